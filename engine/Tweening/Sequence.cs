@@ -5,6 +5,10 @@ namespace Engine.Tweening;
 /// timeline; the children keep their own eases. Children belong to the sequence: their own
 /// clock setting is ignored and controls on them (kill, complete, pause) do nothing. A sequence is
 /// built before it first runs; adding to it afterwards is ignored.
+/// <para>
+/// Unlike a tween, a sequence runs its timeline linearly unless it is given an ease: the default
+/// ease is for single tweens, and a sequence's children already carry theirs.
+/// </para>
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -17,6 +21,7 @@ public sealed class Sequence : Tween
 
     internal Sequence()
     {
+        ease = Ease.Linear;
     }
 
     internal override float LoopDuration => _duration;

@@ -45,7 +45,12 @@ internal sealed class ShakeTweener : Tweener
     internal override void Render(int loop, float timeInLoop, bool callbacks)
     {
         float t = EasedRatio(loop, timeInLoop);
-        t = t < 0f ? 0f : (t > 1f ? 1f : t);
+        t = t < 0f ? 0f : t;
+        if (t >= 1f)
+        {
+            _setter(_start); // exactly back, not back up to rounding
+            return;
+        }
         float scaled = t * _offsets.Length;
         int piece = Math.Min((int)scaled, _offsets.Length - 1);
         Vector3 from = piece == 0 ? Vector3.Zero : _offsets[piece - 1];

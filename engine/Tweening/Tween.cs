@@ -46,6 +46,8 @@ public abstract class Tween
     /// <summary>Length of one loop in seconds, delay excluded.</summary>
     internal abstract float LoopDuration { get; }
 
+    private const float EndTolerance = 1e-5f;
+
     internal float FullDuration => loops < 0 ? float.PositiveInfinity : LoopDuration * loops;
 
     /// <summary>Reads start values when the tween first runs (after its delay).</summary>
@@ -107,7 +109,8 @@ public abstract class Tween
         float d = LoopDuration;
         if (newPosition < 0f)
             newPosition = 0f;
-        if (loops >= 0 && newPosition > FullDuration)
+        // Frame times summed in floats land a hair short of the end; that hair counts as the end.
+        if (loops >= 0 && newPosition > FullDuration - EndTolerance)
             newPosition = FullDuration;
 
         int previousCompleted = completedLoops;
@@ -154,10 +157,18 @@ public abstract class Tween
         completedLoops = newCompleted;
         loopIndex = newLoop;
 
+        // Loops passed over: each ends (and is reported) before the next one shows anything.
+        int stepsReported = 0;
         for (int k = previousLoop; k < newLoop; k++)
         {
             OnLoopWrap(k, callbacks);
             if (!active) return;
+            if (callbacks && onStepComplete != null && previousCompleted + stepsReported < newCompleted)
+            {
+                stepsReported++;
+                onStepComplete();
+                if (!active) return;
+            }
         }
         Render(newLoop, local, callbacks);
         if (!active) return;
@@ -171,7 +182,7 @@ public abstract class Tween
             }
             if (onStepComplete != null)
             {
-                for (int k = previousCompleted; k < newCompleted; k++)
+                for (int k = previousCompleted + stepsReported; k < newCompleted; k++)
                 {
                     onStepComplete();
                     if (!active) return;

@@ -8,7 +8,9 @@ public static class TweenSettingsExtensions
 {
     public static T SetEase<T>(this T t, Ease ease) where T : Tween
     {
-        t.ease = ease == Ease.Unset ? Tweens.DefaultEase : ease;
+        if (ease == Ease.Unset)
+            ease = t is Sequence ? Ease.Linear : Tweens.DefaultEase;
+        t.ease = ease;
         t.easeCurve = null;
         return t;
     }
