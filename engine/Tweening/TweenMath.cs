@@ -86,3 +86,13 @@ internal sealed class QuaternionMath : ITweenMath<Quaternion>
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, angle * times) * value);
     }
 }
+
+internal sealed class ColorMath : ITweenMath<Color>
+{
+    public static readonly ColorMath Instance = new();
+    public Color Lerp(Color a, Color b, float t) => Color.LerpUnclamped(a, b, t);
+    public Color Add(Color a, Color b) => a + b;
+    public Color Advance(Color start, Color end, Color value, int times) =>
+        new(value.r + (end.r - start.r) * times, value.g + (end.g - start.g) * times,
+            value.b + (end.b - start.b) * times, value.a + (end.a - start.a) * times);
+}

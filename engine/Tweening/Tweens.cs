@@ -51,6 +51,12 @@ public static class Tweens
                 Tween t = Running[i];
                 if (!t.active || t.sequenceParent != null)
                     continue;
+                // A tween of a destroyed object ends quietly instead of writing to a dead object.
+                if (t.target is EngineObject owner && !owner.IsAlive())
+                {
+                    t.Die(callOnKill: false);
+                    continue;
+                }
                 try
                 {
                     t.Step(t.isIndependentUpdate ? unscaledDeltaTime : deltaTime);
@@ -85,6 +91,9 @@ public static class Tweens
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Add(new Tweener<Vector3>(Vector3Math.Instance, getter, setter, endValue, duration));
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new Tweener<Color>(ColorMath.Instance, getter, setter, endValue, duration));
 
     /// <summary>A rotation tween that turns the shortest way.</summary>
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
@@ -184,5 +193,18 @@ public static class Tweens
             Running.RemoveRange(write, Running.Count - write);
     }
 
-    private static void ReportError(Exception e) => Console.Error.WriteLine(e);
+    /// <summary>Drops every tween without calling anything; a new engine host starts from none.</summary>
+    internal static void Reset()
+    {
+        foreach (Tween t in Running)
+        {
+            t.active = false;
+            t.playing = false;
+        }
+        Running.Clear();
+        _hasDead = false;
+        _updating = false;
+    }
+
+    private static void ReportError(Exception e) => Debug.LogException(e);
 }

@@ -2,7 +2,6 @@ using Engine;
 
 namespace Tests.Engine.Math;
 
-[Collection(SharedEngineStateCollection.Name)]
 public class RandomSourceTests
 {
     [Fact]

@@ -1,10 +1,8 @@
 using Engine.Tweening;
-using Tests.Engine.Math;
 
 namespace Tests.Engine.Tweening;
 
 /// <summary>Base of tests that drive the tween manager: starts each test from an empty manager.</summary>
-[Collection(SharedEngineStateCollection.Name)]
 public abstract class TweenFixture : IDisposable
 {
     protected float value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Tweening;
+using Tests.Support;
 
 namespace Tests.Engine.Tweening;
 
@@ -259,8 +260,9 @@ public class TweenTests : TweenFixture
     }
 
     [Fact]
-    public void A_tween_whose_setter_throws_is_dropped_and_the_others_run_on()
+    public void A_tween_whose_setter_throws_is_dropped_reported_and_the_others_run_on()
     {
+        using var log = new LogCapture();
         var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         Tweens.To(() => value, v => value = v, 1f, 1f);
 
@@ -268,6 +270,7 @@ public class TweenTests : TweenFixture
 
         Assert.False(bad.IsActive());
         Assert.Equal(1f, value);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
     }
 
     [Fact]
