@@ -3,8 +3,9 @@ namespace Engine.Tweening;
 /// <summary>
 /// A timeline of tweens, intervals and callbacks, played as one tween. Its ease works on the whole
 /// timeline; the children keep their own eases. Children belong to the sequence: their own
-/// clock setting is ignored and controls on them (kill, complete, pause) do nothing. A sequence is
-/// built before it first runs; adding to it afterwards is ignored.
+/// clock setting is ignored and controls on them (kill, complete, pause) do nothing. Set a tween
+/// up (delay, loops) before adding it: its slot is measured when it is added. A sequence is built
+/// before it first runs; adding to it afterwards is ignored.
 /// <para>
 /// Unlike a tween, a sequence runs its timeline linearly unless it is given an ease: the default
 /// ease is for single tweens, and a sequence's children already carry theirs.
@@ -140,7 +141,7 @@ public sealed class Sequence : Tween
             RenderTimeline(_lastTime, 0f, callbacks: false);
         _lastTime = -1f;
         delayElapsed = 0f;
-        position = 0f;
+        position = 0.0;
         completedLoops = 0;
         loopIndex = 0;
         isComplete = false;

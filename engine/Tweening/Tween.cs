@@ -11,6 +11,8 @@ namespace Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
+    private const float EndTolerance = 1e-5f;
+
     // Settings.
     internal float delay;
     internal int loops = 1;
@@ -32,7 +34,8 @@ public abstract class Tween
     internal Sequence? sequenceParent;
     internal bool startupDone;
     internal float delayElapsed;
-    internal float position;
+    // Seconds after the delay across loops; a double, so endless tweens keep their precision for hours.
+    internal double position;
     internal int completedLoops;
     internal int loopIndex;
     internal bool isComplete;
@@ -45,8 +48,6 @@ public abstract class Tween
 
     /// <summary>Length of one loop in seconds, delay excluded.</summary>
     internal abstract float LoopDuration { get; }
-
-    private const float EndTolerance = 1e-5f;
 
     internal float FullDuration => loops < 0 ? float.PositiveInfinity : LoopDuration * loops;
 
@@ -93,7 +94,7 @@ public abstract class Tween
     /// Moves to a time after the delay (across loops), firing the callbacks of what was passed.
     /// With forceFinish the tween ends at the end of its current loop (how an endless tween completes).
     /// </summary>
-    internal void MoveTo(float newPosition, bool callbacks, bool forceFinish)
+    internal void MoveTo(double newPosition, bool callbacks, bool forceFinish)
     {
         if (!startupDone)
         {
@@ -107,8 +108,8 @@ public abstract class Tween
         }
 
         float d = LoopDuration;
-        if (newPosition < 0f)
-            newPosition = 0f;
+        if (newPosition < 0.0)
+            newPosition = 0.0;
         // Frame times summed in floats land a hair short of the end; that hair counts as the end.
         if (loops >= 0 && newPosition > FullDuration - EndTolerance)
             newPosition = FullDuration;
@@ -125,7 +126,7 @@ public abstract class Tween
             newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : loopIndex;
             newCompleted = loops >= 0 ? loops : completedLoops + 1;
             local = d;
-            newPosition = loops >= 0 ? FullDuration : (loopIndex + 1) * d;
+            newPosition = loops >= 0 ? FullDuration : (loopIndex + 1.0) * d;
         }
         else if (d <= 0f)
         {
@@ -146,9 +147,9 @@ public abstract class Tween
             }
             else
             {
-                newCompleted = (int)MathF.Floor(newPosition / d);
+                newCompleted = (int)Math.Floor(newPosition / d);
                 newLoop = newCompleted;
-                local = newPosition - newCompleted * d;
+                local = (float)(newPosition - (double)newCompleted * d);
                 if (local < 0f) local = 0f;
             }
         }
@@ -223,7 +224,7 @@ public abstract class Tween
         delayElapsed = 0f;
         if (startupDone)
         {
-            position = 0f;
+            position = 0.0;
             completedLoops = 0;
             loopIndex = 0;
             Render(0, 0f, callbacks: false);

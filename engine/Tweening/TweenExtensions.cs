@@ -41,7 +41,7 @@ public static class TweenExtensions
     {
         if (t == null)
             return 0f;
-        return includeLoops ? t.position : t.position - t.loopIndex * t.LoopDuration;
+        return (float)(includeLoops ? t.position : t.position - (double)t.loopIndex * t.LoopDuration);
     }
 
     /// <summary>Seconds of the tween without its delay: all loops (infinite when endless), or one.</summary>

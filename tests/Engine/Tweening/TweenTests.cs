@@ -207,6 +207,15 @@ public class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void An_endless_tween_keeps_frame_precision_after_a_long_run()
+    {
+        Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1);
+        Run(100_000f);
+        Run(1f / 60f);
+        Assert.Equal(1f / 60f, value, 5);
+    }
+
+    [Fact]
     public void A_paused_tween_waits_and_restart_goes_back_to_the_start()
     {
         value = 0f;
