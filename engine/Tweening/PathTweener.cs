@@ -4,7 +4,7 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Moves a point along a path from where it is at the start through the waypoints, at an even
-/// speed: the curve is measured in pieces when the tween starts, and the eased ratio is a ratio
+/// speed: the curve is measured in short steps when the tween starts, and the eased ratio is a ratio
 /// of the path's length.
 /// </summary>
 internal sealed class PathTweener : Tweener
@@ -73,8 +73,8 @@ internal sealed class PathTweener : Tweener
             else
                 hi = mid;
         }
-        float piece = _lengths[hi] - _lengths[lo];
-        float frac = piece > 0f ? (distance - _lengths[lo]) / piece : 0f;
+        float step = _lengths[hi] - _lengths[lo];
+        float frac = step > 0f ? (distance - _lengths[lo]) / step : 0f;
         float global = (lo + frac) / _resolution;
         int segment = Math.Min((int)global, segments - 1);
         return PointOnSegment(segment, global - segment);

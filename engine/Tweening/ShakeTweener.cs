@@ -14,7 +14,7 @@ internal sealed class ShakeTweener : Tweener
     private readonly Func<Vector3> _getter;
     private readonly Action<Vector3> _setter;
     private readonly bool _snapping;
-    // Offsets at the ends of the equal pieces of the shake; the last one is zero.
+    // Offsets at the ends of the equal segments of the shake; the last one is zero.
     private readonly Vector3[] _offsets;
     private Vector3 _start;
 
@@ -27,15 +27,15 @@ internal sealed class ShakeTweener : Tweener
         _snapping = snapping;
         ease = Ease.Linear;
 
-        int pieces = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * this.duration));
-        _offsets = new Vector3[pieces];
+        int segments = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * this.duration));
+        _offsets = new Vector3[segments];
         float spread = Math.Clamp(randomness, 0f, 180f) * (MathF.PI / 180f);
         Vector3 direction = Noise.onUnitSphere;
-        for (int i = 0; i < pieces - 1; i++)
+        for (int i = 0; i < segments - 1; i++)
         {
             if (i > 0)
                 direction = Turn(-direction, Noise.Range(-spread, spread));
-            float fade = fadeOut ? 1f - (float)i / (pieces - 1) : 1f;
+            float fade = fadeOut ? 1f - (float)i / (segments - 1) : 1f;
             _offsets[i] = direction * strength * fade;
         }
     }
@@ -52,9 +52,9 @@ internal sealed class ShakeTweener : Tweener
             return;
         }
         float scaled = t * _offsets.Length;
-        int piece = Math.Min((int)scaled, _offsets.Length - 1);
-        Vector3 from = piece == 0 ? Vector3.Zero : _offsets[piece - 1];
-        Vector3 value = _start + Vector3.Lerp(from, _offsets[piece], scaled - piece);
+        int segment = Math.Min((int)scaled, _offsets.Length - 1);
+        Vector3 from = segment == 0 ? Vector3.Zero : _offsets[segment - 1];
+        Vector3 value = _start + Vector3.Lerp(from, _offsets[segment], scaled - segment);
         if (_snapping)
             value = new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z));
         _setter(value);

@@ -101,7 +101,7 @@ public static class Tweens
 
     /// <summary>
     /// A tween along a path that starts at the current value and passes through every waypoint,
-    /// at an even speed along the curve. Resolution is the number of pieces per segment used to
+    /// at an even speed along the curve. Resolution is the number of steps per segment used to
     /// measure the curve's length.
     /// </summary>
     public static Tweener ToPath(Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, float duration,
