@@ -23,7 +23,10 @@ public abstract class Pref : DataAsset
     public static void OnLoad()
     {
         // Each run starts from no active settings, so assets of an earlier host never linger.
-        foreach (Action reset in InstanceResets.ToArray())
+        Action[] resets;
+        lock (InstanceResets)
+            resets = InstanceResets.ToArray();
+        foreach (Action reset in resets)
             reset();
 
         Pref[] prefs = Resources.LoadAll<Pref>(Folder);

@@ -12,8 +12,12 @@ namespace QorvPackage;
 /// </summary>
 internal sealed class NrbfReader
 {
+    /// <summary>Deeper nesting than any record of the game holds; a stream beyond it is hostile or broken.</summary>
+    const int MaxDepth = 256;
+
     readonly NrbfTypeRegistry _types;
     readonly Dictionary<SerializationRecordId, object> _objects = new();
+    int _depth;
 
     NrbfReader(NrbfTypeRegistry types) => _types = types;
 
@@ -43,6 +47,20 @@ internal sealed class NrbfReader
 
     /// <summary>Reads a slot whose declared type is <paramref name="declared"/> from a raw member value or a record.</summary>
     object? ReadValue(object? raw, NrbfShape declared)
+    {
+        if (++_depth > MaxDepth)
+            throw new SerializationException($"Records nest deeper than {MaxDepth} levels.");
+        try
+        {
+            return ReadSlot(raw, declared);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    object? ReadSlot(object? raw, NrbfShape declared)
     {
         if (raw is PrimitiveTypeRecord primitiveRecord)
             raw = primitiveRecord.Value;

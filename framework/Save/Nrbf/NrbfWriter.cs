@@ -6,8 +6,8 @@ namespace QorvPackage;
 
 /// <summary>
 /// Writes an object graph of registered types as an MS-NRBF stream. Nested objects are written
-/// in place where they first occur; later occurrences of the same instance are references, so
-/// shared and cyclic graphs keep their shape.
+/// in place where they first occur (arrays of records after the record holding them); later
+/// occurrences of the same instance are references, so shared and cyclic graphs keep their shape.
 /// </summary>
 internal sealed class NrbfWriter
 {

@@ -243,3 +243,26 @@ public class NrbfSerializerTests
         Assert.Equal(3, original.counts!["apples"]);
     }
 }
+
+public class NrbfNestingTests
+{
+    public class Node
+    {
+        public object? next;
+    }
+
+    [Fact]
+    public void A_stream_nested_too_deep_is_refused_rather_than_overflowing_the_stack()
+    {
+        var registry = new NrbfTypeRegistry();
+        registry.Register<Node>();
+        var head = new Node();
+        var node = head;
+        for (int i = 0; i < 2000; i++)
+            node = (Node)(node.next = new Node());
+
+        byte[] bytes = NrbfSerializer.Serialize(head, registry);
+
+        Assert.Throws<SerializationException>(() => NrbfSerializer.Deserialize<Node>(bytes, registry));
+    }
+}
