@@ -29,7 +29,12 @@ public sealed class FileManagerTests : IDisposable
 
     static FileManagerTests() => FileManager.types.Register<SaveSampleBody>();
 
-    public FileManagerTests() => _host = _content.Host();
+    public FileManagerTests()
+    {
+        _host = _content.Host();
+        // No settings asset here: saves use the default key whatever earlier tests loaded.
+        Pref.OnLoad();
+    }
 
     public void Dispose()
     {
@@ -346,8 +351,6 @@ public sealed class FileManagerTests : IDisposable
         }
         finally
         {
-            using var empty = new TempContent();
-            using var reset = empty.Host();
             Pref.OnLoad();
             Debug.logEnabled = true;
         }

@@ -83,7 +83,7 @@ public sealed class PrefTests : IDisposable
         Pref.OnLoad();
 
         Assert.Equal("second", PrefTestSample.Instance!.label);
-        var all = Resources.LoadAll<PrefTestSample>("Pref");
+        var all = global::Engine.Resources.LoadAll<PrefTestSample>("Pref");
         Assert.All(all, p => Assert.Equal(1, p.loads));
     }
 
