@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QorvPackage;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace QorvPackage;
 [Serializable]
 public struct ObservableBool
 {
+    [SerializeField]
     private bool _value;
 
     [NonSerialized]

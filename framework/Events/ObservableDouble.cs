@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QorvPackage;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace QorvPackage;
 [Serializable]
 public struct ObservableDouble
 {
+    [SerializeField]
     private double _value;
 
     [NonSerialized]

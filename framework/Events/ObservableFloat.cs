@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QorvPackage;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace QorvPackage;
 [Serializable]
 public struct ObservableFloat
 {
+    [SerializeField]
     private float _value;
 
     [NonSerialized]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace QorvPackage;
 
@@ -10,6 +11,7 @@ namespace QorvPackage;
 [Serializable]
 public struct ObservableVector2
 {
+    [SerializeField]
     private Vector2 _value;
 
     [NonSerialized]

@@ -9,7 +9,6 @@ namespace QorvPackage;
 public abstract class ModelStable : DataAsset
 {
     private static readonly List<ModelStable> s_loaded = new();
-    private static bool s_releaseHooked;
 
     public virtual void Init() { }
 
@@ -19,11 +18,8 @@ public abstract class ModelStable : DataAsset
 
     internal static void Load(IEnumerable<ModelStable> assets)
     {
-        if (!s_releaseHooked)
-        {
-            s_releaseHooked = true;
-            Application.quitting += ReleaseAll;
-        }
+        Application.quitting -= ReleaseAll;
+        Application.quitting += ReleaseAll;
         foreach (ModelStable asset in assets)
         {
             s_loaded.Add(asset);

@@ -97,7 +97,8 @@ public class UpdatableManager : Behaviour
     {
         fixedDeltaTime = Time.fixedDeltaTime;
         fixedTime = Time.fixedTime;
-        unscaledFixedDeltaTime = Time.fixedUnscaledDeltaTime;
+        // The engine advances both fixed clocks by the same step.
+        unscaledFixedDeltaTime = Time.fixedDeltaTime;
         unscaledFixedTime = Time.fixedUnscaledTime;
 
         var list = fixedUpdateObjList;
