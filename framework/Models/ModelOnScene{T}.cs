@@ -14,6 +14,8 @@ public abstract class ModelOnScene<T> : ModelOnScene where T : ModelOnScene<T>
     {
         if (Instance && Instance != this)
         {
+            // Destroy waits for the end of a frame; switched off first, the copy never enables or starts.
+            gameObject.SetActive(false);
             Destroy(gameObject);
             return;
         }
