@@ -11,8 +11,8 @@ public class EventAllocationTests
 
     private sealed class Owner
     {
-        public QorvAction Plain;
-        public QorvAction<bool, float> Pair;
+        public QorvAction Plain = default;
+        public QorvAction<bool, float> Pair = default;
         public ObservableInt Cell;
     }
 

@@ -136,9 +136,9 @@ public class ObservableCellTests
     [InlineData(typeof(ObservableVector2))]
     public void Only_the_value_is_stored(Type cellType)
     {
-        Assert.True(cellType.IsSerializable);
+        Assert.True(cellType.IsDefined(typeof(SerializableAttribute), false));
         var stored = cellType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => !f.IsNotSerialized)
+            .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)))
             .Select(f => f.Name);
         Assert.Equal(["_value"], stored);
     }

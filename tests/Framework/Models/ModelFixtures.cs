@@ -77,9 +77,9 @@ public sealed class ProbeState : ModelStable<ProbeState>
 
 public sealed class ProbeService : ModelOnScene<ProbeService>
 {
-    public static readonly List<string> started = new();
+    public static readonly List<string> startedNames = new();
 
-    protected internal override void Start() => started.Add(name);
+    protected internal override void Start() => startedNames.Add(name);
 }
 
 public sealed class ProbeSingleton : Singleton<ProbeSingleton> { }

@@ -36,7 +36,7 @@ public class ModelListTests : IDisposable
         Assert.Equal(["a", "b"], ProbeItem.list!.Select(i => i.id));
         Assert.Equal("2-second", ProbeItem.dict!["a"].name);
         Assert.Equal("1-first", ProbeItem.dict["b"].name);
-        Assert.All(ProbeItem.list, i => Assert.Equal(1, i.assigned));
+        Assert.All(ProbeItem.list!, i => Assert.Equal(1, i.assigned));
         Assert.Equal(1, ProbeItem.finishRuns);
     }
 
@@ -51,7 +51,7 @@ public class ModelListTests : IDisposable
         RunListPass(typeof(ProbeItem));
 
         Assert.Equal(["first"], ProbeItem.list!.Select(i => i.name));
-        Assert.Same(ProbeItem.list[0], ProbeItem.dict!["x"]);
+        Assert.Same(ProbeItem.list![0], ProbeItem.dict!["x"]);
         Assert.Equal(0, Resources.Load<ProbeItem>("Model/second")!.assigned);
         var errors = _log.Errors.ToList();
         Assert.Equal(2, errors.Count);

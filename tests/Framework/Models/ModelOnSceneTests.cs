@@ -44,7 +44,7 @@ public class ModelOnSceneTests : IDisposable
         SceneWithService("game", "Copy");
         _host.Boot("lobby");
         ProbeService first = ProbeService.Instance!;
-        ProbeService.started.Clear();
+        ProbeService.startedNames.Clear();
 
         ModelOnScene.Load([typeof(ProbeService)]);
         Assert.Null(GameObject.Find("[ProbeService]"));
@@ -56,7 +56,7 @@ public class ModelOnSceneTests : IDisposable
         Assert.Same(first, ProbeService.Instance);
         Assert.True(first.IsAlive());
         Assert.Null(GameObject.Find("Copy"));
-        Assert.Equal(["Existing"], ProbeService.started);
+        Assert.Equal(["Existing"], ProbeService.startedNames);
         Assert.Single(EngineObject.FindObjectsOfType<ProbeService>());
     }
 
