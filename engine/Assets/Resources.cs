@@ -41,6 +41,9 @@ public static class Resources
         return null;
     }
 
+    /// <summary>Loads one file (e.g. unpacked from a bundle) with the loaders that serve content.</summary>
+    internal static EngineObject? LoadFromFile(string file, Type type) => LoadFile(file, type);
+
     /// <summary>A built-in name first, then a path; components come from a template's root.</summary>
     internal static EngineObject? LoadNamed(string nameOrPath, Type type)
     {
@@ -101,6 +104,8 @@ public static class Resources
     {
         s_cache.Clear();
         s_requests.Clear();
+        AssetBundle.UnloadAll();
+        AssetBundleCreateRequest.Reset();
     }
 
     private static void CompleteRequests()
@@ -191,7 +196,7 @@ public static class Resources
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.name = name;
             JsonValueReader.Populate(asset, root, ctx);
-            asset.OnLoaded();
+            asset.CallOnLoaded();
             return asset;
         }
         if (root.TryGetProperty("components", out _) || root.TryGetProperty("children", out _))
