@@ -79,7 +79,7 @@ public sealed class ProbeService : ModelOnScene<ProbeService>
 {
     public static readonly List<string> startedNames = new();
 
-    protected internal override void Start() => startedNames.Add(name);
+    protected override void Start() => startedNames.Add(name);
 }
 
 public sealed class ProbeSingleton : Singleton<ProbeSingleton> { }

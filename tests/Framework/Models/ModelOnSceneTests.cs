@@ -85,7 +85,7 @@ public class ModelOnSceneTests : IDisposable
     {
         public string scene = "";
 
-        protected internal override void Update()
+        protected override void Update()
         {
             SceneManager.LoadScene(scene);
             enabled = false;

@@ -4,6 +4,9 @@ using Tests.Support;
 
 namespace Tests.Framework.Models;
 
+// The test folder of the resource registry shares the name.
+using Resources = global::Engine.Resources;
+
 public class ModelPassTests : IDisposable
 {
     private readonly TempContent _content = new();
