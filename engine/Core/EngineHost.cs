@@ -79,6 +79,7 @@ public class EngineHost
     /// <summary>Ends the run: quit steps, stored preferences written.</summary>
     public void Shutdown()
     {
+        Application.Quit();
         Lifecycle.SendApplicationQuit();
         Prefs.Save();
         Application.isPlaying = false;
