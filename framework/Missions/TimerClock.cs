@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QorvPackage;
 
 /// <summary>
@@ -12,5 +14,5 @@ internal static class TimerClock
     internal static Func<DateTime> Now = () => DateTime.Now;
 
     /// <summary>Real seconds since the application started.</summary>
-    internal static Func<double> RealTime = () => Environment.TickCount64 / 1000.0;
+    internal static Func<double> RealTime = () => Time.realtimeSinceStartupAsDouble;
 }

@@ -2,13 +2,6 @@ using QorvPackage;
 
 namespace Tests.Framework.Missions;
 
-/// <summary>Tests that steer the shared clocks of timers and the day pass run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ClockCollection
-{
-    public const string Name = "Timer and day clocks";
-}
-
 /// <summary>A hand-driven device date and real-time clock, restored when the test ends.</summary>
 public sealed class TestClock : IDisposable
 {
