@@ -12,6 +12,11 @@ public class EngineHost
     private float _fixedAccumulator;
     private bool _booted;
 
+    static EngineHost()
+    {
+        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
+    }
+
     public EngineHost(EngineHostOptions options)
     {
         Options = options;
@@ -130,5 +135,6 @@ public class EngineHost
         Resources.Reset();
         Prefs.Reset();
         Application.Reset();
+        Tweening.Tweens.Reset();
     }
 }
