@@ -39,7 +39,7 @@ public struct Cost
     /// </summary>
     public readonly string ToString(bool isFormatted, bool isTextMesh)
     {
-        CostNames names = CostWords.Names;
+        PrefQorvPackage? names = PrefQorvPackage.Instance;
         switch (_type)
         {
             case CostType.Point:
@@ -49,17 +49,17 @@ public struct Cost
                     ? _cost.ToFormatted()
                     : _cost.ToString("N0", CultureInfo.CurrentCulture);
                 if (isTextMesh)
-                    return $"<sprite=\"{names.textMeshSpriteName}\" name={GetSpriteCode(_type)}>{amount}";
+                    return $"<sprite=\"{names?.textMeshSpriteName}\" name={GetSpriteCode(_type)}>{amount}";
                 return $"{CostWords.Localize(WordKey(_type))} {amount}";
             case CostType.RewardAd:
-                string word = CostWords.Localize(names.rewardAdName);
+                string word = CostWords.Localize(names?.rewardAdName);
                 if (isTextMesh)
-                    return $"<sprite=\"{names.textMeshSpriteName}\" name={names.rewardAdTextMeshName}> {word}";
+                    return $"<sprite=\"{names?.textMeshSpriteName}\" name={names?.rewardAdTextMeshName}> {word}";
                 return word;
             case CostType.Free:
-                return CostWords.Localize(names.freeName);
+                return CostWords.Localize(names?.freeName);
             case CostType.NotAvailable:
-                return CostWords.Localize(names.notAvailableName);
+                return CostWords.Localize(names?.notAvailableName);
             default:
                 return "";
         }
@@ -80,10 +80,12 @@ public struct Cost
         return builder.ToString();
     }
 
-    /// <summary>The inline-sprite name of a kind's icon; empty for kinds without one.</summary>
+    /// <summary>The inline-sprite name of a kind's icon from the framework settings; empty for kinds without one.</summary>
     public static string GetSpriteCode(CostType type)
     {
-        CostNames names = CostWords.Names;
+        PrefQorvPackage? names = PrefQorvPackage.Instance;
+        if (names == null)
+            return "";
         return type switch
         {
             CostType.Point => names.pointTextMeshName,

@@ -1,3 +1,4 @@
+using Engine;
 using QorvPackage;
 using Tests.Framework.Numbers;
 
@@ -5,26 +6,33 @@ namespace Tests.Framework.Economy;
 
 public class CostTextTests : IDisposable
 {
-    private static readonly CostNames Names = new(
-        textMeshSpriteName: "icons", pointTextMeshName: "coin", point2TextMeshName: "trophy",
-        pointCashTextMeshName: "gem", rewardAdTextMeshName: "ad", freeName: "free",
-        notAvailableName: "soldOut", rewardAdName: "watchAd");
-
+    private readonly HeadlessHost _host = HeadlessHost.Create();
     private readonly Func<string, string> _localize = CostWords.localize;
-    private readonly Func<CostNames?> _names = CostWords.names;
     private readonly CultureScope _culture = new("en-US");
 
     public CostTextTests()
     {
+        Pref.OnLoad();   // no settings from earlier tests
+        PrefQorvPackage settings = DataAsset.CreateInstance<PrefQorvPackage>();
+        settings.debugEnable = Debug.logEnabled;
+        settings.textMeshSpriteName = "icons";
+        settings.pointTextMeshName = "coin";
+        settings.point2TextMeshName = "trophy";
+        settings.pointCashTextMeshName = "gem";
+        settings.rewardAdTextMeshName = "ad";
+        settings.freeName = "free";
+        settings.notAvailableName = "soldOut";
+        settings.rewardAdName = "watchAd";
+        settings.Init();
         CostWords.localize = key => "«" + key + "»";
-        CostWords.names = () => Names;
     }
 
     public void Dispose()
     {
         CostWords.localize = _localize;
-        CostWords.names = _names;
+        Pref.OnLoad();
         _culture.Dispose();
+        _host.Dispose();
     }
 
     [Theory]
@@ -69,7 +77,7 @@ public class CostTextTests : IDisposable
     public void Without_settings_the_words_are_their_keys_and_no_sprite_is_named()
     {
         CostWords.localize = _localize;
-        CostWords.names = _names;
+        Pref.OnLoad();
         Assert.Equal("costPoint 5", new Cost(CostType.Point, 5).ToString(false, false));
         Assert.Equal("<sprite=\"\" name=>5", new Cost(CostType.Point, 5).ToString(false, true));
         Assert.Equal("", Cost.Free.ToString(false, false));
