@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace QorvPackage;
@@ -12,7 +11,7 @@ public static class DoubleExtension
         builder.Clear();
         int unit = ShortNumber.UnitOf(num, ShortNumber.Exa);
         if (unit < 0)
-            return builder.Append(CultureInfo.CurrentCulture, $"{num:0.#}");
+            return builder.AppendNumber(num, "0.#");
         return ShortNumber.Write(builder, ShortNumber.Divide((float)num, unit), unit, ShortNumber.Exa);
     }
 
@@ -25,7 +24,7 @@ public static class DoubleExtension
     public static StringBuilder ToOrdinal(this double num, StringBuilder builder, bool toUpper = false)
     {
         builder.Clear();
-        builder.Append(CultureInfo.CurrentCulture, $"{num}");
+        builder.AppendNumber(num);
         bool whole = double.IsFinite(num) && Math.Floor(num) == num;
         ulong magnitude = whole ? (ulong)(Math.Abs(num) % 100) : 0;
         return builder.Append(ShortNumber.Suffix(magnitude, toUpper));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 
@@ -40,7 +39,7 @@ public static class FloatExtension
         builder.Clear();
         int unit = ShortNumber.UnitOf((double)num, ShortNumber.Exa);
         if (unit < 0)
-            return builder.Append(CultureInfo.CurrentCulture, $"{num:0.#}");
+            return builder.AppendNumber(num, "0.#");
         return ShortNumber.Write(builder, ShortNumber.Divide(num, unit), unit, ShortNumber.Exa);
     }
 
@@ -53,7 +52,6 @@ public static class FloatExtension
     public static StringBuilder ToTimeFormatted(this float seconds, StringBuilder builder, int underDotLength)
     {
         builder.Clear();
-        CultureInfo culture = CultureInfo.CurrentCulture;
         double value = seconds;
         if (value < 0)
         {
@@ -65,12 +63,12 @@ public static class FloatExtension
 
         long h = (long)(value / 3600);
         if (value >= 3600)
-            builder.Append(culture, $"{h}:");
+            builder.AppendNumber(h).Append(':');
         long m = (long)((value - h * 3600) / 60);
-        builder.Append(culture, $"{m:D2}:");
+        builder.AppendNumber(m, "D2").Append(':');
         double s = value - h * 3600 - m * 60;
         double whole = Math.Floor(s);
-        builder.Append(culture, $"{(long)whole:D2}");
+        builder.AppendNumber((long)whole, "D2");
 
         if (underDotLength > 0)
         {
@@ -78,7 +76,7 @@ public static class FloatExtension
             builder.Append('.');
             int digits = fraction == 0 ? 1 : (int)Math.Floor(Math.Log10(fraction)) + 1;
             builder.Append('0', Math.Max(0, underDotLength - digits));
-            builder.Append(culture, $"{fraction}");
+            builder.AppendNumber(fraction);
         }
         return builder;
     }

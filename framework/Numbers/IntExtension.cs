@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace QorvPackage;
@@ -30,7 +29,7 @@ public static class IntExtension
         builder.Clear();
         int unit = ShortNumber.UnitOf(num, ShortNumber.Giga);
         if (unit < 0)
-            return builder.Append(CultureInfo.CurrentCulture, $"{num:0}");
+            return builder.AppendNumber(num, "0");
         return ShortNumber.Write(builder, ShortNumber.Divide(num, unit), unit, ShortNumber.Giga);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace QorvPackage;
@@ -12,7 +11,7 @@ public static class LongExtension
         builder.Clear();
         int unit = ShortNumber.UnitOf(num, ShortNumber.Exa);
         if (unit < 0)
-            return builder.Append(CultureInfo.CurrentCulture, $"{num:0.#}");
+            return builder.AppendNumber(num, "0.#");
         return ShortNumber.Write(builder, ShortNumber.Divide(num, unit), unit, ShortNumber.Exa);
     }
 
@@ -22,8 +21,7 @@ public static class LongExtension
     public static StringBuilder ToOrdinal(this long num, StringBuilder builder, bool toUpper = false)
     {
         builder.Clear();
-        builder.Append(CultureInfo.CurrentCulture, $"{num}");
-        return builder.Append(ShortNumber.Suffix(ShortNumber.Magnitude(num), toUpper));
+        return builder.AppendNumber(num).Append(ShortNumber.Suffix(ShortNumber.Magnitude(num), toUpper));
     }
 
     public static string ToOrdinal(this long num, bool toUpper = false) =>

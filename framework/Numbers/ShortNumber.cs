@@ -28,7 +28,7 @@ internal static class ShortNumber
             quotient /= 1000f;
             unit++;
         }
-        return sb.Append(CultureInfo.CurrentCulture, $"{quotient:0.#}{Units[unit]}");
+        return sb.AppendNumber(quotient, "0.#").Append(Units[unit]);
     }
 
     private static readonly long[] LongThresholds = { 1_000L, 1_000_000L, 1_000_000_000L,
