@@ -13,6 +13,7 @@ public sealed class CallableRegistry
     private static readonly Lazy<CallableRegistry> LazyShared = new(CreateShared);
 
     private readonly object _gate = new();
+    private readonly object _scanGate = new();
     private readonly Dictionary<(Type, string), List<Callable>> _byTypeAndName = new();
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _scanned = new();
@@ -38,20 +39,28 @@ public sealed class CallableRegistry
     {
         // After the first pass, newly loaded assemblies arrive through the load notice.
         if (!_discovers || _initialScanDone) return;
-        foreach (var a in AssemblyScan.Loaded()) Scan(a);
-        _initialScanDone = true;
+        // Held for the whole pass so that no reader sees a half-filled registry.
+        lock (_scanGate)
+        {
+            if (_initialScanDone) return;
+            foreach (var a in AssemblyScan.Loaded()) Scan(a);
+            _initialScanDone = true;
+        }
     }
 
     private void Scan(Assembly assembly)
     {
         if (!_discovers || !AssemblyScan.IsOwn(assembly)) return;
-        lock (_gate)
-            if (!_scanned.Add(assembly)) return;
-        foreach (var type in AssemblyScan.TypesOf(assembly))
+        lock (_scanGate)
         {
-            if (type.IsAbstract || type.IsInterface || !typeof(ICallableProvider).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-            ((ICallableProvider)Activator.CreateInstance(type)!).Register(this);
+            lock (_gate)
+                if (!_scanned.Add(assembly)) return;
+            foreach (var type in AssemblyScan.TypesOf(assembly))
+            {
+                if (type.IsAbstract || type.IsInterface || !typeof(ICallableProvider).IsAssignableFrom(type)) continue;
+                if (type.GetConstructor(Type.EmptyTypes) == null) continue;
+                ((ICallableProvider)Activator.CreateInstance(type)!).Register(this);
+            }
         }
     }
 

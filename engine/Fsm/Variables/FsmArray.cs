@@ -18,7 +18,7 @@ public sealed class FsmArray : NamedVariable
         set => Values = value switch
         {
             null => [],
-            object?[] objects => objects,
+            object?[] objects when objects.GetType() == typeof(object[]) => objects,
             Array array => CopyToObjects(array),
             _ => [value],
         };
