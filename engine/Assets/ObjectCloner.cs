@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Copies an object tree for <c>Instantiate</c>: the same components with their serialized field
+/// values, references into the copied tree pointing at the copies, plain [Serializable] data deep-copied.
+/// </summary>
+internal static class ObjectCloner
+{
+    private const int MaxDepth = 16;
+
+    public static T Clone<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original) throw new ArgumentException($"cannot copy a destroyed object '{original.name}'");
+        switch (original)
+        {
+            case GameObject go:
+                return (T)(EngineObject)CloneTree(go, parent, position, rotation, worldPositionStays, out _);
+            case Component c:
+                CloneTree(c.gameObject, parent, position, rotation, worldPositionStays, out Dictionary<EngineObject, EngineObject> map);
+                return (T)map[c];
+            default:
+                return (T)CloneAsset(original);
+        }
+    }
+
+    private static GameObject CloneTree(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation,
+        bool worldPositionStays, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        GameObject copy = CopyStructure(source, map);
+        foreach (KeyValuePair<EngineObject, EngineObject> pair in map)
+            if (pair.Key is Component from && pair.Value is Component to) CopyFields(from, to, map, 0);
+        copy.name = source.name + "(Clone)";
+
+        // Under a parent the template's values stay local, unless asked to keep them as world values.
+        if (parent is not null)
+        {
+            copy.transform.parentTransform = parent;
+            parent.children.Add(copy.transform);
+            if (worldPositionStays && position is null)
+            {
+                Transform src = source.transform;
+                copy.transform.position = src.position;
+                copy.transform.rotation = src.rotation;
+            }
+        }
+        Scene scene = parent?.gameObject.ownerScene ?? SceneManager.DefaultSceneForNewObjects();
+        ObjectTreeReader.MakeLive(copy, scene);
+        if (parent is null) scene.AddRoot(copy);
+        if (position is not null) copy.transform.position = position.Value;
+        if (rotation is not null) copy.transform.rotation = rotation.Value;
+        bool parentActive = parent is null || parent.gameObject.activeInHierarchy;
+        if (copy.activeSelf && parentActive) Lifecycle.ApplyHierarchyActivation(copy, true);
+        return copy;
+    }
+
+    private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new GameObject(source.name, asAsset: true) { tag = source.tag, layer = source.layer };
+        copy.SetActiveSelfSilently(source.activeSelf);
+        map[source] = copy;
+        foreach (Component c in source.components)
+        {
+            if (c.isDestroyed) continue;
+            Component cc;
+            if (c is Transform)
+            {
+                cc = c.GetType() == typeof(Transform) ? copy.transform : copy.AddComponent(c.GetType());
+                ((Transform)cc).CopyLocalFrom((Transform)c);
+            }
+            else
+            {
+                cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+                copy.AttachComponent(cc);
+                if (c is Behaviour b) ((Behaviour)cc).enabled = b.enabled;
+            }
+            map[c] = cc;
+        }
+        foreach (Transform child in source.transform.children)
+        {
+            if (child.isDestroyed) continue;
+            GameObject childCopy = CopyStructure(child.gameObject, map);
+            childCopy.transform.parentTransform = copy.transform;
+            copy.transform.children.Add(childCopy.transform);
+        }
+        return copy;
+    }
+
+    private static EngineObject CloneAsset(EngineObject source)
+    {
+        object copy = Activator.CreateInstance(source.GetType(), nonPublic: true)
+                      ?? throw new InvalidOperationException($"cannot copy {source.GetType().Name}");
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance) { [source] = (EngineObject)copy };
+        CopyFields(source, copy, map, 0);
+        var result = (EngineObject)copy;
+        result.name = source.name + "(Clone)";
+        if (result is DataAsset d) d.OnLoaded();
+        return result;
+    }
+
+    private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        foreach (FieldInfo f in SerializableFields.Of(from.GetType()))
+        {
+            object? value = f.GetValue(from);
+            if (TryCopy(value, f.FieldType, map, depth, out object? copied)) f.SetValue(to, copied);
+        }
+    }
+
+    /// <summary>False when the value is not carried over (the copy keeps its own initial value).</summary>
+    private static bool TryCopy(object? value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, out object? copy)
+    {
+        copy = value;
+        if (value is null) return true;
+        if (depth > MaxDepth) return false;
+        Type type = value.GetType();
+        if (value is EngineObject eo)
+        {
+            copy = map.TryGetValue(eo, out EngineObject? mapped) ? mapped : eo;
+            return true;
+        }
+        if (type.IsPrimitive || type.IsEnum || value is string || value is decimal) return true;
+        if (value is Delegate) return false;
+        if (value is Array array)
+        {
+            Type element = type.GetElementType()!;
+            Array arr = Array.CreateInstance(element, array.Length);
+            for (int i = 0; i < array.Length; i++)
+                if (TryCopy(array.GetValue(i), element, map, depth + 1, out object? item)) arr.SetValue(item, i);
+            copy = arr;
+            return true;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var list = (IList)Activator.CreateInstance(type, src.Count)!;
+            Type element = type.GetGenericArguments()[0];
+            foreach (object? item in src)
+                list.Add(TryCopy(item, element, map, depth + 1, out object? c) ? c : null);
+            copy = list;
+            return true;
+        }
+        if (type.IsValueType)
+        {
+            if (!HasReferences(type)) return true;
+            if (!type.IsDefined(typeof(SerializableAttribute), false)) return false;
+            object boxed = RuntimeHelpers.GetUninitializedObject(type);
+            CopyFields(value, boxed, map, depth + 1);
+            copy = boxed;
+            return true;
+        }
+        if (!type.IsDefined(typeof(SerializableAttribute), false)) return true;
+        object instance = CreatePlain(type);
+        CopyFields(value, instance, map, depth + 1);
+        copy = instance;
+        return true;
+    }
+
+    private static object CreatePlain(Type type)
+    {
+        ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    private static readonly Dictionary<Type, bool> s_hasReferences = new();
+
+    private static bool HasReferences(Type type)
+    {
+        lock (s_hasReferences)
+        {
+            if (s_hasReferences.TryGetValue(type, out bool has)) return has;
+            has = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Any(f => !f.FieldType.IsValueType || (f.FieldType != type && HasReferences(f.FieldType)));
+            s_hasReferences[type] = has;
+            return has;
+        }
+    }
+}

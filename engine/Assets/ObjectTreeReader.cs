@@ -1,0 +1,112 @@
+using System.IO;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Builds object trees (templates and scene roots) from their JSON form.</summary>
+internal static class ObjectTreeReader
+{
+    private static readonly HashSet<string> s_componentKeys = new(StringComparer.Ordinal) { "enabled" };
+
+    internal static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static List<GameObject> ReadSceneFile(string path)
+    {
+        using JsonDocument doc = ParseFile(path);
+        var ctx = new JsonReadContext(path);
+        JsonElement root = doc.RootElement;
+        if (!root.TryGetProperty("roots", out JsonElement roots) || roots.ValueKind != JsonValueKind.Array)
+            throw ctx.Error("a scene needs a \"roots\" array");
+        var result = new List<GameObject>();
+        foreach (JsonElement r in roots.EnumerateArray())
+        {
+            GameObject go = ReadTree(r, ctx);
+            ctx.ResolveDeferred(go);
+            result.Add(go);
+        }
+        return result;
+    }
+
+    public static JsonDocument ParseFile(string path)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new AssetFormatException($"{path}: malformed JSON at line {e.LineNumber + 1}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>A whole template tree, references resolved; its objects run no life steps.</summary>
+    public static GameObject ReadTemplate(JsonElement element, JsonReadContext ctx)
+    {
+        GameObject go = ReadTree(element, ctx);
+        ctx.ResolveDeferred(go);
+        return go;
+    }
+
+    private static GameObject ReadTree(JsonElement e, JsonReadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw ctx.Error("an object in a tree must be a JSON object");
+        string name = e.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "GameObject" : "GameObject";
+        var go = new GameObject(name, asAsset: true);
+        if (e.TryGetProperty("tag", out JsonElement tag)) go.tag = tag.GetString()!;
+        if (e.TryGetProperty("layer", out JsonElement layer))
+            go.layer = layer.ValueKind == JsonValueKind.String ? LayerMask.NameToLayerOrThrow(layer.GetString()!) : layer.GetInt32();
+        if (e.TryGetProperty("active", out JsonElement active)) go.SetActiveSelfSilently(active.GetBoolean());
+
+        if (e.TryGetProperty("components", out JsonElement comps))
+        {
+            foreach (JsonElement c in comps.EnumerateArray()) ReadComponent(go, c, ctx);
+        }
+        Transform t = go.transform;
+        if (e.TryGetProperty("position", out JsonElement pos)) t.localPosition = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), pos, ctx)!;
+        if (e.TryGetProperty("rotation", out JsonElement rot)) t.localRotation = (Quaternion)JsonValueReader.ReadValue(typeof(Quaternion), rot, ctx)!;
+        if (e.TryGetProperty("scale", out JsonElement scale)) t.localScale = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), scale, ctx)!;
+
+        if (e.TryGetProperty("children", out JsonElement children))
+        {
+            foreach (JsonElement c in children.EnumerateArray())
+            {
+                GameObject child = ReadTree(c, ctx);
+                child.transform.parentTransform = t;
+                t.children.Add(child.transform);
+            }
+        }
+        return go;
+    }
+
+    private static void ReadComponent(GameObject go, JsonElement e, JsonReadContext ctx)
+    {
+        if (!e.TryGetProperty("$type", out JsonElement typeName))
+            throw ctx.Error($"a component of '{go.name}' has no \"$type\"");
+        string tn = typeName.GetString()!;
+        Type type = TypeRegistry.Resolve(tn, typeof(Component)) ?? throw ctx.Error($"unknown component type '{tn}' on '{go.name}'");
+        Component component;
+        if (typeof(Transform).IsAssignableFrom(type)) component = go.AddComponent(type);
+        else
+        {
+            if (type.IsAbstract) throw ctx.Error($"component type '{tn}' is abstract");
+            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+            go.AttachComponent(component);
+        }
+        if (component is Behaviour b && e.TryGetProperty("enabled", out JsonElement enabled)) b.enabled = enabled.GetBoolean();
+        JsonValueReader.Populate(component, e, ctx, s_componentKeys);
+    }
+
+    /// <summary>Turns a read tree into live scene objects (activation is the caller's).</summary>
+    public static void MakeLive(GameObject go, Scene scene)
+    {
+        go.isAsset = false;
+        go.ownerScene = scene;
+        go.activeInHierarchyCached = false;
+        foreach (Transform c in go.transform.children) MakeLive(c.gameObject, scene);
+    }
+}

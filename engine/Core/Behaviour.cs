@@ -1,0 +1,68 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A component with an enabled flag and life steps. The engine calls the steps a subclass
+/// overrides; per-frame steps that are not overridden cost nothing.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal bool startQueued;
+    internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1;
+    internal List<Coroutine>? coroutines;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (owner is null || owner.isAsset || isDestroyed) return;
+            if (value) Lifecycle.EnableBehaviour(this);
+            else Lifecycle.DisableBehaviour(this);
+        }
+    }
+
+    /// <summary>True while the behaviour's enable step has run and its disable step has not.</summary>
+    public bool isActiveAndEnabled => enableCalled;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner is null || !owner.activeInHierarchy)
+            throw new InvalidOperationException($"coroutine cannot start: '{name}' is inactive");
+        var co = new Coroutine(this, routine);
+        (coroutines ??= new List<Coroutine>()).Add(co);
+        Coroutines.Start(co);
+        return co;
+    }
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine is null || coroutine.owner != this) return;
+        coroutine.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (coroutines is null) return;
+        for (int i = coroutines.Count - 1; i >= 0; i--) coroutines[i].Stop();
+        coroutines.Clear();
+    }
+}

@@ -1,0 +1,134 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the engine: start-up hooks, the first scene, then one frame per <see cref="Step"/>.
+/// The windowed host and the tests' headless host both drive this.
+/// </summary>
+public class EngineHost
+{
+    private const int MaxFixedStepsPerFrame = 8;
+    private float _fixedAccumulator;
+    private bool _booted;
+
+    public EngineHost(EngineHostOptions options)
+    {
+        Options = options;
+        ResetEngineState();
+        Current = this;
+        Application.Configure(options.ContentRoot, options.DataDirectory);
+        Application.isPlaying = true;
+    }
+
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>True while a frame is being stepped; destroys and scene loads wait for its end.</summary>
+    internal static bool inFrame { get; private set; }
+
+    public EngineHostOptions Options { get; }
+
+    public bool QuitRequested => Application.quitRequested;
+
+    /// <summary>Runs the before-first-scene hooks, loads the first scene, then runs the after-first-scene hooks.</summary>
+    public void Boot(string? firstScene = null)
+    {
+        if (_booted) throw new InvalidOperationException("host already booted");
+        _booted = true;
+        IReadOnlyList<Assembly> assemblies = Options.StartupAssemblies ?? StartupHooks.LoadedAssemblies();
+        if (Options.RunStartupHooks) StartupHooks.Run(assemblies, RuntimeInitializeStage.BeforeFirstScene);
+        if (firstScene is not null) SceneManager.LoadScene(firstScene);
+        if (Options.RunStartupHooks) StartupHooks.Run(assemblies, RuntimeInitializeStage.AfterFirstScene);
+    }
+
+    /// <summary>Steps one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
+        inFrame = true;
+        try
+        {
+            AdvanceClocks(realDeltaSeconds);
+            PlayerLoop.Run(LoopPhase.EarlyUpdate);
+            RunFixedSteps();
+            Lifecycle.RunPendingStarts();
+            Lifecycle.updates.Run(static b => b.Update());
+            Coroutines.ResumeAfterUpdate();
+            SceneManager.AdvanceAsyncLoads();
+            PlayerLoop.Run(LoopPhase.PostUpdate);
+            Lifecycle.RunPendingStarts();
+            Lifecycle.lateUpdates.Run(static b => b.LateUpdate());
+            PlayerLoop.Run(LoopPhase.PostLateUpdate);
+            Coroutines.ResumeAtEndOfFrame();
+            Lifecycle.FlushDestroys();
+            SceneManager.RunPendingLoads();
+            Prefs.FlushIfDirty();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        PlayerLoop.Run(LoopPhase.EndOfFrame);
+    }
+
+    /// <summary>Ends the run: quit steps, stored preferences written.</summary>
+    public void Shutdown()
+    {
+        Lifecycle.SendApplicationQuit();
+        Prefs.Save();
+        Application.isPlaying = false;
+        if (Current == this) Current = null;
+    }
+
+    private void AdvanceClocks(float realDt)
+    {
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDt;
+        Time.realtimeSinceStartupAsDouble += realDt;
+        Time.realtimeSinceStartup = (float)Time.realtimeSinceStartupAsDouble;
+        Time.unscaledTime += realDt;
+        float scaled = MathF.Min(realDt, Time.maximumDeltaTime) * Time.timeScale;
+        Time.deltaTime = scaled;
+        Time.smoothDeltaTime = Time.frameCount <= 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
+        Time.time += scaled;
+        _fixedAccumulator += scaled;
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.fixedDeltaTime;
+        if (step <= 0f) return;
+        int steps = 0;
+        float frameTime = Time.time;
+        while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Time.fixedTime += step;
+            Time.fixedUnscaledTime += step;
+            Time.inFixedTimeStep = true;
+            float dt = Time.deltaTime;
+            Time.deltaTime = step;
+            Lifecycle.RunPendingStarts();
+            Lifecycle.fixedUpdates.Run(static b => b.FixedUpdate());
+            PlayerLoop.Run(LoopPhase.FixedStep);
+            Coroutines.ResumeAfterFixedStep();
+            Time.deltaTime = dt;
+            Time.inFixedTimeStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
+        Time.time = frameTime;
+    }
+
+    /// <summary>Clears every static part of the engine so a new host starts from nothing.</summary>
+    private static void ResetEngineState()
+    {
+        Lifecycle.Reset();
+        Coroutines.Reset();
+        Time.Reset();
+        SceneManager.Reset();
+        Resources.Reset();
+        Prefs.Reset();
+        Application.Reset();
+    }
+}

@@ -1,0 +1,249 @@
+namespace Engine;
+
+/// <summary>A named node of a scene: a transform, an ordered list of components and children.</summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> components = new(4);
+    private Transform _transform;
+    private bool _activeSelf = true;
+    internal bool activeInHierarchyCached;
+    internal Scene? ownerScene;
+    /// <summary>Part of a template or a scene being read: no life steps run.</summary>
+    internal bool isAsset;
+    private string _tag = "Untagged";
+    private int _layer;
+
+    public GameObject(string name = "GameObject") : this(name, asAsset: false) { }
+
+    internal GameObject(string name, bool asAsset)
+    {
+        this.name = name;
+        isAsset = asAsset;
+        _transform = new Transform { owner = this };
+        components.Add(_transform);
+        if (!asAsset)
+        {
+            ownerScene = SceneManager.DefaultSceneForNewObjects();
+            ownerScene.AddRoot(this);
+            activeInHierarchyCached = true;
+        }
+    }
+
+    public GameObject(string name, params Type[] componentTypes) : this(name)
+    {
+        foreach (Type t in componentTypes) AddComponent(t);
+    }
+
+    public Transform transform => _transform;
+
+    public GameObject gameObject => this;
+
+    public Scene? scene => ownerScene;
+
+    public string tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            _layer = value;
+        }
+    }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy => !isAsset && activeInHierarchyCached && !isDestroyed;
+
+    public bool CompareTag(string t) => _tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        if (isAsset || isDestroyed) return;
+        bool parentActive = _transform.parentTransform?.owner?.activeInHierarchy ?? true;
+        bool now = value && parentActive;
+        if (now != activeInHierarchyCached) Lifecycle.ApplyHierarchyActivation(this, now);
+    }
+
+    internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+
+    public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type");
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            if (type == _transform.GetType()) return _transform;
+            return ReplaceTransform(type);
+        }
+        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.owner = this;
+        components.Add(component);
+        if (!isAsset) Lifecycle.ComponentAdded(component);
+    }
+
+    private Transform ReplaceTransform(Type type)
+    {
+        var t = (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+        Transform old = _transform;
+        t.owner = this;
+        t.CopyLocalFrom(old);
+        t.parentTransform = old.parentTransform;
+        if (old.parentTransform is not null)
+        {
+            int idx = old.parentTransform.children.IndexOf(old);
+            old.parentTransform.children[idx] = t;
+        }
+        foreach (Transform c in old.children)
+        {
+            c.parentTransform = t;
+            t.children.Add(c);
+        }
+        old.children.Clear();
+        old.parentTransform = null;
+        old.owner = null;
+        old.isDestroyed = true;
+        components[0] = t;
+        _transform = t;
+        return t;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].isDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i]) && !components[i].isDestroyed) return components[i];
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].isDestroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !isAsset) return null;
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (Transform child in _transform.children)
+        {
+            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal void CollectComponentsInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !isAsset) return;
+        GetComponents(results);
+        foreach (Transform child in _transform.children)
+            child.gameObject.CollectComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (Transform? t = _transform; t is not null; t = t.parentTransform)
+        {
+            GameObject go = t.gameObject;
+            if (!includeInactive && !go.activeInHierarchy && !go.isAsset) continue;
+            T? found = go.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with the name among the loaded scenes' roots and their children.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (GameObject root in SceneManager.AllRootObjects())
+        {
+            GameObject? found = FindActive(root, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject root in SceneManager.AllRootObjects())
+        {
+            GameObject? found = FindTagged(root, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.name == name) return go;
+        foreach (Transform c in go._transform.children)
+        {
+            GameObject? found = FindActive(c.gameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagged(GameObject go, string tag)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go._tag == tag) return go;
+        foreach (Transform c in go._transform.children)
+        {
+            GameObject? found = FindTagged(c.gameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void SetSceneRecursive(Scene? s)
+    {
+        ownerScene = s;
+        foreach (Transform c in _transform.children) c.gameObject.SetSceneRecursive(s);
+    }
+}

@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private bool _worldDirty = true;
+    internal Transform? parentTransform;
+    internal readonly List<Transform> children = new();
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.parentTransform is not null) t = t.parentTransform;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => _localRotation.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                                  * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+                _worldDirty = false;
+            }
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get
+        {
+            Matrix4x4 m = localToWorldMatrix;
+            return new Vector3(m.M41, m.M42, m.M43);
+        }
+        set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform is null ? _localRotation : parentTransform.rotation * _localRotation;
+        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring skew from rotated parents.</summary>
+    public Vector3 lossyScale => parentTransform is null ? _localScale : parentTransform.lossyScale * _localScale;
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(new Vector3(0, 0, 1), rotation);
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 up
+    {
+        get => Vector3.Transform(new Vector3(0, 1, 0), rotation);
+        set => rotation = FromToRotation(new Vector3(0, 1, 0), value);
+    }
+
+    public Vector3 right
+    {
+        get => Vector3.Transform(new Vector3(1, 0, 0), rotation);
+        set => rotation = FromToRotation(new Vector3(1, 0, 0), value);
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        _localPosition = p;
+        _localRotation = Quaternion.Normalize(r);
+        MarkDirty();
+    }
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        rotation = r;
+        position = p;
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+
+    public void Translate(Vector3 delta, bool relativeToSelf = true)
+        => position += relativeToSelf ? TransformDirection(delta) : delta;
+
+    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true)
+    {
+        Quaternion q = Quaternion.Euler(eulerDegrees);
+        if (relativeToSelf) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, new Vector3(0, 1, 0));
+
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        Vector3 dir = worldPoint - position;
+        if (dir.LengthSquared() > 1e-12f) rotation = Quaternion.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"cannot parent '{name}' under its own child '{newParent.name}'");
+
+        Vector3 worldPos = position;
+        Quaternion worldRot = rotation;
+        Vector3 worldScale = lossyScale;
+        bool wasActive = owner is not null && owner.activeInHierarchy;
+
+        if (parentTransform is not null) parentTransform.children.Remove(this);
+        else owner?.ownerScene?.RemoveRoot(owner);
+
+        parentTransform = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            if (owner is not null && newParent.owner is not null && owner.ownerScene != newParent.owner.ownerScene)
+                owner.SetSceneRecursive(newParent.owner.ownerScene);
+        }
+        else if (owner is not null && !owner.isAsset)
+        {
+            (owner.ownerScene ?? SceneManager.DefaultSceneForNewObjects()).AddRoot(owner);
+        }
+
+        if (worldPositionStays)
+        {
+            Vector3 ps = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            _localRotation = newParent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+            MarkDirty();
+            _localPosition = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
+        }
+        MarkDirty();
+
+        if (owner is not null && !owner.isAsset)
+        {
+            bool nowActive = owner.activeSelf && (newParent?.owner?.activeInHierarchy ?? true);
+            if (wasActive != nowActive) Lifecycle.ApplyHierarchyActivation(owner, nowActive);
+        }
+        OnParentChanged();
+    }
+
+    /// <summary>Hook for layout-aware subclasses.</summary>
+    protected virtual void OnParentChanged() { }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.parentTransform)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (parentTransform is not null) return parentTransform.children.IndexOf(this);
+        return owner?.ownerScene?.RootIndexOf(owner) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is not null)
+        {
+            List<Transform> list = parentTransform.children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+        }
+        else if (owner?.ownerScene is not null)
+        {
+            owner.ownerScene.MoveRoot(owner, index);
+        }
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button/Label").</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (string part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (Transform c in current.children)
+            {
+                if (c.name == part) { next = c; break; }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public void DetachChildren()
+    {
+        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null);
+    }
+
+    /// <summary>The path of names from the root (exclusive) down to this transform.</summary>
+    public string GetPath(Transform? relativeTo = null)
+    {
+        if (this == relativeTo || parentTransform is null) return "";
+        var names = new List<string>();
+        for (Transform? t = this; t is not null && t != relativeTo && t.parentTransform is not null; t = t.parentTransform)
+            names.Add(t.name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+        MarkDirty();
+    }
+
+    // A dirty transform implies dirty descendants: a child can only clean itself through its parent.
+    private void MarkDirty()
+    {
+        OnTransformChanged();
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Called when this transform or a parent moved; subclasses refresh cached layout.</summary>
+    protected virtual void OnTransformChanged() { }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    private static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        float d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f)
+        {
+            Vector3 axis = Vector3.Cross(new Vector3(1, 0, 0), from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(new Vector3(0, 1, 0), from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        Vector3 c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+    }
+}

@@ -1,0 +1,37 @@
+namespace Engine;
+
+/// <summary>A loaded scene: a name and its ordered root objects.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(string name) => this.name = name;
+
+    public string name { get; }
+
+    public bool isLoaded { get; internal set; } = true;
+
+    public int rootCount => _roots.Count;
+
+    public GameObject[] GetRootGameObjects() => _roots.ToArray();
+
+    internal IReadOnlyList<GameObject> roots => _roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        go.ownerScene = this;
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        if (!_roots.Remove(go)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    public override string ToString() => name;
+}

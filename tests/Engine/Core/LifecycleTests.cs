@@ -1,0 +1,130 @@
+using Engine;
+
+namespace Tests.Engine.Core;
+
+public class LifecycleTests
+{
+    internal static readonly List<string> Calls = new();
+
+    internal sealed class Probe : Behaviour
+    {
+        public string label = "";
+        public bool disableSelfInUpdate;
+        protected internal override void Awake() => Calls.Add(label + ".Awake");
+        protected internal override void OnEnable() => Calls.Add(label + ".OnEnable");
+        protected internal override void Start() => Calls.Add(label + ".Start");
+        protected internal override void Update()
+        {
+            Calls.Add(label + ".Update");
+            if (disableSelfInUpdate) enabled = false;
+        }
+        protected internal override void OnDisable() => Calls.Add(label + ".OnDisable");
+        protected internal override void OnDestroy() => Calls.Add(label + ".OnDestroy");
+    }
+
+    private static Probe Make(string label, Transform? parent = null, bool active = true)
+    {
+        var go = new GameObject(label);
+        if (!active) go.SetActive(false);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        var p = go.AddComponent<Probe>();
+        p.label = label;
+        return p;
+    }
+
+    public LifecycleTests() => Calls.Clear();
+
+    [Fact]
+    public void Activating_a_subtree_wakes_and_enables_in_hierarchy_order_then_starts_before_first_update()
+    {
+        using var host = HeadlessHost.Create();
+        Probe root = Make("root", active: false);
+        Make("a", root.transform);
+        Make("b", root.transform);
+        Assert.Empty(Calls);
+
+        root.gameObject.SetActive(true);
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable" }, Calls);
+
+        Calls.Clear();
+        host.StepFrames(1);
+        Assert.Equal(new[] { "root.Start", "a.Start", "b.Start", "root.Update", "a.Update", "b.Update" }, Calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_does_not_wake_again()
+    {
+        using var host = HeadlessHost.Create();
+        Probe root = Make("root");
+        Make("a", root.transform);
+        host.StepFrames(1);
+        Calls.Clear();
+
+        root.gameObject.SetActive(false);
+        Assert.Equal(new[] { "root.OnDisable", "a.OnDisable" }, Calls);
+        Assert.False(root.transform.GetChild(0).gameObject.activeInHierarchy);
+        Assert.True(root.transform.GetChild(0).gameObject.activeSelf);
+
+        Calls.Clear();
+        root.gameObject.SetActive(true);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "root.OnEnable", "a.OnEnable", "root.Update", "a.Update" }, Calls);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_the_object_tests_false()
+    {
+        using var host = HeadlessHost.Create();
+        Probe victim = Make("victim");
+        var killer = new GameObject("killer").AddComponent<DestroyInUpdate>();
+        killer.target = victim.gameObject;
+        host.StepFrames(1);
+
+        Assert.Contains("victim.Update", Calls);
+        Assert.Equal("victim.OnDestroy", Calls[^1]);
+        Assert.Equal("victim.OnDisable", Calls[^2]);
+        Assert.False(victim.gameObject);
+        Assert.False(victim.IsAlive());
+        Assert.Null(GameObject.Find("victim"));
+        EngineObject? none = null;
+        Assert.False(none.IsAlive());
+    }
+
+    internal sealed class DestroyInUpdate : Behaviour
+    {
+        public GameObject? target;
+        protected internal override void Update()
+        {
+            EngineObject.Destroy(target);
+            Assert.True(target!.IsAlive());
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_that_disables_itself_in_update_does_not_make_the_next_one_miss_the_frame()
+    {
+        using var host = HeadlessHost.Create();
+        Probe first = Make("first");
+        first.disableSelfInUpdate = true;
+        Make("second");
+        host.StepFrames(1);
+        Assert.Equal(new[] { "first.Update", "first.OnDisable", "second.Update" }, Calls.Where(c => c.Contains("Update") || c.Contains("Disable")));
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_wakes_on_activation_but_neither_enables_nor_starts()
+    {
+        using var host = HeadlessHost.Create();
+        var go = new GameObject("go");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        p.label = "p";
+        p.enabled = false;
+        go.SetActive(true);
+        host.StepFrames(2);
+        Assert.Equal(new[] { "p.Awake" }, Calls);
+        p.enabled = true;
+        host.StepFrames(1);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update" }, Calls);
+    }
+}

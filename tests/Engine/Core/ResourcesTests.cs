@@ -1,0 +1,106 @@
+using Engine;
+using Tests.Support;
+
+namespace Tests.Engine.Core;
+
+public class SampleData : DataAsset
+{
+    public int priority;
+    public string title = "";
+    public bool loaded;
+    protected internal override void OnLoaded() => loaded = true;
+}
+
+public sealed class DerivedSampleData : SampleData
+{
+    public float speed;
+}
+
+public sealed class OtherData : DataAsset { }
+
+public sealed class Marker : Behaviour
+{
+    public Transform? target;
+    public SampleData? data;
+    public int[] steps = Array.Empty<int>();
+    public LoadSceneMode mode;
+}
+
+public class ResourcesTests
+{
+    [Fact]
+    public void LoadAll_returns_derived_kinds_in_name_order_and_skips_other_kinds()
+    {
+        using var content = new TempContent();
+        content.Write("Model/b.json", """{ "$type": "DerivedSampleData", "priority": 2, "speed": 1.5 }""");
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 1, "title": "first" }""");
+        content.Write("Model/sub/c.json", """{ "$type": "SampleData", "priority": 3 }""");
+        content.Write("Model/z.json", """{ "$type": "OtherData" }""");
+        content.Write("Model/notes.txt", "hello");
+        using var host = content.Host();
+
+        SampleData[] all = Resources.LoadAll<SampleData>("Model");
+        Assert.Equal(new[] { "a", "b", "c" }, all.Select(a => a.name));
+        Assert.IsType<DerivedSampleData>(all[1]);
+        Assert.Equal(1.5f, ((DerivedSampleData)all[1]).speed);
+        Assert.True(all.All(a => a.loaded));
+        Assert.Same(all[0], Resources.Load<SampleData>("Model/a"));
+        Assert.Equal("hello", Resources.Load<TextAsset>("Model/notes")!.text);
+    }
+
+    [Fact]
+    public void A_missing_resource_is_null_and_a_malformed_one_is_an_error_naming_the_file()
+    {
+        using var content = new TempContent();
+        content.Write("Pref/broken.json", """{ "$type": "SampleData", "priority": """);
+        using var host = content.Host();
+        using var log = new LogCapture();
+
+        Assert.Null(Resources.Load<SampleData>("Pref/missing"));
+        Assert.Empty(log.Messages);
+        Assert.Null(Resources.Load<SampleData>("Pref/broken"));
+        Assert.Contains(log.Errors, e => e.Contains("broken.json"));
+        Assert.Null(Resources.Load<TextAsset>("../outside"));
+    }
+
+    [Fact]
+    public void Templates_read_components_references_assets_and_values()
+    {
+        using var content = new TempContent();
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 4 }""");
+        content.Write("Object/Thing.json", """
+            { "components": [ { "$type": "Marker", "target": { "ref": "Arm/Hand" }, "data": { "asset": "Model/a" },
+                                "steps": [1, 2, 3], "mode": "Additive" } ],
+              "children": [ { "name": "Arm", "children": [ { "name": "Hand", "position": [0, 1, 0] } ] } ] }
+            """);
+        using var host = content.Host();
+        GameObject template = Resources.Load<GameObject>("Object/Thing")!;
+        Assert.Equal("Thing", template.name);
+        Assert.False(template.activeInHierarchy);
+
+        Marker copy = EngineObject.Instantiate(template).GetComponent<Marker>()!;
+        Assert.Equal("Hand", copy.target!.name);
+        Assert.True(copy.target.IsChildOf(copy.transform));
+        Assert.Equal(4, copy.data!.priority);
+        Assert.Equal(new[] { 1, 2, 3 }, copy.steps);
+        Assert.Equal(LoadSceneMode.Additive, copy.mode);
+        Assert.Same(template.GetComponent<Marker>(), Resources.Load<Marker>("Object/Thing"));
+    }
+
+    [Fact]
+    public void Async_loads_complete_on_a_later_frame_in_request_order()
+    {
+        using var content = new TempContent();
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 1 }""");
+        content.Write("Model/b.json", """{ "$type": "SampleData", "priority": 2 }""");
+        using var host = content.Host();
+        var order = new List<string>();
+        ResourceRequest ra = Resources.LoadAsync<SampleData>("Model/a");
+        ResourceRequest rb = Resources.LoadAsync<SampleData>("Model/b");
+        ra.completed += r => order.Add(((ResourceRequest)r).asset!.name);
+        rb.completed += r => order.Add(((ResourceRequest)r).asset!.name);
+        Assert.False(ra.isDone);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "a", "b" }, order);
+    }
+}

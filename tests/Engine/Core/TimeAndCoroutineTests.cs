@@ -1,0 +1,102 @@
+using System.Collections;
+using Engine;
+
+namespace Tests.Engine.Core;
+
+public class TimeAndCoroutineTests
+{
+    internal sealed class Runner : Behaviour
+    {
+        public readonly List<string> log = new();
+
+        public IEnumerator RealWait()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            log.Add("real");
+        }
+
+        public IEnumerator ScaledWait()
+        {
+            yield return new WaitForSeconds(0.5f);
+            log.Add("scaled");
+        }
+
+        public IEnumerator Frames()
+        {
+            log.Add("f0:" + Time.frameCount);
+            yield return null;
+            log.Add("f1:" + Time.frameCount);
+            yield return Nested();
+            log.Add("after nested:" + Time.frameCount);
+        }
+
+        private IEnumerator Nested()
+        {
+            log.Add("nested:" + Time.frameCount);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void With_time_scale_zero_scaled_delta_is_zero_while_real_time_runs_and_real_waits_finish()
+    {
+        using var host = HeadlessHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        Time.timeScale = 0f;
+        runner.StartCoroutine(runner.RealWait());
+        runner.StartCoroutine(runner.ScaledWait());
+        host.Advance(1f);
+
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(0f, Time.time);
+        Assert.True(Time.unscaledTime >= 1f - 1e-3f);
+        Assert.True(Time.realtimeSinceStartup >= 1f - 1e-3f);
+        Assert.Equal(new[] { "real" }, runner.log);
+
+        Time.timeScale = 1f;
+        host.Advance(0.6f);
+        Assert.Equal(new[] { "real", "scaled" }, runner.log);
+    }
+
+    [Fact]
+    public void Yield_null_waits_one_frame_and_nested_routines_run_inline()
+    {
+        using var host = HeadlessHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        host.StepFrames(1);
+        runner.StartCoroutine(runner.Frames());
+        host.StepFrames(3);
+        Assert.Equal(new[] { "f0:1", "f1:2", "nested:2", "after nested:3" }, runner.log);
+    }
+
+    [Fact]
+    public void Coroutines_stop_when_their_object_is_deactivated()
+    {
+        using var host = HeadlessHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        runner.StartCoroutine(runner.ScaledWait());
+        runner.gameObject.SetActive(false);
+        runner.gameObject.SetActive(true);
+        host.Advance(1f);
+        Assert.Empty(runner.log);
+    }
+
+    internal sealed class FixedCounter : Behaviour
+    {
+        public int fixedSteps;
+        protected internal override void FixedUpdate() => fixedSteps++;
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time()
+    {
+        using var host = HeadlessHost.Create();
+        var counter = new GameObject("c").AddComponent<FixedCounter>();
+        host.StepFrames(50, 0.02f);
+        Assert.InRange(counter.fixedSteps, 49, 50);
+        Time.timeScale = 0f;
+        int before = counter.fixedSteps;
+        host.StepFrames(10, 0.02f);
+        Assert.Equal(before, counter.fixedSteps);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+
+namespace Tests.Engine.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_position_and_rotation_follow_a_rotated_and_scaled_parent()
+    {
+        using var host = HeadlessHost.Create();
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(5, 0, 0);
+        parent.rotation = Quaternion.Euler(0, 90, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(0, 0, 1);
+        child.localRotation = Quaternion.Euler(0, 90, 0);
+
+        // +z turned 90° about y points to +x, scaled by 2.
+        Near(new Vector3(7, 0, 0), child.position);
+        Near(new Vector3(0, 180, 0), child.eulerAngles);
+        Near(new Vector3(0, 0, -1), child.forward);
+
+        child.position = new Vector3(5, 4, 0);
+        Near(new Vector3(0, 2, 0), child.localPosition);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
+    {
+        using var host = HeadlessHost.Create();
+        var a = new GameObject("a").transform;
+        a.position = new Vector3(1, 2, 3);
+        var b = new GameObject("b").transform;
+        b.position = new Vector3(10, 0, 0);
+        a.SetParent(b);
+        Near(new Vector3(1, 2, 3), a.position);
+        Near(new Vector3(-9, 2, 3), a.localPosition);
+        a.SetParent(null, false);
+        Near(new Vector3(-9, 2, 3), a.position);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(350f, 10f, 200f)]
+    [InlineData(90f, 20f, 0f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        Quaternion q = Quaternion.Euler(x, y, z);
+        Quaternion back = Quaternion.Euler(q.eulerAngles);
+        Assert.True(Quaternion.Angle(q, back) < 0.05f, $"{q.eulerAngles}");
+    }
+
+    [Fact]
+    public void Paths_sibling_order_and_find()
+    {
+        using var host = HeadlessHost.Create();
+        var root = new GameObject("Menu").transform;
+        var panel = new GameObject("Panel").transform;
+        panel.SetParent(root);
+        var ok = new GameObject("Ok").transform;
+        ok.SetParent(panel);
+        var cancel = new GameObject("Cancel").transform;
+        cancel.SetParent(panel);
+
+        Assert.Same(cancel, root.Find("Panel/Cancel"));
+        Assert.Null(root.Find("Panel/Missing"));
+        Assert.Equal("Panel/Ok", ok.GetPath());
+        cancel.SetAsFirstSibling();
+        Assert.Equal(0, cancel.GetSiblingIndex());
+        Assert.Same(cancel, panel.GetChild(0));
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(ok));
+    }
+}
