@@ -26,6 +26,12 @@ public sealed class FsmGraph
         return null;
     }
 
+    /// <summary>Set once the faults of this graph have been logged.</summary>
+    internal bool Reported { get; set; }
+
     /// <summary>Reads a graph from its JSON text; faults are collected in <see cref="Errors"/>.</summary>
     public static FsmGraph Parse(string json, string source) => FsmGraphReader.Read(json, source);
+
+    /// <summary>Reads a graph already parsed (for instance the data of a component in a template).</summary>
+    public static FsmGraph FromJson(System.Text.Json.Nodes.JsonObject json, string source) => FsmGraphReader.Read(json, source);
 }

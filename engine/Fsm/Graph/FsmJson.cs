@@ -56,6 +56,7 @@ public static class FsmJson
             if (type == typeof(Vector3)) return TryFloats(node, 3, f => new Vector3(f[0], f[1], f[2]), out value, out error);
             if (type == typeof(Vector4)) return TryFloats(node, 4, f => new Vector4(f[0], f[1], f[2], f[3]), out value, out error);
             if (type == typeof(Quaternion)) return TryFloats(node, 4, f => new Quaternion(f[0], f[1], f[2], f[3]), out value, out error);
+            if (!IsPlain(type)) return TryEngineReader(node, type, out value, out error);
             if (node is not JsonValue v) return Fail($"expected a {FsmTypes.NameOf(type)} value", out error);
             if (type == typeof(string))
                 return v.TryGetValue<string>(out var s) ? Ok(s, out value) : Fail("expected a text", out error);
@@ -66,9 +67,29 @@ public static class FsmJson
             if (type == typeof(double)) return v.TryGetValue<double>(out var d) ? Ok(d, out value) : Fail("expected a double", out error);
             if (type == typeof(int)) return v.TryGetValue<int>(out var n) ? Ok(n, out value) : Fail("expected a whole number (int)", out error);
             if (type == typeof(long)) return v.TryGetValue<long>(out var l) ? Ok(l, out value) : Fail("expected a whole number (long)", out error);
-            return Fail($"values of type {FsmTypes.NameOf(type)} cannot be written in graph data", out error);
+            return Fail($"expected a {FsmTypes.NameOf(type)} value", out error);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException)
+        {
+            return Fail(e.Message, out error);
+        }
+    }
+
+    private static bool IsPlain(Type t) =>
+        t == typeof(string) || t == typeof(bool) || t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(long);
+
+    /// <summary>Other kinds (colours, rectangles, assets by path) are read as the rest of the designer data is.</summary>
+    private static bool TryEngineReader(JsonNode node, Type type, out object? value, out string error)
+    {
+        value = null;
+        error = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(node.ToJsonString());
+            value = JsonValueReader.ReadValue(type, doc.RootElement, new JsonReadContext("graph value"));
+            return true;
+        }
+        catch (AssetFormatException e)
         {
             return Fail(e.Message, out error);
         }

@@ -53,7 +53,7 @@ public static class FsmActionTypes
             {
                 if (!IsAction(t)) continue;
                 if (!ByName.TryAdd(t.Name, t) && ByName[t.Name] != t)
-                    FsmLog.Error($"Two state-machine action classes are named {t.Name}: {ByName[t.Name].FullName} and {t.FullName}; the first is used");
+                    Debug.LogError($"Two state-machine action classes are named {t.Name}: {ByName[t.Name].FullName} and {t.FullName}; the first is used");
             }
         }
     }

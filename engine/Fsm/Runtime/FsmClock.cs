@@ -1,15 +1,14 @@
 namespace Engine.Fsm;
 
-/// <summary>The clock machines use unless they are given one.</summary>
+/// <summary>The clock machines use unless they are given one: the engine's.</summary>
 public static class FsmClock
 {
-    public static IFsmClock Default { get; set; } = new StopwatchClock();
+    public static IFsmClock Default { get; } = new EngineClock();
 
-    private sealed class StopwatchClock : IFsmClock
+    private sealed class EngineClock : IFsmClock
     {
-        private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
-        public float Time => (float)_watch.Elapsed.TotalSeconds;
-        public float RealTime => (float)_watch.Elapsed.TotalSeconds;
-        public int FrameCount => 0;
+        public float Time => Engine.Time.time;
+        public float RealTime => Engine.Time.realtimeSinceStartup;
+        public int FrameCount => Engine.Time.frameCount;
     }
 }

@@ -228,7 +228,7 @@ public sealed class StateMachine
             if (++_stepTransitions > MaxTransitionsPerStep)
             {
                 _pending.Clear();
-                FsmLog.Error(FsmErrorText.Of(Source, ActiveStateName,
+                Debug.LogError(FsmErrorText.Of(Source, ActiveStateName,
                     $"more than {MaxTransitionsPerStep} transitions in one step; the machine stays here (a loop of instant states?)"));
                 return;
             }

@@ -22,6 +22,8 @@ public static class FsmTypes
         ["Vector3"] = typeof(Vector3),
         ["Vector4"] = typeof(Vector4),
         ["Quaternion"] = typeof(Quaternion),
+        ["Color"] = typeof(Color),
+        ["Rect"] = typeof(Rect),
     };
 
     private static readonly object Gate = new();
@@ -48,7 +50,11 @@ public static class FsmTypes
             return Resolve(name[..^2])?.MakeArrayType();
         if (Builtin.TryGetValue(name, out var t)) return t;
         CallableRegistry.Shared.EnsureLoaded();
-        lock (Gate) return Known.TryGetValue(name, out t) ? t : null;
+        lock (Gate)
+            if (Known.TryGetValue(name, out t)) return t;
+        // Object slots may name any kind of engine object (GameObject, a component class...).
+        try { return TypeRegistry.Resolve(name, typeof(EngineObject)); }
+        catch (AssetFormatException) { return null; }
     }
 
     /// <summary>The name graph data uses for a type.</summary>

@@ -1,4 +1,5 @@
 using Engine.Fsm;
+using Tests.Support;
 
 namespace Tests.Engine.Fsm;
 
@@ -110,23 +111,15 @@ public class StateMachineTests
     [Fact]
     public void A_loop_of_instant_states_is_stopped_and_reported()
     {
-        var errors = new List<string>();
-        FsmLog.Sink = errors.Add;
-        try
-        {
-            var m = FsmTestKit.Machine("""
-                { 'states': [ { 'name': 'a', 'transitions': { 'FINISHED': 'b' } },
-                              { 'name': 'b', 'transitions': { 'FINISHED': 'a' } } ] }
-                """, out _);
+        using var log = new LogCapture();
+        var m = FsmTestKit.Machine("""
+            { 'states': [ { 'name': 'a', 'transitions': { 'FINISHED': 'b' } },
+                          { 'name': 'b', 'transitions': { 'FINISHED': 'a' } } ] }
+            """, out _);
 
-            Assert.Contains(m.ActiveStateName, new[] { "a", "b" });
-            var error = Assert.Single(errors);
-            Assert.Contains("test.json", error);
-        }
-        finally
-        {
-            FsmLog.Sink = null;
-        }
+        Assert.Contains(m.ActiveStateName, new[] { "a", "b" });
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("test.json", error);
     }
 
     [Fact]
