@@ -4,12 +4,14 @@ namespace Engine;
 public abstract class DataAsset : EngineObject
 {
     /// <summary>Called once after the asset's fields were read.</summary>
-    protected internal virtual void OnLoaded() { }
+    protected virtual void OnLoaded() { }
+
+    internal void CallOnLoaded() => OnLoaded();
 
     public static T CreateInstance<T>() where T : DataAsset, new()
     {
         var asset = new T();
-        asset.OnLoaded();
+        asset.CallOnLoaded();
         return asset;
     }
 }

@@ -174,7 +174,7 @@ public static class JsonValueReader
                             ?? throw ctx.Error($"unknown data type '{inlineType.GetString()}' for {type.Name}");
             var asset = (DataAsset)Activator.CreateInstance(concrete, nonPublic: true)!;
             Populate(asset, e, ctx);
-            asset.OnLoaded();
+            asset.CallOnLoaded();
             return asset;
         }
         throw ctx.Error($"expected {{\"asset\": …}} or {{\"ref\": …}} for {type.Name}, got {e.GetRawText()}");

@@ -100,7 +100,7 @@ internal static class ObjectCloner
         CopyFields(source, copy, map, 0);
         var result = (EngineObject)copy;
         result.name = source.name + "(Clone)";
-        if (result is DataAsset d) d.OnLoaded();
+        if (result is DataAsset d) d.CallOnLoaded();
         return result;
     }
 

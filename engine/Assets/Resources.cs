@@ -191,7 +191,7 @@ public static class Resources
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.name = name;
             JsonValueReader.Populate(asset, root, ctx);
-            asset.OnLoaded();
+            asset.CallOnLoaded();
             return asset;
         }
         if (root.TryGetProperty("components", out _) || root.TryGetProperty("children", out _))

@@ -52,12 +52,12 @@ public class EngineHost
             PlayerLoop.Run(LoopPhase.EarlyUpdate);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
-            Lifecycle.updates.Run(static b => b.Update());
+            Lifecycle.updates.Run(static b => b.CallUpdate());
             Coroutines.ResumeAfterUpdate();
             SceneManager.AdvanceAsyncLoads();
             PlayerLoop.Run(LoopPhase.PostUpdate);
             Lifecycle.RunPendingStarts();
-            Lifecycle.lateUpdates.Run(static b => b.LateUpdate());
+            Lifecycle.lateUpdates.Run(static b => b.CallLateUpdate());
             PlayerLoop.Run(LoopPhase.PostLateUpdate);
             Coroutines.ResumeAtEndOfFrame();
             Lifecycle.FlushDestroys();
@@ -110,7 +110,7 @@ public class EngineHost
             float dt = Time.deltaTime;
             Time.deltaTime = step;
             Lifecycle.RunPendingStarts();
-            Lifecycle.fixedUpdates.Run(static b => b.FixedUpdate());
+            Lifecycle.fixedUpdates.Run(static b => b.CallFixedUpdate());
             PlayerLoop.Run(LoopPhase.FixedStep);
             Coroutines.ResumeAfterFixedStep();
             Time.deltaTime = dt;

@@ -90,7 +90,7 @@ internal static class Lifecycle
     {
         if (b.awoken) return;
         b.awoken = true;
-        try { b.Awake(); }
+        try { b.CallAwake(); }
         catch (Exception e) { Debug.LogException(e); }
     }
 
@@ -110,7 +110,7 @@ internal static class Lifecycle
     {
         b.enableCalled = true;
         StepOverrides.Steps steps = StepOverrides.Of(b.GetType());
-        try { b.OnEnable(); }
+        try { b.CallOnEnable(); }
         catch (Exception e) { Debug.LogException(e); }
         if (!b.enableCalled) return;
         if (!b.started)
@@ -137,7 +137,7 @@ internal static class Lifecycle
         updates.Remove(b);
         lateUpdates.Remove(b);
         fixedUpdates.Remove(b);
-        try { b.OnDisable(); }
+        try { b.CallOnDisable(); }
         catch (Exception e) { Debug.LogException(e); }
     }
 
@@ -153,7 +153,7 @@ internal static class Lifecycle
                 b.startQueued = false;
                 if (b.started || b.isDestroyed || !b.enableCalled) continue;
                 b.started = true;
-                try { b.Start(); }
+                try { b.CallStart(); }
                 catch (Exception e) { Debug.LogException(e); }
                 if (b.enableCalled && !b.isDestroyed) Register(b, StepOverrides.Of(b.GetType()));
             }
@@ -233,7 +233,7 @@ internal static class Lifecycle
             Behaviour b = s_scratch[start + i];
             b.StopAllCoroutines();
             if (!b.awoken) continue;
-            try { b.OnDestroy(); }
+            try { b.CallOnDestroy(); }
             catch (Exception e) { Debug.LogException(e); }
         }
         s_scratch.RemoveRange(start, count);
@@ -255,7 +255,7 @@ internal static class Lifecycle
             if (b.enableCalled) Disable(b);
             if (b.awoken)
             {
-                try { b.OnDestroy(); }
+                try { b.CallOnDestroy(); }
                 catch (Exception e) { Debug.LogException(e); }
             }
         }
@@ -269,7 +269,7 @@ internal static class Lifecycle
         foreach (GameObject root in SceneManager.AllRootObjects().ToArray())
             foreach (Behaviour b in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
             {
-                try { b.OnApplicationQuit(); }
+                try { b.CallOnApplicationQuit(); }
                 catch (Exception e) { Debug.LogException(e); }
             }
     }

@@ -16,9 +16,9 @@ internal static class StepOverrides
     private static Steps Find(Type type)
     {
         Steps steps = Steps.None;
-        if (Overrides(type, nameof(Behaviour.Update))) steps |= Steps.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) steps |= Steps.LateUpdate;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) steps |= Steps.FixedUpdate;
+        if (Overrides(type, "Update")) steps |= Steps.Update;
+        if (Overrides(type, "LateUpdate")) steps |= Steps.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) steps |= Steps.FixedUpdate;
         return steps;
     }
 

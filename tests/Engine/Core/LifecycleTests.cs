@@ -10,16 +10,16 @@ public class LifecycleTests
     {
         public string label = "";
         public bool disableSelfInUpdate;
-        protected internal override void Awake() => Calls.Add(label + ".Awake");
-        protected internal override void OnEnable() => Calls.Add(label + ".OnEnable");
-        protected internal override void Start() => Calls.Add(label + ".Start");
-        protected internal override void Update()
+        protected override void Awake() => Calls.Add(label + ".Awake");
+        protected override void OnEnable() => Calls.Add(label + ".OnEnable");
+        protected override void Start() => Calls.Add(label + ".Start");
+        protected override void Update()
         {
             Calls.Add(label + ".Update");
             if (disableSelfInUpdate) enabled = false;
         }
-        protected internal override void OnDisable() => Calls.Add(label + ".OnDisable");
-        protected internal override void OnDestroy() => Calls.Add(label + ".OnDestroy");
+        protected override void OnDisable() => Calls.Add(label + ".OnDisable");
+        protected override void OnDestroy() => Calls.Add(label + ".OnDestroy");
     }
 
     private static Probe Make(string label, Transform? parent = null, bool active = true)
@@ -93,7 +93,7 @@ public class LifecycleTests
     internal sealed class DestroyInUpdate : Behaviour
     {
         public GameObject? target;
-        protected internal override void Update()
+        protected override void Update()
         {
             EngineObject.Destroy(target);
             Assert.True(target!.IsAlive());

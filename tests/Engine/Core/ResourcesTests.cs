@@ -8,7 +8,7 @@ public class SampleData : DataAsset
     public int priority;
     public string title = "";
     public bool loaded;
-    protected internal override void OnLoaded() => loaded = true;
+    protected override void OnLoaded() => loaded = true;
 }
 
 public sealed class DerivedSampleData : SampleData

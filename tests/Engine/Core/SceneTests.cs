@@ -56,7 +56,7 @@ public class SceneTests
 
     internal sealed class LoadInUpdate : Behaviour
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             SceneManager.LoadScene("Game");
             Assert.Equal("Lobby", SceneManager.GetActiveScene().name);

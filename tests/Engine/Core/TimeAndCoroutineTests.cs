@@ -84,7 +84,7 @@ public class TimeAndCoroutineTests
     internal sealed class FixedCounter : Behaviour
     {
         public int fixedSteps;
-        protected internal override void FixedUpdate() => fixedSteps++;
+        protected override void FixedUpdate() => fixedSteps++;
     }
 
     [Fact]

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Talvor.Bench;
+
+/// <summary>
+/// Headless frame-loop benchmark: steps many objects with one updating behaviour each and prints
+/// the median frame cost and what steady frames allocate.
+/// Usage: dotnet run -c Release --project tools/bench [objects] [frames]
+/// </summary>
+internal static class Program
+{
+    private sealed class Spinner : Behaviour
+    {
+        public float angle;
+        protected override void Update() => angle += Time.deltaTime;
+    }
+
+    private static int Main(string[] args)
+    {
+        int objects = args.Length > 0 ? int.Parse(args[0]) : 10_000;
+        int frames = args.Length > 1 ? int.Parse(args[1]) : 1_000;
+        using HeadlessHost host = HeadlessHost.Create();
+        for (int i = 0; i < objects; i++) new GameObject("spinner " + i).AddComponent<Spinner>();
+        host.StepFrames(10);
+
+        var samples = new double[frames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(HeadlessHost.DefaultFrameSeconds);
+            samples[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(samples);
+        Console.WriteLine($"objects {objects}, frames {frames}");
+        Console.WriteLine($"median frame {samples[frames / 2]:F3} ms, p95 {samples[(int)(frames * 0.95)]:F3} ms");
+        Console.WriteLine($"allocated in steady frames: {allocated} bytes");
+        return allocated == 0 ? 0 : 1;
+    }
+}
