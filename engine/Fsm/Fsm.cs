@@ -33,11 +33,11 @@ public sealed class Fsm : Behaviour, IJsonReadable, IFsmReferenceResolver
 
     public void GotoPreviousState() => Machine.GotoPreviousState();
 
-    protected internal override void Awake() => _ = Machine;
+    protected override void Awake() => _ = Machine;
 
-    protected internal override void Start() => Machine.Start();
+    protected override void Start() => Machine.Start();
 
-    protected internal override void Update() => Machine.Update();
+    protected override void Update() => Machine.Update();
 
     private static StateMachine Build(Fsm owner)
     {
