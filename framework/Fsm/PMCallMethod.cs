@@ -111,6 +111,17 @@ public class PMCallMethod : FsmStateAction
         return true;
     }
 
+    /// <summary>
+    /// At load only a constant target can be checked; one bound to a variable is known only
+    /// when the call is made.
+    /// </summary>
+    public override string? LoadCheck()
+    {
+        if (behaviour.UseVariable || !PMObjects.IsPresent(behaviour.Value)) return "";
+        if (!DoCache()) return errorString;
+        return PMCallArguments.Validate(cachedMethodInfo!, parameters, storeResult);
+    }
+
     public override string? ErrorCheck()
     {
         if (PMObjects.ApplicationRunning) return errorString;

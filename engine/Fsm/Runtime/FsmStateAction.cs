@@ -35,5 +35,11 @@ public abstract class FsmStateAction
     /// <summary>Validates the settings; a text describing the fault, or null (or empty) when valid.</summary>
     public virtual string? ErrorCheck() => null;
 
+    /// <summary>
+    /// The check run when the graph loads; its text is logged with the file and the state.
+    /// The editor's validation unless an action knows better what can be known before it runs.
+    /// </summary>
+    public virtual string? LoadCheck() => ErrorCheck();
+
     internal void PrepareEnter() => Finished = false;
 }

@@ -86,7 +86,7 @@ public sealed class StateMachine
         foreach (var state in _states)
             foreach (var action in state.Actions)
             {
-                var fault = action.ErrorCheck();
+                var fault = action.LoadCheck();
                 if (!string.IsNullOrEmpty(fault))
                     Errors.Add(FsmErrorText.Of(Source, state.Name, $"{action.GetType().Name}: {fault.TrimEnd('\n')}"));
             }
