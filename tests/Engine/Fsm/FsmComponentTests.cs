@@ -22,7 +22,7 @@ public class FsmComponentTests
         using var content = new TempContent();
         content.Write("Fsm/Flow.json", WaitThenDone);
         using var host = content.Host();
-        var template = Resources.Load<GameObject>("Fsm/Flow")!;
+        var template = global::Engine.Resources.Load<GameObject>("Fsm/Flow")!;
 
         var copy = EngineObject.Instantiate(template);
         var fsm = copy.GetComponent<FsmComponent>()!;
@@ -43,7 +43,7 @@ public class FsmComponentTests
         using var content = new TempContent();
         content.Write("Fsm/Flow.json", WaitThenDone);
         using var host = content.Host();
-        var fsm = EngineObject.Instantiate(Resources.Load<GameObject>("Fsm/Flow")!).GetComponent<FsmComponent>()!;
+        var fsm = EngineObject.Instantiate(global::Engine.Resources.Load<GameObject>("Fsm/Flow")!).GetComponent<FsmComponent>()!;
         host.StepFrames(1);
 
         fsm.enabled = false;
@@ -69,7 +69,7 @@ public class FsmComponentTests
         using var host = content.Host();
         using var log = new LogCapture();
         var root = new GameObject("root");
-        var screen = EngineObject.Instantiate(Resources.Load<GameObject>("Object/Screen")!, root.transform);
+        var screen = EngineObject.Instantiate(global::Engine.Resources.Load<GameObject>("Object/Screen")!, root.transform);
 
         host.StepFrames(1);
 
@@ -89,7 +89,7 @@ public class FsmComponentTests
         using var host = content.Host();
         using var log = new LogCapture();
 
-        var template = Resources.Load<GameObject>("Fsm/Broken")!;
+        var template = global::Engine.Resources.Load<GameObject>("Fsm/Broken")!;
         EngineObject.Instantiate(template);
         EngineObject.Instantiate(template);
         host.StepFrames(1);

@@ -67,7 +67,7 @@ public sealed class FlowContentTests : IDisposable
         using var host = _content.Host();
         using var log = new LogCapture();
 
-        var probe = EngineObject.Instantiate(Resources.Load<GameObject>("Object/Probe")!);
+        var probe = EngineObject.Instantiate(global::Engine.Resources.Load<GameObject>("Object/Probe")!);
         host.StepFrames(1);
 
         Assert.Equal(errors, log.Errors.Count());
