@@ -164,7 +164,7 @@ internal sealed class FsmFieldReader
         object? constant;
         if (FsmVariableFactory.KindOf(declared!) == FsmVariableType.Object)
         {
-            if (!FsmVariableFactory.TryObject(o["value"], _refs, out constant, out error)) return false;
+            if (!FsmVariableFactory.TryObject(o["value"], _refs, out constant, out error, declared)) return false;
         }
         else if (!FsmJson.TryConvert(o["value"], declared!, out constant, out error)) return false;
         return Ok(new FsmVar(declared, constant), out value);

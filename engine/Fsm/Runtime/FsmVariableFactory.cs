@@ -23,7 +23,7 @@ internal static class FsmVariableFactory
         switch (KindOf(type))
         {
             case FsmVariableType.Object:
-                if (!TryObject(value, refs, out var obj, out error)) return null;
+                if (!TryObject(value, refs, out var obj, out error, type)) return null;
                 return new FsmObject(obj) { Name = name, ObjectType = type };
             case FsmVariableType.Array:
                 if (!FsmJson.TryConvert(value ?? new JsonArray(), type, out var arr, out error)) return null;
@@ -44,8 +44,11 @@ internal static class FsmVariableFactory
         return made;
     }
 
-    /// <summary>An object value: null, or a reference <c>{"ref": path, "type": name}</c>.</summary>
-    public static bool TryObject(JsonNode? node, IFsmReferenceResolver? refs, out object? value, out string error)
+    /// <summary>
+    /// An object value: null, a reference into the owner's tree <c>{"ref": path, "type": name}</c>,
+    /// or an asset <c>{"asset": path}</c>.
+    /// </summary>
+    public static bool TryObject(JsonNode? node, IFsmReferenceResolver? refs, out object? value, out string error, Type? kind = null)
     {
         value = null;
         error = "";
@@ -60,7 +63,14 @@ internal static class FsmVariableFactory
             }
             return refs.TryResolveReference(path, typeName, out value, out error);
         }
-        error = "an object value is null or { \"ref\": path, \"type\": name }";
+        if (node is JsonObject a && a["asset"] != null)
+        {
+            var assetKind = kind != null && typeof(EngineObject).IsAssignableFrom(kind) ? kind : typeof(EngineObject);
+            if (!FsmJson.TryConvert(node, assetKind, out value, out error)) return false;
+            if (value == null) error = $"no {assetKind.Name} at {a["asset"]}";
+            return value != null;
+        }
+        error = "an object value is null, { \"ref\": path, \"type\": name } or { \"asset\": path }";
         return false;
     }
 }

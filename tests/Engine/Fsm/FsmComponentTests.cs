@@ -99,4 +99,20 @@ public class FsmComponentTests
         Assert.Contains("state \"menu\"", error);
         Assert.Contains("PMNoSuchAction", error);
     }
+
+    [Fact]
+    public void Object_values_can_name_assets()
+    {
+        using var content = new TempContent();
+        content.Write("Res/note.txt", "hello");
+        using var host = content.Host();
+        var machine = new StateMachine(FsmGraph.Parse("""
+            { "variables": { "note": { "type": "TextAsset", "value": { "asset": "Res/note" } },
+                             "gone": { "type": "TextAsset", "value": { "asset": "Res/none" } } },
+              "states": [ { "name": "a" } ] }
+            """, "assets.json"));
+
+        Assert.Equal("hello", ((TextAsset)machine.Variables.GetObject("note")!).text);
+        Assert.Contains(machine.Errors, e => e.StartsWith("assets.json: variable \"gone\""));
+    }
 }
