@@ -33,7 +33,11 @@ public sealed class Fsm : Behaviour, IJsonReadable, IFsmReferenceResolver
 
     public void GotoPreviousState() => Machine.GotoPreviousState();
 
-    protected override void Awake() => _ = Machine;
+    // A component added in code gets its graph after it wakes; its machine is then built at start.
+    protected override void Awake()
+    {
+        if (graph != null || graphAsset.Length > 0) _ = Machine;
+    }
 
     protected override void Start() => Machine.Start();
 

@@ -115,4 +115,19 @@ public class FsmComponentTests
         Assert.Equal("hello", ((TextAsset)machine.Variables.GetObject("note")!).text);
         Assert.Contains(machine.Errors, e => e.StartsWith("assets.json: variable \"gone\""));
     }
+
+    [Fact]
+    public void A_machine_added_in_code_takes_the_graph_given_after_it_wakes()
+    {
+        using var content = new TempContent();
+        using var host = content.Host();
+        using var log = new LogCapture();
+        var fsm = new GameObject("flow").AddComponent<FsmComponent>();
+        fsm.graph = FsmGraph.Parse("""{ "states": [ { "name": "only" } ] }""", "code");
+
+        host.StepFrames(1);
+
+        Assert.Equal("only", fsm.ActiveStateName);
+        Assert.Empty(log.Errors);
+    }
 }
