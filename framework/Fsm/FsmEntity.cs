@@ -25,11 +25,12 @@ public class FsmEntity : Behaviour
     public static GameObject? fsmAnchor;
     public static Fsm? currentFsm;
 
-    /// <summary>
-    /// Where the start layer and scene are read. The framework settings asset supplies them;
-    /// until it is wired in, the flow stays off unless a host sets this.
-    /// </summary>
-    public static Func<FsmStartSettings> startSettings = () => FsmStartSettings.Off;
+    /// <summary>The start layer and scene of the framework settings; off when there is no settings asset.</summary>
+    internal static FsmStartSettings FromSettings() =>
+        PrefQorvPackage.Instance is { } p ? new FsmStartSettings(p.startFsmName, p.startSceneName) : FsmStartSettings.Off;
+
+    /// <summary>Where the start layer and scene are read (tests put their own here).</summary>
+    internal static Func<FsmStartSettings> startSettings = FromSettings;
 
     private static string s_startSceneName = "";
     private static string s_startFsmName = "";

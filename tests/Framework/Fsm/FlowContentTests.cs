@@ -24,6 +24,7 @@ public sealed class FlowContentTests : IDisposable
     {
         FsmEntity.startSettings = () => FsmStartSettings.Off;
         FsmEntity.OnLoad();
+        FsmEntity.startSettings = FsmEntity.FromSettings;
         _content.Dispose();
     }
 

@@ -32,6 +32,7 @@ public sealed class FsmEntityTests : IDisposable
     {
         FsmEntity.startSettings = () => FsmStartSettings.Off;
         FsmEntity.OnLoad();
+        FsmEntity.startSettings = FsmEntity.FromSettings;
         _host.Dispose();
         _content.Dispose();
     }
@@ -181,5 +182,20 @@ public sealed class FsmEntityTests : IDisposable
         Assert.Equal(["Lobby"], Stack());
         Assert.Equal("lobby", FsmEntity.currentFsm!.ActiveStateName);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_start_layer_and_scene_come_from_the_framework_settings()
+    {
+        _content.Write("Pref/PrefQorvPackage.json", """{ "$type": "PrefQorvPackage", "startFsmName": "L1", "startSceneName": "Start" }""");
+        _host.Boot("Boot");
+        Pref.OnLoad();
+        FsmEntity.startSettings = FsmEntity.FromSettings;
+
+        FsmEntity.OnLoad();
+        Assert.Null(FsmEntity.currentFsm);
+        SceneManager.LoadScene("Start");
+
+        Assert.Equal(["L1"], Stack());
     }
 }
