@@ -1,10 +1,12 @@
+using System.Text.Json;
+
 namespace Engine;
 
 /// <summary>
 /// A curve of cubic Hermite segments between keys sorted by time. Before the first key and after
 /// the last one the curve follows its pre- and post-wrap modes.
 /// </summary>
-public sealed class AnimationCurve
+public sealed class AnimationCurve : IJsonReadable
 {
     private Keyframe[] _keys;
 
@@ -164,5 +166,26 @@ public sealed class AnimationCurve
             return Array.Empty<Keyframe>();
         // OrderBy is stable: keys that share a time keep the order given.
         return keys.OrderBy(k => k.time).ToArray();
+    }
+
+    /// <summary>
+    /// Designer form: {"keys": [[time, value], [time, value, inTangent, outTangent], …],
+    /// "preWrapMode": "Clamp", "postWrapMode": "Loop"}.
+    /// </summary>
+    public void ReadJson(JsonElement element, JsonReadContext context)
+    {
+        if (element.TryGetProperty("keys", out JsonElement keys))
+        {
+            var list = new List<Keyframe>();
+            foreach (JsonElement k in keys.EnumerateArray())
+            {
+                float[] f = k.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                if (f.Length != 2 && f.Length != 4) throw context.Error($"a curve key needs 2 or 4 numbers, got {k.GetRawText()}");
+                list.Add(f.Length == 2 ? new Keyframe(f[0], f[1]) : new Keyframe(f[0], f[1], f[2], f[3]));
+            }
+            this.keys = list.ToArray();
+        }
+        if (element.TryGetProperty("preWrapMode", out JsonElement pre)) preWrapMode = Enum.Parse<WrapMode>(pre.GetString()!);
+        if (element.TryGetProperty("postWrapMode", out JsonElement post)) postWrapMode = Enum.Parse<WrapMode>(post.GetString()!);
     }
 }

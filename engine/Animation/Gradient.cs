@@ -1,10 +1,12 @@
+using System.Text.Json;
+
 namespace Engine;
 
 /// <summary>
 /// Colours along 0..1, from colour keys and alpha keys kept apart (so a fade does not need a
 /// colour at every point). A new gradient is opaque white.
 /// </summary>
-public sealed class Gradient
+public sealed class Gradient : IJsonReadable
 {
     private GradientColorKey[] _colorKeys =
         { new(Color.white, 0f), new(Color.white, 1f) };
@@ -77,4 +79,15 @@ public sealed class Gradient
     }
 
     private static float Ratio(float from, float to, float time) => to > from ? (time - from) / (to - from) : 1f;
+
+    /// <summary>Designer form: {"colorKeys": [["#RRGGBB", time], …], "alphaKeys": [[alpha, time], …], "mode": "Blend"}.</summary>
+    public void ReadJson(JsonElement element, JsonReadContext context)
+    {
+        if (element.TryGetProperty("colorKeys", out JsonElement ck))
+            colorKeys = ck.EnumerateArray().Select(k => new GradientColorKey(
+                (Color)JsonValueReader.ReadValue(typeof(Color), k[0], context)!, k[1].GetSingle())).ToArray();
+        if (element.TryGetProperty("alphaKeys", out JsonElement ak))
+            alphaKeys = ak.EnumerateArray().Select(k => new GradientAlphaKey(k[0].GetSingle(), k[1].GetSingle())).ToArray();
+        if (element.TryGetProperty("mode", out JsonElement m)) mode = Enum.Parse<GradientMode>(m.GetString()!);
+    }
 }

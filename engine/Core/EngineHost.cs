@@ -79,6 +79,7 @@ public class EngineHost
     /// <summary>Ends the run: quit steps, stored preferences written.</summary>
     public void Shutdown()
     {
+        Application.Quit();
         Lifecycle.SendApplicationQuit();
         Prefs.Save();
         Application.isPlaying = false;
@@ -136,5 +137,6 @@ public class EngineHost
         Prefs.Reset();
         Application.Reset();
         Tweening.Tweens.Reset();
+        Debug.logEnabled = true;
     }
 }
