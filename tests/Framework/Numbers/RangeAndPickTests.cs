@@ -51,7 +51,7 @@ public class RangeAndPickTests
     [Fact]
     public void Integer_draws_exclude_the_top_and_float_draws_reach_it()
     {
-        Random previous = NumberRandom.source;
+        Random? previous = NumberRandom.source;
         NumberRandom.source = new TopRandom();
         try
         {
