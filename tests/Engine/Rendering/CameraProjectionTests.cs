@@ -148,11 +148,16 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void A_new_host_forgets_the_cameras_of_the_last_one()
+    public void A_new_host_forgets_the_cameras_and_render_settings_of_the_last_one()
     {
-        using (HeadlessHost.Create()) MakeCamera(Vector3.Zero, Quaternion.Identity);
+        using (HeadlessHost.Create())
+        {
+            MakeCamera(Vector3.Zero, Quaternion.Identity);
+            RenderSettings.fog = true;
+        }
         using var host = HeadlessHost.Create();
         Assert.Null(Camera.main);
+        Assert.False(RenderSettings.fog);
     }
 
     [Theory]
