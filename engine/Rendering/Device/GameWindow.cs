@@ -19,7 +19,7 @@ internal static class GameWindow
     {
         if (isOpen) return;
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Quiet();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;

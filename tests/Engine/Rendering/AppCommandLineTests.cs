@@ -44,5 +44,7 @@ public class AppCommandLineTests
         AppProcess.Result r = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", data], withDisplay: false);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
         Assert.DoesNotContain("rror", r.Output + r.Errors);
+        // Raylib talks at INFO level unless quietened, also when it only decodes images.
+        Assert.DoesNotContain("INFO:", r.Output + r.Errors);
     }
 }
