@@ -25,6 +25,19 @@ public sealed class BundleFixture : IDisposable
         }
     }
 
+    /// <summary>A bundle holding raw files at the given paths.</summary>
+    public void BundleFiles(string bundleName, params (string path, string text)[] files)
+    {
+        string dir = Path.Combine(Content.ContentRoot, "Bundles");
+        Directory.CreateDirectory(dir);
+        using ZipArchive zip = ZipFile.Open(Path.Combine(dir, bundleName), ZipArchiveMode.Create);
+        foreach ((string path, string text) in files)
+        {
+            using var w = new StreamWriter(zip.CreateEntry(path).Open());
+            w.Write(text);
+        }
+    }
+
     public void AlwaysLoad(params string[] bundleNames)
         => Content.Write("Pref/PrefQorvPackage.json",
             $$"""{ "$type": "PrefQorvPackage", "allwaysLoadAssetBundle": [{{string.Join(", ", bundleNames.Select(n => $"\"{n}\""))}}] }""");
