@@ -21,6 +21,21 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void The_silent_backend_keeps_time_by_the_clock_it_is_given()
+    {
+        var clock = new ManualClock();
+        using var f = new AudioFixture(clock.Read);
+        AudioSource source = f.Source(AudioFixture.Clip("ding", 1f));
+        source.Play();
+        f.host.StepFrames(30, 0.1f);
+        Assert.Equal(0f, source.time);
+        clock.now = 0.75;
+        Assert.Equal(0.75f, source.time, 4);
+        clock.now = 1.5;
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_its_time_and_keeps_playing()
     {
         using var f = new AudioFixture();
@@ -194,5 +209,26 @@ public class AudioSourceTests
         Assert.Equal(0, f.backend.voiceCount);
         AudioSystem.Use(new NullAudioBackend());
         f.content.Dispose();
+    }
+
+    [Fact]
+    public void Frames_with_playing_sources_allocate_nothing()
+    {
+        using var f = new AudioFixture();
+        f.content.Write("Audio/Mixer.json", """{ "$type": "AudioMixer", "groups": [ { "name": "Master" }, { "name": "Music" } ] }""");
+        AudioMixerGroup music = global::Engine.Resources.Load<AudioMixer>("Audio/Mixer")!.FindMatchingGroups("Music")[0];
+        for (int i = 0; i < 50; i++)
+        {
+            AudioSource s = f.Source(AudioFixture.Clip("song", 100f));
+            s.outputAudioMixerGroup = music;
+            s.loop = true;
+            s.Play();
+            s.PlayOneShot(AudioFixture.Clip("long", 100f));
+        }
+        f.host.StepFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.host.StepFrames(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

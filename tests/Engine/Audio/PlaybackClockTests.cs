@@ -7,7 +7,7 @@ public class PlaybackClockTests
     private const double Frame = 1.0 / 60.0;
 
     /// <summary>A stream whose reported position lags the true one and moves in steps of 145 ms, like a null device's.</summary>
-    private static double CoarseStream(double trueTime) => Math.Floor(trueTime / 0.145) * 0.145;
+    private static double CoarseStream(double trueTime) => System.Math.Floor(trueTime / 0.145) * 0.145;
 
     [Fact]
     public void The_clock_runs_smoothly_between_coarse_stream_steps_and_stays_near_the_true_time()
@@ -23,7 +23,7 @@ public class PlaybackClockTests
             lastStream = stream;
             double t = clock.Time(now);
             Assert.True(t >= last, $"time went back at frame {i}");
-            Assert.True(Math.Abs(t - now) <= 2 * Frame + 1e-9, $"frame {i}: {t} against {now}");
+            Assert.True(System.Math.Abs(t - now) <= 2 * Frame + 1e-9, $"frame {i}: {t} against {now}");
             last = t;
         }
     }
