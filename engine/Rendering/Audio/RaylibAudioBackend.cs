@@ -242,6 +242,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private static bool OpenDevice()
     {
+        // raylib reports every loaded file otherwise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady();
     }
