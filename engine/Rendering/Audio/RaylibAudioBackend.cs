@@ -242,8 +242,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private static bool OpenDevice()
     {
-        // raylib reports every loaded file otherwise.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Quiet();
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady();
     }
