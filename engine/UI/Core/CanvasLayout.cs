@@ -42,18 +42,10 @@ internal static class CanvasLayout
         {
             Canvas c = s_roots[i];
             Canvas root = c.rootCanvas;
-            Matrix4x4 toScreen = CanvasToScreen(root, screen);
+            Matrix4x4 toScreen = RectTransformUtility.CanvasWorldToScreen(root);
             CanvasGroup.Evaluate(c.transform, out float alpha, out _, out bool blocks);
             Walk(c.transform, toScreen, alpha, blocks, default, false, i, c);
         }
-    }
-
-    /// <summary>World space of a root canvas → screen pixels.</summary>
-    private static Matrix4x4 CanvasToScreen(Canvas root, Vector2 screen)
-    {
-        Matrix4x4 w2l = root.transform.worldToLocalMatrix;
-        float s = root.scaleFactor;
-        return w2l * Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(screen.X / 2f, screen.Y / 2f, 0f);
     }
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
