@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the UI sprite atlas (content/Res/UI/UIAtlas.png + .json) at 2x: rounded panels and
+"""Draws the UI sprite atlas (content/Res/UI/UIAtlas.json and its texture UIAtlasTexture.png) at 2x: rounded panels and
 buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round badge, a flat
 white square and small currency icons for inline sprites. Standard library only.
 
@@ -147,9 +147,9 @@ def main():
     polygon(c, 144, icon_y, 64, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
     add("trophy", 144, icon_y, 64, 64)
 
-    with open(os.path.join(OUT, "UIAtlas.png"), "wb") as f:
+    with open(os.path.join(OUT, "UIAtlasTexture.png"), "wb") as f:
         f.write(c.png())
-    atlas = {"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlas"}, "pixelsPerUnit": 100 * SCALE, "sprites": sprites}
+    atlas = {"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlasTexture"}, "pixelsPerUnit": 100 * SCALE, "sprites": sprites}
     with open(os.path.join(OUT, "UIAtlas.json"), "w") as f:
         json.dump(atlas, f, indent=1)
         f.write("\n")

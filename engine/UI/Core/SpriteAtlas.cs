@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Named sprites cut from one texture: a PNG plus a JSON description
-/// <c>{"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlas"}, "pixelsPerUnit": 200,
+/// <c>{"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlasTexture"}, "pixelsPerUnit": 200,
 /// "sprites": [{"name": "panel", "rect": [x, y, w, h], "border": [l, b, r, t], "pivot": [0.5, 0.5]}]}</c>
 /// with rectangles in pixels from the texture's bottom-left corner.
 /// </summary>
