@@ -31,6 +31,10 @@ internal sealed unsafe class FontAtlas
     public int width { get; private set; }
     public int height { get; private set; }
     public uint textureId => _hasTexture ? _texture.Id : 0;
+    public Raylib_cs.Texture2D texture => _texture;
+
+    /// <summary>The next look-up rebuilds the texture (pending draws with the old one must be flushed first).</summary>
+    public bool outdated => _builtVersion != font.requestVersion;
 
     public bool TryGet(int codepoint, out Glyph glyph)
     {

@@ -10,7 +10,10 @@ public struct UIVertex
     public Color color;
 }
 
-/// <summary>Triangles of a graphic (three vertices each), kept and refilled without allocating.</summary>
+/// <summary>
+/// Quads of a graphic (four vertices each, counter-clockwise from the bottom left; a triangle
+/// repeats its last vertex), kept and refilled without allocating.
+/// </summary>
 public sealed class UIMesh
 {
     private UIVertex[] _vertices = new UIVertex[24];
@@ -23,9 +26,10 @@ public sealed class UIMesh
 
     public void AddTriangle(in UIVertex a, in UIVertex b, in UIVertex c)
     {
-        Ensure(3);
+        Ensure(4);
         _vertices[vertexCount++] = a;
         _vertices[vertexCount++] = b;
+        _vertices[vertexCount++] = c;
         _vertices[vertexCount++] = c;
     }
 
@@ -37,8 +41,11 @@ public sealed class UIMesh
         var tl = new UIVertex { position = new Vector2(min.X, max.Y), uv = new Vector2(uvMin.X, uvMax.Y), color = color };
         var tr = new UIVertex { position = max, uv = uvMax, color = color };
         var br = new UIVertex { position = new Vector2(max.X, min.Y), uv = new Vector2(uvMax.X, uvMin.Y), color = color };
-        AddTriangle(bl, tl, tr);
-        AddTriangle(tr, br, bl);
+        Ensure(4);
+        _vertices[vertexCount++] = bl;
+        _vertices[vertexCount++] = tl;
+        _vertices[vertexCount++] = tr;
+        _vertices[vertexCount++] = br;
     }
 
     private void Ensure(int more)

@@ -16,6 +16,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         public Vector2 min, max;
         public readonly Vector2 size => max - min;
         public readonly Vector2 center => (min + max) / 2f;
+        public readonly bool Same(in Bounds2 o) => min == o.min && max == o.max;
     }
 
     [SerializeField] private RectTransform? m_Content;
@@ -210,7 +211,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             Vector2 newVelocity = (m_Content.anchoredPosition - _prevPosition) / dt;
             _velocity = Vector2.Lerp(_velocity, newVelocity, MathF.Min(1f, dt * 10f));
         }
-        if (!_view.Equals(_prevView) || !_contentBounds.Equals(_prevContent) || m_Content.anchoredPosition != _prevPosition)
+        if (!_view.Same(_prevView) || !_contentBounds.Same(_prevContent) || m_Content.anchoredPosition != _prevPosition)
         {
             onValueChanged.Invoke(normalizedPosition);
             _prevView = _view;

@@ -18,10 +18,15 @@ public class ImageMeshTests
     {
         float area = 0f;
         ReadOnlySpan<UIVertex> v = mesh.vertices;
-        for (int i = 0; i < v.Length; i += 3)
+        for (int i = 0; i < v.Length; i += 4)
         {
-            Vector2 a = v[i].position, b = v[i + 1].position, c = v[i + 2].position;
-            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+            float twice = 0f;
+            for (int k = 0; k < 4; k++)
+            {
+                Vector2 p = v[i + k].position, q = v[i + (k + 1) % 4].position;
+                twice += p.X * q.Y - q.X * p.Y;
+            }
+            area += MathF.Abs(twice) / 2f;
         }
         return area;
     }
@@ -36,14 +41,14 @@ public class ImageMeshTests
 
         UIMesh mesh = image.GetMesh();
 
-        Assert.Equal(9 * 6, mesh.vertexCount);
+        Assert.Equal(9 * 4, mesh.vertexCount);
         float[] xs = mesh.vertices.ToArray().Select(v => v.position.X).Distinct().OrderBy(x => x).ToArray();
         // The atlas is drawn at 2× (200 pixels per unit): borders show at half their pixels.
         Assert.Equal(new[] { -150f, -150f + border.X / 2f, 150f - border.Z / 2f, 150f }, xs);
         Assert.Equal(300f * 200f, Area(mesh), 1);
 
         image.fillCenter = false;
-        Assert.Equal(8 * 6, image.GetMesh().vertexCount);
+        Assert.Equal(8 * 4, image.GetMesh().vertexCount);
     }
 
     [Theory]
