@@ -245,7 +245,8 @@ public sealed class TextLayout
             visible = 0;
             for (int l = 0; l < _lineCount; l++)
             {
-                if (y + _lines[l].height > s.size.Y + 0.01f) break;
+                // The first line always shows: a fallback font's taller line must not blank a tight label.
+                if (l > 0 && y + _lines[l].height > s.size.Y + 0.01f) break;
                 visibleHeight = y + _lines[l].height;
                 y += _lines[l].height * spacing;
                 visible++;

@@ -61,6 +61,11 @@ public class RaycastTests
         group.blocksRaycasts = false;
         Assert.Equal("Back", Names(CastAt(es, 360, 640)));
 
+        var own = UIFixture.With<CanvasGroup>((RectTransform)overlay.GetChild(0));
+        own.ignoreParentGroups = true;
+        Assert.Equal("Child,Back", Names(CastAt(es, 360, 640)));
+
+        own.ignoreParentGroups = false;
         group.blocksRaycasts = true;
         overlay.GetComponent<Image>()!.raycastTarget = false;
         Assert.Equal("Child,Back", Names(CastAt(es, 360, 640)));

@@ -124,6 +124,11 @@ public class TextLayoutTests
         TextLayout truncated = label.GetLayout();
         Assert.Equal(1, truncated.visibleLineCount);
         Assert.True(truncated.lineCount > 1);
+
+        // A first line taller than the box (the Korean font's line at 18 px is 26.1 px) still shows.
+        Text tight = Label(canvas, "단계 2", 90, 26, 18);
+        Assert.Equal(1, tight.GetLayout().visibleLineCount);
+        Assert.Equal(3, tight.GetLayout().glyphCount);
     }
 
     [Theory]
