@@ -29,7 +29,7 @@ public class PointerEventData : BaseEventData
     public bool useDragThreshold = true;
     public int clickCount;
     public float clickTime;
-    public readonly List<GameObject> hovered = new();
+    public readonly List<GameObject> hovered = new(16);
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 
