@@ -41,6 +41,9 @@ public static class Resources
         return null;
     }
 
+    /// <summary>Loads one file (e.g. unpacked from a bundle) with the loaders that serve content.</summary>
+    internal static EngineObject? LoadFromFile(string file, Type type) => LoadFile(file, type);
+
     /// <summary>A built-in name first, then a path; components come from a template's root.</summary>
     internal static EngineObject? LoadNamed(string nameOrPath, Type type)
     {
@@ -101,6 +104,8 @@ public static class Resources
     {
         s_cache.Clear();
         s_requests.Clear();
+        AssetBundle.UnloadAll();
+        AssetBundleCreateRequest.Reset();
     }
 
     private static void CompleteRequests()

@@ -12,6 +12,11 @@ public class EngineHost
     private float _fixedAccumulator;
     private bool _booted;
 
+    static EngineHost()
+    {
+        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
+    }
+
     public EngineHost(EngineHostOptions options)
     {
         Options = options;
@@ -74,6 +79,7 @@ public class EngineHost
     /// <summary>Ends the run: quit steps, stored preferences written.</summary>
     public void Shutdown()
     {
+        Application.Quit();
         Lifecycle.SendApplicationQuit();
         Prefs.Save();
         Application.isPlaying = false;
@@ -130,5 +136,7 @@ public class EngineHost
         Resources.Reset();
         Prefs.Reset();
         Application.Reset();
+        Tweening.Tweens.Reset();
+        Debug.logEnabled = true;
     }
 }

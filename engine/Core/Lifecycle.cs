@@ -240,7 +240,7 @@ internal static class Lifecycle
         foreach (Transform child in go.transform.children.ToArray()) SendDestroy(child.gameObject);
     }
 
-    private static void MarkDestroyed(GameObject go)
+    internal static void MarkDestroyed(GameObject go)
     {
         go.isDestroyed = true;
         foreach (Component c in go.components) c.isDestroyed = true;

@@ -16,6 +16,7 @@ public static class Time
     public static double realtimeSinceStartupAsDouble { get; internal set; }
     public static float fixedDeltaTime { get; set; } = 0.02f;
     public static float fixedTime { get; internal set; }
+    public static float fixedUnscaledDeltaTime => fixedDeltaTime;
     public static float fixedUnscaledTime { get; internal set; }
     /// <summary>The longest scaled step one frame may take, so a stall does not teleport the game.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;

@@ -34,7 +34,7 @@ public sealed class WindowHost
     /// </summary>
     public void Run(string? firstScene)
     {
-        GameWindow.Open(_options.Title, _options.Hidden, _options.VSync);
+        GameWindow.Open(_options.Title, _options.Hidden, _options.VSync, _options.Msaa);
         SceneRenderer? renderer = null;
         try
         {

@@ -16,5 +16,8 @@ public sealed class WindowHostOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>4× multisampling. Under a software renderer it costs several milliseconds a frame.</summary>
+    public bool Msaa { get; init; } = true;
+
     public const int DefaultScreenshotFrame = 30;
 }

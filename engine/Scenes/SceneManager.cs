@@ -191,6 +191,8 @@ public static class SceneManager
 
     internal static void Reset()
     {
+        // Objects of an earlier run must test as gone, or caches holding them would revive them.
+        foreach (GameObject root in AllRootObjects().ToArray()) Lifecycle.MarkDestroyed(root);
         s_loaded.Clear();
         s_pending.Clear();
         s_asyncLoads.Clear();

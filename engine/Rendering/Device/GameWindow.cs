@@ -15,12 +15,13 @@ internal static class GameWindow
     /// Opens the window at the reference size. Throws <see cref="NoDisplayException"/> when there
     /// is no display (checked first: Raylib would abort the process).
     /// </summary>
-    public static void Open(string title, bool hidden, bool vsync)
+    public static void Open(string title, bool hidden, bool vsync, bool msaa = true)
     {
         if (isOpen) return;
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        RaylibLog.Quiet();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);

@@ -13,6 +13,8 @@ internal sealed unsafe class GpuTextures
         public FilterMode filter;
     }
 
+    private const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, LinearMipNearest = 0x2701;
+
     private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
     public Raylib_cs.Texture2D For(Engine.Texture2D texture)
@@ -53,12 +55,20 @@ internal sealed unsafe class GpuTextures
         e.wrap = texture.wrapMode;
         e.filter = texture.filterMode;
         Raylib.SetTextureWrap(e.handle, texture.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-        Raylib.SetTextureFilter(e.handle, texture.filterMode switch
+        if (texture.filterMode == FilterMode.Trilinear && e.handle.Mipmaps > 1)
         {
-            FilterMode.Point => TextureFilter.Point,
-            _ when e.handle.Mipmaps > 1 => TextureFilter.Trilinear,
-            _ => TextureFilter.Bilinear,
-        });
+            Raylib.SetTextureFilter(e.handle, TextureFilter.Trilinear);
+        }
+        else if (texture.filterMode == FilterMode.Bilinear && e.handle.Mipmaps > 1)
+        {
+            // Bilinear within the nearest mip level: no shimmer in the distance, half the fetches of trilinear.
+            Rlgl.TextureParameters(e.handle.Id, MinFilter, LinearMipNearest);
+            Rlgl.TextureParameters(e.handle.Id, MagFilter, Linear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(e.handle, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
     }
 
     public void Release()

@@ -74,7 +74,7 @@ internal static class LitShaderSource
                 float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);   // a little wrap keeps the shade soft
                 float sky = 0.8 + 0.2 * n.y;                          // ambient from above, less from below
                 float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-                float rimShade = 1.0 - 0.5 * rim * rim;               // darker silhouette edge
+                float rimShade = 1.0 - 0.6 * rim * rim;               // darker silhouette edge
                 vec3 h = normalize(v - lightDir);
                 float sheen = pow(clamp(dot(n, h), 0.0, 1.0), 32.0) * 0.18 * step(0.0, ndl);
                 color = albedo * (ambientColor * sky + lightColor * diffuse) * rimShade + lightColor * sheen;

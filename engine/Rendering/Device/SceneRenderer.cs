@@ -16,9 +16,10 @@ internal sealed unsafe class SceneRenderer
     private readonly GpuTextures _textures = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
-    private Transparent[] _transparent = new Transparent[64];
+    private Queued[] _opaque = new Queued[64];
+    private Queued[] _transparent = new Queued[64];
 
-    private struct Transparent
+    private struct Queued
     {
         public MeshRenderer renderer;
         public float distance;
@@ -138,7 +139,7 @@ internal sealed unsafe class SceneRenderer
         _lit.SetScene(camPos);
 
         int mask = cam.cullingMask;
-        int transparent = 0;
+        int opaque = 0, transparent = 0;
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -146,34 +147,50 @@ internal sealed unsafe class SceneRenderer
             if ((mask & (1 << (mr.gameObject.layer & 31))) == 0) continue;
             Material? m = mr.sharedMaterial;
             if (mr.mesh is null || m is null) continue;
-            if (m.isTransparent)
-            {
-                if (transparent == _transparent.Length) Array.Resize(ref _transparent, transparent * 2);
-                _transparent[transparent++] = new Transparent { renderer = mr, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
-                continue;
-            }
-            Draw(mr, m);
+            var item = new Queued { renderer = mr, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
+            if (m.isTransparent) Enqueue(ref _transparent, ref transparent, item);
+            else Enqueue(ref _opaque, ref opaque, item);
         }
 
-        if (transparent > 0)
+        // Opaque near to far, so the depth test spares the shading of what is hidden (the wall
+        // behind the holds); transparent far to near, so blending sees what lies behind.
+        Sort(_opaque, opaque, nearFirst: true);
+        for (int i = 0; i < opaque; i++)
         {
-            // Far to near, so blending sees what lies behind.
-            for (int i = 1; i < transparent; i++)
-            {
-                Transparent item = _transparent[i];
-                int j = i;
-                while (j > 0 && _transparent[j - 1].distance < item.distance) { _transparent[j] = _transparent[j - 1]; j--; }
-                _transparent[j] = item;
-            }
-            for (int i = 0; i < transparent; i++)
-            {
-                Draw(_transparent[i].renderer, _transparent[i].renderer.sharedMaterial!);
-                _transparent[i].renderer = null!;
-            }
+            Draw(_opaque[i].renderer, _opaque[i].renderer.sharedMaterial!);
+            _opaque[i].renderer = null!;
+        }
+        Sort(_transparent, transparent, nearFirst: false);
+        for (int i = 0; i < transparent; i++)
+        {
+            Draw(_transparent[i].renderer, _transparent[i].renderer.sharedMaterial!);
+            _transparent[i].renderer = null!;
         }
 
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    private static void Enqueue(ref Queued[] queue, ref int count, Queued item)
+    {
+        if (count == queue.Length) Array.Resize(ref queue, count * 2);
+        queue[count++] = item;
+    }
+
+    /// <summary>Insertion sort, stable and allocation-free, for the few dozen renderers of a view.</summary>
+    private static void Sort(Queued[] queue, int count, bool nearFirst)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            Queued item = queue[i];
+            int j = i;
+            while (j > 0 && (nearFirst ? queue[j - 1].distance > item.distance : queue[j - 1].distance < item.distance))
+            {
+                queue[j] = queue[j - 1];
+                j--;
+            }
+            queue[j] = item;
+        }
     }
 
     private void Draw(MeshRenderer mr, Material m)

@@ -1,0 +1,191 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A curve of cubic Hermite segments between keys sorted by time. Before the first key and after
+/// the last one the curve follows its pre- and post-wrap modes.
+/// </summary>
+public sealed class AnimationCurve : IJsonReadable
+{
+    private Keyframe[] _keys;
+
+    public AnimationCurve()
+    {
+        _keys = Array.Empty<Keyframe>();
+    }
+
+    public AnimationCurve(params Keyframe[] keys)
+    {
+        _keys = Sorted(keys);
+    }
+
+    public WrapMode preWrapMode { get; set; } = WrapMode.Clamp;
+
+    public WrapMode postWrapMode { get; set; } = WrapMode.Clamp;
+
+    /// <summary>A copy of the keys in time order; setting replaces them (sorted by time).</summary>
+    public Keyframe[] keys
+    {
+        get => (Keyframe[])_keys.Clone();
+        set => _keys = Sorted(value);
+    }
+
+    public int length => _keys.Length;
+
+    public Keyframe this[int index] => _keys[index];
+
+    /// <summary>A straight line from one point to another.</summary>
+    public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
+    {
+        if (timeStart == timeEnd)
+            return new AnimationCurve(new Keyframe(timeStart, valueStart));
+        float slope = (valueEnd - valueStart) / (timeEnd - timeStart);
+        return new AnimationCurve(
+            new Keyframe(timeStart, valueStart, 0f, slope),
+            new Keyframe(timeEnd, valueEnd, slope, 0f));
+    }
+
+    /// <summary>An S-curve that starts and ends flat.</summary>
+    public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd)
+    {
+        if (timeStart == timeEnd)
+            return new AnimationCurve(new Keyframe(timeStart, valueStart));
+        return new AnimationCurve(
+            new Keyframe(timeStart, valueStart, 0f, 0f),
+            new Keyframe(timeEnd, valueEnd, 0f, 0f));
+    }
+
+    /// <summary>A flat curve holding one value between two times.</summary>
+    public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
+        new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
+
+    /// <summary>Adds a flat key; returns its index, or -1 when a key already sits at that time.</summary>
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+
+    /// <summary>Adds a key in time order; returns its index, or -1 when a key already sits at that time.</summary>
+    public int AddKey(Keyframe key)
+    {
+        int index = 0;
+        while (index < _keys.Length && _keys[index].time < key.time)
+            index++;
+        if (index < _keys.Length && _keys[index].time == key.time)
+            return -1;
+        var grown = new Keyframe[_keys.Length + 1];
+        Array.Copy(_keys, 0, grown, 0, index);
+        grown[index] = key;
+        Array.Copy(_keys, index, grown, index + 1, _keys.Length - index);
+        _keys = grown;
+        return index;
+    }
+
+    /// <summary>The curve's value at a time; 0 for a curve without keys.</summary>
+    public float Evaluate(float time)
+    {
+        Keyframe[] k = _keys;
+        if (k.Length == 0)
+            return 0f;
+        if (k.Length == 1)
+            return k[0].value;
+
+        float first = k[0].time;
+        float last = k[^1].time;
+        float span = last - first;
+        if (time < first)
+        {
+            if (span <= 0f || !Wraps(preWrapMode))
+                return k[0].value;
+            time = Wrap(time, first, span, preWrapMode);
+        }
+        else if (time > last)
+        {
+            if (span <= 0f || !Wraps(postWrapMode))
+                return k[^1].value;
+            time = Wrap(time, first, span, postWrapMode);
+        }
+
+        int i = SegmentIndex(k, time);
+        if (i >= k.Length - 1)
+            return k[^1].value;
+        return Hermite(k[i], k[i + 1], time);
+    }
+
+    private static bool Wraps(WrapMode mode) => mode == WrapMode.Loop || mode == WrapMode.PingPong;
+
+    private static float Wrap(float time, float first, float span, WrapMode mode)
+    {
+        float offset = time - first;
+        if (mode == WrapMode.Loop)
+            return first + Repeat(offset, span);
+        float doubled = Repeat(offset, span * 2f);
+        return first + (span - MathF.Abs(doubled - span));
+    }
+
+    private static float Repeat(float t, float length)
+    {
+        float r = t - MathF.Floor(t / length) * length;
+        return r < 0f ? 0f : (r > length ? length : r);
+    }
+
+    // The last key whose time is not after the given time.
+    private static int SegmentIndex(Keyframe[] k, float time)
+    {
+        int lo = 0, hi = k.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (k[mid].time <= time)
+                lo = mid;
+            else
+                hi = mid - 1;
+        }
+        return lo;
+    }
+
+    private static float Hermite(in Keyframe a, in Keyframe b, float time)
+    {
+        float dt = b.time - a.time;
+        if (dt <= 0f)
+            return b.value;
+        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent))
+            return a.value;
+
+        float s = (time - a.time) / dt;
+        float s2 = s * s;
+        float s3 = s2 * s;
+        float h00 = 2f * s3 - 3f * s2 + 1f;
+        float h10 = s3 - 2f * s2 + s;
+        float h01 = -2f * s3 + 3f * s2;
+        float h11 = s3 - s2;
+        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
+    }
+
+    private static Keyframe[] Sorted(Keyframe[]? keys)
+    {
+        if (keys == null || keys.Length == 0)
+            return Array.Empty<Keyframe>();
+        // OrderBy is stable: keys that share a time keep the order given.
+        return keys.OrderBy(k => k.time).ToArray();
+    }
+
+    /// <summary>
+    /// Designer form: {"keys": [[time, value], [time, value, inTangent, outTangent], …],
+    /// "preWrapMode": "Clamp", "postWrapMode": "Loop"}.
+    /// </summary>
+    public void ReadJson(JsonElement element, JsonReadContext context)
+    {
+        if (element.TryGetProperty("keys", out JsonElement keys))
+        {
+            var list = new List<Keyframe>();
+            foreach (JsonElement k in keys.EnumerateArray())
+            {
+                float[] f = k.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                if (f.Length != 2 && f.Length != 4) throw context.Error($"a curve key needs 2 or 4 numbers, got {k.GetRawText()}");
+                list.Add(f.Length == 2 ? new Keyframe(f[0], f[1]) : new Keyframe(f[0], f[1], f[2], f[3]));
+            }
+            this.keys = list.ToArray();
+        }
+        if (element.TryGetProperty("preWrapMode", out JsonElement pre)) preWrapMode = Enum.Parse<WrapMode>(pre.GetString()!);
+        if (element.TryGetProperty("postWrapMode", out JsonElement post)) postWrapMode = Enum.Parse<WrapMode>(post.GetString()!);
+    }
+}

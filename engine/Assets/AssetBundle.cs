@@ -1,0 +1,132 @@
+using System.IO;
+using System.IO.Compression;
+
+namespace Engine;
+
+/// <summary>
+/// A packed archive of assets: a zip file laid out like the content folder. Opening one unpacks it
+/// into a private folder, whose files then load with the same loaders as content.
+/// </summary>
+public sealed class AssetBundle : EngineObject
+{
+    private static readonly List<AssetBundle> s_loaded = new();
+    private readonly string _folder;
+    private readonly Dictionary<string, string> _byName;
+    private readonly List<EngineObject> _loadedAssets = new();
+
+    private AssetBundle(string name, string folder)
+    {
+        this.name = name;
+        _folder = folder;
+        _byName = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .GroupBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.OrderBy(f => f, StringComparer.Ordinal).First(), StringComparer.Ordinal);
+    }
+
+    /// <summary>The folder bundles are read from: content/Bundles.</summary>
+    public static string bundleFolder => Path.Combine(Application.dataPath, "Bundles");
+
+    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_loaded;
+
+    /// <summary>Opens a bundle; null when the file is missing or is not a readable archive.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        if (!File.Exists(path)) return null;
+        string bundleName = Path.GetFileNameWithoutExtension(path);
+        string folder = Path.Combine(Path.GetTempPath(), "talvor-bundles", Environment.ProcessId.ToString(), Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using ZipArchive zip = ZipFile.OpenRead(path);
+            string root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+            foreach (ZipArchiveEntry entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue;
+                string target = Path.GetFullPath(Path.Combine(folder, entry.FullName));
+                if (!target.StartsWith(root, StringComparison.Ordinal))
+                    throw new InvalidDataException($"entry '{entry.FullName}' points outside the bundle");
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                entry.ExtractToFile(target, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"bundle '{path}' could not be opened: {e.Message}");
+            TryDelete(folder);
+            return null;
+        }
+        var bundle = new AssetBundle(bundleName, folder);
+        s_loaded.Add(bundle);
+        return bundle;
+    }
+
+    /// <summary>Opens a bundle on a later frame.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path)
+    {
+        var request = new AssetBundleCreateRequest(path);
+        AssetBundleCreateRequest.Queue(request);
+        return request;
+    }
+
+    public bool Contains(string assetName) => _byName.ContainsKey(assetName);
+
+    public string[] GetAllAssetNames() => _byName.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+
+    /// <summary>An asset by its name (file name without extension) or by its path inside the bundle.</summary>
+    public T? LoadAsset<T>(string assetName) where T : EngineObject => (T?)LoadAsset(assetName, typeof(T));
+
+    public EngineObject? LoadAsset(string assetName, Type type)
+    {
+        if (isDestroyed) return null;
+        string? file = FileFor(assetName);
+        if (file is null) return null;
+        EngineObject? asset = Resources.LoadFromFile(file, type);
+        if (asset is not null && !_loadedAssets.Contains(asset)) _loadedAssets.Add(asset);
+        return asset;
+    }
+
+    public T[] LoadAllAssets<T>() where T : EngineObject
+        => GetAllAssetNames().Select(n => LoadAsset<T>(n)).Where(a => a is not null).ToArray()!;
+
+    /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> its loaded assets are destroyed too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (isDestroyed) return;
+        if (unloadAllLoadedObjects)
+        {
+            foreach (EngineObject asset in _loadedAssets)
+            {
+                Resources.UnloadAsset(asset);
+                asset.isDestroyed = true;
+            }
+        }
+        _loadedAssets.Clear();
+        s_loaded.Remove(this);
+        isDestroyed = true;
+        TryDelete(_folder);
+    }
+
+    private string? FileFor(string assetName)
+    {
+        if (_byName.TryGetValue(assetName, out string? byName)) return byName;
+        string normalized = assetName.Replace('\\', '/').Trim('/');
+        if (normalized.Split('/').Any(s => s is ".." or ".")) return null;
+        string direct = Path.Combine(_folder, normalized);
+        if (File.Exists(direct)) return direct;
+        string? dir = Path.GetDirectoryName(direct);
+        if (dir is null || !Directory.Exists(dir)) return null;
+        return Directory.EnumerateFiles(dir, Path.GetFileName(direct) + ".*").FirstOrDefault();
+    }
+
+    internal static void UnloadAll()
+    {
+        foreach (AssetBundle b in s_loaded.ToArray()) b.Unload(false);
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Engine.Pooling;
+
+/// <summary>
+/// A named pool of reusable copies. Despawned copies wait inactive under the pool's own object and
+/// are handed out again for the same template. Copies destroyed from outside are forgotten.
+/// </summary>
+public sealed class SpawnPool : Behaviour
+{
+    private readonly Dictionary<GameObject, Stack<Transform>> _idle = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Transform, GameObject> _spawned = new(ReferenceEqualityComparer.Instance);
+
+    public string poolName { get; internal set; } = "";
+
+    /// <summary>Copies currently out of the pool.</summary>
+    public int spawnedCount
+    {
+        get
+        {
+            PruneDestroyed();
+            return _spawned.Count;
+        }
+    }
+
+    public Transform Spawn(GameObject template, Transform? parent = null)
+        => Spawn(template, null, null, parent);
+
+    public Transform Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Spawn(template, (Vector3?)position, rotation, parent);
+
+    private Transform Spawn(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Transform? instance = TakeIdle(template);
+        if (instance is null)
+        {
+            GameObject copy = Instantiate(template, parent);
+            copy.name = template.name;
+            instance = copy.transform;
+        }
+        else
+        {
+            instance.SetParent(parent, false);
+            instance.CopyLocalFrom(template.transform);
+        }
+        if (position is not null) instance.position = position.Value;
+        if (rotation is not null) instance.rotation = rotation.Value;
+        _spawned[instance] = template;
+        instance.gameObject.SetActive(true);
+        return instance;
+    }
+
+    public bool IsSpawned(Transform? instance) => instance is not null && instance.IsAlive() && _spawned.ContainsKey(instance);
+
+    /// <summary>Returns a copy to the pool (under <paramref name="parent"/>, or under the pool); false when this pool did not spawn it.</summary>
+    public bool Despawn(Transform? instance, Transform? parent = null)
+    {
+        if (instance is null || !_spawned.Remove(instance, out GameObject? template)) return false;
+        if (!instance.IsAlive()) return false;
+        instance.gameObject.SetActive(false);
+        instance.SetParent(parent ?? transform, false);
+        if (!_idle.TryGetValue(template, out Stack<Transform>? stack)) _idle[template] = stack = new Stack<Transform>();
+        stack.Push(instance);
+        return true;
+    }
+
+    private Transform? TakeIdle(GameObject template)
+    {
+        if (!_idle.TryGetValue(template, out Stack<Transform>? stack)) return null;
+        while (stack.Count > 0)
+        {
+            Transform t = stack.Pop();
+            if (t.IsAlive()) return t;
+        }
+        return null;
+    }
+
+    private void PruneDestroyed()
+    {
+        List<Transform>? dead = null;
+        foreach (Transform t in _spawned.Keys)
+            if (!t.IsAlive()) (dead ??= new List<Transform>()).Add(t);
+        if (dead is null) return;
+        foreach (Transform t in dead) _spawned.Remove(t);
+    }
+
+    protected override void OnDestroy() => PoolManager.Forget(this);
+}

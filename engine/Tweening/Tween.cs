@@ -1,0 +1,272 @@
+namespace Engine.Tweening;
+
+/// <summary>
+/// Base of every tween and sequence: timing (delay, loops, ease, clock), callbacks and the
+/// play state. Settings are chained through <see cref="TweenSettingsExtensions"/>, control
+/// through <see cref="TweenExtensions"/> (both safe on a null handle).
+/// <para>
+/// Tweens are not recycled: a handle kept after the tween ended stays dead, so killing it later
+/// can never stop some other tween.
+/// </para>
+/// </summary>
+public abstract class Tween
+{
+    private const float EndTolerance = 1e-5f;
+
+    // Settings.
+    internal float delay;
+    internal int loops = 1;
+    internal LoopType loopType = LoopType.Restart;
+    internal Ease ease = Tweens.DefaultEase;
+    internal AnimationCurve? easeCurve;
+    internal bool isIndependentUpdate;
+    internal object? target;
+    internal object? id;
+    internal Action? onStart;
+    internal Action? onUpdate;
+    internal Action? onStepComplete;
+    internal Action? onComplete;
+    internal Action? onKill;
+
+    // Play state.
+    internal bool active = true;
+    internal bool playing = true;
+    internal Sequence? sequenceParent;
+    internal bool startupDone;
+    internal float delayElapsed;
+    // Seconds after the delay across loops; a double, so endless tweens keep their precision for hours.
+    internal double position;
+    internal int completedLoops;
+    internal int loopIndex;
+    internal bool isComplete;
+
+    /// <summary>The object this tween works on (shorthands set it), used by kill by target.</summary>
+    public object? Target => target;
+
+    /// <summary>The identifier set with SetId, used by kill by id.</summary>
+    public object? Id => id;
+
+    /// <summary>Length of one loop in seconds, delay excluded.</summary>
+    internal abstract float LoopDuration { get; }
+
+    internal float FullDuration => loops < 0 ? float.PositiveInfinity : LoopDuration * loops;
+
+    /// <summary>Reads start values when the tween first runs (after its delay).</summary>
+    internal abstract void Startup();
+
+    /// <summary>Shows the tween at a time inside one loop.</summary>
+    internal abstract void Render(int loop, float timeInLoop, bool callbacks);
+
+    /// <summary>Called when a loop ends and the next begins; sequences rewind their children here.</summary>
+    internal virtual void OnLoopWrap(int finishedLoop, bool callbacks)
+    {
+    }
+
+    /// <summary>The eased ratio at a time inside a loop: backwards on the odd loops of a yoyo.</summary>
+    internal float EasedRatio(int loop, float timeInLoop)
+    {
+        float d = LoopDuration;
+        float t = d > 0f ? timeInLoop / d : 1f;
+        if (t < 0f) t = 0f;
+        else if (t > 1f) t = 1f;
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1)
+            t = 1f - t;
+        return easeCurve != null ? Easing.Evaluate(easeCurve, t) : Easing.Evaluate(ease, t);
+    }
+
+    /// <summary>One frame of the tween's own clock, from the manager.</summary>
+    internal void Step(float deltaTime)
+    {
+        if (!playing)
+            return;
+        if (delayElapsed < delay)
+        {
+            delayElapsed += deltaTime;
+            if (delayElapsed < delay)
+                return;
+            deltaTime = delayElapsed - delay;
+            delayElapsed = delay;
+        }
+        MoveTo(position + deltaTime, callbacks: true, forceFinish: false);
+    }
+
+    /// <summary>
+    /// Moves to a time after the delay (across loops), firing the callbacks of what was passed.
+    /// With forceFinish the tween ends at the end of its current loop (how an endless tween completes).
+    /// </summary>
+    internal void MoveTo(double newPosition, bool callbacks, bool forceFinish)
+    {
+        if (!startupDone)
+        {
+            startupDone = true;
+            Startup();
+            if (callbacks && onStart != null)
+            {
+                onStart();
+                if (!active) return;
+            }
+        }
+
+        float d = LoopDuration;
+        if (newPosition < 0.0)
+            newPosition = 0.0;
+        // Frame times summed in floats land a hair short of the end; that hair counts as the end.
+        if (loops >= 0 && newPosition > FullDuration - EndTolerance)
+            newPosition = FullDuration;
+
+        int previousCompleted = completedLoops;
+        int previousLoop = loopIndex;
+        int newCompleted;
+        int newLoop;
+        float local;
+        bool finished;
+        if (forceFinish)
+        {
+            finished = true;
+            newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : loopIndex;
+            newCompleted = loops >= 0 ? loops : completedLoops + 1;
+            local = d;
+            newPosition = loops >= 0 ? FullDuration : (loopIndex + 1.0) * d;
+        }
+        else if (d <= 0f)
+        {
+            // Nothing to wait for: a finite tween ends at once, an endless one completes a loop per step.
+            finished = loops >= 0;
+            newCompleted = loops >= 0 ? loops : completedLoops + 1;
+            newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : 0;
+            local = 0f;
+        }
+        else
+        {
+            finished = loops >= 0 && newPosition >= FullDuration;
+            if (finished)
+            {
+                newCompleted = loops;
+                newLoop = Math.Max(loops - 1, 0);
+                local = d;
+            }
+            else
+            {
+                newCompleted = (int)Math.Floor(newPosition / d);
+                newLoop = newCompleted;
+                local = (float)(newPosition - (double)newCompleted * d);
+                if (local < 0f) local = 0f;
+            }
+        }
+
+        position = newPosition;
+        completedLoops = newCompleted;
+        loopIndex = newLoop;
+
+        // Loops passed over: each ends (and is reported) before the next one shows anything.
+        int stepsReported = 0;
+        for (int k = previousLoop; k < newLoop; k++)
+        {
+            OnLoopWrap(k, callbacks);
+            if (!active) return;
+            if (callbacks && onStepComplete != null && previousCompleted + stepsReported < newCompleted)
+            {
+                stepsReported++;
+                onStepComplete();
+                if (!active) return;
+            }
+        }
+        Render(newLoop, local, callbacks);
+        if (!active) return;
+
+        if (callbacks)
+        {
+            if (onUpdate != null)
+            {
+                onUpdate();
+                if (!active) return;
+            }
+            if (onStepComplete != null)
+            {
+                for (int k = previousCompleted + stepsReported; k < newCompleted; k++)
+                {
+                    onStepComplete();
+                    if (!active) return;
+                }
+            }
+        }
+
+        bool wasComplete = isComplete;
+        isComplete = finished;
+        if (finished && !wasComplete)
+        {
+            if (callbacks && onComplete != null)
+            {
+                onComplete();
+                if (!active) return;
+            }
+            if (sequenceParent == null)
+                Die(callOnKill: true);
+        }
+    }
+
+    /// <summary>Shows the tween inside its parent sequence at a time measured from its slot's start.</summary>
+    internal void GotoInSequence(float timeInSlot, bool callbacks)
+    {
+        float p = timeInSlot - delay;
+        if (p < 0f)
+        {
+            if (!startupDone)
+                return;
+            p = 0f;
+        }
+        MoveTo(p, callbacks, forceFinish: false);
+    }
+
+    /// <summary>Back to the start without callbacks, for Restart.</summary>
+    internal virtual void Rewind()
+    {
+        delayElapsed = 0f;
+        if (startupDone)
+        {
+            position = 0.0;
+            completedLoops = 0;
+            loopIndex = 0;
+            Render(0, 0f, callbacks: false);
+        }
+        isComplete = false;
+    }
+
+    /// <summary>Ends the tween; only an ending by completion calls OnKill.</summary>
+    internal virtual void Die(bool callOnKill)
+    {
+        if (!active)
+            return;
+        active = false;
+        playing = false;
+        Tweens.NoteDead();
+        if (callOnKill)
+            onKill?.Invoke();
+    }
+
+    internal void KillNow(bool complete)
+    {
+        if (!active || sequenceParent != null)
+            return;
+        if (complete)
+            CompleteNow();
+        else
+            Die(callOnKill: false);
+    }
+
+    internal void CompleteNow()
+    {
+        if (!active || sequenceParent != null)
+            return;
+        delayElapsed = delay;
+        MoveTo(loops >= 0 ? FullDuration : position, callbacks: true, forceFinish: true);
+    }
+
+    internal void RestartNow()
+    {
+        if (!active || sequenceParent != null)
+            return;
+        Rewind();
+        playing = true;
+    }
+}

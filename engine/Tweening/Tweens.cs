@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// The tween manager and the factory of tweens. The engine host calls <see cref="Update"/> once
+/// per frame; scaled tweens advance by the frame's scaled delta time, tweens set to independent
+/// update by the real (unscaled) one. New tweens play at once and begin on the next update.
+/// Main thread only. The steady state allocates nothing: the list of running tweens is reused,
+/// and dead tweens are dropped from it in place after each update.
+/// </summary>
+public static class Tweens
+{
+    /// <summary>
+    /// The ease every tween and sequence gets unless it is told otherwise: OutQuad (fast start,
+    /// gentle stop).
+    /// </summary>
+    public const Ease DefaultEase = Ease.OutQuad;
+
+    private static readonly List<Tween> Running = new(256);
+    private static bool _updating;
+    private static bool _hasDead;
+
+    /// <summary>Tweens that run on their own (sequence children excluded) and are still alive.</summary>
+    internal static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in Running)
+            {
+                if (t.active && t.sequenceParent == null)
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Advances every running tween by one frame.</summary>
+    public static void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        if (_updating)
+            return;
+        _updating = true;
+        try
+        {
+            // Tweens made during this pass wait for the next one.
+            int count = Running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Tween t = Running[i];
+                if (!t.active || t.sequenceParent != null)
+                    continue;
+                // A tween of a destroyed object ends quietly instead of writing to a dead object.
+                if (t.target is EngineObject owner && !owner.IsAlive())
+                {
+                    t.Die(callOnKill: false);
+                    continue;
+                }
+                try
+                {
+                    t.Step(t.isIndependentUpdate ? unscaledDeltaTime : deltaTime);
+                }
+                catch (Exception e)
+                {
+                    // A tween whose setter or callback throws is dropped, so it cannot break
+                    // every frame from now on, and the other tweens still run.
+                    t.Die(callOnKill: false);
+                    ReportError(e);
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+            Compact();
+        }
+    }
+
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Add(new Tweener<float>(FloatMath.Instance, getter, setter, endValue, duration));
+
+    public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
+        Add(new Tweener<int>(IntMath.Instance, getter, setter, endValue, duration));
+
+    public static Tweener<long> To(Func<long> getter, Action<long> setter, long endValue, float duration) =>
+        Add(new Tweener<long>(LongMath.Instance, getter, setter, endValue, duration));
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Add(new Tweener<Vector2>(Vector2Math.Instance, getter, setter, endValue, duration));
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Add(new Tweener<Vector3>(Vector3Math.Instance, getter, setter, endValue, duration));
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new Tweener<Color>(ColorMath.Instance, getter, setter, endValue, duration));
+
+    /// <summary>A rotation tween that turns the shortest way.</summary>
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        Add(new Tweener<Quaternion>(QuaternionMath.Instance, getter, setter, endValue, duration));
+
+    /// <summary>
+    /// A tween along a path that starts at the current value and passes through every waypoint,
+    /// at an even speed along the curve. Resolution is the number of steps per segment used to
+    /// measure the curve's length.
+    /// </summary>
+    public static Tweener ToPath(Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, float duration,
+        PathType pathType = PathType.CatmullRom, int resolution = 10) =>
+        Add(new PathTweener(getter, setter, waypoints, duration, pathType, resolution));
+
+    /// <summary>
+    /// A punch: the value swings out towards value + punch and back, losing strength, and ends
+    /// where it started. Vibrato is swings per second; elasticity (0 to 1) how far it swings back
+    /// past the start.
+    /// </summary>
+    public static Tweener Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration,
+        int vibrato = 10, float elasticity = 1f) =>
+        Add(new PunchTweener(getter, setter, punch, duration, vibrato, elasticity));
+
+    /// <summary>
+    /// A shake: the value jumps between random offsets of the given strength, vibrato times per
+    /// second, and ends where it started. Randomness (0 to 180 degrees) is how far each jump may
+    /// turn from the opposite of the last; fadeOut makes the offsets shrink to nothing.
+    /// </summary>
+    public static Tweener Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
+        int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Add(new ShakeTweener(getter, setter, duration, strength, vibrato, randomness, snapping, fadeOut));
+
+    /// <summary>A new, empty sequence.</summary>
+    public static Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>
+    /// Kills every running tween whose target or id is the given object; with complete, each
+    /// first jumps to its end and calls its completion. Returns how many were killed.
+    /// </summary>
+    public static int Kill(object targetOrId, bool complete = false)
+    {
+        if (targetOrId == null)
+            return 0;
+        int killed = 0;
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = Running[i];
+            if (!t.active || t.sequenceParent != null)
+                continue;
+            if (!Equals(t.target, targetOrId) && !Equals(t.id, targetOrId))
+                continue;
+            t.KillNow(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every running tween. Returns how many were killed.</summary>
+    public static int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = Running[i];
+            if (!t.active || t.sequenceParent != null)
+                continue;
+            t.KillNow(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal static void NoteDead() => _hasDead = true;
+
+    private static T Add<T>(T tween) where T : Tween
+    {
+        Running.Add(tween);
+        return tween;
+    }
+
+    // Drops dead tweens and sequence children in place, keeping the order of the others.
+    private static void Compact()
+    {
+        if (!_hasDead)
+            return;
+        _hasDead = false;
+        int write = 0;
+        for (int read = 0; read < Running.Count; read++)
+        {
+            Tween t = Running[read];
+            if (t.active && t.sequenceParent == null)
+                Running[write++] = t;
+        }
+        if (write < Running.Count)
+            Running.RemoveRange(write, Running.Count - write);
+    }
+
+    /// <summary>Drops every tween without calling anything; a new engine host starts from none.</summary>
+    internal static void Reset()
+    {
+        foreach (Tween t in Running)
+        {
+            t.active = false;
+            t.playing = false;
+        }
+        Running.Clear();
+        _hasDead = false;
+        _updating = false;
+    }
+
+    private static void ReportError(Exception e) => Debug.LogException(e);
+}

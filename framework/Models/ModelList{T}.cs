@@ -1,0 +1,31 @@
+namespace QorvPackage;
+
+/// <summary>A list model: every asset of the type in <see cref="list"/> (sorted by id) and <see cref="dict"/>.</summary>
+public abstract class ModelList<T> : ModelList where T : ModelList<T>
+{
+    /// <summary>Every registered asset, sorted by id after the list pass; null when none was registered.</summary>
+    public static List<T>? list;
+
+    /// <summary>Every registered asset by id; null when none was registered.</summary>
+    public static Dictionary<string, T>? dict;
+
+    /// <summary>Adds this asset under its id. Derived types extend it after calling it.</summary>
+    public override void Assign()
+    {
+        list ??= new List<T>();
+        dict ??= new Dictionary<string, T>();
+        var self = (T)this;
+        dict[id] = self;
+        list.Add(self);
+    }
+
+    /// <summary>Sorts the list by id (stable, culture-aware). Derived types build their indexes after calling it.</summary>
+    public override void Init()
+    {
+        if (list is null) return;
+        list = list.OrderBy(asset => asset.id, StringComparer.CurrentCulture).ToList();
+    }
+
+    private protected sealed override ModelList? Registered(string key) =>
+        dict is not null && dict.TryGetValue(key, out T? held) ? held : null;
+}

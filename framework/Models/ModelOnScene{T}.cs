@@ -1,0 +1,25 @@
+using Engine;
+
+namespace QorvPackage;
+
+/// <summary>
+/// A persistent scene service: the first live component of the type is <see cref="Instance"/> and
+/// survives scene changes; any later one destroys its own object at birth.
+/// </summary>
+public abstract class ModelOnScene<T> : ModelOnScene where T : ModelOnScene<T>
+{
+    public static T? Instance { get; private set; }
+
+    protected sealed override void Awake()
+    {
+        if (Instance && Instance != this)
+        {
+            // Destroy waits for the end of a frame; switched off first, the copy never enables or starts.
+            gameObject.SetActive(false);
+            Destroy(gameObject);
+            return;
+        }
+        Instance = (T)this;
+        DontDestroyOnLoad(gameObject);
+    }
+}

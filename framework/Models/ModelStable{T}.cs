@@ -1,0 +1,18 @@
+namespace QorvPackage;
+
+/// <summary>A run-time state record reachable as its type's <see cref="Instance"/>, released at the end of the run.</summary>
+public abstract class ModelStable<T> : ModelStable where T : ModelStable<T>
+{
+    /// <summary>The type's asset, or null before the stable pass ran.</summary>
+    public static T? Instance { get; private set; }
+
+    public override void Init()
+    {
+        Instance = (T)this;
+    }
+
+    /// <summary>Release step at the end of the run; unsubscribe from long-lived events here.</summary>
+    protected virtual void OnRelease() { }
+
+    private protected sealed override void Release() => OnRelease();
+}

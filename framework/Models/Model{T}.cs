@@ -1,0 +1,13 @@
+namespace QorvPackage;
+
+/// <summary>A model reachable as its type's <see cref="Instance"/>; of several assets the last initialised wins.</summary>
+public abstract class Model<T> : Model where T : Model<T>
+{
+    /// <summary>The type's asset, or null before the model pass ran.</summary>
+    public static T? Instance { get; private set; }
+
+    public override void Init()
+    {
+        Instance = (T)this;
+    }
+}

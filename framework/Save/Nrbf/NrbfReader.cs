@@ -1,0 +1,248 @@
+using System.Formats.Nrbf;
+using System.IO;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
+
+namespace QorvPackage;
+
+/// <summary>
+/// Maps the records that <see cref="NrbfDecoder"/> reads onto registered types. The type to
+/// create is always the one the code expects at that place; a record whose class name is not
+/// that type (or, in an object member, not on the allow-list) fails the read.
+/// </summary>
+internal sealed class NrbfReader
+{
+    /// <summary>Deeper nesting than any record of the game holds; a stream beyond it is hostile or broken.</summary>
+    const int MaxDepth = 256;
+
+    readonly NrbfTypeRegistry _types;
+    readonly Dictionary<SerializationRecordId, object> _objects = new();
+    int _depth;
+
+    NrbfReader(NrbfTypeRegistry types) => _types = types;
+
+    /// <exception cref="SerializationException">The stream is damaged or holds other types than expected.</exception>
+    public static object? Read(Stream input, Type expected, NrbfTypeRegistry types)
+    {
+        var shape = types.ShapeOf(expected);
+        SerializationRecord root;
+        try
+        {
+            root = NrbfDecoder.Decode(input, leaveOpen: true);
+        }
+        catch (Exception e) when (e is not SerializationException)
+        {
+            throw new SerializationException("The stream is not a readable MS-NRBF stream.", e);
+        }
+
+        try
+        {
+            return new NrbfReader(types).ReadValue(root, shape);
+        }
+        catch (Exception e) when (e is not SerializationException)
+        {
+            throw new SerializationException($"The stream does not hold a {expected}.", e);
+        }
+    }
+
+    /// <summary>Reads a slot whose declared type is <paramref name="declared"/> from a raw member value or a record.</summary>
+    object? ReadValue(object? raw, NrbfShape declared)
+    {
+        if (++_depth > MaxDepth)
+            throw new SerializationException($"Records nest deeper than {MaxDepth} levels.");
+        try
+        {
+            return ReadSlot(raw, declared);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    object? ReadSlot(object? raw, NrbfShape declared)
+    {
+        if (raw is PrimitiveTypeRecord primitiveRecord)
+            raw = primitiveRecord.Value;
+
+        if (raw == null)
+        {
+            if (declared.Type.IsValueType)
+                throw new SerializationException($"A null stands where a {declared.Type} is expected.");
+            return null;
+        }
+
+        switch (declared.Kind)
+        {
+            case NrbfKind.Primitive:
+            case NrbfKind.String:
+                if (raw.GetType() != declared.Type)
+                    throw Mismatch(declared, raw);
+                return raw;
+
+            case NrbfKind.Object:
+                if (raw is SerializationRecord objectRecord)
+                {
+                    if (objectRecord is not ClassRecord)
+                        throw new SerializationException($"Only records, strings and primitives are read in an object member, not {objectRecord.RecordType}.");
+                    var named = _types.FindByName(objectRecord.TypeName.FullName)
+                        ?? throw new SerializationException($"The stream names a class that is not allowed: \"{objectRecord.TypeName.FullName}\".");
+                    return ReadValue(objectRecord, named);
+                }
+                return raw;
+
+            case NrbfKind.PrimitiveArray:
+            case NrbfKind.StringArray:
+                return Cached(Expect<ArrayRecord>(raw, declared), record => CheckedArray(record, declared).GetArray(declared.Type));
+
+            case NrbfKind.ObjectArray:
+            case NrbfKind.RecordArray:
+                return Cached(Expect<ArrayRecord>(raw, declared), record => ReadRecordArray(CheckedArray(record, declared), declared));
+
+            case NrbfKind.Enum:
+            {
+                var record = ExpectClass(raw, declared);
+                object value = record.GetRawValue("value__") ?? throw Mismatch(declared, record);
+                if (!NrbfPrimitive.TryGetCode(value.GetType(), out byte code) || code != declared.Primitive)
+                    throw Mismatch(declared, record);
+                return Enum.ToObject(declared.Type, value);
+            }
+
+            case NrbfKind.List:
+                return Cached(ExpectClass(raw, declared), record => ReadList(record, declared));
+
+            case NrbfKind.Dictionary:
+                return Cached(ExpectClass(raw, declared), record => ReadDictionary(record, declared));
+
+            case NrbfKind.Record:
+            {
+                var record = Expect<ClassRecord>(raw, declared);
+                var actual = record.TypeName.FullName == declared.Name ? declared : _types.FindByName(record.TypeName.FullName);
+                if (actual == null || actual.Kind != NrbfKind.Record || !declared.Type.IsAssignableFrom(actual.Type))
+                    throw Mismatch(declared, record);
+                return actual.IsReference ? Cached(record, r => ReadRecord(r, actual)) : ReadRecord(record, actual);
+            }
+        }
+        throw new SerializationException($"{declared.Type} cannot be read.");
+    }
+
+    /// <summary>Creates each referenced object once, and registers it before its members are read so cycles close.</summary>
+    object Cached<TRecord>(TRecord record, Func<TRecord, object> create) where TRecord : SerializationRecord
+    {
+        if (_objects.TryGetValue(record.Id, out var known))
+            return known;
+        return create(record);
+    }
+
+    object ReadRecord(ClassRecord record, NrbfShape shape)
+    {
+        object target = CreateInstance(shape.Type);
+        if (shape.IsReference)
+            _objects.Add(record.Id, target);
+        foreach (var member in shape.Members)
+        {
+            // Members missing from older streams keep the values the constructor gave them.
+            if (record.HasMember(member.Name))
+                member.Field.SetValue(target, ReadValue(record.GetRawValue(member.Name), member.Shape));
+        }
+        return target;
+    }
+
+    static object CreateInstance(Type type)
+    {
+        if (type.IsValueType || type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            return Activator.CreateInstance(type, nonPublic: true)!;
+        return RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    object ReadRecordArray(ArrayRecord record, NrbfShape declared)
+    {
+        var items = record switch
+        {
+            SZArrayRecord<SerializationRecord> records => records.GetArray(),
+            SZArrayRecord<object> objects => objects.GetArray(),
+            _ => throw Mismatch(declared, record),
+        };
+        var array = Array.CreateInstance(declared.Element!.Type, items.Length);
+        _objects.Add(record.Id, array);
+        for (int i = 0; i < items.Length; i++)
+            array.SetValue(ReadValue(items[i], declared.Element), i);
+        return array;
+    }
+
+    static ArrayRecord CheckedArray(ArrayRecord record, NrbfShape declared)
+    {
+        if (record.Rank != 1)
+            throw Mismatch(declared, record);
+        return record;
+    }
+
+    object ReadList(ClassRecord record, NrbfShape shape)
+    {
+        var itemsShape = _types.ShapeOf(shape.Element!.Type.MakeArrayType());
+        var items = (Array?)ReadValue(record.GetRawValue("_items"), itemsShape) ?? Array.CreateInstance(shape.Element.Type, 0);
+        int size = record.GetInt32("_size");
+        if (size < 0 || size > items.Length)
+            throw new SerializationException($"A list holds {size} items in an array of {items.Length}.");
+
+        var list = (System.Collections.IList)Activator.CreateInstance(shape.Type, size)!;
+        _objects.Add(record.Id, list);
+        for (int i = 0; i < size; i++)
+            list.Add(items.GetValue(i));
+        return list;
+    }
+
+    object ReadDictionary(ClassRecord record, NrbfShape shape)
+    {
+        var map = (System.Collections.IDictionary)Activator.CreateInstance(shape.Type)!;
+        _objects.Add(record.Id, map);
+        if (!record.HasMember("KeyValuePairs"))
+            return map;
+
+        var pairs = record.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>
+            ?? throw new SerializationException("A dictionary's pairs are not a list of records.");
+        string pairName = $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.QualifiedName}],[{shape.Element!.QualifiedName}]]";
+        foreach (var item in pairs.GetArray())
+        {
+            if (item is not ClassRecord pair || pair.TypeName.FullName != pairName)
+                throw new SerializationException($"A dictionary of {shape.Element} holds an entry of another kind.");
+            string key = pair.GetString("key") ?? throw new SerializationException("A dictionary key is null.");
+            if (map.Contains(key))
+                throw new SerializationException($"A dictionary holds the key \"{key}\" twice.");
+            map.Add(key, ReadValue(pair.GetRawValue("value"), shape.Element));
+        }
+        return map;
+    }
+
+    static T Expect<T>(object raw, NrbfShape declared) where T : SerializationRecord =>
+        raw as T ?? throw Mismatch(declared, raw);
+
+    static ClassRecord ExpectClass(object raw, NrbfShape declared)
+    {
+        var record = Expect<ClassRecord>(raw, declared);
+        if (record.TypeName.FullName != declared.Name)
+            throw Mismatch(declared, record);
+        return record;
+    }
+
+    static SerializationException Mismatch(NrbfShape declared, object found)
+    {
+        string what = found is SerializationRecord record
+            ? $"a {record.RecordType} record of \"{SafeName(record)}\""
+            : $"a {found.GetType().Name}";
+        return new SerializationException($"Expected {declared.Name}, found {what}.");
+    }
+
+    static string SafeName(SerializationRecord record)
+    {
+        try
+        {
+            return record.TypeName.FullName;
+        }
+        catch (Exception)
+        {
+            return "?";
+        }
+    }
+}

@@ -1,0 +1,43 @@
+namespace QorvPackage;
+
+/// <summary>
+/// What the writer and reader know about one CLR type: its kind, its name and library in the
+/// stream, and (for records) the stored members in order.
+/// </summary>
+internal sealed class NrbfShape
+{
+    public NrbfShape(Type type, NrbfKind kind, string name, string? library)
+    {
+        Type = type;
+        Kind = kind;
+        Name = name;
+        Library = library;
+    }
+
+    public Type Type { get; }
+    public NrbfKind Kind { get; }
+
+    /// <summary>Type name as written in the stream.</summary>
+    public string Name { get; }
+
+    /// <summary>Library of a script type; null for the class library's own types.</summary>
+    public string? Library { get; }
+
+    /// <summary>Primitive code of a primitive, of a primitive array's items, or of an enum's values.</summary>
+    public byte Primitive { get; init; }
+
+    /// <summary>Item type of arrays and lists, value type of dictionaries.</summary>
+    public NrbfShape? Element { get; init; }
+
+    /// <summary>Stored members of a record, filled in after the shape is known so types may refer to themselves.</summary>
+    public NrbfMember[] Members { get; set; } = [];
+
+    public string QualifiedName => Name + ", " + (Library ?? NrbfTypeRegistry.SystemLibrary);
+
+    public bool IsSystem => Library == null;
+
+    /// <summary>True where values carry identity in the stream (shared and cyclic references).</summary>
+    public bool IsReference => !Type.IsValueType && Kind != NrbfKind.String;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,35 @@
+namespace QorvPackage;
+
+/// <summary>Base of every settings class; the last asset of the class to run Init is the active one.</summary>
+public abstract class Pref<T> : Pref where T : Pref<T>
+{
+    static T? s_instance;
+
+    static Pref() => OnInstanceReset(() => s_instance = null);
+
+    /// <summary>The active asset of the class; null until one ran Init.</summary>
+    public static T? Instance
+    {
+        get => s_instance;
+        protected set => s_instance = value;
+    }
+
+    public override void Init()
+    {
+        Instance = (T)this;
+        LoadPref();
+    }
+
+    public override void OnInitEnd()
+    {
+    }
+
+    /// <summary>Reads persisted user values into the asset.</summary>
+    public abstract void LoadPref();
+
+    /// <summary>Persists them.</summary>
+    public abstract void SavePref();
+
+    /// <summary>Restores the defaults and persists them.</summary>
+    public abstract void ResetPref();
+}

@@ -1,0 +1,31 @@
+using Engine;
+
+namespace QorvPackage;
+
+/// <summary>Updatable base with one recorded instance per derived type.</summary>
+public abstract class UpdatableSingletone<T> : UpdatableBehaviour where T : UpdatableSingletone<T>
+{
+    protected static T? _instance;
+
+    /// <summary>The recorded component; when none was ever recorded, the first active one in the scenes.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (_instance is null) _instance = FindObjectOfType<T>();
+            return _instance;
+        }
+    }
+
+    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+
+    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
+
+    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+
+    /// <summary>Creation step: records this component. Derived components call it first.</summary>
+    protected override void Awake()
+    {
+        _instance = (T)this;
+    }
+}

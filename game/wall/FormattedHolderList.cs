@@ -1,0 +1,23 @@
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The formatted holder list of predesigned stages and rhythm charts: each holder in its
+/// formatted form, joined by "/". Stored compressed in the stage data.
+/// </summary>
+public static class FormattedHolderList
+{
+    public static string Write(IEnumerable<HolderProperty> holders) =>
+        string.Join("/", holders.Select(h => h.ToFormattedString()));
+
+    /// <summary>The compressed form the stage data keeps.</summary>
+    public static string WriteCompressed(IEnumerable<HolderProperty> holders) =>
+        StringCompressor.CompressString(Write(holders));
+
+    /// <summary>Reads the plain (decompressed) list, holder by holder in order.</summary>
+    /// <exception cref="FormatException">A holder does not follow the grammar (an empty text or a trailing "/" included).</exception>
+    public static List<HolderProperty> Read(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Split('/').Select(HolderProperty.FromFormattedString).ToList();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The one number form of the stage texts: "." as decimal point and up to seven significant
+/// digits, whatever the device's culture.
+/// </summary>
+internal static class HolderText
+{
+    const NumberStyles IntegerStyle = NumberStyles.AllowLeadingSign;
+    const NumberStyles FloatStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
+    public static string Write(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static string Write(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    public static int ReadInt(string text, string context) =>
+        int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : throw new FormatException($"\"{text}\" is not an integer in {context}.");
+
+    public static float ReadFloat(string text, string context) =>
+        float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value)
+            ? value
+            : throw new FormatException($"\"{text}\" is not a number in {context}.");
+
+    public static HolderEvent ReadEvent(string type, string arg1, string arg2, string context) => new(
+        (HolderEventType)ReadInt(type, context), ReadFloat(arg1, context), ReadFloat(arg2, context));
+}
