@@ -24,7 +24,7 @@ public static class ExecuteEvents
     public static bool Execute<T>(GameObject? target, BaseEventData eventData, EventFunction<T> functor) where T : class, IEventSystemHandler
     {
         if (target is null || !target.IsAlive()) return false;
-        List<Component> handlers = s_pool.Count > 0 ? s_pool.Pop() : new List<Component>();
+        List<Component> handlers = s_pool.Count > 0 ? s_pool.Pop() : new List<Component>(8);
         try
         {
             List<Component> comps = target.components;

@@ -13,9 +13,13 @@ public class UIFrameTests
         UIScenes.Busy();
         UIFixture.EventSystem();
         VirtualInputBackend input = UIFixture.Input();
-        input.mousePosition = new Vector2(600, 1000);
-        host.StepFrames(3);
-        PrepareDraw();
+        // Warm up on the same path the measured frames take (hovering a card, then its button).
+        for (int i = 0; i < 4; i++)
+        {
+            input.mousePosition = new Vector2(600, 1000 - (i % 2) * 40);
+            host.StepFrames(1);
+            PrepareDraw();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++)
