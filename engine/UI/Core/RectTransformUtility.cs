@@ -30,9 +30,13 @@ public static class RectTransformUtility
         return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
     }
 
-    /// <summary>A world point of a screen-space canvas in screen pixels.</summary>
-    public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint, Canvas canvas)
-        => Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), CanvasLayout.To2D(CanvasWorldToScreen(canvas.rootCanvas)));
+    /// <summary>A world point in screen pixels: through the camera, or as an overlay position (world = screen) without one.</summary>
+    public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint)
+    {
+        if (cam is null) return new Vector2(worldPoint.X, worldPoint.Y);
+        Vector3 s = cam.WorldToScreenPoint(worldPoint);
+        return new Vector2(s.X, s.Y);
+    }
 
     /// <summary>The rectangle's local space → screen pixels, through its root canvas.</summary>
     internal static Matrix3x2 LocalToScreen(Transform t)
