@@ -87,10 +87,12 @@ public sealed class Font : EngineObject
         }
     }
 
-    /// <summary>This font when it has the glyph, else the first fallback that has it, else this font.</summary>
+    /// <summary>This font when it has the glyph, else the default (Latin) font, else the first fallback that has it, else this font.</summary>
     public Font FaceFor(int codepoint)
     {
         if (file.HasGlyph(codepoint) || codepoint < 32) return this;
+        Font? latin = defaultFont;
+        if (latin is not null && latin != this && latin.file.HasGlyph(codepoint)) return latin;
         List<Font> chain = fallbacks;
         for (int i = 0; i < chain.Count; i++)
             if (chain[i] != this && chain[i].file.HasGlyph(codepoint)) return chain[i];

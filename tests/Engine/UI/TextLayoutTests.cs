@@ -79,6 +79,12 @@ public class TextLayoutTests
 
         Assert.Equal(new[] { "NotoSans-Regular", "NotoSansKR-Regular", "NotoSansJP-Regular", "NotoSansJP-Regular" }, faces);
         Assert.Contains('한', Resources.Load<Font>("Fonts/NotoSansKR-Regular")!.requestedCodepoints);
+
+        // A CJK main font (as a per-language font switch sets it) takes Latin letters from the default font.
+        label.font = Resources.Load<Font>("Fonts/NotoSansSC-Regular");
+        label.text = "第5关";
+        Assert.Equal(new[] { "NotoSansSC-Regular", "NotoSans-Regular", "NotoSansSC-Regular" },
+            label.GetLayout().glyphs.ToArray().Select(x => x.face!.name));
     }
 
     [Theory]
