@@ -1,0 +1,23 @@
+namespace Engine.Fsm;
+
+/// <summary>Sends its event on the frame after the state was entered, then finishes.</summary>
+public sealed class NextFrameEvent : FsmStateAction
+{
+    public FsmEvent sendEvent = new("");
+
+    private int _enterFrame;
+
+    public override void Reset() => sendEvent = new FsmEvent("");
+
+    public override void OnEnter() => _enterFrame = Machine.Clock.FrameCount;
+
+    public override void OnUpdate()
+    {
+        // A state entered earlier in this frame waits for the next one.
+        if (Machine.Clock.FrameCount <= _enterFrame) return;
+        Finish();
+        Machine.SendEvent(sendEvent.Name);
+    }
+
+    public override string? ErrorCheck() => sendEvent.IsNone ? "no event to send" : null;
+}

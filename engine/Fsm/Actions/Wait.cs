@@ -1,0 +1,38 @@
+namespace Engine.Fsm;
+
+/// <summary>Waits a number of seconds of game time (or real time), then finishes and sends its event.</summary>
+public sealed class Wait : FsmStateAction
+{
+    public FsmFloat time = new(1f);
+    public FsmEvent finishEvent = new("");
+    /// <summary>Count real seconds, unaffected by the time scale.</summary>
+    public bool realTime;
+
+    private float _startTime;
+
+    public override void Reset()
+    {
+        time = new FsmFloat(1f);
+        finishEvent = new FsmEvent("");
+        realTime = false;
+    }
+
+    public override void OnEnter()
+    {
+        _startTime = Now;
+        if (time.Value <= 0f) Done();
+    }
+
+    public override void OnUpdate()
+    {
+        if (Now - _startTime >= time.Value) Done();
+    }
+
+    private float Now => realTime ? Machine.Clock.RealTime : Machine.Clock.Time;
+
+    private void Done()
+    {
+        Finish();
+        if (!finishEvent.IsNone) Machine.SendEvent(finishEvent.Name);
+    }
+}

@@ -1,0 +1,104 @@
+using Engine.Fsm;
+
+namespace QorvPackage;
+
+/// <summary>
+/// Calls a static operation by class full name and method name, with arguments from the
+/// machine's values; the operation must be in the callable registry.
+/// </summary>
+public class PMCallStaticMethod : FsmStateAction
+{
+    public FsmString className = new();
+    public FsmString methodName = new();
+    public FsmVar[] parameters = [];
+    public bool actInExitState;
+    public FsmVar storeResult = FsmVar.None();
+    public bool everyFrame;
+
+    internal Type? cachedType;
+    internal string? cachedClassName;
+    internal string? cachedMethodName;
+    internal Callable? cachedMethodInfo;
+    internal IReadOnlyList<Type>? cachedParameterInfo;
+    internal object?[] parametersArray = [];
+    internal string errorString = "";
+
+    public override void Reset()
+    {
+        className = new FsmString();
+        methodName = new FsmString();
+        parameters = [];
+        storeResult = FsmVar.None();
+        everyFrame = false;
+    }
+
+    public override void OnEnter()
+    {
+        parametersArray = new object?[parameters.Length];
+        if (!actInExitState) DoMethodCall();
+        if (!everyFrame) Finish();
+    }
+
+    public override void OnUpdate() => DoMethodCall();
+
+    public override void OnExit()
+    {
+        if (actInExitState) DoMethodCall();
+    }
+
+    private void DoMethodCall()
+    {
+        if (className == null || className.IsEmpty)
+        {
+            Finish();
+            return;
+        }
+        if (cachedClassName != className.Value || cachedMethodName != methodName.Value)
+        {
+            errorString = "";
+            if (!DoCache())
+            {
+                Finish();
+                return;
+            }
+        }
+        if (parametersArray.Length != parameters.Length) parametersArray = new object?[parameters.Length];
+        if (cachedParameterInfo!.Count > 0) PMCallArguments.Fill(parameters, cachedParameterInfo, parametersArray);
+        var result = cachedMethodInfo!.Invoke(null, parametersArray);
+        Handle(result);
+    }
+
+    /// <summary>What to do with the result of a call.</summary>
+    protected virtual void Handle(object? result)
+    {
+        if (cachedMethodInfo!.HasReturn) PMCallArguments.Store(storeResult, result);
+    }
+
+    private bool DoCache()
+    {
+        cachedType = CallableRegistry.Shared.FindClass(className.Value);
+        if (cachedType == null)
+        {
+            errorString += "Class is invalid: " + className.Value + "\n";
+            return false;
+        }
+        var method = CallableRegistry.Shared.FindStatic(cachedType, methodName.Value, PMCallArguments.RealTypes(parameters));
+        if (method == null)
+        {
+            errorString += "Invalid Method Name or Parameters: " + methodName.Value + "\n";
+            return false;
+        }
+        cachedClassName = className.Value;
+        cachedMethodName = methodName.Value;
+        cachedMethodInfo = method;
+        cachedParameterInfo = method.ParameterTypes;
+        return true;
+    }
+
+    public override string? ErrorCheck()
+    {
+        errorString = "";
+        if (!DoCache()) return errorString;
+        return PMCallArguments.Validate(cachedMethodInfo!, parameters, storeResult);
+    }
+}

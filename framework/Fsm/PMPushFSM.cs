@@ -1,0 +1,15 @@
+using Engine.Fsm;
+
+namespace QorvPackage;
+
+/// <summary>Pushes a flow layer by name, then finishes.</summary>
+public class PMPushFSM : FsmStateAction
+{
+    public string fsmName = "";
+
+    public override void OnEnter()
+    {
+        FsmEntity.PushFsmEntity(fsmName);
+        Finish();
+    }
+}
