@@ -137,5 +137,6 @@ public class EngineHost
         Prefs.Reset();
         Application.Reset();
         Tweening.Tweens.Reset();
+        Debug.logEnabled = true;
     }
 }

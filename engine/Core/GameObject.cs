@@ -196,6 +196,26 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Calls a registered operation by name on this object's components.</summary>
+    public void SendMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => ReportMissing(Messages.Send(this, methodName), methodName, options);
+
+    public void SendMessage(string methodName, object? value, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => ReportMissing(Messages.Send(this, methodName, value, hasArgument: true), methodName, options);
+
+    /// <summary>Calls a registered operation by name on this object and every active object below it.</summary>
+    public void BroadcastMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => ReportMissing(Messages.Broadcast(this, methodName), methodName, options);
+
+    public void BroadcastMessage(string methodName, object? value, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => ReportMissing(Messages.Broadcast(this, methodName, value, hasArgument: true), methodName, options);
+
+    private void ReportMissing(int receivers, string methodName, SendMessageOptions options)
+    {
+        if (receivers == 0 && options == SendMessageOptions.RequireReceiver)
+            Debug.LogWarning($"'{methodName}' has no receiver on '{name}'");
+    }
+
     /// <summary>The first active object with the name among the loaded scenes' roots and their children.</summary>
     public static GameObject? Find(string name)
     {

@@ -1,0 +1,74 @@
+namespace QorvPackage;
+
+/// <summary>
+/// Named text flags, the same design as <see cref="Flag"/>: an empty or missing value means absent.
+/// </summary>
+public class FlagString
+{
+    public static FlagString? Instance;
+
+    private IFlagString? _flag;
+
+    public FlagString() { }
+
+    public FlagString(IFlagString flag) => _flag = flag;
+
+    public void Init(IFlagString flag) => _flag = flag;
+
+    /// <summary>The value of the flag with exactly this key, or the empty text.</summary>
+    public string GetFlag(string flagName)
+    {
+        if (_flag == null)
+            return "";
+        FlagStringEntity[] flags = _flag.FlagArray();
+        int index = IndexOf(flags, flagName);
+        return index < 0 ? "" : flags[index].value ?? "";
+    }
+
+    /// <summary>Overwrites the flag or appends it at the end; an empty value removes it.</summary>
+    public void SetFlag(string flagName, string? value)
+    {
+        if (_flag == null || flagName == null)
+            return;
+        if (string.IsNullOrEmpty(value))
+        {
+            RemoveFlag(flagName);
+            return;
+        }
+        ref FlagStringEntity[] flags = ref _flag.FlagArray();
+        int index = IndexOf(flags, flagName);
+        if (index >= 0)
+        {
+            flags[index].value = value;
+            return;
+        }
+        var grown = new FlagStringEntity[(flags?.Length ?? 0) + 1];
+        flags?.CopyTo(grown, 0);
+        grown[^1] = new FlagStringEntity(flagName, value);
+        flags = grown;
+    }
+
+    public void RemoveFlag(string flagName)
+    {
+        if (_flag == null)
+            return;
+        ref FlagStringEntity[] flags = ref _flag.FlagArray();
+        int index = IndexOf(flags, flagName);
+        if (index < 0)
+            return;
+        var shrunk = new FlagStringEntity[flags.Length - 1];
+        Array.Copy(flags, 0, shrunk, 0, index);
+        Array.Copy(flags, index + 1, shrunk, index, flags.Length - index - 1);
+        flags = shrunk;
+    }
+
+    private static int IndexOf(FlagStringEntity[]? flags, string? key)
+    {
+        if (flags == null || key == null)
+            return -1;
+        for (int i = 0; i < flags.Length; i++)
+            if (string.Equals(flags[i].key, key, StringComparison.Ordinal))
+                return i;
+        return -1;
+    }
+}

@@ -1,0 +1,7 @@
+namespace QorvPackage;
+
+/// <summary>The store behind <see cref="FlagString"/>.</summary>
+public interface IFlagString
+{
+    ref FlagStringEntity[] FlagArray();
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace QorvPackage;
+
+/// <summary>
+/// Progress of the designers' missions, counted in steps towards a goal, with a reward collected
+/// once. The progress lives in the player record; without it, or for an id that is no mission,
+/// reads answer false or 0 and changes do nothing.
+/// </summary>
+public static class Mission
+{
+    private static IMission? _mission;
+
+    /// <summary>Raised when a step change makes a mission complete.</summary>
+    public static QorvAction<MissionEntity> OnComplete;
+
+    public static void Init(IMission? mission) => _mission = mission;
+
+    /// <summary>Adds steps unless the mission is already complete; true when this completes it.</summary>
+    public static bool IncreaseStep(string id, int num) => ChangeStep(id, num, add: true);
+
+    /// <summary>Sets the steps unless the mission is already complete; true when this completes it.</summary>
+    public static bool SetStep(string id, int num) => ChangeStep(id, num, add: false);
+
+    /// <summary>Back to step 0 with the reward not taken; a mission without progress stays without.</summary>
+    public static void ResetStep(string id)
+    {
+        if (!TryFind(id, out _, out Dictionary<string, MissionState>? progress))
+            return;
+        if (progress.ContainsKey(id))
+            progress[id] = new MissionState(0, false);
+    }
+
+    public static bool IsCompleted(string id) =>
+        TryFind(id, out MissionEntity? mission, out var progress)
+        && progress.TryGetValue(id, out MissionState state)
+        && state.step >= mission.completeStep;
+
+    public static bool IsRewardGetted(string id) =>
+        TryFind(id, out _, out var progress)
+        && progress.TryGetValue(id, out MissionState state)
+        && state.getReward;
+
+    /// <summary>
+    /// Marks the reward taken, once. Completion is not tested here: callers test it first.
+    /// False when there is no progress or the reward was already taken.
+    /// </summary>
+    public static bool SetRewardGetFlag(string id)
+    {
+        if (!TryFind(id, out _, out var progress) || !progress.TryGetValue(id, out MissionState state) || state.getReward)
+            return false;
+        progress[id] = new MissionState(state.step, true);
+        return true;
+    }
+
+    /// <summary>0 not complete, 1 complete with the reward waiting, 2 reward taken.</summary>
+    public static int GetMissionState(string id)
+    {
+        if (!IsCompleted(id))
+            return 0;
+        return IsRewardGetted(id) ? 2 : 1;
+    }
+
+    public static int GetCurrentStep(string id) =>
+        TryFind(id, out _, out var progress) && progress.TryGetValue(id, out MissionState state) ? state.step : 0;
+
+    private static bool ChangeStep(string id, int num, bool add)
+    {
+        if (!TryFind(id, out MissionEntity? mission, out var progress))
+            return false;
+        bool stored = progress.TryGetValue(id, out MissionState state);
+        if (stored && state.step >= mission.completeStep)
+            return false;
+        int step = add && stored ? state.step + num : num;
+        progress[id] = new MissionState(step, stored && state.getReward);
+        if (step < mission.completeStep)
+            return false;
+        OnComplete.Raise(mission);
+        return true;
+    }
+
+    /// <summary>The mission of the list and the stored progress, created empty when the record has none.</summary>
+    private static bool TryFind(string? id, [NotNullWhen(true)] out MissionEntity? mission,
+        [NotNullWhen(true)] out Dictionary<string, MissionState>? progress)
+    {
+        mission = null;
+        progress = null;
+        if (_mission == null || id == null || MissionEntity.dict == null || !MissionEntity.dict.TryGetValue(id, out mission))
+            return false;
+        ref Dictionary<string, MissionState> stored = ref _mission.MissionDict();
+        stored ??= new Dictionary<string, MissionState>();
+        progress = stored;
+        return true;
+    }
+}

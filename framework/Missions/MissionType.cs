@@ -1,0 +1,7 @@
+namespace QorvPackage;
+
+public enum MissionType
+{
+    Daily = 0,
+    Once = 1,
+}
