@@ -3,9 +3,10 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>
-/// What the staged scene change uses of the cover, the music and the bundle cache. The services
-/// that own them install their operations at start-up; until then there is no cover (the cover
-/// callback runs at once), no music, and every requested bundle arrives empty at once.
+/// What the staged scene change uses of the cover, the music and the bundle cache. The cover and
+/// the bundle cache install their operations at start-up; until then there is no cover (the cover
+/// callback runs at once) and every requested bundle arrives empty at once. Music is the audio
+/// service's.
 /// </summary>
 public static class PMSceneLoadServices
 {
@@ -15,7 +16,7 @@ public static class PMSceneLoadServices
     public static Action closeCover = static () => { };
 
     /// <summary>Starts background music by name with a cross-fade in seconds.</summary>
-    public static Action<string, float> playBgm = static (_, _) => { };
+    public static Action<string, float> playBgm = static (name, fade) => Audio.PlayBgm(name, fade);
 
     /// <summary>Unloads the named bundles (or, with the flag, every loaded bundle but the named) and their objects.</summary>
     public static Action<string[], bool> unloadBundles = static (_, _) => { };
@@ -31,7 +32,7 @@ public static class PMSceneLoadServices
     {
         openCover = static shown => shown();
         closeCover = static () => { };
-        playBgm = static (_, _) => { };
+        playBgm = static (name, fade) => Audio.PlayBgm(name, fade);
         unloadBundles = static (_, _) => { };
         requestBundle = static (_, delivered) => delivered(null);
         loadAllAssetsOfCachedBundle = static _ => { };
