@@ -25,9 +25,6 @@ public partial class MenuManager : Behaviour
     /// <summary>Whether a tutorial runs; its own menu manager then answers the back key. Set by the tutorial runner.</summary>
     public static Func<bool> isTutorialRunning = static () => false;
 
-    /// <summary>Named templates (the default back menu among them) by name. Set by the named-asset registry.</summary>
-    public static Func<string, GameObject?> findNamedTemplate = static _ => null;
-
     /// <summary>The panel under which copies of templates are placed.</summary>
     public MenuPanel? mainMenuPanel;
 
@@ -36,7 +33,7 @@ public partial class MenuManager : Behaviour
 
     public bool startAndAllMenuDisable = true;
 
-    /// <summary>Shown when the back key reaches no open menu: a pooled menu of the name, or a named template.</summary>
+    /// <summary>Shown when the back key reaches no open menu: a pooled menu of the name, or a template of the named-asset registry.</summary>
     public string defaultBackEventMenu = "";
 
     public BackProcHandler? backProc;
@@ -274,7 +271,7 @@ public partial class MenuManager : Behaviour
             OpenAndList(pooled);
             return;
         }
-        GameObject? template = findNamedTemplate(defaultBackEventMenu);
+        GameObject? template = ObjectDictionary.GetObject<GameObject>(defaultBackEventMenu);
         if (template) OpenMenu<Menu>(template!);
     }
 
@@ -291,7 +288,7 @@ public partial class MenuManager : Behaviour
     {
         var panels = new List<MenuPanel>(FindObjectsOfType<MenuPanel>());
         // A stable sort: panels met at the same place keep the order they were found in.
-        menuPanel = panels.OrderBy(p => p, Comparer<MenuPanel>.Create((a, b) => HierarchyOrder.Compare(a.transform, b.transform))).ToArray();
+        menuPanel = panels.OrderBy(p => p, Comparer<MenuPanel>.Create((a, b) => a.transform.CompareHierchyIndex(b.transform))).ToArray();
     }
 
     // ----- inside -----

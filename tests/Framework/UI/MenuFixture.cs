@@ -86,7 +86,6 @@ public abstract class MenuFixture : IDisposable
     public virtual void Dispose()
     {
         MenuManager.isTutorialRunning = static () => false;
-        MenuManager.findNamedTemplate = static _ => null;
         MenuManager.blockBackEvent = false;
         Menu.isReverseOpen = false;
         _host?.Dispose();

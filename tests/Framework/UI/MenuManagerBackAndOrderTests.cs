@@ -43,10 +43,11 @@ public class MenuManagerBackAndOrderTests : MenuFixture
     [Fact]
     public void The_default_back_menu_may_come_from_the_named_templates()
     {
-        Write("Object/Leave.json", "{ 'name': 'Leave', 'components': [ { '$type': 'TestImmediateMenu' } ] }");
+        Write("Templates/LeaveTemplate.json", "{ 'name': 'Leave', 'components': [ { '$type': 'TestImmediateMenu' } ] }");
+        Write("Object/Objects.json", "{ '$type': 'ObjProvider', 'ObjList': [ { 'name': 'Leave', 'obj': { 'asset': 'Templates/LeaveTemplate' } } ] }");
         var main = Panel("Main");
         var manager = Manager(main, "Leave");
-        MenuManager.findNamedTemplate = name => global::Engine.Resources.Load<GameObject>("Object/" + name);
+        ObjectDictionary.Init();
         manager.PopDefaultBackEventMenu();
         Assert.Equal(new[] { "Leave" }, Names(manager._menuActived));
         Assert.Same(main.transform, manager._menuActived[0].transform.parent);
