@@ -117,6 +117,20 @@ public static class Utility
     {
     }
 
+    /// <summary>
+    /// The box around the transform's position and every active renderer on it and below it,
+    /// with its centre relative to the transform's position.
+    /// </summary>
+    public static Bounds UnionRendererBounds(Transform transform)
+    {
+        Vector3 origin = transform.position;
+        var box = new Bounds(origin, Vector3.Zero);
+        foreach (Renderer r in transform.GetComponentsInChildren<Renderer>())
+            if (r.enabled) box.Encapsulate(r.bounds);
+        box.center -= origin;
+        return box;
+    }
+
     /// <summary>An index chosen with probability weight / total from the shared generator; 0 when every weight is 0.</summary>
     public static int GetRandSelect(IReadOnlyList<int> weights)
     {
