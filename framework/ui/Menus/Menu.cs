@@ -88,6 +88,7 @@ public abstract class Menu : Behaviour
 
     private void SetCanvasEnabled(bool on)
     {
+        if (GetComponent<Canvas>() is { } canvas) canvas.enabled = on;
     }
 
     private enum MenuEvent { Opening, Live, StateChange, Closing }

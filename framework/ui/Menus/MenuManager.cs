@@ -376,5 +376,5 @@ public partial class MenuManager : Behaviour
         callback?.Invoke();
     }
 
-    private static bool BackKeyDown() => false;
+    private static bool BackKeyDown() => Input.GetKeyDown(KeyCode.Escape);
 }
