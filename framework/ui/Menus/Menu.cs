@@ -4,7 +4,7 @@ namespace QorvPackage;
 
 /// <summary>
 /// Base of every screen, pop-up, modal and tutorial page: a component on the root object of a
-/// piece of UI under a <see cref="MenuPanel"/>. A menu moves Dead → Opening → Live → Closing →
+/// block of UI under a <see cref="MenuPanel"/>. A menu moves Dead → Opening → Live → Closing →
 /// Dead; the components on its own object that implement <see cref="IMenuEventHandler"/> hear
 /// each step. The opening styles derived from <see cref="Menu{T}"/> decide what finishes a step.
 /// </summary>
