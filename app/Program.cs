@@ -2,5 +2,5 @@ namespace Talvor.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => AppMain.Run(args, Console.Out, Console.Error);
 }

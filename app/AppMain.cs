@@ -1,0 +1,84 @@
+using System.IO;
+using Engine;
+using Engine.Rendering;
+
+namespace Talvor.App;
+
+/// <summary>The program: reads the command line, finds the content and runs the start scene with or without a window.</summary>
+public static class AppMain
+{
+    public const string StartScene = "Start";
+    public const int DefaultHeadlessFrames = 60;
+
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitNoDisplay = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        CommandLine? options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+        {
+            errors.WriteLine(error);
+            errors.WriteLine(CommandLine.Usage);
+            return ExitError;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        // Raylib aborts the process without a display: say so before anything opens a window.
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        string? content = ContentLocator.Find(AppContext.BaseDirectory);
+        if (content is null)
+        {
+            errors.WriteLine($"no '{ContentLocator.FolderName}' folder found at or above {AppContext.BaseDirectory}");
+            return ExitError;
+        }
+
+        var hostOptions = new EngineHostOptions { ContentRoot = content, DataDirectory = options.DataDirectory };
+        return options.Headless ? RunHeadless(hostOptions, options) : RunWindowed(hostOptions, options, errors);
+    }
+
+    private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options)
+    {
+        var host = new HeadlessHost(hostOptions);
+        try
+        {
+            host.Boot(StartScene);
+            int frames = options.Frames ?? DefaultHeadlessFrames;
+            for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
+        }
+        finally { host.Shutdown(); }
+        return ExitOk;
+    }
+
+    private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, TextWriter errors)
+    {
+        var window = new WindowHost(new EngineHost(hostOptions), new WindowHostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        try
+        {
+            window.Run(StartScene);
+        }
+        catch (NoDisplayException e)
+        {
+            errors.WriteLine(e.Message);
+            return ExitNoDisplay;
+        }
+        if (options.ScreenshotPath is not null && !window.screenshotWritten)
+        {
+            errors.WriteLine($"the screenshot '{options.ScreenshotPath}' was not written");
+            return ExitError;
+        }
+        return ExitOk;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Talvor.App;
+
+/// <summary>The program's options, read from its arguments.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: App [options]
+          --headless         run without a window (no display needed)
+          --frames N         stop after N frames (headless default: 60; windowed: run until closed)
+          --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
+          --data-dir DIR     keep the player's data in DIR instead of the user's data folder
+          --help             show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>The options, or null with <paramref name="error"/> set when the arguments are wrong.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out string? n) || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+                    c.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out string? file)) { error = "--screenshot needs a file name"; return null; }
+                    c.ScreenshotPath = file;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out string? dir)) { error = "--data-dir needs a folder"; return null; }
+                    c.DataDirectory = dir;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (c.Headless && c.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        return c;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string? value)
+    {
+        value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+        return !string.IsNullOrEmpty(value);
+    }
+}

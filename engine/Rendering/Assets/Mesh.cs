@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Triangle mesh kept on the CPU; the renderer uploads it to the GPU on first draw and again
+/// after any change. Front faces wind clockwise seen from the front (left-handed world), so a
+/// triangle (a, b, c) faces along Vector3.Cross(b - a, c - a).
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private static readonly Mesh?[] Primitives = new Mesh?[6];
+
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Color[] _colors = [];
+    private int[] _triangles = [];
+
+    /// <summary>Bumped by every change; the GPU copy is refreshed when it differs.</summary>
+    internal int version;
+
+    public Mesh() { name = "Mesh"; }
+
+    /// <summary>A copy of <paramref name="source"/> with its own arrays.</summary>
+    public Mesh(Mesh source)
+    {
+        name = source.name;
+        _vertices = (Vector3[])source._vertices.Clone();
+        _normals = (Vector3[])source._normals.Clone();
+        _uv = (Vector2[])source._uv.Clone();
+        _colors = (Color[])source._colors.Clone();
+        _triangles = (int[])source._triangles.Clone();
+    }
+
+    public int vertexCount => _vertices.Length;
+
+    // Getters hand out copies, as component engines do, so a caller's edits only land through the setter.
+    public Vector3[] vertices { get => (Vector3[])_vertices.Clone(); set { _vertices = Copy(value); Changed(); } }
+    public Vector3[] normals { get => (Vector3[])_normals.Clone(); set { _normals = Copy(value); Changed(); } }
+    public Vector2[] uv { get => (Vector2[])_uv.Clone(); set { _uv = Copy(value); Changed(); } }
+    public Color[] colors { get => (Color[])_colors.Clone(); set { _colors = Copy(value); Changed(); } }
+    public int[] triangles { get => (int[])_triangles.Clone(); set { _triangles = Copy(value); Changed(); } }
+
+    internal Vector3[] rawVertices => _vertices;
+    internal Vector3[] rawNormals => _normals;
+    internal Vector2[] rawUv => _uv;
+    internal Color[] rawColors => _colors;
+    internal int[] rawTriangles => _triangles;
+
+    /// <summary>The shared mesh of a built-in shape (made once; do not edit it, copy it).</summary>
+    public static Mesh Primitive(PrimitiveType type)
+    {
+        int i = (int)type;
+        if ((uint)i >= Primitives.Length) throw new ArgumentOutOfRangeException(nameof(type));
+        return Primitives[i] ??= PrimitiveMeshBuilder.Build(type);
+    }
+
+    /// <summary>Resolves a primitive by its name ("Sphere", "Cube", ...); null when there is none.</summary>
+    public static Mesh? PrimitiveByName(string name) =>
+        Enum.TryParse(name, ignoreCase: true, out PrimitiveType type) && Enum.IsDefined(type) ? Primitive(type) : null;
+
+    public void Clear()
+    {
+        _vertices = []; _normals = []; _uv = []; _colors = []; _triangles = [];
+        Changed();
+    }
+
+    /// <summary>Sets all arrays at once without copying (used by the generators).</summary>
+    internal void SetRaw(Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
+    {
+        _vertices = vertices; _normals = normals; _uv = uv; _triangles = triangles; _colors = [];
+        Changed();
+    }
+
+    /// <summary>Area-weighted smooth normals from the triangles.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            Vector3 face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : new Vector3(0, 1, 0);
+        }
+        _normals = n;
+        Changed();
+    }
+
+    private void Changed() => version++;
+
+    private static T[] Copy<T>(T[]? source) => source is null ? [] : (T[])source.Clone();
+}

@@ -1,0 +1,72 @@
+using Engine.Rendering;
+
+namespace Engine;
+
+/// <summary>
+/// An RGBA image kept on the CPU; the renderer uploads it on first use and again after
+/// <see cref="Apply"/>. Pixel (0, 0) is the bottom-left corner.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private int _width, _height;
+    /// <summary>RGBA, 4 bytes a pixel, the top row first (as images are stored).</summary>
+    internal byte[] pixels;
+    internal int version;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        _width = width;
+        _height = height;
+        pixels = new byte[width * height * 4];
+        name = "Texture2D";
+    }
+
+    public override int width => _width;
+    public override int height => _height;
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = Index(x, y);
+        return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = Index(x, y);
+        pixels[i] = ToByte(c.r); pixels[i + 1] = ToByte(c.g); pixels[i + 2] = ToByte(c.b); pixels[i + 3] = ToByte(c.a);
+    }
+
+    /// <summary>Sends pixel changes to the GPU copy at the next draw.</summary>
+    public void Apply() => version++;
+
+    /// <summary>Replaces size and pixels with a decoded PNG or JPEG; false (and unchanged) when the bytes are no image.</summary>
+    public bool LoadImage(byte[] data)
+    {
+        if (!ImageCodec.TryDecode(data, out int w, out int h, out byte[] rgba)) return false;
+        _width = w; _height = h; pixels = rgba;
+        version++;
+        return true;
+    }
+
+    /// <summary>A texture from encoded image bytes, or null when they are no image.</summary>
+    public static Texture2D? FromBytes(byte[] data, string name = "Texture2D")
+    {
+        if (!ImageCodec.TryDecode(data, out int w, out int h, out byte[] rgba)) return null;
+        return new Texture2D(w, h, rgba) { name = name };
+    }
+
+    private Texture2D(int width, int height, byte[] rgba)
+    {
+        _width = width; _height = height; pixels = rgba;
+    }
+
+    private int Index(int x, int y)
+    {
+        x = Math.Clamp(x, 0, _width - 1);
+        y = Math.Clamp(y, 0, _height - 1);
+        return ((_height - 1 - y) * _width + x) * 4;
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum LightType
+{
+    Spot = 0,
+    Directional = 1,
+    Point = 2,
+}

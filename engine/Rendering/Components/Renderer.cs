@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Engine.Rendering;
+
+namespace Engine;
+
+/// <summary>
+/// Base of components that draw; listed for the cameras while enabled and active. In designer
+/// data "material" is a material asset (<c>{"asset": …}</c>) or the fields of a material of its own
+/// (<c>{"color": "#FF6B6B"}</c>).
+/// </summary>
+public abstract class Renderer : Behaviour, IJsonReadable
+{
+    private static readonly ComponentRegistry<Renderer> s_enabled = new();
+
+    private Material? _instanced;
+
+    /// <summary>The material as shared with other renderers.</summary>
+    public Material? sharedMaterial;
+
+    internal static List<Renderer> enabledRenderers => s_enabled.items;
+
+    /// <summary>
+    /// This renderer's own material: the first read replaces the shared one by a copy, so
+    /// changes through it touch only this renderer.
+    /// </summary>
+    public Material? material
+    {
+        get
+        {
+            if (sharedMaterial is null) return null;
+            if (!ReferenceEquals(_instanced, sharedMaterial))
+            {
+                _instanced = new Material(sharedMaterial) { name = sharedMaterial.name + " (Instance)" };
+                sharedMaterial = _instanced;
+            }
+            return _instanced;
+        }
+        set { sharedMaterial = value; _instanced = value; }
+    }
+
+    protected override void OnEnable() => s_enabled.Add(this);
+
+    protected override void OnDisable() => s_enabled.Remove(this);
+
+    void IJsonReadable.ReadJson(JsonElement element, JsonReadContext context)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw context.Error($"expected an object for {GetType().Name}");
+        foreach (JsonProperty p in element.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "$type" or "enabled":
+                    continue;
+                case "material" or "sharedMaterial" when IsInlineMaterial(p.Value):
+                    var m = new Material { name = gameObject.name };
+                    JsonValueReader.Populate(m, p.Value, context);
+                    sharedMaterial = m;
+                    continue;
+                case "material":
+                    sharedMaterial = (Material?)JsonValueReader.ReadValue(typeof(Material), p.Value, context);
+                    continue;
+            }
+            var field = SerializableFields.Named(GetType(), p.Name);
+            if (field is null)
+            {
+                Debug.LogWarning($"{context.SourceName}: {GetType().Name} has no field '{p.Name}'");
+                continue;
+            }
+            field.SetValue(this, JsonValueReader.ReadValue(field.FieldType, p.Value, context, v => field.SetValue(this, v)));
+        }
+    }
+
+    private static bool IsInlineMaterial(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Object && !e.TryGetProperty("asset", out _) && !e.TryGetProperty("ref", out _) && !e.TryGetProperty("$type", out _);
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>
+/// The game view in pixels. The window keeps the 720 × 1280 reference aspect; the game view is
+/// the largest rectangle of that aspect inside the window. Headless it stays at the reference size.
+/// </summary>
+public static class Screen
+{
+    public const int referenceWidth = 720;
+    public const int referenceHeight = 1280;
+
+    public static int width { get; internal set; } = referenceWidth;
+    public static int height { get; internal set; } = referenceHeight;
+}

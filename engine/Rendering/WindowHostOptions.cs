@@ -1,0 +1,23 @@
+namespace Engine.Rendering;
+
+/// <summary>How the windowed host runs: how long, what it captures, how the window is made.</summary>
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "Talvor";
+
+    /// <summary>Stop after this many frames; null to run until the application quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame (with <see cref="Frames"/>, else of frame <see cref="DefaultScreenshotFrame"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>An invisible window, for rendering tests.</summary>
+    public bool Hidden { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>4× multisampling. Under a software renderer it costs several milliseconds a frame.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public const int DefaultScreenshotFrame = 30;
+}

@@ -1,0 +1,13 @@
+using System.IO;
+using Talvor.App;
+
+namespace Tests.Engine.Rendering;
+
+/// <summary>Where the repository's content and the built program are, seen from the test assembly.</summary>
+internal static class RepoPaths
+{
+    public static string Content => ContentLocator.Find(AppContext.BaseDirectory)
+                                    ?? throw new InvalidOperationException("no content folder above the test assembly");
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "App.dll");
+}

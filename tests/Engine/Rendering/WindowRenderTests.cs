@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.IO;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Talvor.App;
+using Xunit.Abstractions;
+
+namespace Tests.Engine.Rendering;
+
+public class WindowRenderTests
+{
+    private static readonly string[] HoldColours = ["#FF6B6B", "#FFB347", "#7BD389", "#4FC3F7", "#B388FF"];
+
+    private readonly ITestOutputHelper _out;
+
+    public WindowRenderTests(ITestOutputHelper output) => _out = output;
+
+    [WindowFact]
+    public void The_app_draws_the_lit_start_scene_into_its_screenshot()
+    {
+        string dir = AppProcess.TempDir();
+        string shot = Path.Combine(dir, "start.png");
+        AppProcess.Result r = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
+
+        Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        Assert.Equal((Screen.referenceWidth, Screen.referenceHeight), (image.width, image.height));
+
+        var seen = new HashSet<int>();
+        var found = new bool[HoldColours.Length];
+        Color[] holds = HoldColours.Select(Color.FromHex).ToArray();
+        for (int y = 0; y < image.height; y += 2)
+            for (int x = 0; x < image.width; x += 2)
+            {
+                Color c = image.GetPixel(x, y);
+                seen.Add(((int)(c.r * 15) << 8) | ((int)(c.g * 15) << 4) | (int)(c.b * 15));
+                for (int i = 0; i < holds.Length; i++)
+                    if (!found[i] && Distance(c, holds[i]) < 0.12f) found[i] = true;
+            }
+        Assert.True(seen.Count > 40, $"only {seen.Count} distinct colours: the scene looks blank");
+        for (int i = 0; i < holds.Length; i++) Assert.True(found[i], $"no hold of colour {HoldColours[i]} on screen");
+    }
+
+    [WindowFact]
+    public void Steady_frames_of_sixty_holds_allocate_nothing()
+    {
+        string data = AppProcess.TempDir();
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = data, RunStartupHooks = false });
+        FrameProbe? probe = null;
+        SceneManager.sceneLoaded += (_, _) => probe ??= new GameObject("Probe").AddComponent<FrameProbe>();
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = FrameProbe.LastFrame + 1 });
+
+        window.Run(AppMain.StartScene);
+
+        Assert.NotNull(probe);
+        Assert.Equal(60, probe!.holds);
+        double[] ms = probe.frameMilliseconds.OrderBy(v => v).ToArray();
+        _out.WriteLine($"frame ms: median {ms[ms.Length / 2]:F2}, 90th {ms[ms.Length * 9 / 10]:F2}, worst {ms[^1]:F2}; " +
+                       $"allocated {probe.allocatedBytes} bytes over {ms.Length} frames");
+        // Frame times are printed, not asserted: the machine running the tests may be busy.
+        Assert.Equal(0, probe.allocatedBytes);
+    }
+
+    [WindowFact]
+    public void Cameras_draw_in_depth_order_each_its_layers_in_its_viewport()
+    {
+        string dir = AppProcess.TempDir();
+        string shot = Path.Combine(dir, "cameras.png");
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, RunStartupHooks = false });
+        SceneManager.RegisterScene("Cameras", _ =>
+        {
+            // Drawn second, over the right half only, keeping what is there: layer 5.
+            Camera front = NewCamera("Front", depth: 1, CameraClearFlags.Depth, mask: 1 << 5);
+            front.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+            // Drawn first, over everything: sky blue, layer 0.
+            NewCamera("Back", depth: 0, CameraClearFlags.SolidColor, mask: 1 << 0);
+            NewCube("Red", Color.FromHex("#FF0000"), new Vector3(0.9f, 0f, 0f), layer: 0);
+            NewCube("Green", Color.FromHex("#00FF00"), new Vector3(0f, 3f, 0f), layer: 5);
+        });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 3, ScreenshotPath = shot });
+
+        window.Run("Cameras");
+
+        Assert.True(window.screenshotWritten);
+        Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        // Both cameras look down +z from z = -8. The back one shows the red cube at +x right of the centre.
+        AssertPixel(image, 485, 640, "#FF0000", "back camera: red cube right of the centre");
+        AssertPixel(image, 230, 640, "#4FC3F7", "back camera: sky left of the centre");
+        // The front one draws after it, into the right half (centre x = 540), without clearing its colour.
+        AssertPixel(image, 540, 1057, "#00FF00", "front camera: green cube up in its half");
+        // Each camera draws only its layers: no green from the back camera, no red from the front one.
+        AssertPixel(image, 300, 1057, "#4FC3F7", "back camera must not draw layer 5");
+        AssertPixel(image, 700, 640, "#4FC3F7", "front camera must not draw layer 0");
+    }
+
+    private static void AssertPixel(Texture2D image, int x, int y, string hex, string what)
+    {
+        Color c = image.GetPixel(x, y);
+        Assert.True(Distance(c, Color.FromHex(hex)) < 0.03f, $"{what}: pixel ({x}, {y}) is {c.ToHex()}, expected {hex}");
+    }
+
+    private static Camera NewCamera(string name, float depth, CameraClearFlags clear, int mask)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0, 0, -8);
+        Camera cam = go.AddComponent<Camera>();
+        cam.depth = depth;
+        cam.clearFlags = clear;
+        cam.backgroundColor = Color.FromHex("#4FC3F7");
+        cam.cullingMask = mask;
+        return cam;
+    }
+
+    private static void NewCube(string name, Color color, Vector3 position, int layer)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = position;
+        go.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Primitive(PrimitiveType.Cube);
+        r.sharedMaterial = new Material { color = color, lit = false };
+    }
+
+
+
+
+    /// <summary>Fills the start wall up to sixty holds, then measures frames from one update to the next.</summary>
+    private sealed class FrameProbe : Behaviour
+    {
+        public const int FirstFrame = 30;
+        public const int LastFrame = 150;
+
+        public readonly double[] frameMilliseconds = new double[LastFrame - FirstFrame];
+        public long allocatedBytes = -1;
+        public int holds;
+        private int _frame;
+        private long _bytesAtStart, _last;
+
+        protected override void Start()
+        {
+            Application.targetFrameRate = -1;
+            Transform parent = GameObject.Find("Holds")!.transform;
+            GameObject template = parent.GetChild(0).gameObject;
+            // Between the columns of the designed holds, over the height the camera shows.
+            for (int i = parent.childCount, row = 0; i < 60; i++, row = (i - 14) / 5)
+                Instantiate(template, new Vector3(-1.55f + i % 5 * 0.9f, 0.4f + row * 0.95f, -0.06f), Quaternion.Identity, parent);
+            holds = parent.childCount;
+        }
+
+        protected override void Update()
+        {
+            _frame++;
+            long now = Stopwatch.GetTimestamp();
+            if (_frame > FirstFrame && _frame <= LastFrame)
+                frameMilliseconds[_frame - FirstFrame - 1] = (now - _last) * 1000.0 / Stopwatch.Frequency;
+            if (_frame == FirstFrame) _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_frame == LastFrame) allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+            _last = now;
+        }
+    }
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+    }
+}
