@@ -1,4 +1,3 @@
-using System.IO;
 using Engine;
 using QorvPackage;
 using Tests.Support;
@@ -17,18 +16,10 @@ public sealed class ShippedTableTests : IDisposable
         _data.Dispose();
     }
 
-    static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Talvor.slnx")))
-                return Path.Combine(dir.FullName, relative);
-        throw new FileNotFoundException("repository root not found");
-    }
-
     [Fact]
     public void Every_row_has_one_text_per_language_and_the_languages_are_settings_codes()
     {
-        ByteReader reader = ByteReader.Open(RepoFile("content/Local/Localize.csv"))!;
+        ByteReader reader = ByteReader.Open(RepoFiles.Path("content/Local/Localize.csv"))!;
         string[] header = reader.ReadCSV()!.ToArray();
         string[] codes = Enum.GetValues<SystemLanguage>().Select(Pref.LanguageCode).Distinct().ToArray();
         Assert.All(header.Skip(1), language => Assert.Contains(language, codes));
@@ -49,7 +40,7 @@ public sealed class ShippedTableTests : IDisposable
     [InlineData("chSimple", "免费")]
     public void The_words_the_code_asks_for_are_in_every_language(string language, string free)
     {
-        using HeadlessHost host = HeadlessHost.Create(RepoFile("content"), _data.DataRoot);
+        using HeadlessHost host = HeadlessHost.Create(RepoFiles.Path("content"), _data.DataRoot);
         Localization.LoadLocalOption();
         Localization.language = language;
         Assert.Equal(free, Localization.Get("free"));
