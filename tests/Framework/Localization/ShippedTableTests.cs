@@ -38,6 +38,7 @@ public sealed class ShippedTableTests : IDisposable
     [InlineData("korean", "무료")]
     [InlineData("japanese", "無料")]
     [InlineData("chSimple", "免费")]
+    [InlineData("thai", "ฟรี")]
     public void The_words_the_code_asks_for_are_in_every_language(string language, string free)
     {
         using HeadlessHost host = HeadlessHost.Create(RepoFiles.Path("content"), _data.DataRoot);
