@@ -7,7 +7,8 @@ namespace Talvor.App;
 /// <summary>The program: reads the command line, finds the content and runs the start scene with or without a window.</summary>
 public static class AppMain
 {
-    public const string StartScene = "Start";
+    /// <summary>The empty first scene; the first flow layer then loads the start scene.</summary>
+    public const string StartScene = "Boot";
     public const int DefaultHeadlessFrames = 60;
 
     public const int ExitOk = 0;
@@ -41,7 +42,12 @@ public static class AppMain
             return ExitError;
         }
 
-        var hostOptions = new EngineHostOptions { ContentRoot = content, DataDirectory = options.DataDirectory };
+        var hostOptions = new EngineHostOptions
+        {
+            ContentRoot = content,
+            DataDirectory = options.DataDirectory,
+            StartupAssemblies = GameAssemblies.Load(),
+        };
         return options.Headless ? RunHeadless(hostOptions, options) : RunWindowed(hostOptions, options, errors);
     }
 

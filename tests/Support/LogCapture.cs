@@ -5,7 +5,15 @@ namespace Tests.Support;
 /// <summary>Collects what the engine logs while it lives.</summary>
 public sealed class LogCapture : IDisposable
 {
-    public LogCapture() => Debug.logMessageReceived += OnLog;
+    private readonly bool _wasEnabled;
+
+    // Settings loaded by an earlier test may have switched logging off; a capture always listens.
+    public LogCapture()
+    {
+        _wasEnabled = Debug.logEnabled;
+        Debug.logEnabled = true;
+        Debug.logMessageReceived += OnLog;
+    }
 
     public List<(string message, LogType type)> Messages { get; } = new();
 
@@ -13,5 +21,9 @@ public sealed class LogCapture : IDisposable
 
     private void OnLog(string message, LogType type) => Messages.Add((message, type));
 
-    public void Dispose() => Debug.logMessageReceived -= OnLog;
+    public void Dispose()
+    {
+        Debug.logMessageReceived -= OnLog;
+        Debug.logEnabled = _wasEnabled;
+    }
 }

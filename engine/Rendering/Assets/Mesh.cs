@@ -94,5 +94,30 @@ public sealed class Mesh : EngineObject
 
     private void Changed() => version++;
 
+    private int _boundsVersion = -1;
+    private Bounds _bounds;
+
+    /// <summary>The box around the vertices in the mesh's own space.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (_boundsVersion == version) return _bounds;
+            _bounds = default;
+            if (_vertices.Length > 0)
+            {
+                Vector3 min = _vertices[0], max = _vertices[0];
+                foreach (Vector3 v in _vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                _bounds.SetMinMax(min, max);
+            }
+            _boundsVersion = version;
+            return _bounds;
+        }
+    }
+
     private static T[] Copy<T>(T[]? source) => source is null ? [] : (T[])source.Clone();
 }

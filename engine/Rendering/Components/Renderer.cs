@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine;
@@ -37,6 +38,29 @@ public abstract class Renderer : Behaviour, IJsonReadable
         }
         set { sharedMaterial = value; _instanced = value; }
     }
+
+    /// <summary>The materials of the renderer's parts; the first is <see cref="sharedMaterial"/>.</summary>
+    public Material?[] sharedMaterials
+    {
+        get => _extraMaterials.Length == 0 ? new[] { sharedMaterial } : new[] { sharedMaterial }.Concat(_extraMaterials).ToArray();
+        set
+        {
+            sharedMaterial = value.Length > 0 ? value[0] : null;
+            _instanced = null;
+            _extraMaterials = value.Length > 1 ? value[1..] : [];
+        }
+    }
+
+    public Material?[] materials
+    {
+        get => sharedMaterials;
+        set => sharedMaterials = value;
+    }
+
+    private Material?[] _extraMaterials = [];
+
+    /// <summary>The world-space box around what this renderer draws.</summary>
+    public virtual Bounds bounds => new(transform.position, Vector3.Zero);
 
     protected override void OnEnable() => s_enabled.Add(this);
 

@@ -35,7 +35,7 @@ internal sealed unsafe class GpuTextures
     {
         fixed (byte* p = texture.pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.width,

@@ -13,7 +13,7 @@ internal static unsafe class ImageCodec
         string ext = data[0] == 0x89 && data[1] == (byte)'P' ? ".png" : data[0] == 0xFF && data[1] == 0xD8 ? ".jpg" : "";
         if (ext.Length == 0) return false;
         RaylibLog.Quiet();
-        Image image = Raylib.LoadImageFromMemory(ext, data);
+        Raylib_cs.Image image = Raylib.LoadImageFromMemory(ext, data);
         if (!Raylib.IsImageValid(image)) return false;
         try
         {

@@ -1,3 +1,4 @@
+using Tests.Support;
 using System.Diagnostics;
 using System.IO;
 

@@ -1,3 +1,4 @@
+using Tests.Support;
 using System.Diagnostics;
 using System.IO;
 using System.Numerics;
@@ -51,7 +52,7 @@ public class WindowRenderTests
         SceneManager.sceneLoaded += (_, _) => probe ??= new GameObject("Probe").AddComponent<FrameProbe>();
         var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = FrameProbe.LastFrame + 1 });
 
-        window.Run(AppMain.StartScene);
+        window.Run("Start");
 
         Assert.NotNull(probe);
         Assert.Equal(60, probe!.holds);

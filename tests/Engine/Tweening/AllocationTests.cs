@@ -28,8 +28,9 @@ public class AllocationTests : TweenFixture
                 .AppendCallback(() => { })
                 .SetLoops(-1);
         }
-        // Warm up: the first steps read start values and measure the paths.
-        for (int i = 0; i < 3; i++)
+        // Warm up past the first loop ends too: the first steps read start values and measure the
+        // paths, and the first restart of each kind of loop runs code for the first time.
+        for (int i = 0; i < 180; i++)
             Tweens.Update(1f / 60f, 1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,10 +1,10 @@
 using System.IO;
 using Talvor.App;
 
-namespace Tests.Engine.Rendering;
+namespace Tests.Support;
 
 /// <summary>Where the repository's content and the built program are, seen from the test assembly.</summary>
-internal static class RepoPaths
+public static class RepoPaths
 {
     public static string Content => ContentLocator.Find(AppContext.BaseDirectory)
                                     ?? throw new InvalidOperationException("no content folder above the test assembly");

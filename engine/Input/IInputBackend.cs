@@ -1,0 +1,23 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Where raw input comes from: the window's devices, or a script in tests. <see cref="Input"/>
+/// polls it once per frame and works out what went down and up.
+/// </summary>
+public interface IInputBackend
+{
+    /// <summary>Whether the key (or mouse button, as Mouse0..Mouse2) is held now.</summary>
+    bool IsHeld(KeyCode key);
+
+    /// <summary>Pointer position in game-view pixels, origin bottom left.</summary>
+    Vector2 mousePosition { get; }
+
+    /// <summary>Wheel movement since the last poll (notches; y positive away from the user).</summary>
+    Vector2 ConsumeScroll();
+
+    /// <summary>Appends the text typed since the last poll ('\b' for a backspace, '\n' for enter).</summary>
+    void ConsumeText(StringBuilder into);
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The root of a piece of UI. Screen-space canvases cover the game view: their rectangle is
+/// the screen divided by the scale factor, pivot in the middle. Overlays sit in world space at
+/// screen pixels (world x/y = screen x/y); camera canvases stand <see cref="planeDistance"/> in
+/// front of their camera and are drawn like overlays, below them. Nested canvases belong to the
+/// canvas above them unless they override the sorting.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    public Camera? worldCamera;
+    public float planeDistance = 100f;
+    public int sortingOrder;
+    public bool overrideSorting;
+    public float referencePixelsPerUnit = 100f;
+
+    private float _scaleFactor = 1f;
+
+    internal static readonly List<Canvas> enabledCanvases = new();
+    private static EngineHost? s_host;
+
+    /// <summary>Canvas units → screen pixels.</summary>
+    public float scaleFactor => isRootCanvas ? _scaleFactor : rootCanvas._scaleFactor;
+
+    public bool isRootCanvas => ParentCanvas() is null;
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            Canvas c = this;
+            for (Canvas? p = ParentCanvas(); p is not null; p = p.ParentCanvas()) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Whether this canvas draws as its own layer (a root, or a nested canvas with its own order).</summary>
+    internal bool isSortingRoot => overrideSorting || isRootCanvas;
+
+    internal RenderMode effectiveMode => isRootCanvas ? renderMode : rootCanvas.renderMode;
+
+    /// <summary>Brings every canvas's layout up to date now (also done at the start of each frame and before drawing).</summary>
+    public static void ForceUpdateCanvases() => CanvasLayout.Update();
+
+    protected override void OnEnable()
+    {
+        Sync();
+        if (!enabledCanvases.Contains(this)) enabledCanvases.Add(this);
+        if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+    }
+
+    protected override void OnDisable()
+    {
+        Sync();
+        enabledCanvases.Remove(this);
+    }
+
+    internal static List<Canvas> Enabled()
+    {
+        Sync();
+        return enabledCanvases;
+    }
+
+    private static void Sync()
+    {
+        if (ReferenceEquals(s_host, EngineHost.Current)) return;
+        s_host = EngineHost.Current;
+        enabledCanvases.Clear();
+    }
+
+    internal Canvas? ParentCanvas()
+    {
+        for (Transform? t = transform.parent; t is not null; t = t.parent)
+        {
+            List<Component> comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && c.isActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Drives the root rectangle from the screen size (screen-space roots only).</summary>
+    internal void DriveRoot(Vector2 screen)
+    {
+        if (transform is not RectTransform rt) return;
+        if (renderMode == RenderMode.WorldSpace)
+        {
+            _scaleFactor = 1f;
+            return;
+        }
+        CanvasScaler? scaler = GetComponent<CanvasScaler>();
+        float s = scaler is not null && scaler.isActiveAndEnabled ? scaler.ScaleFor(screen) : CanvasScaler.DefaultScale(screen);
+        if (!(s > 0f)) s = 1f;
+        _scaleFactor = s;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = screen / s;
+
+        Camera? cam = renderMode == RenderMode.ScreenSpaceCamera && worldCamera.IsAlive() ? worldCamera : null;
+        Vector3 pos, scale;
+        Quaternion rot;
+        if (cam is null)
+        {
+            pos = new Vector3(screen.X / 2f, screen.Y / 2f, 0f);
+            rot = Quaternion.Identity;
+            scale = new Vector3(s, s, s);
+        }
+        else
+        {
+            float d = planeDistance;
+            float frustumHeight = cam.orthographic ? 2f * cam.orthographicSize : 2f * d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float unit = screen.Y > 0f ? frustumHeight / screen.Y * s : 1f;
+            pos = cam.transform.position + cam.transform.forward * d;
+            rot = cam.transform.rotation;
+            scale = new Vector3(unit, unit, unit);
+        }
+        if (rt.parent is null)
+        {
+            if (rt.position != pos) rt.position = pos;
+            if (rt.rotation != rot) rt.rotation = rot;
+            if (rt.localScale != scale) rt.localScale = scale;
+        }
+        else
+        {
+            if (rt.localScale != scale) rt.localScale = scale;
+        }
+    }
+}

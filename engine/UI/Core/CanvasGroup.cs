@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Fades, disables and hides from the pointer everything below it.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+    /// <summary>Groups above this one have no say below it.</summary>
+    public bool ignoreParentGroups;
+
+    /// <summary>The combined effect of the groups on <paramref name="t"/> and its ancestors.</summary>
+    internal static void Evaluate(Transform t, out float alpha, out bool interactable, out bool blocksRaycasts)
+    {
+        alpha = 1f;
+        interactable = true;
+        blocksRaycasts = true;
+        for (Transform? node = t; node is not null; node = node.parent)
+        {
+            List<Component> comps = node.gameObject.components;
+            bool stop = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
+                alpha *= g.alpha;
+                interactable &= g.interactable;
+                blocksRaycasts &= g.blocksRaycasts;
+                stop |= g.ignoreParentGroups;
+            }
+            if (stop) break;
+        }
+    }
+}

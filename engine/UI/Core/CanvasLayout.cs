@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Once per use (events at the start of the frame, drawing at its end): drives the root
+/// canvases from the screen size, lays out their rectangles, and lists the graphics in draw
+/// order with their clipping and group state. The lists are kept between frames.
+/// </summary>
+internal static class CanvasLayout
+{
+    private static readonly List<Canvas> s_roots = new();
+    private static UIDrawEntry[] s_entries = new UIDrawEntry[64];
+    private static int s_count;
+
+    internal static int count => s_count;
+    internal static ReadOnlySpan<UIDrawEntry> entries => s_entries.AsSpan(0, s_count);
+
+    /// <summary>The game view size the canvases cover; the screen's unless set for a test.</summary>
+    internal static Vector2 screenSize => new(Screen.width, Screen.height);
+
+    public static void Update()
+    {
+        Vector2 screen = screenSize;
+        List<Canvas> canvases = Canvas.Enabled();
+        s_roots.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (!c.IsAlive() || !c.isActiveAndEnabled) continue;
+            if (c.isRootCanvas)
+            {
+                c.DriveRoot(screen);
+                if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
+            }
+            if (c.isSortingRoot && c.effectiveMode != RenderMode.WorldSpace) s_roots.Add(c);
+        }
+        SortRoots();
+
+        s_count = 0;
+        for (int i = 0; i < s_roots.Count; i++)
+        {
+            Canvas c = s_roots[i];
+            Canvas root = c.rootCanvas;
+            Matrix4x4 toScreen = RectTransformUtility.CanvasWorldToScreen(root);
+            CanvasGroup.Evaluate(c.transform, out float alpha, out _, out bool blocks);
+            Walk(c.transform, toScreen, alpha, blocks, default, false, i, c);
+        }
+    }
+
+    internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    private static void Walk(Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        List<Component> comps = go.components;
+        Graphic? graphic = null;
+        bool masks = false, maskShows = true;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component comp = comps[i];
+            switch (comp)
+            {
+                case Canvas nested when nested != sortingRoot:
+                    if (!nested.isActiveAndEnabled || nested.overrideSorting) return;
+                    break;
+                case CanvasGroup g when g.isActiveAndEnabled:
+                    if (g.ignoreParentGroups) { alpha = g.alpha; blocks = g.blocksRaycasts; }
+                    else { alpha *= g.alpha; blocks &= g.blocksRaycasts; }
+                    break;
+                case Graphic gr when gr.isActiveAndEnabled && graphic is null:
+                    graphic = gr;
+                    break;
+                case Mask m when m.isActiveAndEnabled:
+                    masks = true;
+                    maskShows = m.showMaskGraphic;
+                    break;
+                case RectMask2D r when r.isActiveAndEnabled:
+                    masks = true;
+                    break;
+            }
+        }
+
+        Matrix3x2 localToScreen = To2D(t.localToWorldMatrix * worldToScreen);
+        if (graphic is not null)
+        {
+            if (s_count == s_entries.Length) Array.Resize(ref s_entries, s_entries.Length * 2);
+            s_entries[s_count++] = new UIDrawEntry
+            {
+                graphic = graphic, toScreen = localToScreen, clip = clip, clipped = clipped,
+                alpha = alpha, blocksRaycasts = blocks, hidden = !maskShows, canvasOrder = order,
+            };
+        }
+        if (masks && t is RectTransform rt)
+        {
+            Rect own = ScreenBounds(rt.rect, localToScreen);
+            clip = clipped ? Intersect(clip, own) : own;
+            clipped = true;
+        }
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot);
+    }
+
+    internal static Rect ScreenBounds(Rect r, in Matrix3x2 m)
+    {
+        Vector2 a = Vector2.Transform(r.min, m), b = Vector2.Transform(r.max, m);
+        Vector2 c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m), d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    private static void SortRoots()
+    {
+        // Insertion sort keeps equal keys in enable order and allocates nothing.
+        for (int i = 1; i < s_roots.Count; i++)
+        {
+            Canvas c = s_roots[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(s_roots[j], c) > 0)
+            {
+                s_roots[j + 1] = s_roots[j];
+                j--;
+            }
+            s_roots[j + 1] = c;
+        }
+    }
+
+    /// <summary>Camera canvases below overlays; then by sorting order; camera canvases farther away first.</summary>
+    private static int Compare(Canvas a, Canvas b)
+    {
+        int ra = a.effectiveMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, rb = b.effectiveMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        if (ra != rb) return ra.CompareTo(rb);
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+        if (ra == 0) return b.rootCanvas.planeDistance.CompareTo(a.rootCanvas.planeDistance);
+        return 0;
+    }
+
+    /// <summary>Whether the screen point lands on the entry's rectangle, inside its clipping.</summary>
+    internal static bool Hits(in UIDrawEntry e, Vector2 screenPoint)
+    {
+        if (e.clipped && !Contains(e.clip, screenPoint)) return false;
+        if (!Matrix3x2.Invert(e.toScreen, out Matrix3x2 inv)) return false;
+        Vector2 local = Vector2.Transform(screenPoint, inv);
+        Rect r = e.graphic.rectTransform.rect;
+        return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
+    }
+
+    private static bool Contains(Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A transform laid out as a rectangle inside its parent's rectangle: anchors (fractions of the
+/// parent), a pivot (fraction of its own size), an anchored position (pivot from the anchor
+/// point) and a size delta (size beyond the anchors' span). The local position follows from
+/// those; setting the local position directly moves the anchored position instead.
+/// </summary>
+public class RectTransform : Transform, IJsonReadable
+{
+    public enum Axis { Horizontal = 0, Vertical = 1 }
+
+    public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
+
+    [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 m_AnchoredPosition;
+    [SerializeField] private Vector2 m_SizeDelta = new(100f, 100f);
+
+    private Vector3 _appliedLocal;
+    private bool _applying;
+
+    public Vector2 anchorMin { get => m_AnchorMin; set { if (m_AnchorMin != value) { m_AnchorMin = value; Changed(); } } }
+    public Vector2 anchorMax { get => m_AnchorMax; set { if (m_AnchorMax != value) { m_AnchorMax = value; Changed(); } } }
+    public Vector2 pivot { get => m_Pivot; set { if (m_Pivot != value) { m_Pivot = value; Changed(); } } }
+    public Vector2 sizeDelta { get => m_SizeDelta; set { if (m_SizeDelta != value) { m_SizeDelta = value; Changed(); } } }
+
+    public Vector2 anchoredPosition
+    {
+        get { SyncFromLocal(); return m_AnchoredPosition; }
+        set { SyncFromLocal(); if (m_AnchoredPosition != value) { m_AnchoredPosition = value; Changed(); } }
+    }
+
+    public Vector3 anchoredPosition3D
+    {
+        get { SyncFromLocal(); return new Vector3(m_AnchoredPosition, localPosition.Z); }
+        set
+        {
+            SyncFromLocal();
+            m_AnchoredPosition = new Vector2(value.X, value.Y);
+            Vector3 lp = localPosition;
+            if (lp.Z != value.Z) SetLocalSilently(new Vector3(lp.X, lp.Y, value.Z));
+            Changed();
+        }
+    }
+
+    /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - m_SizeDelta * m_Pivot;
+        set
+        {
+            Vector2 offset = value - (anchoredPosition - m_SizeDelta * m_Pivot);
+            m_SizeDelta -= offset;
+            m_AnchoredPosition += offset * (Vector2.One - m_Pivot);
+            Changed();
+        }
+    }
+
+    /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + m_SizeDelta * (Vector2.One - m_Pivot);
+        set
+        {
+            Vector2 offset = value - (anchoredPosition + m_SizeDelta * (Vector2.One - m_Pivot));
+            m_SizeDelta += offset;
+            m_AnchoredPosition += offset * m_Pivot;
+            Changed();
+        }
+    }
+
+    /// <summary>The rectangle in local space: its origin is the pivot.</summary>
+    public Rect rect
+    {
+        get
+        {
+            Vector2 size = SizeIn(ParentRect());
+            return new Rect(-m_Pivot * size, size);
+        }
+    }
+
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        Vector2 parentSize = ParentRect().size;
+        int i = (int)axis;
+        Vector2 sd = m_SizeDelta;
+        float span = parentSize.Get(i) * (m_AnchorMax.Get(i) - m_AnchorMin.Get(i));
+        sizeDelta = sd.With(i, size - span);
+    }
+
+    /// <summary>Anchors to one edge of the parent, at an inset from it, with a size along that axis.</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        bool end = edge is Edge.Top or Edge.Right;
+        float a = end ? 1f : 0f;
+        m_AnchorMin = m_AnchorMin.With(axis, a);
+        m_AnchorMax = m_AnchorMax.With(axis, a);
+        m_SizeDelta = m_SizeDelta.With(axis, size);
+        SyncFromLocal();
+        float p = end ? -inset - size * (1f - m_Pivot.Get(axis)) : inset + size * m_Pivot.Get(axis);
+        m_AnchoredPosition = m_AnchoredPosition.With(axis, p);
+        Changed();
+    }
+
+    /// <summary>Corners in local space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetLocalCorners(Vector3[] corners)
+    {
+        if (corners is not { Length: >= 4 }) throw new ArgumentException("needs an array of four", nameof(corners));
+        Rect r = rect;
+        corners[0] = new Vector3(r.xMin, r.yMin, 0f);
+        corners[1] = new Vector3(r.xMin, r.yMax, 0f);
+        corners[2] = new Vector3(r.xMax, r.yMax, 0f);
+        corners[3] = new Vector3(r.xMax, r.yMin, 0f);
+    }
+
+    /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        GetLocalCorners(corners);
+        ApplyLayoutUpwards();
+        Matrix4x4 m = localToWorldMatrix;
+        for (int i = 0; i < 4; i++) corners[i] = Vector3.Transform(corners[i], m);
+    }
+
+    public void ForceUpdateRectTransforms() => ApplyLayoutUpwards();
+
+    // Layout ---------------------------------------------------------------------------------
+
+    internal Rect ParentRect() => parent is RectTransform p ? p.rect : default;
+
+    internal Vector2 SizeIn(Rect parentRect) => parentRect.size * (m_AnchorMax - m_AnchorMin) + m_SizeDelta;
+
+    /// <summary>Where the pivot sits in the parent's local space when the anchored position is zero.</summary>
+    internal Vector2 AnchorReference(Rect parentRect)
+    {
+        Vector2 anchor = m_AnchorMin + (m_AnchorMax - m_AnchorMin) * m_Pivot;
+        return parentRect.position + parentRect.size * anchor;
+    }
+
+    /// <summary>Puts the local position where the layout says, given the parent's rectangle.</summary>
+    internal void ApplyLayout(Rect parentRect)
+    {
+        SyncFromLocal();
+        Vector2 p = AnchorReference(parentRect) + m_AnchoredPosition;
+        Vector3 lp = localPosition;
+        if (lp.X != p.X || lp.Y != p.Y) SetLocalSilently(new Vector3(p.X, p.Y, lp.Z));
+    }
+
+    /// <summary>Lays out this transform and its descendants (rectangles and plain transforms under them).</summary>
+    internal void ApplyLayoutTree(Rect parentRect)
+    {
+        ApplyLayout(parentRect);
+        if (childCount == 0) return;
+        Rect own = new(-m_Pivot * SizeIn(parentRect), SizeIn(parentRect));
+        for (int i = 0; i < childCount; i++)
+            if (GetChild(i) is RectTransform child) child.ApplyLayoutTree(own);
+    }
+
+    private void ApplyLayoutUpwards()
+    {
+        if (parent is RectTransform p) p.ApplyLayoutUpwards();
+        ApplyLayout(ParentRect());
+    }
+
+    private void Changed()
+    {
+        if (_applying) return;
+        ApplyLayoutTree(ParentRect());
+    }
+
+    private void SetLocalSilently(Vector3 lp)
+    {
+        _applying = true;
+        try { localPosition = lp; }
+        finally { _applying = false; }
+        _appliedLocal = lp;
+    }
+
+    /// <summary>A local position set from outside (tweens, SetParent keeping the world place) moves the anchored position.</summary>
+    private void SyncFromLocal()
+    {
+        Vector3 lp = localPosition;
+        if (lp == _appliedLocal) return;
+        _appliedLocal = lp;
+        m_AnchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(ParentRect());
+    }
+
+    protected override void OnTransformChanged()
+    {
+        if (_applying) return;
+        SyncFromLocal();
+    }
+
+    protected override void OnParentChanged()
+    {
+        SyncFromLocal();
+        ApplyLayoutTree(ParentRect());
+    }
+
+    public void ReadJson(JsonElement e, JsonReadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw ctx.Error("a RectTransform needs a JSON object");
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "$type": break;
+                case "anchorMin": m_AnchorMin = V2(p.Value, ctx); break;
+                case "anchorMax": m_AnchorMax = V2(p.Value, ctx); break;
+                case "pivot": m_Pivot = V2(p.Value, ctx); break;
+                case "sizeDelta": m_SizeDelta = V2(p.Value, ctx); break;
+                case "anchoredPosition":
+                    if (p.Value.ValueKind == JsonValueKind.Array && p.Value.GetArrayLength() == 3) goto case "anchoredPosition3D";
+                    m_AnchoredPosition = V2(p.Value, ctx);
+                    break;
+                case "anchoredPosition3D":
+                    var v3 = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), p.Value, ctx)!;
+                    m_AnchoredPosition = new Vector2(v3.X, v3.Y);
+                    SetLocalSilently(new Vector3(m_AnchoredPosition, v3.Z));
+                    break;
+                case "offsetMin": offsetMin = V2(p.Value, ctx); break;
+                case "offsetMax": offsetMax = V2(p.Value, ctx); break;
+                default:
+                    Debug.LogWarning($"{ctx.SourceName}: RectTransform has no field '{p.Name}'");
+                    break;
+            }
+        }
+        SetLocalSilently(new Vector3(m_AnchoredPosition, localPosition.Z));
+    }
+
+    private static Vector2 V2(JsonElement e, JsonReadContext ctx) => (Vector2)JsonValueReader.ReadValue(typeof(Vector2), e, ctx)!;
+}

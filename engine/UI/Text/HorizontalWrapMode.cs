@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum HorizontalWrapMode
+{
+    Wrap = 0,
+    Overflow = 1,
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Moves its content inside a viewport by drags and the wheel, with inertia (the velocity
+/// decays by <see cref="decelerationRate"/> per second), and keeps it inside the viewport
+/// elastically, clamped, or not at all. Runs on the real clock.
+/// </summary>
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IJsonReadable
+{
+    public enum MovementType { Unrestricted = 0, Elastic = 1, Clamped = 2 }
+
+    private struct Bounds2
+    {
+        public Vector2 min, max;
+        public readonly Vector2 size => max - min;
+        public readonly Vector2 center => (min + max) / 2f;
+        public readonly bool Same(in Bounds2 o) => min == o.min && max == o.max;
+    }
+
+    [SerializeField] private RectTransform? m_Content;
+    [SerializeField] private RectTransform? m_Viewport;
+    [SerializeField] private bool m_Horizontal = true;
+    [SerializeField] private bool m_Vertical = true;
+    [SerializeField] private MovementType m_MovementType = MovementType.Elastic;
+    [SerializeField] private float m_Elasticity = 0.1f;
+    [SerializeField] private bool m_Inertia = true;
+    [SerializeField] private float m_DecelerationRate = 0.135f;
+    [SerializeField] private float m_ScrollSensitivity = 1f;
+
+    private Vector2 _velocity;
+    private bool _dragging, _scrolling;
+    private Vector2 _pointerStart, _contentStart, _prevPosition;
+    private Bounds2 _view, _contentBounds, _prevView, _prevContent;
+    private readonly Vector3[] _corners = new Vector3[4];
+
+    public UIEvent<Vector2> onValueChanged { get; set; } = new();
+
+    public RectTransform? content { get => m_Content; set => m_Content = value; }
+    public RectTransform? viewport { get => m_Viewport; set => m_Viewport = value; }
+    public bool horizontal { get => m_Horizontal; set => m_Horizontal = value; }
+    public bool vertical { get => m_Vertical; set => m_Vertical = value; }
+    public MovementType movementType { get => m_MovementType; set => m_MovementType = value; }
+    public float elasticity { get => m_Elasticity; set => m_Elasticity = value; }
+    public bool inertia { get => m_Inertia; set => m_Inertia = value; }
+    public float decelerationRate { get => m_DecelerationRate; set => m_DecelerationRate = value; }
+    public float scrollSensitivity { get => m_ScrollSensitivity; set => m_ScrollSensitivity = value; }
+    public Vector2 velocity { get => _velocity; set => _velocity = value; }
+
+    protected RectTransform viewRect => m_Viewport ?? (RectTransform)transform;
+
+    public void StopMovement() => _velocity = Vector2.Zero;
+
+    public Vector2 normalizedPosition
+    {
+        get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
+        set
+        {
+            SetNormalizedPosition(value.X, 0);
+            SetNormalizedPosition(value.Y, 1);
+        }
+    }
+
+    public float horizontalNormalizedPosition
+    {
+        get => NormalizedPosition(0);
+        set => SetNormalizedPosition(value, 0);
+    }
+
+    public float verticalNormalizedPosition
+    {
+        get => NormalizedPosition(1);
+        set => SetNormalizedPosition(value, 1);
+    }
+
+    private float NormalizedPosition(int axis)
+    {
+        UpdateBounds();
+        float contentSize = _contentBounds.size.Get(axis), viewSize = _view.size.Get(axis);
+        if (contentSize <= viewSize) return _view.min.Get(axis) > _contentBounds.min.Get(axis) ? 1f : 0f;
+        return (_view.min.Get(axis) - _contentBounds.min.Get(axis)) / (contentSize - viewSize);
+    }
+
+    private void SetNormalizedPosition(float value, int axis)
+    {
+        if (m_Content is null) return;
+        UpdateBounds();
+        float hidden = _contentBounds.size.Get(axis) - _view.size.Get(axis);
+        float contentMin = _view.min.Get(axis) - value * hidden;
+        Vector2 ap = m_Content.anchoredPosition;
+        float newPos = ap.Get(axis) + contentMin - _contentBounds.min.Get(axis);
+        if (MathF.Abs(ap.Get(axis) - newPos) > 0.01f)
+        {
+            m_Content.anchoredPosition = ap.With(axis, newPos);
+            _velocity = _velocity.With(axis, 0f);
+            UpdateBounds();
+        }
+    }
+
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left) return;
+        _velocity = Vector2.Zero;
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || m_Content is null) return;
+        UpdateBounds();
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, null, out _pointerStart);
+        _contentStart = m_Content.anchoredPosition;
+        _dragging = true;
+    }
+
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!_dragging || eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || m_Content is null) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, null, out Vector2 cursor)) return;
+        UpdateBounds();
+        Vector2 position = _contentStart + (cursor - _pointerStart);
+        Vector2 offset = CalculateOffset(position - m_Content.anchoredPosition);
+        position += offset;
+        if (m_MovementType == MovementType.Elastic)
+        {
+            if (offset.X != 0f) position.X -= RubberDelta(offset.X, _view.size.X);
+            if (offset.Y != 0f) position.Y -= RubberDelta(offset.Y, _view.size.Y);
+        }
+        SetContentAnchoredPosition(position);
+    }
+
+    public virtual void OnEndDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left) return;
+        _dragging = false;
+    }
+
+    public virtual void OnScroll(PointerEventData data)
+    {
+        if (!isActiveAndEnabled || m_Content is null) return;
+        UpdateBounds();
+        Vector2 delta = data.scrollDelta;
+        delta.Y *= -1f;
+        if (m_Vertical && !m_Horizontal)
+        {
+            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X;
+            delta.X = 0f;
+        }
+        if (m_Horizontal && !m_Vertical)
+        {
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+            delta.Y = 0f;
+        }
+        if (data.IsScrolling()) _scrolling = true;
+        Vector2 position = m_Content.anchoredPosition + delta * m_ScrollSensitivity;
+        if (m_MovementType == MovementType.Clamped) position += CalculateOffset(position - m_Content.anchoredPosition);
+        SetContentAnchoredPosition(position);
+        UpdateBounds();
+    }
+
+    protected virtual void SetContentAnchoredPosition(Vector2 position)
+    {
+        if (m_Content is null) return;
+        Vector2 ap = m_Content.anchoredPosition;
+        if (!m_Horizontal) position.X = ap.X;
+        if (!m_Vertical) position.Y = ap.Y;
+        if (position != ap)
+        {
+            m_Content.anchoredPosition = position;
+            UpdateBounds();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_Content is null) return;
+        UpdateBounds();
+        float dt = Time.unscaledDeltaTime;
+        Vector2 offset = CalculateOffset(Vector2.Zero);
+        if (!_dragging && (offset != Vector2.Zero || _velocity != Vector2.Zero) && dt > 0f)
+        {
+            Vector2 position = m_Content.anchoredPosition;
+            for (int axis = 0; axis < 2; axis++)
+            {
+                float v = _velocity.Get(axis);
+                if (m_MovementType == MovementType.Elastic && offset.Get(axis) != 0f)
+                {
+                    float smooth = _scrolling ? m_Elasticity * 3f : m_Elasticity;
+                    float p = position.Get(axis);
+                    position = position.With(axis, Mathf.SmoothDamp(p, p + offset.Get(axis), ref v, smooth, float.PositiveInfinity, dt));
+                    if (MathF.Abs(v) < 1f) v = 0f;
+                }
+                else if (m_Inertia)
+                {
+                    v *= MathF.Pow(m_DecelerationRate, dt);
+                    if (MathF.Abs(v) < 1f) v = 0f;
+                    position = position.With(axis, position.Get(axis) + v * dt);
+                }
+                else v = 0f;
+                _velocity = _velocity.With(axis, v);
+            }
+            if (m_MovementType == MovementType.Clamped)
+            {
+                offset = CalculateOffset(position - m_Content.anchoredPosition);
+                position += offset;
+            }
+            SetContentAnchoredPosition(position);
+        }
+        if (_dragging && m_Inertia && dt > 0f)
+        {
+            Vector2 newVelocity = (m_Content.anchoredPosition - _prevPosition) / dt;
+            _velocity = Vector2.Lerp(_velocity, newVelocity, MathF.Min(1f, dt * 10f));
+        }
+        if (!_view.Same(_prevView) || !_contentBounds.Same(_prevContent) || m_Content.anchoredPosition != _prevPosition)
+        {
+            onValueChanged.Invoke(normalizedPosition);
+            _prevView = _view;
+            _prevContent = _contentBounds;
+            _prevPosition = m_Content.anchoredPosition;
+        }
+        _scrolling = false;
+    }
+
+    protected override void OnDisable()
+    {
+        _dragging = false;
+        _scrolling = false;
+        _velocity = Vector2.Zero;
+    }
+
+    public virtual void ReadJson(System.Text.Json.JsonElement element, JsonReadContext context) => UIJson.Read(this, element, context);
+
+    private static float RubberDelta(float overStretching, float viewSize)
+        => (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
+
+    private Vector2 CalculateOffset(Vector2 delta)
+    {
+        Vector2 offset = Vector2.Zero;
+        if (m_MovementType == MovementType.Unrestricted) return offset;
+        Vector2 min = _contentBounds.min, max = _contentBounds.max;
+        if (m_Horizontal)
+        {
+            min.X += delta.X;
+            max.X += delta.X;
+            float maxOffset = _view.max.X - max.X, minOffset = _view.min.X - min.X;
+            if (minOffset < -0.001f) offset.X = minOffset;
+            else if (maxOffset > 0.001f) offset.X = maxOffset;
+        }
+        if (m_Vertical)
+        {
+            min.Y += delta.Y;
+            max.Y += delta.Y;
+            float maxOffset = _view.max.Y - max.Y, minOffset = _view.min.Y - min.Y;
+            if (maxOffset > 0.001f) offset.Y = maxOffset;
+            else if (minOffset < -0.001f) offset.Y = minOffset;
+        }
+        return offset;
+    }
+
+    /// <summary>View and content bounds in the viewport's space; content smaller than the view counts as the view's size.</summary>
+    private void UpdateBounds()
+    {
+        RectTransform view = viewRect;
+        Rect vr = view.rect;
+        _view = new Bounds2 { min = vr.min, max = vr.max };
+        if (m_Content is null)
+        {
+            _contentBounds = default;
+            return;
+        }
+        m_Content.GetWorldCorners(_corners);
+        Matrix4x4 toView = view.worldToLocalMatrix;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 p = Vector3.Transform(_corners[i], toView);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        Vector2 size = max - min, center = (min + max) / 2f;
+        Vector2 pivot = m_Content.pivot;
+        Vector2 excess = _view.size - size;
+        if (excess.X > 0f) { center.X -= excess.X * (pivot.X - 0.5f); size.X = _view.size.X; }
+        if (excess.Y > 0f) { center.Y -= excess.Y * (pivot.Y - 0.5f); size.Y = _view.size.Y; }
+        _contentBounds = new Bounds2 { min = center - size / 2f, max = center + size / 2f };
+    }
+}

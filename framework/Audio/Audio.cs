@@ -1,0 +1,287 @@
+using System.Numerics;
+using Engine;
+using Engine.Pooling;
+using Engine.Tweening;
+
+namespace QorvPackage;
+
+/// <summary>
+/// The sound service. Sounds are records by name from the "Audio" providers; they play as
+/// one-shots on a shared source, as one-shots on pooled sources placed in the world, or as music
+/// that cross-fades between two slots. The music and effects volumes set the mixer's
+/// "volumeBgm" and "volumeEff" in decibels. Every play is safe with any name and answers the
+/// source it played on, or null when nothing played. Main thread only.
+/// </summary>
+public static class Audio
+{
+    public const string Folder = "Audio";
+    public const string DefaultSourceName = "[Default Audio Source]";
+    public const string BgmParameter = "volumeBgm";
+    public const string EffectParameter = "volumeEff";
+
+    private static string _poolName = "audio";
+    private static AudioSetting? _audioSetting;
+    private static string? _lastBgmCache;
+    private static float _volumeBgm = 1f;
+    private static float _volumeEff = 1f;
+    private static Dictionary<string, float> _audioLastPlayTime = new(StringComparer.Ordinal);
+    private static Dictionary<string, AudioData> _preparedDict = new(StringComparer.Ordinal);
+    private static AudioSource?[] _bgmArray = new AudioSource?[2];
+    private static string?[] _bgmBundleName = new string?[2];
+    private static int _currentBgmIndex;
+    private static Sequence? _crossFadeSeq;
+    private static AudioSource? _defaultAudioSource;
+
+    /// <summary>The settings in force; null until <see cref="Init"/> found one.</summary>
+    public static AudioSetting? setting => _audioSetting;
+
+    /// <summary>The shared one-shot source "[Default Audio Source]".</summary>
+    public static AudioSource? defaultAudioSource => _defaultAudioSource;
+
+    /// <summary>Music volume. Setting it sets "volumeBgm"; going up from exactly 0 starts the music last asked for when none plays.</summary>
+    public static float VolumeBgm
+    {
+        get => _volumeBgm;
+        set
+        {
+            float old = _volumeBgm;
+            _volumeBgm = value;
+            if (_audioSetting is null) return;
+            _audioSetting.audioMixer?.SetFloat(BgmParameter,
+                _audioSetting.audioBgmMinDb + value * (_audioSetting.audioBgmMaxDb - _audioSetting.audioBgmMinDb));
+            if (old == 0f && value > 0f && !_bgmArray[_currentBgmIndex].IsAlive()) PlayBgm(_lastBgmCache, 1f);
+        }
+    }
+
+    /// <summary>Effects volume. Setting it sets "volumeEff"; at 0 no one-shot plays.</summary>
+    public static float VolumeEff
+    {
+        get => _volumeEff;
+        set
+        {
+            _volumeEff = value;
+            if (_audioSetting is null) return;
+            _audioSetting.audioMixer?.SetFloat(EffectParameter,
+                _audioSetting.audioEffMinDb + value * (_audioSetting.audioEffMaxDb - _audioSetting.audioEffMinDb));
+        }
+    }
+
+    /// <summary>The start-up step, after the first scene has loaded: settings, records, stored volumes, the default source and the pool.</summary>
+    [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
+    public static void Init()
+    {
+        ResetState();
+        AudioProvider[] providers = Resources.LoadAll<AudioProvider>(Folder);
+        foreach (AudioSetting candidate in Resources.LoadAll<AudioSetting>(Folder))
+            if (_audioSetting is null || candidate.priority > _audioSetting.priority) _audioSetting = candidate;
+        if (_audioSetting is null)
+        {
+            Debug.LogError($"no {nameof(AudioSetting)} in \"{Folder}\": the sound service cannot start");
+            return;
+        }
+
+        foreach (AudioProvider provider in providers)
+            foreach (AudioData data in provider.audioList)
+                _preparedDict[data.name ?? ""] = data;
+
+        VolumeBgm = Prefs.GetFloat("volumeBGM", _audioSetting.defaultBGMVol);
+        VolumeEff = Prefs.GetFloat("volumeEffect", _audioSetting.defaultEffVol);
+
+        if (_audioSetting.defaultAudioSource is AudioSource template)
+        {
+            _defaultAudioSource = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            _defaultAudioSource.gameObject.name = DefaultSourceName;
+            EngineObject.DontDestroyOnLoad(_defaultAudioSource.gameObject);
+        }
+        else Debug.LogError($"{_audioSetting.name}: no {nameof(AudioSetting.defaultAudioSource)}; one-shots on the default source play nothing");
+
+        CreateAudioPool(SceneManager.GetActiveScene(), LoadSceneMode.Single);
+        SceneManager.sceneLoaded -= CreateAudioPool;
+        SceneManager.sceneLoaded += CreateAudioPool;
+    }
+
+    /// <summary>The record of the name (null is looked up as ""), or <see cref="AudioData.Null"/>.</summary>
+    public static AudioData GetAudioData(string? name)
+        => _preparedDict.TryGetValue(name ?? "", out AudioData data) ? data : AudioData.Null;
+
+    /// <summary>
+    /// Whether a sound of the group may play now. A group's next sound is refused until a random
+    /// point between the two windows after the last accepted one; an accepted play is recorded.
+    /// </summary>
+    public static bool IsRepeatAvailable(string? groupName)
+    {
+        if (string.IsNullOrEmpty(groupName)) return true;
+        float now = Time.realtimeSinceStartup;
+        if (_audioLastPlayTime.TryGetValue(groupName, out float last) && _audioSetting is not null)
+        {
+            float r = RandomSource.Range(0f, _audioSetting.repeatTimeWindow - _audioSetting.repeatDisableTimeWindow);
+            if (now - last + r < _audioSetting.repeatTimeWindow) return false;
+        }
+        _audioLastPlayTime[groupName] = now;
+        return true;
+    }
+
+    /// <summary>
+    /// Plays the named sound once on <paramref name="source"/> (the default source when none) at
+    /// <paramref name="volume"/>, or at the record's volume when it is 0. The source keeps its pitch.
+    /// </summary>
+    public static AudioSource? PlayOneShot(string? name, float volume = 0f, AudioSource? source = null)
+    {
+        if (_volumeEff == 0f) return null;
+        source ??= _defaultAudioSource;
+        if (!source.IsAlive()) return null;
+        AudioData data = GetAudioData(name);
+        if (data.IsNull || !IsRepeatAvailable(data.groupName)) return null;
+        AudioClip? clip = ClipOf(data);
+        if (clip is null) return null;
+        source!.PlayOneShot(clip, volume == 0f ? data.volume : volume);
+        return source;
+    }
+
+    /// <summary>Plays the named sound once on a pooled source at a world position, with the record's volume and pitch.</summary>
+    public static AudioSource? PlayOneShotSpawning(string? name, Vector3 position, AudioSource? template = null)
+    {
+        if (_volumeEff == 0f) return null;
+        AudioData data = GetAudioData(name);
+        if (data.IsNull || !IsRepeatAvailable(data.groupName)) return null;
+        AudioSource? source = Spawn(template ?? _audioSetting?.spawningAudioSource, position);
+        if (source is null) return null;
+        PlayAudioDataWithSource(data, source, false);
+        return source;
+    }
+
+    /// <summary>Plays a clip once on a pooled source at a world position and volume; no volume, name or repeat checks.</summary>
+    public static AudioSource? PlayOneShotSpawning(AudioClip? clip, float volume, Vector3 position)
+    {
+        AudioSource? source = Spawn(_audioSetting?.spawningAudioSource, position);
+        if (source is null) return null;
+        source.PlayOneShot(clip, volume);
+        return source;
+    }
+
+    /// <summary>
+    /// Plays the named music looping, cross-fading over <paramref name="crossFade"/> seconds from
+    /// the music playing now. The name already playing keeps running; an unknown or empty name
+    /// fades the music out. Answers the new music source, or null.
+    /// </summary>
+    public static AudioSource? PlayBgm(string? name, float crossFade)
+    {
+        if (_audioSetting is null) return null;
+        AudioSource? current = _bgmArray[_currentBgmIndex];
+        if (current.IsAlive() && _lastBgmCache == name) return current;
+
+        _lastBgmCache = name;
+        AudioData data = GetAudioData(name);
+
+        // A cross-fade cut short leaves its sources where they are; its end step does not run.
+        _crossFadeSeq?.Kill();
+        Sequence seq = Tweens.Sequence();
+        _crossFadeSeq = seq;
+
+        if (current.IsAlive())
+        {
+            seq.Join(current!.DOFade(0f, crossFade));
+            _currentBgmIndex = 1 - _currentBgmIndex;
+        }
+        RemoveBgm(_currentBgmIndex);
+
+        AudioSource? next = null;
+        if (data.IsNull)
+        {
+            _bgmBundleName[_currentBgmIndex] = null;
+        }
+        else if (_volumeBgm > 0f && _audioSetting.bgmAudioSource is AudioSource template)
+        {
+            next = EngineObject.Instantiate(template);
+            EngineObject.DontDestroyOnLoad(next.gameObject);
+            _bgmBundleName[_currentBgmIndex] = data.useAssetBundle ? data.bundleName : null;
+            PlayAudioDataWithSource(data, next, true);
+            next.volume = 0f;
+            _bgmArray[_currentBgmIndex] = next;
+            seq.Join(next.DOFade(data.volume, crossFade));
+        }
+        seq.OnComplete(() => RemoveBgm(1 - _currentBgmIndex));
+        return next;
+    }
+
+    /// <summary>
+    /// Plays a clip as music. A record of the clip's name that holds this clip plays by name;
+    /// otherwise the record {clip's name, clip, pitch 1, volume 1} is registered (replacing one of
+    /// that name) and played.
+    /// </summary>
+    public static AudioSource? PlayBgm(AudioClip? clip, float crossFade)
+    {
+        if (clip is null) return PlayBgm((string?)null, crossFade);
+        if (!(_preparedDict.TryGetValue(clip.name, out AudioData data) && data.clip == clip))
+            _preparedDict[clip.name] = new AudioData { name = clip.name, clip = clip, pitch = 1f, volume = 1f };
+        return PlayBgm(clip.name, crossFade);
+    }
+
+    /// <summary>Destroys the music source of a slot; unloads the slot's bundle when the settings ask for it.</summary>
+    public static void RemoveBgm(int index)
+    {
+        if (index < 0 || index >= _bgmArray.Length) return;
+        AudioSource? source = _bgmArray[index];
+        if (source.IsAlive()) EngineObject.Destroy(source!.gameObject);
+        _bgmArray[index] = null;
+        string? bundle = _bgmBundleName[index];
+        if (!string.IsNullOrEmpty(bundle) && _audioSetting is { unloadUnuseBGM: true }) AudioBundles.unloadBundle(bundle, true);
+    }
+
+    /// <summary>Gives the source the record's clip, volume, pitch and the loop flag, and starts it.</summary>
+    public static void PlayAudioDataWithSource(AudioData data, AudioSource source, bool loop)
+    {
+        source.clip = ClipOf(data);
+        source.volume = data.volume;
+        source.pitch = data.pitch;
+        source.loop = loop;
+        source.Play();
+    }
+
+    /// <summary>Makes the pool of world sources unless one of its name exists.</summary>
+    public static void CreateAudioPool(Scene scene, LoadSceneMode mode)
+    {
+        if (!PoolManager.Exists(_poolName)) PoolManager.Create(_poolName);
+    }
+
+    /// <summary>The music source of a slot (0 or 1), for inspection.</summary>
+    internal static AudioSource? BgmSource(int index) => _bgmArray[index];
+
+    internal static int currentBgmIndex => _currentBgmIndex;
+
+    private static AudioClip? ClipOf(AudioData data)
+    {
+        if (!data.useAssetBundle) return data.clip;
+        AudioClip? clip = AudioBundles.LoadClip(data.bundleName, data.assetName);
+        if (clip is null) Debug.LogWarning($"sound '{data.name}': no clip '{data.assetName}' in bundle '{data.bundleName}'");
+        return clip;
+    }
+
+    private static AudioSource? Spawn(AudioSource? template, Vector3 position)
+    {
+        SpawnPool? pool = PoolManager.Find(_poolName);
+        if (template is null || pool is null) return null;
+        Transform t = pool.Spawn(template.gameObject, position, Quaternion.Identity);
+        AudioSource? source = t.GetComponent<AudioSource>();
+        if (source is null) return null;
+        AudioReturnToPool back = t.GetComponent<AudioReturnToPool>() ?? t.gameObject.AddComponent<AudioReturnToPool>();
+        back.Watch(pool, source);
+        return source;
+    }
+
+    private static void ResetState()
+    {
+        _crossFadeSeq?.Kill();
+        _crossFadeSeq = null;
+        _audioSetting = null;
+        _lastBgmCache = null;
+        _volumeBgm = 1f;
+        _volumeEff = 1f;
+        _audioLastPlayTime = new Dictionary<string, float>(StringComparer.Ordinal);
+        _preparedDict = new Dictionary<string, AudioData>(StringComparer.Ordinal);
+        _bgmArray = new AudioSource?[2];
+        _bgmBundleName = new string?[2];
+        _currentBgmIndex = 0;
+        _defaultAudioSource = null;
+    }
+}

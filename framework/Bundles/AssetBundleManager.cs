@@ -1,0 +1,170 @@
+using System.Collections;
+using System.IO;
+using Engine;
+
+namespace QorvPackage;
+
+/// <summary>
+/// Loaded bundles by name, kept until unloaded. Synchronous loads on demand; asynchronous loads
+/// queue up and are worked off by the scene-surviving "[AssetBundle]" object, a few at a time.
+/// </summary>
+public sealed class AssetBundleManager : Behaviour
+{
+    public const string ObjectName = "[AssetBundle]";
+
+    public static int fullLoadCapacity = 5;
+
+    private static Dictionary<string, AssetBundle> dict = new(StringComparer.Ordinal);
+    private static List<BundleQueueEntity> queue = new();
+    private static List<BundleQueueEntity> currentLoadQueue = new();
+
+    public static AssetBundleManager? Instance { get; private set; }
+
+    /// <summary>Start-up: fresh cache and queues, the dispatcher object, then the always-loaded bundles.</summary>
+    [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
+    public static void Init()
+    {
+        dict = new Dictionary<string, AssetBundle>(StringComparer.Ordinal);
+        queue = new List<BundleQueueEntity>();
+        currentLoadQueue = new List<BundleQueueEntity>();
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        Instance = go.AddComponent<AssetBundleManager>();
+        Instance.StartCoroutine(Instance.Dispatch());
+        foreach (string bundleName in AlwaysLoaded())
+            GetAssetBundleFromFile(bundleName);
+    }
+
+    /// <summary>Asynchronous requests not started yet.</summary>
+    public static int waitingCount => queue.Count;
+
+    /// <summary>Asynchronous loads in flight (a finished one counts until the dispatcher frees its place).</summary>
+    public static int loadingCount => currentLoadQueue.Count;
+
+    /// <summary>The cached bundle, or the bundle loaded now from the bundle folder; null when it cannot be loaded.</summary>
+    public static AssetBundle? GetAssetBundleFromFile(string bundleName)
+    {
+        AssetBundle? cached = GetAssetBundleFromCache(bundleName);
+        if (cached is not null) return cached;
+        AssetBundle? bundle = AssetBundle.LoadFromFile(PathOf(bundleName));
+        if (bundle is null) return null;
+        dict[bundleName] = bundle;
+        return bundle;
+    }
+
+    /// <summary>
+    /// Hands over the cached bundle at once; otherwise the callback joins the load of the same
+    /// name that is waiting or running, or a new load is queued. Null reaches it when the load fails.
+    /// </summary>
+    public static void GetAssetBundleAsync(string bundleName, Action<AssetBundle?>? callback)
+    {
+        AssetBundle? cached = GetAssetBundleFromCache(bundleName);
+        if (cached is not null)
+        {
+            callback?.Invoke(cached);
+            return;
+        }
+        // A running load is joined too: a second open of the same file would only give a duplicate.
+        BundleQueueEntity? entry = Pending(queue, bundleName) ?? Pending(currentLoadQueue, bundleName);
+        if (entry is null)
+        {
+            entry = new BundleQueueEntity(bundleName);
+            queue.Add(entry);
+        }
+        if (callback is not null) entry._callback.Listener += callback;
+    }
+
+    /// <summary>The cached bundle; never loads.</summary>
+    public static AssetBundle? GetAssetBundleFromCache(string bundleName)
+    {
+        if (!dict.TryGetValue(bundleName, out AssetBundle? bundle)) return null;
+        if (bundle.IsAlive()) return bundle;
+        dict.Remove(bundleName);
+        return null;
+    }
+
+    public static void UnloadAssetBundle(string bundleName, bool unloadAllLoadedObject)
+    {
+        if (!dict.Remove(bundleName, out AssetBundle? bundle)) return;
+        bundle.Unload(unloadAllLoadedObject);
+    }
+
+    public static void UnloadAssetBundles(string[] bundleNames, bool unloadAllLoadedObject)
+    {
+        foreach (string bundleName in bundleNames)
+            UnloadAssetBundle(bundleName, unloadAllLoadedObject);
+    }
+
+    /// <summary>Unloads every cached bundle that is neither named here nor one of the always-loaded bundles.</summary>
+    public static void UnloadAssetBundlesExcept(string[]? keep, bool unloadAllLoadedObject)
+    {
+        var kept = new HashSet<string>(keep ?? [], StringComparer.Ordinal);
+        kept.UnionWith(AlwaysLoaded());
+        var gone = new List<string>();
+        foreach ((string bundleName, AssetBundle bundle) in dict)
+        {
+            if (kept.Contains(bundleName)) continue;
+            bundle.Unload(unloadAllLoadedObject);
+            gone.Add(bundleName);
+        }
+        foreach (string bundleName in gone)
+            dict.Remove(bundleName);
+    }
+
+    private static string PathOf(string bundleName) => Path.Combine(AssetBundle.bundleFolder, bundleName);
+
+    private static string[] AlwaysLoaded() => PrefQorvPackage.Instance?.allwaysLoadAssetBundle ?? [];
+
+    private static BundleQueueEntity? Pending(List<BundleQueueEntity> list, string bundleName)
+    {
+        foreach (BundleQueueEntity e in list)
+            if (!e._isDone && e._bundleName == bundleName) return e;
+        return null;
+    }
+
+    // The engine keeps no download cache that must warm up, so the dispatcher is ready at once.
+    private IEnumerator Dispatch()
+    {
+        while (true)
+        {
+            for (int i = currentLoadQueue.Count - 1; i >= 0; i--)
+                if (currentLoadQueue[i]._isDone) currentLoadQueue.RemoveAt(i);
+            while (currentLoadQueue.Count < fullLoadCapacity && queue.Count > 0)
+            {
+                BundleQueueEntity entry = queue[0];
+                queue.RemoveAt(0);
+                currentLoadQueue.Add(entry);
+                StartCoroutine(Load(entry));
+            }
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Load(BundleQueueEntity entry)
+    {
+        AssetBundle? bundle = GetAssetBundleFromCache(entry._bundleName);
+        if (bundle is null)
+        {
+            AssetBundleCreateRequest request = AssetBundle.LoadFromFileAsync(PathOf(entry._bundleName));
+            yield return request;
+            bundle = request.assetBundle;
+            if (bundle is not null)
+            {
+                // Loaded synchronously meanwhile: keep the cached one that callers may already hold.
+                AssetBundle? meanwhile = GetAssetBundleFromCache(entry._bundleName);
+                if (meanwhile is not null)
+                {
+                    bundle.Unload(false);
+                    bundle = meanwhile;
+                }
+                else
+                {
+                    dict[entry._bundleName] = bundle;
+                }
+            }
+        }
+        entry._isDone = true;
+        try { entry._callback.Raise(bundle); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+}

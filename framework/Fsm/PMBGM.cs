@@ -1,0 +1,17 @@
+using Engine.Fsm;
+
+namespace QorvPackage;
+
+/// <summary>Switches the music to a named track with a half-second cross-fade.</summary>
+public class PMBGM : FsmStateAction
+{
+    private const float CrossFadeSeconds = 0.5f;
+
+    public string bgmName = "";
+
+    public override void OnEnter()
+    {
+        Audio.PlayBgm(bgmName, CrossFadeSeconds);
+        Finish();
+    }
+}

@@ -1,0 +1,112 @@
+using System.IO;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace Tests.Engine.UI;
+
+public class UIWindowTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public UIWindowTests(ITestOutputHelper output) => _out = output;
+
+    private sealed class Probe : Behaviour
+    {
+        public const int First = 20, Last = 140;
+        public readonly List<double> uiMilliseconds = new(Last), ownMilliseconds = new(Last);
+        public long allocatedBytes = -1;
+        private int _frame;
+        private long _start;
+
+        protected override void Update()
+        {
+            _frame++;
+            if (_frame > First && _frame <= Last)
+            {
+                uiMilliseconds.Add(UIRenderer.lastDrawMilliseconds);
+                ownMilliseconds.Add(UIRenderer.lastDrawMilliseconds - UIRenderer.lastFlushMilliseconds);
+            }
+            if (_frame == First) _start = GC.GetAllocatedBytesForCurrentThread();
+            if (_frame == Last) allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _start;
+        }
+    }
+
+    private static string Run(string scene, Action build, int frames, string? screenshot)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", Guid.NewGuid().ToString("N"));
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = data, RunStartupHooks = false });
+        SceneManager.RegisterScene(scene, _ => build());
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = frames, ScreenshotPath = screenshot });
+        window.Run(scene);
+        return data;
+    }
+
+    [DisplayFact]
+    public void A_screenshot_of_the_fixture_canvas_shows_the_panel_text_in_two_scripts_and_the_inline_sprite()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", "ui-fixture.png");
+        Run("UIFixture", UIScenes.Fixture, 5, shot);
+        _out.WriteLine("screenshot: " + shot);
+
+        Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        Assert.Equal((720, 1280), (image.width, image.height));
+        // Panel 600 × 500 centred at (360, 740): its left margin is panel colour.
+        AssertNear(UIScenes.Panel, image.GetPixel(90, 740), "panel");
+        Assert.True(InkPixels(image, 160, 880, 400, 60) > 300, "no English title on the panel");
+        Assert.True(InkPixels(image, 120, 780, 480, 60) > 300, "no Korean line on the panel");
+        Assert.True(InkPixels(image, 200, 690, 320, 60) > 200, "no Japanese line on the panel");
+        Assert.True(Count(image, 120, 780, 480, 60, Color.FromHex("#FFC94A"), 0.12f) > 60, "no coin sprite in the Korean line");
+        AssertNear(UIScenes.Accent, image.GetPixel(200, 590), "button");
+    }
+
+    [DisplayFact]
+    [Trait("Category", "Benchmark")]
+    public void Drawing_a_canvas_of_500_elements_takes_under_two_milliseconds_and_allocates_nothing()
+    {
+        Probe? probe = null;
+        Run("UIBusy", () =>
+        {
+            UIScenes.Busy();
+            probe = new GameObject("Probe").AddComponent<Probe>();
+        }, Probe.Last + 2, null);
+
+        double Median(List<double> v) => v.OrderBy(x => x).ElementAt(v.Count / 2);
+        double total = Median(probe!.uiMilliseconds), own = Median(probe.ownMilliseconds);
+        _out.WriteLine($"UI pass of {UIRenderer.lastDrawCount} graphics: median {total:F3} ms, of which {total - own:F3} ms in the GL driver's flush; " +
+                       $"{own:F3} ms for layout, batching and vertices; allocated {probe.allocatedBytes} bytes over {probe.uiMilliseconds.Count} frames");
+        Assert.Equal(500, UIRenderer.lastDrawCount);
+        Assert.Equal(0, probe.allocatedBytes);
+        if (!Optimized(typeof(UIRenderer).Assembly))
+        {
+            _out.WriteLine("timing not checked: the engine is built without optimisation (run with -c Release)");
+            return;
+        }
+        // The software GL driver under Xvfb rasterises on the CPU during the flush; the UI's own work is what is held to the budget.
+        Assert.True(own < 2.0, $"median UI work {own:F3} ms per frame");
+    }
+
+    private static bool Optimized(System.Reflection.Assembly assembly)
+        => assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false) is not [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }];
+
+    private static int InkPixels(Texture2D image, int x, int y, int w, int h) => Count(image, x, y, w, h, UIScenes.Ink, 0.25f);
+
+    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
+        return n;
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+        => Assert.True(Distance(expected, actual) < 0.06f, $"{what}: expected {expected}, got {actual}");
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+    }
+}

@@ -1,0 +1,36 @@
+using Engine;
+using QorvPackage;
+using Tests.Framework.Bundles;
+
+namespace Tests.Framework.Fsm;
+
+public class PMAssetBundleTests
+{
+    [Fact]
+    public void Loads_synchronously_or_asynchronously_then_unloads_and_skips_missing_names()
+    {
+        using var f = new BundleFixture();
+        f.Bundle("ui", "title");
+        f.Bundle("fx", "spark");
+        f.Boot();
+        var load = FsmFixture.Build("""
+            { 'states': [ { 'name': 'a', 'actions': [
+                { '$type': 'PMAssetBundle', 'actionType': 'Load', 'assetBundleName': ['ui', 'missing'], 'preloadAllAsset': true },
+                { '$type': 'PMAssetBundle', 'actionType': 'Load', 'assetBundleName': ['fx'], 'isAsyncMode': true } ] } ] }
+            """);
+        load.Start();
+        Assert.NotNull(AssetBundleManager.GetAssetBundleFromCache("ui"));
+        Assert.Null(AssetBundleManager.GetAssetBundleFromCache("missing"));
+        Assert.Null(AssetBundleManager.GetAssetBundleFromCache("fx"));
+        f.Host!.StepFrames(5);
+        Assert.NotNull(AssetBundleManager.GetAssetBundleFromCache("fx"));
+
+        var unload = FsmFixture.Build("""
+            { 'states': [ { 'name': 'a', 'actions': [
+                { '$type': 'PMAssetBundle', 'actionType': 'Unload', 'assetBundleName': ['ui', 'fx'], 'unloadAllLoadedAsset': true } ] } ] }
+            """);
+        unload.Start();
+        Assert.Null(AssetBundleManager.GetAssetBundleFromCache("ui"));
+        Assert.Null(AssetBundleManager.GetAssetBundleFromCache("fx"));
+    }
+}

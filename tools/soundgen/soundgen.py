@@ -1,0 +1,453 @@
+#!/usr/bin/env python3
+"""Makes the game's sounds: short synthesized clicks, chimes, thuds, buzzes, a cheer and one
+looping music track. Each sound is rendered to a 16-bit mono WAV with the standard library only,
+then encoded to Ogg Vorbis with oggenc (Debian package vorbis-tools), and the sound records of
+content/Audio/AudioProvider.json are written from the same table, so names and files agree.
+
+    python3 tools/soundgen/soundgen.py            # writes content/Audio/Clips/*.ogg and the provider
+    python3 tools/soundgen/soundgen.py --wav DIR  # also keeps the WAV files in DIR
+
+Output is the same on every run (fixed random seeds and stream serial numbers).
+"""
+
+import argparse
+import json
+import math
+import os
+import random
+import shutil
+import struct
+import subprocess
+import sys
+import tempfile
+import wave
+
+RATE = 22050
+TAU = 2.0 * math.pi
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+AUDIO = os.path.join(ROOT, "content", "Audio")
+CLIPS = os.path.join(AUDIO, "Clips")
+
+
+# ---------------------------------------------------------------- building blocks
+
+def buffer(seconds):
+    return [0.0] * int(round(seconds * RATE))
+
+
+def midi(note):
+    return 440.0 * 2.0 ** ((note - 69) / 12.0)
+
+
+def add_tone(buf, start, length, freq, amp, decay=None, attack=0.002, partials=((1.0, 1.0),),
+             glide_to=None, vibrato=(0.0, 0.0), wave_shape="sine", wrap=False):
+    """Adds a tone at `start` seconds. Its envelope rises over `attack` and falls exponentially
+    with time constant `decay` (or holds until a short release at the end). `partials` are
+    (frequency ratio, amplitude) pairs; `glide_to` bends the pitch linearly to another frequency;
+    `wrap` folds samples past the end of the buffer back to its start (for loops)."""
+    n0 = int(round(start * RATE))
+    n = int(round(length * RATE))
+    size = len(buf)
+    phases = [0.0] * len(partials)
+    vib_rate, vib_depth = vibrato
+    release = min(0.01, length / 4)
+    for i in range(n):
+        t = i / RATE
+        f = freq if glide_to is None else freq + (glide_to - freq) * (i / n)
+        if vib_depth:
+            f *= 1.0 + vib_depth * math.sin(TAU * vib_rate * t)
+        env = min(1.0, t / attack) if attack > 0 else 1.0
+        if decay is not None:
+            env *= math.exp(-t / decay)
+        tail = length - t
+        if tail < release:
+            env *= tail / release
+        s = 0.0
+        for k, (ratio, a) in enumerate(partials):
+            phases[k] += TAU * f * ratio / RATE
+            s += a * shape(phases[k], wave_shape)
+        j = n0 + i
+        if j >= size:
+            if not wrap:
+                break
+            j %= size
+        buf[j] += amp * env * s
+
+
+def shape(phase, kind):
+    if kind == "sine":
+        return math.sin(phase)
+    x = (phase / TAU) % 1.0
+    if kind == "triangle":
+        return 4.0 * abs(x - 0.5) - 1.0
+    if kind == "square":
+        return 1.0 if x < 0.5 else -1.0
+    if kind == "saw":
+        return 2.0 * x - 1.0
+    raise ValueError(kind)
+
+
+def add_noise(buf, start, length, amp, seed, decay=None, attack=0.001, lowpass=0.5, highpass=0.0, swell=False, wrap=False):
+    """Adds filtered noise: a one-pole low-pass (0..1, higher is brighter), then an optional high-pass."""
+    rng = random.Random(seed)
+    n0 = int(round(start * RATE))
+    n = int(round(length * RATE))
+    size = len(buf)
+    lp = 0.0
+    hp_prev_in = 0.0
+    hp = 0.0
+    for i in range(n):
+        t = i / RATE
+        x = rng.uniform(-1.0, 1.0)
+        lp += lowpass * (x - lp)
+        y = lp
+        if highpass > 0:
+            hp = highpass * (hp + y - hp_prev_in)
+            hp_prev_in = y
+            y = hp
+        env = min(1.0, t / attack) if attack > 0 else 1.0
+        if swell:
+            env *= math.sin(math.pi * i / n)
+        if decay is not None:
+            env *= math.exp(-t / decay)
+        j = n0 + i
+        if j >= size:
+            if not wrap:
+                break
+            j %= size
+        buf[j] += amp * env * y
+
+
+def finish(buf, peak=0.8, fade_out=0.01, loop=False):
+    """Short fades against clicks (none for a loop, whose end runs into its start), then scaled to the given peak."""
+    n = len(buf)
+    fin = 0 if loop else min(int(0.002 * RATE), n)
+    fout = 0 if loop else min(int(fade_out * RATE), n)
+    for i in range(fin):
+        buf[i] *= i / fin
+    for i in range(fout):
+        buf[n - 1 - i] *= i / fout
+    top = max(abs(s) for s in buf) or 1.0
+    return [s * peak / top for s in buf]
+
+
+BELL = ((1.0, 1.0), (2.0, 0.35), (3.01, 0.12))
+WARM = ((1.0, 1.0), (2.0, 0.25), (3.0, 0.08))
+
+
+def chime(notes, step, decay=0.18, amp=0.5, partials=BELL, tail=0.3):
+    buf = buffer(step * (len(notes) - 1) + tail + decay * 2)
+    for i, note in enumerate(notes):
+        add_tone(buf, i * step, len(buf) / RATE - i * step, midi(note), amp, decay=decay, partials=partials)
+    return finish(buf)
+
+
+# ---------------------------------------------------------------- the sounds
+
+def s_button():
+    buf = buffer(0.09)
+    add_tone(buf, 0, 0.09, 1250, 0.6, decay=0.025, glide_to=900)
+    add_noise(buf, 0, 0.012, 0.25, seed=1, decay=0.004, lowpass=0.7)
+    return finish(buf)
+
+
+def s_click():
+    buf = buffer(0.06)
+    add_tone(buf, 0, 0.06, 1600, 0.5, decay=0.012, glide_to=1300)
+    add_noise(buf, 0, 0.008, 0.2, seed=2, decay=0.003, lowpass=0.8)
+    return finish(buf, peak=0.6)
+
+
+def s_select():
+    return chime([76, 83], 0.07, decay=0.12)
+
+
+def s_cancel():
+    return chime([76, 69], 0.08, decay=0.1, partials=WARM)
+
+
+def s_denied():
+    buf = buffer(0.2)
+    for i in range(2):
+        add_tone(buf, i * 0.09, 0.08, 320, 0.35, decay=0.04, wave_shape="square", glide_to=280)
+    return finish(buf, peak=0.6)
+
+
+def s_ok():
+    return chime([72, 76, 79], 0.05, decay=0.15)
+
+
+def s_buy():
+    buf = buffer(0.5)
+    add_tone(buf, 0.0, 0.3, midi(83), 0.45, decay=0.08, partials=BELL)
+    add_tone(buf, 0.08, 0.42, midi(88), 0.5, decay=0.16, partials=BELL)
+    add_noise(buf, 0.08, 0.3, 0.06, seed=3, decay=0.1, lowpass=0.9, highpass=0.9)
+    return finish(buf)
+
+
+def s_buy_gem():
+    return chime([79, 83, 86, 91], 0.05, decay=0.16)
+
+
+def s_pop():
+    buf = buffer(0.09)
+    add_tone(buf, 0, 0.09, 420, 0.6, decay=0.03, glide_to=1100)
+    return finish(buf)
+
+
+def s_msg_normal():
+    return chime([81, 76], 0.11, decay=0.16, partials=WARM)
+
+
+def s_msg_unlock():
+    return chime([72, 76, 79, 84], 0.08, decay=0.2)
+
+
+def s_warn():
+    buf = buffer(0.32)
+    for i in range(2):
+        add_tone(buf, i * 0.16, 0.11, 880, 0.3, attack=0.005, wave_shape="square")
+    return finish(buf, peak=0.45)
+
+
+def s_reward():
+    return chime([72, 76, 79, 84, 88], 0.07, decay=0.22)
+
+
+def s_grow():
+    buf = buffer(0.55)
+    add_tone(buf, 0, 0.55, 300, 0.5, attack=0.05, decay=0.3, glide_to=1200, partials=WARM)
+    return finish(buf)
+
+
+def s_end_tick():
+    buf = buffer(0.05)
+    add_tone(buf, 0, 0.05, 2000, 0.5, decay=0.008)
+    return finish(buf, peak=0.5)
+
+
+def s_fanfare():
+    buf = buffer(1.4)
+    brass = ((1.0, 1.0), (2.0, 0.5), (3.0, 0.3), (4.0, 0.15))
+    for start, notes, length in ((0.0, (67,), 0.14), (0.15, (67,), 0.14), (0.3, (67,), 0.14), (0.45, (72, 76, 79), 0.9)):
+        for note in notes:
+            add_tone(buf, start, length, midi(note), 0.3, attack=0.02, decay=0.5, partials=brass)
+    return finish(buf)
+
+
+def s_coin():
+    buf = buffer(0.18)
+    add_tone(buf, 0, 0.18, 1975, 0.4, decay=0.05, partials=BELL)
+    add_tone(buf, 0.03, 0.15, 2637, 0.35, decay=0.05, partials=BELL)
+    return finish(buf, peak=0.6)
+
+
+def s_grab(freq, seed):
+    """A grab: a low thump with a short scuff of noise."""
+    buf = buffer(0.16)
+    add_tone(buf, 0, 0.16, freq, 0.8, decay=0.045, glide_to=freq * 0.5)
+    add_noise(buf, 0, 0.05, 0.35, seed=seed, decay=0.015, lowpass=0.25)
+    return finish(buf)
+
+
+def s_miss(freq):
+    """A miss: a short buzz that sags."""
+    buf = buffer(0.36)
+    add_tone(buf, 0, 0.36, freq, 0.35, attack=0.01, decay=0.2, glide_to=freq * 0.75,
+             vibrato=(18.0, 0.03), wave_shape="saw")
+    return finish(buf, peak=0.6)
+
+
+def s_gasps():
+    buf = buffer(0.45)
+    add_noise(buf, 0, 0.45, 0.5, seed=7, lowpass=0.35, highpass=0.6, swell=True)
+    return finish(buf, peak=0.45)
+
+
+def s_banter():
+    buf = buffer(0.42)
+    add_tone(buf, 0, 0.16, 330, 0.35, attack=0.01, decay=0.12, wave_shape="triangle")
+    add_tone(buf, 0.17, 0.25, 247, 0.35, attack=0.01, decay=0.15, wave_shape="triangle", glide_to=220)
+    return finish(buf, peak=0.6)
+
+
+def s_cut_combo(freq):
+    buf = buffer(0.3)
+    add_tone(buf, 0, 0.3, freq, 0.4, attack=0.005, decay=0.12, glide_to=freq * 0.6, wave_shape="triangle")
+    return finish(buf, peak=0.6)
+
+
+def s_down(freq):
+    buf = buffer(0.75)
+    add_tone(buf, 0, 0.75, freq, 0.4, attack=0.01, decay=0.4, glide_to=freq * 0.4,
+             vibrato=(6.0, 0.02), wave_shape="triangle")
+    return finish(buf, peak=0.6)
+
+
+def s_clash(base, seed):
+    buf = buffer(0.35)
+    for ratio, amp in ((1.0, 0.5), (2.76, 0.35), (5.40, 0.25), (8.93, 0.15)):
+        add_tone(buf, 0, 0.35, base * ratio, amp, decay=0.08)
+    add_noise(buf, 0, 0.03, 0.3, seed=seed, decay=0.01, lowpass=0.9)
+    return finish(buf)
+
+
+def s_cheer():
+    """A small crowd: many breathy voices swelling together under a bright chord."""
+    buf = buffer(1.6)
+    rng = random.Random(11)
+    for k in range(14):
+        start = rng.uniform(0.0, 0.25)
+        add_noise(buf, start, 1.6 - start, 0.16, seed=100 + k, lowpass=rng.uniform(0.2, 0.45),
+                  highpass=0.7, swell=True)
+    for note in (72, 76, 79, 84):
+        add_tone(buf, 0.05, 1.4, midi(note), 0.09, attack=0.08, decay=0.6, partials=WARM, vibrato=(5.0, 0.004))
+    return finish(buf, fade_out=0.2)
+
+
+def s_win():
+    buf = buffer(1.3)
+    for i, note in enumerate((72, 76, 79)):
+        add_tone(buf, i * 0.12, 0.3, midi(note), 0.4, decay=0.12, partials=BELL)
+    for note in (72, 76, 79, 84):
+        add_tone(buf, 0.36, 0.94, midi(note), 0.22, attack=0.01, decay=0.4, partials=BELL)
+    return finish(buf, fade_out=0.15)
+
+
+def s_lose():
+    buf = buffer(1.1)
+    for i, note in enumerate((67, 66, 65)):
+        add_tone(buf, i * 0.22, 0.25, midi(note), 0.35, decay=0.15, partials=WARM, wave_shape="triangle")
+    add_tone(buf, 0.66, 0.44, midi(64), 0.35, decay=0.25, partials=WARM, wave_shape="triangle", vibrato=(5.0, 0.01))
+    return finish(buf, fade_out=0.15)
+
+
+def s_music():
+    """A gentle loop in C major at 120 beats a minute: 12 bars of 2 s. Pad, bass, a plucked
+    arpeggio, a soft pulse and a bell tune; notes that ring past the end wrap to the start, so
+    the loop has no seam."""
+    beat = 0.5
+    bars = [60, 67, 69, 65, 60, 67, 65, 67, 69, 65, 60, 67]      # chord roots: C G Am F | C G F G | Am F C G
+    minor = {69}
+    buf = buffer(len(bars) * 4 * beat)
+    for b, root in enumerate(bars):
+        t0 = b * 4 * beat
+        third = 3 if root in minor else 4
+        chord = [root, root + third, root + 7]
+        for note in chord:
+            add_tone(buf, t0, 4 * beat + 0.4, midi(note), 0.055, attack=0.35, decay=2.5, partials=WARM, wrap=True)
+        for half in range(2):
+            add_tone(buf, t0 + half * 2 * beat, 2 * beat, midi(root - 24), 0.22, attack=0.01, decay=0.45, partials=WARM, wrap=True)
+        pattern = [0, 1, 2, 3, 2, 1, 0, 2]
+        tones = chord + [root + 12]
+        for i, p in enumerate(pattern):
+            add_tone(buf, t0 + i * beat / 2, 0.45, midi(tones[p] + 12), 0.08, decay=0.12,
+                     wave_shape="triangle", wrap=True)
+        for i in range(4):
+            if i % 2 == 0:
+                add_tone(buf, t0 + i * beat, 0.18, 110, 0.16, decay=0.05, glide_to=50, wrap=True)
+            add_noise(buf, t0 + i * beat + beat / 2, 0.06, 0.025, seed=1000 + b * 4 + i, decay=0.015,
+                      lowpass=0.9, highpass=0.9, wrap=True)
+    tune = [  # (bar, beat, note, beats): a simple bell line over bars 5-12
+        (4, 0, 76, 1), (4, 1, 79, 1), (4, 2, 84, 2),
+        (5, 0, 83, 1.5), (5, 1.5, 79, 0.5), (5, 2, 74, 2),
+        (6, 0, 77, 1), (6, 1, 81, 1), (6, 2, 84, 2),
+        (7, 0, 83, 2), (7, 2, 79, 2),
+        (8, 0, 76, 1), (8, 1, 72, 1), (8, 2, 76, 2),
+        (9, 0, 77, 1), (9, 1, 81, 1), (9, 2, 77, 2),
+        (10, 0, 79, 1), (10, 1, 76, 1), (10, 2, 72, 2),
+        (11, 0, 74, 2), (11, 2, 71, 2),
+    ]
+    for bar, at, note, beats in tune:
+        add_tone(buf, (bar * 4 + at) * beat, beats * beat + 0.4, midi(note), 0.09, decay=0.5, partials=BELL, wrap=True)
+    return finish(buf, peak=0.6, loop=True)
+
+
+# name, render, record volume, repeat group
+SOUNDS = [
+    ("button", s_button, 0.8, ""),
+    ("click", s_click, 0.8, ""),
+    ("select", s_select, 0.8, ""),
+    ("cancel", s_cancel, 0.8, ""),
+    ("clickOut", s_denied, 0.8, ""),
+    ("outClick", s_denied, 0.8, ""),
+    ("ok", s_ok, 0.8, ""),
+    ("buy", s_buy, 0.9, ""),
+    ("buyGem", s_buy_gem, 0.9, ""),
+    ("pop", s_pop, 0.7, ""),
+    ("msgNormal", s_msg_normal, 0.7, ""),
+    ("msgUnlock", s_msg_unlock, 0.8, ""),
+    ("warn", s_warn, 0.7, ""),
+    ("reward", s_reward, 0.9, ""),
+    ("grow", s_grow, 0.8, ""),
+    ("endTick", s_end_tick, 0.6, ""),
+    ("fanfare", s_fanfare, 0.9, ""),
+    ("coinCollect", s_coin, 0.6, "coin"),
+    ("hand01", lambda: s_grab(150, 21), 0.9, ""),
+    ("hand02", lambda: s_grab(125, 22), 0.9, ""),
+    ("missM", lambda: s_miss(110), 0.8, ""),
+    ("missF", lambda: s_miss(185), 0.8, ""),
+    ("gasps", s_gasps, 0.7, ""),
+    ("banter", s_banter, 0.8, ""),
+    ("cutComboM", lambda: s_cut_combo(260), 0.8, ""),
+    ("cutComboF", lambda: s_cut_combo(420), 0.8, ""),
+    ("downM", lambda: s_down(220), 0.8, ""),
+    ("downF", lambda: s_down(360), 0.8, ""),
+    ("clash01", lambda: s_clash(520, 31), 0.7, ""),
+    ("clash02", lambda: s_clash(610, 32), 0.7, ""),
+    ("cheer", s_cheer, 0.9, ""),
+    ("win", s_win, 0.9, ""),
+    ("lose", s_lose, 0.9, ""),
+    ("bgm_main", s_music, 0.6, ""),
+]
+
+# Sounds that share one file: the screens name both spellings of the refusal sound.
+SAME_FILE = {"outClick": "clickOut"}
+
+
+def write_wav(path, samples):
+    with wave.open(path, "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(RATE)
+        w.writeframes(b"".join(struct.pack("<h", max(-32767, min(32767, int(round(s * 32767))))) for s in samples))
+
+
+def encode(wav_path, ogg_path, quality):
+    subprocess.run(["oggenc", "--quiet", "--serial", "1", "--quality", str(quality), "--output", ogg_path, wav_path], check=True)
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("--wav", help="keep the WAV files in this folder")
+    args = parser.parse_args()
+    if shutil.which("oggenc") is None:
+        sys.exit("oggenc not found: apt-get install vorbis-tools")
+
+    os.makedirs(CLIPS, exist_ok=True)
+    work = args.wav or tempfile.mkdtemp(prefix="soundgen-")
+    os.makedirs(work, exist_ok=True)
+    records = []
+    try:
+        for name, render, volume, group in SOUNDS:
+            clip = SAME_FILE.get(name, name)
+            if clip == name:
+                wav_path = os.path.join(work, name + ".wav")
+                write_wav(wav_path, render())
+                encode(wav_path, os.path.join(CLIPS, name + ".ogg"), 0 if name.startswith("bgm") else 2)
+            records.append({"name": name, "clip": {"asset": "Audio/Clips/" + clip}, "pitch": 1, "volume": volume, "groupName": group})
+    finally:
+        if not args.wav:
+            shutil.rmtree(work, ignore_errors=True)
+
+    provider = {"$type": "AudioProvider", "audioList": records}
+    with open(os.path.join(AUDIO, "AudioProvider.json"), "w", encoding="utf-8") as f:
+        f.write("{ \"$type\": \"AudioProvider\", \"audioList\": [\n")
+        f.write(",\n".join("    " + json.dumps(r) for r in provider["audioList"]))
+        f.write("\n] }\n")
+    print(f"{len(records)} sound records, clips in {os.path.relpath(CLIPS, ROOT)}")
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,160 @@
+#!/usr/bin/env python3
+"""Draws the UI sprite atlas (content/Res/UI/UIAtlas.json and its texture UIAtlasTexture.png) at 2x: rounded panels and
+buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round badge, a flat
+white square and small currency icons for inline sprites. Standard library only.
+
+Run from the repository root: python3 tools/uiart/make_ui_atlas.py
+Shapes are white (tinted by the image colour in the game); shadows are the dark ink colour.
+"""
+import json
+import math
+import os
+import struct
+import zlib
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+OUT = os.path.join(ROOT, "content", "Res", "UI")
+SCALE = 2                  # art is drawn at twice the canvas resolution
+RADIUS = 24 * SCALE
+SHADOW_BLUR = 4 * SCALE
+SHADOW_DROP = 3 * SCALE
+SHADOW_ALPHA = 0.28
+INK = (0x23, 0x26, 0x3A)
+MARGIN = SHADOW_BLUR + SHADOW_DROP + 2
+
+
+def rounded_box_distance(px, py, cx, cy, hw, hh, r):
+    """Signed distance from a point to a rounded rectangle (negative inside)."""
+    qx = abs(px - cx) - (hw - r)
+    qy = abs(py - cy) - (hh - r)
+    ox, oy = max(qx, 0.0), max(qy, 0.0)
+    return math.hypot(ox, oy) + min(max(qx, qy), 0.0) - r
+
+
+def smoothstep(e0, e1, x):
+    t = min(max((x - e0) / (e1 - e0), 0.0), 1.0)
+    return t * t * (3 - 2 * t)
+
+
+class Canvas:
+    def __init__(self, w, h):
+        self.w, self.h = w, h
+        self.px = [(0, 0, 0, 0)] * (w * h)
+
+    def blend(self, x, y, rgb, a):
+        if a <= 0:
+            return
+        r0, g0, b0, a0 = self.px[y * self.w + x]
+        a0 /= 255.0
+        out = a + a0 * (1 - a)
+        if out <= 0:
+            return
+        mix = lambda c, c0: (c * a + c0 * a0 * (1 - a)) / out
+        self.px[y * self.w + x] = (round(mix(rgb[0], r0)), round(mix(rgb[1], g0)), round(mix(rgb[2], b0)), round(out * 255))
+
+    def png(self):
+        raw = b"".join(b"\x00" + bytes(c for p in self.px[y * self.w:(y + 1) * self.w] for c in p) for y in range(self.h))
+        def chunk(tag, data):
+            return struct.pack(">I", len(data)) + tag + data + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
+        return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0))
+                + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
+
+
+def shape_with_shadow(c, ox, oy, w, h, radius, shadow=True):
+    """A white rounded box filling (w, h) minus the shadow margin, its shadow under it."""
+    cx, cy = ox + w / 2.0, oy + (h - SHADOW_DROP) / 2.0
+    hw, hh = w / 2.0 - MARGIN + SHADOW_DROP / 2.0, (h - SHADOW_DROP) / 2.0 - MARGIN + SHADOW_DROP
+    hw = w / 2.0 - MARGIN
+    hh = (h - SHADOW_DROP) / 2.0 - MARGIN + SHADOW_DROP / 2.0
+    r = min(radius, hw, hh)
+    for y in range(oy, oy + h):
+        for x in range(ox, ox + w):
+            px, py = x + 0.5, y + 0.5
+            if shadow:
+                ds = rounded_box_distance(px, py - SHADOW_DROP, cx, cy, hw, hh, r)
+                c.blend(x, y, INK, SHADOW_ALPHA * (1 - smoothstep(-SHADOW_BLUR, SHADOW_BLUR, ds)))
+            d = rounded_box_distance(px, py, cx, cy, hw, hh, r)
+            c.blend(x, y, (255, 255, 255), min(max(0.5 - d, 0.0), 1.0))
+
+
+def disc(c, ox, oy, size, rgb, ring=None):
+    cx = cy = size / 2.0
+    r = size / 2.0 - 2
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - cx, y + 0.5 - cy) - r
+            c.blend(ox + x, oy + y, rgb, min(max(0.5 - d, 0.0), 1.0))
+            if ring:
+                dr = abs(math.hypot(x + 0.5 - cx, y + 0.5 - cy) - r * 0.68) - size * 0.04
+                c.blend(ox + x, oy + y, ring, min(max(0.5 - dr, 0.0), 1.0))
+
+
+def polygon(c, ox, oy, size, points, rgb):
+    """Fills a convex polygon given in 0..1 coordinates (y down), 4x4 supersampled."""
+    pts = [(ox + px * size, oy + py * size) for px, py in points]
+    def inside(x, y):
+        sign = 0
+        for i in range(len(pts)):
+            (x0, y0), (x1, y1) = pts[i], pts[(i + 1) % len(pts)]
+            cross = (x1 - x0) * (y - y0) - (y1 - y0) * (x - x0)
+            if cross != 0:
+                s = 1 if cross > 0 else -1
+                if sign == 0:
+                    sign = s
+                elif s != sign:
+                    return False
+        return True
+    for y in range(oy, oy + size):
+        for x in range(ox, ox + size):
+            hits = sum(inside(x + (i + 0.5) / 4, y + (j + 0.5) / 4) for i in range(4) for j in range(4))
+            c.blend(x, y, rgb, hits / 16.0)
+
+
+def main():
+    os.makedirs(OUT, exist_ok=True)
+    W, H = 512, 256
+    c = Canvas(W, H)
+    sprites = []
+
+    def add(name, x, y, w, h, border=(0, 0, 0, 0)):
+        # Atlas rectangles count from the bottom-left corner of the texture.
+        sprites.append({"name": name, "rect": [x, H - y - h, w, h], "border": list(border), "pivot": [0.5, 0.5]})
+
+    size = 2 * (MARGIN + RADIUS) + 32
+    b = MARGIN + RADIUS + 4
+    shape_with_shadow(c, 0, 0, size, size, RADIUS)
+    add("panel", 0, 0, size, size, (b, b + SHADOW_DROP, b, b))
+    shape_with_shadow(c, size, 0, size, size, RADIUS)
+    add("button", size, 0, size, size, (b, b + SHADOW_DROP, b, b))
+    pill_h = 2 * MARGIN + 64
+    shape_with_shadow(c, 2 * size, 0, 200, pill_h, 999, shadow=False)
+    pr = (pill_h - 2 * MARGIN) // 2 + MARGIN + 2
+    add("pill", 2 * size, 0, 200, pill_h, (pr, pr, pr, pr))
+    disc(c, 2 * size, pill_h + 4, 96, (255, 255, 255))
+    add("circle", 2 * size, pill_h + 4, 96, 96)
+    for yy in range(16):
+        for xx in range(16):
+            c.blend(2 * size + 100 + xx, pill_h + 4 + yy, (255, 255, 255), 1.0)
+    add("white", 2 * size + 100, pill_h + 4, 16, 16)
+
+    icon_y = size + 8
+    disc(c, 0, icon_y, 64, (0xFF, 0xC9, 0x4A), ring=(0xE0, 0xA0, 0x20))
+    add("coin", 0, icon_y, 64, 64)
+    polygon(c, 72, icon_y, 64, [(0.5, 0.06), (0.94, 0.4), (0.5, 0.94), (0.06, 0.4)], (0x2E, 0xC4, 0xB6))
+    add("gem", 72, icon_y, 64, 64)
+    polygon(c, 144, icon_y, 64, [(0.18, 0.1), (0.82, 0.1), (0.7, 0.55), (0.3, 0.55)], (0x8E, 0x6C, 0xFF))
+    polygon(c, 144, icon_y, 64, [(0.42, 0.5), (0.58, 0.5), (0.62, 0.8), (0.38, 0.8)], (0x8E, 0x6C, 0xFF))
+    polygon(c, 144, icon_y, 64, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
+    add("trophy", 144, icon_y, 64, 64)
+
+    with open(os.path.join(OUT, "UIAtlasTexture.png"), "wb") as f:
+        f.write(c.png())
+    atlas = {"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlasTexture"}, "pixelsPerUnit": 100 * SCALE, "sprites": sprites}
+    with open(os.path.join(OUT, "UIAtlas.json"), "w") as f:
+        json.dump(atlas, f, indent=1)
+        f.write("\n")
+    print("wrote", len(sprites), "sprites")
+
+
+if __name__ == "__main__":
+    main()
