@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QorvPackage;
 
 /// <summary>The font options of one language, applied by the font components when it is current.</summary>
@@ -6,6 +8,12 @@ public struct LocalOption
 {
     /// <summary>Language name as in the table's header row; empty means "no option".</summary>
     public string localCode;
+
+    /// <summary>Font for plain UI texts of this language.</summary>
+    public Font? font;
+
+    /// <summary>Material of that font for 3D text (designer data).</summary>
+    public Material? fontMat;
 
     /// <summary>Size factor for texts of this language; 0 or less keeps the size.</summary>
     public float defaultFontScale;

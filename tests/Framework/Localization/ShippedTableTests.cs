@@ -53,4 +53,25 @@ public sealed class ShippedTableTests : IDisposable
         Assert.All(new[] { settings.freeName, settings.notAvailableName, settings.rewardAdName },
             key => Assert.True(Localization.Exists(key), key));
     }
+
+    [Fact]
+    public void The_shipped_provider_has_an_option_for_every_language_whose_font_draws_its_texts()
+    {
+        using HeadlessHost host = HeadlessHost.Create(RepoFiles.Path("content"), _data.DataRoot);
+        Prefs.SetString("Language", "korean");
+        Localization.LoadLocalOption();
+        Assert.Equal("korean", Localization.language);
+        Assert.True(Localization.currentOption.isPresent);
+
+        string[] keys = Localization.dictionary.Keys.Where(k => k != "KEY").ToArray();
+        foreach (string language in Localization.knownLanguages!.ToArray())
+        {
+            LocalOption option = Localization.GetLocalOption(language);
+            Assert.True(option.isPresent, language);
+            Font font = option.font ?? Font.defaultFont!;
+            Localization.language = language;
+            string missing = new(keys.SelectMany(Localization.Get).Where(c => !font.FaceFor(c).HasCharacter(c)).Distinct().ToArray());
+            Assert.True(missing.Length == 0, $"the {language} texts need '{missing}', which {font.name} and its fallbacks lack");
+        }
+    }
 }
