@@ -50,6 +50,7 @@ internal static class ObjectCloner
                 copy.transform.rotation = src.rotation;
             }
         }
+        if (parent is not null) copy.transform.NotifyParentChanged();
         Scene scene = parent?.gameObject.ownerScene ?? SceneManager.DefaultSceneForNewObjects();
         ObjectTreeReader.MakeLive(copy, scene);
         if (parent is null) scene.AddRoot(copy);

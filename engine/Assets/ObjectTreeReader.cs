@@ -62,14 +62,16 @@ internal static class ObjectTreeReader
             go.layer = layer.ValueKind == JsonValueKind.String ? LayerMask.NameToLayerOrThrow(layer.GetString()!) : layer.GetInt32();
         if (e.TryGetProperty("active", out JsonElement active)) go.SetActiveSelfSilently(active.GetBoolean());
 
+        // The pose first: a layout transform among the components starts from it and may then place itself.
+        Transform plain = go.transform;
+        if (e.TryGetProperty("position", out JsonElement pos)) plain.localPosition = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), pos, ctx)!;
+        if (e.TryGetProperty("rotation", out JsonElement rot)) plain.localRotation = (Quaternion)JsonValueReader.ReadValue(typeof(Quaternion), rot, ctx)!;
+        if (e.TryGetProperty("scale", out JsonElement scale)) plain.localScale = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), scale, ctx)!;
         if (e.TryGetProperty("components", out JsonElement comps))
         {
             foreach (JsonElement c in comps.EnumerateArray()) ReadComponent(go, c, ctx);
         }
         Transform t = go.transform;
-        if (e.TryGetProperty("position", out JsonElement pos)) t.localPosition = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), pos, ctx)!;
-        if (e.TryGetProperty("rotation", out JsonElement rot)) t.localRotation = (Quaternion)JsonValueReader.ReadValue(typeof(Quaternion), rot, ctx)!;
-        if (e.TryGetProperty("scale", out JsonElement scale)) t.localScale = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), scale, ctx)!;
 
         if (e.TryGetProperty("children", out JsonElement children))
         {

@@ -16,6 +16,9 @@ public static class Resources
     private static readonly Dictionary<Type, Func<string, EngineObject?>> s_named = new();
     private static readonly List<ResourceRequest> s_requests = new();
     private static bool s_hooked;
+    // JSON files being read right now: a file that names an asset of another kind at its own path
+    // (an atlas description naming its texture) must not be read again from inside itself.
+    private static readonly HashSet<string> s_reading = new(StringComparer.Ordinal);
 
     /// <summary>Adds a loader for a kind of file; later registrations of the same type replace earlier ones.</summary>
     public static void RegisterLoader(AssetLoader loader)
@@ -147,7 +150,7 @@ public static class Resources
     private static EngineObject? LoadFile(string file, Type requested)
     {
         string ext = Path.GetExtension(file).ToLowerInvariant();
-        if (ext == ".json" && requested != typeof(TextAsset))
+        if (ext == ".json" && requested != typeof(TextAsset) && !s_reading.Contains(file))
         {
             EngineObject? main = LoadJson(file);
             if (main is not null && requested.IsInstanceOfType(main)) return main;
@@ -184,6 +187,13 @@ public static class Resources
 
     private static EngineObject? LoadJson(string file) => Cached(file, typeof(JsonDocument), () =>
     {
+        s_reading.Add(file);
+        try { return ReadJsonAsset(file); }
+        finally { s_reading.Remove(file); }
+    });
+
+    private static EngineObject? ReadJsonAsset(string file)
+    {
         using JsonDocument doc = ObjectTreeReader.ParseFile(file);
         var ctx = new JsonReadContext(file);
         JsonElement root = doc.RootElement;
@@ -206,5 +216,5 @@ public static class Resources
             return template;
         }
         return null;
-    });
+    }
 }

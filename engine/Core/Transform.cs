@@ -204,6 +204,8 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Hook for layout-aware subclasses.</summary>
     protected virtual void OnParentChanged() { }
 
+    internal void NotifyParentChanged() => OnParentChanged();
+
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.parentTransform)

@@ -104,3 +104,23 @@ public class ResourcesTests
         Assert.Equal(new[] { "a", "b" }, order);
     }
 }
+
+public sealed class AtlasLike : DataAsset
+{
+    public TextAsset? page;
+    public AtlasLike? self;
+}
+
+public class SelfNamingAssetTests
+{
+    [Fact]
+    public void A_json_asset_naming_another_kind_at_its_own_path_loads_without_recursing()
+    {
+        using var content = new TempContent();
+        content.Write("Res/atlas.json", """{ "$type": "AtlasLike", "page": { "asset": "Res/atlas" }, "self": { "asset": "Res/atlas" } }""");
+        using var host = content.Host();
+        AtlasLike atlas = global::Engine.Resources.Load<AtlasLike>("Res/atlas")!;
+        Assert.Contains("AtlasLike", atlas.page!.text);
+        Assert.Null(atlas.self);
+    }
+}
