@@ -4,39 +4,21 @@ namespace QorvPackage;
 
 /// <summary>
 /// Tells the menu panels of the current scene that the language changed: "OnLocalize" goes to
-/// each panel and every active object below it.
+/// each panel and every active object below it, in the manager's panel order.
 /// </summary>
 internal static class LocalizeNotice
 {
-    /// <summary>The menu panels of the current scene, in the manager's order; null without a manager.</summary>
-    internal static Func<IReadOnlyList<GameObject?>?> menuPanels = () => null;
-
     internal static void Send()
     {
-        IReadOnlyList<GameObject?>? panels;
-        try
-        {
-            panels = menuPanels();
-        }
-        catch (Exception)
-        {
-            // The language change stands even when the panels cannot be had.
-            return;
-        }
+        MenuPanel[]? panels = MenuManager.Instance?.menuPanel;
         if (panels == null)
             return;
-        foreach (GameObject? panel in panels)
+        foreach (MenuPanel panel in panels)
         {
             // An empty slot is skipped so the panels after it still hear of the change.
-            if (!panel.IsAlive())
+            if (!panel)
                 continue;
-            try
-            {
-                panel!.BroadcastMessage(Localization.NoticeName, SendMessageOptions.DontRequireReceiver);
-            }
-            catch (Exception)
-            {
-            }
+            panel.gameObject.BroadcastMessage(Localization.NoticeName, SendMessageOptions.DontRequireReceiver);
         }
     }
 }

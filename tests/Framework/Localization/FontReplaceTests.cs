@@ -35,7 +35,6 @@ public sealed class FontReplaceTests : IDisposable
 
     public void Dispose()
     {
-        LocalizeNotice.menuPanels = () => null;
         Localization.ResetState();
         _host.Dispose();
         _content.Dispose();
@@ -133,9 +132,11 @@ public sealed class FontReplaceTests : IDisposable
     public void The_language_change_reaches_it_through_the_menu_panels()
     {
         var panel = new GameObject("panel");
+        panel.AddComponent<MenuPanel>();
         (Text text, _) = Label();
         text.transform.SetParent(panel.transform);
-        LocalizeNotice.menuPanels = () => [panel];
+        MenuManager manager = new GameObject("menus").AddComponent<MenuManager>();
+        Assert.Single(manager.menuPanel);
 
         Localization.language = "korean";
         Assert.Equal(36, text.fontSize);

@@ -45,7 +45,6 @@ public sealed class LocalizationTests : IDisposable
 
     public void Dispose()
     {
-        LocalizeNotice.menuPanels = () => null;
         Localization.ResetState();
         _host?.Dispose();
         _content.Dispose();
@@ -245,7 +244,8 @@ public sealed class LocalizationTests : IDisposable
         var second = new GameObject("panel2");
         LocalizeProbe inSecond = second.AddComponent<LocalizeProbe>();
         LocalizeProbe outside = new GameObject("elsewhere").AddComponent<LocalizeProbe>();
-        LocalizeNotice.menuPanels = () => [first, null, second];
+        MenuManager manager = new GameObject("menus").AddComponent<MenuManager>();
+        manager.menuPanel = [first.AddComponent<MenuPanel>(), null!, second.AddComponent<MenuPanel>()];
 
         Localization.language = "korean";
         Assert.Equal((1, 1, 0), (inPanel.heard, inSecond.heard, outside.heard));
@@ -254,9 +254,11 @@ public sealed class LocalizationTests : IDisposable
         Localization.language = "korean";
         Assert.Equal(1, inPanel.heard);
 
-        LocalizeNotice.menuPanels = () => throw new InvalidOperationException("no manager");
+        // Without a menu manager the change still stands.
+        EngineObject.DestroyImmediate(manager.gameObject);
         Localization.language = "english";
         Assert.Equal("Hello", Localization.Get("hello"));
+        Assert.Equal(1, inPanel.heard);
     }
 
     [Fact]

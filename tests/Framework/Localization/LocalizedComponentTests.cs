@@ -26,12 +26,12 @@ public sealed class LocalizedComponentTests : IDisposable
         Application.systemLanguage = SystemLanguage.English;
         Localization.LoadLocalOption();
         _panel = new GameObject("panel");
-        LocalizeNotice.menuPanels = () => [_panel];
+        _panel.AddComponent<MenuPanel>();
+        new GameObject("menus").AddComponent<MenuManager>();
     }
 
     public void Dispose()
     {
-        LocalizeNotice.menuPanels = () => null;
         Localization.ResetState();
         _host.Dispose();
         _content.Dispose();
