@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers in its culling mask.
-/// Needs an open window. Steady frames allocate nothing: lists and arrays are kept and reused.
+/// Draws the enabled cameras in depth order, each with the mesh renderers and text meshes in its
+/// culling mask (text meshes among the transparent meshes, far to near). Needs an open window. Steady frames allocate nothing: lists and arrays are kept and reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -14,6 +14,7 @@ internal sealed unsafe class SceneRenderer
     private readonly Raylib_cs.Texture2D _white;
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly GpuTextures _textures = new();
+    private readonly TextMeshPass _text = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -21,7 +22,7 @@ internal sealed unsafe class SceneRenderer
 
     private struct Queued
     {
-        public MeshRenderer renderer;
+        public Renderer renderer;
         public float distance;
     }
 
@@ -87,7 +88,7 @@ internal sealed unsafe class SceneRenderer
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x0, y0, w, h);
             Clear(cam);
-            DrawScene(cam, (float)w / h);
+            DrawScene(cam, (float)w / h, h);
             Rlgl.DisableScissorTest();
         }
 
@@ -120,7 +121,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.ClearScreenBuffers();
     }
 
-    private void DrawScene(Camera cam, float aspect)
+    private void DrawScene(Camera cam, float aspect, int viewportHeight)
     {
         Transform t = cam.transform;
         Vector3 camPos = t.position;
@@ -143,6 +144,12 @@ internal sealed unsafe class SceneRenderer
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (renderers[i] is TextMesh tm)
+            {
+                if ((mask & (1 << (tm.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = tm, distance = Vector3.DistanceSquared(tm.transform.position, camPos) });
+                continue;
+            }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << (mr.gameObject.layer & 31))) == 0) continue;
             Material? m = mr.sharedMaterial;
@@ -157,13 +164,18 @@ internal sealed unsafe class SceneRenderer
         Sort(_opaque, opaque, nearFirst: true);
         for (int i = 0; i < opaque; i++)
         {
-            Draw(_opaque[i].renderer, _opaque[i].renderer.sharedMaterial!);
+            Draw((MeshRenderer)_opaque[i].renderer, _opaque[i].renderer.sharedMaterial!);
             _opaque[i].renderer = null!;
         }
         Sort(_transparent, transparent, nearFirst: false);
+        float pixelsPerUnit = cam.orthographic
+            ? viewportHeight / (2f * MathF.Max(cam.orthographicSize, 1e-4f))
+            : viewportHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 180f) * 0.5f));
         for (int i = 0; i < transparent; i++)
         {
-            Draw(_transparent[i].renderer, _transparent[i].renderer.sharedMaterial!);
+            Renderer r = _transparent[i].renderer;
+            if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
+            else Draw((MeshRenderer)r, r.sharedMaterial!);
             _transparent[i].renderer = null!;
         }
 
@@ -244,6 +256,7 @@ internal sealed unsafe class SceneRenderer
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
         _targets.Clear();
         _textures.Release();
+        _text.Release();
         _lit.Unload();
         // The material's shader is ours (already unloaded) and its texture the default one: free only the maps.
         Raylib.MemFree(_material.Maps);
