@@ -9,10 +9,10 @@ public struct LocalOption
     /// <summary>Language name as in the table's header row; empty means "no option".</summary>
     public string localCode;
 
-    /// <summary>Font for plain UI texts of this language.</summary>
+    /// <summary>Font for plain UI texts and text meshes of this language.</summary>
     public Font? font;
 
-    /// <summary>Material of that font for 3D text (designer data).</summary>
+    /// <summary>Material of that font for text meshes.</summary>
     public Material? fontMat;
 
     /// <summary>Size factor for texts of this language; 0 or less keeps the size.</summary>
@@ -28,4 +28,22 @@ public struct LocalOption
 
     /// <summary>Whether this is an option at all (it names a language).</summary>
     public readonly bool isPresent => !string.IsNullOrEmpty(localCode);
+
+    /// <summary>The first of <paramref name="options"/> for the language; <see cref="Null"/> when none.</summary>
+    internal static LocalOption Find(LocalOption[]? options, string? language)
+    {
+        if (options != null)
+            foreach (LocalOption option in options)
+                if (option.localCode == language)
+                    return option;
+        return Null;
+    }
+
+    /// <summary>The own option's value when it is present and sets one (above 0), else the provider's when set, else the fallback.</summary>
+    internal static float Pick(LocalOption own, float ownValue, float providerValue, float fallback)
+    {
+        if (own.isPresent && ownValue > 0)
+            return ownValue;
+        return providerValue > 0 ? providerValue : fallback;
+    }
 }

@@ -14,5 +14,6 @@ public sealed class LocalizationCallables : ICallableProvider
         registry.AddMethod<LocalImage>(Localization.NoticeName, c => c.OnLocalize());
         registry.AddMethod<LocalMeshReplace>(Localization.NoticeName, c => c.OnLocalize());
         registry.AddMethod<FontReplace>(Localization.NoticeName, c => c.OnLocalize());
+        registry.AddMethod<FontReplaceTextMesh>(Localization.NoticeName, c => c.OnLocalize());
     }
 }

@@ -2,7 +2,7 @@ using Engine;
 
 namespace QorvPackage;
 
-/// <summary>Puts the localized text of a key on the object's text.</summary>
+/// <summary>Puts the localized text of a key on the object's text: its UI text, else its text mesh.</summary>
 public class Localize : Behaviour
 {
     public string key = "";
@@ -21,7 +21,13 @@ public class Localize : Behaviour
                 value = value.ToUpperInvariant();
             Text? label = GetComponent<Text>();
             if (label != null)
+            {
                 label.text = value;
+                return;
+            }
+            TextMesh? mesh = GetComponent<TextMesh>();
+            if (mesh != null)
+                mesh.text = value;
         }
     }
 

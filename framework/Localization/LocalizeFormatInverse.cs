@@ -2,7 +2,7 @@ using Engine;
 
 namespace QorvPackage;
 
-/// <summary>Places a fixed argument into the localized text of a key, used as the format.</summary>
+/// <summary>Places a fixed argument into the localized text of a key, used as the format, on the object's UI text and text mesh.</summary>
 public class LocalizeFormatInverse : Behaviour
 {
     /// <summary>When empty, taken from the text shown.</summary>
@@ -21,6 +21,9 @@ public class LocalizeFormatInverse : Behaviour
             Text? label = GetComponent<Text>();
             if (label != null)
                 label.text = shown;
+            TextMesh? mesh = GetComponent<TextMesh>();
+            if (mesh != null)
+                mesh.text = shown;
         }
     }
 
@@ -43,6 +46,9 @@ public class LocalizeFormatInverse : Behaviour
             Text? label = GetComponent<Text>();
             if (label != null)
                 key = label.text;
+            TextMesh? mesh = GetComponent<TextMesh>();
+            if (mesh != null)
+                key = mesh.text;
         }
         if (!string.IsNullOrEmpty(key))
             value = Localization.Get(key);

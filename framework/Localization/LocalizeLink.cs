@@ -3,7 +3,7 @@ using Engine;
 
 namespace QorvPackage;
 
-/// <summary>Shows the localized texts of several keys joined by a link text.</summary>
+/// <summary>Shows the localized texts of several keys joined by a link text, on the object's UI text and text mesh.</summary>
 public class LocalizeLink : Behaviour
 {
     public string[] key = [];
@@ -39,5 +39,8 @@ public class LocalizeLink : Behaviour
         Text? label = GetComponent<Text>();
         if (label != null)
             label.text = shown;
+        TextMesh? mesh = GetComponent<TextMesh>();
+        if (mesh != null)
+            mesh.text = shown;
     }
 }

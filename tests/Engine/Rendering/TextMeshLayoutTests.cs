@@ -1,3 +1,4 @@
+using System.IO;
 using System.Numerics;
 using Engine;
 using Tests.Support;
@@ -140,5 +141,31 @@ public sealed class TextMeshLayoutTests : IDisposable
         Assert.True(mesh.GetLayout().width > 2f * width);
         mesh.font = null;
         Assert.Same(_font, mesh.activeFont);
+    }
+}
+
+public sealed class TextMeshDataTests
+{
+    [Fact]
+    public void Designer_data_sets_the_text_mesh_and_its_own_material()
+    {
+        using var content = new TempContent();
+        File.Copy(Path.Combine(RepoPaths.Content, "Fonts", "NotoSans-Bold.ttf"), content.Write("Fonts/Bold.ttf", ""), overwrite: true);
+        content.Write("Signs/Height.json", """
+            { "name": "Height", "layer": 3, "components": [
+                { "$type": "TextMesh", "text": "<b>120</b> m", "font": {"asset": "Fonts/Bold"}, "fontSize": 20, "characterSize": 0.5,
+                  "lineSpacing": 1.2, "anchor": "LowerCenter", "alignment": "Right", "color": "#FFCC00", "richText": false,
+                  "material": {"color": "#808080"} } ] }
+            """);
+        using HeadlessHost host = content.Host();
+
+        GameObject sign = EngineObject.Instantiate(global::Engine.Resources.Load<GameObject>("Signs/Height")!);
+        TextMesh mesh = sign.GetComponent<TextMesh>()!;
+
+        Assert.Equal(("<b>120</b> m", 20, 0.5f, 1.2f), (mesh.text, mesh.fontSize, mesh.characterSize, mesh.lineSpacing));
+        Assert.Equal((TextAnchor.LowerCenter, TextAlignment.Right, false), (mesh.anchor, mesh.alignment, mesh.richText));
+        Assert.Equal((Color.FromHex("#FFCC00"), Color.FromHex("#808080")), (mesh.color, mesh.sharedMaterial!.color));
+        Assert.Equal("Bold", mesh.font!.name);
+        Assert.Same(mesh, sign.GetComponent<Renderer>());
     }
 }
