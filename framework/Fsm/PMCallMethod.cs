@@ -8,24 +8,16 @@ namespace QorvPackage;
 /// callable registry by the target's type, the name and the exact parameter types, once per
 /// target and name.
 /// </summary>
-public class PMCallMethod : FsmStateAction
+public class PMCallMethod : PMMethodCallAction
 {
     public FsmObject behaviour = new();
     public FsmString methodName = new();
-    public FsmVar[] parameters = [];
-    public bool actInExitState;
-    public FsmVar storeResult = FsmVar.None();
-    public bool everyFrame;
     /// <summary>An editor display switch; nothing at run time.</summary>
     public bool manualUI;
 
     internal FsmObject? cachedBehaviour;
     internal FsmString? cachedMethodName;
     internal Type? cachedType;
-    internal Callable? cachedMethodInfo;
-    internal IReadOnlyList<Type>? cachedParameterInfo;
-    internal object?[] parametersArray = [];
-    internal string errorString = "";
 
     public override void Reset()
     {
@@ -34,20 +26,6 @@ public class PMCallMethod : FsmStateAction
         parameters = [];
         storeResult = FsmVar.None();
         everyFrame = false;
-    }
-
-    public override void OnEnter()
-    {
-        parametersArray = new object?[parameters.Length];
-        if (!actInExitState) DoMethodCall();
-        if (!everyFrame) Finish();
-    }
-
-    public override void OnUpdate() => DoMethodCall();
-
-    public override void OnExit()
-    {
-        if (actInExitState) DoMethodCall();
     }
 
     public void ClearCache()
@@ -68,7 +46,7 @@ public class PMCallMethod : FsmStateAction
         || !ReferenceEquals(cachedBehaviour.Value, behaviour.Value) || cachedBehaviour.Name != behaviour.Name
         || cachedMethodName.Value != methodName.Value || cachedMethodName.Name != methodName.Name;
 
-    private void DoMethodCall()
+    protected override void DoMethodCall()
     {
         if (!PMObjects.IsPresent(behaviour.Value))
         {

@@ -6,22 +6,14 @@ namespace QorvPackage;
 /// Calls a static operation by class full name and method name, with arguments from the
 /// machine's values; the operation must be in the callable registry.
 /// </summary>
-public class PMCallStaticMethod : FsmStateAction
+public class PMCallStaticMethod : PMMethodCallAction
 {
     public FsmString className = new();
     public FsmString methodName = new();
-    public FsmVar[] parameters = [];
-    public bool actInExitState;
-    public FsmVar storeResult = FsmVar.None();
-    public bool everyFrame;
 
     internal Type? cachedType;
     internal string? cachedClassName;
     internal string? cachedMethodName;
-    internal Callable? cachedMethodInfo;
-    internal IReadOnlyList<Type>? cachedParameterInfo;
-    internal object?[] parametersArray = [];
-    internal string errorString = "";
 
     public override void Reset()
     {
@@ -32,21 +24,7 @@ public class PMCallStaticMethod : FsmStateAction
         everyFrame = false;
     }
 
-    public override void OnEnter()
-    {
-        parametersArray = new object?[parameters.Length];
-        if (!actInExitState) DoMethodCall();
-        if (!everyFrame) Finish();
-    }
-
-    public override void OnUpdate() => DoMethodCall();
-
-    public override void OnExit()
-    {
-        if (actInExitState) DoMethodCall();
-    }
-
-    private void DoMethodCall()
+    protected override void DoMethodCall()
     {
         if (className == null || className.IsEmpty)
         {

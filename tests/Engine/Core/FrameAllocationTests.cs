@@ -28,7 +28,8 @@ public class FrameAllocationTests
         for (int i = 0; i < 1000; i++) new GameObject("s").AddComponent<Spinner>();
         var waiter = new GameObject("w").AddComponent<Waiter>();
         waiter.StartCoroutine(waiter.Wait());
-        host.StepFrames(5);
+        // Warm up long enough for every engine system's first-use paths to have run.
+        host.StepFrames(120);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(200);

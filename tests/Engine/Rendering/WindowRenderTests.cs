@@ -18,7 +18,7 @@ public class WindowRenderTests
     public WindowRenderTests(ITestOutputHelper output) => _out = output;
 
     [WindowFact]
-    public void The_app_draws_the_lit_start_scene_into_its_screenshot()
+    public void The_app_writes_a_screenshot_of_the_lit_scene_behind_its_first_menu()
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
@@ -27,20 +27,46 @@ public class WindowRenderTests
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
         Assert.Equal((Screen.referenceWidth, Screen.referenceHeight), (image.width, image.height));
+        Assert.True(DistinctColours(image) > 40, "the frame looks blank");
+        // The demonstration menu: a near-white panel with an accent button, over the wall.
+        Assert.True(CountNear(image, Color.FromHex("#F7F8FC"), 0.03f) > 20_000, "no menu panel on screen");
+        Assert.True(CountNear(image, Color.FromHex("#FF7A45"), 0.08f) > 2_000, "no accent button on screen");
+    }
 
+    [WindowFact]
+    public void The_start_scene_draws_lit_holds_of_every_column_colour()
+    {
+        string dir = AppProcess.TempDir();
+        string shot = Path.Combine(dir, "scene.png");
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, RunStartupHooks = false });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 30, ScreenshotPath = shot });
+        window.Run("Start");
+
+        Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        Assert.True(DistinctColours(image) > 40, "the scene looks blank");
+        foreach (string hex in HoldColours)
+            Assert.True(CountNear(image, Color.FromHex(hex), 0.12f) > 0, $"no hold of colour {hex} on screen");
+    }
+
+    private static int DistinctColours(Texture2D image)
+    {
         var seen = new HashSet<int>();
-        var found = new bool[HoldColours.Length];
-        Color[] holds = HoldColours.Select(Color.FromHex).ToArray();
         for (int y = 0; y < image.height; y += 2)
             for (int x = 0; x < image.width; x += 2)
             {
                 Color c = image.GetPixel(x, y);
                 seen.Add(((int)(c.r * 15) << 8) | ((int)(c.g * 15) << 4) | (int)(c.b * 15));
-                for (int i = 0; i < holds.Length; i++)
-                    if (!found[i] && Distance(c, holds[i]) < 0.12f) found[i] = true;
             }
-        Assert.True(seen.Count > 40, $"only {seen.Count} distinct colours: the scene looks blank");
-        for (int i = 0; i < holds.Length; i++) Assert.True(found[i], $"no hold of colour {HoldColours[i]} on screen");
+        return seen.Count;
+    }
+
+    private static int CountNear(Texture2D image, Color target, float tolerance)
+    {
+        int count = 0;
+        for (int y = 0; y < image.height; y++)
+            for (int x = 0; x < image.width; x++)
+                if (Distance(image.GetPixel(x, y), target) < tolerance) count++;
+        return count;
     }
 
     [WindowFact]

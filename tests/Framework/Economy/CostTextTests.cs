@@ -76,7 +76,8 @@ public class CostTextTests : IDisposable
     [Fact]
     public void Without_settings_the_words_are_their_keys_and_no_sprite_is_named()
     {
-        CostWords.localize = _localize;
+        // No table either: a word is its key.
+        CostWords.localize = key => key;
         Pref.OnLoad();
         Assert.Equal("costPoint 5", new Cost(CostType.Point, 5).ToString(false, false));
         Assert.Equal("<sprite=\"\" name=>5", new Cost(CostType.Point, 5).ToString(false, true));

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Local position, euler rotation or scale of one transform. The axes animated in a frame are
+/// gathered and written as one vector, so the transform changes once per frame. The euler
+/// angles are remembered rather than read back from the rotation, which would flip them.
+/// </summary>
+internal sealed class AnimatedTransform
+{
+    public enum Kind { Position, Euler, Scale }
+
+    private readonly Transform _transform;
+    private readonly Kind _kind;
+    private Vector3 _value;
+    private Vector3 _euler;
+    private bool _loaded;
+    private bool _dirty;
+
+    public AnimatedTransform(Transform transform, Kind kind)
+    {
+        _transform = transform;
+        _kind = kind;
+        _euler = transform.localEulerAngles;
+    }
+
+    public bool Is(Transform t, Kind k) => ReferenceEquals(_transform, t) && _kind == k;
+
+    public float Read(int axis)
+    {
+        Load();
+        return axis switch { 0 => _value.X, 1 => _value.Y, _ => _value.Z };
+    }
+
+    public void Write(int axis, float v)
+    {
+        Load();
+        switch (axis)
+        {
+            case 0: _value.X = v; break;
+            case 1: _value.Y = v; break;
+            default: _value.Z = v; break;
+        }
+        _dirty = true;
+    }
+
+    public void Flush()
+    {
+        if (_dirty && _transform)
+        {
+            switch (_kind)
+            {
+                case Kind.Position: _transform.localPosition = _value; break;
+                case Kind.Scale: _transform.localScale = _value; break;
+                default: _transform.localEulerAngles = _value; _euler = _value; break;
+            }
+        }
+        _dirty = false;
+        _loaded = false;
+    }
+
+    private void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        if (!_transform) return;
+        _value = _kind switch
+        {
+            Kind.Position => _transform.localPosition,
+            Kind.Scale => _transform.localScale,
+            _ => _euler,
+        };
+    }
+
+    /// <summary>One axis of the vector, as an animated value.</summary>
+    public sealed class Axis : AnimatedProperty
+    {
+        private readonly AnimatedTransform _owner;
+        private readonly int _axis;
+
+        public Axis(AnimatedTransform owner, int axis)
+        {
+            _owner = owner;
+            _axis = axis;
+        }
+
+        public override float Read() => _owner.Read(_axis);
+        public override void Write(float value) => _owner.Write(_axis, value);
+    }
+}

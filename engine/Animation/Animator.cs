@@ -1,0 +1,470 @@
+using Engine.Fsm;
+
+namespace Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object and children: one state per layer,
+/// cross-fades, transitions on parameters and exit times, and clip events that call methods by
+/// name on the components of this object (only operations of the callable allow-list). Runs
+/// after the frame's updates; enabling it starts every layer again from its default state with
+/// the parameters at their defaults.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public AnimatorController? runtimeAnimatorController;
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    /// <summary>Multiplies the playing speed of every layer.</summary>
+    public float speed = 1f;
+
+    private static readonly Type[] NoParameters = [];
+    private static readonly object?[] NoArguments = [];
+    private static readonly Type[] FloatParameter = [typeof(float)];
+    private static readonly Type[] IntParameter = [typeof(int)];
+    private static readonly Type[] StringParameter = [typeof(string)];
+
+    private AnimatorController? _controller;
+    private AnimatorLayerRuntime[] _layers = [];
+    private float[] _floats = [];
+    private int[] _ints = [];
+    private bool[] _bools = [];
+    private AnimatorBindings? _bindings;
+    private int _version;
+    private readonly List<Component> _receivers = new();
+    private readonly Dictionary<(Type, AnimationEvent), Callable?> _eventCalls = new();
+    private readonly HashSet<AnimationEvent> _warnedEvents = new();
+
+    internal bool registered;
+
+    public int layerCount
+    {
+        get
+        {
+            EnsureController();
+            return _layers.Length;
+        }
+    }
+
+    public int parameterCount
+    {
+        get
+        {
+            EnsureController();
+            return _controller?.parameters.Count ?? 0;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Restart();
+        AnimatorSystem.Add(this);
+    }
+
+    protected override void OnDisable() => AnimatorSystem.Remove(this);
+
+    /// <summary>Resolves the animated properties again (after children were added or renamed).</summary>
+    public void Rebind()
+    {
+        EnsureController();
+        _bindings = _controller is null ? null : AnimatorBindings.Build(gameObject, _controller);
+        _eventCalls.Clear();
+    }
+
+    // ----- playing states -----
+
+    /// <summary>
+    /// Jumps to a state at once. Without a time, a state that is already playing goes on; with
+    /// one, it starts from that normalized time. Layer -1 takes the first layer that has the state.
+    /// </summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
+    {
+        if (!FindState(stateName, layer, "Play", out int li, out int si)) return;
+        AnimatorLayerRuntime l = _layers[li];
+        if (float.IsNegativeInfinity(normalizedTime))
+        {
+            if (l.current == si && !l.inTransition) return;
+            normalizedTime = 0f;
+        }
+        l.Enter(si, normalizedTime);
+        _version++;
+    }
+
+    /// <summary>Fades from the playing state into another over a part of the playing state's length.</summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+    {
+        if (!FindState(stateName, layer, "CrossFade", out int li, out int si)) return;
+        float offset = float.IsNegativeInfinity(normalizedTimeOffset) ? 0f : normalizedTimeOffset;
+        AnimatorLayerRuntime l = _layers[li];
+        float seconds = normalizedTransitionDuration * StateLength(li, l.current);
+        if (seconds <= 0f || l.current < 0) l.Enter(si, offset);
+        else l.StartFade(si, offset, seconds);
+        _version++;
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
+    {
+        if (!ValidLayer(layerIndex, "GetCurrentAnimatorStateInfo")) return default;
+        AnimatorLayerRuntime l = _layers[layerIndex];
+        return Info(layerIndex, l.current, l.time);
+    }
+
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex)
+    {
+        if (!ValidLayer(layerIndex, "GetNextAnimatorStateInfo")) return default;
+        AnimatorLayerRuntime l = _layers[layerIndex];
+        return l.inTransition ? Info(layerIndex, l.next, l.nextTime) : default;
+    }
+
+    public bool IsInTransition(int layerIndex) => ValidLayer(layerIndex, "IsInTransition") && _layers[layerIndex].inTransition;
+
+    public bool HasState(int layerIndex, string stateName)
+    {
+        EnsureController();
+        return layerIndex >= 0 && layerIndex < _layers.Length && _controller!.layers[layerIndex].IndexOf(stateName) >= 0;
+    }
+
+    // ----- parameters -----
+
+    public void SetFloat(string name, float value)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Float);
+        if (i >= 0) _floats[i] = value;
+    }
+
+    public float GetFloat(string name)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Float);
+        return i >= 0 ? _floats[i] : 0f;
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Int);
+        if (i >= 0) _ints[i] = value;
+    }
+
+    public int GetInteger(string name)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Int);
+        return i >= 0 ? _ints[i] : 0;
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Bool);
+        if (i >= 0) _bools[i] = value;
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Bool);
+        return i >= 0 && _bools[i];
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
+    public void SetTrigger(string name)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Trigger);
+        if (i >= 0) _bools[i] = true;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Trigger);
+        if (i >= 0) _bools[i] = false;
+    }
+
+    /// <summary>Whether a trigger is still waiting for a transition.</summary>
+    public bool IsTriggerSet(string name)
+    {
+        int i = Parameter(name, AnimatorControllerParameterType.Trigger);
+        return i >= 0 && _bools[i];
+    }
+
+    // ----- the frame step -----
+
+    internal void Step()
+    {
+        EnsureController();
+        if (_controller is null || _layers.Length == 0) return;
+        _bindings ??= AnimatorBindings.Build(gameObject, _controller);
+        float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        int version = _version;
+
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            AnimatorLayerRuntime l = _layers[li];
+            if (l.current < 0) continue;
+            l.Advance(NormalizedStep(li, l.current, dt), l.inTransition ? NormalizedStep(li, l.next, dt) : 0f, dt);
+        }
+
+        Apply();
+
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            AnimatorLayerRuntime l = _layers[li];
+            if (!FireEvents(li, l.playedState, l.playedFrom, l.playedTo, version)) return;
+            if (!FireEvents(li, l.playedNextState, l.playedNextFrom, l.playedNextTo, version)) return;
+        }
+
+        for (int li = 0; li < _layers.Length; li++) TakeTransition(li);
+    }
+
+    private void Apply()
+    {
+        List<AnimatorControllerLayer> layers = _controller!.layers;
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            AnimatorLayerRuntime l = _layers[li];
+            if (l.current < 0) continue;
+            float layerWeight = li == 0 ? 1f : Math.Clamp(layers[li].defaultWeight, 0f, 1f);
+            if (layerWeight <= 0f) continue;
+            float w = l.fadeWeight;
+            Sample(layers[li].states[l.current].clip, l.time, 1f - w);
+            if (l.inTransition) Sample(layers[li].states[l.next].clip, l.nextTime, w);
+            _bindings!.CommitLayer(layerWeight);
+        }
+        _bindings!.Flush();
+    }
+
+    private void Sample(AnimationClip? clip, float normalizedTime, float weight)
+    {
+        if (clip is null || weight <= 0f) return;
+        float length = clip.length;
+        float t;
+        if (length <= 0f) t = 0f;
+        else if (clip.loop) t = (normalizedTime - MathF.Floor(normalizedTime)) * length;
+        else t = Math.Clamp(normalizedTime, 0f, 1f) * length;
+        _bindings!.Accumulate(clip, t, weight);
+    }
+
+    /// <summary>Fires the events passed in a stretch of normalized time; false when a handler changed what plays.</summary>
+    private bool FireEvents(int layer, int state, float from, float to, int version)
+    {
+        if (state < 0 || to <= from) return true;
+        AnimationClip? clip = _controller!.layers[layer].states[state].clip;
+        if (clip is null || clip.events.Count == 0) return true;
+        float length = clip.length;
+        List<AnimationEvent> events = clip.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            AnimationEvent e = events[i];
+            float at = length > 0f ? e.time / length : 0f;
+            if (!clip.loop)
+            {
+                if (at > from && at <= to && !Fire(e, version)) return false;
+                continue;
+            }
+            // Once in every pass of a looping clip.
+            float k = MathF.Max(0f, MathF.Floor(from - at) + 1f);
+            for (; at + k <= to; k++)
+                if (!Fire(e, version)) return false;
+        }
+        return true;
+    }
+
+    private bool Fire(AnimationEvent e, int version)
+    {
+        _receivers.Clear();
+        gameObject.GetComponents(_receivers);
+        bool called = false;
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            Component c = _receivers[i];
+            if (!c) continue;
+            Callable? call = EventCall(c.GetType(), e);
+            if (call is null) continue;
+            called = true;
+            call.Invoke(c, call.ParameterTypes.Count == 0 ? NoArguments : e.Arguments);
+            if (!isActiveAndEnabled || _version != version) return false;
+        }
+        if (!called && _warnedEvents.Add(e))
+            Debug.LogWarning($"animation event '{e.functionName}' on '{name}' has no receiver: no component here offers it as a callable operation");
+        return true;
+    }
+
+    private Callable? EventCall(Type type, AnimationEvent e)
+    {
+        if (_eventCalls.TryGetValue((type, e), out Callable? known)) return known;
+        CallableRegistry registry = CallableRegistry.Shared;
+        Callable? found = e.parameter switch
+        {
+            AnimationEventParameter.Float => registry.FindMethod(type, e.functionName, FloatParameter),
+            AnimationEventParameter.Int => registry.FindMethod(type, e.functionName, IntParameter),
+            AnimationEventParameter.String => registry.FindMethod(type, e.functionName, StringParameter),
+            _ => null,
+        };
+        // A method that takes nothing serves an event with a value too; the value is not passed.
+        found ??= registry.FindMethod(type, e.functionName, NoParameters);
+        _eventCalls[(type, e)] = found;
+        return found;
+    }
+
+    private void TakeTransition(int li)
+    {
+        AnimatorLayerRuntime l = _layers[li];
+        if (l.current < 0 || l.inTransition) return;
+        AnimatorControllerLayer layer = _controller!.layers[li];
+        foreach (AnimatorStateTransition t in layer.anyStateTransitions)
+        {
+            if (!t.canTransitionToSelf && t.destinationIndex == l.current) continue;
+            if (Take(li, l, t)) return;
+        }
+        foreach (AnimatorStateTransition t in layer.states[l.current].transitions)
+            if (Take(li, l, t)) return;
+    }
+
+    private bool Take(int li, AnimatorLayerRuntime l, AnimatorStateTransition t)
+    {
+        if (t.destinationIndex < 0) return false;
+        if (t.hasExitTime && !ExitTimePassed(l, t.exitTime)) return false;
+        foreach (AnimatorCondition c in t.conditions)
+            if (!Holds(c)) return false;
+        // The triggers the transition tested are used up by taking it.
+        foreach (AnimatorCondition c in t.conditions)
+            if (c.parameterIndex >= 0 && _controller!.parameters[c.parameterIndex].type == AnimatorControllerParameterType.Trigger)
+                _bools[c.parameterIndex] = false;
+        float seconds = t.duration * StateLength(li, l.current);
+        if (seconds <= 0f) l.Enter(t.destinationIndex, t.offset);
+        else l.StartFade(t.destinationIndex, t.offset, seconds);
+        return true;
+    }
+
+    private static bool ExitTimePassed(AnimatorLayerRuntime l, float exitTime)
+    {
+        if (exitTime >= 1f) return l.time >= exitTime;
+        // Below one the exit point comes again in every pass; only passing it counts.
+        float k = MathF.Floor(l.time - exitTime);
+        return k >= 0f && k + exitTime > l.previousTime;
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        int i = c.parameterIndex;
+        if (i < 0) return false;
+        AnimatorControllerParameterType type = _controller!.parameters[i].type;
+        float value = type switch
+        {
+            AnimatorControllerParameterType.Float => _floats[i],
+            AnimatorControllerParameterType.Int => _ints[i],
+            _ => _bools[i] ? 1f : 0f,
+        };
+        return c.mode switch
+        {
+            AnimatorConditionMode.If => value != 0f,
+            AnimatorConditionMode.IfNot => value == 0f,
+            AnimatorConditionMode.Greater => value > c.threshold,
+            AnimatorConditionMode.Less => value < c.threshold,
+            AnimatorConditionMode.Equals => value == c.threshold,
+            AnimatorConditionMode.NotEqual => value != c.threshold,
+            _ => false,
+        };
+    }
+
+    // ----- helpers -----
+
+    private float NormalizedStep(int layer, int state, float seconds)
+    {
+        AnimatorState s = _controller!.layers[layer].states[state];
+        return seconds * s.speed / s.clipLength;
+    }
+
+    private float StateLength(int layer, int state)
+    {
+        if (state < 0) return 0f;
+        AnimatorState s = _controller!.layers[layer].states[state];
+        return s.speed == 0f ? s.clipLength : s.clipLength / MathF.Abs(s.speed);
+    }
+
+    private AnimatorStateInfo Info(int layer, int state, float time)
+    {
+        if (state < 0) return default;
+        AnimatorState s = _controller!.layers[layer].states[state];
+        return new AnimatorStateInfo(s, time, StateLength(layer, state), s.speed);
+    }
+
+    private void EnsureController()
+    {
+        if (ReferenceEquals(_controller, runtimeAnimatorController) && (_controller is not null || _layers.Length == 0)) return;
+        Restart();
+    }
+
+    /// <summary>Every layer back at its default state, the parameters at their defaults.</summary>
+    private void Restart()
+    {
+        _controller = runtimeAnimatorController;
+        _bindings = null;
+        _eventCalls.Clear();
+        _version++;
+        if (_controller is null)
+        {
+            _layers = [];
+            _floats = [];
+            _ints = [];
+            _bools = [];
+            return;
+        }
+        _controller.Prepare();
+        List<AnimatorControllerParameter> ps = _controller.parameters;
+        _floats = new float[ps.Count];
+        _ints = new int[ps.Count];
+        _bools = new bool[ps.Count];
+        for (int i = 0; i < ps.Count; i++)
+        {
+            _floats[i] = ps[i].defaultFloat;
+            _ints[i] = ps[i].defaultInt;
+            _bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
+        }
+        _layers = new AnimatorLayerRuntime[_controller.layers.Count];
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            _layers[i] = new AnimatorLayerRuntime();
+            AnimatorControllerLayer layer = _controller.layers[i];
+            if (layer.states.Count > 0) _layers[i].Enter(layer.defaultStateIndex, 0f);
+        }
+    }
+
+    private int Parameter(string name, AnimatorControllerParameterType type)
+    {
+        EnsureController();
+        int i = _controller?.ParameterIndex(name) ?? -1;
+        if (i < 0)
+        {
+            Debug.LogWarning($"animator on '{this.name}': parameter '{name}' does not exist");
+            return -1;
+        }
+        if (_controller!.parameters[i].type != type)
+        {
+            Debug.LogWarning($"animator on '{this.name}': parameter '{name}' is a {_controller.parameters[i].type}, not a {type}");
+            return -1;
+        }
+        return i;
+    }
+
+    private bool FindState(string stateName, int layer, string operation, out int layerIndex, out int stateIndex)
+    {
+        EnsureController();
+        layerIndex = stateIndex = -1;
+        if (_controller is not null)
+        {
+            for (int li = 0; li < _layers.Length; li++)
+            {
+                if (layer >= 0 && li != layer) continue;
+                int si = _controller.layers[li].IndexOf(stateName);
+                if (si < 0) continue;
+                layerIndex = li;
+                stateIndex = si;
+                return true;
+            }
+        }
+        Debug.LogWarning($"animator on '{name}': {operation} found no state '{stateName}'");
+        return false;
+    }
+
+    private bool ValidLayer(int layerIndex, string operation)
+    {
+        EnsureController();
+        if (layerIndex >= 0 && layerIndex < _layers.Length) return true;
+        Debug.LogWarning($"animator on '{name}': {operation} has no layer {layerIndex}");
+        return false;
+    }
+}

@@ -1,0 +1,138 @@
+namespace Engine;
+
+/// <summary>
+/// The properties one animator's clips animate on its object and children, resolved once when
+/// the animator binds, and the blending buffers of a frame. A value animated by several clips of
+/// a layer is their weighted mix; what weight is missing comes from the property's present value.
+/// </summary>
+internal sealed class AnimatorBindings
+{
+    private readonly List<AnimatedProperty> _properties = new();
+    private readonly List<AnimatedTransform> _transforms = new();
+    private readonly Dictionary<AnimationClip, int[]> _clipIndexes = new();
+    private float[] _sum = [];
+    private float[] _weight = [];
+    private int[] _touched = [];
+    private int _touchedCount;
+
+    public static AnimatorBindings Build(GameObject root, AnimatorController controller)
+    {
+        var b = new AnimatorBindings();
+        var byKey = new Dictionary<(string, string, string), int>();
+        foreach (AnimationClip clip in controller.animationClips)
+        {
+            var indexes = new int[clip.curves.Count];
+            for (int i = 0; i < clip.curves.Count; i++)
+            {
+                AnimationClipCurve c = clip.curves[i];
+                var key = (c.path, c.component, c.property);
+                if (!byKey.TryGetValue(key, out int index))
+                {
+                    AnimatedProperty? p = b.Resolve(root, c);
+                    if (p is null)
+                    {
+                        Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
+                        index = -1;
+                    }
+                    else
+                    {
+                        index = b._properties.Count;
+                        b._properties.Add(p);
+                    }
+                    byKey[key] = index;
+                }
+                indexes[i] = index;
+            }
+            b._clipIndexes[clip] = indexes;
+        }
+        int n = b._properties.Count;
+        b._sum = new float[n];
+        b._weight = new float[n];
+        b._touched = new int[n];
+        return b;
+    }
+
+    private AnimatedProperty? Resolve(GameObject root, AnimationClipCurve c)
+    {
+        Transform? t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
+        if (t is null) return null;
+        if (c.component == "GameObject")
+            return c.property == "active" ? new AnimatedActive(t.gameObject) : null;
+        if (c.component is "Transform" or "RectTransform" && TransformAxis(c.property, out AnimatedTransform.Kind kind, out int axis))
+            return new AnimatedTransform.Axis(Channel(t, kind), axis);
+        Type? type = c.component == "Transform" ? typeof(Transform) : TypeRegistry.Resolve(c.component, typeof(Component));
+        if (type is null) return null;
+        Component? component = t.gameObject.GetComponent(type);
+        return component is null ? null : AnimatedMember.Bind(component, c.property);
+    }
+
+    private AnimatedTransform Channel(Transform t, AnimatedTransform.Kind kind)
+    {
+        foreach (AnimatedTransform existing in _transforms)
+            if (existing.Is(t, kind)) return existing;
+        var made = new AnimatedTransform(t, kind);
+        _transforms.Add(made);
+        return made;
+    }
+
+    private static bool TransformAxis(string property, out AnimatedTransform.Kind kind, out int axis)
+    {
+        kind = default;
+        axis = 0;
+        int dot = property.IndexOf('.');
+        if (dot < 0 || dot != property.Length - 2) return false;
+        switch (property[..dot])
+        {
+            case "localPosition": kind = AnimatedTransform.Kind.Position; break;
+            case "localEulerAngles": kind = AnimatedTransform.Kind.Euler; break;
+            case "localScale": kind = AnimatedTransform.Kind.Scale; break;
+            default: return false;
+        }
+        axis = property[^1] switch { 'x' => 0, 'y' => 1, 'z' => 2, _ => -1 };
+        return axis >= 0;
+    }
+
+    /// <summary>Adds one clip's values at a clip time, with a weight, to the layer being mixed.</summary>
+    public void Accumulate(AnimationClip clip, float clipTime, float weight)
+    {
+        if (weight <= 0f || !_clipIndexes.TryGetValue(clip, out int[]? indexes)) return;
+        List<AnimationClipCurve> curves = clip.curves;
+        int count = Math.Min(indexes.Length, curves.Count);
+        for (int i = 0; i < count; i++)
+        {
+            int p = indexes[i];
+            if (p < 0) continue;
+            if (_weight[p] == 0f) _touched[_touchedCount++] = p;
+            _sum[p] += curves[i].curve.Evaluate(clipTime) * weight;
+            _weight[p] += weight;
+        }
+    }
+
+    /// <summary>Writes the mixed layer over what lies below it, by the layer's weight.</summary>
+    public void CommitLayer(float layerWeight)
+    {
+        for (int i = 0; i < _touchedCount; i++)
+        {
+            int p = _touched[i];
+            AnimatedProperty prop = _properties[p];
+            float w = _weight[p];
+            float v = _sum[p];
+            if (w < 0.9999f || layerWeight < 0.9999f)
+            {
+                float present = prop.Read();
+                if (w < 0.9999f) v += present * (1f - w);
+                v = present + (v - present) * layerWeight;
+            }
+            prop.Write(v);
+            _sum[p] = 0f;
+            _weight[p] = 0f;
+        }
+        _touchedCount = 0;
+    }
+
+    /// <summary>Hands the gathered transform vectors to their transforms.</summary>
+    public void Flush()
+    {
+        foreach (AnimatedTransform t in _transforms) t.Flush();
+    }
+}

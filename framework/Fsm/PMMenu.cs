@@ -1,0 +1,85 @@
+using Engine.Fsm;
+
+namespace QorvPackage;
+
+/// <summary>
+/// The flow's menu action: opens, closes or switches named menus through the scene's menu
+/// manager. A package switch plays in the direction of the move between screen depths: deeper
+/// closes the old screens reversed and opens the new ones forward, back closes forward and
+/// opens reversed.
+/// </summary>
+public class PMMenu : MenuManagerAction
+{
+    public enum ActionType
+    {
+        Open = 0,
+        Close = 1,
+        Package = 10,
+        CloseAll = 20,
+        DisableAll = 21,
+        CloseExcept = 22,
+        DisableExcept = 23,
+    }
+
+    /// <summary>The depth of the last menu action that acted, shared by all of them.</summary>
+    public static int lastDepth;
+
+    public int depth;
+    public ActionType actionType;
+    public FsmString[] objNames = [];
+
+    protected override void Act(MenuManager manager)
+    {
+        bool reverse = Menu.isReverseOpen;
+        string[] names = Texts(objNames);
+        try
+        {
+            switch (actionType)
+            {
+                case ActionType.Open:
+                    foreach (string n in names) manager.OpenMenu<Menu>(n);
+                    break;
+                case ActionType.Close:
+                    foreach (string n in names) manager.CloseMenu<Menu>(n);
+                    break;
+                case ActionType.Package:
+                    Menu.isReverseOpen = lastDepth < depth;
+                    foreach (string n in OpenNamesExcept(manager, names, null)) manager.CloseMenu<Menu>(n);
+                    Menu.isReverseOpen = depth < lastDepth;
+                    foreach (string n in names) manager.OpenMenu<Menu>(n);
+                    break;
+                case ActionType.CloseAll:
+                    manager.CloseAllMenuInPool();
+                    break;
+                case ActionType.DisableAll:
+                    manager.DisableAllMenuInPool();
+                    break;
+                case ActionType.CloseExcept:
+                    manager.CloseAllMenuInPool(names);
+                    break;
+                case ActionType.DisableExcept:
+                    manager.DisableAllMenuInPool(names);
+                    break;
+            }
+        }
+        finally
+        {
+            Menu.isReverseOpen = reverse;
+            lastDepth = depth;
+        }
+    }
+
+    /// <summary>The names of the open menus, in the open list's order and each once, without the listed ones.</summary>
+    internal static List<string> OpenNamesExcept(MenuManager manager, string[] keep, string[]? alsoKeep)
+    {
+        var names = new List<string>();
+        foreach (Menu m in manager._menuActived)
+        {
+            if (!m) continue;
+            string n = m.gameObject.name;
+            if (Array.IndexOf(keep, n) >= 0 || (alsoKeep is not null && Array.IndexOf(alsoKeep, n) >= 0)) continue;
+            if (!names.Contains(n)) names.Add(n);
+        }
+        return names;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text;
+using Engine;
+
+namespace QorvPackage;
+
+/// <summary>Shows the localized texts of several keys joined by a link text.</summary>
+public class LocalizeLink : Behaviour
+{
+    public string[] key = [];
+    public string linkString = "";
+    public bool toUpper;
+
+    [NonSerialized] public bool mStarted;
+
+    protected override void Start()
+    {
+        mStarted = true;
+        OnLocalize();
+    }
+
+    protected override void OnEnable()
+    {
+        if (mStarted)
+            OnLocalize();
+    }
+
+    public void OnLocalize()
+    {
+        if (key == null || key.Length == 0)
+            return;
+        var joined = new StringBuilder();
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (i > 0)
+                joined.Append(linkString);
+            joined.Append(Localization.Get(key[i] ?? ""));
+        }
+        string shown = toUpper ? joined.ToString().ToUpperInvariant() : joined.ToString();
+        Text? label = GetComponent<Text>();
+        if (label != null)
+            label.text = shown;
+    }
+}

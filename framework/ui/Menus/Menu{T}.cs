@@ -1,0 +1,17 @@
+using Engine;
+
+namespace QorvPackage;
+
+/// <summary>
+/// A menu with one static <see cref="Instance"/> per concrete class (T is that class), set when
+/// the component is created. It reads as null once that menu's object is destroyed.
+/// </summary>
+public abstract class Menu<T> : Menu where T : Menu<T>
+{
+    private static T? s_instance;
+
+    public static T? Instance => s_instance.IsAlive() ? s_instance : null;
+
+    /// <summary>The creation step; overrides do their own work first and call this at their end.</summary>
+    protected override void Awake() => s_instance = (T)this;
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+
+namespace Tests.Engine.Animation;
+
+public class AnimatorCurveTests : AnimatorFixture
+{
+    private static string Curve(string path, string component, string property, float from, float to) =>
+        $"{{ 'path': '{path}', 'component': '{component}', 'property': '{property}', 'curve': {{ 'keys': [[0,{from}],[1,{to}]] }} }}";
+
+    private Animator Play(params string[] curves)
+    {
+        Write("Anim/clip.json", "{ '$type': 'AnimationClip', 'curves': [ " + string.Join(", ", curves) + " ] }");
+        Write("Anim/one.json", "{ '$type': 'AnimatorController', 'layers': [ { 'states': [ { 'name': 'A', 'clip': { 'asset': 'Anim/clip' } } ] } ] }");
+        var (a, _) = Animated("Anim/one");
+        var child = new GameObject("Child");
+        child.transform.SetParent(a.transform, false);
+        a.Rebind();
+        return a;
+    }
+
+    [Fact]
+    public void Transform_position_euler_and_scale_axes_follow_their_curves()
+    {
+        var a = Play(
+            Curve("", "Transform", "localPosition.y", 0, 4),
+            Curve("", "Transform", "localEulerAngles.y", 0, 90),
+            Curve("Child", "Transform", "localScale.x", 1, 3));
+        Step(4);
+        Assert.Equal(new Vector3(0, 2, 0), a.transform.localPosition);
+        Assert.Equal(45f, a.transform.localEulerAngles.Y, 3);
+        Assert.Equal(2f, a.transform.Find("Child")!.localScale.X, 4);
+        Assert.Equal(1f, a.transform.Find("Child")!.localScale.Y, 4);
+    }
+
+    [Fact]
+    public void Float_members_of_components_are_found_by_name()
+    {
+        var a = Play(
+            Curve("", "AnimatorProbe", "level", 0, 1),
+            Curve("", "AnimatorProbe", "Glow", 2, 4),
+            Curve("", "AnimatorProbe", "offset.y", 0, 8));
+        Step(4);
+        var probe = a.GetComponent<AnimatorProbe>()!;
+        Assert.Equal(0.5f, probe.level, 4);
+        Assert.Equal(3f, probe.Glow, 4);
+        Assert.Equal(new Vector2(0, 4), probe.offset);
+    }
+
+    [Fact]
+    public void The_active_flag_switches_at_one_half()
+    {
+        var a = Play(Curve("Child", "GameObject", "active", 1, 0));
+        var child = a.transform.Find("Child")!.gameObject;
+        Step(2);
+        Assert.True(child.activeSelf);
+        Step(3);
+        Assert.False(child.activeSelf);
+    }
+
+    [Fact]
+    public void A_property_that_is_not_there_warns_and_the_others_still_play()
+    {
+        var a = Play(
+            Curve("Missing", "Transform", "localPosition.x", 0, 1),
+            Curve("", "AnimatorProbe", "nothing", 0, 1),
+            Curve("", "Transform", "localPosition.x", 0, 10));
+        Step(4);
+        Assert.Equal(5f, a.transform.localPosition.X, 4);
+        Assert.Equal(2, Log.Messages.Count(m => m.type == LogType.Warning && m.message.Contains("not there")));
+    }
+
+    [Fact]
+    public void Stepping_an_animator_allocates_nothing_once_it_runs()
+    {
+        var a = Play(
+            Curve("", "Transform", "localPosition.x", 0, 10),
+            Curve("", "AnimatorProbe", "level", 0, 1),
+            Curve("Child", "GameObject", "active", 1, 1));
+        Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) a.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

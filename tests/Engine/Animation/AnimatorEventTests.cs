@@ -1,0 +1,78 @@
+using Engine;
+
+namespace Tests.Engine.Animation;
+
+public class AnimatorEventTests : AnimatorFixture
+{
+    private Animator OneState(string clipName)
+    {
+        Write("Anim/one.json", $"{{ '$type': 'AnimatorController', 'layers': [ {{ 'states': [ {{ 'name': 'A', 'clip': {{ 'asset': 'Anim/{clipName}' }} }} ] }} ] }}");
+        return Animated("Anim/one").animator;
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 1)]
+    [InlineData(false, 0f, 1)]
+    [InlineData(true, 0.5f, 3)]
+    [InlineData(true, 0f, 3)]
+    [InlineData(true, 1f, 2)]
+    public void Events_fire_once_per_pass(bool loop, float at, int expected)
+    {
+        WriteClip("clip", loop, $"{{ 'time': {at.ToString(System.Globalization.CultureInfo.InvariantCulture)}, 'functionName': 'Ping' }}");
+        var probe = OneState("clip").GetComponent<AnimatorProbe>()!;
+        Step(20); // 2.5 s of a one-second clip
+        Assert.Equal(expected, probe.calls.Count(c => c == "Ping"));
+    }
+
+    [Theory]
+    [InlineData("'functionName': 'Take', 'floatParameter': 0.3", "float 0.3")]
+    [InlineData("'functionName': 'Take', 'intParameter': 7", "int 7")]
+    [InlineData("'functionName': 'Say', 'stringParameter': 'hello'", "say hello")]
+    [InlineData("'functionName': 'Ping', 'floatParameter': 2", "Ping")]
+    public void An_event_hands_its_own_value_to_the_method(string fields, string expected)
+    {
+        WriteClip("clip", events: $"{{ 'time': 0.5, {fields} }}");
+        var probe = OneState("clip").GetComponent<AnimatorProbe>()!;
+        Step(8);
+        Assert.Equal(new[] { expected }, probe.calls);
+    }
+
+    [Theory]
+    [InlineData("Secret")]
+    [InlineData("NoSuchMethod")]
+    public void A_name_outside_the_allow_list_calls_nothing_and_warns_once(string function)
+    {
+        WriteClip("clip", loop: true, events: $"{{ 'time': 0.5, 'functionName': '{function}' }}");
+        var probe = OneState("clip").GetComponent<AnimatorProbe>()!;
+        Step(24);
+        Assert.Empty(probe.calls);
+        Assert.Single(Log.Messages, m => m.type == LogType.Warning && m.message.Contains(function));
+    }
+
+    [Fact]
+    public void A_handler_that_stops_the_animator_ends_the_pass_after_the_pose_was_written()
+    {
+        WriteClip("clip", events: "{ 'time': 0.5, 'functionName': 'Halt' }, { 'time': 0.5, 'functionName': 'Ping' }, { 'time': 0.75, 'functionName': 'Ping' }");
+        var a = OneState("clip");
+        Step(12);
+        Assert.Equal(new[] { "Halt" }, a.GetComponent<AnimatorProbe>()!.calls);
+        Assert.Equal(5f, a.transform.localPosition.X, 4);
+        Assert.False(a.enabled);
+    }
+
+    [Fact]
+    public void Events_of_both_states_fire_during_a_cross_fade()
+    {
+        WriteClip("first", loop: true, events: "{ 'time': 0.5, 'functionName': 'Take', 'intParameter': 1 }");
+        WriteClip("second", events: "{ 'time': 0.25, 'functionName': 'Take', 'intParameter': 2 }");
+        Write("Anim/two.json", """
+            { '$type': 'AnimatorController', 'layers': [ { 'states': [
+              { 'name': 'A', 'clip': { 'asset': 'Anim/first' } }, { 'name': 'B', 'clip': { 'asset': 'Anim/second' } } ] } ] }
+            """);
+        var (a, probe) = Animated("Anim/two");
+        Step(2);
+        a.CrossFade("B", 1f);
+        Step(3); // A from 0.25 to 0.625, B from 0 to 0.375
+        Assert.Equal(new[] { "int 2", "int 1" }.OrderBy(s => s), probe.calls.OrderBy(s => s));
+    }
+}
