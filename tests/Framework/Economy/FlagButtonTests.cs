@@ -1,5 +1,6 @@
 using Engine;
 using QorvPackage;
+using Tests.Support;
 
 namespace Tests.Framework.Economy;
 
@@ -124,5 +125,28 @@ public sealed class FlagButtonTests : IDisposable
         FlagButton.tutorial = null; // no tutorial runner made yet: no tutorial can run
         button.Tap();
         Assert.Equal(2, _clicks);
+    }
+
+    [Fact]
+    public void Designers_set_the_condition_in_template_data()
+    {
+        using var content = new TempContent();
+        content.Write("Menu/ShopButton.json", """
+            { "name": "ShopButton", "components": [
+                { "$type": "RectTransform", "sizeDelta": [240, 96] },
+                { "$type": "Image" },
+                { "$type": "FlagButton", "flagName": "tutorialDone", "num": 1, "enableCondition": "Above",
+                  "disableOnTutorialState": true } ] }
+            """);
+        using HeadlessHost host = content.Host();
+        Flag.Instance = new Flag(new FlagStore());
+        GameObject template = global::Engine.Resources.Load<GameObject>("Menu/ShopButton")!;
+        FlagButton button = EngineObject.Instantiate(template).GetComponent<FlagButton>()!;
+
+        Assert.Equal(("tutorialDone", 1, FlagButton.EnableCondition.Above, true),
+            (button.flagName, button.num, button.enableCondition, button.disableOnTutorialState));
+        Assert.False(button.ConditionCheck());
+        Flag.Instance.SetFlag("tutorialDone", 1);
+        Assert.True(button.ConditionCheck());
     }
 }
