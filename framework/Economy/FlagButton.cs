@@ -24,9 +24,6 @@ public class FlagButton : Button
         if (ConditionCheck()) onClick.Invoke();
     }
 
-    /// <summary>A tap from code goes through the same condition as a click.</summary>
-    public new void Tap() => OnPointerClick(new PointerEventData(null));
-
     /// <summary>
     /// Whether a click goes through now. Above and Below include <see cref="num"/> itself.
     /// While a tutorial runs, its instant flag of the name stands in for the stored one.
