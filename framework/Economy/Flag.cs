@@ -45,10 +45,7 @@ public class Flag
             flags[index].value = value;
             return;
         }
-        var grown = new FlagEntity[(flags?.Length ?? 0) + 1];
-        flags?.CopyTo(grown, 0);
-        grown[^1] = new FlagEntity(flagName, value);
-        flags = grown;
+        KeyedArray.Append(ref flags!, new FlagEntity(flagName, value));
     }
 
     /// <summary>Removes the flag; nothing when it is absent.</summary>
@@ -60,19 +57,8 @@ public class Flag
         int index = IndexOf(flags, flagName);
         if (index < 0)
             return;
-        var shrunk = new FlagEntity[flags.Length - 1];
-        Array.Copy(flags, 0, shrunk, 0, index);
-        Array.Copy(flags, index + 1, shrunk, index, flags.Length - index - 1);
-        flags = shrunk;
+        KeyedArray.RemoveAt(ref flags, index);
     }
 
-    private static int IndexOf(FlagEntity[]? flags, string? key)
-    {
-        if (flags == null || key == null)
-            return -1;
-        for (int i = 0; i < flags.Length; i++)
-            if (string.Equals(flags[i].key, key, StringComparison.Ordinal))
-                return i;
-        return -1;
-    }
+    private static int IndexOf(FlagEntity[]? flags, string? key) => KeyedArray.IndexOf(flags, key, static f => f.key);
 }

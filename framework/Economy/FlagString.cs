@@ -42,10 +42,7 @@ public class FlagString
             flags[index].value = value;
             return;
         }
-        var grown = new FlagStringEntity[(flags?.Length ?? 0) + 1];
-        flags?.CopyTo(grown, 0);
-        grown[^1] = new FlagStringEntity(flagName, value);
-        flags = grown;
+        KeyedArray.Append(ref flags!, new FlagStringEntity(flagName, value));
     }
 
     public void RemoveFlag(string flagName)
@@ -56,19 +53,8 @@ public class FlagString
         int index = IndexOf(flags, flagName);
         if (index < 0)
             return;
-        var shrunk = new FlagStringEntity[flags.Length - 1];
-        Array.Copy(flags, 0, shrunk, 0, index);
-        Array.Copy(flags, index + 1, shrunk, index, flags.Length - index - 1);
-        flags = shrunk;
+        KeyedArray.RemoveAt(ref flags, index);
     }
 
-    private static int IndexOf(FlagStringEntity[]? flags, string? key)
-    {
-        if (flags == null || key == null)
-            return -1;
-        for (int i = 0; i < flags.Length; i++)
-            if (string.Equals(flags[i].key, key, StringComparison.Ordinal))
-                return i;
-        return -1;
-    }
+    private static int IndexOf(FlagStringEntity[]? flags, string? key) => KeyedArray.IndexOf(flags, key, static f => f.key);
 }

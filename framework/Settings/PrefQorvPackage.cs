@@ -36,10 +36,15 @@ public class PrefQorvPackage : Pref<PrefQorvPackage>
 
     public bool forcedResolutionSize;
 
+    /// <summary>The atlas of currency icons.</summary>
+    public SpriteAtlas? atals;
+
+    /// <summary>Sprite names in <see cref="atals"/> of the coin, trophy, gem and rewarded-ad icons.</summary>
     public string pointSprName = "";
     public string point2SprName = "";
     public string pointCashSprName = "";
     public string rewardAdSprName = "";
+    /// <summary>The inline-sprite atlas that rich texts name in their sprite tags (a content path).</summary>
     public string textMeshSpriteName = "";
     public string pointTextMeshName = "";
     public string point2TextMeshName = "";
@@ -88,6 +93,24 @@ public class PrefQorvPackage : Pref<PrefQorvPackage>
 
     public override void ResetPref()
     {
+    }
+
+    /// <summary>
+    /// The icon of a kind from the active settings' atlas: coin, gem and rewarded ad; null for other
+    /// kinds (trophies included), and without settings or atlas.
+    /// </summary>
+    public static Sprite? GetSprite(CostType type)
+    {
+        SpriteAtlas? atlas = Instance?.atals;
+        if (atlas is null) return null;
+        string? name = type switch
+        {
+            CostType.Point => Instance!.pointSprName,
+            CostType.CashPoint => Instance!.pointCashSprName,
+            CostType.RewardAd => Instance!.rewardAdSprName,
+            _ => null,
+        };
+        return name is null ? null : atlas.GetSprite(name);
     }
 
     /// <summary>

@@ -56,6 +56,16 @@ public static class TransformExtension
         return transform;
     }
 
+    /// <summary>Re-parents the rectangle at an anchored position, unrotated and at scale one.</summary>
+    public static RectTransform SetParentAndAnchoredPos(this RectTransform rect, Transform? parent, Vector2 anchoredPosition)
+    {
+        rect.SetParent(parent, false);
+        rect.anchoredPosition = anchoredPosition;
+        rect.localEulerAngles = Vector3.Zero;
+        rect.localScale = Vector3.One;
+        return rect;
+    }
+
     /// <summary>A copy of the template under the parent at a local position, with the template's rotation and scale one.</summary>
     public static Transform InstanceAndReset(this Transform template, Transform? parent, Vector3 localPosition)
     {

@@ -118,6 +118,17 @@ public static class Utility
     }
 
     /// <summary>
+    /// The rectangle of the nearest ancestor carrying a canvas (null when that ancestor is not a
+    /// rectangle, and for a rectangle without a parent).
+    /// </summary>
+    public static RectTransform? FindTopCanvas(RectTransform rect)
+    {
+        for (Transform? t = rect.parent; t is not null; t = t.parent)
+            if (t.GetComponent<Canvas>() is not null) return t as RectTransform;
+        return null;
+    }
+
+    /// <summary>
     /// The box around the transform's position and every active renderer on it and below it,
     /// with its centre relative to the transform's position.
     /// </summary>
@@ -239,6 +250,22 @@ public static class Utility
         float start = Time.realtimeSinceStartup;
         while (Time.realtimeSinceStartup < start + seconds)
             yield return null;
+    }
+
+    /// <summary>
+    /// A random point inside the box, drawn x, y, z from the shared generator. The centre is offset
+    /// by the scaled local centre without rotation; the spread within the box turns with the object.
+    /// </summary>
+    public static Vector3 RandomPos(BoxCollider box)
+    {
+        Transform t = box.transform;
+        Vector3 scale = t.lossyScale;
+        Vector3 centre = t.position + box.center * scale;
+        Vector3 size = box.size * scale;
+        float x = RandomSource.Range(-size.X / 2f, size.X / 2f);
+        float y = RandomSource.Range(-size.Y / 2f, size.Y / 2f);
+        float z = RandomSource.Range(-size.Z / 2f, size.Z / 2f);
+        return centre + Vector3.Transform(new Vector3(x, y, z), t.rotation);
     }
 
     /// <summary>Where v projects onto the line through a and b: 0 at a, 1 at b, not clamped.</summary>

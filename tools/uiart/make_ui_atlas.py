@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the UI sprite atlas (content/Res/UI/UIAtlas.json and its texture UIAtlasTexture.png) at 2x: rounded panels and
 buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round badge, a flat
-white square and small currency icons for inline sprites. Standard library only.
+white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd). Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_ui_atlas.py
 Shapes are white (tinted by the image colour in the game); shadows are the dark ink colour.
@@ -89,6 +89,15 @@ def disc(c, ox, oy, size, rgb, ring=None):
                 c.blend(ox + x, oy + y, ring, min(max(0.5 - dr, 0.0), 1.0))
 
 
+def rounded_square(c, ox, oy, size, radius, rgb):
+    """A filled rounded square inset by 2 px, edges antialiased."""
+    half = size / 2.0 - 2
+    for y in range(size):
+        for x in range(size):
+            d = rounded_box_distance(x + 0.5, y + 0.5, size / 2.0, size / 2.0, half, half, radius)
+            c.blend(ox + x, oy + y, rgb, min(max(0.5 - d, 0.0), 1.0))
+
+
 def polygon(c, ox, oy, size, points, rgb):
     """Fills a convex polygon given in 0..1 coordinates (y down), 4x4 supersampled."""
     pts = [(ox + px * size, oy + py * size) for px, py in points]
@@ -146,6 +155,10 @@ def main():
     polygon(c, 144, icon_y, 64, [(0.42, 0.5), (0.58, 0.5), (0.62, 0.8), (0.38, 0.8)], (0x8E, 0x6C, 0xFF))
     polygon(c, 144, icon_y, 64, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
     add("trophy", 144, icon_y, 64, 64)
+    # Watch-an-ad price: a play button on an accent badge.
+    rounded_square(c, 216, icon_y, 64, 14, (0xFF, 0x7A, 0x45))
+    polygon(c, 216, icon_y, 64, [(0.38, 0.28), (0.74, 0.5), (0.38, 0.72)], (255, 255, 255))
+    add("rewardAd", 216, icon_y, 64, 64)
 
     with open(os.path.join(OUT, "UIAtlasTexture.png"), "wb") as f:
         f.write(c.png())

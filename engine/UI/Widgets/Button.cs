@@ -11,8 +11,10 @@ public class Button : Selectable, IPointerClickHandler
         Press();
     }
 
-    /// <summary>What a tap on the button does: the listeners run when it is active and interactable.</summary>
-    public void Tap() => Press();
+    private PointerEventData? _tap;
+
+    /// <summary>A tap from code: the same path as a left click, so subclasses that judge clicks judge it too.</summary>
+    public void Tap() => OnPointerClick(_tap ??= new PointerEventData(null));
 
     private void Press()
     {
