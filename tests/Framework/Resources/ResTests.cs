@@ -93,3 +93,27 @@ public class ResTests
         Assert.Null(Res.InstanceObj(null, parent));
     }
 }
+
+public class ResAsyncOrderTests
+{
+    [Fact]
+    public void Loads_of_different_paths_run_one_at_a_time_in_request_order()
+    {
+        using var content = new TempContent();
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 1 }""");
+        content.Write("Model/b.json", """{ "$type": "SampleData", "priority": 2 }""");
+        content.Write("Model/c.json", """{ "$type": "SampleData", "priority": 3 }""");
+        using HeadlessHost host = content.Host();
+        SceneManager.RegisterScene("Empty", _ => { });
+        host.Boot("Empty");
+        Res.InitResourceEntity();
+        ResAsyncManager.Init();
+        var served = new List<(string path, int frame)>();
+        foreach (string p in new[] { "Model/c", "Model/a", "Model/b" })
+            Res.LoadAsyncFromPath(p, (path, _) => served.Add((path, Time.frameCount)));
+
+        host.StepFrames(12);
+        Assert.Equal(new[] { "Model/c", "Model/a", "Model/b" }, served.Select(s => s.path));
+        Assert.True(served[0].frame < served[1].frame && served[1].frame < served[2].frame, "each load waits for the one before");
+    }
+}

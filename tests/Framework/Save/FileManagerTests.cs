@@ -88,7 +88,7 @@ public sealed class FileManagerTests : IDisposable
         Assert.False(File.Exists(Backup));
     }
 
-    public static TheoryData<string> DamagedMains => new() { "truncated", "garbage", "empty", "wrong key", "foreign root", "unlisted body" };
+    public static TheoryData<string> DamagedMains => new() { "truncated", "garbage", "empty", "wrong key", "foreign root", "unlisted body", "null root" };
 
     void Damage(string how)
     {
@@ -120,6 +120,11 @@ public sealed class FileManagerTests : IDisposable
                 other.Register<FileData>();
                 other.Register<UnlistedBody>();
                 File.WriteAllBytes(Main, EncryptWithDefaultKey(NrbfSerializer.Serialize(new FileData(new UnlistedBody { secret = 1 }), other)));
+                break;
+            case "null root":
+                // Stream header (root id 0, header id -1, version 1.0), a null object, the end record.
+                byte[] nullRoot = [0x00, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 0x0A, 0x0B];
+                File.WriteAllBytes(Main, EncryptWithDefaultKey(nullRoot));
                 break;
         }
     }
