@@ -7,7 +7,7 @@ namespace Engine.Tweening;
 public static class GraphicTweenExtensions
 {
     /// <summary>Fades the alpha of the colour; red, green and blue stay as they are meanwhile.</summary>
-    public static Tweener<float> DOFade(this Graphic graphic, float endValue, float duration) =>
+    public static Tweener<float> TweenAlpha(this Graphic graphic, float endValue, float duration) =>
         Tweens.To(() => graphic.color.a, a =>
         {
             Color c = graphic.color;
@@ -15,6 +15,6 @@ public static class GraphicTweenExtensions
             graphic.color = c;
         }, endValue, duration).SetTarget(graphic);
 
-    public static Tweener<Color> DOColor(this Graphic graphic, Color endValue, float duration) =>
+    public static Tweener<Color> TweenColor(this Graphic graphic, Color endValue, float duration) =>
         Tweens.To(() => graphic.color, c => graphic.color = c, endValue, duration).SetTarget(graphic);
 }

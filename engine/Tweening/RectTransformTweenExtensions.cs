@@ -9,17 +9,17 @@ namespace Engine.Tweening;
 /// </summary>
 public static class RectTransformTweenExtensions
 {
-    public static Tweener<Vector2> DOAnchorPos(this RectTransform rect, Vector2 endValue, float duration) =>
+    public static Tweener<Vector2> TweenAnchorPos(this RectTransform rect, Vector2 endValue, float duration) =>
         Tweens.To(() => rect.anchoredPosition, p => rect.anchoredPosition = p, endValue, duration).SetTarget(rect);
 
-    public static Tweener<float> DOAnchorPosX(this RectTransform rect, float endValue, float duration) =>
+    public static Tweener<float> TweenAnchorPosX(this RectTransform rect, float endValue, float duration) =>
         Tweens.To(() => rect.anchoredPosition.X, x => rect.anchoredPosition = rect.anchoredPosition with { X = x },
             endValue, duration).SetTarget(rect);
 
-    public static Tweener<float> DOAnchorPosY(this RectTransform rect, float endValue, float duration) =>
+    public static Tweener<float> TweenAnchorPosY(this RectTransform rect, float endValue, float duration) =>
         Tweens.To(() => rect.anchoredPosition.Y, y => rect.anchoredPosition = rect.anchoredPosition with { Y = y },
             endValue, duration).SetTarget(rect);
 
-    public static Tweener<Vector2> DOSizeDelta(this RectTransform rect, Vector2 endValue, float duration) =>
+    public static Tweener<Vector2> TweenSizeDelta(this RectTransform rect, Vector2 endValue, float duration) =>
         Tweens.To(() => rect.sizeDelta, s => rect.sizeDelta = s, endValue, duration).SetTarget(rect);
 }

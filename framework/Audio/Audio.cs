@@ -180,7 +180,7 @@ public static class Audio
 
         if (current.IsAlive())
         {
-            seq.Join(current!.DOFade(0f, crossFade));
+            seq.Join(current!.TweenVolume(0f, crossFade));
             _currentBgmIndex = 1 - _currentBgmIndex;
         }
         RemoveBgm(_currentBgmIndex);
@@ -198,7 +198,7 @@ public static class Audio
             PlayAudioDataWithSource(data, next, true);
             next.volume = 0f;
             _bgmArray[_currentBgmIndex] = next;
-            seq.Join(next.DOFade(data.volume, crossFade));
+            seq.Join(next.TweenVolume(data.volume, crossFade));
         }
         seq.OnComplete(() => RemoveBgm(1 - _currentBgmIndex));
         return next;
@@ -241,7 +241,7 @@ public static class Audio
     /// <summary>Makes the pool of world sources unless one of its name exists.</summary>
     public static void CreateAudioPool(Scene scene, LoadSceneMode mode)
     {
-        if (!PoolManager.Exists(_poolName)) PoolManager.Create(_poolName);
+        if (!NamedPools.Exists(_poolName)) NamedPools.Create(_poolName);
     }
 
     /// <summary>The music source of a slot (0 or 1), for inspection.</summary>
@@ -259,7 +259,7 @@ public static class Audio
 
     private static AudioSource? Spawn(AudioSource? template, Vector3 position)
     {
-        SpawnPool? pool = PoolManager.Find(_poolName);
+        ObjectPool? pool = NamedPools.Find(_poolName);
         if (template is null || pool is null) return null;
         Transform t = pool.Spawn(template.gameObject, position, Quaternion.Identity);
         AudioSource? source = t.GetComponent<AudioSource>();

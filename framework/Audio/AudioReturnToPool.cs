@@ -6,10 +6,10 @@ namespace QorvPackage;
 /// <summary>Puts a pooled world source back into its pool once it has stopped playing.</summary>
 internal sealed class AudioReturnToPool : Behaviour
 {
-    private SpawnPool? _pool;
+    private ObjectPool? _pool;
     private AudioSource? _source;
 
-    public void Watch(SpawnPool pool, AudioSource source)
+    public void Watch(ObjectPool pool, AudioSource source)
     {
         _pool = pool;
         _source = source;

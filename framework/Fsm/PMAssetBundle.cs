@@ -4,7 +4,7 @@ using Engine.Fsm;
 namespace QorvPackage;
 
 /// <summary>Loads or unloads named bundles through the bundle service; it never waits for asynchronous loads.</summary>
-public class PMAssetBundle : FsmStateAction
+public class PMAssetBundle : StateAction
 {
     public enum ActionType
     {

@@ -3,7 +3,7 @@ using Engine.Fsm;
 namespace QorvPackage;
 
 /// <summary>Switches the music to a named track with a half-second cross-fade.</summary>
-public class PMBGM : FsmStateAction
+public class PMBGM : StateAction
 {
     private const float CrossFadeSeconds = 0.5f;
 

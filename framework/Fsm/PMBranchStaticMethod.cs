@@ -9,13 +9,13 @@ namespace QorvPackage;
 public class PMBranchStaticMethod : PMCallStaticMethod
 {
     public int[] compareTo = [];
-    public FsmEvent[] sendEvent = [];
+    public EventSlot[] sendEvent = [];
 
     public override void Reset()
     {
         base.Reset();
         // Declared int so that the signature check accepts an int result; never written.
-        storeResult = new FsmVar(typeof(int));
+        storeResult = new TypedSlot(typeof(int));
         compareTo = [];
         sendEvent = [];
     }

@@ -5,7 +5,7 @@ namespace QorvPackage;
 /// <summary>Shared steps of the method-call actions: slot types, argument filling, result storing.</summary>
 internal static class PMCallArguments
 {
-    public static Type?[] RealTypes(FsmVar[] slots)
+    public static Type?[] RealTypes(TypedSlot[] slots)
     {
         var types = new Type?[slots.Length];
         for (int i = 0; i < slots.Length; i++) types[i] = slots[i]?.RealType;
@@ -17,7 +17,7 @@ internal static class PMCallArguments
     /// into a new array of the declared parameter's element type, since array variables keep
     /// their elements as objects.
     /// </summary>
-    public static void Fill(FsmVar[] slots, IReadOnlyList<Type> declared, object?[] into)
+    public static void Fill(TypedSlot[] slots, IReadOnlyList<Type> declared, object?[] into)
     {
         for (int i = 0; i < slots.Length && i < into.Length; i++)
         {
@@ -33,14 +33,14 @@ internal static class PMCallArguments
         }
     }
 
-    public static void Store(FsmVar? storeResult, object? result)
+    public static void Store(TypedSlot? storeResult, object? result)
     {
         if (storeResult == null || storeResult.IsNone || storeResult.RealType == null) return;
         storeResult.SetValue(result);
     }
 
     /// <summary>The signature checks of the editor's validation, after a successful resolve.</summary>
-    public static string Validate(Callable method, FsmVar[] parameters, FsmVar? storeResult)
+    public static string Validate(Callable method, TypedSlot[] parameters, TypedSlot? storeResult)
     {
         var declared = method.ParameterTypes;
         if (parameters.Length != declared.Count)

@@ -10,21 +10,21 @@ namespace QorvPackage;
 /// </summary>
 public class PMCallMethod : PMMethodCallAction
 {
-    public FsmObject behaviour = new();
-    public FsmString methodName = new();
+    public ObjectSlot behaviour = new();
+    public StringSlot methodName = new();
     /// <summary>An editor display switch; nothing at run time.</summary>
     public bool manualUI;
 
-    internal FsmObject? cachedBehaviour;
-    internal FsmString? cachedMethodName;
+    internal ObjectSlot? cachedBehaviour;
+    internal StringSlot? cachedMethodName;
     internal Type? cachedType;
 
     public override void Reset()
     {
-        behaviour = new FsmObject();
-        methodName = new FsmString();
+        behaviour = new ObjectSlot();
+        methodName = new StringSlot();
         parameters = [];
-        storeResult = FsmVar.None();
+        storeResult = TypedSlot.None();
         everyFrame = false;
     }
 
@@ -68,8 +68,8 @@ public class PMCallMethod : PMMethodCallAction
     {
         ClearCache();
         errorString = "";
-        cachedBehaviour = new FsmObject(behaviour.Value) { Name = behaviour.Name, ObjectType = behaviour.ObjectType };
-        cachedMethodName = new FsmString(methodName.Value) { Name = methodName.Name };
+        cachedBehaviour = new ObjectSlot(behaviour.Value) { Name = behaviour.Name, ObjectType = behaviour.ObjectType };
+        cachedMethodName = new StringSlot(methodName.Value) { Name = methodName.Name };
         var target = behaviour.Value;
         if (!PMObjects.IsPresent(target))
         {

@@ -8,8 +8,8 @@ namespace QorvPackage;
 /// </summary>
 public class PMCallStaticMethod : PMMethodCallAction
 {
-    public FsmString className = new();
-    public FsmString methodName = new();
+    public StringSlot className = new();
+    public StringSlot methodName = new();
 
     internal Type? cachedType;
     internal string? cachedClassName;
@@ -17,10 +17,10 @@ public class PMCallStaticMethod : PMMethodCallAction
 
     public override void Reset()
     {
-        className = new FsmString();
-        methodName = new FsmString();
+        className = new StringSlot();
+        methodName = new StringSlot();
         parameters = [];
-        storeResult = FsmVar.None();
+        storeResult = TypedSlot.None();
         everyFrame = false;
     }
 

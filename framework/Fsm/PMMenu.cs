@@ -26,7 +26,7 @@ public class PMMenu : MenuManagerAction
 
     public int depth;
     public ActionType actionType;
-    public FsmString[] objNames = [];
+    public StringSlot[] objNames = [];
 
     protected override void Act(MenuManager manager)
     {

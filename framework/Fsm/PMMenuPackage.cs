@@ -7,8 +7,8 @@ public class PMMenuPackage : MenuManagerAction
 {
     /// <summary>Kept in the data; the switch does not read it.</summary>
     public int depthIndex;
-    public FsmString[] objNames = [];
-    public FsmString[] excpetNames = [];
+    public StringSlot[] objNames = [];
+    public StringSlot[] excpetNames = [];
 
     protected override void Act(MenuManager manager)
     {

@@ -6,11 +6,11 @@ namespace QorvPackage;
 /// What the actions that call an operation by name share: the argument slots, the result slot,
 /// when the call happens (on enter, every frame, on exit) and the cache of the looked-up operation.
 /// </summary>
-public abstract class PMMethodCallAction : FsmStateAction
+public abstract class PMMethodCallAction : StateAction
 {
-    public FsmVar[] parameters = [];
+    public TypedSlot[] parameters = [];
     public bool actInExitState;
-    public FsmVar storeResult = FsmVar.None();
+    public TypedSlot storeResult = TypedSlot.None();
     public bool everyFrame;
 
     internal Callable? cachedMethodInfo;

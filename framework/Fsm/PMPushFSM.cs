@@ -3,7 +3,7 @@ using Engine.Fsm;
 namespace QorvPackage;
 
 /// <summary>Pushes a flow layer by name, then finishes.</summary>
-public class PMPushFSM : FsmStateAction
+public class PMPushFSM : StateAction
 {
     public string fsmName = "";
 

@@ -9,7 +9,7 @@ namespace QorvPackage;
 /// initialiser. The back key is blocked from the start until the change is complete. Times are
 /// real seconds, unaffected by the game's time scale.
 /// </summary>
-public class PMSceneLoad : FsmStateAction
+public class PMSceneLoad : StateAction
 {
     public enum Step
     {
@@ -39,7 +39,7 @@ public class PMSceneLoad : FsmStateAction
     public string bgmName = "";
     public bool useInitSceneComp;
     public string initSceneCompName = "";
-    public FsmEvent finishEvent = new("");
+    public EventSlot finishEvent = new("");
 
     // Run time.
     public float triggerTime;

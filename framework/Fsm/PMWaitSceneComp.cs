@@ -3,7 +3,7 @@ using Engine.Fsm;
 namespace QorvPackage;
 
 /// <summary>Asks the loaded scene's initialiser to prepare the scene and finishes when it reports back.</summary>
-public class PMWaitSceneComp : FsmStateAction
+public class PMWaitSceneComp : StateAction
 {
     /// <summary>Object name of the initialiser; empty for the first one found.</summary>
     public string initSceneCompName = "";

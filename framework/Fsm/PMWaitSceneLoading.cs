@@ -4,10 +4,10 @@ using Engine.Fsm;
 namespace QorvPackage;
 
 /// <summary>Waits, frame after frame, until the named scene is the active one, then sends its event.</summary>
-public class PMWaitSceneLoading : FsmStateAction
+public class PMWaitSceneLoading : StateAction
 {
     public string sceneName = "";
-    public FsmEvent eventName = new("");
+    public EventSlot eventName = new("");
 
     public override void OnUpdate()
     {

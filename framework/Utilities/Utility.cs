@@ -21,13 +21,13 @@ public static class Utility
     public static Transform? Spawn(string poolName, GameObject? template, Transform? parent = null)
     {
         if (!template.IsAlive()) return null;
-        return PoolManager.FindOrCreate(poolName).Spawn(template!, parent);
+        return NamedPools.FindOrCreate(poolName).Spawn(template!, parent);
     }
 
     public static Transform? Spawn(string poolName, GameObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         if (!template.IsAlive()) return null;
-        return PoolManager.FindOrCreate(poolName).Spawn(template!, position, rotation, parent);
+        return NamedPools.FindOrCreate(poolName).Spawn(template!, position, rotation, parent);
     }
 
     /// <summary>Spawns under the first object carrying the tag (no parent when none does).</summary>
@@ -48,7 +48,7 @@ public static class Utility
     public static void DespawnToPool(string poolName, Transform? instance, bool disableNoSpawnedObj = false)
     {
         if (instance is null) return;
-        SpawnPool? pool = PoolManager.Find(poolName);
+        ObjectPool? pool = NamedPools.Find(poolName);
         if (pool is not null)
         {
             if (pool.IsSpawned(instance)) pool.Despawn(instance, pool.transform);
@@ -63,13 +63,13 @@ public static class Utility
     public static void DespawnFast(string poolName, Transform? instance)
     {
         if (instance is null) return;
-        PoolManager.Find(poolName)?.Despawn(instance, null);
+        NamedPools.Find(poolName)?.Despawn(instance, null);
     }
 
     private static void DespawnUnder(string poolName, Transform? instance, Transform? parent, bool disableNoSpawnedObj, bool reparent)
     {
         if (instance is null) return;
-        SpawnPool? pool = PoolManager.Find(poolName);
+        ObjectPool? pool = NamedPools.Find(poolName);
         if (pool is not null)
         {
             if (pool.IsSpawned(instance)) pool.Despawn(instance, parent);

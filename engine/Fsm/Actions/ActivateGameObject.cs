@@ -1,16 +1,16 @@
 namespace Engine.Fsm;
 
 /// <summary>Activates or deactivates an object (the machine's own object when none is named), then finishes.</summary>
-public sealed class ActivateGameObject : FsmStateAction
+public sealed class ActivateGameObject : StateAction
 {
     /// <summary>A GameObject or a component of it; none means the machine's own object.</summary>
-    public FsmObject gameObject = new();
-    public FsmBool activate = new(true);
+    public ObjectSlot gameObject = new();
+    public BoolSlot activate = new(true);
 
     public override void Reset()
     {
-        gameObject = new FsmObject();
-        activate = new FsmBool(true);
+        gameObject = new ObjectSlot();
+        activate = new BoolSlot(true);
     }
 
     public override void OnEnter()

@@ -3,16 +3,16 @@ namespace Engine.Fsm;
 /// <summary>Sends one event when a bool is true and another when it is false.</summary>
 public sealed class BoolTest : FsmEveryFrameAction
 {
-    public FsmBool boolVariable = new();
-    public FsmEvent isTrue = new("");
-    public FsmEvent isFalse = new("");
+    public BoolSlot boolVariable = new();
+    public EventSlot isTrue = new("");
+    public EventSlot isFalse = new("");
 
     public override void Reset()
     {
         base.Reset();
-        boolVariable = new FsmBool();
-        isTrue = new FsmEvent("");
-        isFalse = new FsmEvent("");
+        boolVariable = new BoolSlot();
+        isTrue = new EventSlot("");
+        isFalse = new EventSlot("");
     }
 
     protected override void Act() => Send(boolVariable.Value ? isTrue : isFalse);

@@ -3,22 +3,22 @@ namespace Engine.Fsm;
 /// <summary>Compares two floats within a tolerance and sends the event of the outcome.</summary>
 public sealed class FloatCompare : FsmEveryFrameAction
 {
-    public FsmFloat float1 = new();
-    public FsmFloat float2 = new();
-    public FsmFloat tolerance = new();
-    public FsmEvent equal = new("");
-    public FsmEvent lessThan = new("");
-    public FsmEvent greaterThan = new("");
+    public FloatSlot float1 = new();
+    public FloatSlot float2 = new();
+    public FloatSlot tolerance = new();
+    public EventSlot equal = new("");
+    public EventSlot lessThan = new("");
+    public EventSlot greaterThan = new("");
 
     public override void Reset()
     {
         base.Reset();
-        float1 = new FsmFloat();
-        float2 = new FsmFloat();
-        tolerance = new FsmFloat();
-        equal = new FsmEvent("");
-        lessThan = new FsmEvent("");
-        greaterThan = new FsmEvent("");
+        float1 = new FloatSlot();
+        float2 = new FloatSlot();
+        tolerance = new FloatSlot();
+        equal = new EventSlot("");
+        lessThan = new EventSlot("");
+        greaterThan = new EventSlot("");
     }
 
     protected override void Act()

@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Base of the small actions that act on enter and, with <see cref="everyFrame"/>, again on every frame.</summary>
-public abstract class FsmEveryFrameAction : FsmStateAction
+public abstract class FsmEveryFrameAction : StateAction
 {
     public bool everyFrame;
 
@@ -18,7 +18,7 @@ public abstract class FsmEveryFrameAction : FsmStateAction
     protected abstract void Act();
 
     /// <summary>Sends the event unless it is none.</summary>
-    protected void Send(FsmEvent e)
+    protected void Send(EventSlot e)
     {
         if (!e.IsNone) Machine.SendEvent(e.Name);
     }

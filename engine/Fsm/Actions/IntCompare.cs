@@ -3,20 +3,20 @@ namespace Engine.Fsm;
 /// <summary>Compares two integers and sends the event of the outcome.</summary>
 public sealed class IntCompare : FsmEveryFrameAction
 {
-    public FsmInt integer1 = new();
-    public FsmInt integer2 = new();
-    public FsmEvent equal = new("");
-    public FsmEvent lessThan = new("");
-    public FsmEvent greaterThan = new("");
+    public IntSlot integer1 = new();
+    public IntSlot integer2 = new();
+    public EventSlot equal = new("");
+    public EventSlot lessThan = new("");
+    public EventSlot greaterThan = new("");
 
     public override void Reset()
     {
         base.Reset();
-        integer1 = new FsmInt();
-        integer2 = new FsmInt();
-        equal = new FsmEvent("");
-        lessThan = new FsmEvent("");
-        greaterThan = new FsmEvent("");
+        integer1 = new IntSlot();
+        integer2 = new IntSlot();
+        equal = new EventSlot("");
+        lessThan = new EventSlot("");
+        greaterThan = new EventSlot("");
     }
 
     protected override void Act()

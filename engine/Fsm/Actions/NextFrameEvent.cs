@@ -1,13 +1,13 @@
 namespace Engine.Fsm;
 
 /// <summary>Sends its event on the frame after the state was entered, then finishes.</summary>
-public sealed class NextFrameEvent : FsmStateAction
+public sealed class NextFrameEvent : StateAction
 {
-    public FsmEvent sendEvent = new("");
+    public EventSlot sendEvent = new("");
 
     private int _enterFrame;
 
-    public override void Reset() => sendEvent = new FsmEvent("");
+    public override void Reset() => sendEvent = new EventSlot("");
 
     public override void OnEnter() => _enterFrame = Machine.Clock.FrameCount;
 

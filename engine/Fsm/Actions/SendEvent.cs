@@ -1,18 +1,18 @@
 namespace Engine.Fsm;
 
 /// <summary>Sends an event to its own machine, at once or after a delay in seconds (game or real time).</summary>
-public sealed class SendEvent : FsmStateAction
+public sealed class SendEvent : StateAction
 {
-    public FsmEvent sendEvent = new("");
-    public FsmFloat delay = new(0f);
+    public EventSlot sendEvent = new("");
+    public FloatSlot delay = new(0f);
     public bool realTime;
 
     private float _startTime;
 
     public override void Reset()
     {
-        sendEvent = new FsmEvent("");
-        delay = new FsmFloat(0f);
+        sendEvent = new EventSlot("");
+        delay = new FloatSlot(0f);
         realTime = false;
     }
 

@@ -3,14 +3,14 @@ namespace Engine.Fsm;
 /// <summary>Sets a bool variable to a value.</summary>
 public sealed class SetBoolValue : FsmEveryFrameAction
 {
-    public FsmBool boolVariable = new();
-    public FsmBool boolValue = new();
+    public BoolSlot boolVariable = new();
+    public BoolSlot boolValue = new();
 
     public override void Reset()
     {
         base.Reset();
-        boolVariable = new FsmBool();
-        boolValue = new FsmBool();
+        boolVariable = new BoolSlot();
+        boolValue = new BoolSlot();
     }
 
     protected override void Act() => boolVariable.Value = boolValue.Value;

@@ -3,14 +3,14 @@ namespace Engine.Fsm;
 /// <summary>Sets a float variable to a value.</summary>
 public sealed class SetFloatValue : FsmEveryFrameAction
 {
-    public FsmFloat floatVariable = new();
-    public FsmFloat floatValue = new();
+    public FloatSlot floatVariable = new();
+    public FloatSlot floatValue = new();
 
     public override void Reset()
     {
         base.Reset();
-        floatVariable = new FsmFloat();
-        floatValue = new FsmFloat();
+        floatVariable = new FloatSlot();
+        floatValue = new FloatSlot();
     }
 
     protected override void Act() => floatVariable.Value = floatValue.Value;

@@ -3,14 +3,14 @@ namespace Engine.Fsm;
 /// <summary>Sets a int variable to a value.</summary>
 public sealed class SetIntValue : FsmEveryFrameAction
 {
-    public FsmInt intVariable = new();
-    public FsmInt intValue = new();
+    public IntSlot intVariable = new();
+    public IntSlot intValue = new();
 
     public override void Reset()
     {
         base.Reset();
-        intVariable = new FsmInt();
-        intValue = new FsmInt();
+        intVariable = new IntSlot();
+        intValue = new IntSlot();
     }
 
     protected override void Act() => intVariable.Value = intValue.Value;

@@ -3,14 +3,14 @@ namespace Engine.Fsm;
 /// <summary>Sets a string variable to a value.</summary>
 public sealed class SetStringValue : FsmEveryFrameAction
 {
-    public FsmString stringVariable = new();
-    public FsmString stringValue = new();
+    public StringSlot stringVariable = new();
+    public StringSlot stringValue = new();
 
     public override void Reset()
     {
         base.Reset();
-        stringVariable = new FsmString();
-        stringValue = new FsmString();
+        stringVariable = new StringSlot();
+        stringValue = new StringSlot();
     }
 
     protected override void Act() => stringVariable.Value = stringValue.Value;

@@ -3,18 +3,18 @@ namespace Engine.Fsm;
 /// <summary>Compares two texts (ordinal) and sends the event of the outcome.</summary>
 public sealed class StringCompare : FsmEveryFrameAction
 {
-    public FsmString stringVariable = new();
-    public FsmString compareTo = new();
-    public FsmEvent equalEvent = new("");
-    public FsmEvent notEqualEvent = new("");
+    public StringSlot stringVariable = new();
+    public StringSlot compareTo = new();
+    public EventSlot equalEvent = new("");
+    public EventSlot notEqualEvent = new("");
 
     public override void Reset()
     {
         base.Reset();
-        stringVariable = new FsmString();
-        compareTo = new FsmString();
-        equalEvent = new FsmEvent("");
-        notEqualEvent = new FsmEvent("");
+        stringVariable = new StringSlot();
+        compareTo = new StringSlot();
+        equalEvent = new EventSlot("");
+        notEqualEvent = new EventSlot("");
     }
 
     protected override void Act() =>

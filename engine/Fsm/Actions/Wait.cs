@@ -1,10 +1,10 @@
 namespace Engine.Fsm;
 
 /// <summary>Waits a number of seconds of game time (or real time), then finishes and sends its event.</summary>
-public sealed class Wait : FsmStateAction
+public sealed class Wait : StateAction
 {
-    public FsmFloat time = new(1f);
-    public FsmEvent finishEvent = new("");
+    public FloatSlot time = new(1f);
+    public EventSlot finishEvent = new("");
     /// <summary>Count real seconds, unaffected by the time scale.</summary>
     public bool realTime;
 
@@ -12,8 +12,8 @@ public sealed class Wait : FsmStateAction
 
     public override void Reset()
     {
-        time = new FsmFloat(1f);
-        finishEvent = new FsmEvent("");
+        time = new FloatSlot(1f);
+        finishEvent = new EventSlot("");
         realTime = false;
     }
 

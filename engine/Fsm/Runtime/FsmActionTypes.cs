@@ -4,7 +4,7 @@ namespace Engine.Fsm;
 
 /// <summary>
 /// Action classes by short class name, found among the loaded assemblies as the concrete
-/// subclasses of <see cref="FsmStateAction"/>. Graph data names actions this way.
+/// subclasses of <see cref="StateAction"/>. Graph data names actions this way.
 /// </summary>
 public static class FsmActionTypes
 {
@@ -59,6 +59,6 @@ public static class FsmActionTypes
     }
 
     private static bool IsAction(Type t) =>
-        t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(FsmStateAction).IsAssignableFrom(t)
+        t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(StateAction).IsAssignableFrom(t)
         && t.GetConstructor(Type.EmptyTypes) != null;
 }

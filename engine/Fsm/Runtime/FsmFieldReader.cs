@@ -19,7 +19,7 @@ internal sealed class FsmFieldReader
     }
 
     /// <summary>Applies the fields; returns the faults found (one per field).</summary>
-    public void Apply(FsmStateAction action, JsonObject fields, List<string> faults)
+    public void Apply(StateAction action, JsonObject fields, List<string> faults)
     {
         var type = action.GetType();
         foreach (var (name, node) in fields)
@@ -39,14 +39,14 @@ internal sealed class FsmFieldReader
     {
         value = null;
         error = "";
-        if (type == typeof(FsmEvent))
+        if (type == typeof(EventSlot))
         {
-            if (node == null) return Ok(new FsmEvent(""), out value);
-            if (node is JsonValue v && v.TryGetValue<string>(out var ev)) return Ok(new FsmEvent(ev), out value);
+            if (node == null) return Ok(new EventSlot(""), out value);
+            if (node is JsonValue v && v.TryGetValue<string>(out var ev)) return Ok(new EventSlot(ev), out value);
             error = "an event is written as its name";
             return false;
         }
-        if (type == typeof(FsmVar)) return TryVar(node, out value, out error);
+        if (type == typeof(TypedSlot)) return TryVar(node, out value, out error);
         if (typeof(NamedVariable).IsAssignableFrom(type)) return TrySlot(node, type, out value, out error);
         if (type.IsArray && NeedsSlots(type.GetElementType()!))
         {
@@ -73,7 +73,7 @@ internal sealed class FsmFieldReader
     }
 
     private static bool NeedsSlots(Type element) =>
-        element == typeof(FsmEvent) || typeof(NamedVariable).IsAssignableFrom(element);
+        element == typeof(EventSlot) || typeof(NamedVariable).IsAssignableFrom(element);
 
     private bool TrySlot(JsonNode? node, Type slotType, out object? value, out string error)
     {
@@ -94,22 +94,22 @@ internal sealed class FsmFieldReader
             }
             return Ok(variable, out value);
         }
-        if (slotType == typeof(FsmObject))
+        if (slotType == typeof(ObjectSlot))
         {
             if (!FsmVariableFactory.TryObject(node, _refs, out var obj, out error)) return false;
-            return Ok(new FsmObject(obj), out value);
+            return Ok(new ObjectSlot(obj), out value);
         }
-        if (slotType == typeof(FsmArray))
+        if (slotType == typeof(ArraySlot))
         {
             // A constant array names its type: { "type": "string[]", "value": [...] }.
-            if (node == null) return Ok(new FsmArray(), out value);
+            if (node == null) return Ok(new ArraySlot(), out value);
             if (node is not JsonObject o || FsmTypes.Resolve(TextOf(o["type"])) is not { IsArray: true } arrayType)
             {
                 error = "a constant array is { \"type\": \"T[]\", \"value\": [...] }";
                 return false;
             }
             if (!FsmJson.TryConvert(o["value"] ?? new JsonArray(), arrayType, out var items, out error)) return false;
-            var fa = new FsmArray { ElementType = arrayType.GetElementType()! };
+            var fa = new ArraySlot { ElementType = arrayType.GetElementType()! };
             fa.RawValue = items;
             return Ok(fa, out value);
         }
@@ -128,7 +128,7 @@ internal sealed class FsmFieldReader
     {
         error = "";
         value = null;
-        if (node == null) return Ok(FsmVar.None(), out value);
+        if (node == null) return Ok(TypedSlot.None(), out value);
         if (node is not JsonObject o)
         {
             error = "a typed value is { \"type\": name, \"value\": v } or { \"var\": name }";
@@ -158,16 +158,16 @@ internal sealed class FsmFieldReader
                 error = $"variable \"{varName}\" holds {FsmTypes.NameOf(variable.ValueType)}, not {typeName}";
                 return false;
             }
-            return Ok(FsmVar.Bound(variable), out value);
+            return Ok(TypedSlot.Bound(variable), out value);
         }
-        if (typeName == null || typeName == "none") return Ok(FsmVar.None(), out value);
+        if (typeName == null || typeName == "none") return Ok(TypedSlot.None(), out value);
         object? constant;
         if (FsmVariableFactory.KindOf(declared!) == FsmVariableType.Object)
         {
             if (!FsmVariableFactory.TryObject(o["value"], _refs, out constant, out error, declared)) return false;
         }
         else if (!FsmJson.TryConvert(o["value"], declared!, out constant, out error)) return false;
-        return Ok(new FsmVar(declared, constant), out value);
+        return Ok(new TypedSlot(declared, constant), out value);
     }
 
     private static string? VariableName(JsonNode? node) =>
@@ -178,12 +178,12 @@ internal sealed class FsmFieldReader
 
     private static string Describe(Type slotType) => slotType.Name switch
     {
-        nameof(FsmFloat) => "a float",
-        nameof(FsmInt) => "an int",
-        nameof(FsmBool) => "a bool",
-        nameof(FsmString) => "a string",
-        nameof(FsmObject) => "an object",
-        nameof(FsmArray) => "an array",
+        nameof(FloatSlot) => "a float",
+        nameof(IntSlot) => "an int",
+        nameof(BoolSlot) => "a bool",
+        nameof(StringSlot) => "a string",
+        nameof(ObjectSlot) => "an object",
+        nameof(ArraySlot) => "an array",
         _ => "a typed value",
     };
 

@@ -3,7 +3,7 @@ namespace Engine.Fsm;
 /// <summary>A state of a running machine with its own action objects.</summary>
 public sealed class FsmState
 {
-    internal FsmState(string name, FsmStateAction[] actions, FsmTransition[] transitions)
+    internal FsmState(string name, StateAction[] actions, FsmTransition[] transitions)
     {
         Name = name;
         Actions = actions;
@@ -11,7 +11,7 @@ public sealed class FsmState
     }
 
     public string Name { get; }
-    public IReadOnlyList<FsmStateAction> Actions { get; }
+    public IReadOnlyList<StateAction> Actions { get; }
     /// <summary>The state's transitions in their order.</summary>
     public IReadOnlyList<FsmTransition> Transitions { get; }
 

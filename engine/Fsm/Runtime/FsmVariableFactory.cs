@@ -24,21 +24,21 @@ internal static class FsmVariableFactory
         {
             case FsmVariableType.Object:
                 if (!TryObject(value, refs, out var obj, out error, type)) return null;
-                return new FsmObject(obj) { Name = name, ObjectType = type };
+                return new ObjectSlot(obj) { Name = name, ObjectType = type };
             case FsmVariableType.Array:
                 if (!FsmJson.TryConvert(value ?? new JsonArray(), type, out var arr, out error)) return null;
-                var fa = new FsmArray { Name = name, ElementType = type.GetElementType()! };
+                var fa = new ArraySlot { Name = name, ElementType = type.GetElementType()! };
                 fa.RawValue = arr;
                 return fa;
         }
         if (!FsmJson.TryConvert(value, type, out var v, out error)) return null;
         NamedVariable made = KindOf(type) switch
         {
-            FsmVariableType.Float => new FsmFloat((float)v!),
-            FsmVariableType.Int => new FsmInt((int)v!),
-            FsmVariableType.Bool => new FsmBool((bool)v!),
-            FsmVariableType.String => new FsmString((string?)v ?? ""),
-            _ => new FsmVar(type, v),
+            FsmVariableType.Float => new FloatSlot((float)v!),
+            FsmVariableType.Int => new IntSlot((int)v!),
+            FsmVariableType.Bool => new BoolSlot((bool)v!),
+            FsmVariableType.String => new StringSlot((string?)v ?? ""),
+            _ => new TypedSlot(type, v),
         };
         made.Name = name;
         return made;

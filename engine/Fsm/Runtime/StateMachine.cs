@@ -40,7 +40,7 @@ public sealed class StateMachine
 
     /// <summary>
     /// Builds the machine. Faults of the data (the graph's own and those found while making the
-    /// actions, including each action's <see cref="FsmStateAction.ErrorCheck"/>) are in <see cref="Errors"/>.
+    /// actions, including each action's <see cref="StateAction.ErrorCheck"/>) are in <see cref="Errors"/>.
     /// </summary>
     public StateMachine(FsmGraph graph, object? owner = null, IFsmClock? clock = null)
     {
@@ -67,7 +67,7 @@ public sealed class StateMachine
         var states = new List<FsmState>();
         foreach (var data in graph.States)
         {
-            var actions = new List<FsmStateAction>();
+            var actions = new List<StateAction>();
             foreach (var a in data.Actions)
             {
                 var action = MakeAction(a, data.Name, reader);
@@ -92,7 +92,7 @@ public sealed class StateMachine
             }
     }
 
-    private FsmStateAction? MakeAction(FsmActionData data, string state, FsmFieldReader reader)
+    private StateAction? MakeAction(FsmActionData data, string state, FsmFieldReader reader)
     {
         var type = FsmActionTypes.Find(data.TypeName);
         if (type == null)
@@ -100,7 +100,7 @@ public sealed class StateMachine
             Errors.Add(FsmErrorText.Of(Source, state, $"unknown action \"{data.TypeName}\""));
             return null;
         }
-        var action = (FsmStateAction)Activator.CreateInstance(type)!;
+        var action = (StateAction)Activator.CreateInstance(type)!;
         action.Machine = this;
         action.Reset();
         var faults = new List<string>();
@@ -275,7 +275,7 @@ public sealed class StateMachine
         for (int i = 0; i < actions.Count; i++)
             if (!actions[i].Finished || i >= _enteredCount) return;
         _finishedSent = true;
-        var target = Resolve(FsmEvent.Finished);
+        var target = Resolve(EventSlot.Finished);
         if (target != null) _pending.Enqueue(new Pending(target, null, false));
     }
 

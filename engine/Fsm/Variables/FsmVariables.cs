@@ -23,13 +23,13 @@ public sealed class FsmVariables
 
     public bool Contains(string name) => Find(name) != null;
 
-    public FsmFloat? GetFsmFloat(string name) => Find(name) as FsmFloat;
-    public FsmInt? GetFsmInt(string name) => Find(name) as FsmInt;
-    public FsmBool? GetFsmBool(string name) => Find(name) as FsmBool;
-    public FsmString? GetFsmString(string name) => Find(name) as FsmString;
-    public FsmObject? GetFsmObject(string name) => Find(name) as FsmObject;
-    public FsmArray? GetFsmArray(string name) => Find(name) as FsmArray;
-    public FsmVar? GetFsmVar(string name) => Find(name) as FsmVar;
+    public FloatSlot? GetFsmFloat(string name) => Find(name) as FloatSlot;
+    public IntSlot? GetFsmInt(string name) => Find(name) as IntSlot;
+    public BoolSlot? GetFsmBool(string name) => Find(name) as BoolSlot;
+    public StringSlot? GetFsmString(string name) => Find(name) as StringSlot;
+    public ObjectSlot? GetFsmObject(string name) => Find(name) as ObjectSlot;
+    public ArraySlot? GetFsmArray(string name) => Find(name) as ArraySlot;
+    public TypedSlot? GetFsmVar(string name) => Find(name) as TypedSlot;
 
     // Setters by name: a missing variable (or one of another kind) is ignored, as a sender to a
     // machine without that variable expects nothing back.

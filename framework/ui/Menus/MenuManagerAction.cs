@@ -7,7 +7,7 @@ namespace QorvPackage;
 /// entered, or when it is left with <see cref="actInExitState"/>, and only while a manager exists.
 /// Entering always finishes the action at once.
 /// </summary>
-public abstract class MenuManagerAction : FsmStateAction
+public abstract class MenuManagerAction : StateAction
 {
     public bool actInExitState;
 
@@ -30,7 +30,7 @@ public abstract class MenuManagerAction : FsmStateAction
     }
 
     /// <summary>The texts of state-machine strings.</summary>
-    protected static string[] Texts(FsmString[]? names)
+    protected static string[] Texts(StringSlot[]? names)
     {
         if (names is null || names.Length == 0) return [];
         var texts = new string[names.Length];

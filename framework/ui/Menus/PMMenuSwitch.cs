@@ -5,8 +5,8 @@ namespace QorvPackage;
 /// <summary>Gives menus named states: the menu of each entry of <see cref="objNames"/> gets the state of the same entry.</summary>
 public class PMMenuSwitch : MenuManagerAction
 {
-    public FsmString[] objNames = [];
-    public FsmString[] switchNames = [];
+    public StringSlot[] objNames = [];
+    public StringSlot[] switchNames = [];
 
     protected override void Act(MenuManager manager)
     {

@@ -5,7 +5,7 @@ namespace QorvPackage;
 /// <summary>Gives menus numbered states: the menu of each entry of <see cref="objNames"/> gets the number of the same entry.</summary>
 public class PMMenuSwitchNum : MenuManagerAction
 {
-    public FsmString[] objNames = [];
+    public StringSlot[] objNames = [];
     public int[] switchNum = [];
 
     protected override void Act(MenuManager manager)

@@ -19,12 +19,12 @@ public sealed class ManualClock : IFsmClock
 }
 
 /// <summary>Writes its life steps into the log the machine's owner is.</summary>
-public sealed class ProbeAction : FsmStateAction
+public sealed class ProbeAction : StateAction
 {
     public string label = "";
     public bool finishOnEnter = true;
-    public FsmEvent sendOnEnter = new("");
-    public FsmEvent sendOnExit = new("");
+    public EventSlot sendOnEnter = new("");
+    public EventSlot sendOnExit = new("");
 
     private List<string> Log => (List<string>)Owner!;
 

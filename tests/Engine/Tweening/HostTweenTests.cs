@@ -12,8 +12,8 @@ public class HostTweenTests
         using var host = HeadlessHost.Create();
         var scaled = new GameObject("a").transform;
         var real = new GameObject("b").transform;
-        scaled.DOMove(new Vector3(1, 0, 0), 0.5f);
-        real.DOMove(new Vector3(1, 0, 0), 0.5f).SetUpdate(true);
+        scaled.TweenPosition(new Vector3(1, 0, 0), 0.5f);
+        real.TweenPosition(new Vector3(1, 0, 0), 0.5f).SetUpdate(true);
         Time.timeScale = 0f;
         host.Advance(0.6f);
         Assert.Equal(Vector3.Zero, scaled.position);

@@ -18,12 +18,12 @@ public class TransformTweenTests : TweenFixture
         var t = new GameObject("moved").transform;
         t.SetParent(parent, false);
 
-        t.DOMove(new Vector3(12f, 1f, 0f), 1f);
+        t.TweenPosition(new Vector3(12f, 1f, 0f), 1f);
         Run(1f);
         Near(new Vector3(2f, 1f, 0f), t.localPosition);
 
-        t.DOLocalMoveY(-2f, 1f);
-        t.DOLocalMoveX(5f, 1f);
+        t.TweenLocalPositionY(-2f, 1f);
+        t.TweenLocalPositionX(5f, 1f);
         Run(1f);
         Near(new Vector3(5f, -2f, 0f), t.localPosition);
     }
@@ -35,7 +35,7 @@ public class TransformTweenTests : TweenFixture
         var t = new GameObject("turned").transform;
         t.localEulerAngles = new Vector3(0f, 10f, 0f);
 
-        t.DOLocalRotate(new Vector3(0f, 350f, 0f), 1f).SetEase(Ease.Linear);
+        t.TweenLocalRotation(new Vector3(0f, 350f, 0f), 1f).SetEase(Ease.Linear);
         Run(0.5f); // halfway from 10° to −10° is 0°, not 180°
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, t.localRotation)) > 0.99999f, $"got {t.localEulerAngles}");
         Run(0.5f);
@@ -47,7 +47,7 @@ public class TransformTweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var t = new GameObject("spun").transform;
-        t.DORotate(new Vector3(0f, 0f, 720f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        t.TweenRotation(new Vector3(0f, 0f, 720f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
         Run(0.375f); // 270°
         Near(new Vector3(0f, 0f, 270f), t.eulerAngles, 0.01f);
     }
@@ -57,16 +57,16 @@ public class TransformTweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var t = new GameObject("scaled").transform;
-        t.DOScale(2f, 1f);
+        t.TweenScale(2f, 1f);
         Run(1f);
         Near(new Vector3(2f), t.localScale);
 
-        t.DOScaleY(0f, 0.5f);
+        t.TweenScaleY(0f, 0.5f);
         Run(0.5f);
         Near(new Vector3(2f, 0f, 2f), t.localScale);
 
         t.localScale = Vector3.One;
-        t.DOPunchScale(new Vector3(0.3f), 0.5f);
+        t.PunchScale(new Vector3(0.3f), 0.5f);
         Run(0.05f); // a tenth in: swinging out
         Assert.True(t.localScale.X > 1.1f);
         Run(0.45f);
@@ -78,8 +78,8 @@ public class TransformTweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var t = new GameObject("blended").transform;
-        t.DOMoveX(4f, 1f).SetEase(Ease.Linear);
-        t.DOBlendableMoveBy(new Vector3(0f, 2f, 0f), 1f).SetEase(Ease.Linear);
+        t.TweenPositionX(4f, 1f).SetEase(Ease.Linear);
+        t.TweenMoveBy(new Vector3(0f, 2f, 0f), 1f).SetEase(Ease.Linear);
         Run(1f, 4);
         Near(new Vector3(4f, 2f, 0f), t.position);
     }
@@ -90,7 +90,7 @@ public class TransformTweenTests : TweenFixture
         using var host = HeadlessHost.Create();
         var t = new GameObject("shaken").transform;
         t.position = new Vector3(1f, 2f, 3f);
-        t.DOShakePosition(1f, 0.05f);
+        t.ShakePosition(1f, 0.05f);
         Run(0.5f);
         Assert.NotEqual(new Vector3(1f, 2f, 3f), t.position);
         Run(0.5f);
@@ -105,7 +105,7 @@ public class TransformTweenTests : TweenFixture
         parent.position = new Vector3(0f, 100f, 0f);
         var t = new GameObject("walker").transform;
         t.SetParent(parent, false);
-        t.DOLocalPath(new[] { new Vector3(1f, 0f, 0f), new Vector3(1f, 1f, 0f) }, 1f);
+        t.TweenLocalPath(new[] { new Vector3(1f, 0f, 0f), new Vector3(1f, 1f, 0f) }, 1f);
         Run(1f);
         Near(new Vector3(1f, 1f, 0f), t.localPosition);
     }
@@ -115,8 +115,8 @@ public class TransformTweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var t = new GameObject("target").transform;
-        var move = t.DOLocalMove(Vector3.One, 1f);
-        var scale = t.DOScale(3f, 1f);
+        var move = t.TweenLocalPosition(Vector3.One, 1f);
+        var scale = t.TweenScale(3f, 1f);
 
         Assert.Equal(2, Tweens.Kill(t));
         Assert.False(move.IsActive());
@@ -128,7 +128,7 @@ public class TransformTweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var go = new GameObject("doomed");
-        var move = go.transform.DOLocalMove(Vector3.One, 1f).SetLoops(-1).OnComplete(() => calls.Add("complete"));
+        var move = go.transform.TweenLocalPosition(Vector3.One, 1f).SetLoops(-1).OnComplete(() => calls.Add("complete"));
         Run(0.25f);
 
         EngineObject.DestroyImmediate(go);

@@ -27,8 +27,8 @@ public class UITweenTests : TweenFixture
         image.color = new Color(1f, 0.5f, 0.25f, 1f);
         text.color = new Color(0f, 0f, 0f, 1f);
 
-        image.DOFade(0f, 1f).SetEase(Ease.Linear);
-        text.DOColor(new Color(1f, 1f, 1f, 0.5f), 1f).SetEase(Ease.Linear);
+        image.TweenAlpha(0f, 1f).SetEase(Ease.Linear);
+        text.TweenColor(new Color(1f, 1f, 1f, 0.5f), 1f).SetEase(Ease.Linear);
         Run(0.5f);
         Near(new Color(1f, 0.5f, 0.25f, 0.5f), image.color);
         Near(new Color(0.5f, 0.5f, 0.5f, 0.75f), text.color);
@@ -43,7 +43,7 @@ public class UITweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var image = new GameObject("image").AddComponent<Image>();
-        image.DOFade(0f, 1f).SetEase(Ease.Linear);
+        image.TweenAlpha(0f, 1f).SetEase(Ease.Linear);
         Run(0.5f);
         image.color = new Color(0.2f, 0.4f, 0.6f, image.color.a);
         Run(0.5f);
@@ -56,7 +56,7 @@ public class UITweenTests : TweenFixture
         using var host = HeadlessHost.Create();
         var group = new GameObject("group").AddComponent<CanvasGroup>();
         group.alpha = 0.2f;
-        var fade = group.DOFade(1f, 0.5f).SetEase(Ease.Linear);
+        var fade = group.TweenAlpha(1f, 0.5f).SetEase(Ease.Linear);
         Run(0.25f);
         Assert.Equal(0.6f, group.alpha, 4);
         Run(0.25f);
@@ -74,7 +74,7 @@ public class UITweenTests : TweenFixture
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.anchoredPosition = new Vector2(0, -100);
 
-        rect.DOAnchorPos(new Vector2(40, -300), 1f).SetEase(Ease.Linear);
+        rect.TweenAnchorPos(new Vector2(40, -300), 1f).SetEase(Ease.Linear);
         Run(0.5f);
         Assert.Equal(new Vector2(20, -200), rect.anchoredPosition);
         Run(0.5f);
@@ -82,8 +82,8 @@ public class UITweenTests : TweenFixture
         // The layout moved the rectangle with it: the anchor is the parent's top middle.
         Assert.Equal(new Vector3(40, 640 - 300, 0), rect.localPosition);
 
-        rect.DOAnchorPosX(-60, 1f).SetEase(Ease.Linear);
-        rect.DOAnchorPosY(0, 1f).SetEase(Ease.Linear);
+        rect.TweenAnchorPosX(-60, 1f).SetEase(Ease.Linear);
+        rect.TweenAnchorPosY(0, 1f).SetEase(Ease.Linear);
         Run(1f, 4);
         Assert.Equal(new Vector2(-60, 0), rect.anchoredPosition);
     }
@@ -99,7 +99,7 @@ public class UITweenTests : TweenFixture
         mask.anchorMax = new Vector2(1, 0);
         mask.sizeDelta = new Vector2(0, 100);
 
-        mask.DOSizeDelta(new Vector2(0, 300), 1f).SetEase(Ease.Linear);
+        mask.TweenSizeDelta(new Vector2(0, 300), 1f).SetEase(Ease.Linear);
         Run(0.5f);
         Assert.Equal(new Vector2(400, 200), mask.rect.size);
         Run(0.5f);
@@ -113,10 +113,10 @@ public class UITweenTests : TweenFixture
         RectTransform rect = Rect("panel");
         var image = rect.gameObject.AddComponent<Image>();
         var group = rect.gameObject.AddComponent<CanvasGroup>();
-        var move = rect.DOAnchorPosY(100, 1f);
-        var size = rect.DOSizeDelta(Vector2.Zero, 1f);
-        var fade = image.DOFade(0f, 1f).OnComplete(() => calls.Add("fade"));
-        var groupFade = group.DOFade(0f, 1f);
+        var move = rect.TweenAnchorPosY(100, 1f);
+        var size = rect.TweenSizeDelta(Vector2.Zero, 1f);
+        var fade = image.TweenAlpha(0f, 1f).OnComplete(() => calls.Add("fade"));
+        var groupFade = group.TweenAlpha(0f, 1f);
 
         Assert.Equal(2, Tweens.Kill(rect));
         Assert.False(move.IsActive());
@@ -136,7 +136,7 @@ public class UITweenTests : TweenFixture
         using var host = HeadlessHost.Create();
         RectTransform rect = Rect("popup");
         rect.localScale = Vector3.Zero;
-        rect.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+        rect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
         Run(0.3f, 3);
         Assert.Equal(Vector3.One, rect.localScale);
     }

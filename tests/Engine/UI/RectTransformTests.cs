@@ -20,13 +20,13 @@ public class RectTransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Anchors_pivot_and_size_place_the_rectangle_on_screens_of_two_sizes(string name, float[] spec, float[] big, float[] small)
+    public void Anchors_pivot_and_size_place_the_rectangle_on_screens_of_two_sizes(string name, float[] layout, float[] big, float[] small)
     {
         using var host = UIFixture.Host();
         UIFixture.ScreenSize(720, 1280);
         Canvas canvas = UIFixture.Canvas();
-        RectTransform rt = UIFixture.Rect(name, canvas.transform, new Vector2(spec[0], spec[1]), new Vector2(spec[2], spec[3]),
-            new Vector2(spec[4], spec[5]), new Vector2(spec[6], spec[7]), new Vector2(spec[8], spec[9]));
+        RectTransform rt = UIFixture.Rect(name, canvas.transform, new Vector2(layout[0], layout[1]), new Vector2(layout[2], layout[3]),
+            new Vector2(layout[4], layout[5]), new Vector2(layout[6], layout[7]), new Vector2(layout[8], layout[9]));
         Canvas.ForceUpdateCanvases();
         AssertRect(big, UIFixture.ScreenRect(rt));
 

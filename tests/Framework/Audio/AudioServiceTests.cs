@@ -37,13 +37,13 @@ public class AudioServiceTests
         AudioSource source = Audio.defaultAudioSource!;
         Assert.Equal("[Default Audio Source]", source.gameObject.name);
         Assert.Equal(Vector3.Zero, source.transform.position);
-        Assert.True(PoolManager.Exists("audio"));
+        Assert.True(NamedPools.Exists("audio"));
 
-        EngineObject.DestroyImmediate(PoolManager.Find("audio")!.gameObject);
+        EngineObject.DestroyImmediate(NamedPools.Find("audio")!.gameObject);
         SceneManager.LoadScene("Next");
         f.host.StepFrames(1);
         Assert.True(source.IsAlive());
-        Assert.True(PoolManager.Exists("audio"));
+        Assert.True(NamedPools.Exists("audio"));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class AudioServiceTests
         using var f = new AudioServiceFixture();
         Audio.Init();
         AudioSource source = Audio.PlayOneShotSpawning("hand01", new Vector3(1, 2, 3))!;
-        SpawnPool pool = PoolManager.Find("audio")!;
+        ObjectPool pool = NamedPools.Find("audio")!;
         Assert.True(pool.IsSpawned(source.transform));
         Assert.Equal(new Vector3(1, 2, 3), source.transform.position);
         Assert.True(source.isPlaying);

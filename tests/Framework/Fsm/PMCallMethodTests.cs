@@ -152,17 +152,17 @@ public class PMCallMethodTests
         var target = new CallTarget();
         var action = new PMCallMethod
         {
-            behaviour = new FsmObject(target),
-            methodName = new FsmString("Count"),
-            storeResult = new FsmVar(typeof(float)),
+            behaviour = new ObjectSlot(target),
+            methodName = new StringSlot("Count"),
+            storeResult = new TypedSlot(typeof(float)),
         };
         Assert.Equal("Store Result is of the wrong type.\nIt should be of type: System.Int32", CheckOutsideRun(action));
 
-        action.methodName = new FsmString("Ping");
-        action.storeResult = FsmVar.Bound(new FsmInt { Name = "n" });
+        action.methodName = new StringSlot("Ping");
+        action.storeResult = TypedSlot.Bound(new IntSlot { Name = "n" });
         Assert.Equal("Method does not have return.\nSpecify 'none' in Store Result.", CheckOutsideRun(action));
 
-        action.storeResult = FsmVar.None();
+        action.storeResult = TypedSlot.None();
         Assert.Equal("", CheckOutsideRun(action));
     }
 

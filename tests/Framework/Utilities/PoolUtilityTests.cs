@@ -14,12 +14,12 @@ public sealed class PoolUtilityTests : IDisposable
     public void Spawning_creates_the_pool_on_first_use_but_not_for_a_missing_template()
     {
         Assert.Null(Utility.Spawn("nothing", null));
-        Assert.False(PoolManager.Exists("nothing"));
+        Assert.False(NamedPools.Exists("nothing"));
 
         var template = new GameObject("coin");
         var parent = new GameObject("wall").transform;
         Transform copy = Utility.Spawn("item", template, parent)!;
-        Assert.True(PoolManager.Exists("item"));
+        Assert.True(NamedPools.Exists("item"));
         Assert.Same(parent, copy.parent);
         Assert.Equal("coin", copy.name);
     }
@@ -32,7 +32,7 @@ public sealed class PoolUtilityTests : IDisposable
         Transform loose = new GameObject("loose").transform;
         Utility.Despawn("neverMade", loose, disable);
         Assert.Equal(activeAfter, loose.gameObject.activeSelf);
-        Assert.False(PoolManager.Exists("neverMade"));
+        Assert.False(NamedPools.Exists("neverMade"));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class PoolUtilityTests : IDisposable
 
         Assert.True(foreign.gameObject.activeSelf);
         Assert.False(mine.gameObject.activeSelf);
-        Assert.Same(PoolManager.Find("obs")!.transform, mine.parent);
+        Assert.Same(NamedPools.Find("obs")!.transform, mine.parent);
     }
 
     [Fact]

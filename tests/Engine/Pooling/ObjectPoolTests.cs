@@ -4,7 +4,7 @@ using Engine.Pooling;
 
 namespace Tests.Engine.Pooling;
 
-public class SpawnPoolTests
+public class ObjectPoolTests
 {
     [Fact]
     public void A_despawned_copy_is_reused_and_keeps_the_template_name()
@@ -13,7 +13,7 @@ public class SpawnPoolTests
         var template = new GameObject("coin");
         template.SetActive(false);
         var parent = new GameObject("wall").transform;
-        SpawnPool pool = PoolManager.FindOrCreate("item");
+        ObjectPool pool = NamedPools.FindOrCreate("item");
 
         Transform first = pool.Spawn(template, parent);
         Assert.Equal("coin", first.name);
@@ -36,7 +36,7 @@ public class SpawnPoolTests
     {
         using var host = HeadlessHost.Create();
         var template = new GameObject("rock");
-        SpawnPool pool = PoolManager.FindOrCreate("fx");
+        ObjectPool pool = NamedPools.FindOrCreate("fx");
         Transform a = pool.Spawn(template);
         pool.Despawn(a);
         EngineObject.DestroyImmediate(a.gameObject);
@@ -52,10 +52,10 @@ public class SpawnPoolTests
     public void Pools_are_found_by_name_and_survive_scene_changes()
     {
         using var host = HeadlessHost.Create();
-        Assert.Null(PoolManager.Find("obs"));
-        SpawnPool pool = PoolManager.Create("obs");
+        Assert.Null(NamedPools.Find("obs"));
+        ObjectPool pool = NamedPools.Create("obs");
         SceneManager.RegisterScene("Next", _ => { });
         SceneManager.LoadScene("Next");
-        Assert.Same(pool, PoolManager.Find("obs"));
+        Assert.Same(pool, NamedPools.Find("obs"));
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.Fsm;
 /// or a binding to a variable of the machine. As a variable of its own it holds values of types
 /// that have no dedicated slot (long, vectors, enums...). A slot whose type is none holds no value.
 /// </summary>
-public sealed class FsmVar : NamedVariable
+public sealed class TypedSlot : NamedVariable
 {
     /// <summary>Declared type; null means none.</summary>
     public Type? Type;
@@ -15,17 +15,17 @@ public sealed class FsmVar : NamedVariable
 
     private object? _value;
 
-    public FsmVar() { }
+    public TypedSlot() { }
 
-    public FsmVar(Type? type, object? value = null)
+    public TypedSlot(Type? type, object? value = null)
     {
         Type = type;
         _value = value;
     }
 
-    public static FsmVar None() => new();
+    public static TypedSlot None() => new();
 
-    public static FsmVar Bound(NamedVariable variable, Type? declaredType = null) =>
+    public static TypedSlot Bound(NamedVariable variable, Type? declaredType = null) =>
         new() { Variable = variable, Type = declaredType ?? variable.ValueType };
 
     public bool IsNone => Type == null;

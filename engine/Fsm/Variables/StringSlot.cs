@@ -1,11 +1,11 @@
 namespace Engine.Fsm;
 
-public sealed class FsmString : NamedVariable
+public sealed class StringSlot : NamedVariable
 {
     public string Value = "";
 
-    public FsmString() { }
-    public FsmString(string value) => Value = value;
+    public StringSlot() { }
+    public StringSlot(string value) => Value = value;
 
     public override FsmVariableType VariableType => FsmVariableType.String;
     public override Type ValueType => typeof(string);
@@ -14,5 +14,5 @@ public sealed class FsmString : NamedVariable
     /// <summary>Unset: a constant holding no text.</summary>
     public bool IsEmpty => string.IsNullOrEmpty(Value);
 
-    public static implicit operator FsmString(string value) => new(value);
+    public static implicit operator StringSlot(string value) => new(value);
 }

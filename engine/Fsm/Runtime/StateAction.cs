@@ -6,7 +6,7 @@ namespace Engine.Fsm;
 /// the state is active and it has not finished, and <see cref="OnExit"/> when the state is left.
 /// Public fields are its settings: graph data sets them by name before the machine starts.
 /// </summary>
-public abstract class FsmStateAction
+public abstract class StateAction
 {
     /// <summary>The machine that owns this action.</summary>
     public StateMachine Machine { get; internal set; } = null!;

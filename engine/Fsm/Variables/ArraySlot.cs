@@ -4,7 +4,7 @@ namespace Engine.Fsm;
 /// An array variable. Elements are kept as objects whatever the element type, so code that
 /// passes the array to a typed parameter must copy it into an array of that element type.
 /// </summary>
-public sealed class FsmArray : NamedVariable
+public sealed class ArraySlot : NamedVariable
 {
     public Type ElementType = typeof(object);
     public object?[] Values = [];

@@ -6,7 +6,7 @@ namespace Engine.Pooling;
 /// A named pool of reusable copies. Despawned copies wait inactive under the pool's own object and
 /// are handed out again for the same template. Copies destroyed from outside are forgotten.
 /// </summary>
-public sealed class SpawnPool : Behaviour
+public sealed class ObjectPool : Behaviour
 {
     private readonly Dictionary<GameObject, Stack<Transform>> _idle = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Transform, GameObject> _spawned = new(ReferenceEqualityComparer.Instance);
@@ -85,5 +85,5 @@ public sealed class SpawnPool : Behaviour
         foreach (Transform t in dead) _spawned.Remove(t);
     }
 
-    protected override void OnDestroy() => PoolManager.Forget(this);
+    protected override void OnDestroy() => NamedPools.Forget(this);
 }

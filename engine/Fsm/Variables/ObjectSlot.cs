@@ -1,13 +1,13 @@
 namespace Engine.Fsm;
 
 /// <summary>An object reference; <see cref="ObjectType"/> is the declared type of what it holds.</summary>
-public sealed class FsmObject : NamedVariable
+public sealed class ObjectSlot : NamedVariable
 {
     public object? Value;
     public Type ObjectType = typeof(object);
 
-    public FsmObject() { }
-    public FsmObject(object? value) => Value = value;
+    public ObjectSlot() { }
+    public ObjectSlot(object? value) => Value = value;
 
     public override FsmVariableType VariableType => FsmVariableType.Object;
     public override Type ValueType => ObjectType;
