@@ -13,7 +13,7 @@ public class FsmComponentTests
               "variables": { "seen": { "type": "int" } },
               "states": [
                 { "name": "wait", "actions": [ { "$type": "Wait", "time": 0.1 } ], "transitions": { "FINISHED": "done", "SKIP": "done" } },
-                { "name": "done", "actions": [ { "$type": "SetIntValue", "intVariable": { "var": "seen" }, "intValue": 1 } ] } ] } } ] }
+                { "name": "done", "actions": [ { "$type": "SetInt", "intVariable": { "var": "seen" }, "intValue": 1 } ] } ] } } ] }
         """;
 
     [Fact]
@@ -59,8 +59,8 @@ public class FsmComponentTests
         using var content = new TempContent();
         content.Write("Fsm/Graphs/show.json", """
             { "states": [ { "name": "show", "actions": [
-                { "$type": "ActivateGameObject", "gameObject": { "ref": "Panel" }, "activate": true },
-                { "$type": "ActivateGameObject", "activate": false } ] } ] }
+                { "$type": "ActivateObject", "gameObject": { "ref": "Panel" }, "activate": true },
+                { "$type": "ActivateObject", "activate": false } ] } ] }
             """);
         content.Write("Object/Screen.json", """
             { "name": "Screen", "children": [ { "name": "Panel", "active": false } ],

@@ -195,7 +195,7 @@ public class StateMachineTests
     {
         var clock = new ManualClock();
         var m = FsmTestKit.Machine("""
-            { 'states': [ { 'name': 'a', 'actions': [ { '$type': 'NextFrameEvent', 'sendEvent': 'GO' } ],
+            { 'states': [ { 'name': 'a', 'actions': [ { '$type': 'EventNextFrame', 'sendEvent': 'GO' } ],
                             'transitions': { 'GO': 'b' } },
                           { 'name': 'b' } ] }
             """, out _, clock);
@@ -215,7 +215,7 @@ public class StateMachineTests
     {
         var m = FsmTestKit.Machine($$"""
             { 'variables': { 'n': { 'type': 'int', 'value': {{a}} } },
-              'states': [ { 'name': 'test', 'actions': [ { '$type': 'IntCompare', 'integer1': { 'var': 'n' }, 'integer2': {{b}},
+              'states': [ { 'name': 'test', 'actions': [ { '$type': 'CompareInt', 'integer1': { 'var': 'n' }, 'integer2': {{b}},
                               'equal': 'EQ', 'lessThan': 'LT', 'greaterThan': 'GT' } ],
                             'transitions': { 'EQ': 'equal', 'LT': 'less', 'GT': 'greater' } },
                           { 'name': 'equal' }, { 'name': 'less' }, { 'name': 'greater' } ] }
@@ -231,10 +231,10 @@ public class StateMachineTests
             { 'variables': { 's': { 'type': 'string' }, 'src': { 'type': 'string', 'value': 'x' },
                              'f': { 'type': 'float' }, 'b': { 'type': 'bool' } },
               'states': [ { 'name': 'run', 'actions': [
-                    { '$type': 'SetStringValue', 'stringVariable': { 'var': 's' }, 'stringValue': { 'var': 'src' }, 'everyFrame': true },
-                    { '$type': 'SetFloatValue', 'floatVariable': { 'var': 'f' }, 'floatValue': 2.5 },
-                    { '$type': 'SetBoolValue', 'boolVariable': { 'var': 'b' }, 'boolValue': true },
-                    { '$type': 'StringCompare', 'stringVariable': { 'var': 's' }, 'compareTo': 'y', 'equalEvent': 'SAME', 'everyFrame': true } ],
+                    { '$type': 'SetString', 'stringVariable': { 'var': 's' }, 'stringValue': { 'var': 'src' }, 'everyFrame': true },
+                    { '$type': 'SetFloat', 'floatVariable': { 'var': 'f' }, 'floatValue': 2.5 },
+                    { '$type': 'SetBool', 'boolVariable': { 'var': 'b' }, 'boolValue': true },
+                    { '$type': 'CompareString', 'stringVariable': { 'var': 's' }, 'compareTo': 'y', 'equalEvent': 'SAME', 'everyFrame': true } ],
                   'transitions': { 'SAME': 'same' } },
                 { 'name': 'same' } ] }
             """, out _);

@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Sets a bool variable to a value.</summary>
-public sealed class SetBoolValue : FsmEveryFrameAction
+public sealed class SetBool : FsmEveryFrameAction
 {
     public BoolSlot boolVariable = new();
     public BoolSlot boolValue = new();

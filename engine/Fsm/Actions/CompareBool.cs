@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Sends one event when a bool is true and another when it is false.</summary>
-public sealed class BoolTest : FsmEveryFrameAction
+public sealed class CompareBool : FsmEveryFrameAction
 {
     public BoolSlot boolVariable = new();
     public EventSlot isTrue = new("");

@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Sends its event on the frame after the state was entered, then finishes.</summary>
-public sealed class NextFrameEvent : StateAction
+public sealed class EventNextFrame : StateAction
 {
     public EventSlot sendEvent = new("");
 

@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Compares two texts (ordinal) and sends the event of the outcome.</summary>
-public sealed class StringCompare : FsmEveryFrameAction
+public sealed class CompareString : FsmEveryFrameAction
 {
     public StringSlot stringVariable = new();
     public StringSlot compareTo = new();

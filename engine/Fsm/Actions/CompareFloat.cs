@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Compares two floats within a tolerance and sends the event of the outcome.</summary>
-public sealed class FloatCompare : FsmEveryFrameAction
+public sealed class CompareFloat : FsmEveryFrameAction
 {
     public FloatSlot float1 = new();
     public FloatSlot float2 = new();

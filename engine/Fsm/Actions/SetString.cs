@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Sets a string variable to a value.</summary>
-public sealed class SetStringValue : FsmEveryFrameAction
+public sealed class SetString : FsmEveryFrameAction
 {
     public StringSlot stringVariable = new();
     public StringSlot stringValue = new();

@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Sets a int variable to a value.</summary>
-public sealed class SetIntValue : FsmEveryFrameAction
+public sealed class SetInt : FsmEveryFrameAction
 {
     public IntSlot intVariable = new();
     public IntSlot intValue = new();

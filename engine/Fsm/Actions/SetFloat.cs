@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Sets a float variable to a value.</summary>
-public sealed class SetFloatValue : FsmEveryFrameAction
+public sealed class SetFloat : FsmEveryFrameAction
 {
     public FloatSlot floatVariable = new();
     public FloatSlot floatValue = new();

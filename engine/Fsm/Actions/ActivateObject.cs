@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Activates or deactivates an object (the machine's own object when none is named), then finishes.</summary>
-public sealed class ActivateGameObject : StateAction
+public sealed class ActivateObject : StateAction
 {
     /// <summary>A GameObject or a component of it; none means the machine's own object.</summary>
     public ObjectSlot gameObject = new();

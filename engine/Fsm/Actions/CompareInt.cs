@@ -1,7 +1,7 @@
 namespace Engine.Fsm;
 
 /// <summary>Compares two integers and sends the event of the outcome.</summary>
-public sealed class IntCompare : FsmEveryFrameAction
+public sealed class CompareInt : FsmEveryFrameAction
 {
     public IntSlot integer1 = new();
     public IntSlot integer2 = new();
