@@ -4,7 +4,7 @@ namespace Engine.Tweening;
 public enum RotateMode
 {
     /// <summary>The shortest way to the end orientation.</summary>
-    Fast,
+    Shortest,
     /// <summary>Turns through the Euler angles as given, so 720 spins twice.</summary>
-    FastBeyond360,
+    ThroughAngles,
 }

@@ -40,17 +40,17 @@ public static class TransformTweenExtensions
     }
 
     /// <summary>Turns to world Euler angles (degrees): the shortest way, or through the angles as given.</summary>
-    public static Tweener TweenRotation(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
+    public static Tweener TweenRotation(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Shortest)
     {
-        if (mode == RotateMode.FastBeyond360)
+        if (mode == RotateMode.ThroughAngles)
             return Tweens.To(() => t.eulerAngles, v => t.eulerAngles = v, endValue, duration).SetTarget(t);
         return Tweens.To(() => t.rotation, q => t.rotation = q, Quaternion.Euler(endValue), duration).SetTarget(t);
     }
 
     /// <summary>Turns to local Euler angles (degrees): the shortest way, or through the angles as given.</summary>
-    public static Tweener TweenLocalRotation(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
+    public static Tweener TweenLocalRotation(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Shortest)
     {
-        if (mode == RotateMode.FastBeyond360)
+        if (mode == RotateMode.ThroughAngles)
             return Tweens.To(() => t.localEulerAngles, v => t.localEulerAngles = v, endValue, duration).SetTarget(t);
         return Tweens.To(() => t.localRotation, q => t.localRotation = q, Quaternion.Euler(endValue), duration)
             .SetTarget(t);

@@ -19,7 +19,7 @@ public abstract class Tween
     internal LoopType loopType = LoopType.Restart;
     internal Ease ease = Tweens.DefaultEase;
     internal AnimationCurve? easeCurve;
-    internal bool isIndependentUpdate;
+    internal bool realTime;
     internal object? target;
     internal object? id;
     internal Action? onStart;

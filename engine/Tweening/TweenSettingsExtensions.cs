@@ -55,9 +55,9 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>True: runs on the real clock, unaffected by the time scale (ignored inside a sequence).</summary>
-    public static T SetUpdate<T>(this T t, bool isIndependentUpdate) where T : Tween
+    public static T SetRealTime<T>(this T t, bool realTime = true) where T : Tween
     {
-        t.isIndependentUpdate = isIndependentUpdate;
+        t.realTime = realTime;
         return t;
     }
 

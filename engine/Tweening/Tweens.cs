@@ -59,7 +59,7 @@ public static class Tweens
                 }
                 try
                 {
-                    t.Step(t.isIndependentUpdate ? unscaledDeltaTime : deltaTime);
+                    t.Step(t.realTime ? unscaledDeltaTime : deltaTime);
                 }
                 catch (Exception e)
                 {

@@ -17,7 +17,7 @@ public class AllocationTests : TweenFixture
             var t = Tweens.To(() => _floats[k], v => _floats[k] = v, 100f, 60f).OnUpdate(() => { });
             t.SetEase(i % 2 == 0 ? Ease.OutQuad : Ease.InOutElastic);
             if (i % 3 == 0)
-                t.SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+                t.SetLoops(-1, LoopType.Yoyo).SetRealTime(true);
         }
         for (int i = 0; i < _points.Length; i++)
         {

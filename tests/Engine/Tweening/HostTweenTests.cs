@@ -13,7 +13,7 @@ public class HostTweenTests
         var scaled = new GameObject("a").transform;
         var real = new GameObject("b").transform;
         scaled.TweenPosition(new Vector3(1, 0, 0), 0.5f);
-        real.TweenPosition(new Vector3(1, 0, 0), 0.5f).SetUpdate(true);
+        real.TweenPosition(new Vector3(1, 0, 0), 0.5f).SetRealTime(true);
         Time.timeScale = 0f;
         host.Advance(0.6f);
         Assert.Equal(Vector3.Zero, scaled.position);

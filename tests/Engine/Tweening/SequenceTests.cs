@@ -165,7 +165,7 @@ public class SequenceTests : TweenFixture
     [Fact]
     public void A_real_time_sequence_runs_while_the_time_scale_is_zero()
     {
-        Tweens.Sequence().Append(A(1f, 1f)).SetUpdate(true).SetDelay(0.5f);
+        Tweens.Sequence().Append(A(1f, 1f)).SetRealTime(true).SetDelay(0.5f);
         Tweens.Update(0f, 0.5f);
         Tweens.Update(0f, 1f);
         Assert.Equal(1f, a);

@@ -47,7 +47,7 @@ public class TransformTweenTests : TweenFixture
     {
         using var host = HeadlessHost.Create();
         var t = new GameObject("spun").transform;
-        t.TweenRotation(new Vector3(0f, 0f, 720f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        t.TweenRotation(new Vector3(0f, 0f, 720f), 1f, RotateMode.ThroughAngles).SetEase(Ease.Linear);
         Run(0.375f); // 270°
         Near(new Vector3(0f, 0f, 270f), t.eulerAngles, 0.01f);
     }

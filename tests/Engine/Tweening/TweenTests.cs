@@ -105,7 +105,7 @@ public class TweenTests : TweenFixture
     public void A_real_time_tween_runs_while_the_time_scale_is_zero()
     {
         float scaled = 0f;
-        var real = Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        var real = Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetRealTime(true);
         Tweens.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
 
         Tweens.Update(0f, 0.5f);
