@@ -147,20 +147,59 @@ internal static class ObjectCloner
             copy = list;
             return true;
         }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var src = (IDictionary)value;
+            var dict = (IDictionary)Activator.CreateInstance(type)!;
+            Type valueType = type.GetGenericArguments()[1];
+            foreach (DictionaryEntry entry in src)
+                dict[entry.Key] = TryCopy(entry.Value, valueType, map, depth + 1, out object? v) ? v : null;
+            copy = dict;
+            return true;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            // The elements are values or shared references; a new set keeps the copy apart from the template.
+            copy = Activator.CreateInstance(type, value);
+            return true;
+        }
         if (type.IsValueType)
         {
+            // The boxed value is already a copy; only references inside it may need remapping or copying.
             if (!HasReferences(type)) return true;
-            if (!type.IsDefined(typeof(SerializableAttribute), false)) return false;
             object boxed = RuntimeHelpers.GetUninitializedObject(type);
-            CopyFields(value, boxed, map, depth + 1);
+            CopyAllFields(value, boxed, map, depth + 1);
             copy = boxed;
             return true;
         }
-        if (!type.IsDefined(typeof(SerializableAttribute), false)) return true;
+        if (!IsPlainData(type)) return true;
         object instance = CreatePlain(type);
         CopyFields(value, instance, map, depth + 1);
         copy = instance;
         return true;
+    }
+
+    /// <summary>
+    /// Classes of the game's own data (what designer data can build) are copied; library types
+    /// and anything without a parameterless constructor stay shared.
+    /// </summary>
+    private static bool IsPlainData(Type type)
+    {
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !StartupHooks.IsFrameworkAssembly(type.Assembly)) return true;
+        if (StartupHooks.IsFrameworkAssembly(type.Assembly)) return false;
+        return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+    }
+
+    /// <summary>Every field of a struct, so nothing of it is lost; references inside are copied or remapped.</summary>
+    private static void CopyAllFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        foreach (FieldInfo f in from.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            // Handler lists and caches marked [NonSerialized] start empty in the copy.
+            if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+            object? value = f.GetValue(from);
+            f.SetValue(to, TryCopy(value, f.FieldType, map, depth, out object? copied) ? copied : value);
+        }
     }
 
     private static object CreatePlain(Type type)

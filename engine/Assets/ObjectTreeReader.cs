@@ -15,12 +15,25 @@ internal static class ObjectTreeReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
+    /// <summary>Exceptions that mean "this data has the wrong shape" (a string where an object belongs, a bad layer…).</summary>
+    internal static bool IsDataFault(Exception e)
+        => e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException;
+
     public static List<GameObject> ReadSceneFile(string path)
+    {
+        try { return ReadSceneFileUnchecked(path); }
+        catch (Exception e) when (IsDataFault(e))
+        {
+            throw new AssetFormatException($"{path}: {e.Message}", e);
+        }
+    }
+
+    private static List<GameObject> ReadSceneFileUnchecked(string path)
     {
         using JsonDocument doc = ParseFile(path);
         var ctx = new JsonReadContext(path);
         JsonElement root = doc.RootElement;
-        if (!root.TryGetProperty("roots", out JsonElement roots) || roots.ValueKind != JsonValueKind.Array)
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("roots", out JsonElement roots) || roots.ValueKind != JsonValueKind.Array)
             throw ctx.Error("a scene needs a \"roots\" array");
         var result = new List<GameObject>();
         foreach (JsonElement r in roots.EnumerateArray())

@@ -189,6 +189,10 @@ public static class Resources
     {
         s_reading.Add(file);
         try { return ReadJsonAsset(file); }
+        catch (Exception e) when (ObjectTreeReader.IsDataFault(e))
+        {
+            throw new AssetFormatException($"{file}: {e.Message}", e);
+        }
         finally { s_reading.Remove(file); }
     });
 

@@ -73,7 +73,8 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines()
     {
         if (coroutines is null) return;
-        for (int i = coroutines.Count - 1; i >= 0; i--) coroutines[i].Stop();
+        for (int i = coroutines.Count - 1; i >= 0; i--)
+            if (i < coroutines.Count) coroutines[i].Stop();
         coroutines.Clear();
     }
 }

@@ -27,6 +27,7 @@ public sealed class Coroutine : YieldInstruction
         if (isDone) return;
         isDone = true;
         _stack.Clear();
+        owner.coroutines?.Remove(this);
     }
 
     /// <summary>Steps the iterator until it yields a wait; returns false when the coroutine ended.</summary>

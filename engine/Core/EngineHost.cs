@@ -67,6 +67,8 @@ public class EngineHost
             Coroutines.ResumeAtEndOfFrame();
             Lifecycle.FlushDestroys();
             SceneManager.RunPendingLoads();
+            // What the new scene destroyed while waking goes now, before it could start.
+            Lifecycle.FlushDestroys();
             Prefs.FlushIfDirty();
         }
         finally

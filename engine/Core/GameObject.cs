@@ -120,6 +120,8 @@ public sealed class GameObject : EngineObject
         old.isDestroyed = true;
         components[0] = t;
         _transform = t;
+        // The children cached their world matrices under the old transform.
+        t.ForceDirty();
         return t;
     }
 

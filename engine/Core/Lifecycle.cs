@@ -15,6 +15,8 @@ internal static class Lifecycle
     private static readonly List<EngineObject> s_destroyBatch = new();
     private static readonly List<(EngineObject obj, float at)> s_delayedDestroys = new();
     private static readonly List<Behaviour> s_scratch = new();
+    private static readonly List<GameObject> s_nodes = new();
+    private static bool s_flushing;
 
     internal static void Reset()
     {
@@ -37,14 +39,56 @@ internal static class Lifecycle
     /// <summary>Runs enable or disable steps down a subtree whose active-in-hierarchy state changed.</summary>
     internal static void ApplyHierarchyActivation(GameObject root, bool active)
     {
-        if (active) Activate(root);
-        else Deactivate(root);
+        int first = s_nodes.Count;
+        if (active) CollectActivation(root);
+        else CollectDeactivation(root);
+        RunCollected(first, active);
     }
 
-    private static void Activate(GameObject go)
+    /// <summary>Activates several roots together, so that each one's wake steps see all of them active (a scene load).</summary>
+    internal static void ActivateRoots(IReadOnlyList<GameObject> roots)
+    {
+        int first = s_nodes.Count;
+        for (int i = 0; i < roots.Count; i++) CollectActivation(roots[i]);
+        RunCollected(first, true);
+    }
+
+    // Two passes: first the whole subtree changes state, then the steps run in hierarchy order. So a
+    // parent's wake step finds its children already active, and a handler that moves or destroys
+    // an object cannot make a sibling miss its steps.
+    private static void CollectActivation(GameObject go)
     {
         if (!go.activeSelf || go.activeInHierarchyCached || go.isDestroyed) return;
         go.activeInHierarchyCached = true;
+        s_nodes.Add(go);
+        List<Transform> children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectActivation(children[i].gameObject);
+    }
+
+    private static void CollectDeactivation(GameObject go)
+    {
+        if (!go.activeInHierarchyCached) return;
+        go.activeInHierarchyCached = false;
+        s_nodes.Add(go);
+        List<Transform> children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectDeactivation(children[i].gameObject);
+    }
+
+    private static void RunCollected(int first, bool active)
+    {
+        int end = s_nodes.Count;
+        for (int n = first; n < end; n++)
+        {
+            GameObject go = s_nodes[n];
+            if (go.isDestroyed || go.activeInHierarchyCached != active) continue;
+            if (active) RunEnableSteps(go);
+            else RunDisableSteps(go);
+        }
+        s_nodes.RemoveRange(first, end - first);
+    }
+
+    private static void RunEnableSteps(GameObject go)
+    {
         SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
@@ -54,18 +98,10 @@ internal static class Lifecycle
             if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
         }
         s_scratch.RemoveRange(start, count);
-        List<Transform> children = go.transform.children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (!go.activeInHierarchyCached) break;
-            Activate(children[i].gameObject);
-        }
     }
 
-    private static void Deactivate(GameObject go)
+    private static void RunDisableSteps(GameObject go)
     {
-        if (!go.activeInHierarchyCached) return;
-        go.activeInHierarchyCached = false;
         SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
@@ -74,8 +110,6 @@ internal static class Lifecycle
             if (b.enableCalled) Disable(b);
         }
         s_scratch.RemoveRange(start, count);
-        List<Transform> children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) Deactivate(children[i].gameObject);
     }
 
     private static void SnapshotBehaviours(GameObject go, out int start, out int count)
@@ -151,7 +185,7 @@ internal static class Lifecycle
             foreach (Behaviour b in s_startBatch)
             {
                 b.startQueued = false;
-                if (b.started || b.isDestroyed || !b.enableCalled) continue;
+                if (b.started || b.isDestroyed || !b.enableCalled || IsDestroyQueued(b)) continue;
                 b.started = true;
                 try { b.CallStart(); }
                 catch (Exception e) { Debug.LogException(e); }
@@ -159,6 +193,15 @@ internal static class Lifecycle
             }
             s_startBatch.Clear();
         }
+    }
+
+    // An object on its way out gets no start step (a duplicate service that destroys itself while waking).
+    private static bool IsDestroyQueued(Behaviour b)
+    {
+        if (b.isDestroyQueued) return true;
+        for (Transform? t = b.owner?.transform; t is not null; t = t.parentTransform)
+            if (t.owner is not null && t.owner.isDestroyQueued) return true;
+        return false;
     }
 
     internal static void QueueDestroy(EngineObject obj, float delay)
@@ -171,11 +214,19 @@ internal static class Lifecycle
         if (obj.isDestroyQueued) return;
         obj.isDestroyQueued = true;
         s_destroyQueue.Add(obj);
-        if (!EngineHost.inFrame) FlushDestroys();
+        if (!EngineHost.inFrame && !s_flushing) FlushDestroys();
     }
 
     /// <summary>End of frame: destroys what was queued, including what those destroy steps queue.</summary>
     internal static void FlushDestroys()
+    {
+        if (s_flushing) return;
+        s_flushing = true;
+        try { FlushDestroysNow(); }
+        finally { s_flushing = false; }
+    }
+
+    private static void FlushDestroysNow()
     {
         for (int i = s_delayedDestroys.Count - 1; i >= 0; i--)
         {
@@ -216,7 +267,7 @@ internal static class Lifecycle
 
     private static void DestroyGameObject(GameObject go)
     {
-        if (!go.isAsset && go.activeInHierarchyCached) Deactivate(go);
+        if (!go.isAsset && go.activeInHierarchyCached) ApplyHierarchyActivation(go, false);
         SendDestroy(go);
         Transform t = go.transform;
         if (t.parentTransform is not null) t.parentTransform.children.Remove(t);

@@ -24,7 +24,12 @@ public static class Prefs
         => Values.TryGetValue(key, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out string? s) ? s : defaultValue;
 
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create((long)value));
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    /// <summary>Stores a finite number; NaN and infinities cannot be written to the file and are refused.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), $"preference '{key}' must be a finite number, not {value}");
+        Set(key, JsonValue.Create((double)value));
+    }
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? ""));
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -56,7 +61,7 @@ public static class Prefs
             File.Move(temp, path, overwrite: true);
             s_dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogWarning($"preferences not saved: {e.Message}");
         }

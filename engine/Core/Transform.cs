@@ -294,6 +294,14 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Called when this transform or a parent moved; subclasses refresh cached layout.</summary>
     protected virtual void OnTransformChanged() { }
 
+    /// <summary>Marks this and every descendant stale, whatever they cached (after a transform swap).</summary>
+    internal void ForceDirty()
+    {
+        _worldDirty = true;
+        OnTransformChanged();
+        for (int i = 0; i < children.Count; i++) children[i].ForceDirty();
+    }
+
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     private static Quaternion FromToRotation(Vector3 from, Vector3 to)

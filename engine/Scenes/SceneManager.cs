@@ -12,6 +12,7 @@ public static class SceneManager
     private static readonly List<PendingAsyncLoad> s_asyncLoads = new();
     private static Scene? s_survivors;
     private static Scene? s_active;
+    private static readonly char[] s_pathCharacters = { '/', '\\', ':' };
 
     private sealed class PendingAsyncLoad
     {
@@ -46,7 +47,13 @@ public static class SceneManager
     /// <summary>Makes a scene available under a name without a file, built by code when loaded.</summary>
     public static void RegisterScene(string name, Action<Scene> build) => s_builders[name] = build;
 
-    public static bool SceneExists(string name) => s_builders.ContainsKey(name) || File.Exists(ScenePath(name));
+    public static bool SceneExists(string name)
+        => s_builders.ContainsKey(name) || (IsPlainName(name) && File.Exists(ScenePath(name)));
+
+    /// <summary>Scene names come from designer data: a name, never a path out of content/Scenes.</summary>
+    private static bool IsPlainName(string name)
+        => !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(s_pathCharacters) < 0 && name != "." && name != ".."
+           && !Path.IsPathRooted(name);
 
     /// <summary>Loads at the end of the current frame, or at once when called between frames.</summary>
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -76,8 +83,16 @@ public static class SceneManager
 
     public static void UnloadScene(Scene scene)
     {
-        if (!s_loaded.Remove(scene)) return;
-        foreach (GameObject root in scene.roots.ToArray()) Lifecycle.DestroyNow(root);
+        if (!s_loaded.Contains(scene)) return;
+        // Objects made by destroy steps land in this scene too, so destroy until none is left.
+        const int limit = 1_000_000;
+        for (int i = 0; scene.roots.Count > 0 && i < limit; i++)
+        {
+            GameObject root = scene.roots[0];
+            if (root.isDestroyed) scene.RemoveRoot(root);
+            else Lifecycle.DestroyNow(root);
+        }
+        s_loaded.Remove(scene);
         scene.isLoaded = false;
         if (s_active == scene) s_active = s_loaded.Count > 0 ? s_loaded[^1] : null;
         sceneUnloaded?.Invoke(scene);
@@ -178,8 +193,7 @@ public static class SceneManager
             scene.AddRoot(root);
             ObjectTreeReader.MakeLive(root, scene);
         }
-        foreach (GameObject root in roots)
-            if (root.activeSelf) Lifecycle.ApplyHierarchyActivation(root, true);
+        Lifecycle.ActivateRoots(roots);
         if (s_builders.TryGetValue(name, out Action<Scene>? build))
         {
             try { build(scene); }

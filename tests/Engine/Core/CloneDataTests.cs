@@ -1,0 +1,78 @@
+using Engine;
+using Tests.Support;
+
+namespace Tests.Engine.Core;
+
+public sealed class LooseSettings
+{
+    public int speed;
+    public List<string> names = new();
+}
+
+public struct LooseEntry
+{
+    public string id;
+    public int count;
+}
+
+public struct EventLike
+{
+    [NonSerialized] public List<Action>? handlers;
+    public int raised;
+}
+
+public sealed class DataHolder : Behaviour
+{
+    public Dictionary<string, int> counts = new();
+    public HashSet<string> seen = new();
+    public LooseEntry entry;
+    public LooseSettings settings = new();
+    public EventLike changed;
+}
+
+public class CloneDataTests
+{
+    [Fact]
+    public void Copies_carry_dictionaries_sets_and_plain_data_without_sharing_it()
+    {
+        using var host = HeadlessHost.Create();
+        var holder = new GameObject("h").AddComponent<DataHolder>();
+        holder.counts["a"] = 1;
+        holder.seen.Add("x");
+        holder.entry = new LooseEntry { id = "e1", count = 2 };
+        holder.settings.speed = 3;
+        holder.settings.names.Add("n");
+        holder.changed = new EventLike { handlers = new List<Action> { () => { } }, raised = 4 };
+
+        DataHolder copy = EngineObject.Instantiate(holder);
+        Assert.Equal(1, copy.counts["a"]);
+        Assert.NotSame(holder.counts, copy.counts);
+        Assert.Contains("x", copy.seen);
+        Assert.NotSame(holder.seen, copy.seen);
+        Assert.Equal(("e1", 2), (copy.entry.id, copy.entry.count));
+        Assert.Equal(3, copy.settings.speed);
+        Assert.NotSame(holder.settings, copy.settings);
+        copy.settings.names.Add("only in the copy");
+        Assert.Single(holder.settings.names);
+        Assert.Equal(4, copy.changed.raised);
+        Assert.Null(copy.changed.handlers);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": 5, "components": [] }""")]
+    [InlineData("""{ "components": { "$type": "Marker" } }""")]
+    [InlineData("""{ "components": [ "Marker" ] }""")]
+    [InlineData("""{ "active": "yes", "components": [] }""")]
+    [InlineData("""{ "layer": 40, "components": [] }""")]
+    public void Templates_of_the_wrong_shape_are_errors_naming_the_file_and_other_files_still_load(string json)
+    {
+        using var content = new TempContent();
+        content.Write("Object/Bad.json", json);
+        content.Write("Object/Good.json", """{ "components": [] }""");
+        using var host = content.Host();
+        using var log = new LogCapture();
+        Assert.Null(global::Engine.Resources.Load<GameObject>("Object/Bad"));
+        Assert.Contains(log.Errors, e => e.Contains("Bad.json"));
+        Assert.Equal(new[] { "Good" }, global::Engine.Resources.LoadAll<GameObject>("Object").Select(g => g.name));
+    }
+}
