@@ -41,6 +41,8 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected virtual void OnApplicationPause(bool pauseStatus) { }
 
     // The engine calls the steps through these, so subclasses override plain protected methods.
     internal void CallAwake() => Awake();
@@ -52,6 +54,7 @@ public abstract class Behaviour : Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnApplicationPause(bool pauseStatus) => OnApplicationPause(pauseStatus);
 
     public Coroutine StartCoroutine(IEnumerator routine)
     {

@@ -78,6 +78,16 @@ public class EngineHost
         PlayerLoop.Run(LoopPhase.EndOfFrame);
     }
 
+    /// <summary>The window was minimised (true) or restored (false); behaviours hear it through their pause step.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (paused == _applicationPaused) return;
+        _applicationPaused = paused;
+        Lifecycle.SendApplicationPause(paused);
+    }
+
+    private bool _applicationPaused;
+
     /// <summary>Ends the run: quit steps, stored preferences written.</summary>
     public void Shutdown()
     {
@@ -128,6 +138,9 @@ public class EngineHost
         Time.time = frameTime;
     }
 
+    /// <summary>Raised as a new host clears the engine's state, for layers above with static state of their own.</summary>
+    public static event Action? Resetting;
+
     /// <summary>Clears every static part of the engine so a new host starts from nothing.</summary>
     private static void ResetEngineState()
     {
@@ -140,5 +153,6 @@ public class EngineHost
         Application.Reset();
         Tweening.Tweens.Reset();
         Debug.logEnabled = true;
+        Resetting?.Invoke();
     }
 }

@@ -314,6 +314,18 @@ internal static class Lifecycle
         c.isDestroyed = true;
     }
 
+    /// <summary>Tells every active, enabled behaviour that the application went to the background or came back.</summary>
+    internal static void SendApplicationPause(bool paused)
+    {
+        foreach (GameObject root in SceneManager.AllRootObjects().ToArray())
+            foreach (Behaviour b in root.GetComponentsInChildren<Behaviour>())
+            {
+                if (!b.isActiveAndEnabled) continue;
+                try { b.CallOnApplicationPause(paused); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+    }
+
     /// <summary>Calls the quit step on every live behaviour.</summary>
     internal static void SendApplicationQuit()
     {

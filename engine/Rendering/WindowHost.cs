@@ -46,6 +46,8 @@ public sealed class WindowHost
                 if (GameWindow.closeRequested) Application.Quit();
                 if (Application.quitRequested) break;
                 if (Raylib.IsWindowResized()) GameWindow.UpdateGameRect();
+                // A minimised window is the desktop's "in the background".
+                _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
 
                 // The first frame has no previous one to measure.

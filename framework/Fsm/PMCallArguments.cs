@@ -15,15 +15,14 @@ internal static class PMCallArguments
     /// <summary>
     /// Refreshes every slot from its variable into <paramref name="into"/>. An array slot is copied
     /// into a new array of the declared parameter's element type, since array variables keep
-    /// their elements as objects.
+    /// their elements as objects; always a new one, so the called method cannot change the variable.
     /// </summary>
     public static void Fill(TypedSlot[] slots, IReadOnlyList<Type> declared, object?[] into)
     {
         for (int i = 0; i < slots.Length && i < into.Length; i++)
         {
             var value = slots[i].GetValue();
-            if (slots[i].RealType is { IsArray: true } && i < declared.Count && declared[i].IsArray && value is Array source
-                && source.GetType() != declared[i])
+            if (slots[i].RealType is { IsArray: true } && i < declared.Count && declared[i].IsArray && value is Array source)
             {
                 var copy = Array.CreateInstance(declared[i].GetElementType()!, source.Length);
                 for (int k = 0; k < source.Length; k++) copy.SetValue(source.GetValue(k), k);

@@ -182,6 +182,12 @@ public class PMSceneLoad : StateAction
         });
     }
 
+    /// <summary>Left before the load completed: the back key works again (the cover stays the flow's business).</summary>
+    public override void OnExit()
+    {
+        if (step != Step.Complete) MenuManager.blockBackEvent = false;
+    }
+
     private void Complete()
     {
         if (PauseGame.GetPauseDepth() > 0) PauseGame.StrogResume();

@@ -35,6 +35,16 @@ public abstract class ModelList : DataAsset
     /// </summary>
     internal static void Load(IEnumerable<ModelList> assets, IEnumerable<Type> listTypes)
     {
+        List<ModelList> runners = new();
+        foreach (Type type in listTypes)
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || !type.IsSubclassOf(typeof(ModelList))) continue;
+            // The shared steps only touch the type's static state, so any instance can run them.
+            runners.Add((ModelList)Activator.CreateInstance(type, nonPublic: true)!);
+        }
+        // A pass starts from empty lists: assets of an earlier run must not count as repeats.
+        foreach (ModelList runner in runners) runner.Clear();
+
         foreach (ModelList asset in assets)
         {
             if (string.IsNullOrEmpty(asset.id))
@@ -51,14 +61,11 @@ public abstract class ModelList : DataAsset
             asset.Assign();
         }
 
-        foreach (Type type in listTypes)
-        {
-            if (type.IsAbstract || type.ContainsGenericParameters || !type.IsSubclassOf(typeof(ModelList))) continue;
-            // The finishing step only touches the type's shared state, so any instance can run it.
-            var runner = (ModelList)Activator.CreateInstance(type, nonPublic: true)!;
-            runner.Init();
-        }
+        foreach (ModelList runner in runners) runner.Init();
     }
+
+    /// <summary>Empties the type's list and dictionary.</summary>
+    private protected abstract void Clear();
 
     /// <summary>The asset already registered under <paramref name="key"/> in this asset's list, if any.</summary>
     private protected abstract ModelList? Registered(string key);

@@ -26,6 +26,12 @@ public abstract class ModelList<T> : ModelList where T : ModelList<T>
         list = list.OrderBy(asset => asset.id, StringComparer.CurrentCulture).ToList();
     }
 
+    private protected sealed override void Clear()
+    {
+        list = null;
+        dict = null;
+    }
+
     private protected sealed override ModelList? Registered(string key) =>
         dict is not null && dict.TryGetValue(key, out T? held) ? held : null;
 }

@@ -113,7 +113,10 @@ public static class FileManager
         ArgumentNullException.ThrowIfNull(graph);
         // Encoded first, so a graph that cannot be stored leaves the file as it was.
         byte[] stored = Encode(graph);
-        File.WriteAllBytes(path, stored);
+        // Forced to the disk, so the copy renamed over the main file is whole even after a power cut.
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        file.Write(stored);
+        file.Flush(flushToDisk: true);
     }
 
     public static T? DecryptAndDeserialize<T>(string path) where T : class => Decode<T>(File.ReadAllBytes(path));

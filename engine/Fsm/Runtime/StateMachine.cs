@@ -15,7 +15,8 @@ public sealed class StateMachine
     private readonly FsmState[] _states;
     private readonly FsmTransition[] _global;
     private readonly FsmState? _start;
-    private readonly Queue<Pending> _pending = new();
+    // Changes waiting for the outermost step, oldest first.
+    private readonly List<Pending> _pending = new();
 
     private int _depth;
     private int _stepTransitions;
@@ -29,12 +30,15 @@ public sealed class StateMachine
         public readonly FsmState? Target;
         public readonly string? EventName;
         public readonly bool ToPrevious;
+        /// <summary>For a FINISHED change: the state generation it belongs to; -1 when it holds in any state.</summary>
+        public readonly int Generation;
 
-        public Pending(FsmState? target, string? eventName, bool toPrevious)
+        public Pending(FsmState? target, string? eventName, bool toPrevious, int generation = -1)
         {
             Target = target;
             EventName = eventName;
             ToPrevious = toPrevious;
+            Generation = generation;
         }
     }
 
@@ -145,7 +149,7 @@ public sealed class StateMachine
         if (_depth > 0 && (_inTransition || _pending.Count > 0))
         {
             // Another change is already under way: decide against the state it leads to.
-            _pending.Enqueue(new Pending(null, eventName, false));
+            _pending.Add(new Pending(null, eventName, false));
             return;
         }
         var target = Resolve(eventName);
@@ -159,7 +163,7 @@ public sealed class StateMachine
         if (!Started) Start();
         if (_depth > 0 && (_inTransition || _pending.Count > 0))
         {
-            _pending.Enqueue(new Pending(null, null, true));
+            _pending.Add(new Pending(null, null, true));
             return;
         }
         if (PreviousState == null) return;
@@ -207,7 +211,7 @@ public sealed class StateMachine
         BeginStep();
         try
         {
-            _pending.Enqueue(first);
+            _pending.Add(first);
             Drain();
         }
         finally
@@ -222,8 +226,10 @@ public sealed class StateMachine
         if (_depth > 1) return;
         while (_pending.Count > 0)
         {
-            var p = _pending.Dequeue();
-            var target = p.Target ?? (p.ToPrevious ? PreviousState : p.EventName != null ? Resolve(p.EventName) : null);
+            var p = _pending[0];
+            _pending.RemoveAt(0);
+            if (p.Generation >= 0 && p.Generation != _generation) continue;
+            var target = TargetOf(p);
             if (target == null) continue;
             if (++_stepTransitions > MaxTransitionsPerStep)
             {
@@ -235,6 +241,9 @@ public sealed class StateMachine
             ChangeState(target);
         }
     }
+
+    private FsmState? TargetOf(Pending p)
+        => p.Target ?? (p.ToPrevious ? PreviousState : p.EventName != null ? Resolve(p.EventName) : null);
 
     private void ChangeState(FsmState target)
     {
@@ -257,26 +266,43 @@ public sealed class StateMachine
         _generation++;
         _finishedSent = false;
         _enteredCount = 0;
+        // Changes asked for while the old state was left apply to the new one once it is entered;
+        // only a change raised by one of the new state's own actions stops its later actions.
+        int carried = _pending.Count;
         var list = target.Actions;
         for (int i = 0; i < list.Count; i++) list[i].PrepareEnter();
         for (int i = 0; i < list.Count; i++)
         {
             _enteredCount = i + 1;
             list[i].OnEnter();
-            if (_pending.Count > 0) return;
+            if (RaisedChangeLeads(carried)) return;
         }
-        CheckFinished(target);
+        CheckFinished(target, carried);
     }
 
-    private void CheckFinished(FsmState state)
+    /// <summary>
+    /// Whether an action just raised a change that leads somewhere; raised events that lead nowhere
+    /// are dropped here, so they cannot hold back the state's other actions.
+    /// </summary>
+    private bool RaisedChangeLeads(int carried)
     {
-        if (_finishedSent || _pending.Count > 0) return;
+        while (_pending.Count > carried)
+        {
+            if (TargetOf(_pending[carried]) != null) return true;
+            _pending.RemoveAt(carried);
+        }
+        return false;
+    }
+
+    private void CheckFinished(FsmState state, int carried = 0)
+    {
+        if (_finishedSent || _pending.Count > carried) return;
         var actions = state.Actions;
         for (int i = 0; i < actions.Count; i++)
             if (!actions[i].Finished || i >= _enteredCount) return;
         _finishedSent = true;
         var target = Resolve(EventSlot.Finished);
-        if (target != null) _pending.Enqueue(new Pending(target, null, false));
+        if (target != null) _pending.Add(new Pending(target, null, false, _generation));
     }
 
     private void BeginStep()

@@ -43,7 +43,10 @@ internal static class CanvasLayout
             Canvas c = s_roots[i];
             Canvas root = c.rootCanvas;
             Matrix4x4 toScreen = RectTransformUtility.CanvasWorldToScreen(root);
-            CanvasGroup.Evaluate(c.transform, out float alpha, out _, out bool blocks);
+            // The walk applies the canvas's own group; only the groups above it count here.
+            float alpha = 1f;
+            bool blocks = true;
+            if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
             Walk(c.transform, toScreen, alpha, blocks, default, false, i, c);
         }
     }

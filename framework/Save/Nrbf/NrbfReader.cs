@@ -180,14 +180,15 @@ internal sealed class NrbfReader
 
     object ReadList(ClassRecord record, NrbfShape shape)
     {
+        // The list is known before its items are read: an item may refer back to it.
+        var list = (System.Collections.IList)Activator.CreateInstance(shape.Type)!;
+        _objects.Add(record.Id, list);
         var itemsShape = _types.ShapeOf(shape.Element!.Type.MakeArrayType());
         var items = (Array?)ReadValue(record.GetRawValue("_items"), itemsShape) ?? Array.CreateInstance(shape.Element.Type, 0);
         int size = record.GetInt32("_size");
         if (size < 0 || size > items.Length)
             throw new SerializationException($"A list holds {size} items in an array of {items.Length}.");
 
-        var list = (System.Collections.IList)Activator.CreateInstance(shape.Type, size)!;
-        _objects.Add(record.Id, list);
         for (int i = 0; i < size; i++)
             list.Add(items.GetValue(i));
         return list;

@@ -276,7 +276,7 @@ public partial class MenuManager : Behaviour
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    public void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus && enableGetAppFocusMenu && Time.timeScale > 0f) PopDefaultBackEventMenu();
     }

@@ -21,7 +21,13 @@ public abstract class MenuWithAnimator<T> : Menu<T> where T : MenuWithAnimator<T
     {
         if (!base.Open()) return false;
         // Re-opened while closing: hidden and Dead at once, without a word, then opened afresh.
-        if (_MenuLifeStep == MenuLifeStep.Closing) Disable();
+        if (_MenuLifeStep == MenuLifeStep.Closing)
+        {
+            Disable();
+            // A menu that only hides its canvas keeps its object active: restart the animator by
+            // hand, or the closing clip plays on and its Dead event ends the new opening.
+            if (MenuAnimator is { } a) a.enabled = false;
+        }
         Opening();
         return true;
     }

@@ -236,3 +236,30 @@ public class MenuSceneLoadTests : MenuFixture
         Assert.Equal("ready", m.ActiveStateName);
     }
 }
+
+public class MenuSceneLoadExitTests : MenuFixture
+{
+    [Fact]
+    public void Leaving_the_load_before_it_completes_frees_the_back_key()
+    {
+        _ = Host;
+        Action? shown = null;
+        PMSceneLoadServices.openCover = callback => shown = callback;
+        SceneManager.RegisterScene("Game", _ => { });
+        var machine = FsmFixture.Build(
+            "{ 'states': [ { 'name': 'load', 'actions': [ { '$type': 'PMSceneLoad', 'sceneName': 'Game' } ], " +
+            "'transitions': { 'CANCEL': 'done' } }, { 'name': 'done' } ] }", new ManualClock());
+        machine.Start();
+        Assert.True(MenuManager.blockBackEvent);
+        machine.SendEvent("CANCEL");
+        Assert.Equal("done", machine.ActiveStateName);
+        Assert.False(MenuManager.blockBackEvent);
+        Assert.NotNull(shown);
+    }
+
+    public override void Dispose()
+    {
+        PMSceneLoadServices.Reset();
+        base.Dispose();
+    }
+}

@@ -28,6 +28,20 @@ public class ModelListTests : IDisposable
         ModelList.Load(Resources.LoadAll<ModelList>("Model"), listTypes);
 
     [Fact]
+    public void A_second_run_starts_from_empty_lists_and_keeps_its_own_assets()
+    {
+        Item("item-a", "a");
+        using (var first = _content.Host()) RunListPass(typeof(ProbeItem));
+        ProbeItem fromFirst = ProbeItem.dict!["a"];
+
+        using var second = _content.Host();
+        RunListPass(typeof(ProbeItem));
+        Assert.Empty(_log.Errors);
+        Assert.NotSame(fromFirst, ProbeItem.dict!["a"]);
+        Assert.Single(ProbeItem.list!);
+    }
+
+    [Fact]
     public void Assets_loaded_as_b_then_a_end_up_sorted_a_b_and_in_the_dictionary()
     {
         Item("1-first", "b");

@@ -183,6 +183,26 @@ public class NrbfSerializerTests
         Assert.Throws<SerializationException>(() => NrbfSerializer.Deserialize<FileData>(flipped, registry));
     }
 
+    [Serializable]
+    public class TreeNode
+    {
+        public List<TreeNode>? children;
+    }
+
+    [Fact]
+    public void A_list_reached_again_from_its_own_items_reads_back_as_one_list()
+    {
+        var registry = new NrbfTypeRegistry();
+        registry.Register<TreeNode>();
+        var root = new TreeNode { children = new List<TreeNode>() };
+        var child = new TreeNode { children = root.children };
+        root.children.Add(child);
+
+        TreeNode back = NrbfSerializer.Deserialize<TreeNode>(NrbfSerializer.Serialize(root, registry), registry)!;
+        Assert.Single(back.children!);
+        Assert.Same(back.children, back.children![0].children);
+    }
+
     [Fact]
     public void Writing_an_unregistered_type_raises()
     {

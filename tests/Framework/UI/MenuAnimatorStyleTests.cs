@@ -25,9 +25,10 @@ public class MenuAnimatorStyleTests : MenuFixture
             """);
     }
 
-    private TestAnimatorMenu AnimatedMenu(bool disableAnimOnLive = false)
+    private TestAnimatorMenu AnimatedMenu(bool disableAnimOnLive = false, MenuLifeType lifeType = MenuLifeType.Stay)
     {
         var menu = AddMenu<TestAnimatorMenu>(Panel("P"), "M");
+        menu.menuLifeType = lifeType;
         var animator = menu.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = global::Engine.Resources.Load<AnimatorController>("Anim/menu");
         animator.enabled = false;
@@ -56,10 +57,12 @@ public class MenuAnimatorStyleTests : MenuFixture
         Assert.Equal(new[] { "M:Opening", "M:Live", "M:Closing" }, Heard);
     }
 
-    [Fact]
-    public void Re_opened_while_closing_it_is_first_stopped_silently_and_then_opens_again()
+    [Theory]
+    [InlineData(MenuLifeType.Stay)]
+    [InlineData(MenuLifeType.CanvasLive)]
+    public void Re_opened_while_closing_it_is_first_stopped_silently_and_then_opens_again(MenuLifeType lifeType)
     {
-        var menu = AnimatedMenu();
+        var menu = AnimatedMenu(lifeType: lifeType);
         menu.Open();
         Host.StepFrames(4, Frame);
         menu.Close();
@@ -72,6 +75,8 @@ public class MenuAnimatorStyleTests : MenuFixture
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
         Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
         Host.StepFrames(4, Frame);
+        Assert.Equal(MenuLifeStep.Live, menu._MenuLifeStep);
+        Host.StepFrames(8, Frame);
         Assert.Equal(MenuLifeStep.Live, menu._MenuLifeStep);
     }
 

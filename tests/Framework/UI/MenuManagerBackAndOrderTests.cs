@@ -88,9 +88,9 @@ public class MenuManagerBackAndOrderTests : MenuFixture
         var manager = Manager(panel, "Quit");
         manager.enableGetAppFocusMenu = true;
         Time.timeScale = timeScale;
-        manager.OnApplicationPause(true);
+        EngineHost.Current!.NotifyApplicationPause(true);
         Assert.Empty(manager._menuActived);
-        manager.OnApplicationPause(false);
+        EngineHost.Current!.NotifyApplicationPause(false);
         Assert.Equal(shown, manager._menuActived.Count == 1);
     }
 
