@@ -9,7 +9,11 @@ namespace QorvPackage;
 /// </summary>
 internal static class FrameworkStatics
 {
+    // Runs when the framework is first loaded, before any of its statics can matter; a library
+    // initializer is the point here, since the engine cannot know the layers above it.
+#pragma warning disable CA2255
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void Hook() => EngineHost.Resetting += Reset;
 
     private static void Reset()

@@ -3,15 +3,13 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>Shows the atlas sprite of the current language: the prefix followed by the language name.</summary>
-public class LocalImage : Behaviour
+public class LocalImage : LocalizedComponent
 {
     public Image? _img;
     public SpriteAtlas? _atlas;
     public string _defaultLanguege = "english";
     public string _spritePrefixName = "";
     public bool _setNativeSize;
-
-    [NonSerialized] public bool mStarted;
 
     /// <summary>Shows the sprite of that name, else the one named by the prefix alone.</summary>
     public string value
@@ -26,19 +24,7 @@ public class LocalImage : Behaviour
         }
     }
 
-    protected override void Start()
-    {
-        mStarted = true;
-        OnLocalize();
-    }
-
-    protected override void OnEnable()
-    {
-        if (mStarted)
-            OnLocalize();
-    }
-
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (string.IsNullOrEmpty(_spritePrefixName))
             return;

@@ -3,12 +3,10 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>Puts the localized text of a key on the object's text: its UI text, else its text mesh.</summary>
-public class Localize : Behaviour
+public class Localize : LocalizedComponent
 {
     public string key = "";
     public bool toUpper;
-
-    [NonSerialized] public bool mStarted;
 
     /// <summary>Places a finished text (upper-cased when asked); an empty text changes nothing.</summary>
     public string value
@@ -31,19 +29,7 @@ public class Localize : Behaviour
         }
     }
 
-    protected override void Start()
-    {
-        mStarted = true;
-        OnLocalize();
-    }
-
-    protected override void OnEnable()
-    {
-        if (mStarted)
-            OnLocalize();
-    }
-
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (!string.IsNullOrEmpty(key))
             value = Localization.Get(key);

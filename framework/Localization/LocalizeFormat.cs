@@ -3,13 +3,11 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>Puts the localized text of a key into a fixed format ("{0}") on the object's text.</summary>
-public class LocalizeFormat : Behaviour
+public class LocalizeFormat : LocalizedComponent
 {
     /// <summary>When empty, taken from the text shown, so a text that shows a key localizes it.</summary>
     public string key = "";
     public string formatString = "";
-
-    [NonSerialized] public bool mStarted;
 
     public string value
     {
@@ -24,19 +22,7 @@ public class LocalizeFormat : Behaviour
         }
     }
 
-    protected override void Start()
-    {
-        mStarted = true;
-        OnLocalize();
-    }
-
-    protected override void OnEnable()
-    {
-        if (mStarted)
-            OnLocalize();
-    }
-
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (string.IsNullOrEmpty(key))
         {

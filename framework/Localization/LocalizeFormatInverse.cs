@@ -3,13 +3,11 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>Places a fixed argument into the localized text of a key, used as the format, on the object's UI text and text mesh.</summary>
-public class LocalizeFormatInverse : Behaviour
+public class LocalizeFormatInverse : LocalizedComponent
 {
     /// <summary>When empty, taken from the text shown.</summary>
     public string key = "";
     public string argString = "";
-
-    [NonSerialized] public bool mStarted;
 
     public string value
     {
@@ -27,19 +25,7 @@ public class LocalizeFormatInverse : Behaviour
         }
     }
 
-    protected override void Start()
-    {
-        mStarted = true;
-        OnLocalize();
-    }
-
-    protected override void OnEnable()
-    {
-        if (mStarted)
-            OnLocalize();
-    }
-
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (string.IsNullOrEmpty(key))
         {

@@ -4,27 +4,13 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>Shows the localized texts of several keys joined by a link text, on the object's UI text and text mesh.</summary>
-public class LocalizeLink : Behaviour
+public class LocalizeLink : LocalizedComponent
 {
     public string[] key = [];
     public string linkString = "";
     public bool toUpper;
 
-    [NonSerialized] public bool mStarted;
-
-    protected override void Start()
-    {
-        mStarted = true;
-        OnLocalize();
-    }
-
-    protected override void OnEnable()
-    {
-        if (mStarted)
-            OnLocalize();
-    }
-
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (key == null || key.Length == 0)
             return;
