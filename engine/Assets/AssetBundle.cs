@@ -109,8 +109,8 @@ public sealed class AssetBundle : EngineObject
     private string? FileFor(string assetName)
     {
         if (_byName.TryGetValue(assetName, out string? byName)) return byName;
-        string normalized = assetName.Replace('\\', '/').Trim('/');
-        if (normalized.Split('/').Any(s => s is ".." or ".")) return null;
+        string? normalized = Resources.RelativeInside(assetName);
+        if (string.IsNullOrEmpty(normalized)) return null;
         string direct = Path.Combine(_folder, normalized);
         if (File.Exists(direct)) return direct;
         string? dir = Path.GetDirectoryName(direct);

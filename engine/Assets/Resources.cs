@@ -127,13 +127,22 @@ public static class Resources
     private static string? Normalize(string path, bool allowEmpty = false)
     {
         if (path is null) return null;
-        string p = path.Replace('\\', '/').Trim('/');
-        if (p.Length == 0) return allowEmpty ? "" : null;
-        if (Path.IsPathRooted(p) || p.Split('/').Any(s => s == ".." || s == "."))
+        string? p = RelativeInside(path);
+        if (p is null)
         {
             Debug.LogWarning($"resource path '{path}' is not inside the content folder");
             return null;
         }
+        if (p.Length == 0) return allowEmpty ? "" : null;
+        return p;
+    }
+
+    /// <summary>A path with forward slashes and no outer slashes, or null when it is rooted or has "." or ".." parts.</summary>
+    internal static string? RelativeInside(string path)
+    {
+        string p = path.Replace('\\', '/').Trim('/');
+        if (p.Length == 0) return p;
+        if (Path.IsPathRooted(p) || p.Split('/').Any(s => s == ".." || s == ".")) return null;
         return p;
     }
 

@@ -30,7 +30,6 @@ internal static class Lifecycle
 
     internal static void ComponentAdded(Component c)
     {
-        c.OnAttached();
         if (c is not Behaviour b || c.owner is null || !c.owner.activeInHierarchy) return;
         Awake(b);
         if (b.enabled && !b.isDestroyed && b.owner is not null && b.owner.activeInHierarchy) Enable(b);
