@@ -28,6 +28,9 @@ public class EngineHost
 
     public static EngineHost? Current { get; private set; }
 
+    /// <summary>The values of every <see cref="RunLocal{T}"/> for this run.</summary>
+    internal RunSlots RunSlots { get; } = new();
+
     /// <summary>True while a frame is being stepped; destroys and scene loads wait for its end.</summary>
     internal static bool inFrame { get; private set; }
 
