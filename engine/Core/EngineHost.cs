@@ -15,6 +15,7 @@ public class EngineHost
     static EngineHost()
     {
         PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
+        PlayerLoop.Add(LoopPhase.FixedStep, PhysicsWorld.Step);
     }
 
     public EngineHost(EngineHostOptions options)

@@ -2,43 +2,76 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A shape that rays can hit. Only enabled colliders on active objects take part.</summary>
+/// <summary>
+/// A shape that queries hit and that meets triggers. Only enabled colliders on active objects
+/// take part. A trigger collider (<see cref="isTrigger"/>) is met, not hit: the behaviours of
+/// both objects hear <c>OnTriggerEnter</c>, <c>OnTriggerStay</c> and <c>OnTriggerExit</c>
+/// each physics step, for pairs in which one side has a <see cref="Rigidbody"/> (a kinematic one
+/// is enough).
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    private static readonly List<Collider> s_enabled = new();
-    private static EngineHost? s_host;
-
     public bool isTrigger;
+
+    [NonSerialized] internal int physicsId;
+    /// <summary>The shape at the last physics step, for sweeping the motion since; unset after enabling or a teleport.</summary>
+    [NonSerialized] internal ColliderShape previousShape;
+    [NonSerialized] internal bool hasPreviousShape;
+
+    /// <summary>The nearest rigid body on this object or above it, or null.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                List<Component> comps = t.gameObject.components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Rigidbody rb && !rb.isDestroyed) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The world axis-aligned box around the shape.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            ComputeShape().GetBounds(out Vector3 min, out Vector3 max);
+            var b = new Bounds();
+            b.SetMinMax(min, max);
+            return b;
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        ColliderShape s = ComputeShape();
+        return ShapeMath.ClosestPoint(s, position);
+    }
 
     /// <summary>The nearest hit of the ray with this shape within <paramref name="maxDistance"/> (rays starting inside miss).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        if (!Intersect(ray.origin, ray.direction, out float t, out Vector3 normal) || t < 0f || t > maxDistance) return false;
+        ColliderShape s = ComputeShape();
+        if (!ShapeMath.Raycast(s, ray.origin, ray.direction, out float t, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = ray.origin + ray.direction * t, normal = normal, distance = t, collider = this };
         return true;
     }
 
-    /// <summary>Ray (unit direction, world space) against the shape: distance and outward normal of the entry point.</summary>
-    internal abstract bool Intersect(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal);
-
-    internal static List<Collider> Enabled()
-    {
-        if (!ReferenceEquals(s_host, EngineHost.Current))
-        {
-            s_host = EngineHost.Current;
-            s_enabled.Clear();
-        }
-        return s_enabled;
-    }
+    /// <summary>The shape in world space as the transform stands now.</summary>
+    internal abstract ColliderShape ComputeShape();
 
     protected override void OnEnable()
     {
-        List<Collider> list = Enabled();
-        if (!list.Contains(this)) list.Add(this);
+        hasPreviousShape = false;
+        PhysicsWorld.current.Add(this);
     }
 
-    protected override void OnDisable() => Enabled().Remove(this);
+    protected override void OnDisable() => PhysicsWorld.current.Remove(this);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
