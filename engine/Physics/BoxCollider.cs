@@ -8,6 +8,12 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
+    [NonSerialized] private Vector3 _seenCenter, _seenSize;
+
+    private protected override bool SameSettings() => center == _seenCenter && size == _seenSize;
+
+    private protected override void RememberSettings() => (_seenCenter, _seenSize) = (center, size);
+
     internal override ColliderShape ComputeShape()
     {
         Transform t = transform;

@@ -10,6 +10,16 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
+    [NonSerialized] private Vector3 _seenCenter;
+    [NonSerialized] private float _seenRadius, _seenHeight;
+    [NonSerialized] private int _seenDirection;
+
+    private protected override bool SameSettings()
+        => center == _seenCenter && radius == _seenRadius && height == _seenHeight && direction == _seenDirection;
+
+    private protected override void RememberSettings()
+        => (_seenCenter, _seenRadius, _seenHeight, _seenDirection) = (center, radius, height, direction);
+
     internal override ColliderShape ComputeShape()
     {
         Transform t = transform;

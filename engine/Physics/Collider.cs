@@ -17,6 +17,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape at the last physics step, for sweeping the motion since; unset after enabling or a teleport.</summary>
     [NonSerialized] internal ColliderShape previousShape;
     [NonSerialized] internal bool hasPreviousShape;
+    [NonSerialized] private ColliderShape _shape;
+    [NonSerialized] private int _shapeVersion;
+    [NonSerialized] private bool _shapeCached;
 
     /// <summary>The nearest rigid body on this object or above it, or null.</summary>
     public Rigidbody? attachedRigidbody
@@ -38,7 +41,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            ComputeShape().GetBounds(out Vector3 min, out Vector3 max);
+            shape.GetBounds(out Vector3 min, out Vector3 max);
             var b = new Bounds();
             b.SetMinMax(min, max);
             return b;
@@ -48,22 +51,41 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape nearest to <paramref name="position"/> (the position itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {
-        ColliderShape s = ComputeShape();
-        return ShapeMath.ClosestPoint(s, position);
+        return ShapeMath.ClosestPoint(shape, position);
     }
 
     /// <summary>The nearest hit of the ray with this shape within <paramref name="maxDistance"/> (rays starting inside miss).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        ColliderShape s = ComputeShape();
-        if (!ShapeMath.Raycast(s, ray.origin, ray.direction, out float t, out Vector3 normal) || t > maxDistance) return false;
+        if (!ShapeMath.Raycast(shape, ray.origin, ray.direction, out float t, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = ray.origin + ray.direction * t, normal = normal, distance = t, collider = this };
         return true;
     }
 
-    /// <summary>The shape in world space as the transform stands now.</summary>
+    /// <summary>The shape in world space as the transform and settings stand now; kept until either changes.</summary>
+    internal ref readonly ColliderShape shape
+    {
+        get
+        {
+            int version = transform.currentWorldVersion;
+            if (!_shapeCached || _shapeVersion != version || !SameSettings())
+            {
+                _shape = ComputeShape();
+                _shapeVersion = transform.currentWorldVersion;
+                _shapeCached = true;
+                RememberSettings();
+            }
+            return ref _shape;
+        }
+    }
+
     internal abstract ColliderShape ComputeShape();
+
+    /// <summary>Whether the shape's own settings (centre, size…) are those <see cref="RememberSettings"/> saw.</summary>
+    private protected abstract bool SameSettings();
+
+    private protected abstract void RememberSettings();
 
     protected override void OnEnable()
     {

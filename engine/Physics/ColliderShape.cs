@@ -21,14 +21,37 @@ internal struct ColliderShape
     public Vector3 center;
     public Quaternion rotation;
     public Vector3 halfExtents;
+    /// <summary>Radius of a sphere about <see cref="center"/> that holds the whole shape.</summary>
+    public float bound;
 
-    public static ColliderShape Sphere(Vector3 c, float r) => new() { kind = ShapeKind.Capsule, a = c, b = c, center = c, radius = r, rotation = Quaternion.Identity };
+    public static ColliderShape Sphere(Vector3 c, float r)
+        => new() { kind = ShapeKind.Capsule, a = c, b = c, center = c, radius = r, rotation = Quaternion.Identity, bound = r };
 
     public static ColliderShape Capsule(Vector3 a, Vector3 b, float r)
-        => new() { kind = ShapeKind.Capsule, a = a, b = b, center = (a + b) * 0.5f, radius = r, rotation = Quaternion.Identity };
+        => new() { kind = ShapeKind.Capsule, a = a, b = b, center = (a + b) * 0.5f, radius = r, rotation = Quaternion.Identity, bound = Vector3.Distance(a, b) * 0.5f + r };
 
     public static ColliderShape Box(Vector3 c, Quaternion rotation, Vector3 halfExtents)
-        => new() { kind = ShapeKind.Box, a = c, b = c, center = c, rotation = rotation, halfExtents = Vector3.Abs(halfExtents) };
+    {
+        Vector3 h = Vector3.Abs(halfExtents);
+        return new() { kind = ShapeKind.Box, a = c, b = c, center = c, rotation = rotation, halfExtents = h, bound = h.Length() };
+    }
+
+    /// <summary>A quick test that two shapes can touch: their bounding spheres meet.</summary>
+    public readonly bool MayTouch(in ColliderShape other)
+    {
+        float r = bound + other.bound;
+        return Vector3.DistanceSquared(center, other.center) <= r * r;
+    }
+
+    /// <summary>A quick test that a ray (or a sphere of <paramref name="grow"/> moved along it) can reach the shape within <paramref name="maxDistance"/>.</summary>
+    public readonly bool MayMeetRay(Vector3 origin, Vector3 dir, float grow, float maxDistance)
+    {
+        float r = bound + grow;
+        Vector3 oc = center - origin;
+        float along = Vector3.Dot(oc, dir);
+        if (along < -r || along - r > maxDistance) return false;
+        return oc.LengthSquared() - along * along <= r * r;
+    }
 
     /// <summary>The world axis-aligned box around the shape.</summary>
     public readonly void GetBounds(out Vector3 min, out Vector3 max)
@@ -62,6 +85,7 @@ internal struct ColliderShape
         s.radius = from.radius + (to.radius - from.radius) * t;
         s.halfExtents = Vector3.Lerp(from.halfExtents, to.halfExtents, t);
         s.rotation = Quaternion.Slerp(from.rotation, to.rotation, t);
+        s.bound = from.bound + (to.bound - from.bound) * t;
         return s;
     }
 }

@@ -214,8 +214,8 @@ public static class Physics
         {
             Collider c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
-            ColliderShape s = c.ComputeShape();
-            if (!ShapeMath.Overlaps(query, s)) continue;
+            ref readonly ColliderShape s = ref c.shape;
+            if (!query.MayTouch(s) || !ShapeMath.Overlaps(query, s)) continue;
             float d = Vector3.Distance(query.center, ShapeMath.ClosestPoint(s, query.center));
             int at = found.Count;
             while (at > 0 && found[at - 1].distance > d) at--;
@@ -239,8 +239,8 @@ public static class Physics
         {
             Collider c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
-            ColliderShape s = c.ComputeShape();
-            if (!ShapeMath.Overlaps(query, s)) continue;
+            ref readonly ColliderShape s = ref c.shape;
+            if (!query.MayTouch(s) || !ShapeMath.Overlaps(query, s)) continue;
             float d = Vector3.Distance(query.center, ShapeMath.ClosestPoint(s, query.center));
             int at = n;
             while (at > 0 && distances[at - 1] > d) at--;
@@ -263,7 +263,8 @@ public static class Physics
     private static bool RayHit(Collider c, in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        ColliderShape s = c.ComputeShape();
+        ref readonly ColliderShape s = ref c.shape;
+        if (!s.MayMeetRay(ray.origin, ray.direction, 0f, maxDistance)) return false;
         if (!ShapeMath.Raycast(s, ray.origin, ray.direction, out float t, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = ray.origin + ray.direction * t, normal = normal, distance = t, collider = c };
         return true;
@@ -272,7 +273,8 @@ public static class Physics
     private static bool SphereHit(Collider c, in Ray ray, float radius, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        ColliderShape s = c.ComputeShape();
+        ref readonly ColliderShape s = ref c.shape;
+        if (!s.MayMeetRay(ray.origin, ray.direction, MathF.Abs(radius), maxDistance)) return false;
         if (!ShapeMath.SphereCast(s, ray.origin, MathF.Abs(radius), ray.direction, out float t, out Vector3 point, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = point, normal = normal, distance = t, collider = c };
         return true;

@@ -109,7 +109,7 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             Collider c = _stepColliders[i];
-            ColliderShape now = c.ComputeShape();
+            ColliderShape now = c.shape;
             ColliderShape before = c.hasPreviousShape ? c.previousShape : now;
             _now[i] = now;
             _before[i] = before;

@@ -246,7 +246,7 @@ public sealed class Rigidbody : Behaviour
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider c && c.isActiveAndEnabled)
             {
-                c.ComputeShape().GetBounds(out Vector3 lo, out Vector3 hi);
+                c.shape.GetBounds(out Vector3 lo, out Vector3 hi);
                 min = Vector3.Min(min, lo);
                 max = Vector3.Max(max, hi);
                 any = true;

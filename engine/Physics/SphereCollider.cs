@@ -8,6 +8,13 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
+    [NonSerialized] private Vector3 _seenCenter;
+    [NonSerialized] private float _seenRadius;
+
+    private protected override bool SameSettings() => center == _seenCenter && radius == _seenRadius;
+
+    private protected override void RememberSettings() => (_seenCenter, _seenRadius) = (center, radius);
+
     internal override ColliderShape ComputeShape()
     {
         Vector3 s = transform.lossyScale;
