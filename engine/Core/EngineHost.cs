@@ -16,6 +16,7 @@ public class EngineHost
     {
         PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
         PlayerLoop.Add(LoopPhase.FixedStep, PhysicsWorld.Step);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, PhysicsWorld.StepChains);
         PlayerLoop.Add(LoopPhase.PostLateUpdate, EffectsLoop.Run);
     }
 

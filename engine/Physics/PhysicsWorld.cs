@@ -18,6 +18,8 @@ internal sealed class PhysicsWorld
 
     public readonly List<Collider> colliders = new();
     public readonly List<Rigidbody> bodies = new();
+    /// <summary>Cloth and spring bones, stepped once a frame.</summary>
+    public readonly List<IChainSimulation> chains = new();
     public Vector3 gravity = new(0f, -9.81f, 0f);
     public bool queriesHitTriggers = true;
     /// <summary>Per layer, the layers it meets in triggers (bit set: they meet).</summary>
@@ -86,6 +88,18 @@ internal sealed class PhysicsWorld
         w.MoveBodies(Time.fixedDeltaTime);
         w.FindTriggerContacts();
         w.SendTriggerEvents();
+    }
+
+    /// <summary>Once a frame after the late updates: cloth and spring bones follow the body's final pose.</summary>
+    public static void StepChains()
+    {
+        List<IChainSimulation> chains = current.chains;
+        float dt = Time.deltaTime;
+        for (int i = 0; i < chains.Count; i++)
+        {
+            try { chains[i].StepChain(dt); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     private void MoveBodies(float dt)

@@ -129,6 +129,64 @@ public class RigidbodyTests
         Assert.Equal((1, 1), (seen.enters, seen.exits));
     }
 
+    [Fact]
+    public void Fragments_resting_kinematic_fly_apart_spinning_and_falling_when_thrown_and_can_be_put_back_and_thrown_again()
+    {
+        using var host = HeadlessHost.Create();
+        var effect = new GameObject("crack fragments");
+        effect.transform.position = new Vector3(0f, 5f, 0f);
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            var piece = new GameObject("piece " + i);
+            piece.transform.SetParent(effect.transform, false);
+            piece.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.3f;
+            piece.transform.localScale = new Vector3(0.2f);
+            piece.AddComponent<BoxCollider>();
+            Rigidbody rb = piece.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            pieces.Add(rb);
+        }
+        Vector3[] rest = pieces.Select(p => p.transform.localPosition).ToArray();
+        host.StepFrames(5);
+        Assert.All(pieces, p => Assert.Equal(0f, (p.transform.localPosition - rest[pieces.IndexOf(p)]).Length()));
+
+        void Throw()
+        {
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                Rigidbody rb = pieces[i];
+                rb.position = effect.transform.TransformPoint(rest[i]);
+                rb.rotation = Quaternion.Identity;
+                rb.isKinematic = false;
+                rb.velocity = Vector3.Zero;
+                rb.AddExplosionForce(400f, effect.transform.position, 5f);
+                rb.angularVelocity = new Vector3(3f, -2f, 5f);
+            }
+        }
+        Throw();
+        host.Step(0.02f);
+        Vector3[] launched = pieces.Select(p => p.velocity).ToArray();
+        host.Advance(0.5f);
+
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Vector3 outward = Vector3.Normalize(rest[i]);
+            Vector3 moved = pieces[i].position - effect.transform.TransformPoint(rest[i]);
+            Assert.True(Vector3.Dot(moved, outward) > 1f, $"piece {i} did not fly outward: {moved}");
+            Assert.Equal(launched[i].Y - 9.81f * 0.5f, pieces[i].velocity.Y, 1);
+            Assert.NotEqual(Quaternion.Identity, pieces[i].rotation);
+        }
+
+        // Put back and thrown again from the rest pose: the same flight.
+        Vector3 first = pieces[0].position;
+        Throw();
+        host.Step(0.02f);
+        host.Advance(0.5f);
+        Assert.True(Vector3.Distance(first, pieces[0].position) < 1e-3f);
+    }
+
     private sealed class CountTriggers : Behaviour
     {
         public int enters, exits;
