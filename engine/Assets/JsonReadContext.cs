@@ -13,6 +13,9 @@ public sealed class JsonReadContext
     /// <summary>Queues work to run once the whole object tree exists (references inside the tree).</summary>
     public void Defer(Action<GameObject> resolve) => _deferred.Add(resolve);
 
+    /// <summary>How many resolutions wait so far (a reader can tell whether a value it read left any).</summary>
+    internal int deferredCount => _deferred.Count;
+
     internal void ResolveDeferred(GameObject root)
     {
         foreach (Action<GameObject> a in _deferred) a(root);

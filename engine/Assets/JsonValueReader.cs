@@ -29,8 +29,12 @@ public static class JsonValueReader
                 continue;
             }
             object boxedTarget = target;
+            int deferred = ctx.deferredCount;
             object? value = ReadValue(field.FieldType, p.Value, ctx, v => field.SetValue(boxedTarget, v));
             field.SetValue(target, value);
+            // A struct keeps a copy: references resolved later into its box must be copied in again.
+            if (value is not null && field.FieldType.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => field.SetValue(boxedTarget, value));
         }
     }
 
@@ -208,7 +212,11 @@ public static class JsonValueReader
         foreach (JsonElement item in e.EnumerateArray())
         {
             int index = i;
-            array.SetValue(Read(element, item, ctx, v => array.SetValue(v, index)), i);
+            int deferred = ctx.deferredCount;
+            object? value = Read(element, item, ctx, v => array.SetValue(v, index));
+            array.SetValue(value, i);
+            if (value is not null && element.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => array.SetValue(value, index));
             i++;
         }
         return array;
@@ -222,7 +230,11 @@ public static class JsonValueReader
         foreach (JsonElement item in e.EnumerateArray())
         {
             int index = list.Count;
-            list.Add(Read(element, item, ctx, v => list[index] = v));
+            int deferred = ctx.deferredCount;
+            object? value = Read(element, item, ctx, v => list[index] = v);
+            list.Add(value);
+            if (value is not null && element.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => list[index] = value);
         }
         return list;
     }
