@@ -4,10 +4,13 @@ namespace Engine;
 
 /// <summary>
 /// A shape that queries hit and that meets triggers. Only enabled colliders on active objects
-/// take part. A trigger collider (<see cref="isTrigger"/>) is met, not hit: the behaviours of
-/// both objects hear <c>OnTriggerEnter</c>, <c>OnTriggerStay</c> and <c>OnTriggerExit</c>
-/// each physics step, for pairs in which one side has a <see cref="Rigidbody"/> (a kinematic one
-/// is enough).
+/// take part. Where a trigger collider (<see cref="isTrigger"/>) and another collider overlap,
+/// the behaviours of both objects (and of a body's object above a collider) hear
+/// <c>OnTriggerEnter</c>, <c>OnTriggerStay</c> and <c>OnTriggerExit</c> at each physics step, for
+/// pairs in which one side has a <see cref="Rigidbody"/> (a kinematic one is enough; two
+/// colliders without a body never meet) and whose layers meet. The motion since the last step
+/// is swept, so a collider that passes right through a trigger between two steps still hears
+/// its enter and its exit. A collider switched off or destroyed leaves its contacts unheard.
 /// </summary>
 public abstract class Collider : Behaviour
 {
