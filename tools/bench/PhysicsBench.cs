@@ -75,11 +75,12 @@ internal static class PhysicsBench
         return allocated == 0 ? 0 : 1;
     }
 
-    /// <summary>Microseconds per call, the median of ten runs.</summary>
+    /// <summary>Microseconds per call, the median of ten runs after one to warm up.</summary>
     private static double Measure(int repeats, Func<int, int> query)
     {
         var runs = new double[10];
         int sink = 0;
+        for (int k = 0; k < repeats; k++) sink += query(k);
         for (int r = 0; r < runs.Length; r++)
         {
             long start = Stopwatch.GetTimestamp();
