@@ -130,16 +130,19 @@ public static class Resources
         string? p = RelativeInside(path);
         if (p is null)
         {
-            Debug.LogWarning($"resource path '{path}' is not inside the content folder");
+            Debug.LogWarning(path.Contains('\0')
+                ? $"resource path '{path.Replace("\0", "\\0")}' holds a NUL character, which no file name can"
+                : $"resource path '{path}' is not inside the content folder");
             return null;
         }
         if (p.Length == 0) return allowEmpty ? "" : null;
         return p;
     }
 
-    /// <summary>A path with forward slashes and no outer slashes, or null when it is rooted or has "." or ".." parts.</summary>
+    /// <summary>A path with forward slashes and no outer slashes, or null when it is rooted, has "." or ".." parts or a NUL.</summary>
     internal static string? RelativeInside(string path)
     {
+        if (path.Contains('\0')) return null;
         string p = path.Replace('\\', '/').Trim('/');
         if (p.Length == 0) return p;
         if (Path.IsPathRooted(p) || p.Split('/').Any(s => s == ".." || s == ".")) return null;
