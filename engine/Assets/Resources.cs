@@ -186,7 +186,7 @@ public static class Resources
         try { asset = load(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AssetFormatException or InvalidDataException)
         {
-            Debug.LogError($"{file}: {e.Message}");
+            Debug.LogError(e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message : $"{file}: {e.Message}");
             return null;
         }
         if (asset is not null)
@@ -201,10 +201,6 @@ public static class Resources
     {
         s_reading.Add(file);
         try { return ReadJsonAsset(file); }
-        catch (Exception e) when (ObjectTreeReader.IsDataFault(e))
-        {
-            throw new AssetFormatException($"{file}: {e.Message}", e);
-        }
         finally { s_reading.Remove(file); }
     });
 
@@ -212,13 +208,22 @@ public static class Resources
     {
         using JsonDocument doc = ObjectTreeReader.ParseFile(file);
         var ctx = new JsonReadContext(file);
-        JsonElement root = doc.RootElement;
+        try { return ReadJsonAsset(doc.RootElement, Path.GetFileNameWithoutExtension(file), ctx); }
+        catch (Exception e) when (ObjectTreeReader.IsDataFault(e))
+        {
+            // A fault no reader foresaw (a null where a step expects a value) still names the field and fails only this asset.
+            throw ctx.Error(e.Message, e);
+        }
+    }
+
+    private static EngineObject? ReadJsonAsset(JsonElement root, string name, JsonReadContext ctx)
+    {
         if (root.ValueKind != JsonValueKind.Object) return null;
-        string name = Path.GetFileNameWithoutExtension(file);
         if (root.TryGetProperty("$type", out JsonElement typeName))
         {
-            string tn = typeName.GetString() ?? "";
+            string tn = typeName.ValueKind == JsonValueKind.String ? typeName.GetString()! : "";
             Type type = TypeRegistry.Resolve(tn, typeof(DataAsset)) ?? throw ctx.Error($"unknown data type '{tn}'");
+            if (type.IsAbstract) throw ctx.Error($"data type '{tn}' is abstract");
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.name = name;
             JsonValueReader.Populate(asset, root, ctx);
