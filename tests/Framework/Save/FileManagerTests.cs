@@ -105,7 +105,7 @@ public sealed class FileManagerTests : IDisposable
     public static TheoryData<string> DamagedMains => new()
     {
         "truncated", "garbage", "empty", "wrong key", "foreign root", "unlisted body", "null root",
-        "string body", "number body", "envelope body", "null body", "memberless envelope",
+        "string body", "number body", "envelope body", "null body", "memberless envelope", "millions of slots",
     };
 
     void Damage(string how)
@@ -155,6 +155,10 @@ public sealed class FileManagerTests : IDisposable
                 break;
             case "null body":
                 FileManager.EncryptAndSerialize(Main, new FileData(null));
+                break;
+            case "millions of slots":
+                var spare = new FileData(new SaveSampleBody { owner = "main", items = new List<string>(7) });
+                File.WriteAllBytes(Main, EncryptWithDefaultKey(NrbfBoundedReadTests.Swell(FileManager.ToByteArray(spare), 50_000_000)));
                 break;
             case "memberless envelope":
                 var bare = new NrbfTypeRegistry();

@@ -25,7 +25,7 @@ public class NrbfBoundedReadTests
     /// nulls, and the array length before it into <paramref name="count"/>: five bytes now declare
     /// millions of slots, and the stream is otherwise well formed.
     /// </summary>
-    static byte[] Swell(byte[] stream, int count)
+    internal static byte[] Swell(byte[] stream, int count)
     {
         byte[] run = [10, 10, 10, 10, 10, 10, 10];
         int at = stream.AsSpan().IndexOf(run);
