@@ -24,7 +24,7 @@ internal sealed class NrbfReader
     /// <summary>
     /// Slots and members allowed per byte of stream, and a base for small streams. A list's backing
     /// array may hold many nulls in a few bytes (its spare capacity), so the allowance is generous;
-    /// still, a stream of a kilobyte cannot ask for more than about a hundred thousand slots.
+    /// still, a stream of a kilobyte cannot ask for a hundred thousand slots.
     /// </summary>
     const long WorkPerByte = 8, BaseWork = 1 << 16;
 
