@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Makes the game's sounds: short synthesized clicks, chimes, thuds, buzzes, a cheer and one
-looping music track. Each sound is rendered to a 16-bit mono WAV with the standard library only,
+"""Makes the game's sounds: short synthesized clicks, chimes, thuds, buzzes, a cheer, one
+looping music track and the rhythm songs with their note charts. Each sound is rendered to a 16-bit mono WAV with the standard library only,
 then encoded to Ogg Vorbis with oggenc (Debian package vorbis-tools), and the sound records of
 content/Audio/AudioProvider.json are written from the same table, so names and files agree.
 
