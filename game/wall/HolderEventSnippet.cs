@@ -35,6 +35,7 @@ public class HolderEventSnippet : ModelList<HolderEventSnippet>
     public List<RandomEvent> _randomEvents = new();
 
     [NonSerialized] private List<HolderProperty>? _parsed;
+    [NonSerialized] private string? _parsedFrom;
 
     /// <summary>Group number → its snippets in id order; null before the list pass.</summary>
     public static Dictionary<int, List<HolderEventSnippet>>? group => s_group.Value;
@@ -81,8 +82,16 @@ public class HolderEventSnippet : ModelList<HolderEventSnippet>
     /// <summary>The snippet's holders, read from its event string: column 0, no item, the events as stored.</summary>
     public List<HolderProperty> ParseToHolderProperty() => SnippetEventString.ReadCompressed(_eventsZipped ?? "");
 
-    /// <summary>The holders read once and kept; the generator copies them and never changes them.</summary>
-    internal List<HolderProperty> ParsedHolders() => _parsed ??= ParseToHolderProperty();
+    /// <summary>The holders, read again only when the stored text changed; the generator copies them and never changes them.</summary>
+    internal List<HolderProperty> ParsedHolders()
+    {
+        if (_parsed == null || !ReferenceEquals(_parsedFrom, _eventsZipped))
+        {
+            _parsed = ParseToHolderProperty();
+            _parsedFrom = _eventsZipped;
+        }
+        return _parsed;
+    }
 
     /// <summary>Designer tool: shows the snippet in the stage maker while the application runs.</summary>
     public void LoadSnippetInRuntime()
@@ -100,7 +109,6 @@ public class HolderEventSnippet : ModelList<HolderEventSnippet>
             dict[id] = this;
             list.Add(this);
         }
-        _parsed = null;
         maker.LoadSnippetInScene();
         OnLoadSnippet.Raise();
     }

@@ -353,7 +353,7 @@ internal static class Areas
         online["_straightMinHeight"] = 2;
         online["_straightMaxHeight"] = 5;
         online["_rockThrowRatio"] = 15;
-        online["_showcasePrefab"] = null;
+        online["_showcasePrefab"] = Template("Area/online01/showcase");
         online["_renderSettingGrab"] = null;
         online["_holderLineColor"] = Json.Color(LineColors[3]);
         Json.Write(content, "Model/Area/online01.json", online);
@@ -378,7 +378,7 @@ internal static class Areas
             o["_straightMaxHeight"] = new Curve((0, 7), (600, 5), (2000, 4)).ToJson();
             o["_rockThrowRatio"] = new Curve((0, 0), (300, 10), (2000, 30)).ToJson();
             o["_goalTimePerPeriod"] = new Curve((0, 75 * plan.pace), (1000, 60 * plan.pace), (3000, 50 * plan.pace)).ToJson();
-            o["_showcasePrefab"] = null;
+            o["_showcasePrefab"] = Template("Area/" + plan.id + "/showcase");
             o["_snippetVar"] = SnippetVarJson(Curve.Flat(1), new Curve((0, plan.crack == 0 ? 0.8f : 1.5f), (600, 4), (2000, 6)),
                 new Curve((0, 0), (2000, 440)), new Curve((0, 0), (2000, 320)));
             o["_renderSettingGrab"] = null;
@@ -394,7 +394,7 @@ internal static class Areas
         hard["_straightMinHeight"] = new Curve((0, 2), (500, 1)).ToJson();
         hard["_straightMaxHeight"] = new Curve((0, 6), (500, 4), (1500, 3)).ToJson();
         hard["_rockThrowRatio"] = new Curve((0, 5), (1000, 25)).ToJson();
-        hard["_showcasePrefab"] = null;
+        hard["_showcasePrefab"] = Template("Area/hardcore01/showcase");
         hard["_snippetVar"] = SnippetVarJson(Curve.Flat(1), new Curve((0, 2), (500, 5), (1500, 6)), new Curve((0, 0), (1500, 330)), new Curve((0, 0), (1500, 240)));
         hard["_renderSettingGrab"] = null;
         hard["_holderLineColor"] = Json.Color(LineColors[0]);
@@ -446,7 +446,7 @@ internal static class Areas
             o["_goalHeight"] = plan.goal;
             o["_straightMinHeight"] = plan.min.ToJson();
             o["_straightMaxHeight"] = plan.max.ToJson();
-            o["_showcasePrefab"] = null;
+            o["_showcasePrefab"] = Template("Area/" + plan.id + "/showcase");
             o["_renderSettingGrab"] = null;
             o["_holderLineColor"] = Json.Color(LineColors[i + 2]);
             Json.Write(content, "Model/Area/" + plan.id + ".json", o);

@@ -10,14 +10,6 @@ namespace Talvor.GameData;
 /// <summary>The item catalog: characters, gloves, accessories, pets, boosts, licences, area passes and trophy gifts.</summary>
 internal static class Catalog
 {
-    public static readonly List<string> Templates = new();
-
-    static JsonObject Template(string path)
-    {
-        if (!Templates.Contains(path)) Templates.Add(path);
-        return Ref(path);
-    }
-
     static JsonObject Item(string type, string id, ItemType kind, string nameKey, string descKey, JsonArray? boosts = null,
         JsonArray? cost = null, int trophy = 0)
     {
@@ -263,7 +255,7 @@ internal static class Catalog
         {
             JsonObject o = Item("TrophyGift", g.id, ItemType.TrophyReward, T(g.id + "-name", g.name[0], g.name[1], g.name[2], g.name[3], g.name[4]),
                 giftDesc, null, Costs((CostType.Point2, g.trophy)), g.trophy);
-            o["_showcasePrefab"] = null;
+            o["_showcasePrefab"] = Template("Showcase/" + g.id);
             o["_giftReward"] = g.reward;
             o["_giftItems"] = new JsonArray(g.items.Select(i => (JsonNode)new JsonObject { ["_id"] = i.id, ["_amount"] = i.amount }).ToArray());
             Json.Write(content, Path(g.id), o);

@@ -9,14 +9,6 @@ namespace Talvor.GameData;
 /// <summary>The event catalogue, the field items and the event snippets of the generated walls.</summary>
 internal static class Events
 {
-    public static readonly List<string> Templates = new();
-
-    static JsonObject Template(string path)
-    {
-        if (!Templates.Contains(path)) Templates.Add(path);
-        return Ref(path);
-    }
-
     static JsonObject Arg(float def, float second, float step, string name) =>
         new() { ["_default"] = F(def), ["_second"] = F(second), ["_step"] = F(step), ["_name"] = name };
 

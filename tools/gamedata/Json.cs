@@ -25,6 +25,15 @@ internal static class Json
 
     public static JsonObject Ref(string path) => new() { ["asset"] = path };
 
+    /// <summary>Templates the data names that later work makes; the generator lists them.</summary>
+    public static readonly List<string> Templates = new();
+
+    public static JsonObject Template(string path)
+    {
+        if (!Templates.Contains(path)) Templates.Add(path);
+        return Ref(path);
+    }
+
     public static JsonNode? RefOrNull(string? path) => path == null ? null : Ref(path);
 
     public static JsonValue F(float value) => JsonValue.Create(Math.Round((double)value, 4));

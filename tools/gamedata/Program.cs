@@ -39,7 +39,7 @@ internal static class Program
         MergeTexts(Path.Combine(content, "Local", "Localize.csv"));
 
         Console.WriteLine($"{Texts.Rows.Count} texts; templates named but not made here:");
-        foreach (string t in Catalog.Templates.Concat(Events.Templates))
+        foreach (string t in Json.Templates)
             Console.WriteLine("  " + t);
         Console.WriteLine("background scenes named: " + string.Join(", ", Areas.Scenes));
         return 0;

@@ -64,7 +64,7 @@ internal static class Tuning
             ["_hardcorePeriod"] = 100,
             ["_eSportsPeriod"] = 50,
             ["_onlineMatchReward"] = Prices(CostType.Point, 200, 500, 1200, 3000),
-            ["_onlineMatchRewardShowcase"] = new JsonArray(),
+            ["_onlineMatchRewardShowcase"] = new JsonArray(Enumerable.Range(1, 4).Select(i => (JsonNode)Template($"Showcase/onlineReward{i:00}")).ToArray()),
             ["_addDistPerGameRewardIncrease"] = 20,
             ["_rockFallWarnDist"] = F(6),
             ["_rockThrowMinInerval"] = F(3),

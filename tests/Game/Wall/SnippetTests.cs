@@ -280,4 +280,24 @@ public sealed class SnippetTests : IDisposable
         Assert.Equal((float)Math.Log(6, 1.5), loaded._fatigueAddVar, 3);
         Assert.Equal((float)Math.Log(8, 1.5), loaded._timingAddVar, 3);
     }
+
+    [Fact]
+    public void Holders_without_new_events_are_made_without_allocating()
+    {
+        Snippet("rest", "", 1, 0, 1, [Holder(), Holder(), Holder()]);
+        Snippet("rest2", "", 1, 0, 0, [Holder(), Holder()]);
+        Load();
+        SnippetState state = Generator(Everything, Targets(1));
+        var prop = new HolderProperty();
+        for (int i = 0; i < 200; i++)
+            state.AttachSnippetToHolder(i, ref prop, 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 200; i < 2200; i++)
+            state.AttachSnippetToHolder(i, ref prop, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Null(prop._event);
+    }
 }
