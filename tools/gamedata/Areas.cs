@@ -14,12 +14,13 @@ internal static class Areas
 {
     public static readonly List<string> Scenes = new();
 
-    // Medal profiles of the speed stages: a quick, a steady and a careful climber.
+    // Medal profiles of the speed stages: a quick, a steady and a careful climber; the careful
+    // one sets the time limit, so a first stage gives a new player about twice the quick time.
     static readonly (float straight, float straightSpread, float sw, float swSpread)[] Medals =
     [
         (0.40f, 0.08f, 0.52f, 0.10f),
         (0.50f, 0.10f, 0.65f, 0.12f),
-        (0.62f, 0.15f, 0.85f, 0.15f),
+        (0.80f, 0.20f, 1.10f, 0.20f),
     ];
 
     static readonly Color[] LineColors =
