@@ -464,6 +464,18 @@ def song_chart(spec):
     return {"name": name, "bpm": bpm, "length": round(bars * 4 * beat + 1.5, 3), "level": level, "notes": notes}
 
 
+def write_charts(charts):
+    """One song per block and one note [time, key, item] per line, so that a changed chart reads as a small diff."""
+    os.makedirs(os.path.dirname(CHARTS), exist_ok=True)
+    blocks = []
+    for c in charts:
+        head = json.dumps({k: v for k, v in c.items() if k != "notes"})[:-1]
+        notes = ",\n".join("   " + json.dumps(n) for n in c["notes"])
+        blocks.append(" " + head + ', "notes": [\n' + notes + "\n ]}")
+    with open(CHARTS, "w", encoding="utf-8") as f:
+        f.write('{"songs": [\n' + ",\n".join(blocks) + "\n]}\n")
+
+
 def make_songs(work):
     os.makedirs(MUSIC, exist_ok=True)
     charts = []
@@ -473,10 +485,7 @@ def make_songs(work):
         write_wav(wav_path, render_song(spec))
         encode(wav_path, os.path.join(MUSIC, name + ".ogg"), -1)
         charts.append(song_chart(spec))
-    os.makedirs(os.path.dirname(CHARTS), exist_ok=True)
-    with open(CHARTS, "w", encoding="utf-8") as f:
-        json.dump({"songs": charts}, f, indent=1)
-        f.write("\n")
+    write_charts(charts)
     print(f"{len(charts)} songs in {os.path.relpath(MUSIC, ROOT)}, charts in {os.path.relpath(CHARTS, ROOT)}")
 
 
