@@ -27,4 +27,23 @@ public class Tools : ModelOnScene<Tools>
             return null;
         return prefix + (number - 1).ToString("00", CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// Opens an area: false when it was already unlocked; otherwise it is added to the player's
+    /// areas with an opened first stage and the mode's area mission is set to step 1.
+    /// </summary>
+    public bool UnlockArea(string id, GameType type)
+    {
+        UserData? record = UserData.Instance;
+        if (record == null || string.IsNullOrEmpty(id))
+            return false;
+        record._unlockedArea ??= new List<string>();
+        if (record._unlockedArea.Contains(id))
+            return false;
+        record._unlockedArea.Add(id);
+        record.RegisterStageRecord(id, 0, new StageRecord(true), true);
+        if (AreaOpenMissionId(id, type) is { } mission)
+            Mission.SetStep(mission, 1);
+        return true;
+    }
 }
