@@ -78,7 +78,7 @@ public sealed class PersistentCall : IJsonReadable
         JsonValueKind.String => e.GetString(),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        JsonValueKind.Number => e.TryGetInt32(out int i) ? i : e.GetSingle(),
+        JsonValueKind.Number => e.TryGetInt32(out int i) ? (object)i : e.GetSingle(),
         _ => throw context.Error($"a listener argument is a text, a number or a flag, not {e.GetRawText()}"),
     };
 
