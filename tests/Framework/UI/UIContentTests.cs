@@ -34,7 +34,12 @@ public sealed class UIContentTests : IDisposable
         _data.Dispose();
     }
 
-    private IEnumerable<string> Complaints => _log.Messages.Where(m => m.type != LogType.Log).Select(m => m.message);
+    private static readonly string[] OwnFiles = ["Menu/Modal/", "Cover/", "UI/Toast", "UI/Anim/", "Fsm/Flow", "Object/Modals"];
+
+    /// <summary>Warnings and errors about these templates (other content has its own tests).</summary>
+    private IEnumerable<string> Complaints => _log.Messages
+        .Where(m => m.type != LogType.Log && OwnFiles.Any(f => m.message.Replace('\\', '/').Contains(f)))
+        .Select(m => m.message);
 
     private void StepUntil(Func<bool> done, int limit = 120)
     {
