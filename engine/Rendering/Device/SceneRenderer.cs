@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers, text meshes, effects
-/// (trails, particles) and world-space canvases in its culling mask: opaque meshes first, then
-/// everything else among the transparent meshes, far to near. Needs an open window. Steady
+/// Draws the enabled cameras in depth order, each with the mesh renderers, sprites, text meshes,
+/// effects (trails, particles) and world-space canvases in its culling mask: opaque meshes first,
+/// then everything else among the transparent meshes, far to near. Needs an open window. Steady
 /// frames allocate nothing: lists and arrays are kept and reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer
@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer
     private readonly TextMeshPass _text = new();
     private readonly EffectPass _effects = new();
     private readonly WorldCanvasPass _worldCanvases = new();
+    private readonly Engine.Mesh _spriteQuad = PrimitiveMeshBuilder.Build(PrimitiveType.Quad);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -160,6 +161,12 @@ internal sealed unsafe class SceneRenderer
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (renderers[i] is SpriteRenderer sr)
+            {
+                if (sr.sprite is not null && (mask & (1 << (sr.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = sr, distance = Vector3.DistanceSquared(sr.transform.position, camPos) });
+                continue;
+            }
             if (renderers[i] is TextMesh tm)
             {
                 if ((mask & (1 << (tm.gameObject.layer & 31))) != 0)
@@ -216,6 +223,7 @@ internal sealed unsafe class SceneRenderer
             if (r is null) _worldCanvases.Draw(world.Slice(_transparent[i].firstEntry, _transparent[i].entryCount), camPos, t.forward, cam.orthographic, pixelsPerUnit, _textures);
             else if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
             else if (r is IEffectRenderer fx) _effects.Draw(fx, effectView, _textures);
+            else if (r is SpriteRenderer sprite) DrawSprite(sprite);
             else Draw((MeshRenderer)r, r.sharedMaterial!);
             _transparent[i].renderer = null!;
         }
@@ -262,6 +270,27 @@ internal sealed unsafe class SceneRenderer
         if (mirrored) Rlgl.SetCullFace(1);
         Raylib.DrawMesh(gpu.handle, _material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(0);
+    }
+
+    // A unit quad stretched over the sprite's rectangle, unlit, seen from both sides.
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        Sprite? sprite = sr.sprite;
+        if (sprite is null || sprite.texture is not { } tex) return;
+        GpuMesh gpu = MeshFor(_spriteQuad);
+        if (!gpu.drawable) return;
+        Matrix4x4 world = sr.QuadToLocal() * sr.transform.localToWorldMatrix;
+        Rect r = sprite.rect;
+        var scale = new Vector2(r.width / tex.width, r.height / tex.height);
+        var offset = new Vector2(r.x / tex.width, r.y / tex.height);
+
+        MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToRaylib(sr.color);
+        map->Texture = _textures.For(tex);
+        _lit.SetMaterial(false, scale, offset);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.handle, _material, Matrix4x4.Transpose(world));
+        Rlgl.EnableBackfaceCulling();
     }
 
     private GpuMesh MeshFor(Engine.Mesh mesh)
