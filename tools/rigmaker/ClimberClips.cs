@@ -16,7 +16,7 @@ internal static class ClimberClips
         ("R Thigh", -30, 0, 58), ("R Calf", 18, 0, -72), ("R Foot", 0, 0, 14));
 
     /// <summary>The left hand high on its new hold, the left knee up, the right leg pushing.</summary>
-    private static readonly Pose LeftHigh = Hang.At(0.035f, 0.41f, -0.04f).With(
+    private static readonly Pose LeftHigh = Hang.At(0.035f, 0.36f, -0.04f).With(
         ("Spine1", 6, -6, 3), ("Head", -26, -16, 4),
         ("L UpperArm", 0, 14, -76), ("L Forearm", 0, 6, -26),
         ("R UpperArm", 0, -14, 50), ("R Forearm", 0, -6, 44),
@@ -97,7 +97,7 @@ internal static class ClimberClips
         Pose crouch = Hang.Moved(0, -0.08f, 0).Plus(("L Thigh", -20, 0, 0), ("R Thigh", -20, 0, 0), ("L Calf", 20, 0, 0), ("R Calf", 20, 0, 0),
             ("L Forearm", 0, 0, -20), ("R Forearm", 0, 0, 20));
         Pose touch = Hang.At(0.05f, 0.5f, -0.18f).Hands(0, 0).With(
-            ("Pelvis", -4, 0, 0), ("Spine1", -6, 8, -8), ("Head", -34, 12, 0),
+            ("Pelvis", -4, 0, 0), ("Spine1", -2, 8, -8), ("Neck", 0, 0, 0), ("Head", -18, 12, 0),
             ("L UpperArm", 0, 10, 30), ("L Forearm", 0, 0, 10), ("R UpperArm", 0, -6, 96), ("R Forearm", 0, 0, 4), ("R Hand", 0, 0, 0),
             ("L Thigh", -6, 0, -6), ("L Calf", 14, 0, 0), ("R Thigh", 4, 0, 6), ("R Calf", 8, 0, 0), ("L Foot", 10, 0, 0), ("R Foot", 10, 0, 0));
         Pose pullOver = Hang.At(0, 0.78f, -0.05f).Hands(0, 0).With(
@@ -124,8 +124,8 @@ internal static class ClimberClips
             .Key(0f, Stand).Key(1.2f, breatheIn).Key(2.4f, Stand);
 
         Pose wave = Stand.With(("Head", -4, 0, 6), ("Spine1", 0, 0, 4),
-            ("L UpperArm", 0, 30, 58), ("L Forearm", 0, 80, 10), ("R UpperArm", 0, -10, 120), ("R Forearm", 0, 0, 40));
-        Pose waveB = wave.Moved(0, 0.02f, 0).Plus(("R Forearm", 0, 0, -50), ("Head", 0, 0, -8), ("Spine1", 0, 0, -6));
+            ("L UpperArm", 0, 30, 58), ("L Forearm", 0, 80, 10), ("R UpperArm", 0, -16, 62), ("R Forearm", 0, -10, 12), ("R Hand", 0, 0, -10));
+        Pose waveB = wave.Moved(0, 0.02f, 0).Plus(("R Forearm", 0, 0, 28), ("R Hand", 0, 0, 14), ("Head", 0, 0, -8), ("Spine1", 0, 0, -6));
         yield return new ClipSpec { name = "intro", loop = true }
             .Key(0f, wave).Key(0.3f, waveB).Key(0.6f, wave).Key(0.9f, waveB).Key(1.2f, wave)
             .Event(0f, "FaceAnim", "faceHappy");

@@ -135,7 +135,7 @@ internal static class TemplateWriter
             children.Add(new JsonObject { ["name"] = a.name, ["position"] = Vec(a.position), ["rotation"] = Vec(a.angles) });
         if (b.name == "Bip001 Spine1")
             foreach ((string side, float x) in new[] { ("L", -1f), ("R", 1f) })
-                children.Add(new JsonObject { ["name"] = $"IK BendGoal {side}", ["position"] = Vec(new Vector3(0.6f * x, -0.02f, -0.38f)) });
+                children.Add(new JsonObject { ["name"] = $"IK BendGoal {side}", ["position"] = Vec(new Vector3(0.55f * x, -0.4f, -0.3f)) });
         if (children.Count > 0) node["children"] = children;
         return node;
     }
