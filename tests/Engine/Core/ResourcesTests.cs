@@ -63,6 +63,28 @@ public class ResourcesTests
         Assert.Null(Resources.Load<TextAsset>("../outside"));
     }
 
+    [Theory]
+    [InlineData("Model/a\0b")]
+    [InlineData("Model\0/a")]
+    [InlineData("\0")]
+    public void A_path_with_a_nul_is_refused_with_a_clear_warning(string path)
+    {
+        using var content = new TempContent();
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 1 }""");
+        using var host = content.Host();
+        using var log = new LogCapture();
+
+        Assert.Null(Resources.Load<SampleData>(path));
+        Assert.Null(Resources.Load<TextAsset>(path));
+        Assert.Empty(Resources.LoadAll<SampleData>(path));
+        ResourceRequest request = Resources.LoadAsync<SampleData>(path);
+        host.StepFrames(1);
+
+        Assert.True(request.isDone);
+        Assert.Null(request.asset);
+        Assert.Contains(log.Messages, m => m.type == LogType.Warning && m.message.Contains("NUL character"));
+    }
+
     [Fact]
     public void Templates_read_components_references_assets_and_values()
     {
