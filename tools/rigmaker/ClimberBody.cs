@@ -147,18 +147,25 @@ internal static class ClimberBody
         return m;
     }
 
-    /// <summary>A closed glove over palm and fingers, bound to the two hand bones by name: its own bones 0 and 1.</summary>
-    public static MeshBuilder Glove(Skeleton s, out Bone[] bones)
+    /// <summary>
+    /// A glove bound to the two hand bones by name (its own bones 0 and 1): over palm and fingers,
+    /// or, open, over the palm only. White, so that the glove's material gives it its colour; the cuff a shade darker.
+    /// </summary>
+    public static MeshBuilder Glove(Skeleton s, bool open, out Bone[] bones)
     {
         bones = [s["Bip001 L Hand"], s["Bip001 R Hand"]];
         var m = new MeshBuilder();
         for (int i = 0; i < 2; i++)
         {
             float thumb = i == 0 ? 1f : -1f;
-            m.Use(i, bones[i].Rest, GloveColour, TagMain);
-            m.Superellipsoid(new Vector3(0, 0.046f, -0.001f), new Vector3(0.048f, 0.056f, 0.03f), 0.55f, 0.7f, rings: 8, segments: 14);
-            Digits(m, thumb, 0.0045f);
-            m.Use(i, bones[i].Rest, White, TagSecond);
+            m.Use(i, bones[i].Rest, Color.white, TagMain);
+            if (open) m.Superellipsoid(new Vector3(0, 0.04f, -0.001f), new Vector3(0.047f, 0.05f, 0.029f), 0.55f, 0.7f, rings: 8, segments: 14);
+            else
+            {
+                m.Superellipsoid(new Vector3(0, 0.046f, -0.001f), new Vector3(0.048f, 0.056f, 0.03f), 0.55f, 0.7f, rings: 8, segments: 14);
+                Digits(m, thumb, 0.0045f);
+            }
+            m.Use(i, bones[i].Rest, new Color(0.72f, 0.72f, 0.72f), TagSecond);
             m.Torus(new Vector3(0, 0.004f, 0), Vector3.UnitY, 0.047f, 0.034f, 0.017f, 18, 8);
         }
         return m;

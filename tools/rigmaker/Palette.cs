@@ -16,7 +16,6 @@ internal static class Palette
     public static readonly Color Tongue = Color.FromHex("#FF8A8A");
     public static readonly Color Blush = Color.FromHex("#FF9E9E");
     public static readonly Color Bag = Color.FromHex("#FFB347");
-    public static readonly Color GloveColour = Color.FromHex("#FF7A45");
 
     // Tags: the first two are the main and second colour that a character's recolouring rules use.
     public const float TagMain = 0.5f;

@@ -38,9 +38,12 @@ internal static class Program
         MeshBuilder fingers = ClimberBody.Fingers(s);
         for (int i = 0; i < fingers.bones.Count; i++) fingers.bones[i] = Array.IndexOf(fingerBones, s.bones[fingers.bones[i]]);
         Write(content, Folder + "/Fingers.mesh", MeshWriter.Write(fingers, fingerBones));
-        MeshBuilder glove = ClimberBody.Glove(s, out Bone[] gloveBones);
-        Write(content, "Character/Gloves/Glove.mesh", MeshWriter.Write(glove, gloveBones));
-        Write(content, "Character/Gloves/Glove.json", TemplateWriter.Glove(gloveBones));
+        foreach ((string name, bool open) in new[] { ("Glove", false), ("GloveOpen", true) })
+        {
+            MeshBuilder glove = ClimberBody.Glove(s, open, out Bone[] gloveBones);
+            Write(content, $"Character/Gloves/{name}.mesh", MeshWriter.Write(glove, gloveBones));
+            Write(content, $"Character/Gloves/{name}.json", TemplateWriter.Glove(name, gloveBones));
+        }
 
         var bodyClips = ClimberClips.Body().ToList();
         foreach (ClipSpec clip in bodyClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Body(clip, s));

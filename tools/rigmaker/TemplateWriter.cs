@@ -51,7 +51,7 @@ internal static class TemplateWriter
         return root.ToJsonString(Indented) + "\n";
     }
 
-    public static string Glove(Bone[] bones)
+    public static string Glove(string name, Bone[] bones)
     {
         // The glove's own bones only name the hands; placing a glove binds it to a body's bones by these names.
         var children = new JsonArray();
@@ -59,13 +59,13 @@ internal static class TemplateWriter
             children.Add(new JsonObject { ["name"] = b.name, ["position"] = Vec(b.position), ["rotation"] = Vec(b.rotation.eulerAngles) });
         var root = new JsonObject
         {
-            ["name"] = "Glove",
+            ["name"] = name,
             ["components"] = new JsonArray
             {
                 new JsonObject
                 {
                     ["$type"] = "SkinnedMeshRenderer",
-                    ["sharedMesh"] = Asset("Character/Gloves/Glove"),
+                    ["sharedMesh"] = Asset("Character/Gloves/" + name),
                     ["bones"] = new JsonArray(bones.Select(b => (JsonNode)Ref(b.name)).ToArray()),
                     ["rootBone"] = Ref(bones[0].name),
                     ["material"] = new JsonObject { ["color"] = "#FFFFFF" },

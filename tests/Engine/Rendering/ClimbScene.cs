@@ -48,13 +48,16 @@ internal static class ClimbScene
         ik.rightHandEffector.target = Target("Right target", rightHold + grip);
         climber.transform.position = (leftHold + rightHold) * 0.5f + grip + new Vector3(0, -1.0f, 0);
 
-        // The glove item: a copy of its skin with its own mesh, bound to the body's hand bones by name.
+        // The glove item: a copy of its skin with its own mesh, bound to the body's hand bones by
+        // name, in the glove's player material.
         var body = climber.transform.Find("Body")!.GetComponent<SkinnedMeshRenderer>()!;
         GameObject glove = EngineObject.Instantiate(Resources.Load<GameObject>("Character/Gloves/Glove")!, climber.transform);
         var skin = glove.GetComponent<SkinnedMeshRenderer>()!;
         skin.sharedMesh = new Mesh(skin.sharedMesh!);
         skin.RebindBonesByName(body.bones);
         skin.rootBone = body.rootBone;
+        skin.receiveShadows = false;
+        skin.sharedMaterial = new Material { color = Color.FromHex("#FF7A45") };
         climber.transform.Find("Fingers")!.gameObject.SetActive(false);
         return cam;
     }
