@@ -61,15 +61,15 @@ internal static class ClimberClips
         ("L Thigh", -34, 0, -8), ("L Calf", 62, 0, 0), ("L Foot", -28, 0, 0),
         ("R Thigh", -34, 0, 8), ("R Calf", 62, 0, 0), ("R Foot", -28, 0, 0));
 
-    public static IEnumerable<ClipSpec> Body()
+    public static IEnumerable<BodyClip> Body()
     {
-        ClipSpec left = new ClipSpec { name = "left" }
+        BodyClip left = new BodyClip { name = "left" }
             .Key(0f, LeftReach).Key(0.12f, LeftHigh.Moved(0, -0.02f, 0)).Key(0.3f, LeftHigh.Moved(0, 0.01f, 0)).Key(0.5f, LeftHigh)
             .Event(0.1f, "PtcOnLeftHand");
         yield return left;
         yield return left.Mirrored("right");
 
-        ClipSpec changeL = new ClipSpec { name = "changeL" }
+        BodyClip changeL = new BodyClip { name = "changeL" }
             .Key(0f, SwingLeft.Moved(-0.05f, -0.03f, 0)).Key(0.1f, SwingLeft.Moved(-0.03f, 0, 0))
             .Key(0.26f, Pose.Lerp(SwingLeft, Hang, 0.7f).Moved(0.02f, 0.01f, 0)).Key(0.45f, Pose.Lerp(SwingLeft, Hang, 0.5f)).Key(0.6f, Pose.Lerp(SwingLeft, Hang, 0.5f))
             .Event(0.1f, "PtcOnLeftHand");
@@ -77,20 +77,20 @@ internal static class ClimberClips
         yield return changeL.Mirrored("changeR");
 
         Pose slipA = SlipLeft, slipB = SlipLeft.Moved(-0.03f, 0, 0).Plus(("L UpperArm", 0, 0, -30), ("L Forearm", 0, 0, 20), ("L Thigh", -16, 0, -8), ("R Thigh", -10, 0, -8), ("Head", 0, -6, 0));
-        ClipSpec failL = new ClipSpec { name = "failL", loop = true }
+        BodyClip failL = new BodyClip { name = "failL", loop = true }
             .Key(0f, slipA).Key(0.4f, slipB).Key(0.8f, slipA)
             .Event(0f, "FaceAnim", "faceHurt");
         yield return failL;
         yield return failL.Mirrored("failR");
 
-        ClipSpec failLEnd = new ClipSpec { name = "failL_end" }
+        BodyClip failLEnd = new BodyClip { name = "failL_end" }
             .Key(0f, slipA).Key(0.15f, Pose.Lerp(slipA, Hang, 0.6f).Hands(0.6f, 1)).Key(0.3f, Hang).Key(0.45f, Hang);
         yield return failLEnd;
         yield return failLEnd.Mirrored("failR_end");
 
         Pose kickB = Falling.Plus(("L Thigh", 40, 0, 0), ("L Calf", -30, 0, 0), ("R Thigh", -40, 0, 0), ("R Calf", 30, 0, 0),
             ("L UpperArm", 0, 0, 22), ("R UpperArm", 0, 0, 8), ("L Forearm", 0, 0, 24), ("R Forearm", 0, 0, -24));
-        yield return new ClipSpec { name = "fall", loop = true }
+        yield return new BodyClip { name = "fall", loop = true }
             .Key(0f, Falling).Key(0.25f, kickB).Key(0.5f, Falling)
             .Event(0f, "FaceAnim", "faceSurprise");
 
@@ -114,41 +114,41 @@ internal static class ClimberClips
             ("L Thigh", 0, 0, -6), ("R Thigh", 0, 0, 6));
         Pose cheerUp = cheer.Moved(0, 0.1f, 0).Plus(("L Thigh", -20, 0, 0), ("L Calf", 40, 0, 0), ("R Thigh", -20, 0, 0), ("R Calf", 40, 0, 0),
             ("L UpperArm", 0, 0, -12), ("R UpperArm", 0, 0, 12));
-        yield return new ClipSpec { name = "jumpTouch" }
+        yield return new BodyClip { name = "jumpTouch" }
             .Key(0f, Hang).Key(0.15f, crouch).Key(0.32f, touch).Key(0.42f, touch.Moved(0, 0.03f, 0)).Key(0.62f, pullOver)
             .Key(0.82f, landed).Key(1.0f, Stand.At(0, 0.7f, 0.05f)).Key(1.3f, cheer).Key(1.45f, cheerUp).Key(1.6f, cheer).Key(1.75f, cheerUp).Key(1.9f, cheer).Key(2.1f, cheer)
             .Event(0.35f, "BuzzerTouch").Event(0.35f, "FaceAnim", "faceHappy").Event(0.45f, "SlowCam").Event(0.8f, "LandingEvent").Event(2.1f, "EndAniEvent");
 
         Pose breatheIn = Stand.Moved(0, 0.006f, 0).Plus(("Spine1", -2, 0, 0), ("L UpperArm", 0, 0, -3), ("R UpperArm", 0, 0, 3));
-        yield return new ClipSpec { name = "idle", loop = true }
+        yield return new BodyClip { name = "idle", loop = true }
             .Key(0f, Stand).Key(1.2f, breatheIn).Key(2.4f, Stand);
 
         Pose wave = Stand.With(("Head", -4, 0, 6), ("Spine1", 0, 0, 4),
             ("L UpperArm", 0, 30, 58), ("L Forearm", 0, 80, 10), ("R UpperArm", 0, -16, 62), ("R Forearm", 0, -10, 12), ("R Hand", 0, 0, -10));
         Pose waveB = wave.Moved(0, 0.02f, 0).Plus(("R Forearm", 0, 0, 28), ("R Hand", 0, 0, 14), ("Head", 0, 0, -8), ("Spine1", 0, 0, -6));
-        yield return new ClipSpec { name = "intro", loop = true }
+        yield return new BodyClip { name = "intro", loop = true }
             .Key(0f, wave).Key(0.3f, waveB).Key(0.6f, wave).Key(0.9f, waveB).Key(1.2f, wave)
             .Event(0f, "FaceAnim", "faceHappy");
 
-        yield return new ClipSpec { name = "ready_player", loop = true }
+        yield return new BodyClip { name = "ready_player", loop = true }
             .Key(0f, Ready).Key(0.4f, Ready.Moved(0, 0.035f, 0).Plus(("L Thigh", 12, 0, 0), ("R Thigh", 12, 0, 0), ("L Calf", -24, 0, 0), ("R Calf", -24, 0, 0)))
             .Key(0.8f, Ready);
     }
 
-    public static IEnumerable<FaceClipSpec> Faces()
+    public static IEnumerable<FaceClip> Faces()
     {
         var calm = new FacePose();
         FacePose shut = calm.Eyes(1.05f, 0.08f);
-        yield return new FaceClipSpec { name = "faceIdle", loop = true }
+        yield return new FaceClip { name = "faceIdle", loop = true }
             .Key(0f, calm).Key(1.7f, calm).Key(1.78f, shut).Key(1.86f, calm).Key(3.3f, calm).Key(3.38f, shut).Key(3.46f, calm).Key(4f, calm);
 
         FacePose gasp = calm.Eyes(1.2f, 1.3f).Brows(0.016f, 0).Set("Face MouthSmile", 0.02f, 0.02f).Set("Face MouthOpen", 0.8f, 1.05f);
-        yield return new FaceClipSpec { name = "faceSurprise" }.Key(0f, calm).Key(0.08f, gasp).Key(0.8f, gasp).Key(0.95f, calm);
+        yield return new FaceClip { name = "faceSurprise" }.Key(0f, calm).Key(0.08f, gasp).Key(0.8f, gasp).Key(0.95f, calm);
 
         FacePose grin = calm.Eyes(1.05f, 0.45f).Brows(0.01f, 0).Set("Face MouthSmile", 1.3f, 1.5f).Set("Face MouthOpen", 0.75f, 0.5f);
-        yield return new FaceClipSpec { name = "faceHappy" }.Key(0f, calm).Key(0.1f, grin).Key(1.3f, grin).Key(1.5f, calm);
+        yield return new FaceClip { name = "faceHappy" }.Key(0f, calm).Key(0.1f, grin).Key(1.3f, grin).Key(1.5f, calm);
 
         FacePose wince = calm.Eyes(1.1f, 0.22f).Brows(-0.004f, -16).Set("Face MouthSmile", 0.02f, 0.02f).Set("Face MouthOpen", 0.6f, 0.32f);
-        yield return new FaceClipSpec { name = "faceHurt" }.Key(0f, calm).Key(0.08f, wince).Key(1.0f, wince).Key(1.2f, calm);
+        yield return new FaceClip { name = "faceHurt" }.Key(0f, calm).Key(0.08f, wince).Key(1.0f, wince).Key(1.2f, calm);
     }
 }

@@ -14,7 +14,7 @@ internal static class ClipWriter
         public readonly List<float> values = new();
     }
 
-    public static string Body(ClipSpec clip, Skeleton s)
+    public static string Body(BodyClip clip, Skeleton s)
     {
         var channels = new List<Channel>();
         Channel Get(string path, string component, string property)
@@ -44,7 +44,7 @@ internal static class ClipWriter
         return Json(clip.loop, times, channels, clip.events);
     }
 
-    public static string Face(FaceClipSpec clip, Skeleton s)
+    public static string Face(FaceClip clip, Skeleton s)
     {
         var channels = new List<Channel>();
         Channel Get(string path, string property)

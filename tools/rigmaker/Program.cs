@@ -46,9 +46,9 @@ internal static class Program
         }
 
         var bodyClips = ClimberClips.Body().ToList();
-        foreach (ClipSpec clip in bodyClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Body(clip, s));
+        foreach (BodyClip clip in bodyClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Body(clip, s));
         var faceClips = ClimberClips.Faces().ToList();
-        foreach (FaceClipSpec clip in faceClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Face(clip, s));
+        foreach (FaceClip clip in faceClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Face(clip, s));
         Write(content, $"{AnimFolder}/ClimberController.json", TemplateWriter.Controller(AnimFolder, bodyClips, faceClips));
         Write(content, Folder + "/Climber.json", TemplateWriter.Climber(s, skinBones, fingerBones, Folder, AnimFolder));
         return 0;

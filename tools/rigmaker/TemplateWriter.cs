@@ -76,10 +76,10 @@ internal static class TemplateWriter
         return root.ToJsonString(Indented) + "\n";
     }
 
-    public static string Controller(string animFolder, List<ClipSpec> body, List<FaceClipSpec> faces)
+    public static string Controller(string animFolder, List<BodyClip> body, List<FaceClip> faces)
     {
         var bodyStates = new JsonArray();
-        foreach (ClipSpec c in body)
+        foreach (BodyClip c in body)
         {
             var state = new JsonObject { ["name"] = c.name, ["clip"] = Asset($"{animFolder}/{c.name}") };
             // The start pose and the rivals' greeting go on to the ready pose when the climb is about to begin.
@@ -95,7 +95,7 @@ internal static class TemplateWriter
             bodyStates.Add(state);
         }
         var faceStates = new JsonArray();
-        foreach (FaceClipSpec f in faces)
+        foreach (FaceClip f in faces)
         {
             var state = new JsonObject { ["name"] = f.name, ["clip"] = Asset($"{animFolder}/{f.name}") };
             if (!f.loop)

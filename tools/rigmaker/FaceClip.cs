@@ -2,31 +2,6 @@ using System.Numerics;
 
 namespace Talvor.RigMaker;
 
-/// <summary>An event of a clip: a call by name at a time, with an optional text value.</summary>
-internal sealed record ClipEvent(float time, string function, string? text = null);
-
-/// <summary>A body clip as keyed poses.</summary>
-internal sealed class ClipSpec
-{
-    public required string name;
-    public bool loop;
-    public readonly List<(float time, Pose pose)> keys = new();
-    public readonly List<ClipEvent> events = new();
-
-    public ClipSpec Key(float time, Pose pose) { keys.Add((time, pose)); return this; }
-
-    public ClipSpec Event(float time, string function, string? text = null) { events.Add(new ClipEvent(time, function, text)); return this; }
-
-    public ClipSpec Mirrored(string mirroredName)
-    {
-        var m = new ClipSpec { name = mirroredName, loop = loop };
-        foreach (var k in keys) m.keys.Add((k.time, k.pose.Mirrored()));
-        foreach (ClipEvent e in events)
-            m.events.Add(e with { function = e.function switch { "PtcOnLeftHand" => "PtcOnRightHand", "PtcOnRightHand" => "PtcOnLeftHand", _ => e.function } });
-        return m;
-    }
-}
-
 /// <summary>A face: how each face part is scaled, raised and tilted from its rest.</summary>
 internal sealed class FacePose
 {
@@ -55,11 +30,11 @@ internal sealed class FacePose
 }
 
 /// <summary>A face clip as keyed faces.</summary>
-internal sealed class FaceClipSpec
+internal sealed class FaceClip
 {
     public required string name;
     public bool loop;
     public readonly List<(float time, FacePose face)> keys = new();
 
-    public FaceClipSpec Key(float time, FacePose face) { keys.Add((time, face)); return this; }
+    public FaceClip Key(float time, FacePose face) { keys.Add((time, face)); return this; }
 }
