@@ -11,6 +11,7 @@ public class PMControl : ModelOnScene<PMControl>
 {
     private static readonly RunLocal<QorvAction> s_onGameRetry = new();
     private static readonly RunLocal<int> s_camModeBackup = new();
+    private const string ContinueModal = "modalContinue";
 
     /// <summary>Raised when a continue is granted; obstacles of grabbed holders start over on it.</summary>
     public static ref QorvAction OnGameRetry => ref s_onGameRetry.Value;
@@ -139,6 +140,65 @@ public class PMControl : ModelOnScene<PMControl>
             MedalLineControl.Instance?.PauseLine();
     }
 
+    /// <summary>
+    /// Offers the one continue of a game, priced for the mode; a second failure in the same game
+    /// ends it at once.
+    /// </summary>
+    public static void StageRetry()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        if (state._isRetryGame)
+        {
+            SendFlowEvent("GAMEOVER");
+            return;
+        }
+        ModalNormal? modal = ObjectDictionary.GetObject<GameObject>(ContinueModal) is { } template && MenuManager.Instance is { } menus
+            ? menus.OpenMenu<ModalNormal>(template)
+            : null;
+        if (modal == null)
+        {
+            // Without the modal nobody could answer the flow: the game ends as if declined.
+            SendFlowEvent("GAMEOVER");
+            return;
+        }
+        modal.Init(new ModalContents
+        {
+            title = "",
+            message = Localization.Get("continueGame"),
+            yesCaption = ContinueCost(state).ToString(false, true),
+            noCaption = Localization.Get("no"),
+            subCaption = "",
+            yesCallback = ButtonActRetry,
+            noCallback = ButtonActExit,
+        });
+    }
+
+    /// <summary>The continue modal's pay button: pays and continues, or offers the credit shop.</summary>
+    public static void ButtonActRetry()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null || Wallet.Instance is not { } wallet)
+        {
+            SendFlowEvent("GAMEOVER");
+            return;
+        }
+        Cost[] price = [ContinueCost(state)];
+        if (wallet.ConsumeCredit(price))
+        {
+            RetryGame();
+            SendFlowEvent("RETRY");
+            return;
+        }
+        // Declining the shop ends the game; a shop that cannot open must not leave the flow waiting.
+        if (!wallet.PopCreditShopModal(null, () => SendFlowEvent("GAMEOVER"), price))
+            SendFlowEvent("GAMEOVER");
+    }
+
+    /// <summary>The continue modal's decline button.</summary>
+    public static void ButtonActExit() => SendFlowEvent("GAMEOVER");
+
     public static void ResetLava() => LavaControl.Instance?.ResetLava();
 
     /// <summary>The current-holder marker goes, then the game state settles the game.</summary>
@@ -181,6 +241,16 @@ public class PMControl : ModelOnScene<PMControl>
         if (ObjectDictionary.GetObject<GameObject>(key) is { } template && MenuManager.Instance is { } menus)
             menus.OpenMenu<Menu>(template);
     }
+
+    private static Cost ContinueCost(GameState state)
+    {
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        if (tuning == null)
+            return default;
+        return state._gameType == GameType.Speed ? tuning._continueSpeedCost : tuning._continueInfinityCost;
+    }
+
+    private static void SendFlowEvent(string name) => FsmEntity.currentFsm?.SendEvent(name);
 
     // One rock failing to go must not keep the others.
     private static void DestroyRocks()

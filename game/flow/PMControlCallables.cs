@@ -49,6 +49,9 @@ public sealed class PMControlCallables : ICallableProvider
         Step(nameof(PMControl.StageGoHardcore), PMControl.StageGoHardcore);
         Step(nameof(PMControl.StageEndHardcore), PMControl.StageEndHardcore);
         Step(nameof(PMControl.StageElevatorInfinity), PMControl.StageElevatorInfinity);
+        Step(nameof(PMControl.StageRetry), PMControl.StageRetry);
+        Step(nameof(PMControl.ButtonActRetry), PMControl.ButtonActRetry);
+        Step(nameof(PMControl.ButtonActExit), PMControl.ButtonActExit);
         Step(nameof(PMControl.RetryGame), PMControl.RetryGame);
         Step(nameof(PMControl.ResetLava), PMControl.ResetLava);
         Step(nameof(PMControl.GameEnd), PMControl.GameEnd);

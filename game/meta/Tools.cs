@@ -32,7 +32,7 @@ public class Tools : ModelOnScene<Tools>
     /// Opens an area: false when it was already unlocked; otherwise it is added to the player's
     /// areas with an opened first stage and the mode's area mission is set to step 1.
     /// </summary>
-    public bool UnlockArea(string id, GameType type)
+    public static bool UnlockArea(string id, GameType type)
     {
         UserData? record = UserData.Instance;
         if (record == null || string.IsNullOrEmpty(id))

@@ -207,7 +207,7 @@ public partial class GameState
             GameType.Match => NextAreaId(Area.matchList, area),
             _ => null,
         };
-        if (nextArea == null || Tools.Instance is not { } tools || !tools.UnlockArea(nextArea, _gameType))
+        if (nextArea == null || !Tools.UnlockArea(nextArea, _gameType))
             return;
         _newUnlockArea = nextArea;
         BackendManager.Instance?.LogEvent("PlayEvent", _gameType == GameType.Speed ? "NewSpeedArea" : "NewMatchArea", nextArea);
@@ -263,6 +263,7 @@ public partial class GameState
         if (string.IsNullOrEmpty(areaRecord._areaId))
             areaRecord = new AreaRecord(_currentArea.id);
         areaRecord._totalScore += score;
+        record._areaRecord ??= new Dictionary<string, AreaRecord>();
         record._areaRecord[_currentArea.id] = areaRecord;
     }
 

@@ -40,11 +40,12 @@ public class UserData
     public long _totalOnlineMatchEarnedCoin;
 
     /// <summary>Area id → progress.</summary>
-    public Dictionary<string, AreaRecord> _areaRecord = new();
+    public Dictionary<string, AreaRecord>? _areaRecord;
 
     /// <summary>Stores a stage's record, growing the area's list with all-zero records; an existing slot only with <paramref name="overwrite"/>.</summary>
     public void RegisterStageRecord(string areaId, int stageIndex, StageRecord stageRecord, bool overwrite)
     {
+        _areaRecord ??= new Dictionary<string, AreaRecord>();
         AreaRecord area = _areaRecord.TryGetValue(areaId, out AreaRecord held) ? held : new AreaRecord(areaId);
         area._records ??= new List<StageRecord>();
         if (area._records.Count < stageIndex + 1)
@@ -67,6 +68,7 @@ public class UserData
     /// <summary>Keeps the five newest e-sports results of an area, newest first.</summary>
     public void RegisterESportsRecord(string areaId, StageRecord stageRecord)
     {
+        _areaRecord ??= new Dictionary<string, AreaRecord>();
         AreaRecord area = _areaRecord.TryGetValue(areaId, out AreaRecord held) ? held : new AreaRecord(areaId);
         area._records ??= new List<StageRecord>();
         area._records.Insert(0, stageRecord);
@@ -76,7 +78,7 @@ public class UserData
     }
 
     public AreaRecord GetAreaRecord(string areaId) =>
-        areaId != null && _areaRecord.TryGetValue(areaId, out AreaRecord area) ? area : default;
+        areaId != null && _areaRecord != null && _areaRecord.TryGetValue(areaId, out AreaRecord area) ? area : default;
 
     public StageRecord GetStageRecord(string areaId, int stageIndex)
     {
