@@ -4,7 +4,7 @@ namespace QorvPackage.Talvor;
 
 /// <summary>The one persistent record of the player, the body of the save "userData".</summary>
 [Serializable]
-public class UserData
+public class UserData : IWallet, IFlag, IMission
 {
     private static readonly RunLocal<UserData?> s_instance = new();
 
@@ -16,6 +16,11 @@ public class UserData
     }
 
     public ObservableInt _playerGrade;
+    public ObservableLong _cashPoint;
+    public ObservableLong _point2;
+    public ObservableLong _point;
+    public FlagEntity[]? _flagEntity;
+    public Dictionary<string, MissionState>? _mission;
     public List<InventoryProperty>? _inventory;
     public List<string>? _unlockedArea;
     public ObservableString _character;
@@ -41,6 +46,12 @@ public class UserData
 
     /// <summary>Area id → progress.</summary>
     public Dictionary<string, AreaRecord>? _areaRecord;
+
+    public ref ObservableLong Point() => ref _point;
+    public ref ObservableLong Point2() => ref _point2;
+    public ref ObservableLong CashPoint() => ref _cashPoint;
+    public ref FlagEntity[] FlagArray() => ref _flagEntity!;
+    public ref Dictionary<string, MissionState> MissionDict() => ref _mission!;
 
     /// <summary>Stores a stage's record, growing the area's list with all-zero records; an existing slot only with <paramref name="overwrite"/>.</summary>
     public void RegisterStageRecord(string areaId, int stageIndex, StageRecord stageRecord, bool overwrite)
