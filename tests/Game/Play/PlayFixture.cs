@@ -156,8 +156,23 @@ internal sealed class PlayFixture : IDisposable
         PMControl.GameEnd();
     }
 
+    /// <summary>Starts a flow layer "Play" whose graph is <paramref name="graph"/> (single quotes for double).</summary>
+    public void StartFlow(string graph)
+    {
+        _content.Write("Fsm/Play.json", $$"""
+            { "name": "Play", "components": [ { "$type": "FsmEntity", "layerNum": 0 },
+              { "$type": "Fsm", "graph": {{graph.Replace('\'', '"')}} } ] }
+            """);
+        FsmEntity.startSettings = () => new FsmStartSettings("Play", "");
+        FsmEntity.OnLoad();
+        Host.StepFrames(1);
+    }
+
     public void Dispose()
     {
+        FsmEntity.startSettings = () => FsmStartSettings.Off;
+        FsmEntity.OnLoad();
+        FsmEntity.startSettings = FsmEntity.FromSettings;
         Host.Dispose();
         Log.Dispose();
         _content.Dispose();
