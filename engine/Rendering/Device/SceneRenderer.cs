@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers and text meshes in its
-/// culling mask (text meshes among the transparent meshes, far to near). Needs an open window. Steady frames allocate nothing: lists and arrays are kept and reused.
+/// Draws the enabled cameras in depth order, each with the mesh renderers, text meshes and sprites
+/// in its culling mask (text meshes and sprites among the transparent meshes, far to near). Needs an open window. Steady frames allocate nothing: lists and arrays are kept and reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly GpuTextures _textures = new();
     private readonly TextMeshPass _text = new();
+    private readonly SpritePass _sprites = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -144,10 +145,11 @@ internal sealed unsafe class SceneRenderer
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is TextMesh tm)
+            if (renderers[i] is TextMesh or SpriteRenderer)
             {
-                if ((mask & (1 << (tm.gameObject.layer & 31))) != 0)
-                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = tm, distance = Vector3.DistanceSquared(tm.transform.position, camPos) });
+                Renderer flat = renderers[i];
+                if ((mask & (1 << (flat.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = flat, distance = Vector3.DistanceSquared(flat.transform.position, camPos) });
                 continue;
             }
             if (renderers[i] is not MeshRenderer mr) continue;
@@ -175,6 +177,7 @@ internal sealed unsafe class SceneRenderer
         {
             Renderer r = _transparent[i].renderer;
             if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
+            else if (r is SpriteRenderer sprite) _sprites.Draw(sprite, _textures);
             else Draw((MeshRenderer)r, r.sharedMaterial!);
             _transparent[i].renderer = null!;
         }
