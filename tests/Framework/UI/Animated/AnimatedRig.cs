@@ -8,7 +8,10 @@ namespace Tests.Framework.UI.Animated;
 /// <summary>A fresh run with the frame driver, where components get their fields before they are first enabled.</summary>
 public sealed class AnimatedRig : IDisposable
 {
-    private readonly DriverHarness _run = new();
+    private readonly DriverHarness _run;
+
+    /// <param name="contentRoot">A content folder for templates; none by default.</param>
+    public AnimatedRig(string? contentRoot = null) => _run = new DriverHarness(contentRoot);
 
     public HeadlessHost Host => _run.Host;
 
