@@ -45,7 +45,7 @@ internal sealed unsafe class SceneRenderer
         {
             Camera cam = _cameraOrder[i];
             _cameraOrder[i] = null!;
-            if (!cam.IsAlive() || !cam.isActiveAndEnabled) continue;
+            if (!cam.IsAlive()) continue;
             RenderCamera(cam, view);
         }
     }
@@ -53,16 +53,19 @@ internal sealed unsafe class SceneRenderer
     private int SortCameras()
     {
         var cams = Camera.enabledCameras;
-        if (_cameraOrder.Length < cams.Count) _cameraOrder = new Camera[cams.Count * 2];
+        var requested = Camera.requestedCameras;
+        int total = cams.Count + requested.Count;
+        if (_cameraOrder.Length < total) _cameraOrder = new Camera[total * 2];
         int n = 0;
-        for (int i = 0; i < cams.Count; i++)
+        for (int i = 0; i < total; i++)
         {
             // Stable insertion by depth: equal depths keep the order they were enabled in.
-            Camera c = cams[i];
+            Camera c = i < cams.Count ? cams[i] : requested[i - cams.Count];
             int j = n++;
             while (j > 0 && _cameraOrder[j - 1].depth > c.depth) { _cameraOrder[j] = _cameraOrder[j - 1]; j--; }
             _cameraOrder[j] = c;
         }
+        requested.Clear();
         return n;
     }
 
