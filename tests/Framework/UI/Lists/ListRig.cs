@@ -82,8 +82,11 @@ public sealed class ListRig
         return row;
     }
 
+    /// <summary>Also told of every row filled, after its index is set.</summary>
+    public Action<int, Row>? onFill;
+
     public void Fill(int count, Action<int, Row>? removed = null)
-        => list.UpdateList(template, count, static (i, row) => { row.index = i; }, removed);
+        => list.UpdateList(template, count, (i, row) => { row.index = i; onFill?.Invoke(i, row); }, removed);
 
     public int Shown => list.elementRect!.childCount;
     public int Hidden => list.hideElement.hideCanvas?.childCount ?? 0;
