@@ -20,6 +20,6 @@ public class DisableDragButtonClick : Behaviour, IPointerDownHandler, IPointerUp
     public void OnPointerUp(PointerEventData eventData)
     {
         float range = PrefQorvPackage.Instance?.preventDragClickRange ?? DefaultRange;
-        if (Vector2.DistanceSquared(eventData.position, enterPos) < range && button.IsAlive()) button!.Tap();
+        if (Vector2.DistanceSquared(eventData.position, enterPos) < range && button.IsAlive()) button!.onClick.Invoke();
     }
 }
