@@ -7,6 +7,7 @@ namespace Talvor.Bench;
 /// Headless frame-loop benchmark: steps many objects with one updating behaviour each and prints
 /// the median frame cost and what steady frames allocate.
 /// Usage: dotnet run -c Release --project tools/bench [objects] [frames]
+/// (or <c>physics …</c> for the physics queries, see <see cref="PhysicsBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -18,6 +19,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run(args[1..]);
         int objects = args.Length > 0 ? int.Parse(args[0]) : 10_000;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1_000;
         using HeadlessHost host = HeadlessHost.Create();

@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers, text meshes and sprites
-/// in its culling mask (text meshes and sprites among the transparent meshes, far to near). Needs an open window. Steady frames allocate nothing: lists and arrays are kept and reused.
+/// Draws the enabled cameras in depth order, each with the mesh renderers, text meshes, sprites,
+/// effects (trails, particles) and world-space canvases in its culling mask: opaque meshes first,
+/// then everything else among the transparent meshes, far to near. Needs an open window. Steady
+/// frames allocate nothing: lists and arrays are kept and reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -16,6 +18,8 @@ internal sealed unsafe class SceneRenderer
     private readonly GpuTextures _textures = new();
     private readonly TextMeshPass _text = new();
     private readonly SpritePass _sprites = new();
+    private readonly EffectPass _effects = new();
+    private readonly WorldCanvasPass _worldCanvases = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -24,6 +28,8 @@ internal sealed unsafe class SceneRenderer
     private struct Queued
     {
         public Renderer renderer;
+        /// <summary>For a world-space canvas (no renderer): its entries in the canvas layout.</summary>
+        public int firstEntry, entryCount;
         public float distance;
     }
 
@@ -40,6 +46,8 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Draws every camera into the game view <paramref name="view"/> (window pixels, origin bottom left).</summary>
     public void Render((int x, int y, int width, int height) view)
     {
+        // World-space canvases are drawn by the cameras: their layout must be this frame's.
+        if (AnyWorldCanvas()) CanvasLayout.Update();
         int count = SortCameras();
         for (int i = 0; i < count; i++)
         {
@@ -48,6 +56,14 @@ internal sealed unsafe class SceneRenderer
             if (!cam.IsAlive()) continue;
             RenderCamera(cam, view);
         }
+    }
+
+    private static bool AnyWorldCanvas()
+    {
+        List<Canvas> canvases = Canvas.Enabled();
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled && canvases[i].renderMode == RenderMode.WorldSpace && canvases[i].isRootCanvas) return true;
+        return false;
     }
 
     private int SortCameras()
@@ -155,6 +171,13 @@ internal sealed unsafe class SceneRenderer
                     Enqueue(ref _transparent, ref transparent, new Queued { renderer = flat, distance = Vector3.DistanceSquared(flat.transform.position, camPos) });
                 continue;
             }
+            if (renderers[i] is IEffectRenderer)
+            {
+                Renderer fx = renderers[i];
+                if ((mask & (1 << (fx.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = fx, distance = Vector3.DistanceSquared(fx.transform.position, camPos) });
+                continue;
+            }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << (mr.gameObject.layer & 31))) == 0) continue;
             Material? m = mr.sharedMaterial;
@@ -162,6 +185,21 @@ internal sealed unsafe class SceneRenderer
             var item = new Queued { renderer = mr, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
             if (m.isTransparent) Enqueue(ref _transparent, ref transparent, item);
             else Enqueue(ref _opaque, ref opaque, item);
+        }
+
+        ReadOnlySpan<WorldUIDrawEntry> world = CanvasLayout.worldEntries;
+        for (int start = 0; start < world.Length;)
+        {
+            Canvas canvas = world[start].canvas;
+            int end = start + 1;
+            while (end < world.Length && ReferenceEquals(world[end].canvas, canvas)) end++;
+            if (canvas.IsAlive() && (mask & (1 << (canvas.gameObject.layer & 31))) != 0)
+                Enqueue(ref _transparent, ref transparent, new Queued
+                {
+                    firstEntry = start, entryCount = end - start,
+                    distance = Vector3.DistanceSquared(canvas.transform.position, camPos),
+                });
+            start = end;
         }
 
         // Opaque near to far, so the depth test spares the shading of what is hidden (the wall
@@ -176,11 +214,14 @@ internal sealed unsafe class SceneRenderer
         float pixelsPerUnit = cam.orthographic
             ? viewportHeight / (2f * MathF.Max(cam.orthographicSize, 1e-4f))
             : viewportHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 180f) * 0.5f));
+        var effectView = new EffectView(camPos, t.rotation, cam.orthographic);
         for (int i = 0; i < transparent; i++)
         {
             Renderer r = _transparent[i].renderer;
-            if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
+            if (r is null) _worldCanvases.Draw(world.Slice(_transparent[i].firstEntry, _transparent[i].entryCount), camPos, t.forward, cam.orthographic, pixelsPerUnit, _textures);
+            else if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
             else if (r is SpriteRenderer sprite) _sprites.Draw(sprite, _textures);
+            else if (r is IEffectRenderer fx) _effects.Draw(fx, effectView, _textures);
             else Draw((MeshRenderer)r, r.sharedMaterial!);
             _transparent[i].renderer = null!;
         }
@@ -263,6 +304,7 @@ internal sealed unsafe class SceneRenderer
         _targets.Clear();
         _textures.Release();
         _text.Release();
+        _worldCanvases.Release();
         _lit.Unload();
         // The material's shader is ours (already unloaded) and its texture the default one: free only the maps.
         Raylib.MemFree(_material.Maps);

@@ -4,7 +4,7 @@ namespace QorvPackage;
 
 /// <summary>
 /// A snapshot of a scene's lighting: ambient, sky, fog and the main light (the object tagged
-/// "MainLight"). The wall builders of the game modes apply theirs when they are enabled.
+/// "MainLight"), which stages and areas carry and apply when they are built.
 /// </summary>
 public class RenderSettingGrab : DataAsset
 {

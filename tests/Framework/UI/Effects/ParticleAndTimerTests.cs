@@ -18,9 +18,14 @@ public sealed class ParticleAndTimerTests : IDisposable
         var target = new GameObject("Counter").transform;
         target.position = new Vector3(3, 0, 0);
         var effect = new GameObject("Coins");
+        effect.SetActive(false);
         effect.transform.position = new Vector3(1, 0, 0);
         var system = effect.AddComponent<ParticleSystem>();
-        system.startLifetime = 10f;
+        system.startLifetime = new Vector2(10f, 10f);
+        system.startSpeed = Vector2.Zero;
+        system.shapeRadius = 0f;
+        system.rateOverTime = 0f;
+        effect.SetActive(true);
         system.Emit(5);
         _rig.Add<ParticleToPos>(p => { p._target = target; p._partSys = system; p._lerpSpeed = 1f; p._minDist = 0.01f; });
 
