@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers, text meshes, sprites,
+/// Draws the enabled cameras in depth order, each with the mesh renderers, sprites, text meshes,
 /// effects (trails, particles) and world-space canvases in its culling mask: opaque meshes first,
 /// then everything else among the transparent meshes, far to near. Needs an open window. Steady
 /// frames allocate nothing: lists and arrays are kept and reused.
