@@ -31,6 +31,8 @@ internal sealed unsafe class SceneRenderer
         /// <summary>For a world-space canvas (no renderer): its entries in the canvas layout.</summary>
         public int firstEntry, entryCount;
         public float distance;
+        /// <summary>The piece of a skinned renderer, -1 for a whole renderer.</summary>
+        public int part;
     }
 
     public SceneRenderer()
@@ -171,6 +173,19 @@ internal sealed unsafe class SceneRenderer
                     Enqueue(ref _transparent, ref transparent, new Queued { renderer = flat, distance = Vector3.DistanceSquared(flat.transform.position, camPos) });
                 continue;
             }
+            if (renderers[i] is SkinnedMeshRenderer skin)
+            {
+                if ((mask & (1 << (skin.gameObject.layer & 31))) == 0 || skin.sharedMesh is null || skin.sharedMaterial is null) continue;
+                bool clear = !skin.sharedMaterial.isTransparent;
+                for (int p = 0; p < skin.partCount; p++)
+                {
+                    if (!skin.TryPart(p, out _, out Matrix4x4 pm)) continue;
+                    var piece = new Queued { renderer = skin, part = p, distance = Vector3.DistanceSquared(pm.Translation, camPos) };
+                    if (clear) Enqueue(ref _opaque, ref opaque, piece);
+                    else Enqueue(ref _transparent, ref transparent, piece);
+                }
+                continue;
+            }
             if (renderers[i] is IEffectRenderer)
             {
                 Renderer fx = renderers[i];
@@ -182,7 +197,7 @@ internal sealed unsafe class SceneRenderer
             if ((mask & (1 << (mr.gameObject.layer & 31))) == 0) continue;
             Material? m = mr.sharedMaterial;
             if (mr.mesh is null || m is null) continue;
-            var item = new Queued { renderer = mr, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
+            var item = new Queued { renderer = mr, part = -1, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
             if (m.isTransparent) Enqueue(ref _transparent, ref transparent, item);
             else Enqueue(ref _opaque, ref opaque, item);
         }
@@ -207,7 +222,7 @@ internal sealed unsafe class SceneRenderer
         Sort(_opaque, opaque, nearFirst: true);
         for (int i = 0; i < opaque; i++)
         {
-            Draw((MeshRenderer)_opaque[i].renderer, _opaque[i].renderer.sharedMaterial!);
+            Draw(_opaque[i]);
             _opaque[i].renderer = null!;
         }
         Sort(_transparent, transparent, nearFirst: false);
@@ -222,7 +237,7 @@ internal sealed unsafe class SceneRenderer
             else if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
             else if (r is SpriteRenderer sprite) _sprites.Draw(sprite, _textures);
             else if (r is IEffectRenderer fx) _effects.Draw(fx, effectView, _textures);
-            else Draw((MeshRenderer)r, r.sharedMaterial!);
+            else Draw(_transparent[i]);
             _transparent[i].renderer = null!;
         }
 
@@ -252,11 +267,21 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void Draw(MeshRenderer mr, Material m)
+    private void Draw(in Queued q)
     {
-        GpuMesh gpu = MeshFor(mr.mesh!);
+        if (q.renderer is SkinnedMeshRenderer skin)
+        {
+            if (skin.TryPart(q.part, out Engine.Mesh piece, out Matrix4x4 pieceWorld)) Draw(piece, pieceWorld, skin.sharedMaterial!);
+            return;
+        }
+        var mr = (MeshRenderer)q.renderer;
+        Draw(mr.mesh!, mr.transform.localToWorldMatrix, mr.sharedMaterial!);
+    }
+
+    private void Draw(Engine.Mesh mesh, Matrix4x4 world, Material m)
+    {
+        GpuMesh gpu = MeshFor(mesh);
         if (!gpu.drawable) return;
-        Matrix4x4 world = mr.transform.localToWorldMatrix;
 
         MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(m.color);
