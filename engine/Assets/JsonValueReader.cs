@@ -281,6 +281,13 @@ public static class JsonValueReader
 
     private static object ReadPlainObject(Type type, JsonElement e, JsonReadContext ctx)
     {
+        // A type that reads itself may be written in another shape than an object (a list of listeners).
+        if (e.ValueKind != JsonValueKind.Object && typeof(IJsonReadable).IsAssignableFrom(type) && !type.IsAbstract)
+        {
+            var readable = (IJsonReadable)(Activator.CreateInstance(type, nonPublic: true) ?? throw ctx.Error($"cannot create {type.Name}"));
+            readable.ReadJson(e, ctx);
+            return readable;
+        }
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected an object for {type.Name}, got {e.GetRawText()}");
         Type concrete = type;
         if (e.TryGetProperty("$type", out JsonElement tn))

@@ -18,6 +18,9 @@ public abstract class Renderer : Behaviour, IJsonReadable
     /// <summary>The material as shared with other renderers.</summary>
     public Material? sharedMaterial;
 
+    /// <summary>Kept for designer data and callers that switch it; this engine draws no shadows.</summary>
+    public bool receiveShadows = true;
+
     internal static List<Renderer> enabledRenderers => s_enabled.items;
 
     /// <summary>

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers, text meshes, effects
-/// (trails, particles) and world-space canvases in its culling mask: opaque meshes first, then
-/// everything else among the transparent meshes, far to near. Needs an open window. Steady
+/// Draws the enabled cameras in depth order, each with the mesh renderers, sprites, text meshes,
+/// effects (trails, particles) and world-space canvases in its culling mask: opaque meshes first,
+/// then everything else among the transparent meshes, far to near. Needs an open window. Steady
 /// frames allocate nothing: lists and arrays are kept and reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer
@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer
     private readonly TextMeshPass _text = new();
     private readonly EffectPass _effects = new();
     private readonly WorldCanvasPass _worldCanvases = new();
+    private readonly Engine.Mesh _spriteQuad = PrimitiveMeshBuilder.Build(PrimitiveType.Quad);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -30,6 +31,8 @@ internal sealed unsafe class SceneRenderer
         /// <summary>For a world-space canvas (no renderer): its entries in the canvas layout.</summary>
         public int firstEntry, entryCount;
         public float distance;
+        /// <summary>The piece of a skinned renderer, -1 for a whole renderer.</summary>
+        public int part;
     }
 
     public SceneRenderer()
@@ -160,10 +163,29 @@ internal sealed unsafe class SceneRenderer
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (renderers[i] is SpriteRenderer sr)
+            {
+                if (sr.sprite is not null && (mask & (1 << (sr.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = sr, distance = Vector3.DistanceSquared(sr.transform.position, camPos) });
+                continue;
+            }
             if (renderers[i] is TextMesh tm)
             {
                 if ((mask & (1 << (tm.gameObject.layer & 31))) != 0)
                     Enqueue(ref _transparent, ref transparent, new Queued { renderer = tm, distance = Vector3.DistanceSquared(tm.transform.position, camPos) });
+                continue;
+            }
+            if (renderers[i] is SkinnedMeshRenderer skin)
+            {
+                if ((mask & (1 << (skin.gameObject.layer & 31))) == 0 || skin.sharedMesh is null || skin.sharedMaterial is null) continue;
+                bool clear = !skin.sharedMaterial.isTransparent;
+                for (int p = 0; p < skin.partCount; p++)
+                {
+                    if (!skin.TryPart(p, out _, out Matrix4x4 pm)) continue;
+                    var piece = new Queued { renderer = skin, part = p, distance = Vector3.DistanceSquared(pm.Translation, camPos) };
+                    if (clear) Enqueue(ref _opaque, ref opaque, piece);
+                    else Enqueue(ref _transparent, ref transparent, piece);
+                }
                 continue;
             }
             if (renderers[i] is IEffectRenderer)
@@ -177,7 +199,7 @@ internal sealed unsafe class SceneRenderer
             if ((mask & (1 << (mr.gameObject.layer & 31))) == 0) continue;
             Material? m = mr.sharedMaterial;
             if (mr.mesh is null || m is null) continue;
-            var item = new Queued { renderer = mr, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
+            var item = new Queued { renderer = mr, part = -1, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
             if (m.isTransparent) Enqueue(ref _transparent, ref transparent, item);
             else Enqueue(ref _opaque, ref opaque, item);
         }
@@ -202,7 +224,7 @@ internal sealed unsafe class SceneRenderer
         Sort(_opaque, opaque, nearFirst: true);
         for (int i = 0; i < opaque; i++)
         {
-            Draw((MeshRenderer)_opaque[i].renderer, _opaque[i].renderer.sharedMaterial!);
+            Draw(_opaque[i]);
             _opaque[i].renderer = null!;
         }
         Sort(_transparent, transparent, nearFirst: false);
@@ -216,7 +238,8 @@ internal sealed unsafe class SceneRenderer
             if (r is null) _worldCanvases.Draw(world.Slice(_transparent[i].firstEntry, _transparent[i].entryCount), camPos, t.forward, cam.orthographic, pixelsPerUnit, _textures);
             else if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
             else if (r is IEffectRenderer fx) _effects.Draw(fx, effectView, _textures);
-            else Draw((MeshRenderer)r, r.sharedMaterial!);
+            else if (r is SpriteRenderer sprite) DrawSprite(sprite);
+            else Draw(_transparent[i]);
             _transparent[i].renderer = null!;
         }
 
@@ -246,11 +269,21 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void Draw(MeshRenderer mr, Material m)
+    private void Draw(in Queued q)
     {
-        GpuMesh gpu = MeshFor(mr.mesh!);
+        if (q.renderer is SkinnedMeshRenderer skin)
+        {
+            if (skin.TryPart(q.part, out Engine.Mesh piece, out Matrix4x4 pieceWorld)) Draw(piece, pieceWorld, skin.sharedMaterial!);
+            return;
+        }
+        var mr = (MeshRenderer)q.renderer;
+        Draw(mr.mesh!, mr.transform.localToWorldMatrix, mr.sharedMaterial!);
+    }
+
+    private void Draw(Engine.Mesh mesh, Matrix4x4 world, Material m)
+    {
+        GpuMesh gpu = MeshFor(mesh);
         if (!gpu.drawable) return;
-        Matrix4x4 world = mr.transform.localToWorldMatrix;
 
         MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(m.color);
@@ -262,6 +295,27 @@ internal sealed unsafe class SceneRenderer
         if (mirrored) Rlgl.SetCullFace(1);
         Raylib.DrawMesh(gpu.handle, _material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(0);
+    }
+
+    // A unit quad stretched over the sprite's rectangle, unlit, seen from both sides.
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        Sprite? sprite = sr.sprite;
+        if (sprite is null || sprite.texture is not { } tex) return;
+        GpuMesh gpu = MeshFor(_spriteQuad);
+        if (!gpu.drawable) return;
+        Matrix4x4 world = sr.QuadToLocal() * sr.transform.localToWorldMatrix;
+        Rect r = sprite.rect;
+        var scale = new Vector2(r.width / tex.width, r.height / tex.height);
+        var offset = new Vector2(r.x / tex.width, r.y / tex.height);
+
+        MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToRaylib(sr.color);
+        map->Texture = _textures.For(tex);
+        _lit.SetMaterial(false, scale, offset);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.handle, _material, Matrix4x4.Transpose(world));
+        Rlgl.EnableBackfaceCulling();
     }
 
     private GpuMesh MeshFor(Engine.Mesh mesh)
