@@ -137,6 +137,10 @@ public sealed class GameEndTests : IDisposable
     [InlineData(GameType.Speed, 1, 2, true, "", null)]
     public void Clearing_an_area_s_last_stage_unlocks_the_next_area(GameType type, int area, int stage, bool clear, string unlocked, string? mission)
     {
+        _game.Record._unlockedArea!.Remove("speed02");
+        _game.Record._unlockedArea.Remove("match02");
+        int before = _game.Record._unlockedArea.Count;
+
         Play(type, stage, 25f, clear, area: area);
 
         Assert.Equal(unlocked, _game.State._newUnlockArea);
@@ -146,7 +150,7 @@ public sealed class GameEndTests : IDisposable
             Assert.True(_game.Record.GetStageRecord(unlocked, 0)._isOpened);
             Assert.Equal(1, Mission.GetCurrentStep(mission!));
         }
-        Assert.Equal(unlocked == "" ? 2 : 3, _game.Record._unlockedArea!.Count);
+        Assert.Equal(before + (unlocked == "" ? 0 : 1), _game.Record._unlockedArea!.Count);
     }
 
     [Fact]
