@@ -178,7 +178,7 @@ public partial class GameState
     private void UnlockHeightAchievements(float height)
     {
         GameServiceManager? services = GameServiceManager.Instance;
-        PrefGameService? ids = PrefGameService.Instance;
+        PrefOnline? ids = PrefOnline.Instance;
         if (services == null || ids == null)
             return;
         string[] achievements = [ids.height2000Achievement, ids.height1000Achievement, ids.height500Achievement];
@@ -222,7 +222,7 @@ public partial class GameState
     private void UpdateAreaAndBoards(UserData record, PlayerState main, bool clear)
     {
         GameServiceManager? services = GameServiceManager.Instance;
-        PrefGameService? ids = PrefGameService.Instance;
+        PrefOnline? ids = PrefOnline.Instance;
         int score = main._score.Value;
         long height100 = (long)(main._climbHeigh.Value * 100f);
         switch (_gameType)

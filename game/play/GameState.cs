@@ -254,7 +254,7 @@ public partial class GameState : ModelStable<GameState>
     /// <summary>The leaderboard of the mode; the speed total-score board for the modes without their own.</summary>
     public string GetLeaderboardID()
     {
-        PrefGameService? ids = PrefGameService.Instance;
+        PrefOnline? ids = PrefOnline.Instance;
         if (ids == null)
             return "";
         return _gameType switch

@@ -191,12 +191,13 @@ internal sealed class PlayFixture : IDisposable
               "_continueInfinityCost": { "_type": "CashPoint", "_cost": 20 },
               "_infinityElevatorScore": 114000, "_infinityElevatorStep": 600 }
             """);
-        c.Write("Pref/PrefGameService.json", """
-            { "$type": "PrefGameService", "speedScoreBoard": "speed", "matchScoreBoard": "match",
+        c.Write("Pref/PrefOnline.json", """
+            { "$type": "PrefOnline", "speedScoreBoard": "speed", "matchScoreBoard": "match",
               "infinityHeightBoard": "infinityHeight", "infinityScoreBoard": "infinityScore",
               "onlineWinningsBoard": "online", "hardcoreHeightBoard": "hardcore",
               "combo500Achievement": "combo500", "perfect1000Achievement": "perfect1000",
-              "height500Achievement": "height500", "height1000Achievement": "height1000", "height2000Achievement": "height2000" }
+              "height500Achievement": "height500", "height1000Achievement": "height1000", "height2000Achievement": "height2000",
+              "databaseEndpoint": "test" }
             """);
         c.Write("Pref/PrefStandard.json", """{ "$type": "PrefStandard", "camIndexDef": 0 }""");
 

@@ -1,7 +1,7 @@
 namespace QorvPackage.Talvor;
 
-/// <summary>The game services' leaderboard and achievement ids, supplied with the build.</summary>
-public class PrefGameService : Pref<PrefGameService>
+/// <summary>The online services' settings supplied with the build: leaderboard and achievement ids, the database.</summary>
+public class PrefOnline : Pref<PrefOnline>
 {
     public string speedScoreBoard = "";
     public string matchScoreBoard = "";
@@ -15,6 +15,9 @@ public class PrefGameService : Pref<PrefGameService>
     public string height500Achievement = "";
     public string height1000Achievement = "";
     public string height2000Achievement = "";
+
+    /// <summary>The realtime database of the recorded runs.</summary>
+    public string databaseEndpoint = "";
 
     // Build settings: nothing is stored or restored.
     public override void LoadPref() { }
