@@ -15,14 +15,16 @@ public class MainThreadDispatcherTests
         MainThreadDispatcher dispatcher = MainThreadDispatcher.Current;
         var heard = new List<(int value, int thread)>();
 
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             for (int i = 0; i < 3; i++)
             {
                 int value = i;
                 dispatcher.Post(() => heard.Add((value, Environment.CurrentManagedThreadId)));
             }
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(heard);
         host.StepFrames(1);
 
