@@ -45,6 +45,9 @@ public sealed class JsonReadContext
     /// <summary>Queues work to run once the whole object tree exists (references inside the tree); its errors name the field it came from.</summary>
     public void Defer(Action<GameObject> resolve) => _deferred.Add((_field.ToArray(), resolve));
 
+    /// <summary>How many resolutions wait so far (a reader can tell whether a value it read left any).</summary>
+    internal int deferredCount => _deferred.Count;
+
     internal void ResolveDeferred(GameObject root)
     {
         Step[] here = _field.ToArray();

@@ -36,7 +36,12 @@ public static class JsonValueReader
     public static void ReadField(object target, FieldInfo field, string key, JsonElement value, JsonReadContext ctx)
     {
         ctx.Enter(key);
-        field.SetValue(target, ReadValue(field.FieldType, value, ctx, v => field.SetValue(target, v)));
+        int deferred = ctx.deferredCount;
+        object? read = ReadValue(field.FieldType, value, ctx, v => field.SetValue(target, v));
+        field.SetValue(target, read);
+        // A struct is stored as a copy: references resolved later into its box are copied in again.
+        if (read is not null && field.FieldType.IsValueType && ctx.deferredCount > deferred)
+            ctx.Defer(_ => field.SetValue(target, read));
         ctx.Leave();
     }
 
@@ -226,7 +231,12 @@ public static class JsonValueReader
         {
             int index = i;
             ctx.EnterIndex(i);
-            array.SetValue(Read(element, item, ctx, v => array.SetValue(v, index)), i);
+            int deferred = ctx.deferredCount;
+            object? value = Read(element, item, ctx, v => array.SetValue(v, index));
+            array.SetValue(value, i);
+            // A struct is stored as a copy: references resolved later into its box are copied in again.
+            if (value is not null && element.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => array.SetValue(value, index));
             ctx.Leave();
             i++;
         }
@@ -242,7 +252,11 @@ public static class JsonValueReader
         {
             int index = list.Count;
             ctx.EnterIndex(index);
-            list.Add(Read(element, item, ctx, v => list[index] = v));
+            int deferred = ctx.deferredCount;
+            object? value = Read(element, item, ctx, v => list[index] = v);
+            list.Add(value);
+            if (value is not null && element.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => list[index] = value);
             ctx.Leave();
         }
         return list;
@@ -267,6 +281,13 @@ public static class JsonValueReader
 
     private static object ReadPlainObject(Type type, JsonElement e, JsonReadContext ctx)
     {
+        // A type that reads itself may be written in another shape than an object (a list of listeners).
+        if (e.ValueKind != JsonValueKind.Object && typeof(IJsonReadable).IsAssignableFrom(type) && !type.IsAbstract)
+        {
+            var readable = (IJsonReadable)(Activator.CreateInstance(type, nonPublic: true) ?? throw ctx.Error($"cannot create {type.Name}"));
+            readable.ReadJson(e, ctx);
+            return readable;
+        }
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected an object for {type.Name}, got {e.GetRawText()}");
         Type concrete = type;
         if (e.TryGetProperty("$type", out JsonElement tn))

@@ -26,6 +26,19 @@ public sealed class Marker : Behaviour
     public LoadSceneMode mode;
 }
 
+public struct Link
+{
+    public Transform? to;
+    public float weight;
+}
+
+public sealed class Links : Behaviour
+{
+    public Link one;
+    public Link[] many = [];
+    public List<Link> list = new();
+}
+
 public class ResourcesTests
 {
     [Fact]
@@ -107,6 +120,30 @@ public class ResourcesTests
         Assert.Equal(new[] { 1, 2, 3 }, copy.steps);
         Assert.Equal(LoadSceneMode.Additive, copy.mode);
         Assert.Same(template.GetComponent<Marker>(), Resources.Load<Marker>("Object/Thing"));
+    }
+
+    [Fact]
+    public void References_inside_structs_in_fields_arrays_and_lists_are_resolved_in_templates_and_copies()
+    {
+        using var content = new TempContent();
+        content.Write("Object/Rig.json", """
+            { "components": [ { "$type": "Links",
+                "one": { "to": { "ref": "A" }, "weight": 1 },
+                "many": [ { "to": { "ref": "A" }, "weight": 2 }, { "to": { "ref": "B" }, "weight": 3 } ],
+                "list": [ { "to": { "ref": "B" }, "weight": 4 } ] } ],
+              "children": [ { "name": "A" }, { "name": "B" } ] }
+            """);
+        using var host = content.Host();
+        Links template = Resources.Load<Links>("Object/Rig")!;
+        Links copy = EngineObject.Instantiate(template.gameObject).GetComponent<Links>()!;
+
+        foreach (Links l in new[] { template, copy })
+        {
+            Assert.Equal(("A", 1f), (l.one.to!.name, l.one.weight));
+            Assert.Equal(new[] { ("A", 2f), ("B", 3f) }, l.many.Select(k => (k.to!.name, k.weight)));
+            Assert.Equal(("B", 4f), (l.list.Single().to!.name, l.list.Single().weight));
+            Assert.True(l.many[1].to!.IsChildOf(l.transform));
+        }
     }
 
     [Fact]
