@@ -79,4 +79,15 @@ public class MainThreadDispatcherTests
         Assert.False(delivered);
         Assert.Equal(0, MainThreadDispatcher.Current.PendingCount);
     }
+
+    [Fact]
+    public void An_idle_dispatcher_costs_a_frame_no_allocation()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        MainThreadDispatcher dispatcher = MainThreadDispatcher.Current;
+        dispatcher.Pump();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) dispatcher.Pump();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
