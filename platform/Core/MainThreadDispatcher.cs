@@ -15,15 +15,17 @@ public sealed class MainThreadDispatcher
     /// <summary>How long a frame waits for background work started in earlier frames before it goes on without it.</summary>
     public const int WorkWaitMilliseconds = 2000;
 
-    private static readonly RunLocal<MainThreadDispatcher> s_current = new(static () => new MainThreadDispatcher());
+    // Each run joins its frame loop when its dispatcher is first needed.
+    private static readonly RunLocal<MainThreadDispatcher> s_current = new(static () =>
+    {
+        PlayerLoop.Add(LoopPhase.EarlyUpdate, PumpCurrent);
+        return new MainThreadDispatcher();
+    });
 
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Timed> _timed = new();
     private readonly object _workGate = new();
     private int _workInFlight;
-
-    // The frame loop is process-wide; it pumps whichever run is current.
-    static MainThreadDispatcher() => PlayerLoop.Add(LoopPhase.EarlyUpdate, static () => s_current.Value.Pump());
 
     /// <summary>The dispatcher of the current run.</summary>
     public static MainThreadDispatcher Current => s_current.Value;
@@ -90,6 +92,8 @@ public sealed class MainThreadDispatcher
             Deliver(action);
         }
     }
+
+    private static void PumpCurrent() => s_current.Value.Pump();
 
     private void WaitForWork()
     {

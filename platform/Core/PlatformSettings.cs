@@ -9,7 +9,12 @@ namespace Platform;
 /// </summary>
 public sealed class PlatformSettings
 {
-    private static readonly RunLocal<PlatformSettings> s_current = new(static () => new PlatformSettings());
+    private static readonly RunLocal<PlatformSettings> s_current = new(static () =>
+    {
+        // The engine asks this run's settings whether the network is there.
+        Reachability.Install();
+        return new PlatformSettings();
+    });
 
     public static PlatformSettings Current => s_current.Value;
 
