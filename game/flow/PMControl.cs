@@ -169,9 +169,10 @@ public class PMControl : ModelOnScene<PMControl>
             message = Localization.Get("continueGame"),
             yesCaption = ContinueCost(state).ToString(false, true),
             noCaption = Localization.Get("no"),
-            subCaption = "",
+            subCaption = "<sprite name=ad>",
             yesCallback = ButtonActRetry,
             noCallback = ButtonActExit,
+            subCallback = ButtonActADRetry,
         });
     }
 
@@ -195,6 +196,20 @@ public class PMControl : ModelOnScene<PMControl>
         if (!wallet.PopCreditShopModal(null, () => SendFlowEvent("GAMEOVER"), price))
             SendFlowEvent("GAMEOVER");
     }
+
+    /// <summary>The continue modal's watch-ad button: a watched video continues the game, a failed one ends it.</summary>
+    public static void ButtonActADRetry() => RewardAds.ViewRewardAd(watched =>
+    {
+        if (watched)
+        {
+            RetryGame();
+            SendFlowEvent("RETRY");
+            BackendManager.Instance?.LogEvent("RewardAD", "Continue", "1");
+            return;
+        }
+        ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");
+        SendFlowEvent("GAMEOVER");
+    });
 
     /// <summary>The continue modal's decline button.</summary>
     public static void ButtonActExit() => SendFlowEvent("GAMEOVER");

@@ -51,6 +51,7 @@ public sealed class PMControlCallables : ICallableProvider
         Step(nameof(PMControl.StageElevatorInfinity), PMControl.StageElevatorInfinity);
         Step(nameof(PMControl.StageRetry), PMControl.StageRetry);
         Step(nameof(PMControl.ButtonActRetry), PMControl.ButtonActRetry);
+        Step(nameof(PMControl.ButtonActADRetry), PMControl.ButtonActADRetry);
         Step(nameof(PMControl.ButtonActExit), PMControl.ButtonActExit);
         Step(nameof(PMControl.RetryGame), PMControl.RetryGame);
         Step(nameof(PMControl.ResetLava), PMControl.ResetLava);

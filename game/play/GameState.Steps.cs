@@ -6,7 +6,7 @@ namespace QorvPackage.Talvor;
 // GameReady, the mode's stage init, ready and go, GameStart, play, the stage end and GameEnd.
 public partial class GameState
 {
-    private const int AllTimeScope = 2;
+    
 
     /// <summary>Before a game is set up: the run values of the last game cleared, the players counted.</summary>
     public void Standby()
@@ -315,7 +315,7 @@ public partial class GameState
         string board = GetLeaderboardID();
         if (_alreadyLoadLeaderboard.Contains(board) || _gameType is GameType.Infinity or GameType.Hardcore)
             return;
-        services.LoadPlayerRank(board, AllTimeScope, _ =>
+        services.LoadPlayerRank(board, Platform.LeaderboardTimeScope.AllTime, _ =>
         {
             if (!_alreadyLoadLeaderboard.Contains(board))
                 _alreadyLoadLeaderboard.Add(board);

@@ -49,7 +49,7 @@ public sealed class ContinueOfferTests : IDisposable
         Assert.Equal(Localization.Get("continueGame"), modal.messageText!.text);
         Assert.Equal(new Cost(CostType.CashPoint, price).ToString(false, true), modal.yesText!.text);
         Assert.Equal(Localization.Get("no"), modal.noText!.text);
-        Assert.False(modal.subButton!.gameObject.activeSelf);
+        Assert.Equal("<sprite name=ad>", modal.subText!.text);
         Assert.Equal(1, PauseGame.GetPauseDepth());
 
         modal.yesButton!.onClick.Invoke();

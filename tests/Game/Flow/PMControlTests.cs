@@ -1,7 +1,9 @@
 using Engine;
 using QorvPackage;
 using QorvPackage.Talvor;
+using System.IO;
 using Engine.Fsm;
+using Platform;
 using Tests.Framework.Fsm;
 using Tests.Game.Play;
 
@@ -135,6 +137,31 @@ public sealed class PMControlTests : IDisposable
         Assert.Equal(state, FsmEntity.currentFsm!.ActiveStateName);
         Assert.Equal(left, Wallet.Instance.GetCredit(CostType.CashPoint));
         Assert.Equal(state == "retried", _game.State._isRetryGame);
+    }
+
+    [Theory]
+    [InlineData(true, "retried")]
+    [InlineData(false, "over")]
+    public void A_watched_video_continues_the_game_and_an_unwatched_one_ends_it(bool watch, string state)
+    {
+        _game.Select(GameType.Speed);
+        _game.StartFlow(RetryFlow);
+        PlatformSettings.Current.RewardedVideoSeconds = 1f;
+        AdsHandler.Initialize();
+        _game.Host.Advance(PlatformSettings.Current.AdInitSeconds + 0.05f);
+        AdsHandler.RequestRewardVideo();
+        _game.Host.Advance(PlatformSettings.Current.AdLoadSeconds + 0.05f);
+
+        PMControl.ButtonActADRetry();
+        _game.Host.Advance(watch ? 1.1f : 0.5f);
+        EngineObject.FindObjectOfType<AdPlaceholder>()!.CloseButton!.Tap();
+        _game.Host.Advance(1f);
+
+        Assert.Equal(state, FsmEntity.currentFsm!.ActiveStateName);
+        Assert.Equal(watch, _game.State._isRetryGame);
+        string path = Path.Combine(Application.persistentDataPath, Analytics.FileName);
+        string log = File.Exists(path) ? File.ReadAllText(path) : "";
+        Assert.Equal(watch, log.Contains("\"event\":\"RewardAD\",\"parameter\":\"Continue\",\"value\":\"1\""));
     }
 
     [Fact]

@@ -14,10 +14,13 @@ namespace Tests.Game.Play;
 internal sealed class PlayFixture : IDisposable
 {
     private readonly TempContent _content;
+    private readonly bool _ownsContent;
 
+    /// <param name="content">Folders shared with a later run (a restart); the caller disposes them.</param>
     public PlayFixture(TempContent? content = null)
     {
         _ = typeof(GameState).Assembly;
+        _ownsContent = content == null;
         _content = content ?? new TempContent();
         WriteContent(_content);
         Log = new LogCapture();
@@ -55,6 +58,24 @@ internal sealed class PlayFixture : IDisposable
     public List<string> Calls { get; } = new();
 
     public PlayerState Slot(int index) => PlayerState.list![index];
+
+    /// <summary>Steps frames until <paramref name="done"/> holds (services answer in later frames).</summary>
+    public void StepUntil(Func<bool> done, float seconds = 3f)
+    {
+        for (float t = 0f; t < seconds && !done(); t += HeadlessHost.DefaultFrameSeconds)
+            Host.StepFrames(1);
+        Assert.True(done(), "the services did not answer in time");
+    }
+
+    /// <summary>Signs the local player in to the game services, and the backend after it.</summary>
+    public void SignIn()
+    {
+        bool? answer = null;
+        GameServiceManager.Instance!.SignIn(ok => answer = ok);
+        StepUntil(() => answer != null);
+        Assert.True(answer);
+        StepUntil(() => BackendManager.Instance!.userFixID.Length > 0);
+    }
 
     /// <summary>Gives rival slots 1 … <paramref name="count"/> recording climbers.</summary>
     public void AddRivalClimbers(int count)
@@ -175,7 +196,8 @@ internal sealed class PlayFixture : IDisposable
         FsmEntity.startSettings = FsmEntity.FromSettings;
         Host.Dispose();
         Log.Dispose();
-        _content.Dispose();
+        if (_ownsContent)
+            _content.Dispose();
     }
 
     private static void WriteContent(TempContent c)
@@ -199,6 +221,7 @@ internal sealed class PlayFixture : IDisposable
               "height500Achievement": "height500", "height1000Achievement": "height1000", "height2000Achievement": "height2000",
               "databaseEndpoint": "test" }
             """);
+        c.Write("Pref/AdsState.json", """{ "$type": "AdsState", "androidAppId": "app", "androidRewardVideoId": "rewarded" }""");
         c.Write("Pref/PrefStandard.json", """{ "$type": "PrefStandard", "camIndexDef": 0 }""");
 
         c.Write("Model/Item/ch01.json", """
