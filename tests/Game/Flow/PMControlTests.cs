@@ -52,7 +52,10 @@ public sealed class PMControlTests : IDisposable
         Assert.Equal("result", FsmEntity.currentFsm.ActiveStateName);
         Assert.EndsWith("p0.PlayerGoalIn", string.Join(" ", _game.Calls));
         Assert.True(_game.State._isGameEnd);
-        Assert.True(Wallet.Instance!.GetCredit(CostType.Point) > 100);
+        Assert.Equal(127, Wallet.Instance!.GetCredit(CostType.Point));
+        // The save step wrote the changed record.
+        Assert.False(GameCoreState.Instance!._isUserDataChanged);
+        Assert.True(File.Exists(Path.Combine(Application.persistentDataPath, "userData.bytes")));
     }
 
     [Fact]

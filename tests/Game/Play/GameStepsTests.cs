@@ -78,6 +78,31 @@ public sealed class GameStepsTests : IDisposable
     }
 
     [Fact]
+    public void The_hardcore_mode_is_selected_without_the_selection_screens()
+    {
+        _game.State._stageNum = 4;
+
+        PMControl.GameReadyHardcore();
+
+        Assert.Same(Area.hardcoreList[0], _game.State._currentArea);
+        Assert.Equal(0, _game.State._stageNum);
+        Assert.True(_game.State._useQuickGameTypeSelect && _game.State._useQuickStageSelect);
+    }
+
+    [Fact]
+    public void A_player_without_a_pet_readies_none_even_when_a_pet_was_in_the_scene()
+    {
+        _game.AddPet();
+        _game.Record._pet.Value = "";
+        _game.Select(GameType.Speed);
+
+        _game.RunToStart(GameType.Speed);
+
+        Assert.Null(_game.Main._petControl);
+        Assert.DoesNotContain("pet.PetGo", _game.Calls);
+    }
+
+    [Fact]
     public void A_match_takes_every_rival_of_its_stage_even_past_the_asset_array()
     {
         _game.Select(GameType.Match);
