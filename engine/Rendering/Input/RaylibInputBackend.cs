@@ -4,18 +4,44 @@ using Raylib_cs;
 
 namespace Engine.Rendering;
 
-/// <summary>Keys, mouse, wheel and typed text from the Raylib window, in game-view pixels (origin bottom left).</summary>
+/// <summary>
+/// Keys, mouse, wheel and typed text from the Raylib window, in game-view pixels (origin bottom
+/// left). Key presses come from Raylib's queue of pressed keys and mouse buttons from
+/// <see cref="MouseButtonHook"/>, so presses released before the next poll are kept; releases of
+/// keys show as the held state changing, which <see cref="Input"/> turns into events.
+/// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly Dictionary<KeyCode, KeyboardKey> s_keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_codes = s_keys.ToDictionary(p => p.Value, p => p.Key);
     private readonly Func<(int x, int y, int width, int height)> _gameView;
+    private readonly bool _buttonsHooked;
+    private bool _backspacePressed, _enterPressed;
 
     public RaylibInputBackend() : this(() => GameWindow.gameRect) { }
 
-    internal RaylibInputBackend(Func<(int x, int y, int width, int height)> gameView) => _gameView = gameView;
+    internal RaylibInputBackend(Func<(int x, int y, int width, int height)> gameView)
+    {
+        _gameView = gameView;
+        _buttonsHooked = MouseButtonHook.Install();
+        if (!_buttonsHooked) Debug.LogWarning("mouse buttons are read as held state: a click shorter than a frame may be missed");
+    }
 
     /// <summary>Makes this the input of the current engine host (call after the window opened and the host exists).</summary>
     public static void Install() => Input.backend = new RaylibInputBackend();
+
+    public void ConsumeEvents(List<InputEvent> into)
+    {
+        _backspacePressed = _enterPressed = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var pressed = (KeyboardKey)key;
+            if (pressed == KeyboardKey.Backspace) _backspacePressed = true;
+            if (pressed is KeyboardKey.Enter or KeyboardKey.KpEnter) _enterPressed = true;
+            if (s_codes.TryGetValue(pressed, out KeyCode code)) into.Add(new InputEvent(code, true));
+        }
+        if (_buttonsHooked) MouseButtonHook.Drain(into);
+    }
 
     public bool IsHeld(KeyCode key)
     {
@@ -48,8 +74,8 @@ public sealed class RaylibInputBackend : IInputBackend
             if (cp < 0x10000) into.Append((char)cp);
             else into.Append(char.ConvertFromUtf32(cp));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) into.Append('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) into.Append('\n');
+        if (_backspacePressed || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) into.Append('\b');
+        if (_enterPressed) into.Append('\n');
     }
 
     private static Dictionary<KeyCode, KeyboardKey> BuildKeys()
