@@ -13,6 +13,7 @@ public static class Prefs
     private const string FileName = "prefs.json";
     private static Dictionary<string, JsonNode?>? s_values;
     private static bool s_dirty;
+    private static readonly RunLocal<bool> s_toldNoFolder = new();
 
     public static int GetInt(string key, int defaultValue = 0)
         => Values.TryGetValue(key, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out long l) ? (int)l : defaultValue;
@@ -50,7 +51,13 @@ public static class Prefs
     {
         if (s_values is null) return;
         string dir = Application.persistentDataPath;
-        if (dir.Length == 0) return;
+        if (dir.Length == 0)
+        {
+            // Said once: the frame's flush would repeat it every frame.
+            if (!s_toldNoFolder.Value) Debug.LogWarning("preferences not saved: there is no usable data folder");
+            s_toldNoFolder.Value = true;
+            return;
+        }
         string path = Path.Combine(dir, FileName);
         string temp = path + ".tmp";
         try

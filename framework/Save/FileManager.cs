@@ -212,8 +212,13 @@ public static class FileManager
     /// </summary>
     public static bool WriteFileDataToInternalPath(string name, FileData? data, bool checkForWriteWasSucceed, bool updateCache)
     {
-        if (data == null || Folder() is not { } folder)
+        if (data == null)
             return false;
+        if (Folder() is not { } folder)
+        {
+            Debug.LogWarning($"save '{name}' not written: there is no usable data folder");
+            return false;
+        }
 
         string copy = Path.Combine(folder, name + CopySuffix);
         try
@@ -226,12 +231,16 @@ public static class FileManager
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
                 if (TryFile(copy) == null)
+                {
+                    Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
+                }
             }
             File.Move(copy, MainFile(folder, name), overwrite: true);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }
 
