@@ -50,8 +50,9 @@ public sealed class WindowHost
                 _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
 
-                // The first frame has no previous one to measure.
-                float dt = framesDrawn == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // The first frame has no previous one to measure, and the second measures the first,
+                // which did the start-up's one-off work: neither is time the game should see pass.
+                float dt = framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime();
                 _host.Step(dt);
 
                 Raylib.BeginDrawing();
