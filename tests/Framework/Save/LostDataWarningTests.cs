@@ -17,6 +17,7 @@ public sealed class LostDataWarningTests : IDisposable
         // A data folder below a plain file can never be made.
         string blocker = _content.Write("blocker", "");
         _host = HeadlessHost.Create(_content.ContentRoot, Path.Combine(blocker, "data"));
+        Pref.OnLoad();
         var settings = DataAsset.CreateInstance<PrefQorvPackage>();
         settings.debugEnable = false;
         settings.Init();
