@@ -39,7 +39,8 @@ public static class AudioSystem
             opened = false;
         }
         Replace(opened ? next : new NullAudioBackend());
-        if (!opened) Debug.Log($"no audio device ({next.name}); sound is off");
+        // The one line a player without speakers sees about sound, whatever the logging switch.
+        if (!opened) Debug.LogWarning($"no audio device ({next.name}); sound is off");
         return opened;
     }
 

@@ -34,6 +34,18 @@ public class WindowRenderTests
     }
 
     [WindowFact]
+    public void A_windowed_run_without_a_sound_device_says_so_in_one_line_and_prints_nothing_else()
+    {
+        string dir = AppProcess.TempDir();
+        AppProcess.Result r = AppProcess.Run(["--frames", "3", "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
+        string[] lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // With a sound device there is no line at all.
+        Assert.True(lines.Length <= 1, r.Errors);
+        Assert.All(lines, l => Assert.Equal("[Warning] no audio device (raylib); sound is off", l));
+    }
+
+    [WindowFact]
     public void The_start_scene_draws_lit_holds_of_every_column_colour()
     {
         string dir = AppProcess.TempDir();
