@@ -39,8 +39,7 @@ public static class AudioSystem
             opened = false;
         }
         Replace(opened ? next : new NullAudioBackend());
-        // The one line a player without speakers sees about sound, whatever the logging switch.
-        if (!opened) Debug.LogWarning($"no audio device ({next.name}); sound is off");
+        if (!opened) Debug.Log($"no audio device ({next.name}); sound is off");
         return opened;
     }
 

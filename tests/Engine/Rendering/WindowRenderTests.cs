@@ -42,7 +42,7 @@ public class WindowRenderTests
         string[] lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // With a sound device there is no line at all.
         Assert.True(lines.Length <= 1, r.Errors);
-        Assert.All(lines, l => Assert.Equal("[Warning] no audio device (raylib); sound is off", l));
+        Assert.All(lines, l => Assert.Equal("no audio device (raylib); sound is off", l));
     }
 
     [WindowFact]
