@@ -54,15 +54,17 @@ public sealed class RaylibInputBackend : IInputBackend
         return s_keys.TryGetValue(key, out KeyboardKey k) && Raylib.IsKeyDown(k);
     }
 
-    public Vector2 mousePosition
+    public Vector2 mousePosition => ToGamePixels(Raylib.GetMousePosition(), _gameView(), Raylib.GetScreenHeight(), (Screen.width, Screen.height));
+
+    /// <summary>
+    /// A window point (origin top left) in the pixels the game renders at (origin bottom left of the
+    /// game view), which differ from the view's own when a resolution of its own was set.
+    /// </summary>
+    internal static Vector2 ToGamePixels(Vector2 window, (int x, int y, int width, int height) view, float windowHeight, (int width, int height) render)
     {
-        get
-        {
-            Vector2 m = Raylib.GetMousePosition();
-            var view = _gameView();
-            float windowH = Raylib.GetScreenHeight();
-            return new Vector2(m.X - view.x, windowH - m.Y - view.y);
-        }
+        var inView = new Vector2(window.X - view.x, windowHeight - window.Y - view.y);
+        if (view.width <= 0 || view.height <= 0) return inView;
+        return new Vector2(inView.X * render.width / view.width, inView.Y * render.height / view.height);
     }
 
     public Vector2 ConsumeScroll() => Raylib.GetMouseWheelMoveV();
