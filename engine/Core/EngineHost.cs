@@ -15,6 +15,9 @@ public class EngineHost
     static EngineHost()
     {
         PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
+        PlayerLoop.Add(LoopPhase.FixedStep, PhysicsWorld.Step);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, PhysicsWorld.StepChains);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, EffectsLoop.Run);
     }
 
     public EngineHost(EngineHostOptions options)

@@ -14,6 +14,8 @@ public static class Prefs
     private static Dictionary<string, JsonNode?>? s_values;
     private static bool s_dirty;
     private static readonly RunLocal<bool> s_toldNoFolder = new();
+    // Set when an unreadable file could not be moved aside: it is then never written over.
+    private static readonly RunLocal<bool> s_keepUnreadableFile = new();
 
     public static int GetInt(string key, int defaultValue = 0)
         => Values.TryGetValue(key, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out long l) ? (int)l : defaultValue;
@@ -46,10 +48,10 @@ public static class Prefs
         s_dirty = true;
     }
 
-    /// <summary>Writes the file now (atomically: a temporary file renamed over the old one).</summary>
+    /// <summary>Writes the file now (atomically: a temporary file, forced to the disk, renamed over the old one).</summary>
     public static void Save()
     {
-        if (s_values is null) return;
+        if (s_values is null || s_keepUnreadableFile.Value) return;
         string dir = Application.persistentDataPath;
         if (dir.Length == 0)
         {
@@ -64,8 +66,8 @@ public static class Prefs
         {
             var obj = new JsonObject();
             foreach ((string k, JsonNode? v) in s_values) obj[k] = v?.DeepClone();
-            File.WriteAllText(temp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(temp, JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true }));
+            DurableFile.Replace(temp, path);
             s_dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -103,13 +105,35 @@ public static class Prefs
         if (!File.Exists(path)) return values;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj)
-                foreach ((string k, JsonNode? v) in obj) values[k] = v?.DeepClone();
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"it holds a JSON {doc.RootElement.ValueKind}, not an object");
+            // A key written twice keeps its last value, as JSON readers commonly do.
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+                values[p.Name] = JsonSerializer.SerializeToNode(p.Value);
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"preferences file '{path}' could not be read, starting empty: {e.Message}");
+            values.Clear();
+            SetAside(path, e.Message);
         }
         return values;
+    }
+
+    /// <summary>Moves an unreadable file out of the way, so the next save does not silently replace it.</summary>
+    private static void SetAside(string path, string fault)
+    {
+        string aside = path + ".unreadable";
+        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.unreadable.{i}";
+        try
+        {
+            File.Move(path, aside);
+            Debug.LogWarning($"preferences file '{path}' could not be read ({fault}); it was kept as '{aside}' and preferences start empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            s_keepUnreadableFile.Value = true;
+            Debug.LogError($"preferences file '{path}' could not be read ({fault}) nor moved aside ({e.Message}); preferences start empty and are not saved in this run");
+        }
     }
 }

@@ -70,7 +70,10 @@ public sealed class WindowHost
                 else DrawFrame(renderer);
                 framesDrawn++;
                 bool last = lastFrame is int n && framesDrawn >= n;
-                if (last && _options.ScreenshotPath is { } shot) screenshotWritten = GameWindow.SaveScreenshot(shot);
+                bool moment = _options.ScreenshotWhen is { } when && when();
+                if (moment) last = true;
+                if (last && _options.ScreenshotPath is { } shot && (_options.ScreenshotWhen is null || moment))
+                    screenshotWritten = GameWindow.SaveScreenshot(shot);
                 Raylib.EndDrawing();
                 if (last) break;
             }

@@ -12,9 +12,9 @@ public class Wallet
 
     /// <summary>
     /// Opens the not-enough-credit modal for the lacking currency with the two callbacks and answers
-    /// whether it opened. Null while the scene has no menu manager to open it through.
+    /// whether it opened: through the scene's menu manager, from the framework settings' template.
     /// </summary>
-    internal static Func<CostType, Action?, Action?, bool>? creditShopModal;
+    internal static Func<CostType, Action?, Action?, bool>? creditShopModal = MenuCreditBuyModal.PopFromWallet;
 
     private IWallet? _wallet;
 

@@ -3,23 +3,22 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>
-/// What the staged scene change uses of the cover, the music and the bundle cache: the audio
-/// service and the bundle manager, and the scene-load cover once it installs itself. Without a
-/// cover the cover callback runs at once.
+/// What the staged scene change uses of the cover, the music and the bundle cache: the
+/// scene-load cover, the audio service and the bundle manager (tests put their own here).
 /// </summary>
 public static class PMSceneLoadServices
 {
-    private static readonly Action<Action> NoCover = static shown => shown();
-    private static readonly Action NoCoverToClose = static () => { };
+    private static readonly Action<Action> Cover = static shown => MenuCoverSceneLoad.OpenCover(shown);
+    private static readonly Action CoverToClose = MenuCoverSceneLoad.CloseCover;
     private static readonly Action<string, float> Music = static (name, fade) => Audio.PlayBgm(name, fade);
     private static readonly Action<string[], bool> Unload = UnloadBundles;
     private static readonly Action<string, Action<AssetBundle?>> Request = AssetBundleManager.GetAssetBundleAsync;
     private static readonly Action<string> LoadAll = static name => AssetBundleManager.GetAssetBundleFromCache(name)?.LoadAllAssets<EngineObject>();
 
-    /// <summary>Shows the scene-load cover and calls back once it is fully shown.</summary>
-    public static Action<Action> openCover = NoCover;
+    /// <summary>Shows the scene-load cover and calls back once it is fully shown (at once without a cover template).</summary>
+    public static Action<Action> openCover = Cover;
 
-    public static Action closeCover = NoCoverToClose;
+    public static Action closeCover = CoverToClose;
 
     /// <summary>Starts background music by name with a cross-fade in seconds.</summary>
     public static Action<string, float> playBgm = Music;
@@ -36,8 +35,8 @@ public static class PMSceneLoadServices
     /// <summary>Back to the defaults (tests).</summary>
     public static void Reset()
     {
-        openCover = NoCover;
-        closeCover = NoCoverToClose;
+        openCover = Cover;
+        closeCover = CoverToClose;
         playBgm = Music;
         unloadBundles = Unload;
         requestBundle = Request;

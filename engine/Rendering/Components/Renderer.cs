@@ -18,6 +18,9 @@ public abstract class Renderer : Behaviour, IJsonReadable
     /// <summary>The material as shared with other renderers.</summary>
     public Material? sharedMaterial;
 
+    /// <summary>Kept for designer data and callers that switch it; this engine draws no shadows.</summary>
+    public bool receiveShadows = true;
+
     internal static List<Renderer> enabledRenderers => s_enabled.items;
 
     /// <summary>
@@ -77,11 +80,15 @@ public abstract class Renderer : Behaviour, IJsonReadable
                     continue;
                 case "material" or "sharedMaterial" when IsInlineMaterial(p.Value):
                     var m = new Material { name = gameObject.name };
+                    context.Enter(p.Name);
                     JsonValueReader.Populate(m, p.Value, context);
+                    context.Leave();
                     sharedMaterial = m;
                     continue;
                 case "material":
+                    context.Enter(p.Name);
                     sharedMaterial = (Material?)JsonValueReader.ReadValue(typeof(Material), p.Value, context);
+                    context.Leave();
                     continue;
             }
             var field = SerializableFields.Named(GetType(), p.Name);
@@ -90,7 +97,7 @@ public abstract class Renderer : Behaviour, IJsonReadable
                 Debug.LogWarning($"{context.SourceName}: {GetType().Name} has no field '{p.Name}'");
                 continue;
             }
-            field.SetValue(this, JsonValueReader.ReadValue(field.FieldType, p.Value, context, v => field.SetValue(this, v)));
+            JsonValueReader.ReadField(this, field, p.Name, p.Value, context);
         }
     }
 

@@ -5,16 +5,23 @@ namespace Engine;
 /// <summary>
 /// Once per use (events at the start of the frame, drawing at its end): drives the root
 /// canvases from the screen size, lays out their rectangles, and lists the graphics in draw
-/// order with their clipping and group state. The lists are kept between frames.
+/// order with their clipping and group state: those of screen-space canvases for the pass
+/// over the game view, those of world-space canvases (by sorting order, then enable order) for
+/// the cameras' 3D passes. Masks do not clip on world-space canvases. The lists are kept
+/// between frames.
 /// </summary>
 internal static class CanvasLayout
 {
     private static readonly List<Canvas> s_roots = new();
     private static UIDrawEntry[] s_entries = new UIDrawEntry[64];
     private static int s_count;
+    private static readonly List<Canvas> s_worldRoots = new();
+    private static WorldUIDrawEntry[] s_worldEntries = new WorldUIDrawEntry[64];
+    private static int s_worldCount;
 
     internal static int count => s_count;
     internal static ReadOnlySpan<UIDrawEntry> entries => s_entries.AsSpan(0, s_count);
+    internal static ReadOnlySpan<WorldUIDrawEntry> worldEntries => s_worldEntries.AsSpan(0, s_worldCount);
 
     /// <summary>The game view size the canvases cover; the screen's unless set for a test.</summary>
     internal static Vector2 screenSize => new(Screen.width, Screen.height);
@@ -24,6 +31,7 @@ internal static class CanvasLayout
         Vector2 screen = screenSize;
         List<Canvas> canvases = Canvas.Enabled();
         s_roots.Clear();
+        s_worldRoots.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
@@ -33,9 +41,10 @@ internal static class CanvasLayout
                 c.DriveRoot(screen);
                 if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
             }
-            if (c.isSortingRoot && c.effectiveMode != RenderMode.WorldSpace) s_roots.Add(c);
+            if (c.isSortingRoot) (c.effectiveMode == RenderMode.WorldSpace ? s_worldRoots : s_roots).Add(c);
         }
         SortRoots();
+        SortWorldRoots();
 
         s_count = 0;
         for (int i = 0; i < s_roots.Count; i++)
@@ -47,13 +56,23 @@ internal static class CanvasLayout
             float alpha = 1f;
             bool blocks = true;
             if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
-            Walk(c.transform, toScreen, alpha, blocks, default, false, i, c);
+            Walk(c.transform, toScreen, alpha, blocks, default, false, i, c, world: false);
+        }
+
+        s_worldCount = 0;
+        for (int i = 0; i < s_worldRoots.Count; i++)
+        {
+            Canvas c = s_worldRoots[i];
+            float alpha = 1f;
+            bool blocks = true;
+            if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
+            Walk(c.transform, Matrix4x4.Identity, alpha, blocks, default, false, i, c, world: true);
         }
     }
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    private static void Walk(Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot)
+    private static void Walk(Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot, bool world)
     {
         GameObject go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -85,6 +104,21 @@ internal static class CanvasLayout
             }
         }
 
+        if (world)
+        {
+            if (graphic is not null)
+            {
+                if (s_worldCount == s_worldEntries.Length) Array.Resize(ref s_worldEntries, s_worldEntries.Length * 2);
+                s_worldEntries[s_worldCount++] = new WorldUIDrawEntry
+                {
+                    graphic = graphic, toWorld = t.localToWorldMatrix, alpha = alpha, blocksRaycasts = blocks,
+                    hidden = !maskShows, canvas = sortingRoot,
+                };
+            }
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot, world);
+            return;
+        }
+
         Matrix3x2 localToScreen = To2D(t.localToWorldMatrix * worldToScreen);
         if (graphic is not null)
         {
@@ -101,7 +135,7 @@ internal static class CanvasLayout
             clip = clipped ? Intersect(clip, own) : own;
             clipped = true;
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot, world);
     }
 
     internal static Rect ScreenBounds(Rect r, in Matrix3x2 m)
@@ -133,6 +167,21 @@ internal static class CanvasLayout
                 j--;
             }
             s_roots[j + 1] = c;
+        }
+    }
+
+    private static void SortWorldRoots()
+    {
+        for (int i = 1; i < s_worldRoots.Count; i++)
+        {
+            Canvas c = s_worldRoots[i];
+            int j = i - 1;
+            while (j >= 0 && s_worldRoots[j].sortingOrder > c.sortingOrder)
+            {
+                s_worldRoots[j + 1] = s_worldRoots[j];
+                j--;
+            }
+            s_worldRoots[j + 1] = c;
         }
     }
 

@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>A control that runs its click listeners, in the order added, when tapped.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent onClick { get; set; } = new();
+    [SerializeField] private UIEvent m_OnClick = new();
+
+    /// <summary>The click listeners; designer data writes them as "onClick": [ listeners ].</summary>
+    public UIEvent onClick { get => m_OnClick; set => m_OnClick = value; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
