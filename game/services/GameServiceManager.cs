@@ -20,9 +20,6 @@ public class GameServiceManager : ModelOnScene<GameServiceManager>
     /// <summary>The last score known per board; a report not above it is skipped.</summary>
     [NonSerialized] public Dictionary<string, long> leaderboardCache = new();
 
-    /// <summary>Raised when the player is found signed out.</summary>
-    [NonSerialized] public QorvAction OnLogout;
-
     [NonSerialized] public Dictionary<string, Texture2D> profileIconCache = new();
 
     // Local copies of five boards, by user id; rows keep the order their ids first came in.
