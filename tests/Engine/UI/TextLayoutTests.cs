@@ -68,6 +68,28 @@ public class TextLayoutTests
         Assert.Equal(label.text.Length, label.GetLayout().glyphCount);
     }
 
+    [Theory]
+    [InlineData("<b>Bold</b> <color=#FF0000>red</color>")]
+    [InlineData("<sprite name=coin><size=90>big")]
+    [InlineData("out</noparse><b>side</NOPARSE><i>")]
+    [InlineData("Plain name")]
+    public void A_text_made_plain_shows_its_tags_as_characters_inside_rich_text(string outside)
+    {
+        using var host = UIFixture.Host();
+        Canvas canvas = UIFixture.Canvas();
+        Text label = Label(canvas, "<b>" + RichText.Plain(outside) + "</b> <color=#FF0000>!</color>");
+        label.spriteAtlas = Resources.Load<SpriteAtlas>("Res/UI/UIAtlas");
+
+        TextGlyph[] g = label.GetLayout().glyphs.ToArray();
+
+        // Spaces take no glyph.
+        string shown = outside.Replace(" ", "");
+        Assert.Equal(shown + "!", new string(g.Select(x => (char)x.codepoint).ToArray()));
+        Assert.All(g[..shown.Length], x => Assert.EndsWith("Bold", x.face!.name));
+        Assert.Equal(Color.red, g[^1].color);
+        Assert.Same("Plain name", RichText.Plain("Plain name"));
+    }
+
     [Fact]
     public void Characters_the_font_lacks_come_from_the_fallback_for_their_script()
     {
