@@ -81,8 +81,8 @@ internal sealed class AchievementScreen : ServiceScreen
             var left = new Vector2(0f, 0.5f);
             RectTransform badge = PlatformUI.Rect("Badge", row, left, left, new Vector2(20f, 0f), new Vector2(80f, 80f));
             PlatformUI.Shape(badge, "circle", state.Completed ? TrophyDisc : Locked);
-            // The icon keeps its own colours when unlocked and is greyed while locked.
-            PlatformUI.Shape(PlatformUI.Box("Icon", badge, Vector2.Zero, new Vector2(52f, 52f)), "trophy", state.Completed ? Color.white : new Color(0.55f, 0.57f, 0.62f, 0.9f));
+            // The icon keeps its own colours when unlocked and fades into its grey disc while locked.
+            PlatformUI.Shape(PlatformUI.Box("Icon", badge, Vector2.Zero, new Vector2(52f, 52f)), "trophy", state.Completed ? Color.white : new Color(1f, 1f, 1f, 0.3f));
             float textWidth = RowWidth - 120f - 160f;
             RowText(row, "Title", 120f, -14f, textWidth, 48f, title, 32, FontStyle.Bold, state.Completed ? PlatformUI.Ink : Muted);
             RowText(row, "Description", 120f, -62f, textWidth, 40f, description, 24, FontStyle.Normal, Muted);

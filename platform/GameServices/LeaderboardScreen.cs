@@ -57,7 +57,7 @@ internal sealed class LeaderboardScreen : ServiceScreen
             ShowMessage("This game has no leaderboards", -272f);
             return;
         }
-        float y = -160f;
+        float y = -196f;
         foreach (LeaderboardDefinition board in boards.Take(8))
         {
             RectTransform row = Row("Board", y, 112f, Color.white, () => ShowBoard(board.Id, fromList: true));
