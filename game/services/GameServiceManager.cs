@@ -305,13 +305,14 @@ public class GameServiceManager : ModelOnScene<GameServiceManager>
     }
 
     /// <summary>
-    /// Starts fetching the avatar at a web address, unless it is cached or already on its way. A
+    /// Starts fetching the avatar at an http(s) address, unless it is cached or already on its way. A
     /// picture wider and taller than 10 pixels is kept; offline, or for a failed fetch, nothing is,
     /// and a later request tries again.
     /// </summary>
     public void LoadProfileIcon(string key)
     {
-        if (string.IsNullOrEmpty(key) || profileIconIsLoading.ContainsKey(key) || profileIconCache.ContainsKey(key))
+        // A user id whose picture did not come with a profile has nowhere to be fetched from.
+        if (!PictureRequest.IsWebAddress(key, out _) || profileIconIsLoading.ContainsKey(key) || profileIconCache.ContainsKey(key))
             return;
         profileIconIsLoading[key] = true;
         StartCoroutine(DownloadIcon(key));

@@ -171,6 +171,9 @@ public sealed class GameServiceManagerTests : IDisposable
         Assert.Equal(16, stand.texture.width);
 
         Assert.Same(stand, Services.GetProfileIcon(""));
+        // A user id whose picture never came with a profile: nothing to fetch.
+        Assert.Same(stand, Services.GetProfileIcon("P1234"));
+        Assert.Empty(Services.profileIconIsLoading);
         Assert.Same(stand, Services.GetProfileIcon(big));
         Assert.Same(stand, Services.GetProfileIcon(big));
         Assert.Same(stand, Services.GetProfileIcon(tiny));
