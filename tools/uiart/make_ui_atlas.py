@@ -3,7 +3,8 @@
 buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round badge, a flat
 white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd, with the
 short names pC, pT and ad that rich-text captions use), a climbing hold, the badge of message modals, and
-one round badge per player stat ("stat-" + the stat's name, with the inline names s0 to s7 of the stat numbers).
+one round badge per player stat ("stat-" + the stat's name, with the inline names s0 to s7 of the stat numbers)
+and the currencies large ("cost-" + the cost kind).
 Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_ui_atlas.py
@@ -222,7 +223,7 @@ def stat_glyph(c, ox, oy, size, name):
 
 def main():
     os.makedirs(OUT, exist_ok=True)
-    W, H = 512, 512
+    W, H = 512, 640
     c = Canvas(W, H)
     sprites = []
 
@@ -273,10 +274,18 @@ def main():
         disc(c, x, y, stat_size, colour)
         stat_glyph(c, x, y, stat_size, name)
         add("stat-" + name, x, y, stat_size, stat_size)
-    # Short names of inline sprites in rich-text captions share the pixels of their icons, and
-    # the currency icons are also named by their cost kind.
-    aliases = [("pC", "coin"), ("pT", "trophy"), ("ad", "rewardAd"),
-               ("cost-Point", "coin"), ("cost-Point2", "trophy"), ("cost-CashPoint", "gem")]
+    # The currencies large, named by their cost kind, for the notices of what a reward paid.
+    big, big_y = 128, 504
+    disc(c, 0, big_y, big, (0xFF, 0xC9, 0x4A), ring=(0xE0, 0xA0, 0x20))
+    add("cost-Point", 0, big_y, big, big)
+    polygon(c, 136, big_y, big, [(0.5, 0.06), (0.94, 0.4), (0.5, 0.94), (0.06, 0.4)], (0x2E, 0xC4, 0xB6))
+    add("cost-CashPoint", 136, big_y, big, big)
+    polygon(c, 272, big_y, big, [(0.18, 0.1), (0.82, 0.1), (0.7, 0.55), (0.3, 0.55)], (0x8E, 0x6C, 0xFF))
+    polygon(c, 272, big_y, big, [(0.42, 0.5), (0.58, 0.5), (0.62, 0.8), (0.38, 0.8)], (0x8E, 0x6C, 0xFF))
+    polygon(c, 272, big_y, big, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
+    add("cost-Point2", 272, big_y, big, big)
+    # Short names of inline sprites in rich-text captions share the pixels of their icons.
+    aliases = [("pC", "coin"), ("pT", "trophy"), ("ad", "rewardAd")]
     aliases += [("s%d" % k, "stat-" + name) for k, (name, _) in enumerate(STATS)]
     for alias, original in aliases:
         entry = dict(next(e for e in sprites if e["name"] == original))

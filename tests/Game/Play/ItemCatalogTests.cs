@@ -120,6 +120,7 @@ public sealed class ItemCatalogTests : IDisposable
 
     [Theory]
     [InlineData(EffectType.RatioOfCoin, 0.1f, "+10%")]
+    [InlineData(EffectType.RatioOfTrophy, 0.15f, "+15%")]
     [InlineData(EffectType.LengthOfStunTime, -0.5f, "-0.5")]
     [InlineData(EffectType.Strength, 0.05f, "+5")]
     [InlineData(EffectType.ItemSlot, 1f, "+1")]
