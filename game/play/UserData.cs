@@ -15,6 +15,18 @@ public class UserData
         set => s_instance.Value = value;
     }
 
+    /// <summary>Equipped character id.</summary>
+    public ObservableString _character;
+
+    /// <summary>Equipped glove id.</summary>
+    public ObservableString _glove;
+
+    /// <summary>Equipped pet id; empty = none.</summary>
+    public ObservableString _pet;
+
+    /// <summary>Worn accessory ids.</summary>
+    public List<string>? _accessoryList;
+
     /// <summary>Item id → its upgrade steps.</summary>
     public Dictionary<string, UpgradeRecord>? _upgradeRecordDict;
 }
