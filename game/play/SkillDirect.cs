@@ -17,6 +17,13 @@ public class SkillDirect : UpdatableBehaviour
     [NonSerialized] public Transform? _trans;
     [NonSerialized] public float _endTime;
 
+    // It follows its source after the animation has moved it.
+    public SkillDirect()
+    {
+        onUpdate = false;
+        onLateUpdate = true;
+    }
+
     public void Init(Transform src, Vector3 pos)
     {
         _src = src;
@@ -29,7 +36,9 @@ public class SkillDirect : UpdatableBehaviour
 
     protected override void DoOnDisable() => _isInit = false;
 
-    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+
+    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
         if (!_isInit) return;
         if (currentTime > _endTime)
@@ -45,6 +54,4 @@ public class SkillDirect : UpdatableBehaviour
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
-
-    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
 }

@@ -231,7 +231,7 @@ internal static class AccessoryModels
         var root = new PartNode("Aura");
         var ring = new MeshBuilder();
         ring.Paint(Color.FromHex("#FFE08A"), 1f);
-        ring.Torus(new Vector3(0, 0.02f, 0.09f), Vector3.UnitZ, 0.3f, 0.36f, 0.014f, 40, 6);
+        ring.Torus(new Vector3(0, 0.02f, 0.09f), Vector3.UnitZ, 0.3f, 0.36f, 0.02f, 40, 6);
         ring.Paint(Color.FromHex("#FFF4C8"), 1f);
         for (int i = 0; i < 8; i++)
         {
@@ -246,7 +246,7 @@ internal static class AccessoryModels
             ["$type"] = "ParticleSystem",
             ["looping"] = true,
             ["duration"] = 1,
-            ["rateOverTime"] = 14,
+            ["rateOverTime"] = 20,
             ["startLifetime"] = new JsonArray(0.6, 1.1),
             ["startSpeed"] = new JsonArray(0.15, 0.4),
             ["startSize"] = new JsonArray(0.03, 0.06),

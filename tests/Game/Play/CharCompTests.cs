@@ -362,6 +362,35 @@ public sealed class CharCompTests : IDisposable
         Assert.NotEqual(0f, tail._sprintBone.boneAxis.Z);
     }
 
+    [Fact]
+    public void Model_preparation_records_the_anchors_puts_them_on_a_bare_model_and_fills_the_avatars_bones()
+    {
+        CharComp dressed = DressingGame.Model("ch01");
+        dressed.GrabAccessoryAnchor();
+        Vector3[] positions = (Vector3[])CharComp.accPos.Clone();
+        Assert.Equal(dressed._accessoryAttachment._aHeadLeft!.localPosition, positions[1]);
+        Assert.Equal(dressed._accessoryAttachment._aHeadLeft.localEulerAngles, CharComp.accRot[1]);
+
+        CharComp bare = DressingGame.Model("ch05");
+        for (int i = 0; i < CharComp.AnchorNames.Length; i++)
+            EngineObject.DestroyImmediate(bare._accessoryAttachment[i]!.gameObject);
+        bare._accessoryAttachment = default;
+        bare.AttachAccessoryAnchor();
+        for (int i = 0; i < CharComp.AnchorNames.Length; i++)
+        {
+            Transform anchor = bare._accessoryAttachment[i]!;
+            Assert.Equal((CharComp.AnchorNames[i], CharComp.AnchorBones[i], positions[i]), (anchor.name, anchor.parent!.name, anchor.localPosition));
+            Assert.Same(anchor, CharComp.FindChild(bare.transform, CharComp.AnchorNames[i]));
+        }
+        Assert.Equal(2, bare._accessoryAttachment._sphereColliders.Count(c => c is not null));
+
+        var rival = bare._baseCharObj!.AddComponent<PlayerRivalControl>();
+        rival._aBody = bare._baseCharObj.transform;
+        bare.AttachBodyParts();
+        Assert.Equal(("Bip001 Head", "Bip001 L Hand", "Bip001 R Hand"), (rival._aHead!.name, rival._aLHand!.name, rival._aRHand!.name));
+        Assert.Null(CharComp.FindChild(bare.transform, "Bip001 Tail"));
+    }
+
     // The data names templates of other parts of the game too; these are the models of characters, gloves, accessories and pets.
     private void AssertNoModelFaults()
     {
