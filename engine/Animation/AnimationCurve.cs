@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class AnimationCurve : IJsonReadable
 {
-    // Serialized so that a copied template keeps its curves.
+    // Marked so that copies of templates carry the curve, not an empty one.
     [SerializeField] private Keyframe[] _keys;
     [SerializeField] private WrapMode _preWrapMode = WrapMode.Clamp;
     [SerializeField] private WrapMode _postWrapMode = WrapMode.Clamp;
@@ -23,17 +23,9 @@ public sealed class AnimationCurve : IJsonReadable
         _keys = Sorted(keys);
     }
 
-    public WrapMode preWrapMode
-    {
-        get => _preWrapMode;
-        set => _preWrapMode = value;
-    }
+    public WrapMode preWrapMode { get => _preWrapMode; set => _preWrapMode = value; }
 
-    public WrapMode postWrapMode
-    {
-        get => _postWrapMode;
-        set => _postWrapMode = value;
-    }
+    public WrapMode postWrapMode { get => _postWrapMode; set => _postWrapMode = value; }
 
     /// <summary>A copy of the keys in time order; setting replaces them (sorted by time).</summary>
     public Keyframe[] keys

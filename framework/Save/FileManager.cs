@@ -245,8 +245,13 @@ public static class FileManager
     public static bool WriteFileDataToInternalPath(string name, FileData? data, bool checkForWriteWasSucceed, bool updateCache)
     {
         CheckName(name);
-        if (data == null || Folder() is not { } folder)
+        if (data == null)
             return false;
+        if (Folder() is not { } folder)
+        {
+            Debug.LogWarning($"save '{name}' not written: there is no usable data folder");
+            return false;
+        }
 
         string copy = Path.Combine(folder, name + CopySuffix);
         try
@@ -259,13 +264,17 @@ public static class FileManager
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
                 if (TryFile(copy, null) == null)
+                {
+                    Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
+                }
             }
             // The folder is flushed too: after a power cut the main name holds the new save, not a lost rename.
             DurableFile.Replace(copy, MainFile(folder, name));
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }
 
@@ -286,6 +295,16 @@ public static class FileManager
     /// </summary>
     public static bool WriteCacheToInternalPath(string name, bool checkForWriteWasSucceed, bool updateCache) =>
         fileCache.TryGetValue(CheckName(name), out var cached) && WriteFileDataToInternalPath(name, cached, checkForWriteWasSucceed, updateCache);
+
+    /// <summary>
+    /// Caches an envelope under a save name without writing it: the owner of a save that no source
+    /// held starts one this way, and its later <see cref="WriteCacheToInternalPath"/> calls store it.
+    /// </summary>
+    public static void CacheFileData(string name, FileData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        fileCache[CheckName(name)] = data;
+    }
 
     /// <summary>Stamps the write time and writes the stored form straight to a file; failures raise.</summary>
     public static void WriteFileDataToPath(string path, FileData data)

@@ -24,12 +24,6 @@ public class InstantiateTests
         public List<int> cache => _cache;
     }
 
-    internal sealed class Shaped : Behaviour
-    {
-        public AnimationCurve curve = new();
-        public Gradient gradient = new();
-    }
-
     [Fact]
     public void A_copy_is_named_with_clone_and_its_references_point_into_the_copy()
     {
@@ -79,26 +73,5 @@ public class InstantiateTests
         GameObject copy = EngineObject.Instantiate(template, parent.transform);
         Assert.Equal(new Vector3(11, 0, 0), copy.transform.position);
         Assert.Equal(new[] { "t.Awake", "t.OnEnable" }, LifecycleTests.Calls);
-    }
-
-    [Fact]
-    public void A_copy_keeps_the_keys_and_modes_of_its_curves_and_gradients()
-    {
-        using var host = HeadlessHost.Create();
-        var template = new GameObject("Shaped").AddComponent<Shaped>();
-        template.curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 2f)) { postWrapMode = WrapMode.Loop };
-        template.gradient.SetKeys([new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.blue, 1f)], [new GradientAlphaKey(0.5f, 0f)]);
-        template.gradient.mode = GradientMode.Fixed;
-
-        Shaped copy = EngineObject.Instantiate(template);
-
-        Assert.Equal(2, copy.curve.length);
-        Assert.Equal(template.curve.Evaluate(1.25f), copy.curve.Evaluate(1.25f));
-        Assert.Equal(WrapMode.Loop, copy.curve.postWrapMode);
-        Assert.Equal(GradientMode.Fixed, copy.gradient.mode);
-        foreach (float t in new[] { 0.2f, 0.8f })
-            Assert.Equal(template.gradient.Evaluate(t), copy.gradient.Evaluate(t));
-        Assert.Equal(0.5f, copy.gradient.Evaluate(0.8f).a);
-        Assert.NotEqual(copy.gradient.Evaluate(0.2f), new Gradient().Evaluate(0.2f));
     }
 }

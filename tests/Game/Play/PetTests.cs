@@ -188,8 +188,9 @@ public sealed class PetTests : IDisposable
     {
         var cam = new GameObject("Camera");
         cam.transform.position = new Vector3(0, 2f, -8f);
-        cam.AddComponent<Camera>();
-        cam.AddComponent<CurrentMainCamera>();
+        var marker = cam.AddComponent<CurrentMainCamera>();
+        marker._cam = cam.AddComponent<Camera>();
+        marker.AssignCam();
         PetControl pet = PlacePet("pt03", uses: 1, window: 0f, coolTime: 5f);
         pet.PetGo();
         _game.Host.Advance(3f);
