@@ -310,18 +310,6 @@ public sealed class CharCompTests : IDisposable
         Assert.DoesNotContain(showcase, new[] { CharComp.GetPlayerCharComp() });
     }
 
-    [Theory]
-    [InlineData(100f, 90f, -170f)]
-    [InlineData(-100f, -90f, 170f)]
-    [InlineData(10f, 30f, 40f)]
-    [InlineData(0f, -45f, -45f)]
-    public void The_forearm_twist_angle_stays_within_a_half_turn(float offset, float between, float expected)
-    {
-        Vector3 axis = Vector3.UnitX, from = Vector3.UnitY;
-        Vector3 to = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(axis, between * MathF.PI / 180f));
-        Assert.Equal(expected, CharComp.TwistAngle(offset, from, to, axis), 2);
-    }
-
     [Fact]
     public void A_twist_bone_in_generic_mode_takes_its_share_of_the_wrapped_twist()
     {
@@ -400,4 +388,20 @@ public sealed class CharCompTests : IDisposable
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+}
+
+/// <summary>The wrist correction's twist, without a model.</summary>
+public sealed class WristTwistTests
+{
+    [Theory]
+    [InlineData(100f, 90f, -170f)]
+    [InlineData(-100f, -90f, 170f)]
+    [InlineData(10f, 30f, 40f)]
+    [InlineData(0f, -45f, -45f)]
+    public void The_forearm_twist_angle_stays_within_a_half_turn(float offset, float between, float expected)
+    {
+        Vector3 axis = Vector3.UnitX, from = Vector3.UnitY;
+        Vector3 to = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(axis, between * MathF.PI / 180f));
+        Assert.Equal(expected, CharComp.TwistAngle(offset, from, to, axis), 2);
+    }
 }
