@@ -3,28 +3,26 @@ using Engine;
 
 namespace QorvPackage.Talvor;
 
-/// <summary>How the avatar, the rules, the falling rocks, the cameras and the screens reach the pet in the scene.</summary>
+/// <summary>A pet in the scene as the avatar, rules, rocks, cameras and screens reach it.</summary>
 public interface IPetControl
 {
-    /// <summary>Binds the pet to a player slot and its avatar and starts its wander and wiggle paths.</summary>
+    /// <summary>Binds the pet to a player slot and its avatar.</summary>
     void Init(int playerIndex);
 
-    /// <summary>Start of the go: the pet gets its full uses.</summary>
+    /// <summary>Start of the go: every use available again.</summary>
     void PetGo();
 
-    /// <summary>End of the stage: the pet celebrates when the stage is cleared.</summary>
+    /// <summary>End of the stage; the pet cheers when it was cleared.</summary>
     void PetEnd();
 
-    /// <summary>Blocks the pet can still make before it tires.</summary>
+    /// <summary>Blocks left in this go.</summary>
     int RemainActiveCount();
 
-    /// <summary>The pet blocks an obstacle at this place.</summary>
+    /// <summary>A block at <paramref name="activePos"/>.</summary>
     void PetAbilityActive(Vector3 activePos);
 
-    /// <summary>Off to rest after the last use.</summary>
     void PetOut();
 
-    /// <summary>Back from rest with full uses.</summary>
     void PetIn();
 
     Transform GetPetBody();

@@ -3,17 +3,56 @@ using Engine;
 
 namespace QorvPackage.Talvor;
 
-/// <summary>What every climber avatar offers to the rest of the game.</summary>
+/// <summary>
+/// A climber avatar (the player's, a rival's or the rhythm climber) as the rules, builders,
+/// cameras and flow reach it. Each avatar registers itself as its slot's
+/// <see cref="PlayerState._playerControl"/>.
+/// </summary>
 public interface IPlayerControl
 {
     Transform GetBodyTransform();
 
-    /// <summary>The pet's rest offset from the climber.</summary>
+    bool IsRetire();
+
+    bool IsFallState();
+
+    /// <summary>True while the right hand holds the current holder.</summary>
+    bool CurrentHand();
+
+    /// <summary>One grab; true when a holder was grabbed.</summary>
+    bool UpHolder(int handNum);
+
+    void SetVisible(bool b);
+
+    Holder? CurrentHolder();
+
+    HolderSearcher GetHolderSearcher();
+
+    /// <summary>Starts a fall; false when no catch holder exists.</summary>
+    bool PlayerToFall();
+
+    void PlayerIdle();
+
+    void RetryGame();
+
+    void PlayerReady();
+
+    /// <summary>The start pose and the first grab.</summary>
+    void PlayerReadyGo();
+
+    void PlayerGoalIn();
+
+    void PlayerEnding();
+
+    Transform GetHeadTransform();
+
+    Transform GetLeftHandTransform();
+
+    Transform GetRighyHandTransform();
+
     Vector3 GetPetDefaultPos();
 
-    /// <summary>The box the pet wanders in, around its rest place.</summary>
     Bounds GetPetWanderingRange();
 
-    /// <summary>The pet's offset once the goal is reached.</summary>
     Vector3 GetPetWinPos();
 }
