@@ -38,8 +38,9 @@ public class PetShadow : Behaviour
         if (_shadow.IsAlive()) _shadow!.SetActive(_pet != null);
     }
 
+    /// <summary>The shown pet's rental ended: its shadow goes, unless the pet was bought outright and stays.</summary>
     public void OnPetTimerEnd(Pet pet)
     {
-        if (pet == _pet && _shadow.IsAlive()) _shadow!.SetActive(false);
+        if (pet == _pet && !pet.IsOwnedForGood() && _shadow.IsAlive()) _shadow!.SetActive(false);
     }
 }

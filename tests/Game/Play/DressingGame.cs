@@ -56,6 +56,7 @@ internal sealed class DressingGame : IDisposable
     public void Dispose()
     {
         Timer.timerEntities = [];
+        Flag.Instance = null;
         _game.Dispose();
     }
 }

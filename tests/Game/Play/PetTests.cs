@@ -25,6 +25,25 @@ internal sealed class PetClimber : IPlayerControl
     public Vector3 GetPetDefaultPos() => new(0.8f, 0.3f, -0.5f);
     public Bounds GetPetWanderingRange() => new(Vector3.Zero, new Vector3(0.4f, 0.3f, 0.2f));
     public Vector3 GetPetWinPos() => new(-0.6f, 0.5f, -0.6f);
+
+    // The pet reads only its anchors and the body.
+    public bool IsRetire() => false;
+    public bool IsFallState() => false;
+    public bool CurrentHand() => false;
+    public bool UpHolder(int handNum) => false;
+    public void SetVisible(bool b) { }
+    public Holder? CurrentHolder() => null;
+    public HolderSearcher GetHolderSearcher() => throw new NotSupportedException();
+    public bool PlayerToFall() => false;
+    public void PlayerIdle() { }
+    public void RetryGame() { }
+    public void PlayerReady() { }
+    public void PlayerReadyGo() { }
+    public void PlayerGoalIn() { }
+    public void PlayerEnding() { }
+    public Transform GetHeadTransform() => body;
+    public Transform GetLeftHandTransform() => body;
+    public Transform GetRighyHandTransform() => body;
 }
 
 /// <summary>A climber's obstacle detector as the avatar has it: a pet that can take a moving block takes it instead of the shock.</summary>
@@ -43,6 +62,23 @@ internal sealed class DetectingClimber : Behaviour, IObstacleDetect
 internal sealed class Buzzer(GameObject buzzer) : IStageBuilder
 {
     public GameObject? GetBuzzerObject() => buzzer;
+
+    // The pet asks only for the buzzer.
+    public Vector2 GetHolderDist(out Vector2 randSpread)
+    {
+        randSpread = Vector2.Zero;
+        return Vector2.One;
+    }
+    public void GenerateRock(int xIndex) { }
+    public void GenerateStartHolder() { }
+    public Transform GetHolderAnchor() => buzzer.transform;
+    public Holder? GetFirstHolder() => null;
+    public Holder? GetHolder(int index) => null;
+    public Holder? GetFallDownCatchHolder() => null;
+    public float GetFirstHolderHeight() => 0f;
+    public int GetCurrentGenCount() => 0;
+    public void ResetHolderSetting() { }
+    public void AddHolderBone(GameObject bone) { }
 }
 
 public sealed class PetTests : IDisposable
@@ -301,6 +337,13 @@ public sealed class PetTests : IDisposable
 
         _game.State._onPetTimerEnd.Raise((Pet)Item.dict["pt01"]);
         Assert.True(shadow.activeSelf);
+        // A pet bought outright is not taken back when a rental of it ends.
+        _game.User._flagEntity ??= [];
+        Flag.Instance = new Flag(_game.User);
+        Flag.Instance.SetFlag("pt02-rc", pet._rewardAdsCountForPersistance);
+        _game.State._onPetTimerEnd.Raise(pet);
+        Assert.True(shadow.activeSelf);
+        Flag.Instance.SetFlag("pt02-rc", 1);
         _game.State._onPetTimerEnd.Raise(pet);
         Assert.False(shadow.activeSelf);
 
