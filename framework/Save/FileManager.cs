@@ -287,6 +287,16 @@ public static class FileManager
     public static bool WriteCacheToInternalPath(string name, bool checkForWriteWasSucceed, bool updateCache) =>
         fileCache.TryGetValue(CheckName(name), out var cached) && WriteFileDataToInternalPath(name, cached, checkForWriteWasSucceed, updateCache);
 
+    /// <summary>
+    /// Caches an envelope under a save name without writing it: the owner of a save that no source
+    /// held starts one this way, and its later <see cref="WriteCacheToInternalPath"/> calls store it.
+    /// </summary>
+    public static void CacheFileData(string name, FileData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        fileCache[CheckName(name)] = data;
+    }
+
     /// <summary>Stamps the write time and writes the stored form straight to a file; failures raise.</summary>
     public static void WriteFileDataToPath(string path, FileData data)
     {

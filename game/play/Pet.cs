@@ -17,4 +17,7 @@ public class Pet : Item
 
     /// <summary>Length of a rental in seconds.</summary>
     public float _activeDuration;
+
+    /// <summary>The player keeps the pet: its count of ads watched ("{id}-rc") reached <see cref="_rewardAdsCountForPersistance"/>.</summary>
+    public bool IsOwnedForGood() => (Flag.Instance?.GetFlag(id + "-rc") ?? 0) >= _rewardAdsCountForPersistance;
 }

@@ -6,7 +6,7 @@ namespace Talvor.GameData;
 
 /// <summary>
 /// Writes the game's designer content: tuning, catalog, areas and stages, event catalogue and
-/// snippets, missions, and their texts in content/Local/Localize.csv. The stage and snippet texts
+/// snippets, missions, the default player record, and their texts in content/Local/Localize.csv. The stage and snippet texts
 /// are written by the game's own writers and the snippet loads and medal times by the assets' own
 /// authoring steps, on fixed random streams, so every run writes the same files.
 ///
@@ -36,6 +36,7 @@ internal static class Program
         Events.Write(content);
         Areas.Write(content);
         Missions.Write(content);
+        PlayerRecord.Write(content);
         MergeTexts(Path.Combine(content, "Local", "Localize.csv"));
 
         Console.WriteLine($"{Texts.Rows.Count} texts; templates named but not made here:");

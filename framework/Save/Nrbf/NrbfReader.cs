@@ -114,7 +114,7 @@ internal sealed class NrbfReader
                 {
                     if (objectRecord is not ClassRecord)
                         throw new SerializationException($"Only records, strings and primitives are read in an object member, not {objectRecord.RecordType}.");
-                    var named = _types.FindByName(objectRecord.TypeName.FullName)
+                    var named = _types.FindByName(NrbfClassName.Of(objectRecord.TypeName))
                         ?? throw new SerializationException($"The stream names a class that is not allowed: \"{objectRecord.TypeName.FullName}\".");
                     return ReadValue(objectRecord, named);
                 }
@@ -146,7 +146,8 @@ internal sealed class NrbfReader
             case NrbfKind.Record:
             {
                 var record = Expect<ClassRecord>(raw, declared);
-                var actual = record.TypeName.FullName == declared.Name ? declared : _types.FindByName(record.TypeName.FullName);
+                string className = NrbfClassName.Of(record.TypeName);
+                var actual = className == declared.ClassName ? declared : _types.FindByName(className);
                 if (actual == null || actual.Kind != NrbfKind.Record || !declared.Type.IsAssignableFrom(actual.Type))
                     throw Mismatch(declared, record);
                 // Structs too: a record referred to from many places is still read once.
@@ -241,7 +242,9 @@ internal sealed class NrbfReader
         if (size < 0 || size > items.Length)
             throw new SerializationException($"A list holds {size} items in an array of {items.Length}.");
         // Paid per list: lists of a crafted stream may share one backing array.
-        Spend(size);
+        Spend(items.Length);
+        // The stored capacity is kept, so a list read and written again gives the same bytes.
+        shape.Type.GetProperty(nameof(List<int>.Capacity))!.SetValue(list, items.Length);
 
         for (int i = 0; i < size; i++)
             list.Add(items.GetValue(i));
@@ -258,10 +261,10 @@ internal sealed class NrbfReader
         var pairs = record.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>
             ?? throw new SerializationException("A dictionary's pairs are not a list of records.");
         SpendSlots(pairs);
-        string pairName = $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.QualifiedName}],[{shape.Element!.QualifiedName}]]";
+        string pairName = $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.ClassName}],[{shape.Element!.ClassName}]]";
         foreach (var item in pairs.GetArray())
         {
-            if (item is not ClassRecord pair || pair.TypeName.FullName != pairName)
+            if (item is not ClassRecord pair || NrbfClassName.Of(pair.TypeName) != pairName)
                 throw new SerializationException($"A dictionary of {shape.Element} holds an entry of another kind.");
             string key = pair.GetString("key") ?? throw new SerializationException("A dictionary key is null.");
             if (map.Contains(key))
@@ -277,7 +280,7 @@ internal sealed class NrbfReader
     static ClassRecord ExpectClass(object raw, NrbfShape declared)
     {
         var record = Expect<ClassRecord>(raw, declared);
-        if (record.TypeName.FullName != declared.Name)
+        if (NrbfClassName.Of(record.TypeName) != declared.ClassName)
             throw Mismatch(declared, record);
         return record;
     }
