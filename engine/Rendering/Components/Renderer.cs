@@ -65,6 +65,49 @@ public abstract class Renderer : Behaviour, IJsonReadable
     /// <summary>The world-space box around what this renderer draws.</summary>
     public virtual Bounds bounds => new(transform.position, Vector3.Zero);
 
+    /// <summary>The light map this renderer samples; -1 for none. This engine draws no light maps: both are kept data.</summary>
+    public int lightmapIndex = -1;
+    /// <summary>Scale (x, y) and offset (z, w) of the renderer's place in its light map.</summary>
+    public Vector4 lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+
+    /// <summary>
+    /// Whether an enabled camera that draws this renderer's layer has any of its box in view
+    /// (a box wholly beyond one side of the view is not).
+    /// </summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (!isActiveAndEnabled) return false;
+            Bounds b = bounds;
+            int layerBit = 1 << (gameObject.layer & 31);
+            List<Camera> cameras = Camera.enabledCameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera cam = cameras[i];
+                if ((cam.cullingMask & layerBit) != 0 && InView(b, cam.worldToCameraMatrix * cam.projectionMatrix)) return true;
+            }
+            return false;
+        }
+    }
+
+    private static bool InView(in Bounds b, in Matrix4x4 worldToClip)
+    {
+        Vector3 min = b.min, max = b.max;
+        // Bit k set: every corner lies outside clip plane k.
+        int outsideAll = 0b111111;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f);
+            Vector4 c = Vector4.Transform(corner, worldToClip);
+            int outside = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0)
+                          | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+            outsideAll &= outside;
+            if (outsideAll == 0) return true;
+        }
+        return false;
+    }
+
     protected override void OnEnable() => s_enabled.Add(this);
 
     protected override void OnDisable() => s_enabled.Remove(this);

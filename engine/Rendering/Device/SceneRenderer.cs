@@ -17,9 +17,9 @@ internal sealed unsafe class SceneRenderer
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly GpuTextures _textures = new();
     private readonly TextMeshPass _text = new();
+    private readonly SpritePass _sprites = new();
     private readonly EffectPass _effects = new();
     private readonly WorldCanvasPass _worldCanvases = new();
-    private readonly Engine.Mesh _spriteQuad = PrimitiveMeshBuilder.Build(PrimitiveType.Quad);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer
         {
             Camera cam = _cameraOrder[i];
             _cameraOrder[i] = null!;
-            if (!cam.IsAlive() || !cam.isActiveAndEnabled) continue;
+            if (!cam.IsAlive()) continue;
             RenderCamera(cam, view);
         }
     }
@@ -71,16 +71,19 @@ internal sealed unsafe class SceneRenderer
     private int SortCameras()
     {
         var cams = Camera.enabledCameras;
-        if (_cameraOrder.Length < cams.Count) _cameraOrder = new Camera[cams.Count * 2];
+        var requested = Camera.requestedCameras;
+        int total = cams.Count + requested.Count;
+        if (_cameraOrder.Length < total) _cameraOrder = new Camera[total * 2];
         int n = 0;
-        for (int i = 0; i < cams.Count; i++)
+        for (int i = 0; i < total; i++)
         {
             // Stable insertion by depth: equal depths keep the order they were enabled in.
-            Camera c = cams[i];
+            Camera c = i < cams.Count ? cams[i] : requested[i - cams.Count];
             int j = n++;
             while (j > 0 && _cameraOrder[j - 1].depth > c.depth) { _cameraOrder[j] = _cameraOrder[j - 1]; j--; }
             _cameraOrder[j] = c;
         }
+        requested.Clear();
         return n;
     }
 
@@ -163,16 +166,11 @@ internal sealed unsafe class SceneRenderer
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is SpriteRenderer sr)
+            if (renderers[i] is TextMesh or SpriteRenderer)
             {
-                if (sr.sprite is not null && (mask & (1 << (sr.gameObject.layer & 31))) != 0)
-                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = sr, distance = Vector3.DistanceSquared(sr.transform.position, camPos) });
-                continue;
-            }
-            if (renderers[i] is TextMesh tm)
-            {
-                if ((mask & (1 << (tm.gameObject.layer & 31))) != 0)
-                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = tm, distance = Vector3.DistanceSquared(tm.transform.position, camPos) });
+                Renderer flat = renderers[i];
+                if ((mask & (1 << (flat.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = flat, distance = Vector3.DistanceSquared(flat.transform.position, camPos) });
                 continue;
             }
             if (renderers[i] is SkinnedMeshRenderer skin)
@@ -237,8 +235,8 @@ internal sealed unsafe class SceneRenderer
             Renderer r = _transparent[i].renderer;
             if (r is null) _worldCanvases.Draw(world.Slice(_transparent[i].firstEntry, _transparent[i].entryCount), camPos, t.forward, cam.orthographic, pixelsPerUnit, _textures);
             else if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
+            else if (r is SpriteRenderer sprite) _sprites.Draw(sprite, _textures);
             else if (r is IEffectRenderer fx) _effects.Draw(fx, effectView, _textures);
-            else if (r is SpriteRenderer sprite) DrawSprite(sprite);
             else Draw(_transparent[i]);
             _transparent[i].renderer = null!;
         }
@@ -295,27 +293,6 @@ internal sealed unsafe class SceneRenderer
         if (mirrored) Rlgl.SetCullFace(1);
         Raylib.DrawMesh(gpu.handle, _material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(0);
-    }
-
-    // A unit quad stretched over the sprite's rectangle, unlit, seen from both sides.
-    private void DrawSprite(SpriteRenderer sr)
-    {
-        Sprite? sprite = sr.sprite;
-        if (sprite is null || sprite.texture is not { } tex) return;
-        GpuMesh gpu = MeshFor(_spriteQuad);
-        if (!gpu.drawable) return;
-        Matrix4x4 world = sr.QuadToLocal() * sr.transform.localToWorldMatrix;
-        Rect r = sprite.rect;
-        var scale = new Vector2(r.width / tex.width, r.height / tex.height);
-        var offset = new Vector2(r.x / tex.width, r.y / tex.height);
-
-        MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRaylib(sr.color);
-        map->Texture = _textures.For(tex);
-        _lit.SetMaterial(false, scale, offset);
-        Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.handle, _material, Matrix4x4.Transpose(world));
-        Rlgl.EnableBackfaceCulling();
     }
 
     private GpuMesh MeshFor(Engine.Mesh mesh)
