@@ -11,6 +11,9 @@ public class FieldItemCheckPoint : FieldItemComp
     /// <summary>The height label.</summary>
     public TextMesh? _tHeight;
 
+    /// <summary>The line's pieces that burst apart; they run by themselves once shown.</summary>
+    public FragmentRigid? _fragRigid;
+
     /// <summary>Shown when the line is passed.</summary>
     public GameObject?[] _oEffect = [];
 

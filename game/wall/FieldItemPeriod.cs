@@ -12,6 +12,9 @@ public class FieldItemPeriod : FieldItemComp
     /// <summary>The height label.</summary>
     public TextMesh? _tHeight;
 
+    /// <summary>The line's pieces that burst apart; they run by themselves once shown.</summary>
+    public FragmentRigid? _fragRigid;
+
     /// <summary>Shown when the line is passed.</summary>
     public GameObject?[] _oEffect = [];
 

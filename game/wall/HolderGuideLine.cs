@@ -24,7 +24,8 @@ public class HolderGuideLine : Behaviour
         {
             Transform t = _spr!.transform;
             t.localPosition = new Vector3(0f, _yOffset - 0.25f * length, t.localPosition.Z);
-            SetDrawnLength(_spr, length);
+            // The drawn size counts in the sliced and tiled modes, which the line's template uses.
+            _spr.size = new Vector2(_spr.localBounds.width, length);
         }
         if (_anchor.IsAlive()) _anchor!.localRotation = Quaternion.Euler(0f, 0f, ang);
     }
@@ -37,14 +38,5 @@ public class HolderGuideLine : Behaviour
     {
         Color[] colors = BgControl.holderGuideLineColor;
         if (_spr.IsAlive() && entry < colors.Length) _spr!.color = colors[entry];
-    }
-
-    private static void SetDrawnLength(SpriteRenderer spr, float length)
-    {
-        float native = spr.size.Y;
-        if (native <= 0f) return;
-        Transform t = spr.transform;
-        Vector3 s = t.localScale;
-        t.localScale = new Vector3(s.X, length / native, s.Z);
     }
 }

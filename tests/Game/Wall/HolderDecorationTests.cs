@@ -133,7 +133,9 @@ public sealed class HolderDecorationTests : IDisposable
         sprGo.transform.SetParent(line._anchor, false);
         sprGo.transform.localPosition = new Vector3(0, 0, -0.05f);
         line._spr = sprGo.AddComponent<SpriteRenderer>();
-        line._spr.sprite = Sprite.Create(new Texture2D(8, 40), new Rect(0, 0, 8, 40), new Vector2(0.5f, 0.5f), 100f);
+        line._spr.sprite = Sprite.Create(new Texture2D(8, 40), new Rect(0, 0, 8, 40), new Vector2(0.5f, 0.5f), 100f, new Vector4(0, 10, 0, 10));
+        line._spr.drawMode = SpriteDrawMode.Sliced;
+        line._spr.size = new Vector2(0.08f, 0.4f);
         line._yOffset = 0.4f;
 
         line.Init(length, angle);
