@@ -94,6 +94,7 @@ public sealed class ShippedWallTests : IDisposable
                 };
                 Assert.Equal(expected, t!.GetComponent<FieldItemComp>()!.GetType());
             }
+        Assert.DoesNotContain(_log.Messages, m => m.message.Contains("Wall/"));
         Assert.NotEmpty(HolderEventItem._of);
         foreach (HolderEventItem kind in HolderEventItem._of.Values)
             foreach (GameObject? t in kind._prefab)
@@ -119,7 +120,9 @@ public sealed class ShippedWallTests : IDisposable
 
         parts[0].DestroyObstable();
         Assert.All(parts, p => Assert.False(p.gameObject.activeSelf));
+        Assert.Equal(2, global::Engine.Pooling.NamedPools.Find(PoolNames.Effect)!.spawnedCount);
         _host.Advance(2f);
+        Assert.Equal(0, global::Engine.Pooling.NamedPools.Find(PoolNames.Effect)!.spawnedCount);
         PMControl.OnGameRetry.Raise();
         h.Active();
         PMControl.OnGameRetry.Raise();
@@ -141,6 +144,21 @@ public sealed class ShippedWallTests : IDisposable
 
         Assert.All(listed, t => Assert.False(t.gameObject.activeInHierarchy));
         Assert.Single(_builder.bones);
+    }
+
+    [Fact]
+    public void The_shipped_rank_line_shows_a_rivals_board_until_its_holder_is_grabbed_then_its_sparkles()
+    {
+        var line = EngineObject.Instantiate(Load("Wall/Holder/rankLine")).GetComponent<HolderRankLine>()!;
+        Transform rival = line.transform.Find("Rival")!, own = line.transform.Find("Own")!;
+
+        line.Init(new RankData("Mina", 2400, 2, player: false));
+        Assert.Equal((false, true), (own.gameObject.activeSelf, rival.gameObject.activeSelf));
+        Assert.StartsWith("2nd ", line._tRivalRank!.text);
+        Assert.Same(rival.Find("Board/Text")!.GetComponent<TextMesh>(), line._tRivalRank);
+
+        line.Active();
+        Assert.Equal((false, false, true), (own.gameObject.activeSelf, rival.gameObject.activeSelf, line._oReachFx!.activeSelf));
     }
 
     private Holder Make(int column, int row, params HolderEvent[] events)
