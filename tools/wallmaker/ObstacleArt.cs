@@ -8,19 +8,54 @@ namespace Talvor.WallMaker;
 /// </summary>
 internal static class ObstacleArt
 {
-    private static Vector4 Stripe(Vector3 p, float width)
-        => ((int)MathF.Floor((p.X + p.Y) / width) & 1) == 0 ? Palette.C(Palette.Hazard) : Palette.C(Palette.Ink);
+    /// <summary>Yellow and black diagonal bands over a rectangle of a face at depth z, crisp-edged.</summary>
+    private static void Stripes(MeshParts m, Vector2 min, Vector2 max, float width, float z)
+    {
+        float span = (max.X - min.X) + (max.Y - min.Y);
+        int bands = (int)MathF.Ceiling(span / width) + 2;
+        float start = min.X + min.Y - width;
+        for (int k = 0; k < bands; k++)
+        {
+            // The band between the lines x + y = a and x + y = a + width, as a tall parallelogram clipped to the rectangle.
+            float a = start + k * width, b = a + width;
+            Vector2[] band = [new(a - min.Y + 0, min.Y), new(b - min.Y, min.Y), new(b - max.Y, max.Y), new(a - max.Y, max.Y)];
+            List<Vector2> clipped = Clip(band, min, max);
+            if (clipped.Count >= 3) m.Decal(clipped, z, Palette.C((k & 1) == 0 ? Palette.Hazard : Palette.Ink));
+        }
+    }
+
+    /// <summary>A convex polygon cut to an axis-aligned rectangle.</summary>
+    private static List<Vector2> Clip(IReadOnlyList<Vector2> poly, Vector2 min, Vector2 max)
+    {
+        List<Vector2> result = poly.ToList();
+        (Func<Vector2, float> inside, int axis, float value)[] edges =
+        [
+            (p => p.X - min.X, 0, min.X), (p => max.X - p.X, 0, max.X), (p => p.Y - min.Y, 1, min.Y), (p => max.Y - p.Y, 1, max.Y),
+        ];
+        foreach ((Func<Vector2, float> inside, int axis, float value) in edges)
+        {
+            var next = new List<Vector2>();
+            for (int i = 0; i < result.Count; i++)
+            {
+                Vector2 cur = result[i], prev = result[(i + result.Count - 1) % result.Count];
+                float dc = inside(cur), dp = inside(prev);
+                if (dc >= 0 != dp >= 0) next.Add(Vector2.Lerp(prev, cur, dp / (dp - dc)));
+                if (dc >= 0) next.Add(cur);
+            }
+            result = next;
+            if (result.Count == 0) break;
+        }
+        return result;
+    }
 
     /// <summary>A moving block: a heavy stone slab with a hazard-striped face.</summary>
     public static MeshParts Block()
     {
         var m = new MeshParts();
         Vector4 stone = Palette.C(Palette.Stone);
-        m.Blob(Vector3.Zero, new Vector3(0.45f, 0.28f, 0.2f), 0.3f, 0.02f, 7, (p, n) =>
-        {
-            if (n.Z < -0.75f && MathF.Abs(p.X) < 0.39f && MathF.Abs(p.Y) < 0.22f) return Stripe(p, 0.11f);
-            return Palette.Shade(stone, 0.9f + 0.1f * HoldArt.Grain(p));
-        }, rows: 18, columns: 28);
+        m.Blob(Vector3.Zero, new Vector3(0.45f, 0.28f, 0.2f), 0.3f, 0.02f, 7,
+            (p, n) => Palette.Shade(stone, 0.9f + 0.1f * HoldArt.Grain(p)), rows: 18, columns: 28);
+        Stripes(m, new Vector2(-0.37f, -0.2f), new Vector2(0.37f, 0.2f), 0.1f, -0.212f);
         // Bolts at the corners of the striped face.
         foreach (Vector2 c in new Vector2[] { new(-0.4f, 0.23f), new(0.4f, 0.23f), new(-0.4f, -0.23f), new(0.4f, -0.23f) })
             m.Blob(new Vector3(c.X, c.Y, -0.2f), new Vector3(0.03f), 1f, 0f, 1, (p, n) => Palette.C("#C9CED8"), rows: 6, columns: 8);
@@ -32,11 +67,9 @@ internal static class ObstacleArt
     {
         var m = new MeshParts();
         Vector4 steel = Palette.C(Palette.Steel);
-        m.Blob(new Vector3(-0.14f, 0, 0), new Vector3(0.16f, 0.55f, 0.2f), 0.3f, 0.01f, 3, (p, n) =>
-        {
-            if (n.Z < -0.75f && MathF.Abs(p.Y) < 0.48f) return Stripe(p, 0.12f);
-            return Palette.Shade(steel, 0.92f + 0.08f * HoldArt.Grain(p));
-        }, rows: 18, columns: 24);
+        m.Blob(new Vector3(-0.14f, 0, 0), new Vector3(0.16f, 0.55f, 0.2f), 0.3f, 0.01f, 3,
+            (p, n) => Palette.Shade(steel, 0.92f + 0.08f * HoldArt.Grain(p)), rows: 18, columns: 24);
+        Stripes(m, new Vector2(-0.26f, -0.47f), new Vector2(-0.03f, 0.47f), 0.11f, -0.208f);
         Vector4 spike = Palette.C("#D5DAE3"), tip = Palette.C(Palette.Red);
         for (int i = 0; i < 4; i++)
         {
