@@ -63,7 +63,7 @@ internal static class Program
         w.Template("Item/gem", Templates.Pickup("gem", "gem", 1f, spin: true));
         w.Template("Item/rhythmGem", Templates.Pickup("rhythmGem", "rhythmGem", 1f, spin: true));
         w.Template("Item/trophy", Templates.Pickup("trophy", "trophy", 1f, spin: false));
-        w.Template("Item/checkPoint", Templates.Line("checkPoint", "FieldItemCheckPoint", "checkBar", new Vector3(-2.1f, 0.26f, -0.25f), Palette.Gold));
+        w.Template("Item/checkPoint", Templates.Line("checkPoint", "FieldItemCheckPoint", "checkBar", new Vector3(2.1f, 0.26f, -0.25f), Palette.Gold));
         w.Template("Item/periodLine", Templates.Line("periodLine", "FieldItemPeriod", "periodBar", new Vector3(0f, 0.26f, -0.25f), "#FFB347"));
 
         w.Mesh($"{Templates.ObstacleMeshes}/block", ObstacleArt.Block());

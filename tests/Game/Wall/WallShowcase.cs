@@ -95,7 +95,7 @@ internal static class WallShowcase
         Make("holder", 1, 3, true, FieldItemType.None, new HolderEvent(HolderEventType.Crack, 1.5f, 0));
         Make("holder", -1, 4, true, FieldItemType.None, new HolderEvent(HolderEventType.MoveHor, 0.4f, 1));
         Make("holder", -2, 5, true);
-        Make("holder", 1, 5, false, FieldItemType.Coin);
+        Make("holder", 2, 5, true);
         // Row 6: a crusher around a hold; row 7: the checkpoint line; row 8: a rival's rank line.
         Make("holder", 0, 6, true, FieldItemType.None, new HolderEvent(HolderEventType.Crusher, 0, 0));
         Make("holder", -1, 7, true, FieldItemType.CheckPoint);
