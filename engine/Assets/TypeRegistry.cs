@@ -28,9 +28,11 @@ public static class TypeRegistry
     public static IEnumerable<Type> ConcreteSubclassesOf(Type baseType)
     {
         EnsureScanned();
+        // Each type is listed under its short and its full name: give it once.
+        var seen = new HashSet<Type>();
         foreach (List<Type> list in s_byName!.Values)
             foreach (Type t in list)
-                if (!t.IsAbstract && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t) && t != baseType) yield return t;
+                if (!t.IsAbstract && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t) && t != baseType && seen.Add(t)) yield return t;
     }
 
     private static List<Type>? Candidates(string name)

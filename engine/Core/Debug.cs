@@ -2,12 +2,15 @@ using System.IO;
 
 namespace Engine;
 
-/// <summary>The engine's logger; the framework settings switch it on or off.</summary>
+/// <summary>
+/// The engine's logger; the framework settings switch its debug messages on or off. Warnings and
+/// errors are always written: they are how a player learns that progress was not saved.
+/// </summary>
 public static class Debug
 {
     private static readonly object s_lock = new();
 
-    /// <summary>When false nothing is written or raised.</summary>
+    /// <summary>When false plain messages (<see cref="Log"/>) are neither written nor raised; warnings and errors still are.</summary>
     public static bool logEnabled { get; set; } = true;
 
     /// <summary>Raised for every message that is logged (on the thread that logged it).</summary>
@@ -28,7 +31,7 @@ public static class Debug
 
     private static void Write(LogType type, object? message)
     {
-        if (!logEnabled) return;
+        if (!logEnabled && type == LogType.Log) return;
         string text = message?.ToString() ?? "null";
         lock (s_lock)
         {

@@ -107,11 +107,14 @@ public class EngineHost
     private void AdvanceClocks(float realDt)
     {
         Time.frameCount++;
-        Time.unscaledDeltaTime = realDt;
+        // A stall (loading, a dragged window) steps at most the longest frame on both clocks, so
+        // neither the game nor real-time animations jump; only the real clock keeps the true time.
+        float step = MathF.Min(realDt, Time.maximumDeltaTime);
+        Time.unscaledDeltaTime = step;
         Time.realtimeSinceStartupAsDouble += realDt;
         Time.realtimeSinceStartup = (float)Time.realtimeSinceStartupAsDouble;
-        Time.unscaledTime += realDt;
-        float scaled = MathF.Min(realDt, Time.maximumDeltaTime) * Time.timeScale;
+        Time.unscaledTime += step;
+        float scaled = step * Time.timeScale;
         Time.deltaTime = scaled;
         Time.smoothDeltaTime = Time.frameCount <= 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
         Time.time += scaled;

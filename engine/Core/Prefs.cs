@@ -13,6 +13,7 @@ public static class Prefs
     private const string FileName = "prefs.json";
     private static Dictionary<string, JsonNode?>? s_values;
     private static bool s_dirty;
+    private static readonly RunLocal<bool> s_toldNoFolder = new();
     // Set when an unreadable file could not be moved aside: it is then never written over.
     private static readonly RunLocal<bool> s_keepUnreadableFile = new();
 
@@ -52,7 +53,13 @@ public static class Prefs
     {
         if (s_values is null || s_keepUnreadableFile.Value) return;
         string dir = Application.persistentDataPath;
-        if (dir.Length == 0) return;
+        if (dir.Length == 0)
+        {
+            // Said once: the frame's flush would repeat it every frame.
+            if (!s_toldNoFolder.Value) Debug.LogWarning("preferences not saved: there is no usable data folder");
+            s_toldNoFolder.Value = true;
+            return;
+        }
         string path = Path.Combine(dir, FileName);
         string temp = path + ".tmp";
         try

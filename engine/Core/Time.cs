@@ -18,7 +18,7 @@ public static class Time
     public static float fixedTime { get; internal set; }
     public static float fixedUnscaledDeltaTime => fixedDeltaTime;
     public static float fixedUnscaledTime { get; internal set; }
-    /// <summary>The longest scaled step one frame may take, so a stall does not teleport the game.</summary>
+    /// <summary>The longest step one frame may take on the scaled and the unscaled clock, so a stall does not teleport the game.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
     public static int frameCount { get; internal set; }
     public static bool inFixedTimeStep { get; internal set; }

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Runs the engine in a window: one <see cref="EngineHost.Step"/> per frame, then the cameras and
 /// the passes after them. Closing the window quits the application; a resize keeps the game view
-/// at the reference aspect, centred, with bars around it.
+/// at the reference aspect, centred, with bars around it. A resolution set for the game
+/// (<see cref="Screen.SetResolution"/>) is drawn off screen at that size and stretched over the view.
 /// </summary>
 public sealed class WindowHost
 {
@@ -36,6 +37,7 @@ public sealed class WindowHost
     {
         GameWindow.Open(_options.Title, _options.Hidden, _options.VSync, _options.Msaa);
         SceneRenderer? renderer = null;
+        var target = new ResolutionTarget();
         try
         {
             renderer = new SceneRenderer();
@@ -50,14 +52,22 @@ public sealed class WindowHost
                 _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
 
-                // The first frame has no previous one to measure.
-                float dt = framesDrawn == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // The first frame has no previous one to measure, and the second measures the first,
+                // which did the start-up's one-off work: neither is time the game should see pass.
+                float dt = framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime();
                 _host.Step(dt);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
-                renderer.Render(GameWindow.gameRect);
-                FramePasses.RunAfterCameras();
+                if (Screen.resolution is var (w, h))
+                {
+                    target.Begin(w, h);
+                    GameWindow.DrawIntoTarget(w, h);
+                    DrawFrame(renderer);
+                    GameWindow.DrawIntoWindow();
+                    target.EndOnto(GameWindow.gameRect, GameWindow.surface.height);
+                }
+                else DrawFrame(renderer);
                 framesDrawn++;
                 bool last = lastFrame is int n && framesDrawn >= n;
                 bool moment = _options.ScreenshotWhen is { } when && when();
@@ -72,8 +82,15 @@ public sealed class WindowHost
         {
             _host.Shutdown();
             renderer?.Release();
+            target.Release();
             GameWindow.Close();
         }
+    }
+
+    private static void DrawFrame(SceneRenderer renderer)
+    {
+        renderer.Render(GameWindow.drawRect);
+        FramePasses.RunAfterCameras();
     }
 
     private void ApplyFrameRate()

@@ -28,13 +28,16 @@ public class Wallet
     public long GetCredit(CostType type) =>
         _wallet != null && Cost.IsCurrency(type) ? Balance(type).Value : 0;
 
-    /// <summary>Adds to a currency's balance; other kinds and negative amounts are ignored.</summary>
+    /// <summary>
+    /// Adds the amount to a currency's balance; other kinds are ignored. A negative amount takes
+    /// off, and the balance stops at zero as with <see cref="SubCredit"/>.
+    /// </summary>
     public void AddCredit(CostType type, long amount)
     {
-        if (_wallet == null || !Cost.IsCurrency(type) || amount < 0)
+        if (_wallet == null || !Cost.IsCurrency(type))
             return;
         ref ObservableLong balance = ref Balance(type);
-        balance.Value = SaturatingAdd(balance.Value, amount);
+        balance.Value = Math.Max(0, SaturatingAdd(balance.Value, amount));
     }
 
     public void AddCredit(Cost cost) => AddCredit(cost._type, cost._cost);

@@ -245,8 +245,13 @@ public static class FileManager
     public static bool WriteFileDataToInternalPath(string name, FileData? data, bool checkForWriteWasSucceed, bool updateCache)
     {
         CheckName(name);
-        if (data == null || Folder() is not { } folder)
+        if (data == null)
             return false;
+        if (Folder() is not { } folder)
+        {
+            Debug.LogWarning($"save '{name}' not written: there is no usable data folder");
+            return false;
+        }
 
         string copy = Path.Combine(folder, name + CopySuffix);
         try
@@ -259,13 +264,17 @@ public static class FileManager
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
                 if (TryFile(copy, null) == null)
+                {
+                    Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
+                }
             }
             // The folder is flushed too: after a power cut the main name holds the new save, not a lost rename.
             DurableFile.Replace(copy, MainFile(folder, name));
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }
 

@@ -115,7 +115,7 @@ internal sealed unsafe class SceneRenderer
         }
 
         if (target is not null) Raylib.EndTextureMode();
-        else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        else Rlgl.Viewport(0, 0, GameWindow.surface.width, GameWindow.surface.height);
     }
 
     private static void Clear(Camera cam)

@@ -42,22 +42,25 @@ public static unsafe class UIRenderer
     {
         // The window's devices feed input unless something else (a scripted run) was set.
         if (Input.backend is null) RaylibInputBackend.Install();
-        var view = GameWindow.gameRect;
-        DrawCanvases(view.x, view.y, view.width, view.height);
+        var view = GameWindow.drawRect;
+        DrawCanvases(view.x, view.y, view.width, view.height, GameWindow.surface.height);
     }
 
     /// <summary>Draws every canvas into a game view filling a window of that size.</summary>
     public static void DrawCanvases(int screenWidth, int screenHeight) => DrawCanvases(0, 0, screenWidth, screenHeight);
 
     /// <summary>Draws every canvas into the game view at (x, y) (window pixels, origin bottom left).</summary>
-    public static void DrawCanvases(int x, int y, int width, int height)
+    public static void DrawCanvases(int x, int y, int width, int height) => DrawCanvases(x, y, width, height, Raylib.GetRenderHeight());
+
+    /// <summary>The same, into a surface (window or off-screen target) of the given height.</summary>
+    internal static void DrawCanvases(int x, int y, int width, int height, int surfaceHeight)
     {
         if (width <= 0 || height <= 0) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncContext();
         s_originX = x;
         s_originY = y;
-        s_windowHeight = Raylib.GetRenderHeight();
+        s_windowHeight = surfaceHeight;
         CanvasLayout.Update();
         ReadOnlySpan<UIDrawEntry> entries = CanvasLayout.entries;
         int drawn = 0;

@@ -278,11 +278,16 @@ public sealed class EventSystem : Behaviour
         data.pointerCurrentRaycast = hit;
         GameObject? over = hit.gameObject;
 
-        bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
-        if (pressed) Press(data, over);
-        if (released) ReleasePointer(data, over);
+        // Each press and release of the frame in turn: a click within one frame still clicks.
+        for (int i = 0; i < Input.pressCount; i++)
+        {
+            InputPress p = Input.GetPress(i);
+            if (p.key != KeyCode.Mouse0) continue;
+            if (p.isDown) Press(data, over, p.unscaledTime);
+            else ReleasePointer(data, over);
+        }
         HandleEnterExit(data, Input.mousePresent ? over : null);
-        if (!released && Input.GetMouseButton(0)) Drag(data);
+        if (Input.GetMouseButton(0)) Drag(data);
         if (data.IsScrolling())
         {
             GameObject? scroll = ExecuteEvents.GetEventHandler<IScrollHandler>(over);
@@ -290,7 +295,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private void Press(PointerEventData data, GameObject? over)
+    private void Press(PointerEventData data, GameObject? over, float now)
     {
         data.eligibleForClick = true;
         data.delta = Vector2.Zero;
@@ -304,7 +309,6 @@ public sealed class EventSystem : Behaviour
 
         GameObject? pressed = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.pointerDownHandler)
                               ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        float now = Time.unscaledTime;
         if (pressed is not null && pressed == data.lastPress && now - data.clickTime < DoubleClickSeconds) data.clickCount++;
         else data.clickCount = 1;
         data.clickTime = now;

@@ -34,6 +34,18 @@ public class WindowRenderTests
     }
 
     [WindowFact]
+    public void A_windowed_run_without_a_sound_device_says_so_in_one_line_instead_of_the_sound_libraries_errors()
+    {
+        string dir = AppProcess.TempDir();
+        AppProcess.Result r = AppProcess.Run(["--frames", "3", "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
+        string[] lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // Nothing from the sound libraries themselves; with a sound device not even the one line.
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, r.Errors);
+    }
+
+    [WindowFact]
     public void The_start_scene_draws_lit_holds_of_every_column_colour()
     {
         string dir = AppProcess.TempDir();

@@ -22,6 +22,8 @@ public sealed class GameCoreStateTests : IDisposable
         FileManager.afterCopyWritten = null;
         _host?.Dispose();
         Timer.timerEntities = [];
+        // The booted app loads the shipped text table, which later tests must not find.
+        QorvPackage.Localization.ResetState();
         _folders.Dispose();
     }
 

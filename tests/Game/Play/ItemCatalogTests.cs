@@ -11,7 +11,12 @@ public sealed class ItemCatalogTests : IDisposable
     private readonly TempContent _content = new();
     private readonly LogCapture _log = new();
 
-    public ItemCatalogTests() => _ = typeof(Item).Assembly;
+    public ItemCatalogTests()
+    {
+        _ = typeof(Item).Assembly;
+        // Texts are checked by their keys: no table of an earlier test may translate them.
+        Localization.ResetState();
+    }
 
     public void Dispose()
     {

@@ -1,0 +1,21 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace Platform;
+
+/// <summary>
+/// Whether the network can be reached. The online services of this build are local files, so they
+/// are reachable whenever the machine is; <see cref="PlatformSettings.Offline"/> takes the network
+/// away to exercise what players meet without one. The engine's
+/// <see cref="Application.internetReachable"/> reads this.
+/// </summary>
+public static class Reachability
+{
+    public static bool IsReachable => !PlatformSettings.Current.Offline;
+
+#pragma warning disable CA2255
+    // The engine cannot know the layer above it: this layer tells it where reachability comes from.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install() => Application.internetReachable = static () => IsReachable;
+}
