@@ -1,6 +1,6 @@
 namespace QorvPackage.Talvor;
 
-/// <summary>A climber that is told when it touches an obstacle part.</summary>
+/// <summary>A climber that an obstacle part can hit; its detector reports each touch.</summary>
 public interface IObstacleDetect
 {
     void Detect(ObstacleComp obstacle);
