@@ -83,6 +83,22 @@ public sealed class QuickSelectorTests : IDisposable
         Assert.Equal(saved, _game.RecordChanged);
     }
 
+    [Theory]
+    [InlineData("character")]
+    [InlineData("glove")]
+    public void Boosts_that_no_longer_fit_the_slots_go_back_to_stock(string list)
+    {
+        _game.Player._consumable.Clear();
+        _game.Player._consumable.AddRange(new[] { "cs01", "cs02", "cs03" }.Select(id => (Consumable)BootedGame.Item(id)));
+        int stock = _game.Record.GetInventoryProperty("cs03")._quantity;
+        UIItemSelect selector = list == "character" ? Selector<UICharacterSelect>(Item.characterList.Count) : Selector<UIGloveEquipSelect>(Item.gloveList.Count);
+
+        selector.SelectOf(1);
+
+        Assert.Equal(["cs01", "cs02"], _game.Player._consumable.Select(c => c.id));
+        Assert.Equal(stock + 1, _game.Record.GetInventoryProperty("cs03")._quantity);
+    }
+
     [Fact]
     public void A_pick_outside_the_list_changes_nothing()
     {
