@@ -33,7 +33,7 @@ public sealed class AssetBundle : EngineObject
     {
         if (!File.Exists(path)) return null;
         string bundleName = Path.GetFileNameWithoutExtension(path);
-        string folder = Path.Combine(Path.GetTempPath(), "talvor-bundles", Environment.ProcessId.ToString(), Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), Application.FolderName(Application.productName) + "-bundles", Environment.ProcessId.ToString(), Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(folder);

@@ -6,9 +6,13 @@ namespace Engine;
 /// <summary>Facts about the running program and the few things it asks of the desktop.</summary>
 public static class Application
 {
+    private static string s_productName = "";
     private static string s_dataPath = "content";
     private static string? s_dataDirOverride;
     private static string? s_persistent;
+
+    /// <summary>The program's name, as the host was given it.</summary>
+    public static string productName => s_productName;
 
     /// <summary>The content folder (read-only designer data).</summary>
     public static string dataPath => s_dataPath;
@@ -88,8 +92,9 @@ public static class Application
     public static bool IsWebAddress(string? url)
         => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    internal static void Configure(string contentRoot, string? dataDirectory)
+    internal static void Configure(string productName, string contentRoot, string? dataDirectory)
     {
+        s_productName = productName;
         s_dataPath = Path.GetFullPath(contentRoot);
         s_dataDirOverride = dataDirectory is null ? null : Path.GetFullPath(dataDirectory);
         s_persistent = null;
@@ -106,11 +111,14 @@ public static class Application
     private static string DefaultDataDirectory()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "talvor");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName(s_productName));
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || home == "/") return "";
-        return Path.Combine(home, ".local", "share", "talvor");
+        return Path.Combine(home, ".local", "share", FolderName(s_productName));
     }
+
+    /// <summary>The product's name as a folder name: lower case, as desktop data folders are.</summary>
+    internal static string FolderName(string productName) => productName.ToLowerInvariant();
 
     /// <summary>From LC_ALL, LC_MESSAGES or LANG ("ko_KR.UTF-8" → Korean).</summary>
     internal static SystemLanguage LanguageFromEnvironment()

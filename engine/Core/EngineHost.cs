@@ -20,10 +20,12 @@ public class EngineHost
     public EngineHost(EngineHostOptions options)
     {
         Options = options;
+        catalog = options.Assemblies is null ? AssemblyCatalog.Loaded : new AssemblyCatalog(options.Assemblies);
         ResetEngineState();
         Current = this;
-        Application.Configure(options.ContentRoot, options.DataDirectory);
+        Application.Configure(options.ProductName, options.ContentRoot, options.DataDirectory);
         Application.isPlaying = true;
+        StartupHooks.Run(catalog, RuntimeInitializeStage.SubsystemRegistration);
     }
 
     public static EngineHost? Current { get; private set; }
@@ -36,6 +38,11 @@ public class EngineHost
 
     public EngineHostOptions Options { get; }
 
+    /// <summary>The assemblies of this run's code (see <see cref="EngineHostOptions.Assemblies"/>).</summary>
+    public IReadOnlyList<Assembly> Assemblies => catalog.assemblies;
+
+    internal AssemblyCatalog catalog { get; }
+
     public bool QuitRequested => Application.quitRequested;
 
     /// <summary>Runs the before-first-scene hooks, loads the first scene, then runs the after-first-scene hooks.</summary>
@@ -43,10 +50,10 @@ public class EngineHost
     {
         if (_booted) throw new InvalidOperationException("host already booted");
         _booted = true;
-        IReadOnlyList<Assembly> assemblies = Options.StartupAssemblies ?? StartupHooks.LoadedAssemblies();
-        if (Options.RunStartupHooks) StartupHooks.Run(assemblies, RuntimeInitializeStage.BeforeFirstScene);
+        foreach (string problem in catalog.problems) Debug.LogError(problem);
+        if (Options.RunStartupHooks) StartupHooks.Run(catalog, RuntimeInitializeStage.BeforeFirstScene);
         if (firstScene is not null) SceneManager.LoadScene(firstScene);
-        if (Options.RunStartupHooks) StartupHooks.Run(assemblies, RuntimeInitializeStage.AfterFirstScene);
+        if (Options.RunStartupHooks) StartupHooks.Run(catalog, RuntimeInitializeStage.AfterFirstScene);
     }
 
     /// <summary>Steps one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>

@@ -10,12 +10,15 @@ public sealed class HeadlessHost : EngineHost, IDisposable
 
     /// <summary>A host over a content folder that runs no start-up hooks unless asked.</summary>
     public static HeadlessHost Create(string? contentRoot = null, string? dataDirectory = null, bool runStartupHooks = false)
-        => new(new EngineHostOptions
+    {
+        var defaults = new EngineHostOptions();
+        return new(new EngineHostOptions
         {
-            ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "talvor-empty-content"),
+            ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), Application.FolderName(defaults.ProductName) + "-empty-content"),
             DataDirectory = dataDirectory,
             RunStartupHooks = runStartupHooks,
         });
+    }
 
     public void StepFrames(int frames, float frameSeconds = DefaultFrameSeconds)
     {

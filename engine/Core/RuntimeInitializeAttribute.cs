@@ -2,8 +2,13 @@ namespace Engine;
 
 public enum RuntimeInitializeStage
 {
-    BeforeFirstScene,
-    AfterFirstScene,
+    /// <summary>
+    /// As each host is made, before anything else of its run, also for hosts that run no other
+    /// hooks: engine layers register their loaders, decoders and frame work here.
+    /// </summary>
+    SubsystemRegistration = -1,
+    BeforeFirstScene = 0,
+    AfterFirstScene = 1,
 }
 
 /// <summary>Marks a static parameterless method the host calls once at start-up.</summary>

@@ -49,7 +49,8 @@ public static class FsmTypes
         if (name.EndsWith("[]", StringComparison.Ordinal))
             return Resolve(name[..^2])?.MakeArrayType();
         if (Builtin.TryGetValue(name, out var t)) return t;
-        CallableRegistry.Shared.EnsureLoaded();
+        // The run's callables bring their types along when they register.
+        _ = CallableRegistry.Shared;
         lock (Gate)
             if (Known.TryGetValue(name, out t)) return t;
         // Object slots may name any kind of engine object (GameObject, a component class...).

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Talvor.App;
 

@@ -49,7 +49,7 @@ public class ModelPassTests : IDisposable
         {
             ContentRoot = _content.ContentRoot,
             DataDirectory = _content.DataRoot,
-            StartupAssemblies = [typeof(ModelList).Assembly],
+            Assemblies = [typeof(ModelList).Assembly, typeof(ModelPassTests).Assembly],
         });
         SceneManager.RegisterScene("first", _ => { });
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// The glyphs a font has been asked for, rasterised at one pixel size and packed into one

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Draws the enabled cameras in depth order, each with the mesh renderers and text meshes in its

@@ -1,10 +1,10 @@
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Runs the engine in a window: one <see cref="EngineHost.Step"/> per frame, then the cameras and
-/// the passes after them. Closing the window quits the application; a resize keeps the game view
+/// the screen-space UI over them. Closing the window quits the application; a resize keeps the game view
 /// at the reference aspect, centred, with bars around it.
 /// </summary>
 public sealed class WindowHost
@@ -34,7 +34,7 @@ public sealed class WindowHost
     /// </summary>
     public void Run(string? firstScene)
     {
-        GameWindow.Open(_options.Title, _options.Hidden, _options.VSync, _options.Msaa);
+        GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
         SceneRenderer? renderer = null;
         try
         {
@@ -57,7 +57,7 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
                 renderer.Render(GameWindow.gameRect);
-                FramePasses.RunAfterCameras();
+                UIRenderer.DrawIntoGameView();
                 framesDrawn++;
                 bool last = lastFrame is int n && framesDrawn >= n;
                 if (last && _options.ScreenshotPath is { } shot) screenshotWritten = GameWindow.SaveScreenshot(shot);

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>The GPU copy of an engine mesh: buffers uploaded from its arrays.</summary>
 internal sealed unsafe class GpuMesh

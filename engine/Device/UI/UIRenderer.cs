@@ -1,8 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Draws the screen-space canvases over the game view after the 3D cameras, in canvas and
@@ -22,11 +21,6 @@ public static unsafe class UIRenderer
     private static uint s_texture;
     private static Rect s_scissorRect;
 
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => FramePasses.AddAfterCameras(DrawIntoGameView);
-
     /// <summary>Graphics drawn in the last frame (each text counting once).</summary>
     public static int lastDrawCount { get; private set; }
 
@@ -38,7 +32,8 @@ public static unsafe class UIRenderer
 
     private static long s_flushTicks;
 
-    private static void DrawIntoGameView()
+    /// <summary>Draws the canvases into the window's game view, after the cameras.</summary>
+    internal static void DrawIntoGameView()
     {
         // The window's devices feed input unless something else (a scripted run) was set.
         if (Input.backend is null) RaylibInputBackend.Install();

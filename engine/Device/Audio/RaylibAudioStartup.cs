@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>Opens the sound device for a host with a window; the headless host stays silent.</summary>
 public static class RaylibAudioStartup

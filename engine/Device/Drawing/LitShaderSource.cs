@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>GLSL of the lit shader: one directional light + hemispheric ambient, colour × texture, rim, fog, gamma.</summary>
 internal static class LitShaderSource

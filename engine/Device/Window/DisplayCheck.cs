@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Whether a window can be opened. Raylib aborts the whole process when it finds no display, so

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>GPU copies of engine textures, uploaded on first use and refreshed after <see cref="Engine.Texture2D.Apply"/>.</summary>
 internal sealed unsafe class GpuTextures

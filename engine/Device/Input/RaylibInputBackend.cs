@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>Keys, mouse, wheel and typed text from the Raylib window, in game-view pixels (origin bottom left).</summary>
 public sealed class RaylibInputBackend : IInputBackend

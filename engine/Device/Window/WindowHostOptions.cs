@@ -1,10 +1,8 @@
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>How the windowed host runs: how long, what it captures, how the window is made.</summary>
 public sealed class WindowHostOptions
 {
-    public string Title { get; init; } = "Talvor";
-
     /// <summary>Stop after this many frames; null to run until the application quits.</summary>
     public int? Frames { get; init; }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Draws text meshes inside a camera's 3D pass: glyph quads from font atlases of its own (the

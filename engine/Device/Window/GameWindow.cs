@@ -1,7 +1,8 @@
 using System.IO;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>The Raylib window: opening with our flags, the game view inside it, screenshots.</summary>
 internal static class GameWindow

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>Keeps Raylib's own log to warnings and errors, before its first call of any kind.</summary>
 internal static class RaylibLog

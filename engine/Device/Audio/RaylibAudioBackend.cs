@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Sound through raylib's audio device. Short clips are decoded once and each voice plays an

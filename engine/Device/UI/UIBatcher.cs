@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>
 /// Orders a frame's graphics for few draw calls without changing what is seen: each graphic

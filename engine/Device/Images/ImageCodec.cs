@@ -1,10 +1,13 @@
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>Decodes PNG/JPEG bytes to RGBA with Raylib's image loader (CPU only, no window needed).</summary>
 internal static unsafe class ImageCodec
 {
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
+    internal static void Register() => Texture2D.decoder = TryDecode;
+
     public static bool TryDecode(byte[] data, out int width, out int height, out byte[] rgba)
     {
         width = height = 0;

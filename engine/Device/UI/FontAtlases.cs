@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>Font atlases by font and pixel size; sizes come in steps so a few atlases serve every text.</summary>
 internal sealed class FontAtlases

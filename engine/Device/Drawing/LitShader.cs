@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>The compiled lit shader and the locations of its uniforms, looked up once.</summary>
 internal sealed class LitShader

@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Engine.Device;
 
 /// <summary>Thrown instead of opening a window where there is no display.</summary>
 public sealed class NoDisplayException : Exception
