@@ -1,6 +1,6 @@
 using QorvPackage;
 
-namespace Tests.Framework.Flow;
+namespace Tests.Framework.Utilities;
 
 public class ReadOnlyDictionaryTests
 {
