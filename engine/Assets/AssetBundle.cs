@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class AssetBundle : EngineObject
 {
-    private static readonly List<AssetBundle> s_loaded = new();
+    private static readonly RunLocal<List<AssetBundle>> s_loaded = new(static () => new List<AssetBundle>());
     private readonly string _folder;
     private readonly Dictionary<string, string> _byName;
     private readonly List<EngineObject> _loadedAssets = new();
@@ -26,7 +26,7 @@ public sealed class AssetBundle : EngineObject
     /// <summary>The folder bundles are read from: content/Bundles.</summary>
     public static string bundleFolder => Path.Combine(Application.dataPath, "Bundles");
 
-    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_loaded;
+    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_loaded.Value;
 
     /// <summary>Opens a bundle; null when the file is missing or is not a readable archive.</summary>
     public static AssetBundle? LoadFromFile(string path)
@@ -56,7 +56,7 @@ public sealed class AssetBundle : EngineObject
             return null;
         }
         var bundle = new AssetBundle(bundleName, folder);
-        s_loaded.Add(bundle);
+        s_loaded.Value.Add(bundle);
         return bundle;
     }
 
@@ -101,7 +101,7 @@ public sealed class AssetBundle : EngineObject
             }
         }
         _loadedAssets.Clear();
-        s_loaded.Remove(this);
+        s_loaded.Value.Remove(this);
         isDestroyed = true;
         TryDelete(_folder);
     }
@@ -118,9 +118,10 @@ public sealed class AssetBundle : EngineObject
         return Directory.EnumerateFiles(dir, Path.GetFileName(direct) + ".*").FirstOrDefault();
     }
 
+    /// <summary>Closes every bundle of the current run, deleting what they unpacked.</summary>
     internal static void UnloadAll()
     {
-        foreach (AssetBundle b in s_loaded.ToArray()) b.Unload(false);
+        foreach (AssetBundle b in s_loaded.Value.ToArray()) b.Unload(false);
     }
 
     private static void TryDelete(string folder)

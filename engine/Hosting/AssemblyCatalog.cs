@@ -25,8 +25,8 @@ internal sealed class AssemblyCatalog
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
 
-    /// <summary>The catalog of the current host (of the default list while none runs).</summary>
-    internal static AssemblyCatalog Current => EngineHost.Current?.catalog ?? Loaded;
+    /// <summary>The catalog of the current run (the default list before any host).</summary>
+    internal static AssemblyCatalog Current => RunState.current.catalog;
 
     /// <param name="assemblies">The game's assemblies; the engine's own is always added first.</param>
     internal AssemblyCatalog(IEnumerable<Assembly> assemblies)

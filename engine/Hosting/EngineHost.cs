@@ -9,32 +9,51 @@ namespace Engine;
 public class EngineHost
 {
     private const int MaxFixedStepsPerFrame = 8;
+    private readonly RunState _run;
     private float _fixedAccumulator;
     private bool _booted;
-
-    static EngineHost()
-    {
-        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
-    }
-
+    private bool _stepping;
+    private bool _applicationPaused;
+    private bool _shutDown;
+    /// <summary>
+    /// Starts a run: from here on the engine's static API (Time, SceneManager, Resources, …) and
+    /// every <see cref="RunLocal{T}"/> read this host's state, which starts clean.
+    /// </summary>
     public EngineHost(EngineHostOptions options)
     {
         Options = options;
         catalog = options.Assemblies is null ? AssemblyCatalog.Loaded : new AssemblyCatalog(options.Assemblies);
-        ResetEngineState();
-        Current = this;
+        if (RunState.hasCurrent) EndRun();
+        _run = new RunState(catalog);
+        Enter();
         Application.Configure(options.ProductName, options.ContentRoot, options.DataDirectory);
         Application.isPlaying = true;
         StartupHooks.Run(catalog, RuntimeInitializeStage.SubsystemRegistration);
     }
 
+    /// <summary>Makes this host's run the one the static API reads.</summary>
+    private void Enter()
+    {
+        RunState.Enter(_run);
+        Current = this;
+    }
+
+    /// <summary>
+    /// Ends the current run for good: its objects test as gone, so nothing kept from it revives
+    /// them; its sound stops and the files its bundles unpacked are deleted.
+    /// </summary>
+    private static void EndRun()
+    {
+        SceneManager.MarkAllGone();
+        AudioSystem.StopAll();
+        AssetBundle.UnloadAll();
+    }
+
+    /// <summary>The host of the running run; null before the first and after a shut-down.</summary>
     public static EngineHost? Current { get; private set; }
 
-    /// <summary>The values of every <see cref="RunLocal{T}"/> for this run.</summary>
-    internal RunSlots RunSlots { get; } = new();
-
     /// <summary>True while a frame is being stepped; destroys and scene loads wait for its end.</summary>
-    internal static bool inFrame { get; private set; }
+    internal static bool inFrame => Current is { _stepping: true };
 
     public EngineHostOptions Options { get; }
 
@@ -50,6 +69,7 @@ public class EngineHost
     {
         if (_booted) throw new InvalidOperationException("host already booted");
         _booted = true;
+        Enter();
         foreach (string problem in catalog.problems) Debug.LogError(problem);
         if (Options.RunStartupHooks) StartupHooks.Run(catalog, RuntimeInitializeStage.BeforeFirstScene);
         if (firstScene is not null) SceneManager.LoadScene(firstScene);
@@ -60,7 +80,8 @@ public class EngineHost
     public void Step(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
-        inFrame = true;
+        Enter();
+        _stepping = true;
         try
         {
             AdvanceClocks(realDeltaSeconds);
@@ -83,7 +104,7 @@ public class EngineHost
         }
         finally
         {
-            inFrame = false;
+            _stepping = false;
         }
         PlayerLoop.Run(LoopPhase.EndOfFrame);
     }
@@ -96,73 +117,69 @@ public class EngineHost
         Lifecycle.SendApplicationPause(paused);
     }
 
-    private bool _applicationPaused;
-
-    /// <summary>Ends the run: quit steps, stored preferences written.</summary>
+    /// <summary>Ends the run: quit steps, stored preferences written, its objects gone, its sound stopped.</summary>
     public void Shutdown()
     {
-        Application.Quit();
-        Lifecycle.SendApplicationQuit();
-        Prefs.Save();
-        Application.isPlaying = false;
-        if (Current == this) Current = null;
+        if (_shutDown) return;
+        _shutDown = true;
+        RunState? other = RunState.hasCurrent ? RunState.current : null;
+        RunState.Enter(_run);
+        try
+        {
+            Application.Quit();
+            Lifecycle.SendApplicationQuit();
+            Prefs.Save();
+            Application.isPlaying = false;
+            EndRun();
+        }
+        finally
+        {
+            // Code that runs after the last host sees a clean run, not this one's leftovers.
+            if (other is null || other == _run) RunState.Leave();
+            else RunState.Enter(other);
+            if (Current == this) Current = null;
+        }
     }
 
     private void AdvanceClocks(float realDt)
     {
-        Time.frameCount++;
-        Time.unscaledDeltaTime = realDt;
-        Time.realtimeSinceStartupAsDouble += realDt;
-        Time.realtimeSinceStartup = (float)Time.realtimeSinceStartupAsDouble;
-        Time.unscaledTime += realDt;
-        float scaled = MathF.Min(realDt, Time.maximumDeltaTime) * Time.timeScale;
-        Time.deltaTime = scaled;
-        Time.smoothDeltaTime = Time.frameCount <= 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
-        Time.time += scaled;
+        ref Time.Clock c = ref Time.clock;
+        c.frameCount++;
+        c.unscaledDeltaTime = realDt;
+        c.realtimeSinceStartupAsDouble += realDt;
+        c.realtimeSinceStartup = (float)c.realtimeSinceStartupAsDouble;
+        c.unscaledTime += realDt;
+        float scaled = MathF.Min(realDt, c.maximumDeltaTime) * c.timeScale;
+        c.deltaTime = scaled;
+        c.smoothDeltaTime = c.frameCount <= 1 ? scaled : c.smoothDeltaTime + (scaled - c.smoothDeltaTime) * 0.2f;
+        c.time += scaled;
         _fixedAccumulator += scaled;
     }
 
     private void RunFixedSteps()
     {
-        float step = Time.fixedDeltaTime;
+        ref Time.Clock c = ref Time.clock;
+        float step = c.fixedDeltaTime;
         if (step <= 0f) return;
         int steps = 0;
-        float frameTime = Time.time;
+        float frameTime = c.time;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
-            Time.fixedTime += step;
-            Time.fixedUnscaledTime += step;
-            Time.inFixedTimeStep = true;
-            float dt = Time.deltaTime;
-            Time.deltaTime = step;
+            c.fixedTime += step;
+            c.fixedUnscaledTime += step;
+            c.inFixedTimeStep = true;
+            float dt = c.deltaTime;
+            c.deltaTime = step;
             Lifecycle.RunPendingStarts();
             Lifecycle.fixedUpdates.Run(static b => b.CallFixedUpdate());
             PlayerLoop.Run(LoopPhase.FixedStep);
             Coroutines.ResumeAfterFixedStep();
-            Time.deltaTime = dt;
-            Time.inFixedTimeStep = false;
+            c.deltaTime = dt;
+            c.inFixedTimeStep = false;
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
-        Time.time = frameTime;
-    }
-
-    /// <summary>Raised as a new host clears the engine's state, for layers above with static state of their own.</summary>
-    public static event Action? Resetting;
-
-    /// <summary>Clears every static part of the engine so a new host starts from nothing.</summary>
-    private static void ResetEngineState()
-    {
-        Lifecycle.Reset();
-        Coroutines.Reset();
-        Time.Reset();
-        SceneManager.Reset();
-        Resources.Reset();
-        Prefs.Reset();
-        Application.Reset();
-        Tweening.Tweens.Reset();
-        Debug.logEnabled = true;
-        Resetting?.Invoke();
+        c.time = frameTime;
     }
 }

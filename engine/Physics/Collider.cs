@@ -5,8 +5,7 @@ namespace Engine;
 /// <summary>A shape that rays can hit. Only enabled colliders on active objects take part.</summary>
 public abstract class Collider : Behaviour
 {
-    private static readonly List<Collider> s_enabled = new();
-    private static EngineHost? s_host;
+    private static readonly RunLocal<List<Collider>> s_enabled = new(static () => new List<Collider>());
 
     public bool isTrigger;
 
@@ -22,15 +21,7 @@ public abstract class Collider : Behaviour
     /// <summary>Ray (unit direction, world space) against the shape: distance and outward normal of the entry point.</summary>
     internal abstract bool Intersect(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal);
 
-    internal static List<Collider> Enabled()
-    {
-        if (!ReferenceEquals(s_host, EngineHost.Current))
-        {
-            s_host = EngineHost.Current;
-            s_enabled.Clear();
-        }
-        return s_enabled;
-    }
+    internal static List<Collider> Enabled() => s_enabled.Value;
 
     protected override void OnEnable()
     {

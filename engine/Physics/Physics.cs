@@ -9,10 +9,12 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    /// <summary>Whether trigger colliders are hit by rays.</summary>
-    public static bool queriesHitTriggers = true;
+    private static readonly RunLocal<bool> s_queriesHitTriggers = new(static () => true);
 
-    private static readonly List<RaycastHit> s_hits = new();
+    /// <summary>Whether trigger colliders are hit by rays.</summary>
+    public static ref bool queriesHitTriggers => ref s_queriesHitTriggers.Value;
+
+    [ThreadStatic] private static List<RaycastHit>? t_hits;
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => Raycast(new Ray(origin, direction), out _, maxDistance, layerMask);
@@ -45,15 +47,16 @@ public static class Physics
     /// <summary>Every hit along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        s_hits.Clear();
+        List<RaycastHit> hits = t_hits ??= new();
+        hits.Clear();
         List<Collider> colliders = Collider.Enabled();
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            if (Eligible(c, layerMask) && c.Raycast(ray, out RaycastHit hit, maxDistance)) s_hits.Add(hit);
+            if (Eligible(c, layerMask) && c.Raycast(ray, out RaycastHit hit, maxDistance)) hits.Add(hit);
         }
-        s_hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        return s_hits.ToArray();
+        hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        return hits.ToArray();
     }
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)

@@ -6,62 +6,82 @@ namespace Engine;
 /// <summary>Facts about the running program and the few things it asks of the desktop.</summary>
 public static class Application
 {
-    private static string s_productName = "";
-    private static string s_dataPath = "content";
-    private static string? s_dataDirOverride;
-    private static string? s_persistent;
+    private sealed class State
+    {
+        public string productName = "";
+        public string dataPath = "content";
+        public string? dataDirOverride;
+        public string? persistent;
+        public SystemLanguage systemLanguage = LanguageFromEnvironment();
+        public string version = "1.0.0";
+        public bool isPlaying;
+        public bool quitRequested;
+        public int targetFrameRate = 60;
+        public Func<bool> internetReachable = static () => true;
+        public Action? quitting;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
 
     /// <summary>The program's name, as the host was given it.</summary>
-    public static string productName => s_productName;
+    public static string productName => S.productName;
 
     /// <summary>The content folder (read-only designer data).</summary>
-    public static string dataPath => s_dataPath;
+    public static string dataPath => S.dataPath;
 
     /// <summary>The per-user data folder, created on first use; empty when it cannot be had.</summary>
     public static string persistentDataPath
     {
         get
         {
-            if (s_persistent is not null) return s_persistent;
-            string dir = s_dataDirOverride ?? DefaultDataDirectory();
+            State s = S;
+            if (s.persistent is not null) return s.persistent;
+            string dir = s.dataDirOverride ?? DefaultDataDirectory();
             try
             {
                 if (dir.Length > 0) Directory.CreateDirectory(dir);
-                s_persistent = dir;
+                s.persistent = dir;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogWarning($"data folder '{dir}' cannot be used: {e.Message}");
-                s_persistent = "";
+                s.persistent = "";
             }
-            return s_persistent;
+            return s.persistent;
         }
     }
 
-    public static SystemLanguage systemLanguage { get; set; } = LanguageFromEnvironment();
+    public static SystemLanguage systemLanguage { get => S.systemLanguage; set => S.systemLanguage = value; }
 
     public static string platform => OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Other";
 
-    public static string version { get; set; } = "1.0.0";
+    public static string version { get => S.version; set => S.version = value; }
 
-    public static bool isPlaying { get; internal set; }
+    public static bool isPlaying { get => S.isPlaying; internal set => S.isPlaying = value; }
 
-    public static bool quitRequested { get; private set; }
+    public static bool quitRequested => S.quitRequested;
 
     /// <summary>Frames per second the windowed host aims at; -1 for the display's rate.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
 
     /// <summary>False when the game runs without any network (set by the platform layer).</summary>
-    public static Func<bool> internetReachable { get; set; } = () => true;
+    public static Func<bool> internetReachable { get => S.internetReachable; set => S.internetReachable = value; }
 
-    public static event Action? quitting;
+    public static event Action? quitting
+    {
+        add => S.quitting += value;
+        remove => S.quitting -= value;
+    }
 
     /// <summary>Asks the host to end after the current frame.</summary>
     public static void Quit()
     {
-        if (quitRequested) return;
-        quitRequested = true;
-        quitting?.Invoke();
+        State s = S;
+        if (s.quitRequested) return;
+        s.quitRequested = true;
+        s.quitting?.Invoke();
     }
 
     /// <summary>Opens an http or https address in the desktop's browser; other schemes are refused.</summary>
@@ -94,27 +114,19 @@ public static class Application
 
     internal static void Configure(string productName, string contentRoot, string? dataDirectory)
     {
-        s_productName = productName;
-        s_dataPath = Path.GetFullPath(contentRoot);
-        s_dataDirOverride = dataDirectory is null ? null : Path.GetFullPath(dataDirectory);
-        s_persistent = null;
-    }
-
-    internal static void Reset()
-    {
-        quitRequested = false;
-        quitting = null;
-        targetFrameRate = 60;
-        systemLanguage = LanguageFromEnvironment();
+        State s = S;
+        s.productName = productName;
+        s.dataPath = Path.GetFullPath(contentRoot);
+        s.dataDirOverride = dataDirectory is null ? null : Path.GetFullPath(dataDirectory);
     }
 
     private static string DefaultDataDirectory()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName(s_productName));
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName(S.productName));
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || home == "/") return "";
-        return Path.Combine(home, ".local", "share", FolderName(s_productName));
+        return Path.Combine(home, ".local", "share", FolderName(S.productName));
     }
 
     /// <summary>The product's name as a folder name: lower case, as desktop data folders are.</summary>

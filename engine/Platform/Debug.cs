@@ -7,14 +7,27 @@ public static class Debug
 {
     private static readonly object s_lock = new();
 
+    private sealed class State
+    {
+        public bool logEnabled = true;
+        public Action<string, LogType>? logMessageReceived;
+        public TextWriter output = Console.Error;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
     /// <summary>When false nothing is written or raised.</summary>
-    public static bool logEnabled { get; set; } = true;
+    public static bool logEnabled { get => s_state.Value.logEnabled; set => s_state.Value.logEnabled = value; }
 
     /// <summary>Raised for every message that is logged (on the thread that logged it).</summary>
-    public static event Action<string, LogType>? logMessageReceived;
+    public static event Action<string, LogType>? logMessageReceived
+    {
+        add => s_state.Value.logMessageReceived += value;
+        remove => s_state.Value.logMessageReceived -= value;
+    }
 
     /// <summary>Where messages go; standard error unless replaced.</summary>
-    public static TextWriter output { get; set; } = Console.Error;
+    public static TextWriter output { get => s_state.Value.output; set => s_state.Value.output = value; }
 
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
@@ -28,16 +41,17 @@ public static class Debug
 
     private static void Write(LogType type, object? message)
     {
-        if (!logEnabled) return;
+        State s = s_state.Value;
+        if (!s.logEnabled) return;
         string text = message?.ToString() ?? "null";
         lock (s_lock)
         {
             try
             {
-                output.WriteLine(type == LogType.Log ? text : $"[{type}] {text}");
+                s.output.WriteLine(type == LogType.Log ? text : $"[{type}] {text}");
             }
             catch (ObjectDisposedException) { }
         }
-        logMessageReceived?.Invoke(text, type);
+        s.logMessageReceived?.Invoke(text, type);
     }
 }

@@ -11,8 +11,16 @@ namespace Engine;
 public static class Prefs
 {
     private const string FileName = "prefs.json";
-    private static Dictionary<string, JsonNode?>? s_values;
-    private static bool s_dirty;
+
+    private sealed class State
+    {
+        public Dictionary<string, JsonNode?>? values;
+        public bool dirty;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
 
     public static int GetInt(string key, int defaultValue = 0)
         => Values.TryGetValue(key, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out long l) ? (int)l : defaultValue;
@@ -36,19 +44,20 @@ public static class Prefs
 
     public static void DeleteKey(string key)
     {
-        if (Values.Remove(key)) s_dirty = true;
+        if (Values.Remove(key)) S.dirty = true;
     }
 
     public static void DeleteAll()
     {
         Values.Clear();
-        s_dirty = true;
+        S.dirty = true;
     }
 
     /// <summary>Writes the file now (atomically: a temporary file renamed over the old one).</summary>
     public static void Save()
     {
-        if (s_values is null) return;
+        Dictionary<string, JsonNode?>? values = S.values;
+        if (values is null) return;
         string dir = Application.persistentDataPath;
         if (dir.Length == 0) return;
         string path = Path.Combine(dir, FileName);
@@ -56,10 +65,10 @@ public static class Prefs
         try
         {
             var obj = new JsonObject();
-            foreach ((string k, JsonNode? v) in s_values) obj[k] = v?.DeepClone();
+            foreach ((string k, JsonNode? v) in values) obj[k] = v?.DeepClone();
             File.WriteAllText(temp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, path, overwrite: true);
-            s_dirty = false;
+            S.dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -69,23 +78,17 @@ public static class Prefs
 
     internal static void FlushIfDirty()
     {
-        if (s_dirty) Save();
-    }
-
-    internal static void Reset()
-    {
-        s_values = null;
-        s_dirty = false;
+        if (S.dirty) Save();
     }
 
     private static void Set(string key, JsonNode value)
     {
         ArgumentNullException.ThrowIfNull(key);
         Values[key] = value;
-        s_dirty = true;
+        S.dirty = true;
     }
 
-    private static Dictionary<string, JsonNode?> Values => s_values ??= Read();
+    private static Dictionary<string, JsonNode?> Values => S.values ??= Read();
 
     private static Dictionary<string, JsonNode?> Read()
     {

@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -6,8 +7,10 @@ namespace QorvPackage;
 /// </summary>
 internal static class CostWords
 {
+    private static readonly RunLocal<Func<string, string>> s_localize = new(static () => Localization.Get);
+
     /// <summary>Localized text of a key.</summary>
-    internal static Func<string, string> localize = Localization.Get;
+    internal static ref Func<string, string> localize => ref s_localize.Value;
 
     internal static string Localize(string? key) => string.IsNullOrEmpty(key) ? "" : localize(key) ?? "";
 }

@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -7,14 +8,18 @@ namespace QorvPackage;
 /// </summary>
 public class Wallet
 {
+    private static readonly RunLocal<Wallet?> s_instance = new();
+
     /// <summary>The facade over the loaded player record; null until a record is installed.</summary>
-    public static Wallet? Instance;
+    public static ref Wallet? Instance => ref s_instance.Value;
+
+    private static readonly RunLocal<Func<CostType, Action?, Action?, bool>?> s_creditShopModal = new();
 
     /// <summary>
     /// Opens the not-enough-credit modal for the lacking currency with the two callbacks and answers
     /// whether it opened. Null while the scene has no menu manager to open it through.
     /// </summary>
-    internal static Func<CostType, Action?, Action?, bool>? creditShopModal;
+    internal static ref Func<CostType, Action?, Action?, bool>? creditShopModal => ref s_creditShopModal.Value;
 
     private IWallet? _wallet;
 

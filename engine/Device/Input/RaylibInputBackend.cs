@@ -10,12 +10,8 @@ public sealed class RaylibInputBackend : IInputBackend
     private static readonly Dictionary<KeyCode, KeyboardKey> s_keys = BuildKeys();
     private readonly Func<(int x, int y, int width, int height)> _gameView;
 
-    public RaylibInputBackend() : this(() => GameWindow.gameRect) { }
-
+    /// <param name="gameView">Where the game view is in the window (it moves when the window is resized).</param>
     internal RaylibInputBackend(Func<(int x, int y, int width, int height)> gameView) => _gameView = gameView;
-
-    /// <summary>Makes this the input of the current engine host (call after the window opened and the host exists).</summary>
-    public static void Install() => Input.backend = new RaylibInputBackend();
 
     public bool IsHeld(KeyCode key)
     {

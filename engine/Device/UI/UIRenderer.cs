@@ -7,64 +7,51 @@ namespace Engine.Device;
 /// Draws the screen-space canvases over the game view after the 3D cameras, in canvas and
 /// hierarchy order (regrouped by texture where nothing overlaps, see <see cref="UIBatcher"/>),
 /// with scissor clipping for masks. Camera canvases draw like overlays, beneath them;
-/// world-space canvases are not drawn. Steady frames allocate nothing.
+/// world-space canvases are not drawn. Made by the window host for its window, whose GL objects
+/// it keeps. Steady frames allocate nothing.
 /// </summary>
-public static unsafe class UIRenderer
+public sealed unsafe class UIRenderer
 {
-    private static GpuTextures s_textures = new();
-    private static FontAtlases s_fonts = new();
-    private static readonly UIBatcher s_batcher = new();
-    private static EngineHost? s_host;
-    private static nint s_window;
-    private static int s_originX, s_originY, s_windowHeight;
-    private static bool s_scissor, s_open;
-    private static uint s_texture;
-    private static Rect s_scissorRect;
+    private readonly GpuTextures _textures = new();
+    private readonly FontAtlases _fonts = new();
+    private readonly UIBatcher _batcher = new();
+    private int _originX, _originY, _windowHeight;
+    private bool _scissor, _open;
+    private uint _texture;
+    private Rect _scissorRect;
+    private long _flushTicks;
+
+    internal UIRenderer() { }
 
     /// <summary>Graphics drawn in the last frame (each text counting once).</summary>
-    public static int lastDrawCount { get; private set; }
+    public int lastDrawCount { get; private set; }
 
     /// <summary>CPU time of the last <see cref="DrawCanvases(int, int, int, int)"/>, layout included.</summary>
-    public static double lastDrawMilliseconds { get; private set; }
+    public double lastDrawMilliseconds { get; private set; }
 
     /// <summary>Of that, the time spent in the GL driver handing over the batched vertices (large under a software renderer).</summary>
-    internal static double lastFlushMilliseconds { get; private set; }
-
-    private static long s_flushTicks;
-
-    /// <summary>Draws the canvases into the window's game view, after the cameras.</summary>
-    internal static void DrawIntoGameView()
-    {
-        // The window's devices feed input unless something else (a scripted run) was set.
-        if (Input.backend is null) RaylibInputBackend.Install();
-        var view = GameWindow.gameRect;
-        DrawCanvases(view.x, view.y, view.width, view.height);
-    }
-
-    /// <summary>Draws every canvas into a game view filling a window of that size.</summary>
-    public static void DrawCanvases(int screenWidth, int screenHeight) => DrawCanvases(0, 0, screenWidth, screenHeight);
+    internal double lastFlushMilliseconds { get; private set; }
 
     /// <summary>Draws every canvas into the game view at (x, y) (window pixels, origin bottom left).</summary>
-    public static void DrawCanvases(int x, int y, int width, int height)
+    public void DrawCanvases(int x, int y, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        SyncContext();
-        s_originX = x;
-        s_originY = y;
-        s_windowHeight = Raylib.GetRenderHeight();
+        _originX = x;
+        _originY = y;
+        _windowHeight = Raylib.GetRenderHeight();
         CanvasLayout.Update();
         ReadOnlySpan<UIDrawEntry> entries = CanvasLayout.entries;
         int drawn = 0;
-        s_flushTicks = 0;
+        _flushTicks = 0;
         if (entries.Length > 0)
         {
             Flush();
             Rlgl.DisableDepthTest();
             Rlgl.DisableBackfaceCulling();
-            s_scissor = false;
-            s_batcher.Order(entries, new Vector2(width, height), s_fonts);
-            ReadOnlySpan<int> order = s_batcher.order;
+            _scissor = false;
+            _batcher.Order(entries, new Vector2(width, height), _fonts);
+            ReadOnlySpan<int> order = _batcher.order;
             for (int k = 0; k < order.Length; k++)
             {
                 ref readonly UIDrawEntry e = ref entries[order[k]];
@@ -84,33 +71,26 @@ public static unsafe class UIRenderer
         }
         lastDrawCount = drawn;
         lastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        lastFlushMilliseconds = s_flushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        lastFlushMilliseconds = _flushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
-    private static void Flush()
+    /// <summary>Frees the GL objects made for the canvases (before the window closes).</summary>
+    internal void Release()
+    {
+        _fonts.Release();
+        _textures.Release();
+    }
+
+    private void Flush()
     {
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        s_flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        _flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
     }
 
-    /// <summary>GL objects belong to a window: a new window (or engine host) starts the caches again.</summary>
-    private static void SyncContext()
+    private void SetClip(bool clipped, Rect r)
     {
-        nint window = (nint)Raylib.GetWindowHandle();
-        if (window == s_window && ReferenceEquals(s_host, EngineHost.Current)) return;
-        bool sameWindow = window == s_window;
-        s_window = window;
-        s_host = EngineHost.Current;
-        if (sameWindow) { s_fonts.Release(); s_textures.Release(); }
-        else s_fonts.Abandon();
-        s_fonts = new FontAtlases();
-        s_textures = new GpuTextures();
-    }
-
-    private static void SetClip(bool clipped, Rect r)
-    {
-        if (clipped == s_scissor && (!clipped || r == s_scissorRect)) return;
+        if (clipped == _scissor && (!clipped || r == _scissorRect)) return;
         Close();
         Flush();
         if (clipped)
@@ -118,19 +98,19 @@ public static unsafe class UIRenderer
             int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
             int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(s_originX + x0, s_originY + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Rlgl.Scissor(_originX + x0, _originY + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         else Rlgl.DisableScissorTest();
-        s_scissor = clipped;
-        s_scissorRect = r;
+        _scissor = clipped;
+        _scissorRect = r;
     }
 
-    private static Raylib_cs.Texture2D TextureOf(Engine.Texture2D? texture)
+    private Raylib_cs.Texture2D TextureOf(Engine.Texture2D? texture)
         => texture is null
             ? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-            : s_textures.For(texture);
+            : _textures.For(texture);
 
-    private static void DrawMesh(UIMesh mesh, Engine.Texture2D? texture, in Matrix3x2 toScreen, Color mul)
+    private void DrawMesh(UIMesh mesh, Engine.Texture2D? texture, in Matrix3x2 toScreen, Color mul)
     {
         ReadOnlySpan<UIVertex> v = mesh.vertices;
         if (v.Length == 0) return;
@@ -144,7 +124,7 @@ public static unsafe class UIRenderer
         }
     }
 
-    private static void DrawText(Text text, in Matrix3x2 toScreen, Color mul)
+    private void DrawText(Text text, in Matrix3x2 toScreen, Color mul)
     {
         TextLayout layout = text.GetLayout();
         ReadOnlySpan<TextGlyph> glyphs = layout.glyphs;
@@ -162,12 +142,12 @@ public static unsafe class UIRenderer
                 Vector2 min = pen + new Vector2(0f, g.spriteY), max = min + new Vector2(g.spriteWidth, g.spriteHeight);
                 Vector4 uv = g.sprite.uv;
                 // Inline sprites keep their own colours; only the alpha follows the text.
-                Rect(min, max, uv.X, 1f - uv.W, uv.Z, 1f - uv.Y, s_textures.For(g.sprite.texture), toScreen, new Color(1f, 1f, 1f, g.color.a) * mul);
+                Rect(min, max, uv.X, 1f - uv.W, uv.Z, 1f - uv.Y, _textures.For(g.sprite.texture), toScreen, new Color(1f, 1f, 1f, g.color.a) * mul);
                 continue;
             }
             Font? face = g.face;
             if (face is null) continue;
-            FontAtlas atlas = s_fonts.For(face, g.size * screenScale);
+            FontAtlas atlas = _fonts.For(face, g.size * screenScale);
             if (atlas.outdated)
             {
                 // The rebuild replaces the texture that queued vertices may still use.
@@ -194,11 +174,11 @@ public static unsafe class UIRenderer
     }
 
     /// <summary>A local rectangle from min to max with texture coordinates u0..u1 and vTop..vBottom (raylib's, v down).</summary>
-    private static void Rect(Vector2 min, Vector2 max, float u0, float vTop, float u1, float vBottom, in Raylib_cs.Texture2D tex, in Matrix3x2 toScreen, Color c)
+    private void Rect(Vector2 min, Vector2 max, float u0, float vTop, float u1, float vBottom, in Raylib_cs.Texture2D tex, in Matrix3x2 toScreen, Color c)
         => Quad(min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y), u0, vTop, u1, vBottom, tex, toScreen, c, false, default, 0);
 
     /// <summary>One quad (local corners bottom-left, top-left, top-right, bottom-right), vertex by vertex into the open primitive.</summary>
-    private static void Quad(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float u0, float vTop, float u1, float vBottom,
+    private void Quad(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float u0, float vTop, float u1, float vBottom,
         in Raylib_cs.Texture2D tex, in Matrix3x2 toScreen, Color c, bool triangle, ReadOnlySpan<UIVertex> source, int first)
     {
         Use(tex.Id);
@@ -222,26 +202,26 @@ public static unsafe class UIRenderer
     }
 
     /// <summary>Quads of one texture go into one open primitive; a texture change closes it and opens the next.</summary>
-    private static void Use(uint texture)
+    private void Use(uint texture)
     {
-        if (s_open && texture == s_texture) return;
-        if (s_open) Rlgl.End();
+        if (_open && texture == _texture) return;
+        if (_open) Rlgl.End();
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
-        s_open = true;
-        s_texture = texture;
+        _open = true;
+        _texture = texture;
     }
 
-    private static void Close()
+    private void Close()
     {
-        if (!s_open) return;
+        if (!_open) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
-        s_open = false;
+        _open = false;
     }
 
     /// <summary>Game-view pixels (origin bottom left) → raylib's window coordinates (origin top left).</summary>
-    private static Vector2 Window(Vector2 screen) => new(s_originX + screen.X, s_windowHeight - (s_originY + screen.Y));
+    private Vector2 Window(Vector2 screen) => new(_originX + screen.X, _windowHeight - (_originY + screen.Y));
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 }

@@ -4,22 +4,22 @@ using Raylib_cs;
 
 namespace Engine.Device;
 
-/// <summary>The Raylib window: opening with our flags, the game view inside it, screenshots.</summary>
-internal static class GameWindow
+/// <summary>The Raylib window of one windowed run: opening with our flags, the game view inside it, screenshots.</summary>
+internal sealed class GameWindow
 {
-    public static bool isOpen { get; private set; }
+    private GameWindow() { }
 
     /// <summary>The game view in window pixels, origin bottom left (GL's).</summary>
-    public static (int x, int y, int width, int height) gameRect { get; private set; }
+    public (int x, int y, int width, int height) gameRect { get; private set; }
 
     /// <summary>
     /// Opens the window at the reference size. Throws <see cref="NoDisplayException"/> when there
     /// is no display (checked first: Raylib would abort the process).
     /// </summary>
-    public static void Open(string title, bool hidden, bool vsync, bool msaa = true)
+    public static GameWindow Open(string title, bool hidden, bool vsync, bool msaa = true)
     {
-        if (isOpen) return;
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open");
         RaylibLog.Quiet();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -28,15 +28,16 @@ internal static class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.referenceWidth, Screen.referenceHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        isOpen = true;
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Screen.referenceWidth / 8, Screen.referenceHeight / 8);
-        UpdateGameRect();
+        var window = new GameWindow();
+        window.UpdateGameRect();
+        return window;
     }
 
     /// <summary>Re-fits the game view after a resize and publishes its size as <see cref="Screen"/>.</summary>
-    public static void UpdateGameRect()
+    public void UpdateGameRect()
     {
         var fit = ViewportFit.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         gameRect = fit;
@@ -44,10 +45,10 @@ internal static class GameWindow
         Screen.height = Math.Max(1, fit.height);
     }
 
-    public static bool closeRequested => isOpen && Raylib.WindowShouldClose();
+    public bool closeRequested => Raylib.WindowShouldClose();
 
     /// <summary>Writes what has been drawn this frame (before the buffers swap) as a PNG.</summary>
-    public static bool SaveScreenshot(string path)
+    public bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -57,12 +58,5 @@ internal static class GameWindow
         finally { Raylib.UnloadImage(image); }
     }
 
-    public static void Close()
-    {
-        if (!isOpen) return;
-        Raylib.CloseWindow();
-        isOpen = false;
-        Screen.width = Screen.referenceWidth;
-        Screen.height = Screen.referenceHeight;
-    }
+    public void Close() => Raylib.CloseWindow();
 }

@@ -27,6 +27,9 @@ public sealed class WindowHost
     /// <summary>Whether the screenshot was written (false when none was asked for or the write failed).</summary>
     public bool screenshotWritten { get; private set; }
 
+    /// <summary>The screen-space UI drawing of the running (or last) window; its figures stay readable after the run.</summary>
+    public UIRenderer? ui { get; private set; }
+
     /// <summary>
     /// Opens the window, boots the host with <paramref name="firstScene"/> and runs frames until
     /// the application quits, the window closes or the frame count is reached; then shuts down.
@@ -34,18 +37,20 @@ public sealed class WindowHost
     /// </summary>
     public void Run(string? firstScene)
     {
-        GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
+        GameWindow window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
         SceneRenderer? renderer = null;
+        UIRenderer? ui = null;
         try
         {
             renderer = new SceneRenderer();
+            ui = this.ui = new UIRenderer();
             _host.Boot(firstScene);
             int? lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? WindowHostOptions.DefaultScreenshotFrame : null);
             while (true)
             {
-                if (GameWindow.closeRequested) Application.Quit();
+                if (window.closeRequested) Application.Quit();
                 if (Application.quitRequested) break;
-                if (Raylib.IsWindowResized()) GameWindow.UpdateGameRect();
+                if (Raylib.IsWindowResized()) window.UpdateGameRect();
                 // A minimised window is the desktop's "in the background".
                 _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
@@ -56,11 +61,14 @@ public sealed class WindowHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
-                renderer.Render(GameWindow.gameRect);
-                UIRenderer.DrawIntoGameView();
+                var view = window.gameRect;
+                renderer.Render(view);
+                // The window's devices feed input unless something else (a scripted run) was set.
+                if (Input.backend is null) Input.backend = new RaylibInputBackend(() => window.gameRect);
+                ui.DrawCanvases(view.x, view.y, view.width, view.height);
                 framesDrawn++;
                 bool last = lastFrame is int n && framesDrawn >= n;
-                if (last && _options.ScreenshotPath is { } shot) screenshotWritten = GameWindow.SaveScreenshot(shot);
+                if (last && _options.ScreenshotPath is { } shot) screenshotWritten = window.SaveScreenshot(shot);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -69,7 +77,8 @@ public sealed class WindowHost
         {
             _host.Shutdown();
             renderer?.Release();
-            GameWindow.Close();
+            ui?.Release();
+            window.Close();
         }
     }
 

@@ -6,13 +6,13 @@ namespace Engine.Fsm;
 /// </summary>
 public static class FsmActionTypes
 {
-    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly RunLocal<Dictionary<string, Type>> s_registered = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>The action class of that short name; null when there is none.</summary>
     public static Type? Find(string shortName)
     {
         if (string.IsNullOrEmpty(shortName)) return null;
-        if (ByName.TryGetValue(shortName, out Type? registered)) return registered;
+        if (s_registered.Value.TryGetValue(shortName, out Type? registered)) return registered;
         return AssemblyCatalog.Current.ActionNamed(shortName);
     }
 
@@ -20,7 +20,7 @@ public static class FsmActionTypes
     public static void Register(Type actionType)
     {
         if (!IsAction(actionType)) throw new ArgumentException($"{actionType} is not a concrete state-machine action", nameof(actionType));
-        ByName[actionType.Name] = actionType;
+        s_registered.Value[actionType.Name] = actionType;
     }
 
     private static bool IsAction(Type t) =>

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class Mesh : EngineObject
 {
-    private static readonly Mesh?[] Primitives = new Mesh?[6];
+    private static readonly RunLocal<Mesh?[]> s_primitives = new(static () => new Mesh?[6]);
 
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
@@ -52,8 +52,9 @@ public sealed class Mesh : EngineObject
     public static Mesh Primitive(PrimitiveType type)
     {
         int i = (int)type;
-        if ((uint)i >= Primitives.Length) throw new ArgumentOutOfRangeException(nameof(type));
-        return Primitives[i] ??= PrimitiveMeshBuilder.Build(type);
+        Mesh?[] primitives = s_primitives.Value;
+        if ((uint)i >= primitives.Length) throw new ArgumentOutOfRangeException(nameof(type));
+        return primitives[i] ??= PrimitiveMeshBuilder.Build(type);
     }
 
     /// <summary>Resolves a primitive by its name ("Sphere", "Cube", ...); null when there is none.</summary>

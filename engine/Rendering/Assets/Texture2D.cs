@@ -41,8 +41,10 @@ public sealed class Texture2D : Texture
     /// <summary>Decodes PNG or JPEG bytes to RGBA pixels, the top row first; the device layer provides it.</summary>
     internal delegate bool ImageDecoder(byte[] data, out int width, out int height, out byte[] rgba);
 
-    /// <summary>The decoder the device layer registered; without one no image can be read.</summary>
-    internal static ImageDecoder? decoder { get; set; }
+    private static readonly RunLocal<ImageDecoder?> s_decoder = new();
+
+    /// <summary>The decoder the device layer registered for this run; without one no image can be read.</summary>
+    internal static ImageDecoder? decoder { get => s_decoder.Value; set => s_decoder.Value = value; }
 
     /// <summary>Replaces size and pixels with a decoded PNG or JPEG; false (and unchanged) when the bytes are no image.</summary>
     public bool LoadImage(byte[] data)

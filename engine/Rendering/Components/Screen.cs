@@ -9,6 +9,8 @@ public static class Screen
     public const int referenceWidth = 720;
     public const int referenceHeight = 1280;
 
-    public static int width { get; internal set; } = referenceWidth;
-    public static int height { get; internal set; } = referenceHeight;
+    private static readonly RunLocal<(int width, int height)> s_size = new(static () => (referenceWidth, referenceHeight));
+
+    public static int width { get => s_size.Value.width; internal set => s_size.Value.width = value; }
+    public static int height { get => s_size.Value.height; internal set => s_size.Value.height = value; }
 }

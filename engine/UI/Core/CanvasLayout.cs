@@ -9,12 +9,24 @@ namespace Engine;
 /// </summary>
 internal static class CanvasLayout
 {
-    private static readonly List<Canvas> s_roots = new();
-    private static UIDrawEntry[] s_entries = new UIDrawEntry[64];
-    private static int s_count;
+    private sealed class State
+    {
+        public readonly List<Canvas> roots = new();
+        public UIDrawEntry[] entries = new UIDrawEntry[64];
+        public int count;
+    }
 
-    internal static int count => s_count;
-    internal static ReadOnlySpan<UIDrawEntry> entries => s_entries.AsSpan(0, s_count);
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    internal static int count => s_state.Value.count;
+    internal static ReadOnlySpan<UIDrawEntry> entries
+    {
+        get
+        {
+            State s = s_state.Value;
+            return s.entries.AsSpan(0, s.count);
+        }
+    }
 
     /// <summary>The game view size the canvases cover; the screen's unless set for a test.</summary>
     internal static Vector2 screenSize => new(Screen.width, Screen.height);
@@ -23,7 +35,9 @@ internal static class CanvasLayout
     {
         Vector2 screen = screenSize;
         List<Canvas> canvases = Canvas.Enabled();
-        s_roots.Clear();
+        State s = s_state.Value;
+        List<Canvas> roots = s.roots;
+        roots.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
@@ -33,27 +47,27 @@ internal static class CanvasLayout
                 c.DriveRoot(screen);
                 if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
             }
-            if (c.isSortingRoot && c.effectiveMode != RenderMode.WorldSpace) s_roots.Add(c);
+            if (c.isSortingRoot && c.effectiveMode != RenderMode.WorldSpace) roots.Add(c);
         }
-        SortRoots();
+        SortRoots(roots);
 
-        s_count = 0;
-        for (int i = 0; i < s_roots.Count; i++)
+        s.count = 0;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Canvas c = s_roots[i];
+            Canvas c = roots[i];
             Canvas root = c.rootCanvas;
             Matrix4x4 toScreen = RectTransformUtility.CanvasWorldToScreen(root);
             // The walk applies the canvas's own group; only the groups above it count here.
             float alpha = 1f;
             bool blocks = true;
             if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
-            Walk(c.transform, toScreen, alpha, blocks, default, false, i, c);
+            Walk(s, c.transform, toScreen, alpha, blocks, default, false, i, c);
         }
     }
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    private static void Walk(Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot)
+    private static void Walk(State s, Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot)
     {
         GameObject go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -88,8 +102,8 @@ internal static class CanvasLayout
         Matrix3x2 localToScreen = To2D(t.localToWorldMatrix * worldToScreen);
         if (graphic is not null)
         {
-            if (s_count == s_entries.Length) Array.Resize(ref s_entries, s_entries.Length * 2);
-            s_entries[s_count++] = new UIDrawEntry
+            if (s.count == s.entries.Length) Array.Resize(ref s.entries, s.entries.Length * 2);
+            s.entries[s.count++] = new UIDrawEntry
             {
                 graphic = graphic, toScreen = localToScreen, clip = clip, clipped = clipped,
                 alpha = alpha, blocksRaycasts = blocks, hidden = !maskShows, canvasOrder = order,
@@ -101,7 +115,7 @@ internal static class CanvasLayout
             clip = clipped ? Intersect(clip, own) : own;
             clipped = true;
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot);
+        for (int i = 0; i < t.childCount; i++) Walk(s, t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot);
     }
 
     internal static Rect ScreenBounds(Rect r, in Matrix3x2 m)
@@ -120,19 +134,19 @@ internal static class CanvasLayout
         return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
-    private static void SortRoots()
+    private static void SortRoots(List<Canvas> roots)
     {
         // Insertion sort keeps equal keys in enable order and allocates nothing.
-        for (int i = 1; i < s_roots.Count; i++)
+        for (int i = 1; i < roots.Count; i++)
         {
-            Canvas c = s_roots[i];
+            Canvas c = roots[i];
             int j = i - 1;
-            while (j >= 0 && Compare(s_roots[j], c) > 0)
+            while (j >= 0 && Compare(roots[j], c) > 0)
             {
-                s_roots[j + 1] = s_roots[j];
+                roots[j + 1] = roots[j];
                 j--;
             }
-            s_roots[j + 1] = c;
+            roots[j + 1] = c;
         }
     }
 

@@ -12,7 +12,9 @@ namespace Engine;
 public class Text : Graphic
 {
     /// <summary>Finds the atlas named in &lt;sprite="Name" …&gt;; by default a content path.</summary>
-    public static Func<string, SpriteAtlas?> spriteAtlasResolver = name => Resources.Load<SpriteAtlas>(name);
+    private static readonly RunLocal<Func<string, SpriteAtlas?>> s_spriteAtlasResolver = new(static () => static name => Resources.Load<SpriteAtlas>(name));
+
+    public static ref Func<string, SpriteAtlas?> spriteAtlasResolver => ref s_spriteAtlasResolver.Value;
 
     [SerializeField, JsonPropertyName("text")] private string _text = "";
     [SerializeField, JsonPropertyName("font")] private Font? _font;

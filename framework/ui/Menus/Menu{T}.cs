@@ -8,10 +8,10 @@ namespace QorvPackage;
 /// </summary>
 public abstract class Menu<T> : Menu where T : Menu<T>
 {
-    private static T? s_instance;
+    private static readonly RunLocal<T?> s_instance = new();
 
-    public static T? Instance => s_instance.IsAlive() ? s_instance : null;
+    public static T? Instance => s_instance.Value.IsAlive() ? s_instance.Value : null;
 
     /// <summary>The creation step; overrides do their own work first and call this at their end.</summary>
-    protected override void Awake() => s_instance = (T)this;
+    protected override void Awake() => s_instance.Value = (T)this;
 }

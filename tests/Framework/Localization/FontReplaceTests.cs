@@ -35,7 +35,6 @@ public sealed class FontReplaceTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _host.Dispose();
         _content.Dispose();
     }

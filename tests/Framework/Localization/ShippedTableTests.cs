@@ -12,7 +12,6 @@ public sealed class ShippedTableTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _data.Dispose();
     }
 

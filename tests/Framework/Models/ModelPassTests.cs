@@ -14,14 +14,12 @@ public class ModelPassTests : IDisposable
     public ModelPassTests()
     {
         ProbeItem.Reset();
-        UpdatableManager.ResetForTests();
         EngineObject.DestroyImmediate(ProbeService.Instance?.gameObject);
     }
 
     public void Dispose()
     {
         ProbeItem.Reset();
-        UpdatableManager.ResetForTests();
         EngineObject.DestroyImmediate(ProbeService.Instance?.gameObject);
         _content.Dispose();
     }

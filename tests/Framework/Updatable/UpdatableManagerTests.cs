@@ -135,7 +135,6 @@ public class UpdatableManagerTests
     [Fact]
     public void The_first_enabled_component_brings_the_driver_into_being()
     {
-        UpdatableManager.ResetForTests();
         using var host = HeadlessHost.Create();
         host.Boot();
         var log = new List<string>();
@@ -147,6 +146,5 @@ public class UpdatableManagerTests
 
         Assert.Equal(["a"], log);
         Assert.NotNull(GameObject.Find("[UpdatableManager]"));
-        UpdatableManager.ResetForTests();
     }
 }
