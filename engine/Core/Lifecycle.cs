@@ -8,9 +8,9 @@ internal static class Lifecycle
 {
     private sealed class State
     {
-        public readonly UpdateList updates = new(b => b.updateSlot, (b, s) => b.updateSlot = s);
-        public readonly UpdateList lateUpdates = new(b => b.lateUpdateSlot, (b, s) => b.lateUpdateSlot = s);
-        public readonly UpdateList fixedUpdates = new(b => b.fixedUpdateSlot, (b, s) => b.fixedUpdateSlot = s);
+        public readonly PassList<Behaviour> updates = new();
+        public readonly PassList<Behaviour> lateUpdates = new();
+        public readonly PassList<Behaviour> fixedUpdates = new();
         public readonly List<Behaviour> startQueue = new();
         public readonly List<Behaviour> startBatch = new();
         public readonly List<EngineObject> destroyQueue = new();
@@ -25,9 +25,9 @@ internal static class Lifecycle
 
     private static State S => s_state.Value;
 
-    internal static UpdateList updates => S.updates;
-    internal static UpdateList lateUpdates => S.lateUpdates;
-    internal static UpdateList fixedUpdates => S.fixedUpdates;
+    internal static PassList<Behaviour> updates => S.updates;
+    internal static PassList<Behaviour> lateUpdates => S.lateUpdates;
+    internal static PassList<Behaviour> fixedUpdates => S.fixedUpdates;
 
     internal static void ComponentAdded(Component c)
     {

@@ -88,12 +88,12 @@ public class EngineHost
             PlayerLoop.Run(LoopPhase.EarlyUpdate);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
-            Lifecycle.updates.Run(static b => b.CallUpdate());
+            Lifecycle.updates.Run(new UpdateStep());
             Coroutines.ResumeAfterUpdate();
             SceneManager.AdvanceAsyncLoads();
             PlayerLoop.Run(LoopPhase.PostUpdate);
             Lifecycle.RunPendingStarts();
-            Lifecycle.lateUpdates.Run(static b => b.CallLateUpdate());
+            Lifecycle.lateUpdates.Run(new LateUpdateStep());
             PlayerLoop.Run(LoopPhase.PostLateUpdate);
             Coroutines.ResumeAtEndOfFrame();
             Lifecycle.FlushDestroys();
@@ -173,7 +173,7 @@ public class EngineHost
             float dt = c.deltaTime;
             c.deltaTime = step;
             Lifecycle.RunPendingStarts();
-            Lifecycle.fixedUpdates.Run(static b => b.CallFixedUpdate());
+            Lifecycle.fixedUpdates.Run(new FixedUpdateStep());
             PlayerLoop.Run(LoopPhase.FixedStep);
             Coroutines.ResumeAfterFixedStep();
             c.deltaTime = dt;
@@ -181,5 +181,20 @@ public class EngineHost
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
         c.time = frameTime;
+    }
+
+    private readonly struct UpdateStep : IPassCall<Behaviour>
+    {
+        public void Call(Behaviour member) => member.CallUpdate();
+    }
+
+    private readonly struct LateUpdateStep : IPassCall<Behaviour>
+    {
+        public void Call(Behaviour member) => member.CallLateUpdate();
+    }
+
+    private readonly struct FixedUpdateStep : IPassCall<Behaviour>
+    {
+        public void Call(Behaviour member) => member.CallFixedUpdate();
     }
 }

@@ -30,9 +30,10 @@ public class UpdatableManager : Behaviour
     private static State S => s_state.Value;
 
 
-    internal readonly PassList<UpdatableBehaviour> updateList = new();
-    internal readonly PassList<UpdatableBehaviour> fixedUpdateObjList = new();
-    internal readonly PassList<UpdatableBehaviour> lateUpdateObjList = new();
+    // A component enabled during a pass is called in it.
+    internal readonly PassList<UpdatableBehaviour> updateList = new(joinRunningPass: true);
+    internal readonly PassList<UpdatableBehaviour> fixedUpdateObjList = new(joinRunningPass: true);
+    internal readonly PassList<UpdatableBehaviour> lateUpdateObjList = new(joinRunningPass: true);
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public static ref float deltaTime => ref S.deltaTime;
@@ -92,66 +93,42 @@ public class UpdatableManager : Behaviour
     protected override void Update()
     {
         State s = S;
-        float dt = s.deltaTime = Time.deltaTime;
-        float smoothDt = s.smoothDeltaTime = Time.smoothDeltaTime;
-        float time = s.currentTime = Time.time;
-        float realTime = s.currentRealTime = Time.realtimeSinceStartup;
-
-        var list = updateList;
-        list.BeginPass();
-        try
-        {
-            while (list.Next(out var item))
-                item.OnUpdate(dt, smoothDt, time, realTime);
-        }
-        finally
-        {
-            list.EndPass();
-        }
+        s.deltaTime = Time.deltaTime;
+        s.smoothDeltaTime = Time.smoothDeltaTime;
+        s.currentTime = Time.time;
+        s.currentRealTime = Time.realtimeSinceStartup;
+        updateList.Run(new UpdateStep(s.deltaTime, s.smoothDeltaTime, s.currentTime, s.currentRealTime));
     }
 
     protected override void FixedUpdate()
     {
         State s = S;
-        float dt = s.fixedDeltaTime = Time.fixedDeltaTime;
-        float time = s.fixedTime = Time.fixedTime;
+        s.fixedDeltaTime = Time.fixedDeltaTime;
+        s.fixedTime = Time.fixedTime;
         // The engine advances both fixed clocks by the same step.
-        float unscaledDt = s.unscaledFixedDeltaTime = Time.fixedDeltaTime;
-        float unscaledTime = s.unscaledFixedTime = Time.fixedUnscaledTime;
-
-        var list = fixedUpdateObjList;
-        list.BeginPass();
-        try
-        {
-            while (list.Next(out var item))
-                item.OnFixedUpdate(dt, time, unscaledDt, unscaledTime);
-        }
-        finally
-        {
-            list.EndPass();
-        }
+        s.unscaledFixedDeltaTime = Time.fixedDeltaTime;
+        s.unscaledFixedTime = Time.fixedUnscaledTime;
+        fixedUpdateObjList.Run(new FixedStep(s.fixedDeltaTime, s.fixedTime, s.unscaledFixedDeltaTime, s.unscaledFixedTime));
     }
 
     // The late step hands fresh clock readings rather than the stored ones: the real time is the
     // moment of the late step.
-    protected override void LateUpdate()
-    {
-        float dt = Time.deltaTime;
-        float smoothDt = Time.smoothDeltaTime;
-        float time = Time.time;
-        float realTime = Time.realtimeSinceStartup;
+    protected override void LateUpdate() =>
+        lateUpdateObjList.Run(new LateStep(Time.deltaTime, Time.smoothDeltaTime, Time.time, Time.realtimeSinceStartup));
 
-        var list = lateUpdateObjList;
-        list.BeginPass();
-        try
-        {
-            while (list.Next(out var item))
-                item.OnLateUpdate(dt, smoothDt, time, realTime);
-        }
-        finally
-        {
-            list.EndPass();
-        }
+    private readonly record struct UpdateStep(float dt, float smoothDt, float time, float realTime) : IPassCall<UpdatableBehaviour>
+    {
+        public void Call(UpdatableBehaviour member) => member.OnUpdate(dt, smoothDt, time, realTime);
+    }
+
+    private readonly record struct FixedStep(float dt, float time, float unscaledDt, float unscaledTime) : IPassCall<UpdatableBehaviour>
+    {
+        public void Call(UpdatableBehaviour member) => member.OnFixedUpdate(dt, time, unscaledDt, unscaledTime);
+    }
+
+    private readonly record struct LateStep(float dt, float smoothDt, float time, float realTime) : IPassCall<UpdatableBehaviour>
+    {
+        public void Call(UpdatableBehaviour member) => member.OnLateUpdate(dt, smoothDt, time, realTime);
     }
 
     // The engine disables the driver only when the run ends; from then on nobody registers.

@@ -162,10 +162,7 @@ public sealed class PrefTests : IDisposable
     [Fact]
     public void Shipped_framework_settings_load_with_their_values()
     {
-        string root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Talvor.slnx")))
-            root = Path.GetDirectoryName(root)!;
-        using var host = Host(Path.Combine(root, "content"));
+        using var host = Host(RepoPaths.Content);
 
         Pref.OnLoad();
 

@@ -1,5 +1,6 @@
 using Engine;
 using QorvPackage;
+using Tests.Support;
 
 namespace Tests.Framework.Updatable;
 
@@ -79,6 +80,20 @@ public class UpdatableManagerTests
         run.Host.StepFrames(1);
 
         Assert.Equal(["a", "late"], run.Log);
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_reported_and_the_others_still_run()
+    {
+        using var run = new DriverHarness();
+        using var log = new LogCapture();
+        run.Add("a").duringUpdate = _ => throw new InvalidOperationException("broken component");
+        run.Add("b");
+
+        run.Host.StepFrames(2);
+
+        Assert.Equal(["a", "b", "a", "b"], run.Log);
+        Assert.Equal(2, log.Messages.Count(m => m.type == LogType.Exception && m.message.Contains("broken component")));
     }
 
     [Fact]
