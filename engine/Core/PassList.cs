@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -47,6 +49,8 @@ public sealed class PassList<T> where T : class
     /// Calls every member through <paramref name="call"/>, a small struct that carries what the
     /// call needs (time values): the call is made directly, with no delegate and no allocation.
     /// </summary>
+    // Every frame goes through here: optimised from the first frame rather than after warming up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run<TCall>(TCall call) where TCall : struct, IPassCall<T>
     {
         _passDepth++;

@@ -22,22 +22,22 @@ public static class Time
     internal static ref Clock clock => ref RunState.current.clock;
 
     /// <summary>Scaled seconds since the previous frame; 0 while the time scale is 0.</summary>
-    public static float deltaTime => clock.deltaTime;
-    public static float smoothDeltaTime => clock.smoothDeltaTime;
-    public static float unscaledDeltaTime => clock.unscaledDeltaTime;
+    public static float deltaTime => RunState.current.clock.deltaTime;
+    public static float smoothDeltaTime => RunState.current.clock.smoothDeltaTime;
+    public static float unscaledDeltaTime => RunState.current.clock.unscaledDeltaTime;
     /// <summary>Scaled seconds since start.</summary>
-    public static float time => clock.time;
-    public static float unscaledTime => clock.unscaledTime;
-    public static float realtimeSinceStartup => clock.realtimeSinceStartup;
-    public static double realtimeSinceStartupAsDouble => clock.realtimeSinceStartupAsDouble;
+    public static float time => RunState.current.clock.time;
+    public static float unscaledTime => RunState.current.clock.unscaledTime;
+    public static float realtimeSinceStartup => RunState.current.clock.realtimeSinceStartup;
+    public static double realtimeSinceStartupAsDouble => RunState.current.clock.realtimeSinceStartupAsDouble;
     public static float fixedDeltaTime { get => clock.fixedDeltaTime; set => clock.fixedDeltaTime = value; }
-    public static float fixedTime => clock.fixedTime;
+    public static float fixedTime => RunState.current.clock.fixedTime;
     public static float fixedUnscaledDeltaTime => fixedDeltaTime;
-    public static float fixedUnscaledTime => clock.fixedUnscaledTime;
+    public static float fixedUnscaledTime => RunState.current.clock.fixedUnscaledTime;
     /// <summary>The longest scaled step one frame may take, so a stall does not teleport the game.</summary>
     public static float maximumDeltaTime { get => clock.maximumDeltaTime; set => clock.maximumDeltaTime = value; }
-    public static int frameCount => clock.frameCount;
-    public static bool inFixedTimeStep => clock.inFixedTimeStep;
+    public static int frameCount => RunState.current.clock.frameCount;
+    public static bool inFixedTimeStep => RunState.current.clock.inFixedTimeStep;
 
     public static float timeScale
     {

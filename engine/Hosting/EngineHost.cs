@@ -23,12 +23,12 @@ public class EngineHost
     {
         Options = options;
         catalog = options.Assemblies is null ? AssemblyCatalog.Loaded : new AssemblyCatalog(options.Assemblies);
-        if (RunState.hasCurrent) EndRun();
+        if (RunState.current.used) EndRun();
         _run = new RunState(catalog);
         Enter();
+        _run.Register();
         Application.Configure(options.ProductName, options.ContentRoot, options.DataDirectory);
         Application.isPlaying = true;
-        StartupHooks.Run(catalog, RuntimeInitializeStage.SubsystemRegistration);
     }
 
     /// <summary>Makes this host's run the one the static API reads.</summary>
@@ -122,7 +122,7 @@ public class EngineHost
     {
         if (_shutDown) return;
         _shutDown = true;
-        RunState? other = RunState.hasCurrent ? RunState.current : null;
+        RunState other = RunState.current;
         RunState.Enter(_run);
         try
         {
@@ -135,7 +135,7 @@ public class EngineHost
         finally
         {
             // Code that runs after the last host sees a clean run, not this one's leftovers.
-            if (other is null || other == _run) RunState.Leave();
+            if (other == _run) RunState.Leave();
             else RunState.Enter(other);
             if (Current == this) Current = null;
         }
