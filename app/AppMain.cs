@@ -1,6 +1,7 @@
 using System.IO;
 using Engine;
 using Engine.Device;
+using Platform;
 
 namespace Talvor.App;
 
@@ -54,9 +55,17 @@ public static class AppMain
         return options.Headless ? RunHeadless(hostOptions, options) : RunWindowed(hostOptions, options, errors);
     }
 
+    /// <summary>The device services' settings of this run (set once its host exists: they belong to the run).</summary>
+    private static void ApplyDeviceSettings(CommandLine options)
+    {
+        PlatformSettings.Current.Offline = options.Offline;
+        PlatformSettings.Current.FailAdLoads = options.AdsFail;
+    }
+
     private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options)
     {
         var host = new HeadlessHost(hostOptions);
+        ApplyDeviceSettings(options);
         try
         {
             host.Boot(StartScene);
@@ -69,7 +78,9 @@ public static class AppMain
 
     private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, TextWriter errors)
     {
-        var window = new WindowHost(new EngineHost(hostOptions), new WindowHostOptions
+        var host = new EngineHost(hostOptions);
+        ApplyDeviceSettings(options);
+        var window = new WindowHost(host, new WindowHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -10,7 +10,7 @@ namespace Talvor.App;
 /// </summary>
 public static class GameAssemblies
 {
-    private static readonly string[] Names = { "Engine", "Engine.Device", "Framework", "Game" };
+    private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker" };
 
     public static IReadOnlyList<Assembly> Load()
     {

@@ -8,7 +8,10 @@ namespace Engine;
 /// </summary>
 public sealed class AnimationCurve : IJsonReadable
 {
-    private Keyframe[] _keys;
+    // Marked so that copies of templates carry the curve, not an empty one.
+    [SerializeField] private Keyframe[] _keys;
+    [SerializeField] private WrapMode _preWrapMode = WrapMode.Clamp;
+    [SerializeField] private WrapMode _postWrapMode = WrapMode.Clamp;
 
     public AnimationCurve()
     {
@@ -20,9 +23,9 @@ public sealed class AnimationCurve : IJsonReadable
         _keys = Sorted(keys);
     }
 
-    public WrapMode preWrapMode { get; set; } = WrapMode.Clamp;
+    public WrapMode preWrapMode { get => _preWrapMode; set => _preWrapMode = value; }
 
-    public WrapMode postWrapMode { get; set; } = WrapMode.Clamp;
+    public WrapMode postWrapMode { get => _postWrapMode; set => _postWrapMode = value; }
 
     /// <summary>A copy of the keys in time order; setting replaces them (sorted by time).</summary>
     public Keyframe[] keys

@@ -27,6 +27,7 @@ public sealed class Animator : Behaviour
     private float[] _floats = [];
     private int[] _ints = [];
     private bool[] _bools = [];
+    private float[] _layerWeights = [];
     private AnimatorBindings? _bindings;
     private int _version;
     private readonly List<Component> _receivers = new();
@@ -65,7 +66,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         EnsureController();
-        _bindings = _controller is null ? null : AnimatorBindings.Build(gameObject, _controller);
+        _bindings = _controller is null ? null : AnimatorBindings.Build(this, _controller);
         _eventCalls.Clear();
     }
 
@@ -122,63 +123,71 @@ public sealed class Animator : Behaviour
         return layerIndex >= 0 && layerIndex < _layers.Length && _controller!.layers[layerIndex].IndexOf(stateName) >= 0;
     }
 
+    /// <summary>How much a layer overrides the layers below it; the first layer always weighs 1.</summary>
+    public float GetLayerWeight(int layerIndex)
+    {
+        if (!ValidLayer(layerIndex, "GetLayerWeight")) return 0f;
+        return layerIndex == 0 ? 1f : _layerWeights[layerIndex];
+    }
+
+    public void SetLayerWeight(int layerIndex, float weight)
+    {
+        if (!ValidLayer(layerIndex, "SetLayerWeight") || layerIndex == 0) return;
+        _layerWeights[layerIndex] = Math.Clamp(weight, 0f, 1f);
+    }
+
     // ----- parameters -----
 
-    public void SetFloat(string name, float value)
+    /// <summary>
+    /// The id of a parameter name, stable across runs and controllers: callers look the id up
+    /// once and pass it on every frame instead of the name.
+    /// </summary>
+    public static int StringToHash(string name)
     {
-        int i = Parameter(name, AnimatorControllerParameterType.Float);
-        if (i >= 0) _floats[i] = value;
+        // FNV-1a over the UTF-16 code units.
+        uint h = 2166136261;
+        foreach (char c in name)
+        {
+            h = (h ^ (uint)(c & 0xFF)) * 16777619;
+            h = (h ^ (uint)(c >> 8)) * 16777619;
+        }
+        return (int)h;
     }
 
-    public float GetFloat(string name)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Float);
-        return i >= 0 ? _floats[i] : 0f;
-    }
+    /// <summary>A float parameter; one that a clip drives is overwritten by the clips on the next step.</summary>
+    public void SetFloat(string name, float value) => SetFloatAt(Parameter(name, AnimatorControllerParameterType.Float), value);
+    public void SetFloat(int id, float value) => SetFloatAt(Parameter(id, AnimatorControllerParameterType.Float), value);
+    public float GetFloat(string name) => GetFloatAt(Parameter(name, AnimatorControllerParameterType.Float));
+    public float GetFloat(int id) => GetFloatAt(Parameter(id, AnimatorControllerParameterType.Float));
 
-    public void SetInteger(string name, int value)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Int);
-        if (i >= 0) _ints[i] = value;
-    }
+    public void SetInteger(string name, int value) => SetIntegerAt(Parameter(name, AnimatorControllerParameterType.Int), value);
+    public void SetInteger(int id, int value) => SetIntegerAt(Parameter(id, AnimatorControllerParameterType.Int), value);
+    public int GetInteger(string name) => GetIntegerAt(Parameter(name, AnimatorControllerParameterType.Int));
+    public int GetInteger(int id) => GetIntegerAt(Parameter(id, AnimatorControllerParameterType.Int));
 
-    public int GetInteger(string name)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Int);
-        return i >= 0 ? _ints[i] : 0;
-    }
-
-    public void SetBool(string name, bool value)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Bool);
-        if (i >= 0) _bools[i] = value;
-    }
-
-    public bool GetBool(string name)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Bool);
-        return i >= 0 && _bools[i];
-    }
+    public void SetBool(string name, bool value) => SetFlagAt(Parameter(name, AnimatorControllerParameterType.Bool), value);
+    public void SetBool(int id, bool value) => SetFlagAt(Parameter(id, AnimatorControllerParameterType.Bool), value);
+    public bool GetBool(string name) => GetFlagAt(Parameter(name, AnimatorControllerParameterType.Bool));
+    public bool GetBool(int id) => GetFlagAt(Parameter(id, AnimatorControllerParameterType.Bool));
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
-    public void SetTrigger(string name)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) _bools[i] = true;
-    }
-
-    public void ResetTrigger(string name)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) _bools[i] = false;
-    }
+    public void SetTrigger(string name) => SetFlagAt(Parameter(name, AnimatorControllerParameterType.Trigger), true);
+    public void SetTrigger(int id) => SetFlagAt(Parameter(id, AnimatorControllerParameterType.Trigger), true);
+    public void ResetTrigger(string name) => SetFlagAt(Parameter(name, AnimatorControllerParameterType.Trigger), false);
+    public void ResetTrigger(int id) => SetFlagAt(Parameter(id, AnimatorControllerParameterType.Trigger), false);
 
     /// <summary>Whether a trigger is still waiting for a transition.</summary>
-    public bool IsTriggerSet(string name)
-    {
-        int i = Parameter(name, AnimatorControllerParameterType.Trigger);
-        return i >= 0 && _bools[i];
-    }
+    public bool IsTriggerSet(string name) => GetFlagAt(Parameter(name, AnimatorControllerParameterType.Trigger));
+
+    private void SetFloatAt(int i, float value) { if (i >= 0) _floats[i] = value; }
+    private float GetFloatAt(int i) => i >= 0 ? _floats[i] : 0f;
+    private void SetIntegerAt(int i, int value) { if (i >= 0) _ints[i] = value; }
+    private int GetIntegerAt(int i) => i >= 0 ? _ints[i] : 0;
+    private void SetFlagAt(int i, bool value) { if (i >= 0) _bools[i] = value; }
+    private bool GetFlagAt(int i) => i >= 0 && _bools[i];
+
+    internal float ReadFloat(int index) => _floats[index];
+    internal void WriteFloat(int index, float value) => _floats[index] = value;
 
     // ----- the frame step -----
 
@@ -186,7 +195,7 @@ public sealed class Animator : Behaviour
     {
         EnsureController();
         if (_controller is null || _layers.Length == 0) return;
-        _bindings ??= AnimatorBindings.Build(gameObject, _controller);
+        _bindings ??= AnimatorBindings.Build(this, _controller);
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         int version = _version;
 
@@ -212,11 +221,15 @@ public sealed class Animator : Behaviour
     private void Apply()
     {
         List<AnimatorControllerLayer> layers = _controller!.layers;
+        // Driven parameters are what this frame's clips give them, from the default where no clip speaks.
+        List<AnimatedParameter> driven = _bindings!.drivenParameters;
+        for (int i = 0; i < driven.Count; i++)
+            _floats[driven[i].index] = _controller.parameters[driven[i].index].defaultFloat;
         for (int li = 0; li < _layers.Length; li++)
         {
             AnimatorLayerRuntime l = _layers[li];
             if (l.current < 0) continue;
-            float layerWeight = li == 0 ? 1f : Math.Clamp(layers[li].defaultWeight, 0f, 1f);
+            float layerWeight = li == 0 ? 1f : _layerWeights[li];
             if (layerWeight <= 0f) continue;
             float w = l.fadeWeight;
             Sample(layers[li].states[l.current].clip, l.time, 1f - w);
@@ -398,6 +411,7 @@ public sealed class Animator : Behaviour
         if (_controller is null)
         {
             _layers = [];
+            _layerWeights = [];
             _floats = [];
             _ints = [];
             _bools = [];
@@ -415,8 +429,10 @@ public sealed class Animator : Behaviour
             _bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
         }
         _layers = new AnimatorLayerRuntime[_controller.layers.Count];
+        _layerWeights = new float[_layers.Length];
         for (int i = 0; i < _layers.Length; i++)
         {
+            _layerWeights[i] = i == 0 ? 1f : Math.Clamp(_controller.layers[i].defaultWeight, 0f, 1f);
             _layers[i] = new AnimatorLayerRuntime();
             AnimatorControllerLayer layer = _controller.layers[i];
             if (layer.states.Count > 0) _layers[i].Enter(layer.defaultStateIndex, 0f);
@@ -432,12 +448,27 @@ public sealed class Animator : Behaviour
             Debug.LogWarning($"animator on '{this.name}': parameter '{name}' does not exist");
             return -1;
         }
-        if (_controller!.parameters[i].type != type)
+        return Typed(i, type);
+    }
+
+    private int Parameter(int id, AnimatorControllerParameterType type)
+    {
+        EnsureController();
+        int i = _controller?.ParameterIndex(id) ?? -1;
+        if (i < 0)
         {
-            Debug.LogWarning($"animator on '{this.name}': parameter '{name}' is a {_controller.parameters[i].type}, not a {type}");
+            Debug.LogWarning($"animator on '{name}': no parameter has the id {id}");
             return -1;
         }
-        return i;
+        return Typed(i, type);
+    }
+
+    private int Typed(int i, AnimatorControllerParameterType type)
+    {
+        AnimatorControllerParameter p = _controller!.parameters[i];
+        if (p.type == type) return i;
+        Debug.LogWarning($"animator on '{name}': parameter '{p.name}' is a {p.type}, not a {type}");
+        return -1;
     }
 
     private bool FindState(string stateName, int layer, string operation, out int layerIndex, out int stateIndex)

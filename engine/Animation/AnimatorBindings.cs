@@ -9,14 +9,16 @@ internal sealed class AnimatorBindings
 {
     private readonly List<AnimatedProperty> _properties = new();
     private readonly List<AnimatedTransform> _transforms = new();
+    private readonly List<AnimatedParameter> _parameters = new();
     private readonly Dictionary<AnimationClip, int[]> _clipIndexes = new();
     private float[] _sum = [];
     private float[] _weight = [];
     private int[] _touched = [];
     private int _touchedCount;
 
-    public static AnimatorBindings Build(GameObject root, AnimatorController controller)
+    public static AnimatorBindings Build(Animator animator, AnimatorController controller)
     {
+        GameObject root = animator.gameObject;
         var b = new AnimatorBindings();
         var byKey = new Dictionary<(string, string, string), int>();
         foreach (AnimationClip clip in controller.animationClips)
@@ -28,7 +30,7 @@ internal sealed class AnimatorBindings
                 var key = (c.path, c.component, c.property);
                 if (!byKey.TryGetValue(key, out int index))
                 {
-                    AnimatedProperty? p = b.Resolve(root, c);
+                    AnimatedProperty? p = b.Resolve(animator, controller, c);
                     if (p is null)
                     {
                         Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
@@ -52,8 +54,20 @@ internal sealed class AnimatorBindings
         return b;
     }
 
-    private AnimatedProperty? Resolve(GameObject root, AnimationClipCurve c)
+    private AnimatedProperty? Resolve(Animator animator, AnimatorController controller, AnimationClipCurve c)
     {
+        GameObject root = animator.gameObject;
+        // A curve named like a float parameter drives that parameter, as component engines do.
+        if (c.component == "Animator" && c.path.Length == 0)
+        {
+            int pi = controller.ParameterIndex(c.property);
+            if (pi >= 0 && controller.parameters[pi].type == AnimatorControllerParameterType.Float)
+            {
+                var driven = new AnimatedParameter(animator, pi);
+                _parameters.Add(driven);
+                return driven;
+            }
+        }
         Transform? t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
         if (t is null) return null;
         if (c.component == "GameObject")
@@ -91,6 +105,9 @@ internal sealed class AnimatorBindings
         axis = property[^1] switch { 'x' => 0, 'y' => 1, 'z' => 2, _ => -1 };
         return axis >= 0;
     }
+
+    /// <summary>The parameters some clip drives; each frame they start from their default value.</summary>
+    public List<AnimatedParameter> drivenParameters => _parameters;
 
     /// <summary>Adds one clip's values at a clip time, with a weight, to the layer being mixed.</summary>
     public void Accumulate(AnimationClip clip, float clipTime, float weight)

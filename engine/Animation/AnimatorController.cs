@@ -11,6 +11,7 @@ public sealed class AnimatorController : DataAsset
     public List<AnimatorControllerLayer> layers = new();
 
     private bool _prepared;
+    private readonly Dictionary<int, int> _parameterById = new();
 
     /// <summary>Every clip of the controller's states, each once.</summary>
     public AnimationClip[] animationClips
@@ -32,6 +33,13 @@ public sealed class AnimatorController : DataAsset
         return -1;
     }
 
+    /// <summary>The index of the parameter whose name has that id (<see cref="Animator.StringToHash"/>), or -1.</summary>
+    public int ParameterIndex(int id)
+    {
+        Prepare();
+        return _parameterById.TryGetValue(id, out int i) ? i : -1;
+    }
+
     protected override void OnLoaded() => Prepare(force: true);
 
     /// <summary>Resolves names to indexes once; graph faults are logged, and the faulty parts never fire.</summary>
@@ -39,6 +47,8 @@ public sealed class AnimatorController : DataAsset
     {
         if (_prepared && !force) return;
         _prepared = true;
+        _parameterById.Clear();
+        for (int i = 0; i < parameters.Count; i++) _parameterById.TryAdd(Animator.StringToHash(parameters[i].name), i);
         foreach (AnimatorControllerLayer layer in layers)
         {
             foreach (AnimatorState s in layer.states) s.fullPath = layer.name + "." + s.name;

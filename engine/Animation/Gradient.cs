@@ -8,12 +8,15 @@ namespace Engine;
 /// </summary>
 public sealed class Gradient : IJsonReadable
 {
-    private GradientColorKey[] _colorKeys =
+    // Marked so that copies of templates carry the gradient.
+    [SerializeField] private GradientColorKey[] _colorKeys =
         { new(Color.white, 0f), new(Color.white, 1f) };
-    private GradientAlphaKey[] _alphaKeys =
+    [SerializeField] private GradientAlphaKey[] _alphaKeys =
         { new(1f, 0f), new(1f, 1f) };
 
-    public GradientMode mode { get; set; } = GradientMode.Blend;
+    [SerializeField] private GradientMode _mode = GradientMode.Blend;
+
+    public GradientMode mode { get => _mode; set => _mode = value; }
 
     /// <summary>A copy of the colour keys in time order; setting replaces them.</summary>
     public GradientColorKey[] colorKeys

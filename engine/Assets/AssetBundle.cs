@@ -9,6 +9,15 @@ namespace Engine;
 /// </summary>
 public sealed class AssetBundle : EngineObject
 {
+    /// <summary>
+    /// An archive is refused when it unpacks to more than this many bytes in all, or to more than
+    /// <see cref="MaxExpansion"/> times its own size (small archives may always unpack to
+    /// <see cref="SmallArchiveAllowance"/>): a few megabytes of zip cannot fill the disk with zeros.
+    /// </summary>
+    internal const long MaxUnpackedBytes = 1L << 30;
+    internal const long MaxExpansion = 100;
+    internal const long SmallArchiveAllowance = 1L << 20;
+
     private static readonly RunLocal<List<AssetBundle>> s_loaded = new(static () => new List<AssetBundle>());
     private readonly string _folder;
     private readonly Dictionary<string, string> _byName;
@@ -28,7 +37,7 @@ public sealed class AssetBundle : EngineObject
 
     public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_loaded.Value;
 
-    /// <summary>Opens a bundle; null when the file is missing or is not a readable archive.</summary>
+    /// <summary>Opens a bundle; null when the file is missing, is not a readable archive or unpacks beyond the limits.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
         if (!File.Exists(path)) return null;
@@ -38,18 +47,9 @@ public sealed class AssetBundle : EngineObject
         {
             Directory.CreateDirectory(folder);
             using ZipArchive zip = ZipFile.OpenRead(path);
-            string root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
-            foreach (ZipArchiveEntry entry in zip.Entries)
-            {
-                if (entry.FullName.EndsWith('/')) continue;
-                string target = Path.GetFullPath(Path.Combine(folder, entry.FullName));
-                if (!target.StartsWith(root, StringComparison.Ordinal))
-                    throw new InvalidDataException($"entry '{entry.FullName}' points outside the bundle");
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                entry.ExtractToFile(target, overwrite: true);
-            }
+            Unpack(zip, folder, Math.Min(MaxUnpackedBytes, Math.Max(SmallArchiveAllowance, MaxExpansion * new FileInfo(path).Length)));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Debug.LogWarning($"bundle '{path}' could not be opened: {e.Message}");
             TryDelete(folder);
@@ -58,6 +58,30 @@ public sealed class AssetBundle : EngineObject
         var bundle = new AssetBundle(bundleName, folder);
         s_loaded.Value.Add(bundle);
         return bundle;
+    }
+
+    /// <summary>Unpacks every file entry into the folder; entries must stay inside it and all of them within <paramref name="limit"/> bytes.</summary>
+    private static void Unpack(ZipArchive zip, string folder, long limit)
+    {
+        // An entry's reader stops at its declared size, so the declared sizes bound what is written.
+        long declared = 0;
+        foreach (ZipArchiveEntry entry in zip.Entries)
+        {
+            if (entry.FullName.Contains('\0')) throw new InvalidDataException($"an entry name holds a NUL character ('{entry.FullName.Replace("\0", "\\0")}')");
+            declared += entry.Length;
+        }
+        if (declared > limit) throw new InvalidDataException($"its entries unpack to {declared} bytes, more than the {limit} allowed for its size");
+
+        string root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+        foreach (ZipArchiveEntry entry in zip.Entries)
+        {
+            if (entry.FullName.EndsWith('/')) continue;
+            string target = Path.GetFullPath(Path.Combine(folder, entry.FullName));
+            if (!target.StartsWith(root, StringComparison.Ordinal))
+                throw new InvalidDataException($"entry '{entry.FullName}' points outside the bundle");
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            entry.ExtractToFile(target, overwrite: true);
+        }
     }
 
     /// <summary>Opens a bundle on a later frame.</summary>

@@ -28,10 +28,21 @@ public static class JsonValueReader
                 Debug.LogWarning($"{ctx.SourceName}: {type.Name} has no field '{p.Name}'");
                 continue;
             }
-            object boxedTarget = target;
-            object? value = ReadValue(field.FieldType, p.Value, ctx, v => field.SetValue(boxedTarget, v));
-            field.SetValue(target, value);
+            ReadField(target, field, p.Name, p.Value, ctx);
         }
+    }
+
+    /// <summary>Sets one field from its JSON value (written under <paramref name="key"/>); errors name the field.</summary>
+    public static void ReadField(object target, FieldInfo field, string key, JsonElement value, JsonReadContext ctx)
+    {
+        ctx.Enter(key);
+        int deferred = ctx.deferredCount;
+        object? read = ReadValue(field.FieldType, value, ctx, v => field.SetValue(target, v));
+        field.SetValue(target, read);
+        // A struct is stored as a copy: references resolved later into its box are copied in again.
+        if (read is not null && field.FieldType.IsValueType && ctx.deferredCount > deferred)
+            ctx.Defer(_ => field.SetValue(target, read));
+        ctx.Leave();
     }
 
     /// <summary>Converts one JSON value to <paramref name="type"/>; references inside the tree are set later through <paramref name="setLater"/>.</summary>
@@ -44,7 +55,7 @@ public static class JsonValueReader
         catch (AssetFormatException) { throw; }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException or KeyNotFoundException)
         {
-            throw new AssetFormatException($"{ctx.SourceName}: cannot read {e.GetRawText()} as {type.Name}: {ex.Message}", ex);
+            throw ctx.Error($"cannot read {e.GetRawText()} as {type.Name}: {ex.Message}", ex);
         }
     }
 
@@ -54,7 +65,12 @@ public static class JsonValueReader
         if (nullable is not null)
             return e.ValueKind == JsonValueKind.Null ? null : Read(nullable, e, ctx, setLater);
         if (e.ValueKind == JsonValueKind.Null)
-            return type.IsValueType ? Activator.CreateInstance(type) : null;
+        {
+            if (type.IsValueType) return Activator.CreateInstance(type);
+            if (type == typeof(object) || type.IsInterface || typeof(EngineObject).IsAssignableFrom(type)) return null;
+            // Code relies on texts, lists and nested records being there, as they are when left out.
+            throw ctx.Error($"null cannot stand for {Describe(type)}; leave the field out to keep its default");
+        }
 
         if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
         if (type == typeof(bool)) return e.GetBoolean();
@@ -83,6 +99,11 @@ public static class JsonValueReader
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return ReadDictionary(type, e, ctx);
         return ReadPlainObject(type, e, ctx);
     }
+
+    private static string Describe(Type type) =>
+        type == typeof(string) ? "a text"
+        : type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) ? $"a list of {(type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]).Name}"
+        : ("AEIOU".Contains(type.Name[0]) ? "an " : "a ") + type.Name;
 
     private static object ReadEnum(Type type, JsonElement e)
     {
@@ -157,12 +178,12 @@ public static class JsonValueReader
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected an asset or a reference for {type.Name}, got {e.GetRawText()}");
         if (e.TryGetProperty("asset", out JsonElement assetPath))
         {
-            string path = assetPath.GetString()!;
+            string path = assetPath.ValueKind == JsonValueKind.String ? assetPath.GetString()! : throw ctx.Error($"\"asset\" must be a resource path, not {assetPath.GetRawText()}");
             return Resources.LoadNamed(path, type) ?? WarnMissing(type, path, ctx);
         }
         if (e.TryGetProperty("ref", out JsonElement refPath))
         {
-            string path = refPath.GetString()!;
+            string path = refPath.ValueKind == JsonValueKind.String ? refPath.GetString()! : throw ctx.Error($"\"ref\" must be a path in the tree, not {refPath.GetRawText()}");
             string? typeName = e.TryGetProperty("type", out JsonElement tn) ? tn.GetString() : null;
             if (setLater is null) throw ctx.Error($"reference '{path}' is not allowed here");
             ctx.Defer(root => setLater(ResolveReference(root, path, typeName, type, ctx)));
@@ -172,6 +193,7 @@ public static class JsonValueReader
         {
             Type concrete = TypeRegistry.Resolve(inlineType.GetString()!, type)
                             ?? throw ctx.Error($"unknown data type '{inlineType.GetString()}' for {type.Name}");
+            if (concrete.IsAbstract) throw ctx.Error($"data type '{inlineType.GetString()}' is abstract");
             var asset = (DataAsset)Activator.CreateInstance(concrete, nonPublic: true)!;
             Populate(asset, e, ctx);
             asset.CallOnLoaded();
@@ -208,7 +230,14 @@ public static class JsonValueReader
         foreach (JsonElement item in e.EnumerateArray())
         {
             int index = i;
-            array.SetValue(Read(element, item, ctx, v => array.SetValue(v, index)), i);
+            ctx.EnterIndex(i);
+            int deferred = ctx.deferredCount;
+            object? value = Read(element, item, ctx, v => array.SetValue(v, index));
+            array.SetValue(value, i);
+            // A struct is stored as a copy: references resolved later into its box are copied in again.
+            if (value is not null && element.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => array.SetValue(value, index));
+            ctx.Leave();
             i++;
         }
         return array;
@@ -222,7 +251,13 @@ public static class JsonValueReader
         foreach (JsonElement item in e.EnumerateArray())
         {
             int index = list.Count;
-            list.Add(Read(element, item, ctx, v => list[index] = v));
+            ctx.EnterIndex(index);
+            int deferred = ctx.deferredCount;
+            object? value = Read(element, item, ctx, v => list[index] = v);
+            list.Add(value);
+            if (value is not null && element.IsValueType && ctx.deferredCount > deferred)
+                ctx.Defer(_ => list[index] = value);
+            ctx.Leave();
         }
         return list;
     }
@@ -234,16 +269,25 @@ public static class JsonValueReader
         var dict = (IDictionary)Activator.CreateInstance(dictType)!;
         foreach (JsonProperty p in e.EnumerateObject())
         {
+            ctx.Enter(p.Name);
             object key = args[0] == typeof(string) ? p.Name
                 : args[0].IsEnum ? Enum.Parse(args[0], p.Name)
                 : Convert.ChangeType(p.Name, args[0], CultureInfo.InvariantCulture);
             dict[key] = Read(args[1], p.Value, ctx, null);
+            ctx.Leave();
         }
         return dict;
     }
 
     private static object ReadPlainObject(Type type, JsonElement e, JsonReadContext ctx)
     {
+        // A type that reads itself may be written in another shape than an object (a list of listeners).
+        if (e.ValueKind != JsonValueKind.Object && typeof(IJsonReadable).IsAssignableFrom(type) && !type.IsAbstract)
+        {
+            var readable = (IJsonReadable)(Activator.CreateInstance(type, nonPublic: true) ?? throw ctx.Error($"cannot create {type.Name}"));
+            readable.ReadJson(e, ctx);
+            return readable;
+        }
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Error($"expected an object for {type.Name}, got {e.GetRawText()}");
         Type concrete = type;
         if (e.TryGetProperty("$type", out JsonElement tn))

@@ -17,22 +17,23 @@ internal static class ObjectTreeReader
 
     /// <summary>Exceptions that mean "this data has the wrong shape" (a string where an object belongs, a bad layer…).</summary>
     internal static bool IsDataFault(Exception e)
-        => e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException;
+        => e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException
+            or NullReferenceException or InvalidCastException or ArithmeticException or MemberAccessException or NotSupportedException
+            or JsonException;
 
     public static List<GameObject> ReadSceneFile(string path)
     {
-        try { return ReadSceneFileUnchecked(path); }
+        using JsonDocument doc = ParseFile(path);
+        var ctx = new JsonReadContext(path);
+        try { return ReadScene(doc.RootElement, ctx); }
         catch (Exception e) when (IsDataFault(e))
         {
-            throw new AssetFormatException($"{path}: {e.Message}", e);
+            throw ctx.Error(e.Message, e);
         }
     }
 
-    private static List<GameObject> ReadSceneFileUnchecked(string path)
+    private static List<GameObject> ReadScene(JsonElement root, JsonReadContext ctx)
     {
-        using JsonDocument doc = ParseFile(path);
-        var ctx = new JsonReadContext(path);
-        JsonElement root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("roots", out JsonElement roots) || roots.ValueKind != JsonValueKind.Array)
             throw ctx.Error("a scene needs a \"roots\" array");
         var result = new List<GameObject>();
@@ -60,15 +61,17 @@ internal static class ObjectTreeReader
     /// <summary>A whole template tree, references resolved; its objects run no life steps.</summary>
     public static GameObject ReadTemplate(JsonElement element, JsonReadContext ctx)
     {
-        GameObject go = ReadTree(element, ctx);
+        // A template's root is the file itself: errors name the objects below it.
+        GameObject go = ReadTree(element, ctx, named: false);
         ctx.ResolveDeferred(go);
         return go;
     }
 
-    private static GameObject ReadTree(JsonElement e, JsonReadContext ctx)
+    private static GameObject ReadTree(JsonElement e, JsonReadContext ctx, bool named = true)
     {
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Error("an object in a tree must be a JSON object");
         string name = e.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "GameObject" : "GameObject";
+        if (named) ctx.Enter(name);
         var go = new GameObject(name, asAsset: true);
         if (e.TryGetProperty("tag", out JsonElement tag)) go.tag = tag.GetString()!;
         if (e.TryGetProperty("layer", out JsonElement layer))
@@ -95,6 +98,7 @@ internal static class ObjectTreeReader
                 t.children.Add(child.transform);
             }
         }
+        if (named) ctx.Leave();
         return go;
     }
 
@@ -103,6 +107,7 @@ internal static class ObjectTreeReader
         if (!e.TryGetProperty("$type", out JsonElement typeName))
             throw ctx.Error($"a component of '{go.name}' has no \"$type\"");
         string tn = typeName.GetString()!;
+        ctx.Enter(tn);
         Type type = TypeRegistry.Resolve(tn, typeof(Component)) ?? throw ctx.Error($"unknown component type '{tn}' on '{go.name}'");
         Component component;
         if (typeof(Transform).IsAssignableFrom(type)) component = go.AddComponent(type);
@@ -114,6 +119,7 @@ internal static class ObjectTreeReader
         }
         if (component is Behaviour b && e.TryGetProperty("enabled", out JsonElement enabled)) b.enabled = enabled.GetBoolean();
         JsonValueReader.Populate(component, e, ctx, s_componentKeys);
+        ctx.Leave();
     }
 
     /// <summary>Turns a read tree into live scene objects (activation is the caller's).</summary>

@@ -131,16 +131,19 @@ public static class Resources
         string? p = RelativeInside(path);
         if (p is null)
         {
-            Debug.LogWarning($"resource path '{path}' is not inside the content folder");
+            Debug.LogWarning(path.Contains('\0')
+                ? $"resource path '{path.Replace("\0", "\\0")}' holds a NUL character, which no file name can"
+                : $"resource path '{path}' is not inside the content folder");
             return null;
         }
         if (p.Length == 0) return allowEmpty ? "" : null;
         return p;
     }
 
-    /// <summary>A path with forward slashes and no outer slashes, or null when it is rooted or has "." or ".." parts.</summary>
+    /// <summary>A path with forward slashes and no outer slashes, or null when it is rooted, has "." or ".." parts or a NUL.</summary>
     internal static string? RelativeInside(string path)
     {
+        if (path.Contains('\0')) return null;
         string p = path.Replace('\\', '/').Trim('/');
         if (p.Length == 0) return p;
         if (Path.IsPathRooted(p) || p.Split('/').Any(s => s == ".." || s == ".")) return null;
@@ -184,7 +187,7 @@ public static class Resources
         try { asset = load(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AssetFormatException or InvalidDataException)
         {
-            Debug.LogError($"{file}: {e.Message}");
+            Debug.LogError(e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message : $"{file}: {e.Message}");
             return null;
         }
         if (asset is not null)
@@ -199,10 +202,6 @@ public static class Resources
     {
         S.reading.Add(file);
         try { return ReadJsonAsset(file); }
-        catch (Exception e) when (ObjectTreeReader.IsDataFault(e))
-        {
-            throw new AssetFormatException($"{file}: {e.Message}", e);
-        }
         finally { S.reading.Remove(file); }
     });
 
@@ -210,13 +209,22 @@ public static class Resources
     {
         using JsonDocument doc = ObjectTreeReader.ParseFile(file);
         var ctx = new JsonReadContext(file);
-        JsonElement root = doc.RootElement;
+        try { return ReadJsonAsset(doc.RootElement, Path.GetFileNameWithoutExtension(file), ctx); }
+        catch (Exception e) when (ObjectTreeReader.IsDataFault(e))
+        {
+            // A fault no reader foresaw (a null where a step expects a value) still names the field and fails only this asset.
+            throw ctx.Error(e.Message, e);
+        }
+    }
+
+    private static EngineObject? ReadJsonAsset(JsonElement root, string name, JsonReadContext ctx)
+    {
         if (root.ValueKind != JsonValueKind.Object) return null;
-        string name = Path.GetFileNameWithoutExtension(file);
         if (root.TryGetProperty("$type", out JsonElement typeName))
         {
-            string tn = typeName.GetString() ?? "";
+            string tn = typeName.ValueKind == JsonValueKind.String ? typeName.GetString()! : "";
             Type type = TypeRegistry.Resolve(tn, typeof(DataAsset)) ?? throw ctx.Error($"unknown data type '{tn}'");
+            if (type.IsAbstract) throw ctx.Error($"data type '{tn}' is abstract");
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.name = name;
             JsonValueReader.Populate(asset, root, ctx);

@@ -18,6 +18,6 @@ public static class TypeRegistry
         return found;
     }
 
-    /// <summary>Every concrete class deriving from <paramref name="baseType"/> in the host's assemblies.</summary>
+    /// <summary>Every concrete class deriving from <paramref name="baseType"/> in the host's assemblies, each once.</summary>
     public static IEnumerable<Type> ConcreteSubclassesOf(Type baseType) => AssemblyCatalog.Current.ConcreteSubclassesOf(baseType);
 }

@@ -42,6 +42,12 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationQuit() { }
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected virtual void OnApplicationPause(bool pauseStatus) { }
+    /// <summary>Physics step: a collider of this object (or of its body) began to meet a trigger, or a trigger of it began to meet <paramref name="other"/>.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Physics step: the contact with <paramref name="other"/> goes on.</summary>
+    protected virtual void OnTriggerStay(Collider other) { }
+    /// <summary>Physics step: the contact with <paramref name="other"/> ended.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
 
     // The engine calls the steps through these, so subclasses override plain protected methods.
     internal void CallAwake() => Awake();
@@ -54,6 +60,9 @@ public abstract class Behaviour : Component
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnApplicationPause(bool pauseStatus) => OnApplicationPause(pauseStatus);
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
 
     public Coroutine StartCoroutine(IEnumerator routine)
     {

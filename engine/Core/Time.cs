@@ -34,7 +34,7 @@ public static class Time
     public static float fixedTime => RunState.current.clock.fixedTime;
     public static float fixedUnscaledDeltaTime => fixedDeltaTime;
     public static float fixedUnscaledTime => RunState.current.clock.fixedUnscaledTime;
-    /// <summary>The longest scaled step one frame may take, so a stall does not teleport the game.</summary>
+    /// <summary>The longest step one frame may take on the scaled and the unscaled clock, so a stall does not teleport the game.</summary>
     public static float maximumDeltaTime { get => clock.maximumDeltaTime; set => clock.maximumDeltaTime = value; }
     public static int frameCount => RunState.current.clock.frameCount;
     public static bool inFixedTimeStep => RunState.current.clock.inFixedTimeStep;

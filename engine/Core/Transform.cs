@@ -13,6 +13,18 @@ public class Transform : Component, IEnumerable<Transform>
     private bool _worldDirty = true;
     internal Transform? parentTransform;
     internal readonly List<Transform> children = new();
+    /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
+    internal int worldVersion;
+
+    /// <summary>The world matrix's recomputation count, after bringing it up to date.</summary>
+    internal int currentWorldVersion
+    {
+        get
+        {
+            if (_worldDirty) _ = localToWorldMatrix;
+            return worldVersion;
+        }
+    }
 
     public Transform? parent
     {
@@ -68,6 +80,7 @@ public class Transform : Component, IEnumerable<Transform>
                                   * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
                 _worldDirty = false;
+                worldVersion++;
             }
             return _localToWorld;
         }

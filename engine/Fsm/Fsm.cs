@@ -90,7 +90,8 @@ public sealed class Fsm : Behaviour, IJsonReadable, IFsmReferenceResolver
                 case "enabled":
                     break;
                 case "graph" when p.Value.ValueKind == JsonValueKind.Object:
-                    graph = FsmGraph.FromJson((JsonObject)JsonNode.Parse(p.Value.GetRawText())!, context.SourceName);
+                    // The raw text keeps the comments and trailing commas that the file reader allowed.
+                    graph = FsmGraph.FromJson((JsonObject)JsonNode.Parse(p.Value.GetRawText(), documentOptions: ObjectTreeReader.DocumentOptions)!, context.SourceName);
                     break;
                 case "graphAsset" when p.Value.ValueKind == JsonValueKind.String:
                     graphAsset = p.Value.GetString()!;

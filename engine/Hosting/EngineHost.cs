@@ -31,6 +31,16 @@ public class EngineHost
         Application.isPlaying = true;
     }
 
+    /// <summary>The engine's own work in every frame, in this order within each phase.</summary>
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
+    internal static void RegisterFrameWork()
+    {
+        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
+        PlayerLoop.Add(LoopPhase.FixedStep, PhysicsWorld.Step);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, PhysicsWorld.StepChains);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, EffectsLoop.Run);
+    }
+
     /// <summary>Makes this host's run the one the static API reads.</summary>
     private void Enter()
     {
@@ -145,11 +155,14 @@ public class EngineHost
     {
         ref Time.Clock c = ref Time.clock;
         c.frameCount++;
-        c.unscaledDeltaTime = realDt;
+        // A stall (loading, a dragged window) steps at most the longest frame on both clocks, so
+        // neither the game nor real-time animations jump; only the real clock keeps the true time.
+        float step = MathF.Min(realDt, c.maximumDeltaTime);
+        c.unscaledDeltaTime = step;
         c.realtimeSinceStartupAsDouble += realDt;
         c.realtimeSinceStartup = (float)c.realtimeSinceStartupAsDouble;
-        c.unscaledTime += realDt;
-        float scaled = MathF.Min(realDt, c.maximumDeltaTime) * c.timeScale;
+        c.unscaledTime += step;
+        float scaled = step * c.timeScale;
         c.deltaTime = scaled;
         c.smoothDeltaTime = c.frameCount <= 1 ? scaled : c.smoothDeltaTime + (scaled - c.smoothDeltaTime) * 0.2f;
         c.time += scaled;

@@ -9,6 +9,7 @@ internal static class InputLoop
     {
         // Order matters: the event system reads the input of the same frame.
         PlayerLoop.Add(LoopPhase.EarlyUpdate, Input.Poll);
+        PlayerLoop.Add(LoopPhase.EarlyUpdate, TouchScreenKeyboard.ProcessFrame);
         PlayerLoop.Add(LoopPhase.EarlyUpdate, EventSystem.ProcessFrame);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>What a ray or sphere cast hit: the collider, where, the surface normal there and how far along the cast.</summary>
 public struct RaycastHit
 {
     public Vector3 point;
@@ -10,4 +11,8 @@ public struct RaycastHit
     public Collider? collider;
 
     public readonly Transform? transform => collider?.transform;
+
+    public readonly GameObject? gameObject => collider?.gameObject;
+
+    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
 }

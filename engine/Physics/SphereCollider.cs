@@ -8,28 +8,17 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
-    internal override bool Intersect(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    [NonSerialized] private Vector3 _seenCenter;
+    [NonSerialized] private float _seenRadius;
+
+    private protected override bool SameSettings() => center == _seenCenter && radius == _seenRadius;
+
+    private protected override void RememberSettings() => (_seenCenter, _seenRadius) = (center, radius);
+
+    internal override ColliderShape ComputeShape()
     {
         Vector3 s = transform.lossyScale;
-        float r = radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z);
-        Vector3 c = transform.TransformPoint(center);
-        return RaySphere(origin, direction, c, r, out distance, out normal);
-    }
-
-    internal static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 c, float r, out float distance, out Vector3 normal)
-    {
-        distance = 0f;
-        normal = Vector3.Zero;
-        Vector3 oc = origin - c;
-        float b = Vector3.Dot(oc, direction);
-        float cc = Vector3.Dot(oc, oc) - r * r;
-        if (cc <= 0f) return false;
-        float h = b * b - cc;
-        if (h < 0f) return false;
-        float t = -b - MathF.Sqrt(h);
-        if (t < 0f) return false;
-        distance = t;
-        normal = Vector3.Normalize(origin + direction * t - c);
-        return true;
+        float r = MathF.Abs(radius) * MaxAbs(MaxAbs(s.X, s.Y), s.Z);
+        return ColliderShape.Sphere(transform.TransformPoint(center), r);
     }
 }

@@ -2,32 +2,27 @@ using System.IO;
 
 namespace Engine;
 
-/// <summary>The engine's logger; the framework settings switch it on or off.</summary>
+/// <summary>
+/// The engine's logger; the framework settings switch its debug messages on or off. Warnings and
+/// errors are always written: they are how a player learns that progress was not saved.
+/// </summary>
 public static class Debug
 {
     private static readonly object s_lock = new();
 
-    private sealed class State
-    {
-        public bool logEnabled = true;
-        public Action<string, LogType>? logMessageReceived;
-        public TextWriter output = Console.Error;
-    }
+    private static readonly RunLocal<bool> s_logEnabled = new(static () => true);
 
-    private static readonly RunLocal<State> s_state = new(static () => new State());
+    /// <summary>When false plain messages (<see cref="Log"/>) are neither written nor raised; warnings and errors still are.</summary>
+    public static bool logEnabled { get => s_logEnabled.Value; set => s_logEnabled.Value = value; }
 
-    /// <summary>When false nothing is written or raised.</summary>
-    public static bool logEnabled { get => s_state.Value.logEnabled; set => s_state.Value.logEnabled = value; }
+    // The log's listeners and writer belong to the process, not to a run: what any run logs reaches
+    // them, and they may be set before the first host (a crash log, a test's capture).
 
     /// <summary>Raised for every message that is logged (on the thread that logged it).</summary>
-    public static event Action<string, LogType>? logMessageReceived
-    {
-        add => s_state.Value.logMessageReceived += value;
-        remove => s_state.Value.logMessageReceived -= value;
-    }
+    public static event Action<string, LogType>? logMessageReceived;
 
     /// <summary>Where messages go; standard error unless replaced.</summary>
-    public static TextWriter output { get => s_state.Value.output; set => s_state.Value.output = value; }
+    public static TextWriter output { get; set; } = Console.Error;
 
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
@@ -41,17 +36,16 @@ public static class Debug
 
     private static void Write(LogType type, object? message)
     {
-        State s = s_state.Value;
-        if (!s.logEnabled) return;
+        if (!logEnabled && type == LogType.Log) return;
         string text = message?.ToString() ?? "null";
         lock (s_lock)
         {
             try
             {
-                s.output.WriteLine(type == LogType.Log ? text : $"[{type}] {text}");
+                output.WriteLine(type == LogType.Log ? text : $"[{type}] {text}");
             }
             catch (ObjectDisposedException) { }
         }
-        s.logMessageReceived?.Invoke(text, type);
+        logMessageReceived?.Invoke(text, type);
     }
 }

@@ -16,6 +16,9 @@ public static class Prefs
     {
         public Dictionary<string, JsonNode?>? values;
         public bool dirty;
+        public bool toldNoFolder;
+        // Set when an unreadable file could not be moved aside: it is then never written over.
+        public bool keepUnreadableFile;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -53,21 +56,27 @@ public static class Prefs
         S.dirty = true;
     }
 
-    /// <summary>Writes the file now (atomically: a temporary file renamed over the old one).</summary>
+    /// <summary>Writes the file now (atomically: a temporary file, forced to the disk, renamed over the old one).</summary>
     public static void Save()
     {
         Dictionary<string, JsonNode?>? values = S.values;
-        if (values is null) return;
+        if (values is null || S.keepUnreadableFile) return;
         string dir = Application.persistentDataPath;
-        if (dir.Length == 0) return;
+        if (dir.Length == 0)
+        {
+            // Said once: the frame's flush would repeat it every frame.
+            if (!S.toldNoFolder) Debug.LogWarning("preferences not saved: there is no usable data folder");
+            S.toldNoFolder = true;
+            return;
+        }
         string path = Path.Combine(dir, FileName);
         string temp = path + ".tmp";
         try
         {
             var obj = new JsonObject();
             foreach ((string k, JsonNode? v) in values) obj[k] = v?.DeepClone();
-            File.WriteAllText(temp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(temp, JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true }));
+            DurableFile.Replace(temp, path);
             S.dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -99,13 +108,35 @@ public static class Prefs
         if (!File.Exists(path)) return values;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj)
-                foreach ((string k, JsonNode? v) in obj) values[k] = v?.DeepClone();
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"it holds a JSON {doc.RootElement.ValueKind}, not an object");
+            // A key written twice keeps its last value, as JSON readers commonly do.
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+                values[p.Name] = JsonSerializer.SerializeToNode(p.Value);
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"preferences file '{path}' could not be read, starting empty: {e.Message}");
+            values.Clear();
+            SetAside(path, e.Message);
         }
         return values;
+    }
+
+    /// <summary>Moves an unreadable file out of the way, so the next save does not silently replace it.</summary>
+    private static void SetAside(string path, string fault)
+    {
+        string aside = path + ".unreadable";
+        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.unreadable.{i}";
+        try
+        {
+            File.Move(path, aside);
+            Debug.LogWarning($"preferences file '{path}' could not be read ({fault}); it was kept as '{aside}' and preferences start empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            S.keepUnreadableFile = true;
+            Debug.LogError($"preferences file '{path}' could not be read ({fault}) nor moved aside ({e.Message}); preferences start empty and are not saved in this run");
+        }
     }
 }

@@ -11,6 +11,7 @@ internal static class RenderingAssets
         // "mesh": "Sphere" in designer data names a built-in shape.
         Resources.RegisterNamed(typeof(Mesh), Mesh.PrimitiveByName);
         Resources.RegisterLoader(new AssetLoader(typeof(Texture2D), [".png", ".jpg", ".jpeg"], LoadTexture));
+        Resources.RegisterLoader(new AssetLoader(typeof(Mesh), [".mesh"], static (file, _) => MeshFile.Read(file)));
     }
 
     private static EngineObject LoadTexture(string file, Type requested)

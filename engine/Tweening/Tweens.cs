@@ -28,10 +28,6 @@ public static class Tweens
 
     private static State S => s_state.Value;
 
-    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
-    internal static void Register() =>
-        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Update(Time.deltaTime, Time.unscaledDeltaTime));
-
     /// <summary>Tweens that run on their own (sequence children excluded) and are still alive.</summary>
     internal static int ActiveCount
     {

@@ -56,7 +56,8 @@ public sealed class AssetBundleManager : Behaviour
     {
         AssetBundle? cached = GetAssetBundleFromCache(bundleName);
         if (cached is not null) return cached;
-        AssetBundle? bundle = AssetBundle.LoadFromFile(PathOf(bundleName));
+        if (PathOf(bundleName) is not { } path) return null;
+        AssetBundle? bundle = AssetBundle.LoadFromFile(path);
         if (bundle is null) return null;
         S.dict[bundleName] = bundle;
         return bundle;
@@ -121,7 +122,22 @@ public sealed class AssetBundleManager : Behaviour
             S.dict.Remove(bundleName);
     }
 
-    private static string PathOf(string bundleName) => Path.Combine(AssetBundle.bundleFolder, bundleName);
+    /// <summary>
+    /// The bundle's file inside the bundle folder, or null (reported) for a name that would leave it:
+    /// names come from flow graphs and settings, and must not open archives elsewhere.
+    /// </summary>
+    private static string? PathOf(string bundleName)
+    {
+        string folder = Path.GetFullPath(AssetBundle.bundleFolder) + Path.DirectorySeparatorChar;
+        if (!string.IsNullOrEmpty(bundleName) && !bundleName.Contains('\0'))
+        {
+            // An absolute name replaces the folder in the join, and "../" climbs out of it: both end up outside.
+            string path = Path.GetFullPath(Path.Combine(folder, bundleName));
+            if (path.StartsWith(folder, StringComparison.Ordinal)) return path;
+        }
+        Debug.LogWarning($"bundle name '{bundleName?.Replace("\0", "\\0")}' does not name a file inside the bundle folder");
+        return null;
+    }
 
     private static string[] AlwaysLoaded() => PrefQorvPackage.Instance?.allwaysLoadAssetBundle ?? [];
 
@@ -155,9 +171,9 @@ public sealed class AssetBundleManager : Behaviour
         AssetBundle? bundle = GetAssetBundleFromCache(entry._bundleName);
         if (bundle is null)
         {
-            AssetBundleCreateRequest request = AssetBundle.LoadFromFileAsync(PathOf(entry._bundleName));
+            AssetBundleCreateRequest? request = PathOf(entry._bundleName) is { } path ? AssetBundle.LoadFromFileAsync(path) : null;
             yield return request;
-            bundle = request.assetBundle;
+            bundle = request?.assetBundle;
             if (bundle is not null)
             {
                 // Loaded synchronously meanwhile: keep the cached one that callers may already hold.

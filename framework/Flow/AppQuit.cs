@@ -1,10 +1,10 @@
-using Engine;
+using Platform;
 
 namespace QorvPackage;
 
 /// <summary>Leaves the application.</summary>
 public static class AppQuit
 {
-    /// <summary>Closes the window after the current frame; the engine runs its quit steps first.</summary>
-    public static void Quit() => Application.Quit();
+    /// <summary>Leaves through the device's quit helper: the window closes after the current frame, after the engine's quit steps.</summary>
+    public static void Quit() => QuitHelper.Instance.ExitApp();
 }

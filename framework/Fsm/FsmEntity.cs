@@ -94,13 +94,22 @@ public class FsmEntity : Behaviour
 
     /// <summary>
     /// Adds the layer of that name: layers at least as deep as the new one are removed first
-    /// (equal depth replaces, a deeper layer stacks). A name without a template is ignored.
+    /// (equal depth replaces, a deeper layer stacks). A name without a template is ignored, with a warning.
     /// </summary>
     public static void PushFsmEntity(string fsmName)
     {
         if (fsmStack == null || !fsmAnchor.IsAlive() || string.IsNullOrEmpty(fsmName)) return;
-        var template = Resources.Load<GameObject>(string.Format(LayerPath, fsmName))?.GetComponent<FsmEntity>();
-        if (template == null) return;
+        string path = string.Format(LayerPath, fsmName);
+        GameObject? layer = Resources.Load<GameObject>(path);
+        var template = layer?.GetComponent<FsmEntity>();
+        if (template == null)
+        {
+            // Ignored as designed, but said, so that a misspelt layer name is found.
+            Debug.LogWarning(layer == null
+                ? $"flow layer '{path}' not found; nothing pushed"
+                : $"flow layer '{path}' holds no state machine layer; nothing pushed");
+            return;
+        }
         while (fsmStack.Count > 0 && fsmStack.Peek().layerNum >= template.layerNum)
             fsmStack.Pop().DestroyFsmObj();
         var entity = template.InstaceFsmObj(fsmAnchor!.transform);

@@ -57,6 +57,26 @@ public class PMSceneLoad : StateAction
 
     private bool HasInterScene => !string.IsNullOrEmpty(interSceneName);
 
+    /// <summary>How far the change has come, 0 to 1: what the loading bar of the cover shows.</summary>
+    public float loadProgress => step switch
+    {
+        Step.LoadingInterScene => 0.2f * SceneLoaded(),
+        Step.AwaitBundleLoadInterSceneStage => 0.2f + 0.1f * BundlesLoaded(),
+        Step.LoadingInterSceneEnd => 0.3f + 0.3f * (interSceneStayTime > 0f ? Math.Min(1f, timer / interSceneStayTime) : 1f),
+        Step.LoadingScene => HasInterScene ? 0.6f + 0.3f * SceneLoaded() : 0.8f * SceneLoaded(),
+        Step.AwaitBundleLoadSceneStage => 0.8f + 0.1f * BundlesLoaded(),
+        Step.LoadingSceneEnd => 0.9f,
+        Step.InitScene => 0.95f,
+        Step.Complete => 1f,
+        _ => 0f,
+    };
+
+    // The engine holds a scene load at 0.9 until it activates: that mark reads as loaded.
+    private float SceneLoaded() => asyncLoad is null ? 0f : asyncLoad.isDone ? 1f : Math.Clamp(asyncLoad.progress / 0.9f, 0f, 1f);
+
+    private float BundlesLoaded() =>
+        loadAssetBundleNames.Length == 0 ? 1f : Math.Clamp(1f - (float)loadedCountdown / loadAssetBundleNames.Length, 0f, 1f);
+
     public override void OnEnter()
     {
         int entry = ++_entry;
@@ -67,6 +87,7 @@ public class PMSceneLoad : StateAction
         asyncLoad = null;
         timer = 0f;
         MenuManager.blockBackEvent = true;
+        MenuCoverSceneLoad.loadProgress = 0f;
         PMSceneLoadServices.openCover(() =>
         {
             if (entry == _entry && step == Step.Start) OnCoverShown();
@@ -74,6 +95,12 @@ public class PMSceneLoad : StateAction
     }
 
     public override void OnUpdate()
+    {
+        Advance();
+        if (step != Step.Complete) MenuCoverSceneLoad.loadProgress = loadProgress;
+    }
+
+    private void Advance()
     {
         switch (step)
         {
@@ -193,6 +220,7 @@ public class PMSceneLoad : StateAction
         if (PauseGame.GetPauseDepth() > 0) PauseGame.StrogResume();
         MenuManager.blockBackEvent = false;
         step = Step.Complete;
+        MenuCoverSceneLoad.loadProgress = 1f;
         PMSceneLoadServices.closeCover();
         Finish();
         if (!finishEvent.IsNone) Machine.SendEvent(finishEvent.Name);

@@ -3,14 +3,13 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>
-/// What the staged scene change uses of the cover, the music and the bundle cache: the audio
-/// service and the bundle manager, and the scene-load cover once it installs itself. Without a
-/// cover the cover callback runs at once.
+/// What the staged scene change uses of the cover, the music and the bundle cache: the
+/// scene-load cover, the audio service and the bundle manager (tests put their own here).
 /// </summary>
 public static class PMSceneLoadServices
 {
-    private static readonly Action<Action> NoCover = static shown => shown();
-    private static readonly Action NoCoverToClose = static () => { };
+    private static readonly Action<Action> Cover = static shown => MenuCoverSceneLoad.OpenCover(shown);
+    private static readonly Action CoverToClose = MenuCoverSceneLoad.CloseCover;
     private static readonly Action<string, float> Music = static (name, fade) => Audio.PlayBgm(name, fade);
     private static readonly Action<string[], bool> Unload = UnloadBundles;
     private static readonly Action<string, Action<AssetBundle?>> Request = AssetBundleManager.GetAssetBundleAsync;
@@ -18,8 +17,8 @@ public static class PMSceneLoadServices
 
     private sealed class State
     {
-        public Action<Action> openCover = NoCover;
-        public Action closeCover = NoCoverToClose;
+        public Action<Action> openCover = Cover;
+        public Action closeCover = CoverToClose;
         public Action<string, float> playBgm = Music;
         public Action<string[], bool> unloadBundles = Unload;
         public Action<string, Action<AssetBundle?>> requestBundle = Request;
@@ -28,7 +27,7 @@ public static class PMSceneLoadServices
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
-    /// <summary>Shows the scene-load cover and calls back once it is fully shown.</summary>
+    /// <summary>Shows the scene-load cover and calls back once it is fully shown (at once without a cover template).</summary>
     public static ref Action<Action> openCover => ref s_state.Value.openCover;
 
     public static ref Action closeCover => ref s_state.Value.closeCover;

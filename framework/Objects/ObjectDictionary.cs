@@ -20,8 +20,16 @@ public static class ObjectDictionary
     {
         var prepared = new OrderedDictionary<string, ObjData>(StringComparer.Ordinal);
         foreach (ObjProvider provider in Resources.LoadAll<ObjProvider>(Folder))
+        {
+            // One broken provider must not leave every name unanswered for the whole run.
+            if (provider.ObjList is null)
+            {
+                Debug.LogError($"{Folder}/{provider.name}: ObjList is missing; the provider is skipped");
+                continue;
+            }
             foreach (ObjData data in provider.ObjList)
                 if (data is not null) prepared[data.name ?? ""] = data;
+        }
         _preparedDict = prepared;
     }
 

@@ -27,14 +27,15 @@ public static class Res
                 S._preparedDict[data.name ?? ""] = data;
     }
 
-    public static bool IsRegistered(string name) => S._preparedDict.ContainsKey(name);
+    public static bool IsRegistered(string? name) => name is not null && S._preparedDict.ContainsKey(name);
 
     /// <summary>The named resource: from the cache when cached, else loaded without caching.</summary>
-    public static EngineObject? Load(string name) => Load<EngineObject>(name);
+    public static EngineObject? Load(string? name) => Load<EngineObject>(name);
 
-    public static T? Load<T>(string name) where T : EngineObject
+    /// <summary>A null name is as unknown as any other name not registered: null.</summary>
+    public static T? Load<T>(string? name) where T : EngineObject
     {
-        if (!S._preparedDict.TryGetValue(name, out ResData data)) return null;
+        if (!TryEntry(name, out ResData data)) return null;
         return LoadFromPathAndDontCache<T>(data.path);
     }
 
@@ -62,9 +63,9 @@ public static class Res
 
     public static void ClearCacheOfPath(string path) => S._pathCache.Remove(path);
 
-    public static void ClearCache(string name)
+    public static void ClearCache(string? name)
     {
-        if (S._preparedDict.TryGetValue(name, out ResData data)) S._pathCache.Remove(data.path);
+        if (TryEntry(name, out ResData data)) S._pathCache.Remove(data.path);
     }
 
     public static void ClearAllCache(bool unloadUnusedAssets)
@@ -73,9 +74,9 @@ public static class Res
         if (unloadUnusedAssets) Resources.UnloadUnusedAssets();
     }
 
-    public static void LoadAsync(string name, Action<string, EngineObject?> callback)
+    public static void LoadAsync(string? name, Action<string?, EngineObject?> callback)
     {
-        if (!S._preparedDict.TryGetValue(name, out ResData data))
+        if (!TryEntry(name, out ResData data))
         {
             callback(name, null);
             return;
@@ -83,14 +84,21 @@ public static class Res
         ResAsyncManager.LoadAsync<EngineObject>(data.path, callback);
     }
 
+    private static bool TryEntry(string? name, out ResData data)
+    {
+        if (name is not null) return S._preparedDict.TryGetValue(name, out data);
+        data = default;
+        return false;
+    }
+
     public static void LoadAsyncFromPath(string path, Action<string, EngineObject?> callback)
         => ResAsyncManager.LoadAsync<EngineObject>(path, callback);
 
-    public static GameObject? InstanceResource(string name, Transform? parent) => InstanceObj(Load<GameObject>(name), parent);
+    public static GameObject? InstanceResource(string? name, Transform? parent) => InstanceObj(Load<GameObject>(name), parent);
 
-    public static GameObject? InstanceResource(string name, string parentTag) => InstanceObj(Load<GameObject>(name), parentTag);
+    public static GameObject? InstanceResource(string? name, string parentTag) => InstanceObj(Load<GameObject>(name), parentTag);
 
-    public static GameObject? InstanceResource(string name, Vector3 position, Quaternion rotation, Transform? parent)
+    public static GameObject? InstanceResource(string? name, Vector3 position, Quaternion rotation, Transform? parent)
         => InstanceObj(Load<GameObject>(name), position, rotation, parent);
 
     /// <summary>A copy of the template under the parent, keeping its world position; null without a template.</summary>

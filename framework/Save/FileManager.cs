@@ -58,6 +58,20 @@ public static class FileManager
 
     static string MainFile(string folder, string name) => Path.Combine(folder, name + fileExtString);
 
+    /// <summary>
+    /// Save names become file names in the data folder and a resource path under "data/"; one
+    /// that could reach another folder (a separator, so also "../", or a rooted name) or cannot be
+    /// a file name is refused before any file is touched.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    static string CheckName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.IndexOfAny(['/', '\\', '\0']) >= 0 || Path.IsPathRooted(name))
+            throw new ArgumentException($"A save name is a plain file name, not \"{name.Replace("\0", "\\0")}\".", nameof(name));
+        return name;
+    }
+
     // ---- stored form -------------------------------------------------------------------------
 
     static DES Cipher()
@@ -89,13 +103,18 @@ public static class FileManager
         return NrbfSerializer.Deserialize<T>(des.DecryptCbc(stored, Iv(), PaddingMode.PKCS7), types);
     }
 
-    /// <summary>An envelope from one source, or null when it is missing, damaged, of another class or empty.</summary>
-    static FileData? TryEnvelope(Func<byte[]?> source)
+    /// <summary>
+    /// An envelope from one source, or null when the source is missing, damaged, of another class,
+    /// or its body is not what the caller reads: then the read chain goes on to the next source.
+    /// </summary>
+    /// <param name="body">The body type the caller reads; null for any saved record.</param>
+    static FileData? TryEnvelope(Func<byte[]?> source, Type? body)
     {
         try
         {
             byte[]? stored = source();
-            return stored == null ? null : Decode<FileData>(stored);
+            FileData? data = stored == null ? null : Decode<FileData>(stored);
+            return data != null && HoldsBody(data, body) ? data : null;
         }
         catch (Exception)
         {
@@ -103,9 +122,14 @@ public static class FileManager
         }
     }
 
-    static FileData? TryFile(string path) => TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null);
+    /// <summary>A string, a boxed number, another envelope or no body at all is not a save's body.</summary>
+    static bool HoldsBody(FileData data, Type? body) =>
+        data.fileBody is { } value && value is not FileData
+        && (body?.IsInstanceOfType(value) ?? types.ShapeOf(value.GetType()).Kind == NrbfKind.Record);
 
-    static FileData? TryResource(string name) => TryEnvelope(() => ResourceBytes(resourceFileDataPath + name));
+    static FileData? TryFile(string path, Type? body) => TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body);
+
+    static FileData? TryResource(string name, Type? body) => TryEnvelope(() => ResourceBytes(resourceFileDataPath + name), body);
 
     static byte[]? ResourceBytes(string path) => Resources.Load<TextAsset>(path)?.bytes;
 
@@ -118,9 +142,7 @@ public static class FileManager
         // Encoded first, so a graph that cannot be stored leaves the file as it was.
         byte[] stored = Encode(graph);
         // Forced to the disk, so the copy renamed over the main file is whole even after a power cut.
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        file.Write(stored);
-        file.Flush(flushToDisk: true);
+        DurableFile.Write(path, stored);
     }
 
     public static T? DecryptAndDeserialize<T>(string path) where T : class => Decode<T>(File.ReadAllBytes(path));
@@ -134,12 +156,18 @@ public static class FileManager
     /// The envelope of a save from the main file, else the backup, else the default resource;
     /// stamped with the read time and cached. Null when every source fails.
     /// </summary>
-    public static FileData? ReadFileDataFromInternalPath(string name, bool openSucceedAndMakeBackup)
+    public static FileData? ReadFileDataFromInternalPath(string name, bool openSucceedAndMakeBackup) =>
+        ReadChain(name, openSucceedAndMakeBackup, body: null);
+
+    /// <summary>The read chain for a caller that reads bodies of type <paramref name="body"/> (null: any record).</summary>
+    static FileData? ReadChain(string name, bool openSucceedAndMakeBackup, Type? body)
     {
+        CheckName(name);
         FileData? data = null;
         if (Folder() is { } folder)
         {
-            data = TryFile(MainFile(folder, name));
+            data = TryFile(MainFile(folder, name), body);
+            // Only a main file that read back as the expected record is copied over the backup.
             if (data != null && openSucceedAndMakeBackup)
             {
                 try
@@ -151,9 +179,9 @@ public static class FileManager
                     // The envelope read is still good; only the extra copy is missing.
                 }
             }
-            data ??= TryFile(Path.Combine(folder, name + BackupSuffix));
+            data ??= TryFile(Path.Combine(folder, name + BackupSuffix), body);
         }
-        data ??= TryResource(name);
+        data ??= TryResource(name, body);
         if (data == null)
             return null;
 
@@ -163,48 +191,52 @@ public static class FileManager
     }
 
     public static T? ReadFileBodyFromInternalPath<T>(string name, bool openSucceedAndMakeBackup) where T : class =>
-        Body<T>(ReadFileDataFromInternalPath(name, openSucceedAndMakeBackup));
+        Body<T>(ReadChain(name, openSucceedAndMakeBackup, typeof(T)));
 
     public static FileData? ReadFileDataFromInternalPathOrCache(string name, bool openSucceedAndMakeBackup) =>
-        fileCache.TryGetValue(name, out var cached) ? cached : ReadFileDataFromInternalPath(name, openSucceedAndMakeBackup);
+        fileCache.TryGetValue(CheckName(name), out var cached) ? cached : ReadChain(name, openSucceedAndMakeBackup, body: null);
 
     public static T? ReadFileBodyFromInternalPathOrCache<T>(string name, bool openSucceedAndMakeBackup) where T : class =>
-        Body<T>(ReadFileDataFromInternalPathOrCache(name, openSucceedAndMakeBackup));
+        Body<T>(fileCache.TryGetValue(CheckName(name), out var cached) ? cached : ReadChain(name, openSucceedAndMakeBackup, typeof(T)));
 
     /// <summary>The cached envelope, else a fresh read of the sources that is neither stamped nor cached.</summary>
     public static FileData? GetFileData(string name)
     {
-        if (fileCache.TryGetValue(name, out var cached))
+        if (fileCache.TryGetValue(CheckName(name), out var cached))
             return cached;
         FileData? data = null;
         if (Folder() is { } folder)
-            data = TryFile(MainFile(folder, name)) ?? TryFile(Path.Combine(folder, name + BackupSuffix));
-        return data ?? TryResource(name);
+            data = TryFile(MainFile(folder, name), null) ?? TryFile(Path.Combine(folder, name + BackupSuffix), null);
+        return data ?? TryResource(name, null);
     }
 
     /// <summary>The envelope of one file, stamped with the read time; no fallback, no cache.</summary>
-    public static FileData? ReadFileDataFromPath(string path)
+    public static FileData? ReadFileDataFromPath(string path) => ReadPath(path, null);
+
+    public static T? ReadFileBodyFromPath<T>(string path) where T : class => Body<T>(ReadPath(path, typeof(T)));
+
+    static FileData? ReadPath(string path, Type? body)
     {
-        var data = TryFile(path);
+        var data = TryFile(path, body);
         if (data != null)
             data.readTime = DateTime.Now;
         return data;
     }
 
-    public static T? ReadFileBodyFromPath<T>(string path) where T : class => Body<T>(ReadFileDataFromPath(path));
-
     /// <summary>The envelope of the default resource "data/" + name, cached under the name.</summary>
-    public static FileData? ReadFileDataFromResources(string name)
+    public static FileData? ReadFileDataFromResources(string name) => ReadResource(name, null);
+
+    public static T? ReadFileBodyFromResources<T>(string name) where T : class => Body<T>(ReadResource(name, typeof(T)));
+
+    static FileData? ReadResource(string name, Type? body)
     {
-        var data = TryResource(name);
+        var data = TryResource(CheckName(name), body);
         if (data != null)
             fileCache[name] = data;
         return data;
     }
 
-    public static T? ReadFileBodyFromResources<T>(string name) where T : class => Body<T>(ReadFileDataFromResources(name));
-
-    /// <exception cref="InvalidCastException">The body is of another type.</exception>
+    /// <exception cref="InvalidCastException">The body of a cached envelope is of another type.</exception>
     static T? Body<T>(FileData? data) where T : class => data?.fileBody == null ? null : (T)data.fileBody;
 
     // ---- writes ----------------------------------------------------------------------------------
@@ -216,8 +248,14 @@ public static class FileManager
     /// </summary>
     public static bool WriteFileDataToInternalPath(string name, FileData? data, bool checkForWriteWasSucceed, bool updateCache)
     {
-        if (data == null || Folder() is not { } folder)
+        CheckName(name);
+        if (data == null)
             return false;
+        if (Folder() is not { } folder)
+        {
+            Debug.LogWarning($"save '{name}' not written: there is no usable data folder");
+            return false;
+        }
 
         string copy = Path.Combine(folder, name + CopySuffix);
         try
@@ -225,17 +263,22 @@ public static class FileManager
             Directory.CreateDirectory(folder);
             data.writeTime = DateTime.Now;
             WriteCopy(copy, data);
-            if (checkForWriteWasSucceed && TryFile(copy) == null)
+            if (checkForWriteWasSucceed && TryFile(copy, null) == null)
             {
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
-                if (TryFile(copy) == null)
+                if (TryFile(copy, null) == null)
+                {
+                    Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
+                }
             }
-            File.Move(copy, MainFile(folder, name), overwrite: true);
+            // The folder is flushed too: after a power cut the main name holds the new save, not a lost rename.
+            DurableFile.Replace(copy, MainFile(folder, name));
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }
 
@@ -255,7 +298,17 @@ public static class FileManager
     /// nothing. True only when the main file was replaced, so the caller knows when a save failed.
     /// </summary>
     public static bool WriteCacheToInternalPath(string name, bool checkForWriteWasSucceed, bool updateCache) =>
-        fileCache.TryGetValue(name, out var cached) && WriteFileDataToInternalPath(name, cached, checkForWriteWasSucceed, updateCache);
+        fileCache.TryGetValue(CheckName(name), out var cached) && WriteFileDataToInternalPath(name, cached, checkForWriteWasSucceed, updateCache);
+
+    /// <summary>
+    /// Caches an envelope under a save name without writing it: the owner of a save that no source
+    /// held starts one this way, and its later <see cref="WriteCacheToInternalPath"/> calls store it.
+    /// </summary>
+    public static void CacheFileData(string name, FileData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        fileCache[CheckName(name)] = data;
+    }
 
     /// <summary>Stamps the write time and writes the stored form straight to a file; failures raise.</summary>
     public static void WriteFileDataToPath(string path, FileData data)
@@ -267,6 +320,7 @@ public static class FileManager
 
     public static void DeleteFileInInternalPath(string name)
     {
+        CheckName(name);
         if (Folder() is not { } folder)
             return;
         string main = MainFile(folder, name);
@@ -279,7 +333,7 @@ public static class FileManager
     /// <summary>The whole stored form (cipher text) of a cached envelope, stamped; null when not cached or not encodable.</summary>
     public static byte[]? ObjectToByteArray(string name)
     {
-        if (!fileCache.TryGetValue(name, out var cached))
+        if (!fileCache.TryGetValue(CheckName(name), out var cached))
             return null;
         try
         {

@@ -4,9 +4,12 @@ using Engine;
 namespace Talvor.Bench;
 
 /// <summary>
-/// Headless frame-loop benchmark: steps many objects with one updating behaviour each and prints
-/// the median frame cost and what steady frames allocate.
+/// Headless frame-loop benchmarks: steps many objects with one updating behaviour each, or five
+/// climber models with their animators and hand IK, and prints the median frame cost and what
+/// steady frames allocate.
 /// Usage: dotnet run -c Release --project tools/bench [objects] [frames]
+///        dotnet run -c Release --project tools/bench rig [frames]
+/// (or <c>physics …</c> for the physics queries, see <see cref="PhysicsBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -18,6 +21,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "rig") return RigBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1_000);
+        if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run(args[1..]);
         int objects = args.Length > 0 ? int.Parse(args[0]) : 10_000;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1_000;
         using HeadlessHost host = HeadlessHost.Create();

@@ -66,6 +66,10 @@ def is_cjk(cp):
             or 0xF900 <= cp <= 0xFAFF or 0xFF00 <= cp <= 0xFFEF or 0x20000 <= cp <= 0x2FFFF)
 
 
+def is_hangul(cp):
+    return 0xAC00 <= cp <= 0xD7AF or 0x1100 <= cp <= 0x11FF or 0x3130 <= cp <= 0x318F
+
+
 def subset(source, target, codepoints, font_number=None):
     unicodes = ",".join("U+%04X" % cp for cp in sorted(codepoints))
     args = [sys.executable, "-m", "fontTools.subset", source, "--unicodes=" + unicodes,
@@ -81,14 +85,16 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     table = table_characters()
     cjk_table = {cp for cp in table if is_cjk(cp)}
+    # Hangul of the table goes to the Korean font only, so that Korean text is drawn by it.
+    han_table = {cp for cp in cjk_table if not is_hangul(cp)}
     latin_table = {cp for cp in table if not is_cjk(cp)}
     subset(os.path.join(CORE, "NotoSans-Regular.ttf"), os.path.join(OUT, "NotoSans-Regular.ttf"), LATIN | latin_table)
     subset(os.path.join(CORE, "NotoSans-Bold.ttf"), os.path.join(OUT, "NotoSans-Bold.ttf"), LATIN | latin_table)
     subset(os.path.join(CORE, "NotoSansThai-Regular.ttf"), os.path.join(OUT, "NotoSansThai-Regular.ttf"), THAI)
     # Face order in the collection: 0 JP, 1 KR, 2 SC.
-    subset(CJK, os.path.join(OUT, "NotoSansJP-Regular.otf"), JAPANESE | cjk_table, 0)
+    subset(CJK, os.path.join(OUT, "NotoSansJP-Regular.otf"), JAPANESE | han_table, 0)
     subset(CJK, os.path.join(OUT, "NotoSansKR-Regular.otf"), KOREAN | {cp for cp in cjk_table if 0xAC00 <= cp <= 0xD7AF or 0x1100 <= cp <= 0x11FF or cp >= 0x3000 and cp < 0x3100}, 1)
-    subset(CJK, os.path.join(OUT, "NotoSansSC-Regular.otf"), CHINESE | cjk_table, 2)
+    subset(CJK, os.path.join(OUT, "NotoSansSC-Regular.otf"), CHINESE | han_table, 2)
     with open(LICENSE_SOURCE, encoding="utf-8") as f:
         text = f.read()
     start = text.find("SIL OPEN FONT LICENSE")

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Makes the game's sounds: short synthesized clicks, chimes, thuds, buzzes, a cheer and one
-looping music track. Each sound is rendered to a 16-bit mono WAV with the standard library only,
+"""Makes the game's sounds: short synthesized clicks, chimes, thuds, buzzes, a cheer, one
+looping music track and the rhythm songs with their note charts. Each sound is rendered to a 16-bit mono WAV with the standard library only,
 then encoded to Ogg Vorbis with oggenc (Debian package vorbis-tools), and the sound records of
 content/Audio/AudioProvider.json are written from the same table, so names and files agree.
 
@@ -364,6 +364,131 @@ def s_music():
     return finish(buf, peak=0.6, loop=True)
 
 
+# ---------------------------------------------------------------- rhythm songs
+
+MUSIC = os.path.join(AUDIO, "Music")
+CHARTS = os.path.join(ROOT, "tools", "gamedata", "songs.json")
+
+# name, bpm, minimum seconds, chords (root note, minor), kick and snare steps of a bar
+# (sixteenths), melody density (chance of a note per eighth), seed, level shown on the area
+SONGS = [
+    ("song01", 92, 62, [(57, True), (53, False), (60, False), (55, False)], [0, 8], [4, 12], 0.35, 501, 1),
+    ("song02", 104, 62, [(60, False), (55, False), (57, True), (53, False)], [0, 8, 10], [4, 12], 0.45, 502, 2),
+    ("song03", 116, 62, [(62, False), (64, True), (55, False), (57, False)], [0, 6, 8], [4, 12], 0.5, 503, 3),
+    ("song04", 124, 62, [(57, True), (53, False), (60, False), (55, False)], [0, 3, 8, 11], [4, 12], 0.55, 504, 3),
+    ("song05", 132, 62, [(64, True), (60, False), (55, False), (62, False)], [0, 6, 8, 14], [4, 12], 0.6, 505, 4),
+    ("song06", 142, 62, [(62, True), (58, False), (53, False), (60, False)], [0, 3, 6, 8, 11], [4, 12, 14], 0.65, 506, 5),
+]
+
+MAJOR = [0, 2, 4, 5, 7, 9, 11]
+MINOR = [0, 2, 3, 5, 7, 8, 10]
+
+
+def song_plan(name, bpm, seconds, chords, kicks, snares, density, seed, level):
+    """The bars of a song and its hits: kicks and snares on a grid of sixteenths, and a melody
+    of eighths drawn from the scale of each bar's chord. The first two bars count in and the
+    last bar rings out; their hits are marked as not part of the chart."""
+    beat = 60.0 / bpm
+    bar = 4 * beat
+    bars = int(math.ceil(seconds / bar)) + 1
+    rng = random.Random(seed)
+    hits = []
+    melody = []
+    for b in range(bars):
+        t0 = b * bar
+        root, minor = chords[b % len(chords)]
+        outside = b < 2 or b == bars - 1
+        for step in range(16):
+            t = t0 + step * beat / 4
+            if step in kicks:
+                hits.append((t, 1, "kick", outside))
+            if step in snares:
+                hits.append((t, 2, "snare", outside))
+        if not outside:
+            scale = MINOR if minor else MAJOR
+            for eighth in range(8):
+                if rng.random() < density:
+                    degree = rng.choice([0, 2, 4, 4, 2, 1, 5, 6])
+                    melody.append((t0 + eighth * beat / 2, root + 12 + scale[degree], beat / 2))
+    return beat, bars, hits, melody
+
+
+def render_song(spec):
+    """Pad chords, a walking bass on the beats, kick, snare, hats and the bell melody."""
+    beat, bars, hits, melody = song_plan(*spec)
+    chords, seed = spec[3], spec[7]
+    buf = buffer(bars * 4 * beat + 1.5)
+    for b in range(bars):
+        t0 = b * 4 * beat
+        root, minor = chords[b % len(chords)]
+        for note in (root, root + (3 if minor else 4), root + 7):
+            add_tone(buf, t0, 4 * beat + 0.3, midi(note - 12), 0.045, attack=0.2, decay=2.0, partials=WARM)
+        for q in range(4):
+            add_tone(buf, t0 + q * beat, beat * 0.9, midi(root - 24 + (7 if q == 2 else 0)), 0.2, attack=0.01, decay=0.35, partials=WARM)
+    for t, key, kind, _ in hits:
+        if kind == "kick":
+            add_tone(buf, t, 0.22, 120, 0.5, decay=0.06, glide_to=45)
+        else:
+            add_noise(buf, t, 0.16, 0.28, seed=seed * 10000 + int(t * 1000), decay=0.05, lowpass=0.8, highpass=0.5)
+            add_tone(buf, t, 0.1, 220, 0.12, decay=0.03, wave_shape="triangle")
+    for i in range(bars * 8):
+        add_noise(buf, i * beat / 2, 0.04, 0.05, seed=seed * 100 + i, decay=0.01, lowpass=0.95, highpass=0.9)
+    for t, note, length in melody:
+        add_tone(buf, t, length + 0.3, midi(note), 0.11, decay=0.25, partials=BELL)
+    return finish(buf, peak=0.7, fade_out=1.0)
+
+
+def song_chart(spec):
+    """The chart of a song: a rest at 0 that carries the reference time, then one note per hit
+    after the count-in (kick key 1, snare key 2) at least an eighth apart, with coins, power and
+    one fever item on some."""
+    name, bpm, level = spec[0], spec[1], spec[8]
+    beat, bars, hits, melody = song_plan(*spec)
+    notes = [[0.0, 0, 0]]
+    playable = []
+    for t, key, kind, skip in sorted(hits):
+        # Hits closer than an eighth to the previous note stay in the music only: the judge
+        # windows of two notes must not swallow each other.
+        if not skip and (not playable or t - playable[-1][0] >= beat / 2 - 1e-6):
+            playable.append((t, key))
+    fever_at = len(playable) * 2 // 3
+    for i, (t, key) in enumerate(playable):
+        item = 0
+        if i == fever_at:
+            item = 2
+        elif i > 0 and i % 24 == 0:
+            item = 1
+        elif i > 0 and i % 16 == 0:
+            item = 3
+        notes.append([round(t, 4), key, item])
+    return {"name": name, "bpm": bpm, "length": round(bars * 4 * beat + 1.5, 3), "level": level, "notes": notes}
+
+
+def write_charts(charts):
+    """One song per block and one note [time, key, item] per line, so that a changed chart reads as a small diff."""
+    os.makedirs(os.path.dirname(CHARTS), exist_ok=True)
+    blocks = []
+    for c in charts:
+        head = json.dumps({k: v for k, v in c.items() if k != "notes"})[:-1]
+        notes = ",\n".join("   " + json.dumps(n) for n in c["notes"])
+        blocks.append(" " + head + ', "notes": [\n' + notes + "\n ]}")
+    with open(CHARTS, "w", encoding="utf-8") as f:
+        f.write('{"songs": [\n' + ",\n".join(blocks) + "\n]}\n")
+
+
+def make_songs(work):
+    os.makedirs(MUSIC, exist_ok=True)
+    charts = []
+    for spec in SONGS:
+        name = spec[0]
+        wav_path = os.path.join(work, name + ".wav")
+        write_wav(wav_path, render_song(spec))
+        encode(wav_path, os.path.join(MUSIC, name + ".ogg"), -1)
+        charts.append(song_chart(spec))
+    write_charts(charts)
+    print(f"{len(charts)} songs in {os.path.relpath(MUSIC, ROOT)}, charts in {os.path.relpath(CHARTS, ROOT)}")
+
+
 # name, render, record volume, repeat group
 SOUNDS = [
     ("button", s_button, 0.8, ""),
@@ -421,6 +546,7 @@ def encode(wav_path, ogg_path, quality):
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--wav", help="keep the WAV files in this folder")
+    parser.add_argument("--songs", action="store_true", help="only the rhythm songs and their charts")
     args = parser.parse_args()
     if shutil.which("oggenc") is None:
         sys.exit("oggenc not found: apt-get install vorbis-tools")
@@ -430,6 +556,9 @@ def main():
     os.makedirs(work, exist_ok=True)
     records = []
     try:
+        make_songs(work)
+        if args.songs:
+            return
         for name, render, volume, group in SOUNDS:
             clip = SAME_FILE.get(name, name)
             if clip == name:

@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Draws the UI sprite atlas (content/Res/UI/UIAtlas.json and its texture UIAtlasTexture.png) at 2x: rounded panels and
 buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round badge, a flat
-white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd). Standard library only.
+white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd, with the
+short names pC, pT and ad that rich-text captions use) and a climbing hold, the badge of message modals.
+Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_ui_atlas.py
 Shapes are white (tinted by the image colour in the game); shadows are the dark ink colour.
@@ -98,6 +100,25 @@ def rounded_square(c, ox, oy, size, radius, rgb):
             c.blend(ox + x, oy + y, rgb, min(max(0.5 - d, 0.0), 1.0))
 
 
+def blob(c, ox, oy, size, rgb, rim):
+    """A lumpy round rock: a disc whose radius wobbles with the angle, a darker rim, a small hole."""
+    cx = cy = size / 2.0
+    base = size / 2.0 - 4
+    for y in range(size):
+        for x in range(size):
+            dx, dy = x + 0.5 - cx, y + 0.5 - cy
+            r = base * (0.9 + 0.06 * math.sin(3 * math.atan2(dy, dx) + 0.6) + 0.04 * math.cos(5 * math.atan2(dy, dx)))
+            d = math.hypot(dx, dy) - r
+            c.blend(ox + x, oy + y, rim, min(max(0.5 - d, 0.0), 1.0))
+            inner = d + size * 0.07
+            c.blend(ox + x, oy + y, rgb, min(max(0.5 - inner, 0.0), 1.0))
+            # A soft highlight toward the upper left.
+            hl = math.hypot(dx + size * 0.14, dy + size * 0.16) - size * 0.14
+            c.blend(ox + x, oy + y, (255, 255, 255), 0.28 * min(max(0.5 - hl / 3.0, 0.0), 1.0) * (1.0 if inner < 0 else 0.0))
+            hole = math.hypot(dx - size * 0.06, dy - size * 0.04) - size * 0.07
+            c.blend(ox + x, oy + y, (0x23, 0x26, 0x3A), 0.8 * min(max(0.5 - hole, 0.0), 1.0))
+
+
 def polygon(c, ox, oy, size, points, rgb):
     """Fills a convex polygon given in 0..1 coordinates (y down), 4x4 supersampled."""
     pts = [(ox + px * size, oy + py * size) for px, py in points]
@@ -141,10 +162,12 @@ def main():
     add("pill", 2 * size, 0, 200, pill_h, (pr, pr, pr, pr))
     disc(c, 2 * size, pill_h + 4, 96, (255, 255, 255))
     add("circle", 2 * size, pill_h + 4, 96, 96)
-    for yy in range(16):
-        for xx in range(16):
+    # The sprite sits inside a larger white block: stretched over a screen, its edge texels
+    # filter against white, not against the transparent pixels around the block.
+    for yy in range(20):
+        for xx in range(20):
             c.blend(2 * size + 100 + xx, pill_h + 4 + yy, (255, 255, 255), 1.0)
-    add("white", 2 * size + 100, pill_h + 4, 16, 16)
+    add("white", 2 * size + 102, pill_h + 6, 16, 16)
 
     icon_y = size + 8
     disc(c, 0, icon_y, 64, (0xFF, 0xC9, 0x4A), ring=(0xE0, 0xA0, 0x20))
@@ -159,6 +182,15 @@ def main():
     rounded_square(c, 216, icon_y, 64, 14, (0xFF, 0x7A, 0x45))
     polygon(c, 216, icon_y, 64, [(0.38, 0.28), (0.74, 0.5), (0.38, 0.72)], (255, 255, 255))
     add("rewardAd", 216, icon_y, 64, 64)
+    # A rounded coral rock with a darker rim and a bolt hole: the emblem of message modals.
+    hold_x, hold_y, hold = 416, 152, 96
+    blob(c, hold_x, hold_y, hold, (0xFF, 0x6B, 0x6B), (0xD9, 0x4F, 0x55))
+    add("hold", hold_x, hold_y, hold, hold)
+    # Short names of inline sprites in rich-text captions share the pixels of their icons.
+    for alias, original in (("pC", "coin"), ("pT", "trophy"), ("ad", "rewardAd")):
+        entry = dict(next(e for e in sprites if e["name"] == original))
+        entry["name"] = alias
+        sprites.append(entry)
 
     with open(os.path.join(OUT, "UIAtlasTexture.png"), "wb") as f:
         f.write(c.png())

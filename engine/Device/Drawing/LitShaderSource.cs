@@ -94,7 +94,8 @@ internal static class LitShaderSource
                 color = mix(color, fogColor.rgb, f);
             }
 
-            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / GAMMA)), base.a);
+            // Vertex alpha tags parts of a mesh for recolouring; it does not make them see-through.
+            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / GAMMA)), texel.a * colDiffuse.a);
         }
         """;
 }

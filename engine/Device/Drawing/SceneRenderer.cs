@@ -5,17 +5,23 @@ using Raylib_cs;
 namespace Engine.Device;
 
 /// <summary>
-/// Draws the enabled cameras in depth order, each with the mesh renderers and text meshes in its
-/// culling mask (text meshes among the transparent meshes, far to near). Needs an open window. Steady frames allocate nothing: lists and arrays are kept and reused.
+/// Draws the enabled cameras in depth order, each with the mesh renderers, sprites, text meshes,
+/// effects (trails, particles) and world-space canvases in its culling mask: opaque meshes first,
+/// then everything else among the transparent meshes, far to near. Needs an open window. Steady
+/// frames allocate nothing: lists and arrays are kept and reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
+    private readonly GameWindow _window;
     private readonly LitShader _lit;
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly GpuTextures _textures = new();
     private readonly TextMeshPass _text = new();
+    private readonly SpritePass _sprites = new();
+    private readonly EffectPass _effects = new();
+    private readonly WorldCanvasPass _worldCanvases = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
@@ -24,11 +30,16 @@ internal sealed unsafe class SceneRenderer
     private struct Queued
     {
         public Renderer renderer;
+        /// <summary>For a world-space canvas (no renderer): its entries in the canvas layout.</summary>
+        public int firstEntry, entryCount;
         public float distance;
+        /// <summary>The piece of a skinned renderer, -1 for a whole renderer.</summary>
+        public int part;
     }
 
-    public SceneRenderer()
+    public SceneRenderer(GameWindow window)
     {
+        _window = window;
         _lit = LitShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -40,29 +51,42 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Draws every camera into the game view <paramref name="view"/> (window pixels, origin bottom left).</summary>
     public void Render((int x, int y, int width, int height) view)
     {
+        // World-space canvases are drawn by the cameras: their layout must be this frame's.
+        if (AnyWorldCanvas()) CanvasLayout.Update();
         int count = SortCameras();
         for (int i = 0; i < count; i++)
         {
             Camera cam = _cameraOrder[i];
             _cameraOrder[i] = null!;
-            if (!cam.IsAlive() || !cam.isActiveAndEnabled) continue;
+            if (!cam.IsAlive()) continue;
             RenderCamera(cam, view);
         }
+    }
+
+    private static bool AnyWorldCanvas()
+    {
+        List<Canvas> canvases = Canvas.Enabled();
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled && canvases[i].renderMode == RenderMode.WorldSpace && canvases[i].isRootCanvas) return true;
+        return false;
     }
 
     private int SortCameras()
     {
         var cams = Camera.enabledCameras;
-        if (_cameraOrder.Length < cams.Count) _cameraOrder = new Camera[cams.Count * 2];
+        var requested = Camera.requestedCameras;
+        int total = cams.Count + requested.Count;
+        if (_cameraOrder.Length < total) _cameraOrder = new Camera[total * 2];
         int n = 0;
-        for (int i = 0; i < cams.Count; i++)
+        for (int i = 0; i < total; i++)
         {
             // Stable insertion by depth: equal depths keep the order they were enabled in.
-            Camera c = cams[i];
+            Camera c = i < cams.Count ? cams[i] : requested[i - cams.Count];
             int j = n++;
             while (j > 0 && _cameraOrder[j - 1].depth > c.depth) { _cameraOrder[j] = _cameraOrder[j - 1]; j--; }
             _cameraOrder[j] = c;
         }
+        requested.Clear();
         return n;
     }
 
@@ -94,7 +118,7 @@ internal sealed unsafe class SceneRenderer
         }
 
         if (target is not null) Raylib.EndTextureMode();
-        else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        else Rlgl.Viewport(0, 0, _window.surface.width, _window.surface.height);
     }
 
     private static void Clear(Camera cam)
@@ -145,19 +169,55 @@ internal sealed unsafe class SceneRenderer
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is TextMesh tm)
+            if (renderers[i] is TextMesh or SpriteRenderer)
             {
-                if ((mask & (1 << (tm.gameObject.layer & 31))) != 0)
-                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = tm, distance = Vector3.DistanceSquared(tm.transform.position, camPos) });
+                Renderer flat = renderers[i];
+                if ((mask & (1 << (flat.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = flat, distance = Vector3.DistanceSquared(flat.transform.position, camPos) });
+                continue;
+            }
+            if (renderers[i] is SkinnedMeshRenderer skin)
+            {
+                if ((mask & (1 << (skin.gameObject.layer & 31))) == 0 || skin.sharedMesh is null || skin.sharedMaterial is null) continue;
+                bool clear = !skin.sharedMaterial.isTransparent;
+                for (int p = 0; p < skin.partCount; p++)
+                {
+                    if (!skin.TryPart(p, out _, out Matrix4x4 pm)) continue;
+                    var piece = new Queued { renderer = skin, part = p, distance = Vector3.DistanceSquared(pm.Translation, camPos) };
+                    if (clear) Enqueue(ref _opaque, ref opaque, piece);
+                    else Enqueue(ref _transparent, ref transparent, piece);
+                }
+                continue;
+            }
+            if (renderers[i] is IEffectRenderer)
+            {
+                Renderer fx = renderers[i];
+                if ((mask & (1 << (fx.gameObject.layer & 31))) != 0)
+                    Enqueue(ref _transparent, ref transparent, new Queued { renderer = fx, distance = Vector3.DistanceSquared(fx.transform.position, camPos) });
                 continue;
             }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << (mr.gameObject.layer & 31))) == 0) continue;
             Material? m = mr.sharedMaterial;
             if (mr.mesh is null || m is null) continue;
-            var item = new Queued { renderer = mr, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
+            var item = new Queued { renderer = mr, part = -1, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
             if (m.isTransparent) Enqueue(ref _transparent, ref transparent, item);
             else Enqueue(ref _opaque, ref opaque, item);
+        }
+
+        ReadOnlySpan<WorldUIDrawEntry> world = CanvasLayout.worldEntries;
+        for (int start = 0; start < world.Length;)
+        {
+            Canvas canvas = world[start].canvas;
+            int end = start + 1;
+            while (end < world.Length && ReferenceEquals(world[end].canvas, canvas)) end++;
+            if (canvas.IsAlive() && (mask & (1 << (canvas.gameObject.layer & 31))) != 0)
+                Enqueue(ref _transparent, ref transparent, new Queued
+                {
+                    firstEntry = start, entryCount = end - start,
+                    distance = Vector3.DistanceSquared(canvas.transform.position, camPos),
+                });
+            start = end;
         }
 
         // Opaque near to far, so the depth test spares the shading of what is hidden (the wall
@@ -165,18 +225,22 @@ internal sealed unsafe class SceneRenderer
         Sort(_opaque, opaque, nearFirst: true);
         for (int i = 0; i < opaque; i++)
         {
-            Draw((MeshRenderer)_opaque[i].renderer, _opaque[i].renderer.sharedMaterial!);
+            Draw(_opaque[i]);
             _opaque[i].renderer = null!;
         }
         Sort(_transparent, transparent, nearFirst: false);
         float pixelsPerUnit = cam.orthographic
             ? viewportHeight / (2f * MathF.Max(cam.orthographicSize, 1e-4f))
             : viewportHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 180f) * 0.5f));
+        var effectView = new EffectView(camPos, t.rotation, cam.orthographic);
         for (int i = 0; i < transparent; i++)
         {
             Renderer r = _transparent[i].renderer;
-            if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
-            else Draw((MeshRenderer)r, r.sharedMaterial!);
+            if (r is null) _worldCanvases.Draw(world.Slice(_transparent[i].firstEntry, _transparent[i].entryCount), camPos, t.forward, cam.orthographic, pixelsPerUnit, _textures);
+            else if (r is TextMesh text) _text.Draw(text, camPos, t.forward, cam.orthographic, pixelsPerUnit);
+            else if (r is SpriteRenderer sprite) _sprites.Draw(sprite, _textures);
+            else if (r is IEffectRenderer fx) _effects.Draw(fx, effectView, _textures);
+            else Draw(_transparent[i]);
             _transparent[i].renderer = null!;
         }
 
@@ -206,11 +270,21 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void Draw(MeshRenderer mr, Material m)
+    private void Draw(in Queued q)
     {
-        GpuMesh gpu = MeshFor(mr.mesh!);
+        if (q.renderer is SkinnedMeshRenderer skin)
+        {
+            if (skin.TryPart(q.part, out Engine.Mesh piece, out Matrix4x4 pieceWorld)) Draw(piece, pieceWorld, skin.sharedMaterial!);
+            return;
+        }
+        var mr = (MeshRenderer)q.renderer;
+        Draw(mr.mesh!, mr.transform.localToWorldMatrix, mr.sharedMaterial!);
+    }
+
+    private void Draw(Engine.Mesh mesh, Matrix4x4 world, Material m)
+    {
+        GpuMesh gpu = MeshFor(mesh);
         if (!gpu.drawable) return;
-        Matrix4x4 world = mr.transform.localToWorldMatrix;
 
         MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(m.color);
@@ -258,6 +332,7 @@ internal sealed unsafe class SceneRenderer
         _targets.Clear();
         _textures.Release();
         _text.Release();
+        _worldCanvases.Release();
         _lit.Unload();
         // The material's shader is ours (already unloaded) and its texture the default one: free only the maps.
         Raylib.MemFree(_material.Maps);

@@ -4,14 +4,40 @@ using Raylib_cs;
 
 namespace Engine.Device;
 
-/// <summary>Keys, mouse, wheel and typed text from the Raylib window, in game-view pixels (origin bottom left).</summary>
+/// <summary>
+/// Keys, mouse, wheel and typed text from the Raylib window, in game-view pixels (origin bottom
+/// left). Key presses come from Raylib's queue of pressed keys and mouse buttons from
+/// <see cref="MouseButtonHook"/>, so presses released before the next poll are kept; releases of
+/// keys show as the held state changing, which <see cref="Input"/> turns into events.
+/// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly Dictionary<KeyCode, KeyboardKey> s_keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_codes = s_keys.ToDictionary(p => p.Value, p => p.Key);
     private readonly Func<(int x, int y, int width, int height)> _gameView;
+    private readonly bool _buttonsHooked;
+    private bool _backspacePressed, _enterPressed;
 
     /// <param name="gameView">Where the game view is in the window (it moves when the window is resized).</param>
-    internal RaylibInputBackend(Func<(int x, int y, int width, int height)> gameView) => _gameView = gameView;
+    internal RaylibInputBackend(Func<(int x, int y, int width, int height)> gameView)
+    {
+        _gameView = gameView;
+        _buttonsHooked = MouseButtonHook.Install();
+        if (!_buttonsHooked) Debug.LogWarning("mouse buttons are read as held state: a click shorter than a frame may be missed");
+    }
+
+    public void ConsumeEvents(List<InputEvent> into)
+    {
+        _backspacePressed = _enterPressed = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var pressed = (KeyboardKey)key;
+            if (pressed == KeyboardKey.Backspace) _backspacePressed = true;
+            if (pressed is KeyboardKey.Enter or KeyboardKey.KpEnter) _enterPressed = true;
+            if (s_codes.TryGetValue(pressed, out KeyCode code)) into.Add(new InputEvent(code, true));
+        }
+        if (_buttonsHooked) MouseButtonHook.Drain(into);
+    }
 
     public bool IsHeld(KeyCode key)
     {
@@ -24,15 +50,17 @@ public sealed class RaylibInputBackend : IInputBackend
         return s_keys.TryGetValue(key, out KeyboardKey k) && Raylib.IsKeyDown(k);
     }
 
-    public Vector2 mousePosition
+    public Vector2 mousePosition => ToGamePixels(Raylib.GetMousePosition(), _gameView(), Raylib.GetScreenHeight(), (Screen.width, Screen.height));
+
+    /// <summary>
+    /// A window point (origin top left) in the pixels the game renders at (origin bottom left of the
+    /// game view), which differ from the view's own when a resolution of its own was set.
+    /// </summary>
+    internal static Vector2 ToGamePixels(Vector2 window, (int x, int y, int width, int height) view, float windowHeight, (int width, int height) render)
     {
-        get
-        {
-            Vector2 m = Raylib.GetMousePosition();
-            var view = _gameView();
-            float windowH = Raylib.GetScreenHeight();
-            return new Vector2(m.X - view.x, windowH - m.Y - view.y);
-        }
+        var inView = new Vector2(window.X - view.x, windowHeight - window.Y - view.y);
+        if (view.width <= 0 || view.height <= 0) return inView;
+        return new Vector2(inView.X * render.width / view.width, inView.Y * render.height / view.height);
     }
 
     public Vector2 ConsumeScroll() => Raylib.GetMouseWheelMoveV();
@@ -44,8 +72,8 @@ public sealed class RaylibInputBackend : IInputBackend
             if (cp < 0x10000) into.Append((char)cp);
             else into.Append(char.ConvertFromUtf32(cp));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) into.Append('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) into.Append('\n');
+        if (_backspacePressed || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) into.Append('\b');
+        if (_enterPressed) into.Append('\n');
     }
 
     private static Dictionary<KeyCode, KeyboardKey> BuildKeys()

@@ -32,14 +32,14 @@ public sealed unsafe class UIRenderer
     /// <summary>Of that, the time spent in the GL driver handing over the batched vertices (large under a software renderer).</summary>
     internal double lastFlushMilliseconds { get; private set; }
 
-    /// <summary>Draws every canvas into the game view at (x, y) (window pixels, origin bottom left).</summary>
-    public void DrawCanvases(int x, int y, int width, int height)
+    /// <summary>Draws every canvas into the game view at (x, y) (pixels of a surface — the window or an off-screen target — of the given height, origin bottom left).</summary>
+    public void DrawCanvases(int x, int y, int width, int height, int surfaceHeight)
     {
         if (width <= 0 || height <= 0) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _originX = x;
         _originY = y;
-        _windowHeight = Raylib.GetRenderHeight();
+        _windowHeight = surfaceHeight;
         CanvasLayout.Update();
         ReadOnlySpan<UIDrawEntry> entries = CanvasLayout.entries;
         int drawn = 0;

@@ -12,6 +12,26 @@ internal sealed class GameWindow
     /// <summary>The game view in window pixels, origin bottom left (GL's).</summary>
     public (int x, int y, int width, int height) gameRect { get; private set; }
 
+    /// <summary>Where the frame is being drawn: the game view, or all of the target of a resolution of its own.</summary>
+    public (int x, int y, int width, int height) drawRect { get; private set; }
+
+    /// <summary>Size of what is being drawn into: the window, or that target.</summary>
+    public (int width, int height) surface { get; private set; }
+
+    /// <summary>Draws into the window's game view from now on.</summary>
+    public void DrawIntoWindow()
+    {
+        drawRect = gameRect;
+        surface = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Draws into an off-screen target of the size from now on.</summary>
+    public void DrawIntoTarget(int width, int height)
+    {
+        drawRect = (0, 0, width, height);
+        surface = (width, height);
+    }
+
     /// <summary>
     /// Opens the window at the reference size. Throws <see cref="NoDisplayException"/> when there
     /// is no display (checked first: Raylib would abort the process).
@@ -41,6 +61,7 @@ internal sealed class GameWindow
     {
         var fit = ViewportFit.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         gameRect = fit;
+        DrawIntoWindow();
         Screen.width = Math.Max(1, fit.width);
         Screen.height = Math.Max(1, fit.height);
     }

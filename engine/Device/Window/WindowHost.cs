@@ -5,7 +5,8 @@ namespace Engine.Device;
 /// <summary>
 /// Runs the engine in a window: one <see cref="EngineHost.Step"/> per frame, then the cameras and
 /// the screen-space UI over them. Closing the window quits the application; a resize keeps the game view
-/// at the reference aspect, centred, with bars around it.
+/// at the reference aspect, centred, with bars around it. A resolution set for the game
+/// (<see cref="Screen.SetResolution"/>) is drawn off screen at that size and stretched over the view.
 /// </summary>
 public sealed class WindowHost
 {
@@ -40,9 +41,10 @@ public sealed class WindowHost
         GameWindow window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
         SceneRenderer? renderer = null;
         UIRenderer? ui = null;
+        var target = new ResolutionTarget();
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer(window);
             ui = this.ui = new UIRenderer();
             _host.Boot(firstScene);
             int? lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? WindowHostOptions.DefaultScreenshotFrame : null);
@@ -55,20 +57,30 @@ public sealed class WindowHost
                 _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
 
-                // The first frame has no previous one to measure.
-                float dt = framesDrawn == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // The first frame has no previous one to measure, and the second measures the first,
+                // which did the start-up's one-off work: neither is time the game should see pass.
+                float dt = framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime();
                 _host.Step(dt);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
-                var view = window.gameRect;
-                renderer.Render(view);
                 // The window's devices feed input unless something else (a scripted run) was set.
                 if (Input.backend is null) Input.backend = new RaylibInputBackend(() => window.gameRect);
-                ui.DrawCanvases(view.x, view.y, view.width, view.height);
+                if (Screen.resolution is var (w, h))
+                {
+                    target.Begin(w, h);
+                    window.DrawIntoTarget(w, h);
+                    DrawFrame(window, renderer, ui);
+                    window.DrawIntoWindow();
+                    target.EndOnto(window.gameRect, window.surface.height);
+                }
+                else DrawFrame(window, renderer, ui);
                 framesDrawn++;
                 bool last = lastFrame is int n && framesDrawn >= n;
-                if (last && _options.ScreenshotPath is { } shot) screenshotWritten = window.SaveScreenshot(shot);
+                bool moment = _options.ScreenshotWhen is { } when && when();
+                if (moment) last = true;
+                if (last && _options.ScreenshotPath is { } shot && (_options.ScreenshotWhen is null || moment))
+                    screenshotWritten = window.SaveScreenshot(shot);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -78,8 +90,16 @@ public sealed class WindowHost
             _host.Shutdown();
             renderer?.Release();
             ui?.Release();
+            target.Release();
             window.Close();
         }
+    }
+
+    private static void DrawFrame(GameWindow window, SceneRenderer renderer, UIRenderer ui)
+    {
+        var view = window.drawRect;
+        renderer.Render(view);
+        ui.DrawCanvases(view.x, view.y, view.width, view.height, window.surface.height);
     }
 
     private void ApplyFrameRate()

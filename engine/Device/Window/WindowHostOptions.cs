@@ -9,6 +9,13 @@ public sealed class WindowHostOptions
     /// <summary>Write a PNG of the last frame (with <see cref="Frames"/>, else of frame <see cref="DefaultScreenshotFrame"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// With a <see cref="ScreenshotPath"/>: write it at the first frame drawn in which this holds
+    /// and stop there (no later than <see cref="Frames"/>), so a test captures a moment of play
+    /// rather than a frame number. Asked after the frame is stepped, before it is shown.
+    /// </summary>
+    public Func<bool>? ScreenshotWhen { get; init; }
+
     /// <summary>An invisible window, for rendering tests.</summary>
     public bool Hidden { get; init; }
 

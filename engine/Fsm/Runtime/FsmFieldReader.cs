@@ -69,6 +69,12 @@ internal sealed class FsmFieldReader
             }
             return Ok(array, out value);
         }
+        if (node == null && !type.IsValueType && type != typeof(string) && type != typeof(object) && !typeof(EngineObject).IsAssignableFrom(type))
+        {
+            // The action's steps rely on the field being there, as it is when left out.
+            error = $"null cannot stand for {(type.IsArray ? "a list" : "a " + type.Name)}; leave the field out to keep its default";
+            return false;
+        }
         return FsmJson.TryConvert(node, type, out value, out error);
     }
 

@@ -17,6 +17,13 @@ public sealed class Material : DataAsset
     /// <summary>Lit by the directional light and ambient; unlit materials show their colour as it is.</summary>
     public bool lit = true;
 
+    /// <summary>The colour property the renderer draws with: <see cref="color"/>.</summary>
+    public const string MainColorName = "_Color";
+    private static readonly int s_mainColorId = PropertyToID(MainColorName);
+
+    // Colour properties under other names: kept for whoever reads them, not drawn.
+    private Dictionary<int, Color>? _colors;
+
     public Material() { name = "Material"; }
 
     public Material(Material source)
@@ -27,6 +34,40 @@ public sealed class Material : DataAsset
         mainTextureScale = source.mainTextureScale;
         mainTextureOffset = source.mainTextureOffset;
         lit = source.lit;
+        if (source._colors is not null) _colors = new Dictionary<int, Color>(source._colors);
+    }
+
+    /// <summary>
+    /// The number of a property name: the same name gives the same number in every run, so
+    /// numbers can be taken once and kept.
+    /// </summary>
+    public static int PropertyToID(string name)
+    {
+        // FNV-1a over the UTF-16 code units: stable, and no table to keep.
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in name ?? "") hash = (hash ^ c) * 16777619;
+            return (int)hash;
+        }
+    }
+
+    public void SetColor(string name, Color value) => SetColor(PropertyToID(name), value);
+
+    /// <summary>Sets a colour property by its number (<see cref="PropertyToID"/>); "_Color" is <see cref="color"/>.</summary>
+    public void SetColor(int nameID, Color value)
+    {
+        if (nameID == s_mainColorId) color = value;
+        else (_colors ??= new Dictionary<int, Color>())[nameID] = value;
+    }
+
+    public Color GetColor(string name) => GetColor(PropertyToID(name));
+
+    /// <summary>The colour property of the number; black for one never set.</summary>
+    public Color GetColor(int nameID)
+    {
+        if (nameID == s_mainColorId) return color;
+        return _colors is not null && _colors.TryGetValue(nameID, out Color c) ? c : Color.black;
     }
 
     /// <summary>Drawn after the opaque ones, back to front, when its colour is not fully opaque.</summary>

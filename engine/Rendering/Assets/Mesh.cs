@@ -5,17 +5,23 @@ namespace Engine;
 /// <summary>
 /// Triangle mesh kept on the CPU; the renderer uploads it to the GPU on first draw and again
 /// after any change. Front faces wind clockwise seen from the front (left-handed world), so a
-/// triangle (a, b, c) faces along Vector3.Cross(b - a, c - a).
+/// triangle (a, b, c) faces along Vector3.Cross(b - a, c - a). A skinned mesh also names the
+/// bone each vertex follows (<see cref="boneIndices"/>, one bone per vertex: rigid parts) and the
+/// bind poses that take the mesh's space into each bone's space.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
     private static readonly RunLocal<Mesh?[]> s_primitives = new(static () => new Mesh?[6]);
 
-    private Vector3[] _vertices = [];
-    private Vector3[] _normals = [];
-    private Vector2[] _uv = [];
-    private Color[] _colors = [];
-    private int[] _triangles = [];
+    // Serialized so that Instantiate of a mesh copies its data.
+    [SerializeField] private Vector3[] _vertices = [];
+    [SerializeField] private Vector3[] _normals = [];
+    [SerializeField] private Vector2[] _uv = [];
+    [SerializeField] private Color[] _colors = [];
+    [SerializeField] private int[] _triangles = [];
+    [SerializeField] private int[] _boneIndices = [];
+    [SerializeField] private Matrix4x4[] _bindposes = [];
+    [NonSerialized] private MeshBoneParts? _boneParts;
 
     /// <summary>Bumped by every change; the GPU copy is refreshed when it differs.</summary>
     internal int version;
@@ -31,6 +37,8 @@ public sealed class Mesh : EngineObject
         _uv = (Vector2[])source._uv.Clone();
         _colors = (Color[])source._colors.Clone();
         _triangles = (int[])source._triangles.Clone();
+        _boneIndices = (int[])source._boneIndices.Clone();
+        _bindposes = (Matrix4x4[])source._bindposes.Clone();
     }
 
     public int vertexCount => _vertices.Length;
@@ -41,12 +49,28 @@ public sealed class Mesh : EngineObject
     public Vector2[] uv { get => (Vector2[])_uv.Clone(); set { _uv = Copy(value); Changed(); } }
     public Color[] colors { get => (Color[])_colors.Clone(); set { _colors = Copy(value); Changed(); } }
     public int[] triangles { get => (int[])_triangles.Clone(); set { _triangles = Copy(value); Changed(); } }
+    /// <summary>Per vertex, the index of the skinned renderer's bone it follows; empty for a mesh that is not skinned.</summary>
+    public int[] boneIndices { get => (int[])_boneIndices.Clone(); set { _boneIndices = Copy(value); Changed(); } }
+    /// <summary>Per bone, the matrix from the mesh's space into the bone's space at bind time; missing ones are identity.</summary>
+    public Matrix4x4[] bindposes { get => (Matrix4x4[])_bindposes.Clone(); set { _bindposes = Copy(value); Changed(); } }
 
     internal Vector3[] rawVertices => _vertices;
     internal Vector3[] rawNormals => _normals;
     internal Vector2[] rawUv => _uv;
     internal Color[] rawColors => _colors;
     internal int[] rawTriangles => _triangles;
+    internal int[] rawBoneIndices => _boneIndices;
+    internal Matrix4x4[] rawBindposes => _bindposes;
+
+    /// <summary>The mesh cut into one piece per bone, made again after a change.</summary>
+    internal MeshBoneParts boneParts
+    {
+        get
+        {
+            if (_boneParts is null || _boneParts.version != version) _boneParts = new MeshBoneParts(this, _boneParts);
+            return _boneParts;
+        }
+    }
 
     /// <summary>The shared mesh of a built-in shape (made once; do not edit it, copy it).</summary>
     public static Mesh Primitive(PrimitiveType type)
@@ -63,7 +87,7 @@ public sealed class Mesh : EngineObject
 
     public void Clear()
     {
-        _vertices = []; _normals = []; _uv = []; _colors = []; _triangles = [];
+        _vertices = []; _normals = []; _uv = []; _colors = []; _triangles = []; _boneIndices = []; _bindposes = [];
         Changed();
     }
 

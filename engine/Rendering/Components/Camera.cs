@@ -11,6 +11,7 @@ namespace Engine;
 public sealed class Camera : Behaviour
 {
     private static readonly ComponentRegistry<Camera> s_enabled = new();
+    private static readonly ComponentRegistry<Camera> s_requested = new();
 
     internal static List<Camera> enabledCameras => s_enabled.items;
 
@@ -105,6 +106,18 @@ public sealed class Camera : Behaviour
             ? transform.forward
             : Vector3.Normalize(ScreenToWorldPoint(new Vector3(position.X, position.Y, nearClipPlane + 1f)) - near);
         return new Ray(near, direction);
+    }
+
+    /// <summary>Cameras asked to draw in this frame by <see cref="Render"/>; the renderer empties the list.</summary>
+    internal static List<Camera> requestedCameras => s_requested.items;
+
+    /// <summary>
+    /// Draws this camera in this frame's render even when it is not enabled (into its target
+    /// texture, typically); an enabled camera is drawn anyway.
+    /// </summary>
+    public void Render()
+    {
+        if (!isActiveAndEnabled) s_requested.Add(this);
     }
 
     protected override void OnEnable() => s_enabled.Add(this);

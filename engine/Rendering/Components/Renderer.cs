@@ -18,6 +18,9 @@ public abstract class Renderer : Behaviour, IJsonReadable
     /// <summary>The material as shared with other renderers.</summary>
     public Material? sharedMaterial;
 
+    /// <summary>Kept for designer data and callers that switch it; this engine draws no shadows.</summary>
+    public bool receiveShadows = true;
+
     internal static List<Renderer> enabledRenderers => s_enabled.items;
 
     /// <summary>
@@ -82,6 +85,49 @@ public abstract class Renderer : Behaviour, IJsonReadable
         return b;
     }
 
+    /// <summary>The light map this renderer samples; -1 for none. This engine draws no light maps: both are kept data.</summary>
+    public int lightmapIndex = -1;
+    /// <summary>Scale (x, y) and offset (z, w) of the renderer's place in its light map.</summary>
+    public Vector4 lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+
+    /// <summary>
+    /// Whether an enabled camera that draws this renderer's layer has any of its box in view
+    /// (a box wholly beyond one side of the view is not).
+    /// </summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (!isActiveAndEnabled) return false;
+            Bounds b = bounds;
+            int layerBit = 1 << (gameObject.layer & 31);
+            List<Camera> cameras = Camera.enabledCameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera cam = cameras[i];
+                if ((cam.cullingMask & layerBit) != 0 && InView(b, cam.worldToCameraMatrix * cam.projectionMatrix)) return true;
+            }
+            return false;
+        }
+    }
+
+    private static bool InView(in Bounds b, in Matrix4x4 worldToClip)
+    {
+        Vector3 min = b.min, max = b.max;
+        // Bit k set: every corner lies outside clip plane k.
+        int outsideAll = 0b111111;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f);
+            Vector4 c = Vector4.Transform(corner, worldToClip);
+            int outside = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0)
+                          | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+            outsideAll &= outside;
+            if (outsideAll == 0) return true;
+        }
+        return false;
+    }
+
     protected override void OnEnable() => s_enabled.Add(this);
 
     protected override void OnDisable() => s_enabled.Remove(this);
@@ -97,11 +143,15 @@ public abstract class Renderer : Behaviour, IJsonReadable
                     continue;
                 case "material" or "sharedMaterial" when IsInlineMaterial(p.Value):
                     var m = new Material { name = gameObject.name };
+                    context.Enter(p.Name);
                     JsonValueReader.Populate(m, p.Value, context);
+                    context.Leave();
                     sharedMaterial = m;
                     continue;
                 case "material":
+                    context.Enter(p.Name);
                     sharedMaterial = (Material?)JsonValueReader.ReadValue(typeof(Material), p.Value, context);
+                    context.Leave();
                     continue;
             }
             var field = SerializableFields.Named(GetType(), p.Name);
@@ -110,7 +160,7 @@ public abstract class Renderer : Behaviour, IJsonReadable
                 Debug.LogWarning($"{context.SourceName}: {GetType().Name} has no field '{p.Name}'");
                 continue;
             }
-            field.SetValue(this, JsonValueReader.ReadValue(field.FieldType, p.Value, context, v => field.SetValue(this, v)));
+            JsonValueReader.ReadField(this, field, p.Name, p.Value, context);
         }
     }
 

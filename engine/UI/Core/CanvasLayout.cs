@@ -5,7 +5,10 @@ namespace Engine;
 /// <summary>
 /// Once per use (events at the start of the frame, drawing at its end): drives the root
 /// canvases from the screen size, lays out their rectangles, and lists the graphics in draw
-/// order with their clipping and group state. The lists are kept between frames.
+/// order with their clipping and group state: those of screen-space canvases for the pass
+/// over the game view, those of world-space canvases (by sorting order, then enable order) for
+/// the cameras' 3D passes. Masks do not clip on world-space canvases. The lists are kept
+/// between frames.
 /// </summary>
 internal static class CanvasLayout
 {
@@ -14,19 +17,18 @@ internal static class CanvasLayout
         public readonly List<Canvas> roots = new();
         public UIDrawEntry[] entries = new UIDrawEntry[64];
         public int count;
+        public readonly List<Canvas> worldRoots = new();
+        public WorldUIDrawEntry[] worldEntries = new WorldUIDrawEntry[64];
+        public int worldCount;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
-    internal static int count => s_state.Value.count;
-    internal static ReadOnlySpan<UIDrawEntry> entries
-    {
-        get
-        {
-            State s = s_state.Value;
-            return s.entries.AsSpan(0, s.count);
-        }
-    }
+    private static State S => s_state.Value;
+
+    internal static int count => S.count;
+    internal static ReadOnlySpan<UIDrawEntry> entries => S.entries.AsSpan(0, S.count);
+    internal static ReadOnlySpan<WorldUIDrawEntry> worldEntries => S.worldEntries.AsSpan(0, S.worldCount);
 
     /// <summary>The game view size the canvases cover; the screen's unless set for a test.</summary>
     internal static Vector2 screenSize => new(Screen.width, Screen.height);
@@ -35,9 +37,8 @@ internal static class CanvasLayout
     {
         Vector2 screen = screenSize;
         List<Canvas> canvases = Canvas.Enabled();
-        State s = s_state.Value;
-        List<Canvas> roots = s.roots;
-        roots.Clear();
+        S.roots.Clear();
+        S.worldRoots.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
@@ -47,27 +48,38 @@ internal static class CanvasLayout
                 c.DriveRoot(screen);
                 if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
             }
-            if (c.isSortingRoot && c.effectiveMode != RenderMode.WorldSpace) roots.Add(c);
+            if (c.isSortingRoot) (c.effectiveMode == RenderMode.WorldSpace ? S.worldRoots : S.roots).Add(c);
         }
-        SortRoots(roots);
+        SortRoots();
+        SortWorldRoots();
 
-        s.count = 0;
-        for (int i = 0; i < roots.Count; i++)
+        S.count = 0;
+        for (int i = 0; i < S.roots.Count; i++)
         {
-            Canvas c = roots[i];
+            Canvas c = S.roots[i];
             Canvas root = c.rootCanvas;
             Matrix4x4 toScreen = RectTransformUtility.CanvasWorldToScreen(root);
             // The walk applies the canvas's own group; only the groups above it count here.
             float alpha = 1f;
             bool blocks = true;
             if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
-            Walk(s, c.transform, toScreen, alpha, blocks, default, false, i, c);
+            Walk(c.transform, toScreen, alpha, blocks, default, false, i, c, world: false);
+        }
+
+        S.worldCount = 0;
+        for (int i = 0; i < S.worldRoots.Count; i++)
+        {
+            Canvas c = S.worldRoots[i];
+            float alpha = 1f;
+            bool blocks = true;
+            if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
+            Walk(c.transform, Matrix4x4.Identity, alpha, blocks, default, false, i, c, world: true);
         }
     }
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    private static void Walk(State s, Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot)
+    private static void Walk(Transform t, in Matrix4x4 worldToScreen, float alpha, bool blocks, Rect clip, bool clipped, int order, Canvas sortingRoot, bool world)
     {
         GameObject go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -99,11 +111,26 @@ internal static class CanvasLayout
             }
         }
 
+        if (world)
+        {
+            if (graphic is not null)
+            {
+                if (S.worldCount == S.worldEntries.Length) Array.Resize(ref S.worldEntries, S.worldEntries.Length * 2);
+                S.worldEntries[S.worldCount++] = new WorldUIDrawEntry
+                {
+                    graphic = graphic, toWorld = t.localToWorldMatrix, alpha = alpha, blocksRaycasts = blocks,
+                    hidden = !maskShows, canvas = sortingRoot,
+                };
+            }
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot, world);
+            return;
+        }
+
         Matrix3x2 localToScreen = To2D(t.localToWorldMatrix * worldToScreen);
         if (graphic is not null)
         {
-            if (s.count == s.entries.Length) Array.Resize(ref s.entries, s.entries.Length * 2);
-            s.entries[s.count++] = new UIDrawEntry
+            if (S.count == S.entries.Length) Array.Resize(ref S.entries, S.entries.Length * 2);
+            S.entries[S.count++] = new UIDrawEntry
             {
                 graphic = graphic, toScreen = localToScreen, clip = clip, clipped = clipped,
                 alpha = alpha, blocksRaycasts = blocks, hidden = !maskShows, canvasOrder = order,
@@ -115,7 +142,7 @@ internal static class CanvasLayout
             clip = clipped ? Intersect(clip, own) : own;
             clipped = true;
         }
-        for (int i = 0; i < t.childCount; i++) Walk(s, t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), worldToScreen, alpha, blocks, clip, clipped, order, sortingRoot, world);
     }
 
     internal static Rect ScreenBounds(Rect r, in Matrix3x2 m)
@@ -134,19 +161,34 @@ internal static class CanvasLayout
         return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
-    private static void SortRoots(List<Canvas> roots)
+    private static void SortRoots()
     {
         // Insertion sort keeps equal keys in enable order and allocates nothing.
-        for (int i = 1; i < roots.Count; i++)
+        for (int i = 1; i < S.roots.Count; i++)
         {
-            Canvas c = roots[i];
+            Canvas c = S.roots[i];
             int j = i - 1;
-            while (j >= 0 && Compare(roots[j], c) > 0)
+            while (j >= 0 && Compare(S.roots[j], c) > 0)
             {
-                roots[j + 1] = roots[j];
+                S.roots[j + 1] = S.roots[j];
                 j--;
             }
-            roots[j + 1] = c;
+            S.roots[j + 1] = c;
+        }
+    }
+
+    private static void SortWorldRoots()
+    {
+        for (int i = 1; i < S.worldRoots.Count; i++)
+        {
+            Canvas c = S.worldRoots[i];
+            int j = i - 1;
+            while (j >= 0 && S.worldRoots[j].sortingOrder > c.sortingOrder)
+            {
+                S.worldRoots[j + 1] = S.worldRoots[j];
+                j--;
+            }
+            S.worldRoots[j + 1] = c;
         }
     }
 

@@ -2,13 +2,34 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Between screen pixels and the rectangles of screen-space canvases (the camera argument is accepted and not needed).</summary>
+/// <summary>
+/// Between screen pixels and the rectangles of canvases. Screen-space canvases need no camera
+/// (the argument is accepted and not needed); on a world-space canvas the screen point is a
+/// ray of the camera given (else the canvas's event camera, else the main camera) met with the
+/// rectangle's plane.
+/// </summary>
 public static class RectTransformUtility
 {
     /// <summary>The screen point in the rectangle's local space (pivot at the origin).</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
         localPoint = Vector2.Zero;
+        Canvas? canvas = rect.GetComponentInParent<Canvas>();
+        if (canvas is not null && canvas.rootCanvas.effectiveMode == RenderMode.WorldSpace)
+        {
+            Camera? eye = cam ?? (canvas.rootCanvas.worldCamera.IsAlive() ? canvas.rootCanvas.worldCamera : Camera.main);
+            if (eye is null) return false;
+            Ray ray = eye.ScreenPointToRay(new Vector3(screenPoint, 0f));
+            Matrix4x4 m = rect.localToWorldMatrix;
+            var normal = new Vector3(m.M31, m.M32, m.M33);
+            float denom = Vector3.Dot(normal, ray.direction);
+            if (MathF.Abs(denom) < 1e-8f) return false;
+            float t = Vector3.Dot(m.Translation - ray.origin, normal) / denom;
+            if (t < 0f) return false;
+            Vector3 local = rect.InverseTransformPoint(ray.GetPoint(t));
+            localPoint = new Vector2(local.X, local.Y);
+            return true;
+        }
         if (!Matrix3x2.Invert(LocalToScreen(rect), out Matrix3x2 inv)) return false;
         localPoint = Vector2.Transform(screenPoint, inv);
         return true;

@@ -23,8 +23,7 @@ internal static class UIJson
                 Debug.LogWarning($"{ctx.SourceName}: {type.Name} has no field '{p.Name}'");
                 continue;
             }
-            object? value = JsonValueReader.ReadValue(field.FieldType, p.Value, ctx, v => field.SetValue(target, v));
-            field.SetValue(target, value);
+            JsonValueReader.ReadField(target, field, p.Name, p.Value, ctx);
         }
     }
 }

@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Turns the pointer (mouse / touch 0) and the wheel into UI events each frame, right after
-/// input is read: a raycast of the UI (topmost first), or behind it a physics ray from the main
-/// camera into colliders; then enter/exit, down, up, click, begin-drag, drag, end-drag and
+/// input is read: a raycast of the screen-space UI (topmost first); behind it the nearer of a
+/// world-space canvas (through its event camera, or the main one) and a collider on the main
+/// camera's physics ray; then enter/exit, down, up, click, begin-drag, drag, end-drag and
 /// scroll to the handlers up the hierarchy of what was hit. A drag that begins on something
 /// other than the pressed object (a list behind a button) cancels the press's click.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class EventSystem : Behaviour
     public GameObject? firstSelectedGameObject;
 
     private readonly List<RaycastResult> _results = new();
+    private readonly List<RaycastResult> _worldResults = new();
     private PointerEventData? _pointer;
     private GameObject? _selected;
     private bool _selecting;
@@ -70,12 +72,17 @@ public sealed class EventSystem : Behaviour
         finally { _selecting = false; }
     }
 
-    /// <summary>Every UI graphic under the screen point that takes raycasts, topmost first (colliders are not included).</summary>
+    /// <summary>
+    /// Every UI graphic under the screen point that takes raycasts: screen-space ones topmost
+    /// first, then those of world-space canvases by sorting order and nearest first (colliders
+    /// are not included).
+    /// </summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
         CanvasLayout.Update();
         RaycastUI(eventData.position, results);
+        RaycastWorldCanvases(eventData.position, results);
     }
 
     private static void RaycastUI(Vector2 point, List<RaycastResult> results)
@@ -94,6 +101,93 @@ public sealed class EventSystem : Behaviour
                 screenPosition = point,
             });
         }
+    }
+
+    /// <summary>
+    /// Graphics of world-space canvases under the screen point, appended to <paramref name="results"/>:
+    /// higher sorting orders first, then nearer canvases, then the topmost within a canvas. A
+    /// canvas is seen through its event camera (else the main camera) when that camera draws its layer.
+    /// </summary>
+    private static void RaycastWorldCanvases(Vector2 point, List<RaycastResult> results)
+    {
+        ReadOnlySpan<WorldUIDrawEntry> entries = CanvasLayout.worldEntries;
+        List<(RaycastResult hit, float canvasDistance)> found = s_worldHits.Value;
+        found.Clear();
+        Canvas? lastCanvas = null;
+        Camera? cam = null;
+        Ray ray = default;
+        float canvasDistance = 0f;
+        for (int i = entries.Length - 1; i >= 0; i--)
+        {
+            ref readonly WorldUIDrawEntry e = ref entries[i];
+            if (!e.blocksRaycasts || !e.graphic.raycastTarget || !e.graphic.IsAlive() || e.hidden) continue;
+            if (!ReferenceEquals(e.canvas, lastCanvas))
+            {
+                lastCanvas = e.canvas;
+                Camera? own = e.canvas.rootCanvas.worldCamera;
+                cam = own.IsAlive() && own!.isActiveAndEnabled ? own : Camera.main;
+                if (cam is not null && (cam.cullingMask & (1 << e.canvas.gameObject.layer)) == 0) cam = null;
+                if (cam is not null)
+                {
+                    ray = cam.ScreenPointToRay(new Vector3(point, 0f));
+                    if (!PlaneHit(e.canvas.transform.localToWorldMatrix, ray, out canvasDistance, out _)) canvasDistance = float.PositiveInfinity;
+                }
+            }
+            if (cam is null) continue;
+            if (!PlaneHit(e.toWorld, ray, out float distance, out Vector3 at)) continue;
+            if (!Matrix4x4.Invert(e.toWorld, out Matrix4x4 toLocal)) continue;
+            Vector3 local = Vector3.Transform(at, toLocal);
+            Rect r = e.graphic.rectTransform.rect;
+            if (local.X < r.xMin || local.X > r.xMax || local.Y < r.yMin || local.Y > r.yMax) continue;
+            var hit = new RaycastResult
+            {
+                gameObject = e.graphic.gameObject,
+                distance = distance,
+                sortingOrder = e.canvas.sortingOrder,
+                screenPosition = point,
+                worldPosition = at,
+                worldNormal = -PlaneNormal(e.toWorld),
+            };
+            // Higher orders first, then nearer canvases; within a canvas the topmost, met first here, stays ahead.
+            int k = found.Count;
+            found.Add((hit, canvasDistance));
+            while (k > 0 && (hit.sortingOrder > found[k - 1].hit.sortingOrder
+                             || hit.sortingOrder == found[k - 1].hit.sortingOrder && canvasDistance < found[k - 1].canvasDistance))
+            {
+                found[k] = found[k - 1];
+                k--;
+            }
+            found[k] = (hit, canvasDistance);
+        }
+        for (int i = 0; i < found.Count; i++)
+        {
+            RaycastResult hit = found[i].hit;
+            hit.index = results.Count;
+            results.Add(hit);
+        }
+        found.Clear();
+    }
+
+    private static readonly RunLocal<List<(RaycastResult, float)>> s_worldHits = new(static () => new List<(RaycastResult, float)>());
+
+    private static Vector3 PlaneNormal(in Matrix4x4 m)
+    {
+        var n = new Vector3(m.M31, m.M32, m.M33);
+        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitZ;
+    }
+
+    /// <summary>Where the ray meets the local x–y plane of <paramref name="m"/>, in front of its origin.</summary>
+    private static bool PlaneHit(in Matrix4x4 m, in Ray ray, out float distance, out Vector3 at)
+    {
+        Vector3 n = PlaneNormal(m), o = m.Translation;
+        float denom = Vector3.Dot(n, ray.direction);
+        distance = 0f;
+        at = default;
+        if (MathF.Abs(denom) < 1e-8f) return false;
+        distance = Vector3.Dot(o - ray.origin, n) / denom;
+        if (distance < 0f) return false;
+        at = ray.GetPoint(distance);
+        return true;
     }
 
     /// <summary>Behind the UI: the nearest collider on the main camera's ray through the point.</summary>
@@ -159,15 +253,32 @@ public sealed class EventSystem : Behaviour
         _overUI = _results.Count > 0;
         RaycastResult hit = default;
         if (_overUI) hit = _results[0];
-        else if (Input.mousePresent && RaycastPhysics(pos, out RaycastResult physical)) hit = physical;
+        else
+        {
+            _worldResults.Clear();
+            RaycastWorldCanvases(pos, _worldResults);
+            RaycastResult physical = default;
+            bool physics = Input.mousePresent && RaycastPhysics(pos, out physical);
+            if (_worldResults.Count > 0 && (!physics || _worldResults[0].distance <= physical.distance))
+            {
+                hit = _worldResults[0];
+                _overUI = true;
+            }
+            else if (physics) hit = physical;
+        }
         data.pointerCurrentRaycast = hit;
         GameObject? over = hit.gameObject;
 
-        bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
-        if (pressed) Press(data, over);
-        if (released) ReleasePointer(data, over);
+        // Each press and release of the frame in turn: a click within one frame still clicks.
+        for (int i = 0; i < Input.pressCount; i++)
+        {
+            InputPress p = Input.GetPress(i);
+            if (p.key != KeyCode.Mouse0) continue;
+            if (p.isDown) Press(data, over, p.unscaledTime);
+            else ReleasePointer(data, over);
+        }
         HandleEnterExit(data, Input.mousePresent ? over : null);
-        if (!released && Input.GetMouseButton(0)) Drag(data);
+        if (Input.GetMouseButton(0)) Drag(data);
         if (data.IsScrolling())
         {
             GameObject? scroll = ExecuteEvents.GetEventHandler<IScrollHandler>(over);
@@ -175,7 +286,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private void Press(PointerEventData data, GameObject? over)
+    private void Press(PointerEventData data, GameObject? over, float now)
     {
         data.eligibleForClick = true;
         data.delta = Vector2.Zero;
@@ -189,7 +300,6 @@ public sealed class EventSystem : Behaviour
 
         GameObject? pressed = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.pointerDownHandler)
                               ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        float now = Time.unscaledTime;
         if (pressed is not null && pressed == data.lastPress && now - data.clickTime < DoubleClickSeconds) data.clickCount++;
         else data.clickCount = 1;
         data.clickTime = now;

@@ -1,9 +1,14 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>A control that runs its click listeners, in the order added, when tapped.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent onClick { get; set; } = new();
+    [SerializeField, JsonPropertyName("onClick")] private UIEvent _onClick = new();
+
+    /// <summary>The click listeners; designer data writes them as "onClick": [ listeners ].</summary>
+    public UIEvent onClick { get => _onClick; set => _onClick = value; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

@@ -10,21 +10,49 @@ namespace QorvPackage;
 /// create is always the one the code expects at that place; a record whose class name is not
 /// that type (or, in an object member, not on the allow-list) fails the read.
 /// </summary>
+/// <remarks>
+/// The decoder reads a stream in time linear in its size, but a few bytes can declare arrays of
+/// millions of nulls or refer to one record from many places. So every record is turned into an
+/// object once, and the work of turning records into objects (members, array slots) is paid from
+/// an allowance that grows with the stream's size: a stream that asks for more fails to read.
+/// </remarks>
 internal sealed class NrbfReader
 {
     /// <summary>Deeper nesting than any record of the game holds; a stream beyond it is hostile or broken.</summary>
     const int MaxDepth = 256;
 
+    /// <summary>
+    /// Slots and members allowed per byte of stream, and a base for small streams. A list's backing
+    /// array may hold many nulls in a few bytes (its spare capacity), so the allowance is generous;
+    /// still, a stream of a kilobyte cannot ask for a hundred thousand slots.
+    /// </summary>
+    const long WorkPerByte = 8, BaseWork = 1 << 16;
+
     readonly NrbfTypeRegistry _types;
     readonly Dictionary<SerializationRecordId, object> _objects = new();
+    readonly long _workLimit;
+    long _work;
     int _depth;
 
-    NrbfReader(NrbfTypeRegistry types) => _types = types;
+    NrbfReader(NrbfTypeRegistry types, long streamLength)
+    {
+        _types = types;
+        _workLimit = BaseWork + WorkPerByte * streamLength;
+    }
 
     /// <exception cref="SerializationException">The stream is damaged or holds other types than expected.</exception>
     public static object? Read(Stream input, Type expected, NrbfTypeRegistry types)
     {
         var shape = types.ShapeOf(expected);
+        if (!input.CanSeek)
+        {
+            // The allowance needs the stream's size.
+            var copy = new MemoryStream();
+            input.CopyTo(copy);
+            copy.Position = 0;
+            input = copy;
+        }
+        long length = Math.Max(0, input.Length - input.Position);
         SerializationRecord root;
         try
         {
@@ -37,7 +65,7 @@ internal sealed class NrbfReader
 
         try
         {
-            return new NrbfReader(types).ReadValue(root, shape);
+            return new NrbfReader(types, length).ReadValue(root, shape);
         }
         catch (Exception e) when (e is not SerializationException)
         {
@@ -48,6 +76,7 @@ internal sealed class NrbfReader
     /// <summary>Reads a slot whose declared type is <paramref name="declared"/> from a raw member value or a record.</summary>
     object? ReadValue(object? raw, NrbfShape declared)
     {
+        Spend(1);
         if (++_depth > MaxDepth)
             throw new SerializationException($"Records nest deeper than {MaxDepth} levels.");
         try
@@ -85,7 +114,7 @@ internal sealed class NrbfReader
                 {
                     if (objectRecord is not ClassRecord)
                         throw new SerializationException($"Only records, strings and primitives are read in an object member, not {objectRecord.RecordType}.");
-                    var named = _types.FindByName(objectRecord.TypeName.FullName)
+                    var named = _types.FindByName(NrbfClassName.Of(objectRecord.TypeName))
                         ?? throw new SerializationException($"The stream names a class that is not allowed: \"{objectRecord.TypeName.FullName}\".");
                     return ReadValue(objectRecord, named);
                 }
@@ -93,11 +122,11 @@ internal sealed class NrbfReader
 
             case NrbfKind.PrimitiveArray:
             case NrbfKind.StringArray:
-                return Cached(Expect<ArrayRecord>(raw, declared), record => CheckedArray(record, declared).GetArray(declared.Type));
+                return Cached(Expect<ArrayRecord>(raw, declared), declared, record => CheckedArray(record, declared).GetArray(declared.Type));
 
             case NrbfKind.ObjectArray:
             case NrbfKind.RecordArray:
-                return Cached(Expect<ArrayRecord>(raw, declared), record => ReadRecordArray(CheckedArray(record, declared), declared));
+                return Cached(Expect<ArrayRecord>(raw, declared), declared, record => ReadRecordArray(CheckedArray(record, declared), declared));
 
             case NrbfKind.Enum:
             {
@@ -109,29 +138,52 @@ internal sealed class NrbfReader
             }
 
             case NrbfKind.List:
-                return Cached(ExpectClass(raw, declared), record => ReadList(record, declared));
+                return Cached(ExpectClass(raw, declared), declared, record => ReadList(record, declared));
 
             case NrbfKind.Dictionary:
-                return Cached(ExpectClass(raw, declared), record => ReadDictionary(record, declared));
+                return Cached(ExpectClass(raw, declared), declared, record => ReadDictionary(record, declared));
 
             case NrbfKind.Record:
             {
                 var record = Expect<ClassRecord>(raw, declared);
-                var actual = record.TypeName.FullName == declared.Name ? declared : _types.FindByName(record.TypeName.FullName);
+                string className = NrbfClassName.Of(record.TypeName);
+                var actual = className == declared.ClassName ? declared : _types.FindByName(className);
                 if (actual == null || actual.Kind != NrbfKind.Record || !declared.Type.IsAssignableFrom(actual.Type))
                     throw Mismatch(declared, record);
-                return actual.IsReference ? Cached(record, r => ReadRecord(r, actual)) : ReadRecord(record, actual);
+                // Structs too: a record referred to from many places is still read once.
+                return Cached(record, actual, r => ReadRecord(r, actual));
             }
         }
         throw new SerializationException($"{declared.Type} cannot be read.");
     }
 
-    /// <summary>Creates each referenced object once, and registers it before its members are read so cycles close.</summary>
-    object Cached<TRecord>(TRecord record, Func<TRecord, object> create) where TRecord : SerializationRecord
+    /// <summary>
+    /// Creates each record's object once. Objects with identity register themselves before their
+    /// members are read, so cycles close; the rest (arrays of values, structs) when they are done.
+    /// </summary>
+    object Cached<TRecord>(TRecord record, NrbfShape declared, Func<TRecord, object> create) where TRecord : SerializationRecord
     {
         if (_objects.TryGetValue(record.Id, out var known))
-            return known;
-        return create(record);
+            return declared.Type.IsInstanceOfType(known) ? known : throw Mismatch(declared, record);
+        object created = create(record);
+        _objects.TryAdd(record.Id, created);
+        return created;
+    }
+
+    void Spend(long units)
+    {
+        _work += units;
+        if (_work > _workLimit)
+            throw new SerializationException("The stream asks for more objects than its size can hold.");
+    }
+
+    /// <summary>Pays for an array's slots before they are allocated.</summary>
+    void SpendSlots(ArrayRecord record)
+    {
+        long slots = 1;
+        foreach (int length in record.Lengths)
+            slots *= Math.Max(0, length);
+        Spend(slots);
     }
 
     object ReadRecord(ClassRecord record, NrbfShape shape)
@@ -171,10 +223,11 @@ internal sealed class NrbfReader
         return array;
     }
 
-    static ArrayRecord CheckedArray(ArrayRecord record, NrbfShape declared)
+    ArrayRecord CheckedArray(ArrayRecord record, NrbfShape declared)
     {
         if (record.Rank != 1)
             throw Mismatch(declared, record);
+        SpendSlots(record);
         return record;
     }
 
@@ -188,6 +241,10 @@ internal sealed class NrbfReader
         int size = record.GetInt32("_size");
         if (size < 0 || size > items.Length)
             throw new SerializationException($"A list holds {size} items in an array of {items.Length}.");
+        // Paid per list: lists of a crafted stream may share one backing array.
+        Spend(items.Length);
+        // The stored capacity is kept, so a list read and written again gives the same bytes.
+        shape.Type.GetProperty(nameof(List<int>.Capacity))!.SetValue(list, items.Length);
 
         for (int i = 0; i < size; i++)
             list.Add(items.GetValue(i));
@@ -203,10 +260,11 @@ internal sealed class NrbfReader
 
         var pairs = record.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>
             ?? throw new SerializationException("A dictionary's pairs are not a list of records.");
-        string pairName = $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.QualifiedName}],[{shape.Element!.QualifiedName}]]";
+        SpendSlots(pairs);
+        string pairName = $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.ClassName}],[{shape.Element!.ClassName}]]";
         foreach (var item in pairs.GetArray())
         {
-            if (item is not ClassRecord pair || pair.TypeName.FullName != pairName)
+            if (item is not ClassRecord pair || NrbfClassName.Of(pair.TypeName) != pairName)
                 throw new SerializationException($"A dictionary of {shape.Element} holds an entry of another kind.");
             string key = pair.GetString("key") ?? throw new SerializationException("A dictionary key is null.");
             if (map.Contains(key))
@@ -222,7 +280,7 @@ internal sealed class NrbfReader
     static ClassRecord ExpectClass(object raw, NrbfShape declared)
     {
         var record = Expect<ClassRecord>(raw, declared);
-        if (record.TypeName.FullName != declared.Name)
+        if (NrbfClassName.Of(record.TypeName) != declared.ClassName)
             throw Mismatch(declared, record);
         return record;
     }

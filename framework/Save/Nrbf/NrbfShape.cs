@@ -20,6 +20,11 @@ internal sealed class NrbfShape
     /// <summary>Type name as written in the stream.</summary>
     public string Name { get; }
 
+    string? _className;
+
+    /// <summary>The name without libraries, by which a stream's records are matched to this shape.</summary>
+    public string ClassName => _className ??= NrbfClassName.Of(Name);
+
     /// <summary>Library of a script type; null for the class library's own types.</summary>
     public string? Library { get; }
 

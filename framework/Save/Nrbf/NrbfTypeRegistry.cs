@@ -41,8 +41,14 @@ public sealed class NrbfTypeRegistry
     }
 
     readonly object _gate = new();
+    readonly string _scriptLibrary;
     readonly Dictionary<Type, NrbfShape> _byType = new();
     readonly Dictionary<string, NrbfShape> _byName = new(StringComparer.Ordinal);
+
+    public NrbfTypeRegistry() : this(ScriptLibrary) { }
+
+    /// <summary>A registry that writes the script types under another library, as another build of the game did.</summary>
+    internal NrbfTypeRegistry(string scriptLibrary) => _scriptLibrary = scriptLibrary;
 
     /// <summary>Registers <paramref name="type"/> under <paramref name="className"/> (default: its full name).</summary>
     /// <exception cref="NotSupportedException">A stored field has a type the format cannot hold here.</exception>
@@ -80,11 +86,11 @@ public sealed class NrbfTypeRegistry
         }
     }
 
-    /// <summary>The registered type that a stream names, or null when it is not on the list.</summary>
-    internal NrbfShape? FindByName(string name)
+    /// <summary>The registered type of a class name (libraries left out), or null when it is not on the list.</summary>
+    internal NrbfShape? FindByName(string className)
     {
         lock (_gate)
-            return _byName.GetValueOrDefault(name);
+            return _byName.GetValueOrDefault(className);
     }
 
     static bool IsNamedRecord(Type type) =>
@@ -197,7 +203,7 @@ public sealed class NrbfTypeRegistry
         return members.ToArray();
     }
 
-    static string? LibraryOf(Type type) => type.Assembly == typeof(object).Assembly ? null : ScriptLibrary;
+    string? LibraryOf(Type type) => type.Assembly == typeof(object).Assembly ? null : _scriptLibrary;
 
     NrbfShape Add(NrbfShape shape)
     {
@@ -207,9 +213,9 @@ public sealed class NrbfTypeRegistry
 
     NrbfShape AddNamed(NrbfShape shape)
     {
-        if (_byName.TryGetValue(shape.Name, out var other) && other.Type != shape.Type)
+        if (_byName.TryGetValue(shape.ClassName, out var other) && other.Type != shape.Type)
             throw new ArgumentException($"The stored name \"{shape.Name}\" already belongs to {other.Type}.");
-        _byName[shape.Name] = shape;
+        _byName[shape.ClassName] = shape;
         return Add(shape);
     }
 }

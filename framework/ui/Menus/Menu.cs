@@ -85,6 +85,12 @@ public abstract class Menu : Behaviour
         else gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Called by the manager for each menu it pools with the scene, before it may switch it off: a
+    /// menu switched off before it ever woke still counts as created.
+    /// </summary>
+    internal virtual void CreatedWithScene() { }
+
     /// <summary>A design-time hook; the base ignores it.</summary>
     public virtual void MenuAction(string action, object[] arg) { }
 

@@ -66,6 +66,7 @@ public partial class MenuManager : Behaviour
                 Menu? menu = tf.GetChild(i).GetComponent<Menu>();
                 if (menu is null) continue;
                 _pool.Add(menu);
+                menu.CreatedWithScene();
                 if (startAndAllMenuDisable) menu.Disable();
             }
         }

@@ -25,6 +25,21 @@ public class AnimatorEventTests : AnimatorFixture
     }
 
     [Theory]
+    [InlineData(false, 0.25f, 1, 1)] // one step from before the event to past the end
+    [InlineData(false, 0.05f, 3, 1)] // the event lies inside the first step
+    [InlineData(true, 0.25f, 1, 3)]  // one step over two and a half passes: 0.05, 0.15 and 0.25, where it ends
+    [InlineData(true, 0.25f, 2, 5)]  // and on: 0.35 and 0.45, the one at 0.25 not again
+    [InlineData(true, 0.1f, 4, 4)]   // steps of exactly one pass
+    public void An_event_fires_once_per_pass_when_a_step_skips_past_it(bool loop, float stepSeconds, int steps, int expected)
+    {
+        // A clip of a tenth of a second with its event half way.
+        WriteClip("short", loop, "{ 'time': 0.05, 'functionName': 'Ping' }", length: 0.1f);
+        var probe = OneState("short").GetComponent<AnimatorProbe>()!;
+        Host.StepFrames(steps, stepSeconds);
+        Assert.Equal(expected, probe.calls.Count(c => c == "Ping"));
+    }
+
+    [Theory]
     [InlineData("'functionName': 'Take', 'floatParameter': 0.3", "float 0.3")]
     [InlineData("'functionName': 'Take', 'intParameter': 7", "int 7")]
     [InlineData("'functionName': 'Say', 'stringParameter': 'hello'", "say hello")]

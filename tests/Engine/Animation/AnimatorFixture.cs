@@ -42,30 +42,11 @@ public abstract class AnimatorFixture : IDisposable
 {
     protected const float Frame = 0.125f; // exact in binary, so times add up without drift
     private HeadlessHost? _host;
-    private LogCapture? _log;
 
     protected TempContent Content { get; } = new();
+    protected LogCapture Log { get; } = new();
 
-    /// <summary>What the run of <see cref="Host"/> logs (a log listens to one run).</summary>
-    protected LogCapture Log
-    {
-        get
-        {
-            _ = Host;
-            return _log!;
-        }
-    }
-
-    protected HeadlessHost Host
-    {
-        get
-        {
-            if (_host is not null) return _host;
-            _host = Content.Host();
-            _log = new LogCapture();
-            return _host;
-        }
-    }
+    protected HeadlessHost Host => _host ??= Content.Host();
 
     /// <summary>Writes a JSON file (single quotes for double) under content.</summary>
     protected void Write(string path, string json) => Content.Write(path, json.Replace('\'', '"'));
@@ -104,8 +85,8 @@ public abstract class AnimatorFixture : IDisposable
 
     public void Dispose()
     {
-        _log?.Dispose();
         _host?.Dispose();
+        Log.Dispose();
         Content.Dispose();
     }
 }

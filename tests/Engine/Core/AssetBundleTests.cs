@@ -63,4 +63,60 @@ public class AssetBundleTests
         Assert.True(request.isDone);
         Assert.NotNull(request.assetBundle);
     }
+    private static string[] UnpackFolders()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "talvor-bundles", Environment.ProcessId.ToString());
+        return Directory.Exists(dir) ? Directory.GetDirectories(dir) : [];
+    }
+
+    /// <summary>A bundle of zeros: a few hundred kilobytes of archive for many megabytes unpacked.</summary>
+    private static string MakeBomb(TempContent content, string how)
+    {
+        string path = Path.Combine(content.ContentRoot, "Bundles", how.Replace(' ', '-'));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var zeros = new byte[1 << 20];
+        using (ZipArchive zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        {
+            int entries = how == "one entry" ? 1 : 64;
+            int megabytes = entries == 1 ? 64 : 1;
+            for (int e = 0; e < entries; e++)
+            {
+                using Stream s = zip.CreateEntry($"Text/zeros{e}.txt", CompressionLevel.Optimal).Open();
+                for (int i = 0; i < megabytes; i++) s.Write(zeros);
+            }
+        }
+        return path;
+    }
+
+    [Theory]
+    [InlineData("one entry")]
+    [InlineData("many entries")]
+    public void An_archive_that_unpacks_far_beyond_its_size_is_refused_and_leaves_nothing_behind(string how)
+    {
+        using var content = new TempContent();
+        string bomb = MakeBomb(content, how);
+        Assert.True(new FileInfo(bomb).Length < 1 << 20);
+        using var host = content.Host();
+        string[] before = UnpackFolders();
+
+        Assert.Null(AssetBundle.LoadFromFile(bomb));
+
+        Assert.Equal(before, UnpackFolders());
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+    }
+
+    [Fact]
+    public void An_entry_name_with_a_nul_is_refused_and_leaves_nothing_behind()
+    {
+        using var content = new TempContent();
+        string path = MakeBundle(content, "nul", ("Text/fine.txt", "x"), ("Text/bad\0name.txt", "y"));
+        using var host = content.Host();
+        using var log = new LogCapture();
+        string[] before = UnpackFolders();
+
+        Assert.Null(AssetBundle.LoadFromFile(path));
+
+        Assert.Equal(before, UnpackFolders());
+        Assert.Contains(log.Messages, m => m.message.Contains("NUL"));
+    }
 }

@@ -28,6 +28,8 @@ public sealed class DataHolder : Behaviour
     public LooseEntry entry;
     public LooseSettings settings = new();
     public EventLike changed;
+    public AnimationCurve? curve;
+    public Gradient? gradient;
 }
 
 public class CloneDataTests
@@ -56,6 +58,21 @@ public class CloneDataTests
         Assert.Single(holder.settings.names);
         Assert.Equal(4, copy.changed.raised);
         Assert.Null(copy.changed.handlers);
+    }
+
+    [Fact]
+    public void Copies_carry_curves_and_gradients_with_their_keys_and_modes()
+    {
+        using var host = HeadlessHost.Create();
+        var holder = new GameObject("h").AddComponent<DataHolder>();
+        holder.curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 2f)) { postWrapMode = WrapMode.PingPong };
+        holder.gradient = new Gradient { mode = GradientMode.Fixed };
+        holder.gradient.SetKeys([new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.blue, 1f)], [new GradientAlphaKey(0.5f, 0f)]);
+
+        DataHolder copy = EngineObject.Instantiate(holder);
+        Assert.NotSame(holder.curve, copy.curve);
+        Assert.Equal((2, WrapMode.PingPong, 2f), (copy.curve!.length, copy.curve.postWrapMode, copy.curve.Evaluate(1f)));
+        Assert.Equal((GradientMode.Fixed, Color.blue.WithAlpha(0.5f)), (copy.gradient!.mode, copy.gradient.Evaluate(1f)));
     }
 
     [Theory]

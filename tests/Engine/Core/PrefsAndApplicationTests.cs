@@ -27,6 +27,59 @@ public class PrefsAndApplicationTests
         }
     }
 
+    [Fact]
+    public void A_key_written_twice_keeps_its_last_value_and_the_store_stays_usable()
+    {
+        using var content = new TempContent();
+        File.WriteAllText(Path.Combine(content.DataRoot, "prefs.json"), """{"Login":1,"Login":0,"Language":"Korean"}""");
+        using var host = content.Host();
+
+        Assert.Equal(0, Prefs.GetInt("Login", 5));
+        Assert.True(Prefs.HasKey("Language"));
+        Prefs.SetInt("Login", 2);
+        host.StepFrames(1);
+
+        Assert.Equal("""{"Login":2,"Language":"Korean"}""", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content.DataRoot, "prefs.json")))!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("{ \"Login\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"Login\"")]
+    public void An_unreadable_file_is_set_aside_and_reported_before_new_preferences_are_saved(string text)
+    {
+        using var content = new TempContent();
+        string path = Path.Combine(content.DataRoot, "prefs.json");
+        File.WriteAllText(path, text);
+        File.WriteAllText(path + ".unreadable", "an older one");
+        using var host = content.Host();
+        using var log = new LogCapture();
+
+        Assert.Equal(7, Prefs.GetInt("Login", 7));
+        Prefs.SetInt("Login", 1);
+        host.StepFrames(1);
+
+        Assert.Equal(text, File.ReadAllText(path + ".unreadable.1"));
+        Assert.Equal("an older one", File.ReadAllText(path + ".unreadable"));
+        Assert.Contains(log.Messages, m => m.type == LogType.Warning && m.message.Contains("prefs.json.unreadable.1"));
+        Assert.Equal(1, System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["Login"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void Preferences_reach_the_disk_before_their_rename_and_the_rename_is_flushed_with_the_folder()
+    {
+        using var content = new TempContent();
+        string path = Path.Combine(content.DataRoot, "prefs.json");
+        using var host = content.Host();
+        var flushes = new List<(string path, bool saved)>();
+        DurableFile.Flushed = flushed => flushes.Add((flushed, File.Exists(path)));
+
+        Prefs.SetInt("Login", 1);
+        Prefs.Save();
+
+        Assert.Equal([(path + ".tmp", false), (Path.GetFullPath(content.DataRoot), true)], flushes);
+    }
+
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org", true)]

@@ -26,6 +26,19 @@ public sealed class Marker : Behaviour
     public LoadSceneMode mode;
 }
 
+public struct Link
+{
+    public Transform? to;
+    public float weight;
+}
+
+public sealed class Links : Behaviour
+{
+    public Link one;
+    public Link[] many = [];
+    public List<Link> list = new();
+}
+
 public class ResourcesTests
 {
     [Fact]
@@ -63,6 +76,28 @@ public class ResourcesTests
         Assert.Null(Resources.Load<TextAsset>("../outside"));
     }
 
+    [Theory]
+    [InlineData("Model/a\0b")]
+    [InlineData("Model\0/a")]
+    [InlineData("\0")]
+    public void A_path_with_a_nul_is_refused_with_a_clear_warning(string path)
+    {
+        using var content = new TempContent();
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 1 }""");
+        using var host = content.Host();
+        using var log = new LogCapture();
+
+        Assert.Null(Resources.Load<SampleData>(path));
+        Assert.Null(Resources.Load<TextAsset>(path));
+        Assert.Empty(Resources.LoadAll<SampleData>(path));
+        ResourceRequest request = Resources.LoadAsync<SampleData>(path);
+        host.StepFrames(1);
+
+        Assert.True(request.isDone);
+        Assert.Null(request.asset);
+        Assert.Contains(log.Messages, m => m.type == LogType.Warning && m.message.Contains("NUL character"));
+    }
+
     [Fact]
     public void Templates_read_components_references_assets_and_values()
     {
@@ -85,6 +120,30 @@ public class ResourcesTests
         Assert.Equal(new[] { 1, 2, 3 }, copy.steps);
         Assert.Equal(LoadSceneMode.Additive, copy.mode);
         Assert.Same(template.GetComponent<Marker>(), Resources.Load<Marker>("Object/Thing"));
+    }
+
+    [Fact]
+    public void References_inside_structs_in_fields_arrays_and_lists_are_resolved_in_templates_and_copies()
+    {
+        using var content = new TempContent();
+        content.Write("Object/Rig.json", """
+            { "components": [ { "$type": "Links",
+                "one": { "to": { "ref": "A" }, "weight": 1 },
+                "many": [ { "to": { "ref": "A" }, "weight": 2 }, { "to": { "ref": "B" }, "weight": 3 } ],
+                "list": [ { "to": { "ref": "B" }, "weight": 4 } ] } ],
+              "children": [ { "name": "A" }, { "name": "B" } ] }
+            """);
+        using var host = content.Host();
+        Links template = Resources.Load<Links>("Object/Rig")!;
+        Links copy = EngineObject.Instantiate(template.gameObject).GetComponent<Links>()!;
+
+        foreach (Links l in new[] { template, copy })
+        {
+            Assert.Equal(("A", 1f), (l.one.to!.name, l.one.weight));
+            Assert.Equal(new[] { ("A", 2f), ("B", 3f) }, l.many.Select(k => (k.to!.name, k.weight)));
+            Assert.Equal(("B", 4f), (l.list.Single().to!.name, l.list.Single().weight));
+            Assert.True(l.many[1].to!.IsChildOf(l.transform));
+        }
     }
 
     [Fact]

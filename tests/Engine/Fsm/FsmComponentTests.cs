@@ -38,6 +38,30 @@ public class FsmComponentTests
     }
 
     [Fact]
+    public void A_graph_in_a_template_may_hold_the_comments_and_trailing_commas_the_file_reader_allows()
+    {
+        using var content = new TempContent();
+        content.Write("Fsm/Commented.json", """
+            { "name": "Commented",
+              "components": [ { "$type": "Fsm", "graph": {
+                  // waits, then is done
+                  "states": [
+                    { "name": "wait", "actions": [ { "$type": "Wait", "time": 0.1, }, ], "transitions": { "FINISHED": "done", } },
+                    { "name": "done" }, /* the end */
+                  ], } }, ] }
+            """);
+        using var host = content.Host();
+        using var log = new LogCapture();
+
+        var fsm = EngineObject.Instantiate(global::Engine.Resources.Load<GameObject>("Fsm/Commented")!).GetComponent<FsmComponent>()!;
+        host.StepFrames(1);
+        host.Advance(0.2f);
+
+        Assert.Equal("done", fsm.ActiveStateName);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Events_reach_a_disabled_machine_but_its_actions_do_not_tick()
     {
         using var content = new TempContent();

@@ -14,6 +14,8 @@ public class AppCommandLineTests
         Assert.Equal((30, "out/shot.png", "/tmp/d", false), (c.Frames, c.ScreenshotPath, c.DataDirectory, c.Headless));
         Assert.True(CommandLine.Parse(["--headless"], out _)!.Headless);
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
+        CommandLine device = CommandLine.Parse(["--offline", "--ads-fail"], out _)!;
+        Assert.Equal((true, true), (device.Offline, device.AdsFail));
     }
 
     [Theory]

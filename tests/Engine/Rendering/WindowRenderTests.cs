@@ -35,6 +35,18 @@ public class WindowRenderTests
     }
 
     [WindowFact]
+    public void A_windowed_run_without_a_sound_device_says_so_in_one_line_instead_of_the_sound_libraries_errors()
+    {
+        string dir = AppProcess.TempDir();
+        AppProcess.Result r = AppProcess.Run(["--frames", "3", "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
+        string[] lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // Nothing from the sound libraries themselves; with a sound device not even the one line.
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, r.Errors);
+    }
+
+    [WindowFact]
     public void The_start_scene_draws_lit_holds_of_every_column_colour()
     {
         string dir = AppProcess.TempDir();
@@ -47,6 +59,40 @@ public class WindowRenderTests
         Assert.True(DistinctColours(image) > 40, "the scene looks blank");
         foreach (string hex in HoldColours)
             Assert.True(CountNear(image, Color.FromHex(hex), 0.12f) > 0, $"no hold of colour {hex} on screen");
+    }
+
+    [WindowFact]
+    public void A_sprite_renderer_draws_its_sprite_tinted_unlit_and_seen_from_either_side()
+    {
+        string dir = AppProcess.TempDir();
+        string shot = Path.Combine(dir, "sprites.png");
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, RunStartupHooks = false });
+        SceneManager.RegisterScene("Sprites", _ =>
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.black;
+            cam.transform.position = new Vector3(0, 0, -10);
+            Sprite? white = Resources.Load<SpriteAtlas>("Res/UI/UIAtlas")!.GetSprite("white");
+            foreach ((float x, string tint, bool turned) in new[] { (-1.5f, "#FF6B6B", false), (1.5f, "#4FC3F7", true) })
+            {
+                var go = new GameObject("Sprite");
+                go.transform.position = new Vector3(x, 0, 0);
+                go.transform.localScale = new Vector3(20f, 20f, 1f);
+                if (turned) go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.sprite = white;
+                sr.color = Color.FromHex(tint);
+            }
+        });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 3, ScreenshotPath = shot, Msaa = false });
+        window.Run("Sprites");
+
+        Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        int half = image.width / 2;
+        Assert.True(Distance(image.GetPixel(half - 104, image.height / 2), Color.FromHex("#FF6B6B")) < 0.05f, "no red sprite on the left");
+        Assert.True(Distance(image.GetPixel(half + 104, image.height / 2), Color.FromHex("#4FC3F7")) < 0.05f, "no blue sprite seen from behind on the right");
+        Assert.True(Distance(image.GetPixel(half, image.height / 2), Color.black) < 0.05f, "the sprites are larger than their size");
     }
 
     private static int DistinctColours(Texture2D image)

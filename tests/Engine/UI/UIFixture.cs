@@ -75,3 +75,12 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (!DisplayCheck.HasDisplay()) Skip = DisplayCheck.NoDisplayMessage + " (UI window test skipped)";
     }
 }
+
+/// <summary>A table of cases that need a display; skipped with the reason where there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayCheck.HasDisplay()) Skip = DisplayCheck.NoDisplayMessage + " (UI window test skipped)";
+    }
+}

@@ -149,4 +149,32 @@ public sealed class AssetBundleManagerTests : IDisposable
         host.StepFrames(3);
         Assert.NotNull(got);
     }
+    [Theory]
+    [InlineData("../Outside/evil")]
+    [InlineData("inner/../../Outside/evil")]
+    [InlineData("absolute")]
+    [InlineData("nul\0name")]
+    public void Names_that_leave_the_bundle_folder_open_nothing(string name)
+    {
+        string outside = System.IO.Path.Combine(_f.Content.ContentRoot, "Outside");
+        System.IO.Directory.CreateDirectory(outside);
+        using (var zip = System.IO.Compression.ZipFile.Open(System.IO.Path.Combine(outside, "evil"), System.IO.Compression.ZipArchiveMode.Create))
+            zip.CreateEntry("Text/secret.txt");
+        if (name == "absolute") name = System.IO.Path.Combine(outside, "evil");
+        _f.Bundle("ok", "x");
+        HeadlessHost host = _f.Boot();
+        using var log = new LogCapture();
+
+        Assert.Null(AssetBundleManager.GetAssetBundleFromFile(name));
+        AssetBundle? got = null;
+        bool called = false;
+        AssetBundleManager.GetAssetBundleAsync(name, b => (called, got) = (true, b));
+        host.StepFrames(3);
+
+        Assert.True(called);
+        Assert.Null(got);
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+        Assert.Contains(log.Messages, m => m.message.Contains("inside the bundle folder"));
+        Assert.NotNull(AssetBundleManager.GetAssetBundleFromFile("ok"));
+    }
 }

@@ -33,4 +33,21 @@ public class PMAssetBundleTests
         Assert.Null(AssetBundleManager.GetAssetBundleFromCache("ui"));
         Assert.Null(AssetBundleManager.GetAssetBundleFromCache("fx"));
     }
+    [Fact]
+    public void A_null_list_of_names_is_reported_when_the_graph_loads_and_the_action_then_does_nothing()
+    {
+        using var f = new BundleFixture();
+        f.Bundle("ui", "title");
+        f.Boot();
+
+        var machine = FsmFixture.Build("""
+            { 'states': [ { 'name': 'a', 'actions': [ { '$type': 'PMAssetBundle', 'actionType': 'Unload', 'assetBundleName': null } ],
+                            'transitions': { 'GO': 'a' } } ] }
+            """, expectClean: false);
+
+        Assert.Contains(machine.Errors, e => e.Contains("PMAssetBundle.assetBundleName") && e.Contains("null"));
+        machine.Start();
+        machine.SendEvent("GO");
+        Assert.Equal("a", machine.ActiveStateName);
+    }
 }

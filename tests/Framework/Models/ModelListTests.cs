@@ -26,6 +26,18 @@ public class ModelListTests : IDisposable
         ModelList.Load(Resources.LoadAll<ModelList>("Model"), listTypes);
 
     [Fact]
+    public void The_start_up_pass_runs_the_finishing_step_of_each_list_type_once()
+    {
+        Item("item-a", "a");
+        using var host = _content.Host();
+        ModelList.OnLoad();
+
+        Assert.Equal(1, ProbeItem.finishRuns);
+        Assert.Equal(1, ProbeItem.dict!["a"].assigned);
+        Assert.Single(ProbeItem.list!);
+    }
+
+    [Fact]
     public void A_second_run_starts_from_empty_lists_and_keeps_its_own_assets()
     {
         Item("item-a", "a");

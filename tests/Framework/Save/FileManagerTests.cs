@@ -20,6 +20,16 @@ public class UnlistedBody
     public int secret;
 }
 
+public class OtherSaveBody
+{
+    public int level;
+}
+
+/// <summary>Stored under the envelope's class name, with no members at all.</summary>
+public class MemberlessEnvelope
+{
+}
+
 public sealed class FileManagerTests : IDisposable
 {
     readonly TempContent _content = new();
@@ -36,6 +46,7 @@ public sealed class FileManagerTests : IDisposable
     {
         var host = HeadlessHost.Create(_content.ContentRoot, dataDirectory ?? _content.DataRoot);
         FileManager.types.Register<SaveSampleBody>();
+        FileManager.types.Register<OtherSaveBody>();
         return host;
     }
 
@@ -91,7 +102,11 @@ public sealed class FileManagerTests : IDisposable
         Assert.False(File.Exists(Backup));
     }
 
-    public static TheoryData<string> DamagedMains => new() { "truncated", "garbage", "empty", "wrong key", "foreign root", "unlisted body", "null root" };
+    public static TheoryData<string> DamagedMains => new()
+    {
+        "truncated", "garbage", "empty", "wrong key", "foreign root", "unlisted body", "null root",
+        "string body", "number body", "envelope body", "null body", "memberless envelope", "millions of slots",
+    };
 
     void Damage(string how)
     {
@@ -129,6 +144,27 @@ public sealed class FileManagerTests : IDisposable
                 byte[] nullRoot = [0x00, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 0x0A, 0x0B];
                 File.WriteAllBytes(Main, EncryptWithDefaultKey(nullRoot));
                 break;
+            case "string body":
+                FileManager.EncryptAndSerialize(Main, new FileData("main"));
+                break;
+            case "number body":
+                FileManager.EncryptAndSerialize(Main, new FileData(42));
+                break;
+            case "envelope body":
+                FileManager.EncryptAndSerialize(Main, new FileData(Envelope("main")));
+                break;
+            case "null body":
+                FileManager.EncryptAndSerialize(Main, new FileData(null));
+                break;
+            case "millions of slots":
+                var spare = new FileData(new SaveSampleBody { owner = "main", items = new List<string>(7) });
+                File.WriteAllBytes(Main, EncryptWithDefaultKey(NrbfBoundedReadTests.Swell(FileManager.ToByteArray(spare), 50_000_000)));
+                break;
+            case "memberless envelope":
+                var bare = new NrbfTypeRegistry();
+                bare.Register<MemberlessEnvelope>("QorvPackage.FileData");
+                File.WriteAllBytes(Main, EncryptWithDefaultKey(NrbfSerializer.Serialize(new MemberlessEnvelope(), bare)));
+                break;
         }
     }
 
@@ -149,6 +185,40 @@ public sealed class FileManagerTests : IDisposable
         Assert.True(FileManager.WriteCacheToInternalPath(_name, true, false));
         Assert.Equal("backup", Owner(FileManager.ReadFileDataFromPath(Main)));
         Assert.Equal(backupBytes, File.ReadAllBytes(Backup));
+    }
+
+    [Theory]
+    [InlineData("string body")]
+    [InlineData("number body")]
+    [InlineData("envelope body")]
+    [InlineData("null body")]
+    [InlineData("another record")]
+    public void A_body_that_is_not_the_record_read_fails_its_source_and_is_never_backed_up(string how)
+    {
+        if (how == "another record")
+            FileManager.EncryptAndSerialize(Main, new FileData(new OtherSaveBody { level = 3 }));
+        else
+            Damage(how);
+        FileManager.EncryptAndSerialize(Backup, Envelope("backup"));
+        byte[] backupBytes = File.ReadAllBytes(Backup);
+
+        var body = FileManager.ReadFileBodyFromInternalPath<SaveSampleBody>(_name, openSucceedAndMakeBackup: true);
+
+        Assert.Equal("backup", body!.owner);
+        Assert.Equal(backupBytes, File.ReadAllBytes(Backup));
+        Assert.Null(FileManager.ReadFileBodyFromPath<SaveSampleBody>(Main));
+        File.Delete(Backup);
+        WriteDefault(Envelope("default"));
+        Assert.Equal("default", FileManager.ReadFileBodyFromInternalPath<SaveSampleBody>(_name, false)!.owner);
+    }
+
+    [Fact]
+    public void A_read_that_names_no_body_type_takes_any_saved_record()
+    {
+        FileManager.EncryptAndSerialize(Main, new FileData(new OtherSaveBody { level = 3 }));
+
+        Assert.Equal(3, ((OtherSaveBody)FileManager.ReadFileDataFromInternalPath(_name, false)!.fileBody!).level);
+        Assert.Equal(3, FileManager.ReadFileBodyFromPath<OtherSaveBody>(Main)!.level);
     }
 
     [Fact]
@@ -310,6 +380,43 @@ public sealed class FileManagerTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => FileManager.DecryptAndDeserialize<FileData>(Main));
         Assert.Throws<FileNotFoundException>(() => FileManager.DecryptAndDeserializeFromTextAsset<FileData>("data/" + _name));
         Assert.Null(FileManager.ReadFileDataFromPath(Main));
+    }
+
+    public static TheoryData<string> EscapingNames => new() { "../outside", "sub/inside", "..\\outside", "/tmp/absolute", "nul\0name" };
+
+    [Theory]
+    [MemberData(nameof(EscapingNames))]
+    public void Save_names_that_are_not_plain_file_names_are_refused_before_any_file_is_touched(string name)
+    {
+        var data = Envelope("x");
+        var refusals = new Action[]
+        {
+            () => FileManager.WriteFileDataToInternalPath(name, data, true, true),
+            () => FileManager.WriteCacheToInternalPath(name, true, true),
+            () => FileManager.ReadFileDataFromInternalPath(name, true),
+            () => FileManager.ReadFileBodyFromInternalPathOrCache<SaveSampleBody>(name, true),
+            () => FileManager.GetFileData(name),
+            () => FileManager.ReadFileDataFromResources(name),
+            () => FileManager.DeleteFileInInternalPath(name),
+            () => FileManager.ObjectToByteArray(name),
+        };
+
+        foreach (var refused in refusals)
+            Assert.Contains("plain file name", Assert.Throws<ArgumentException>(refused).Message);
+        Assert.Empty(Directory.GetFileSystemEntries(_content.DataRoot));
+        Assert.Equal(["content", "data"], Directory.GetFileSystemEntries(_content.Root).Select(Path.GetFileName).Order());
+        Assert.False(File.Exists("/tmp/absolute.bytes"));
+    }
+
+    [Fact]
+    public void A_save_reaches_the_disk_before_its_rename_and_the_rename_is_flushed_with_the_folder()
+    {
+        var flushes = new List<(string path, bool mainExists, bool copyExists)>();
+        DurableFile.Flushed = path => flushes.Add((path, File.Exists(Main), File.Exists(Copy)));
+
+        Assert.True(FileManager.WriteFileDataToInternalPath(_name, Envelope("new"), checkForWriteWasSucceed: true, updateCache: false));
+
+        Assert.Equal([(Copy, false, true), (Path.GetFullPath(_content.DataRoot), true, false)], flushes);
     }
 
     [Fact]

@@ -57,6 +57,20 @@ public sealed class PrefTests : IDisposable
     }
 
     [Fact]
+    public void The_forced_lower_resolution_changes_the_size_the_game_renders_at()
+    {
+        // Nothing plugged in: the engine's own screen, at the reference size headless.
+        ScreenResolution.current = null;
+        ScreenResolution.setResolution = null;
+        Framework("a", 0, debug: true, width: 360, height: 640);
+        using var host = _content.Host();
+
+        Pref.OnLoad();
+
+        Assert.Equal((360, 640), (Screen.width, Screen.height));
+    }
+
+    [Fact]
     public void Equal_priority_keeps_the_first_loaded()
     {
         Framework("a", 2, debug: false);

@@ -88,6 +88,7 @@ public abstract class MenuFixture : IDisposable
         MenuManager.isTutorialRunning = static () => false;
         MenuManager.blockBackEvent = false;
         Menu.isReverseOpen = false;
+        PauseGame.StrogResume();
         _host?.Dispose();
         Log.Dispose();
         Content.Dispose();

@@ -6,9 +6,9 @@ namespace Tests.Framework.Updatable;
 /// <summary>A fresh headless run with a frame driver and a shared call log.</summary>
 public sealed class DriverHarness : IDisposable
 {
-    public DriverHarness()
+    public DriverHarness(string? contentRoot = null)
     {
-        Host = HeadlessHost.Create();
+        Host = HeadlessHost.Create(contentRoot);
         Host.Boot();
         UpdatableManager.OnLoad();
     }

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Puts a character's hands on their effector targets after the animation of each frame: an
+/// analytic two-bone solve per arm (shoulder and elbow turn so that the wrist lands on the
+/// target, the elbow in the animated bend plane or toward the bend goal), then the hand turns
+/// toward the target's rotation. Weights of 0 leave the animated pose as it is. Bones the
+/// animator did not write again this frame are first put back to the pose it last gave them,
+/// so the solve never builds on its own result.
+/// </summary>
+public sealed class HumanoidIK : Behaviour
+{
+    public IKArmChain leftArmChain = new();
+    public IKArmChain rightArmChain = new();
+    public IKEffector leftHandEffector = new();
+    public IKEffector rightHandEffector = new();
+
+    private ArmState _left;
+    private ArmState _right;
+
+    /// <summary>The local rotations an arm had from the animation, and those the solver wrote over them.</summary>
+    private struct ArmState
+    {
+        public bool known;
+        public Quaternion animatedUpper, animatedFore, animatedHand;
+        public Quaternion writtenUpper, writtenFore, writtenHand;
+        /// <summary>The bend plane's normal in the upper arm's space, for an arm animated straight.</summary>
+        public Vector3 restNormal;
+        public bool hasRestNormal;
+    }
+
+    protected override void LateUpdate()
+    {
+        Solve(leftArmChain, leftHandEffector, ref _left, -1f);
+        Solve(rightArmChain, rightHandEffector, ref _right, 1f);
+    }
+
+    private void Solve(IKArmChain arm, IKEffector effector, ref ArmState state, float side)
+    {
+        Transform? upper = arm.upperArm, fore = arm.forearm, hand = arm.hand;
+        if (!upper || !fore || !hand) return;
+
+        if (state.known
+            && upper!.localRotation == state.writtenUpper && fore!.localRotation == state.writtenFore && hand!.localRotation == state.writtenHand)
+        {
+            upper.localRotation = state.animatedUpper;
+            fore.localRotation = state.animatedFore;
+            hand.localRotation = state.animatedHand;
+        }
+        state.animatedUpper = upper!.localRotation;
+        state.animatedFore = fore!.localRotation;
+        state.animatedHand = hand!.localRotation;
+        if (!state.hasRestNormal) RecordRestNormal(upper, fore, hand, side, ref state);
+
+        float pw = Math.Clamp(effector.positionWeight, 0f, 1f);
+        float rw = Math.Clamp(effector.rotationWeight, 0f, 1f);
+        Transform? target = effector.target;
+        if (target && (pw > 0f || rw > 0f))
+        {
+            if (pw > 0f) Reach(upper, fore, hand, Vector3.Lerp(hand.position, target!.position, pw), arm.bendConstraint, in state);
+            if (rw > 0f) hand.rotation = Quaternion.Slerp(hand.rotation, target!.rotation, rw);
+        }
+
+        state.writtenUpper = upper.localRotation;
+        state.writtenFore = fore.localRotation;
+        state.writtenHand = hand.localRotation;
+        state.known = true;
+    }
+
+    private static void Reach(Transform upper, Transform fore, Transform hand, Vector3 goal, IKBendConstraint bend, in ArmState state)
+    {
+        Vector3 s = upper.position, e = fore.position, h = hand.position;
+        float a = Vector3.Distance(s, e), b = Vector3.Distance(e, h);
+        Vector3 toGoal = goal - s;
+        float reach = toGoal.Length();
+        if (a < 1e-6f || b < 1e-6f || reach < 1e-6f) return;
+        Vector3 dir = toGoal / reach;
+
+        Vector3 normal = Vector3.Cross(h - s, e - s);
+        if (normal.LengthSquared() < 1e-10f * a * a * b * b) normal = Vector3.Transform(state.restNormal, upper.rotation);
+        normal = Vector3.Normalize(normal);
+        float bendWeight = Math.Clamp(bend.weight, 0f, 1f);
+        if (bendWeight > 0f && bend.bendGoal)
+        {
+            Vector3 toward = Vector3.Cross(toGoal, bend.bendGoal!.position - s);
+            if (toward.LengthSquared() > 1e-12f)
+            {
+                Vector3 mixed = Vector3.Lerp(normal, Vector3.Normalize(toward), bendWeight);
+                if (mixed.LengthSquared() > 1e-8f) normal = Vector3.Normalize(mixed);
+            }
+        }
+
+        // The bend plane holds the line to the goal: its normal must stand square to that line.
+        Vector3 square = Square(normal, dir);
+        if (square.LengthSquared() < 1e-8f) square = Square(Vector3.Transform(state.restNormal, upper.rotation), dir);
+        if (square.LengthSquared() < 1e-8f) return;
+        normal = Vector3.Normalize(square);
+
+        // A goal out of reach stretches the arm toward it; one too near folds it as far as it goes.
+        float d = Math.Clamp(reach, MathF.Abs(a - b) + 1e-5f, a + b - 1e-5f);
+        float cos = Math.Clamp((a * a + d * d - b * b) / (2f * a * d), -1f, 1f);
+        Vector3 elbowDir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(normal, MathF.Acos(cos)));
+        Vector3 elbow = s + elbowDir * a;
+
+        upper.rotation = FromTo(e - s, elbow - s) * upper.rotation;
+        fore.rotation = FromTo(hand.position - elbow, goal - elbow) * fore.rotation;
+    }
+
+    private void RecordRestNormal(Transform upper, Transform fore, Transform hand, float side, ref ArmState state)
+    {
+        Vector3 s = upper.position, e = fore.position, h = hand.position;
+        Vector3 n = Vector3.Cross(h - s, e - s);
+        // A straight arm bends its elbow down and back from the body's side, as arms do.
+        if (n.LengthSquared() < 1e-10f) n = Vector3.Transform(new Vector3(0, 0, -side), transform.rotation);
+        state.restNormal = Vector3.Transform(Vector3.Normalize(n), Quaternion.Inverse(upper.rotation));
+        state.hasRestNormal = true;
+    }
+
+    private static Vector3 Square(Vector3 v, Vector3 unitAxis) => v - Vector3.Dot(v, unitAxis) * unitAxis;
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float lf = from.Length(), lt = to.Length();
+        if (lf < 1e-8f || lt < 1e-8f) return Quaternion.Identity;
+        from /= lf;
+        to /= lt;
+        float d = Vector3.Dot(from, to);
+        if (d > 0.9999999f) return Quaternion.Identity;
+        if (d < -0.9999999f)
+        {
+            Vector3 axis = Vector3.Cross(new Vector3(1, 0, 0), from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(new Vector3(0, 1, 0), from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        Vector3 c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+    }
+}

@@ -1,0 +1,65 @@
+using System.IO;
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// Writes that survive a power cut: the bytes of a file are forced to the disk before it is
+/// renamed over the old one, and the folder is flushed after the rename, which otherwise may
+/// live only in the file system's cache.
+/// </summary>
+public static partial class DurableFile
+{
+    private static readonly RunLocal<Action<string>?> s_flushed = new();
+
+    /// <summary>Told the path of each file or folder forced to the disk; tests watch the order.</summary>
+    internal static ref Action<string>? Flushed => ref s_flushed.Value;
+
+    /// <summary>Creates or truncates the file, writes the bytes and forces them to the disk.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            file.Write(bytes);
+            file.Flush(flushToDisk: true);
+        }
+        Flushed?.Invoke(path);
+    }
+
+    /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/> in one step, then flushes their folder.</summary>
+    public static void Replace(string source, string destination)
+    {
+        File.Move(source, destination, overwrite: true);
+        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(destination))!);
+    }
+
+    /// <summary>
+    /// Best effort: some file systems cannot flush a folder, and the rename it would secure has
+    /// already happened, so a failure here changes nothing the caller could act on.
+    /// </summary>
+    public static void FlushFolder(string folder)
+    {
+        // Windows journals renames with the file system's metadata; there is no folder to flush.
+        if (!OperatingSystem.IsWindows())
+        {
+            int fd = open(folder, ReadOnly);
+            if (fd >= 0)
+            {
+                _ = fsync(fd);
+                _ = close(fd);
+            }
+        }
+        Flushed?.Invoke(folder);
+    }
+
+    private const int ReadOnly = 0;
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The physics of one run: the enabled colliders and bodies, the settings, and the trigger
+/// contacts between steps. Each physics step moves the bodies, then finds the trigger pairs
+/// that meet and tells their behaviours what changed. Steady steps allocate nothing.
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    private static readonly RunLocal<PhysicsWorld> s_current = new(static () => new PhysicsWorld());
+
+    /// <summary>A sweep is cut into at most this many samples, so one huge jump cannot stall a step.</summary>
+    private const int MaxSweepSamples = 512;
+
+    public static PhysicsWorld current => s_current.Value;
+
+    public readonly List<Collider> colliders = new();
+    public readonly List<Rigidbody> bodies = new();
+    /// <summary>Cloth and spring bones, stepped once a frame.</summary>
+    public readonly List<IChainSimulation> chains = new();
+    public Vector3 gravity = new(0f, -9.81f, 0f);
+    public bool queriesHitTriggers = true;
+    /// <summary>Per layer, the layers it meets in triggers (bit set: they meet).</summary>
+    public readonly int[] layerCollisions = CreateCollisionMatrix();
+
+    /// <summary>Scratch for the NonAlloc overlaps, grown to the largest result array seen.</summary>
+    public float[] overlapDistances = new float[64];
+
+    private int _nextId;
+
+    // Per step, per collider (index as in the collider list).
+    private ColliderShape[] _now = new ColliderShape[64], _before = new ColliderShape[64];
+    private Vector3[] _min = new Vector3[64], _max = new Vector3[64];
+    private Rigidbody?[] _body = new Rigidbody?[64];
+    private readonly List<int> _withBody = new();
+    private readonly List<Collider> _stepColliders = new();
+
+    // Contacts of the last step and of this one, as pairs in the order they were found.
+    private List<Contact> _contacts = new(), _nextContacts = new();
+    private HashSet<long> _contactKeys = new(), _nextContactKeys = new();
+    private readonly List<TriggerEvent> _events = new();
+    private readonly List<Behaviour> _receivers = new();
+
+    private struct Contact
+    {
+        public Collider a, b;
+        public long key;
+    }
+
+    private enum TriggerStep : byte { Enter, Stay, Exit, EnterAndExit }
+
+    private struct TriggerEvent
+    {
+        public Collider a, b;
+        public TriggerStep step;
+    }
+
+    private static int[] CreateCollisionMatrix()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
+    }
+
+    public void Add(Collider c)
+    {
+        if (c.physicsId == 0) c.physicsId = ++_nextId;
+        if (!colliders.Contains(c)) colliders.Add(c);
+    }
+
+    public void Remove(Collider c) => colliders.Remove(c);
+
+    public void Add(Rigidbody rb)
+    {
+        if (!bodies.Contains(rb)) bodies.Add(rb);
+    }
+
+    public void Remove(Rigidbody rb) => bodies.Remove(rb);
+
+    public bool LayersMeet(int a, int b) => (layerCollisions[a & 31] & (1 << (b & 31))) != 0;
+
+    /// <summary>The physics step: bodies move, then trigger contacts are found and told.</summary>
+    public static void Step()
+    {
+        PhysicsWorld w = current;
+        w.MoveBodies(Time.fixedDeltaTime);
+        w.FindTriggerContacts();
+        w.SendTriggerEvents();
+    }
+
+    /// <summary>Once a frame after the late updates: cloth and spring bones follow the body's final pose.</summary>
+    public static void StepChains()
+    {
+        List<IChainSimulation> chains = current.chains;
+        float dt = Time.deltaTime;
+        for (int i = 0; i < chains.Count; i++)
+        {
+            try { chains[i].StepChain(dt); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            if (!rb.isActiveAndEnabled) continue;
+            try { rb.Step(dt, gravity); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    private void FindTriggerContacts()
+    {
+        _stepColliders.Clear();
+        _stepColliders.AddRange(colliders);
+        int n = _stepColliders.Count;
+        Ensure(n);
+        _withBody.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = _stepColliders[i];
+            ColliderShape now = c.shape;
+            ColliderShape before = c.hasPreviousShape ? c.previousShape : now;
+            _now[i] = now;
+            _before[i] = before;
+            now.GetBounds(out Vector3 min, out Vector3 max);
+            before.GetBounds(out Vector3 min0, out Vector3 max0);
+            _min[i] = Vector3.Min(min, min0);
+            _max[i] = Vector3.Max(max, max0);
+            Rigidbody? rb = c.attachedRigidbody;
+            _body[i] = rb is not null && rb.isActiveAndEnabled ? rb : null;
+            if (_body[i] is not null) _withBody.Add(i);
+            c.previousShape = now;
+            c.hasPreviousShape = true;
+        }
+
+        _nextContacts.Clear();
+        _nextContactKeys.Clear();
+        _events.Clear();
+        // A pair meets only when one side has a body: bodies against everything.
+        for (int k = 0; k < _withBody.Count; k++)
+        {
+            int i = _withBody[k];
+            Collider a = _stepColliders[i];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i) continue;
+                Rigidbody? other = _body[j];
+                if (other is not null && (j < i || ReferenceEquals(other, _body[i]))) continue;
+                Collider b = _stepColliders[j];
+                if (!a.isTrigger && !b.isTrigger) continue;
+                if (!LayersMeet(a.gameObject.layer, b.gameObject.layer)) continue;
+                if (!BoundsMeet(i, j)) continue;
+                long key = Key(a, b);
+                bool was = _contactKeys.Contains(key);
+                if (ShapeMath.Overlaps(_now[i], _now[j]))
+                {
+                    if (!_nextContactKeys.Add(key)) continue;
+                    _nextContacts.Add(new Contact { a = a, b = b, key = key });
+                    _events.Add(new TriggerEvent { a = a, b = b, step = was ? TriggerStep.Stay : TriggerStep.Enter });
+                }
+                else if (!was && MetOnTheWay(i, j))
+                {
+                    _events.Add(new TriggerEvent { a = a, b = b, step = TriggerStep.EnterAndExit });
+                }
+            }
+        }
+        // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            Contact c = _contacts[i];
+            if (_nextContactKeys.Contains(c.key)) continue;
+            if (!Live(c.a) || !Live(c.b)) continue;
+            _events.Add(new TriggerEvent { a = c.a, b = c.b, step = TriggerStep.Exit });
+        }
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
+        _nextContacts.Clear();
+        _nextContactKeys.Clear();
+        for (int i = 0; i < n; i++) _body[i] = null;
+        _stepColliders.Clear();
+    }
+
+    private bool BoundsMeet(int i, int j)
+    {
+        Vector3 a0 = _min[i], a1 = _max[i], b0 = _min[j], b1 = _max[j];
+        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
+    }
+
+    /// <summary>Whether the two shapes met somewhere between the last step and this one, sampled finely enough that neither can pass through the other unseen.</summary>
+    private bool MetOnTheWay(int i, int j)
+    {
+        float travel = Travel(_before[i], _now[i]) + Travel(_before[j], _now[j]);
+        float sample = MathF.Max(_now[i].innerSize + _now[j].innerSize, 1e-3f);
+        if (travel <= sample * 0.01f) return false;
+        int samples = Math.Clamp((int)MathF.Ceiling(travel / sample), 1, MaxSweepSamples);
+        for (int s = 1; s < samples; s++)
+        {
+            float t = (float)s / samples;
+            if (ShapeMath.Overlaps(ColliderShape.Lerp(_before[i], _now[i], t), ColliderShape.Lerp(_before[j], _now[j], t))) return true;
+        }
+        return false;
+    }
+
+    private static float Travel(in ColliderShape before, in ColliderShape now)
+        => MathF.Max(Vector3.Distance(before.a, now.a), MathF.Max(Vector3.Distance(before.b, now.b), Vector3.Distance(before.center, now.center)));
+
+    private static long Key(Collider a, Collider b)
+    {
+        int x = a.physicsId, y = b.physicsId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    private static bool Live(Collider c) => c.IsAlive() && c.isActiveAndEnabled;
+
+    private void SendTriggerEvents()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            TriggerEvent e = _events[i];
+            switch (e.step)
+            {
+                case TriggerStep.EnterAndExit:
+                    SendPair(e.a, e.b, TriggerStep.Enter);
+                    SendPair(e.a, e.b, TriggerStep.Exit);
+                    break;
+                default:
+                    SendPair(e.a, e.b, e.step);
+                    break;
+            }
+        }
+        _events.Clear();
+    }
+
+    private void SendPair(Collider a, Collider b, TriggerStep step)
+    {
+        // The first may switch the other off; an exit still reaches both.
+        if (step != TriggerStep.Exit && (!Live(a) || !Live(b))) return;
+        Send(a, b, step);
+        Send(b, a, step);
+    }
+
+    /// <summary>Tells the behaviours of the collider's object, and of its body's object when that is another one.</summary>
+    private void Send(Collider self, Collider other, TriggerStep step)
+    {
+        if (!self.IsAlive()) return;
+        GameObject go = self.gameObject;
+        SendTo(go, other, step);
+        Rigidbody? rb = self.attachedRigidbody;
+        if (rb is not null && rb.gameObject != go) SendTo(rb.gameObject, other, step);
+    }
+
+    private void SendTo(GameObject go, Collider other, TriggerStep step)
+    {
+        if (!go.activeInHierarchy) return;
+        int start = _receivers.Count;
+        List<Component> comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) _receivers.Add(b);
+        int end = _receivers.Count;
+        for (int i = start; i < end; i++)
+        {
+            Behaviour b = _receivers[i];
+            if (!b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (step)
+                {
+                    case TriggerStep.Enter: b.CallOnTriggerEnter(other); break;
+                    case TriggerStep.Stay: b.CallOnTriggerStay(other); break;
+                    default: b.CallOnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        _receivers.RemoveRange(start, end - start);
+    }
+
+    private void Ensure(int n)
+    {
+        if (_now.Length >= n) return;
+        int cap = Math.Max(n, _now.Length * 2);
+        Array.Resize(ref _now, cap);
+        Array.Resize(ref _before, cap);
+        Array.Resize(ref _min, cap);
+        Array.Resize(ref _max, cap);
+        Array.Resize(ref _body, cap);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Engine;
+
+/// <summary>
+/// Once a frame, after the late updates: trails lay their points and particle systems step,
+/// whether or not anything draws them (so a headless run plays the same effects). Stop actions
+/// run after the pass, as they switch objects off.
+/// </summary>
+internal static class EffectsLoop
+{
+    private static readonly RunLocal<List<ParticleSystem>> s_finished = new(static () => new List<ParticleSystem>());
+
+    internal static void Run()
+    {
+        List<Renderer> renderers = Renderer.enabledRenderers;
+        List<ParticleSystem> finished = s_finished.Value;
+        float now = Time.time, dt = Time.deltaTime;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case TrailRenderer trail:
+                    trail.Record(now);
+                    break;
+                case ParticleSystem particles when particles.Simulate(dt) && particles.stopAction != ParticleSystemStopAction.None:
+                    finished.Add(particles);
+                    break;
+            }
+        }
+        for (int i = 0; i < finished.Count; i++)
+        {
+            ParticleSystem p = finished[i];
+            if (p.isDestroyed || !p.gameObject.activeInHierarchy) continue;
+            if (p.stopAction == ParticleSystemStopAction.Disable) p.gameObject.SetActive(false);
+            else EngineObject.Destroy(p.gameObject);
+        }
+        finished.Clear();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+using EnginePhysics = global::Engine.Physics;
+
+namespace Tests.Engine.Physics;
+
+public class TriggerTests
+{
+    /// <summary>Writes down every trigger step its object hears, with the other collider's object.</summary>
+    private sealed class TriggerLog : Behaviour
+    {
+        public readonly List<string> steps = new();
+        protected override void OnTriggerEnter(Collider other) => steps.Add("enter " + other.gameObject.name);
+        protected override void OnTriggerStay(Collider other) => steps.Add("stay " + other.gameObject.name);
+        protected override void OnTriggerExit(Collider other) => steps.Add("exit " + other.gameObject.name);
+    }
+
+    private static (GameObject go, TriggerLog log) Zone(string kind = "box", Vector3 at = default, Vector3? size = null, bool trigger = true)
+    {
+        var go = new GameObject("zone");
+        go.transform.position = at;
+        go.transform.localScale = size ?? Vector3.One;
+        Collider c = kind == "box" ? go.AddComponent<BoxCollider>() : kind == "sphere" ? go.AddComponent<SphereCollider>() : go.AddComponent<CapsuleCollider>();
+        c.isTrigger = trigger;
+        return (go, go.AddComponent<TriggerLog>());
+    }
+
+    private static (GameObject go, TriggerLog log) Mover(string kind = "sphere", Vector3 at = default, float size = 0.2f, bool body = true)
+    {
+        var go = new GameObject("mover");
+        go.transform.position = at;
+        go.transform.localScale = new Vector3(size);
+        if (kind == "sphere") go.AddComponent<SphereCollider>();
+        else if (kind == "box") go.AddComponent<BoxCollider>();
+        else go.AddComponent<CapsuleCollider>();
+        if (body) go.AddComponent<Rigidbody>().isKinematic = true;
+        return (go, go.AddComponent<TriggerLog>());
+    }
+
+    /// <summary>The steps with repeats in a row folded: enter, stay, stay, exit → enter, stay, exit.</summary>
+    private static List<string> Runs(TriggerLog log)
+    {
+        var runs = new List<string>();
+        foreach (string s in log.steps)
+            if (runs.Count == 0 || runs[^1] != s) runs.Add(s);
+        return runs;
+    }
+
+    [Fact]
+    public void A_body_walking_through_a_trigger_hears_enter_then_stays_then_exit_once_and_so_does_the_trigger()
+    {
+        using var host = HeadlessHost.Create();
+        var zone = Zone(at: new Vector3(0, 0, 0), size: new Vector3(1f, 1f, 1f));
+        var mover = Mover(at: new Vector3(-2f, 0, 0));
+
+        // 0.05 units a frame: well inside the zone for many steps.
+        for (int f = 0; f < 80; f++)
+        {
+            mover.go.transform.position += new Vector3(0.05f, 0f, 0f);
+            host.Step(1f / 60f);
+        }
+
+        Assert.Equal("enter zone", mover.log.steps[0]);
+        Assert.Equal("exit zone", mover.log.steps[^1]);
+        Assert.All(mover.log.steps.Skip(1).SkipLast(1), s => Assert.Equal("stay zone", s));
+        Assert.True(mover.log.steps.Count > 10);
+        Assert.Equal(mover.log.steps.Select(s => s.Replace("zone", "mover")), zone.log.steps);
+    }
+
+    // mover kind against a thin trigger zone of a kind, crossed in one jump of the given length.
+    [Theory]
+    [InlineData("sphere", "box", 6f)]
+    [InlineData("sphere", "box", 200f)]
+    [InlineData("box", "box", 6f)]
+    [InlineData("capsule", "box", 40f)]
+    [InlineData("sphere", "sphere", 6f)]
+    [InlineData("box", "capsule", 6f)]
+    public void A_fast_mover_that_crosses_a_trigger_within_one_step_hears_enter_and_exit_once_each(string mover, string zone, float jump)
+    {
+        using var host = HeadlessHost.Create();
+        var z = Zone(zone, Vector3.Zero, new Vector3(0.1f, 2f, 2f));
+        var m = Mover(mover, new Vector3(-jump / 2f, 0.3f, 0f), size: 0.1f);
+        host.Step(0.02f);
+
+        m.go.transform.position = new Vector3(jump / 2f, 0.3f, 0f);
+        // One large frame: several physics steps, the first of which sees the whole jump.
+        host.Step(0.3f);
+        host.StepFrames(5);
+
+        Assert.Equal(new[] { "enter zone", "exit zone" }, m.log.steps);
+        Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.steps);
+    }
+
+    [Fact]
+    public void A_move_past_a_trigger_or_a_teleport_of_the_body_raises_nothing()
+    {
+        using var host = HeadlessHost.Create();
+        var z = Zone(at: Vector3.Zero, size: new Vector3(0.1f, 1f, 1f));
+        var m = Mover(at: new Vector3(-3f, 2f, 0f));
+        host.Step(0.02f);
+
+        m.go.transform.position = new Vector3(3f, 2f, 0f);
+        host.Step(0.02f);
+        m.go.GetComponent<Rigidbody>()!.position = new Vector3(-3f, 0f, 0f);
+        host.Step(0.02f);
+        m.go.GetComponent<Rigidbody>()!.position = new Vector3(3f, 0f, 0f);
+        host.Step(0.02f);
+
+        Assert.Empty(m.log.steps);
+        Assert.Empty(z.log.steps);
+    }
+
+    // what each side carries → whether the pair meets.
+    [Theory]
+    [InlineData(true, false, true, "kinematic body against a trigger")]
+    [InlineData(false, true, true, "trigger with a body against a plain collider")]
+    [InlineData(false, false, false, "no body on either side")]
+    [InlineData(true, true, false, "neither is a trigger")]
+    public void Pairs_meet_when_one_side_has_a_body_and_one_is_a_trigger(bool moverHasBody, bool zoneHasBody, bool meets, string why)
+    {
+        using var host = HeadlessHost.Create();
+        bool zoneIsTrigger = why != "neither is a trigger";
+        var z = Zone(at: Vector3.Zero, trigger: zoneIsTrigger);
+        if (zoneHasBody) z.go.AddComponent<Rigidbody>().isKinematic = true;
+        var m = Mover(at: Vector3.Zero, body: moverHasBody);
+
+        host.StepFrames(3);
+
+        Assert.True(meets == (m.log.steps.Count > 0), why);
+        Assert.Equal(m.log.steps.Count, z.log.steps.Count);
+    }
+
+    [Fact]
+    public void Layers_told_to_ignore_each_other_do_not_meet_and_the_body_object_above_a_collider_hears_it_too()
+    {
+        using var host = HeadlessHost.Create();
+        var z = Zone(at: Vector3.Zero);
+        z.go.layer = 8;
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>().isKinematic = true;
+        TriggerLog bodyLog = body.AddComponent<TriggerLog>();
+        var hand = new GameObject("hand");
+        hand.transform.SetParent(body.transform);
+        hand.AddComponent<SphereCollider>().radius = 0.2f;
+        TriggerLog handLog = hand.AddComponent<TriggerLog>();
+        hand.layer = 9;
+
+        EnginePhysics.IgnoreLayerCollision(8, 9);
+        host.StepFrames(3);
+        Assert.True(EnginePhysics.GetIgnoreLayerCollision(9, 8));
+        Assert.Empty(handLog.steps);
+
+        EnginePhysics.IgnoreLayerCollision(9, 8, false);
+        host.StepFrames(3);
+        Assert.Equal("enter zone", handLog.steps[0]);
+        Assert.Equal(handLog.steps, bodyLog.steps);
+    }
+
+    [Fact]
+    public void A_collider_switched_off_in_a_trigger_takes_its_contact_away_unheard_and_enters_again_when_back()
+    {
+        using var host = HeadlessHost.Create();
+        var z = Zone(at: Vector3.Zero);
+        var m = Mover(at: Vector3.Zero);
+        host.StepFrames(3);
+
+        m.go.SetActive(false);
+        host.StepFrames(3);
+        m.go.SetActive(true);
+        host.StepFrames(3);
+        EngineObject.Destroy(z.go);
+        host.StepFrames(3);
+
+        Assert.Equal(new[] { "enter zone", "stay zone", "enter zone", "stay zone" }, Runs(m.log));
+    }
+
+    [Fact]
+    public void Steady_physics_steps_with_contacts_allocate_nothing()
+    {
+        using var host = HeadlessHost.Create();
+        for (int i = 0; i < 50; i++)
+        {
+            var z = new GameObject("zone " + i);
+            z.transform.position = new Vector3(i, 0f, 0f);
+            z.AddComponent<BoxCollider>().isTrigger = true;
+        }
+        var movers = new List<GameObject>();
+        for (int i = 0; i < 10; i++)
+        {
+            GameObject m = Mover(at: new Vector3(i * 5f, 0f, 0f)).go;
+            m.GetComponent<TriggerLog>()!.enabled = false;
+            movers.Add(m);
+            var falling = new GameObject("fragment");
+            falling.AddComponent<BoxCollider>();
+            falling.AddComponent<Rigidbody>().angularVelocity = new Vector3(1f, 2f, 3f);
+        }
+        host.StepFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 60; f++)
+        {
+            foreach (GameObject m in movers) m.transform.position += new Vector3(0.1f, 0f, 0f);
+            host.Step(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,64 @@
+using System.IO;
+using System.Numerics;
+using System.Text;
+using Engine;
+
+namespace Talvor.RigMaker;
+
+/// <summary>
+/// Writes the climber model: its skin and finger meshes, a glove, the clips of every state, the
+/// animator controller and the model template, under content/Character/.
+/// Run from the repository root: dotnet run --project tools/rigmaker
+/// </summary>
+internal static class Program
+{
+    private const string Folder = "Character/Climber";
+    private const string AnimFolder = Folder + "/Anim";
+
+    private static int Main(string[] args)
+    {
+        string content = args.Length > 0 ? args[0] : Path.Combine(Directory.GetCurrentDirectory(), "content");
+        if (!Directory.Exists(content))
+        {
+            Console.Error.WriteLine($"no content folder at {content}; run from the repository root");
+            return 2;
+        }
+        Skeleton s = Skeleton.Climber();
+        List<Bone> skinBones = s.bones.Where(b => b.skinned).ToList();
+        // The meshes index their bones in the order of the skin's bone list.
+        var skinIndex = skinBones.Select((b, i) => (b, i)).ToDictionary(x => x.b.name, x => x.i);
+        MeshBuilder Reindex(MeshBuilder m)
+        {
+            for (int i = 0; i < m.bones.Count; i++) m.bones[i] = skinIndex[s.bones[m.bones[i]].name];
+            return m;
+        }
+
+        Write(content, Folder + "/Body.mesh", MeshWriter.Write(Reindex(ClimberBody.Body(s)), skinBones));
+        Bone[] fingerBones = [s["Bip001 L Hand"], s["Bip001 R Hand"]];
+        MeshBuilder fingers = ClimberBody.Fingers(s);
+        for (int i = 0; i < fingers.bones.Count; i++) fingers.bones[i] = Array.IndexOf(fingerBones, s.bones[fingers.bones[i]]);
+        Write(content, Folder + "/Fingers.mesh", MeshWriter.Write(fingers, fingerBones));
+        foreach ((string name, bool open) in new[] { ("Glove", false), ("GloveOpen", true) })
+        {
+            MeshBuilder glove = ClimberBody.Glove(s, open, out Bone[] gloveBones);
+            Write(content, $"Character/Gloves/{name}.mesh", MeshWriter.Write(glove, gloveBones));
+            Write(content, $"Character/Gloves/{name}.json", TemplateWriter.Glove(name, gloveBones));
+        }
+
+        var bodyClips = ClimberClips.Body().ToList();
+        foreach (BodyClip clip in bodyClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Body(clip, s));
+        var faceClips = ClimberClips.Faces().ToList();
+        foreach (FaceClip clip in faceClips) Write(content, $"{AnimFolder}/{clip.name}.json", ClipWriter.Face(clip, s));
+        Write(content, $"{AnimFolder}/ClimberController.json", TemplateWriter.Controller(AnimFolder, bodyClips, faceClips));
+        Write(content, Folder + "/Climber.json", TemplateWriter.Climber(s, skinBones, fingerBones, Folder, AnimFolder));
+        return 0;
+    }
+
+    private static void Write(string content, string relative, string text)
+    {
+        string path = Path.Combine(content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text, new UTF8Encoding(false));
+        Console.WriteLine($"{relative}: {text.Length / 1024} KiB");
+    }
+}
