@@ -48,15 +48,21 @@ public class EngineHost
         Current = this;
     }
 
+    /// <summary>What a run leaves behind outside itself: its sound stops and the files its bundles unpacked are deleted.</summary>
+    private static void ReleaseRun()
+    {
+        AudioSystem.StopAll();
+        AssetBundle.UnloadAll();
+    }
+
     /// <summary>
-    /// Ends the current run for good: its objects test as gone, so nothing kept from it revives
-    /// them; its sound stops and the files its bundles unpacked are deleted.
+    /// Ends a run still current as a new host starts (one never shut down, or a detached one):
+    /// its objects test as gone, so nothing kept from it revives them, and it is released.
     /// </summary>
     private static void EndRun()
     {
         SceneManager.MarkAllGone();
-        AudioSystem.StopAll();
-        AssetBundle.UnloadAll();
+        ReleaseRun();
     }
 
     /// <summary>The host of the running run; null before the first and after a shut-down.</summary>
@@ -127,7 +133,7 @@ public class EngineHost
         Lifecycle.SendApplicationPause(paused);
     }
 
-    /// <summary>Ends the run: quit steps, stored preferences written, its objects gone, its sound stopped.</summary>
+    /// <summary>Ends the run: quit steps, stored preferences written, its sound stopped; code after it sees a clean run.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;
@@ -140,7 +146,8 @@ public class EngineHost
             Lifecycle.SendApplicationQuit();
             Prefs.Save();
             Application.isPlaying = false;
-            EndRun();
+            // Its objects stay as the run left them, for whoever still holds one.
+            ReleaseRun();
         }
         finally
         {

@@ -48,7 +48,8 @@ public class RunStateTests
             host.StepFrames(3);
             Assert.False(before.IsAlive());
             host.Dispose();
-            Assert.False(during.IsAlive());
+            // The objects of a run that was shut down stay as it left them, for whoever holds one.
+            Assert.True(during.IsAlive());
         }
         Assert.Null(EngineHost.Current);
         Assert.Equal(0, Time.frameCount);
