@@ -14,8 +14,6 @@ public sealed class ItemCatalogTests : IDisposable
     public ItemCatalogTests()
     {
         _ = typeof(Item).Assembly;
-        // Texts are checked by their keys: no table of an earlier test may translate them.
-        Localization.ResetState();
     }
 
     public void Dispose()
