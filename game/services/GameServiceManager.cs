@@ -160,7 +160,7 @@ public class GameServiceManager : ModelOnScene<GameServiceManager>
     {
         foreach (UserProfile friend in GameServices.Friends)
             if (friend.Id == id)
-                return RichText.Plain(friend.UserName);
+                return friend.UserName;
         return "-";
     }
 
@@ -417,12 +417,12 @@ public class GameServiceManager : ModelOnScene<GameServiceManager>
         board.Set(userId, new RankData(player ? GetPlayerName() : "", score, rank, player));
     }
 
-    // Another player's name shows as plain text wherever it is placed.
+    // Names are kept as they came; the screens that show them place them as plain text (RichTextEscape).
     private void Named(string boardID, UserProfile profile)
     {
         if (Board(boardID)?.Get(profile.Id) is not { } row)
             return;
-        row._name = RichText.Plain(profile.UserName);
+        row._name = profile.UserName;
         row._avatar = profile.Id;
         profileIconCache[profile.Id] = Whole(profile.Image);
     }

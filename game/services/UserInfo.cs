@@ -49,7 +49,8 @@ public class UserInfo
 
     /// <summary>
     /// A run read back from the store: "S" and "L" 64-bit integers, "T" a double, the rest texts.
-    /// Anything else, or a time that is no run, is none. The name is kept so that its tags show as text.
+    /// Anything else, or a time that is no run, is none. The name is kept as it came: screens show it
+    /// as plain text (<see cref="RichTextEscape"/>).
     /// </summary>
     public static UserInfo? FromRecord(object? value)
     {
@@ -60,7 +61,7 @@ public class UserInfo
             || Text(map, "N") is not { } name || Text(map, "I") is not { } avatar
             || Text(map, "C") is not { } character || Text(map, "G") is not { } glove || Text(map, "A") is not { } accessories)
             return null;
-        var run = new UserInfo(Narrow(server), RichText.Plain(name), avatar, (float)time, Narrow(level), character, glove, accessories);
+        var run = new UserInfo(Narrow(server), name, avatar, (float)time, Narrow(level), character, glove, accessories);
         return run.IsRun() ? run : null;
     }
 

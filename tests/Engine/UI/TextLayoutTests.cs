@@ -69,25 +69,18 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("<b>Bold</b> <color=#FF0000>red</color>")]
-    [InlineData("<sprite name=coin><size=90>big")]
-    [InlineData("out</noparse><b>side</NOPARSE><i>")]
-    [InlineData("Plain name")]
-    public void A_text_made_plain_shows_its_tags_as_characters_inside_rich_text(string outside)
+    [InlineData("A<noparse><b>x</b></noparse><b>C</b>", "A<b>x</b>C", true)]
+    [InlineData("<NOPARSE><size=9>open", "<size=9>open", false)]
+    public void Text_between_noparse_marks_shows_its_tags_as_written(string text, string shown, bool lastBold)
     {
         using var host = UIFixture.Host();
-        Canvas canvas = UIFixture.Canvas();
-        Text label = Label(canvas, "<b>" + RichText.Plain(outside) + "</b> <color=#FF0000>!</color>");
-        label.spriteAtlas = Resources.Load<SpriteAtlas>("Res/UI/UIAtlas");
+        Text label = Label(UIFixture.Canvas(), text);
 
         TextGlyph[] g = label.GetLayout().glyphs.ToArray();
 
-        // Spaces take no glyph.
-        string shown = outside.Replace(" ", "");
-        Assert.Equal(shown + "!", new string(g.Select(x => (char)x.codepoint).ToArray()));
-        Assert.All(g[..shown.Length], x => Assert.EndsWith("Bold", x.face!.name));
-        Assert.Equal(Color.red, g[^1].color);
-        Assert.Same("Plain name", RichText.Plain("Plain name"));
+        Assert.Equal(shown, new string(g.Select(x => (char)x.codepoint).ToArray()));
+        Assert.All(g, x => Assert.Equal(32f, x.size));
+        for (int i = 0; i < g.Length; i++) Assert.Equal(lastBold && i == g.Length - 1, g[i].face!.name.EndsWith("Bold"));
     }
 
     [Fact]

@@ -21,9 +21,6 @@ public sealed class GameCoreStateTests : IDisposable
     {
         FileManager.afterCopyWritten = null;
         _host?.Dispose();
-        Timer.timerEntities = [];
-        // The booted app loads the shipped text table, which later tests must not find.
-        QorvPackage.Localization.ResetState();
         _folders.Dispose();
     }
 
@@ -276,7 +273,7 @@ public sealed class GameCoreStateTests : IDisposable
             {
                 ContentRoot = RepoPaths.Content,
                 DataDirectory = _folders.DataRoot,
-                StartupAssemblies = GameAssemblies.Load(),
+                Assemblies = GameAssemblies.Load(),
             });
             try
             {

@@ -306,7 +306,8 @@ internal sealed class PlayFixture : IDisposable
 /// <summary>A climber that writes each request, named by its slot, into the shared log.</summary>
 internal sealed class RecordingClimber(string name, List<string> calls) : IPlayerControl
 {
-    public readonly HolderSearcher searcher = new();
+    private HolderSearcher? _searcher;
+    public HolderSearcher searcher => _searcher ??= new HolderSearcher(this, new RecordingBuilder(calls), Vector2.One, []);
     public bool falling;
 
     private void Note(string call) => calls.Add(name + "." + call);

@@ -236,7 +236,7 @@ public sealed class BackendManagerTests : IDisposable
 
         Assert.Equal("otter", id);
         Assert.Empty(Backend._aiPlayerIDs);
-        Assert.Equal((RichText.Plain("<b>Otter</b>"), 0.15f, 3), (rival._userName, rival._runTime, rival._level));
+        Assert.Equal(("<b>Otter</b>", 0.15f, 3), (rival._userName, rival._runTime, rival._level));
         AIPlayerInfo ai = rival.ToAIPlayer();
         Assert.Equal((rival._userName, "ch01", "gv02", "", 3), (ai._nameCode, ai._charId, ai._gloveID, ai._petID, ai._gradeNum));
         Assert.Equal(["ac02"], ai._accessory);

@@ -156,8 +156,8 @@ public sealed class GameServiceManagerTests : IDisposable
         Assert.Equal(2, rank);
         List<RankData> rows = Services.GetLeaderboardRankData("speed", out _)!;
         Assert.Equal([9000L, 6000L, 5000L, 1000L], rows.Select(r => r._score));
-        // Another player's name is kept so that its tags show as text.
-        Assert.Equal(["HighFlyer", Services.GetPlayerName(), RichText.Plain("<b>Bold</b>One"), "LowKey"], rows.Select(r => r._name));
+        // Another player's name is kept as it came; the screens escape it when they show it.
+        Assert.Equal(["HighFlyer", Services.GetPlayerName(), "<b>Bold</b>One", "LowKey"], rows.Select(r => r._name));
     }
 
     [Fact]

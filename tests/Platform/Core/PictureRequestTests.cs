@@ -35,7 +35,8 @@ public sealed class PictureRequestTests : IDisposable
         PictureRequest request = PictureRequest.Get(url);
 
         Assert.False(request.isDone);
-        Assert.Equal((64, 48), (Await(request).texture!.width, request.texture.height));
+        Texture2D picture = Await(request).texture!;
+        Assert.Equal((64, 48), (picture.width, picture.height));
         Assert.Null(request.error);
     }
 
