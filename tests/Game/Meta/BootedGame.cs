@@ -29,7 +29,7 @@ internal sealed class BootedGame : IDisposable
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = _data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         Host.Boot(AppMain.StartScene);
         Host.StepFrames(3, Frame);
@@ -80,7 +80,6 @@ internal sealed class BootedGame : IDisposable
         FsmEntity.currentFsm = null;
         Timer.timerEntities = [];
         Host.Shutdown();
-        QorvPackage.Localization.ResetState();
         Log.Dispose();
         _data.Dispose();
         _culture.Dispose();

@@ -1,5 +1,6 @@
 using System.IO;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using QorvPackage;
 using QorvPackage.Talvor;
@@ -50,7 +51,7 @@ public class MetaWindowTests
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         Probe? probe = null;
         SceneManager.RegisterScene("MetaShot", _ =>
@@ -70,14 +71,7 @@ public class MetaWindowTests
             Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => probe is { acted: true } && ready(),
         });
-        try
-        {
-            window.Run("MetaShot");
-        }
-        finally
-        {
-            QorvPackage.Localization.ResetState();
-        }
+        window.Run("MetaShot");
         Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
         _out.WriteLine("screenshot: " + shot);
         return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
