@@ -77,8 +77,6 @@ public class UIToolkitWindowTests
             ScreenshotWhen = () => probe is { acted: true } p && ready(p),
         });
         window.Run("UIShot");
-        // A modal still open when the window stops holds its pause, which lives in a static: later tests must not inherit it.
-        PauseGame.StrogResume();
         Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
         _out.WriteLine("screenshot: " + shot);
         return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
