@@ -8,7 +8,7 @@ namespace Tests.App;
 public class StartupFlowTests
 {
     [Fact]
-    public void From_the_boot_scene_the_first_flow_layer_opens_the_start_scene()
+    public void From_the_boot_scene_the_first_flow_layer_opens_the_loading_screen_then_the_lobby_scene()
     {
         using var data = new TempContent();
         var host = new HeadlessHost(new EngineHostOptions
@@ -23,8 +23,10 @@ public class StartupFlowTests
             Assert.Equal("Boot", SceneManager.GetActiveScene().name);
             Assert.NotNull(GameObject.Find("[FsmObject]"));
             host.StepFrames(3);
-            Assert.Equal("Start", SceneManager.GetActiveScene().name);
-            Assert.NotNull(FsmEntity.currentFsm);
+            Assert.NotNull(MenuManager.Instance!.FindMenuFromActived<Menu>("MenuStartLoading"));
+            for (int i = 0; i < 600 && FsmEntity.currentFsm!.ActiveStateName != "lobby"; i++) host.StepFrames(1);
+            Assert.Equal("main", SceneManager.GetActiveScene().name);
+            Assert.NotNull(MenuManager.Instance!.FindMenuFromActived<Menu>("Lobby"));
         }
         finally { host.Shutdown(); }
     }
