@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Engine;
 
 namespace QorvPackage.Talvor;
 
@@ -174,5 +176,24 @@ public class Tools : ModelOnScene<Tools>
             Flag.Instance?.SetFlag(entry.id, 0);
         if (ladder.Length > 0)
             StartRewardAds(0);
+    }
+
+    // ---- play effects -------------------------------------------------------------------------------
+
+    /// <summary>The sound and the effect of an item the climber took from a holder at <paramref name="pos"/>.</summary>
+    public static void InstantItemGetEffect(Vector3 pos, FieldItemType type)
+    {
+        (string? sound, string? effect) = type switch
+        {
+            FieldItemType.Power => ("eat", "fGetItem"),
+            FieldItemType.Coin => ("coinCollect", GameState.Instance?._isCoinFeverTime.Value == true ? "fGetCoinSmall" : "fGetCoin"),
+            FieldItemType.Trophy or FieldItemType.CheckPoint => ("coinCollect", "fGetTrophy"),
+            _ => (null, null),
+        };
+        if (sound == null || effect == null)
+            return;
+        Audio.PlayOneShotSpawning(sound, pos);
+        if (ObjectDictionary.GetObject<GameObject>(effect) is { } template)
+            Utility.Spawn(PoolNames.Effect, template, pos, Quaternion.Identity);
     }
 }

@@ -10,6 +10,12 @@ public class RockFallControl : Behaviour
     /// <summary>The live rocks.</summary>
     public static List<RockFallControl> list => s_list.Value;
 
+    /// <summary>
+    /// A rock over column <paramref name="xIndex"/> (100: over <paramref name="basePlayer"/>) under
+    /// <paramref name="anchor"/>; the builders call it once their own rules allow a rock.
+    /// </summary>
+    public static void GenerateRock(int xIndex, Transform basePlayer, Transform anchor) { }
+
     /// <summary>Removes the rock.</summary>
     public void DestroyRock()
     {
