@@ -160,7 +160,7 @@ public class SpeedStageBuilder : Singleton<SpeedStageBuilder>, IStageBuilder
         _aHolder?.Clear();
         _buzzerTrans = null;
         ResetHolderPropGetter();
-        if (!_isPreDesignedMode && !_stage._isPreDesignedMode) StartOwnStream();
+        if (!_stage._isPreDesignedMode) StartOwnStream();
         GenerateToHeight(_initHeight);
     }
 

@@ -65,9 +65,14 @@ internal sealed class ClimbStage
         GameLayers.Register();
         UpdatableManager.OnLoad();
         Pref.OnLoad();
-        ModelList.OnLoad();
-        ModelStable.OnLoad();
-        QorvPackage.Model.OnLoad();
+        // The lists play reads; of the catalogue only the character climbing, which keeps runs quick.
+        var lists = new List<ModelList>();
+        foreach (string folder in new[] { "Model/Area", "Model/Event", "Model/Snippet", "Model/PlayerState" })
+            lists.AddRange(Resources.LoadAll<ModelList>(folder));
+        lists.Add(Resources.Load<ModelList>("Model/Item/ch01")!);
+        ModelList.Load(lists, TypeRegistry.ConcreteSubclassesOf(typeof(ModelList)));
+        ModelStable.Load([Resources.Load<ModelStable>("Model/GameState")!]);
+        QorvPackage.Model.Load([Resources.Load<QorvPackage.Model>("Model/SnippetState")!]);
         ObjectDictionary.Init();
         Audio.Init();
     }

@@ -67,6 +67,14 @@ public class PlayerMotionTests
         run.Host.StepFrames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        // A grab itself (the builder's new holder aside) allocates nothing either.
+        run.Host.Advance(0.5f);
+        int button = run.RightButton();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(run.Climber.UpHolder(button));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        run.Host.Advance(0.5f);
+
         Assert.True(run.Stage.Fall());
         run.Host.StepFrames(2);
         before = GC.GetAllocatedBytesForCurrentThread();

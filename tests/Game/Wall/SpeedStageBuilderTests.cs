@@ -67,6 +67,23 @@ public class SpeedStageBuilderTests
         Assert.NotNull(run.Stage.Builder.GetBuzzerObject());
     }
 
+    [Theory]
+    [InlineData(false, "ends after 5 of 12 holders")]
+    [InlineData(true, "_preDesignedHolder")]
+    public void A_designed_list_shorter_than_the_goal_or_damaged_is_reported_and_the_wall_ends_where_it_does(bool damaged, string reported)
+    {
+        SpeedStage stage = ClimbStage.Designed(ClimbStage.Straight(5));
+        stage._goalHeight = 12;
+        if (damaged) stage._preDesignedHolder = "not a holder list";
+        using var run = new ClimbRun(stage, start: false);
+        PMControl.StageInitSpeed();
+        run.Stage.Builder.OnButtonTouch(1);
+
+        Assert.Equal(damaged ? 0 : 5, run.Stage.Holders().Count);
+        Assert.Null(run.Stage.Builder.GetBuzzerObject());
+        Assert.Single(run.Log.Messages, m => m.type != LogType.Log && m.message.Contains(reported));
+    }
+
     [Fact]
     public void The_first_six_holders_are_straights_on_one_column_starting_on_the_right()
     {
