@@ -47,6 +47,9 @@ public class Tools : ModelOnScene<Tools>
         comp!.AttachAccessory(UserData.Instance?._accessoryList ?? new List<string>());
     }
 
+    /// <summary>Puts the player's equipped glove on the player's character in place of the one it wears.</summary>
+    public static void PlaceGloveOnPlayerCha() => PlaceGloveOnPlayerCha(CharComp.GetPlayerCharComp());
+
     /// <summary>Puts the player's equipped glove on the model in place of the one it wears.</summary>
     public static void PlaceGloveOnPlayerCha(CharComp? playerComp) => PlaceGlove(playerComp, SelectedGlove, playerGlove: true);
 
