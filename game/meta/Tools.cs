@@ -342,6 +342,17 @@ public class Tools : ModelOnScene<Tools>
         Destroy(go);
     }
 
+    /// <summary>
+    /// The online match's rival (the game's rival 0) becomes the recorded run of
+    /// <paramref name="pID"/>, or a made-up rival when there is no such run or it has not arrived.
+    /// </summary>
+    public static void MakeAiPlayer(string pID)
+    {
+        if (GameState.Instance is not { } state || BackendManager.Instance is not { } backend) return;
+        if (state._aiPlayer is not { Length: > 0 }) state._aiPlayer = new AIPlayerInfo[1];
+        state._aiPlayer[0] = backend.GetAIPlayer(pID ?? "").ToAIPlayer();
+    }
+
     // ---- what to save up for ----------------------------------------------------------------------
 
     /// <summary>

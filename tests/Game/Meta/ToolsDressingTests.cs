@@ -170,6 +170,35 @@ public sealed class ToolsDressingTests : IDisposable
         Assert.Empty(DressingGame.Worn(rival));
     }
 
+    [Theory]
+    [InlineData("otter")]
+    [InlineData("")]
+    public void The_online_rival_is_made_from_a_recorded_run_or_made_up_and_dressed_from_the_catalog(string id)
+    {
+        var backend = new GameObject("[BackendManager]").AddComponent<BackendManager>();
+        backend._aiPlayers["otter"] = new UserInfo(1, "Otter", "", 0.15f, 4, "ch77", "gv77", "ac77,ac01");
+        _game.State._gameType = GameType.OnlineMatch;
+        _game.State._aiPlayer = [];
+        _game.State._playerNumber = 2;
+        Equip("ch01", "gv01", "");
+
+        Tools.MakeAiPlayer(id);
+        PMControl.GameReady();
+
+        AIPlayerInfo rival = Assert.Single(_game.State._aiPlayer);
+        CharComp model = CharComp.GetRivalCharComp(0)!;
+        Assert.Equal(Template(rival._charId, "rival"), model.name);
+        Assert.Equal(rival._gloveID, model._equippedGlove!.name);
+        if (id == "")
+        {
+            Assert.NotEqual("Otter", rival._nameCode);
+            return;
+        }
+        // The run's unknown character and glove are the catalog's first; its unknown accessory is dropped.
+        Assert.Equal(("Otter", 4, Item.characterList[0].id, Item.gloveList[0].id), (rival._nameCode, rival._gradeNum, rival._charId, rival._gloveID));
+        Assert.Equal(["pAccHeadC:Cap(Clone)"], DressingGame.Worn(model));
+    }
+
     [Fact]
     public void Without_rivals_the_rival_steps_place_nothing()
     {
