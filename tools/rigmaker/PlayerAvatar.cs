@@ -26,13 +26,20 @@ internal static class PlayerAvatar
     public static void Add(JsonObject root, JsonObject climber, Skeleton s)
     {
         var components = (JsonArray)climber["components"]!;
-        foreach (JsonNode? c in components)
-            if (c is JsonObject ik && (string?)ik["$type"] == "HumanoidIK")
+        int avatar = -1;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not JsonObject c) continue;
+            if ((string?)c["$type"] == "HumanoidIK")
             {
-                ik["leftHandEffector"]!["target"] = Ref("TraceL");
-                ik["rightHandEffector"]!["target"] = Ref("TraceR");
+                c["leftHandEffector"]!["target"] = Ref("TraceL");
+                c["rightHandEffector"]!["target"] = Ref("TraceR");
             }
-        components.Add(Avatar(s));
+            if ((string?)c["$type"] == "PlayerControl") avatar = i;
+        }
+        // The rig's avatar component, with its settings.
+        if (avatar >= 0) components[avatar] = Avatar(s);
+        else components.Add(Avatar(s));
         ((JsonArray)climber["children"]!).Add(Detector());
 
         // At rest the grips' middle stands the standing depth above the model's origin, so the
