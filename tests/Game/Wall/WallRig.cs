@@ -17,6 +17,7 @@ internal sealed class WallRig : IDisposable
 
     private readonly TempContent _content = new();
     private readonly List<ModelList> _models = new();
+    private SoundLog? _sounds;
 
     public WallRig(int players = 1)
     {
@@ -154,8 +155,15 @@ internal sealed class WallRig : IDisposable
 
     public ObjectPool? Pool(string name) => NamedPools.Find(name);
 
+    /// <summary>Starts the sound service with these named sounds; the log keeps the names played, in order.</summary>
+    public SoundLog Hear(params string[] names) => _sounds = SoundLog.Start(_content, names);
+
+    /// <summary>Writes a file into the run's content folder.</summary>
+    public void Write(string relativePath, string text) => _content.Write(relativePath, text);
+
     public void Dispose()
     {
+        if (_sounds is not null) SoundLog.Stop();
         Host.Dispose();
         UpdatableManager.ResetForTests();
         _content.Dispose();
@@ -195,6 +203,7 @@ internal sealed class FakeBuilder : IStageBuilder
 internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
 {
     public readonly List<(ObstacleComp part, float time)> hits = new();
+    private HolderSearcher? _searcher;
 
     public void Detect(ObstacleComp obstacle) => hits.Add((obstacle, Time.time));
 
@@ -205,7 +214,7 @@ internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
     public bool UpHolder(int handNum) => false;
     public void SetVisible(bool b) { }
     public Holder? CurrentHolder() => null;
-    public HolderSearcher GetHolderSearcher() => throw new NotSupportedException();
+    public HolderSearcher GetHolderSearcher() => _searcher ??= new HolderSearcher(this, new FakeBuilder(), Vector2.One, []);
     public bool PlayerToFall() => false;
     public void PlayerIdle() { }
     public void RetryGame() { }
