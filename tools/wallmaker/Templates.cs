@@ -321,10 +321,12 @@ internal static class Templates
         children: Arr(
             Obj("Art", components: Arr(MeshRenderer($"{ObstacleMeshes}/{mesh}"), Comp("SpinUpdatable", ("speed", Vec(new Vector3(0.35f, 0.1f, 0.6f)))))),
             Obj("Warning", active: false, children: Arr(
-                Obj("Streak", position: new Vector3(0, -1.6f, 0.05f), components: Arr(Sprite("line", "#E8485570", new Vector2(0.5f, 2.6f)))),
-                Obj("Badge", position: new Vector3(0, -0.75f, -0.35f), scale: new Vector3(0.5f), components: Arr(Sprite("dot", Palette.Red)),
-                    children: Arr(Obj("Mark", position: new Vector3(0, 0, -0.02f), components: Arr(Comp("TextMesh",
-                        ("text", "!"), ("font", Asset(BoldFont)), ("fontSize", 60), ("characterSize", R(0.1f)),
+                // Behind the holds, on the wall: the way the rock will come down.
+                Obj("Streak", position: new Vector3(0, -1.6f, 0.33f), components: Arr(Sprite("line", "#E8485580", new Vector2(0.5f, 2.6f)))),
+                Obj("Badge", position: new Vector3(0, -0.78f, -0.2f), children: Arr(
+                    Obj("Disc", scale: new Vector3(1.7f), components: Arr(Sprite("dot", Palette.Red))),
+                    Obj("Mark", position: new Vector3(0, 0, -0.02f), components: Arr(Comp("TextMesh",
+                        ("text", "!"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.07f)),
                         ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))))))))));
 
     /// <summary>
@@ -355,11 +357,11 @@ internal static class Templates
             Obj("Top", position: new Vector3(0, 0, -0.45f), scale: new Vector3(9f, 0.18f, 0.05f), components: Arr(Comp("MeshRenderer",
                 ("mesh", "Cube"),
                 ("material", new JsonObject { ["color"] = "#FFB347", ["lit"] = false, ["colorName"] = "_TintColor" })))),
-            Obj("Haze", position: new Vector3(0, 0.35f, -0.42f), scale: new Vector3(9.5f, 1.2f, 1f), components: Arr(Sprite("line", "#FF8A3D55", new Vector2(1f, 1f)))),
+            Obj("Haze", position: new Vector3(0, 0.22f, -0.42f), scale: new Vector3(9.5f, 0.55f, 1f), components: Arr(Sprite("line", "#FFB34760", new Vector2(1f, 1f)))),
             Obj("Bubbles", position: new Vector3(0, 0.05f, -0.5f), rotation: new Vector3(-90, 0, 0), components: Arr(Comp("ParticleSystem",
-                ("duration", R(2f)), ("looping", true), ("startLifetime", Vec(new Vector2(0.4f, 0.9f))),
-                ("startSpeed", Vec(new Vector2(0.4f, 1.2f))), ("startSize", Vec(new Vector2(0.06f, 0.16f))),
-                ("startColor", "#FFD166"), ("gravityModifier", R(0.6f)), ("rateOverTime", R(14f)),
+                ("duration", R(2f)), ("looping", true), ("startLifetime", Vec(new Vector2(0.5f, 1.1f))),
+                ("startSpeed", Vec(new Vector2(0.6f, 1.6f))), ("startSize", Vec(new Vector2(0.1f, 0.22f))),
+                ("startColor", "#FFD166"), ("gravityModifier", R(0.6f)), ("rateOverTime", R(30f)),
                 ("shape", "Box"), ("shapeBoxSize", Vec(new Vector3(8f, 0.1f, 0.1f))),
                 ("sizeOverLifetime", Curve((0f, 1f), (1f, 0.2f))))))));
 
@@ -392,7 +394,7 @@ internal static class Templates
     /// <summary>A cracked hold giving way: chips and an orange flash of the cracks' glow; back to the effect pool when done.</summary>
     public static JsonObject CrackBreakEffect() => Obj("crackBreak",
         components: Arr(
-            Burst("#8C8276", 20, speed: (1.2f, 3f), size: (0.05f, 0.13f), gravity: 1.4f, stop: "None"),
+            Burst("#8C8276", 26, speed: (1.2f, 3f), size: (0.08f, 0.18f), gravity: 1.4f, stop: "None"),
             Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.4f)))),
         children: Arr(Obj("Embers", components: Arr(Burst("#FF6A2A", 12, speed: (1.5f, 3.5f), size: (0.03f, 0.06f), gravity: 0.5f, stop: "None")))));
 

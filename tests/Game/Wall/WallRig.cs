@@ -205,9 +205,12 @@ internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
     public readonly List<(ObstacleComp part, float time)> hits = new();
     private HolderSearcher? _searcher;
 
+    /// <summary>A body and head of its own (a model's bones), or the climber's own transform.</summary>
+    public Transform? body, head;
+
     public void Detect(ObstacleComp obstacle) => hits.Add((obstacle, Time.time));
 
-    public Transform GetBodyTransform() => transform;
+    public Transform GetBodyTransform() => body ?? transform;
     public bool IsRetire() => false;
     public bool IsFallState() => false;
     public bool CurrentHand() => false;
@@ -222,7 +225,7 @@ internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
     public void PlayerReadyGo() { }
     public void PlayerGoalIn() { }
     public void PlayerEnding() { }
-    public Transform GetHeadTransform() => transform;
+    public Transform GetHeadTransform() => head ?? transform;
     public Transform GetLeftHandTransform() => transform;
     public Transform GetRighyHandTransform() => transform;
     public Vector3 GetPetDefaultPos() => default;
