@@ -1,6 +1,6 @@
 using System.IO;
 using Engine;
-using Engine.Rendering;
+using Engine.Device;
 using Platform;
 
 namespace Talvor.App;
@@ -10,6 +10,8 @@ public static class AppMain
 {
     /// <summary>The empty first scene; the first flow layer then loads the start scene.</summary>
     public const string StartScene = "Boot";
+    /// <summary>The window title and the name of the player's data folder.</summary>
+    public const string ProductName = "Talvor";
     public const int DefaultHeadlessFrames = 60;
 
     public const int ExitOk = 0;
@@ -45,9 +47,10 @@ public static class AppMain
 
         var hostOptions = new EngineHostOptions
         {
+            ProductName = ProductName,
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         };
         return options.Headless ? RunHeadless(hostOptions, options) : RunWindowed(hostOptions, options, errors);
     }

@@ -19,7 +19,7 @@ public sealed class ContinueOfferTests : IDisposable
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = _data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         _host.Boot(AppMain.StartScene);
         _host.StepFrames(3, Frame);
@@ -28,7 +28,6 @@ public sealed class ContinueOfferTests : IDisposable
     public void Dispose()
     {
         _host.Shutdown();
-        Localization.ResetState();
         _data.Dispose();
     }
 

@@ -21,7 +21,6 @@ internal sealed class WallRig : IDisposable
 
     public WallRig(int players = 1)
     {
-        UpdatableManager.ResetForTests();
         Host = _content.Host();
         GameLayers.Register();
         UpdatableManager.OnLoad();
@@ -165,7 +164,6 @@ internal sealed class WallRig : IDisposable
     {
         if (_sounds is not null) SoundLog.Stop();
         Host.Dispose();
-        UpdatableManager.ResetForTests();
         _content.Dispose();
     }
 }
