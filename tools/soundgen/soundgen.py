@@ -395,12 +395,12 @@ def s_splash_big():
 
 
 def s_lava_loop():
-    """Lava bubbling, a 4 s loop: a low simmer with slow bloops that wrap round the seam."""
-    buf = buffer(4.0)
-    add_noise(buf, 0, 4.0, 0.25, seed=64, lowpass=0.03, wrap=True)
+    """Lava bubbling, a 1.9 s loop: a low simmer with slow bloops that wrap round the seam."""
+    buf = buffer(1.9)
+    add_noise(buf, 0, 1.9, 0.25, seed=64, lowpass=0.03, wrap=True)
     rng = random.Random(65)
-    for k in range(16):
-        s_bloop(buf, rng.uniform(0, 4.0), rng.uniform(70, 150), rng.uniform(0.2, 0.45), wrap=True)
+    for k in range(8):
+        s_bloop(buf, rng.uniform(0, 1.9), rng.uniform(70, 150), rng.uniform(0.2, 0.45), wrap=True)
     return finish(buf, peak=0.5, loop=True)
 
 
