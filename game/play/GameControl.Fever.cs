@@ -72,7 +72,7 @@ public partial class GameControl
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
         _missDelayEndTime = 0f;
-        state._feverStartTime = PlayClock.now;
+        state._feverStartTime = PressClock.Now;
         main._power.Value += 0.1f;
         ClampPower(main);
         state._isFeverTime.Value = true;
@@ -83,7 +83,7 @@ public partial class GameControl
     {
         if (GameState.Instance is not { } state)
             return;
-        state._coinFeverStartTime = PlayClock.now;
+        state._coinFeverStartTime = PressClock.Now;
         state._isCoinFeverTime.Value = true;
         OpenMenu(MenuCoinFeverStart);
     }
@@ -92,7 +92,7 @@ public partial class GameControl
     {
         if (GameState.Instance is not { } state)
             return;
-        state._trophyFeverStartTime = PlayClock.now;
+        state._trophyFeverStartTime = PressClock.Now;
         state._isTrophyFeverTime.Value = true;
         OpenMenu(MenuTrophyFeverStart);
     }
@@ -129,7 +129,7 @@ public partial class GameControl
         if (!state._isFeverTime.Value)
         {
             main._userInputIsBlocked = true;
-            _playerPassLimitBlockTime = PlayClock.now;
+            _playerPassLimitBlockTime = PressClock.Now;
         }
         OpenMenu(MenuLimit);
         OnPlayerGetCheckPointTrophy();

@@ -132,7 +132,7 @@ public partial class GameControl : UpdatableBehaviour
         if (state._isGameEnd)
             return;
         PrefTalvor? tuning = PrefTalvor.Instance;
-        _playerRecentUpHolderTime = PlayClock.now;
+        _playerRecentUpHolderTime = PressClock.Now;
         JudgeType judge = !success ? JudgeType.Miss
             : duration < (tuning?._perfectJudgeTime ?? 0f) ? JudgeType.Perfect
             : JudgeType.Good;
@@ -232,7 +232,7 @@ public partial class GameControl : UpdatableBehaviour
     public void IsInMissDelay(bool isin)
     {
         if (isin)
-            _missDelayEndTime = PlayClock.now + (GameState.Instance?._currentGameMissStunTime ?? 0f);
+            _missDelayEndTime = PressClock.Now + (GameState.Instance?._currentGameMissStunTime ?? 0f);
     }
 
     public void OnPlayerRetry() => _missDelayEndTime = 0f;
