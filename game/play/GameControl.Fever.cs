@@ -178,6 +178,7 @@ public partial class GameControl
             _feverEndMessagePop = true;
             main._userInputIsBlocked = true;
             state._isFeverTime.Value = false;
+            CharComp.GetPlayerCharComp()?.AccessoryReset();
             _preventComboBreakBeforeNextUpHolder = true;
             OpenMenu(MenuFeverEnd);
         }

@@ -1,0 +1,102 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// Hands the play presses of each frame to the play screen's buttons, oldest first, each with the
+/// game-clock time it was read: the keys of the play screen (<see cref="UIGameKeys"/>) and the
+/// presses of a replay that have come due. It runs at the start of the frame, right after input
+/// is read, so every press reaches the climber and the rules before their frame step looks at the
+/// clock (a press read before a stun ended is still a press during the stun). A replay's back
+/// press acts as the back key.
+/// </summary>
+public static class PlayInput
+{
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+    private static readonly Action s_frame = Frame;
+
+    /// <summary>The replay whose presses are handed on as the game clock reaches them; it replaces any earlier one.</summary>
+    public static void Play(IReadOnlyList<ReplayPress> presses)
+    {
+        State s = Begin();
+        s.script.Clear();
+        s.script.AddRange(presses);
+        s.next = 0;
+    }
+
+    /// <summary>Presses of the replay not handed on yet.</summary>
+    public static int pendingReplayPresses => s_state.Value.script.Count - s_state.Value.next;
+
+    internal static void Attach(UIGameKeys keys) => Begin().keys = keys;
+
+    internal static void Detach(UIGameKeys keys)
+    {
+        State s = s_state.Value;
+        if (s.keys == keys)
+            s.keys = null;
+    }
+
+    private static State Begin()
+    {
+        State s = s_state.Value;
+        if (!s.hooked)
+        {
+            s.hooked = true;
+            PlayerLoop.Add(LoopPhase.EarlyUpdate, s_frame);
+        }
+        return s;
+    }
+
+    private static void Frame()
+    {
+        State s = s_state.Value;
+        List<ReplayPress> due = s.due;
+        due.Clear();
+        UIGameKeys? keys = s.keys;
+        if (keys && keys!.isActiveAndEnabled)
+        {
+            for (int i = 0; i < Input.pressCount; i++)
+            {
+                InputPress p = Input.GetPress(i);
+                int button = p.isDown ? keys.ButtonOf(p.key) : 0;
+                if (button != 0)
+                    Insert(due, new ReplayPress(p.time, button));
+            }
+        }
+        float now = Time.time;
+        while (s.next < s.script.Count && s.script[s.next].time <= now)
+            Insert(due, s.script[s.next++]);
+
+        for (int i = 0; i < due.Count; i++)
+        {
+            ReplayPress press = due[i];
+            if (press.button == ReplayPress.Back)
+            {
+                if (!MenuManager.blockBackEvent)
+                    MenuManager.Instance?.BackEventProc();
+                continue;
+            }
+            keys = s.keys;
+            if (keys && keys!.isActiveAndEnabled)
+                keys.Press(press.button, press.time);
+        }
+    }
+
+    // Keeps the list in time order; a press keeps its place after those of the same time.
+    private static void Insert(List<ReplayPress> list, ReplayPress press)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].time > press.time)
+            at--;
+        list.Insert(at, press);
+    }
+
+    private sealed class State
+    {
+        public readonly List<ReplayPress> script = new();
+        public readonly List<ReplayPress> due = new();
+        public int next;
+        public bool hooked;
+        public UIGameKeys? keys;
+    }
+}
