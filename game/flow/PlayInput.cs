@@ -8,7 +8,9 @@ namespace QorvPackage.Talvor;
 /// presses of a replay that have come due. It runs at the start of the frame, right after input
 /// is read, so every press reaches the climber and the rules before their frame step looks at the
 /// clock (a press read before a stun ended is still a press during the stun). A replay's back
-/// press acts as the back key.
+/// press acts as the back key. While the game is paused (a question on the screen stops the game
+/// clock) the replay's clock runs on in real time from the moment the game clock stopped, so a
+/// replay can answer it; afterwards it follows the game clock again.
 /// </summary>
 public static class PlayInput
 {
@@ -63,7 +65,7 @@ public static class PlayInput
                     Insert(due, new ReplayPress(p.time, button));
             }
         }
-        float now = Time.time;
+        float now = ReplayNow(s);
         while (s.next < s.script.Count && s.script[s.next].time <= now)
             Insert(due, s.script[s.next++]);
 
@@ -82,6 +84,18 @@ public static class PlayInput
         }
     }
 
+    private static float ReplayNow(State s)
+    {
+        if (Time.timeScale > 0f)
+        {
+            s.pausedSince = -1f;
+            return Time.time;
+        }
+        if (s.pausedSince < 0f)
+            s.pausedSince = Time.unscaledTime;
+        return Time.time + (Time.unscaledTime - s.pausedSince);
+    }
+
     // Keeps the list in time order; a press keeps its place after those of the same time.
     private static void Insert(List<ReplayPress> list, ReplayPress press)
     {
@@ -97,6 +111,7 @@ public static class PlayInput
         public readonly List<ReplayPress> due = new();
         public int next;
         public bool hooked;
+        public float pausedSince = -1f;
         public UIGameKeys? keys;
     }
 }
