@@ -1,6 +1,6 @@
 using System.IO;
 using Engine;
-using Engine.Rendering;
+using Engine.Device;
 using Platform;
 using QorvPackage.Talvor;
 
@@ -11,6 +11,8 @@ public static class AppMain
 {
     /// <summary>The empty first scene; the first flow layer then loads the start scene.</summary>
     public const string StartScene = "Boot";
+    /// <summary>The window title and the name of the player's data folder.</summary>
+    public const string ProductName = "Talvor";
     public const int DefaultHeadlessFrames = 60;
 
     /// <summary>A headless game that has not ended after this many frames (ten minutes of play) is stopped.</summary>
@@ -63,9 +65,10 @@ public static class AppMain
 
         var hostOptions = new EngineHostOptions
         {
+            ProductName = ProductName,
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         };
         var play = new PlaySettings(options, replay, output, errors);
         return options.Headless ? RunHeadless(hostOptions, options, play) : RunWindowed(hostOptions, options, play, errors);
@@ -94,11 +97,7 @@ public static class AppMain
             int frames = options.Frames ?? (untilGameEnd ? MaxPlayFrames : DefaultHeadlessFrames);
             for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
         }
-        finally
-        {
-            host.Shutdown();
-            play.Release();
-        }
+        finally { host.Shutdown(); }
         if (play.refused)
             return ExitError;
         if (untilGameEnd && options.Frames is null && play.gameEnds == 0)
@@ -132,7 +131,6 @@ public static class AppMain
             errors.WriteLine(e.Message);
             return ExitNoDisplay;
         }
-        finally { play.Release(); }
         if (play.refused)
             return ExitError;
         if (options.ScreenshotPath is not null && !window.screenshotWritten)

@@ -14,7 +14,6 @@ internal sealed class PlaySettings
     private readonly IReadOnlyList<ReplayPress>? _replay;
     private readonly TextWriter _output;
     private bool _wasEnded;
-    private Action? _watch;
 
     public PlaySettings(CommandLine options, IReadOnlyList<ReplayPress>? replay, TextWriter output, TextWriter errors)
     {
@@ -49,16 +48,8 @@ internal sealed class PlaySettings
         };
         if (_replay is not null)
             PlayInput.Play(_replay);
-        _watch ??= WatchGameEnd;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, _watch);
+        PlayerLoop.Add(LoopPhase.EndOfFrame, WatchGameEnd);
         return true;
-    }
-
-    /// <summary>Stops watching for game ends (the run is over).</summary>
-    public void Release()
-    {
-        if (_watch is not null)
-            PlayerLoop.Remove(LoopPhase.EndOfFrame, _watch);
     }
 
     // One line for each game that ends; a new game clears the end mark in its ready step.

@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -7,14 +8,18 @@ namespace QorvPackage;
 /// </summary>
 public class Wallet
 {
+    private static readonly RunLocal<Wallet?> s_instance = new();
+
     /// <summary>The facade over the loaded player record; null until a record is installed.</summary>
-    public static Wallet? Instance;
+    public static ref Wallet? Instance => ref s_instance.Value;
+
+    private static readonly RunLocal<Func<CostType, Action?, Action?, bool>?> s_creditShopModal = new(static () => MenuCreditBuyModal.PopFromWallet);
 
     /// <summary>
     /// Opens the not-enough-credit modal for the lacking currency with the two callbacks and answers
     /// whether it opened: through the scene's menu manager, from the framework settings' template.
     /// </summary>
-    internal static Func<CostType, Action?, Action?, bool>? creditShopModal = MenuCreditBuyModal.PopFromWallet;
+    internal static ref Func<CostType, Action?, Action?, bool>? creditShopModal => ref s_creditShopModal.Value;
 
     private IWallet? _wallet;
 

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Fsm;
 
 namespace QorvPackage;
@@ -22,7 +23,9 @@ public class PMMenu : MenuManagerAction
     }
 
     /// <summary>The depth of the last menu action that acted, shared by all of them.</summary>
-    public static int lastDepth;
+    private static readonly RunLocal<int> s_lastDepth = new();
+
+    public static ref int lastDepth => ref s_lastDepth.Value;
 
     public int depth;
     public ActionType actionType;

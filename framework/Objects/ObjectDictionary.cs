@@ -11,7 +11,9 @@ public static class ObjectDictionary
     public const string Folder = "Object";
 
     // Ordered: a replaced name keeps the place where it was first stored.
-    private static OrderedDictionary<string, ObjData> _preparedDict = new(StringComparer.Ordinal);
+    private static readonly RunLocal<OrderedDictionary<string, ObjData>> s_preparedDict = new(static () => new(StringComparer.Ordinal));
+
+    private static ref OrderedDictionary<string, ObjData> _preparedDict => ref s_preparedDict.Value;
 
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void Init()

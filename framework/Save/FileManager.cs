@@ -21,10 +21,14 @@ public static class FileManager
     const string CopySuffix = "_copy" + fileExtString;
     const string BackupSuffix = "_backup" + fileExtString;
 
-    static readonly Dictionary<string, FileData> fileCache = new(StringComparer.Ordinal);
+    static readonly RunLocal<Dictionary<string, FileData>> s_fileCache = new(static () => new(StringComparer.Ordinal));
+
+    static Dictionary<string, FileData> fileCache => s_fileCache.Value;
+
+    private static readonly RunLocal<Action<string>?> s_afterCopyWritten = new();
 
     /// <summary>Called with the copy's path after each write of it; tests use it to spoil a write.</summary>
-    internal static Action<string>? afterCopyWritten;
+    internal static ref Action<string>? afterCopyWritten => ref s_afterCopyWritten.Value;
 
     /// <summary>The allow-list of classes that saves may hold; the game registers its records here.</summary>
     public static NrbfTypeRegistry types => NrbfTypeRegistry.Default;

@@ -12,11 +12,15 @@ namespace QorvPackage;
 /// <summary>Pools, copies, weighted random choice, numbers in texts, calendar days and a real-time wait.</summary>
 public static class Utility
 {
-    /// <summary>One shared builder for short texts; finish one text before starting the next.</summary>
-    public static readonly StringBuilder stringBuilder = new(128);
+    [ThreadStatic] private static StringBuilder? t_stringBuilder;
 
     // Copies get their own allow-list, so asking for a copy never widens what a save file may hold.
-    private static readonly NrbfTypeRegistry CloneTypes = new();
+    private static readonly RunLocal<NrbfTypeRegistry> s_cloneTypes = new(static () => new NrbfTypeRegistry());
+
+    private static NrbfTypeRegistry CloneTypes => s_cloneTypes.Value;
+
+    /// <summary>One shared builder for short texts; finish one text before starting the next.</summary>
+    public static StringBuilder stringBuilder => t_stringBuilder ??= new StringBuilder(128);
 
     /// <summary>A copy of the template from the named pool (made when missing); null without a template.</summary>
     public static Transform? Spawn(string poolName, GameObject? template, Transform? parent = null)

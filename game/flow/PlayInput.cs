@@ -14,13 +14,19 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public static class PlayInput
 {
-    private static readonly RunLocal<State> s_state = new(static () => new State());
     private static readonly Action s_frame = Frame;
+
+    // The frame work joins a run's loop when the run first hands on a press.
+    private static readonly RunLocal<State> s_state = new(static () =>
+    {
+        PlayerLoop.Add(LoopPhase.EarlyUpdate, s_frame);
+        return new State();
+    });
 
     /// <summary>The replay whose presses are handed on as the game clock reaches them; it replaces any earlier one.</summary>
     public static void Play(IReadOnlyList<ReplayPress> presses)
     {
-        State s = Begin();
+        State s = s_state.Value;
         s.script.Clear();
         s.script.AddRange(presses);
         s.next = 0;
@@ -29,24 +35,13 @@ public static class PlayInput
     /// <summary>Presses of the replay not handed on yet.</summary>
     public static int pendingReplayPresses => s_state.Value.script.Count - s_state.Value.next;
 
-    internal static void Attach(UIGameKeys keys) => Begin().keys = keys;
+    internal static void Attach(UIGameKeys keys) => s_state.Value.keys = keys;
 
     internal static void Detach(UIGameKeys keys)
     {
         State s = s_state.Value;
         if (s.keys == keys)
             s.keys = null;
-    }
-
-    private static State Begin()
-    {
-        State s = s_state.Value;
-        if (!s.hooked)
-        {
-            s.hooked = true;
-            PlayerLoop.Add(LoopPhase.EarlyUpdate, s_frame);
-        }
-        return s;
     }
 
     private static void Frame()
@@ -110,7 +105,6 @@ public static class PlayInput
         public readonly List<ReplayPress> script = new();
         public readonly List<ReplayPress> due = new();
         public int next;
-        public bool hooked;
         public float pausedSince = -1f;
         public UIGameKeys? keys;
     }

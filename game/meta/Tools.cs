@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -11,6 +12,27 @@ public class Tools : ModelOnScene<Tools>
 
     // States of a rewarded-ad ladder entry, kept in the flag named by its id.
     private const int LadderStarted = 1, LadderReady = 2, LadderClaimed = 3;
+
+    /// <summary>Game seconds between an unlock notice being due and its modal opening.</summary>
+    private const float NoticeDelay = 0.25f;
+
+    public const string UnlockItemModal = "modalUnlockItem";
+    public const string UnlockAreaModal = "modalUnlockArea";
+    public const string TrophyRewardModal = "modalTrophyReward";
+
+    private static readonly RunLocal<List<string>> s_recentUnlockedItem = new(static () => new List<string>());
+
+    /// <summary>The list the latest trophy check returned (the same object).</summary>
+    public static ref List<string> _recentUnlockedItem => ref s_recentUnlockedItem.Value;
+
+    /// <summary>The ids the running notice chain has still to announce: the caller's list, consumed from the front.</summary>
+    [NonSerialized] public List<string>? _trophyUnlockItemList;
+
+    /// <summary>Runs when the notice chain has announced its last id.</summary>
+    [NonSerialized] public Action? _trophyUnlockEndAction;
+
+    /// <summary>The close action handed to the area notice.</summary>
+    [NonSerialized] public Action? _areaUnlockEndAction;
 
     /// <summary>
     /// The mission that opening an area of a mode sets to step 1: "missionOs", "missionOm",
@@ -41,6 +63,9 @@ public class Tools : ModelOnScene<Tools>
         if (!comp.IsAlive()) return;
         comp!.AttachAccessory(UserData.Instance?._accessoryList ?? new List<string>());
     }
+
+    /// <summary>Puts the player's equipped glove on the player's character in place of the one it wears.</summary>
+    public static void PlaceGloveOnPlayerCha() => PlaceGloveOnPlayerCha(CharComp.GetPlayerCharComp());
 
     /// <summary>Puts the player's equipped glove on the model in place of the one it wears.</summary>
     public static void PlaceGloveOnPlayerCha(CharComp? playerComp) => PlaceGlove(playerComp, EquippedGlove());
@@ -162,15 +187,26 @@ public class Tools : ModelOnScene<Tools>
     }
 
     /// <summary>
-    /// A wall-clock timer finished: the ladder entries it counted for become ready, and the pets
-    /// lent for it go back, unequipped when worn. A pet owned for good is never taken back.
+    /// A wall-clock timer finished: the ladder entries it counted for become ready (a claimed
+    /// one stays claimed, so it never pays twice), a time boost it ran ends, and the pets lent
+    /// for it go back, unequipped when worn. A pet owned for good is never taken back.
     /// </summary>
     public static void OnCompleteTimer(TimerEntity timer)
     {
         RewardParamPack[] ladder = Ladder;
         for (int i = 0; i < ladder.Length; i++)
-            if (LadderTimerId(ladder[i]) == timer.id)
+            if (LadderTimerId(ladder[i]) == timer.id && LadderState(ladder[i]) != LadderClaimed)
                 Flag.Instance?.SetFlag(ladder[i].id, LadderReady);
+
+        foreach (Item item in Item.timeConsumableList)
+        {
+            if (item is Consumable boost && boost._timerId == timer.id)
+            {
+                if (Instance)
+                    Instance!.StartCoroutine(TimeBoostEnd());
+                break;
+            }
+        }
 
         UserData? record = UserData.Instance;
         if (record == null)
@@ -182,6 +218,44 @@ public class Tools : ModelOnScene<Tools>
             record._unlockedItem?.Remove(pet.id);
             if (record._pet.Value == pet.id)
                 record._pet.Value = "";
+            GameState.Instance?._onPetTimerEnd.Raise(pet);
+        }
+    }
+
+    /// <summary>After the frame in which a time boost ended, the screens that show the equipped effects redraw.</summary>
+    public static IEnumerator TimeBoostEnd()
+    {
+        yield return new WaitForEndOfFrame();
+        GameState.Instance?._OnSelectedItemChange.Raise();
+    }
+
+    // ---- daily refills ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Once every free spin is used: on a later calendar day than the last free spin, and after a
+    /// game was played since start-up, the free and the video spins are set to the day's counts.
+    /// </summary>
+    public static void CheckAndResetLuckWheelCount()
+    {
+        if (UserData.Instance is not { } record || PrefTalvor.Instance is not { } tuning || record._luckyWheelAvailableCount > 0)
+            return;
+        int days = Utility.GetDayDifferent(record._recentLuckyWheelTime, DateTime.Now.ToOADate());
+        if (days > 0 && (GameState.Instance?._gamePlayCountAfterStartup ?? 0) > 0)
+        {
+            record._luckyWheelAvailableCount = tuning._luckyWheelRechargePerDay;
+            record._luckyWheelRewardAdAvailableCount = tuning._luckWheelRewardAdRechargePerDay;
+        }
+    }
+
+    /// <summary>Once every free opening is used and a calendar day has passed since the last, the box's counts are set to the day's.</summary>
+    public static void CheckAndResetRandomBoxCount()
+    {
+        if (UserData.Instance is not { } record || PrefTalvor.Instance is not { } tuning || record._randomBoxAvailableCount > 0)
+            return;
+        if (Utility.GetDayDifferent(record._recentRandomBoxTime, DateTime.Now.ToOADate()) > 0)
+        {
+            record._randomBoxAvailableCount = tuning._randomBoxRechargePerDay;
+            record._randomBoxRewardAdAvailableCount = tuning._randomBoxRewardAdRechargePerDay;
         }
     }
 
@@ -237,10 +311,13 @@ public class Tools : ModelOnScene<Tools>
         return -1;
     }
 
-    /// <summary>Starts an entry's wait on a wall-clock timer, unless its timer runs already.</summary>
+    /// <summary>Starts an entry's wait on a wall-clock timer, unless its timer runs already. An index past the ladder starts nothing.</summary>
     public static void StartRewardAds(int rewardIndex)
     {
-        RewardParamPack entry = Ladder[rewardIndex];
+        RewardParamPack[] ladder = Ladder;
+        if (rewardIndex < 0 || rewardIndex >= ladder.Length)
+            return;
+        RewardParamPack entry = ladder[rewardIndex];
         Flag.Instance?.SetFlag(entry.id, LadderStarted);
         Timer.InsertTimer(new TimerEntity
         {
@@ -262,4 +339,165 @@ public class Tools : ModelOnScene<Tools>
         if (ladder.Length > 0)
             StartRewardAds(0);
     }
+
+    /// <summary>
+    /// Claims a ready entry after its video was watched: pays it, marks it claimed and starts the
+    /// next one; when the ladder was started on an earlier day it starts again from the first.
+    /// An entry that is not ready pays nothing.
+    /// </summary>
+    public static void GetRewardAd(int rewardIndex)
+    {
+        RewardParamPack[] ladder = Ladder;
+        if (rewardIndex < 0 || rewardIndex >= ladder.Length || LadderState(ladder[rewardIndex]) != LadderReady)
+            return;
+        GetRewardPack(ladder[rewardIndex]);
+        Flag.Instance?.SetFlag(ladder[rewardIndex].id, LadderClaimed);
+        double started = UserData.Instance?._recentRewardAdDate.Value ?? 0;
+        if (Utility.GetDayDifferent(started, DateTime.Now.ToOADate()) >= 1)
+            ResetRewardAdsAndStartNew();
+        else if (rewardIndex < ladder.Length - 1)
+            StartRewardAds(rewardIndex + 1);
+    }
+
+    /// <summary>Pays one ladder entry: its currencies, its items (boosts into stock, anything else owned) and its flags.</summary>
+    public static void GetRewardPack(RewardParamPack package)
+    {
+        Flag.Instance?.SetFlag(package.id, LadderStarted);
+        Wallet.Instance?.AddCredit(package.goodCost);
+        UserData? record = UserData.Instance;
+        if (record != null)
+        {
+            foreach (string id in package.itemId ?? [])
+            {
+                if (Find(id) is { _type: ItemType.Consumable })
+                    record.AppendToInventory(id, 1);
+                else if (!(record._unlockedItem ??= new List<string>()).Contains(id))
+                    record._unlockedItem.Add(id);
+            }
+        }
+        foreach (string flag in package.flagSetup ?? [])
+            Flag.Instance?.SetFlag(flag, 1);
+    }
+
+    // ---- trophy unlocks --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Unlocks every trophy item whose threshold the count reaches (-1: the trophy balance), with
+    /// the area of an area pass and the grade of a licence, and returns the ids newly unlocked.
+    /// The list is also kept as <see cref="_recentUnlockedItem"/>. A gift is only marked here; its
+    /// notice pays it.
+    /// </summary>
+    public static List<string> CheckTrophyAndUnlockItem(long specificTrophy)
+    {
+        var unlocked = new List<string>();
+        UserData? record = UserData.Instance;
+        if (record != null)
+        {
+            long trophies = specificTrophy == -1 ? record._point2.Value : specificTrophy;
+            record._unlockedItem ??= new List<string>();
+            foreach (Item item in Item.trophyUnlockItemList)
+            {
+                if (record._unlockedItem.Contains(item.id) || item._trophyUnlockCost > trophies)
+                    continue;
+                unlocked.Add(item.id);
+                record._unlockedItem.Add(item.id);
+                switch (item)
+                {
+                    case AreaUnlockItem pass:
+                        UnlockArea(pass._areaId, pass._areaType);
+                        break;
+                    case GradeLicense license when record._playerGrade.Value < license._licenseNum:
+                        record._playerGrade.Value = license._licenseNum;
+                        break;
+                }
+            }
+            if (unlocked.Count > 0 && GameCoreState.Instance is { } keeper)
+                keeper._isUserDataChanged = true;
+        }
+        _recentUnlockedItem = unlocked;
+        return unlocked;
+    }
+
+    // ---- unlock notices --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Announces the ids of <paramref name="unlockedItems"/> one modal after another, emptying
+    /// the list as it goes, then runs <paramref name="endAction"/>. A new chain replaces the last.
+    /// </summary>
+    public void CheckAndDisplayUnlockItem(List<string> unlockedItems, Action? endAction)
+    {
+        _trophyUnlockEndAction = endAction;
+        _trophyUnlockItemList = unlockedItems;
+        CheckAndDisplayUnlockItemCallback();
+    }
+
+    /// <summary>The chain's step, also the notices' close action: the next id, or the end.</summary>
+    public void CheckAndDisplayUnlockItemCallback()
+    {
+        if (_trophyUnlockItemList is { Count: > 0 } pending)
+        {
+            string id = pending[0];
+            pending.RemoveAt(0);
+            StartCoroutine(OpenUnlockItem(id));
+            return;
+        }
+        _trophyUnlockEndAction?.Invoke();
+    }
+
+    /// <summary>
+    /// One notice: a gift is paid (once, while its flag is 0) and shown by the gift modal, any
+    /// other item by the unlock modal. An item or modal that cannot be shown goes on with the chain.
+    /// </summary>
+    public IEnumerator OpenUnlockItem(string id)
+    {
+        yield return new WaitForSeconds(NoticeDelay);
+        MenuManager? manager = MenuManager.Instance;
+        Item? item = Find(id);
+        if (item is TrophyGift gift)
+        {
+            gift.GetTrophyReward();
+            if (GameCoreState.Instance is { } keeper)
+                keeper._isUserDataChanged = true;
+            if (manager?.OpenMenu<ModalTrophyReward>(TrophyRewardModal) is { } giftModal)
+            {
+                giftModal.Init(gift, CheckAndDisplayUnlockItemCallback);
+                yield break;
+            }
+        }
+        else if (item != null && manager?.OpenMenu<ModalItemUnlock>(UnlockItemModal) is { } modal)
+        {
+            modal.Init(item, CheckAndDisplayUnlockItemCallback);
+            yield break;
+        }
+        CheckAndDisplayUnlockItemCallback();
+    }
+
+    /// <summary>Announces the area the last game unlocked, with the callback as the notice's close action; without one, the callback runs at once.</summary>
+    public void CheckAndDisplayUnlockArea(Action? callback)
+    {
+        string? id = GameState.Instance?._newUnlockArea;
+        if (string.IsNullOrEmpty(id))
+        {
+            callback?.Invoke();
+            return;
+        }
+        _areaUnlockEndAction = callback;
+        StartCoroutine(OpenUnlockArea(id));
+    }
+
+    /// <summary>The area notice; an area or modal that cannot be shown runs the close action at once.</summary>
+    public IEnumerator OpenUnlockArea(string id)
+    {
+        yield return new WaitForSeconds(NoticeDelay);
+        Area? area = id != null && Area.dict != null && Area.dict.TryGetValue(id, out Area? found) ? found : null;
+        if (area != null && MenuManager.Instance?.OpenMenu<ModalAreaUnlock>(UnlockAreaModal) is { } modal)
+        {
+            modal.Init(area, _areaUnlockEndAction);
+            yield break;
+        }
+        _areaUnlockEndAction?.Invoke();
+    }
+
+    private static Item? Find(string? id) =>
+        id != null && Item.dict != null && Item.dict.TryGetValue(id, out Item? item) ? item : null;
 }

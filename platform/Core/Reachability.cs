@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Platform;
@@ -13,9 +12,7 @@ public static class Reachability
 {
     public static bool IsReachable => !PlatformSettings.Current.Offline;
 
-#pragma warning disable CA2255
-    // The engine cannot know the layer above it: this layer tells it where reachability comes from.
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    // The engine cannot know the layer above it: this layer tells each run where reachability comes from.
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
     internal static void Install() => Application.internetReachable = static () => IsReachable;
 }

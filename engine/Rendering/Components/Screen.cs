@@ -11,21 +11,21 @@ public static class Screen
     public const int referenceWidth = 720;
     public const int referenceHeight = 1280;
 
-    private static int s_viewWidth = referenceWidth, s_viewHeight = referenceHeight;
+    private static readonly RunLocal<(int width, int height)> s_view = new(static () => (referenceWidth, referenceHeight));
     private static readonly RunLocal<(int width, int height)?> s_resolution = new();
 
     /// <summary>Width the game renders at; set by the window host to the game view's width.</summary>
     public static int width
     {
-        get => s_resolution.Value?.width ?? s_viewWidth;
-        internal set => s_viewWidth = value;
+        get => s_resolution.Value?.width ?? s_view.Value.width;
+        internal set => s_view.Value.width = value;
     }
 
     /// <summary>Height the game renders at; set by the window host to the game view's height.</summary>
     public static int height
     {
-        get => s_resolution.Value?.height ?? s_viewHeight;
-        internal set => s_viewHeight = value;
+        get => s_resolution.Value?.height ?? s_view.Value.height;
+        internal set => s_view.Value.height = value;
     }
 
     /// <summary>The resolution chosen with <see cref="SetResolution"/>, or null to render at the game view's size.</summary>

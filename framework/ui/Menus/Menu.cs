@@ -11,7 +11,9 @@ namespace QorvPackage;
 public abstract class Menu : Behaviour
 {
     /// <summary>While set, tween-driven menus play their opening and closing the other way round.</summary>
-    public static bool isReverseOpen;
+    private static readonly RunLocal<bool> s_isReverseOpen = new();
+
+    public static ref bool isReverseOpen => ref s_isReverseOpen.Value;
 
     public MenuLifeType menuLifeType = MenuLifeType.Stay;
     public MenuIndexType menuIndexType = MenuIndexType.Stay;

@@ -8,9 +8,9 @@ namespace QorvPackage;
 /// </summary>
 public abstract class Menu<T> : Menu where T : Menu<T>
 {
-    private static T? s_instance;
+    private static readonly RunLocal<T?> s_instance = new();
 
-    public static T? Instance => s_instance.IsAlive() ? s_instance : null;
+    public static T? Instance => s_instance.Value.IsAlive() ? s_instance.Value : null;
 
     private bool _registered;
 
@@ -25,6 +25,6 @@ public abstract class Menu<T> : Menu where T : Menu<T>
     {
         if (_registered) return;
         _registered = true;
-        s_instance = (T)this;
+        s_instance.Value = (T)this;
     }
 }

@@ -1,4 +1,5 @@
 using Talvor.App;
+using Engine.Device;
 using Engine.Rendering;
 
 namespace Tests.Engine.Rendering;

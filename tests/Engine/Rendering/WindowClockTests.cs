@@ -1,5 +1,6 @@
 using System.Threading;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Threading;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -13,16 +14,16 @@ public class WindowInputTests
     {
         using var host = HeadlessHost.Create();
         using var x = XTest.Open();
-        GameWindow.Open("input", hidden: false, vsync: false, msaa: false);
+        GameWindow window = GameWindow.Open("input", hidden: false, vsync: false, msaa: false);
         try
         {
             // Raylib keeps window flags from an earlier window of the process: only a shown window gets events.
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Assert.True(MouseButtonHook.available, "the mouse-button hook found no place in the window library");
-            global::Engine.Input.backend = new RaylibInputBackend();
+            global::Engine.Input.backend = new RaylibInputBackend(() => window.gameRect);
             for (int i = 0; i < 3; i++) Frame(host);
-            System.Numerics.Vector2 window = Raylib.GetWindowPosition();
-            x.MovePointer((int)window.X + 100, (int)window.Y + 100);
+            System.Numerics.Vector2 corner = Raylib.GetWindowPosition();
+            x.MovePointer((int)corner.X + 100, (int)corner.Y + 100);
             Frame(host);
 
             // Both halves reach the window's queue before it polls, as with any quick tap.
@@ -45,7 +46,7 @@ public class WindowInputTests
         }
         finally
         {
-            GameWindow.Close();
+            window.Close();
         }
     }
 

@@ -1,5 +1,4 @@
 using System.IO;
-using System.Runtime.CompilerServices;
 using Engine;
 using QorvPackage;
 using Tests.Support;
@@ -11,14 +10,11 @@ using Audio = QorvPackage.Audio;
 /// <summary>The sounds in the repository's content folder load and play by the names the game uses.</summary>
 public class ShippedAudioTests
 {
-    private static string ContentRoot([CallerFilePath] string file = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, "..", "..", "..", "content"));
-
     [Fact]
     public void Every_record_has_a_clip_and_the_names_the_game_plays_are_there()
     {
         using var data = new TempContent();
-        using HeadlessHost host = HeadlessHost.Create(ContentRoot(), data.DataRoot);
+        using HeadlessHost host = HeadlessHost.Create(RepoPaths.Content, data.DataRoot);
         SceneManager.RegisterScene("Empty", _ => { });
         host.Boot("Empty");
         using var log = new LogCapture();

@@ -20,7 +20,7 @@ public sealed class UIContentTests : IDisposable
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = _data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         _demo = new DemoFlow();
         _host.Boot(AppMain.StartScene);

@@ -17,7 +17,6 @@ public sealed class ShippedWallTests : IDisposable
 
     public ShippedWallTests()
     {
-        UpdatableManager.ResetForTests();
         _host = HeadlessHost.Create(RepoPaths.Content, _data.DataRoot);
         _state = WallShowcase.Prepare(_builder);
         _host.Advance(1.5f);
@@ -26,7 +25,6 @@ public sealed class ShippedWallTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        UpdatableManager.ResetForTests();
         _log.Dispose();
         _data.Dispose();
     }

@@ -20,7 +20,7 @@ public sealed class ContinueOfferTests : IDisposable
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = _data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         // No game runs behind the offer: the test plays the flow's part itself.
         _demo = new DemoFlow();
@@ -32,7 +32,6 @@ public sealed class ContinueOfferTests : IDisposable
     {
         _host.Shutdown();
         _demo.Dispose();
-        Localization.ResetState();
         _data.Dispose();
     }
 

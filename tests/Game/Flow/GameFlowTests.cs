@@ -30,7 +30,6 @@ public sealed class GameFlowTests : IDisposable
                 { "name": "[GameControl]", "components": [ { "$type": "GameControl", "_useFeverMode": 1 } ] },
                 { "name": "Climber", "components": [ { "$type": "TapClimber" } ] } ] }
             """);
-        UpdatableManager.ResetForTests();
         _game = new PlayFixture(_content);
         UpdatableManager.OnLoad();
         ObjectDictionary.Init();
@@ -45,7 +44,6 @@ public sealed class GameFlowTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        UpdatableManager.ResetForTests();
         _content.Dispose();
     }
 

@@ -14,8 +14,6 @@ public sealed class ItemCatalogTests : IDisposable
     public ItemCatalogTests()
     {
         _ = typeof(Item).Assembly;
-        // Texts are checked by their keys: no table of an earlier test may translate them.
-        Localization.ResetState();
     }
 
     public void Dispose()
@@ -120,6 +118,7 @@ public sealed class ItemCatalogTests : IDisposable
 
     [Theory]
     [InlineData(EffectType.RatioOfCoin, 0.1f, "+10%")]
+    [InlineData(EffectType.RatioOfTrophy, 0.15f, "+15%")]
     [InlineData(EffectType.LengthOfStunTime, -0.5f, "-0.5")]
     [InlineData(EffectType.Strength, 0.05f, "+5")]
     [InlineData(EffectType.ItemSlot, 1f, "+1")]

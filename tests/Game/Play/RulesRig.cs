@@ -21,7 +21,6 @@ internal sealed class RulesRig : IDisposable
 
     public RulesRig(GameType type, int useFeverMode = 1, int stage = 0)
     {
-        UpdatableManager.ResetForTests();
         Game = new PlayFixture();
         UpdatableManager.OnLoad();
         PrefTalvor tuning = PrefTalvor.Instance!;
@@ -87,7 +86,6 @@ internal sealed class RulesRig : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        UpdatableManager.ResetForTests();
     }
 }
 

@@ -26,7 +26,6 @@ public sealed class CameraTests : IDisposable
 
     public CameraTests()
     {
-        UpdatableManager.ResetForTests();
         _game = new PlayFixture();
         UpdatableManager.OnLoad();
         _climber = new StandInClimber();
@@ -59,7 +58,6 @@ public sealed class CameraTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        UpdatableManager.ResetForTests();
     }
 
     private static Transform Child(Transform parent, string name)

@@ -20,7 +20,6 @@ internal sealed class WallRig : IDisposable
 
     public WallRig(int players = 1)
     {
-        UpdatableManager.ResetForTests();
         Host = _content.Host();
         GameLayers.Register();
         UpdatableManager.OnLoad();
@@ -157,7 +156,6 @@ internal sealed class WallRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UpdatableManager.ResetForTests();
         _content.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.IO;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Tests.Engine.Rendering;
 using Tests.Support;
