@@ -38,6 +38,20 @@ public static class ReplayScript
         return presses.Select((p, index) => (p, index)).OrderBy(x => x.p.time).ThenBy(x => x.index).Select(x => x.p).ToList();
     }
 
+    /// <summary>
+    /// The presses that climb a designed wall without a miss: after the start pose has taken the
+    /// first holder, one press per holder, 1 where the holder stays in the column of the one
+    /// before and 2 where it moves over, the first at <paramref name="firstPress"/> and then one
+    /// every <paramref name="pace"/> seconds.
+    /// </summary>
+    public static List<ReplayPress> Climb(IReadOnlyList<HolderProperty> holders, float firstPress, float pace)
+    {
+        var presses = new List<ReplayPress>();
+        for (int i = 1; i < holders.Count; i++)
+            presses.Add(new ReplayPress(firstPress + (i - 1) * pace, holders[i]._xIndex == holders[i - 1]._xIndex ? 1 : 2));
+        return presses;
+    }
+
     /// <summary>The text of <paramref name="presses"/>, as <see cref="Parse"/> reads it.</summary>
     public static string Write(IEnumerable<ReplayPress> presses) =>
         string.Concat(presses.Select(p => p.time.ToString("0.###", CultureInfo.InvariantCulture) + " "
