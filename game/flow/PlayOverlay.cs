@@ -134,22 +134,20 @@ public class PlayOverlay : UpdatableBehaviour
         }
 
         string word;
-        string hint;
-        if (state._isGameEnd)
-        {
-            word = state._stageIsClear ? _clearText : _gameOverText;
-            hint = _resultHint;
-        }
+        string hint = "";
+        if (state._stageIsClear)
+            word = _clearText;
+        else if (state._isGameEnd || started && main._isRetired)
+            word = _gameOverText;
         else if (!started)
         {
             word = _readyText;
             hint = _playHint;
         }
         else
-        {
             word = state._isPlaying.Value && now - state._startTime < GoShowTime ? _goText : "";
-            hint = "";
-        }
+        if (state._isGameEnd)
+            hint = _resultHint;
         if (!ReferenceEquals(word, _shownState))
         {
             _shownState = word;
