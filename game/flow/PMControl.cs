@@ -52,7 +52,25 @@ public class PMControl : ModelOnScene<PMControl>
             slots[i].SnapEffectStructOfFinalStat();
     }
 
-    public static void GameReady() => GameState.Instance?.GameReady();
+    /// <summary>
+    /// The game is readied and the player's character placed anew in its equipment; in the match
+    /// modes the rivals' characters are placed too, in their gloves and accessories (without pets).
+    /// </summary>
+    public static void GameReady()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        state.GameReady();
+        Tools.ReplacePlayerChar();
+        if (state._gameType is GameType.Match or GameType.OnlineMatch)
+        {
+            Tools.RemoveRivalCharOnScene();
+            Tools.PlaceRivalCharOnScene();
+            Tools.PlaceGloveOnRivalCha();
+            Tools.PlaceAccOnRivalCha();
+        }
+    }
 
     public static void GameReadyHardcore() => GameState.Instance?.GameReadyHardcore();
 
