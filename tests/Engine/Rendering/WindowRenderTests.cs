@@ -23,7 +23,7 @@ public class WindowRenderTests
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
-        AppProcess.Result r = AppProcess.Run(["--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        AppProcess.Result r = AppProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
