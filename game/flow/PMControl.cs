@@ -69,11 +69,58 @@ public class PMControl : ModelOnScene<PMControl>
             slots[i].SnapEffectStructOfFinalStat();
     }
 
-    public static void GameReady() => GameState.Instance?.GameReady();
+    /// <summary>
+    /// The game is readied and the player's character placed anew in its equipment; in the match
+    /// modes the rivals' characters are placed too, in their gloves and accessories (without pets).
+    /// </summary>
+    public static void GameReady()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        state.GameReady();
+        Tools.ReplacePlayerChar();
+        if (state._gameType is GameType.Match or GameType.OnlineMatch)
+        {
+            Tools.RemoveRivalCharOnScene();
+            Tools.PlaceRivalCharOnScene();
+            Tools.PlaceGloveOnRivalCha();
+            Tools.PlaceAccOnRivalCha();
+        }
+    }
 
     public static void GameReadyHardcore() => GameState.Instance?.GameReadyHardcore();
 
     public static void GameStart() => GameState.Instance?.GameStart();
+
+    /// <summary>Play stops: the rules' end checks and power drain wait from here on.</summary>
+    public static void StageIsPlayingFalse()
+    {
+        if (GameState.Instance is { } state)
+            state._isPlaying.Value = false;
+    }
+
+    /// <summary>"NEXT" once the player's climber is not falling; nothing while it falls.</summary>
+    public static void CheckFallDown()
+    {
+        if (PlayerState.Main?._playerControl is { } climber && climber.IsFallState())
+            return;
+        SendFlowEvent("NEXT");
+    }
+
+    /// <summary>"GAMEOVER" without a continue offer when the stage's time is up (a time over cannot be continued).</summary>
+    public static void SkipRetryWhenTimeOver()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        float[]? goal = state._gameType == GameType.Sprint ? state._sprintStage._goalTime : state._speedStage._goalTime;
+        int index = state._gameType == GameType.Sprint ? 0 : 2;
+        if (goal == null || goal.Length <= index)
+            return;
+        float elapsed = Time.time - state._startTime - state._pauseTime;
+        if (goal[index] - elapsed <= 0f)
+            SendFlowEvent("GAMEOVER");
+    }
 
     /// <summary>Every rival of the scene starts climbing; the flow calls it after a match's count-down.</summary>
     public static void MatchAIStart()
@@ -231,7 +278,11 @@ public class PMControl : ModelOnScene<PMControl>
     /// <summary>The continue modal's decline button.</summary>
     public static void ButtonActExit() => SendFlowEvent("GAMEOVER");
 
-    public static void ResetLava() => LavaControl.Instance?.ResetLava();
+    public static void ResetLava()
+    {
+        // The record may outlive the scene of its lava.
+        if (LavaControl.Instance is { } lava && lava) lava.ResetLava();
+    }
 
     /// <summary>The current-holder marker goes, then the game state settles the game.</summary>
     public static void GameEnd()

@@ -26,14 +26,16 @@ public class StartupLoadingTests
         game.Host.StepFrames(2, LobbyGame.Frame);
         MenuStartLoading loading = Loading(game);
         Assert.Equal(MenuLifeStep.Live, loading._MenuLifeStep);
-        Assert.Equal("boot", game.FlowState);
+        Assert.Equal("loading", game.FlowState);
         Assert.False(loading.loadingObject!.activeSelf);
         Assert.Equal(0f, loading.progressImage!.sizeDelta.X);
-        game.StepUntil(static () => AdNetwork.IsInitialized, 10);
-
-        game.Step(0.9f);
+        float live = Time.time;
+        game.StepUntil(static () => AdNetwork.IsInitialized, 30);
         Assert.False(loading._isLoadingStart);
-        game.StepUntil(() => loading._isLoadingStart, 40);
+
+        // Loading begins a second of game time after the screen went live.
+        game.StepUntil(() => loading._isLoadingStart, 90);
+        Assert.InRange(Time.time - live, MenuStartLoading.LoadingDelay - LobbyGame.Frame, MenuStartLoading.LoadingDelay + 2 * LobbyGame.Frame);
         Assert.True(loading.loadingObject.activeSelf);
 
         game.StepUntil(() => game.FlowState == "lobby" && game.Open("Lobby") is { _MenuLifeStep: MenuLifeStep.Live }, 120);
