@@ -195,4 +195,19 @@ public class LobbyTests
         Assert.Equal("RELOAD_SPRINT", flow.ActiveStateName);
         Assert.Equal((GameType.Sprint, Area.sprintList[0].id, 0), (game.State._gameType, game.State._currentArea!.id, game.State._stageNum));
     }
+
+    [Fact]
+    public void Coming_back_to_the_lobby_on_a_new_day_starts_the_day_over_and_offers_the_sprint_again()
+    {
+        using var game = new LobbyGame();
+        Flag.Instance!.SetFlag("sprintMode", 1);
+        game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
+        game.Record._recentPlayTime.Value = DateTime.Now.AddDays(-1).ToOADate();
+
+        game.ClickTo("UIBottomState", "Bar/Back", "lobby", "Lobby");
+
+        Assert.Equal(0, Flag.Instance.GetFlag("sprintMode"));
+        Assert.Equal(DateTime.Now.Date, DateTime.FromOADate(game.Record._recentPlayTime.Value).Date);
+        Assert.True(game.Open("Lobby")!.transform.Find("Body/Side/Sprint/Badge/Ticket")!.gameObject.activeSelf);
+    }
 }
