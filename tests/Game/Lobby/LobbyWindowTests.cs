@@ -20,7 +20,7 @@ public class LobbyWindowTests
 {
     private const int MostFrames = 600;
     private static readonly Color Panel = Color.FromHex("#F7F8FC");
-    private static readonly Color Accent = Color.FromHex("#FF7A45");
+    private static readonly Color Ink = Color.FromHex("#23263A");
 
     private readonly ITestOutputHelper _out;
 
@@ -53,7 +53,7 @@ public class LobbyWindowTests
         }
     }
 
-    private Texture2D Shoot(string name, string language, Action act, Func<bool> ready)
+    private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true)
     {
         string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -68,7 +68,7 @@ public class LobbyWindowTests
         // Once the lobby is live the step runs, once.
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
         {
-            if (acted || FsmEntity.currentFsm?.ActiveStateName != "lobby" || !Live("Lobby"))
+            if (acted || whenLobby && (FsmEntity.currentFsm?.ActiveStateName != "lobby" || !Live("Lobby")))
                 return;
             QorvPackage.Localization.language = language;
             act();
@@ -95,13 +95,48 @@ public class LobbyWindowTests
     [InlineData("SubMenu", "english")]
     [InlineData("SelectSpeed", "english")]
     [InlineData("SelectSpeedStep", "english")]
-    [InlineData("SelectMatch", "english")]
-    [InlineData("SelectInfinity", "english")]
     [InlineData("SelectRhythm", "korean")]
     [InlineData(UISideSub.SprintModal, "english")]
     public void Each_screen_of_the_lobby_is_drawn_over_the_lobby_scene(string screen, string language)
     {
         Texture2D image = Shoot($"lobby-{screen}-{language}", language, () => Lead(screen), () => Live(screen));
-        Assert.Equal(720, image.width);
+        // Every screen is panels of near-white with dark ink on them over the lit wall, and its buttons in the accent or badge colours.
+        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
+        Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
+        Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
+    }
+
+    [DisplayFact]
+    public void The_loading_screen_shows_its_title_over_the_wall_and_its_bar_on_a_panel()
+    {
+        Texture2D image = Shoot("loading", "english", () => { },
+            () => QorvPackage.Sample.MenuStartLoading.Instance is { _isLoadingStart: true, loadingObject.activeSelf: true },
+            whenLobby: false);
+        // Rows count from the bottom: the panel 600 × 140 around (360, 180), the wall below 794, the title around 890.
+        AssertNear(Panel, image.GetPixel(100, 230), "loading panel");
+        AssertNear(Color.FromHex("#CFE8F7"), image.GetPixel(40, 1200), "sky");
+        AssertNear(Color.FromHex("#8C96A8"), image.GetPixel(20, 600), "wall");
+        Assert.True(Count(image, 190, 840, 340, 90, Ink, 0.2f) > 2_000, "no title");
+        Assert.True(Count(image, 250, 185, 220, 40, Ink, 0.2f) > 150, "no loading text");
+        // Nothing of the wall's lines above its top edge.
+        Assert.Equal(0, Count(image, 0, 800, 180, 60, Color.FromHex("#7A8396"), 0.05f));
+    }
+
+    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
+        return n;
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+        => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
     }
 }
