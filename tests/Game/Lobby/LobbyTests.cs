@@ -210,4 +210,21 @@ public class LobbyTests
         Assert.Equal(DateTime.Now.Date, DateTime.FromOADate(game.Record._recentPlayTime.Value).Date);
         Assert.True(game.Open("Lobby")!.transform.Find("Body/Side/Sprint/Badge/Ticket")!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_bottom_bars_back_key_and_equipment_button_wait_while_a_focused_action_runs()
+    {
+        using var game = new LobbyGame();
+        game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
+        Assert.Equal(QorvPackage.Localization.Get("selectMode"), game.Component<Text>("UIBottomState", "Bar/State")!.text);
+        game.State._focusedActionActived = true;
+        game.Escape();
+        game.Click("UIBottomState", "Bar/Back");
+        game.Step(0.5f);
+        Assert.Equal("sub", game.FlowState);
+
+        game.State._focusedActionActived = false;
+        game.Escape();
+        game.Settle("lobby", "Lobby");
+    }
 }
