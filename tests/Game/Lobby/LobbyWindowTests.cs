@@ -106,11 +106,13 @@ public class LobbyWindowTests
         Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
     }
 
-    [DisplayFact]
-    public void The_loading_screen_shows_its_title_over_the_wall_and_its_bar_on_a_panel()
+    [DisplayTheory]
+    [InlineData("english")]
+    [InlineData("korean")]
+    public void The_loading_screen_shows_its_title_over_the_wall_and_its_bar_on_a_panel(string language)
     {
-        Texture2D image = Shoot("loading", "english", () => { },
-            () => QorvPackage.Sample.MenuStartLoading.Instance is { _isLoadingStart: true, loadingObject.activeSelf: true },
+        Texture2D image = Shoot("loading-" + language, language, () => { },
+            () => QorvPackage.Sample.MenuStartLoading.Instance is { _isLoadingStart: true, loadingObject.activeSelf: true, fillRatio: > 0.15f },
             whenLobby: false);
         // Rows count from the bottom: the panel 600 × 140 around (360, 180), the wall below 794, the title around 890.
         AssertNear(Panel, image.GetPixel(100, 230), "loading panel");
@@ -118,6 +120,7 @@ public class LobbyWindowTests
         AssertNear(Color.FromHex("#8C96A8"), image.GetPixel(20, 600), "wall");
         Assert.True(Count(image, 190, 840, 340, 90, Ink, 0.2f) > 2_000, "no title");
         Assert.True(Count(image, 250, 185, 220, 40, Ink, 0.2f) > 150, "no loading text");
+        Assert.True(Count(image, 90, 130, 540, 30, Color.FromHex("#FF7A45"), 0.1f) > 1_000, "the bar does not fill");
         // Nothing of the wall's lines above its top edge.
         Assert.Equal(0, Count(image, 0, 800, 180, 60, Color.FromHex("#7A8396"), 0.05f));
     }
