@@ -18,6 +18,8 @@ public sealed class MetaCallables : ICallableProvider
         registry.AddMethod<UIMiscEquipSelect>(nameof(UIMiscEquipSelect.OnButtonRemove), s => s.OnButtonRemove());
         registry.AddMethod<UIMiscSelect>(nameof(UIMiscSelect.OnButtonActBuy), s => s.OnButtonActBuy());
         registry.AddMethod<UITrainingSlot>(nameof(UITrainingSlot.OnButtonUpgrade), s => s.OnButtonUpgrade());
+        registry.AddMethod<UITimeBoostSlot>(nameof(UITimeBoostSlot.OnButtonSelect), s => s.OnButtonSelect());
+        registry.AddMethod<UITimeBoostBadgeSlot>(nameof(UITimeBoostBadgeSlot.OnButtonSelect), s => s.OnButtonSelect());
         registry.AddMethod<UIChaStat>(Localization.NoticeName, s => s.UpdateUI());
         registry.AddMethod<UITrainingSlot>(Localization.NoticeName, s => s.UpdateUI());
     }
