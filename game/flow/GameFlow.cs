@@ -74,6 +74,13 @@ public static class GameFlow
             FsmEntity.currentFsm?.SendEvent("GAMEOVER");
     }
 
+    /// <summary>A stage opened straight from the command line starts at once, without waiting on the ready screen.</summary>
+    public static void SkipReadyScreenWhenDirect()
+    {
+        if (PlayLaunch.opensStageDirectly)
+            FsmEntity.currentFsm?.SendEvent("SELECT");
+    }
+
     /// <summary>Ends the run when it was started for one game only.</summary>
     public static void AfterGame()
     {

@@ -13,6 +13,7 @@ public sealed class GameFlowCallables : ICallableProvider
         registry.AddStaticFunc(typeof(GameFlow), nameof(GameFlow.CanPlaySelectedMode), GameFlow.CanPlaySelectedMode);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.ToastNotPlayable), GameFlow.ToastNotPlayable);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SkipRetryWhenUnattended), GameFlow.SkipRetryWhenUnattended);
+        registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SkipReadyScreenWhenDirect), GameFlow.SkipReadyScreenWhenDirect);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.AfterGame), GameFlow.AfterGame);
         registry.AddStatic(typeof(AppQuit), nameof(AppQuit.Quit), AppQuit.Quit);
     }

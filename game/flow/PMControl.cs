@@ -7,7 +7,7 @@ namespace QorvPackage.Talvor;
 /// run data: each reads and writes the game state, the player slots and the player record, and
 /// answers the flow with named events. The scene service only gives the call action an object.
 /// </summary>
-public class PMControl : ModelOnScene<PMControl>
+public partial class PMControl : ModelOnScene<PMControl>
 {
     private static readonly RunLocal<QorvAction> s_onGameRetry = new();
     private static readonly RunLocal<int> s_camModeBackup = new();

@@ -20,6 +20,13 @@ public sealed class MetaCallables : ICallableProvider
         registry.AddMethod<UITrainingSlot>(nameof(UITrainingSlot.OnButtonUpgrade), s => s.OnButtonUpgrade());
         registry.AddMethod<UITimeBoostSlot>(nameof(UITimeBoostSlot.OnButtonSelect), s => s.OnButtonSelect());
         registry.AddMethod<UITimeBoostBadgeSlot>(nameof(UITimeBoostBadgeSlot.OnButtonSelect), s => s.OnButtonSelect());
+        registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonSelectCha), r => r.OnButtonSelectCha());
+        registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonSelectGlove), r => r.OnButtonSelectGlove());
+        registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonPet), r => r.OnButtonPet());
+        registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonElevator), r => r.OnButtonElevator());
+        registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonBoostTipClose), r => r.OnButtonBoostTipClose());
+        registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonHardcoreTipClose), r => r.OnButtonHardcoreTipClose());
+        registry.AddMethod<UIGameReady>(Localization.NoticeName, r => r.OnLocalize());
         registry.AddMethod<UIChaStat>(Localization.NoticeName, s => s.UpdateUI());
         registry.AddMethod<UITrainingSlot>(Localization.NoticeName, s => s.UpdateUI());
     }

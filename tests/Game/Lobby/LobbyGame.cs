@@ -78,7 +78,20 @@ internal sealed class LobbyGame : IDisposable
     public void StepUntil(Func<bool> done, int limit = 240)
     {
         for (int i = 0; i < limit && !done(); i++) Host.StepFrames(1, Frame);
-        Assert.True(done(), "the awaited moment never came");
+        Assert.True(done(), "the awaited moment never came; flow in " + FlowState);
+    }
+
+    /// <summary>On the ready screen: closes the first-time boost tip when it shows, then presses Start.</summary>
+    public void StartFromReadyScreen()
+    {
+        StepUntil(() => Open("GameReady") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        if (Open("GameReady")!.transform.Find("Body/BoostTip")!.gameObject.activeSelf)
+        {
+            Step(UIGameReady.TipCloseDelay + 0.1f);
+            Click("GameReady", "Body/BoostTip/Panel/Ok");
+            Step(0.4f);
+        }
+        Click("GameReady", "Body/Start");
     }
 
     /// <summary>A press and release on the middle of the object at <paramref name="path"/> in the open menu.</summary>

@@ -15,6 +15,7 @@ public class LobbyTests
         game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "SelectSpeed");
         game.ClickTo("SelectSpeed", "Body/Slot0", "speedStage", "SelectSpeedStep");
         game.Click("SelectSpeedStep", "Body/Slot0");
+        game.StartFromReadyScreen();
         game.StepUntil(() => game.FlowState == "game", 900);
         Assert.Equal("gameSpeed", SceneManager.GetActiveScene().name);
         Assert.Equal(("speed01", 0), (game.State._currentArea!.id, game.State._stageNum));
@@ -36,6 +37,7 @@ public class LobbyTests
         using var game = new LobbyGame();
         game.Record.RegisterStageRecord("speed01", 2, new StageRecord(true), overwrite: true);
         game.Click("Lobby", "Body/Quick/Play");
+        game.StartFromReadyScreen();
         game.StepUntil(() => game.FlowState == "game", 900);
         Assert.Equal(("speed01", 2), (game.State._currentArea!.id, game.State._stageNum));
         Assert.True(game.State._useQuickGameTypeSelect && game.State._useQuickStageSelect);
