@@ -1,0 +1,146 @@
+using System.IO;
+using Engine;
+using Engine.Device;
+using Engine.Rendering;
+using QorvPackage;
+using QorvPackage.Talvor;
+using Talvor.App;
+using Tests.Engine.UI;
+using Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tests.Game.Meta;
+
+/// <summary>
+/// The ready screen drawn in a real window: in speed it is reached by the lobby's quick start and
+/// drawn over the game scene; the other modes' screens are opened over the lobby as their flow
+/// would open them.
+/// </summary>
+public class ReadyWindowTests
+{
+    private const int MostFrames = 900;
+    private static readonly Color Panel = Color.FromHex("#F7F8FC");
+    private static readonly Color Ink = Color.FromHex("#23263A");
+    private static readonly Color Accent = Color.FromHex("#FF7A45");
+
+    private readonly ITestOutputHelper _out;
+
+    public ReadyWindowTests(ITestOutputHelper output) => _out = output;
+
+    private static void Lead(GameType mode, bool seenTips)
+    {
+        if (seenTips)
+        {
+            Flag.Instance!.SetFlag(UIGameReady.BoostTipFlag, 1);
+            Flag.Instance.SetFlag(UIGameReady.HardcoreTipFlag, 1);
+        }
+        if (mode == GameType.Speed)
+        {
+            UserData.Instance!._recentSelectedGameType = GameType.Speed;
+            EngineObject.FindObjectOfType<UIQuickStart>()!.ButtonActQuickStart();
+            return;
+        }
+        GameState state = GameState.Instance!;
+        state._gameType = mode;
+        if (mode == GameType.Infinity)
+        {
+            state._currentArea = Area.infinityList[0];
+            UserData.Instance!.RegisterStageRecord(Area.infinityList[0].id, 0,
+                new StageRecord(true) { _bestHeigh = 420f, _bestTime = 95.5f, _bestScore = 123456 }, overwrite: true);
+        }
+        else if (mode == GameType.Hardcore)
+        {
+            state._currentArea = Area.hardcoreList[0];
+        }
+        else
+        {
+            state._currentArea = Area.sprintList[0];
+            state._sprintStage = Area.sprintList[0]._stage;
+        }
+        PlayerState.Main!._pet = null;
+        // As the flow's step does: the ready screen replaces every open screen.
+        MenuManager.Instance!.CloseAllMenuInPool();
+        MenuManager.Instance.OpenMenu<Menu>("GameReady");
+        switch (mode)
+        {
+            case GameType.Infinity: PMControl.DisplayInfinityAreaInfo(); break;
+            case GameType.Hardcore: PMControl.DisplayHardcoreAreaInfo(); break;
+            default: PMControl.DisplaySprintStageInfo(); break;
+        }
+    }
+
+    private Texture2D Shoot(string name, string language, GameType mode, bool seenTips)
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        using var data = new TempContent();
+        var host = new EngineHost(new EngineHostOptions
+        {
+            ContentRoot = RepoPaths.Content,
+            DataDirectory = data.DataRoot,
+            Assemblies = GameAssemblies.Load(),
+        });
+        bool acted = false;
+        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
+        {
+            if (acted || FsmEntity.currentFsm?.ActiveStateName != "lobby"
+                || MenuManager.Instance?.FindMenuFromActived<Menu>("Lobby") is not { _MenuLifeStep: MenuLifeStep.Live })
+                return;
+            QorvPackage.Localization.language = language;
+            Lead(mode, seenTips);
+            acted = true;
+        });
+        var window = new WindowHost(host, new WindowHostOptions
+        {
+            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            ScreenshotWhen = () => acted && MenuManager.Instance?.FindMenuFromActived<Menu>("GameReady") is { _MenuLifeStep: MenuLifeStep.Live }
+                && Time.time > 0.5f + ReadyOpenedAt(),
+        });
+        window.Run(AppMain.StartScene);
+        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
+        _out.WriteLine("screenshot: " + shot);
+        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+    }
+
+    // The tip grows in over a fifth of a second after the screen opens.
+    private static float ReadyOpenedAt() => EngineObject.FindObjectOfType<UIGameReady>()?._tipShowTime ?? float.MaxValue;
+
+    [DisplayTheory]
+    [InlineData(GameType.Speed, "english", false)]
+    [InlineData(GameType.Speed, "korean", true)]
+    [InlineData(GameType.Infinity, "english", true)]
+    [InlineData(GameType.Hardcore, "english", false)]
+    [InlineData(GameType.Sprint, "english", true)]
+    public void The_ready_screen_of_each_mode_shows_its_panels_and_the_start_button(GameType mode, string language, bool seenTips)
+    {
+        Texture2D image = Shoot($"ready-{mode}-{language}{(seenTips ? "" : "-tip")}", language, mode, seenTips);
+        Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
+        if (seenTips)
+        {
+            Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 40_000, "too little panel");
+            // The start button: accent along the bottom centre (rows count from the bottom).
+            Assert.True(Count(image, 140, 50, 440, 100, Accent, 0.1f) > 10_000, "no start button");
+        }
+        else
+        {
+            // The tip's panel over the dimmed screen, with its accent button.
+            Assert.True(Count(image, 80, 500, 560, 380, Panel, 0.03f) > 60_000, "no tip panel");
+            Assert.True(Count(image, 210, 500, 300, 200, Accent, 0.1f) > 8_000, "no tip button");
+        }
+    }
+
+    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
+        return n;
+    }
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+    }
+}
