@@ -12,7 +12,7 @@ def title_bar(key):
 
 
 def back_button():
-    return fsm_button("Back", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 40), size=(320, 104)), "BACK", key="back", color=INK)
+    return fsm_button("Back", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(320, 100)), "BACK", key="back", color=INK)
 
 
 def tab_buttons(keys, target, method, group):
@@ -30,19 +30,19 @@ def tab_buttons(keys, target, method, group):
 
 def coin_card(i):
     gems, coins = EXCHANGES[i]
-    x, y = (i % 2) * 336 - 168, 300 - (i // 2) * 300
+    x, y = (i % 2) * 336 - 168, 262 - (i // 2) * 262
     name = "Offer%d" % i
     icon = "pBig-Point" + ("" if i == 0 else " - %d" % (i + 1))
-    return node(name, [rect(pos=(x, y), size=(320, 284)), image("panel", PANEL)], [
-        pic("Icon", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -16), size=(112, 112)), icon, preserveAspect=True),
-        label("Coins", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -132), size=(288, 48)), "<sprite name=coin>" + coins, size=36, bold=True),
-        push_button("Buy", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 20), size=(240, 88)),
-                    [("Pages/CoinPage", "UICreditCoin", "OnButtonBuyItem", i)], "<sprite name=gem>%s" % format(gems, ","), color=TEAL, size=34)])
+    return node(name, [rect(pos=(x, y), size=(320, 248)), image("panel", PANEL)], [
+        pic("Icon", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -10), size=(100, 100)), icon, preserveAspect=True),
+        label("Coins", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -112), size=(288, 46)), "<sprite name=coin>" + coins, size=36, bold=True),
+        push_button("Buy", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 16), size=(240, 80)),
+                    [("Pages/CoinPage", "UICreditCoin", "OnButtonBuyItem", i)], "<sprite name=gem>%s" % format(gems, ","), color=ACCENT, size=34)])
 
 
 def shop():
     coin_page = node("CoinPage", [full(), {"$type": "UICreditCoin", "_btnPos": [ref("Pages/CoinPage/Cards/Offer%d" % i, "Transform") for i in range(6)]}], [
-        node("Cards", [rect(pos=(0, -40), size=(672, 900))], [coin_card(i) for i in range(6)])])
+        node("Cards", [rect(pos=(0, 0), size=(672, 772))], [coin_card(i) for i in range(6)])])
     gem_page = node("GemPage", [full()], [
         node("Card", [rect(pos=(0, 40), size=(624, 420)), image("panel", PANEL)], [
             pic("Icon", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(128, 128)), "cost-CashPoint", preserveAspect=True),
@@ -55,7 +55,7 @@ def shop():
         node("Backdrop", [full(), image("white", "#DDE6F3", sliced=False, raycast=True)]),
         title_bar("shop"),
         tab_buttons(["costCashPoint", "costPoint"], ("", "UICreditTab"), "OnCategorySelect", "Tabs"),
-        node("Pages", [rect(stretch=(0, 0, 1, 1), offsets=((0, 160), (0, -340))), {"$type": "TabSelect", "objList": [ref("Pages/GemPage"), ref("Pages/CoinPage")]}],
+        node("Pages", [rect(stretch=(0, 0, 1, 1), offsets=((0, 156), (0, -344))), {"$type": "TabSelect", "objList": [ref("Pages/GemPage"), ref("Pages/CoinPage")]}],
              [gem_page, coin_page]),
         back_button()])
 
@@ -84,12 +84,16 @@ def currency_bar():
                 label("Label", rect(stretch=(0, 0, 1, 1), pos=(0, 2), size=(0, 0)), "+", size=48, color=WHITE, bold=True, fit=False)])])])
 
 
-def credit_look(name, icon, key, caption_key, active):
+def credit_look(name, icon, key, active):
+    """Icon, message and the look's main button: the way to the shop, or for trophies a plain OK."""
+    if name == "Trophy":
+        main = push_button("Ok", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 40), size=(300, 104)), [("", "ModalBuyCredit", "OnButtonCancel")], key="btnOk")
+    else:
+        main = push_button("Shop", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(-116, 40), size=(300, 104)), [("", "ModalBuyCredit", "OnButtonMoveToShop")], key="goShop")
     return node(name, [full()], [
         pic("Icon", rect(anchor=(0.5, 1), pos=(0, 0), size=(132, 132)), icon, preserveAspect=True),
         label("Message", rect(stretch=(0, 0, 1, 1), offsets=((48, 172), (-48, -120))), key=key, size=36, min_size=22),
-        label("Caption", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(-110 if caption_key != "btnOk" else 0, 40), size=(240, 104)),
-              key=caption_key, size=36, color=WHITE, bold=True)], active)
+        main], active)
 
 
 def modal_buy_credit():
@@ -97,7 +101,7 @@ def modal_buy_credit():
         full(),
         {"$type": "ModalBuyCredit", "menuLifeType": "Instant", "backControl": "InvokeBackEvent",
          "_stateTab": {"objList": [ref("Panel/Looks/Gem"), ref("Panel/Looks/Coin"), ref("Panel/Looks/Trophy")]},
-         "_noButton": ref("Panel/Buttons/No"),
+         "_noButton": ref("Panel/No"),
          "menuTarget": [
              {"mainTarget": ref("Dim", "RectTransform"), "useImage": True, "useRealTime": True, "fromColor": "#23263A00", "toColor": "#23263A00",
               "openEase": "OutQuad", "openiningTime": 0.25, "closeEase": "InQuad", "closingTime": 0.2},
@@ -106,13 +110,11 @@ def modal_buy_credit():
               "closeEase": "InQuad", "closingTime": 0.2}]}], [
         dim(),
         node("Panel", [rect(pos=(0, -37), size=(624, 560)), image("panel", PANEL)], [
-            node("Buttons", [rect(anchor=(0, 0), stretch=(0, 0, 1, 0), pivot=(0.5, 0), pos=(0, 40), size=(-80, 104)), {"$type": "HorizontalLayoutGroup", "spacing": 20}], [
-                node("Shop", [rect(size=(240, 104)), image("button", ACCENT, raycast=True), button(("", "ModalBuyCredit", "OnButtonMoveToShop"))]),
-                push_button("No", rect(size=(200, 104)), [("", "ModalBuyCredit", "OnButtonCancel")], key="no", color=LINE, ink=INK)]),
             node("Looks", [full()], [
-                credit_look("Gem", "cost-CashPoint", "lackCashPoint", "goShop", True),
-                credit_look("Coin", "cost-Point", "lackPoint", "goShop", False),
-                credit_look("Trophy", "cost-Point2", "lackPoint2", "btnOk", False)])])])
+                credit_look("Gem", "cost-CashPoint", "lackCashPoint", True),
+                credit_look("Coin", "cost-Point", "lackPoint", False),
+                credit_look("Trophy", "cost-Point2", "lackPoint2", False)]),
+            push_button("No", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(164, 40), size=(200, 104)), [("", "ModalBuyCredit", "OnButtonCancel")], key="no", color=LINE, ink=INK)])])
 
 
 def mission_row(i, list_path):
@@ -133,7 +135,7 @@ def mission_row(i, list_path):
                 label("Label", rect(stretch=(0, 0, 1, 1), size=(-16, -12)), key="missionDone", size=26, color=WHITE, bold=True)], active=False)])])
 
 
-def mission_list(name, type_, active, rows=7):
+def mission_list(name, type_, active, rows=6):
     return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -348), size=(672, rows * 124)),
                        {"$type": type_, "_slotMission": [ref("Lists/" + name + "/Row%d" % i, "UISlotMission") for i in range(rows)]}],
                 [mission_row(i, "Lists/" + name) for i in range(rows)], active)
