@@ -43,6 +43,8 @@ internal static class WindowShot
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens are shown over the quiet demonstration start, not over a game in play.
+        using var demo = new DemoFlow();
         Probe? probe = null;
         SceneManager.RegisterScene("ScreenShot", _ =>
         {
