@@ -39,9 +39,10 @@ def screen_graph():
         state("record", [call("FsmRecord")], {"RANK": "rank"})]}
 
 
-def row_graph(row):
+def row_graph():
+    # Paths in a state machine's graph start from the machine's own object, the row.
     def c(method):
-        return call(method, row, "UIRecommendItems")
+        return call(method, "", "UIRecommendItems")
     return {"start": "idle", "globalTransitions": {"REWARD_AD": "rewardAd"}, "states": [
         state("idle", [], {"NEXT": "gain"}),
         state("gain", [{"$type": "Wait", "time": 0.5}], {"FINISHED": "switch"}),
@@ -62,16 +63,16 @@ def reward_row(index, type_, colour, y):
     p = path + "/Anchor"
     small = {"pixelsPerUnitMultiplier": 1.2}
     return node("Row%d" % index, [
-        rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(624, 132)),
+        rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(624, 120)),
         {"$type": "UIRecommendItems", "_type": type_, "_anchor": ref(p), "_icon": ref(p + "/Item/Badge/Icon", "Image"),
          "_stateTab": {"objList": [ref(p + "/Item"), ref(p + "/NoItem")]},
          "_itemStateTab": {"objList": [ref(p + "/Item/Filling"), ref(p + "/Item/Reach")]},
          "_tCost": ref(p + "/Item/Cost", "Text"), "_tProgress": ref(p + "/Item/Gauge/Progress", "Text"), "_tGain": ref(p + "/Gain", "Text"),
          "_aGauge": ref(p + "/Item/Gauge/Fill", "Image"), "_aGaugePrev": ref(p + "/Item/Gauge/Before", "Image"),
          "_fsm": ref(path, "Fsm")},
-        {"$type": "Fsm", "graph": row_graph(path)}], [
+        {"$type": "Fsm", "graph": row_graph()}], [
         node("Anchor", [full(), image("panel", PANEL)], [
-            label("Gain", rect(anchor=(0, 1), pivot=(0, 1), pos=(28, -12), size=(220, 56)), "", size=40, bold=True, align="MiddleLeft"),
+            label("Gain", rect(anchor=(0, 1), pivot=(0, 1), pos=(28, -8), size=(220, 52)), "", size=40, bold=True, align="MiddleLeft"),
             node("Item", [full()], [
                 node("Badge", [rect(anchor=(0, 0), pivot=(0, 0), pos=(28, 12), size=(60, 60)), image("circle", LINE)], [
                     pic("Icon", rect(size=(52, 52)), "hold", preserveAspect=True)]),
@@ -102,18 +103,18 @@ def big_number(name, key, y):
 
 
 def record_view():
-    tower = M + "/Record/TowerView/Tower"
+    tower = M + "/Record/TowerView/Scaled/Tower"
     return node("Record", [full()], [
-        node("TowerView", [rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 130), size=(200, 400)), image("panel", "#DDE6F3"), {"$type": "RectMask2D"}], [
-            node("Tower", [rect(anchor=(0.5, 0), pivot=(0.5, 1), pos=(0, 0), size=(120, 580)), image("panel", WALL)], [
-                node("Stripes", [full()], [pic("Hold%d" % k, rect(anchor=(0.5, 0), pos=(((k % 2) * 2 - 1) * 26, 40 + k * 56), size=(30, 30)),
-                                              "hold", ["#FF6B6B", "#FFB347", "#7BD389", "#4FC3F7", "#B388FF"][k % 5]) for k in range(10)]),
-                node("Mask", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(120, 580)), image("panel", "#23263A99")]),
-                node("Goal", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -6), size=(160, 40))], [
-                    pic("Flag", rect(size=(150, 8)), "white", RED, sliced=False),
-                    label("Height", rect(anchor=(0.5, 0.5), pos=(0, 22), size=(160, 32)), "", size=24, bold=True, color=INK)]),
-                node("Profile", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -580), size=(72, 72)), image("circle", ACCENT)], [
-                    pic("Picture", rect(size=(60, 60)), "circle", WHITE, preserveAspect=True)])])]),
+        node("TowerView", [rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 130), size=(200, 400)), image("panel", "#DDE6F3"), {"$type": "RectMask2D"}], [node("Scaled", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(300, 880))], [
+            node("Tower", [rect(anchor=(0.5, 0), pivot=(0.5, 1), pos=(0, 0), size=(200, 1300)), image("panel", WALL)], [
+                node("Holds", [full()], [pic("Hold%d" % k, rect(anchor=(0.5, 0), pos=(((k % 2) * 2 - 1) * 44, 50 + k * 70), size=(56, 56)),
+                                           "hold", ["#FF6B6B", "#FFB347", "#7BD389", "#4FC3F7", "#B388FF"][k % 5]) for k in range(18)]),
+                node("Mask", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(200, 580)), image("panel", "#23263A99")]),
+                node("Goal", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -12), size=(260, 60))], [
+                    pic("Flag", rect(size=(240, 14)), "white", RED, sliced=False),
+                    label("Height", rect(anchor=(0.5, 0.5), pos=(0, -40), size=(260, 56)), "", size=48, bold=True, color=WHITE)]),
+                node("Profile", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -580), size=(150, 150)), image("circle", ACCENT)], [
+                    pic("Picture", rect(size=(124, 124)), "circle", WHITE, preserveAspect=True)])])], scale=(0.45, 0.45, 1))]),
         big_number("Score", "score", -24),
         big_number("Height", "height", -108),
         big_number("Time", "timeLabel", -192),
@@ -121,8 +122,8 @@ def record_view():
             pic("Medal", rect(anchor=(0, 0.5), pos=(60, 0), size=(88, 88)), "uIcon-medal-1", preserveAspect=True),
             label("Bonus", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(220, 64)), "", size=44, bold=True, color=INK)], active=False),
         node("Counts", [rect(stretch=(0, 0, 1, 0), pivot=(0.5, 0), offsets=((0, 0), (0, 130)))], [
-            count_cell("Perfect", "perfect", GREEN, 240), count_cell("Good", "good", "#FFB347", 352),
-            count_cell("Miss", "miss", RED, 464), count_cell("Combo", "combo", INK, 576)])])
+            count_cell("Perfect", "perfect", GREEN, 212), count_cell("Good", "good", "#FFB347", 324),
+            count_cell("Miss", "miss", RED, 436), count_cell("Combo", "combo", INK, 548)])])
 
 
 def rank_view():
@@ -198,14 +199,14 @@ def result_screen():
         {"$type": "UIGameResultADV",
          "_resultState": {"objList": [ref("Banner/Fail"), ref("Banner/Clear"), ref("Banner/Tower")]},
          "_tMedalBonus": ref(rec + "/MedalGroup/Bonus", "Text"), "_iMedal": ref(rec + "/MedalGroup/Medal", "Image"),
-         "_towerSpr": [ref(rec + "/TowerView/Tower", "Image")], "_fsm": ref("", "Fsm"),
+         "_towerSpr": [ref(rec + "/TowerView/Scaled/Tower", "Image")], "_fsm": ref("", "Fsm"),
          "_tScore": ref(rec + "/Score/Value", "Text"), "_tTime": ref(rec + "/Time/Value", "Text"), "_tHeight": ref(rec + "/Height/Value", "Text"),
          "_tPerfect": ref(rec + "/Counts/Perfect/Value", "Text"), "_tGood": ref(rec + "/Counts/Good/Value", "Text"),
          "_tMiss": ref(rec + "/Counts/Miss/Value", "Text"), "_tCombo": ref(rec + "/Counts/Combo/Value", "Text"),
          "_tweenTime": 1.0,
-         "_aTower": ref(rec + "/TowerView/Tower", "RectTransform"), "_aTowerMask": ref(rec + "/TowerView/Tower/Mask", "RectTransform"),
-         "_oGoalHeightMark": ref(rec + "/TowerView/Tower/Goal"), "_tGoalHeight": ref(rec + "/TowerView/Tower/Goal/Height", "Text"),
-         "_aPlayerProfile": ref(rec + "/TowerView/Tower/Profile", "RectTransform"), "_iProfile": ref(rec + "/TowerView/Tower/Profile/Picture", "Image"),
+         "_aTower": ref(rec + "/TowerView/Scaled/Tower", "RectTransform"), "_aTowerMask": ref(rec + "/TowerView/Scaled/Tower/Mask", "RectTransform"),
+         "_oGoalHeightMark": ref(rec + "/TowerView/Scaled/Tower/Goal"), "_tGoalHeight": ref(rec + "/TowerView/Scaled/Tower/Goal/Height", "Text"),
+         "_aPlayerProfile": ref(rec + "/TowerView/Scaled/Tower/Profile", "RectTransform"), "_iProfile": ref(rec + "/TowerView/Scaled/Tower/Profile/Picture", "Image"),
          "_bRewardBonus": ref(R + "/Reward/Bonus"), "_itemRecommend": ref(R + "/Reward", "UIRecommendItemGroup"),
          "_btnState": {"objList": [ref(R + "/Buttons/ToRank"), ref(R + "/Buttons/Final")]},
          "_btnNextState": {"objList": [ref(R + "/Buttons/Final/NextChoice/None"), ref(R + "/Buttons/Final/NextChoice/Stage"), ref(R + "/Buttons/Final/NextChoice/Area")]},
@@ -239,10 +240,10 @@ def result_screen():
                                                                                                      "_items": [ref(R + "/Reward/Row0", "UIRecommendItems"), ref(R + "/Reward/Row1", "UIRecommendItems")]}], [
                 node("Rows", [full()]),
                 reward_row(0, "Point", GOLD, 0),
-                reward_row(1, "Point2", PURPLE, -144),
+                reward_row(1, "Point2", PURPLE, -128),
                 node("None", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(624, 100)), image("panel", PANEL)], [
                     label("Text", full(), key="noReward", size=32, color=SOFT_INK)], active=False),
-                push_button("Bonus", rect(anchor=(1, 1), pivot=(1, 1), pos=(0, 70), size=(240, 64)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
+                push_button("Bonus", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -254), size=(280, 60)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
                             "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False)]),
             button_bars()])])
 

@@ -98,8 +98,10 @@ def button(*calls):
     return c
 
 
-def node(name, components, children=None, active=None):
+def node(name, components, children=None, active=None, scale=None):
     n = {"name": name, "components": components}
+    if scale is not None:
+        n["scale"] = list(scale)
     if active is False:
         n["active"] = False
     if children:
@@ -148,6 +150,8 @@ def dumps(tree, indent=0):
     lines = [pad + "{ \"name\": " + json.dumps(tree["name"]) + ","]
     if tree.get("active") is False:
         lines.append(pad + "  \"active\": false,")
+    if "scale" in tree:
+        lines.append(pad + "  \"scale\": " + json.dumps(tree["scale"]) + ",")
     comps = ",\n".join(pad + "    " + json.dumps(c) for c in tree["components"])
     tail = " ] }" if not tree.get("children") else " ],"
     lines.append(pad + "  \"components\": [\n" + comps + tail)
