@@ -264,7 +264,80 @@ def next_screen():
                 push_button("Area", full(), [("", "UIGameResultNext", "OnButtonNextArea")], key="nextArea", color=PURPLE, size=30)])])])
 
 
+def detail_screen():
+    def group(name, icon, colour, y, button, method):
+        return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(624, 112)), image("panel", WHITE)], [
+            pic("Icon", rect(anchor=(0, 0.5), pos=(64, 0), size=(72, 72)), icon, preserveAspect=True),
+            label("Amount", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(116, 0), size=(260, 72)), "+0", size=52, bold=True, color=colour, align="MiddleLeft"),
+            push_button(button, rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-20, 0), size=(200, 80)), [("", "UIGameResultDetail", method)],
+                        "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False)])
+
+    def judge(name, y):
+        return label(name, rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(-150 + (y % 2) * 300, -330 - (y // 2) * 64), size=(280, 56)), "", size=32, color="#C9CEDD", bold=True)
+
+    p = "Panel"
+    return node("menuGameResultDetail", [
+        full(),
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
+        {"$type": "UIGameResultDetail", "_tTitle": ref(p + "/Title", "Text"),
+         "_tTrophy": ref(p + "/Trophies/Amount", "Text"), "_tCoin": ref(p + "/Coins/Amount", "Text"),
+         "_tCombo": ref(p + "/Combo", "Text"), "_tPerfect": ref(p + "/Perfect", "Text"), "_tGood": ref(p + "/Good", "Text"), "_tMiss": ref(p + "/Miss", "Text"),
+         "_aTrophy": ref(p + "/Trophies"), "_aCoin": ref(p + "/Coins"), "_aNoReward": ref(p + "/NoReward"),
+         "_oBtnCoinDouble": ref(p + "/Coins/Triple"), "_oBtnTrophyDouble": ref(p + "/Trophies/Triple"), "_oBtnNext": ref("Next"),
+         "_gameDetailTab": {"objList": [ref(p + "/Mode/Speed"), ref(p + "/Mode/Endless"), ref(p + "/Mode/Match"), ref(p + "/Mode/Online")]},
+         "_bonusTab": {"objList": [ref(p + "/Bonus/Coin"), ref(p + "/Bonus/Trophy")]},
+         "_tBonusCoin": ref(p + "/Bonus/Coin/Text", "Text"), "_tBOnusTrophy": ref(p + "/Bonus/Trophy/Text", "Text")}], [
+        node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
+        node(p, [rect(pos=(0, 20), size=(672, 820)), image("panel", INK)], [
+            label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(600, 64)), "", size=44, bold=True, color=WHITE),
+            node("Mode", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -120), size=(400, 56))], [
+                node(n, [full(), image("pill", c, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), key=k, size=30, bold=True, color=WHITE)], active=False)
+                for n, c, k in [("Speed", SKY, "modeSpeed"), ("Endless", PURPLE, "modeEndless"), ("Match", ACCENT, "modeMatch"), ("Online", GREEN, "modeOnline")]]),
+            node("Bonus", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -196), size=(320, 56))], [
+                node("Coin", [full(), image("pill", GOLD, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), "", size=32, bold=True, color=INK)], active=False),
+                node("Trophy", [full(), image("pill", PURPLE, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), "", size=32, bold=True, color=WHITE)], active=False)]),
+            judge("Combo", 0), judge("Perfect", 1), judge("Good", 2), judge("Miss", 3),
+            group("Coins", "cost-Point", INK, -500, "Triple", "OnButtonCoinDouble"),
+            group("Trophies", "cost-Point2", PURPLE, -630, "Triple", "OnButtonTrophyDouble"),
+            node("NoReward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -540), size=(624, 112))], [label("Text", full(), key="noReward", size=32, color="#C9CEDD")],
+                 active=False)]),
+        push_button("Next", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 60), size=(320, 100)), [("", "UIGameResultDetail", "OnButtonNext")], key="resultNext",
+                    active=False)])
+
+
+def rank_screen():
+    base = "Panel/Rows"
+    rows = []
+    for i in range(5):
+        p = base + "/Row%d" % i
+        rows.append(node("Row%d" % i, [rect(stretch=(0, 1 - (i + 1) * 0.2, 1, 1 - i * 0.2), size=(0, -10)), image("panel", WHITE),
+                                        {"$type": "UIGameRecord", "rankText": ref(p + "/Rank", "Text"), "nameText": ref(p + "/Name", "Text"),
+                                         "scoreText": ref(p + "/Score", "Text"), "_rectTransform": ref(p, "RectTransform")}], [
+            label("Rank", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(20, 0), size=(80, 52)), "", size=34, bold=True, align="MiddleLeft"),
+            label("Name", rect(stretch=(0, 0, 1, 1), offsets=((110, 0), (-220, 0))), "", size=32, align="MiddleLeft"),
+            label("Score", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-20, 0), size=(200, 52)), "", size=32, bold=True, align="MiddleRight")]))
+    return node("menuGameResultRank", [
+        full(),
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay"},
+        {"$type": "UIGameResultRank", "_records": [ref(base + "/Row%d" % i, "UIGameRecord") for i in range(5)],
+         "_mark": ref(base + "/Mark", "RectTransform"), "_oRankingUpdate": ref("Panel/Updating"), "_oUpdateEffect": ref("Panel/Updated"),
+         "tapScoreText": ref("Panel/Header/Score", "Text")}], [
+        node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
+        node("Panel", [rect(pos=(0, 80), size=(672, 700)), image("panel", PANEL)], [
+            node("Header", [rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((24, -96), (-24, -24)))], [
+                label("Title", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(16, 0), size=(320, 60)), key="rankTitle", size=44, bold=True, align="MiddleLeft"),
+                label("Score", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(240, 44)), "", size=28, color=SOFT_INK, align="MiddleRight")]),
+            node("Rows", [rect(stretch=(0, 0, 1, 1), offsets=((24, 96), (-24, -110)))], [
+                node("Mark", [rect(stretch=(0, 0.8, 1, 1), size=(8, -2)), image("panel", GOLD)])] + rows),
+            push_button("Board", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 20), size=(320, 64)), [("", "UIGameResultRank", "OnButtonShowLeaderboard")],
+                        key="showBoard", color=INK, size=28),
+            label("Updating", rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 30), size=(140, 40)), key="rankUpdating", size=24, color=SOFT_INK),
+            node("Updated", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-40, 40), size=(24, 24)), image("circle", GREEN)], active=False)])])
+
+
 if __name__ == "__main__":
+    write("Menu/menuGameResultDetail.json", detail_screen())
+    write("Menu/menuGameResultRank.json", rank_screen())
     write("Menu/menuGameResult.json", result_screen())
     write("Menu/menuGameNext.json", next_screen())
     print("wrote the result templates")

@@ -37,6 +37,10 @@ public class ResultWindowTests
             case GameType.Infinity:
                 state._currentArea = Area.infinityList[0];
                 break;
+            case GameType.Match:
+                state._currentArea = Area.matchList[0];
+                state._matchStage = Area.matchList[0]._stage[0];
+                break;
         }
         state._isGameEnd = false;
         state._startTime = Time.time - seconds;
@@ -51,7 +55,6 @@ public class ResultWindowTests
         main._judgeMiss.Value = 1;
         main._maxCombo.Value = 24;
         state.GameEnd();
-        MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
     }
 
     private static Func<bool> RewardShown(float seconds)
@@ -76,6 +79,7 @@ public class ResultWindowTests
         {
             UserData.Instance!._point.Value = 900;
             Finish(GameType.Speed, 31.9f, true, 100, 0, Area.speedList[0]._stage[0]._goalHeight * 0.5f - 0.5f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
         }, RewardShown(1.5f), _out.WriteLine);
         Assert.True(WindowShot.Count(image, 80, 1080, 560, 120, Green, 0.1f) > 20_000, "no cleared banner");
         Assert.True(WindowShot.Count(image, 24, 300, 672, 180, Gold, 0.15f) > 1_500, "no coin row with its gauge");
@@ -85,7 +89,29 @@ public class ResultWindowTests
     public void An_endless_climb_shows_the_tower_banner_and_both_reward_rows()
     {
         Texture2D image = WindowShot.Take("resultInfinity", () =>
-            Finish(GameType.Infinity, 95f, false, 60, 12, 42.5f), RewardShown(1.5f), _out.WriteLine);
+        {
+            Finish(GameType.Infinity, 95f, false, 60, 12, 42.5f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
+        }, RewardShown(1.5f), _out.WriteLine);
         Assert.True(WindowShot.Count(image, 80, 1080, 560, 120, Purple, 0.1f) > 20_000, "no endless banner");
+    }
+
+    [DisplayFact]
+    public void A_match_detail_offers_to_triple_the_trophies_and_the_rank_and_next_screens_follow()
+    {
+        float shownAt = -1f;
+        Texture2D image = WindowShot.Take("resultMatchDetail", () =>
+        {
+            Finish(GameType.Match, 48f, true, 0, 7, 12f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResultDetail");
+        }, () =>
+        {
+            if (MenuManager.Instance?.FindMenuFromActived<Menu>("menuGameNext") is null)
+                return false;
+            if (shownAt < 0f) shownAt = Time.realtimeSinceStartup;
+            return Time.realtimeSinceStartup - shownAt > 1.2f;
+        }, _out.WriteLine);
+        Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Purple, 0.12f) > 1_000, "no trophies gained");
+        Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Gold, 0.12f) > 3_000, "no triple button");
     }
 }
