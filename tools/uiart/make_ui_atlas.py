@@ -4,7 +4,8 @@ buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round b
 white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd, with the
 short names pC, pT and ad that rich-text captions use), a climbing hold, the badge of message modals, and
 one round badge per player stat ("stat-" + the stat's name, with the inline names s0 to s7 of the stat numbers)
-and the currencies large ("cost-" + the cost kind).
+and the currencies large ("cost-" + the cost kind), the shop's coin packs ("pBig-Point", "pBig-Point - 2" …)
+and the three speed medals ("uIcon-medal-1" to "uIcon-medal-3").
 Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_ui_atlas.py
