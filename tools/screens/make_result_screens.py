@@ -164,9 +164,9 @@ def mission_panel():
             label("Reward", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(160, 44)), "", size=30, bold=True, align="MiddleRight"),
             node("State", [full()], [node("Ongoing", [full()]), node("Ready", [full()]),
                                      node("Done", [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(-18, 0), size=(36, 36)), image("circle", GREEN)], active=False)])]))
-    return node("Mission", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 2000), size=(648, 520)), image("panel", PANEL)], [
+    return node("Mission", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 2000), size=(648, 600)), image("panel", PANEL)], [
         label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -20), size=(560, 56)), key="missionClear", size=44, bold=True),
-        node("Trophies", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -84), size=(260, 56)), image("pill", "#8E6CFF", pixelsPerUnitMultiplier=0.8)], [
+        node("Trophies", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -84), size=(260, 56)), image("pill", INK, pixelsPerUnitMultiplier=0.8)], [
             pic("Icon", rect(anchor=(0, 0.5), pos=(36, 0), size=(44, 44)), "trophy", WHITE, preserveAspect=True),
             label("Count", rect(stretch=(0, 0, 1, 1), offsets=((70, 0), (-24, 0))), "0", size=34, bold=True, color=WHITE, align="MiddleRight")]),
         node("List", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -156), size=(600, 300)),
@@ -211,13 +211,13 @@ def result_screen():
          "_btnState": {"objList": [ref(R + "/Buttons/ToRank"), ref(R + "/Buttons/Final")]},
          "_btnNextState": {"objList": [ref(R + "/Buttons/Final/NextChoice/None"), ref(R + "/Buttons/Final/NextChoice/Stage"), ref(R + "/Buttons/Final/NextChoice/Area")]},
          "_bRetry": ref(R + "/Buttons/Final/Retry"),
-         "_aMiddle": ref(M, "RectTransform"), "_middleSize": [560, 560], "_middlePos": [-700, -250],
+         "_aMiddle": ref(M, "RectTransform"), "_middleSize": [560, 560], "_middlePos": [-880, -250],
          "_aRecord": ref(rec, "RectTransform"), "_aRank": ref(M + "/Rank", "RectTransform"),
          "_aResult": ref(R, "RectTransform"), "_resultSize": [470, 150],
          "_aReward": ref(R + "/Reward", "RectTransform"),
          "_rewardState": {"objList": [ref(R + "/Reward/Rows"), ref(R + "/Reward/None")]},
          "_shortTweenTime": 0.4, "_bInfoSwitch": ref(M + "/Switch"),
-         "_aMission": ref("Mission", "RectTransform"), "_missionPos": [2000, -150],
+         "_aMission": ref("Mission", "RectTransform"), "_missionPos": [2000, -250],
          "_missionStateTab": {"objList": [ref("Mission/Collect/Button"), ref("Mission/Collect/Done")]},
          "_tTrophText": ref("Mission/Trophies/Count", "Text"), "_oFirework": ref("Firework"),
          "_missionList": ref("Mission/List", "UIMissionDailyList")},

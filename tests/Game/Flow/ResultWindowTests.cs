@@ -114,4 +114,24 @@ public class ResultWindowTests
         Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Purple, 0.12f) > 1_000, "no trophies gained");
         Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Gold, 0.12f) > 3_000, "no triple button");
     }
+
+    [DisplayFact]
+    public void A_completed_daily_mission_is_offered_on_the_result_before_the_rewards()
+    {
+        float shownAt = -1f;
+        Texture2D image = WindowShot.Take("resultMission", () =>
+        {
+            Finish(GameType.Speed, 45f, true, 80, 0, Area.speedList[0]._stage[0]._goalHeight * 0.5f - 0.5f);
+            Mission.SetStep("missionD02", MissionEntity.dict!["missionD02"].completeStep);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
+        }, () =>
+        {
+            if (UnityLikeFind()?._fsm?.ActiveStateName != "missionAchieve")
+                return false;
+            if (shownAt < 0f) shownAt = Time.realtimeSinceStartup;
+            return Time.realtimeSinceStartup - shownAt > 0.8f;
+        }, _out.WriteLine);
+        Assert.True(WindowShot.Count(image, 24, 500, 672, 600, Purple, 0.15f) > 300, "no trophy count on the mission panel");
+        Assert.True(WindowShot.Count(image, 200, 500, 320, 200, Color.FromHex("#FF7A45"), 0.1f) > 8_000, "no collect button");
+    }
 }
