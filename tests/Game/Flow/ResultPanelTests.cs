@@ -318,4 +318,27 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal((0, "+10%"), (detail._bonusTab.currentTabNum, detail._tBonusCoin.text));
         Assert.Equal(QorvPackage.Localization.Get(area._nameCode) + " - Stage 3", detail._tTitle.text);
     }
+
+    [Fact]
+    public void The_detail_screen_counts_the_gains_into_the_currency_bar_up_to_the_balance_and_then_offers_next()
+    {
+        Played(GameType.Speed, 60f);
+        _game.State._currentArea = Area.speedList[0];
+        _game.State._gainedCoin = 120;
+        _game.State._gainedTrophy = 0;
+        _game.Record._point.Value = 1_120;
+        var screen = _game.Manager.OpenMenu<MenuImmediatlyCommon>("menuGameResultDetail")!.GetComponent<UIGameResultDetail>()!;
+        _game.Step(0.65f);
+
+        UICredit bar = UICredit.Instance!;
+        long shown = long.Parse(bar._tPoint.text!.text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        Assert.InRange(shown, 1_000, 1_119);
+        Assert.Equal("+120", screen._tCoin!.text);
+        Assert.True(screen._oBtnCoinDouble!.activeSelf);
+        Assert.False(screen._aTrophy!.activeSelf);
+        _game.Step(0.6f);
+        Assert.Equal("1,120", bar._tPoint.text!.text);
+        // Not signed in to the game services: no rank to show, the next screen opens at once.
+        Assert.NotNull(_game.Manager.FindMenuFromActived<Menu>(UIGameResultDetail.NextMenu));
+    }
 }
