@@ -90,7 +90,7 @@ public sealed class ResultScreenTests : IDisposable
         Assert.Equal(received, _game.State._gainedCoin);
         Assert.Equal($"<size=150%>+</size><sprite name=coin>{received:n0}", coinRow._tGain!.text);
         Assert.False(screen._itemRecommend._items[1]!._anchor!.activeSelf);
-        Assert.Equal("7,800<size=75%>pts</size>", screen._tScore!.text);
+        Assert.Equal("7,800<size=75%> pts</size>", screen._tScore!.text);
         Assert.Equal(("30", "8", "1", "24"), (screen._tPerfect!.text, screen._tGood!.text, screen._tMiss!.text, screen._tCombo!.text));
         Assert.StartsWith("31.9", screen._tTime!.text);
         Assert.Equal(1, screen._resultState.currentTabNum);
