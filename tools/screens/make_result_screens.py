@@ -195,7 +195,8 @@ def result_screen():
     rec = M + "/Record"
     return node("menuGameResult", [
         full(),
-        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Instant", "backControl": "InvokeBackEvent"},
+        # Always on top: the lobby's bottom bar may still be open under a game.
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
         {"$type": "UIGameResultADV",
          "_resultState": {"objList": [ref("Banner/Fail"), ref("Banner/Clear"), ref("Banner/Tower")]},
          "_tMedalBonus": ref(rec + "/MedalGroup/Bonus", "Text"), "_iMedal": ref(rec + "/MedalGroup/Medal", "Image"),
@@ -253,7 +254,7 @@ def next_screen():
         return push_button(path, rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(x, 0), size=(200, 100)), [("", "UIGameResultNext", method)], key=key, color=colour, size=30)
     return node("menuGameNext", [
         full(),
-        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
         {"$type": "UIGameResultNext", "_btnState": {"objList": [ref("Bar/Next/None"), ref("Bar/Next/Stage"), ref("Bar/Next/Area")]}, "_btnRetry": ref("Bar/Retry")}], [
         node("Bar", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(672, 100))], [
             b("Exit", -226, "OnButtonExit", "exit", INK),
