@@ -54,7 +54,7 @@ public sealed class ReadyScreenTests : IDisposable
         float Final(EffectType type) => player.GetFinalStat(type);
         float Standard(EffectType type) => PrefTalvor.Instance!.GetStandardStat(type);
         string expected = string.Format(CultureInfo.CurrentCulture, "<sprite name=s0> {0:0.##}\n", Final(EffectType.Strength) * 100f)
-            + string.Format(CultureInfo.CurrentCulture, "<sprite name=s1> {0:0.##}{1}\n", Final(EffectType.LengthOfStunTime) - Standard(EffectType.LengthOfStunTime), "s")
+            + string.Format(CultureInfo.CurrentCulture, "<sprite name=s1> {0:0.##}{1}\n", Final(EffectType.LengthOfStunTime) - Standard(EffectType.LengthOfStunTime), Localization.Get("sec"))
             + string.Format(CultureInfo.CurrentCulture, "<sprite name=s2> +{0}\n", Final(EffectType.ResistToShock))
             + string.Format(CultureInfo.CurrentCulture, "<sprite name=s4> +{0:0.##}%\n", (Final(EffectType.RatioOfCoin) - Standard(EffectType.RatioOfCoin)) * 100f)
             + string.Format(CultureInfo.CurrentCulture, "<sprite name=s7> +{0:0.##}%\n", (Final(EffectType.RatioOfTrophy) - Standard(EffectType.RatioOfTrophy)) * 100f);
