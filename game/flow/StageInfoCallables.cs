@@ -2,7 +2,7 @@ using Engine.Fsm;
 
 namespace QorvPackage.Talvor;
 
-/// <summary>The stage-information steps the game's flow calls by name.</summary>
+/// <summary>The stage-information steps the game's flow calls by name, and the language refresh of the period message.</summary>
 public sealed class StageInfoCallables : ICallableProvider
 {
     public void Register(CallableRegistry registry)
@@ -13,5 +13,6 @@ public sealed class StageInfoCallables : ICallableProvider
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayInfinityAreaInfo), PMControl.DisplayInfinityAreaInfo);
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayHardcoreAreaInfo), PMControl.DisplayHardcoreAreaInfo);
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayESportsStageInfo), PMControl.DisplayESportsStageInfo);
+        registry.AddMethod<UIInfinityLimitMessage>(Localization.NoticeName, m => m.OnLocalize());
     }
 }
