@@ -208,4 +208,30 @@ public sealed class ReadyScreenTests : IDisposable
         Press();
         Assert.Equal(press.StartsWith("Slot", StringComparison.Ordinal) ? "equipment" : "ready", FlowState);
     }
+
+    [Theory]
+    [InlineData("UIProgressSpeed", typeof(UISpeedProgress), typeof(UISpeedTimeWarning))]
+    [InlineData("UIProgressSprint", typeof(UISprintProgress), typeof(UISpeedTimeWarning))]
+    [InlineData("UIProgressInfinity", typeof(UIInfinityProgress), typeof(UIInfinityTimeWarning))]
+    [InlineData("UIProgressESports", typeof(UIESportsProgress), null)]
+    [InlineData("UIProgressVs", typeof(UIVsProgress), null)]
+    [InlineData("UIInfinityLimit", typeof(UIInfinityLimitMessage), null)]
+    public void Each_in_game_template_opens_with_its_parts_wired(string name, Type bar, Type? warning)
+    {
+        _game.State._gameType = GameType.Speed;
+        Menu menu = _game.Manager.OpenMenu<Menu>(name)!;
+        Assert.NotNull(menu);
+        _game.Step(0.5f);
+        Component shown = Assert.Single(menu.GetComponentsInChildren<Component>(true), bar.IsInstanceOfType);
+        foreach (var field in bar.GetFields().Where(f => f.FieldType == typeof(Transform) || f.FieldType == typeof(Text)))
+            Assert.True(field.GetValue(shown) is not null || field.Name == "_tHeight" && bar != typeof(UISpeedProgress), $"{bar.Name}.{field.Name} unset");
+        if (warning != null)
+        {
+            var countdown = (UITimeWarning)Assert.Single(menu.GetComponentsInChildren<Component>(true), warning.IsInstanceOfType);
+            Assert.NotNull(countdown._oTimeWarning);
+            Assert.NotNull(countdown._oTimeOver);
+            Assert.NotNull(countdown._tLeftTime);
+        }
+        Assert.Empty(_game.Log.Errors);
+    }
 }
