@@ -234,4 +234,41 @@ public sealed class ReadyScreenTests : IDisposable
         }
         Assert.Empty(_game.Log.Errors);
     }
+
+    [Fact]
+    public void The_showcases_show_the_equipped_character_and_pet_and_follow_a_preview()
+    {
+        var chaRoot = new GameObject("ChaShowcase");
+        chaRoot.SetActive(false);
+        var cha = chaRoot.AddComponent<UIChaShowcase>();
+        cha._aCharacter = new GameObject("Anchor").transform;
+        chaRoot.SetActive(true);
+        string Shown(Transform anchor) => anchor.childCount == 1 ? anchor.GetChild(0).name.Replace("(Clone)", "", StringComparison.Ordinal) : $"{anchor.childCount} models";
+        var equipped = (Character)BootedGame.Item(_game.Record._character.Value);
+        Assert.Equal(equipped._showcasePrefab!.name, Shown(cha._aCharacter));
+        Assert.NotNull(cha._chaPreview);
+
+        var other = (Character)Item.characterList.First(c => c.id != equipped.id);
+        _game.State._selectedItemType = ItemType.Character;
+        _game.State._usePreviewItem.Value = false;
+        _game.State._selectedItemIndex.Value = Item.characterList.IndexOf(other);
+        Assert.Equal(equipped._showcasePrefab.name, Shown(cha._aCharacter));
+        _game.State._usePreviewItem.Value = true;
+        _game.State._selectedItemIndex.Value = Item.characterList.IndexOf(other);
+        Assert.Equal(other._showcasePrefab!.name, Shown(cha._aCharacter));
+
+        var petRoot = new GameObject("PetShowcase");
+        petRoot.SetActive(false);
+        var pet = petRoot.AddComponent<UIPetShowcase>();
+        pet._aPet = new GameObject("PetAnchor").transform;
+        pet._aGround = new GameObject("Ground");
+        _game.Record._pet.Value = "pt02";
+        petRoot.SetActive(true);
+        Assert.True(pet.isExist && pet._aGround.activeSelf);
+        Assert.Equal(((Pet)BootedGame.Item("pt02"))._showcasePrefab!.name, Shown(pet._aPet));
+        _game.Record._pet.Value = "";
+        _game.Step(0.1f);
+        Assert.False(pet.isExist || pet._aGround.activeSelf);
+        Assert.Equal("0 models", Shown(pet._aPet));
+    }
 }
