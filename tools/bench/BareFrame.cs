@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using System.Threading;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
@@ -52,8 +53,14 @@ internal sealed unsafe class BareFrame
         ConfigFlags flags = ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(PlayFrame.Width, PlayFrame.Height, "bare");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the bare window could not be opened");
+        // A busy X server now and then refuses a connection: try again a little later.
+        for (int attempt = 0; ; attempt++)
+        {
+            Raylib.InitWindow(PlayFrame.Width, PlayFrame.Height, "bare");
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == 4) throw new InvalidOperationException("the bare window could not be opened");
+            Thread.Sleep(500);
+        }
         Raylib.SetTargetFPS(0);
         var items = new Item[_parts.Count];
         var textures = new Dictionary<Engine.Texture2D, Raylib_cs.Texture2D>();

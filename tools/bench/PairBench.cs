@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO;
+using System.Threading;
 using Engine;
 using Engine.Device;
 
@@ -100,24 +101,35 @@ internal static class PairBench
 
     private static (double[] samples, long allocated, WindowHost window) Engine(string content, bool? msaa, int frames, double warmSeconds, string? shot)
     {
-        string data = Path.Combine(Path.GetTempPath(), "talvor-bench", Guid.NewGuid().ToString("N"));
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = content, DataDirectory = data, RunStartupHooks = false });
-        // The benchmark times frames, not the frame-rate cap.
-        Application.targetFrameRate = -1;
-        FrameTimer? timer = null;
-        SceneManager.RegisterScene("PlayFrame", _ =>
+        // A busy X server now and then refuses a connection: try again a little later, in a new run.
+        for (int attempt = 0; ; attempt++)
         {
-            PlayFrame.Build();
-            timer = new GameObject("Frame timer").AddComponent<FrameTimer>();
-            timer.samples = new double[frames];
-            timer.warmSeconds = warmSeconds;
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            VSync = false, Msaa = msaa, Frames = int.MaxValue, ScreenshotPath = shot, ScreenshotWhen = shot is null ? null : () => timer is { done: true },
-        });
-        window.Run("PlayFrame");
-        return (timer!.samples, timer.allocatedBytes, window);
+            string data = Path.Combine(Path.GetTempPath(), "talvor-bench", Guid.NewGuid().ToString("N"));
+            var host = new EngineHost(new EngineHostOptions { ContentRoot = content, DataDirectory = data, RunStartupHooks = false });
+            // The benchmark times frames, not the frame-rate cap.
+            Application.targetFrameRate = -1;
+            FrameTimer? timer = null;
+            SceneManager.RegisterScene("PlayFrame", _ =>
+            {
+                PlayFrame.Build();
+                timer = new GameObject("Frame timer").AddComponent<FrameTimer>();
+                timer.samples = new double[frames];
+                timer.warmSeconds = warmSeconds;
+            });
+            var window = new WindowHost(host, new WindowHostOptions
+            {
+                VSync = false, Msaa = msaa, Frames = int.MaxValue, ScreenshotPath = shot, ScreenshotWhen = shot is null ? null : () => timer is { done: true },
+            });
+            try
+            {
+                window.Run("PlayFrame");
+                return (timer!.samples, timer.allocatedBytes, window);
+            }
+            catch (InvalidOperationException) when (attempt < 4 && timer is null)
+            {
+                Thread.Sleep(500);
+            }
+        }
     }
 
     private static double Median(double[] values)
