@@ -39,9 +39,9 @@ internal sealed class LitShader
 
     private readonly Program?[] _programs = new Program?[(int)LitVariant.All + 1];
     private int _sceneStamp;
-    private bool _fog;
+    private LitVariant _fog;
     private Vector3 _lightDir, _lightColor, _skyBase, _skyUp, _viewPos, _fogColor;
-    private Vector4 _fogParams;
+    private Vector3 _fogParams;
     private Vector2 _fogHeight;
 
     /// <summary>Compiles the variant a first frame is sure to need, so a broken driver shows at once.</summary>
@@ -71,26 +71,30 @@ internal sealed class LitShader
         _skyBase = ambient * 0.8f;
         _skyUp = ambient * 0.2f;
         _viewPos = cameraPosition;
-        _fog = RenderSettings.fog;
+        _fog = !RenderSettings.fog ? LitVariant.None : RenderSettings.fogMode switch
+        {
+            FogMode.Exponential => LitVariant.Fog | LitVariant.FogExp,
+            FogMode.ExponentialSquared => LitVariant.Fog | LitVariant.FogExp2,
+            _ => LitVariant.Fog,
+        };
         _fogColor = Linear(RenderSettings.fogColor);
         float start = RenderSettings.fogStartDistance, end = RenderSettings.fogEndDistance;
-        _fogParams = RenderSettings.fogMode switch
-        {
-            FogMode.Exponential => new Vector4(0f, 0f, RenderSettings.fogDensity * MathF.Log2(MathF.E), 2f),
-            FogMode.ExponentialSquared => new Vector4(0f, 0f, RenderSettings.fogDensity * MathF.Log2(MathF.E), 3f),
-            _ => new Vector4(start, 1f / MathF.Max(end - start, 1e-4f), 0f, 1f),
-        };
-        _fogHeight = new Vector2(RenderSettings.fogHeightStart, RenderSettings.fogHeightEnd);
+        float scale = 1f / MathF.Max(end - start, 1e-4f);
+        _fogParams = new Vector3(scale, -start * scale, RenderSettings.fogDensity * MathF.Log2(MathF.E));
+        // Off as a scale of nothing below the start: the shader needs no test for it.
+        float low = RenderSettings.fogHeightStart, high = RenderSettings.fogHeightEnd;
+        _fogHeight = high > low ? new Vector2(1f / (high - low), -low / (high - low)) : new Vector2(0f, -1f);
         _sceneStamp++;
     }
 
     /// <summary>
-    /// The shader for a material, its colour and texture tiling set: the variant with only the
-    /// terms the material and the scene need. Unchanged values are not sent again.
+    /// The shader for a material on a mesh, its colour and texture tiling set: the variant with
+    /// only the terms the material, the mesh (<paramref name="flat"/>: one normal throughout) and
+    /// the scene need. Unchanged values are not sent again.
     /// </summary>
-    public Shader Use(Material m)
+    public Shader Use(Material m, bool flat)
     {
-        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, _fog);
+        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, _fog, flat);
         Program p = ProgramFor(variant);
         if (p.sceneStamp != _sceneStamp) SendScene(p);
         Color c = m.color;
@@ -112,8 +116,10 @@ internal sealed class LitShader
         return p.shader;
     }
 
-    internal static LitVariant VariantOf(bool lit, bool textured, bool fog) =>
-        (lit ? LitVariant.Lit : LitVariant.None) | (textured ? LitVariant.Textured : LitVariant.None) | (fog ? LitVariant.Fog : LitVariant.None);
+    /// <summary><paramref name="fog"/>: the scene's fog terms (none, or <see cref="LitVariant.Fog"/> with its mode).</summary>
+    internal static LitVariant VariantOf(bool lit, bool textured, LitVariant fog, bool flat) =>
+        (lit ? LitVariant.Lit : LitVariant.None) | (textured ? LitVariant.Textured : LitVariant.None) | fog
+        | (lit && flat ? LitVariant.Flat : LitVariant.None);
 
     private Program ProgramFor(LitVariant variant)
     {
@@ -137,7 +143,7 @@ internal sealed class LitShader
         Raylib.SetShaderValue(s, p.skyBase, _skyBase, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.skyUp, _skyUp, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.fogColor, _fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, p.fogParams, _fogParams, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, p.fogParams, _fogParams, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.fogHeight, _fogHeight, ShaderUniformDataType.Vec2);
     }
 
