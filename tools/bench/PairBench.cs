@@ -16,6 +16,8 @@ namespace Talvor.Bench;
 /// their spread, and what the engine's steady frames allocated.
 /// Usage: dotnet run -c Release --project tools/bench pair [pairs] [frames] [--msaa on|off] [--shots DIR]
 /// (--shots writes the last frame of the first turn of each side to DIR/engine.png and DIR/bare.png, to compare).
+/// Under llvmpipe, LP_NUM_THREADS=1 in the environment times the renderer's work rather than the
+/// machine's spare cores (see NOTES.md).
 /// </summary>
 internal static class PairBench
 {
