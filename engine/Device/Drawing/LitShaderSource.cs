@@ -105,15 +105,14 @@ internal static class LitShaderSource
 
         out vec4 finalColor;
 
-        // n·v and n·h of a unit normal n, v the unit vector to the eye, h the half vector between
-        // it and the way back to the light; ndl the light's -n·lightDir: what the colour is
-        // multiplied by (besides diffuse and ambient), and the sheen added.
+        // ndv = n·v (v the unit vector to the eye): the silhouette's darkening, a factor of the colour.
         float RimShade(float ndv)
         {
             float rim = 1.0 - clamp(ndv, 0.0, 1.0);
             return 1.0 - 0.6 * rim * rim;                        // darker silhouette edge
         }
 
+        // ndh = n·h (h halfway between v and the way back to the light), ndl = -n·lightDir: the sheen added.
         vec3 Sheen(float ndh, float ndl)
         {
             float s = clamp(ndh, 0.0, 1.0);
