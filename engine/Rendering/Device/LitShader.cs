@@ -7,14 +7,15 @@ namespace Engine.Rendering;
 internal sealed class LitShader
 {
     public readonly Shader shader;
-    private readonly int _lit, _uvTransform, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _fogHeight;
-    private float _lastLit = -1f;
+    private readonly int _lit, _fogged, _uvTransform, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _fogHeight;
+    private float _lastLit = -1f, _lastFogged = -1f;
     private Vector4 _lastUv = new(float.NaN);
 
     private LitShader(Shader shader)
     {
         this.shader = shader;
         _lit = Raylib.GetShaderLocation(shader, "lit");
+        _fogged = Raylib.GetShaderLocation(shader, "fogged");
         _uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
         _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -63,13 +64,19 @@ internal sealed class LitShader
     }
 
     /// <summary>Per-material values; unchanged values are not sent again.</summary>
-    public void SetMaterial(bool lit, Vector2 scale, Vector2 offset)
+    public void SetMaterial(bool lit, bool fogged, Vector2 scale, Vector2 offset)
     {
         float l = lit ? 1f : 0f;
         if (l != _lastLit)
         {
             Raylib.SetShaderValue(shader, _lit, l, ShaderUniformDataType.Float);
             _lastLit = l;
+        }
+        float f = fogged ? 1f : 0f;
+        if (f != _lastFogged)
+        {
+            Raylib.SetShaderValue(shader, _fogged, f, ShaderUniformDataType.Float);
+            _lastFogged = f;
         }
         var uv = new Vector4(scale, offset.X, offset.Y);
         if (uv != _lastUv)

@@ -45,6 +45,7 @@ internal static class LitShaderSource
         uniform vec4 colDiffuse;
 
         uniform float lit;          // 1 lit, 0 unlit
+        uniform float fogged;       // 1 when the material takes the scene's fog
         uniform vec3 lightDir;      // direction the light travels (world)
         uniform vec3 lightColor;    // linear, times intensity
         uniform vec3 ambientColor;  // linear
@@ -80,7 +81,7 @@ internal static class LitShaderSource
                 color = albedo * (ambientColor * sky + lightColor * diffuse) * rimShade + lightColor * sheen;
             }
 
-            if (fogColor.a > 0.5)
+            if (fogColor.a > 0.5 && fogged > 0.5)
             {
                 float f = 0.0;
                 if (fogParams.w < 1.5) f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);

@@ -286,7 +286,7 @@ internal sealed unsafe class SceneRenderer
         MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(m.color);
         map->Texture = m.mainTexture is { } tex ? _textures.For(tex) : _white;
-        _lit.SetMaterial(m.lit, m.mainTextureScale, m.mainTextureOffset);
+        _lit.SetMaterial(m.lit, m.fog, m.mainTextureScale, m.mainTextureOffset);
 
         // A mirroring scale turns the winding over.
         bool mirrored = world.GetDeterminant() < 0f;
