@@ -14,10 +14,10 @@ internal sealed class BackgroundRig : IDisposable
 {
     private readonly TempContent _content = new();
 
-    public BackgroundRig(GameType mode = GameType.Speed, int goalRows = 40, float rowDist = 0.5f)
+    public BackgroundRig(GameType mode = GameType.Speed, int goalRows = 40, float rowDist = 0.5f, string? contentRoot = null)
     {
         UpdatableManager.ResetForTests();
-        Host = _content.Host();
+        Host = HeadlessHost.Create(contentRoot ?? _content.ContentRoot, _content.DataRoot);
         UpdatableManager.OnLoad();
         Host.Advance(1f);
 
@@ -25,6 +25,11 @@ internal sealed class BackgroundRig : IDisposable
         State.Init();
         State._gameType = mode;
         State._speedStage._goalHeight = goalRows;
+        State._matchStage._goalHeight = goalRows;
+        State._sprintStage._goalHeight = goalRows;
+        var area = DataAsset.CreateInstance<AreaESports>();
+        area._goalHeight = goalRows;
+        State._currentArea = area;
         Builder = new GameObject("Builder").AddComponent<SpacingBuilder>();
         Builder.rowDist = rowDist;
         State._stageBuilder = Builder;
