@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -23,7 +22,7 @@ public class MatChangeAnim : Behaviour
     public float _startTime;
     public float _animLength;
 
-    private Coroutine? _flash;
+    private bool _flashing;
 
     /// <summary>Lists every mesh renderer of this object's tree, a parent before its children, with its current material.</summary>
     public void GrabMat()
@@ -35,25 +34,28 @@ public class MatChangeAnim : Behaviour
 
     public void StartMatChangeAnim()
     {
-        Keyframe[] keys = _curve.keys;
-        _animLength = keys.Length > 0 ? keys[^1].time : 0f;
+        _animLength = _curve.length > 0 ? _curve[_curve.length - 1].time : 0f;
         _startTime = Time.time;
-        if (_flash != null) StopCoroutine(_flash);
-        _flash = StartCoroutine(Flash());
+        _flashing = true;
+        Flash();
     }
 
-    private IEnumerator Flash()
+    // The flash runs from the frame step rather than a coroutine, so flashing again and again allocates nothing.
+    protected override void Update()
     {
-        while (Time.time < _startTime + _animLength)
-        {
-            bool effect = _curve.Evaluate(Time.time - _startTime) > 0.5f;
-            foreach (MatPair pair in _matPairs)
-                if (pair is { _render: { } r } && r) r.sharedMaterial = effect ? pair._effecMat : pair._originalMat;
-            yield return null;
-        }
+        if (_flashing) Flash();
+    }
+
+    protected override void OnDisable() => _flashing = false;
+
+    private void Flash()
+    {
+        float t = Time.time - _startTime;
+        bool running = Time.time < _startTime + _animLength;
+        bool effect = running && _curve.Evaluate(t) > 0.5f;
         foreach (MatPair pair in _matPairs)
-            if (pair is { _render: { } r } && r) r.sharedMaterial = pair._originalMat;
-        _flash = null;
+            if (pair is { _render: { } r } && r) r.sharedMaterial = effect ? pair._effecMat : pair._originalMat;
+        if (!running) _flashing = false;
     }
 
     private static void Collect(Transform t, List<MatPair> pairs)

@@ -29,6 +29,10 @@ STAGE_TILE = 20.0        # tile height of the stage backgrounds
 ENDLESS_TILE = 50.0      # and of the endless ones
 BRICK_REPEAT = 4.0       # metres of wall per repeat of the wall texture
 SKY_Z = 95.0             # the sky plane, in front of the camera it follows
+# Opaque renderers are drawn nearest first, by their origins, so that the depth test spares the
+# shading of what the wall hides: the scenery's and the ground's origins stand behind the wall.
+SCENERY_ORIGIN = 40.0
+GROUND_ORIGIN = 30.0
 TOP_OFFSET = 1.2         # wall top above the goal row
 TOP_LEDGE = 0.3          # the top piece's ledge above the wall top: where the climber lands
 
@@ -88,21 +92,38 @@ def elevation_y(deg, z):
     return z * math.tan(math.radians(deg))
 
 
+SKY_TOP = 13.0   # the sky mesh ends here; above it the camera's clear colour, the fog colour, is the sky
+
+
+def sky_top_colour(theme):
+    """The upper sky: the gradient's colour at the mesh's top, and the scene's fog colour, so that
+    the fog fades the wall into the sky above and the camera clears to the same sky."""
+    return gradient([(e, hex_rgb(c)) for e, c in theme["sky"]], SKY_TOP)
+
+
+def rgb_hex(c):
+    return "#" + "".join("%02X" % max(0, min(255, int(round(x * 255)))) for x in c)
+
+
 class SkyPainter:
     def __init__(self, theme):
         self.t = theme
         self.stops = [(e, hex_rgb(c)) for e, c in theme["sky"]]
+        self.top = sky_top_colour(theme)
 
     def colour_at(self, p):
-        """The sky gradient's colour at a point of the sky mesh (by its elevation)."""
+        """The sky's colour at a point of the sky mesh (by its elevation); flat above the top."""
         e = math.degrees(math.atan2(p[1], p[2]))
+        if e >= SKY_TOP - 1e-6:
+            return self.top
         c = gradient(self.stops, e)
         glow = self.t.get("glow")
         if glow:
-            # A broad glow around the sun or a light source, baked into the gradient itself.
+            # A broad glow around the sun or a light source, baked into the gradient itself; it
+            # fades out toward the top, where the plain clear colour takes over.
             gx, gy, gr, gc = glow
             d = math.hypot(p[0] / p[2] * SKY_Z - gx, p[1] / p[2] * SKY_Z - gy) / gr
-            c = mix(c, hex_rgb(gc), (1 - smooth(0, 1, d)) * 0.55)
+            c = mix(c, hex_rgb(gc), (1 - smooth(0, 1, d)) * 0.55 * (1 - smooth(SKY_TOP - 10, SKY_TOP, e)))
         return c
 
 
@@ -111,7 +132,9 @@ def sky_mesh(theme, rnd):
     m = Mesh()
     z = SKY_Z
     xs = [-150, -90, -45, -15, 15, 45, 90, 150]
-    elevations = [-70, -30, -10, -4, -1, 0, 1, 3, 6, 10, 16, 24, 34, 46, 60]
+    covered = theme.get("far") or theme.get("plain")
+    # Under the horizon the plain (or the sea) covers the sky: the gradient stops just below it.
+    elevations = ([-1.5] if covered else [-70, -30, -10, -4, -1]) + [0, 1, 3, 6, 9, SKY_TOP]
     grid = [[(x, elevation_y(e, z), z) for x in xs] for e in elevations]
     for i in range(len(elevations) - 1):
         for j in range(len(xs) - 1):
@@ -119,8 +142,8 @@ def sky_mesh(theme, rnd):
             m.quad(a, b, c, d, sky.colour_at(a), sky.colour_at(b), sky.colour_at(c), sky.colour_at(d))
 
     for star in range(theme.get("stars", 0)):
-        e = rnd.uniform(4, 62) ** 1.0
-        x = rnd.uniform(-140, 140)
+        e = rnd.uniform(3, 50)
+        x = rnd.uniform(-75, 75)
         y = elevation_y(e, z - 1)
         s = rnd.uniform(0.18, 0.55) * (1.6 if rnd.random() < 0.08 else 1.0)
         bright = rnd.uniform(0.55, 1.0)
@@ -201,6 +224,9 @@ def aurora(m, sky, band, z, rnd):
         m.quad(pam, pbm, pb1, pa1, ca, cb, sky.colour_at(pb1), sky.colour_at(pa1))
 
 
+FAR_FOOT = -1.5   # far layers reach just below the horizon, where the plain in front covers them
+
+
 def hazed(theme, colour, amount):
     return mix(colour, hex_rgb(theme["haze"]), amount)
 
@@ -219,7 +245,9 @@ def plain(m, theme, z, rnd):
     top = elevation_y(p.get("top", -0.3), z)
     mid = elevation_y(-4, z)
     m.quad((-200, mid, z), (200, mid, z), (200, top, z), (-200, top, z), near, near, horizon, horizon)
-    m.quad((-200, -250, z), (200, -250, z), (200, mid, z), (-200, mid, z), near, near, near, near)
+    # Down to where a camera high up looking at the wall still sees; lower, only the ground is.
+    bottom = elevation_y(-30, z)
+    m.quad((-200, bottom, z), (200, bottom, z), (200, mid, z), (-200, mid, z), near, near, near, near)
     for colour, count in p.get("patches", []):
         c = hex_rgb(colour)
         for k in range(count):
@@ -255,7 +283,7 @@ def far_mountains(m, layer, z, sky, rnd, theme):
         w = rnd.uniform(*layer["width"])
         peak_x = x + w * rnd.uniform(0.4, 0.6)
         peak_y = elevation_y(rnd.uniform(lo, hi), z)
-        base = elevation_y(-12, z)
+        base = elevation_y(FAR_FOOT, z)
         zz = z - (k % 3) * 0.4
         top = (peak_x, peak_y, zz)
         left, right, foot = (x, base, zz), (x + w, base, zz), (peak_x + rnd.uniform(-0.1, 0.1) * w, base, zz)
@@ -288,7 +316,7 @@ def far_mesas(m, layer, z, sky, rnd, theme):
     while x < 160:
         w = rnd.uniform(*layer["width"])
         top = elevation_y(rnd.uniform(lo, hi), z)
-        base = elevation_y(-12, z)
+        base = elevation_y(FAR_FOOT, z)
         zz = z - (k % 2) * 0.5
         inset = w * rnd.uniform(0.08, 0.14)
         side = w * 0.18
@@ -317,7 +345,7 @@ def far_city(m, layer, z, sky, rnd, theme):
     while x < 160:
         w = rnd.uniform(*layer["width"])
         top = elevation_y(rnd.uniform(lo, hi) if rnd.random() > 0.15 else rnd.uniform(hi, hi * 1.45), z)
-        base = elevation_y(-12, z)
+        base = elevation_y(FAR_FOOT, z)
         zz = z - (k % 3) * 0.3
         c = mix(lit, shade, rnd.uniform(0, 0.5))
         m.quad((x, base, zz), (x + w, base, zz), (x + w, top, zz), (x, top, zz), c)
@@ -328,14 +356,14 @@ def far_city(m, layer, z, sky, rnd, theme):
             m.quad((x + w * 0.45, top, zz), (x + w * 0.55, top, zz), (x + w * 0.52, top + (top - base) * 0.06 + 2, zz), (x + w * 0.48, top + (top - base) * 0.06 + 2, zz), c)
         if window:
             wc = hex_rgb(window)
-            cols = max(1, int(w / 1.6))
-            rows = int((top - elevation_y(-1, z)) / 1.8)
+            cols = max(1, int(w / 2.2))
+            rows = int((top - elevation_y(-1, z)) / 2.6)
             for r in range(rows):
                 for cidx in range(cols):
                     if rnd.random() < layer.get("window_share", 0.35):
                         wx = x + (cidx + 0.3) * w / cols
-                        wy = elevation_y(-1, z) + r * 1.8 + 0.5
-                        m.quad((wx, wy, zz - 0.08), (wx + 0.55, wy, zz - 0.08), (wx + 0.55, wy + 0.8, zz - 0.08), (wx, wy + 0.8, zz - 0.08),
+                        wy = elevation_y(-1, z) + r * 2.6 + 0.6
+                        m.quad((wx, wy, zz - 0.08), (wx + 0.8, wy, zz - 0.08), (wx + 0.8, wy + 1.1, zz - 0.08), (wx, wy + 1.1, zz - 0.08),
                                mix(wc, c, rnd.uniform(0, 0.35)))
         x += w * rnd.uniform(0.85, 1.1)
         k += 1
@@ -346,7 +374,7 @@ def far_volcano(m, layer, z, sky, rnd, theme):
     lit, shade = hex_rgb(layer["lit"]), hex_rgb(layer["shade"])
     lava, smoke = hex_rgb(layer["lava"]), hex_rgb(layer["smoke"])
     cx = layer.get("x", 18)
-    base = elevation_y(-12, z)
+    base = elevation_y(FAR_FOOT, z)
     top = elevation_y(layer["height"], z)
     half = layer.get("half", 75)
     crater = half * 0.08
@@ -419,11 +447,11 @@ def far_arena(m, layer, z, sky, rnd, theme):
         y0, y1 = elevation_y(e0, z), elevation_y(e1, z)
         m.quad((-200, y0, z), (200, y0, z), (200, y1, z), (-200, y1, z), mix(seat, hex_rgb("#000000"), 0.25), seat, seat, mix(seat, hex_rgb("#000000"), 0.25))
         # Rows of fans: strips whose corners take random shirt colours, a bright blur at this distance.
-        rows = max(1, int((y1 - y0) / 2.0))
+        rows = max(1, int((y1 - y0) / 2.6))
         for r in range(rows):
             ry0 = y0 + (r + 0.15) * (y1 - y0) / rows
             ry1 = ry0 + (y1 - y0) / rows * 0.6
-            xs = [-150 + 3.0 * k for k in range(101)]
+            xs = [-120 + 4.0 * k for k in range(61)]
             low = [mix(rnd.choice(crowd), seat, 0.7) for _ in xs]
             high = [mix(rnd.choice(crowd), seat, 0.45) for _ in xs]
             for k in range(len(xs) - 1):
@@ -488,19 +516,19 @@ def tree(m, theme, light, at, rnd, kind):
         m.prism([(x - 0.12 * s, z - 0.12 * s), (x + 0.12 * s, z - 0.12 * s), (x + 0.12 * s, z + 0.12 * s), (x - 0.12 * s, z + 0.12 * s)],
                 y, y + 0.8 * s, shaded(theme, light, trunk, at), top=False)
         leaf = hex_rgb(rnd.choice(theme["leaves"]))
-        for k, (r, h, lift) in enumerate(((1.3, 2.0, 0.6), (1.0, 1.7, 1.6), (0.7, 1.4, 2.5))):
-            m.cone((x, y + lift * s, z), r * s, h * s, shaded(theme, light, leaf, at), segments=7, seed=rnd.randint(0, 9999))
+        for k, (r, h, lift) in enumerate(((1.3, 2.2, 0.6), (0.9, 1.9, 1.9))):
+            m.cone((x, y + lift * s, z), r * s, h * s, shaded(theme, light, leaf, at), segments=6, seed=rnd.randint(0, 9999))
     elif kind == "palm":
         lean = rnd.uniform(-0.6, 0.6)
-        for k in range(5):
-            y0, y1 = y + k * 0.9 * s, y + (k + 1) * 0.9 * s
-            cx0, cx1 = x + lean * k / 5, x + lean * (k + 1) / 5
+        for k in range(3):
+            y0, y1 = y + k * 1.5 * s, y + (k + 1) * 1.5 * s
+            cx0, cx1 = x + lean * k / 3, x + lean * (k + 1) / 3
             m.prism([(cx0 - 0.13, z - 0.13), (cx0 + 0.13, z - 0.13), (cx0 + 0.13, z + 0.13), (cx0 - 0.13, z + 0.13)], y0, y1,
                     shaded(theme, light, mix(trunk, hex_rgb("#FFFFFF"), 0.12 * (k % 2)), at), top=False, shrink=0.9)
         top = (x + lean, y + 4.5 * s, z)
         leaf = hex_rgb(rnd.choice(theme["leaves"]))
-        for k in range(7):
-            a = 2 * math.pi * k / 7 + rnd.uniform(-0.2, 0.2)
+        for k in range(6):
+            a = 2 * math.pi * k / 6 + rnd.uniform(-0.2, 0.2)
             tip = (top[0] + math.cos(a) * 2.2 * s, top[1] - 1.0 * s, top[2] + math.sin(a) * 2.2 * s)
             side = (math.cos(a + 1.57) * 0.45 * s, 0.2, math.sin(a + 1.57) * 0.45 * s)
             mid = (top[0] + math.cos(a) * 1.1 * s, top[1] + 0.35 * s, top[2] + math.sin(a) * 1.1 * s)
@@ -597,7 +625,7 @@ def mid_pines(m, theme, light, item, rnd):
         cz = rnd.uniform(30, 70)
         rx = rnd.uniform(12, 22)
         hill(m, theme, light, cx, cz, rx, rnd.uniform(6, 12), rnd.choice(item["colours"]), rnd)
-    for k in range(item.get("trees", 40)):
+    for k in range(item.get("trees", 40) * 2 // 3):
         side = -1 if k % 2 == 0 else 1
         tree(m, theme, light, (side * rnd.uniform(7, 45), 0, rnd.uniform(16, 45)), rnd, "pine")
 
@@ -631,13 +659,13 @@ def mid_stands(m, theme, light, item, rnd):
     seat = hex_rgb(item["seat"])
     crowd = [hex_rgb(c) for c in item["crowd"]]
     for side in (-1, 1):
-        for step in range(6):
-            x0 = side * (9 + step * 2.0)
-            y0 = step * 1.5
+        for step in range(5):
+            x0 = side * (9 + step * 2.2)
+            y0 = step * 1.7
             xs = sorted((x0, x0 + side * 2.0))
             m.box((xs[0], 0, -25), (xs[1], y0 + 1.5, 60), lambda n: light.shade(seat, n), faces="xXYz")
             # Fans along the step, each a small figure facing the wall.
-            z = -22.0
+            z = -8.0
             face = norm((-side * 0.6, 0, -0.8))
             along = (0.8, 0, -0.6 * side)
             px = x0 + side * 0.8
@@ -648,7 +676,7 @@ def mid_stands(m, theme, light, item, rnd):
                     b = y0 + 1.5
                     m.quad((px - along[0] * 0.3, b, z - along[2] * 0.3), (px + along[0] * 0.3, b, z + along[2] * 0.3),
                            (px + along[0] * 0.22, b + h, z + along[2] * 0.22), (px - along[0] * 0.22, b + h, z - along[2] * 0.22), c, facing=face)
-                z += rnd.uniform(0.7, 1.2)
+                z += rnd.uniform(0.9, 1.5)
     lamp = hex_rgb(item["lamp"])
     mast = hex_rgb(item["mast"])
     for side in (-1, 1):
@@ -702,8 +730,8 @@ def ground_mesh(theme, rnd):
     g = theme["ground"]
     near, far = hex_rgb(g["near"]), hex_rgb(g["far"])
     up = (0, 1, 0)
-    xs = [-110, -50, -20, -8, 8, 20, 50, 110]
-    zs = [-25, -6, 2, 12, 30, 55, 85]
+    xs = [-55, -30, -15, -6, 6, 15, 30, 55]
+    zs = [-25, -6, 2, 12, 26, 45]
     edge = math.hypot(110, 95)
     for i in range(len(zs) - 1):
         for j in range(len(xs) - 1):
@@ -711,14 +739,14 @@ def ground_mesh(theme, rnd):
             def col(p):
                 d = math.hypot(p[0], p[2] + 10)
                 c = light.shade(mix(near, far, smooth(0, 60, d)), up) if g.get("lit", True) else mix(near, far, smooth(0, 60, d))
-                return mix(c, hex_rgb(theme["haze"]), GROUND_EDGE_HAZE * smooth(20, 95, d))
+                return mix(c, hex_rgb(theme["haze"]), GROUND_EDGE_HAZE * smooth(20, 58, d))
             m.quad(*pts, *[col(p) for p in pts], facing=up)
     # Patches and paths drawn just above the ground.
     for patch in g.get("patches", []):
         x0, z0, x1, z1, colour = patch
         c = hex_rgb(colour)
         pts = [(x0, 0.02, z0), (x1, 0.02, z0), (x1, 0.02, z1), (x0, 0.02, z1)]
-        m.quad(*pts, *[distance_haze(theme, light.shade(c, up), p, 20, 95, GROUND_EDGE_HAZE) for p in pts], facing=up)
+        m.quad(*pts, *[distance_haze(theme, light.shade(c, up), p, 20, 58, GROUND_EDGE_HAZE) for p in pts], facing=up)
     # The landing mat at the foot of the wall.
     mat = hex_rgb(g.get("mat", "#4F8FE0"))
     m.box((-WALL_HALF - 0.4, 0, -2.6), (WALL_HALF + 0.4, 0.35, -0.05), lambda n: light.shade(mat if n[1] < 0.5 else mix(mat, hex_rgb("#FFFFFF"), 0.12), n),
@@ -948,9 +976,9 @@ def rhythm_backdrop(theme):
                     c = mix(c, pc, (1 - smooth(0.0, 1.0, math.hypot(x - sx, y - sy) / r)) * 0.9)
                 return c
 
-            cells = 8
+            cells = 5
             xs = [ox - panel_half + 2 * panel_half * k / cells for k in range(cells + 1)]
-            ys = [oy - size / 2 + size * k / (cells * 1.5) for k in range(int(cells * 1.5) + 1)]
+            ys = [oy - size / 2 + size * k / (cells * 1.4) for k in range(int(cells * 1.4) + 1)]
             for i in range(len(ys) - 1):
                 for j in range(len(xs) - 1):
                     pts = [(xs[j], ys[i], 0), (xs[j + 1], ys[i], 0), (xs[j + 1], ys[i + 1], 0), (xs[j], ys[i + 1], 0)]
@@ -1052,8 +1080,8 @@ def fever_root(theme):
             "children": [
                 {
                     "name": "Glow",
-                    "position": [0, 1.2, 0.05],
-                    "scale": [7, 6, 1],
+                    "position": [0, 1.0, 0.05],
+                    "scale": [3.4, 3.4, 1],
                     "components": [renderer("Res/Backgrounds/Shared/GlowQuad", material(colours[1], lit=False, fog=False,
                                                                                         texture="Res/Backgrounds/Shared/glow", alpha=0.45))],
                 },
@@ -1064,9 +1092,9 @@ def fever_root(theme):
                     "components": [{
                         "$type": "ParticleSystem",
                         "duration": 1, "looping": True, "playOnAwake": True,
-                        "startLifetime": [1.1, 1.8], "startSpeed": [2.5, 4.5], "startSize": [0.12, 0.32],
+                        "startLifetime": [1.0, 1.6], "startSpeed": [2.5, 4.5], "startSize": [0.2, 0.45],
                         "rotationSpeed": [-90, 90], "startColor": "#FFFFFF",
-                        "rateOverTime": 36, "maxParticles": 80,
+                        "rateOverTime": 40, "maxParticles": 80,
                         "shape": "Box", "shapeBoxSize": [2 * WALL_HALF + 0.6, 0.1, 0.5],
                         "simulationSpace": "World",
                         "colorOverLifetime": {"colorKeys": [[colours[0], 0], [colours[1], 0.6], [colours[1], 1]],
@@ -1111,7 +1139,7 @@ def render_settings(theme):
     return {"name": "Render Settings", "components": [{
         "$type": "SceneRenderSettings",
         "ambientLight": theme["ambient"], "ambientIntensity": theme.get("ambient_intensity", 0.62),
-        "fog": True, "fogColor": theme["fog"], "fogMode": "Linear",
+        "fog": True, "fogColor": rgb_hex(sky_top_colour(theme)), "fogMode": "Linear",
         "fogStartDistance": 18, "fogEndDistance": 70,
         "fogHeightStart": theme.get("fog_height", (2.5, 10))[0], "fogHeightEnd": theme.get("fog_height", (2.5, 10))[1],
     }]}
@@ -1152,7 +1180,8 @@ def wall_roots(theme, folder, endless):
     children = tiles + [{"name": "Top", "children": [
         {"name": "Crown", "components": [renderer("Res/Backgrounds/%s/Top%d" % (folder, int(tile)), material("#FFFFFF"))]}]}]
     ground = {"name": "Ground Hider", "components": [{"$type": "BGHideParts", "_oHide": {"ref": "Ground Hider/Ground"}, "_hideHeight": 20}],
-              "children": [{"name": "Ground", "components": [renderer("Res/Backgrounds/%s/Ground" % folder, material(lit=False, fog=False))]}]}
+              "children": [{"name": "Ground", "position": [0, 0, GROUND_ORIGIN],
+                            "components": [renderer("Res/Backgrounds/%s/Ground" % folder, material(lit=False, fog=False))]}]}
     if endless:
         control["_currentInfinityField"] = {"ref": "Ground Hider"}
     children.append(ground)
@@ -1160,8 +1189,13 @@ def wall_roots(theme, folder, endless):
 
 
 def sky_root(folder):
-    return {"name": "Sky", "components": [{"$type": "RainPosition", "_offset": [0, 0, 0]},
+    return {"name": "Sky", "components": [{"$type": "RainPosition", "_offset": [0, 0, SKY_Z]},
                                           renderer("Res/Backgrounds/%s/Sky" % folder, material(lit=False, fog=False))]}
+
+
+def from_camera(p):
+    """Squared distance from where the play camera mostly stands."""
+    return (p[0] - 0.3) ** 2 + (p[1] - 6) ** 2 + (p[2] + 13) ** 2
 
 
 def build_theme(theme):
@@ -1170,13 +1204,14 @@ def build_theme(theme):
     out = os.path.join(RES, folder)
     rnd = random.Random(theme["seed"])
     counts = {}
-    counts["Sky"] = sky_mesh(theme, rnd).write(os.path.join(out, "Sky.mesh"), digits=1)
-    counts["Scenery"] = mid_mesh(theme, rnd).write(os.path.join(out, "Scenery.mesh"), digits=2)
+    counts["Sky"] = sky_mesh(theme, rnd).front_to_back(lambda c: c[2]).shift((0, 0, -SKY_Z)).write(os.path.join(out, "Sky.mesh"), digits=1)
+    counts["Scenery"] = mid_mesh(theme, rnd).front_to_back(from_camera).shift((0, 0, -SCENERY_ORIGIN)).write(os.path.join(out, "Scenery.mesh"), digits=1)
     rhythm = theme.get("rhythm", False)
     roots = [render_settings(theme), sun_root(theme), sky_root(folder),
-             {"name": "Scenery", "components": [renderer("Res/Backgrounds/%s/Scenery" % folder, material(lit=False, fog=False))]}]
+             {"name": "Scenery", "position": [0, 0, SCENERY_ORIGIN],
+              "components": [renderer("Res/Backgrounds/%s/Scenery" % folder, material(lit=False, fog=False))]}]
     if rhythm:
-        counts["Ground"] = ground_mesh(theme, rnd).write(os.path.join(out, "Ground.mesh"), digits=2)
+        counts["Ground"] = ground_mesh(theme, rnd).front_to_back(from_camera).shift((0, 0, -GROUND_ORIGIN)).write(os.path.join(out, "Ground.mesh"), digits=2)
         backdrop, lamps = rhythm_backdrop(theme)
         backdrop.write(os.path.join(out, "Backdrop.mesh"), uvs=True, normals=True, digits=2)
         lamps.write(os.path.join(out, "Lamps.mesh"), digits=2)
@@ -1184,13 +1219,14 @@ def build_theme(theme):
         roots.append({"name": "Backdrop Anchor", "children": [
             {"name": "Backdrop", "components": [renderer("Res/Backgrounds/%s/Backdrop" % folder, material(texture="Res/Textures/wall"))]},
             {"name": "Lamps", "components": [renderer("Res/Backgrounds/%s/Lamps" % folder, material(lit=False, fog=False))]}]})
-        roots.append({"name": "Ground", "components": [renderer("Res/Backgrounds/%s/Ground" % folder, material(lit=False, fog=False))]})
+        roots.append({"name": "Ground", "position": [0, 0, GROUND_ORIGIN],
+                      "components": [renderer("Res/Backgrounds/%s/Ground" % folder, material(lit=False, fog=False))]})
     else:
         endless = theme.get("endless", False)
         tile = ENDLESS_TILE if endless else STAGE_TILE
         frame_mesh(theme, tile).write(os.path.join(out, "Frame.mesh"), normals=True)
         top_mesh(theme, tile).write(os.path.join(out, "Top%d.mesh" % int(tile)), normals=True)
-        counts["Ground"] = ground_mesh(theme, rnd).write(os.path.join(out, "Ground.mesh"), digits=2)
+        counts["Ground"] = ground_mesh(theme, rnd).front_to_back(from_camera).shift((0, 0, -GROUND_ORIGIN)).write(os.path.join(out, "Ground.mesh"), digits=2)
         roots.append(wall_roots(theme, folder, endless))
         roots.append(fever_root(theme))
     if "rain" in theme:

@@ -244,11 +244,26 @@ class Mesh:
                     n = scale(n, -1)
                 self.quad(a, b, d, c, colour_of(n), facing=n)
 
+    def shift(self, offset):
+        """Moves every vertex: a mesh drawn from a far origin sorts after the near ones."""
+        self.v = [add(p, offset) for p in self.v]
+        return self
+
     def merge(self, other, offset=(0.0, 0.0, 0.0)):
         base = len(self.v)
         for p, c, n, uv in zip(other.v, other.c, other.n, other.uv):
             self.vertex(add(p, offset), c, n, uv)
         self.t += [i + base for i in other.t]
+
+    def front_to_back(self, key):
+        """Orders the triangles nearest first by key(centroid): within one draw the depth test then
+        spares the shading of the layers behind, as the software renderer needs."""
+        tris = [self.t[i:i + 3] for i in range(0, len(self.t), 3)]
+        def centroid(tri):
+            return tuple(sum(self.v[i][k] for i in tri) / 3 for k in range(3))
+        tris.sort(key=lambda tri: key(centroid(tri)))
+        self.t = [i for tri in tris for i in tri]
+        return self
 
     def write(self, path, normals=False, uvs=False, digits=3):
         """Writes the mesh; vertices that agree in everything written are shared."""

@@ -62,6 +62,13 @@ internal static class LitShaderSource
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 base = texel * colDiffuse * fragColor;
+            // Unlit and out of the fog, a surface shows its colour as it is: no trip through linear
+            // light, which would cost two powers a pixel for nothing (skies and far scenery).
+            if (lit < 0.5 && (fogged < 0.5 || fogColor.a < 0.5))
+            {
+                finalColor = vec4(base.rgb, texel.a * colDiffuse.a);
+                return;
+            }
             vec3 albedo = pow(base.rgb, vec3(GAMMA));
 
             vec3 color = albedo;

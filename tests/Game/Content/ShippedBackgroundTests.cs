@@ -111,7 +111,7 @@ public sealed class ShippedBackgroundTests
         {
             GameObject sky = scene.GetRootGameObjects().Single(o => o.name == "Sky");
             rig.CameraAt(45f);
-            Assert.Equal(rig.Camera.position, sky.transform.position);
+            Assert.Equal(rig.Camera.position + new Vector3(0, 0, 95f), sky.transform.position);
             BGHideParts? hide = scene.GetRootGameObjects().SelectMany(o => o.GetComponentsInChildren<BGHideParts>()).SingleOrDefault();
             if (mode == GameType.Rhythm)
             {
@@ -121,6 +121,33 @@ public sealed class ShippedBackgroundTests
             Assert.True(hide!._oHide!.activeSelf);
             rig.Main._climbHeigh.Value = 24f;
             Assert.False(hide._oHide.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("bgEsports01")]
+    [InlineData("bgEsports02")]
+    [InlineData("bgEsports03")]
+    public void The_arena_screens_flash_every_few_seconds(string background)
+    {
+        (BackgroundRig rig, Scene scene) = Load(background, GameType.ESports);
+        using (rig)
+        {
+            var screens = scene.GetRootGameObjects().Single(o => o.name == "Screens");
+            var flash = screens.GetComponent<MatChangeAnim>()!;
+            MeshRenderer renderer = screens.GetComponent<MeshRenderer>()!;
+            Material own = renderer.sharedMaterial!;
+            var flashes = 0;
+            bool lit = false;
+            for (int frame = 0; frame < 60 * 8; frame++)
+            {
+                rig.Host.StepFrames(1);
+                bool now = ReferenceEquals(renderer.sharedMaterial, flash._matPairs[0]._effecMat);
+                if (now && !lit) flashes++;
+                lit = now;
+            }
+            Assert.InRange(flashes, 2, 8);
+            Assert.Same(own, renderer.sharedMaterial);
         }
     }
 }

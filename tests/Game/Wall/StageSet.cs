@@ -17,7 +17,8 @@ internal sealed class StageSet
 
     private static readonly string[] ColumnColours = ["#FF6B6B", "#FFB347", "#7BD389", "#4FC3F7", "#B388FF"];
 
-    public required string background;
+    /// <summary>The background scene added; none gives a plain wall under plain light, as before backgrounds.</summary>
+    public required string? background;
     public GameType mode = GameType.Speed;
     public int goalRows = 60;
 
@@ -28,6 +29,9 @@ internal sealed class StageSet
     public float cameraX = 0.35f;
 
     public float[] medalTimes = [];
+
+    /// <summary>Seconds of the speed climb gone by when the scene opens: the medal lines stand at their pace.</summary>
+    public float medalElapsed;
     public bool fever;
 
     public Camera? camera;
@@ -81,8 +85,48 @@ internal sealed class StageSet
         Climber(new Vector3(-0.2f, climb, -0.12f), new Vector3(0.55f, climb - 0.5f, -0.12f));
         if (mode != GameType.Infinity && mode != GameType.Hardcore) Buzzer();
 
-        SceneManager.LoadScene(background, LoadSceneMode.Additive);
+        if (background != null) SceneManager.LoadScene(background, LoadSceneMode.Additive);
+        else PlainWall();
         if (fever) state._isFeverTime.Value = true;
+        if (medals != null)
+        {
+            float goal = goalRows * RowDist;
+            for (int i = 0; i < medalTimes.Length; i++)
+            {
+                Transform line = medals._aMedalLine[i]!;
+                line.gameObject.SetActive(true);
+                line.localPosition = new Vector3(0, goal * MathF.Min(1f, medalElapsed / medalTimes[i]), 0);
+            }
+            state._startTime = Time.time - medalElapsed;
+            medals.RestartLine();
+        }
+        if (timer != null) new GameObject("Timer").AddComponent<FrameTimer>().Use(timer);
+    }
+
+    /// <summary>Measures the frames, when set.</summary>
+    public FrameTimes? timer;
+
+    private static void PlainWall()
+    {
+        var settings = new GameObject("Render Settings").AddComponent<SceneRenderSettings>();
+        settings.ambientLight = Color.FromHex("#C9E2F8");
+        settings.ambientIntensity = 0.62f;
+        settings.fog = true;
+        settings.fogColor = Color.FromHex("#CFE8F7");
+        settings.fogStartDistance = 16f;
+        settings.fogEndDistance = 60f;
+        settings.Apply();
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(38, 40, 0);
+        Light light = sun.AddComponent<Light>();
+        light.color = Color.FromHex("#FFF1DE");
+        light.intensity = 0.95f;
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0, 16, 0);
+        wall.transform.localScale = new Vector3(9, 44, 1);
+        MeshRenderer r = wall.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Primitive(PrimitiveType.Quad);
+        r.sharedMaterial = new Material { mainTexture = Resources.Load<Texture2D>("Res/Textures/wall"), mainTextureScale = new Vector2(2.25f, 11f) };
     }
 
     private void BuildHolds()
@@ -164,6 +208,65 @@ internal sealed class StageSet
         var go = new GameObject(name);
         go.transform.position = at;
         return go.transform;
+    }
+
+    /// <summary>
+    /// Frame times from one update to the next, and what steady frames allocate, measured after a
+    /// warm-up long enough for the effects to reach their full count of particles.
+    /// </summary>
+    public sealed class FrameTimes
+    {
+        public const double WarmUpSeconds = 2.5;
+        public const int Measured = 90;
+        public readonly double[] milliseconds = new double[Measured];
+        public long allocatedBytes = -1;
+
+        /// <summary>Processor time of the whole process (every renderer thread) per frame: steadier than the clock on a busy machine.</summary>
+        public double cpuMilliseconds;
+
+        public bool done;
+
+        public double Median => milliseconds.Order().ElementAt(Measured / 2);
+        public double Fastest => milliseconds.Min();
+    }
+
+    private sealed class FrameTimer : Behaviour
+    {
+        private FrameTimes _times = null!;
+        private int _measured = -1;
+        private long _start, _last, _bytesAtStart;
+        private TimeSpan _cpuAtStart;
+
+        public void Use(FrameTimes times) => _times = times;
+
+        protected override void Start()
+        {
+            Application.targetFrameRate = -1;
+            _start = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
+        protected override void Update()
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_measured < 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_start).TotalSeconds >= FrameTimes.WarmUpSeconds)
+            {
+                _measured = 0;
+                _cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (_measured >= 0 && _measured < FrameTimes.Measured)
+            {
+                _times.milliseconds[_measured++] = (now - _last) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                if (_measured == FrameTimes.Measured)
+                {
+                    _times.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+                    _times.cpuMilliseconds = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds / FrameTimes.Measured;
+                    _times.done = true;
+                    Application.Quit();
+                }
+            }
+            _last = now;
+        }
     }
 
     /// <summary>Hands the clips' hand weights to the IK each frame, as the climbing code does.</summary>
