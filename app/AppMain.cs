@@ -1,6 +1,7 @@
 using System.IO;
 using Engine;
-using Engine.Rendering;
+using Engine.Device;
+using Platform;
 
 namespace Talvor.App;
 
@@ -9,6 +10,8 @@ public static class AppMain
 {
     /// <summary>The empty first scene; the first flow layer then loads the start scene.</summary>
     public const string StartScene = "Boot";
+    /// <summary>The window title and the name of the player's data folder.</summary>
+    public const string ProductName = "Talvor";
     public const int DefaultHeadlessFrames = 60;
 
     public const int ExitOk = 0;
@@ -44,16 +47,25 @@ public static class AppMain
 
         var hostOptions = new EngineHostOptions
         {
+            ProductName = ProductName,
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         };
         return options.Headless ? RunHeadless(hostOptions, options) : RunWindowed(hostOptions, options, errors);
+    }
+
+    /// <summary>The device services' settings of this run (set once its host exists: they belong to the run).</summary>
+    private static void ApplyDeviceSettings(CommandLine options)
+    {
+        PlatformSettings.Current.Offline = options.Offline;
+        PlatformSettings.Current.FailAdLoads = options.AdsFail;
     }
 
     private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options)
     {
         var host = new HeadlessHost(hostOptions);
+        ApplyDeviceSettings(options);
         try
         {
             host.Boot(StartScene);
@@ -66,7 +78,9 @@ public static class AppMain
 
     private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, TextWriter errors)
     {
-        var window = new WindowHost(new EngineHost(hostOptions), new WindowHostOptions
+        var host = new EngineHost(hostOptions);
+        ApplyDeviceSettings(options);
+        var window = new WindowHost(host, new WindowHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

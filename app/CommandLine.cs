@@ -11,6 +11,8 @@ public sealed class CommandLine
           --frames N         stop after N frames (headless default: 60; windowed: run until closed)
           --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
           --data-dir DIR     keep the player's data in DIR instead of the user's data folder
+          --offline          act as if the network were unreachable (the online services fail)
+          --ads-fail         make every ad load fail (to try the game without ads)
           --help             show this text
         """;
 
@@ -18,6 +20,8 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDirectory { get; private set; }
+    public bool Offline { get; private set; }
+    public bool AdsFail { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> set when the arguments are wrong.</summary>
@@ -31,6 +35,8 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--headless": c.Headless = true; break;
+                case "--offline": c.Offline = true; break;
+                case "--ads-fail": c.AdsFail = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
                     if (!TryValue(args, ref i, out string? n) || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)

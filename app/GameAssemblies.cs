@@ -4,12 +4,13 @@ using System.Reflection;
 namespace Talvor.App;
 
 /// <summary>
-/// Loads the layers above the engine up front: the runtime loads an assembly only when code first
-/// touches one of its types, but start-up hooks and designer-data types are found by scanning.
+/// The assemblies of the game's code, handed to the host as its one list: start-up hooks,
+/// designer-data types, state-machine actions and callable operations are found in these.
+/// They are loaded up front, since the runtime loads an assembly only when code first touches it.
 /// </summary>
 public static class GameAssemblies
 {
-    private static readonly string[] Names = { "Engine", "Platform", "Framework", "Game", "StageMaker", "Samples" };
+    private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker" };
 
     public static IReadOnlyList<Assembly> Load()
     {

@@ -1,2 +1,2 @@
-// The engine keeps its state in static classes (scenes, clocks, resources), so tests run one at a time.
+// The engine's static API reads the one current run (the newest host's), so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -7,54 +7,48 @@ namespace Engine;
 /// </summary>
 internal static class AnimatorSystem
 {
-    private static readonly List<Animator> s_active = new();
-    private static readonly List<Animator> s_pass = new();
-    private static EngineHost? s_host;
-    private static bool s_hooked;
+    private sealed class State
+    {
+        public readonly List<Animator> active = new();
+        public readonly List<Animator> pass = new();
+    }
+
+    // The run's first animator hooks the pass into its loop.
+    private static readonly RunLocal<State> s_state = new(static () =>
+    {
+        PlayerLoop.Add(LoopPhase.PostUpdate, Run);
+        return new State();
+    });
 
     public static void Add(Animator a)
     {
-        Sync();
-        if (!s_hooked)
-        {
-            PlayerLoop.Add(LoopPhase.PostUpdate, Run);
-            s_hooked = true;
-        }
+        State s = s_state.Value;
         if (a.registered) return;
         a.registered = true;
-        s_active.Add(a);
+        s.active.Add(a);
     }
 
     public static void Remove(Animator a)
     {
-        Sync();
         if (!a.registered) return;
         a.registered = false;
-        s_active.Remove(a);
+        s_state.Value.active.Remove(a);
     }
 
     private static void Run()
     {
-        Sync();
-        if (s_active.Count == 0) return;
-        s_pass.Clear();
-        s_pass.AddRange(s_active);
-        for (int i = 0; i < s_pass.Count; i++)
+        State s = s_state.Value;
+        if (s.active.Count == 0) return;
+        List<Animator> pass = s.pass;
+        pass.Clear();
+        pass.AddRange(s.active);
+        for (int i = 0; i < pass.Count; i++)
         {
-            Animator a = s_pass[i];
+            Animator a = pass[i];
             if (!a.registered || !a || !a.isActiveAndEnabled) continue;
             try { a.Step(); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        s_pass.Clear();
-    }
-
-    // A new host starts with no animators from an earlier one.
-    private static void Sync()
-    {
-        if (ReferenceEquals(s_host, EngineHost.Current)) return;
-        s_host = EngineHost.Current;
-        foreach (Animator a in s_active) a.registered = false;
-        s_active.Clear();
+        pass.Clear();
     }
 }

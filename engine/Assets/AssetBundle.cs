@@ -18,7 +18,7 @@ public sealed class AssetBundle : EngineObject
     internal const long MaxExpansion = 100;
     internal const long SmallArchiveAllowance = 1L << 20;
 
-    private static readonly List<AssetBundle> s_loaded = new();
+    private static readonly RunLocal<List<AssetBundle>> s_loaded = new(static () => new List<AssetBundle>());
     private readonly string _folder;
     private readonly Dictionary<string, string> _byName;
     private readonly List<EngineObject> _loadedAssets = new();
@@ -35,14 +35,14 @@ public sealed class AssetBundle : EngineObject
     /// <summary>The folder bundles are read from: content/Bundles.</summary>
     public static string bundleFolder => Path.Combine(Application.dataPath, "Bundles");
 
-    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_loaded;
+    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_loaded.Value;
 
     /// <summary>Opens a bundle; null when the file is missing, is not a readable archive or unpacks beyond the limits.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
         if (!File.Exists(path)) return null;
         string bundleName = Path.GetFileNameWithoutExtension(path);
-        string folder = Path.Combine(Path.GetTempPath(), "talvor-bundles", Environment.ProcessId.ToString(), Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), Application.FolderName(Application.productName) + "-bundles", Environment.ProcessId.ToString(), Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(folder);
@@ -56,7 +56,7 @@ public sealed class AssetBundle : EngineObject
             return null;
         }
         var bundle = new AssetBundle(bundleName, folder);
-        s_loaded.Add(bundle);
+        s_loaded.Value.Add(bundle);
         return bundle;
     }
 
@@ -125,7 +125,7 @@ public sealed class AssetBundle : EngineObject
             }
         }
         _loadedAssets.Clear();
-        s_loaded.Remove(this);
+        s_loaded.Value.Remove(this);
         isDestroyed = true;
         TryDelete(_folder);
     }
@@ -142,9 +142,10 @@ public sealed class AssetBundle : EngineObject
         return Directory.EnumerateFiles(dir, Path.GetFileName(direct) + ".*").FirstOrDefault();
     }
 
+    /// <summary>Closes every bundle of the current run, deleting what they unpacked.</summary>
     internal static void UnloadAll()
     {
-        foreach (AssetBundle b in s_loaded.ToArray()) b.Unload(false);
+        foreach (AssetBundle b in s_loaded.Value.ToArray()) b.Unload(false);
     }
 
     private static void TryDelete(string folder)

@@ -3,8 +3,12 @@ namespace Engine;
 /// <summary>An asynchronous bundle open; <see cref="assetBundle"/> is set (or stays null) when done.</summary>
 public sealed class AssetBundleCreateRequest : AsyncOperation
 {
-    private static readonly List<AssetBundleCreateRequest> s_pending = new();
-    private static bool s_hooked;
+    // The run's first request hooks the completion into its loop.
+    private static readonly RunLocal<List<AssetBundleCreateRequest>> s_pending = new(static () =>
+    {
+        PlayerLoop.Add(LoopPhase.PostUpdate, CompletePending);
+        return new List<AssetBundleCreateRequest>();
+    });
 
     internal AssetBundleCreateRequest(string path) => this.path = path;
 
@@ -12,21 +16,14 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
 
     public AssetBundle? assetBundle { get; private set; }
 
-    internal static void Queue(AssetBundleCreateRequest request)
-    {
-        s_pending.Add(request);
-        if (s_hooked) return;
-        PlayerLoop.Add(LoopPhase.PostUpdate, CompletePending);
-        s_hooked = true;
-    }
-
-    internal static void Reset() => s_pending.Clear();
+    internal static void Queue(AssetBundleCreateRequest request) => s_pending.Value.Add(request);
 
     private static void CompletePending()
     {
-        if (s_pending.Count == 0) return;
-        AssetBundleCreateRequest[] batch = s_pending.ToArray();
-        s_pending.Clear();
+        List<AssetBundleCreateRequest> pending = s_pending.Value;
+        if (pending.Count == 0) return;
+        AssetBundleCreateRequest[] batch = pending.ToArray();
+        pending.Clear();
         foreach (AssetBundleCreateRequest r in batch)
         {
             r.assetBundle = AssetBundle.LoadFromFile(r.path);

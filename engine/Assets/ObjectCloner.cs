@@ -180,13 +180,13 @@ internal static class ObjectCloner
     }
 
     /// <summary>
-    /// Classes of the game's own data (what designer data can build) are copied; library types
-    /// and anything without a parameterless constructor stay shared.
+    /// Classes of the game's own data (what designer data can build, from the host's assemblies)
+    /// are copied; library types and anything without a parameterless constructor stay shared.
     /// </summary>
     private static bool IsPlainData(Type type)
     {
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !StartupHooks.IsFrameworkAssembly(type.Assembly)) return true;
-        if (StartupHooks.IsFrameworkAssembly(type.Assembly)) return false;
+        if (!AssemblyCatalog.Current.Contains(type.Assembly)) return false;
+        if (type.IsDefined(typeof(SerializableAttribute), false)) return true;
         return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
     }
 

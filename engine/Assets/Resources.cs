@@ -11,24 +11,37 @@ namespace Engine;
 public static class Resources
 {
     private static readonly string[] s_textExtensions = { ".txt", ".csv", ".json", ".bytes", ".xml", ".html", ".htm", ".md", ".yaml", ".fnt" };
-    private static readonly List<AssetLoader> s_loaders = new();
-    private static readonly Dictionary<(string file, Type kind), EngineObject> s_cache = new();
-    private static readonly Dictionary<Type, Func<string, EngineObject?>> s_named = new();
-    private static readonly List<ResourceRequest> s_requests = new();
-    private static bool s_hooked;
-    // JSON files being read right now: a file that names an asset of another kind at its own path
-    // (an atlas description naming its texture) must not be read again from inside itself.
-    private static readonly HashSet<string> s_reading = new(StringComparer.Ordinal);
+
+    private sealed class State
+    {
+        public readonly List<AssetLoader> loaders = new();
+        public readonly Dictionary<(string file, Type kind), EngineObject> cache = new();
+        public readonly Dictionary<Type, Func<string, EngineObject?>> named = new();
+        // JSON files being read right now: a file that names an asset of another kind at its own path
+        // (an atlas description naming its texture) must not be read again from inside itself.
+        public readonly HashSet<string> reading = new(StringComparer.Ordinal);
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    // The run's first asynchronous load hooks the completion into its loop.
+    private static readonly RunLocal<List<ResourceRequest>> s_requests = new(static () =>
+    {
+        PlayerLoop.Add(LoopPhase.PostUpdate, CompleteRequests);
+        return new List<ResourceRequest>();
+    });
+
+    private static State S => s_state.Value;
 
     /// <summary>Adds a loader for a kind of file; later registrations of the same type replace earlier ones.</summary>
     public static void RegisterLoader(AssetLoader loader)
     {
-        s_loaders.RemoveAll(l => l.AssetType == loader.AssetType);
-        s_loaders.Add(loader);
+        S.loaders.RemoveAll(l => l.AssetType == loader.AssetType);
+        S.loaders.Add(loader);
     }
 
     /// <summary>Built-in names for a kind (e.g. primitive meshes) tried before paths in designer data.</summary>
-    public static void RegisterNamed(Type type, Func<string, EngineObject?> resolve) => s_named[type] = resolve;
+    public static void RegisterNamed(Type type, Func<string, EngineObject?> resolve) => S.named[type] = resolve;
 
     public static T? Load<T>(string path) where T : EngineObject => (T?)Load(path, typeof(T));
 
@@ -50,7 +63,7 @@ public static class Resources
     /// <summary>A built-in name first, then a path; components come from a template's root.</summary>
     internal static EngineObject? LoadNamed(string nameOrPath, Type type)
     {
-        foreach ((Type t, Func<string, EngineObject?> resolve) in s_named)
+        foreach ((Type t, Func<string, EngineObject?> resolve) in S.named)
         {
             if (!type.IsAssignableFrom(t)) continue;
             EngineObject? named = resolve(nameOrPath);
@@ -87,35 +100,23 @@ public static class Resources
     public static ResourceRequest LoadAsync(string path, Type type)
     {
         var request = new ResourceRequest(path, type);
-        s_requests.Add(request);
-        if (!s_hooked)
-        {
-            PlayerLoop.Add(LoopPhase.PostUpdate, CompleteRequests);
-            s_hooked = true;
-        }
+        s_requests.Value.Add(request);
         return request;
     }
 
     public static void UnloadAsset(EngineObject asset)
     {
-        foreach (var key in s_cache.Where(p => p.Value == asset).Select(p => p.Key).ToArray()) s_cache.Remove(key);
+        foreach (var key in S.cache.Where(p => p.Value == asset).Select(p => p.Key).ToArray()) S.cache.Remove(key);
     }
 
-    public static void UnloadUnusedAssets() => s_cache.Clear();
-
-    internal static void Reset()
-    {
-        s_cache.Clear();
-        s_requests.Clear();
-        AssetBundle.UnloadAll();
-        AssetBundleCreateRequest.Reset();
-    }
+    public static void UnloadUnusedAssets() => S.cache.Clear();
 
     private static void CompleteRequests()
     {
-        if (s_requests.Count == 0) return;
-        ResourceRequest[] batch = s_requests.ToArray();
-        s_requests.Clear();
+        List<ResourceRequest> requests = s_requests.Value;
+        if (requests.Count == 0) return;
+        ResourceRequest[] batch = requests.ToArray();
+        requests.Clear();
         foreach (ResourceRequest r in batch)
         {
             r.asset = Load(r.path, r.type);
@@ -162,13 +163,13 @@ public static class Resources
     private static EngineObject? LoadFile(string file, Type requested)
     {
         string ext = Path.GetExtension(file).ToLowerInvariant();
-        if (ext == ".json" && requested != typeof(TextAsset) && !s_reading.Contains(file))
+        if (ext == ".json" && requested != typeof(TextAsset) && !S.reading.Contains(file))
         {
             EngineObject? main = LoadJson(file);
             if (main is not null && requested.IsInstanceOfType(main)) return main;
             if (main is GameObject template && typeof(Component).IsAssignableFrom(requested)) return template.GetComponent(requested);
         }
-        foreach (AssetLoader loader in s_loaders)
+        foreach (AssetLoader loader in S.loaders)
         {
             if (!loader.Extensions.Contains(ext) || !loader.Serves(requested)) continue;
             EngineObject? asset = Cached(file, loader.AssetType, () => loader.Load(file, requested));
@@ -181,7 +182,7 @@ public static class Resources
 
     private static EngineObject? Cached(string file, Type kind, Func<EngineObject?> load)
     {
-        if (s_cache.TryGetValue((file, kind), out EngineObject? cached) && cached) return cached;
+        if (S.cache.TryGetValue((file, kind), out EngineObject? cached) && cached) return cached;
         EngineObject? asset;
         try { asset = load(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AssetFormatException or InvalidDataException)
@@ -192,16 +193,16 @@ public static class Resources
         if (asset is not null)
         {
             if (asset.name.Length == 0) asset.name = Path.GetFileNameWithoutExtension(file);
-            s_cache[(file, kind)] = asset;
+            S.cache[(file, kind)] = asset;
         }
         return asset;
     }
 
     private static EngineObject? LoadJson(string file) => Cached(file, typeof(JsonDocument), () =>
     {
-        s_reading.Add(file);
+        S.reading.Add(file);
         try { return ReadJsonAsset(file); }
-        finally { s_reading.Remove(file); }
+        finally { S.reading.Remove(file); }
     });
 
     private static EngineObject? ReadJsonAsset(string file)

@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>
 /// The fields that designer data sets and that copies carry over: public instance fields and
 /// non-public ones marked [SerializeField], minus [NonSerialized] ones, base classes included.
+/// Designer data names a field by its name, or by the key its [JsonPropertyName] gives.
 /// </summary>
 internal static class SerializableFields
 {
@@ -14,8 +16,10 @@ internal static class SerializableFields
 
     public static FieldInfo[] Of(Type type) => s_cache.GetOrAdd(type, Find);
 
-    public static FieldInfo? Named(Type type, string name)
-        => s_byName.GetOrAdd(type, t => Of(t).GroupBy(f => f.Name).ToDictionary(g => g.Key, g => g.First())).GetValueOrDefault(name);
+    public static FieldInfo? Named(Type type, string key)
+        => s_byName.GetOrAdd(type, t => Of(t).GroupBy(KeyOf).ToDictionary(g => g.Key, g => g.First())).GetValueOrDefault(key);
+
+    private static string KeyOf(FieldInfo f) => f.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? f.Name;
 
     private static FieldInfo[] Find(Type type)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -10,14 +9,20 @@ namespace Engine;
 /// </summary>
 public static class AudioSystem
 {
-    private static IAudioBackend s_backend = new NullAudioBackend();
-    private static readonly List<AudioSource> s_tracked = new();
-    private static EngineHost? s_host;
+    private sealed class State
+    {
+        public IAudioBackend backend = new NullAudioBackend();
+        public readonly List<AudioSource> tracked = new();
+    }
 
-    public static IAudioBackend backend => s_backend;
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+    public static IAudioBackend backend => S.backend;
 
     /// <summary>True when sound reaches a device.</summary>
-    public static bool hasDevice => s_backend.hasDevice;
+    public static bool hasDevice => S.backend.hasDevice;
 
     /// <summary>
     /// Opens <paramref name="next"/> and plays through it from now on; when it cannot open a
@@ -26,7 +31,6 @@ public static class AudioSystem
     public static bool Use(IAudioBackend next)
     {
         ArgumentNullException.ThrowIfNull(next);
-        EnsureHost();
         bool opened;
         try
         {
@@ -46,12 +50,13 @@ public static class AudioSystem
     /// <summary>The backend's data for a clip, loaded on first use; null when the clip cannot play.</summary>
     internal static object? DataFor(AudioClip clip)
     {
-        if (clip.backendOwner == s_backend) return clip.backendData;
-        clip.backendOwner = s_backend;
+        IAudioBackend current = S.backend;
+        if (clip.backendOwner == current) return clip.backendData;
+        clip.backendOwner = current;
         clip.backendData = null;
         try
         {
-            clip.backendData = s_backend.LoadClip(clip);
+            clip.backendData = current.LoadClip(clip);
         }
         catch (Exception e) when (e is System.IO.IOException or InvalidOperationException)
         {
@@ -62,15 +67,12 @@ public static class AudioSystem
 
     internal static void Track(AudioSource source)
     {
-        EnsureHost();
         if (source.tracked) return;
         source.tracked = true;
-        s_tracked.Add(source);
+        S.tracked.Add(source);
     }
 
-#pragma warning disable CA2255 // hosts and tests that run no start-up hooks still load clips and mix
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
     internal static void Register()
     {
         Resources.RegisterLoader(new AssetLoader(typeof(AudioClip), [".wav", ".ogg"], static (file, _) => AudioClip.FromFile(file)));
@@ -80,11 +82,12 @@ public static class AudioSystem
 
     private static void Update()
     {
-        EnsureHost();
-        s_backend.Update();
-        for (int i = s_tracked.Count - 1; i >= 0; i--)
+        State s = S;
+        s.backend.Update();
+        List<AudioSource> tracked = s.tracked;
+        for (int i = tracked.Count - 1; i >= 0; i--)
         {
-            AudioSource source = s_tracked[i];
+            AudioSource source = tracked[i];
             bool keep;
             if (!source.IsAlive())
             {
@@ -94,35 +97,35 @@ public static class AudioSystem
             else keep = source.Sync();
             if (keep) continue;
             source.tracked = false;
-            int last = s_tracked.Count - 1;
-            s_tracked[i] = s_tracked[last];
-            s_tracked.RemoveAt(last);
+            int last = tracked.Count - 1;
+            tracked[i] = tracked[last];
+            tracked.RemoveAt(last);
         }
     }
 
-    /// <summary>Sources of an earlier host are gone with it: their sound ends when a new host takes over.</summary>
-    private static void EnsureHost()
+    /// <summary>Stops every source of the current run (a new host takes over: the sound of the old run ends).</summary>
+    internal static void StopAll()
     {
-        if (EngineHost.Current == s_host) return;
-        s_host = EngineHost.Current;
-        foreach (AudioSource source in s_tracked)
+        List<AudioSource> tracked = S.tracked;
+        foreach (AudioSource source in tracked.ToArray())
         {
             source.Stop();
             source.tracked = false;
         }
-        s_tracked.Clear();
+        tracked.Clear();
     }
 
     private static void Replace(IAudioBackend next)
     {
-        foreach (AudioSource source in s_tracked)
+        State s = S;
+        foreach (AudioSource source in s.tracked)
         {
             source.DropVoices();
             source.tracked = false;
         }
-        s_tracked.Clear();
-        IAudioBackend old = s_backend;
-        s_backend = next;
+        s.tracked.Clear();
+        IAudioBackend old = s.backend;
+        s.backend = next;
         if (old != next) old.Close();
     }
 

@@ -13,7 +13,6 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enableCalled;
     internal bool startQueued;
-    internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1;
     internal List<Coroutine>? coroutines;
 
     public bool enabled

@@ -3,15 +3,13 @@ namespace Engine;
 /// <summary>Resumes coroutines at their points of the frame.</summary>
 internal static class Coroutines
 {
-    private static readonly List<Coroutine> s_running = new();
+    private static readonly RunLocal<List<Coroutine>> s_running = new(static () => new List<Coroutine>());
 
-    internal static void Reset() => s_running.Clear();
-
-    internal static int Count => s_running.Count;
+    internal static int Count => s_running.Value.Count;
 
     internal static void Start(Coroutine co)
     {
-        if (co.Advance()) s_running.Add(co);
+        if (co.Advance()) s_running.Value.Add(co);
     }
 
     internal static void ResumeAfterUpdate() => Resume(Coroutine.Wait.NextFrame);
@@ -22,10 +20,11 @@ internal static class Coroutines
 
     private static void Resume(Coroutine.Wait phase)
     {
-        int count = s_running.Count;
+        List<Coroutine> running = s_running.Value;
+        int count = running.Count;
         for (int i = 0; i < count; i++)
         {
-            Coroutine co = s_running[i];
+            Coroutine co = running[i];
             if (co.isDone) continue;
             bool ready = phase switch
             {
@@ -35,6 +34,6 @@ internal static class Coroutines
             };
             if (ready) co.Advance();
         }
-        s_running.RemoveAll(static c => c.isDone);
+        running.RemoveAll(static c => c.isDone);
     }
 }

@@ -9,8 +9,9 @@ namespace Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int s_nextId;
-    private readonly int _instanceId = Interlocked.Increment(ref s_nextId);
+    // Numbered within the run, so the same run gives its objects the same numbers.
+    private static readonly RunLocal<int> s_lastId = new();
+    private readonly int _instanceId = Interlocked.Increment(ref s_lastId.Value);
     private string _name = "";
 
     internal bool isDestroyed;

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>The 32 named layers and masks over them.</summary>
 public struct LayerMask
 {
-    private static readonly string[] s_names = CreateDefaultNames();
+    private static readonly RunLocal<string[]> s_names = new(CreateDefaultNames);
 
     public int value;
 
@@ -28,15 +28,16 @@ public struct LayerMask
     public static void SetLayerName(int layer, string name)
     {
         if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer));
-        s_names[layer] = name ?? "";
+        s_names.Value[layer] = name ?? "";
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and <= 31 ? s_names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and <= 31 ? s_names.Value[layer] : "";
 
     public static int NameToLayer(string name)
     {
+        string[] names = s_names.Value;
         for (int i = 0; i < 32; i++)
-            if (s_names[i] == name && name.Length > 0) return i;
+            if (names[i] == name && name.Length > 0) return i;
         return -1;
     }
 

@@ -6,27 +6,28 @@ namespace Engine;
 /// </summary>
 internal static class Lifecycle
 {
-    internal static readonly UpdateList updates = new(b => b.updateSlot, (b, s) => b.updateSlot = s);
-    internal static readonly UpdateList lateUpdates = new(b => b.lateUpdateSlot, (b, s) => b.lateUpdateSlot = s);
-    internal static readonly UpdateList fixedUpdates = new(b => b.fixedUpdateSlot, (b, s) => b.fixedUpdateSlot = s);
-    private static readonly List<Behaviour> s_startQueue = new();
-    private static readonly List<Behaviour> s_startBatch = new();
-    private static readonly List<EngineObject> s_destroyQueue = new();
-    private static readonly List<EngineObject> s_destroyBatch = new();
-    private static readonly List<(EngineObject obj, float at)> s_delayedDestroys = new();
-    private static readonly List<Behaviour> s_scratch = new();
-    private static readonly List<GameObject> s_nodes = new();
-    private static bool s_flushing;
-
-    internal static void Reset()
+    private sealed class State
     {
-        updates.Clear();
-        lateUpdates.Clear();
-        fixedUpdates.Clear();
-        s_startQueue.Clear();
-        s_destroyQueue.Clear();
-        s_delayedDestroys.Clear();
+        public readonly PassList<Behaviour> updates = new();
+        public readonly PassList<Behaviour> lateUpdates = new();
+        public readonly PassList<Behaviour> fixedUpdates = new();
+        public readonly List<Behaviour> startQueue = new();
+        public readonly List<Behaviour> startBatch = new();
+        public readonly List<EngineObject> destroyQueue = new();
+        public readonly List<EngineObject> destroyBatch = new();
+        public readonly List<(EngineObject obj, float at)> delayedDestroys = new();
+        public readonly List<Behaviour> scratch = new();
+        public readonly List<GameObject> nodes = new();
+        public bool flushing;
     }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+    internal static PassList<Behaviour> updates => S.updates;
+    internal static PassList<Behaviour> lateUpdates => S.lateUpdates;
+    internal static PassList<Behaviour> fixedUpdates => S.fixedUpdates;
 
     internal static void ComponentAdded(Component c)
     {
@@ -38,7 +39,7 @@ internal static class Lifecycle
     /// <summary>Runs enable or disable steps down a subtree whose active-in-hierarchy state changed.</summary>
     internal static void ApplyHierarchyActivation(GameObject root, bool active)
     {
-        int first = s_nodes.Count;
+        int first = S.nodes.Count;
         if (active) CollectActivation(root);
         else CollectDeactivation(root);
         RunCollected(first, active);
@@ -47,7 +48,7 @@ internal static class Lifecycle
     /// <summary>Activates several roots together, so that each one's wake steps see all of them active (a scene load).</summary>
     internal static void ActivateRoots(IReadOnlyList<GameObject> roots)
     {
-        int first = s_nodes.Count;
+        int first = S.nodes.Count;
         for (int i = 0; i < roots.Count; i++) CollectActivation(roots[i]);
         RunCollected(first, true);
     }
@@ -59,7 +60,7 @@ internal static class Lifecycle
     {
         if (!go.activeSelf || go.activeInHierarchyCached || go.isDestroyed) return;
         go.activeInHierarchyCached = true;
-        s_nodes.Add(go);
+        S.nodes.Add(go);
         List<Transform> children = go.transform.children;
         for (int i = 0; i < children.Count; i++) CollectActivation(children[i].gameObject);
     }
@@ -68,55 +69,58 @@ internal static class Lifecycle
     {
         if (!go.activeInHierarchyCached) return;
         go.activeInHierarchyCached = false;
-        s_nodes.Add(go);
+        S.nodes.Add(go);
         List<Transform> children = go.transform.children;
         for (int i = 0; i < children.Count; i++) CollectDeactivation(children[i].gameObject);
     }
 
     private static void RunCollected(int first, bool active)
     {
-        int end = s_nodes.Count;
+        List<GameObject> nodes = S.nodes;
+        int end = nodes.Count;
         for (int n = first; n < end; n++)
         {
-            GameObject go = s_nodes[n];
+            GameObject go = nodes[n];
             if (go.isDestroyed || go.activeInHierarchyCached != active) continue;
             if (active) RunEnableSteps(go);
             else RunDisableSteps(go);
         }
-        s_nodes.RemoveRange(first, end - first);
+        nodes.RemoveRange(first, end - first);
     }
 
     private static void RunEnableSteps(GameObject go)
     {
-        SnapshotBehaviours(go, out int start, out int count);
+        List<Behaviour> scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = s_scratch[start + i];
+            Behaviour b = scratch[start + i];
             if (b.isDestroyed || !go.activeInHierarchyCached) continue;
             Awake(b);
             if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
         }
-        s_scratch.RemoveRange(start, count);
+        scratch.RemoveRange(start, count);
     }
 
     private static void RunDisableSteps(GameObject go)
     {
-        SnapshotBehaviours(go, out int start, out int count);
+        List<Behaviour> scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = s_scratch[start + i];
+            Behaviour b = scratch[start + i];
             b.StopAllCoroutines();
             if (b.enableCalled) Disable(b);
         }
-        s_scratch.RemoveRange(start, count);
+        scratch.RemoveRange(start, count);
     }
 
-    private static void SnapshotBehaviours(GameObject go, out int start, out int count)
+    private static List<Behaviour> SnapshotBehaviours(GameObject go, out int start, out int count)
     {
-        start = s_scratch.Count;
+        List<Behaviour> scratch = S.scratch;
+        start = scratch.Count;
         foreach (Component c in go.components)
-            if (c is Behaviour b) s_scratch.Add(b);
-        count = s_scratch.Count - start;
+            if (c is Behaviour b) scratch.Add(b);
+        count = scratch.Count - start;
+        return scratch;
     }
 
     private static void Awake(Behaviour b)
@@ -151,7 +155,7 @@ internal static class Lifecycle
             if (!b.startQueued)
             {
                 b.startQueued = true;
-                s_startQueue.Add(b);
+                S.startQueue.Add(b);
             }
         }
         else Register(b, steps);
@@ -177,11 +181,12 @@ internal static class Lifecycle
     /// <summary>Runs the start step of every behaviour enabled since the last call, before its first update.</summary>
     internal static void RunPendingStarts()
     {
-        while (s_startQueue.Count > 0)
+        State s = S;
+        while (s.startQueue.Count > 0)
         {
-            s_startBatch.AddRange(s_startQueue);
-            s_startQueue.Clear();
-            foreach (Behaviour b in s_startBatch)
+            s.startBatch.AddRange(s.startQueue);
+            s.startQueue.Clear();
+            foreach (Behaviour b in s.startBatch)
             {
                 b.startQueued = false;
                 if (b.started || b.isDestroyed || !b.enableCalled || IsDestroyQueued(b)) continue;
@@ -190,7 +195,7 @@ internal static class Lifecycle
                 catch (Exception e) { Debug.LogException(e); }
                 if (b.enableCalled && !b.isDestroyed) Register(b, StepOverrides.Of(b.GetType()));
             }
-            s_startBatch.Clear();
+            s.startBatch.Clear();
         }
     }
 
@@ -207,39 +212,40 @@ internal static class Lifecycle
     {
         if (delay > 0f)
         {
-            s_delayedDestroys.Add((obj, Time.time + delay));
+            S.delayedDestroys.Add((obj, Time.time + delay));
             return;
         }
         if (obj.isDestroyQueued) return;
         obj.isDestroyQueued = true;
-        s_destroyQueue.Add(obj);
-        if (!EngineHost.inFrame && !s_flushing) FlushDestroys();
+        S.destroyQueue.Add(obj);
+        if (!EngineHost.inFrame && !S.flushing) FlushDestroys();
     }
 
     /// <summary>End of frame: destroys what was queued, including what those destroy steps queue.</summary>
     internal static void FlushDestroys()
     {
-        if (s_flushing) return;
-        s_flushing = true;
+        if (S.flushing) return;
+        S.flushing = true;
         try { FlushDestroysNow(); }
-        finally { s_flushing = false; }
+        finally { S.flushing = false; }
     }
 
     private static void FlushDestroysNow()
     {
-        for (int i = s_delayedDestroys.Count - 1; i >= 0; i--)
+        State s = S;
+        for (int i = s.delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (s_delayedDestroys[i].at > Time.time) continue;
-            EngineObject o = s_delayedDestroys[i].obj;
-            s_delayedDestroys.RemoveAt(i);
-            if (!o.isDestroyQueued) { o.isDestroyQueued = true; s_destroyQueue.Add(o); }
+            if (s.delayedDestroys[i].at > Time.time) continue;
+            EngineObject o = s.delayedDestroys[i].obj;
+            s.delayedDestroys.RemoveAt(i);
+            if (!o.isDestroyQueued) { o.isDestroyQueued = true; s.destroyQueue.Add(o); }
         }
-        while (s_destroyQueue.Count > 0)
+        while (s.destroyQueue.Count > 0)
         {
-            s_destroyBatch.AddRange(s_destroyQueue);
-            s_destroyQueue.Clear();
-            foreach (EngineObject o in s_destroyBatch) DestroyNow(o);
-            s_destroyBatch.Clear();
+            s.destroyBatch.AddRange(s.destroyQueue);
+            s.destroyQueue.Clear();
+            foreach (EngineObject o in s.destroyBatch) DestroyNow(o);
+            s.destroyBatch.Clear();
         }
     }
 
@@ -277,16 +283,16 @@ internal static class Lifecycle
 
     private static void SendDestroy(GameObject go)
     {
-        SnapshotBehaviours(go, out int start, out int count);
+        List<Behaviour> scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = s_scratch[start + i];
+            Behaviour b = scratch[start + i];
             b.StopAllCoroutines();
             if (!b.awoken) continue;
             try { b.CallOnDestroy(); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        s_scratch.RemoveRange(start, count);
+        scratch.RemoveRange(start, count);
         foreach (Transform child in go.transform.children.ToArray()) SendDestroy(child.gameObject);
     }
 

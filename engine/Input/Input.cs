@@ -5,6 +5,11 @@ namespace Engine;
 
 /// <summary>
 /// Keys, the mouse (also touch 0), the wheel and typed text, as read at the start of the frame.
+/// Every press and release since the previous frame is kept in order, each with the time it was
+/// read (<see cref="pressCount"/>, <see cref="GetPress"/>), so a tap shorter than a frame still
+/// counts: it makes <see cref="GetKeyDown"/> and <see cref="GetKeyUp"/> true in the same frame,
+/// shows touch 0 as Began (and Ended the frame after), and clicks once in the UI. Several presses
+/// of one key in one frame make <see cref="GetKeyDown"/> true once; the press list has each.
 /// The state comes from <see cref="backend"/>, which belongs to the host it was set under: a new
 /// host starts with no backend (nothing pressed) until one is set.
 /// </summary>
@@ -12,60 +17,80 @@ public static class Input
 {
     private const int KeySlots = 330;
     private static readonly KeyCode[] s_keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
-    private static readonly bool[] s_held = new bool[KeySlots];
-    private static readonly bool[] s_down = new bool[KeySlots];
-    private static readonly bool[] s_up = new bool[KeySlots];
-    private static readonly StringBuilder s_text = new();
-    private static IInputBackend? s_backend;
-    private static EngineHost? s_backendHost;
-    private static EngineHost? s_stateHost;
-    private static Vector2 s_mouse, s_mouseDelta, s_scroll;
-    private static bool s_mouseKnown;
-    private static string s_inputString = "";
-    private static bool s_anyHeld, s_anyDown;
+    private static readonly RunLocal<State> s_state = new(static () => new State());
 
     /// <summary>The source of raw input for the current host; null reads as nothing pressed.</summary>
     public static IInputBackend? backend
     {
-        get => s_backendHost == EngineHost.Current ? s_backend : null;
-        set
-        {
-            s_backend = value;
-            s_backendHost = EngineHost.Current;
-        }
+        get => s_state.Value.backend;
+        set => s_state.Value.backend = value;
     }
 
-    public static Vector3 mousePosition => new(s_mouse.X, s_mouse.Y, 0f);
-    public static Vector2 mouseScrollDelta => s_scroll;
-    public static string inputString => s_inputString;
-    public static bool anyKey => s_anyHeld;
-    public static bool anyKeyDown => s_anyDown;
+    public static Vector3 mousePosition => new(s_state.Value.mouse.X, s_state.Value.mouse.Y, 0f);
+    public static Vector2 mouseScrollDelta => s_state.Value.scroll;
+    public static string inputString => s_state.Value.inputString;
+    public static bool anyKey => s_state.Value.anyHeld;
+    public static bool anyKeyDown => s_state.Value.anyDown;
     public static bool mousePresent => backend is not null;
     public static bool touchSupported => false;
-    public static bool multiTouchEnabled { get; set; }
 
-    public static bool GetKey(KeyCode key) => s_held[Slot(key)];
-    public static bool GetKeyDown(KeyCode key) => s_down[Slot(key)];
-    public static bool GetKeyUp(KeyCode key) => s_up[Slot(key)];
+    public static bool multiTouchEnabled
+    {
+        get => s_state.Value.multiTouchEnabled;
+        set => s_state.Value.multiTouchEnabled = value;
+    }
+
+    /// <summary>Held when this frame's input was read (after its presses and releases).</summary>
+    public static bool GetKey(KeyCode key) => s_state.Value.held[Slot(key)];
+
+    /// <summary>Pressed at least once since the previous frame, even if already released again.</summary>
+    public static bool GetKeyDown(KeyCode key) => s_state.Value.down[Slot(key)];
+
+    /// <summary>Released at least once since the previous frame.</summary>
+    public static bool GetKeyUp(KeyCode key) => s_state.Value.up[Slot(key)];
 
     public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
     public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
     public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
-    /// <summary>The left mouse button counts as touch 0 while held and in the frame it is released.</summary>
-    public static int touchCount => s_held[(int)KeyCode.Mouse0] || s_up[(int)KeyCode.Mouse0] ? 1 : 0;
+    /// <summary>How many presses and releases (keys and mouse buttons) were read for this frame.</summary>
+    public static int pressCount => s_state.Value.presses.Count;
+
+    /// <summary>This frame's press or release number <paramref name="index"/>, oldest first.</summary>
+    public static InputPress GetPress(int index)
+    {
+        List<InputPress> presses = s_state.Value.presses;
+        if ((uint)index >= (uint)presses.Count) throw new ArgumentOutOfRangeException(nameof(index), "no such press");
+        return presses[index];
+    }
+
+    /// <summary>
+    /// The left mouse button counts as touch 0 while held and in the frame it is released; a tap
+    /// within one frame shows as Began, then Ended in the next frame.
+    /// </summary>
+    public static int touchCount
+    {
+        get
+        {
+            State s = s_state.Value;
+            const int m = (int)KeyCode.Mouse0;
+            return s.held[m] || s.down[m] || s.up[m] || s.tapEndPending ? 1 : 0;
+        }
+    }
 
     public static Touch GetTouch(int index)
     {
         if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "no such touch");
-        TouchPhase phase = s_down[(int)KeyCode.Mouse0] ? TouchPhase.Began
-            : s_up[(int)KeyCode.Mouse0] ? TouchPhase.Ended
-            : s_mouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        State s = s_state.Value;
+        const int m = (int)KeyCode.Mouse0;
+        TouchPhase phase = s.down[m] ? TouchPhase.Began
+            : s.up[m] || s.tapEndPending ? TouchPhase.Ended
+            : s.mouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch
         {
             fingerId = 0,
-            position = s_mouse,
-            deltaPosition = s_mouseDelta,
+            position = s.mouse,
+            deltaPosition = s.mouseDelta,
             deltaTime = Time.unscaledDeltaTime,
             tapCount = 1,
             phase = phase,
@@ -75,51 +100,100 @@ public static class Input
     /// <summary>Clears what went down and up this frame (tests that read input twice in a frame).</summary>
     public static void ResetInputAxes()
     {
-        Array.Clear(s_held);
-        Array.Clear(s_down);
-        Array.Clear(s_up);
-        s_scroll = Vector2.Zero;
-        s_inputString = "";
+        State s = s_state.Value;
+        Array.Clear(s.held);
+        Array.Clear(s.down);
+        Array.Clear(s.up);
+        s.presses.Clear();
+        s.tapEndPending = s.tappedThisFrame = false;
+        s.scroll = Vector2.Zero;
+        s.inputString = "";
     }
 
     /// <summary>Reads the backend once; runs at the start of every frame.</summary>
     internal static void Poll()
     {
-        if (s_stateHost != EngineHost.Current)
+        State s = s_state.Value;
+        Array.Clear(s.down);
+        Array.Clear(s.up);
+        s.presses.Clear();
+        s.tapEndPending = s.tappedThisFrame;
+        s.tappedThisFrame = false;
+        s.anyDown = false;
+        IInputBackend? source = s.backend;
+
+        s.raw.Clear();
+        source?.ConsumeEvents(s.raw);
+        for (int i = 0; i < s.raw.Count; i++)
         {
-            s_stateHost = EngineHost.Current;
-            ResetInputAxes();
-            s_mouseKnown = false;
-            s_mouse = s_mouseDelta = Vector2.Zero;
+            InputEvent e = s.raw[i];
+            int k = Slot(e.key);
+            if (k == 0) continue;
+            // A press of a key already down means its release was not seen: it happened first.
+            if (e.isDown && s.held[k]) Record(s, k, false, e.secondsAgo);
+            if (e.isDown || s.held[k]) Record(s, k, e.isDown, e.secondsAgo);
         }
-        IInputBackend? source = backend;
-        s_anyHeld = s_anyDown = false;
+        // What no event explains (a backend that only knows held state) counts as read now.
+        s.anyHeld = false;
         for (int i = 0; i < s_keys.Length; i++)
         {
             int k = (int)s_keys[i];
             bool now = source is not null && source.IsHeld(s_keys[i]);
-            bool was = s_held[k];
-            s_down[k] = now && !was;
-            s_up[k] = !now && was;
-            s_held[k] = now;
-            s_anyHeld |= now;
-            s_anyDown |= now && !was;
+            if (now != s.held[k]) Record(s, k, now, 0);
+            s.anyHeld |= now;
         }
+        const int m = (int)KeyCode.Mouse0;
+        if (s.down[m] && !s.held[m]) s.tappedThisFrame = true;
+        if (s.down[m]) s.tapEndPending = false;
+        s.lastReal = Time.realtimeSinceStartupAsDouble;
+        s.lastTime = Time.time;
+        s.lastUnscaled = Time.unscaledTime;
+
         if (source is null)
         {
-            s_mouseDelta = Vector2.Zero;
-            s_scroll = Vector2.Zero;
-            s_inputString = "";
+            s.mouseDelta = Vector2.Zero;
+            s.scroll = Vector2.Zero;
+            s.inputString = "";
             return;
         }
-        Vector2 m = source.mousePosition;
-        s_mouseDelta = s_mouseKnown ? m - s_mouse : Vector2.Zero;
-        s_mouse = m;
-        s_mouseKnown = true;
-        s_scroll = source.ConsumeScroll();
-        s_text.Clear();
-        source.ConsumeText(s_text);
-        s_inputString = s_text.Length == 0 ? "" : s_text.ToString();
+        Vector2 pointer = source.mousePosition;
+        s.mouseDelta = s.mouseKnown ? pointer - s.mouse : Vector2.Zero;
+        s.mouse = pointer;
+        s.mouseKnown = true;
+        s.scroll = source.ConsumeScroll();
+        s.text.Clear();
+        source.ConsumeText(s.text);
+        s.inputString = s.text.Length == 0 ? "" : s.text.ToString();
+    }
+
+    /// <summary>
+    /// Applies one press or release and stamps it: the real moment it was read, placed between the
+    /// previous frame and this one, is carried over to the game clocks in proportion, so a stall
+    /// or a capped step keeps every stamp inside its frame and in order.
+    /// </summary>
+    private static void Record(State s, int k, bool isDown, double secondsAgo)
+    {
+        s.held[k] = isDown;
+        if (isDown)
+        {
+            s.down[k] = true;
+            s.anyDown = true;
+        }
+        else s.up[k] = true;
+
+        double now = Time.realtimeSinceStartupAsDouble;
+        double span = now - s.lastReal;
+        double read = Math.Clamp(now - Math.Max(0, secondsAgo), s.lastReal, now);
+        float f = span > 0 ? (float)((read - s.lastReal) / span) : 1f;
+        float time = s.lastTime + f * (Time.time - s.lastTime);
+        float unscaled = s.lastUnscaled + f * (Time.unscaledTime - s.lastUnscaled);
+        if (s.presses.Count > 0)
+        {
+            InputPress before = s.presses[^1];
+            time = MathF.Max(time, before.time);
+            unscaled = MathF.Max(unscaled, before.unscaledTime);
+        }
+        s.presses.Add(new InputPress((KeyCode)k, isDown, time, unscaled));
     }
 
     private static int Slot(KeyCode key)
@@ -135,4 +209,23 @@ public static class Input
         2 => KeyCode.Mouse2,
         _ => KeyCode.None,
     };
+
+    private sealed class State
+    {
+        public readonly bool[] held = new bool[KeySlots];
+        public readonly bool[] down = new bool[KeySlots];
+        public readonly bool[] up = new bool[KeySlots];
+        public readonly List<InputEvent> raw = new();
+        public readonly List<InputPress> presses = new();
+        public readonly StringBuilder text = new();
+        public IInputBackend? backend;
+        public Vector2 mouse, mouseDelta, scroll;
+        public bool mouseKnown, anyHeld, anyDown, multiTouchEnabled;
+        // A tap pressed and released in one frame ends touch 0 in the next one.
+        public bool tappedThisFrame, tapEndPending;
+        public string inputString = "";
+        // The clocks of the previous poll, which this frame's stamps lie after.
+        public double lastReal;
+        public float lastTime, lastUnscaled;
+    }
 }

@@ -1,13 +1,10 @@
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
 /// <summary>Hooks input reading and then UI event processing into the start of every frame.</summary>
 internal static class InputLoop
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
     internal static void Register()
     {
         // Order matters: the event system reads the input of the same frame.

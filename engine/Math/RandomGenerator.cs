@@ -12,14 +12,14 @@ namespace Engine;
 public sealed class RandomGenerator
 {
     private const float TwoPi = MathF.PI * 2f;
-    private static long _clockSeedCounter;
+    private static readonly RunLocal<long> s_clockSeedCounter = new();
 
     private uint _x, _y, _z, _w;
 
     /// <summary>A generator seeded from the clock (two made in the same tick still differ).</summary>
     public RandomGenerator()
     {
-        long salt = Interlocked.Increment(ref _clockSeedCounter) * unchecked((long)0x9E3779B97F4A7C15);
+        long salt = Interlocked.Increment(ref s_clockSeedCounter.Value) * unchecked((long)0x9E3779B97F4A7C15);
         long mixed = Stopwatch.GetTimestamp() ^ DateTime.UtcNow.Ticks ^ salt;
         InitState((int)(mixed ^ (mixed >> 32)));
     }

@@ -4,12 +4,14 @@ namespace Engine;
 
 /// <summary>
 /// The engine's shared random generator. Its state can be read, seeded and put back, so code that
-/// needs a reproducible sequence (a seeded wall) can swap its own stream in and out. It starts
-/// seeded from the clock. Main thread only, like the rest of the frame.
+/// needs a reproducible sequence (a seeded wall) can swap its own stream in and out. Each run's
+/// starts seeded from the clock. Main thread only, like the rest of the frame.
 /// </summary>
 public static class RandomSource
 {
-    private static readonly RandomGenerator Shared = new();
+    private static readonly RunLocal<RandomGenerator> s_shared = new(static () => new RandomGenerator());
+
+    private static RandomGenerator Shared => s_shared.Value;
 
     /// <summary>The shared state; a restored state repeats the same draws.</summary>
     public static RandomState state

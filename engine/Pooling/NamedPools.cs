@@ -3,12 +3,13 @@ namespace Engine.Pooling;
 /// <summary>Finds pools by name; a pool is a scene-surviving object named after it.</summary>
 public static class NamedPools
 {
-    private static readonly Dictionary<string, ObjectPool> s_pools = new(StringComparer.Ordinal);
+    private static readonly RunLocal<Dictionary<string, ObjectPool>> s_pools = new(static () => new(StringComparer.Ordinal));
 
     public static ObjectPool? Find(string name)
     {
-        if (s_pools.TryGetValue(name, out ObjectPool? pool) && pool.IsAlive()) return pool;
-        s_pools.Remove(name);
+        Dictionary<string, ObjectPool> pools = s_pools.Value;
+        if (pools.TryGetValue(name, out ObjectPool? pool) && pool.IsAlive()) return pool;
+        pools.Remove(name);
         return null;
     }
 
@@ -22,7 +23,7 @@ public static class NamedPools
         EngineObject.DontDestroyOnLoad(go);
         ObjectPool pool = go.AddComponent<ObjectPool>();
         pool.poolName = name;
-        s_pools[name] = pool;
+        s_pools.Value[name] = pool;
         return pool;
     }
 
@@ -30,6 +31,7 @@ public static class NamedPools
 
     internal static void Forget(ObjectPool pool)
     {
-        if (s_pools.TryGetValue(pool.poolName, out ObjectPool? p) && p == pool) s_pools.Remove(pool.poolName);
+        Dictionary<string, ObjectPool> pools = s_pools.Value;
+        if (pools.TryGetValue(pool.poolName, out ObjectPool? p) && p == pool) pools.Remove(pool.poolName);
     }
 }

@@ -1,15 +1,11 @@
 using System.IO;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
-/// <summary>Teaches <see cref="Resources"/> the rendering kinds when the engine assembly loads.</summary>
+/// <summary>Teaches each run's <see cref="Resources"/> the rendering kinds.</summary>
 internal static class RenderingAssets
 {
-    // A module initializer, so that hosts and tests that run no start-up hooks still load textures.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
     internal static void Register()
     {
         // "mesh": "Sphere" in designer data names a built-in shape.

@@ -6,13 +6,24 @@ public static class SceneManager
 {
     public const string SurvivorSceneName = "DontDestroyOnLoad";
 
-    private static readonly List<Scene> s_loaded = new();
-    private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
-    private static readonly List<(string name, LoadSceneMode mode)> s_pending = new();
-    private static readonly List<PendingAsyncLoad> s_asyncLoads = new();
-    private static Scene? s_survivors;
-    private static Scene? s_active;
     private static readonly char[] s_pathCharacters = { '/', '\\', ':' };
+
+    private sealed class State
+    {
+        public readonly List<Scene> loaded = new();
+        public readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+        public readonly List<(string name, LoadSceneMode mode)> pending = new();
+        public readonly List<PendingAsyncLoad> asyncLoads = new();
+        public Scene? survivors;
+        public Scene? active;
+        public Action<Scene, LoadSceneMode>? sceneLoaded;
+        public Action<Scene>? sceneUnloaded;
+        public Action<Scene?, Scene>? activeSceneChanged;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
 
     private sealed class PendingAsyncLoad
     {
@@ -23,32 +34,46 @@ public static class SceneManager
         public int framesWaited;
     }
 
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
-    public static event Action<Scene>? sceneUnloaded;
-    public static event Action<Scene?, Scene>? activeSceneChanged;
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => S.sceneLoaded += value;
+        remove => S.sceneLoaded -= value;
+    }
 
-    public static int sceneCount => s_loaded.Count;
+    public static event Action<Scene>? sceneUnloaded
+    {
+        add => S.sceneUnloaded += value;
+        remove => S.sceneUnloaded -= value;
+    }
+
+    public static event Action<Scene?, Scene>? activeSceneChanged
+    {
+        add => S.activeSceneChanged += value;
+        remove => S.activeSceneChanged -= value;
+    }
+
+    public static int sceneCount => S.loaded.Count;
 
     public static Scene GetActiveScene() => DefaultSceneForNewObjects();
 
-    public static Scene GetSceneAt(int index) => s_loaded[index];
+    public static Scene GetSceneAt(int index) => S.loaded[index];
 
-    public static Scene? GetSceneByName(string name) => s_loaded.FirstOrDefault(s => s.name == name);
+    public static Scene? GetSceneByName(string name) => S.loaded.FirstOrDefault(s => s.name == name);
 
     public static bool SetActiveScene(Scene scene)
     {
-        if (!s_loaded.Contains(scene)) return false;
-        Scene? old = s_active;
-        s_active = scene;
-        if (old != scene) activeSceneChanged?.Invoke(old, scene);
+        if (!S.loaded.Contains(scene)) return false;
+        Scene? old = S.active;
+        S.active = scene;
+        if (old != scene) S.activeSceneChanged?.Invoke(old, scene);
         return true;
     }
 
     /// <summary>Makes a scene available under a name without a file, built by code when loaded.</summary>
-    public static void RegisterScene(string name, Action<Scene> build) => s_builders[name] = build;
+    public static void RegisterScene(string name, Action<Scene> build) => S.builders[name] = build;
 
     public static bool SceneExists(string name)
-        => s_builders.ContainsKey(name) || (IsPlainName(name) && File.Exists(ScenePath(name)));
+        => S.builders.ContainsKey(name) || (IsPlainName(name) && File.Exists(ScenePath(name)));
 
     /// <summary>Scene names come from designer data: a name, never a path out of content/Scenes.</summary>
     private static bool IsPlainName(string name)
@@ -63,7 +88,7 @@ public static class SceneManager
             Debug.LogError($"scene '{name}' cannot be loaded: no {ScenePath(name)} and no registered builder");
             return;
         }
-        if (EngineHost.inFrame) s_pending.Add((name, mode));
+        if (EngineHost.inFrame) S.pending.Add((name, mode));
         else LoadNow(name, mode);
     }
 
@@ -77,13 +102,13 @@ public static class SceneManager
             op.Complete();
             return op;
         }
-        s_asyncLoads.Add(new PendingAsyncLoad { name = name, mode = mode, operation = op });
+        S.asyncLoads.Add(new PendingAsyncLoad { name = name, mode = mode, operation = op });
         return op;
     }
 
     public static void UnloadScene(Scene scene)
     {
-        if (!s_loaded.Contains(scene)) return;
+        if (!S.loaded.Contains(scene)) return;
         // Objects made by destroy steps land in this scene too, so destroy until none is left.
         const int limit = 1_000_000;
         for (int i = 0; scene.roots.Count > 0 && i < limit; i++)
@@ -92,24 +117,24 @@ public static class SceneManager
             if (root.isDestroyed) scene.RemoveRoot(root);
             else Lifecycle.DestroyNow(root);
         }
-        s_loaded.Remove(scene);
+        S.loaded.Remove(scene);
         scene.isLoaded = false;
-        if (s_active == scene) s_active = s_loaded.Count > 0 ? s_loaded[^1] : null;
-        sceneUnloaded?.Invoke(scene);
+        if (S.active == scene) S.active = S.loaded.Count > 0 ? S.loaded[^1] : null;
+        S.sceneUnloaded?.Invoke(scene);
     }
 
     internal static string ScenePath(string name) => Path.Combine(Application.dataPath, "Scenes", name + ".json");
 
     internal static Scene DefaultSceneForNewObjects()
     {
-        if (s_active is not null) return s_active;
+        if (S.active is not null) return S.active;
         var scene = new Scene("Untitled");
-        s_loaded.Add(scene);
-        s_active = scene;
+        S.loaded.Add(scene);
+        S.active = scene;
         return scene;
     }
 
-    internal static Scene Survivors => s_survivors ??= new Scene(SurvivorSceneName);
+    internal static Scene Survivors => S.survivors ??= new Scene(SurvivorSceneName);
 
     internal static void MoveToSurvivors(GameObject root)
     {
@@ -122,30 +147,31 @@ public static class SceneManager
     /// <summary>Roots of every loaded scene, then the scene-surviving ones.</summary>
     internal static IEnumerable<GameObject> AllRootObjects()
     {
-        for (int s = 0; s < s_loaded.Count; s++)
+        State state = S;
+        for (int s = 0; s < state.loaded.Count; s++)
         {
-            IReadOnlyList<GameObject> roots = s_loaded[s].roots;
+            IReadOnlyList<GameObject> roots = state.loaded[s].roots;
             for (int i = 0; i < roots.Count; i++) yield return roots[i];
         }
-        if (s_survivors is null) yield break;
-        for (int i = 0; i < s_survivors.roots.Count; i++) yield return s_survivors.roots[i];
+        if (state.survivors is null) yield break;
+        for (int i = 0; i < state.survivors.roots.Count; i++) yield return state.survivors.roots[i];
     }
 
     internal static void RunPendingLoads()
     {
-        while (s_pending.Count > 0)
+        while (S.pending.Count > 0)
         {
-            (string name, LoadSceneMode mode) = s_pending[0];
-            s_pending.RemoveAt(0);
+            (string name, LoadSceneMode mode) = S.pending[0];
+            S.pending.RemoveAt(0);
             LoadNow(name, mode);
         }
     }
 
     internal static void AdvanceAsyncLoads()
     {
-        for (int i = 0; i < s_asyncLoads.Count; i++)
+        for (int i = 0; i < S.asyncLoads.Count; i++)
         {
-            PendingAsyncLoad load = s_asyncLoads[i];
+            PendingAsyncLoad load = S.asyncLoads[i];
             load.framesWaited++;
             if (load.roots is null)
             {
@@ -154,7 +180,7 @@ public static class SceneManager
                 continue;
             }
             if (!load.operation.allowSceneActivation) continue;
-            s_asyncLoads.RemoveAt(i);
+            S.asyncLoads.RemoveAt(i);
             i--;
             Activate(load.name, load.mode, load.roots);
             load.operation.Complete();
@@ -165,7 +191,7 @@ public static class SceneManager
 
     private static List<GameObject> ReadRoots(string name)
     {
-        if (s_builders.TryGetValue(name, out _)) return new List<GameObject>();
+        if (S.builders.TryGetValue(name, out _)) return new List<GameObject>();
         try
         {
             return ObjectTreeReader.ReadSceneFile(ScenePath(name));
@@ -181,12 +207,12 @@ public static class SceneManager
     {
         if (mode == LoadSceneMode.Single)
         {
-            foreach (Scene old in s_loaded.ToArray()) UnloadScene(old);
+            foreach (Scene old in S.loaded.ToArray()) UnloadScene(old);
         }
         var scene = new Scene(name);
-        s_loaded.Add(scene);
-        Scene? previous = s_active;
-        if (mode == LoadSceneMode.Single || s_active is null) s_active = scene;
+        S.loaded.Add(scene);
+        Scene? previous = S.active;
+        if (mode == LoadSceneMode.Single || S.active is null) S.active = scene;
         foreach (GameObject root in roots)
         {
             root.transform.parentTransform = null;
@@ -194,27 +220,18 @@ public static class SceneManager
             ObjectTreeReader.MakeLive(root, scene);
         }
         Lifecycle.ActivateRoots(roots);
-        if (s_builders.TryGetValue(name, out Action<Scene>? build))
+        if (S.builders.TryGetValue(name, out Action<Scene>? build))
         {
             try { build(scene); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        if (previous != s_active) activeSceneChanged?.Invoke(previous, s_active!);
-        sceneLoaded?.Invoke(scene, mode);
+        if (previous != S.active) S.activeSceneChanged?.Invoke(previous, S.active!);
+        S.sceneLoaded?.Invoke(scene, mode);
     }
 
-    internal static void Reset()
+    /// <summary>Marks every object of the current run's scenes destroyed (a new run is starting).</summary>
+    internal static void MarkAllGone()
     {
-        // Objects of an earlier run must test as gone, or caches holding them would revive them.
         foreach (GameObject root in AllRootObjects().ToArray()) Lifecycle.MarkDestroyed(root);
-        s_loaded.Clear();
-        s_pending.Clear();
-        s_asyncLoads.Clear();
-        s_survivors = null;
-        s_active = null;
-        s_builders.Clear();
-        sceneLoaded = null;
-        sceneUnloaded = null;
-        activeSceneChanged = null;
     }
 }

@@ -9,7 +9,9 @@ namespace Engine.Tweening;
 /// </summary>
 internal sealed class ShakeTweener : Tweener
 {
-    private static readonly RandomGenerator Noise = new();
+    private static readonly RunLocal<RandomGenerator> s_noise = new(static () => new RandomGenerator());
+
+    private static RandomGenerator Noise => s_noise.Value;
 
     private readonly Func<Vector3> _getter;
     private readonly Action<Vector3> _setter;

@@ -17,9 +17,16 @@ public static class Tweens
     /// </summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
-    private static readonly List<Tween> Running = new(256);
-    private static bool _updating;
-    private static bool _hasDead;
+    private sealed class State
+    {
+        public readonly List<Tween> running = new(256);
+        public bool updating;
+        public bool hasDead;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
 
     /// <summary>Tweens that run on their own (sequence children excluded) and are still alive.</summary>
     internal static int ActiveCount
@@ -27,7 +34,7 @@ public static class Tweens
         get
         {
             int n = 0;
-            foreach (var t in Running)
+            foreach (var t in S.running)
             {
                 if (t.active && t.sequenceParent == null)
                     n++;
@@ -39,16 +46,18 @@ public static class Tweens
     /// <summary>Advances every running tween by one frame.</summary>
     public static void Update(float deltaTime, float unscaledDeltaTime)
     {
-        if (_updating)
+        State s = S;
+        if (s.updating)
             return;
-        _updating = true;
+        s.updating = true;
+        List<Tween> running = s.running;
         try
         {
             // Tweens made during this pass wait for the next one.
-            int count = Running.Count;
+            int count = running.Count;
             for (int i = 0; i < count; i++)
             {
-                Tween t = Running[i];
+                Tween t = running[i];
                 if (!t.active || t.sequenceParent != null)
                     continue;
                 // A tween of a destroyed object ends quietly instead of writing to a dead object.
@@ -72,7 +81,7 @@ public static class Tweens
         }
         finally
         {
-            _updating = false;
+            s.updating = false;
             Compact();
         }
     }
@@ -138,10 +147,11 @@ public static class Tweens
         if (targetOrId == null)
             return 0;
         int killed = 0;
-        int count = Running.Count;
+        List<Tween> running = S.running;
+        int count = running.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween t = Running[i];
+            Tween t = running[i];
             if (!t.active || t.sequenceParent != null)
                 continue;
             if (!Equals(t.target, targetOrId) && !Equals(t.id, targetOrId))
@@ -156,10 +166,11 @@ public static class Tweens
     public static int KillAll(bool complete = false)
     {
         int killed = 0;
-        int count = Running.Count;
+        List<Tween> running = S.running;
+        int count = running.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween t = Running[i];
+            Tween t = running[i];
             if (!t.active || t.sequenceParent != null)
                 continue;
             t.KillNow(complete);
@@ -168,42 +179,31 @@ public static class Tweens
         return killed;
     }
 
-    internal static void NoteDead() => _hasDead = true;
+    internal static void NoteDead() => S.hasDead = true;
 
     private static T Add<T>(T tween) where T : Tween
     {
-        Running.Add(tween);
+        S.running.Add(tween);
         return tween;
     }
 
     // Drops dead tweens and sequence children in place, keeping the order of the others.
     private static void Compact()
     {
-        if (!_hasDead)
+        State s = S;
+        if (!s.hasDead)
             return;
-        _hasDead = false;
+        s.hasDead = false;
+        List<Tween> running = s.running;
         int write = 0;
-        for (int read = 0; read < Running.Count; read++)
+        for (int read = 0; read < running.Count; read++)
         {
-            Tween t = Running[read];
+            Tween t = running[read];
             if (t.active && t.sequenceParent == null)
-                Running[write++] = t;
+                running[write++] = t;
         }
-        if (write < Running.Count)
-            Running.RemoveRange(write, Running.Count - write);
-    }
-
-    /// <summary>Drops every tween without calling anything; a new engine host starts from none.</summary>
-    internal static void Reset()
-    {
-        foreach (Tween t in Running)
-        {
-            t.active = false;
-            t.playing = false;
-        }
-        Running.Clear();
-        _hasDead = false;
-        _updating = false;
+        if (write < running.Count)
+            running.RemoveRange(write, running.Count - write);
     }
 
     private static void ReportError(Exception e) => Debug.LogException(e);

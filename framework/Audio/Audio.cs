@@ -19,50 +19,58 @@ public static class Audio
     public const string BgmParameter = "volumeBgm";
     public const string EffectParameter = "volumeEff";
 
-    private static string _poolName = "audio";
-    private static AudioSetting? _audioSetting;
-    private static string? _lastBgmCache;
-    private static float _volumeBgm = 1f;
-    private static float _volumeEff = 1f;
-    private static Dictionary<string, float> _audioLastPlayTime = new(StringComparer.Ordinal);
-    private static Dictionary<string, AudioData> _preparedDict = new(StringComparer.Ordinal);
-    private static AudioSource?[] _bgmArray = new AudioSource?[2];
-    private static string?[] _bgmBundleName = new string?[2];
-    private static int _currentBgmIndex;
-    private static Sequence? _crossFadeSeq;
-    private static AudioSource? _defaultAudioSource;
+    private sealed class State
+    {
+        public string _poolName = "audio";
+        public AudioSetting? _audioSetting;
+        public string? _lastBgmCache;
+        public float _volumeBgm = 1f;
+        public float _volumeEff = 1f;
+        public Dictionary<string, float> _audioLastPlayTime = new(StringComparer.Ordinal);
+        public Dictionary<string, AudioData> _preparedDict = new(StringComparer.Ordinal);
+        public AudioSource?[] _bgmArray = new AudioSource?[2];
+        public string?[] _bgmBundleName = new string?[2];
+        public int _currentBgmIndex;
+        public Sequence? _crossFadeSeq;
+        public AudioSource? _defaultAudioSource;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
 
     /// <summary>The settings in force; null until <see cref="Init"/> found one.</summary>
-    public static AudioSetting? setting => _audioSetting;
+    public static AudioSetting? setting => S._audioSetting;
 
     /// <summary>The shared one-shot source "[Default Audio Source]".</summary>
-    public static AudioSource? defaultAudioSource => _defaultAudioSource;
+    public static AudioSource? defaultAudioSource => S._defaultAudioSource;
 
     /// <summary>Music volume. Setting it sets "volumeBgm"; going up from exactly 0 starts the music last asked for when none plays.</summary>
     public static float VolumeBgm
     {
-        get => _volumeBgm;
+        get => S._volumeBgm;
         set
         {
-            float old = _volumeBgm;
-            _volumeBgm = value;
-            if (_audioSetting is null) return;
-            _audioSetting.audioMixer?.SetFloat(BgmParameter,
-                _audioSetting.audioBgmMinDb + value * (_audioSetting.audioBgmMaxDb - _audioSetting.audioBgmMinDb));
-            if (old == 0f && value > 0f && !_bgmArray[_currentBgmIndex].IsAlive()) PlayBgm(_lastBgmCache, 1f);
+            float old = S._volumeBgm;
+            S._volumeBgm = value;
+            if (S._audioSetting is null) return;
+            S._audioSetting.audioMixer?.SetFloat(BgmParameter,
+                S._audioSetting.audioBgmMinDb + value * (S._audioSetting.audioBgmMaxDb - S._audioSetting.audioBgmMinDb));
+            if (old == 0f && value > 0f && !S._bgmArray[S._currentBgmIndex].IsAlive()) PlayBgm(S._lastBgmCache, 1f);
         }
     }
 
     /// <summary>Effects volume. Setting it sets "volumeEff"; at 0 no one-shot plays.</summary>
     public static float VolumeEff
     {
-        get => _volumeEff;
+        get => S._volumeEff;
         set
         {
-            _volumeEff = value;
-            if (_audioSetting is null) return;
-            _audioSetting.audioMixer?.SetFloat(EffectParameter,
-                _audioSetting.audioEffMinDb + value * (_audioSetting.audioEffMaxDb - _audioSetting.audioEffMinDb));
+            S._volumeEff = value;
+            if (S._audioSetting is null) return;
+            S._audioSetting.audioMixer?.SetFloat(EffectParameter,
+                S._audioSetting.audioEffMinDb + value * (S._audioSetting.audioEffMaxDb - S._audioSetting.audioEffMinDb));
         }
     }
 
@@ -70,11 +78,10 @@ public static class Audio
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void Init()
     {
-        ResetState();
         AudioProvider[] providers = Resources.LoadAll<AudioProvider>(Folder);
         foreach (AudioSetting candidate in Resources.LoadAll<AudioSetting>(Folder))
-            if (_audioSetting is null || candidate.priority > _audioSetting.priority) _audioSetting = candidate;
-        if (_audioSetting is null)
+            if (S._audioSetting is null || candidate.priority > S._audioSetting.priority) S._audioSetting = candidate;
+        if (S._audioSetting is null)
         {
             Debug.LogError($"no {nameof(AudioSetting)} in \"{Folder}\": the sound service cannot start");
             return;
@@ -82,18 +89,18 @@ public static class Audio
 
         foreach (AudioProvider provider in providers)
             foreach (AudioData data in provider.audioList)
-                _preparedDict[data.name ?? ""] = data;
+                S._preparedDict[data.name ?? ""] = data;
 
-        VolumeBgm = Prefs.GetFloat("volumeBGM", _audioSetting.defaultBGMVol);
-        VolumeEff = Prefs.GetFloat("volumeEffect", _audioSetting.defaultEffVol);
+        VolumeBgm = Prefs.GetFloat("volumeBGM", S._audioSetting.defaultBGMVol);
+        VolumeEff = Prefs.GetFloat("volumeEffect", S._audioSetting.defaultEffVol);
 
-        if (_audioSetting.defaultAudioSource is AudioSource template)
+        if (S._audioSetting.defaultAudioSource is AudioSource template)
         {
-            _defaultAudioSource = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-            _defaultAudioSource.gameObject.name = DefaultSourceName;
-            EngineObject.DontDestroyOnLoad(_defaultAudioSource.gameObject);
+            S._defaultAudioSource = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            S._defaultAudioSource.gameObject.name = DefaultSourceName;
+            EngineObject.DontDestroyOnLoad(S._defaultAudioSource.gameObject);
         }
-        else Debug.LogError($"{_audioSetting.name}: no {nameof(AudioSetting.defaultAudioSource)}; one-shots on the default source play nothing");
+        else Debug.LogError($"{S._audioSetting.name}: no {nameof(AudioSetting.defaultAudioSource)}; one-shots on the default source play nothing");
 
         CreateAudioPool(SceneManager.GetActiveScene(), LoadSceneMode.Single);
         SceneManager.sceneLoaded -= CreateAudioPool;
@@ -102,7 +109,7 @@ public static class Audio
 
     /// <summary>The record of the name (null is looked up as ""), or <see cref="AudioData.Null"/>.</summary>
     public static AudioData GetAudioData(string? name)
-        => _preparedDict.TryGetValue(name ?? "", out AudioData data) ? data : AudioData.Null;
+        => S._preparedDict.TryGetValue(name ?? "", out AudioData data) ? data : AudioData.Null;
 
     /// <summary>
     /// Whether a sound of the group may play now. A group's next sound is refused until a random
@@ -112,12 +119,12 @@ public static class Audio
     {
         if (string.IsNullOrEmpty(groupName)) return true;
         float now = Time.realtimeSinceStartup;
-        if (_audioLastPlayTime.TryGetValue(groupName, out float last) && _audioSetting is not null)
+        if (S._audioLastPlayTime.TryGetValue(groupName, out float last) && S._audioSetting is not null)
         {
-            float r = RandomSource.Range(0f, _audioSetting.repeatTimeWindow - _audioSetting.repeatDisableTimeWindow);
-            if (now - last + r < _audioSetting.repeatTimeWindow) return false;
+            float r = RandomSource.Range(0f, S._audioSetting.repeatTimeWindow - S._audioSetting.repeatDisableTimeWindow);
+            if (now - last + r < S._audioSetting.repeatTimeWindow) return false;
         }
-        _audioLastPlayTime[groupName] = now;
+        S._audioLastPlayTime[groupName] = now;
         return true;
     }
 
@@ -127,8 +134,8 @@ public static class Audio
     /// </summary>
     public static AudioSource? PlayOneShot(string? name, float volume = 0f, AudioSource? source = null)
     {
-        if (_volumeEff == 0f) return null;
-        source ??= _defaultAudioSource;
+        if (S._volumeEff == 0f) return null;
+        source ??= S._defaultAudioSource;
         if (!source.IsAlive()) return null;
         AudioData data = GetAudioData(name);
         if (data.IsNull || !IsRepeatAvailable(data.groupName)) return null;
@@ -141,10 +148,10 @@ public static class Audio
     /// <summary>Plays the named sound once on a pooled source at a world position, with the record's volume and pitch.</summary>
     public static AudioSource? PlayOneShotSpawning(string? name, Vector3 position, AudioSource? template = null)
     {
-        if (_volumeEff == 0f) return null;
+        if (S._volumeEff == 0f) return null;
         AudioData data = GetAudioData(name);
         if (data.IsNull || !IsRepeatAvailable(data.groupName)) return null;
-        AudioSource? source = Spawn(template ?? _audioSetting?.spawningAudioSource, position);
+        AudioSource? source = Spawn(template ?? S._audioSetting?.spawningAudioSource, position);
         if (source is null) return null;
         PlayAudioDataWithSource(data, source, false);
         return source;
@@ -153,7 +160,7 @@ public static class Audio
     /// <summary>Plays a clip once on a pooled source at a world position and volume; no volume, name or repeat checks.</summary>
     public static AudioSource? PlayOneShotSpawning(AudioClip? clip, float volume, Vector3 position)
     {
-        AudioSource? source = Spawn(_audioSetting?.spawningAudioSource, position);
+        AudioSource? source = Spawn(S._audioSetting?.spawningAudioSource, position);
         if (source is null) return null;
         source.PlayOneShot(clip, volume);
         return source;
@@ -166,41 +173,41 @@ public static class Audio
     /// </summary>
     public static AudioSource? PlayBgm(string? name, float crossFade)
     {
-        if (_audioSetting is null) return null;
-        AudioSource? current = _bgmArray[_currentBgmIndex];
-        if (current.IsAlive() && _lastBgmCache == name) return current;
+        if (S._audioSetting is null) return null;
+        AudioSource? current = S._bgmArray[S._currentBgmIndex];
+        if (current.IsAlive() && S._lastBgmCache == name) return current;
 
-        _lastBgmCache = name;
+        S._lastBgmCache = name;
         AudioData data = GetAudioData(name);
 
         // A cross-fade cut short leaves its sources where they are; its end step does not run.
-        _crossFadeSeq?.Kill();
+        S._crossFadeSeq?.Kill();
         Sequence seq = Tweens.Sequence();
-        _crossFadeSeq = seq;
+        S._crossFadeSeq = seq;
 
         if (current.IsAlive())
         {
             seq.Join(current!.TweenVolume(0f, crossFade));
-            _currentBgmIndex = 1 - _currentBgmIndex;
+            S._currentBgmIndex = 1 - S._currentBgmIndex;
         }
-        RemoveBgm(_currentBgmIndex);
+        RemoveBgm(S._currentBgmIndex);
 
         AudioSource? next = null;
         if (data.IsNull)
         {
-            _bgmBundleName[_currentBgmIndex] = null;
+            S._bgmBundleName[S._currentBgmIndex] = null;
         }
-        else if (_volumeBgm > 0f && _audioSetting.bgmAudioSource is AudioSource template)
+        else if (S._volumeBgm > 0f && S._audioSetting.bgmAudioSource is AudioSource template)
         {
             next = EngineObject.Instantiate(template);
             EngineObject.DontDestroyOnLoad(next.gameObject);
-            _bgmBundleName[_currentBgmIndex] = data.useAssetBundle ? data.bundleName : null;
+            S._bgmBundleName[S._currentBgmIndex] = data.useAssetBundle ? data.bundleName : null;
             PlayAudioDataWithSource(data, next, true);
             next.volume = 0f;
-            _bgmArray[_currentBgmIndex] = next;
+            S._bgmArray[S._currentBgmIndex] = next;
             seq.Join(next.TweenVolume(data.volume, crossFade));
         }
-        seq.OnComplete(() => RemoveBgm(1 - _currentBgmIndex));
+        seq.OnComplete(() => RemoveBgm(1 - S._currentBgmIndex));
         return next;
     }
 
@@ -212,20 +219,20 @@ public static class Audio
     public static AudioSource? PlayBgm(AudioClip? clip, float crossFade)
     {
         if (clip is null) return PlayBgm((string?)null, crossFade);
-        if (!(_preparedDict.TryGetValue(clip.name, out AudioData data) && data.clip == clip))
-            _preparedDict[clip.name] = new AudioData { name = clip.name, clip = clip, pitch = 1f, volume = 1f };
+        if (!(S._preparedDict.TryGetValue(clip.name, out AudioData data) && data.clip == clip))
+            S._preparedDict[clip.name] = new AudioData { name = clip.name, clip = clip, pitch = 1f, volume = 1f };
         return PlayBgm(clip.name, crossFade);
     }
 
     /// <summary>Destroys the music source of a slot; unloads the slot's bundle when the settings ask for it.</summary>
     public static void RemoveBgm(int index)
     {
-        if (index < 0 || index >= _bgmArray.Length) return;
-        AudioSource? source = _bgmArray[index];
+        if (index < 0 || index >= S._bgmArray.Length) return;
+        AudioSource? source = S._bgmArray[index];
         if (source.IsAlive()) EngineObject.Destroy(source!.gameObject);
-        _bgmArray[index] = null;
-        string? bundle = _bgmBundleName[index];
-        if (!string.IsNullOrEmpty(bundle) && _audioSetting is { unloadUnuseBGM: true }) AudioBundles.unloadBundle(bundle, true);
+        S._bgmArray[index] = null;
+        string? bundle = S._bgmBundleName[index];
+        if (!string.IsNullOrEmpty(bundle) && S._audioSetting is { unloadUnuseBGM: true }) AudioBundles.unloadBundle(bundle, true);
     }
 
     /// <summary>Gives the source the record's clip, volume, pitch and the loop flag, and starts it.</summary>
@@ -241,13 +248,13 @@ public static class Audio
     /// <summary>Makes the pool of world sources unless one of its name exists.</summary>
     public static void CreateAudioPool(Scene scene, LoadSceneMode mode)
     {
-        if (!NamedPools.Exists(_poolName)) NamedPools.Create(_poolName);
+        if (!NamedPools.Exists(S._poolName)) NamedPools.Create(S._poolName);
     }
 
     /// <summary>The music source of a slot (0 or 1), for inspection.</summary>
-    internal static AudioSource? BgmSource(int index) => _bgmArray[index];
+    internal static AudioSource? BgmSource(int index) => S._bgmArray[index];
 
-    internal static int currentBgmIndex => _currentBgmIndex;
+    internal static int currentBgmIndex => S._currentBgmIndex;
 
     private static AudioClip? ClipOf(AudioData data)
     {
@@ -259,7 +266,7 @@ public static class Audio
 
     private static AudioSource? Spawn(AudioSource? template, Vector3 position)
     {
-        ObjectPool? pool = NamedPools.Find(_poolName);
+        ObjectPool? pool = NamedPools.Find(S._poolName);
         if (template is null || pool is null) return null;
         Transform t = pool.Spawn(template.gameObject, position, Quaternion.Identity);
         AudioSource? source = t.GetComponent<AudioSource>();
@@ -267,21 +274,5 @@ public static class Audio
         AudioReturnToPool back = t.GetComponent<AudioReturnToPool>() ?? t.gameObject.AddComponent<AudioReturnToPool>();
         back.Watch(pool, source);
         return source;
-    }
-
-    private static void ResetState()
-    {
-        _crossFadeSeq?.Kill();
-        _crossFadeSeq = null;
-        _audioSetting = null;
-        _lastBgmCache = null;
-        _volumeBgm = 1f;
-        _volumeEff = 1f;
-        _audioLastPlayTime = new Dictionary<string, float>(StringComparer.Ordinal);
-        _preparedDict = new Dictionary<string, AudioData>(StringComparer.Ordinal);
-        _bgmArray = new AudioSource?[2];
-        _bgmBundleName = new string?[2];
-        _currentBgmIndex = 0;
-        _defaultAudioSource = null;
     }
 }

@@ -12,21 +12,31 @@ public sealed class AssetBundleManager : Behaviour
 {
     public const string ObjectName = "[AssetBundle]";
 
-    public static int fullLoadCapacity = 5;
+    private sealed class State
+    {
+        public AssetBundleManager? instance;
+        public int fullLoadCapacity = 5;
+        public Dictionary<string, AssetBundle> dict = new(StringComparer.Ordinal);
+        public List<BundleQueueEntity> queue = new();
+        public List<BundleQueueEntity> currentLoadQueue = new();
+    }
 
-    private static Dictionary<string, AssetBundle> dict = new(StringComparer.Ordinal);
-    private static List<BundleQueueEntity> queue = new();
-    private static List<BundleQueueEntity> currentLoadQueue = new();
+    private static readonly RunLocal<State> s_state = new(static () => new State());
 
-    public static AssetBundleManager? Instance { get; private set; }
+    private static State S => s_state.Value;
+
+    public static ref int fullLoadCapacity => ref S.fullLoadCapacity;
+
+
+    public static AssetBundleManager? Instance { get => S.instance; private set => S.instance = value; }
 
     /// <summary>Start-up: fresh cache and queues, the dispatcher object, then the always-loaded bundles.</summary>
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void Init()
     {
-        dict = new Dictionary<string, AssetBundle>(StringComparer.Ordinal);
-        queue = new List<BundleQueueEntity>();
-        currentLoadQueue = new List<BundleQueueEntity>();
+        S.dict = new Dictionary<string, AssetBundle>(StringComparer.Ordinal);
+        S.queue = new List<BundleQueueEntity>();
+        S.currentLoadQueue = new List<BundleQueueEntity>();
         var go = new GameObject(ObjectName);
         DontDestroyOnLoad(go);
         Instance = go.AddComponent<AssetBundleManager>();
@@ -36,10 +46,10 @@ public sealed class AssetBundleManager : Behaviour
     }
 
     /// <summary>Asynchronous requests not started yet.</summary>
-    public static int waitingCount => queue.Count;
+    public static int waitingCount => S.queue.Count;
 
     /// <summary>Asynchronous loads in flight (a finished one counts until the dispatcher frees its place).</summary>
-    public static int loadingCount => currentLoadQueue.Count;
+    public static int loadingCount => S.currentLoadQueue.Count;
 
     /// <summary>The cached bundle, or the bundle loaded now from the bundle folder; null when it cannot be loaded.</summary>
     public static AssetBundle? GetAssetBundleFromFile(string bundleName)
@@ -49,7 +59,7 @@ public sealed class AssetBundleManager : Behaviour
         if (PathOf(bundleName) is not { } path) return null;
         AssetBundle? bundle = AssetBundle.LoadFromFile(path);
         if (bundle is null) return null;
-        dict[bundleName] = bundle;
+        S.dict[bundleName] = bundle;
         return bundle;
     }
 
@@ -66,11 +76,11 @@ public sealed class AssetBundleManager : Behaviour
             return;
         }
         // A running load is joined too: a second open of the same file would only give a duplicate.
-        BundleQueueEntity? entry = Pending(queue, bundleName) ?? Pending(currentLoadQueue, bundleName);
+        BundleQueueEntity? entry = Pending(S.queue, bundleName) ?? Pending(S.currentLoadQueue, bundleName);
         if (entry is null)
         {
             entry = new BundleQueueEntity(bundleName);
-            queue.Add(entry);
+            S.queue.Add(entry);
         }
         if (callback is not null) entry._callback.Listener += callback;
     }
@@ -78,15 +88,15 @@ public sealed class AssetBundleManager : Behaviour
     /// <summary>The cached bundle; never loads.</summary>
     public static AssetBundle? GetAssetBundleFromCache(string bundleName)
     {
-        if (!dict.TryGetValue(bundleName, out AssetBundle? bundle)) return null;
+        if (!S.dict.TryGetValue(bundleName, out AssetBundle? bundle)) return null;
         if (bundle.IsAlive()) return bundle;
-        dict.Remove(bundleName);
+        S.dict.Remove(bundleName);
         return null;
     }
 
     public static void UnloadAssetBundle(string bundleName, bool unloadAllLoadedObject)
     {
-        if (!dict.Remove(bundleName, out AssetBundle? bundle)) return;
+        if (!S.dict.Remove(bundleName, out AssetBundle? bundle)) return;
         bundle.Unload(unloadAllLoadedObject);
     }
 
@@ -102,14 +112,14 @@ public sealed class AssetBundleManager : Behaviour
         var kept = new HashSet<string>(keep ?? [], StringComparer.Ordinal);
         kept.UnionWith(AlwaysLoaded());
         var gone = new List<string>();
-        foreach ((string bundleName, AssetBundle bundle) in dict)
+        foreach ((string bundleName, AssetBundle bundle) in S.dict)
         {
             if (kept.Contains(bundleName)) continue;
             bundle.Unload(unloadAllLoadedObject);
             gone.Add(bundleName);
         }
         foreach (string bundleName in gone)
-            dict.Remove(bundleName);
+            S.dict.Remove(bundleName);
     }
 
     /// <summary>
@@ -143,13 +153,13 @@ public sealed class AssetBundleManager : Behaviour
     {
         while (true)
         {
-            for (int i = currentLoadQueue.Count - 1; i >= 0; i--)
-                if (currentLoadQueue[i]._isDone) currentLoadQueue.RemoveAt(i);
-            while (currentLoadQueue.Count < fullLoadCapacity && queue.Count > 0)
+            for (int i = S.currentLoadQueue.Count - 1; i >= 0; i--)
+                if (S.currentLoadQueue[i]._isDone) S.currentLoadQueue.RemoveAt(i);
+            while (S.currentLoadQueue.Count < S.fullLoadCapacity && S.queue.Count > 0)
             {
-                BundleQueueEntity entry = queue[0];
-                queue.RemoveAt(0);
-                currentLoadQueue.Add(entry);
+                BundleQueueEntity entry = S.queue[0];
+                S.queue.RemoveAt(0);
+                S.currentLoadQueue.Add(entry);
                 StartCoroutine(Load(entry));
             }
             yield return null;
@@ -175,7 +185,7 @@ public sealed class AssetBundleManager : Behaviour
                 }
                 else
                 {
-                    dict[entry._bundleName] = bundle;
+                    S.dict[entry._bundleName] = bundle;
                 }
             }
         }

@@ -49,19 +49,15 @@ public struct Cost
                     ? _cost.ToFormatted()
                     : _cost.ToString("N0", CultureInfo.CurrentCulture);
                 if (isTextMesh)
-                    return $"<sprite=\"{names?.textMeshSpriteName}\" name={GetSpriteCode(_type)}>{amount}";
+                    return CostWords.SpriteTag(GetSpriteCode(_type)) + amount;
                 return $"{CostWords.Localize(WordKey(_type))} {amount}";
             case CostType.RewardAd:
-                string word = CostWords.Localize(names?.rewardAdName);
+                string word = CostWords.WordOf(CostType.RewardAd)!;
                 if (isTextMesh)
-                    return $"<sprite=\"{names?.textMeshSpriteName}\" name={names?.rewardAdTextMeshName}> {word}";
+                    return CostWords.SpriteTag(names?.rewardAdTextMeshName) + " " + word;
                 return word;
-            case CostType.Free:
-                return CostWords.Localize(names?.freeName);
-            case CostType.NotAvailable:
-                return CostWords.Localize(names?.notAvailableName);
             default:
-                return "";
+                return CostWords.WordOf(_type) ?? "";
         }
     }
 

@@ -31,26 +31,8 @@ public sealed class CostText
                 typeImage.gameObject.SetActive(icon is not null);
             }
             if (!costText.IsAlive()) return;
-            PrefQorvPackage? names = PrefQorvPackage.Instance;
-            switch (value._type)
-            {
-                case CostType.Free:
-                    costText!.text = CostWords.Localize(names?.freeName);
-                    break;
-                case CostType.NotAvailable:
-                    costText!.text = CostWords.Localize(names?.notAvailableName);
-                    break;
-                case CostType.RewardAd:
-                    costText!.text = CostWords.Localize(names?.rewardAdName);
-                    break;
-                case CostType.Point:
-                case CostType.CashPoint:
-                    costText!.text = Amount(value._cost, formatted);
-                    break;
-                case CostType.None:
-                    costText!.text = "";
-                    break;
-            }
+            if (value._type is CostType.Point or CostType.CashPoint) costText!.text = Amount(value._cost, formatted);
+            else if (CostWords.WordOf(value._type) is { } word) costText!.text = word;
         }
     }
 

@@ -22,23 +22,16 @@ public sealed class CostTextMesh
             PrefQorvPackage? names = PrefQorvPackage.Instance;
             switch (value._type)
             {
-                case CostType.Free:
-                    costText!.text = CostWords.Localize(names?.freeName);
-                    break;
-                case CostType.NotAvailable:
-                    costText!.text = CostWords.Localize(names?.notAvailableName);
-                    break;
                 case CostType.Point:
                 case CostType.CashPoint:
-                    string icon = value._type == CostType.Point ? names?.pointTextMeshName ?? "" : names?.pointCashTextMeshName ?? "";
-                    costText!.text = $"<sprite=\"{names?.textMeshSpriteName}\" name={icon}>{CostText.Amount(value._cost, formatted)}";
+                    string? icon = value._type == CostType.Point ? names?.pointTextMeshName : names?.pointCashTextMeshName;
+                    costText!.text = CostWords.SpriteTag(icon) + CostText.Amount(value._cost, formatted);
                     break;
                 case CostType.RewardAd:
-                    costText!.text = $"<sprite=\"{names?.textMeshSpriteName}\" name={names?.rewardAdTextMeshName}> "
-                                     + CostWords.Localize(names?.rewardAdName);
+                    costText!.text = CostWords.SpriteTag(names?.rewardAdTextMeshName) + " " + CostWords.WordOf(CostType.RewardAd);
                     break;
-                case CostType.None:
-                    costText!.text = "";
+                default:
+                    if (CostWords.WordOf(value._type) is { } word) costText!.text = word;
                     break;
             }
         }

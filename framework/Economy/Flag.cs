@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -7,8 +8,10 @@ namespace QorvPackage;
 /// </summary>
 public class Flag
 {
+    private static readonly RunLocal<Flag?> s_instance = new();
+
     /// <summary>The facade over the loaded player record; null until a record is installed.</summary>
-    public static Flag? Instance;
+    public static ref Flag? Instance => ref s_instance.Value;
 
     private IFlag? _flag;
 

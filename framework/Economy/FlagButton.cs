@@ -11,8 +11,10 @@ public class FlagButton : Button
 {
     public enum EnableCondition { Equal = 0, Not = 1, Above = 2, Below = 3 }
 
+    private static readonly RunLocal<ITutorialFlags?> s_tutorial = new();
+
     /// <summary>The tutorial runner, once one exists.</summary>
-    public static ITutorialFlags? tutorial;
+    public static ref ITutorialFlags? tutorial => ref s_tutorial.Value;
 
     public string flagName = "";
     public int num;

@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -5,7 +6,9 @@ namespace QorvPackage;
 /// </summary>
 public class FlagString
 {
-    public static FlagString? Instance;
+    private static readonly RunLocal<FlagString?> s_instance = new();
+
+    public static ref FlagString? Instance => ref s_instance.Value;
 
     private IFlagString? _flag;
 

@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -7,14 +8,18 @@ namespace QorvPackage;
 /// </summary>
 public class Wallet
 {
+    private static readonly RunLocal<Wallet?> s_instance = new();
+
     /// <summary>The facade over the loaded player record; null until a record is installed.</summary>
-    public static Wallet? Instance;
+    public static ref Wallet? Instance => ref s_instance.Value;
+
+    private static readonly RunLocal<Func<CostType, Action?, Action?, bool>?> s_creditShopModal = new(static () => MenuCreditBuyModal.PopFromWallet);
 
     /// <summary>
     /// Opens the not-enough-credit modal for the lacking currency with the two callbacks and answers
     /// whether it opened: through the scene's menu manager, from the framework settings' template.
     /// </summary>
-    internal static Func<CostType, Action?, Action?, bool>? creditShopModal = MenuCreditBuyModal.PopFromWallet;
+    internal static ref Func<CostType, Action?, Action?, bool>? creditShopModal => ref s_creditShopModal.Value;
 
     private IWallet? _wallet;
 
@@ -28,13 +33,16 @@ public class Wallet
     public long GetCredit(CostType type) =>
         _wallet != null && Cost.IsCurrency(type) ? Balance(type).Value : 0;
 
-    /// <summary>Adds to a currency's balance; other kinds and negative amounts are ignored.</summary>
+    /// <summary>
+    /// Adds the amount to a currency's balance; other kinds are ignored. A negative amount takes
+    /// off, and the balance stops at zero as with <see cref="SubCredit"/>.
+    /// </summary>
     public void AddCredit(CostType type, long amount)
     {
-        if (_wallet == null || !Cost.IsCurrency(type) || amount < 0)
+        if (_wallet == null || !Cost.IsCurrency(type))
             return;
         ref ObservableLong balance = ref Balance(type);
-        balance.Value = SaturatingAdd(balance.Value, amount);
+        balance.Value = Math.Max(0, SaturatingAdd(balance.Value, amount));
     }
 
     public void AddCredit(Cost cost) => AddCredit(cost._type, cost._cost);

@@ -3,9 +3,8 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>
-/// Observable text (may be null): a value plus the handlers told of it. A new subscriber is called at once with
-/// the current value, and every write of <see cref="Value"/> notifies, also when nothing changed.
-/// Only the value is stored; a loaded cell has no handlers.
+/// Observable text (may be null): a value plus the handlers told of it (see <see cref="ObservableCore{T}"/>
+/// for the rules). Only the value is stored; a loaded cell has no handlers.
 /// </summary>
 [Serializable]
 public struct ObservableString
@@ -14,38 +13,24 @@ public struct ObservableString
     private string? _value;
 
     [NonSerialized]
-    private HandlerList<Action<string?>> _onAction;
+    private ObservableCore<string?> _onAction;
 
     public string? Value
     {
         readonly get => _value;
-        set
-        {
-            _value = value;
-            Raise();
-        }
+        set => _onAction.Set(ref _value, value);
     }
 
     /// <summary>Subscribing calls the new handler once with the current value.</summary>
     public event Action<string?> Listener
     {
-        add
-        {
-            if (_onAction.Add(value)) value(_value);
-        }
-        remove => _onAction.Remove(value);
+        add => _onAction.Subscribe(_value, value);
+        remove => _onAction.Unsubscribe(value);
     }
 
     /// <summary>Empties the handler list; the value stays.</summary>
     public void RemoveAllListener() => _onAction.Clear();
 
     /// <summary>Calls every handler with the value held when the raise began.</summary>
-    public readonly void Raise()
-    {
-        var handlers = _onAction.Items;
-        if (handlers is null) return;
-        var current = _value;
-        for (int i = 0; i < handlers.Length; i++)
-            handlers[i](current);
-    }
+    public readonly void Raise() => _onAction.Raise(_value);
 }

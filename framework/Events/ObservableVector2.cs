@@ -4,9 +4,8 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>
-/// Observable 2D vector: a value plus the handlers told of it. A new subscriber is called at once with
-/// the current value, and every write of <see cref="Value"/> notifies, also when nothing changed.
-/// Only the value is stored; a loaded cell has no handlers.
+/// Observable 2D vector: a value plus the handlers told of it (see <see cref="ObservableCore{T}"/>
+/// for the rules). Only the value is stored; a loaded cell has no handlers.
 /// </summary>
 [Serializable]
 public struct ObservableVector2
@@ -15,38 +14,24 @@ public struct ObservableVector2
     private Vector2 _value;
 
     [NonSerialized]
-    private HandlerList<Action<Vector2>> _onAction;
+    private ObservableCore<Vector2> _onAction;
 
     public Vector2 Value
     {
         readonly get => _value;
-        set
-        {
-            _value = value;
-            Raise();
-        }
+        set => _onAction.Set(ref _value, value);
     }
 
     /// <summary>Subscribing calls the new handler once with the current value.</summary>
     public event Action<Vector2> Listener
     {
-        add
-        {
-            if (_onAction.Add(value)) value(_value);
-        }
-        remove => _onAction.Remove(value);
+        add => _onAction.Subscribe(_value, value);
+        remove => _onAction.Unsubscribe(value);
     }
 
     /// <summary>Empties the handler list; the value stays.</summary>
     public void RemoveAllListener() => _onAction.Clear();
 
     /// <summary>Calls every handler with the value held when the raise began.</summary>
-    public readonly void Raise()
-    {
-        var handlers = _onAction.Items;
-        if (handlers is null) return;
-        var current = _value;
-        for (int i = 0; i < handlers.Length; i++)
-            handlers[i](current);
-    }
+    public readonly void Raise() => _onAction.Raise(_value);
 }

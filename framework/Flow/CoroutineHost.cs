@@ -10,7 +10,7 @@ namespace QorvPackage;
 /// </summary>
 public class CoroutineHost : Behaviour
 {
-    private static CoroutineHost? _instance;
+    private static readonly RunLocal<CoroutineHost?> s_instance = new();
 
     /// <summary>Text forms of the sequences started here and not stopped here; for inspection only.</summary>
     public List<string> coroutineList = new();
@@ -22,13 +22,14 @@ public class CoroutineHost : Behaviour
     {
         get
         {
-            if (!_instance)
+            ref CoroutineHost? instance = ref s_instance.Value;
+            if (!instance)
             {
                 var host = new GameObject("[Coroutine]");
                 DontDestroyOnLoad(host);
-                _instance = host.AddComponent<CoroutineHost>();
+                instance = host.AddComponent<CoroutineHost>();
             }
-            return _instance!;
+            return instance!;
         }
     }
 

@@ -8,39 +8,47 @@ namespace QorvPackage;
 /// </summary>
 public static class PauseGame
 {
-    private static int pauseDepth;
-    private static float timeScaleStored = 1f;
+    private sealed class State
+    {
+        public int pauseDepth;
+        public float timeScaleStored = 1f;
+        public QorvAction<bool> OnGamePause;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
 
     /// <summary>True when the game becomes paused, false when it runs again.</summary>
-    public static QorvAction<bool> OnGamePause;
+    public static ref QorvAction<bool> OnGamePause => ref s_state.Value.OnGamePause;
 
     /// <summary>Pauses one level deeper. The outermost pause tells the listeners before time stops.</summary>
     public static void Pause()
     {
-        if (pauseDepth == 0)
+        State s = s_state.Value;
+        if (s.pauseDepth == 0)
         {
-            OnGamePause.Raise(true);
-            timeScaleStored = Time.timeScale;
+            s.OnGamePause.Raise(true);
+            s.timeScaleStored = Time.timeScale;
         }
         Time.timeScale = 0f;
-        pauseDepth++;
+        s.pauseDepth++;
     }
 
     /// <summary>Undoes one level; the last one restores the time scale. Harmless without a pause.</summary>
     public static void Resume()
     {
-        int depth = pauseDepth;
-        pauseDepth = Math.Max(0, depth - 1);
+        State s = s_state.Value;
+        int depth = s.pauseDepth;
+        s.pauseDepth = Math.Max(0, depth - 1);
         if (depth < 1)
             return;
-        if (pauseDepth == 0)
+        if (s.pauseDepth == 0)
         {
-            Time.timeScale = timeScaleStored;
-            OnGamePause.Raise(false);
+            Time.timeScale = s.timeScaleStored;
+            s.OnGamePause.Raise(false);
         }
     }
 
-    public static int GetPauseDepth() => pauseDepth;
+    public static int GetPauseDepth() => s_state.Value.pauseDepth;
 
     /// <summary>
     /// Ends every level at once and restores the time scale, without telling the listeners.
@@ -48,9 +56,10 @@ public static class PauseGame
     /// </summary>
     public static void StrogResume()
     {
-        if (pauseDepth == 0)
+        State s = s_state.Value;
+        if (s.pauseDepth == 0)
             return;
-        pauseDepth = 0;
-        Time.timeScale = timeScaleStored;
+        s.pauseDepth = 0;
+        Time.timeScale = s.timeScaleStored;
     }
 }

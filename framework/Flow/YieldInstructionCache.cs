@@ -11,8 +11,11 @@ public static class YieldInstructionCache
     public static readonly Engine.WaitForEndOfFrame endOfFrame = new();
     public static readonly Engine.WaitForFixedUpdate fixedUpdate = new();
 
-    private static readonly Dictionary<float, WaitForSecondsRealtime> _realTimeInterval = new();
-    private static readonly Dictionary<float, Engine.WaitForSeconds> _timeInterval = new();
+    private static readonly RunLocal<Dictionary<float, WaitForSecondsRealtime>> s_realTimeInterval = new(static () => new());
+    private static readonly RunLocal<Dictionary<float, Engine.WaitForSeconds>> s_timeInterval = new(static () => new());
+
+    private static Dictionary<float, WaitForSecondsRealtime> _realTimeInterval => s_realTimeInterval.Value;
+    private static Dictionary<float, Engine.WaitForSeconds> _timeInterval => s_timeInterval.Value;
 
     /// <summary>The shared real-time wait of exactly this many seconds.</summary>
     public static WaitForSecondsRealtime WaitForRealSeconds(float seconds)

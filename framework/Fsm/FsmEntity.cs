@@ -21,19 +21,30 @@ public class FsmEntity : Behaviour
     /// <summary>The layer's state machine, on the same object.</summary>
     public Fsm? fsm;
 
-    public static Stack<FsmEntity>? fsmStack;
-    public static GameObject? fsmAnchor;
-    public static Fsm? currentFsm;
+    private sealed class State
+    {
+        public Stack<FsmEntity>? fsmStack;
+        public GameObject? fsmAnchor;
+        public Fsm? currentFsm;
+        public Func<FsmStartSettings> startSettings = FromSettings;
+        public string startSceneName = "";
+        public string startFsmName = "";
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+    public static ref Stack<FsmEntity>? fsmStack => ref S.fsmStack;
+    public static ref GameObject? fsmAnchor => ref S.fsmAnchor;
+    public static ref Fsm? currentFsm => ref S.currentFsm;
 
     /// <summary>The start layer and scene of the framework settings; off when there is no settings asset.</summary>
     internal static FsmStartSettings FromSettings() =>
         PrefQorvPackage.Instance is { } p ? new FsmStartSettings(p.startFsmName, p.startSceneName) : FsmStartSettings.Off;
 
     /// <summary>Where the start layer and scene are read (tests put their own here).</summary>
-    internal static Func<FsmStartSettings> startSettings = FromSettings;
-
-    private static string s_startSceneName = "";
-    private static string s_startFsmName = "";
+    internal static ref Func<FsmStartSettings> startSettings => ref S.startSettings;
 
     protected override void Awake()
     {
@@ -44,19 +55,19 @@ public class FsmEntity : Behaviour
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void OnLoad()
     {
-        // A fresh run (also a fresh host in tests) forgets layers of an earlier one.
+        // Starting again forgets the layers of an earlier start.
         SceneManager.sceneLoaded -= OnSceneLoaded;
         fsmStack = null;
         fsmAnchor = null;
         currentFsm = null;
 
         var settings = startSettings();
-        s_startFsmName = settings.startFsmName ?? "";
-        s_startSceneName = settings.startSceneName ?? "";
-        if (s_startFsmName.Length == 0) return;
+        S.startFsmName = settings.startFsmName ?? "";
+        S.startSceneName = settings.startSceneName ?? "";
+        if (S.startFsmName.Length == 0) return;
 
         fsmStack = new Stack<FsmEntity>();
-        if (s_startSceneName.Length > 0 && SceneManager.GetActiveScene().name != s_startSceneName)
+        if (S.startSceneName.Length > 0 && SceneManager.GetActiveScene().name != S.startSceneName)
         {
             SceneManager.sceneLoaded += OnSceneLoaded;
             return;
@@ -67,7 +78,7 @@ public class FsmEntity : Behaviour
     /// <summary>While waiting for the start scene: starts the flow once that scene has loaded.</summary>
     public static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.name != s_startSceneName) return;
+        if (scene.name != S.startSceneName) return;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         StartFsm();
     }
@@ -78,18 +89,27 @@ public class FsmEntity : Behaviour
         fsmStack ??= new Stack<FsmEntity>();
         fsmAnchor = new GameObject(AnchorName);
         DontDestroyOnLoad(fsmAnchor);
-        PushFsmEntity(s_startFsmName);
+        PushFsmEntity(S.startFsmName);
     }
 
     /// <summary>
     /// Adds the layer of that name: layers at least as deep as the new one are removed first
-    /// (equal depth replaces, a deeper layer stacks). A name without a template is ignored.
+    /// (equal depth replaces, a deeper layer stacks). A name without a template is ignored, with a warning.
     /// </summary>
     public static void PushFsmEntity(string fsmName)
     {
         if (fsmStack == null || !fsmAnchor.IsAlive() || string.IsNullOrEmpty(fsmName)) return;
-        var template = Resources.Load<GameObject>(string.Format(LayerPath, fsmName))?.GetComponent<FsmEntity>();
-        if (template == null) return;
+        string path = string.Format(LayerPath, fsmName);
+        GameObject? layer = Resources.Load<GameObject>(path);
+        var template = layer?.GetComponent<FsmEntity>();
+        if (template == null)
+        {
+            // Ignored as designed, but said, so that a misspelt layer name is found.
+            Debug.LogWarning(layer == null
+                ? $"flow layer '{path}' not found; nothing pushed"
+                : $"flow layer '{path}' holds no state machine layer; nothing pushed");
+            return;
+        }
         while (fsmStack.Count > 0 && fsmStack.Peek().layerNum >= template.layerNum)
             fsmStack.Pop().DestroyFsmObj();
         var entity = template.InstaceFsmObj(fsmAnchor!.transform);

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Fsm;
 
 namespace QorvPackage;
@@ -22,7 +23,9 @@ public class PMMenu : MenuManagerAction
     }
 
     /// <summary>The depth of the last menu action that acted, shared by all of them.</summary>
-    public static int lastDepth;
+    private static readonly RunLocal<int> s_lastDepth = new();
+
+    public static ref int lastDepth => ref s_lastDepth.Value;
 
     public int depth;
     public ActionType actionType;
@@ -44,7 +47,7 @@ public class PMMenu : MenuManagerAction
                     break;
                 case ActionType.Package:
                     Menu.isReverseOpen = lastDepth < depth;
-                    foreach (string n in OpenNamesExcept(manager, names, null)) manager.CloseMenu<Menu>(n);
+                    foreach (string n in OpenNamesExcept(manager, names, null)) CloseEveryCopy(manager, n);
                     Menu.isReverseOpen = depth < lastDepth;
                     foreach (string n in names) manager.OpenMenu<Menu>(n);
                     break;
@@ -67,6 +70,13 @@ public class PMMenu : MenuManagerAction
             Menu.isReverseOpen = reverse;
             lastDepth = depth;
         }
+    }
+
+    /// <summary>Closes every open menu of the name: two open copies of one modal share it.</summary>
+    internal static void CloseEveryCopy(MenuManager manager, string name)
+    {
+        foreach (Menu m in manager._menuActived.ToArray())
+            if (m && m.gameObject.name == name) manager.CloseMenu<Menu>(m.gameObject);
     }
 
     /// <summary>The names of the open menus, in the open list's order and each once, without the listed ones.</summary>

@@ -13,7 +13,7 @@ public class PMMenuPackage : MenuManagerAction
     protected override void Act(MenuManager manager)
     {
         string[] show = Texts(objNames);
-        foreach (string n in PMMenu.OpenNamesExcept(manager, show, Texts(excpetNames))) manager.CloseMenu<Menu>(n);
+        foreach (string n in PMMenu.OpenNamesExcept(manager, show, Texts(excpetNames))) PMMenu.CloseEveryCopy(manager, n);
         foreach (string n in show) manager.OpenMenu<Menu>(n);
     }
 }

@@ -15,33 +15,34 @@ public static class PMSceneLoadServices
     private static readonly Action<string, Action<AssetBundle?>> Request = AssetBundleManager.GetAssetBundleAsync;
     private static readonly Action<string> LoadAll = static name => AssetBundleManager.GetAssetBundleFromCache(name)?.LoadAllAssets<EngineObject>();
 
-    /// <summary>Shows the scene-load cover and calls back once it is fully shown (at once without a cover template).</summary>
-    public static Action<Action> openCover = Cover;
+    private sealed class State
+    {
+        public Action<Action> openCover = Cover;
+        public Action closeCover = CoverToClose;
+        public Action<string, float> playBgm = Music;
+        public Action<string[], bool> unloadBundles = Unload;
+        public Action<string, Action<AssetBundle?>> requestBundle = Request;
+        public Action<string> loadAllAssetsOfCachedBundle = LoadAll;
+    }
 
-    public static Action closeCover = CoverToClose;
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    /// <summary>Shows the scene-load cover and calls back once it is fully shown (at once without a cover template).</summary>
+    public static ref Action<Action> openCover => ref s_state.Value.openCover;
+
+    public static ref Action closeCover => ref s_state.Value.closeCover;
 
     /// <summary>Starts background music by name with a cross-fade in seconds.</summary>
-    public static Action<string, float> playBgm = Music;
+    public static ref Action<string, float> playBgm => ref s_state.Value.playBgm;
 
     /// <summary>Unloads the named bundles (or, with the flag, every loaded bundle but the named) and their objects.</summary>
-    public static Action<string[], bool> unloadBundles = Unload;
+    public static ref Action<string[], bool> unloadBundles => ref s_state.Value.unloadBundles;
 
     /// <summary>Requests a bundle by name; the callback gets it, or null when it could not be had.</summary>
-    public static Action<string, Action<AssetBundle?>> requestBundle = Request;
+    public static ref Action<string, Action<AssetBundle?>> requestBundle => ref s_state.Value.requestBundle;
 
     /// <summary>Loads every asset of a bundle that is in the cache; nothing when it is not.</summary>
-    public static Action<string> loadAllAssetsOfCachedBundle = LoadAll;
-
-    /// <summary>Back to the defaults (tests).</summary>
-    public static void Reset()
-    {
-        openCover = Cover;
-        closeCover = CoverToClose;
-        playBgm = Music;
-        unloadBundles = Unload;
-        requestBundle = Request;
-        loadAllAssetsOfCachedBundle = LoadAll;
-    }
+    public static ref Action<string> loadAllAssetsOfCachedBundle => ref s_state.Value.loadAllAssetsOfCachedBundle;
 
     // The objects loaded from the bundles go with them.
     private static void UnloadBundles(string[] names, bool exceptThese)

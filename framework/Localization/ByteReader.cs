@@ -10,7 +10,7 @@ namespace QorvPackage;
 /// </summary>
 public class ByteReader
 {
-    static readonly List<string> s_row = new();
+    [ThreadStatic] static List<string>? t_row;
 
     readonly byte[]? mBuffer;
     int mOffset;
@@ -92,7 +92,8 @@ public class ByteReader
     /// </summary>
     public List<string>? ReadCSV()
     {
-        s_row.Clear();
+        List<string> row = t_row ??= new List<string>();
+        row.Clear();
         bool insideQuotes = false;
         int wordStart = 0;
         int scanFrom = 0;
@@ -129,7 +130,7 @@ public class ByteReader
                 {
                     if (!insideQuotes)
                     {
-                        s_row.Add(Cell(wordStart, i));
+                        row.Add(Cell(wordStart, i));
                         wordStart = i + 1;
                     }
                 }
@@ -139,12 +140,12 @@ public class ByteReader
                     {
                         if (i + 1 >= max)
                         {
-                            s_row.Add(QuotedCell(wordStart, i));
-                            return s_row;
+                            row.Add(QuotedCell(wordStart, i));
+                            return row;
                         }
                         if (_line[i + 1] != '"')
                         {
-                            s_row.Add(QuotedCell(wordStart, i));
+                            row.Add(QuotedCell(wordStart, i));
                             insideQuotes = false;
                             if (_line[i + 1] == ',')
                             {
@@ -170,9 +171,9 @@ public class ByteReader
             {
                 if (insideQuotes)
                     continue;
-                s_row.Add(Cell(wordStart, max));
+                row.Add(Cell(wordStart, max));
             }
-            return s_row;
+            return row;
         }
         return null;
     }

@@ -3,7 +3,7 @@ using Engine;
 namespace QorvPackage;
 
 /// <summary>
-/// The texts of the game by key and language. Everything is static; a scene may carry an
+/// The texts of the game by key and language, kept for each run; a scene may carry an
 /// instance to add single-language tables of its own, but the service works without one.
 /// </summary>
 public class Localization : Behaviour
@@ -14,50 +14,58 @@ public class Localization : Behaviour
     public const string MobileSuffix = " Mobile";
     public const string NoticeName = "OnLocalize";
 
-    static Localization? mInstance;
-    static LocalOptionProvider? primeLocalOption;
-    static string[]? s_knownLanguages;
-    static LocalOption s_currentOption;
-    static bool localizationHasBeenSet;
-    static Dictionary<string, string> mOldDictionary = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string[]> mDictionary = new(StringComparer.Ordinal);
-    static int mLanguageIndex = -1;
-    static string? mLanguage;
+    private sealed class State
+    {
+        public Localization? mInstance;
+        public LocalOptionProvider? primeLocalOption;
+        public string[]? knownLanguages;
+        public LocalOption currentOption;
+        public bool localizationHasBeenSet;
+        public Dictionary<string, string> mOldDictionary = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string[]> mDictionary = new(StringComparer.Ordinal);
+        public int mLanguageIndex = -1;
+        public string? mLanguage;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
 
     /// <summary>Single-language tables placed in the scene; each asset's name is its language.</summary>
     public TextAsset[] languages = [];
 
     /// <summary>Language names of the loaded table (its header), or the one single-language table.</summary>
-    public static string[]? knownLanguages => s_knownLanguages;
+    public static string[]? knownLanguages => S.knownLanguages;
 
     /// <summary>Font options of the current language.</summary>
-    public static LocalOption currentOption => s_currentOption;
+    public static LocalOption currentOption => S.currentOption;
 
     /// <summary>The provider in force, if any.</summary>
-    public static LocalOptionProvider? localOptionProvider => primeLocalOption;
+    public static LocalOptionProvider? localOptionProvider => S.primeLocalOption;
 
     /// <summary>Name of the table resource under "Local/".</summary>
-    public static string LocalAssetName => primeLocalOption != null ? primeLocalOption.localAssetName : DefaultAssetName;
+    public static string LocalAssetName => S.primeLocalOption != null ? S.primeLocalOption.localAssetName : DefaultAssetName;
 
     /// <summary>Whether a scene instance exists.</summary>
-    public static bool isActive => mInstance != null;
+    public static bool isActive => S.mInstance != null;
 
     /// <summary>The scene instance; found in the loaded scenes or made (surviving scene changes) when missing.</summary>
     public static Localization instance
     {
         get
         {
-            if (mInstance == null)
+            if (S.mInstance == null)
             {
-                mInstance = FindObjectOfType<Localization>();
-                if (mInstance == null)
+                S.mInstance = FindObjectOfType<Localization>();
+                if (S.mInstance == null)
                 {
                     var go = new GameObject("_Localization");
                     DontDestroyOnLoad(go);
-                    mInstance = go.AddComponent<Localization>();
+                    S.mInstance = go.AddComponent<Localization>();
                 }
             }
-            return mInstance;
+            return S.mInstance;
         }
     }
 
@@ -67,21 +75,21 @@ public class Localization : Behaviour
         get
         {
             EnsureLanguage();
-            return mDictionary;
+            return S.mDictionary;
         }
     }
 
     /// <summary>The current language name; setting it selects that language (a failed change keeps the old name).</summary>
     public static string? language
     {
-        get => mLanguage;
+        get => S.mLanguage;
         set => ChangeLanguage(value);
     }
 
     /// <summary>The current language, for scene bindings.</summary>
     public string? currentLanguage
     {
-        get => mLanguage;
+        get => S.mLanguage;
         set => ChangeLanguage(value);
     }
 
@@ -89,13 +97,10 @@ public class Localization : Behaviour
     [RuntimeInitialize(RuntimeInitializeStage.BeforeFirstScene)]
     public static void LoadLocalOption()
     {
-        // A new run starts from nothing, so tables of an earlier host never linger.
-        ResetState();
-
         foreach (LocalOptionProvider provider in Resources.LoadAll<LocalOptionProvider>(LocalOptionProvider.Folder))
-            if (primeLocalOption == null || provider.priority > primeLocalOption.priority)
-                primeLocalOption = provider;
-        if (primeLocalOption == null)
+            if (S.primeLocalOption == null || provider.priority > S.primeLocalOption.priority)
+                S.primeLocalOption = provider;
+        if (S.primeLocalOption == null)
             return;
         language = StoredLanguage();
     }
@@ -108,19 +113,19 @@ public class Localization : Behaviour
         EnsureLanguage();
 
         string mobile = key + MobileSuffix;
-        if (mLanguageIndex != -1 && mDictionary.TryGetValue(mobile, out string[]? mobileTexts))
+        if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(mobile, out string[]? mobileTexts))
         {
-            if (mLanguageIndex < mobileTexts.Length)
-                return mobileTexts[mLanguageIndex];
+            if (S.mLanguageIndex < mobileTexts.Length)
+                return mobileTexts[S.mLanguageIndex];
         }
-        else if (mOldDictionary.TryGetValue(mobile, out string? mobileText))
+        else if (S.mOldDictionary.TryGetValue(mobile, out string? mobileText))
         {
             return mobileText;
         }
 
-        if (mLanguageIndex != -1 && mDictionary.TryGetValue(key, out string[]? texts))
-            return mLanguageIndex < texts.Length ? texts[mLanguageIndex] : key;
-        return mOldDictionary.TryGetValue(key, out string? text) ? text : key;
+        if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(key, out string[]? texts))
+            return S.mLanguageIndex < texts.Length ? texts[S.mLanguageIndex] : key;
+        return S.mOldDictionary.TryGetValue(key, out string? text) ? text : key;
     }
 
     /// <summary>Whether the key has a row of its own (its mobile variant does not count).</summary>
@@ -129,15 +134,15 @@ public class Localization : Behaviour
         if (key == null)
             return false;
         EnsureLanguage();
-        return mLanguageIndex != -1 ? mDictionary.ContainsKey(key) : mOldDictionary.ContainsKey(key);
+        return S.mLanguageIndex != -1 ? S.mDictionary.ContainsKey(key) : S.mOldDictionary.ContainsKey(key);
     }
 
     /// <summary>The provider's option for the language; <see cref="LocalOption.Null"/> when none.</summary>
     public static LocalOption GetLocalOption(string? languageName)
     {
-        if (primeLocalOption?.localData == null)
+        if (S.primeLocalOption?.localData == null)
             return LocalOption.Null;
-        foreach (LocalOption option in primeLocalOption.localData)
+        foreach (LocalOption option in S.primeLocalOption.localData)
             if (option.localCode == languageName)
                 return option;
         return LocalOption.Null;
@@ -159,9 +164,9 @@ public class Localization : Behaviour
             return false;
 
         header[0] = KeyRow;
-        s_knownLanguages = header.GetRange(1, header.Count - 1).ToArray();
+        S.knownLanguages = header.GetRange(1, header.Count - 1).ToArray();
 
-        mDictionary.Clear();
+        S.mDictionary.Clear();
         for (List<string>? row = header; row != null; row = reader.ReadCSV())
             AddCSV(row);
         return true;
@@ -173,24 +178,24 @@ public class Localization : Behaviour
         if (row.Count < 2)
             return;
         string key = row[0];
-        if (mDictionary.ContainsKey(key))
+        if (S.mDictionary.ContainsKey(key))
             return;
-        mDictionary.Add(key, row.GetRange(1, row.Count - 1).ToArray());
+        S.mDictionary.Add(key, row.GetRange(1, row.Count - 1).ToArray());
     }
 
     /// <summary>Selects the language's column of the table, stores it and tells the screens.</summary>
     public static bool SelectLanguage(string languageName)
     {
-        mLanguageIndex = -1;
-        if (mDictionary.Count == 0 || !mDictionary.TryGetValue(KeyRow, out string[]? names))
+        S.mLanguageIndex = -1;
+        if (S.mDictionary.Count == 0 || !S.mDictionary.TryGetValue(KeyRow, out string[]? names))
             return false;
         int index = Array.IndexOf(names, languageName);
         if (index < 0)
             return false;
 
-        mOldDictionary.Clear();
-        mLanguageIndex = index;
-        mLanguage = languageName;
+        S.mOldDictionary.Clear();
+        S.mLanguageIndex = index;
+        S.mLanguage = languageName;
         Prefs.SetString(PrefKey, languageName);
         BroadcastOnLocalize();
         return true;
@@ -199,27 +204,27 @@ public class Localization : Behaviour
     /// <summary>Installs a single-language table as the current language.</summary>
     public static void Set(string languageName, Dictionary<string, string> table)
     {
-        mLanguage = languageName;
+        S.mLanguage = languageName;
         Prefs.SetString(PrefKey, languageName);
-        mOldDictionary = table ?? new Dictionary<string, string>(StringComparer.Ordinal);
-        localizationHasBeenSet = false;
-        mLanguageIndex = -1;
-        s_knownLanguages = [languageName];
+        S.mOldDictionary = table ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        S.localizationHasBeenSet = false;
+        S.mLanguageIndex = -1;
+        S.knownLanguages = [languageName];
         BroadcastOnLocalize();
     }
 
     protected override void Awake()
     {
-        if (mInstance == null)
+        if (S.mInstance == null)
         {
-            mInstance = this;
+            S.mInstance = this;
             DontDestroyOnLoad(gameObject);
-            if (mOldDictionary.Count == 0 && mDictionary.Count == 0)
+            if (S.mOldDictionary.Count == 0 && S.mDictionary.Count == 0)
                 language = StoredLanguage();
-            if (string.IsNullOrEmpty(mLanguage) && languages is { Length: > 0 } && languages[0] != null)
+            if (string.IsNullOrEmpty(S.mLanguage) && languages is { Length: > 0 } && languages[0] != null)
                 language = languages[0].name;
         }
-        else if (mInstance != this)
+        else if (S.mInstance != this)
         {
             Destroy(gameObject);
         }
@@ -227,41 +232,41 @@ public class Localization : Behaviour
 
     protected override void OnEnable()
     {
-        if (mInstance == null)
-            mInstance = this;
+        if (S.mInstance == null)
+            S.mInstance = this;
     }
 
     protected override void OnDisable()
     {
-        mOldDictionary.Clear();
-        mDictionary.Clear();
-        mLanguageIndex = -1;
-        localizationHasBeenSet = false;
+        S.mOldDictionary.Clear();
+        S.mDictionary.Clear();
+        S.mLanguageIndex = -1;
+        S.localizationHasBeenSet = false;
         // With the tables gone the same name must load them again, not count as "no change".
-        mLanguage = null;
+        S.mLanguage = null;
     }
 
     protected override void OnDestroy()
     {
-        if (mInstance == this)
-            mInstance = null;
+        if (S.mInstance == this)
+            S.mInstance = null;
     }
 
     static void EnsureLanguage()
     {
-        if (!localizationHasBeenSet)
+        if (!S.localizationHasBeenSet)
             language = StoredLanguage();
     }
 
     static void ChangeLanguage(string? value)
     {
-        if (value == mLanguage)
+        if (value == S.mLanguage)
             return;
 
         if (!string.IsNullOrEmpty(value))
         {
-            s_currentOption = GetLocalOption(value);
-            if (mDictionary.Count == 0 && !TryLoadTable())
+            S.currentOption = GetLocalOption(value);
+            if (S.mDictionary.Count == 0 && !TryLoadTable())
             {
                 TextAsset? single = Resources.Load<TextAsset>(value);
                 if (single != null)
@@ -270,10 +275,10 @@ public class Localization : Behaviour
                     return;
                 }
             }
-            if (mDictionary.Count != 0 && SelectLanguage(value))
+            if (S.mDictionary.Count != 0 && SelectLanguage(value))
                 return;
-            if (mInstance != null && mInstance.languages != null)
-                foreach (TextAsset asset in mInstance.languages)
+            if (S.mInstance != null && S.mInstance.languages != null)
+                foreach (TextAsset asset in S.mInstance.languages)
                     if (asset != null && asset.name == value)
                     {
                         Load(asset);
@@ -281,16 +286,16 @@ public class Localization : Behaviour
                     }
         }
 
-        mOldDictionary.Clear();
+        S.mOldDictionary.Clear();
         Prefs.DeleteKey(PrefKey);
     }
 
     /// <summary>Reads the table resource unless it was tried already; true when it was read now.</summary>
     static bool TryLoadTable()
     {
-        if (localizationHasBeenSet)
+        if (S.localizationHasBeenSet)
             return false;
-        localizationHasBeenSet = true;
+        S.localizationHasBeenSet = true;
         TextAsset? table = Resources.Load<TextAsset>(LocalOptionProvider.Folder + "/" + LocalAssetName);
         return table != null && LoadCSV(table);
     }
@@ -302,28 +307,14 @@ public class Localization : Behaviour
     static string StoredLanguage()
     {
         string stored = Prefs.GetString(PrefKey, "");
-        if (stored.Length > 0 && stored == mLanguage)
+        if (stored.Length > 0 && stored == S.mLanguage)
             return stored;
-        if (mDictionary.Count == 0)
+        if (S.mDictionary.Count == 0)
             TryLoadTable();
-        if (stored.Length > 0 && s_knownLanguages != null && Array.IndexOf(s_knownLanguages, stored) >= 0)
+        if (stored.Length > 0 && S.knownLanguages != null && Array.IndexOf(S.knownLanguages, stored) >= 0)
             return stored;
         return Pref.GetDefaultLanguage();
     }
 
     static void BroadcastOnLocalize() => LocalizeNotice.Send();
-
-    /// <summary>Clears every static part, as at the start of a run.</summary>
-    internal static void ResetState()
-    {
-        mInstance = null;
-        primeLocalOption = null;
-        s_knownLanguages = null;
-        s_currentOption = LocalOption.Null;
-        localizationHasBeenSet = false;
-        mOldDictionary = new Dictionary<string, string>(StringComparer.Ordinal);
-        mDictionary.Clear();
-        mLanguageIndex = -1;
-        mLanguage = null;
-    }
 }

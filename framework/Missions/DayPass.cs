@@ -1,3 +1,4 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>
@@ -6,12 +7,21 @@ namespace QorvPackage;
 /// </summary>
 public static class DayPass
 {
-    private static IDayPass? _dayPass;
+    private sealed class State
+    {
+        public IDayPass? _dayPass;
+        public QorvAction<int> OnDayPass;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
 
     /// <summary>Raised with the number of calendar days since the last detected change.</summary>
-    public static QorvAction<int> OnDayPass;
+    public static ref QorvAction<int> OnDayPass => ref S.OnDayPass;
 
-    public static void Init(IDayPass? dayPass) => _dayPass = dayPass;
+    public static void Init(IDayPass? dayPass) => S._dayPass = dayPass;
 
     /// <summary>
     /// When today's date is later than the stored one, stores now, raises <see cref="OnDayPass"/>
@@ -20,15 +30,15 @@ public static class DayPass
     /// </summary>
     public static bool CheckAndUpdateDayPass()
     {
-        if (_dayPass == null)
+        if (S._dayPass == null)
             return false;
-        ref ObservableDouble recent = ref _dayPass.RecentDate();
+        ref ObservableDouble recent = ref S._dayPass.RecentDate();
         DateTime now = TimerClock.Now();
         int days = (now.Date - StoredDate(recent.Value).Date).Days;
         if (days <= 0)
             return false;
         recent.Value = now.ToOADate();
-        OnDayPass.Raise(days);
+        S.OnDayPass.Raise(days);
         return true;
     }
 

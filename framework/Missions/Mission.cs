@@ -1,3 +1,4 @@
+using Engine;
 using System.Diagnostics.CodeAnalysis;
 
 namespace QorvPackage;
@@ -9,12 +10,21 @@ namespace QorvPackage;
 /// </summary>
 public static class Mission
 {
-    private static IMission? _mission;
+    private sealed class State
+    {
+        public IMission? _mission;
+        public QorvAction<MissionEntity> OnComplete;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
 
     /// <summary>Raised when a step change makes a mission complete.</summary>
-    public static QorvAction<MissionEntity> OnComplete;
+    public static ref QorvAction<MissionEntity> OnComplete => ref S.OnComplete;
 
-    public static void Init(IMission? mission) => _mission = mission;
+    public static void Init(IMission? mission) => S._mission = mission;
 
     /// <summary>Adds steps unless the mission is already complete; true when this completes it.</summary>
     public static bool IncreaseStep(string id, int num) => ChangeStep(id, num, add: true);
@@ -75,7 +85,7 @@ public static class Mission
         progress[id] = new MissionState(step, stored && state.getReward);
         if (step < mission.completeStep)
             return false;
-        OnComplete.Raise(mission);
+        S.OnComplete.Raise(mission);
         return true;
     }
 
@@ -85,9 +95,9 @@ public static class Mission
     {
         mission = null;
         progress = null;
-        if (_mission == null || id == null || MissionEntity.dict == null || !MissionEntity.dict.TryGetValue(id, out mission))
+        if (S._mission == null || id == null || MissionEntity.dict == null || !MissionEntity.dict.TryGetValue(id, out mission))
             return false;
-        ref Dictionary<string, MissionState> stored = ref _mission.MissionDict();
+        ref Dictionary<string, MissionState> stored = ref S._mission.MissionDict();
         stored ??= new Dictionary<string, MissionState>();
         progress = stored;
         return true;

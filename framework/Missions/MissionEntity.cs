@@ -15,11 +15,15 @@ public class MissionEntity : ModelList<MissionEntity>
     public EngineObject? descObject;
     public RewardPack reward;
 
+    private static readonly RunLocal<List<MissionEntity>?> s_dailyMission = new();
+
     /// <summary>The daily missions, in list order.</summary>
-    public static List<MissionEntity>? dailyMission;
+    public static ref List<MissionEntity>? dailyMission => ref s_dailyMission.Value;
+
+    private static readonly RunLocal<List<MissionEntity>?> s_onceMission = new();
 
     /// <summary>Every other mission, in list order.</summary>
-    public static List<MissionEntity>? onceMission;
+    public static ref List<MissionEntity>? onceMission => ref s_onceMission.Value;
 
     /// <summary>Sorts the list, then splits it into daily and once-only missions.</summary>
     public override void Init()

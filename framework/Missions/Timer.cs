@@ -9,23 +9,36 @@ namespace QorvPackage;
 /// </summary>
 public class Timer : UpdatableBehaviour
 {
-    public static Timer? Instance;
+    private sealed class State
+    {
+        public Timer? Instance;
+        public TimerEntity[] timerEntities = Array.Empty<TimerEntity>();
+        public QorvAction<TimerEntity> OnNewStartTimer;
+        public QorvAction<TimerEntity> OnCompleteTimer;
+        public QorvAction<TimerEntity> OnInterCompleteTimer;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+    public static ref Timer? Instance => ref S.Instance;
 
     /// <summary>The running timers in insertion order; the player record's array is installed here at load.</summary>
-    public static TimerEntity[] timerEntities = Array.Empty<TimerEntity>();
+    public static ref TimerEntity[] timerEntities => ref S.timerEntities;
 
-    public static QorvAction<TimerEntity> OnNewStartTimer;
-    public static QorvAction<TimerEntity> OnCompleteTimer;
-    public static QorvAction<TimerEntity> OnInterCompleteTimer;
+    public static ref QorvAction<TimerEntity> OnNewStartTimer => ref S.OnNewStartTimer;
+    public static ref QorvAction<TimerEntity> OnCompleteTimer => ref S.OnCompleteTimer;
+    public static ref QorvAction<TimerEntity> OnInterCompleteTimer => ref S.OnInterCompleteTimer;
 
     /// <summary>Creates the "[Timer]" object that drives the timers, once.</summary>
     public static void InstallTimer()
     {
-        if (Instance)
+        if (S.Instance)
             return;
         var host = new GameObject("[Timer]");
         DontDestroyOnLoad(host);
-        Instance = host.AddComponent<Timer>();
+        S.Instance = host.AddComponent<Timer>();
     }
 
     /// <summary>
@@ -34,7 +47,7 @@ public class Timer : UpdatableBehaviour
     /// </summary>
     public static void InsertTimer(TimerEntity timer, bool stackUp)
     {
-        TimerEntity[] timers = timerEntities ?? Array.Empty<TimerEntity>();
+        TimerEntity[] timers = S.timerEntities ?? Array.Empty<TimerEntity>();
         int index = IndexOf(timers, timer.id);
         if (index >= 0)
         {
@@ -46,27 +59,27 @@ public class Timer : UpdatableBehaviour
         var grown = new TimerEntity[timers.Length + 1];
         timers.CopyTo(grown, 0);
         grown[^1] = timer;
-        timerEntities = grown;
-        OnNewStartTimer.Raise(timer);
+        S.timerEntities = grown;
+        S.OnNewStartTimer.Raise(timer);
     }
 
     /// <summary>Removes the first timer with the id; nothing when there is none.</summary>
     public static void RemoveTimer(int timerID)
     {
-        TimerEntity[]? timers = timerEntities;
+        TimerEntity[]? timers = S.timerEntities;
         int index = IndexOf(timers, timerID);
         if (index < 0)
             return;
         var shrunk = new TimerEntity[timers!.Length - 1];
         Array.Copy(timers, 0, shrunk, 0, index);
         Array.Copy(timers, index + 1, shrunk, index, timers.Length - index - 1);
-        timerEntities = shrunk;
+        S.timerEntities = shrunk;
     }
 
     /// <summary>Makes every timer with the id complete on the next frame.</summary>
     public static void SkipTimer(int timerId)
     {
-        TimerEntity[]? timers = timerEntities;
+        TimerEntity[]? timers = S.timerEntities;
         if (timers == null)
             return;
         for (int i = 0; i < timers.Length; i++)
@@ -80,7 +93,7 @@ public class Timer : UpdatableBehaviour
     /// </summary>
     public static void ReplayTimerEntity()
     {
-        TimerEntity[]? timers = timerEntities;
+        TimerEntity[]? timers = S.timerEntities;
         if (timers == null || timers.Length == 0)
             return;
         for (int i = 0; i < timers.Length; i++)
@@ -88,14 +101,14 @@ public class Timer : UpdatableBehaviour
         double now = TimerClock.RealTime();
         for (int i = 0; i < timers.Length; i++)
             if (timers[i].realEndTime > now)
-                OnNewStartTimer.Raise(timers[i]);
+                S.OnNewStartTimer.Raise(timers[i]);
     }
 
     /// <summary>A copy of the first timer with the id, or the all-zero record.</summary>
     public static TimerEntity GetTimerEntity(int timerId)
     {
-        int index = IndexOf(timerEntities, timerId);
-        return index < 0 ? TimerEntity.Null : timerEntities[index];
+        int index = IndexOf(S.timerEntities, timerId);
+        return index < 0 ? TimerEntity.Null : S.timerEntities[index];
     }
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) =>
@@ -111,9 +124,9 @@ public class Timer : UpdatableBehaviour
     /// </summary>
     internal static void Step(float currentRealTime)
     {
-        for (int i = (timerEntities?.Length ?? 0) - 1; i >= 0; i--)
+        for (int i = (S.timerEntities?.Length ?? 0) - 1; i >= 0; i--)
         {
-            TimerEntity[]? timers = timerEntities;
+            TimerEntity[]? timers = S.timerEntities;
             if (timers == null || i >= timers.Length)
                 continue;
             TimerEntity timer = timers[i];
@@ -121,10 +134,10 @@ public class Timer : UpdatableBehaviour
                 continue;
             if (timer.loopCount != 0)
             {
-                OnInterCompleteTimer.Raise(timer);
+                S.OnInterCompleteTimer.Raise(timer);
                 continue;
             }
-            OnCompleteTimer.Raise(timer);
+            S.OnCompleteTimer.Raise(timer);
             RemoveTimer(timer.id);
         }
     }

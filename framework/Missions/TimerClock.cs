@@ -10,9 +10,19 @@ internal static class TimerClock
 {
     internal const double SecondsPerDay = 86400.0;
 
+    private sealed class State
+    {
+        public Func<DateTime> Now = () => DateTime.Now;
+        public Func<double> RealTime = () => Time.realtimeSinceStartupAsDouble;
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
     /// <summary>The device's local date and time.</summary>
-    internal static Func<DateTime> Now = () => DateTime.Now;
+    internal static ref Func<DateTime> Now => ref S.Now;
 
     /// <summary>Real seconds since the application started.</summary>
-    internal static Func<double> RealTime = () => Time.realtimeSinceStartupAsDouble;
+    internal static ref Func<double> RealTime => ref S.RealTime;
 }

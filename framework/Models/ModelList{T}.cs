@@ -1,13 +1,18 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>A list model: every asset of the type in <see cref="list"/> (sorted by id) and <see cref="dict"/>.</summary>
 public abstract class ModelList<T> : ModelList where T : ModelList<T>
 {
+    private static readonly RunLocal<List<T>?> s_list = new();
+
     /// <summary>Every registered asset, sorted by id after the list pass; null when none was registered.</summary>
-    public static List<T>? list;
+    public static ref List<T>? list => ref s_list.Value;
+
+    private static readonly RunLocal<Dictionary<string, T>?> s_dict = new();
 
     /// <summary>Every registered asset by id; null when none was registered.</summary>
-    public static Dictionary<string, T>? dict;
+    public static ref Dictionary<string, T>? dict => ref s_dict.Value;
 
     /// <summary>Adds this asset under its id. Derived types extend it after calling it.</summary>
     public override void Assign()

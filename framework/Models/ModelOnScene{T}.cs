@@ -8,7 +8,9 @@ namespace QorvPackage;
 /// </summary>
 public abstract class ModelOnScene<T> : ModelOnScene where T : ModelOnScene<T>
 {
-    public static T? Instance { get; private set; }
+    private static readonly RunLocal<T?> s_instance = new();
+
+    public static T? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     protected sealed override void Awake()
     {

@@ -8,7 +8,7 @@ namespace QorvPackage;
 /// </summary>
 public abstract class ModelStable : DataAsset
 {
-    private static readonly List<ModelStable> s_loaded = new();
+    private static readonly RunLocal<List<ModelStable>> s_loaded = new(static () => new List<ModelStable>());
 
     public virtual void Init() { }
 
@@ -22,7 +22,7 @@ public abstract class ModelStable : DataAsset
         Application.quitting += ReleaseAll;
         foreach (ModelStable asset in assets)
         {
-            s_loaded.Add(asset);
+            s_loaded.Value.Add(asset);
             asset.Init();
         }
     }
@@ -30,8 +30,9 @@ public abstract class ModelStable : DataAsset
     /// <summary>Runs the release step of every loaded record; the run is over.</summary>
     internal static void ReleaseAll()
     {
-        foreach (ModelStable asset in s_loaded) asset.Release();
-        s_loaded.Clear();
+        List<ModelStable> loaded = s_loaded.Value;
+        foreach (ModelStable asset in loaded) asset.Release();
+        loaded.Clear();
     }
 
     private protected abstract void Release();

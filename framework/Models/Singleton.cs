@@ -8,7 +8,9 @@ namespace QorvPackage;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    protected static T? _instance;
+    private static readonly RunLocal<T?> s_instance = new();
+
+    protected static ref T? _instance => ref s_instance.Value;
 
     public static T? Instance
     {

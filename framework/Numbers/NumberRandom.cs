@@ -10,8 +10,10 @@ internal static class NumberRandom
 {
     private const int FloatSteps = 1 << 24;
 
+    private static readonly RunLocal<Random?> s_source = new();
+
     /// <summary>Replaces the shared generator, so that tests can steer the draws; null in the game.</summary>
-    internal static Random? source { get; set; }
+    internal static Random? source { get => s_source.Value; set => s_source.Value = value; }
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>
     internal static int Range(int min, int max)

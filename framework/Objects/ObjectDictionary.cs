@@ -11,15 +11,25 @@ public static class ObjectDictionary
     public const string Folder = "Object";
 
     // Ordered: a replaced name keeps the place where it was first stored.
-    private static OrderedDictionary<string, ObjData> _preparedDict = new(StringComparer.Ordinal);
+    private static readonly RunLocal<OrderedDictionary<string, ObjData>> s_preparedDict = new(static () => new(StringComparer.Ordinal));
+
+    private static ref OrderedDictionary<string, ObjData> _preparedDict => ref s_preparedDict.Value;
 
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void Init()
     {
         var prepared = new OrderedDictionary<string, ObjData>(StringComparer.Ordinal);
         foreach (ObjProvider provider in Resources.LoadAll<ObjProvider>(Folder))
+        {
+            // One broken provider must not leave every name unanswered for the whole run.
+            if (provider.ObjList is null)
+            {
+                Debug.LogError($"{Folder}/{provider.name}: ObjList is missing; the provider is skipped");
+                continue;
+            }
             foreach (ObjData data in provider.ObjList)
                 if (data is not null) prepared[data.name ?? ""] = data;
+        }
         _preparedDict = prepared;
     }
 

@@ -6,68 +6,77 @@ namespace QorvPackage;
 /// <summary>Named resources from the "Res" providers, and a cache of loaded resources by path.</summary>
 public static class Res
 {
-    private static Dictionary<string, EngineObject?> _pathCache = new(StringComparer.Ordinal);
-    private static Dictionary<string, ResData> _preparedDict = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public Dictionary<string, EngineObject?> _pathCache = new(StringComparer.Ordinal);
+        public Dictionary<string, ResData> _preparedDict = new(StringComparer.Ordinal);
+    }
+
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
 
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void InitResourceEntity()
     {
-        _pathCache = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
-        _preparedDict = new Dictionary<string, ResData>(StringComparer.Ordinal);
+        S._pathCache = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
+        S._preparedDict = new Dictionary<string, ResData>(StringComparer.Ordinal);
         foreach (ResProvider provider in Resources.LoadAll<ResProvider>("Res"))
             foreach (ResData data in provider.resourcesList)
-                _preparedDict[data.name ?? ""] = data;
+                S._preparedDict[data.name ?? ""] = data;
     }
 
-    public static bool IsRegistered(string name) => _preparedDict.ContainsKey(name);
+    public static bool IsRegistered(string? name) => name is not null && S._preparedDict.ContainsKey(name);
 
     /// <summary>The named resource: from the cache when cached, else loaded without caching.</summary>
-    public static EngineObject? Load(string name) => Load<EngineObject>(name);
+    public static EngineObject? Load(string? name) => Load<EngineObject>(name);
 
-    public static T? Load<T>(string name) where T : EngineObject
+    /// <summary>A null name is as unknown as any other name not registered: null.</summary>
+    public static T? Load<T>(string? name) where T : EngineObject
     {
-        if (!_preparedDict.TryGetValue(name, out ResData data)) return null;
+        if (!TryEntry(name, out ResData data)) return null;
         return LoadFromPathAndDontCache<T>(data.path);
     }
 
     /// <summary>The cached object; otherwise loads it and caches the result, a missing one included.</summary>
     public static T? LoadFromPath<T>(string path) where T : EngineObject
     {
-        if (_pathCache.TryGetValue(path, out EngineObject? cached)) return Cast<T>(cached, path);
+        if (S._pathCache.TryGetValue(path, out EngineObject? cached)) return Cast<T>(cached, path);
         EngineObject? loaded = Resources.Load(path, typeof(T));
-        _pathCache[path] = loaded;
+        S._pathCache[path] = loaded;
         return Cast<T>(loaded, path);
     }
 
     public static T? LoadFromPathAndDontCache<T>(string path) where T : EngineObject
     {
-        if (_pathCache.TryGetValue(path, out EngineObject? cached)) return Cast<T>(cached, path);
+        if (S._pathCache.TryGetValue(path, out EngineObject? cached)) return Cast<T>(cached, path);
         return Cast<T>(Resources.Load(path, typeof(T)), path);
     }
 
     public static T? LoadfromCache<T>(string path) where T : EngineObject
-        => _pathCache.TryGetValue(path, out EngineObject? cached) ? Cast<T>(cached, path) : null;
+        => S._pathCache.TryGetValue(path, out EngineObject? cached) ? Cast<T>(cached, path) : null;
 
-    internal static bool TryGetCached(string path, out EngineObject? cached) => _pathCache.TryGetValue(path, out cached);
+    internal static bool TryGetCached(string path, out EngineObject? cached) => S._pathCache.TryGetValue(path, out cached);
 
-    public static void AddObjectToCache(string path, EngineObject? obj) => _pathCache[path] = obj;
+    public static void AddObjectToCache(string path, EngineObject? obj) => S._pathCache[path] = obj;
 
-    public static void ClearCacheOfPath(string path) => _pathCache.Remove(path);
+    public static void ClearCacheOfPath(string path) => S._pathCache.Remove(path);
 
-    public static void ClearCache(string name)
+    public static void ClearCache(string? name)
     {
-        if (_preparedDict.TryGetValue(name, out ResData data)) _pathCache.Remove(data.path);
+        if (TryEntry(name, out ResData data)) S._pathCache.Remove(data.path);
     }
 
     public static void ClearAllCache(bool unloadUnusedAssets)
     {
-        _pathCache.Clear();
+        S._pathCache.Clear();
         if (unloadUnusedAssets) Resources.UnloadUnusedAssets();
     }
 
-    public static void LoadAsync(string name, Action<string, EngineObject?> callback)
+    public static void LoadAsync(string? name, Action<string?, EngineObject?> callback)
     {
-        if (!_preparedDict.TryGetValue(name, out ResData data))
+        if (!TryEntry(name, out ResData data))
         {
             callback(name, null);
             return;
@@ -75,14 +84,21 @@ public static class Res
         ResAsyncManager.LoadAsync<EngineObject>(data.path, callback);
     }
 
+    private static bool TryEntry(string? name, out ResData data)
+    {
+        if (name is not null) return S._preparedDict.TryGetValue(name, out data);
+        data = default;
+        return false;
+    }
+
     public static void LoadAsyncFromPath(string path, Action<string, EngineObject?> callback)
         => ResAsyncManager.LoadAsync<EngineObject>(path, callback);
 
-    public static GameObject? InstanceResource(string name, Transform? parent) => InstanceObj(Load<GameObject>(name), parent);
+    public static GameObject? InstanceResource(string? name, Transform? parent) => InstanceObj(Load<GameObject>(name), parent);
 
-    public static GameObject? InstanceResource(string name, string parentTag) => InstanceObj(Load<GameObject>(name), parentTag);
+    public static GameObject? InstanceResource(string? name, string parentTag) => InstanceObj(Load<GameObject>(name), parentTag);
 
-    public static GameObject? InstanceResource(string name, Vector3 position, Quaternion rotation, Transform? parent)
+    public static GameObject? InstanceResource(string? name, Vector3 position, Quaternion rotation, Transform? parent)
         => InstanceObj(Load<GameObject>(name), position, rotation, parent);
 
     /// <summary>A copy of the template under the parent, keeping its world position; null without a template.</summary>

@@ -6,16 +6,25 @@ namespace QorvPackage;
 /// <summary>Works off asynchronous resource loads one at a time, in request order, on "[ResAsync]".</summary>
 public sealed class ResAsyncManager : Behaviour
 {
-    private static List<ResAsyncEntity> asyncList = new();
-    private static ResAsyncEntity? currentLoading;
+    private sealed class State
+    {
+        public ResAsyncManager? instance;
+        public List<ResAsyncEntity> asyncList = new();
+        public ResAsyncEntity? currentLoading;
+    }
 
-    public static ResAsyncManager? Instance { get; private set; }
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+
+    public static ResAsyncManager? Instance { get => S.instance; private set => S.instance = value; }
 
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void Init()
     {
-        asyncList = new List<ResAsyncEntity>();
-        currentLoading = null;
+        S.asyncList = new List<ResAsyncEntity>();
+        S.currentLoading = null;
         var go = new GameObject("[ResAsync]");
         DontDestroyOnLoad(go);
         Instance = go.AddComponent<ResAsyncManager>();
@@ -30,28 +39,28 @@ public sealed class ResAsyncManager : Behaviour
             callback?.Invoke(path, cached);
             return;
         }
-        asyncList.Add(new ResAsyncEntity(path, typeof(T), callback));
+        S.asyncList.Add(new ResAsyncEntity(path, typeof(T), callback));
     }
 
     public static void CancelLoad(string path)
     {
-        foreach (ResAsyncEntity e in asyncList)
+        foreach (ResAsyncEntity e in S.asyncList)
             if (e._path == path) e._isCanceled = true;
     }
 
-    public static int pendingCount => asyncList.Count;
+    public static int pendingCount => S.asyncList.Count;
 
     private IEnumerator Work()
     {
         while (true)
         {
-            if (asyncList.Count == 0)
+            if (S.asyncList.Count == 0)
             {
                 yield return null;
                 continue;
             }
-            ResAsyncEntity entity = asyncList[0];
-            currentLoading = entity;
+            ResAsyncEntity entity = S.asyncList[0];
+            S.currentLoading = entity;
             if (entity._isCanceled)
             {
                 Drop(entity);
@@ -83,7 +92,7 @@ public sealed class ResAsyncManager : Behaviour
 
     private static void Drop(ResAsyncEntity entity)
     {
-        asyncList.Remove(entity);
-        currentLoading = null;
+        S.asyncList.Remove(entity);
+        S.currentLoading = null;
     }
 }

@@ -21,10 +21,14 @@ public static class FileManager
     const string CopySuffix = "_copy" + fileExtString;
     const string BackupSuffix = "_backup" + fileExtString;
 
-    static readonly Dictionary<string, FileData> fileCache = new(StringComparer.Ordinal);
+    static readonly RunLocal<Dictionary<string, FileData>> s_fileCache = new(static () => new(StringComparer.Ordinal));
+
+    static Dictionary<string, FileData> fileCache => s_fileCache.Value;
+
+    private static readonly RunLocal<Action<string>?> s_afterCopyWritten = new();
 
     /// <summary>Called with the copy's path after each write of it; tests use it to spoil a write.</summary>
-    internal static Action<string>? afterCopyWritten;
+    internal static ref Action<string>? afterCopyWritten => ref s_afterCopyWritten.Value;
 
     /// <summary>The allow-list of classes that saves may hold; the game registers its records here.</summary>
     public static NrbfTypeRegistry types => NrbfTypeRegistry.Default;
@@ -245,8 +249,13 @@ public static class FileManager
     public static bool WriteFileDataToInternalPath(string name, FileData? data, bool checkForWriteWasSucceed, bool updateCache)
     {
         CheckName(name);
-        if (data == null || Folder() is not { } folder)
+        if (data == null)
             return false;
+        if (Folder() is not { } folder)
+        {
+            Debug.LogWarning($"save '{name}' not written: there is no usable data folder");
+            return false;
+        }
 
         string copy = Path.Combine(folder, name + CopySuffix);
         try
@@ -259,13 +268,17 @@ public static class FileManager
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
                 if (TryFile(copy, null) == null)
+                {
+                    Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
+                }
             }
             // The folder is flushed too: after a power cut the main name holds the new save, not a lost rename.
             DurableFile.Replace(copy, MainFile(folder, name));
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }
 

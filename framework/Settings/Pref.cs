@@ -10,8 +10,6 @@ public abstract class Pref : DataAsset
 {
     public const string Folder = "Pref";
 
-    static readonly List<Action> InstanceResets = new();
-
     /// <summary>Makes this asset the active one of its class and loads it.</summary>
     public abstract void Init();
 
@@ -22,13 +20,6 @@ public abstract class Pref : DataAsset
     [RuntimeInitialize(RuntimeInitializeStage.BeforeFirstScene)]
     public static void OnLoad()
     {
-        // Each run starts from no active settings, so assets of an earlier host never linger.
-        Action[] resets;
-        lock (InstanceResets)
-            resets = InstanceResets.ToArray();
-        foreach (Action reset in resets)
-            reset();
-
         Pref[] prefs = Resources.LoadAll<Pref>(Folder);
         foreach (Pref pref in prefs)
             pref.Init();
@@ -59,10 +50,4 @@ public abstract class Pref : DataAsset
         SystemLanguage.ChineseTraditional => "chTraditional",
         _ => "english",
     };
-
-    private protected static void OnInstanceReset(Action reset)
-    {
-        lock (InstanceResets)
-            InstanceResets.Add(reset);
-    }
 }

@@ -71,11 +71,11 @@ public class PrefQorvPackage : Pref<PrefQorvPackage>
             return;
 
         Debug.logEnabled = debugEnable;
-        if (forcedResolutionSize && ScreenResolution.current is { } current)
+        if (forcedResolutionSize)
         {
-            var (width, height) = current();
+            var (width, height) = ScreenResolution.Current();
             if (LowerResolution(resolutionSize, width, height) is var (w, h))
-                ScreenResolution.setResolution?.Invoke(w, h, true);
+                ScreenResolution.Set(w, h, true);
         }
     }
 

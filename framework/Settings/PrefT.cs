@@ -1,17 +1,16 @@
+using Engine;
 namespace QorvPackage;
 
 /// <summary>Base of every settings class; the last asset of the class to run Init is the active one.</summary>
 public abstract class Pref<T> : Pref where T : Pref<T>
 {
-    static T? s_instance;
+    private static readonly RunLocal<T?> s_instance = new();
 
-    static Pref() => OnInstanceReset(() => s_instance = null);
-
-    /// <summary>The active asset of the class; null until one ran Init.</summary>
+    /// <summary>The active asset of the class; null until one ran Init in this run.</summary>
     public static T? Instance
     {
-        get => s_instance;
-        protected set => s_instance = value;
+        get => s_instance.Value;
+        protected set => s_instance.Value = value;
     }
 
     public override void Init()

@@ -10,7 +10,7 @@ namespace QorvPackage;
 /// </summary>
 public static class SharedText
 {
-    [ThreadStatic] private static StringBuilder? _builder;
+    [ThreadStatic] private static StringBuilder? t_builder;
 
-    public static StringBuilder builder => _builder ??= new StringBuilder(128);
+    public static StringBuilder builder => t_builder ??= new StringBuilder(128);
 }

@@ -11,51 +11,68 @@ public class UpdatableManager : Behaviour
 {
     private const string ObjectName = "[UpdatableManager]";
 
-    private static bool isQuit;
-    private static UpdatableManager? _Instance;
+    private sealed class State
+    {
+        public bool isQuit;
+        public UpdatableManager? _Instance;
+        public float deltaTime;
+        public float smoothDeltaTime;
+        public float currentTime;
+        public float currentRealTime;
+        public float fixedDeltaTime;
+        public float fixedTime;
+        public float unscaledFixedDeltaTime;
+        public float unscaledFixedTime;
+    }
 
-    internal readonly PassList<UpdatableBehaviour> updateList = new();
-    internal readonly PassList<UpdatableBehaviour> fixedUpdateObjList = new();
-    internal readonly PassList<UpdatableBehaviour> lateUpdateObjList = new();
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+
+    // A component enabled during a pass is called in it.
+    internal readonly PassList<UpdatableBehaviour> updateList = new(joinRunningPass: true);
+    internal readonly PassList<UpdatableBehaviour> fixedUpdateObjList = new(joinRunningPass: true);
+    internal readonly PassList<UpdatableBehaviour> lateUpdateObjList = new(joinRunningPass: true);
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float deltaTime;
-    public static float smoothDeltaTime;
+    public static ref float deltaTime => ref S.deltaTime;
+    public static ref float smoothDeltaTime => ref S.smoothDeltaTime;
     /// <summary>Scaled seconds since start, at the current frame.</summary>
-    public static float currentTime;
+    public static ref float currentTime => ref S.currentTime;
     /// <summary>Real seconds since start, taken when the frame pass began.</summary>
-    public static float currentRealTime;
-    public static float fixedDeltaTime;
-    public static float fixedTime;
-    public static float unscaledFixedDeltaTime;
-    public static float unscaledFixedTime;
+    public static ref float currentRealTime => ref S.currentRealTime;
+    public static ref float fixedDeltaTime => ref S.fixedDeltaTime;
+    public static ref float fixedTime => ref S.fixedTime;
+    public static ref float unscaledFixedDeltaTime => ref S.unscaledFixedDeltaTime;
+    public static ref float unscaledFixedTime => ref S.unscaledFixedTime;
 
     /// <summary>The driver, made on first request; null for good once the run has ended.</summary>
     public static UpdatableManager? Instance
     {
         get
         {
-            if (isQuit) return null;
-            if (!_Instance) Create();
-            return _Instance;
+            if (S.isQuit) return null;
+            if (!S._Instance) Create();
+            return S._Instance;
         }
     }
 
     /// <summary>The driver when one is alive, without making one.</summary>
-    internal static UpdatableManager? Current => isQuit || !_Instance ? null : _Instance;
+    internal static UpdatableManager? Current => S.isQuit || !S._Instance ? null : S._Instance;
 
     [RuntimeInitialize(RuntimeInitializeStage.AfterFirstScene)]
     public static void OnLoad()
     {
-        if (isQuit) return;
+        if (S.isQuit) return;
         Create();
     }
 
     private static void Create()
     {
-        if (_Instance) return;
+        if (S._Instance) return;
         var go = new GameObject(ObjectName);
-        _Instance = go.AddComponent<UpdatableManager>();
+        S._Instance = go.AddComponent<UpdatableManager>();
         DontDestroyOnLoad(go);
     }
 
@@ -75,80 +92,49 @@ public class UpdatableManager : Behaviour
 
     protected override void Update()
     {
-        deltaTime = Time.deltaTime;
-        smoothDeltaTime = Time.smoothDeltaTime;
-        currentTime = Time.time;
-        currentRealTime = Time.realtimeSinceStartup;
-
-        var list = updateList;
-        list.BeginPass();
-        try
-        {
-            while (list.Next(out var item))
-                item.OnUpdate(deltaTime, smoothDeltaTime, currentTime, currentRealTime);
-        }
-        finally
-        {
-            list.EndPass();
-        }
+        State s = S;
+        s.deltaTime = Time.deltaTime;
+        s.smoothDeltaTime = Time.smoothDeltaTime;
+        s.currentTime = Time.time;
+        s.currentRealTime = Time.realtimeSinceStartup;
+        updateList.Run(new UpdateStep(s.deltaTime, s.smoothDeltaTime, s.currentTime, s.currentRealTime));
     }
 
     protected override void FixedUpdate()
     {
-        fixedDeltaTime = Time.fixedDeltaTime;
-        fixedTime = Time.fixedTime;
+        State s = S;
+        s.fixedDeltaTime = Time.fixedDeltaTime;
+        s.fixedTime = Time.fixedTime;
         // The engine advances both fixed clocks by the same step.
-        unscaledFixedDeltaTime = Time.fixedDeltaTime;
-        unscaledFixedTime = Time.fixedUnscaledTime;
-
-        var list = fixedUpdateObjList;
-        list.BeginPass();
-        try
-        {
-            while (list.Next(out var item))
-                item.OnFixedUpdate(fixedDeltaTime, fixedTime, unscaledFixedDeltaTime, unscaledFixedTime);
-        }
-        finally
-        {
-            list.EndPass();
-        }
+        s.unscaledFixedDeltaTime = Time.fixedDeltaTime;
+        s.unscaledFixedTime = Time.fixedUnscaledTime;
+        fixedUpdateObjList.Run(new FixedStep(s.fixedDeltaTime, s.fixedTime, s.unscaledFixedDeltaTime, s.unscaledFixedTime));
     }
 
     // The late step hands fresh clock readings rather than the stored ones: the real time is the
     // moment of the late step.
-    protected override void LateUpdate()
-    {
-        float dt = Time.deltaTime;
-        float smoothDt = Time.smoothDeltaTime;
-        float time = Time.time;
-        float realTime = Time.realtimeSinceStartup;
+    protected override void LateUpdate() =>
+        lateUpdateObjList.Run(new LateStep(Time.deltaTime, Time.smoothDeltaTime, Time.time, Time.realtimeSinceStartup));
 
-        var list = lateUpdateObjList;
-        list.BeginPass();
-        try
-        {
-            while (list.Next(out var item))
-                item.OnLateUpdate(dt, smoothDt, time, realTime);
-        }
-        finally
-        {
-            list.EndPass();
-        }
+    private readonly record struct UpdateStep(float dt, float smoothDt, float time, float realTime) : IPassCall<UpdatableBehaviour>
+    {
+        public void Call(UpdatableBehaviour member) => member.OnUpdate(dt, smoothDt, time, realTime);
+    }
+
+    private readonly record struct FixedStep(float dt, float time, float unscaledDt, float unscaledTime) : IPassCall<UpdatableBehaviour>
+    {
+        public void Call(UpdatableBehaviour member) => member.OnFixedUpdate(dt, time, unscaledDt, unscaledTime);
+    }
+
+    private readonly record struct LateStep(float dt, float smoothDt, float time, float realTime) : IPassCall<UpdatableBehaviour>
+    {
+        public void Call(UpdatableBehaviour member) => member.OnLateUpdate(dt, smoothDt, time, realTime);
     }
 
     // The engine disables the driver only when the run ends; from then on nobody registers.
     protected override void OnDisable()
     {
-        _Instance = null;
-        isQuit = true;
-    }
-
-    /// <summary>Forgets the driver and the end of the run, so a test can start a fresh run.</summary>
-    internal static void ResetForTests()
-    {
-        _Instance = null;
-        isQuit = false;
-        deltaTime = smoothDeltaTime = currentTime = currentRealTime = 0f;
-        fixedDeltaTime = fixedTime = unscaledFixedDeltaTime = unscaledFixedTime = 0f;
+        S._Instance = null;
+        S.isQuit = true;
     }
 }

@@ -5,7 +5,9 @@ namespace QorvPackage;
 /// <summary>Updatable base with one recorded instance per derived type.</summary>
 public abstract class UpdatableSingletone<T> : UpdatableBehaviour where T : UpdatableSingletone<T>
 {
-    protected static T? _instance;
+    private static readonly RunLocal<T?> s_instance = new();
+
+    protected static ref T? _instance => ref s_instance.Value;
 
     /// <summary>The recorded component; when none was ever recorded, the first active one in the scenes.</summary>
     public static T? Instance

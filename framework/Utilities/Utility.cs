@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.Serialization;
 using System.Text;
 using Engine;
 using Engine.Pooling;
@@ -11,11 +12,15 @@ namespace QorvPackage;
 /// <summary>Pools, copies, weighted random choice, numbers in texts, calendar days and a real-time wait.</summary>
 public static class Utility
 {
-    /// <summary>One shared builder for short texts; finish one text before starting the next.</summary>
-    public static readonly StringBuilder stringBuilder = new(128);
+    [ThreadStatic] private static StringBuilder? t_stringBuilder;
 
     // Copies get their own allow-list, so asking for a copy never widens what a save file may hold.
-    private static readonly NrbfTypeRegistry CloneTypes = new();
+    private static readonly RunLocal<NrbfTypeRegistry> s_cloneTypes = new(static () => new NrbfTypeRegistry());
+
+    private static NrbfTypeRegistry CloneTypes => s_cloneTypes.Value;
+
+    /// <summary>One shared builder for short texts; finish one text before starting the next.</summary>
+    public static StringBuilder stringBuilder => t_stringBuilder ??= new StringBuilder(128);
 
     /// <summary>A copy of the template from the named pool (made when missing); null without a template.</summary>
     public static Transform? Spawn(string poolName, GameObject? template, Transform? parent = null)
@@ -80,16 +85,59 @@ public static class Utility
         if (reparent) instance.SetParent(parent, false);
     }
 
-    /// <summary>A deep copy made by writing the record to MS-NRBF and reading it back.</summary>
-    /// <exception cref="ArgumentException">The type is not marked serializable (also for a null record).</exception>
+    /// <summary>
+    /// A deep copy made by writing the record to MS-NRBF and reading it back. Everything in it keeps
+    /// its run-time type: a derived record, or a derived object in a field or list, is copied as
+    /// itself, provided each such type is marked serializable.
+    /// </summary>
+    /// <exception cref="ArgumentException">A type in the record is not marked serializable (also for a null record of such a type).</exception>
+    /// <exception cref="NotSupportedException">A type in the record holds a field the copy cannot carry.</exception>
     public static T? Clone<T>(T? source) where T : class
     {
         if (!typeof(T).IsDefined(typeof(SerializableAttribute), inherit: false))
             throw new ArgumentException("The type must be serializable.", nameof(source));
         if (source is null) return null;
-        NrbfTypeRegistry types = NrbfTypeRegistry.Default.IsRegistered(typeof(T)) ? NrbfTypeRegistry.Default : CloneTypes;
-        if (types == CloneTypes && !types.IsRegistered(typeof(T))) types.Register(typeof(T));
-        return NrbfSerializer.DeepCopy(source, types);
+        try
+        {
+            // The reader checks the record against the declared type, the writer each object against its own.
+            if (!CloneTypes.IsRegistered(typeof(T))) CloneTypes.Register(typeof(T));
+            RegisterForCopy(source, new HashSet<object>(ReferenceEqualityComparer.Instance));
+            return NrbfSerializer.DeepCopy(source, CloneTypes);
+        }
+        catch (Exception e) when (e is SerializationException or NotSupportedException)
+        {
+            throw new NotSupportedException($"{source.GetType()} cannot be copied: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Puts the run-time type of every record the graph reaches on the copies' allow-list.</summary>
+    private static void RegisterForCopy(object value, HashSet<object> seen)
+    {
+        Type type = value.GetType();
+        if (type.IsPrimitive || value is string or DateTime or TimeSpan or decimal || !seen.Add(value)) return;
+        if (value is IDictionary map)
+        {
+            foreach (object? item in map.Values)
+                if (item is not null) RegisterForCopy(item, seen);
+            return;
+        }
+        if (value is IList list)
+        {
+            foreach (object? item in list)
+                if (item is not null) RegisterForCopy(item, seen);
+            return;
+        }
+        if (!CloneTypes.IsRegistered(type))
+        {
+            if (!type.IsEnum && !type.IsDefined(typeof(SerializableAttribute), inherit: false))
+                throw new ArgumentException($"{type} cannot be copied: it is not marked serializable.", "source");
+            CloneTypes.Register(type);
+        }
+        if (type.IsEnum) return;
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsDefined(typeof(NonSerializedAttribute), inherit: false) && field.GetValue(value) is { } held)
+                    RegisterForCopy(held, seen);
     }
 
     /// <summary>Adds a component of the same run-time type to the object and copies its public fields (shallow).</summary>

@@ -16,4 +16,24 @@ public class TrophyGift : Item
         public string _id;
         public int _amount;
     }
+
+    /// <summary>
+    /// Pays the gift: its currencies and its boosts (other kinds of item are not given), then marks
+    /// it claimed in the flag named by its id. A gift already claimed pays nothing, whichever path
+    /// announces it.
+    /// </summary>
+    public void GetTrophyReward()
+    {
+        if (Flag.Instance is not { } flags || flags.GetFlag(id) != 0)
+            return;
+        Wallet.Instance?.AddCredit(_giftReward?.ToArray());
+        if (UserData.Instance is { } record)
+        {
+            foreach (ItemNumPair pair in _giftItems ?? [])
+                if (pair._id != null && dict != null && dict.TryGetValue(pair._id, out Item? item) && item._type == ItemType.Consumable)
+                    record.AppendToInventory(pair._id, pair._amount);
+        }
+        flags.SetFlag(id, 1);
+        GameState.Instance?._onTrophyRewardGetted.Raise();
+    }
 }

@@ -40,7 +40,7 @@ public struct EffectOption
         EffectType.LengthOfStunTime or EffectType.ResistToShock or EffectType.LengthOfFeverTime or EffectType.ItemSlot =>
             string.Format(CultureInfo.CurrentCulture, "{0:+0.##;-0.##}", magnitude),
         EffectType.RatioOfCoin or EffectType.RatioOfScore or EffectType.RatioOfTrophy =>
-            string.Format(CultureInfo.CurrentCulture, "+{0}%", magnitude * 100f),
+            string.Format(CultureInfo.CurrentCulture, "+{0}%", Percent(magnitude)),
         EffectType.Strength => string.Format(CultureInfo.CurrentCulture, "{0:+0.##;-0.##}", magnitude * 100f),
         _ => "",
     };
@@ -49,7 +49,7 @@ public struct EffectOption
     public readonly string ToShortDesc() => type switch
     {
         EffectType.RatioOfCoin or EffectType.RatioOfScore or EffectType.RatioOfTrophy =>
-            string.Format(CultureInfo.CurrentCulture, "{0} +{1}%", Label(type), magnitude * 100f),
+            string.Format(CultureInfo.CurrentCulture, "{0} +{1}%", Label(type), Percent(magnitude)),
         EffectType.Strength =>
             string.Format(CultureInfo.CurrentCulture, "{0} {1:+0.##;-0.##}", Label(type), magnitude * 100f),
         EffectType.LengthOfStunTime or EffectType.ResistToShock or EffectType.LengthOfFeverTime or EffectType.ItemSlot =>
@@ -64,7 +64,7 @@ public struct EffectOption
             return "";
         object value = type switch
         {
-            EffectType.Strength or EffectType.RatioOfCoin or EffectType.RatioOfScore or EffectType.RatioOfTrophy => magnitude * 100f,
+            EffectType.Strength or EffectType.RatioOfCoin or EffectType.RatioOfScore or EffectType.RatioOfTrophy => Percent(magnitude),
             EffectType.LengthOfStunTime => MathF.Abs(magnitude),
             _ => magnitude,
         };
@@ -73,6 +73,9 @@ public struct EffectOption
     }
 
     static string Label(EffectType type) => Localization.Get("eff" + type);
+
+    // A ratio in percent to two places: 0.15f times 100 is 15.000001 in floats, which a player should read as 15.
+    static float Percent(float ratio) => MathF.Round(ratio * 100f, 2);
 
     // A translation with a broken placeholder shows as written rather than failing the screen.
     static string SafeFormat(string format, object value)

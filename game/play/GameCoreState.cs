@@ -49,6 +49,9 @@ public class GameCoreState : ModelStable<GameCoreState>
         }
         UserData.Instance = userData;
         userData.Init();
+        // A day that changed while the game was closed resets the daily features now, not only
+        // when the ladder screen opens.
+        DayPass.CheckAndUpdateDayPass();
     }
 
     protected override void OnRelease()

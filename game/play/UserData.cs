@@ -98,7 +98,8 @@ public class UserData : IWallet, IFlag, IMission, IDayPass
     private const int GiftQuantity = 5;
     private const string GiftFlag = "bffree";
 
-    /// <summary>The stored form may hold these classes: the record and every class it holds.</summary>
+    /// <summary>The stored form may hold these classes: the record and every class it holds. Each run allows them as it starts.</summary>
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
     public static void RegisterStoredTypes() => FileManager.types.Register(typeof(UserData));
 
     // ---- storage cells of the framework services -------------------------------------------

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace QorvPackage.Talvor;
 
@@ -10,4 +11,37 @@ public interface IStageBuilder
 {
     /// <summary>Column width (x) and row height (y); <paramref name="randSpread"/> receives the position spread.</summary>
     Vector2 GetHolderDist(out Vector2 randSpread);
+
+    /// <summary>A falling rock over column <paramref name="xIndex"/> (100: over the climber) where the mode allows one.</summary>
+    void GenerateRock(int xIndex);
+
+    /// <summary>Clears the wall and makes its first holders.</summary>
+    void GenerateStartHolder();
+
+    /// <summary>The parent of every holder, line and buzzer of the wall.</summary>
+    Transform GetHolderAnchor();
+
+    /// <summary>The first holder made, or null.</summary>
+    Holder? GetFirstHolder();
+
+    /// <summary>The holder of a note index; null in every builder but the rhythm builder.</summary>
+    Holder? GetHolder(int index);
+
+    /// <summary>The holder a falling main climber lands on when its own search finds none.</summary>
+    Holder? GetFallDownCatchHolder();
+
+    /// <summary>World height of the first holder.</summary>
+    float GetFirstHolderHeight();
+
+    /// <summary>The goal buzzer, or null before it exists and in modes without a goal.</summary>
+    GameObject? GetBuzzerObject();
+
+    /// <summary>Holders made so far.</summary>
+    int GetCurrentGenCount();
+
+    /// <summary>Re-labels the wall after the endless elevator; nothing in the other builders.</summary>
+    void ResetHolderSetting();
+
+    /// <summary>Registers a bone holder so that it is removed with the wall.</summary>
+    void AddHolderBone(GameObject bone);
 }

@@ -15,7 +15,7 @@ public class StartupFlowTests
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         try
         {

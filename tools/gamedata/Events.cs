@@ -15,6 +15,8 @@ internal static class Events
     public static void Write(string content)
     {
         // One record per obstacle kind; the wall crack and the rock have two looks the areas choose from.
+        // Every kind with an obstacle of its own is made with its holder (the crack counts from its
+        // holder's grab); only the rock is thrown when the holder is grabbed.
         (string id, HolderEventType type, string name, string[] variants, HolderEventActiveType active, HolderEventItemPosType pos,
             (float min, float max) affect, int interval, float genTime, JsonObject[] args)[] kinds =
         [
@@ -26,7 +28,7 @@ internal static class Events
                 HolderEventItemPosType.HolderPos, (0, 1), 3, 1, [Arg(0, 0.5f, 0.25f, "pulse phase"), Arg(1, 1.5f, 0.1f, "pulse speed")]),
             ("evCrusher", HolderEventType.Crusher, "Crusher", ["crusher"], HolderEventActiveType.MakeWithHolder,
                 HolderEventItemPosType.HolderPos, (0, 2), 4, 2, [Arg(0.6f, 0.4f, 0.1f, "close delay"), Arg(0.4f, 0.3f, 0.05f, "close time")]),
-            ("evCrack", HolderEventType.Crack, "Cracking hold", ["crack"], HolderEventActiveType.ActiveWithHolder,
+            ("evCrack", HolderEventType.Crack, "Cracking hold", ["crack"], HolderEventActiveType.MakeWithHolder,
                 HolderEventItemPosType.HolderPos, (0, 0), 1, 0, [Arg(1.5f, 1f, 0.25f, "break time"), Arg(0, 0, 1, "unused")]),
             ("evRockFall", HolderEventType.RockFall, "Falling rock", ["rock01", "rock02"], HolderEventActiveType.ActiveWithHolder,
                 HolderEventItemPosType.HolderPos, (0, 3), 8, 3, [Arg(100, 0, 1, "column (100 near the climber)"), Arg(0, 0, 1, "unused")]),

@@ -10,86 +10,113 @@ namespace Talvor.RigMaker;
 /// </summary>
 internal static class ClimberBody
 {
-    public static MeshBuilder Body(Skeleton s)
+    public static MeshBuilder Body(Skeleton s, CharacterLook look)
     {
         var m = new MeshBuilder();
         int Bone(string name) => s.IndexOf(name);
         void At(string bone, Color c, float tag) => m.Use(Bone(bone), Matrix4x4.CreateTranslation(s[bone].position), c, tag);
+        float w = look.build;
 
         // Hips in the trousers, with a belt and the chalk bag at the back.
-        At("Bip001 Pelvis", Pants, TagSecond);
-        m.Superellipsoid(new Vector3(0, -0.005f, 0), new Vector3(0.15f, 0.1f, 0.115f), 0.6f, 0.75f, rings: 12, segments: 20);
+        At("Bip001 Pelvis", look.pants, TagSecond);
+        m.Superellipsoid(new Vector3(0, -0.005f, 0), new Vector3(0.15f * w, 0.1f, 0.115f * w), 0.6f, 0.75f, rings: 12, segments: 20);
         At("Bip001 Pelvis", Ink, TagDetail);
-        m.Torus(new Vector3(0, 0.07f, 0), Vector3.UnitY, 0.147f, 0.112f, 0.016f);
-        At("Bip001 Pelvis", Bag, TagBag);
-        m.Superellipsoid(new Vector3(0.075f, 0.0f, -0.145f), new Vector3(0.058f, 0.066f, 0.052f), 0.5f, 1f, rings: 10, segments: 16);
+        m.Torus(new Vector3(0, 0.07f, 0), Vector3.UnitY, 0.147f * w, 0.112f * w, 0.016f);
+        At("Bip001 Pelvis", look.bag, TagBag);
+        m.Superellipsoid(new Vector3(0.075f, 0.0f, -0.145f * w), new Vector3(0.058f, 0.066f, 0.052f), 0.5f, 1f, rings: 10, segments: 16);
         At("Bip001 Pelvis", White, TagDetail);
-        m.Torus(new Vector3(0.075f, 0.062f, -0.145f), Vector3.UnitY, 0.05f, 0.045f, 0.013f, 16, 6);
+        m.Torus(new Vector3(0.075f, 0.062f, -0.145f * w), Vector3.UnitY, 0.05f, 0.045f, 0.013f, 16, 6);
 
         // Torso in the shirt.
-        At("Bip001 Spine", Shirt, TagMain);
-        m.Superellipsoid(new Vector3(0, 0.07f, 0), new Vector3(0.148f, 0.12f, 0.112f), 0.7f, 0.8f, rings: 12, segments: 20);
-        At("Bip001 Spine1", Shirt, TagMain);
-        m.Superellipsoid(new Vector3(0, 0.065f, 0), new Vector3(0.16f, 0.125f, 0.118f), 0.65f, 0.8f, rings: 12, segments: 20);
-        At("Bip001 Spine1", White, TagDetail);
-        m.Torus(new Vector3(0, 0.165f, 0.0f), Vector3.UnitY, 0.065f, 0.06f, 0.016f, 18, 6);
+        At("Bip001 Spine", look.shirt, TagMain);
+        m.Superellipsoid(new Vector3(0, 0.07f, 0), new Vector3(0.148f * w, 0.12f, 0.112f * w), 0.7f, 0.8f, rings: 12, segments: 20);
+        At("Bip001 Spine1", look.shirt, TagMain);
+        m.Superellipsoid(new Vector3(0, 0.065f, 0), new Vector3(0.16f * w, 0.125f, 0.118f * w), 0.65f, 0.8f, rings: 12, segments: 20);
+        if (look.jacket)
+        {
+            // An open collar and a zip down the front.
+            At("Bip001 Spine1", Shade(look.shirt, 0.8f), TagMain);
+            m.Torus(new Vector3(0, 0.158f, 0.0f), Vector3.UnitY, 0.085f, 0.075f, 0.028f, 18, 8);
+            At("Bip001 Spine1", look.accent, TagDetail);
+            m.Tube([new Vector3(0, 0.15f, 0.128f * w), new Vector3(0, 0.05f, 0.131f * w), new Vector3(0, -0.05f, 0.125f * w), new Vector3(0, -0.13f, 0.118f * w)],
+                0.008f, Vector3.UnitX, segments: 6, flatEnds: true);
+        }
+        else
+        {
+            At("Bip001 Spine1", White, TagDetail);
+            m.Torus(new Vector3(0, 0.165f, 0.0f), Vector3.UnitY, 0.065f, 0.06f, 0.016f, 18, 6);
+        }
+        if (look.stripe)
+        {
+            At("Bip001 Spine1", look.accent, TagDetail);
+            m.Torus(new Vector3(0, 0.02f, 0), Vector3.UnitY, 0.162f * w, 0.121f * w, 0.02f, 24, 6);
+        }
 
-        At("Bip001 Neck", Skin, TagSkin);
+        At("Bip001 Neck", look.skin, TagSkin);
         m.Capsule(new Vector3(0, -0.03f, 0), 0.046f, new Vector3(0, 0.09f, 0), 0.044f);
 
-        Head(m, s);
-        Face(m, s);
+        Head(m, s, look);
+        Face(m, s, look);
 
         foreach ((string side, float x) in new[] { ("L", -1f), ("R", 1f) })
         {
-            At($"Bip001 {side} UpperArm", Shirt, TagMain);
-            m.Ellipsoid(Vector3.Zero, new Vector3(0.068f), rings: 8, segments: 14);
-            m.Capsule(Vector3.Zero, 0.062f, new Vector3(0.13f * x, 0, 0), 0.056f);
-            At($"Bip001 {side} UpperArm", Skin, TagSkin);
-            m.Capsule(new Vector3(0.1f * x, 0, 0), 0.043f, new Vector3(0.23f * x, 0, 0), 0.039f);
-            At($"Bip001 {side} Forearm", Skin, TagSkin);
-            m.Capsule(Vector3.Zero, 0.04f, new Vector3(0.2f * x, 0, 0), 0.034f);
-            m.Use(Bone($"Bip001 {side} Hand"), s[$"Bip001 {side} Hand"].Rest, Skin, TagSkin);
+            float arm = look.build > 1f ? 1f + (look.build - 1f) * 0.8f : 1f;
+            At($"Bip001 {side} UpperArm", look.sleeveless ? look.skin : look.shirt, look.sleeveless ? TagSkin : TagMain);
+            m.Ellipsoid(Vector3.Zero, new Vector3(0.068f * arm), rings: 8, segments: 14);
+            m.Capsule(Vector3.Zero, 0.062f * arm, new Vector3(0.13f * x, 0, 0), 0.056f * arm);
+            At($"Bip001 {side} UpperArm", look.longSleeves ? look.shirt : look.skin, look.longSleeves ? TagMain : TagSkin);
+            m.Capsule(new Vector3(0.1f * x, 0, 0), 0.043f * arm, new Vector3(0.23f * x, 0, 0), 0.039f * arm);
+            At($"Bip001 {side} Forearm", look.longSleeves ? look.shirt : look.skin, look.longSleeves ? TagMain : TagSkin);
+            m.Capsule(Vector3.Zero, 0.04f * arm, new Vector3(0.2f * x, 0, 0), 0.034f * arm);
+            if (look.longSleeves)
+            {
+                At($"Bip001 {side} Forearm", Shade(look.shirt, 0.82f), TagMain);
+                m.Torus(new Vector3(0.175f * x, 0, 0), Vector3.UnitX, 0.037f * arm, 0.037f * arm, 0.012f, 16, 6);
+            }
+            m.Use(Bone($"Bip001 {side} Hand"), s[$"Bip001 {side} Hand"].Rest, look.skin, TagSkin);
             m.Superellipsoid(new Vector3(0, 0.045f, 0), new Vector3(0.042f, 0.05f, 0.024f), 0.55f, 0.7f, rings: 8, segments: 14);
 
-            At($"Bip001 {side} Thigh", Pants, TagSecond);
+            At($"Bip001 {side} Thigh", look.pants, TagSecond);
             m.Capsule(Vector3.Zero, 0.078f, new Vector3(0, -0.28f, 0), 0.063f);
-            At($"Bip001 {side} Calf", Pants, TagSecond);
+            At($"Bip001 {side} Calf", look.pants, TagSecond);
             m.Capsule(Vector3.Zero, 0.063f, new Vector3(0, -0.23f, 0), 0.055f);
             At($"Bip001 {side} Calf", White, TagDetail);
             m.Torus(new Vector3(0, -0.215f, 0), Vector3.UnitY, 0.058f, 0.058f, 0.013f, 16, 6);
-            At($"Bip001 {side} Foot", Shoes, TagShoes);
+            At($"Bip001 {side} Foot", look.shoes, TagShoes);
             m.Superellipsoid(new Vector3(0, -0.04f, 0.045f), new Vector3(0.064f, 0.055f, 0.118f), 0.6f, 0.8f, rings: 10, segments: 16);
-            At($"Bip001 {side} Foot", White, TagDetail);
+            At($"Bip001 {side} Foot", look.shoes == White ? Ink : White, TagDetail);
             m.Superellipsoid(new Vector3(0, -0.09f, 0.045f), new Vector3(0.068f, 0.02f, 0.123f), 0.4f, 0.8f, rings: 6, segments: 16);
         }
         return m;
     }
 
-    private static void Head(MeshBuilder m, Skeleton s)
+    /// <summary>A darker (below 1) or lighter shade of a colour.</summary>
+    public static Color Shade(Color c, float f) => f <= 1f
+        ? new Color(c.r * f, c.g * f, c.b * f)
+        : new Color(c.r + (1 - c.r) * (f - 1), c.g + (1 - c.g) * (f - 1), c.b + (1 - c.b) * (f - 1));
+
+    private static void Head(MeshBuilder m, Skeleton s, CharacterLook look)
     {
         Bone head = s["Bip001 Head"];
         int bone = s.IndexOf(head.name);
         Matrix4x4 at = Matrix4x4.CreateTranslation(head.position);
         Vector3 c = Skeleton.HeadCentre - head.position;
 
-        m.Use(bone, at, Skin, TagSkin);
+        m.Use(bone, at, look.skin, TagSkin);
         m.Ellipsoid(c, Skeleton.HeadRadii, rings: 18, segments: 26);
         foreach (float x in new[] { -1f, 1f })
             m.Ellipsoid(c + new Vector3(0.2f * x, -0.015f, -0.005f), new Vector3(0.03f, 0.048f, 0.036f), rings: 8, segments: 12);
         m.Ellipsoid(Skeleton.HeadSurface(0, 1.3f, -0.006f) - head.position, new Vector3(0.03f, 0.024f, 0.026f), rings: 8, segments: 12);
 
-        // Hair: a cap over the back and top, with a fringe and a few tufts on the crown.
-        m.Use(bone, at, Hair, TagHair);
-        m.Ellipsoid(c + new Vector3(0, 0.03f, -0.028f), new Vector3(0.214f, 0.196f, 0.19f), rings: 18, segments: 26);
-        m.Ellipsoid(c + new Vector3(0, 0.135f, 0.08f), new Vector3(0.17f, 0.065f, 0.1f), Quaternion.Euler(-20, 0, 0), rings: 10, segments: 18);
-        foreach ((Vector3 root, Vector3 tip) in new[]
-                 {
-                     (new Vector3(0, 0.17f, -0.02f), new Vector3(0.02f, 0.27f, -0.07f)),
-                     (new Vector3(-0.04f, 0.16f, -0.05f), new Vector3(-0.075f, 0.245f, -0.11f)),
-                     (new Vector3(0.045f, 0.155f, -0.06f), new Vector3(0.09f, 0.225f, -0.12f)),
-                 })
-            m.Capsule(c + root, 0.045f, c + tip, 0.012f, rings: 5, segments: 10);
+        m.Use(bone, at, look.hair, TagHair);
+        switch (look.style)
+        {
+            case HairStyle.Tufts: Tufts(m, c); break;
+            case HairStyle.Buns: Buns(m, c, bone, at, look); break;
+            case HairStyle.Spikes: Spikes(m, c, bone, at, look); break;
+            case HairStyle.Ponytail: Ponytail(m, s, c, bone, at, look); break;
+            case HairStyle.Bushy: Bushy(m, c, bone, at, look); break;
+        }
 
         m.Use(bone, at, Blush, TagBlush);
         foreach (float x in new[] { -1f, 1f })
@@ -99,7 +126,91 @@ internal static class ClimberBody
         }
     }
 
-    private static void Face(MeshBuilder m, Skeleton s)
+    // A cap over the back and top, with a fringe and a few tufts on the crown.
+    private static void Tufts(MeshBuilder m, Vector3 c)
+    {
+        m.Ellipsoid(c + new Vector3(0, 0.03f, -0.028f), new Vector3(0.214f, 0.196f, 0.19f), rings: 18, segments: 26);
+        m.Ellipsoid(c + new Vector3(0, 0.135f, 0.08f), new Vector3(0.17f, 0.065f, 0.1f), Quaternion.Euler(-20, 0, 0), rings: 10, segments: 18);
+        foreach ((Vector3 root, Vector3 tip) in new[]
+                 {
+                     (new Vector3(0, 0.17f, -0.02f), new Vector3(0.02f, 0.27f, -0.07f)),
+                     (new Vector3(-0.04f, 0.16f, -0.05f), new Vector3(-0.075f, 0.245f, -0.11f)),
+                     (new Vector3(0.045f, 0.155f, -0.06f), new Vector3(0.09f, 0.225f, -0.12f)),
+                 })
+            m.Capsule(c + root, 0.045f, c + tip, 0.012f, rings: 5, segments: 10);
+    }
+
+    // Hair to the shoulders with a parted fringe, and two round buns held by ties.
+    private static void Buns(MeshBuilder m, Vector3 c, int bone, Matrix4x4 at, CharacterLook look)
+    {
+        m.Ellipsoid(c + new Vector3(0, 0.025f, -0.03f), new Vector3(0.222f, 0.2f, 0.196f), rings: 18, segments: 26);
+        m.Superellipsoid(c + new Vector3(0, -0.1f, -0.07f), new Vector3(0.225f, 0.14f, 0.15f), 0.8f, 1f, rings: 12, segments: 22);
+        foreach (float x in new[] { -1f, 1f })
+        {
+            m.Ellipsoid(c + new Vector3(0.075f * x, 0.145f, 0.085f), new Vector3(0.105f, 0.058f, 0.09f), Quaternion.Euler(-22, 0, 18 * x), rings: 10, segments: 16);
+            m.Ellipsoid(c + new Vector3(0.185f * x, -0.07f, 0.02f), new Vector3(0.05f, 0.13f, 0.08f), rings: 10, segments: 14);
+            m.Ellipsoid(c + new Vector3(0.13f * x, 0.2f, -0.03f), new Vector3(0.078f), rings: 12, segments: 16);
+        }
+        m.Use(bone, at, look.accent, TagDetail);
+        foreach (float x in new[] { -1f, 1f })
+            m.Torus(c + new Vector3(0.112f * x, 0.165f, -0.025f), new Vector3(0.5f * x, -1f, 0), 0.055f, 0.055f, 0.014f, 16, 6);
+    }
+
+    // Short spikes swept back over a tight cap, and a headband.
+    private static void Spikes(MeshBuilder m, Vector3 c, int bone, Matrix4x4 at, CharacterLook look)
+    {
+        m.Ellipsoid(c + new Vector3(0, 0.035f, -0.03f), new Vector3(0.212f, 0.19f, 0.188f), rings: 18, segments: 26);
+        for (int i = 0; i < 9; i++)
+        {
+            float a = -60f + 120f * i / 8f;
+            var dir = Vector3.Transform(new Vector3(0, 1, -0.35f), Quaternion.Euler(0, 0, a) * Quaternion.Euler(-15, 0, 0));
+            Vector3 root = c + new Vector3(0, 0.03f, -0.02f) + Vector3.Normalize(dir) * 0.15f;
+            Vector3 tip = root + Vector3.Normalize(dir + new Vector3(0, 0.25f, -0.3f)) * (0.13f - 0.02f * MathF.Abs(a) / 60f);
+            m.Capsule(root, 0.05f, tip, 0.006f, rings: 5, segments: 10);
+        }
+        m.Capsule(c + new Vector3(0, 0.15f, 0.1f), 0.04f, c + new Vector3(0.02f, 0.24f, 0.16f), 0.006f, rings: 5, segments: 10);
+        m.Use(bone, at, look.accent, TagDetail);
+        m.Torus(c + new Vector3(0, 0.075f, -0.01f), new Vector3(0, 1, -0.22f), 0.214f, 0.198f, 0.02f, 28, 8);
+        m.Capsule(c + new Vector3(0, 0.06f, -0.2f), 0.018f, c + new Vector3(0.04f, -0.05f, -0.26f), 0.012f, rings: 4, segments: 8);
+        m.Capsule(c + new Vector3(0, 0.06f, -0.2f), 0.018f, c + new Vector3(-0.03f, -0.07f, -0.24f), 0.012f, rings: 4, segments: 8);
+    }
+
+    // A side-swept fringe and a long ponytail whose segments hang on the tail bones.
+    private static void Ponytail(MeshBuilder m, Skeleton s, Vector3 c, int bone, Matrix4x4 at, CharacterLook look)
+    {
+        m.Ellipsoid(c + new Vector3(0, 0.03f, -0.03f), new Vector3(0.216f, 0.198f, 0.192f), rings: 18, segments: 26);
+        m.Ellipsoid(c + new Vector3(-0.05f, 0.13f, 0.09f), new Vector3(0.17f, 0.07f, 0.1f), Quaternion.Euler(-24, 0, -16), rings: 10, segments: 18);
+        m.Ellipsoid(c + new Vector3(0.17f, 0.02f, 0.07f), new Vector3(0.05f, 0.11f, 0.07f), Quaternion.Euler(0, 0, 10), rings: 8, segments: 14);
+        Bone[] tail = Skeleton.TailBones.Select(n => s[n]).ToArray();
+        float[] radius = [0.045f, 0.062f, 0.058f, 0.042f, 0.018f];
+        for (int i = 0; i + 1 < tail.Length; i++)
+        {
+            m.Use(s.IndexOf(tail[i].name), Matrix4x4.CreateTranslation(tail[i].position), look.hair, TagHair);
+            m.Capsule(Vector3.Zero, radius[i], tail[i + 1].position - tail[i].position, radius[i + 1], rings: 6, segments: 14);
+        }
+        m.Use(s.IndexOf(tail[0].name), Matrix4x4.CreateTranslation(tail[0].position), look.accent, TagDetail);
+        m.Torus(Vector3.Zero, tail[1].position - tail[0].position, 0.06f, 0.06f, 0.018f, 16, 6);
+    }
+
+    // Bushy grey hair with a thinner crown, sideburns and a full beard under the mouth.
+    private static void Bushy(MeshBuilder m, Vector3 c, int bone, Matrix4x4 at, CharacterLook look)
+    {
+        m.Ellipsoid(c + new Vector3(0, 0.01f, -0.04f), new Vector3(0.222f, 0.2f, 0.19f), rings: 18, segments: 26);
+        foreach (float x in new[] { -1f, 1f })
+        {
+            m.Ellipsoid(c + new Vector3(0.17f * x, 0.08f, -0.03f), new Vector3(0.08f, 0.09f, 0.13f), rings: 10, segments: 14);
+            m.Capsule(c + new Vector3(0.19f * x, 0.0f, 0.05f), 0.03f, c + new Vector3(0.16f * x, -0.11f, 0.1f), 0.035f, rings: 5, segments: 10);
+        }
+        m.Ellipsoid(c + new Vector3(0, 0.15f, 0.06f), new Vector3(0.15f, 0.05f, 0.09f), Quaternion.Euler(-18, 0, 0), rings: 10, segments: 16);
+        m.Superellipsoid(c + new Vector3(0, -0.175f, 0.085f), new Vector3(0.16f, 0.075f, 0.105f), 0.8f, 1f, rings: 12, segments: 20);
+        m.Ellipsoid(c + new Vector3(0, -0.2f, 0.12f), new Vector3(0.09f, 0.07f, 0.06f), rings: 10, segments: 14);
+        // A moustache between the nose and the mouth.
+        Vector3 Local(Vector3 p) => p - Skeleton.HeadCentre + c;
+        foreach (float x in new[] { -1f, 1f })
+            m.Capsule(Local(Skeleton.HeadSurface(0.008f * x, 1.284f, 0.006f)), 0.017f, Local(Skeleton.HeadSurface(0.062f * x, 1.268f, 0.0f)), 0.01f, rings: 4, segments: 8);
+    }
+
+    private static void Face(MeshBuilder m, Skeleton s, CharacterLook look)
     {
         foreach (string side in new[] { "L", "R" })
         {
@@ -111,9 +222,9 @@ internal static class ClimberBody
             m.Ellipsoid(new Vector3(0.008f, 0.013f, 0.008f), new Vector3(0.009f, 0.011f, 0.004f), rings: 5, segments: 8);
 
             Bone brow = s[$"Face Brow{side}"];
-            m.Use(s.IndexOf(brow.name), Matrix4x4.CreateFromQuaternion(FaceTurn(brow.position)) * Matrix4x4.CreateTranslation(brow.position), Hair, TagHair);
+            m.Use(s.IndexOf(brow.name), Matrix4x4.CreateFromQuaternion(FaceTurn(brow.position)) * Matrix4x4.CreateTranslation(brow.position), look.style == HairStyle.Ponytail ? Shade(look.hair, 0.72f) : look.hair, TagHair);
             m.Tube([new Vector3(-0.028f, -0.005f, 0), new Vector3(-0.01f, 0.003f, 0.002f), new Vector3(0.01f, 0.003f, 0.002f), new Vector3(0.028f, -0.005f, 0)],
-                0.009f, Vector3.UnitZ, segments: 8);
+                look.style == HairStyle.Bushy ? 0.014f : 0.009f, Vector3.UnitZ, segments: 8);
         }
 
         Bone smile = s["Face MouthSmile"];
@@ -135,13 +246,13 @@ internal static class ClimberBody
     }
 
     /// <summary>The fingers and thumbs, a mesh of their own so that a glove can hide them.</summary>
-    public static MeshBuilder Fingers(Skeleton s)
+    public static MeshBuilder Fingers(Skeleton s, CharacterLook look)
     {
         var m = new MeshBuilder();
         foreach ((string side, float thumb) in new[] { ("L", 1f), ("R", -1f) })
         {
             Bone hand = s[$"Bip001 {side} Hand"];
-            m.Use(s.IndexOf(hand.name), hand.Rest, Skin, TagSkin);
+            m.Use(s.IndexOf(hand.name), hand.Rest, look.skin, TagSkin);
             Digits(m, thumb, 0f);
         }
         return m;
@@ -172,7 +283,7 @@ internal static class ClimberBody
     }
 
     // Four fingers curled toward the palm, over the hold, and a thumb on the side toward the body.
-    private static void Digits(MeshBuilder m, float thumbSide, float grow)
+    public static void Digits(MeshBuilder m, float thumbSide, float grow)
     {
         foreach (float x in new[] { -0.0285f, -0.0095f, 0.0095f, 0.0285f })
         {

@@ -61,6 +61,17 @@ internal static class ClimberClips
         ("L Thigh", -34, 0, -8), ("L Calf", 62, 0, 0), ("L Foot", -28, 0, 0),
         ("R Thigh", -34, 0, 8), ("R Calf", 62, 0, 0), ("R Foot", -28, 0, 0));
 
+    /// <summary>Standing for the camera on a showcase: arms easy, head level, a slow breath and a sway.</summary>
+    public static BodyClip Showcase()
+    {
+        Pose easy = Stand.At(0, 0.7f, 0).With(
+            ("Spine1", 0, 0, 0), ("Neck", 0, 0, 0), ("Head", 2, 0, 4),
+            ("L UpperArm", 0, 10, 66), ("L Forearm", 0, 22, 6), ("R UpperArm", 0, -10, -66), ("R Forearm", 0, -22, -6),
+            ("L Thigh", 0, 0, -4), ("R Thigh", 0, 0, 4));
+        Pose breath = easy.Moved(0, 0.008f, 0).Plus(("Spine1", -2, 0, 0), ("Head", -2, 3, -6), ("L UpperArm", 0, 0, -3), ("R UpperArm", 0, 0, 3), ("Pelvis", 0, 0, 2));
+        return new BodyClip { name = "showcase", loop = true }.Key(0f, easy).Key(1.4f, breath).Key(2.8f, easy);
+    }
+
     public static IEnumerable<BodyClip> Body()
     {
         BodyClip left = new BodyClip { name = "left" }

@@ -8,7 +8,7 @@ namespace Talvor.RigMaker;
 /// <summary>Turns keyed poses into clip JSON: one curve per animated axis, smooth (Catmull-Rom) tangents.</summary>
 internal static class ClipWriter
 {
-    private sealed class Channel
+    internal sealed class Channel
     {
         public required string path, component, property;
         public readonly List<float> values = new();
@@ -86,7 +86,7 @@ internal static class ClipWriter
         }
     }
 
-    private static string Json(bool loop, float[] times, List<Channel> channels, List<ClipEvent> events)
+    internal static string Json(bool loop, float[] times, List<Channel> channels, List<ClipEvent> events)
     {
         float length = times[^1];
         foreach (ClipEvent e in events) length = MathF.Max(length, e.time);

@@ -63,6 +63,34 @@ internal sealed class MeshBuilder
         Grid(start, rings, segments);
     }
 
+    /// <summary>The top of an ellipsoid from a latitude (radians, 0 the equator) up, closed underneath: a cap or a dome.</summary>
+    public void Dome(Vector3 centre, Vector3 radii, float fromLatitude, Quaternion? rotation = null, int rings = 10, int segments = 24)
+    {
+        Quaternion q = rotation ?? Quaternion.Identity;
+        int start = positions.Count;
+        for (int i = 0; i <= rings; i++)
+        {
+            float phi = fromLatitude + (MathF.PI / 2 - fromLatitude) * i / rings;
+            for (int j = 0; j <= segments; j++)
+            {
+                float theta = -MathF.PI + 2 * MathF.PI * j / segments;
+                var unit = new Vector3(MathF.Cos(phi) * MathF.Cos(theta), MathF.Sin(phi), MathF.Cos(phi) * MathF.Sin(theta));
+                Vector3 n = i == rings ? Vector3.UnitY : Vector3.Normalize(unit / (radii * radii));
+                Add(centre + Vector3.Transform(unit * radii, q), Vector3.Transform(n, q));
+            }
+        }
+        Grid(start, rings, segments);
+        float y = MathF.Sin(fromLatitude) * radii.Y;
+        Fan(start, segments, centre + Vector3.Transform(new Vector3(0, y, 0), q), Vector3.Transform(-Vector3.UnitY, q));
+    }
+
+    /// <summary>Sets the colour, tag and frame of the shapes that follow, for a mesh without bones.</summary>
+    public MeshBuilder Paint(Color c, float tag = 1f, Matrix4x4? at = null)
+    {
+        Use(0, at ?? Matrix4x4.Identity, c, tag);
+        return this;
+    }
+
     /// <summary>Two spheres joined by the cone that touches both: a limb that narrows toward one end.</summary>
     public void Capsule(Vector3 from, float fromRadius, Vector3 to, float toRadius, int rings = 6, int segments = 14)
     {

@@ -30,6 +30,21 @@ internal static class MeshWriter
         return sb.ToString();
     }
 
+    /// <summary>A mesh without bones, drawn under its renderer's transform.</summary>
+    public static string WritePlain(MeshBuilder m)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\n\"vertices\": [");
+        Join(sb, m.positions.SelectMany(p => new[] { p.X, p.Y, p.Z }), 4);
+        sb.Append("],\n\"normals\": [");
+        Join(sb, m.normals.SelectMany(n => new[] { n.X, n.Y, n.Z }), 3);
+        sb.Append("],\n\"colors\": [");
+        Join(sb, m.colors.SelectMany(c => new[] { c.X, c.Y, c.Z, c.W }), 3);
+        sb.Append("],\n\"triangles\": [").AppendJoin(",", m.triangles);
+        sb.Append("]\n}\n");
+        return sb.ToString();
+    }
+
     private static void Join(StringBuilder sb, IEnumerable<float> values, int decimals)
     {
         bool first = true;

@@ -62,7 +62,13 @@ internal sealed class Skeleton
         return new Vector3(x, y, z + lift);
     }
 
-    public static Skeleton Climber()
+    /// <summary>The ponytail's bones, from the tie to the tip; they hang from a pivot turned a quarter about y.</summary>
+    public static readonly string[] TailBones = ["Hair Tail", "Hair Tail 1", "Hair Tail 2", "Hair Tail 3", "Hair Tail End"];
+
+    /// <summary>The pivot the ponytail's spring bone hangs from: its z axis runs sideways, so a wag about it sways the tail.</summary>
+    public static readonly Quaternion TailPivot = Quaternion.Euler(0, 90, 0);
+
+    public static Skeleton Climber(CharacterLook? look = null)
     {
         var s = new Skeleton();
         // Pelvis and spine carry their x axis up the back, as biped rigs do; the rest are aligned with the model.
@@ -94,6 +100,17 @@ internal sealed class Skeleton
                    ("Face BrowL", -0.08f, 1.41f, 0.004f), ("Face BrowR", 0.08f, 1.41f, 0.004f),
                    ("Face MouthSmile", 0f, 1.262f, 0f), ("Face MouthOpen", 0f, 1.262f, 0f) })
             s.Add(name, "Bip001 Head", HeadSurface(x, y, lift));
+        if (look?.style == HairStyle.Ponytail)
+        {
+            s.Add("Hair Tail Pivot", "Bip001 Head", new Vector3(0, 1.5f, -0.175f), TailPivot, skinned: false);
+            Vector3[] at = [new(0, 1.5f, -0.175f), new(0, 1.47f, -0.235f), new(0, 1.35f, -0.29f), new(0, 1.21f, -0.3f), new(0, 1.08f, -0.28f)];
+            string parent = "Hair Tail Pivot";
+            for (int i = 0; i < TailBones.Length; i++)
+            {
+                s.Add(TailBones[i], parent, at[i], TailPivot, skinned: i + 1 < TailBones.Length);
+                parent = TailBones[i];
+            }
+        }
         return s;
     }
 }

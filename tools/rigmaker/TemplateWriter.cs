@@ -8,7 +8,7 @@ namespace Talvor.RigMaker;
 /// <summary>The model template, the glove template and the animator controller, as designer JSON.</summary>
 internal static class TemplateWriter
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    public static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>The eight accessory anchors: name, bone, local position and angles.</summary>
     private static readonly (string name, string bone, Vector3 position, Vector3 angles)[] Anchors =
@@ -24,32 +24,47 @@ internal static class TemplateWriter
     ];
 
     public static string Climber(Skeleton s, List<Bone> skinBones, Bone[] fingerBones, string folder, string animFolder)
+        => ClimberNode(s, skinBones, fingerBones, folder, $"{animFolder}/ClimberController", new Rig("")).ToJsonString(Indented) + "\n";
+
+    /// <summary>How one copy of the rig is written: where its references start, extra components on bones, its layer.</summary>
+    public sealed class Rig(string prefix)
+    {
+        public readonly string prefix = prefix;
+        public Func<Bone, IEnumerable<JsonObject>>? boneComponents;
+        public string? layer;
+
+        public string Path(string path) => prefix + path;
+    }
+
+    /// <summary>The rig's root object: animator, hand IK, the bones with the anchors, the skin and the fingers.</summary>
+    public static JsonObject ClimberNode(Skeleton s, List<Bone> skinBones, Bone[] fingerBones, string meshFolder, string controller, Rig rig)
     {
         var children = new JsonArray
         {
-            BoneNode(s, s["Bip001"]),
-            Skin("Body", $"{folder}/Body", skinBones, s["Bip001"]),
-            Skin("Fingers", $"{folder}/Fingers", fingerBones, s["Bip001"]),
+            BoneNode(s, s["Bip001"], rig),
+            Skin("Body", $"{meshFolder}/Body", skinBones, s["Bip001"], rig),
+            Skin("Fingers", $"{meshFolder}/Fingers", fingerBones, s["Bip001"], rig),
         };
-        var root = new JsonObject
+        var root = new JsonObject { ["name"] = "Climber" };
+        Layer(root, rig);
+        root["components"] = new JsonArray
         {
-            ["name"] = "Climber",
-            ["components"] = new JsonArray
+            new JsonObject { ["$type"] = "Animator", ["runtimeAnimatorController"] = Asset(controller) },
+            new JsonObject
             {
-                new JsonObject { ["$type"] = "Animator", ["runtimeAnimatorController"] = Asset($"{animFolder}/ClimberController") },
-                new JsonObject
-                {
-                    ["$type"] = "HumanoidIK",
-                    ["leftArmChain"] = Arm(s, "L"),
-                    ["rightArmChain"] = Arm(s, "R"),
-                    ["leftHandEffector"] = new JsonObject { ["positionWeight"] = 0, ["rotationWeight"] = 0 },
-                    ["rightHandEffector"] = new JsonObject { ["positionWeight"] = 0, ["rotationWeight"] = 0 },
-                },
+                ["$type"] = "HumanoidIK",
+                ["leftArmChain"] = Arm(s, "L", rig),
+                ["rightArmChain"] = Arm(s, "R", rig),
+                ["leftHandEffector"] = new JsonObject { ["positionWeight"] = 0, ["rotationWeight"] = 0 },
+                ["rightHandEffector"] = new JsonObject { ["positionWeight"] = 0, ["rotationWeight"] = 0 },
             },
-            ["children"] = children,
         };
-        return root.ToJsonString(Indented) + "\n";
+        root["children"] = children;
+        return root;
     }
+
+    /// <summary>The eight anchors' names and the bones they hang on, in anchor order.</summary>
+    public static IEnumerable<(string name, string bone)> AnchorNames => Anchors.Select(a => (a.name, a.bone));
 
     public static string Glove(string name, Bone[] bones)
     {
@@ -76,7 +91,7 @@ internal static class TemplateWriter
         return root.ToJsonString(Indented) + "\n";
     }
 
-    public static string Controller(string animFolder, List<BodyClip> body, List<FaceClip> faces)
+    public static string Controller(string animFolder, List<BodyClip> body, List<FaceClip> faces, string defaultState = "idle")
     {
         var bodyStates = new JsonArray();
         foreach (BodyClip c in body)
@@ -116,61 +131,81 @@ internal static class TemplateWriter
             },
             ["layers"] = new JsonArray
             {
-                new JsonObject { ["name"] = "Base Layer", ["defaultState"] = "idle", ["states"] = bodyStates },
+                new JsonObject { ["name"] = "Base Layer", ["defaultState"] = defaultState, ["states"] = bodyStates },
                 new JsonObject { ["name"] = "Face", ["defaultWeight"] = 1, ["defaultState"] = "faceIdle", ["states"] = faceStates },
             },
         };
         return root.ToJsonString(Indented) + "\n";
     }
 
-    private static JsonObject BoneNode(Skeleton s, Bone b)
+    private static JsonObject BoneNode(Skeleton s, Bone b, Rig rig)
     {
         var node = new JsonObject { ["name"] = b.name, ["position"] = Vec(b.LocalPosition) };
         Vector3 e = b.LocalRotation.eulerAngles;
         if (e.LengthSquared() > 1e-6f) node["rotation"] = Vec(Signed(e));
         if (b.name == "Face MouthOpen") node["scale"] = Vec(new Vector3(0.02f, 0.02f, 1f));
+        Layer(node, rig);
+        if (rig.boneComponents?.Invoke(b).ToList() is { Count: > 0 } extra) node["components"] = new JsonArray(extra.ToArray<JsonNode>());
         var children = new JsonArray();
-        foreach (Bone child in s.bones.Where(x => x.parent == b)) children.Add(BoneNode(s, child));
+        foreach (Bone child in s.bones.Where(x => x.parent == b)) children.Add(BoneNode(s, child, rig));
         foreach (var a in Anchors.Where(a => a.bone == b.name))
-            children.Add(new JsonObject { ["name"] = a.name, ["position"] = Vec(a.position), ["rotation"] = Vec(a.angles) });
+        {
+            var anchor = new JsonObject { ["name"] = a.name, ["position"] = Vec(a.position), ["rotation"] = Vec(a.angles) };
+            Layer(anchor, rig);
+            children.Add(anchor);
+        }
         if (b.name == "Bip001 Spine1")
             foreach ((string side, float x) in new[] { ("L", -1f), ("R", 1f) })
-                children.Add(new JsonObject { ["name"] = $"IK BendGoal {side}", ["position"] = Vec(new Vector3(0.55f * x, -0.4f, -0.3f)) });
+            {
+                var goal = new JsonObject { ["name"] = $"IK BendGoal {side}", ["position"] = Vec(new Vector3(0.55f * x, -0.4f, -0.3f)) };
+                Layer(goal, rig);
+                children.Add(goal);
+            }
         if (children.Count > 0) node["children"] = children;
         return node;
     }
 
-    private static JsonObject Skin(string name, string mesh, IReadOnlyList<Bone> bones, Bone root) => new()
+    private static void Layer(JsonObject node, Rig rig)
     {
-        ["name"] = name,
-        ["components"] = new JsonArray
+        if (rig.layer is not null) node["layer"] = rig.layer;
+    }
+
+    private static JsonObject Skin(string name, string mesh, IReadOnlyList<Bone> bones, Bone root, Rig rig)
+    {
+        var node = new JsonObject { ["name"] = name };
+        Layer(node, rig);
+        node["components"] = new JsonArray
         {
             new JsonObject
             {
                 ["$type"] = "SkinnedMeshRenderer",
                 ["sharedMesh"] = Asset(mesh),
-                ["bones"] = new JsonArray(bones.Select(b => (JsonNode)Ref(b.Path)).ToArray()),
-                ["rootBone"] = Ref(root.Path),
+                ["bones"] = new JsonArray(bones.Select(b => (JsonNode)Ref(rig.Path(b.Path))).ToArray()),
+                ["rootBone"] = Ref(rig.Path(root.Path)),
                 ["material"] = new JsonObject { ["color"] = "#FFFFFF" },
             },
-        },
-    };
+        };
+        return node;
+    }
 
-    private static JsonObject Arm(Skeleton s, string side) => new()
+    private static JsonObject Arm(Skeleton s, string side, Rig rig) => new()
     {
-        ["upperArm"] = Ref(s[$"Bip001 {side} UpperArm"].Path),
-        ["forearm"] = Ref(s[$"Bip001 {side} Forearm"].Path),
-        ["hand"] = Ref(s[$"Bip001 {side} Hand"].Path),
-        ["bendConstraint"] = new JsonObject { ["bendGoal"] = Ref(s["Bip001 Spine1"].Path + $"/IK BendGoal {side}"), ["weight"] = 0 },
+        ["upperArm"] = Ref(rig.Path(s[$"Bip001 {side} UpperArm"].Path)),
+        ["forearm"] = Ref(rig.Path(s[$"Bip001 {side} Forearm"].Path)),
+        ["hand"] = Ref(rig.Path(s[$"Bip001 {side} Hand"].Path)),
+        ["bendConstraint"] = new JsonObject { ["bendGoal"] = Ref(rig.Path(s["Bip001 Spine1"].Path + $"/IK BendGoal {side}")), ["weight"] = 0 },
     };
 
-    private static JsonObject Asset(string path) => new() { ["asset"] = path };
+    public static JsonObject Asset(string path) => new() { ["asset"] = path };
 
-    private static JsonObject Ref(string path) => new() { ["ref"] = path, ["type"] = "Transform" };
+    public static JsonObject Ref(string path) => new() { ["ref"] = path, ["type"] = "Transform" };
 
-    private static Vector3 Signed(Vector3 e) => new(e.X > 180 ? e.X - 360 : e.X, e.Y > 180 ? e.Y - 360 : e.Y, e.Z > 180 ? e.Z - 360 : e.Z);
+    /// <summary>A reference typed by the field it fills.</summary>
+    public static JsonObject Ref(string path, string? type) => type is null ? new() { ["ref"] = path } : new() { ["ref"] = path, ["type"] = type };
 
-    private static JsonArray Vec(Vector3 v) => new(R(v.X), R(v.Y), R(v.Z));
+    public static Vector3 Signed(Vector3 e) => new(e.X > 180 ? e.X - 360 : e.X, e.Y > 180 ? e.Y - 360 : e.Y, e.Z > 180 ? e.Z - 360 : e.Z);
+
+    public static JsonArray Vec(Vector3 v) => new(R(v.X), R(v.Y), R(v.Z));
 
     private static JsonNode R(float f)
     {

@@ -2,7 +2,9 @@
 """Draws the UI sprite atlas (content/Res/UI/UIAtlas.json and its texture UIAtlasTexture.png) at 2x: rounded panels and
 buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round badge, a flat
 white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd, with the
-short names pC, pT and ad that rich-text captions use) and a climbing hold, the badge of message modals.
+short names pC, pT and ad that rich-text captions use), a climbing hold, the badge of message modals, and
+one round badge per player stat ("stat-" + the stat's name, with the inline names s0 to s7 of the stat numbers)
+and the currencies large ("cost-" + the cost kind).
 Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_ui_atlas.py
@@ -140,9 +142,88 @@ def polygon(c, ox, oy, size, points, rgb):
             c.blend(x, y, rgb, hits / 16.0)
 
 
+def circle_at(c, ox, oy, size, fx, fy, fr, rgb, alpha=1.0):
+    """A filled circle at (fx, fy) with radius fr, all in 0..1 of the icon's size, edges antialiased."""
+    cx, cy, r = fx * size, fy * size, fr * size
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - cx, y + 0.5 - cy) - r
+            c.blend(ox + x, oy + y, rgb, alpha * min(max(0.5 - d, 0.0), 1.0))
+
+
+def bar(c, ox, oy, size, a, b, width, rgb):
+    """A straight stroke from a to b (0..1 coordinates) of the given width, with round ends."""
+    (ax, ay), (bx, by) = a, b
+    dx, dy = bx - ax, by - ay
+    length = math.hypot(dx, dy)
+    nx, ny = -dy / length * width / 2, dx / length * width / 2
+    polygon(c, ox, oy, size, [(ax + nx, ay + ny), (bx + nx, by + ny), (bx - nx, by - ny), (ax - nx, ay - ny)], rgb)
+    circle_at(c, ox, oy, size, ax, ay, width / 2, rgb)
+    circle_at(c, ox, oy, size, bx, by, width / 2, rgb)
+
+
+WHITE = (255, 255, 255)
+
+# The player stats in their numbering, each with its badge colour and white glyph.
+STATS = [
+    ("Strength", (0xFF, 0x6B, 0x6B)),
+    ("LengthOfStunTime", (0x4F, 0xC3, 0xF7)),
+    ("ResistToShock", (0x2E, 0xC4, 0xB6)),
+    ("LengthOfFeverTime", (0xFF, 0xB3, 0x47)),
+    ("RatioOfCoin", (0xFF, 0xC9, 0x4A)),
+    ("RatioOfScore", (0xB3, 0x88, 0xFF)),
+    ("ItemSlot", (0x7B, 0xD3, 0x89)),
+    ("RatioOfTrophy", (0x8E, 0x6C, 0xFF)),
+]
+
+
+def stat_glyph(c, ox, oy, size, name):
+    if name == "Strength":
+        # A lightning bolt: two slanted wedges meeting in the middle.
+        polygon(c, ox, oy, size, [(0.56, 0.16), (0.34, 0.54), (0.52, 0.54), (0.62, 0.3)], WHITE)
+        polygon(c, ox, oy, size, [(0.44, 0.84), (0.66, 0.46), (0.48, 0.46), (0.38, 0.7)], WHITE)
+        polygon(c, ox, oy, size, [(0.34, 0.54), (0.52, 0.46), (0.66, 0.46), (0.48, 0.54)], WHITE)
+    elif name == "LengthOfStunTime":
+        # A clock face with two hands.
+        circle_at(c, ox, oy, size, 0.5, 0.5, 0.27, WHITE)
+        circle_at(c, ox, oy, size, 0.5, 0.5, 0.2, STATS[1][1])
+        bar(c, ox, oy, size, (0.5, 0.5), (0.5, 0.36), 0.06, WHITE)
+        bar(c, ox, oy, size, (0.5, 0.5), (0.6, 0.56), 0.06, WHITE)
+    elif name == "ResistToShock":
+        polygon(c, ox, oy, size, [(0.5, 0.2), (0.74, 0.3), (0.7, 0.56), (0.5, 0.8), (0.3, 0.56), (0.26, 0.3)], WHITE)
+        polygon(c, ox, oy, size, [(0.5, 0.3), (0.64, 0.36), (0.61, 0.54), (0.5, 0.68)], STATS[2][1])
+    elif name == "LengthOfFeverTime":
+        # A flame: a pointed top over a round base.
+        circle_at(c, ox, oy, size, 0.5, 0.6, 0.19, WHITE)
+        polygon(c, ox, oy, size, [(0.55, 0.16), (0.69, 0.6), (0.31, 0.6), (0.38, 0.38)], WHITE)
+        circle_at(c, ox, oy, size, 0.5, 0.64, 0.08, STATS[3][1])
+    elif name == "RatioOfCoin":
+        circle_at(c, ox, oy, size, 0.5, 0.5, 0.26, WHITE)
+        circle_at(c, ox, oy, size, 0.5, 0.5, 0.19, STATS[4][1])
+        bar(c, ox, oy, size, (0.5, 0.41), (0.5, 0.59), 0.06, WHITE)
+        bar(c, ox, oy, size, (0.41, 0.5), (0.59, 0.5), 0.06, WHITE)
+    elif name == "RatioOfScore":
+        pts = []
+        for k in range(10):
+            angle = -math.pi / 2 + k * math.pi / 5
+            r = 0.3 if k % 2 == 0 else 0.13
+            pts.append((0.5 + r * math.cos(angle), 0.53 + r * math.sin(angle)))
+        for k in range(0, 10, 2):
+            polygon(c, ox, oy, size, [pts[(k - 1) % 10], pts[k], pts[(k + 1) % 10]], WHITE)
+        polygon(c, ox, oy, size, [pts[k] for k in range(1, 10, 2)], WHITE)
+    elif name == "ItemSlot":
+        cell = int(size * 0.2)
+        for fx, fy in ((0.27, 0.27), (0.53, 0.27), (0.27, 0.53), (0.53, 0.53)):
+            rounded_square(c, ox + int(fx * size), oy + int(fy * size), cell, cell * 0.25, WHITE)
+    elif name == "RatioOfTrophy":
+        polygon(c, ox, oy, size, [(0.3, 0.22), (0.7, 0.22), (0.62, 0.52), (0.38, 0.52)], WHITE)
+        polygon(c, ox, oy, size, [(0.45, 0.5), (0.55, 0.5), (0.57, 0.68), (0.43, 0.68)], WHITE)
+        polygon(c, ox, oy, size, [(0.34, 0.68), (0.66, 0.68), (0.66, 0.78), (0.34, 0.78)], WHITE)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    W, H = 512, 256
+    W, H = 512, 640
     c = Canvas(W, H)
     sprites = []
 
@@ -186,8 +267,27 @@ def main():
     hold_x, hold_y, hold = 416, 152, 96
     blob(c, hold_x, hold_y, hold, (0xFF, 0x6B, 0x6B), (0xD9, 0x4F, 0x55))
     add("hold", hold_x, hold_y, hold, hold)
+    # The stat badges, two rows of four below the icons.
+    stat_size, stat_y = 112, 264
+    for k, (name, colour) in enumerate(STATS):
+        x, y = (k % 4) * (stat_size + 8), stat_y + (k // 4) * (stat_size + 8)
+        disc(c, x, y, stat_size, colour)
+        stat_glyph(c, x, y, stat_size, name)
+        add("stat-" + name, x, y, stat_size, stat_size)
+    # The currencies large, named by their cost kind, for the notices of what a reward paid.
+    big, big_y = 128, 504
+    disc(c, 0, big_y, big, (0xFF, 0xC9, 0x4A), ring=(0xE0, 0xA0, 0x20))
+    add("cost-Point", 0, big_y, big, big)
+    polygon(c, 136, big_y, big, [(0.5, 0.06), (0.94, 0.4), (0.5, 0.94), (0.06, 0.4)], (0x2E, 0xC4, 0xB6))
+    add("cost-CashPoint", 136, big_y, big, big)
+    polygon(c, 272, big_y, big, [(0.18, 0.1), (0.82, 0.1), (0.7, 0.55), (0.3, 0.55)], (0x8E, 0x6C, 0xFF))
+    polygon(c, 272, big_y, big, [(0.42, 0.5), (0.58, 0.5), (0.62, 0.8), (0.38, 0.8)], (0x8E, 0x6C, 0xFF))
+    polygon(c, 272, big_y, big, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
+    add("cost-Point2", 272, big_y, big, big)
     # Short names of inline sprites in rich-text captions share the pixels of their icons.
-    for alias, original in (("pC", "coin"), ("pT", "trophy"), ("ad", "rewardAd")):
+    aliases = [("pC", "coin"), ("pT", "trophy"), ("ad", "rewardAd")]
+    aliases += [("s%d" % k, "stat-" + name) for k, (name, _) in enumerate(STATS)]
+    for alias, original in aliases:
         entry = dict(next(e for e in sprites if e["name"] == original))
         entry["name"] = alias
         sprites.append(entry)

@@ -1,67 +1,28 @@
-using System.Reflection;
-
 namespace Engine.Fsm;
 
 /// <summary>
 /// The allow-list of operations that data may call by name (flow graphs, animation events,
 /// messages and delayed calls by name). Look-up is by class, method name and exact parameter
 /// types; a name that is not registered is simply not found. <see cref="Shared"/> is filled
-/// from every <see cref="ICallableProvider"/> in the loaded assemblies.
+/// from every <see cref="ICallableProvider"/> in the host's assemblies.
 /// </summary>
 public sealed class CallableRegistry
 {
-    private static readonly Lazy<CallableRegistry> LazyShared = new(CreateShared);
+    private static readonly RunLocal<CallableRegistry> s_shared = new(CreateShared);
 
     private readonly object _gate = new();
-    private readonly object _scanGate = new();
     private readonly Dictionary<(Type, string), List<Callable>> _byTypeAndName = new();
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
-    private readonly HashSet<Assembly> _scanned = new();
-    private readonly bool _discovers;
-    private volatile bool _initialScanDone;
 
-    public CallableRegistry() : this(discovers: false) { }
-
-    private CallableRegistry(bool discovers) => _discovers = discovers;
-
-    /// <summary>The registry of the application.</summary>
-    public static CallableRegistry Shared => LazyShared.Value;
+    /// <summary>The registry of the current run.</summary>
+    public static CallableRegistry Shared => s_shared.Value;
 
     private static CallableRegistry CreateShared()
     {
-        var registry = new CallableRegistry(discovers: true);
-        AppDomain.CurrentDomain.AssemblyLoad += (_, e) => registry.Scan(e.LoadedAssembly);
+        var registry = new CallableRegistry();
+        foreach (Type provider in AssemblyCatalog.Current.callableProviders)
+            ((ICallableProvider)Activator.CreateInstance(provider)!).Register(registry);
         return registry;
-    }
-
-    /// <summary>Runs the providers of the loaded assemblies not yet seen.</summary>
-    public void EnsureLoaded()
-    {
-        // After the first pass, newly loaded assemblies arrive through the load notice.
-        if (!_discovers || _initialScanDone) return;
-        // Held for the whole pass so that no reader sees a half-filled registry.
-        lock (_scanGate)
-        {
-            if (_initialScanDone) return;
-            foreach (var a in AssemblyScan.Loaded()) Scan(a);
-            _initialScanDone = true;
-        }
-    }
-
-    private void Scan(Assembly assembly)
-    {
-        if (!_discovers || !AssemblyScan.IsOwn(assembly)) return;
-        lock (_scanGate)
-        {
-            lock (_gate)
-                if (!_scanned.Add(assembly)) return;
-            foreach (var type in AssemblyScan.TypesOf(assembly))
-            {
-                if (type.IsAbstract || type.IsInterface || !typeof(ICallableProvider).IsAssignableFrom(type)) continue;
-                if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-                ((ICallableProvider)Activator.CreateInstance(type)!).Register(this);
-            }
-        }
     }
 
     public void Register(Callable callable)
@@ -83,14 +44,12 @@ public sealed class CallableRegistry
     public Type? FindClass(string fullName)
     {
         if (string.IsNullOrEmpty(fullName)) return null;
-        EnsureLoaded();
         lock (_gate) return _classes.TryGetValue(fullName, out var t) ? t : null;
     }
 
     /// <summary>The static operation of <paramref name="type"/> with that name and exactly those parameter types.</summary>
     public Callable? FindStatic(Type type, string name, IReadOnlyList<Type?> parameterTypes)
     {
-        EnsureLoaded();
         lock (_gate)
         {
             if (!_byTypeAndName.TryGetValue((type, name), out var list)) return null;
@@ -116,7 +75,6 @@ public sealed class CallableRegistry
 
     private List<Callable> MethodsNamed(Type targetType, string name)
     {
-        EnsureLoaded();
         var found = new List<Callable>();
         lock (_gate)
         {

@@ -7,12 +7,12 @@ namespace Engine.Fsm;
 /// <summary>Plain values of graph data: numbers, flags, texts, enums by name, vectors as arrays, arrays of these.</summary>
 public static class FsmJson
 {
-    private static readonly Dictionary<Type, Func<JsonNode, object?>> Converters = new();
+    private static readonly RunLocal<Dictionary<Type, Func<JsonNode, object?>>> s_converters = new(static () => new());
 
     /// <summary>Teaches the reader a further value type (for example a colour written as "#RRGGBB").</summary>
     public static void AddConverter(Type type, Func<JsonNode, object?> convert)
     {
-        lock (Converters) Converters[type] = convert;
+        s_converters.Value[type] = convert;
     }
 
     public static bool TryConvert(JsonNode? node, Type type, out object? value, out string error)
@@ -44,7 +44,7 @@ public static class FsmJson
                 return true;
             }
             Func<JsonNode, object?>? custom;
-            lock (Converters) Converters.TryGetValue(type, out custom);
+            s_converters.Value.TryGetValue(type, out custom);
             if (custom != null)
             {
                 value = custom(node);

@@ -1,61 +1,26 @@
-using System.Reflection;
-
 namespace Engine.Fsm;
 
 /// <summary>
-/// Action classes by short class name, found among the loaded assemblies as the concrete
-/// subclasses of <see cref="StateAction"/>. Graph data names actions this way.
+/// Action classes by short class name: the concrete subclasses of <see cref="StateAction"/> in
+/// the host's assemblies, and those registered by hand. Graph data names actions this way.
 /// </summary>
 public static class FsmActionTypes
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> Scanned = new();
-    private static bool _listening;
+    private static readonly RunLocal<Dictionary<string, Type>> s_registered = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>The action class of that short name; null when there is none.</summary>
     public static Type? Find(string shortName)
     {
         if (string.IsNullOrEmpty(shortName)) return null;
-        lock (Gate)
-            if (ByName.TryGetValue(shortName, out var known)) return known;
-        ScanLoaded();
-        lock (Gate) return ByName.TryGetValue(shortName, out var t) ? t : null;
+        if (s_registered.Value.TryGetValue(shortName, out Type? registered)) return registered;
+        return AssemblyCatalog.Current.ActionNamed(shortName);
     }
 
-    /// <summary>Adds an action class explicitly (for classes outside the scanned assemblies).</summary>
+    /// <summary>Adds an action class explicitly (for classes outside the host's assemblies).</summary>
     public static void Register(Type actionType)
     {
         if (!IsAction(actionType)) throw new ArgumentException($"{actionType} is not a concrete state-machine action", nameof(actionType));
-        lock (Gate) ByName[actionType.Name] = actionType;
-    }
-
-    private static void ScanLoaded()
-    {
-        lock (Gate)
-        {
-            if (!_listening)
-            {
-                _listening = true;
-                AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Scan(e.LoadedAssembly);
-            }
-        }
-        foreach (var a in AssemblyScan.Loaded()) Scan(a);
-    }
-
-    private static void Scan(Assembly assembly)
-    {
-        if (!AssemblyScan.IsOwn(assembly)) return;
-        lock (Gate)
-        {
-            if (!Scanned.Add(assembly)) return;
-            foreach (var t in AssemblyScan.TypesOf(assembly))
-            {
-                if (!IsAction(t)) continue;
-                if (!ByName.TryAdd(t.Name, t) && ByName[t.Name] != t)
-                    Debug.LogError($"Two state-machine action classes are named {t.Name}: {ByName[t.Name].FullName} and {t.FullName}; the first is used");
-            }
-        }
+        s_registered.Value[actionType.Name] = actionType;
     }
 
     private static bool IsAction(Type t) =>

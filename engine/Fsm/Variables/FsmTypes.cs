@@ -26,19 +26,16 @@ public static class FsmTypes
         ["Rect"] = typeof(Rect),
     };
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> Known = new(StringComparer.Ordinal);
+    private static readonly RunLocal<Dictionary<string, Type>> s_known = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>Makes a type nameable in graph data by its full and its short name.</summary>
     public static void AddKnownType(Type type)
     {
         while (type.IsArray) type = type.GetElementType()!;
         if (type == typeof(void) || type.IsGenericParameter) return;
-        lock (Gate)
-        {
-            if (type.FullName != null) Known.TryAdd(type.FullName, type);
-            Known.TryAdd(type.Name, type);
-        }
+        Dictionary<string, Type> known = s_known.Value;
+        if (type.FullName != null) known.TryAdd(type.FullName, type);
+        known.TryAdd(type.Name, type);
     }
 
     /// <summary>Resolves a type name; null when unknown.</summary>
@@ -49,9 +46,9 @@ public static class FsmTypes
         if (name.EndsWith("[]", StringComparison.Ordinal))
             return Resolve(name[..^2])?.MakeArrayType();
         if (Builtin.TryGetValue(name, out var t)) return t;
-        CallableRegistry.Shared.EnsureLoaded();
-        lock (Gate)
-            if (Known.TryGetValue(name, out t)) return t;
+        // The run's callables bring their types along when they register.
+        _ = CallableRegistry.Shared;
+        if (s_known.Value.TryGetValue(name, out t)) return t;
         // Object slots may name any kind of engine object (GameObject, a component class...).
         try { return TypeRegistry.Resolve(name, typeof(EngineObject)); }
         catch (AssetFormatException) { return null; }

@@ -11,7 +11,7 @@ namespace Engine;
 /// </summary>
 public sealed class Mesh : EngineObject
 {
-    private static readonly Mesh?[] Primitives = new Mesh?[6];
+    private static readonly RunLocal<Mesh?[]> s_primitives = new(static () => new Mesh?[6]);
 
     // Serialized so that Instantiate of a mesh copies its data.
     [SerializeField] private Vector3[] _vertices = [];
@@ -76,8 +76,9 @@ public sealed class Mesh : EngineObject
     public static Mesh Primitive(PrimitiveType type)
     {
         int i = (int)type;
-        if ((uint)i >= Primitives.Length) throw new ArgumentOutOfRangeException(nameof(type));
-        return Primitives[i] ??= PrimitiveMeshBuilder.Build(type);
+        Mesh?[] primitives = s_primitives.Value;
+        if ((uint)i >= primitives.Length) throw new ArgumentOutOfRangeException(nameof(type));
+        return primitives[i] ??= PrimitiveMeshBuilder.Build(type);
     }
 
     /// <summary>Resolves a primitive by its name ("Sphere", "Cube", ...); null when there is none.</summary>

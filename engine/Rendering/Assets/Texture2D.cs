@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 namespace Engine;
 
 /// <summary>
@@ -40,10 +38,18 @@ public sealed class Texture2D : Texture
     /// <summary>Sends pixel changes to the GPU copy at the next draw.</summary>
     public void Apply() => version++;
 
+    /// <summary>Decodes PNG or JPEG bytes to RGBA pixels, the top row first; the device layer provides it.</summary>
+    internal delegate bool ImageDecoder(byte[] data, out int width, out int height, out byte[] rgba);
+
+    private static readonly RunLocal<ImageDecoder?> s_decoder = new();
+
+    /// <summary>The decoder the device layer registered for this run; without one no image can be read.</summary>
+    internal static ImageDecoder? decoder { get => s_decoder.Value; set => s_decoder.Value = value; }
+
     /// <summary>Replaces size and pixels with a decoded PNG or JPEG; false (and unchanged) when the bytes are no image.</summary>
     public bool LoadImage(byte[] data)
     {
-        if (!ImageCodec.TryDecode(data, out int w, out int h, out byte[] rgba)) return false;
+        if (!Decode(data, out int w, out int h, out byte[] rgba)) return false;
         _width = w; _height = h; pixels = rgba;
         version++;
         return true;
@@ -52,8 +58,17 @@ public sealed class Texture2D : Texture
     /// <summary>A texture from encoded image bytes, or null when they are no image.</summary>
     public static Texture2D? FromBytes(byte[] data, string name = "Texture2D")
     {
-        if (!ImageCodec.TryDecode(data, out int w, out int h, out byte[] rgba)) return null;
+        if (!Decode(data, out int w, out int h, out byte[] rgba)) return null;
         return new Texture2D(w, h, rgba) { name = name };
+    }
+
+    private static bool Decode(byte[] data, out int width, out int height, out byte[] rgba)
+    {
+        if (decoder is { } decode) return decode(data, out width, out height, out rgba);
+        Debug.LogError("images cannot be read: no device layer among the host's assemblies registered a decoder");
+        width = height = 0;
+        rgba = [];
+        return false;
     }
 
     private Texture2D(int width, int height, byte[] rgba)

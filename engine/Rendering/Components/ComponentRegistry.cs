@@ -1,36 +1,20 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// The enabled components of one kind, in the order they were enabled. A new engine host starts
-/// from an empty list: objects of an earlier host never reach its cameras.
+/// The enabled components of one kind, in the order they were enabled, kept for each run: objects
+/// of an earlier host never reach the cameras of the next.
 /// </summary>
 internal sealed class ComponentRegistry<T> where T : Component
 {
-    private readonly List<T> _items = [];
-    private EngineHost? _host;
+    private readonly RunLocal<List<T>> _items = new(static () => []);
 
-    public List<T> items
-    {
-        get { Sync(); return _items; }
-    }
+    public List<T> items => _items.Value;
 
     public void Add(T item)
     {
-        Sync();
-        if (!_items.Contains(item)) _items.Add(item);
+        List<T> list = _items.Value;
+        if (!list.Contains(item)) list.Add(item);
     }
 
-    public void Remove(T item)
-    {
-        Sync();
-        _items.Remove(item);
-    }
-
-    private void Sync()
-    {
-        EngineHost? current = EngineHost.Current;
-        if (ReferenceEquals(current, _host)) return;
-        _items.Clear();
-        _host = current;
-    }
+    public void Remove(T item) => _items.Value.Remove(item);
 }

@@ -14,21 +14,7 @@ public sealed class MeshRenderer : Renderer
         {
             if (mesh is null || mesh.vertexCount == 0) return base.bounds;
             Bounds local = mesh.bounds;
-            Matrix4x4 m = transform.localToWorldMatrix;
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3(
-                    (i & 1) == 0 ? local.min.X : local.max.X,
-                    (i & 2) == 0 ? local.min.Y : local.max.Y,
-                    (i & 4) == 0 ? local.min.Z : local.max.Z);
-                Vector3 w = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-            var b = new Bounds();
-            b.SetMinMax(min, max);
-            return b;
+            return WorldBox(local.min, local.max);
         }
     }
 }

@@ -56,7 +56,7 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     }
 
     private static readonly RunLocal<uint> s_autoSeeds = new();
-    private static readonly Lazy<Texture2D> s_defaultTexture = new(MakeDefaultTexture);
+    private static readonly RunLocal<Texture2D> s_defaultTexture = new(MakeDefaultTexture);
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;

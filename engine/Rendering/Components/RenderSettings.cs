@@ -1,8 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// Scene-wide lighting and fog read by the lit shader every frame. A new engine host starts from
-/// the defaults, like every other static part of the engine.
+/// Scene-wide lighting and fog read by the lit shader every frame; each run starts from the defaults.
 /// </summary>
 public static class RenderSettings
 {
@@ -21,21 +20,9 @@ public static class RenderSettings
         public Material? skybox;
     }
 
-    private static Values s_values = Defaults();
-    private static EngineHost? s_host;
+    private static readonly RunLocal<Values> s_values = new(Defaults);
 
-    private static ref Values v
-    {
-        get
-        {
-            if (!ReferenceEquals(s_host, EngineHost.Current))
-            {
-                s_host = EngineHost.Current;
-                s_values = Defaults();
-            }
-            return ref s_values;
-        }
-    }
+    private static ref Values v => ref s_values.Value;
 
     /// <summary>Ambient light (the sky colour of a flat ambient).</summary>
     public static Color ambientLight { get => v.ambientLight; set => v.ambientLight = value; }
@@ -61,9 +48,6 @@ public static class RenderSettings
 
     /// <summary>Sky material: its colour fills cameras that clear to the skybox.</summary>
     public static Material? skybox { get => v.skybox; set => v.skybox = value; }
-
-    /// <summary>Back to the defaults.</summary>
-    public static void Reset() => v = Defaults();
 
     private static Values Defaults() => new()
     {

@@ -65,6 +65,26 @@ public abstract class Renderer : Behaviour, IJsonReadable
     /// <summary>The world-space box around what this renderer draws.</summary>
     public virtual Bounds bounds => new(transform.position, Vector3.Zero);
 
+    /// <summary>The world box around the eight corners of a box in this transform's local space.</summary>
+    private protected Bounds WorldBox(Vector3 localMin, Vector3 localMax)
+    {
+        Matrix4x4 m = transform.localToWorldMatrix;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? localMin.X : localMax.X,
+                (i & 2) == 0 ? localMin.Y : localMax.Y,
+                (i & 4) == 0 ? localMin.Z : localMax.Z);
+            Vector3 w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        var b = new Bounds();
+        b.SetMinMax(min, max);
+        return b;
+    }
+
     /// <summary>The light map this renderer samples; -1 for none. This engine draws no light maps: both are kept data.</summary>
     public int lightmapIndex = -1;
     /// <summary>Scale (x, y) and offset (z, w) of the renderer's place in its light map.</summary>

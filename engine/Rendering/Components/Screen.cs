@@ -1,16 +1,46 @@
 namespace Engine;
 
 /// <summary>
-/// The game view in pixels. The window keeps the 720 × 1280 reference aspect; the game view is
-/// the largest rectangle of that aspect inside the window. Headless it stays at the reference size.
+/// The size the game renders at, in pixels. The window keeps the 720 × 1280 reference aspect; the
+/// game view is the largest rectangle of that aspect inside the window, and the game renders at
+/// its size unless <see cref="SetResolution"/> chose another, which is then scaled to fill the
+/// view. Headless the view stays at the reference size.
 /// </summary>
 public static class Screen
 {
     public const int referenceWidth = 720;
     public const int referenceHeight = 1280;
 
-    public static int width { get; internal set; } = referenceWidth;
-    public static int height { get; internal set; } = referenceHeight;
+    private static readonly RunLocal<(int width, int height)> s_view = new(static () => (referenceWidth, referenceHeight));
+    private static readonly RunLocal<(int width, int height)?> s_resolution = new();
+
+    /// <summary>Width the game renders at; set by the window host to the game view's width.</summary>
+    public static int width
+    {
+        get => s_resolution.Value?.width ?? s_view.Value.width;
+        internal set => s_view.Value.width = value;
+    }
+
+    /// <summary>Height the game renders at; set by the window host to the game view's height.</summary>
+    public static int height
+    {
+        get => s_resolution.Value?.height ?? s_view.Value.height;
+        internal set => s_view.Value.height = value;
+    }
+
+    /// <summary>The resolution chosen with <see cref="SetResolution"/>, or null to render at the game view's size.</summary>
+    internal static (int width, int height)? resolution => s_resolution.Value;
+
+    /// <summary>
+    /// Renders the game at <paramref name="w"/> × <paramref name="h"/> from now on, scaled to fill the
+    /// game view (a lower resolution costs less to draw). <paramref name="fullscreen"/> is a phone's
+    /// notion: on a desktop the window stays as the player set it.
+    /// </summary>
+    public static void SetResolution(int w, int h, bool fullscreen)
+    {
+        if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(w <= 0 ? nameof(w) : nameof(h), $"a resolution of {w} × {h} has no pixels");
+        s_resolution.Value = (w, h);
+    }
 
     /// <summary>The dots per inch a desktop display reports when nothing better is known.</summary>
     public const float DesktopDpi = 96f;

@@ -84,18 +84,7 @@ public sealed class TextMesh : Renderer
         get
         {
             Rect r = localBounds;
-            Matrix4x4 m = transform.localToWorldMatrix;
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            for (int i = 0; i < 4; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? r.xMin : r.xMax, (i & 2) == 0 ? r.yMin : r.yMax, 0f);
-                Vector3 w = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-            var b = new Bounds();
-            b.SetMinMax(min, max);
-            return b;
+            return WorldBox(new Vector3(r.xMin, r.yMin, 0f), new Vector3(r.xMax, r.yMax, 0f));
         }
     }
 

@@ -20,8 +20,7 @@ public sealed class Canvas : Behaviour
 
     private float _scaleFactor = 1f;
 
-    internal static readonly List<Canvas> enabledCanvases = new();
-    private static EngineHost? s_host;
+    private static readonly RunLocal<List<Canvas>> s_enabled = new(static () => new List<Canvas>());
 
     /// <summary>Canvas units → screen pixels.</summary>
     public float scaleFactor => isRootCanvas ? _scaleFactor : rootCanvas._scaleFactor;
@@ -48,29 +47,14 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
-        Sync();
-        if (!enabledCanvases.Contains(this)) enabledCanvases.Add(this);
+        List<Canvas> enabled = s_enabled.Value;
+        if (!enabled.Contains(this)) enabled.Add(this);
         if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
     }
 
-    protected override void OnDisable()
-    {
-        Sync();
-        enabledCanvases.Remove(this);
-    }
+    protected override void OnDisable() => s_enabled.Value.Remove(this);
 
-    internal static List<Canvas> Enabled()
-    {
-        Sync();
-        return enabledCanvases;
-    }
-
-    private static void Sync()
-    {
-        if (ReferenceEquals(s_host, EngineHost.Current)) return;
-        s_host = EngineHost.Current;
-        enabledCanvases.Clear();
-    }
+    internal static List<Canvas> Enabled() => s_enabled.Value;
 
     internal Canvas? ParentCanvas()
     {

@@ -12,16 +12,23 @@ namespace Engine;
 /// </summary>
 internal static class CanvasLayout
 {
-    private static readonly List<Canvas> s_roots = new();
-    private static UIDrawEntry[] s_entries = new UIDrawEntry[64];
-    private static int s_count;
-    private static readonly List<Canvas> s_worldRoots = new();
-    private static WorldUIDrawEntry[] s_worldEntries = new WorldUIDrawEntry[64];
-    private static int s_worldCount;
+    private sealed class State
+    {
+        public readonly List<Canvas> roots = new();
+        public UIDrawEntry[] entries = new UIDrawEntry[64];
+        public int count;
+        public readonly List<Canvas> worldRoots = new();
+        public WorldUIDrawEntry[] worldEntries = new WorldUIDrawEntry[64];
+        public int worldCount;
+    }
 
-    internal static int count => s_count;
-    internal static ReadOnlySpan<UIDrawEntry> entries => s_entries.AsSpan(0, s_count);
-    internal static ReadOnlySpan<WorldUIDrawEntry> worldEntries => s_worldEntries.AsSpan(0, s_worldCount);
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    private static State S => s_state.Value;
+
+    internal static int count => S.count;
+    internal static ReadOnlySpan<UIDrawEntry> entries => S.entries.AsSpan(0, S.count);
+    internal static ReadOnlySpan<WorldUIDrawEntry> worldEntries => S.worldEntries.AsSpan(0, S.worldCount);
 
     /// <summary>The game view size the canvases cover; the screen's unless set for a test.</summary>
     internal static Vector2 screenSize => new(Screen.width, Screen.height);
@@ -30,8 +37,8 @@ internal static class CanvasLayout
     {
         Vector2 screen = screenSize;
         List<Canvas> canvases = Canvas.Enabled();
-        s_roots.Clear();
-        s_worldRoots.Clear();
+        S.roots.Clear();
+        S.worldRoots.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
@@ -41,15 +48,15 @@ internal static class CanvasLayout
                 c.DriveRoot(screen);
                 if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
             }
-            if (c.isSortingRoot) (c.effectiveMode == RenderMode.WorldSpace ? s_worldRoots : s_roots).Add(c);
+            if (c.isSortingRoot) (c.effectiveMode == RenderMode.WorldSpace ? S.worldRoots : S.roots).Add(c);
         }
         SortRoots();
         SortWorldRoots();
 
-        s_count = 0;
-        for (int i = 0; i < s_roots.Count; i++)
+        S.count = 0;
+        for (int i = 0; i < S.roots.Count; i++)
         {
-            Canvas c = s_roots[i];
+            Canvas c = S.roots[i];
             Canvas root = c.rootCanvas;
             Matrix4x4 toScreen = RectTransformUtility.CanvasWorldToScreen(root);
             // The walk applies the canvas's own group; only the groups above it count here.
@@ -59,10 +66,10 @@ internal static class CanvasLayout
             Walk(c.transform, toScreen, alpha, blocks, default, false, i, c, world: false);
         }
 
-        s_worldCount = 0;
-        for (int i = 0; i < s_worldRoots.Count; i++)
+        S.worldCount = 0;
+        for (int i = 0; i < S.worldRoots.Count; i++)
         {
-            Canvas c = s_worldRoots[i];
+            Canvas c = S.worldRoots[i];
             float alpha = 1f;
             bool blocks = true;
             if (c.transform.parent is { } above) CanvasGroup.Evaluate(above, out alpha, out _, out blocks);
@@ -108,8 +115,8 @@ internal static class CanvasLayout
         {
             if (graphic is not null)
             {
-                if (s_worldCount == s_worldEntries.Length) Array.Resize(ref s_worldEntries, s_worldEntries.Length * 2);
-                s_worldEntries[s_worldCount++] = new WorldUIDrawEntry
+                if (S.worldCount == S.worldEntries.Length) Array.Resize(ref S.worldEntries, S.worldEntries.Length * 2);
+                S.worldEntries[S.worldCount++] = new WorldUIDrawEntry
                 {
                     graphic = graphic, toWorld = t.localToWorldMatrix, alpha = alpha, blocksRaycasts = blocks,
                     hidden = !maskShows, canvas = sortingRoot,
@@ -122,8 +129,8 @@ internal static class CanvasLayout
         Matrix3x2 localToScreen = To2D(t.localToWorldMatrix * worldToScreen);
         if (graphic is not null)
         {
-            if (s_count == s_entries.Length) Array.Resize(ref s_entries, s_entries.Length * 2);
-            s_entries[s_count++] = new UIDrawEntry
+            if (S.count == S.entries.Length) Array.Resize(ref S.entries, S.entries.Length * 2);
+            S.entries[S.count++] = new UIDrawEntry
             {
                 graphic = graphic, toScreen = localToScreen, clip = clip, clipped = clipped,
                 alpha = alpha, blocksRaycasts = blocks, hidden = !maskShows, canvasOrder = order,
@@ -157,31 +164,31 @@ internal static class CanvasLayout
     private static void SortRoots()
     {
         // Insertion sort keeps equal keys in enable order and allocates nothing.
-        for (int i = 1; i < s_roots.Count; i++)
+        for (int i = 1; i < S.roots.Count; i++)
         {
-            Canvas c = s_roots[i];
+            Canvas c = S.roots[i];
             int j = i - 1;
-            while (j >= 0 && Compare(s_roots[j], c) > 0)
+            while (j >= 0 && Compare(S.roots[j], c) > 0)
             {
-                s_roots[j + 1] = s_roots[j];
+                S.roots[j + 1] = S.roots[j];
                 j--;
             }
-            s_roots[j + 1] = c;
+            S.roots[j + 1] = c;
         }
     }
 
     private static void SortWorldRoots()
     {
-        for (int i = 1; i < s_worldRoots.Count; i++)
+        for (int i = 1; i < S.worldRoots.Count; i++)
         {
-            Canvas c = s_worldRoots[i];
+            Canvas c = S.worldRoots[i];
             int j = i - 1;
-            while (j >= 0 && s_worldRoots[j].sortingOrder > c.sortingOrder)
+            while (j >= 0 && S.worldRoots[j].sortingOrder > c.sortingOrder)
             {
-                s_worldRoots[j + 1] = s_worldRoots[j];
+                S.worldRoots[j + 1] = S.worldRoots[j];
                 j--;
             }
-            s_worldRoots[j + 1] = c;
+            S.worldRoots[j + 1] = c;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Engine;
 /// </summary>
 public abstract class Graphic : Behaviour, IJsonReadable
 {
-    [SerializeField] private Color m_Color = Color.white;
-    [SerializeField] private bool m_RaycastTarget = true;
+    [SerializeField, JsonPropertyName("color")] private Color _color = Color.white;
+    [SerializeField, JsonPropertyName("raycastTarget")] private bool _raycastTarget = true;
 
     [NonSerialized] private readonly UIMesh _mesh = new();
     [NonSerialized] private bool _meshDirty = true;
@@ -22,14 +24,14 @@ public abstract class Graphic : Behaviour, IJsonReadable
 
     public Color color
     {
-        get => m_Color;
-        set { if (m_Color != value) { m_Color = value; SetVerticesDirty(); } }
+        get => _color;
+        set { if (_color != value) { _color = value; SetVerticesDirty(); } }
     }
 
     public bool raycastTarget
     {
-        get => m_RaycastTarget;
-        set => m_RaycastTarget = value;
+        get => _raycastTarget;
+        set => _raycastTarget = value;
     }
 
     public RectTransform rectTransform => transform as RectTransform ?? gameObject.AddComponent<RectTransform>();
@@ -94,12 +96,12 @@ public abstract class Graphic : Behaviour, IJsonReadable
     internal UIMesh GetMesh()
     {
         Rect r = rectTransform.rect;
-        if (_meshDirty || r != _meshRect || m_Color != _meshColor || MeshOutdated())
+        if (_meshDirty || r != _meshRect || _color != _meshColor || MeshOutdated())
         {
             _mesh.Clear();
             OnPopulateMesh(_mesh, r);
             _meshRect = r;
-            _meshColor = m_Color;
+            _meshColor = _color;
             _meshDirty = false;
         }
         return _mesh;
@@ -110,7 +112,7 @@ public abstract class Graphic : Behaviour, IJsonReadable
 
     /// <summary>Fills the mesh in local coordinates for the rectangle <paramref name="r"/>.</summary>
     protected virtual void OnPopulateMesh(UIMesh mesh, Rect r)
-        => mesh.AddQuad(r.min, r.max, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, m_Color);
+        => mesh.AddQuad(r.min, r.max, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, _color);
 
     public virtual void ReadJson(System.Text.Json.JsonElement element, JsonReadContext context) => UIJson.Read(this, element, context);
 

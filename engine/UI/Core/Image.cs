@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -14,44 +15,44 @@ public class Image : Graphic
     public enum OriginVertical { Bottom = 0, Top = 1 }
     public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 
-    [SerializeField] private Sprite? m_Sprite;
-    [SerializeField] private Type m_Type = Type.Simple;
-    [SerializeField] private bool m_PreserveAspect;
-    [SerializeField] private bool m_FillCenter = true;
-    [SerializeField] private FillMethod m_FillMethod = FillMethod.Radial360;
-    [SerializeField] private float m_FillAmount = 1f;
-    [SerializeField] private bool m_FillClockwise = true;
-    [SerializeField] private int m_FillOrigin;
-    [SerializeField] private float m_PixelsPerUnitMultiplier = 1f;
+    [SerializeField, JsonPropertyName("sprite")] private Sprite? _sprite;
+    [SerializeField, JsonPropertyName("type")] private Type _type = Type.Simple;
+    [SerializeField, JsonPropertyName("preserveAspect")] private bool _preserveAspect;
+    [SerializeField, JsonPropertyName("fillCenter")] private bool _fillCenter = true;
+    [SerializeField, JsonPropertyName("fillMethod")] private FillMethod _fillMethod = FillMethod.Radial360;
+    [SerializeField, JsonPropertyName("fillAmount")] private float _fillAmount = 1f;
+    [SerializeField, JsonPropertyName("fillClockwise")] private bool _fillClockwise = true;
+    [SerializeField, JsonPropertyName("fillOrigin")] private int _fillOrigin;
+    [SerializeField, JsonPropertyName("pixelsPerUnitMultiplier")] private float _pixelsPerUnitMultiplier = 1f;
 
     [NonSerialized] private Sprite? _builtSprite;
 
-    public Sprite? sprite { get => m_Sprite; set { if (m_Sprite != value) { m_Sprite = value; SetVerticesDirty(); } } }
+    public Sprite? sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; SetVerticesDirty(); } } }
     public Sprite? overrideSprite { get => sprite; set => sprite = value; }
-    public Type type { get => m_Type; set { if (m_Type != value) { m_Type = value; SetVerticesDirty(); } } }
-    public bool preserveAspect { get => m_PreserveAspect; set { if (m_PreserveAspect != value) { m_PreserveAspect = value; SetVerticesDirty(); } } }
-    public bool fillCenter { get => m_FillCenter; set { if (m_FillCenter != value) { m_FillCenter = value; SetVerticesDirty(); } } }
-    public FillMethod fillMethod { get => m_FillMethod; set { if (m_FillMethod != value) { m_FillMethod = value; SetVerticesDirty(); } } }
-    public bool fillClockwise { get => m_FillClockwise; set { if (m_FillClockwise != value) { m_FillClockwise = value; SetVerticesDirty(); } } }
-    public int fillOrigin { get => m_FillOrigin; set { if (m_FillOrigin != value) { m_FillOrigin = value; SetVerticesDirty(); } } }
+    public Type type { get => _type; set { if (_type != value) { _type = value; SetVerticesDirty(); } } }
+    public bool preserveAspect { get => _preserveAspect; set { if (_preserveAspect != value) { _preserveAspect = value; SetVerticesDirty(); } } }
+    public bool fillCenter { get => _fillCenter; set { if (_fillCenter != value) { _fillCenter = value; SetVerticesDirty(); } } }
+    public FillMethod fillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; SetVerticesDirty(); } } }
+    public bool fillClockwise { get => _fillClockwise; set { if (_fillClockwise != value) { _fillClockwise = value; SetVerticesDirty(); } } }
+    public int fillOrigin { get => _fillOrigin; set { if (_fillOrigin != value) { _fillOrigin = value; SetVerticesDirty(); } } }
 
     public float fillAmount
     {
-        get => m_FillAmount;
+        get => _fillAmount;
         set
         {
             float v = Math.Clamp(value, 0f, 1f);
-            if (m_FillAmount != v) { m_FillAmount = v; SetVerticesDirty(); }
+            if (_fillAmount != v) { _fillAmount = v; SetVerticesDirty(); }
         }
     }
 
     public float pixelsPerUnitMultiplier
     {
-        get => m_PixelsPerUnitMultiplier;
-        set { m_PixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); }
+        get => _pixelsPerUnitMultiplier;
+        set { _pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); }
     }
 
-    public bool hasBorder => m_Sprite is not null && m_Sprite.border != Vector4.Zero;
+    public bool hasBorder => _sprite is not null && _sprite.border != Vector4.Zero;
 
     /// <summary>Sprite pixels per canvas unit.</summary>
     public float pixelsPerUnit
@@ -59,32 +60,32 @@ public class Image : Graphic
         get
         {
             float reference = canvas?.referencePixelsPerUnit ?? 100f;
-            float spritePpu = m_Sprite?.pixelsPerUnit ?? 100f;
+            float spritePpu = _sprite?.pixelsPerUnit ?? 100f;
             return reference > 0f ? spritePpu / reference : 1f;
         }
     }
 
-    public override Texture2D? mainTexture => m_Sprite?.texture;
+    public override Texture2D? mainTexture => _sprite?.texture;
 
     /// <summary>Sizes the rectangle to the sprite's pixels at the sprite's resolution.</summary>
     public override void SetNativeSize()
     {
-        if (m_Sprite is null) return;
+        if (_sprite is null) return;
         RectTransform rt = rectTransform;
-        Vector2 size = m_Sprite.rect.size / pixelsPerUnit;
+        Vector2 size = _sprite.rect.size / pixelsPerUnit;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = size;
         SetAllDirty();
     }
 
-    protected override bool MeshOutdated() => _builtSprite != m_Sprite;
+    protected override bool MeshOutdated() => _builtSprite != _sprite;
 
     protected override void OnPopulateMesh(UIMesh mesh, Rect r)
     {
-        _builtSprite = m_Sprite;
+        _builtSprite = _sprite;
         Color c = color;
-        Vector4 uv = m_Sprite?.uv ?? new Vector4(0f, 0f, 1f, 1f);
-        switch (m_Type)
+        Vector4 uv = _sprite?.uv ?? new Vector4(0f, 0f, 1f, 1f);
+        switch (_type)
         {
             case Type.Sliced when hasBorder:
                 Sliced(mesh, r, uv, c);
@@ -101,8 +102,8 @@ public class Image : Graphic
     /// <summary>The part of the rectangle the sprite fills when its aspect is kept, placed by the pivot.</summary>
     private Rect Aspect(Rect r)
     {
-        if (!m_PreserveAspect || m_Sprite is null || r.width <= 0 || r.height <= 0) return r;
-        float spriteAspect = m_Sprite.rect.width / m_Sprite.rect.height;
+        if (!_preserveAspect || _sprite is null || r.width <= 0 || r.height <= 0) return r;
+        float spriteAspect = _sprite.rect.width / _sprite.rect.height;
         float rectAspect = r.width / r.height;
         Vector2 pivot = rectTransform.pivot;
         if (spriteAspect > rectAspect)
@@ -116,9 +117,9 @@ public class Image : Graphic
 
     private void Sliced(UIMesh mesh, Rect r, Vector4 uv, Color c)
     {
-        Sprite s = m_Sprite!;
+        Sprite s = _sprite!;
         Vector4 b = s.border;
-        float ppu = pixelsPerUnit * m_PixelsPerUnitMultiplier;
+        float ppu = pixelsPerUnit * _pixelsPerUnitMultiplier;
         // Borders in canvas units, shrunk together when the rectangle is smaller than both.
         float l = b.X / ppu, bo = b.Y / ppu, ri = b.Z / ppu, t = b.W / ppu;
         if (l + ri > r.width && l + ri > 0) { float k = r.width / (l + ri); l *= k; ri *= k; }
@@ -133,7 +134,7 @@ public class Image : Graphic
         {
             for (int x = 0; x < 3; x++)
             {
-                if (x == 1 && y == 1 && !m_FillCenter) continue;
+                if (x == 1 && y == 1 && !_fillCenter) continue;
                 mesh.AddQuad(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]),
                     new Vector2(us[x], vs[y]), new Vector2(us[x + 1], vs[y + 1]), c);
             }
@@ -142,14 +143,14 @@ public class Image : Graphic
 
     private void Filled(UIMesh mesh, Rect r, Vector4 uv, Color c)
     {
-        float f = m_FillAmount;
+        float f = _fillAmount;
         if (f <= 0f) return;
-        switch (m_FillMethod)
+        switch (_fillMethod)
         {
             case FillMethod.Horizontal:
             {
                 float w = r.width * f, du = (uv.Z - uv.X) * f;
-                if (m_FillOrigin == (int)OriginHorizontal.Right)
+                if (_fillOrigin == (int)OriginHorizontal.Right)
                     mesh.AddQuad(new Vector2(r.xMax - w, r.yMin), r.max, new Vector2(uv.Z - du, uv.Y), new Vector2(uv.Z, uv.W), c);
                 else
                     mesh.AddQuad(r.min, new Vector2(r.xMin + w, r.yMax), new Vector2(uv.X, uv.Y), new Vector2(uv.X + du, uv.W), c);
@@ -158,7 +159,7 @@ public class Image : Graphic
             case FillMethod.Vertical:
             {
                 float h = r.height * f, dv = (uv.W - uv.Y) * f;
-                if (m_FillOrigin == (int)OriginVertical.Top)
+                if (_fillOrigin == (int)OriginVertical.Top)
                     mesh.AddQuad(new Vector2(r.xMin, r.yMax - h), r.max, new Vector2(uv.X, uv.W - dv), new Vector2(uv.Z, uv.W), c);
                 else
                     mesh.AddQuad(r.min, new Vector2(r.xMax, r.yMin + h), new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.Y + dv), c);
@@ -180,8 +181,8 @@ public class Image : Graphic
         Vector2 center = r.center;
         float hw = r.width / 2f, hh = r.height / 2f;
         if (hw <= 0 || hh <= 0) return;
-        float start = m_FillOrigin switch { 1 => 0f, 2 => MathF.PI / 2f, 3 => MathF.PI, _ => -MathF.PI / 2f };
-        float dir = m_FillClockwise ? -1f : 1f;
+        float start = _fillOrigin switch { 1 => 0f, 2 => MathF.PI / 2f, 3 => MathF.PI, _ => -MathF.PI / 2f };
+        float dir = _fillClockwise ? -1f : 1f;
         float sweep = f * MathF.PI * 2f;
 
         // Boundary points at the start, at each corner inside the sweep, and at the end.

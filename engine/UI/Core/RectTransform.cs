@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -15,33 +16,33 @@ public class RectTransform : Transform, IJsonReadable
 
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
 
-    [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 m_AnchoredPosition;
-    [SerializeField] private Vector2 m_SizeDelta = new(100f, 100f);
+    [SerializeField, JsonPropertyName("anchorMin")] private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField, JsonPropertyName("anchorMax")] private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField, JsonPropertyName("pivot")] private Vector2 _pivot = new(0.5f, 0.5f);
+    [SerializeField, JsonPropertyName("anchoredPosition")] private Vector2 _anchoredPosition;
+    [SerializeField, JsonPropertyName("sizeDelta")] private Vector2 _sizeDelta = new(100f, 100f);
 
     private Vector3 _appliedLocal;
     private bool _applying;
 
-    public Vector2 anchorMin { get => m_AnchorMin; set { if (m_AnchorMin != value) { m_AnchorMin = value; Changed(); } } }
-    public Vector2 anchorMax { get => m_AnchorMax; set { if (m_AnchorMax != value) { m_AnchorMax = value; Changed(); } } }
-    public Vector2 pivot { get => m_Pivot; set { if (m_Pivot != value) { m_Pivot = value; Changed(); } } }
-    public Vector2 sizeDelta { get => m_SizeDelta; set { if (m_SizeDelta != value) { m_SizeDelta = value; Changed(); } } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(); } } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Changed(); } } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Changed(); } } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } } }
 
     public Vector2 anchoredPosition
     {
-        get { SyncFromLocal(); return m_AnchoredPosition; }
-        set { SyncFromLocal(); if (m_AnchoredPosition != value) { m_AnchoredPosition = value; Changed(); } }
+        get { SyncFromLocal(); return _anchoredPosition; }
+        set { SyncFromLocal(); if (_anchoredPosition != value) { _anchoredPosition = value; Changed(); } }
     }
 
     public Vector3 anchoredPosition3D
     {
-        get { SyncFromLocal(); return new Vector3(m_AnchoredPosition, localPosition.Z); }
+        get { SyncFromLocal(); return new Vector3(_anchoredPosition, localPosition.Z); }
         set
         {
             SyncFromLocal();
-            m_AnchoredPosition = new Vector2(value.X, value.Y);
+            _anchoredPosition = new Vector2(value.X, value.Y);
             Vector3 lp = localPosition;
             if (lp.Z != value.Z) SetLocalSilently(new Vector3(lp.X, lp.Y, value.Z));
             Changed();
@@ -51,12 +52,12 @@ public class RectTransform : Transform, IJsonReadable
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
-        get => anchoredPosition - m_SizeDelta * m_Pivot;
+        get => anchoredPosition - _sizeDelta * _pivot;
         set
         {
-            Vector2 offset = value - (anchoredPosition - m_SizeDelta * m_Pivot);
-            m_SizeDelta -= offset;
-            m_AnchoredPosition += offset * (Vector2.One - m_Pivot);
+            Vector2 offset = value - (anchoredPosition - _sizeDelta * _pivot);
+            _sizeDelta -= offset;
+            _anchoredPosition += offset * (Vector2.One - _pivot);
             Changed();
         }
     }
@@ -64,12 +65,12 @@ public class RectTransform : Transform, IJsonReadable
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
     public Vector2 offsetMax
     {
-        get => anchoredPosition + m_SizeDelta * (Vector2.One - m_Pivot);
+        get => anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
         set
         {
-            Vector2 offset = value - (anchoredPosition + m_SizeDelta * (Vector2.One - m_Pivot));
-            m_SizeDelta += offset;
-            m_AnchoredPosition += offset * m_Pivot;
+            Vector2 offset = value - (anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
+            _sizeDelta += offset;
+            _anchoredPosition += offset * _pivot;
             Changed();
         }
     }
@@ -80,7 +81,7 @@ public class RectTransform : Transform, IJsonReadable
         get
         {
             Vector2 size = SizeIn(ParentRect());
-            return new Rect(-m_Pivot * size, size);
+            return new Rect(-_pivot * size, size);
         }
     }
 
@@ -88,8 +89,8 @@ public class RectTransform : Transform, IJsonReadable
     {
         Vector2 parentSize = ParentRect().size;
         int i = (int)axis;
-        Vector2 sd = m_SizeDelta;
-        float span = parentSize.Get(i) * (m_AnchorMax.Get(i) - m_AnchorMin.Get(i));
+        Vector2 sd = _sizeDelta;
+        float span = parentSize.Get(i) * (_anchorMax.Get(i) - _anchorMin.Get(i));
         sizeDelta = sd.With(i, size - span);
     }
 
@@ -99,12 +100,12 @@ public class RectTransform : Transform, IJsonReadable
         int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
         bool end = edge is Edge.Top or Edge.Right;
         float a = end ? 1f : 0f;
-        m_AnchorMin = m_AnchorMin.With(axis, a);
-        m_AnchorMax = m_AnchorMax.With(axis, a);
-        m_SizeDelta = m_SizeDelta.With(axis, size);
+        _anchorMin = _anchorMin.With(axis, a);
+        _anchorMax = _anchorMax.With(axis, a);
+        _sizeDelta = _sizeDelta.With(axis, size);
         SyncFromLocal();
-        float p = end ? -inset - size * (1f - m_Pivot.Get(axis)) : inset + size * m_Pivot.Get(axis);
-        m_AnchoredPosition = m_AnchoredPosition.With(axis, p);
+        float p = end ? -inset - size * (1f - _pivot.Get(axis)) : inset + size * _pivot.Get(axis);
+        _anchoredPosition = _anchoredPosition.With(axis, p);
         Changed();
     }
 
@@ -134,12 +135,12 @@ public class RectTransform : Transform, IJsonReadable
 
     internal Rect ParentRect() => parent is RectTransform p ? p.rect : default;
 
-    internal Vector2 SizeIn(Rect parentRect) => parentRect.size * (m_AnchorMax - m_AnchorMin) + m_SizeDelta;
+    internal Vector2 SizeIn(Rect parentRect) => parentRect.size * (_anchorMax - _anchorMin) + _sizeDelta;
 
     /// <summary>Where the pivot sits in the parent's local space when the anchored position is zero.</summary>
     internal Vector2 AnchorReference(Rect parentRect)
     {
-        Vector2 anchor = m_AnchorMin + (m_AnchorMax - m_AnchorMin) * m_Pivot;
+        Vector2 anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         return parentRect.position + parentRect.size * anchor;
     }
 
@@ -147,7 +148,7 @@ public class RectTransform : Transform, IJsonReadable
     internal void ApplyLayout(Rect parentRect)
     {
         SyncFromLocal();
-        Vector2 p = AnchorReference(parentRect) + m_AnchoredPosition;
+        Vector2 p = AnchorReference(parentRect) + _anchoredPosition;
         Vector3 lp = localPosition;
         if (lp.X != p.X || lp.Y != p.Y) SetLocalSilently(new Vector3(p.X, p.Y, lp.Z));
     }
@@ -157,7 +158,7 @@ public class RectTransform : Transform, IJsonReadable
     {
         ApplyLayout(parentRect);
         if (childCount == 0) return;
-        Rect own = new(-m_Pivot * SizeIn(parentRect), SizeIn(parentRect));
+        Rect own = new(-_pivot * SizeIn(parentRect), SizeIn(parentRect));
         for (int i = 0; i < childCount; i++)
             if (GetChild(i) is RectTransform child) child.ApplyLayoutTree(own);
     }
@@ -188,7 +189,7 @@ public class RectTransform : Transform, IJsonReadable
         Vector3 lp = localPosition;
         if (lp == _appliedLocal) return;
         _appliedLocal = lp;
-        m_AnchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(ParentRect());
+        _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(ParentRect());
     }
 
     protected override void OnTransformChanged()
@@ -211,18 +212,18 @@ public class RectTransform : Transform, IJsonReadable
             switch (p.Name)
             {
                 case "$type": break;
-                case "anchorMin": m_AnchorMin = V2(p.Value, ctx); break;
-                case "anchorMax": m_AnchorMax = V2(p.Value, ctx); break;
-                case "pivot": m_Pivot = V2(p.Value, ctx); break;
-                case "sizeDelta": m_SizeDelta = V2(p.Value, ctx); break;
+                case "anchorMin": _anchorMin = V2(p.Value, ctx); break;
+                case "anchorMax": _anchorMax = V2(p.Value, ctx); break;
+                case "pivot": _pivot = V2(p.Value, ctx); break;
+                case "sizeDelta": _sizeDelta = V2(p.Value, ctx); break;
                 case "anchoredPosition":
                     if (p.Value.ValueKind == JsonValueKind.Array && p.Value.GetArrayLength() == 3) goto case "anchoredPosition3D";
-                    m_AnchoredPosition = V2(p.Value, ctx);
+                    _anchoredPosition = V2(p.Value, ctx);
                     break;
                 case "anchoredPosition3D":
                     var v3 = (Vector3)JsonValueReader.ReadValue(typeof(Vector3), p.Value, ctx)!;
-                    m_AnchoredPosition = new Vector2(v3.X, v3.Y);
-                    SetLocalSilently(new Vector3(m_AnchoredPosition, v3.Z));
+                    _anchoredPosition = new Vector2(v3.X, v3.Y);
+                    SetLocalSilently(new Vector3(_anchoredPosition, v3.Z));
                     break;
                 case "offsetMin": offsetMin = V2(p.Value, ctx); break;
                 case "offsetMax": offsetMax = V2(p.Value, ctx); break;
@@ -231,7 +232,7 @@ public class RectTransform : Transform, IJsonReadable
                     break;
             }
         }
-        SetLocalSilently(new Vector3(m_AnchoredPosition, localPosition.Z));
+        SetLocalSilently(new Vector3(_anchoredPosition, localPosition.Z));
     }
 
     private static Vector2 V2(JsonElement e, JsonReadContext ctx) => (Vector2)JsonValueReader.ReadValue(typeof(Vector2), e, ctx)!;

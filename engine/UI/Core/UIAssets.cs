@@ -1,14 +1,11 @@
 using System.IO;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
 /// <summary>Teaches <see cref="Resources"/> to load fonts, sprites and sprite atlases' textures.</summary>
 internal static class UIAssets
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
     internal static void Register()
     {
         Resources.RegisterLoader(new AssetLoader(typeof(Font), new[] { ".ttf", ".otf" }, (file, _) => Font.LoadFile(file)));

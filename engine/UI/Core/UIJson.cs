@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Reads UI components from designer JSON by their public names: "color" fills the serialized
-/// field m_Color, "text" fills m_Text; fields without the prefix are read by their own name.
+/// field that declares that key (<c>[JsonPropertyName("color")] _color</c>); unknown keys are
+/// reported and skipped.
 /// </summary>
 internal static class UIJson
 {
@@ -16,7 +17,7 @@ internal static class UIJson
         foreach (JsonProperty p in e.EnumerateObject())
         {
             if (p.Name is "$type" or "enabled") continue;
-            FieldInfo? field = SerializableFields.Named(type, p.Name) ?? SerializableFields.Named(type, Prefixed(p.Name));
+            FieldInfo? field = SerializableFields.Named(type, p.Name);
             if (field is null)
             {
                 Debug.LogWarning($"{ctx.SourceName}: {type.Name} has no field '{p.Name}'");
@@ -25,7 +26,4 @@ internal static class UIJson
             JsonValueReader.ReadField(target, field, p.Name, p.Value, ctx);
         }
     }
-
-    private static string Prefixed(string name)
-        => name.Length == 0 ? name : "m_" + char.ToUpperInvariant(name[0]) + name[1..];
 }

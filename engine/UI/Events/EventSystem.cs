@@ -16,8 +16,7 @@ public sealed class EventSystem : Behaviour
     public const float ScrollPixelsPerNotch = 40f;
     private const float DoubleClickSeconds = 0.3f;
 
-    private static readonly List<EventSystem> s_systems = new();
-    private static EngineHost? s_host;
+    private static readonly RunLocal<List<EventSystem>> s_systems = new(static () => new List<EventSystem>());
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public int pixelDragThreshold = 10;
@@ -35,15 +34,15 @@ public sealed class EventSystem : Behaviour
     {
         get
         {
-            Sync();
-            return s_systems.Count > 0 ? s_systems[^1] : null;
+            List<EventSystem> systems = s_systems.Value;
+            return systems.Count > 0 ? systems[^1] : null;
         }
         set
         {
-            Sync();
             if (value is null) return;
-            s_systems.Remove(value);
-            s_systems.Add(value);
+            List<EventSystem> systems = s_systems.Value;
+            systems.Remove(value);
+            systems.Add(value);
         }
     }
 
@@ -212,28 +211,20 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnEnable()
     {
-        Sync();
-        s_systems.Remove(this);
-        s_systems.Add(this);
+        List<EventSystem> systems = s_systems.Value;
+        systems.Remove(this);
+        systems.Add(this);
     }
 
     protected override void OnDisable()
     {
-        Sync();
-        s_systems.Remove(this);
+        s_systems.Value.Remove(this);
         if (_pointer is not null) ReleasePointer(_pointer, null);
     }
 
     protected override void Start()
     {
         if (firstSelectedGameObject is not null) SetSelectedGameObject(firstSelectedGameObject);
-    }
-
-    private static void Sync()
-    {
-        if (ReferenceEquals(s_host, EngineHost.Current)) return;
-        s_host = EngineHost.Current;
-        s_systems.Clear();
     }
 
     /// <summary>The frame's pointer processing; hooked into the start of the frame after input.</summary>
@@ -278,11 +269,16 @@ public sealed class EventSystem : Behaviour
         data.pointerCurrentRaycast = hit;
         GameObject? over = hit.gameObject;
 
-        bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
-        if (pressed) Press(data, over);
-        if (released) ReleasePointer(data, over);
+        // Each press and release of the frame in turn: a click within one frame still clicks.
+        for (int i = 0; i < Input.pressCount; i++)
+        {
+            InputPress p = Input.GetPress(i);
+            if (p.key != KeyCode.Mouse0) continue;
+            if (p.isDown) Press(data, over, p.unscaledTime);
+            else ReleasePointer(data, over);
+        }
         HandleEnterExit(data, Input.mousePresent ? over : null);
-        if (!released && Input.GetMouseButton(0)) Drag(data);
+        if (Input.GetMouseButton(0)) Drag(data);
         if (data.IsScrolling())
         {
             GameObject? scroll = ExecuteEvents.GetEventHandler<IScrollHandler>(over);
@@ -290,7 +286,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private void Press(PointerEventData data, GameObject? over)
+    private void Press(PointerEventData data, GameObject? over, float now)
     {
         data.eligibleForClick = true;
         data.delta = Vector2.Zero;
@@ -304,7 +300,6 @@ public sealed class EventSystem : Behaviour
 
         GameObject? pressed = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.pointerDownHandler)
                               ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        float now = Time.unscaledTime;
         if (pressed is not null && pressed == data.lastPress && now - data.clickTime < DoubleClickSeconds) data.clickCount++;
         else data.clickCount = 1;
         data.clickTime = now;

@@ -18,13 +18,14 @@ public static class ExecuteEvents
     public static readonly EventFunction<ISelectHandler> selectHandler = (h, e) => h.OnSelect(e);
     public static readonly EventFunction<IDeselectHandler> deselectHandler = (h, e) => h.OnDeselect(e);
 
-    private static readonly Stack<List<Component>> s_pool = new();
+    [ThreadStatic] private static Stack<List<Component>>? t_pool;
 
     /// <summary>Calls the handlers of type T on the object (enabled ones, in component order); true when there was one.</summary>
     public static bool Execute<T>(GameObject? target, BaseEventData eventData, EventFunction<T> functor) where T : class, IEventSystemHandler
     {
         if (target is null || !target.IsAlive()) return false;
-        List<Component> handlers = s_pool.Count > 0 ? s_pool.Pop() : new List<Component>(8);
+        Stack<List<Component>> pool = t_pool ??= new();
+        List<Component> handlers = pool.Count > 0 ? pool.Pop() : new List<Component>(8);
         try
         {
             List<Component> comps = target.components;
@@ -42,7 +43,7 @@ public static class ExecuteEvents
         finally
         {
             handlers.Clear();
-            s_pool.Push(handlers);
+            pool.Push(handlers);
         }
     }
 

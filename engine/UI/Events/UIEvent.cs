@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 public class UIEvent : IJsonReadable
 {
-    [SerializeField] private PersistentCall[] m_PersistentCalls = [];
+    [SerializeField] private PersistentCall[] _persistentCalls = [];
     private readonly List<Action> _listeners = new();
     private Action[] _snapshot = Array.Empty<Action>();
     private bool _changed;
@@ -18,7 +18,7 @@ public class UIEvent : IJsonReadable
     public int listenerCount => _listeners.Count;
 
     /// <summary>The listeners written in designer data.</summary>
-    public IReadOnlyList<PersistentCall> persistentCalls => m_PersistentCalls;
+    public IReadOnlyList<PersistentCall> persistentCalls => _persistentCalls;
 
     public void AddListener(Action call)
     {
@@ -41,7 +41,7 @@ public class UIEvent : IJsonReadable
 
     public void Invoke()
     {
-        PersistentCall[] persistent = m_PersistentCalls;
+        PersistentCall[] persistent = _persistentCalls;
         for (int i = 0; i < persistent.Length; i++)
         {
             try { persistent[i].Invoke(); }
@@ -63,6 +63,6 @@ public class UIEvent : IJsonReadable
     void IJsonReadable.ReadJson(JsonElement element, JsonReadContext context)
     {
         if (element.ValueKind != JsonValueKind.Array) throw context.Error($"expected an array of listeners, got {element.GetRawText()}");
-        m_PersistentCalls = (PersistentCall[])JsonValueReader.ReadValue(typeof(PersistentCall[]), element, context)!;
+        _persistentCalls = (PersistentCall[])JsonValueReader.ReadValue(typeof(PersistentCall[]), element, context)!;
     }
 }

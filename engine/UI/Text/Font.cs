@@ -18,10 +18,14 @@ public sealed class Font : EngineObject
         "Fonts/NotoSansJP-Regular", "Fonts/NotoSansKR-Regular", "Fonts/NotoSansSC-Regular", "Fonts/NotoSansThai-Regular",
     };
 
-    private static readonly List<Font> s_fallbacks = new();
-    private static bool s_fallbacksCustom;
-    private static EngineHost? s_host;
-    private static Font? s_default;
+    private sealed class Chain
+    {
+        public readonly List<Font> fallbacks = new();
+        public bool fallbacksSet;
+        public Font? defaultFont;
+    }
+
+    private static readonly RunLocal<Chain> s_chain = new(static () => new Chain());
 
     private readonly HashSet<int> _requested = new();
     private Font? _bold;
@@ -104,8 +108,8 @@ public sealed class Font : EngineObject
     {
         get
         {
-            SyncHost();
-            return s_default ??= Resources.Load<Font>(DefaultFontPath);
+            Chain c = s_chain.Value;
+            return c.defaultFont ??= Resources.Load<Font>(DefaultFontPath);
         }
     }
 
@@ -114,33 +118,24 @@ public sealed class Font : EngineObject
     {
         get
         {
-            SyncHost();
-            if (!s_fallbacksCustom && s_fallbacks.Count == 0)
+            Chain c = s_chain.Value;
+            if (!c.fallbacksSet && c.fallbacks.Count == 0)
             {
                 foreach (string p in DefaultFallbackPaths)
-                    if (Resources.Load<Font>(p) is { } f) s_fallbacks.Add(f);
-                s_fallbacksCustom = true;
+                    if (Resources.Load<Font>(p) is { } f) c.fallbacks.Add(f);
+                c.fallbacksSet = true;
             }
-            return s_fallbacks;
+            return c.fallbacks;
         }
     }
 
     /// <summary>Replaces the fallback chain (for instance to prefer the Chinese forms of Han characters).</summary>
     public static void SetFallbacks(params Font[] fonts)
     {
-        SyncHost();
-        s_fallbacks.Clear();
+        Chain c = s_chain.Value;
+        c.fallbacks.Clear();
         foreach (Font f in fonts)
-            if (f is not null) s_fallbacks.Add(f);
-        s_fallbacksCustom = true;
-    }
-
-    private static void SyncHost()
-    {
-        if (ReferenceEquals(s_host, EngineHost.Current)) return;
-        s_host = EngineHost.Current;
-        s_fallbacks.Clear();
-        s_fallbacksCustom = false;
-        s_default = null;
+            if (f is not null) c.fallbacks.Add(f);
+        c.fallbacksSet = true;
     }
 }

@@ -5,12 +5,16 @@ namespace Engine;
 /// <summary>
 /// Splits a text into items, reading the tags &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB[AA]|name&gt;,
 /// &lt;size=N|N%|+N|-N&gt; (and their closing tags) and &lt;sprite name=X&gt; /
-/// &lt;sprite="Atlas" name=X&gt; / &lt;sprite=N&gt;. A tag it does not understand stays as text.
+/// &lt;sprite="Atlas" name=X&gt; / &lt;sprite=N&gt;. A tag it does not understand stays as text, and
+/// so does everything between &lt;noparse&gt; and &lt;/noparse&gt; (text from outside, such as names).
 /// </summary>
 internal static class RichTextParser
 {
     /// <summary>Looks up an inline sprite: (atlas name or null, sprite name or null, index or -1).</summary>
     public delegate Sprite? SpriteLookup(string? atlas, string? name, int index);
+
+    private const string NoParse = "<noparse>";
+    private const string NoParseEnd = "</noparse>";
 
     [ThreadStatic] private static Stack<Color>? t_colors;
     [ThreadStatic] private static Stack<(float size, float scale, float delta)>? t_sizes;
@@ -24,10 +28,24 @@ internal static class RichTextParser
         sizes.Clear();
         int boldDepth = 0;
         float size = 0f, scale = 1f, delta = 0f;
+        int literalEnd = -1;
         for (int i = 0; i < text.Length; i++)
         {
+            if (i == literalEnd)
+            {
+                literalEnd = -1;
+                i += NoParseEnd.Length - 1;
+                continue;
+            }
             char ch = text[i];
-            if (rich && ch == '<')
+            if (rich && literalEnd < 0 && ch == '<' && text.AsSpan(i).StartsWith(NoParse, StringComparison.OrdinalIgnoreCase))
+            {
+                int end = text.IndexOf(NoParseEnd, i + NoParse.Length, StringComparison.OrdinalIgnoreCase);
+                literalEnd = end < 0 ? text.Length : end;
+                i += NoParse.Length - 1;
+                continue;
+            }
+            if (rich && literalEnd < 0 && ch == '<')
             {
                 int close = text.IndexOf('>', i + 1);
                 if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref boldDepth, ref size, ref scale, ref delta, colors, sizes,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -11,21 +12,23 @@ namespace Engine;
 public class Text : Graphic
 {
     /// <summary>Finds the atlas named in &lt;sprite="Name" …&gt;; by default a content path.</summary>
-    public static Func<string, SpriteAtlas?> spriteAtlasResolver = name => Resources.Load<SpriteAtlas>(name);
+    private static readonly RunLocal<Func<string, SpriteAtlas?>> s_spriteAtlasResolver = new(static () => static name => Resources.Load<SpriteAtlas>(name));
 
-    [SerializeField] private string m_Text = "";
-    [SerializeField] private Font? m_Font;
-    [SerializeField] private int m_FontSize = 32;
-    [SerializeField] private FontStyle m_FontStyle = FontStyle.Normal;
-    [SerializeField] private float m_LineSpacing = 1f;
-    [SerializeField] private bool m_RichText = true;
-    [SerializeField] private TextAnchor m_Alignment = TextAnchor.UpperLeft;
-    [SerializeField] private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
-    [SerializeField] private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
-    [SerializeField] private bool m_BestFit;
-    [SerializeField] private int m_MinSize = 10;
-    [SerializeField] private int m_MaxSize = 40;
-    [SerializeField] private SpriteAtlas? m_SpriteAtlas;
+    public static ref Func<string, SpriteAtlas?> spriteAtlasResolver => ref s_spriteAtlasResolver.Value;
+
+    [SerializeField, JsonPropertyName("text")] private string _text = "";
+    [SerializeField, JsonPropertyName("font")] private Font? _font;
+    [SerializeField, JsonPropertyName("fontSize")] private int _fontSize = 32;
+    [SerializeField, JsonPropertyName("fontStyle")] private FontStyle _fontStyle = FontStyle.Normal;
+    [SerializeField, JsonPropertyName("lineSpacing")] private float _lineSpacing = 1f;
+    [SerializeField, JsonPropertyName("richText")] private bool _richText = true;
+    [SerializeField, JsonPropertyName("alignment")] private TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SerializeField, JsonPropertyName("horizontalOverflow")] private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField, JsonPropertyName("verticalOverflow")] private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField, JsonPropertyName("bestFit")] private bool _bestFit;
+    [SerializeField, JsonPropertyName("minSize")] private int _minSize = 10;
+    [SerializeField, JsonPropertyName("maxSize")] private int _maxSize = 40;
+    [SerializeField, JsonPropertyName("spriteAtlas")] private SpriteAtlas? _spriteAtlas;
 
     [NonSerialized] private readonly TextLayout _layout = new();
     [NonSerialized] private RichTextParser.SpriteLookup? _lookup;
@@ -36,31 +39,31 @@ public class Text : Graphic
 
     public string text
     {
-        get => m_Text;
+        get => _text;
         set
         {
             value ??= "";
-            if (m_Text == value) return;
-            m_Text = value;
+            if (_text == value) return;
+            _text = value;
             _textDirty = true;
         }
     }
 
-    public Font? font { get => m_Font; set { if (m_Font != value) { m_Font = value; _textDirty = true; } } }
-    public int fontSize { get => m_FontSize; set { if (m_FontSize != value) { m_FontSize = value; _layoutDirty = true; } } }
-    public FontStyle fontStyle { get => m_FontStyle; set { if (m_FontStyle != value) { m_FontStyle = value; _layoutDirty = true; } } }
-    public float lineSpacing { get => m_LineSpacing; set { if (m_LineSpacing != value) { m_LineSpacing = value; _layoutDirty = true; } } }
-    public bool supportRichText { get => m_RichText; set { if (m_RichText != value) { m_RichText = value; _textDirty = true; } } }
-    public TextAnchor alignment { get => m_Alignment; set { if (m_Alignment != value) { m_Alignment = value; _layoutDirty = true; } } }
-    public HorizontalWrapMode horizontalOverflow { get => m_HorizontalOverflow; set { if (m_HorizontalOverflow != value) { m_HorizontalOverflow = value; _layoutDirty = true; } } }
-    public VerticalWrapMode verticalOverflow { get => m_VerticalOverflow; set { if (m_VerticalOverflow != value) { m_VerticalOverflow = value; _layoutDirty = true; } } }
-    public bool resizeTextForBestFit { get => m_BestFit; set { if (m_BestFit != value) { m_BestFit = value; _layoutDirty = true; } } }
-    public int resizeTextMinSize { get => m_MinSize; set { if (m_MinSize != value) { m_MinSize = value; _layoutDirty = true; } } }
-    public int resizeTextMaxSize { get => m_MaxSize; set { if (m_MaxSize != value) { m_MaxSize = value; _layoutDirty = true; } } }
-    public SpriteAtlas? spriteAtlas { get => m_SpriteAtlas; set { if (m_SpriteAtlas != value) { m_SpriteAtlas = value; _textDirty = true; } } }
+    public Font? font { get => _font; set { if (_font != value) { _font = value; _textDirty = true; } } }
+    public int fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _layoutDirty = true; } } }
+    public FontStyle fontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; _layoutDirty = true; } } }
+    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; _layoutDirty = true; } } }
+    public bool supportRichText { get => _richText; set { if (_richText != value) { _richText = value; _textDirty = true; } } }
+    public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; _layoutDirty = true; } } }
+    public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow != value) { _horizontalOverflow = value; _layoutDirty = true; } } }
+    public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow != value) { _verticalOverflow = value; _layoutDirty = true; } } }
+    public bool resizeTextForBestFit { get => _bestFit; set { if (_bestFit != value) { _bestFit = value; _layoutDirty = true; } } }
+    public int resizeTextMinSize { get => _minSize; set { if (_minSize != value) { _minSize = value; _layoutDirty = true; } } }
+    public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = value; _layoutDirty = true; } } }
+    public SpriteAtlas? spriteAtlas { get => _spriteAtlas; set { if (_spriteAtlas != value) { _spriteAtlas = value; _textDirty = true; } } }
 
     /// <summary>The font drawn with: <see cref="font"/>, else the default font.</summary>
-    public Font? activeFont => m_Font ?? Font.defaultFont;
+    public Font? activeFont => _font ?? Font.defaultFont;
 
     /// <summary>Width of the text on one line per paragraph at the set size.</summary>
     public float preferredWidth
@@ -83,7 +86,7 @@ public class Text : Graphic
         if (_textDirty || f != _layoutFont)
         {
             _lookup ??= LookUpSprite;
-            _layout.SetText(m_Text, m_RichText, _lookup);
+            _layout.SetText(_text, _richText, _lookup);
             _textDirty = false;
             _layoutDirty = true;
             _layoutFont = f;
@@ -116,7 +119,7 @@ public class Text : Graphic
         caretHeight = asc + desc;
         if (layout.glyphCount == 0)
         {
-            int col = (int)m_Alignment % 3, row = (int)m_Alignment / 3;
+            int col = (int)_alignment % 3, row = (int)_alignment / 3;
             float x = col switch { 1 => r.width / 2f, 2 => r.width, _ => 0f };
             float y = row switch { 1 => -(r.height - caretHeight) / 2f, 2 => -(r.height - caretHeight), _ => 0f } - caretHeight;
             return new Vector2(r.xMin + x, r.yMax + y);
@@ -128,22 +131,22 @@ public class Text : Graphic
     private TextSettings Settings(Vector2 size) => new()
     {
         font = activeFont,
-        fontSize = m_FontSize,
-        fontStyle = m_FontStyle,
-        lineSpacing = m_LineSpacing,
-        alignment = m_Alignment,
-        horizontalOverflow = m_HorizontalOverflow,
-        verticalOverflow = m_VerticalOverflow,
-        resizeTextForBestFit = m_BestFit,
-        resizeTextMinSize = m_MinSize,
-        resizeTextMaxSize = m_MaxSize,
+        fontSize = _fontSize,
+        fontStyle = _fontStyle,
+        lineSpacing = _lineSpacing,
+        alignment = _alignment,
+        horizontalOverflow = _horizontalOverflow,
+        verticalOverflow = _verticalOverflow,
+        resizeTextForBestFit = _bestFit,
+        resizeTextMinSize = _minSize,
+        resizeTextMaxSize = _maxSize,
         color = color,
         size = size,
     };
 
     private Sprite? LookUpSprite(string? atlasName, string? spriteName, int index)
     {
-        SpriteAtlas? atlas = string.IsNullOrEmpty(atlasName) ? m_SpriteAtlas : spriteAtlasResolver(atlasName) ?? m_SpriteAtlas;
+        SpriteAtlas? atlas = string.IsNullOrEmpty(atlasName) ? _spriteAtlas : spriteAtlasResolver(atlasName) ?? _spriteAtlas;
         if (atlas is null) return null;
         if (spriteName is not null) return atlas.GetSprite(spriteName);
         if (index >= 0 && index < atlas.spriteCount)

@@ -1,12 +1,14 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>A control that runs its click listeners, in the order added, when tapped.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    [SerializeField] private UIEvent m_OnClick = new();
+    [SerializeField, JsonPropertyName("onClick")] private UIEvent _onClick = new();
 
     /// <summary>The click listeners; designer data writes them as "onClick": [ listeners ].</summary>
-    public UIEvent onClick { get => m_OnClick; set => m_OnClick = value; }
+    public UIEvent onClick { get => _onClick; set => _onClick = value; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

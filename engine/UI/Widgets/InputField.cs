@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -15,17 +16,17 @@ public class InputField : Selectable, IPointerClickHandler
 
     public enum LineType { SingleLine = 0, MultiLineSubmit = 1, MultiLineNewline = 2 }
 
-    [SerializeField] private Text? m_TextComponent;
-    [SerializeField] private Graphic? m_Placeholder;
-    [SerializeField] private string m_Text = "";
-    [SerializeField] private int m_CharacterLimit;
-    [SerializeField] private ContentType m_ContentType = ContentType.Standard;
-    [SerializeField] private LineType m_LineType = LineType.SingleLine;
-    [SerializeField] private bool m_ReadOnly;
-    [SerializeField] private char m_AsteriskChar = '*';
-    [SerializeField] private Color m_CaretColor = new(0.196f, 0.196f, 0.196f);
-    [SerializeField] private float m_CaretBlinkRate = 0.85f;
-    [SerializeField] private int m_CaretWidth = 2;
+    [SerializeField, JsonPropertyName("textComponent")] private Text? _textComponent;
+    [SerializeField, JsonPropertyName("placeholder")] private Graphic? _placeholder;
+    [SerializeField, JsonPropertyName("text")] private string _text = "";
+    [SerializeField, JsonPropertyName("characterLimit")] private int _characterLimit;
+    [SerializeField, JsonPropertyName("contentType")] private ContentType _contentType = ContentType.Standard;
+    [SerializeField, JsonPropertyName("lineType")] private LineType _lineType = LineType.SingleLine;
+    [SerializeField, JsonPropertyName("readOnly")] private bool _readOnly;
+    [SerializeField, JsonPropertyName("asteriskChar")] private char _asteriskChar = '*';
+    [SerializeField, JsonPropertyName("caretColor")] private Color _caretColor = new(0.196f, 0.196f, 0.196f);
+    [SerializeField, JsonPropertyName("caretBlinkRate")] private float _caretBlinkRate = 0.85f;
+    [SerializeField, JsonPropertyName("caretWidth")] private int _caretWidth = 2;
 
     private bool _focused;
     private string _original = "";
@@ -38,32 +39,32 @@ public class InputField : Selectable, IPointerClickHandler
     public UIEvent<string> onEndEdit { get; set; } = new();
     public UIEvent<string> onSubmit { get; set; } = new();
 
-    public Text? textComponent { get => m_TextComponent; set { m_TextComponent = value; UpdateLabel(); } }
-    public Graphic? placeholder { get => m_Placeholder; set { m_Placeholder = value; UpdateLabel(); } }
-    public ContentType contentType { get => m_ContentType; set { m_ContentType = value; UpdateLabel(); } }
-    public LineType lineType { get => m_LineType; set => m_LineType = value; }
-    public bool readOnly { get => m_ReadOnly; set => m_ReadOnly = value; }
-    public char asteriskChar { get => m_AsteriskChar; set { m_AsteriskChar = value; UpdateLabel(); } }
-    public Color caretColor { get => m_CaretColor; set => m_CaretColor = value; }
-    public float caretBlinkRate { get => m_CaretBlinkRate; set => m_CaretBlinkRate = value; }
-    public int caretWidth { get => m_CaretWidth; set => m_CaretWidth = value; }
-    public bool multiLine => m_LineType != LineType.SingleLine;
+    public Text? textComponent { get => _textComponent; set { _textComponent = value; UpdateLabel(); } }
+    public Graphic? placeholder { get => _placeholder; set { _placeholder = value; UpdateLabel(); } }
+    public ContentType contentType { get => _contentType; set { _contentType = value; UpdateLabel(); } }
+    public LineType lineType { get => _lineType; set => _lineType = value; }
+    public bool readOnly { get => _readOnly; set => _readOnly = value; }
+    public char asteriskChar { get => _asteriskChar; set { _asteriskChar = value; UpdateLabel(); } }
+    public Color caretColor { get => _caretColor; set => _caretColor = value; }
+    public float caretBlinkRate { get => _caretBlinkRate; set => _caretBlinkRate = value; }
+    public int caretWidth { get => _caretWidth; set => _caretWidth = value; }
+    public bool multiLine => _lineType != LineType.SingleLine;
     public bool isFocused => _focused;
 
     /// <summary>Most characters kept; 0 for no limit.</summary>
     public int characterLimit
     {
-        get => m_CharacterLimit;
+        get => _characterLimit;
         set
         {
-            m_CharacterLimit = Math.Max(0, value);
-            if (m_CharacterLimit > 0 && m_Text.Length > m_CharacterLimit) text = m_Text[..m_CharacterLimit];
+            _characterLimit = Math.Max(0, value);
+            if (_characterLimit > 0 && _text.Length > _characterLimit) text = _text[.._characterLimit];
         }
     }
 
     public string text
     {
-        get => m_Text;
+        get => _text;
         set => SetText(value, true);
     }
 
@@ -73,18 +74,18 @@ public class InputField : Selectable, IPointerClickHandler
     {
         value ??= "";
         if (!multiLine) value = value.Replace("\r", "").Replace("\n", "");
-        if (m_CharacterLimit > 0 && value.Length > m_CharacterLimit) value = value[..m_CharacterLimit];
-        if (value == m_Text) return;
-        m_Text = value;
+        if (_characterLimit > 0 && value.Length > _characterLimit) value = value[.._characterLimit];
+        if (value == _text) return;
+        _text = value;
         UpdateLabel();
-        if (notify) onValueChanged.Invoke(m_Text);
+        if (notify) onValueChanged.Invoke(_text);
     }
 
     public void ActivateInputField()
     {
         if (_focused || !IsActive() || !IsInteractable()) return;
         _focused = true;
-        _original = m_Text;
+        _original = _text;
         _blinkStart = Time.unscaledTime;
         UpdateLabel();
     }
@@ -132,7 +133,7 @@ public class InputField : Selectable, IPointerClickHandler
             return;
         }
         string typed = Input.inputString;
-        if (typed.Length > 0 && !m_ReadOnly) Type(typed);
+        if (typed.Length > 0 && !_readOnly) Type(typed);
         if (!_focused) return;
         UpdateCaret();
     }
@@ -140,7 +141,7 @@ public class InputField : Selectable, IPointerClickHandler
     private void Type(string typed)
     {
         _edit.Clear();
-        _edit.Append(m_Text);
+        _edit.Append(_text);
         bool submit = false;
         for (int i = 0; i < typed.Length; i++)
         {
@@ -156,7 +157,7 @@ public class InputField : Selectable, IPointerClickHandler
             }
             if (c is '\n' or '\r')
             {
-                if (m_LineType == LineType.MultiLineNewline) { if (Fits(1)) _edit.Append('\n'); continue; }
+                if (_lineType == LineType.MultiLineNewline) { if (Fits(1)) _edit.Append('\n'); continue; }
                 submit = true;
                 break;
             }
@@ -166,22 +167,22 @@ public class InputField : Selectable, IPointerClickHandler
             _edit.Append(c);
         }
         string updated = _edit.ToString();
-        if (updated != m_Text)
+        if (updated != _text)
         {
-            m_Text = updated;
+            _text = updated;
             UpdateLabel();
-            onValueChanged.Invoke(m_Text);
+            onValueChanged.Invoke(_text);
         }
         if (submit)
         {
-            onSubmit.Invoke(m_Text);
+            onSubmit.Invoke(_text);
             EndEdit(false);
         }
 
-        bool Fits(int more) => m_CharacterLimit <= 0 || _edit.Length + more <= m_CharacterLimit;
+        bool Fits(int more) => _characterLimit <= 0 || _edit.Length + more <= _characterLimit;
     }
 
-    private bool Accepts(char c, StringBuilder current) => m_ContentType switch
+    private bool Accepts(char c, StringBuilder current) => _contentType switch
     {
         ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0),
         ContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0) || (c == '.' && !Contains(current, '.')),
@@ -203,49 +204,49 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!_focused) return;
         _focused = false;
-        if (cancel && m_Text != _original)
+        if (cancel && _text != _original)
         {
-            m_Text = _original;
-            onValueChanged.Invoke(m_Text);
+            _text = _original;
+            onValueChanged.Invoke(_text);
         }
         UpdateLabel();
         if (_caret.IsAlive()) _caret!.enabled = false;
-        onEndEdit.Invoke(m_Text);
+        onEndEdit.Invoke(_text);
     }
 
     private void UpdateLabel()
     {
-        string shown = m_ContentType is ContentType.Password or ContentType.Pin
-            ? new string(m_AsteriskChar, m_Text.Length)
-            : m_Text;
-        if (m_TextComponent.IsAlive() && shown != _shown)
+        string shown = _contentType is ContentType.Password or ContentType.Pin
+            ? new string(_asteriskChar, _text.Length)
+            : _text;
+        if (_textComponent.IsAlive() && shown != _shown)
         {
             _shown = shown;
-            m_TextComponent!.text = shown;
+            _textComponent!.text = shown;
         }
-        if (m_Placeholder.IsAlive()) m_Placeholder!.enabled = m_Text.Length == 0;
+        if (_placeholder.IsAlive()) _placeholder!.enabled = _text.Length == 0;
     }
 
     private void UpdateCaret()
     {
-        if (!m_TextComponent.IsAlive()) return;
+        if (!_textComponent.IsAlive()) return;
         if (!_caret.IsAlive())
         {
             var go = new GameObject("Caret");
             var rt = go.AddComponent<RectTransform>();
-            rt.SetParent(m_TextComponent!.transform, false);
+            rt.SetParent(_textComponent!.transform, false);
             _caret = go.AddComponent<Image>();
             _caret.raycastTarget = false;
         }
         RectTransform caretRt = _caret!.rectTransform;
-        RectTransform textRt = m_TextComponent!.rectTransform;
-        Vector2 at = m_TextComponent.EndCaret(out float h);
+        RectTransform textRt = _textComponent!.rectTransform;
+        Vector2 at = _textComponent.EndCaret(out float h);
         caretRt.pivot = Vector2.Zero;
         caretRt.anchorMin = caretRt.anchorMax = textRt.pivot;
-        caretRt.sizeDelta = new Vector2(m_CaretWidth, h);
+        caretRt.sizeDelta = new Vector2(_caretWidth, h);
         caretRt.anchoredPosition = at;
-        _caret.color = m_CaretColor;
-        float rate = m_CaretBlinkRate;
+        _caret.color = _caretColor;
+        float rate = _caretBlinkRate;
         _caret.enabled = rate <= 0f || ((Time.unscaledTime - _blinkStart) * rate * 2f) % 2f < 1f;
     }
 }

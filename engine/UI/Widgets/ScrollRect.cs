@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -19,15 +20,15 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         public readonly bool Same(in Bounds2 o) => min == o.min && max == o.max;
     }
 
-    [SerializeField] private RectTransform? m_Content;
-    [SerializeField] private RectTransform? m_Viewport;
-    [SerializeField] private bool m_Horizontal = true;
-    [SerializeField] private bool m_Vertical = true;
-    [SerializeField] private MovementType m_MovementType = MovementType.Elastic;
-    [SerializeField] private float m_Elasticity = 0.1f;
-    [SerializeField] private bool m_Inertia = true;
-    [SerializeField] private float m_DecelerationRate = 0.135f;
-    [SerializeField] private float m_ScrollSensitivity = 1f;
+    [SerializeField, JsonPropertyName("content")] private RectTransform? _content;
+    [SerializeField, JsonPropertyName("viewport")] private RectTransform? _viewport;
+    [SerializeField, JsonPropertyName("horizontal")] private bool _horizontal = true;
+    [SerializeField, JsonPropertyName("vertical")] private bool _vertical = true;
+    [SerializeField, JsonPropertyName("movementType")] private MovementType _movementType = MovementType.Elastic;
+    [SerializeField, JsonPropertyName("elasticity")] private float _elasticity = 0.1f;
+    [SerializeField, JsonPropertyName("inertia")] private bool _inertia = true;
+    [SerializeField, JsonPropertyName("decelerationRate")] private float _decelerationRate = 0.135f;
+    [SerializeField, JsonPropertyName("scrollSensitivity")] private float _scrollSensitivity = 1f;
 
     private Vector2 _velocity;
     private bool _dragging, _scrolling;
@@ -37,18 +38,18 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public UIEvent<Vector2> onValueChanged { get; set; } = new();
 
-    public RectTransform? content { get => m_Content; set => m_Content = value; }
-    public RectTransform? viewport { get => m_Viewport; set => m_Viewport = value; }
-    public bool horizontal { get => m_Horizontal; set => m_Horizontal = value; }
-    public bool vertical { get => m_Vertical; set => m_Vertical = value; }
-    public MovementType movementType { get => m_MovementType; set => m_MovementType = value; }
-    public float elasticity { get => m_Elasticity; set => m_Elasticity = value; }
-    public bool inertia { get => m_Inertia; set => m_Inertia = value; }
-    public float decelerationRate { get => m_DecelerationRate; set => m_DecelerationRate = value; }
-    public float scrollSensitivity { get => m_ScrollSensitivity; set => m_ScrollSensitivity = value; }
+    public RectTransform? content { get => _content; set => _content = value; }
+    public RectTransform? viewport { get => _viewport; set => _viewport = value; }
+    public bool horizontal { get => _horizontal; set => _horizontal = value; }
+    public bool vertical { get => _vertical; set => _vertical = value; }
+    public MovementType movementType { get => _movementType; set => _movementType = value; }
+    public float elasticity { get => _elasticity; set => _elasticity = value; }
+    public bool inertia { get => _inertia; set => _inertia = value; }
+    public float decelerationRate { get => _decelerationRate; set => _decelerationRate = value; }
+    public float scrollSensitivity { get => _scrollSensitivity; set => _scrollSensitivity = value; }
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
 
-    protected RectTransform viewRect => m_Viewport ?? (RectTransform)transform;
+    protected RectTransform viewRect => _viewport ?? (RectTransform)transform;
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
@@ -84,15 +85,15 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void SetNormalizedPosition(float value, int axis)
     {
-        if (m_Content is null) return;
+        if (_content is null) return;
         UpdateBounds();
         float hidden = _contentBounds.size.Get(axis) - _view.size.Get(axis);
         float contentMin = _view.min.Get(axis) - value * hidden;
-        Vector2 ap = m_Content.anchoredPosition;
+        Vector2 ap = _content.anchoredPosition;
         float newPos = ap.Get(axis) + contentMin - _contentBounds.min.Get(axis);
         if (MathF.Abs(ap.Get(axis) - newPos) > 0.01f)
         {
-            m_Content.anchoredPosition = ap.With(axis, newPos);
+            _content.anchoredPosition = ap.With(axis, newPos);
             _velocity = _velocity.With(axis, 0f);
             UpdateBounds();
         }
@@ -106,22 +107,22 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || m_Content is null) return;
+        if (eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || _content is null) return;
         UpdateBounds();
         RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, null, out _pointerStart);
-        _contentStart = m_Content.anchoredPosition;
+        _contentStart = _content.anchoredPosition;
         _dragging = true;
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || m_Content is null) return;
+        if (!_dragging || eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || _content is null) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, null, out Vector2 cursor)) return;
         UpdateBounds();
         Vector2 position = _contentStart + (cursor - _pointerStart);
-        Vector2 offset = CalculateOffset(position - m_Content.anchoredPosition);
+        Vector2 offset = CalculateOffset(position - _content.anchoredPosition);
         position += offset;
-        if (m_MovementType == MovementType.Elastic)
+        if (_movementType == MovementType.Elastic)
         {
             if (offset.X != 0f) position.X -= RubberDelta(offset.X, _view.size.X);
             if (offset.Y != 0f) position.Y -= RubberDelta(offset.Y, _view.size.Y);
@@ -137,86 +138,86 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnScroll(PointerEventData data)
     {
-        if (!isActiveAndEnabled || m_Content is null) return;
+        if (!isActiveAndEnabled || _content is null) return;
         UpdateBounds();
         Vector2 delta = data.scrollDelta;
         delta.Y *= -1f;
-        if (m_Vertical && !m_Horizontal)
+        if (_vertical && !_horizontal)
         {
             if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X;
             delta.X = 0f;
         }
-        if (m_Horizontal && !m_Vertical)
+        if (_horizontal && !_vertical)
         {
             if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
             delta.Y = 0f;
         }
         if (data.IsScrolling()) _scrolling = true;
-        Vector2 position = m_Content.anchoredPosition + delta * m_ScrollSensitivity;
-        if (m_MovementType == MovementType.Clamped) position += CalculateOffset(position - m_Content.anchoredPosition);
+        Vector2 position = _content.anchoredPosition + delta * _scrollSensitivity;
+        if (_movementType == MovementType.Clamped) position += CalculateOffset(position - _content.anchoredPosition);
         SetContentAnchoredPosition(position);
         UpdateBounds();
     }
 
     protected virtual void SetContentAnchoredPosition(Vector2 position)
     {
-        if (m_Content is null) return;
-        Vector2 ap = m_Content.anchoredPosition;
-        if (!m_Horizontal) position.X = ap.X;
-        if (!m_Vertical) position.Y = ap.Y;
+        if (_content is null) return;
+        Vector2 ap = _content.anchoredPosition;
+        if (!_horizontal) position.X = ap.X;
+        if (!_vertical) position.Y = ap.Y;
         if (position != ap)
         {
-            m_Content.anchoredPosition = position;
+            _content.anchoredPosition = position;
             UpdateBounds();
         }
     }
 
     protected override void LateUpdate()
     {
-        if (m_Content is null) return;
+        if (_content is null) return;
         UpdateBounds();
         float dt = Time.unscaledDeltaTime;
         Vector2 offset = CalculateOffset(Vector2.Zero);
         if (!_dragging && (offset != Vector2.Zero || _velocity != Vector2.Zero) && dt > 0f)
         {
-            Vector2 position = m_Content.anchoredPosition;
+            Vector2 position = _content.anchoredPosition;
             for (int axis = 0; axis < 2; axis++)
             {
                 float v = _velocity.Get(axis);
-                if (m_MovementType == MovementType.Elastic && offset.Get(axis) != 0f)
+                if (_movementType == MovementType.Elastic && offset.Get(axis) != 0f)
                 {
-                    float smooth = _scrolling ? m_Elasticity * 3f : m_Elasticity;
+                    float smooth = _scrolling ? _elasticity * 3f : _elasticity;
                     float p = position.Get(axis);
                     position = position.With(axis, Mathf.SmoothDamp(p, p + offset.Get(axis), ref v, smooth, float.PositiveInfinity, dt));
                     if (MathF.Abs(v) < 1f) v = 0f;
                 }
-                else if (m_Inertia)
+                else if (_inertia)
                 {
-                    v *= MathF.Pow(m_DecelerationRate, dt);
+                    v *= MathF.Pow(_decelerationRate, dt);
                     if (MathF.Abs(v) < 1f) v = 0f;
                     position = position.With(axis, position.Get(axis) + v * dt);
                 }
                 else v = 0f;
                 _velocity = _velocity.With(axis, v);
             }
-            if (m_MovementType == MovementType.Clamped)
+            if (_movementType == MovementType.Clamped)
             {
-                offset = CalculateOffset(position - m_Content.anchoredPosition);
+                offset = CalculateOffset(position - _content.anchoredPosition);
                 position += offset;
             }
             SetContentAnchoredPosition(position);
         }
-        if (_dragging && m_Inertia && dt > 0f)
+        if (_dragging && _inertia && dt > 0f)
         {
-            Vector2 newVelocity = (m_Content.anchoredPosition - _prevPosition) / dt;
+            Vector2 newVelocity = (_content.anchoredPosition - _prevPosition) / dt;
             _velocity = Vector2.Lerp(_velocity, newVelocity, MathF.Min(1f, dt * 10f));
         }
-        if (!_view.Same(_prevView) || !_contentBounds.Same(_prevContent) || m_Content.anchoredPosition != _prevPosition)
+        if (!_view.Same(_prevView) || !_contentBounds.Same(_prevContent) || _content.anchoredPosition != _prevPosition)
         {
             onValueChanged.Invoke(normalizedPosition);
             _prevView = _view;
             _prevContent = _contentBounds;
-            _prevPosition = m_Content.anchoredPosition;
+            _prevPosition = _content.anchoredPosition;
         }
         _scrolling = false;
     }
@@ -236,9 +237,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 CalculateOffset(Vector2 delta)
     {
         Vector2 offset = Vector2.Zero;
-        if (m_MovementType == MovementType.Unrestricted) return offset;
+        if (_movementType == MovementType.Unrestricted) return offset;
         Vector2 min = _contentBounds.min, max = _contentBounds.max;
-        if (m_Horizontal)
+        if (_horizontal)
         {
             min.X += delta.X;
             max.X += delta.X;
@@ -246,7 +247,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             if (minOffset < -0.001f) offset.X = minOffset;
             else if (maxOffset > 0.001f) offset.X = maxOffset;
         }
-        if (m_Vertical)
+        if (_vertical)
         {
             min.Y += delta.Y;
             max.Y += delta.Y;
@@ -263,12 +264,12 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         RectTransform view = viewRect;
         Rect vr = view.rect;
         _view = new Bounds2 { min = vr.min, max = vr.max };
-        if (m_Content is null)
+        if (_content is null)
         {
             _contentBounds = default;
             return;
         }
-        m_Content.GetWorldCorners(_corners);
+        _content.GetWorldCorners(_corners);
         Matrix4x4 toView = view.worldToLocalMatrix;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < 4; i++)
@@ -278,7 +279,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
         Vector2 size = max - min, center = (min + max) / 2f;
-        Vector2 pivot = m_Content.pivot;
+        Vector2 pivot = _content.pivot;
         Vector2 excess = _view.size - size;
         if (excess.X > 0f) { center.X -= excess.X * (pivot.X - 0.5f); size.X = _view.size.X; }
         if (excess.Y > 0f) { center.Y -= excess.Y * (pivot.Y - 0.5f); size.Y = _view.size.Y; }

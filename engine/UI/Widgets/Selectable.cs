@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>
@@ -13,24 +15,24 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-    [SerializeField] private bool m_Interactable = true;
-    [SerializeField] private Transition m_Transition = Transition.ColorTint;
-    [SerializeField] private ColorBlock m_Colors = ColorBlock.defaultColorBlock;
-    [SerializeField] private Graphic? m_TargetGraphic;
+    [SerializeField, JsonPropertyName("interactable")] private bool _interactable = true;
+    [SerializeField, JsonPropertyName("transition")] private Transition _transition = Transition.ColorTint;
+    [SerializeField, JsonPropertyName("colors")] private ColorBlock _colors = ColorBlock.defaultColorBlock;
+    [SerializeField, JsonPropertyName("targetGraphic")] private Graphic? _targetGraphic;
 
     private bool _pointerInside, _pointerDown, _selected;
     private SelectionState _shown = (SelectionState)(-1);
 
     public bool interactable
     {
-        get => m_Interactable;
-        set { if (m_Interactable != value) { m_Interactable = value; Refresh(false); } }
+        get => _interactable;
+        set { if (_interactable != value) { _interactable = value; Refresh(false); } }
     }
 
-    public Transition transition { get => m_Transition; set { m_Transition = value; Refresh(true); } }
-    public ColorBlock colors { get => m_Colors; set { m_Colors = value; Refresh(true); } }
-    public Graphic? targetGraphic { get => m_TargetGraphic; set { m_TargetGraphic = value; Refresh(true); } }
-    public Image? image { get => m_TargetGraphic as Image; set => targetGraphic = value; }
+    public Transition transition { get => _transition; set { _transition = value; Refresh(true); } }
+    public ColorBlock colors { get => _colors; set { _colors = value; Refresh(true); } }
+    public Graphic? targetGraphic { get => _targetGraphic; set { _targetGraphic = value; Refresh(true); } }
+    public Image? image { get => _targetGraphic as Image; set => targetGraphic = value; }
 
     protected bool isPointerInside => _pointerInside;
     protected bool isPointerDown => _pointerDown;
@@ -38,7 +40,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Interactable itself and allowed by every canvas group above it.</summary>
     public virtual bool IsInteractable()
     {
-        if (!m_Interactable) return false;
+        if (!_interactable) return false;
         CanvasGroup.Evaluate(transform, out _, out bool groups, out _);
         return groups;
     }
@@ -95,7 +97,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void Awake()
     {
-        m_TargetGraphic ??= GetComponent<Graphic>();
+        _targetGraphic ??= GetComponent<Graphic>();
     }
 
     protected override void OnEnable() => Refresh(true);
@@ -104,8 +106,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         _pointerDown = _pointerInside = false;
         _shown = (SelectionState)(-1);
-        if (m_TargetGraphic.IsAlive() && m_Transition == Transition.ColorTint)
-            m_TargetGraphic!.CrossFadeColor(Color.white, 0f, true, true);
+        if (_targetGraphic.IsAlive() && _transition == Transition.ColorTint)
+            _targetGraphic!.CrossFadeColor(Color.white, 0f, true, true);
     }
 
     // Canvas groups can change interactability without telling anyone: look every frame.
@@ -122,15 +124,15 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
-        if (m_Transition != Transition.ColorTint || !m_TargetGraphic.IsAlive()) return;
+        if (_transition != Transition.ColorTint || !_targetGraphic.IsAlive()) return;
         Color tint = state switch
         {
-            SelectionState.Highlighted => m_Colors.highlightedColor,
-            SelectionState.Pressed => m_Colors.pressedColor,
-            SelectionState.Selected => m_Colors.selectedColor,
-            SelectionState.Disabled => m_Colors.disabledColor,
-            _ => m_Colors.normalColor,
-        } * m_Colors.colorMultiplier;
-        m_TargetGraphic!.CrossFadeColor(tint, instant ? 0f : m_Colors.fadeDuration, true, true);
+            SelectionState.Highlighted => _colors.highlightedColor,
+            SelectionState.Pressed => _colors.pressedColor,
+            SelectionState.Selected => _colors.selectedColor,
+            SelectionState.Disabled => _colors.disabledColor,
+            _ => _colors.normalColor,
+        } * _colors.colorMultiplier;
+        _targetGraphic!.CrossFadeColor(tint, instant ? 0f : _colors.fadeDuration, true, true);
     }
 }

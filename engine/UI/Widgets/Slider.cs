@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -7,52 +8,52 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
 
-    [SerializeField] private RectTransform? m_FillRect;
-    [SerializeField] private RectTransform? m_HandleRect;
-    [SerializeField] private Direction m_Direction = Direction.LeftToRight;
-    [SerializeField] private float m_MinValue;
-    [SerializeField] private float m_MaxValue = 1f;
-    [SerializeField] private bool m_WholeNumbers;
-    [SerializeField] private float m_Value;
+    [SerializeField, JsonPropertyName("fillRect")] private RectTransform? _fillRect;
+    [SerializeField, JsonPropertyName("handleRect")] private RectTransform? _handleRect;
+    [SerializeField, JsonPropertyName("direction")] private Direction _direction = Direction.LeftToRight;
+    [SerializeField, JsonPropertyName("minValue")] private float _minValue;
+    [SerializeField, JsonPropertyName("maxValue")] private float _maxValue = 1f;
+    [SerializeField, JsonPropertyName("wholeNumbers")] private bool _wholeNumbers;
+    [SerializeField, JsonPropertyName("value")] private float _value;
 
     public UIEvent<float> onValueChanged { get; set; } = new();
 
-    public RectTransform? fillRect { get => m_FillRect; set { m_FillRect = value; UpdateVisuals(); } }
-    public RectTransform? handleRect { get => m_HandleRect; set { m_HandleRect = value; UpdateVisuals(); } }
-    public Direction direction { get => m_Direction; set { m_Direction = value; UpdateVisuals(); } }
-    public float minValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, true); } }
-    public float maxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, true); } }
-    public bool wholeNumbers { get => m_WholeNumbers; set { m_WholeNumbers = value; Set(m_Value, true); } }
+    public RectTransform? fillRect { get => _fillRect; set { _fillRect = value; UpdateVisuals(); } }
+    public RectTransform? handleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
+    public Direction direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
+    public float minValue { get => _minValue; set { _minValue = value; Set(_value, true); } }
+    public float maxValue { get => _maxValue; set { _maxValue = value; Set(_value, true); } }
+    public bool wholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); } }
 
     public float value
     {
-        get => m_WholeNumbers ? MathF.Round(m_Value) : m_Value;
+        get => _wholeNumbers ? MathF.Round(_value) : _value;
         set => Set(value, true);
     }
 
     public float normalizedValue
     {
-        get => Mathf.Approximately(m_MinValue, m_MaxValue) ? 0f : Mathf.InverseLerp(m_MinValue, m_MaxValue, value);
-        set => this.value = float.Lerp(m_MinValue, m_MaxValue, value);
+        get => Mathf.Approximately(_minValue, _maxValue) ? 0f : Mathf.InverseLerp(_minValue, _maxValue, value);
+        set => this.value = float.Lerp(_minValue, _maxValue, value);
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, false);
 
-    private int axis => m_Direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
-    private bool reverse => m_Direction is Direction.RightToLeft or Direction.TopToBottom;
+    private int axis => _direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
+    private bool reverse => _direction is Direction.RightToLeft or Direction.TopToBottom;
 
     private float Clamp(float input)
     {
-        float lo = MathF.Min(m_MinValue, m_MaxValue), hi = MathF.Max(m_MinValue, m_MaxValue);
+        float lo = MathF.Min(_minValue, _maxValue), hi = MathF.Max(_minValue, _maxValue);
         float v = Math.Clamp(input, lo, hi);
-        return m_WholeNumbers ? MathF.Round(v) : v;
+        return _wholeNumbers ? MathF.Round(v) : v;
     }
 
     private void Set(float input, bool sendCallback)
     {
         float v = Clamp(input);
-        if (m_Value == v) { UpdateVisuals(); return; }
-        m_Value = v;
+        if (_value == v) { UpdateVisuals(); return; }
+        _value = v;
         UpdateVisuals();
         if (sendCallback) onValueChanged.Invoke(v);
     }
@@ -61,31 +62,31 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         float n = normalizedValue;
         int a = axis;
-        if (m_FillRect is not null)
+        if (_fillRect is not null)
         {
-            if (m_FillRect.GetComponent<Image>() is { type: Image.Type.Filled } img)
+            if (_fillRect.GetComponent<Image>() is { type: Image.Type.Filled } img)
             {
                 img.fillAmount = n;
-                m_FillRect.anchorMin = Vector2.Zero;
-                m_FillRect.anchorMax = Vector2.One;
+                _fillRect.anchorMin = Vector2.Zero;
+                _fillRect.anchorMax = Vector2.One;
             }
             else
             {
                 Vector2 min = Vector2.Zero, max = Vector2.One;
                 if (reverse) min = min.With(a, 1f - n);
                 else max = max.With(a, n);
-                m_FillRect.anchorMin = min;
-                m_FillRect.anchorMax = max;
+                _fillRect.anchorMin = min;
+                _fillRect.anchorMax = max;
             }
         }
-        if (m_HandleRect is not null)
+        if (_handleRect is not null)
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             float p = reverse ? 1f - n : n;
             min = min.With(a, p);
             max = max.With(a, p);
-            m_HandleRect.anchorMin = min;
-            m_HandleRect.anchorMax = max;
+            _handleRect.anchorMin = min;
+            _handleRect.anchorMax = max;
         }
     }
 
@@ -104,7 +105,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private void UpdateDrag(PointerEventData eventData)
     {
-        RectTransform? area = m_HandleRect?.parent as RectTransform ?? m_FillRect?.parent as RectTransform;
+        RectTransform? area = _handleRect?.parent as RectTransform ?? _fillRect?.parent as RectTransform;
         if (area is null) return;
         Rect r = area.rect;
         if (r.size.Get(axis) <= 0f) return;
@@ -116,7 +117,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Value = Clamp(m_Value);
+        _value = Clamp(_value);
         UpdateVisuals();
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>An on/off control; its <see cref="graphic"/> (a check mark) shows while it is on.</summary>
@@ -7,28 +9,28 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public ToggleTransition toggleTransition = ToggleTransition.Fade;
     public Graphic? graphic;
-    [SerializeField] private ToggleGroup? m_Group;
-    [SerializeField] private bool m_IsOn;
+    [SerializeField, JsonPropertyName("group")] private ToggleGroup? _group;
+    [SerializeField, JsonPropertyName("isOn")] private bool _isOn;
 
     public UIEvent<bool> onValueChanged { get; set; } = new();
 
     public bool isOn
     {
-        get => m_IsOn;
+        get => _isOn;
         set => Set(value, true);
     }
 
     public ToggleGroup? group
     {
-        get => m_Group;
+        get => _group;
         set
         {
-            m_Group?.UnregisterToggle(this);
-            m_Group = value;
-            if (m_Group is not null && isActiveAndEnabled)
+            _group?.UnregisterToggle(this);
+            _group = value;
+            if (_group is not null && isActiveAndEnabled)
             {
-                m_Group.RegisterToggle(this);
-                if (m_IsOn) m_Group.NotifyToggleOn(this);
+                _group.RegisterToggle(this);
+                if (_isOn) _group.NotifyToggleOn(this);
             }
         }
     }
@@ -44,36 +46,36 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool sendCallback)
     {
-        if (m_IsOn == value) return;
-        m_IsOn = value;
-        if (m_Group is not null && m_Group.isActiveAndEnabled && IsActive())
+        if (_isOn == value) return;
+        _isOn = value;
+        if (_group is not null && _group.isActiveAndEnabled && IsActive())
         {
-            if (m_IsOn || (!m_Group.AnyTogglesOn() && !m_Group.allowSwitchOff))
+            if (_isOn || (!_group.AnyTogglesOn() && !_group.allowSwitchOff))
             {
-                m_IsOn = true;
-                m_Group.NotifyToggleOn(this, sendCallback);
+                _isOn = true;
+                _group.NotifyToggleOn(this, sendCallback);
             }
         }
         PlayEffect(toggleTransition == ToggleTransition.None);
-        if (sendCallback) onValueChanged.Invoke(m_IsOn);
+        if (sendCallback) onValueChanged.Invoke(_isOn);
     }
 
     private void PlayEffect(bool instant)
     {
         if (!graphic.IsAlive()) return;
-        graphic!.CrossFadeAlpha(m_IsOn ? 1f : 0f, instant ? 0f : 0.1f, true);
+        graphic!.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0f : 0.1f, true);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Group?.RegisterToggle(this);
+        _group?.RegisterToggle(this);
         PlayEffect(true);
     }
 
     protected override void OnDisable()
     {
-        m_Group?.UnregisterToggle(this);
+        _group?.UnregisterToggle(this);
         base.OnDisable();
     }
 }

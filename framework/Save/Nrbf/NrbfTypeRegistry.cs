@@ -1,3 +1,4 @@
+using Engine;
 using System.Reflection;
 using System.Runtime.Serialization;
 
@@ -27,8 +28,10 @@ public sealed class NrbfTypeRegistry
     internal static readonly NrbfShape StringShape = new(typeof(string), NrbfKind.String, "System.String", null);
     internal static readonly NrbfShape ObjectShape = new(typeof(object), NrbfKind.Object, "System.Object", null);
 
-    /// <summary>The registry the save service uses; holds the save envelope from the start.</summary>
-    public static NrbfTypeRegistry Default { get; } = CreateDefault();
+    static readonly RunLocal<NrbfTypeRegistry> s_default = new(CreateDefault);
+
+    /// <summary>The registry the save service uses in this run; holds the save envelope from the start.</summary>
+    public static NrbfTypeRegistry Default => s_default.Value;
 
     static NrbfTypeRegistry CreateDefault()
     {

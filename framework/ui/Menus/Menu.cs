@@ -11,7 +11,9 @@ namespace QorvPackage;
 public abstract class Menu : Behaviour
 {
     /// <summary>While set, tween-driven menus play their opening and closing the other way round.</summary>
-    public static bool isReverseOpen;
+    private static readonly RunLocal<bool> s_isReverseOpen = new();
+
+    public static ref bool isReverseOpen => ref s_isReverseOpen.Value;
 
     public MenuLifeType menuLifeType = MenuLifeType.Stay;
     public MenuIndexType menuIndexType = MenuIndexType.Stay;
@@ -82,6 +84,12 @@ public abstract class Menu : Behaviour
         if (menuLifeType == MenuLifeType.CanvasLive) SetCanvasEnabled(false);
         else gameObject.SetActive(false);
     }
+
+    /// <summary>
+    /// Called by the manager for each menu it pools with the scene, before it may switch it off: a
+    /// menu switched off before it ever woke still counts as created.
+    /// </summary>
+    internal virtual void CreatedWithScene() { }
 
     /// <summary>A design-time hook; the base ignores it.</summary>
     public virtual void MenuAction(string action, object[] arg) { }

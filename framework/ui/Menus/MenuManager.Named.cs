@@ -13,8 +13,10 @@ public partial class MenuManager
         public RectTransform? ui;
     }
 
+    private static readonly RunLocal<QorvAction<string>> s_onNamedButtonClick = new();
+
     /// <summary>Raised with a named button's name when it is clicked.</summary>
-    public static QorvAction<string> OnNamedButtonClick;
+    public static ref QorvAction<string> OnNamedButtonClick => ref s_onNamedButtonClick.Value;
 
     private Dictionary<string, Button>? _namedButton;
     private Dictionary<string, UIOrigin>? _namedUI;

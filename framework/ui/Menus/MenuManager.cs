@@ -14,16 +14,18 @@ public partial class MenuManager : Behaviour
     public const string MenuFolder = "Menu";
     private const int WarmUpBatch = 3;
 
-    private static MenuManager? s_instance;
+    private static readonly RunLocal<MenuManager?> s_instance = new();
+    private static readonly RunLocal<bool> s_blockBackEvent = new();
+    private static readonly RunLocal<Func<bool>> s_isTutorialRunning = new(static () => static () => false);
 
     /// <summary>The manager of the current scene, or null when there is none.</summary>
-    public static MenuManager? Instance => s_instance.IsAlive() ? s_instance : null;
+    public static MenuManager? Instance => s_instance.Value.IsAlive() ? s_instance.Value : null;
 
     /// <summary>While set, the back key is ignored (a scene change under the cover sets it).</summary>
-    public static bool blockBackEvent;
+    public static ref bool blockBackEvent => ref s_blockBackEvent.Value;
 
     /// <summary>Whether a tutorial runs; its own menu manager then answers the back key. Set by the tutorial runner.</summary>
-    public static Func<bool> isTutorialRunning = static () => false;
+    public static ref Func<bool> isTutorialRunning => ref s_isTutorialRunning.Value;
 
     /// <summary>The panel under which copies of templates are placed.</summary>
     public MenuPanel? mainMenuPanel;
@@ -53,7 +55,7 @@ public partial class MenuManager : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
+        s_instance.Value = this;
         if (menuPanel.Length == 0) GrabAllMenuPanel();
         foreach (MenuPanel panel in menuPanel)
         {
@@ -64,6 +66,7 @@ public partial class MenuManager : Behaviour
                 Menu? menu = tf.GetChild(i).GetComponent<Menu>();
                 if (menu is null) continue;
                 _pool.Add(menu);
+                menu.CreatedWithScene();
                 if (startAndAllMenuDisable) menu.Disable();
             }
         }

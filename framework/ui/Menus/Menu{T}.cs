@@ -8,10 +8,23 @@ namespace QorvPackage;
 /// </summary>
 public abstract class Menu<T> : Menu where T : Menu<T>
 {
-    private static T? s_instance;
+    private static readonly RunLocal<T?> s_instance = new();
 
-    public static T? Instance => s_instance.IsAlive() ? s_instance : null;
+    public static T? Instance => s_instance.Value.IsAlive() ? s_instance.Value : null;
+
+    private bool _registered;
 
     /// <summary>The creation step; overrides do their own work first and call this at their end.</summary>
-    protected override void Awake() => s_instance = (T)this;
+    protected override void Awake() => Register();
+
+    // A menu after the manager in its scene is pooled and switched off before it wakes.
+    internal override void CreatedWithScene() => Register();
+
+    /// <summary>Once per menu: a later first wake must not take the place back from a newer menu of the class.</summary>
+    private void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        s_instance.Value = (T)this;
+    }
 }

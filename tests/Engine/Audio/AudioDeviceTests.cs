@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 
 namespace Tests.Engine.Audio;

@@ -58,6 +58,28 @@ public class TimeAndCoroutineTests
         Assert.Equal(new[] { "real", "scaled" }, runner.log);
     }
 
+    [Theory]
+    [InlineData(0.05f, 1f, 0.05f, 0.05f)]
+    [InlineData(2f, 1f, 1f / 3f, 1f / 3f)]
+    [InlineData(2f, 0.5f, 1f / 6f, 1f / 3f)]
+    public void A_long_frame_steps_both_clocks_at_most_the_longest_step_while_the_real_clock_keeps_the_true_time(
+        float frame, float scale, float scaledStep, float unscaledStep)
+    {
+        using var host = HeadlessHost.Create();
+        host.StepFrames(1);
+        Time.timeScale = scale;
+        float time = Time.time, unscaled = Time.unscaledTime;
+        double real = Time.realtimeSinceStartupAsDouble;
+
+        host.Step(frame);
+
+        Assert.Equal(scaledStep, Time.deltaTime, 5);
+        Assert.Equal(unscaledStep, Time.unscaledDeltaTime, 5);
+        Assert.Equal(time + scaledStep, Time.time, 5);
+        Assert.Equal(unscaled + unscaledStep, Time.unscaledTime, 5);
+        Assert.Equal(real + frame, Time.realtimeSinceStartupAsDouble, 5);
+    }
+
     [Fact]
     public void Yield_null_waits_one_frame_and_nested_routines_run_inline()
     {

@@ -79,4 +79,83 @@ public class InputTests
         Assert.False(Keys.GetKey(KeyCode.A));
         Assert.False(Keys.anyKey);
     }
+    /// <summary>What the queries say about Escape in the frame after the backend reported <paramref name="script"/> and in the frame after that.</summary>
+    [Theory]
+    [InlineData(false, "+-", "True/False/True", "+ -")]
+    [InlineData(false, "+-+-", "True/False/True", "+ - + -")]
+    [InlineData(true, "-+", "True/True/True", "- +")]
+    [InlineData(true, "+", "True/True/True", "- +")]
+    [InlineData(false, "-", "False/False/False", "")]
+    public void Every_press_and_release_between_two_frames_counts_in_order(bool heldBefore, string script, string firstFrame, string presses)
+    {
+        using var host = HeadlessHost.Create();
+        var input = new VirtualInputBackend();
+        Keys.backend = input;
+        if (heldBefore)
+        {
+            input.SetKey(KeyCode.Escape, true);
+            host.StepFrames(1);
+        }
+        foreach (char c in script) input.Report(KeyCode.Escape, c == '+');
+        host.StepFrames(1);
+
+        string State() => $"{Keys.GetKeyDown(KeyCode.Escape)}/{Keys.GetKey(KeyCode.Escape)}/{Keys.GetKeyUp(KeyCode.Escape)}";
+        Assert.Equal(firstFrame, State());
+        Assert.Equal(presses, string.Join(" ", Enumerable.Range(0, Keys.pressCount).Select(i => Keys.GetPress(i).isDown ? "+" : "-")));
+        host.StepFrames(1);
+        Assert.Equal($"False/{Keys.GetKey(KeyCode.Escape)}/False", State());
+        Assert.Equal(0, Keys.pressCount);
+    }
+
+    [Fact]
+    public void Presses_carry_the_time_they_were_read_on_the_game_clock_in_order_across_keys_and_buttons()
+    {
+        using var host = HeadlessHost.Create();
+        var input = new VirtualInputBackend();
+        Keys.backend = input;
+        host.StepFrames(1);
+        float before = Time.time, unscaledBefore = Time.unscaledTime;
+        global::Engine.Time.timeScale = 0.5f;
+        // Read 0.08 s, 0.05 s and 0.02 s before the poll that ends a frame of 0.1 s.
+        input.Report(KeyCode.Space, true, 0.08);
+        input.Report(KeyCode.Mouse0, true, 0.05);
+        input.Report(KeyCode.Space, false, 0.02);
+        input.Report(KeyCode.Mouse0, false, 0.5); // older than the frame, yet it cannot come before its press
+        host.Step(0.1f);
+
+        Assert.Equal(4, Keys.pressCount);
+        InputPress[] read = Enumerable.Range(0, 4).Select(Keys.GetPress).ToArray();
+        Assert.Equal(new[] { KeyCode.Space, KeyCode.Mouse0, KeyCode.Space, KeyCode.Mouse0 }, read.Select(p => p.key));
+        Assert.Equal(new[] { true, true, false, false }, read.Select(p => p.isDown));
+        // At half speed 0.02, 0.05 and 0.08 s into the frame are 0.01, 0.025 and 0.04 s of game time.
+        Assert.Equal(new[] { before + 0.01f, before + 0.025f, before + 0.04f, before + 0.04f }, read.Select(p => p.time), new Tolerance());
+        Assert.Equal(new[] { unscaledBefore + 0.02f, unscaledBefore + 0.05f, unscaledBefore + 0.08f, unscaledBefore + 0.08f },
+            read.Select(p => p.unscaledTime), new Tolerance());
+        Assert.True(read[^1].time <= Time.time);
+        Assert.True(Keys.GetMouseButtonDown(0) && Keys.GetMouseButtonUp(0) && !Keys.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_is_touch_zero_beginning_once_and_ending_the_frame_after()
+    {
+        using var host = HeadlessHost.Create();
+        var input = new VirtualInputBackend();
+        Keys.backend = input;
+        var phases = new List<string>();
+        input.Click(new Vector2(40, 50));
+        for (int i = 0; i < 3; i++)
+        {
+            host.StepFrames(1);
+            phases.Add(Keys.touchCount == 0 ? "none" : Keys.GetTouch(0).phase.ToString());
+        }
+
+        Assert.Equal(new[] { "Began", "Ended", "none" }, phases);
+        Assert.Equal(new Vector3(40, 50, 0), Keys.mousePosition);
+    }
+
+    private sealed class Tolerance : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float v) => 0;
+    }
 }

@@ -1,4 +1,5 @@
 using Talvor.App;
+using Engine.Device;
 using Engine.Rendering;
 
 namespace Tests.Engine.Rendering;
@@ -13,6 +14,8 @@ public class AppCommandLineTests
         Assert.Equal((30, "out/shot.png", "/tmp/d", false), (c.Frames, c.ScreenshotPath, c.DataDirectory, c.Headless));
         Assert.True(CommandLine.Parse(["--headless"], out _)!.Headless);
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
+        CommandLine device = CommandLine.Parse(["--offline", "--ads-fail"], out _)!;
+        Assert.Equal((true, true), (device.Offline, device.AdsFail));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Tests.Support;
 using Xunit.Abstractions;

@@ -1,3 +1,4 @@
+using Engine.Device;
 using Engine.Rendering;
 
 namespace Tests.Engine.Rendering;

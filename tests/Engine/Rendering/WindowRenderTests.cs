@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Talvor.App;
 using Xunit.Abstractions;
@@ -31,6 +32,18 @@ public class WindowRenderTests
         // The demonstration menu: a near-white panel with an accent button, over the wall.
         Assert.True(CountNear(image, Color.FromHex("#F7F8FC"), 0.03f) > 20_000, "no menu panel on screen");
         Assert.True(CountNear(image, Color.FromHex("#FF7A45"), 0.08f) > 2_000, "no accent button on screen");
+    }
+
+    [WindowFact]
+    public void A_windowed_run_without_a_sound_device_says_so_in_one_line_instead_of_the_sound_libraries_errors()
+    {
+        string dir = AppProcess.TempDir();
+        AppProcess.Result r = AppProcess.Run(["--frames", "3", "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
+        string[] lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // Nothing from the sound libraries themselves; with a sound device not even the one line.
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, r.Errors);
     }
 
     [WindowFact]

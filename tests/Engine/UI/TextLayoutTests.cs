@@ -68,6 +68,21 @@ public class TextLayoutTests
         Assert.Equal(label.text.Length, label.GetLayout().glyphCount);
     }
 
+    [Theory]
+    [InlineData("A<noparse><b>x</b></noparse><b>C</b>", "A<b>x</b>C", true)]
+    [InlineData("<NOPARSE><size=9>open", "<size=9>open", false)]
+    public void Text_between_noparse_marks_shows_its_tags_as_written(string text, string shown, bool lastBold)
+    {
+        using var host = UIFixture.Host();
+        Text label = Label(UIFixture.Canvas(), text);
+
+        TextGlyph[] g = label.GetLayout().glyphs.ToArray();
+
+        Assert.Equal(shown, new string(g.Select(x => (char)x.codepoint).ToArray()));
+        Assert.All(g, x => Assert.Equal(32f, x.size));
+        for (int i = 0; i < g.Length; i++) Assert.Equal(lastBold && i == g.Length - 1, g[i].face!.name.EndsWith("Bold"));
+    }
+
     [Fact]
     public void Characters_the_font_lacks_come_from_the_fallback_for_their_script()
     {

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
-using Talvor.App;
+using Tests.Support;
 
 namespace Tests.Engine.UI;
 
 /// <summary>Builds small canvases in code over the repository's content (fonts, UI atlas).</summary>
 internal static class UIFixture
 {
-    public static string Content => ContentLocator.Find(AppContext.BaseDirectory)
-                                    ?? throw new InvalidOperationException("no content folder above the test assembly");
+    public static string Content => RepoPaths.Content;
 
     public static HeadlessHost Host() => HeadlessHost.Create(Content);
 

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using Xunit.Abstractions;
 
@@ -17,6 +18,7 @@ public class UIWindowTests
         public const int First = 20, Last = 140;
         public readonly List<double> uiMilliseconds = new(Last), ownMilliseconds = new(Last);
         public long allocatedBytes = -1;
+        public WindowHost? window;
         private int _frame;
         private long _start;
 
@@ -25,29 +27,31 @@ public class UIWindowTests
             _frame++;
             if (_frame > First && _frame <= Last)
             {
-                uiMilliseconds.Add(UIRenderer.lastDrawMilliseconds);
-                ownMilliseconds.Add(UIRenderer.lastDrawMilliseconds - UIRenderer.lastFlushMilliseconds);
+                UIRenderer ui = window!.ui!;
+                uiMilliseconds.Add(ui.lastDrawMilliseconds);
+                ownMilliseconds.Add(ui.lastDrawMilliseconds - ui.lastFlushMilliseconds);
             }
             if (_frame == First) _start = GC.GetAllocatedBytesForCurrentThread();
             if (_frame == Last) allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _start;
         }
     }
 
-    private static string Run(string scene, Action build, int frames, string? screenshot)
+    private static WindowHost Run(string scene, Action<WindowHost> build, int frames, string? screenshot)
     {
         string data = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = data, RunStartupHooks = false });
-        SceneManager.RegisterScene(scene, _ => build());
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = frames, ScreenshotPath = screenshot });
+        WindowHost? window = null;
+        SceneManager.RegisterScene(scene, _ => build(window!));
+        window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = frames, ScreenshotPath = screenshot });
         window.Run(scene);
-        return data;
+        return window;
     }
 
     [DisplayFact]
     public void A_screenshot_of_the_fixture_canvas_shows_the_panel_text_in_two_scripts_and_the_inline_sprite()
     {
         string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", "ui-fixture.png");
-        Run("UIFixture", UIScenes.Fixture, 5, shot);
+        Run("UIFixture", _ => UIScenes.Fixture(), 5, shot);
         _out.WriteLine("screenshot: " + shot);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
@@ -66,17 +70,18 @@ public class UIWindowTests
     public void Drawing_a_canvas_of_500_elements_takes_under_two_milliseconds_and_allocates_nothing()
     {
         Probe? probe = null;
-        Run("UIBusy", () =>
+        WindowHost window = Run("UIBusy", w =>
         {
             UIScenes.Busy();
             probe = new GameObject("Probe").AddComponent<Probe>();
+            probe.window = w;
         }, Probe.Last + 2, null);
 
         double Median(List<double> v) => v.OrderBy(x => x).ElementAt(v.Count / 2);
         double total = Median(probe!.uiMilliseconds), own = Median(probe.ownMilliseconds);
-        _out.WriteLine($"UI pass of {UIRenderer.lastDrawCount} graphics: median {total:F3} ms, of which {total - own:F3} ms in the GL driver's flush; " +
+        _out.WriteLine($"UI pass of {window.ui!.lastDrawCount} graphics: median {total:F3} ms, of which {total - own:F3} ms in the GL driver's flush; " +
                        $"{own:F3} ms for layout, batching and vertices; allocated {probe.allocatedBytes} bytes over {probe.uiMilliseconds.Count} frames");
-        Assert.Equal(500, UIRenderer.lastDrawCount);
+        Assert.Equal(500, window.ui!.lastDrawCount);
         Assert.Equal(0, probe.allocatedBytes);
         if (!Optimized(typeof(UIRenderer).Assembly))
         {

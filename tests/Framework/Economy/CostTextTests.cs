@@ -76,6 +76,7 @@ public class CostTextTests : IDisposable
     [Fact]
     public void Without_settings_the_words_are_their_keys_and_no_sprite_is_named()
     {
+        using var host = HeadlessHost.Create();
         // No table either: a word is its key.
         CostWords.localize = key => key;
         Pref.OnLoad();

@@ -79,14 +79,28 @@ public class WalletTests
     }
 
     [Fact]
-    public void Adding_skips_other_kinds_and_negative_amounts_and_stops_at_the_largest_balance()
+    public void Adding_skips_other_kinds_and_stops_at_the_largest_balance()
     {
         var store = new WalletStore(10, 0, long.MaxValue - 1);
         var wallet = new Wallet(store);
-        wallet.AddCredit(new[] { C(P, 5), Cost.RewardAd, C(CostType.Package, 9), C(T, 2), C(P, -100) });
+        wallet.AddCredit(new[] { C(P, 5), Cost.RewardAd, C(CostType.Package, 9), C(T, 2) });
         wallet.AddCredit(C(G, 5));
         wallet.AddCredit(CostType.None, 7);
         Assert.Equal((15L, 2L, long.MaxValue), store.Balances);
+    }
+
+    [Theory]
+    [InlineData(10, -4, 6)]
+    [InlineData(10, -10, 0)]
+    [InlineData(10, -100, 0)]
+    [InlineData(0, long.MinValue, 0)]
+    public void Adding_a_negative_amount_takes_it_off_and_stops_at_zero(long before, long amount, long after)
+    {
+        var store = new WalletStore(coins: before, gems: before);
+        var wallet = new Wallet(store);
+        wallet.AddCredit(P, amount);
+        wallet.AddCredit(new[] { C(G, amount) });
+        Assert.Equal((after, 0L, after), store.Balances);
     }
 
     [Fact]

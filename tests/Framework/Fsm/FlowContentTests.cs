@@ -28,17 +28,10 @@ public sealed class FlowContentTests : IDisposable
         _content.Dispose();
     }
 
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Talvor.slnx"))) return Path.Combine(dir.FullName, relative);
-        throw new FileNotFoundException("repository root not found");
-    }
-
     [Fact]
     public void The_shipped_first_layer_loads_cleanly_and_opens_the_start_scene()
     {
-        _content.Write("Fsm/Flow.json", File.ReadAllText(RepoFile("content/Fsm/Flow.json")));
+        _content.Write("Fsm/Flow.json", File.ReadAllText(RepoPaths.ContentFile("Fsm/Flow.json")));
         _content.Write("Scenes/Boot.json", """{ "roots": [] }""");
         _content.Write("Scenes/Start.json", """{ "roots": [ { "name": "StartMarker" } ] }""");
         using var host = _content.Host();

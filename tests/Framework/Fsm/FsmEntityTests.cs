@@ -128,6 +128,21 @@ public sealed class FsmEntityTests : IDisposable
         Assert.Same(before, FsmEntity.currentFsm);
     }
 
+    [Theory]
+    [InlineData("Missign")]
+    [InlineData("Plain")]
+    public void A_layer_name_without_a_layer_template_is_ignored_with_a_warning_naming_its_path(string name)
+    {
+        _content.Write("Fsm/Plain.json", """{ "name": "Plain", "components": [] }""");
+        Boot("L0");
+        using var log = new LogCapture();
+        FsmEntity.PushFsmEntity(name);
+
+        Assert.Equal(["L0"], Stack());
+        var warning = Assert.Single(log.Messages, m => m.type == LogType.Warning);
+        Assert.Contains($"'Fsm/{name}'", warning.message);
+    }
+
     [Fact]
     public void With_a_start_scene_the_flow_waits_for_that_scene()
     {

@@ -174,4 +174,21 @@ public class MenuActionTests : MenuFixture
         Assert.Equal(5, _manager.FindMenuFromPool<Menu>("B")!._menuState);
         Assert.Equal(0, _manager.FindMenuFromPool<Menu>("C")!._menuState);
     }
+
+    [Theory]
+    [InlineData("{ '$type': 'PMMenu', 'depth': 1, 'actionType': 'Package', 'objNames': [ 'B' ] }")]
+    [InlineData("{ '$type': 'PMMenuPackage', 'objNames': [ 'B' ], 'excpetNames': [ ] }")]
+    public void A_screen_switch_closes_every_open_copy_of_an_unlisted_menu(string action)
+    {
+        Menus("A", "B");
+        Menu first = _manager.OpenMenu<Menu>("A")!;
+        Menu second = _manager.OpenMenu<Menu>(first.gameObject)!;
+        Assert.Equal(new[] { "A", "A" }, Open);
+
+        Flow("{ 'name': 's', 'actions': [ " + action + " ] }");
+
+        Assert.Equal(new[] { "B" }, Open);
+        Assert.Equal(MenuLifeStep.Dead, first._MenuLifeStep);
+        Assert.Equal(MenuLifeStep.Dead, second._MenuLifeStep);
+    }
 }

@@ -47,11 +47,6 @@ public class MenuSceneLoadTests : MenuFixture
         });
     }
 
-    public override void Dispose()
-    {
-        PMSceneLoadServices.Reset();
-        base.Dispose();
-    }
 
     private StateMachine Flow(string fields)
     {
@@ -257,9 +252,4 @@ public class MenuSceneLoadExitTests : MenuFixture
         Assert.NotNull(shown);
     }
 
-    public override void Dispose()
-    {
-        PMSceneLoadServices.Reset();
-        base.Dispose();
-    }
 }

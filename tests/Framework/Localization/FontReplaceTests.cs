@@ -15,7 +15,7 @@ public sealed class FontReplaceTests : IDisposable
 
     public FontReplaceTests()
     {
-        byte[] font = File.ReadAllBytes(RepoFiles.Path("content/Fonts/NotoSansThai-Regular.ttf"));
+        byte[] font = File.ReadAllBytes(RepoPaths.ContentFile("Fonts/NotoSansThai-Regular.ttf"));
         foreach (string name in new[] { "designed", "korean", "thai" })
             File.WriteAllBytes(_content.Write($"Fonts/{name}.ttf", ""), font);
         _content.Write("Local/Localize.csv", "KEY,english,korean,thai,japanese\nhello,Hello,안녕,สวัสดี,こんにちは\n");
@@ -35,7 +35,6 @@ public sealed class FontReplaceTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _host.Dispose();
         _content.Dispose();
     }

@@ -41,11 +41,8 @@ public sealed class LocalizationTests : IDisposable
     readonly TempContent _content = new();
     HeadlessHost? _host;
 
-    public LocalizationTests() => Application.systemLanguage = SystemLanguage.English;
-
     public void Dispose()
     {
-        Localization.ResetState();
         _host?.Dispose();
         _content.Dispose();
     }
@@ -165,7 +162,8 @@ public sealed class LocalizationTests : IDisposable
         Localization.language = "klingon";
         Assert.Equal("hello", Localization.Get("hello"));
 
-        Localization.ResetState();
+        _host!.Dispose();
+        _host = _content.Host();
         _content.Write("Local/Localize.csv", "only one header cell\n");
         global::Engine.Resources.UnloadUnusedAssets();
         Localization.language = "klingon";

@@ -32,7 +32,6 @@ public sealed class LocalizedComponentTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _host.Dispose();
         _content.Dispose();
     }

@@ -27,7 +27,6 @@ public sealed class LocalizedTextMeshTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _host.Dispose();
         _content.Dispose();
     }

@@ -12,14 +12,13 @@ public sealed class ShippedTableTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _data.Dispose();
     }
 
     [Fact]
     public void Every_row_has_one_text_per_language_and_the_languages_are_settings_codes()
     {
-        ByteReader reader = ByteReader.Open(RepoFiles.Path("content/Local/Localize.csv"))!;
+        ByteReader reader = ByteReader.Open(RepoPaths.ContentFile("Local/Localize.csv"))!;
         string[] header = reader.ReadCSV()!.ToArray();
         string[] codes = Enum.GetValues<SystemLanguage>().Select(Pref.LanguageCode).Distinct().ToArray();
         Assert.All(header.Skip(1), language => Assert.Contains(language, codes));
@@ -41,7 +40,7 @@ public sealed class ShippedTableTests : IDisposable
     [InlineData("thai", "ฟรี")]
     public void The_words_the_code_asks_for_are_in_every_language(string language, string free)
     {
-        using HeadlessHost host = HeadlessHost.Create(RepoFiles.Path("content"), _data.DataRoot);
+        using HeadlessHost host = HeadlessHost.Create(RepoPaths.Content, _data.DataRoot);
         Localization.LoadLocalOption();
         Localization.language = language;
         Assert.Equal(free, Localization.Get("free"));
@@ -57,7 +56,7 @@ public sealed class ShippedTableTests : IDisposable
     [Fact]
     public void The_shipped_provider_has_an_option_for_every_language_whose_font_draws_its_texts()
     {
-        using HeadlessHost host = HeadlessHost.Create(RepoFiles.Path("content"), _data.DataRoot);
+        using HeadlessHost host = HeadlessHost.Create(RepoPaths.Content, _data.DataRoot);
         Prefs.SetString("Language", "korean");
         Localization.LoadLocalOption();
         Assert.Equal("korean", Localization.language);

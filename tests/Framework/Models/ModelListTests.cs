@@ -10,13 +10,11 @@ using Resources = global::Engine.Resources;
 public class ModelListTests : IDisposable
 {
     private readonly TempContent _content = new();
-    private readonly LogCapture _log = new();
 
     public ModelListTests() => ProbeItem.Reset();
 
     public void Dispose()
     {
-        _log.Dispose();
         _content.Dispose();
         ProbeItem.Reset();
     }
@@ -28,15 +26,32 @@ public class ModelListTests : IDisposable
         ModelList.Load(Resources.LoadAll<ModelList>("Model"), listTypes);
 
     [Fact]
+    public void The_start_up_pass_runs_the_finishing_step_of_each_list_type_once()
+    {
+        Item("item-a", "a");
+        using var host = _content.Host();
+        ModelList.OnLoad();
+
+        Assert.Equal(1, ProbeItem.finishRuns);
+        Assert.Equal(1, ProbeItem.dict!["a"].assigned);
+        Assert.Single(ProbeItem.list!);
+    }
+
+    [Fact]
     public void A_second_run_starts_from_empty_lists_and_keeps_its_own_assets()
     {
         Item("item-a", "a");
-        using (var first = _content.Host()) RunListPass(typeof(ProbeItem));
-        ProbeItem fromFirst = ProbeItem.dict!["a"];
+        ProbeItem fromFirst;
+        using (var first = _content.Host())
+        {
+            RunListPass(typeof(ProbeItem));
+            fromFirst = ProbeItem.dict!["a"];
+        }
 
         using var second = _content.Host();
+        using var log = new LogCapture();
         RunListPass(typeof(ProbeItem));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(log.Errors);
         Assert.NotSame(fromFirst, ProbeItem.dict!["a"]);
         Assert.Single(ProbeItem.list!);
     }
@@ -64,13 +79,14 @@ public class ModelListTests : IDisposable
         Item("first", "x");
         Item("second", "x");
         using var host = _content.Host();
+        using var log = new LogCapture();
 
         RunListPass(typeof(ProbeItem));
 
         Assert.Equal(["first"], ProbeItem.list!.Select(i => i.name));
         Assert.Same(ProbeItem.list![0], ProbeItem.dict!["x"]);
         Assert.Equal(0, Resources.Load<ProbeItem>("Model/second")!.assigned);
-        var errors = _log.Errors.ToList();
+        var errors = log.Errors.ToList();
         Assert.Equal(2, errors.Count);
         Assert.Contains("'blank'", errors[0]);
         Assert.Contains("'second'", errors[1]);

@@ -14,14 +14,12 @@ public class ModelPassTests : IDisposable
     public ModelPassTests()
     {
         ProbeItem.Reset();
-        UpdatableManager.ResetForTests();
         EngineObject.DestroyImmediate(ProbeService.Instance?.gameObject);
     }
 
     public void Dispose()
     {
         ProbeItem.Reset();
-        UpdatableManager.ResetForTests();
         EngineObject.DestroyImmediate(ProbeService.Instance?.gameObject);
         _content.Dispose();
     }
@@ -49,7 +47,7 @@ public class ModelPassTests : IDisposable
         {
             ContentRoot = _content.ContentRoot,
             DataDirectory = _content.DataRoot,
-            StartupAssemblies = [typeof(ModelList).Assembly],
+            Assemblies = [typeof(ModelList).Assembly, typeof(ModelPassTests).Assembly],
         });
         SceneManager.RegisterScene("first", _ => { });
 

@@ -51,6 +51,20 @@ public sealed class ObjectDictionaryTests : IDisposable
     }
 
     [Fact]
+    public void A_provider_without_an_object_list_is_reported_by_name_and_the_others_still_resolve()
+    {
+        _f.Content.Write("Object/AA_broken.json", """{ "$type": "ObjProvider", "ObjList": null }""");
+        using var log = new LogCapture();
+        Boot();
+
+        Assert.Equal("ModalB", ObjectDictionary.GetObject<GameObject>("modal")!.name);
+        Assert.Equal("Tip", ObjectDictionary.GetObject<GameObject>("tip")!.name);
+        string error = Assert.Single(log.Errors);
+        Assert.Contains("Object/AA_broken", error);
+        Assert.Contains("ObjList", error);
+    }
+
+    [Fact]
     public void A_bundle_entry_gives_the_named_asset_or_null_when_the_bundle_or_asset_is_missing()
     {
         Boot();

@@ -46,6 +46,26 @@ public class ResTests
         Assert.True(Res.TryGetCached("Model/none", out EngineObject? cachedNull) && cachedNull is null);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("unknown")]
+    public void A_null_or_unknown_name_gives_null_and_an_immediate_null_callback(string? name)
+    {
+        using TempContent content = Content();
+        using HeadlessHost host = Boot(content);
+        Assert.NotNull(Res.LoadFromPath<SampleData>("Model/hero"));
+
+        Assert.Null(Res.Load(name));
+        Assert.Null(Res.Load<SampleData>(name));
+        Assert.Null(Res.InstanceResource(name, (Transform?)null));
+        Assert.False(Res.IsRegistered(name));
+        var calls = new List<(string?, EngineObject?)>();
+        Res.LoadAsync(name, (n, o) => calls.Add((n, o)));
+        Assert.Equal(new[] { (name, (EngineObject?)null) }, calls);
+        Res.ClearCache(name);
+        Assert.NotNull(Res.LoadfromCache<SampleData>("Model/hero"));
+    }
+
     [Fact]
     public void Two_requests_for_one_path_load_once_and_are_served_in_order()
     {

@@ -34,20 +34,20 @@ public sealed class FileManagerTests : IDisposable
 {
     readonly TempContent _content = new();
     readonly HeadlessHost _host;
-    // Every test uses its own save name: the cache lives as long as the process.
     readonly string _name = "save" + Guid.NewGuid().ToString("N")[..8];
-
-    static FileManagerTests()
-    {
-        FileManager.types.Register<SaveSampleBody>();
-        FileManager.types.Register<OtherSaveBody>();
-    }
 
     public FileManagerTests()
     {
-        _host = _content.Host();
-        // No settings asset here: saves use the default key whatever earlier tests loaded.
-        Pref.OnLoad();
+        _host = NewRun();
+    }
+
+    /// <summary>A run that may save the sample body; without settings, saves use the default key.</summary>
+    HeadlessHost NewRun(string? dataDirectory = null)
+    {
+        var host = HeadlessHost.Create(_content.ContentRoot, dataDirectory ?? _content.DataRoot);
+        FileManager.types.Register<SaveSampleBody>();
+        FileManager.types.Register<OtherSaveBody>();
+        return host;
     }
 
     public void Dispose()
@@ -233,7 +233,7 @@ public sealed class FileManagerTests : IDisposable
         Assert.Equal("not a save at all, just some text", File.ReadAllText(Main));
 
         WriteDefault(Envelope("default"));
-        using var host = _content.Host();
+        using var host = NewRun();
         Assert.Equal("default", Owner(FileManager.ReadFileDataFromInternalPath(_name, false)));
     }
 
@@ -438,7 +438,7 @@ public sealed class FileManagerTests : IDisposable
         WriteDefault(Envelope("default"));
         string blocker = Path.Combine(_content.Root, "a-file");
         File.WriteAllText(blocker, "");
-        using var host = HeadlessHost.Create(_content.ContentRoot, Path.Combine(blocker, "data"));
+        using var host = NewRun(Path.Combine(blocker, "data"));
 
         Assert.Equal("", FileManager.internalPath);
         var data = FileManager.ReadFileDataFromInternalPath(_name, openSucceedAndMakeBackup: true);
@@ -466,9 +466,9 @@ public sealed class FileManagerTests : IDisposable
         }
         finally
         {
-            Pref.OnLoad();
             Debug.logEnabled = true;
         }
+        using var fresh = NewRun();
         Assert.Null(FileManager.ReadFileDataFromPath(Main));
     }
 }

@@ -21,18 +21,15 @@ public sealed class PrefTests : IDisposable
     readonly TempContent _content = new();
     readonly List<(int w, int h, bool full)> _applied = new();
 
-    public PrefTests()
+    public void Dispose() => _content.Dispose();
+
+    /// <summary>A run whose screen is 1080 × 2340 and whose resolution changes are recorded.</summary>
+    HeadlessHost Host(string? contentRoot = null, bool runStartupHooks = false)
     {
+        var host = HeadlessHost.Create(contentRoot ?? _content.ContentRoot, _content.DataRoot, runStartupHooks);
         ScreenResolution.current = () => (1080, 2340);
         ScreenResolution.setResolution = (w, h, full) => _applied.Add((w, h, full));
-    }
-
-    public void Dispose()
-    {
-        ScreenResolution.current = null;
-        ScreenResolution.setResolution = null;
-        Debug.logEnabled = true;
-        _content.Dispose();
+        return host;
     }
 
     void Framework(string file, int priority, bool debug, int width = 720, int height = 1280) =>
@@ -48,7 +45,7 @@ public sealed class PrefTests : IDisposable
     {
         Framework(first, firstPriority, debug: firstPriority > secondPriority, width: 700);
         Framework(second, secondPriority, debug: secondPriority > firstPriority, width: 720);
-        using var host = _content.Host();
+        using var host = Host();
 
         Pref.OnLoad();
 
@@ -60,11 +57,25 @@ public sealed class PrefTests : IDisposable
     }
 
     [Fact]
+    public void The_forced_lower_resolution_changes_the_size_the_game_renders_at()
+    {
+        // Nothing plugged in: the engine's own screen, at the reference size headless.
+        ScreenResolution.current = null;
+        ScreenResolution.setResolution = null;
+        Framework("a", 0, debug: true, width: 360, height: 640);
+        using var host = _content.Host();
+
+        Pref.OnLoad();
+
+        Assert.Equal((360, 640), (Screen.width, Screen.height));
+    }
+
+    [Fact]
     public void Equal_priority_keeps_the_first_loaded()
     {
         Framework("a", 2, debug: false);
         Framework("b", 2, debug: true);
-        using var host = _content.Host();
+        using var host = Host();
 
         Pref.OnLoad();
 
@@ -78,7 +89,7 @@ public sealed class PrefTests : IDisposable
     {
         _content.Write("Pref/x1.json", """{ "$type": "PrefTestSample", "label": "first" }""");
         _content.Write("Pref/x2.json", """{ "$type": "PrefTestSample", "label": "second" }""");
-        using var host = _content.Host();
+        using var host = Host();
 
         Pref.OnLoad();
 
@@ -91,12 +102,14 @@ public sealed class PrefTests : IDisposable
     public void An_empty_folder_leaves_no_active_settings_even_after_an_earlier_run()
     {
         Framework("a", 0, debug: true);
-        using (var host = _content.Host())
+        using (var host = Host())
+        {
             Pref.OnLoad();
-        Assert.NotNull(PrefQorvPackage.Instance);
+            Assert.NotNull(PrefQorvPackage.Instance);
+        }
 
         using var empty = new TempContent();
-        using var second = empty.Host();
+        using var second = Host(empty.ContentRoot);
         Pref.OnLoad();
 
         Assert.Null(PrefQorvPackage.Instance);
@@ -107,7 +120,7 @@ public sealed class PrefTests : IDisposable
     public void Start_up_hook_runs_before_the_first_scene()
     {
         Framework("a", 0, debug: true);
-        using var host = HeadlessHost.Create(_content.ContentRoot, _content.DataRoot, runStartupHooks: true);
+        using var host = Host(runStartupHooks: true);
 
         host.Boot();
 
@@ -137,7 +150,7 @@ public sealed class PrefTests : IDisposable
     public void Resolution_is_left_alone_unless_forced()
     {
         _content.Write("Pref/a.json", """{ "$type": "PrefQorvPackage", "resolutionSize": [720, 1280] }""");
-        using var host = _content.Host();
+        using var host = Host();
 
         Pref.OnLoad();
 
@@ -154,7 +167,7 @@ public sealed class PrefTests : IDisposable
     [InlineData(SystemLanguage.Unknown, "english")]
     public void Default_language_from_the_system_language(SystemLanguage language, string code)
     {
-        using var host = _content.Host();
+        using var host = Host();
         Application.systemLanguage = language;
 
         Assert.Equal(code, Pref.GetDefaultLanguage());
@@ -163,10 +176,7 @@ public sealed class PrefTests : IDisposable
     [Fact]
     public void Shipped_framework_settings_load_with_their_values()
     {
-        string root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Talvor.slnx")))
-            root = Path.GetDirectoryName(root)!;
-        using var host = HeadlessHost.Create(Path.Combine(root, "content"), _content.DataRoot);
+        using var host = Host(RepoPaths.Content);
 
         Pref.OnLoad();
 

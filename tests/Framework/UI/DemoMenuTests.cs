@@ -20,13 +20,6 @@ public sealed class DemoMenuTests : IDisposable
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
-    private static string RepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Talvor.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new FileNotFoundException("repository root not found");
-    }
-
     private void Click(HeadlessHost host, RectTransform target)
     {
         Vector2 centre = Vector2.Transform(target.rect.center, RectTransformUtility.LocalToScreen(target));
@@ -47,7 +40,7 @@ public sealed class DemoMenuTests : IDisposable
     [Fact]
     public void The_demo_menu_opens_answers_a_click_and_closes_with_escape()
     {
-        using var host = HeadlessHost.Create(RepoContent(), _data);
+        using var host = HeadlessHost.Create(RepoPaths.Content, _data);
         using var log = new LogCapture();
         Input.backend = _input;
         host.Boot("Boot");
@@ -79,5 +72,36 @@ public sealed class DemoMenuTests : IDisposable
         Assert.Equal(MenuLifeStep.Live, menu._MenuLifeStep);
         Assert.Empty(log.Errors);
         Assert.DoesNotContain(log.Messages, m => m.type == LogType.Warning && m.message.Contains("Menu"));
+    }
+
+    [Fact]
+    public void Clicks_and_a_back_key_pressed_and_released_between_two_frames_each_count_once()
+    {
+        using var host = HeadlessHost.Create(RepoPaths.Content, _data);
+        Input.backend = _input;
+        host.Boot("Boot");
+        FsmEntity.startSettings = () => new FsmStartSettings("Flow", "");
+        FsmEntity.OnLoad();
+        host.Advance(0.5f);
+        var menu = MenuManager.Instance!.FindMenuFromActived<Menu>("DemoMenu")!;
+        var counter = menu.GetComponent<MenuDemoTapCounter>()!;
+        var button = (RectTransform)menu.transform.Find("Panel/Button")!;
+        Vector2 centre = Vector2.Transform(button.rect.center, RectTransformUtility.LocalToScreen(button));
+
+        for (int i = 0; i < 3; i++)
+        {
+            _input.Click(centre);
+            host.StepFrames(1);
+        }
+        Assert.Equal(3, counter.taps);
+        // Two whole clicks inside one frame are two clicks.
+        _input.Click(centre);
+        _input.Click(centre);
+        host.StepFrames(1);
+        Assert.Equal(5, counter.taps);
+
+        _input.Tap(KeyCode.Escape);
+        host.StepFrames(1);
+        Assert.Equal(MenuLifeStep.Closing, menu._MenuLifeStep);
     }
 }

@@ -132,29 +132,21 @@ public class MenuCanvasAndNamesTests : MenuFixture
     [Fact]
     public void A_panel_reports_its_canvas_in_canvas_units_and_on_screen()
     {
+        _ = Host;
         Screen.width = 360;
         Screen.height = 640;
-        try
-        {
-            _ = Host;
-            var canvasObject = new GameObject("Canvas");
-            canvasObject.AddComponent<RectTransform>();
-            var canvas = canvasObject.AddComponent<Canvas>();
-            var panelObject = new GameObject("Panel");
-            panelObject.AddComponent<RectTransform>().SetParent(canvasObject.transform, false);
-            var panel = panelObject.AddComponent<MenuPanel>();
-            panel.usedCanvas = canvas;
-            Canvas.ForceUpdateCanvases();
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var panelObject = new GameObject("Panel");
+        panelObject.AddComponent<RectTransform>().SetParent(canvasObject.transform, false);
+        var panel = panelObject.AddComponent<MenuPanel>();
+        panel.usedCanvas = canvas;
+        Canvas.ForceUpdateCanvases();
 
-            Assert.NotNull(panel._Rect);
-            Assert.Equal(new Vector2(720, 1280), panel._CanvasSize);
-            Assert.Equal(new Vector2(360, 640), panel._ScreenSize);
-            Assert.Null(Panel("Plain")._Rect);
-        }
-        finally
-        {
-            Screen.width = Screen.referenceWidth;
-            Screen.height = Screen.referenceHeight;
-        }
+        Assert.NotNull(panel._Rect);
+        Assert.Equal(new Vector2(720, 1280), panel._CanvasSize);
+        Assert.Equal(new Vector2(360, 640), panel._ScreenSize);
+        Assert.Null(Panel("Plain")._Rect);
     }
 }

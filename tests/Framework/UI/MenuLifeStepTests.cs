@@ -134,4 +134,22 @@ public class MenuLifeStepTests : MenuFixture
         EngineObject.DestroyImmediate(menu.gameObject);
         Assert.Null(TestSmoothMenu.Instance);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_class_instance_is_set_when_the_scene_is_made_whether_the_manager_comes_before_the_panel_or_after(bool managerFirst)
+    {
+        string manager = "{ 'name': 'MenuManager', 'components': [ { '$type': 'MenuManager' } ] }";
+        string panel = "{ 'name': 'Panel', 'components': [ { '$type': 'MenuPanel' } ], 'children': [ { 'name': 'Shop', 'components': [ { '$type': 'TestSmoothMenu' } ] } ] }";
+        Write("Scenes/Menus.json", "{ 'roots': [ " + (managerFirst ? manager + ", " + panel : panel + ", " + manager) + " ] }");
+        _ = Host;
+        SceneManager.LoadScene("Menus");
+
+        var shop = GameObject.Find("Panel")!.transform.Find("Shop")!.GetComponent<TestSmoothMenu>();
+        Assert.NotNull(shop);
+        Assert.Same(shop, TestSmoothMenu.Instance);
+        Assert.False(shop!.gameObject.activeSelf);
+        Assert.Same(shop, MenuManager.Instance!.FindMenuFromPool<TestSmoothMenu>("Shop"));
+    }
 }

@@ -26,12 +26,6 @@ public class SceneLoadCoverTests : MenuFixture
         SceneManager.RegisterScene("Game", _ => { });
     }
 
-    public override void Dispose()
-    {
-        PMSceneLoadServices.Reset();
-        base.Dispose();
-    }
-
     private void Frames(StateMachine? m, int n = 1)
     {
         for (int i = 0; i < n; i++)

@@ -19,7 +19,7 @@ public sealed class UIContentTests : IDisposable
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = _data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         _host.Boot(AppMain.StartScene);
         _host.StepFrames(3, Frame);

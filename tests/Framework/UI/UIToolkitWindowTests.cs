@@ -1,6 +1,7 @@
 using System.IO;
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using QorvPackage;
 using Talvor.App;
@@ -60,7 +61,7 @@ public class UIToolkitWindowTests
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = data.DataRoot,
-            StartupAssemblies = GameAssemblies.Load(),
+            Assemblies = GameAssemblies.Load(),
         });
         Probe? probe = null;
         SceneManager.RegisterScene("UIShot", _ =>

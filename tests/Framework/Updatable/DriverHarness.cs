@@ -8,7 +8,6 @@ public sealed class DriverHarness : IDisposable
 {
     public DriverHarness(string? contentRoot = null)
     {
-        UpdatableManager.ResetForTests();
         Host = HeadlessHost.Create(contentRoot);
         Host.Boot();
         UpdatableManager.OnLoad();
@@ -36,6 +35,5 @@ public sealed class DriverHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UpdatableManager.ResetForTests();
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using QorvPackage;
+using Tests.Support;
 
 namespace Tests.Framework.Updatable;
 
@@ -82,6 +83,20 @@ public class UpdatableManagerTests
     }
 
     [Fact]
+    public void A_component_that_throws_is_reported_and_the_others_still_run()
+    {
+        using var run = new DriverHarness();
+        using var log = new LogCapture();
+        run.Add("a").duringUpdate = _ => throw new InvalidOperationException("broken component");
+        run.Add("b");
+
+        run.Host.StepFrames(2);
+
+        Assert.Equal(["a", "b", "a", "b"], run.Log);
+        Assert.Equal(2, log.Messages.Count(m => m.type == LogType.Exception && m.message.Contains("broken component")));
+    }
+
+    [Fact]
     public void Each_step_calls_only_the_components_that_asked_for_it_with_its_time_values()
     {
         using var run = new DriverHarness();
@@ -135,7 +150,6 @@ public class UpdatableManagerTests
     [Fact]
     public void The_first_enabled_component_brings_the_driver_into_being()
     {
-        UpdatableManager.ResetForTests();
         using var host = HeadlessHost.Create();
         host.Boot();
         var log = new List<string>();
@@ -147,6 +161,5 @@ public class UpdatableManagerTests
 
         Assert.Equal(["a"], log);
         Assert.NotNull(GameObject.Find("[UpdatableManager]"));
-        UpdatableManager.ResetForTests();
     }
 }

@@ -21,6 +21,29 @@ public sealed class NotSerializableSample
     public int value;
 }
 
+[Serializable]
+public class CloneReward
+{
+    public int amount;
+}
+
+[Serializable]
+public sealed class CloneBoxReward : CloneReward
+{
+    public string box = "";
+}
+
+/// <summary>Derived from a serializable record, but not marked serializable itself.</summary>
+public sealed class UnmarkedReward : CloneReward { }
+
+[Serializable]
+public sealed class CloneRewardHolder
+{
+    public CloneReward? main;
+    public List<CloneReward> extra = new();
+    public object? any;
+}
+
 public sealed class CloneTests
 {
     [Fact]
@@ -51,5 +74,35 @@ public sealed class CloneTests
     {
         Utility.Clone(new CloneSample());
         Assert.False(NrbfTypeRegistry.Default.IsRegistered(typeof(CloneSample)));
+    }
+
+    public static IEnumerable<object[]> DerivedPlaces()
+    {
+        yield return new object[] { "the record itself", (Func<CloneReward, object>)(r => r), (Func<object, object?>)(c => c) };
+        yield return new object[] { "a field", (Func<CloneReward, object>)(r => new CloneRewardHolder { main = r }), (Func<object, object?>)(c => ((CloneRewardHolder)c).main) };
+        yield return new object[] { "a list", (Func<CloneReward, object>)(r => new CloneRewardHolder { extra = { new CloneReward(), r } }), (Func<object, object?>)(c => ((CloneRewardHolder)c).extra[1]) };
+        yield return new object[] { "an object field", (Func<CloneReward, object>)(r => new CloneRewardHolder { any = r }), (Func<object, object?>)(c => ((CloneRewardHolder)c).any) };
+    }
+
+    [Theory]
+    [MemberData(nameof(DerivedPlaces))]
+    public void A_copy_keeps_the_run_time_type_of_a_derived_record(string place, Func<CloneReward, object> wrap, Func<object, object?> find)
+    {
+        var reward = new CloneBoxReward { amount = 5, box = "gold" };
+        object record = wrap(reward);
+        object copy = record is CloneReward declaredAsBase ? Utility.Clone(declaredAsBase)! : Utility.Clone((CloneRewardHolder)record)!;
+
+        var copied = Assert.IsType<CloneBoxReward>(find(copy));
+        Assert.NotSame(reward, copied);
+        Assert.Equal((5, "gold"), (copied.amount, copied.box));
+        Assert.False(NrbfTypeRegistry.Default.IsRegistered(typeof(CloneBoxReward)), place);
+    }
+
+    [Fact]
+    public void A_derived_object_not_marked_serializable_is_refused_as_a_copy_error()
+    {
+        var ex = Assert.Throws<ArgumentException>(() => Utility.Clone(new CloneRewardHolder { extra = { new UnmarkedReward() } }));
+        Assert.Contains("UnmarkedReward cannot be copied", ex.Message);
+        Assert.DoesNotContain("saving", ex.Message);
     }
 }

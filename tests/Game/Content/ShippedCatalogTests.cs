@@ -14,7 +14,6 @@ public sealed class ShippedCatalogTests : IDisposable
 
     public void Dispose()
     {
-        Localization.ResetState();
         _game.Dispose();
     }
 

@@ -17,6 +17,8 @@ internal sealed class ShippedGame : IDisposable
         _ = typeof(QorvPackage.Talvor.StageMaker.StageMakerState).Assembly;
         Log = new LogCapture();
         Host = HeadlessHost.Create(RepoPaths.Content, _data.DataRoot);
+        // Named before the first scene at start-up: the catalogue's wall templates name them.
+        GameLayers.Register();
         Pref.OnLoad();
         ModelList.OnLoad();
         Model.OnLoad();

@@ -21,7 +21,6 @@ public sealed class GameCoreStateTests : IDisposable
     {
         FileManager.afterCopyWritten = null;
         _host?.Dispose();
-        Timer.timerEntities = [];
         _folders.Dispose();
     }
 
@@ -30,10 +29,11 @@ public sealed class GameCoreStateTests : IDisposable
     private string Backup => Path.Combine(_folders.DataRoot, "userData_backup.bytes");
 
     /// <summary>One start of the game: a new host over the same folders and the keeper's start-up step.</summary>
-    private GameCoreState Start()
+    private GameCoreState Start(Action? beforeLoad = null)
     {
         _host?.Dispose();
         _host = _folders.Host();
+        beforeLoad?.Invoke();
         Pref.OnLoad();
         var keeper = DataAsset.CreateInstance<GameCoreState>();
         ModelStable.Load([keeper]);
@@ -242,9 +242,11 @@ public sealed class GameCoreStateTests : IDisposable
     [Fact]
     public void The_day_and_timer_handlers_listen_while_the_keeper_runs()
     {
-        using var clock = new TestClock(new DateTime(2026, 4, 1, 23, 59, 0), realTime: 10);
+        // The clock belongs to the run: it is set once the run exists, before the keeper loads.
+        TestClock? started = null;
+        GameCoreState keeper = Start(() => started = new TestClock(new DateTime(2026, 4, 1, 23, 59, 0), realTime: 10));
+        using TestClock clock = started!;
         PrefTalvor tuning = DataAsset.CreateInstance<PrefTalvor>();
-        GameCoreState keeper = Start();
         tuning._videoAdReward = [new RewardParamPack { id = "adLadder01", param = [60, 301] }];
         tuning.Init();
         Tools.ResetRewardAdsAndStartNew();
@@ -274,7 +276,7 @@ public sealed class GameCoreStateTests : IDisposable
             {
                 ContentRoot = RepoPaths.Content,
                 DataDirectory = _folders.DataRoot,
-                StartupAssemblies = GameAssemblies.Load(),
+                Assemblies = GameAssemblies.Load(),
             });
             try
             {

@@ -11,7 +11,10 @@ public sealed class ItemCatalogTests : IDisposable
     private readonly TempContent _content = new();
     private readonly LogCapture _log = new();
 
-    public ItemCatalogTests() => _ = typeof(Item).Assembly;
+    public ItemCatalogTests()
+    {
+        _ = typeof(Item).Assembly;
+    }
 
     public void Dispose()
     {
@@ -115,6 +118,7 @@ public sealed class ItemCatalogTests : IDisposable
 
     [Theory]
     [InlineData(EffectType.RatioOfCoin, 0.1f, "+10%")]
+    [InlineData(EffectType.RatioOfTrophy, 0.15f, "+15%")]
     [InlineData(EffectType.LengthOfStunTime, -0.5f, "-0.5")]
     [InlineData(EffectType.Strength, 0.05f, "+5")]
     [InlineData(EffectType.ItemSlot, 1f, "+1")]

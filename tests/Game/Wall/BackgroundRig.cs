@@ -16,7 +16,6 @@ internal sealed class BackgroundRig : IDisposable
 
     public BackgroundRig(GameType mode = GameType.Speed, int goalRows = 40, float rowDist = 0.5f, string? contentRoot = null)
     {
-        UpdatableManager.ResetForTests();
         Host = HeadlessHost.Create(contentRoot ?? _content.ContentRoot, _content.DataRoot);
         UpdatableManager.OnLoad();
         Host.Advance(1f);
@@ -85,12 +84,11 @@ internal sealed class BackgroundRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UpdatableManager.ResetForTests();
         _content.Dispose();
     }
 }
 
-/// <summary>A wall builder that answers only its spacing.</summary>
+/// <summary>A wall builder that answers its spacing; it builds nothing.</summary>
 internal sealed class SpacingBuilder : Behaviour, IStageBuilder
 {
     public float rowDist = 0.5f;
@@ -100,4 +98,16 @@ internal sealed class SpacingBuilder : Behaviour, IStageBuilder
         randSpread = Vector2.Zero;
         return new Vector2(0.8f, rowDist);
     }
+
+    public void GenerateRock(int xIndex) { }
+    public void GenerateStartHolder() { }
+    public Transform GetHolderAnchor() => transform;
+    public Holder? GetFirstHolder() => null;
+    public Holder? GetHolder(int index) => null;
+    public Holder? GetFallDownCatchHolder() => null;
+    public float GetFirstHolderHeight() => 0f;
+    public GameObject? GetBuzzerObject() => null;
+    public int GetCurrentGenCount() => 0;
+    public void ResetHolderSetting() { }
+    public void AddHolderBone(GameObject bone) { }
 }

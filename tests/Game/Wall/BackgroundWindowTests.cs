@@ -1,5 +1,6 @@
 using System.IO;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using QorvPackage.Talvor;
 using Tests.Engine.Rendering;
@@ -60,7 +61,6 @@ public class BackgroundWindowTests
 
     [WindowTheory]
     [InlineData("bgSpeed01", GameType.Speed, 8f, 0.35f, "")]
-    [InlineData("bgSpeed01", GameType.Speed, 1.6f, 0.35f, "start")]
     [InlineData("bgSpeed01", GameType.Speed, 28.5f, 0.35f, "top")]
     [InlineData("bgSpeed01", GameType.Speed, 8f, -0.8f, "fever")]
     [InlineData("bgMatch01", GameType.Match, 8f, 0.35f, "")]

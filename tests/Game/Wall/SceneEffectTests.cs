@@ -80,7 +80,6 @@ public sealed class SceneEffectTests : IDisposable
                 { "name": "bgm_infinite", "clip": { "asset": "Audio/Clips/songB" } } ] }
             """));
         Audio.Init();
-        UpdatableManager.ResetForTests();
         UpdatableManager.OnLoad();
         GameState state = DataAsset.CreateInstance<GameState>();
         state.Init();
@@ -93,7 +92,6 @@ public sealed class SceneEffectTests : IDisposable
         state._isFeverTime.Value = false;
         f.host.Advance(1f);
         Assert.Equal(musicAfter, Music());
-        UpdatableManager.ResetForTests();
     }
 
     private static string Music()

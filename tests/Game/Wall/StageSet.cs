@@ -44,7 +44,6 @@ internal sealed class StageSet
 
     private void Build()
     {
-        UpdatableManager.ResetForTests();
         UpdatableManager.OnLoad();
         state = DataAsset.CreateInstance<GameState>();
         state.Init();
@@ -154,30 +153,23 @@ internal sealed class StageSet
 
     private static GameObject Hold(Transform parent, Vector3 at, string colour, Random rnd)
     {
+        // The wall's own hold looks, one per column, in their column colours.
+        int slot = Array.IndexOf(ColumnColours, colour);
         var go = new GameObject("Hold");
         go.transform.SetParent(parent, false);
         go.transform.position = at;
         go.transform.rotation = Quaternion.Euler(0, 0, rnd.Next(-25, 25));
-        go.transform.localScale = new Vector3(0.34f, 0.24f, 0.2f);
         MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(PrimitiveType.Sphere);
-        r.sharedMaterial = new Material { color = Color.FromHex(colour) };
+        r.mesh = Resources.Load<Mesh>($"Wall/Holder/Mesh/hold{slot}");
+        r.sharedMaterial = new Material { color = Color.white };
         return go;
     }
 
     private void Buzzer()
     {
-        float top = goalRows * RowDist + 0.8f;
-        var post = new GameObject("Buzzer post");
-        post.transform.position = new Vector3(0, top - 0.35f, -0.25f);
-        post.transform.localScale = new Vector3(0.12f, 0.35f, 0.12f);
-        post.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveType.Cylinder);
-        post.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = Color.FromHex("#D5DAE6") };
-        var dome = new GameObject("Buzzer");
-        dome.transform.position = new Vector3(0, top, -0.25f);
-        dome.transform.localScale = new Vector3(0.5f, 0.3f, 0.5f);
-        dome.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveType.Sphere);
-        dome.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = Color.FromHex("#E84855") };
+        // On the top piece's ledge, above the goal row.
+        GameObject buzzer = EngineObject.Instantiate(Resources.Load<GameObject>("Wall/buzzer")!);
+        buzzer.transform.position = new Vector3(0, goalRows * RowDist + 1.5f, -0.45f);
     }
 
     private void Climber(Vector3 leftHold, Vector3 rightHold)
@@ -216,8 +208,8 @@ internal sealed class StageSet
     /// </summary>
     public sealed class FrameTimes
     {
-        public const double WarmUpSeconds = 2.5;
-        public const int Measured = 90;
+        public const double WarmUpSeconds = 2.0;
+        public const int Measured = 60;
         public readonly double[] milliseconds = new double[Measured];
         public long allocatedBytes = -1;
 

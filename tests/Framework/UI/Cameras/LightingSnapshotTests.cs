@@ -51,7 +51,8 @@ public sealed class LightingSnapshotTests : IDisposable
         Assert.Equal((Color.red, true, 0.2f, true, Color.blue, 2f),
             (snapshot._ambientSkyColor, snapshot._fog, snapshot._fogDensity, snapshot._useMainLight, snapshot._mainLightColor, snapshot._mainLightIntensity));
 
-        RenderSettings.Reset();
+        RenderSettings.ambientSkyColor = Color.white;
+        RenderSettings.fog = false;
         sun.gameObject.tag = "Untagged";
         sun.color = Color.green;
         snapshot.AdjustSetting();

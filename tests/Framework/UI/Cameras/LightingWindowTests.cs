@@ -1,6 +1,7 @@
 using System.IO;
 using System.Numerics;
 using Engine;
+using Engine.Device;
 using Engine.Rendering;
 using QorvPackage;
 using Tests.Engine.UI;

@@ -46,7 +46,7 @@ public sealed class CountingNumberTests : IDisposable
     [InlineData(1f / 7f, 250, 12_345_678)]
     [InlineData(0.3f, 999, -40)]
     [InlineData(0.013f, -7, 3)]
-    [InlineData(1.0f, 10, 11)]
+    [InlineData(0.25f, 10, 11)]
     public void A_count_reaches_exactly_its_goal_in_the_frame_its_half_second_ends(float step, long from, long to)
     {
         var n = new NumberAnimText { text = Label() };

@@ -1,0 +1,112 @@
+using Raylib_cs;
+
+namespace Engine.Device;
+
+/// <summary>
+/// Runs the engine in a window: one <see cref="EngineHost.Step"/> per frame, then the cameras and
+/// the screen-space UI over them. Closing the window quits the application; a resize keeps the game view
+/// at the reference aspect, centred, with bars around it. A resolution set for the game
+/// (<see cref="Screen.SetResolution"/>) is drawn off screen at that size and stretched over the view.
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly Raylib_cs.Color Bars = new(0x23, 0x26, 0x3A, 0xFF);
+
+    private readonly EngineHost _host;
+    private readonly WindowHostOptions _options;
+    private int _appliedFrameRate = int.MinValue;
+
+    public WindowHost(EngineHost host, WindowHostOptions options)
+    {
+        _host = host;
+        _options = options;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int framesDrawn { get; private set; }
+
+    /// <summary>Whether the screenshot was written (false when none was asked for or the write failed).</summary>
+    public bool screenshotWritten { get; private set; }
+
+    /// <summary>The screen-space UI drawing of the running (or last) window; its figures stay readable after the run.</summary>
+    public UIRenderer? ui { get; private set; }
+
+    /// <summary>
+    /// Opens the window, boots the host with <paramref name="firstScene"/> and runs frames until
+    /// the application quits, the window closes or the frame count is reached; then shuts down.
+    /// Throws <see cref="NoDisplayException"/> (before touching Raylib) when there is no display.
+    /// </summary>
+    public void Run(string? firstScene)
+    {
+        GameWindow window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
+        SceneRenderer? renderer = null;
+        UIRenderer? ui = null;
+        var target = new ResolutionTarget();
+        try
+        {
+            renderer = new SceneRenderer(window);
+            ui = this.ui = new UIRenderer();
+            _host.Boot(firstScene);
+            int? lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? WindowHostOptions.DefaultScreenshotFrame : null);
+            while (true)
+            {
+                if (window.closeRequested) Application.Quit();
+                if (Application.quitRequested) break;
+                if (Raylib.IsWindowResized()) window.UpdateGameRect();
+                // A minimised window is the desktop's "in the background".
+                _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
+                ApplyFrameRate();
+
+                // The first frame has no previous one to measure, and the second measures the first,
+                // which did the start-up's one-off work: neither is time the game should see pass.
+                float dt = framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime();
+                _host.Step(dt);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Bars);
+                // The window's devices feed input unless something else (a scripted run) was set.
+                if (Input.backend is null) Input.backend = new RaylibInputBackend(() => window.gameRect);
+                if (Screen.resolution is var (w, h))
+                {
+                    target.Begin(w, h);
+                    window.DrawIntoTarget(w, h);
+                    DrawFrame(window, renderer, ui);
+                    window.DrawIntoWindow();
+                    target.EndOnto(window.gameRect, window.surface.height);
+                }
+                else DrawFrame(window, renderer, ui);
+                framesDrawn++;
+                bool last = lastFrame is int n && framesDrawn >= n;
+                bool moment = _options.ScreenshotWhen is { } when && when();
+                if (moment) last = true;
+                if (last && _options.ScreenshotPath is { } shot && (_options.ScreenshotWhen is null || moment))
+                    screenshotWritten = window.SaveScreenshot(shot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            _host.Shutdown();
+            renderer?.Release();
+            ui?.Release();
+            target.Release();
+            window.Close();
+        }
+    }
+
+    private static void DrawFrame(GameWindow window, SceneRenderer renderer, UIRenderer ui)
+    {
+        var view = window.drawRect;
+        renderer.Render(view);
+        ui.DrawCanvases(view.x, view.y, view.width, view.height, window.surface.height);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Application.targetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+}

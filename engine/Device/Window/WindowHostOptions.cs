@@ -1,0 +1,28 @@
+namespace Engine.Device;
+
+/// <summary>How the windowed host runs: how long, what it captures, how the window is made.</summary>
+public sealed class WindowHostOptions
+{
+    /// <summary>Stop after this many frames; null to run until the application quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame (with <see cref="Frames"/>, else of frame <see cref="DefaultScreenshotFrame"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// With a <see cref="ScreenshotPath"/>: write it at the first frame drawn in which this holds
+    /// and stop there (no later than <see cref="Frames"/>), so a test captures a moment of play
+    /// rather than a frame number. Asked after the frame is stepped, before it is shown.
+    /// </summary>
+    public Func<bool>? ScreenshotWhen { get; init; }
+
+    /// <summary>An invisible window, for rendering tests.</summary>
+    public bool Hidden { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>4× multisampling. Under a software renderer it costs several milliseconds a frame.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public const int DefaultScreenshotFrame = 30;
+}

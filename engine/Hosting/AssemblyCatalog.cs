@@ -1,0 +1,166 @@
+using System.Reflection;
+using Engine.Fsm;
+
+namespace Engine;
+
+/// <summary>
+/// The assemblies of a host's code, fixed when the host is made, and what is found in them: the
+/// classes designer data names ("$type"), state-machine actions, callable providers and start-up
+/// hooks. Nothing outside the list is looked at, so what a name means never depends on which
+/// code happened to load first. A catalog does not change once made.
+/// </summary>
+internal sealed class AssemblyCatalog
+{
+    private const string EngineAssemblyName = "Engine";
+    private static readonly Lazy<AssemblyCatalog> s_loaded = new(() => new AssemblyCatalog(FindProjectAssemblies()));
+
+    private readonly Assembly[] _assemblies;
+    private readonly HashSet<Assembly> _members;
+    private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _actions = new(StringComparer.Ordinal);
+    private readonly List<string> _problems = new();
+    private readonly List<Type> _providers = new();
+    private readonly List<(RuntimeInitializeStage stage, int order, string key, MethodInfo method)> _hooks = new();
+
+    /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
+    internal static AssemblyCatalog Loaded => s_loaded.Value;
+
+    /// <summary>The catalog of the current run (the default list before any host).</summary>
+    internal static AssemblyCatalog Current => RunState.current.catalog;
+
+    /// <param name="assemblies">The game's assemblies; the engine's own is always added first.</param>
+    internal AssemblyCatalog(IEnumerable<Assembly> assemblies)
+    {
+        var list = new List<Assembly> { typeof(AssemblyCatalog).Assembly };
+        foreach (Assembly a in assemblies)
+            if (!a.IsDynamic && !list.Contains(a)) list.Add(a);
+        _assemblies = list.ToArray();
+        _members = new HashSet<Assembly>(_assemblies);
+        foreach (Assembly a in _assemblies)
+            foreach (Type t in TypesOf(a)) Index(t);
+        _hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
+    }
+
+    public IReadOnlyList<Assembly> assemblies => _assemblies;
+
+    public bool Contains(Assembly assembly) => _members.Contains(assembly);
+
+    /// <summary>Classes by short and by full name (generic definitions and non-public nested classes left out).</summary>
+    public List<Type>? TypesNamed(string name) => _byName.TryGetValue(name, out List<Type>? list) ? list : null;
+
+    /// <summary>Every concrete class deriving from <paramref name="baseType"/>, in the order of the list.</summary>
+    public IEnumerable<Type> ConcreteSubclassesOf(Type baseType)
+    {
+        foreach (Assembly a in _assemblies)
+            foreach (Type t in TypesOf(a))
+                if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != baseType && baseType.IsAssignableFrom(t) && Nameable(t)) yield return t;
+    }
+
+    /// <summary>The state-machine action class of that short name; null when there is none.</summary>
+    public Type? ActionNamed(string shortName) => _actions.TryGetValue(shortName, out Type? t) ? t : null;
+
+    /// <summary>The classes that register operations callable by name, in the order of the list.</summary>
+    public IReadOnlyList<Type> callableProviders => _providers;
+
+    /// <summary>The start-up hooks of a stage, by order and then by full name.</summary>
+    public IEnumerable<MethodInfo> Hooks(RuntimeInitializeStage stage)
+    {
+        foreach (var h in _hooks)
+            if (h.stage == stage) yield return h.method;
+    }
+
+    /// <summary>What is wrong in the list: action classes sharing a short name, hooks that cannot be called.</summary>
+    public IReadOnlyList<string> problems => _problems;
+
+    private void Index(Type t)
+    {
+        if (Nameable(t))
+        {
+            Add(t.Name, t);
+            if (t.FullName is not null) Add(t.FullName, t);
+        }
+        if (t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            if (typeof(StateAction).IsAssignableFrom(t) && !_actions.TryAdd(t.Name, t))
+                _problems.Add($"Two state-machine action classes are named {t.Name}: {_actions[t.Name].FullName} and {t.FullName}; the first is used");
+            if (typeof(ICallableProvider).IsAssignableFrom(t)) _providers.Add(t);
+        }
+        foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            RuntimeInitializeAttribute? attr = m.GetCustomAttribute<RuntimeInitializeAttribute>();
+            if (attr is null) continue;
+            if (!m.IsStatic || m.GetParameters().Length != 0 || m.ContainsGenericParameters)
+            {
+                _problems.Add($"start-up hook {t.FullName}.{m.Name} must be static and take no parameters");
+                continue;
+            }
+            _hooks.Add((attr.Stage, attr.Order, t.FullName + "." + m.Name, m));
+        }
+    }
+
+    private static bool Nameable(Type t) => (!t.IsNested || t.IsNestedPublic) && !t.Name.Contains('`');
+
+    private void Add(string key, Type t)
+    {
+        if (!_byName.TryGetValue(key, out List<Type>? list)) _byName[key] = list = new List<Type>(1);
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    internal static Type[] TypesOf(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
+    }
+
+    /// <summary>
+    /// The engine and every assembly that builds on it, directly or through another: those loaded
+    /// now and those they reference (loaded here, since the runtime loads an assembly only when
+    /// its code first runs). Ordered by name, so the list is the same however it was reached.
+    /// </summary>
+    internal static IReadOnlyList<Assembly> FindProjectAssemblies()
+    {
+        var known = new Dictionary<string, bool>(StringComparer.Ordinal);
+        var found = new List<Assembly>();
+        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
+            if (!a.IsDynamic && BuildsOnEngine(a, known) && !found.Contains(a)) found.Add(a);
+        // References of project assemblies that nothing has loaded yet (the app's device layer).
+        for (int i = 0; i < found.Count; i++)
+            foreach (AssemblyName reference in found[i].GetReferencedAssemblies())
+            {
+                Assembly? r = TryLoad(reference);
+                if (r is not null && !found.Contains(r) && BuildsOnEngine(r, known)) found.Add(r);
+            }
+        found.Sort(static (x, y) => string.CompareOrdinal(x.GetName().Name, y.GetName().Name));
+        return found;
+    }
+
+    private static bool BuildsOnEngine(Assembly a, Dictionary<string, bool> known)
+    {
+        string name = a.GetName().Name ?? "";
+        if (name == EngineAssemblyName) return true;
+        if (known.TryGetValue(name, out bool answer)) return answer;
+        known[name] = false; // a cycle answers no until shown otherwise
+        foreach (AssemblyName reference in a.GetReferencedAssemblies())
+        {
+            if (reference.Name == EngineAssemblyName) return known[name] = true;
+            if (known.TryGetValue(reference.Name ?? "", out bool r))
+            {
+                if (r) return known[name] = true;
+                continue;
+            }
+            Assembly? loaded = TryLoad(reference);
+            if (loaded is not null && BuildsOnEngine(loaded, known)) return known[name] = true;
+        }
+        return false;
+    }
+
+    private static Assembly? TryLoad(AssemblyName name)
+    {
+        try { return Assembly.Load(name); }
+        catch (Exception e) when (e is System.IO.FileNotFoundException or System.IO.FileLoadException or BadImageFormatException)
+        {
+            // A reference that cannot be loaded holds nothing the engine can name.
+            return null;
+        }
+    }
+}

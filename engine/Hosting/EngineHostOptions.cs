@@ -1,0 +1,26 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>How a host is set up: what the program is called, where content and the player's data live, which code it runs.</summary>
+public sealed class EngineHostOptions
+{
+    /// <summary>The program's name: the window title and the name of its data and temporary folders.</summary>
+    public string ProductName { get; init; } = "Game";
+
+    /// <summary>The folder holding scenes, resources and bundles.</summary>
+    public string ContentRoot { get; init; } = "content";
+
+    /// <summary>The per-user data folder; null for the platform's default, named after the product.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Whether the hooks before and after the first scene run (subsystem registration always does).</summary>
+    public bool RunStartupHooks { get; init; } = true;
+
+    /// <summary>
+    /// The assemblies of the game's code: "$type" names, state-machine actions, callable
+    /// operations and start-up hooks are found in these alone (the engine's own is always among
+    /// them). Null for the project's assemblies of this process: the engine and all that build on it.
+    /// </summary>
+    public IReadOnlyList<Assembly>? Assemblies { get; init; }
+}

@@ -1,0 +1,305 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The flow API: the steps the screen-flow state machine calls by name around a game. None takes
+/// run data: each reads and writes the game state, the player slots and the player record, and
+/// answers the flow with named events. The scene service only gives the call action an object.
+/// </summary>
+public class PMControl : ModelOnScene<PMControl>
+{
+    private static readonly RunLocal<QorvAction> s_onGameRetry = new();
+    private static readonly RunLocal<int> s_camModeBackup = new();
+    private const string ContinueModal = "modalContinue";
+
+    /// <summary>Raised when a continue is granted; obstacles of grabbed holders start over on it.</summary>
+    public static ref QorvAction OnGameRetry => ref s_onGameRetry.Value;
+
+    /// <summary>The camera mode kept by <see cref="SaveCamMode"/>.</summary>
+    public static int _camModeBackup
+    {
+        get => s_camModeBackup.Value;
+        set => s_camModeBackup.Value = value;
+    }
+
+    /// <summary>The snippet generator starts over, then the game state stands by.</summary>
+    public static void GameStandby()
+    {
+        SnippetState.Instance?.Reset();
+        GameState.Instance?.Standby();
+    }
+
+    /// <summary>The player's slot takes the equipped character, glove and pet of the player record.</summary>
+    public static void UpdatePlayerState()
+    {
+        if (PlayerState.Main is not { } main || UserData.Instance is not { } record)
+            return;
+        main.UseCharacter(record._character.Value ?? "");
+        main.UseGlove(record._glove.Value ?? "");
+        main.UsePet(record._pet.Value ?? "");
+    }
+
+    /// <summary>The final stats of the player's slot and of every rival slot of this game.</summary>
+    public static void SnapPlayerFinalStat()
+    {
+        PlayerState.Main?.SnapEffectStructOfFinalStat();
+        List<PlayerState>? slots = PlayerState.list;
+        int players = GameState.Instance?._playerNumber ?? 1;
+        if (slots == null)
+            return;
+        for (int i = 1; i < players && i < slots.Count; i++)
+            slots[i].SnapEffectStructOfFinalStat();
+    }
+
+    /// <summary>
+    /// The game is readied and the player's character placed anew in its equipment; in the match
+    /// modes the rivals' characters are placed too, in their gloves and accessories (without pets).
+    /// </summary>
+    public static void GameReady()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        state.GameReady();
+        Tools.ReplacePlayerChar();
+        if (state._gameType is GameType.Match or GameType.OnlineMatch)
+        {
+            Tools.RemoveRivalCharOnScene();
+            Tools.PlaceRivalCharOnScene();
+            Tools.PlaceGloveOnRivalCha();
+            Tools.PlaceAccOnRivalCha();
+        }
+    }
+
+    public static void GameReadyHardcore() => GameState.Instance?.GameReadyHardcore();
+
+    public static void GameStart() => GameState.Instance?.GameStart();
+
+    /// <summary>Every rival of the scene starts climbing; the flow calls it after a match's count-down.</summary>
+    public static void MatchAIStart()
+    {
+        foreach (GameControlMatchRival rival in EngineObject.FindObjectsOfType<GameControlMatchRival>())
+            rival.StartAI();
+    }
+
+    public static void StageInitSpeed() => GameState.Instance?.StageInitSpeed();
+    public static void StageReadySpeed() => GameState.Instance?.StageReadySpeed();
+    public static void StageGoSpeed() => GameState.Instance?.StageGoSpeed();
+    public static void StageEndSpeed() => GameState.Instance?.StageEndSpeed();
+
+    public static void StageInitSprint() => GameState.Instance?.StageInitSpeed();
+    public static void StageReadySprint() => GameState.Instance?.StageReadySprint();
+    public static void StageGoSprint() => GameState.Instance?.StageGoSpeed();
+    public static void StageEndSprint() => GameState.Instance?.StageEndSpeed();
+
+    public static void StageInitESports() => GameState.Instance?.StageInitESports();
+    public static void StageReadyESports() => GameState.Instance?.StageReadyESports();
+    public static void StageGoESports() => GameState.Instance?.StageGoESports();
+    public static void StageEndESports() => GameState.Instance?.StageEndESports();
+
+    public static void StageInitInfinity() => GameState.Instance?.StageInitInfinity();
+    public static void StageReadyInfinity() => GameState.Instance?.StageReadyInfinity();
+    public static void StageGoInfinity() => GameState.Instance?.StageGoInfinity();
+
+    public static void StageInitMatch() => GameState.Instance?.StageInitMatch();
+    public static void StageReadyMatch() => GameState.Instance?.StageReadyMatch();
+    public static void StageGoMatch() => GameState.Instance?.StageGoMatch();
+    public static void StageEndMatch() => GameState.Instance?.StageEndMatch();
+
+    public static void StageReadyOnlineMatch() => GameState.Instance?.StageReadyOnlineMatch();
+
+    public static void StageInitRhythm() => GameState.Instance?.StageInitRhythm();
+
+    public static void StageInitHardcore() => GameState.Instance?.StageInitHardcore();
+    public static void StageReadyHardcore() => GameState.Instance?.StageReadyHardcore();
+    public static void StageGoHardcore() => GameState.Instance?.StageGoHardcore();
+    public static void StageEndHardcore() => GameState.Instance?.StageEndHardcore();
+
+    /// <summary>Applies a bought elevator once: the climb starts 600 steps up, past the start field.</summary>
+    public static void StageElevatorInfinity()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null || state._isElevator != 1 || PlayerState.Main is not { } main)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        main._score.Value = tuning?._infinityElevatorScore ?? 114000;
+        main._playerUpStep.Value = tuning?._infinityElevatorStep ?? 600;
+        main._climbHeigh.Value = main._playerUpStep.Value * 0.5f;
+        if (state._currentInfinityField)
+            state._currentInfinityField!.SetActive(false);
+        state._stageBuilder?.ResetHolderSetting();
+        state._isElevator = 2;
+    }
+
+    /// <summary>
+    /// Grants a continue: the period clock restarts, the player comes back on its holder, the
+    /// holder's obstacles and the wall's start over, the falling rocks go and the medal lines stop.
+    /// </summary>
+    public static void RetryGame()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        state._infinityPeriodStartTime = 0f;
+        state._isRetryGame = true;
+        PlayerState? main = PlayerState.Main;
+        if (main != null)
+        {
+            main._isRetired = false;
+            main.OnPlayerRetry.Raise();
+            Holder? holder = main._playerControl?.GetHolderSearcher()?._currentHolder;
+            if (holder)
+                holder!.OnHolderReset.Raise();
+        }
+        OnGameRetry.Raise();
+        DestroyRocks();
+        if (state._gameType == GameType.Speed)
+            MedalLineControl.Instance?.PauseLine();
+    }
+
+    /// <summary>
+    /// Offers the one continue of a game, priced for the mode; a second failure in the same game
+    /// ends it at once.
+    /// </summary>
+    public static void StageRetry()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        if (state._isRetryGame)
+        {
+            SendFlowEvent("GAMEOVER");
+            return;
+        }
+        ModalNormal? modal = ObjectDictionary.GetObject<GameObject>(ContinueModal) is { } template && MenuManager.Instance is { } menus
+            ? menus.OpenMenu<ModalNormal>(template)
+            : null;
+        if (modal == null)
+        {
+            // Without the modal nobody could answer the flow: the game ends as if declined.
+            SendFlowEvent("GAMEOVER");
+            return;
+        }
+        modal.Init(new ModalContents
+        {
+            title = "",
+            message = Localization.Get("continueGame"),
+            yesCaption = ContinueCost(state).ToString(false, true),
+            noCaption = Localization.Get("no"),
+            subCaption = "<sprite name=ad>",
+            yesCallback = ButtonActRetry,
+            noCallback = ButtonActExit,
+            subCallback = ButtonActADRetry,
+        });
+    }
+
+    /// <summary>The continue modal's pay button: pays and continues, or offers the credit shop.</summary>
+    public static void ButtonActRetry()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null || Wallet.Instance is not { } wallet)
+        {
+            SendFlowEvent("GAMEOVER");
+            return;
+        }
+        Cost[] price = [ContinueCost(state)];
+        if (wallet.ConsumeCredit(price))
+        {
+            RetryGame();
+            SendFlowEvent("RETRY");
+            return;
+        }
+        // Declining the shop ends the game; a shop that cannot open must not leave the flow waiting.
+        if (!wallet.PopCreditShopModal(null, () => SendFlowEvent("GAMEOVER"), price))
+            SendFlowEvent("GAMEOVER");
+    }
+
+    /// <summary>The continue modal's watch-ad button: a watched video continues the game, a failed one ends it.</summary>
+    public static void ButtonActADRetry() => RewardAds.ViewRewardAd(watched =>
+    {
+        if (watched)
+        {
+            RetryGame();
+            SendFlowEvent("RETRY");
+            BackendManager.Instance?.LogEvent("RewardAD", "Continue", "1");
+            return;
+        }
+        ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");
+        SendFlowEvent("GAMEOVER");
+    });
+
+    /// <summary>The continue modal's decline button.</summary>
+    public static void ButtonActExit() => SendFlowEvent("GAMEOVER");
+
+    public static void ResetLava() => LavaControl.Instance?.ResetLava();
+
+    /// <summary>The current-holder marker goes, then the game state settles the game.</summary>
+    public static void GameEnd()
+    {
+        CurrentHolderMarker? marker = CurrentHolderMarker.Instance;
+        if (marker)
+            marker!.gameObject.SetActive(false);
+        GameState.Instance?.GameEnd();
+    }
+
+    /// <summary>Play watches from camera mode 1; the user's mode is kept for <see cref="LoadCamMode"/>.</summary>
+    public static void SaveCamMode()
+    {
+        PrefStandard? settings = PrefStandard.Instance;
+        if (settings == null)
+            return;
+        _camModeBackup = settings.camIndex;
+        settings.camIndex = 1;
+        settings.OnCamIndexChange.Raise(1);
+    }
+
+    /// <summary>The kept camera mode back, without an event and without storing the settings.</summary>
+    public static void LoadCamMode()
+    {
+        if (PrefStandard.Instance is { } settings)
+            settings.camIndex = _camModeBackup;
+    }
+
+    /// <summary>Writes the player record when it changed.</summary>
+    public static void SaveUserData() => GameCoreState.Instance?.mSaveUserData(false);
+
+    /// <summary>Opens the tip "tip" + <paramref name="tipName"/> the first time only, for each player.</summary>
+    public static void CheckAndOpenTip(string tipName)
+    {
+        string key = "tip" + tipName;
+        if (Flag.Instance is not { } flags || flags.GetFlag(key) > 0)
+            return;
+        flags.SetFlag(key, 1);
+        if (ObjectDictionary.GetObject<GameObject>(key) is { } template && MenuManager.Instance is { } menus)
+            menus.OpenMenu<Menu>(template);
+    }
+
+    private static Cost ContinueCost(GameState state)
+    {
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        if (tuning == null)
+            return default;
+        return state._gameType == GameType.Speed ? tuning._continueSpeedCost : tuning._continueInfinityCost;
+    }
+
+    private static void SendFlowEvent(string name) => FsmEntity.currentFsm?.SendEvent(name);
+
+    // One rock failing to go must not keep the others.
+    private static void DestroyRocks()
+    {
+        RockFallControl[] rocks = RockFallControl.list.ToArray();
+        foreach (RockFallControl rock in rocks)
+        {
+            try
+            {
+                if (rock) rock.DestroyRock();
+                else RockFallControl.list.Remove(rock);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+}

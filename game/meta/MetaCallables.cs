@@ -1,0 +1,24 @@
+using Engine.Fsm;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>The operations of the meta-game's slots, lists and notices that designer data may call: buttons and the language notice.</summary>
+public sealed class MetaCallables : ICallableProvider
+{
+    public void Register(CallableRegistry registry)
+    {
+        registry.AddMethod<ModalItemUnlock>(nameof(ModalItemUnlock.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<ModalAreaUnlock>(nameof(ModalAreaUnlock.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<ModalTrophyReward>(nameof(ModalTrophyReward.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<ModalUpgradeItem>(nameof(ModalUpgradeItem.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<ModalPurchasedItem>(nameof(ModalPurchasedItem.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<ClimbHelp>(nameof(ClimbHelp.OnBackEvent), h => h.OnBackEvent());
+        registry.AddMethod<UIItemEquipSlot>(nameof(UIItemEquipSlot.OnButtonSelect), s => s.OnButtonSelect());
+        registry.AddMethod<UIMiscEquipSelect>(nameof(UIMiscEquipSelect.OnButtonSelect), s => s.OnButtonSelect());
+        registry.AddMethod<UIMiscEquipSelect>(nameof(UIMiscEquipSelect.OnButtonRemove), s => s.OnButtonRemove());
+        registry.AddMethod<UIMiscSelect>(nameof(UIMiscSelect.OnButtonActBuy), s => s.OnButtonActBuy());
+        registry.AddMethod<UITrainingSlot>(nameof(UITrainingSlot.OnButtonUpgrade), s => s.OnButtonUpgrade());
+        registry.AddMethod<UIChaStat>(Localization.NoticeName, s => s.UpdateUI());
+        registry.AddMethod<UITrainingSlot>(Localization.NoticeName, s => s.UpdateUI());
+    }
+}

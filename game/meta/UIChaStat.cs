@@ -1,0 +1,26 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>The boosts of the equipped character, one training slot each; redrawn when shown and when the language changes.</summary>
+public class UIChaStat : Behaviour
+{
+    public UITrainingSlot?[] _trainingSlot = [];
+
+    protected override void OnEnable() => UpdateUI();
+
+    public void UpdateUI()
+    {
+        string id = UserData.Instance?._character.Value ?? "";
+        int boosts = Item.dict != null && Item.dict.TryGetValue(id, out Item? character) ? character.GetUpgradedEffect(0).Length : 0;
+        for (int i = 0; i < _trainingSlot.Length; i++)
+        {
+            UITrainingSlot? slot = _trainingSlot[i];
+            if (!slot.IsAlive())
+                continue;
+            slot!.gameObject.SetActive(i < boosts);
+            if (i < boosts)
+                slot.Init(id, i);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The boost list of a ready-screen slot: the chosen boost goes in place of the one equipped at
+/// <see cref="GameState._currentSelectConsumableSlot"/>. A boost is equipped only by taking one
+/// from stock, and the boost it replaces or that is removed goes back to stock.
+/// </summary>
+public class UIMiscEquipSelect : UIItemSelect
+{
+    /// <summary>The entry chosen last.</summary>
+    public int _selectNum;
+
+    protected override List<Item> Entries => Item.consumableList;
+    protected override string? CurrentId => UserData.Instance?._recentSelectedMisc;
+
+    public override void Redraw()
+    {
+        base.Redraw();
+        int current = IndexOf(CurrentId);
+        if (current >= 0)
+            _selectNum = current;
+    }
+
+    public override void SelectOf(int selectNum)
+    {
+        if (EntryAt(selectNum) is not { } item || UserData.Instance is not { } record)
+            return;
+        record._recentSelectedMisc = item.id;
+        _selectNum = selectNum;
+    }
+
+    /// <summary>Puts the chosen boost in the slot and goes back; one already equipped, or one out of stock, changes nothing.</summary>
+    public void OnButtonSelect()
+    {
+        if (SlotOf(_selectNum) is not { _item: Consumable boost } slot || slot is UIItemConsumableSlot { _isEquipped: true })
+            return;
+        if (PlayerState.Main is not { } main || UserData.Instance is not { } record)
+            return;
+        if (main.HasConsumableItem(boost.id) || !record.HasEnoughInInventory(boost.id, 1))
+            return;
+        TakeOffSelectedSlot(main, record);
+        main.UseConsumableItem(boost.id, true);
+        MarkRecordChanged();
+        FsmEntity.currentFsm?.SendEvent(FsmEntity.BackEvent);
+    }
+
+    /// <summary>Empties the slot, the boost going back to stock, and goes back.</summary>
+    public void OnButtonRemove()
+    {
+        if (PlayerState.Main is { } main && UserData.Instance is { } record)
+            TakeOffSelectedSlot(main, record);
+        FsmEntity.currentFsm?.SendEvent(FsmEntity.BackEvent);
+    }
+
+    private static void TakeOffSelectedSlot(PlayerState main, UserData record)
+    {
+        int slot = GameState.Instance?._currentSelectConsumableSlot ?? -1;
+        if (slot < 0 || slot >= main._consumable.Count || main._consumable[slot] is not { } equipped)
+            return;
+        main._consumable.RemoveAt(slot);
+        record.AppendToInventory(equipped.id, 1);
+        MarkRecordChanged();
+    }
+}

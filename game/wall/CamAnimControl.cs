@@ -1,0 +1,11 @@
+namespace QorvPackage.Talvor;
+
+/// <summary>The play camera's controller: the ready view, following the climber, and the ending view.</summary>
+public class CamAnimControl : Singleton<CamAnimControl>
+{
+    public void ReadySpeedCam() { }
+
+    public void PlayCam() { }
+
+    public void EndCam() { }
+}

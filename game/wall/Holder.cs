@@ -1,0 +1,276 @@
+using System.Numerics;
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// One hold on the wall. A builder makes it from a <see cref="HolderProperty"/>; it shows its
+/// item and makes the obstacles of its record; a climber grabs it with <see cref="Active"/>.
+/// A holder that stops holding is announced on <see cref="OnHolderDisable"/>.
+/// </summary>
+public class Holder : Behaviour
+{
+    private static readonly RunLocal<QorvAction<Holder>> s_onHolderDisable = new();
+
+    /// <summary>Raised with a holder that stops holding (it broke, or its shock threw the climber off).</summary>
+    public static ref QorvAction<Holder> OnHolderDisable => ref s_onHolderDisable.Value;
+
+    /// <summary>The holder's record; the item type becomes None when the item is taken.</summary>
+    public HolderProperty _property;
+
+    /// <summary>The current item was put on as an instant item.</summary>
+    public bool _instantItemAttached;
+
+    /// <summary>Shows <see cref="_mesh"/> or <see cref="_activeMesh"/>.</summary>
+    public MeshRenderer? _meshFilter;
+
+    /// <summary>Raised when the holder is grabbed.</summary>
+    [NonSerialized] public QorvAction OnHolderActive;
+
+    /// <summary>Raised by a continue on the holder the player holds, so that its obstacles start over.</summary>
+    [NonSerialized] public QorvAction OnHolderReset;
+
+    /// <summary>Shown while the holder is grabbed; may carry an <see cref="IHolderActiveEffect"/>.</summary>
+    public GameObject? _activeEffect;
+
+    [NonSerialized] public FieldItemComp? _attachedItem;
+
+    /// <summary>Where the item sits, in the holder's own space.</summary>
+    public Vector3 _itemPos;
+
+    [NonSerialized] public Transform? _trans;
+    public HolderGuideLine? _holderGuideLine;
+    public HolderRankLine? _holderRankLine;
+
+    /// <summary>The crack and electric-shock obstacles made with this holder.</summary>
+    [NonSerialized] public List<Transform>? _obsList;
+
+    public Mesh? _mesh;
+    public Mesh? _activeMesh;
+
+    /// <summary>True: half a column right of the column centre; false: half a column left.</summary>
+    public bool _handSide;
+
+    public Transform Trans => _trans ??= transform;
+
+    /// <summary>The crack and electric-shock obstacles made with this holder (made on first use).</summary>
+    public List<Transform> ObsList => _obsList ??= new List<Transform>();
+
+    /// <summary>The effect component of <see cref="_activeEffect"/>, or null.</summary>
+    public IHolderActiveEffect? ActiveEffect => _activeEffect.IsAlive() ? _activeEffect!.GetComponent<IHolderActiveEffect>() : null;
+
+    protected override void Awake() => _trans = transform;
+
+    public virtual Vector3 Pos() => Trans.position;
+
+    public virtual Vector3 LocalPos() => Trans.localPosition;
+
+    protected override void OnEnable() => HolderProvider.Instance?._allHolder.Add(this);
+
+    protected override void OnDisable() => HolderProvider.Instance?._allHolder.Remove(this);
+
+    /// <summary>The rhythm builder's form: the caller places the holder; no obstacles are made.</summary>
+    public virtual void Init(HolderProperty prop, Transform anchor, bool handSide)
+    {
+        _handSide = handSide;
+        _property = prop;
+        Trans.SetParent(anchor);
+        TakeColumnMeshes(prop._xIndex);
+        AttachItem(prop._itemType);
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>The grid form of every other builder: row <paramref name="holderIndex"/> of the wall under <paramref name="anchor"/>.</summary>
+    public virtual void Init(HolderProperty prop, Transform anchor, bool handSide, int holderIndex)
+    {
+        _handSide = handSide;
+        _property = prop;
+        IStageBuilder? builder = Builder;
+        Vector2 spread = Vector2.Zero;
+        Vector2 dist = builder?.GetHolderDist(out spread) ?? Vector2.Zero;
+        spread.Y = 0f;
+
+        Trans.SetParent(anchor);
+        Vector2 jitter = 0.5f * spread.PickRandomSpread();
+        float x = dist.X * prop._xIndex + (handSide ? 0.5f : -0.5f) * dist.X;
+        Trans.localPosition = new Vector3(x + jitter.X, dist.Y * holderIndex + jitter.Y, 0f);
+
+        TakeColumnMeshes(prop._xIndex);
+        AttachItem(prop._itemType);
+        if (_activeEffect.IsAlive()) _activeEffect!.SetActive(false);
+        _obsList?.Clear();
+        MakeEvents(prop, anchor, dist.X);
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>The provider's form: the given looks, no parent, item, events or activation.</summary>
+    public virtual void Init(Mesh? mesh, Mesh? activeMesh, HolderProperty prop)
+    {
+        _property = prop;
+        _mesh = mesh;
+        _activeMesh = activeMesh;
+        ShowInactiveLook(prop._xIndex);
+        if (_activeEffect.IsAlive()) _activeEffect!.SetActive(false);
+    }
+
+    /// <summary>Nothing calls it; kept for templates that name it.</summary>
+    public virtual void OnStart(object contents) { }
+
+    /// <summary>The grab: the grabbed look, the item taken, the obstacles and rocks told, the lines lit.</summary>
+    public virtual void Active()
+    {
+        if (!_meshFilter.IsAlive()) return;
+        _meshFilter!.mesh = _activeMesh;
+        if (_activeEffect.IsAlive()) _activeEffect!.SetActive(true);
+        ActiveEffect?.Active();
+
+        _instantItemAttached = false;
+        if (_attachedItem.IsAlive())
+        {
+            _attachedItem!.OnExit(this);
+            // A picked-up item goes back to its pool and may come out again on another holder:
+            // this holder must not reach it a second time when it is grabbed again.
+            _attachedItem = null;
+        }
+        _property._itemType = FieldItemType.None;
+
+        OnHolderActive.Raise();
+
+        HolderEvent[]? events = _property._event;
+        GameState? state = GameState.Instance;
+        if (events != null && !(state.IsAlive() && state!._isFeverTime.Value))
+        {
+            for (int i = 0; i < events.Length; i++)
+                if (events[i]._type == HolderEventType.RockFall) Builder?.GenerateRock((int)events[i]._arg1);
+        }
+
+        if (_holderGuideLine.IsAlive()) _holderGuideLine!.Active();
+        if (_holderRankLine.IsAlive()) _holderRankLine!.Active();
+        DoOnActive();
+    }
+
+    /// <summary>Back to the normal look (the climber fell below it).</summary>
+    public virtual void Deactive()
+    {
+        if (_meshFilter.IsAlive() && _mesh is not null) _meshFilter!.mesh = _mesh;
+        ActiveEffect?.Deactive();
+        if (_activeEffect.IsAlive()) _activeEffect!.SetActive(false);
+        if (_holderGuideLine.IsAlive()) _holderGuideLine!.Deactive();
+        if (_holderRankLine.IsAlive()) _holderRankLine!.Deactive();
+    }
+
+    /// <summary>What a kind of holder adds to the grab; nothing here.</summary>
+    public virtual void DoOnActive() { }
+
+    /// <summary>Puts the item of <paramref name="itemType"/> on the holder; None only clears the record's item.</summary>
+    public void AttachItem(FieldItemType itemType)
+    {
+        _property._itemType = itemType;
+        if (itemType == FieldItemType.None) return;
+        if (!FieldItem._of.TryGetValue(itemType, out FieldItem? entry)) return;
+        GameObject? template = entry.GetPrefab(0);
+        Transform? item = Utility.Spawn(PoolNames.Item, template, Trans.parent);
+        if (item is null) return;
+        item.position = Trans.TransformPoint(_itemPos);
+        item.localScale = template!.transform.localScale;
+        _attachedItem = item.GetComponent<FieldItemComp>();
+        _attachedItem?.OnEnter(this, _handSide);
+    }
+
+    /// <summary>An item that a fever or a builder lends; a holder that carries an item keeps it.</summary>
+    public void AttachInstantItem(FieldItemType itemType)
+    {
+        if (_property._itemType != FieldItemType.None) return;
+        _instantItemAttached = true;
+        AttachItem(itemType);
+    }
+
+    /// <summary>Takes a lent item away again, without a pick-up.</summary>
+    public void DetachInstantItem()
+    {
+        if (!_instantItemAttached) return;
+        _property._itemType = FieldItemType.None;
+        if (_attachedItem.IsAlive())
+        {
+            Utility.DespawnFast(PoolNames.Item, _attachedItem!.transform);
+            _attachedItem = null;
+        }
+        _instantItemAttached = false;
+    }
+
+    private static IStageBuilder? Builder
+    {
+        get
+        {
+            GameState? state = GameState.Instance;
+            return state.IsAlive() ? state!._stageBuilder : null;
+        }
+    }
+
+    private void TakeColumnMeshes(int column)
+    {
+        HolderProvider? provider = HolderProvider.Instance;
+        if (provider is not null)
+        {
+            _mesh = provider._mesh[HolderProvider.ColumnSlot(provider._mesh.Length, column)];
+            _activeMesh = provider._activeMesh[HolderProvider.ColumnSlot(provider._activeMesh.Length, column)];
+        }
+        ShowInactiveLook(column);
+    }
+
+    private void ShowInactiveLook(int column)
+    {
+        IHolderActiveEffect? effect = ActiveEffect;
+        if (effect is not null)
+        {
+            effect.SetHolderXPos(column);
+            effect.Deactive();
+        }
+        if (_meshFilter.IsAlive()) _meshFilter!.mesh = _mesh;
+    }
+
+    private void MakeEvents(HolderProperty prop, Transform anchor, float colDist)
+    {
+        HolderEvent[]? events = prop._event;
+        if (events is null) return;
+        for (int i = 0; i < events.Length; i++)
+        {
+            HolderEvent e = events[i];
+            if (e._type == HolderEventType.None) continue;
+            if (!HolderEventItem._of.TryGetValue(e._type, out HolderEventItem? kind)) continue;
+            if (kind._activeType != HolderEventActiveType.MakeWithHolder || !ModeAllowsObstacles()) continue;
+
+            Transform? obs = Utility.Spawn(PoolNames.Obstacle, TemplateOf(kind, e._type), anchor);
+            if (obs is null) continue;
+            Vector3 local = LocalPos();
+            switch (kind._posType)
+            {
+                case HolderEventItemPosType.HolderPos: obs.localPosition = local; break;
+                case HolderEventItemPosType.CenterOfPos: obs.localPosition = new Vector3(colDist * prop._xIndex, local.Y, local.Z); break;
+                case HolderEventItemPosType.CenterOfCliff: obs.localPosition = new Vector3(0f, local.Y, local.Z); break;
+            }
+            obs.GetComponent<ObstacleControl>()?.Init(this, e);
+            if (e._type is HolderEventType.Crack or HolderEventType.ElecShock) ObsList.Add(obs);
+        }
+    }
+
+    private static GameObject? TemplateOf(HolderEventItem kind, HolderEventType type)
+    {
+        GameState? state = GameState.Instance;
+        Area? area = state.IsAlive() ? state!._currentArea : null;
+        return area is null ? kind.GetPrefab() : kind.GetPrefab(area._holderItemIndex.GetIndex(type));
+    }
+
+    // The first area of the stage modes is quiet, and the endless walls start quiet for a hundred holders.
+    private static bool ModeAllowsObstacles()
+    {
+        GameState? state = GameState.Instance;
+        if (!state.IsAlive()) return true;
+        return state!._gameType switch
+        {
+            GameType.Speed or GameType.Match => state._areaNum != 0,
+            GameType.Infinity or GameType.OnlineMatch => (state._stageBuilder?.GetCurrentGenCount() ?? 0) >= 100,
+            _ => true,
+        };
+    }
+}

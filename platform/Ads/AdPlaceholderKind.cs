@@ -1,0 +1,7 @@
+namespace Platform;
+
+internal enum AdPlaceholderKind
+{
+    Interstitial = 0,
+    RewardedVideo = 1,
+}

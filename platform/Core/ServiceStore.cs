@@ -1,0 +1,109 @@
+using System.IO;
+using System.Threading;
+using System.Threading.Tasks;
+using Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Platform;
+
+/// <summary>
+/// The one SQLite file of the device services in the data folder, and the thread that uses it.
+/// Requests run there one at a time in the order they were made, so a read after a write sees
+/// the write; each result goes back to the main thread through the run's dispatcher. Without a
+/// data folder every request fails, and nothing is written anywhere else.
+/// </summary>
+internal sealed class ServiceStore
+{
+    public const string FileName = "services.db";
+
+    private static readonly RunLocal<ServiceStore> s_current = new(static () => new ServiceStore(Application.persistentDataPath));
+
+    private readonly object _gate = new();
+    private Task _tail = Task.CompletedTask;
+    private SqliteConnection? _connection;
+    private bool _closed;
+
+    private ServiceStore(string dataFolder)
+    {
+        DataFolder = dataFolder;
+        // The run's end closes the file, so a new run (a restart) opens it afresh.
+        Application.quitting += Close;
+    }
+
+    public static ServiceStore Current => s_current.Value;
+
+    /// <summary>The data folder; empty when the device has none.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the store's thread and hands its result to
+    /// <paramref name="done"/> on the main thread. A failure of the work (a damaged file, a full
+    /// disk, no data folder) is logged and answered with <paramref name="failed"/>.
+    /// </summary>
+    public void Run<T>(string what, Func<ServiceStore, T> work, T failed, Action<T>? done)
+    {
+        MainThreadDispatcher dispatcher = MainThreadDispatcher.Current;
+        dispatcher.BeginWork();
+        lock (_gate)
+        {
+            _tail = _tail.ContinueWith(_ =>
+            {
+                T result = failed;
+                string? error = null;
+                // Whatever happens, the request is answered; the thread never dies with an exception.
+                try { result = work(this); }
+                catch (Exception e) { error = e is StoreException ? e.Message : e.GetType().Name + ": " + e.Message; }
+                dispatcher.CompleteWork(() =>
+                {
+                    if (error is not null) Debug.LogWarning($"{what} failed: {error}");
+                    done?.Invoke(result);
+                });
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>The open database; only on the store's thread.</summary>
+    internal SqliteConnection Connection()
+    {
+        if (_connection is not null) return _connection;
+        if (_closed) throw new StoreException("the services store was closed with its run");
+        if (DataFolder.Length == 0) throw new StoreException("no data folder");
+        Directory.CreateDirectory(DataFolder);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(DataFolder, FileName),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        try
+        {
+            StoreSchema.Apply(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        _connection = connection;
+        return connection;
+    }
+
+    private void Close()
+    {
+        Task tail;
+        lock (_gate)
+        {
+            _tail = _tail.ContinueWith(_ =>
+            {
+                _closed = true;
+                _connection?.Dispose();
+                _connection = null;
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            tail = _tail;
+        }
+        tail.Wait(TimeSpan.FromSeconds(5));
+    }
+}

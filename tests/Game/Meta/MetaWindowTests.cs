@@ -1,0 +1,134 @@
+using System.IO;
+using Engine;
+using Engine.Device;
+using Engine.Rendering;
+using QorvPackage;
+using QorvPackage.Talvor;
+using Talvor.App;
+using Tests.Engine.UI;
+using Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tests.Game.Meta;
+
+/// <summary>The meta-game's notices drawn in a real window over the start scene, as the app boots.</summary>
+public class MetaWindowTests
+{
+    private const int ActAt = 3;
+    private const int MostFrames = 400;
+    private static readonly Color Panel = Color.FromHex("#F7F8FC");
+    private static readonly Color Ink = Color.FromHex("#23263A");
+    private static readonly Color Accent = Color.FromHex("#FF7A45");
+    private static readonly Color Green = Color.FromHex("#3BB273");
+    private static readonly Color Teal = Color.FromHex("#2EC4B6");
+
+    private readonly ITestOutputHelper _out;
+
+    public MetaWindowTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>Runs the step once the app has booted.</summary>
+    private sealed class Probe : Behaviour
+    {
+        public Action? act;
+        public bool acted;
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame != ActAt) return;
+            act?.Invoke();
+            acted = true;
+        }
+    }
+
+    /// <summary>Boots the app in a hidden window, runs the step and captures the first frame in which <paramref name="ready"/> holds.</summary>
+    private Texture2D Shoot(string name, Action act, Func<bool> ready)
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        using var data = new TempContent();
+        var host = new EngineHost(new EngineHostOptions
+        {
+            ContentRoot = RepoPaths.Content,
+            DataDirectory = data.DataRoot,
+            Assemblies = GameAssemblies.Load(),
+        });
+        Probe? probe = null;
+        SceneManager.RegisterScene("MetaShot", _ =>
+        {
+            var go = new GameObject("Probe");
+            EngineObject.DontDestroyOnLoad(go);
+            probe = go.AddComponent<Probe>();
+            probe.act = () =>
+            {
+                QorvPackage.Localization.language = "english";
+                MenuManager.Instance!.DisableAllMenuInPool();
+                act();
+            };
+        });
+        var window = new WindowHost(host, new WindowHostOptions
+        {
+            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            ScreenshotWhen = () => probe is { acted: true } && ready(),
+        });
+        window.Run("MetaShot");
+        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
+        _out.WriteLine("screenshot: " + shot);
+        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+    }
+
+    [DisplayFact]
+    public void The_upgrade_modal_shows_the_trained_stat_its_new_level_and_value()
+    {
+        Texture2D image = Shoot("modalUpgrade", () =>
+        {
+            UserData.Instance!._point.Value = 5000;
+            var slot = new GameObject("Slot").AddComponent<UITrainingSlot>();
+            slot.Init("ch03", 1);
+            slot.OnButtonUpgrade();
+        }, () => ModalUpgradeItem.Instance is { _MenuLifeStep: MenuLifeStep.Live });
+        // Panel 600 × 760 around (360, 600): the stat's badge at 604, the dots at 464, the value at 400.
+        AssertNear(Panel, image.GetPixel(90, 600), "panel");
+        Assert.True(Count(image, 300, 544, 120, 120, Teal, 0.1f) > 3_000, "no badge of the trained stat");
+        AssertNear(Ink, image.GetPixel(404, 530), "level badge");
+        AssertNear(Accent, image.GetPixel(256, 464), "the dot of the step reached");
+        AssertNear(Color.FromHex("#E4E7F0"), image.GetPixel(308, 464), "the dot of the next step");
+        Assert.True(Count(image, 300, 368, 120, 64, Green, 0.2f) > 150, "no new value");
+        Assert.True(Count(image, 100, 680, 520, 60, Ink, 0.25f) > 300, "no message");
+        AssertNear(Accent, image.GetPixel(240, 316), "close button");
+    }
+
+    [DisplayFact]
+    public void An_unlock_notice_names_the_item_over_a_dimmed_screen()
+    {
+        Texture2D image = Shoot("modalUnlockItem", () => Tools.Instance!.CheckAndDisplayUnlockItem(["ch03"], null),
+            () => ModalItemUnlock.Instance is { _MenuLifeStep: MenuLifeStep.Live });
+        // Panel 600 × 600 around (360, 600), its badge on the top edge at 900, the button at 396.
+        AssertNear(Panel, image.GetPixel(90, 600), "panel");
+        Assert.True(Count(image, 290, 830, 140, 140, Color.FromHex("#FF6B6B"), 0.2f) > 1_000, "no badge");
+        Assert.True(Count(image, 100, 712, 520, 72, Ink, 0.25f) > 400, "no title");
+        Assert.True(Count(image, 100, 520, 520, 120, Ink, 0.25f) > 300, "no item name");
+        AssertNear(Accent, image.GetPixel(240, 396), "close button");
+        Assert.True(Brightness(image.GetPixel(20, 1200)) < 0.6f, "the screen behind is not dimmed");
+    }
+
+    private static float Brightness(Color c) => (c.r + c.g + c.b) / 3f;
+
+    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
+        return n;
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+        => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+    }
+}

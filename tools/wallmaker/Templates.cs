@@ -1,0 +1,307 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static Talvor.WallMaker.Json;
+
+namespace Talvor.WallMaker;
+
+/// <summary>The templates of the wall, as designer JSON: holders and their provider, decorations, items, obstacles, effects.</summary>
+internal static class Templates
+{
+    public const string Folder = "Wall";
+    public const string HolderMeshes = Folder + "/Holder/Mesh";
+    public const string ItemMeshes = Folder + "/Item/Mesh";
+    public const string ObstacleMeshes = Folder + "/Obstacle/Mesh";
+    private const string BoldFont = "Fonts/NotoSans-Bold";
+
+    /// <summary>Where items sit on a holder: above the hold and a little in front of it.</summary>
+    private static readonly Vector3 ItemPos = new(0f, 0.38f, -0.12f);
+
+    // ---- holders ----
+
+    /// <summary>A holder of <paramref name="kind"/>: the hold, its collider on the holders' layer, the grab glow in its column colour.</summary>
+    public static JsonObject Holder(string name, string kind, int column, (string key, JsonNode? value)[]? fields = null,
+        JsonObject[]? extraChildren = null, string mesh = "hold", string colour = "#FFFFFF")
+    {
+        string active = mesh == "hold" ? "holdActive" : mesh;
+        JsonObject holder = Comp(kind,
+            ("_meshFilter", Ref("", "MeshRenderer")),
+            ("_activeEffect", Ref("Active", "GameObject")),
+            ("_itemPos", Vec(ItemPos)),
+            ("_mesh", Asset($"{HolderMeshes}/{mesh}{column}")),
+            ("_activeMesh", Asset($"{HolderMeshes}/{active}{column}")));
+        foreach ((string key, JsonNode? value) in fields ?? []) holder[key] = value;
+        var children = new JsonArray { ActiveEffect() };
+        foreach (JsonObject c in extraChildren ?? []) children.Add(c);
+        return Obj(name, layer: "Holder",
+            components: Arr(
+                MeshRenderer($"{HolderMeshes}/{mesh}{column}", colour),
+                Comp("SphereCollider", ("center", Vec(HoldArt.Centre)), ("radius", R(0.26f))),
+                holder),
+            children: children);
+    }
+
+    /// <summary>The grab effect: a soft halo behind the hold in the column colour, a bright ring in front of it.</summary>
+    private static JsonObject ActiveEffect() => Obj("Active", active: false,
+        components: Arr(Comp("HolderActiveSprColor",
+            ("_spr", Arr(Ref("Active/Glow", "SpriteRenderer"))),
+            ("_activeSpr", Arr(Ref("Active/Ring", "SpriteRenderer"))))),
+        children: Arr(
+            Obj("Glow", position: new Vector3(0, 0, 0.01f), scale: new Vector3(1.25f), components: Arr(Sprite("glow", "#FFFFFF"))),
+            Obj("Ring", position: new Vector3(0, 0, -0.26f), scale: new Vector3(0.82f), components: Arr(Sprite("ring", "#FFFFFF")))));
+
+    /// <summary>Faint hairline cracks that mark the holder kind that breaks once grabbed.</summary>
+    public static JsonObject CrackedLook() => Obj("Cracks", components: Arr(MeshRenderer($"{HolderMeshes}/hairline", "#FFFFFF")));
+
+    public static JsonObject Provider(string holder)
+    {
+        JsonArray Meshes(string prefix) => new(Enumerable.Range(0, 5).Select(i => (JsonNode)Asset($"{HolderMeshes}/{prefix}{i}")).ToArray());
+        return Obj("[HolderProvider]", components: Arr(Comp("HolderProvider",
+            ("_layerMask", new JsonObject { ["value"] = 1 << 8 }),
+            ("_holder", Asset($"{Folder}/Holder/{holder}")),
+            ("_ghostHolder", Asset($"{Folder}/Holder/holderGhost")),
+            ("_holderBone", Asset($"{Folder}/Holder/holderBone")),
+            ("_holderGuideLine", Arr(Asset($"{Folder}/Holder/guideStraight"), Asset($"{Folder}/Holder/guideSwitch"))),
+            ("_holderRankLine", Asset($"{Folder}/Holder/rankLine")),
+            ("_boneMesh", Meshes("bone")),
+            ("_mesh", Meshes("hold")),
+            ("_activeMesh", Meshes("holdActive")),
+            ("_holderCrackEffect", Asset($"{Folder}/Effect/holderCrack")),
+            ("_buzzerPrefab", Asset($"{Folder}/buzzer")),
+            ("_indexColor", new JsonArray(Palette.Columns.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray())))));
+    }
+
+    // ---- decorations ----
+
+    /// <summary>A guide line: a soft strip on an anchor that the builder turns toward the next holder.</summary>
+    public static JsonObject GuideLine(string name, float width, string colour) => Obj(name,
+        components: Arr(Comp("HolderGuideLine", ("_anchor", Ref("Anchor", "Transform")), ("_spr", Ref("Anchor/Line", "SpriteRenderer")), ("_yOffset", R(0f)))),
+        children: Arr(Obj("Anchor", children: Arr(
+            Obj("Line", position: new Vector3(0, 0, 0.005f), components: Arr(Sprite("line", colour, new Vector2(width, 1f))))))));
+
+    /// <summary>
+    /// The rank line: a thin bar across the wall and a flag beside the holder, white with the
+    /// rival's rank and name, or gold for the player's own record; a burst of sparkles when reached.
+    /// </summary>
+    public static JsonObject RankLine() => Obj("rankLine",
+        components: Arr(Comp("HolderRankLine",
+            ("_tRivalRank", Ref("Rival/Board/Text", "TextMesh")),
+            ("_tMyRank", Ref("Own/Board/Text", "TextMesh")),
+            ("_stateTab", new JsonObject { ["objList"] = Arr(Ref("Own", "GameObject"), Ref("Rival", "GameObject")) }),
+            ("centerLine", Arr(Ref("Across", "Transform"))),
+            ("randRot", Arr(Ref("Own/Pennant", "Transform"), Ref("Rival/Pennant", "Transform"))),
+            ("_oReachFx", Ref("Reach", "GameObject")))),
+        children: Arr(
+            Obj("Across", position: new Vector3(0, 0, -0.02f), scale: new Vector3(6.4f, 0.03f, 0.02f),
+                components: Arr(MeshRenderer("Cube", "#FFFFFFB0", lit: false))),
+            Board("Own", Palette.Gold, "MY BEST", Palette.Ink),
+            Board("Rival", Palette.Panel, "", Palette.Ink),
+            Obj("Reach", active: false, position: new Vector3(0, 0.1f, -0.3f), components: Arr(Sparkles(Palette.Gold, 28)))));
+
+    private static JsonObject Board(string name, string colour, string text, string ink) => Obj(name, active: false,
+        children: Arr(
+            Obj("Pennant", position: new Vector3(0.35f, -0.05f, -0.05f), components: Arr(MeshRenderer($"{ItemMeshes}/flag{(name == "Own" ? "Gold" : "Purple")}"))),
+            Obj("Board", position: new Vector3(1.1f, 0.22f, -0.08f), children: Arr(
+                Obj("Back", scale: new Vector3(1.0f, 0.26f, 0.04f), components: Arr(MeshRenderer("Cube", colour))),
+                Obj("Text", position: new Vector3(0, 0, -0.03f), components: Arr(Comp("TextMesh",
+                    ("text", text), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.035f)),
+                    ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", ink))))))));
+
+    public static JsonObject Marker() => Obj("currentHolderMarker",
+        components: Arr(Comp("CurrentHolderMarker", ("_render", Arr(Ref("Ring", "SpriteRenderer"))))),
+        children: Arr(
+            Obj("Ring", position: new Vector3(0, 0, -0.28f), scale: new Vector3(1.0f), components: Arr(
+                Sprite("marker", "#FFFFFF"),
+                Comp("SpinUpdatable", ("speed", Vec(new Vector3(0, 0, -0.18f))))))));
+
+    /// <summary>The goal buzzer: a red dome on a post; it rises once pressed.</summary>
+    public static JsonObject Buzzer() => Obj("buzzer",
+        components: Arr(Comp("BuzzerAnim", ("enabled", false), ("_moveCurve", Curve((0f, 3f), (0.4f, 1.2f), (1.2f, 0f))))),
+        children: Arr(
+            Obj("Foot", position: new Vector3(0, 0.03f, 0), scale: new Vector3(0.7f, 0.03f, 0.7f), components: Arr(MeshRenderer("Cylinder", "#4A5060"))),
+            Obj("Post", position: new Vector3(0, 0.45f, 0), scale: new Vector3(0.14f, 0.42f, 0.14f), components: Arr(MeshRenderer("Cylinder", "#C9CED8"))),
+            Obj("Housing", position: new Vector3(0, 0.93f, 0), scale: new Vector3(0.62f, 0.08f, 0.62f), components: Arr(MeshRenderer("Cylinder", Palette.Gold))),
+            Obj("Dome", position: new Vector3(0, 1.0f, 0), scale: new Vector3(0.56f, 0.46f, 0.56f), components: Arr(MeshRenderer("Sphere", Palette.Red))),
+            Obj("Shine", position: new Vector3(-0.1f, 1.14f, -0.2f), scale: new Vector3(0.12f, 0.07f, 0.06f), components: Arr(MeshRenderer("Sphere", "#FFC2C7")))));
+
+    // ---- items ----
+
+    /// <summary>A pickup: its art bobs gently (and spins, for coins) under a plain field item.</summary>
+    public static JsonObject Pickup(string name, string mesh, float scale, bool spin, string component = "FieldItemComp")
+    {
+        var art = new JsonArray
+        {
+            MeshRenderer($"{ItemMeshes}/{mesh}"),
+            Comp("LocalPosUpdatable",
+                ("position0", Vec(Vector3.Zero)), ("position1", Vec(new Vector3(0, 0.05f, 0))),
+                ("animCurve", PingPong(0.9f)), ("isRandomStart", true)),
+        };
+        if (spin)
+            art.Add(Comp("LocalRotUpdatable",
+                ("rot0", Vec(new Vector3(0, -35, 0))), ("rot1", Vec(new Vector3(0, 35, 0))), ("animCurve", PingPong(1.1f)), ("isRandomStart", true)));
+        return Obj(name, scale: new Vector3(scale), components: Arr(Comp(component)),
+            children: Arr(Obj("Art", components: art), Obj("Shade", position: new Vector3(0, -0.02f, 0.1f), scale: new Vector3(0.55f), components: Arr(Sprite("glow", "#FFFFFF70")))));
+    }
+
+    /// <summary>A line across the wall: the bar, a flag at each end, a height label on a dark board, and confetti when passed.</summary>
+    public static JsonObject Line(string name, string component, string bar, Vector3 labelAt, string confetti)
+    {
+        const float half = 3.2f;
+        return Obj(name,
+            components: Arr(Comp(component,
+                ("_tHeight", Ref("Label", "TextMesh")),
+                ("_oEffect", Arr(Ref("Confetti", "GameObject"))))),
+            children: Arr(
+                Obj("Bar", position: new Vector3(0, 0, -0.2f), components: Arr(MeshRenderer($"{ItemMeshes}/{bar}"))),
+                Obj("FlagL", position: new Vector3(-half, 0, -0.2f), components: Arr(MeshRenderer($"{ItemMeshes}/flag{(component == "FieldItemCheckPoint" ? "Green" : "Amber")}"))),
+                Obj("FlagR", position: new Vector3(half, 0, -0.2f), rotation: new Vector3(0, 0, 0), scale: new Vector3(-1, 1, 1),
+                    components: Arr(MeshRenderer($"{ItemMeshes}/flag{(component == "FieldItemCheckPoint" ? "Green" : "Amber")}"))),
+                Obj("Label", position: labelAt,
+                    components: Arr(Comp("TextMesh",
+                        ("text", "0m"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.04f)),
+                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))),
+                    children: Arr(Obj("Back", position: new Vector3(0, 0, 0.03f), scale: new Vector3(0.72f, 0.26f, 0.04f), components: Arr(MeshRenderer("Cube", Palette.Ink))))),
+                Confetti(confetti)));
+    }
+
+    // ---- obstacles ----
+
+    /// <summary>The moving blocks: two striped slabs a gap apart that slide sideways together across the wall between two rows.</summary>
+    public static JsonObject MoveHor()
+    {
+        JsonObject Block(string name, string other, float x) => Obj(name, layer: "Obstacle", position: new Vector3(x, 0.42f, -0.3f),
+            components: Arr(
+                MeshRenderer($"{ObstacleMeshes}/block"),
+                Comp("BoxCollider", ("size", Vec(new Vector3(0.9f, 0.56f, 0.4f)))),
+                Comp("LocalPosUpdatable",
+                    ("initPositon", Vec(new Vector3(x, 0.42f, -0.3f))), ("position0", Vec(Vector3.Zero)), ("position1", Vec(new Vector3(1.6f, 0, 0))),
+                    ("animCurve", PingPong(1.6f))),
+                Comp("ObsCompDestoyable",
+                    ("id", "horMove"), ("_obstacleControl", Ref("", "ObsCtrStd")),
+                    ("_destroyEffect", Asset($"{Folder}/Effect/blockBreak")),
+                    ("_obsMove", Arr(Ref(name, "LocalPosUpdatable"))),
+                    ("_destroyLink", Arr(Ref(other, "ObsCompDestoyable"))),
+                    ("_destroySound", "clash01"))));
+        return Obj("moveHor",
+            components: Arr(Comp("ObsCtrStd",
+                ("_obstacle", Arr(Ref("BlockL", "ObsCompDestoyable"), Ref("BlockR", "ObsCompDestoyable"))),
+                ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }))),
+            children: Arr(
+                Obj("Rail", position: new Vector3(0, 0.42f, -0.02f), scale: new Vector3(4.6f, 0.05f, 0.03f), components: Arr(MeshRenderer("Cube", "#3A3F4D"))),
+                Block("BlockL", "BlockR", -2.0f),
+                Block("BlockR", "BlockL", 0.4f)));
+    }
+
+    /// <summary>The crusher: two spiked jaws either side of the hold, a steel rail between them and the zone that sets them off.</summary>
+    public static JsonObject Crusher()
+    {
+        const float open = 0.95f;
+        JsonObject Jaw(string name, float x, float roll) => Obj(name, layer: "Obstacle", position: new Vector3(x, 0, -0.12f), rotation: new Vector3(0, 0, roll),
+            components: Arr(
+                MeshRenderer($"{ObstacleMeshes}/jaw"),
+                Comp("BoxCollider", ("center", Vec(new Vector3(-0.06f, 0, 0))), ("size", Vec(new Vector3(0.44f, 1.1f, 0.4f)))),
+                Comp("ObstacleComp", ("id", "crusher"), ("_obstacleControl", Ref("", "ObsCtrStd")))));
+        return Obj("crusher",
+            components: Arr(Comp("ObsCtrStd",
+                ("_obstacle", Arr(Ref("JawL", "ObstacleComp"), Ref("JawR", "ObstacleComp"))),
+                ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }))),
+            children: Arr(
+                Obj("Rail", position: new Vector3(0, 0.62f, 0.0f), scale: new Vector3(2.6f, 0.09f, 0.05f), components: Arr(MeshRenderer("Cube", "#3A3F4D"))),
+                Obj("RailLow", position: new Vector3(0, -0.62f, 0.0f), scale: new Vector3(2.6f, 0.09f, 0.05f), components: Arr(MeshRenderer("Cube", "#3A3F4D"))),
+                Jaw("JawL", -open, 0),
+                Jaw("JawR", open, 180),
+                Obj("Zone", layer: "Obstacle", position: new Vector3(0, -0.9f, -0.2f), components: Arr(
+                    Comp("BoxCollider", ("isTrigger", true), ("size", Vec(new Vector3(1.4f, 0.8f, 1f)))),
+                    Comp("TriggerComp", ("_triggerReciever", Ref("", "GameObject")))))));
+    }
+
+    /// <summary>The electric shock: a striped cage around the hold and the discharge it shows while its pulse is up.</summary>
+    public static JsonObject ElecShock() => Obj("elecShock",
+        components: Arr(Comp("ObstacleControl")),
+        children: Arr(
+            Obj("Cage", components: Arr(MeshRenderer($"{ObstacleMeshes}/elecRing"))),
+            Obj("Discharge", active: false, children: Arr(
+                Obj("Glow", position: new Vector3(0, 0, -0.16f), scale: new Vector3(1.3f), components: Arr(Sprite("glow", "#FFF06AA0"))),
+                Obj("Bolts", components: Arr(MeshRenderer($"{ObstacleMeshes}/bolts", lit: false)))))));
+
+    /// <summary>The crack: glowing cracks over the hold that is about to break.</summary>
+    public static JsonObject Crack() => Obj("crack",
+        components: Arr(Comp("ObstacleControl")),
+        children: Arr(
+            Obj("Cracks", components: Arr(MeshRenderer($"{ObstacleMeshes}/holdCracks", lit: false))),
+            Obj("Warn", position: new Vector3(0, 0, -0.27f), scale: new Vector3(0.8f), components: Arr(Sprite("ring", "#FF5A3CB0")))));
+
+    /// <summary>A wall crack: crack stages over the wall, a rubble cover and fragments per band, and the zone that starts it.</summary>
+    public static JsonObject WallCrack(string name, string variant)
+    {
+        var children = new JsonArray();
+        for (int i = 0; i < 3; i++)
+            children.Add(Obj("Crack" + i, active: i == 0, components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Stage{i}", lit: false))));
+        for (int i = 0; i < 2; i++)
+        {
+            children.Add(Obj("Cover" + i, active: false, position: new Vector3(0, i * 1.2f, 0), components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Cover"))));
+            children.Add(Obj("Frag" + i, active: false, position: new Vector3(0, i * 1.2f, -0.1f), components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Frag"))));
+        }
+        for (int i = 0; i < 3; i++) children.Add(Obj("Band" + i, position: new Vector3(0, -0.3f + i * 1.2f, 0)));
+        children.Add(Obj("DustArea", position: new Vector3(0, 1f, -0.3f), components: Arr(Comp("BoxCollider", ("enabled", false), ("size", Vec(new Vector3(4f, 2.4f, 0.2f)))))));
+        children.Add(Obj("Zone", layer: "Obstacle", position: new Vector3(0, -0.8f, -0.2f), components: Arr(
+            Comp("BoxCollider", ("isTrigger", true), ("size", Vec(new Vector3(5f, 0.6f, 1f)))),
+            Comp("TriggerComp", ("_triggerReciever", Ref("", "GameObject"))))));
+        return Obj(name, components: Arr(Comp("ObsCtrStd", ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }))), children: children);
+    }
+
+    public static JsonObject Rock(string name, string mesh) => Obj(name, layer: "Obstacle",
+        components: Arr(MeshRenderer($"{ObstacleMeshes}/{mesh}"), Comp("SphereCollider", ("radius", R(0.36f)))));
+
+    // ---- effects ----
+
+    /// <summary>Chips of stone bursting from a broken hold; the effect removes itself.</summary>
+    public static JsonObject HolderCrackEffect() => Obj("holderCrack",
+        components: Arr(Burst("#8C8276", 18, speed: (1.2f, 2.8f), size: (0.05f, 0.12f), gravity: 1.4f, stop: "Destroy")));
+
+    /// <summary>A broken moving block: stone chips and hazard-yellow sparks, back to the effect pool when done.</summary>
+    public static JsonObject BlockBreakEffect() => Obj("blockBreak",
+        components: Arr(
+            Burst("#6A6F7E", 22, speed: (1.5f, 3.5f), size: (0.06f, 0.14f), gravity: 1.2f, stop: "None"),
+            Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.4f)))),
+        children: Arr(Obj("Sparks", components: Arr(Burst(Palette.Hazard, 14, speed: (2f, 4f), size: (0.03f, 0.07f), gravity: 0.4f, stop: "None")))));
+
+    private static JsonObject Burst(string colour, int count, (float, float) speed, (float, float) size, float gravity, string stop) =>
+        Comp("ParticleSystem",
+            ("duration", R(0.5f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.5f, 1.0f))),
+            ("startSpeed", Vec(new Vector2(speed.Item1, speed.Item2))), ("startSize", Vec(new Vector2(size.Item1, size.Item2))),
+            ("startColor", colour), ("gravityModifier", R(gravity)), ("rateOverTime", R(0f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = count })),
+            ("shape", "Sphere"), ("shapeRadius", R(0.15f)), ("stopAction", stop),
+            ("sizeOverLifetime", Curve((0f, 1f), (1f, 0.3f))));
+
+    private static JsonObject Sparkles(string colour, int count) =>
+        Comp("ParticleSystem",
+            ("duration", R(1f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.6f, 1.2f))),
+            ("startSpeed", Vec(new Vector2(1f, 2.4f))), ("startSize", Vec(new Vector2(0.05f, 0.12f))),
+            ("startColor", colour), ("gravityModifier", R(0.15f)), ("rateOverTime", R(0f)), ("drag", R(1.5f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = count })),
+            ("shape", "Circle"), ("shapeRadius", R(0.4f)),
+            ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#FFFFFF", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.6f), Arr(0, 1)) }));
+
+    /// <summary>Confetti along the whole line in three colours, the first of them the line's own.</summary>
+    private static JsonObject Confetti(string colour)
+    {
+        JsonObject System(string c, int seed) => Obj("Bits" + seed, components: Arr(Comp("ParticleSystem",
+            ("duration", R(1.2f)), ("looping", false), ("startLifetime", Vec(new Vector2(1.0f, 1.8f))),
+            ("startSpeed", Vec(new Vector2(2f, 4f))), ("startSize", Vec(new Vector2(0.06f, 0.12f))),
+            ("startRotation", Vec(new Vector2(0f, 360f))), ("rotationSpeed", Vec(new Vector2(-180f, 180f))),
+            ("startColor", c), ("gravityModifier", R(0.5f)), ("rateOverTime", R(0f)), ("drag", R(0.8f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 24 }, new JsonObject { ["time"] = 0.15f, ["count"] = 16 })),
+            ("shape", "Box"), ("shapeBoxSize", Vec(new Vector3(6f, 0.1f, 0.1f))),
+            ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#FFFFFF", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.7f), Arr(0, 1)) }))));
+        return Obj("Confetti", active: false, position: new Vector3(0, 0.1f, -0.4f), rotation: new Vector3(-90, 0, 0),
+            children: Arr(System(colour, 0), System(Palette.Teal, 1), System(Palette.Columns[0], 2)));
+    }
+
+    private static JsonObject PingPong(float seconds) => new()
+    {
+        ["keys"] = Arr(Arr(0, 0, 0, 0), Arr(R(seconds), 1, 0, 0)),
+        ["preWrapMode"] = "PingPong",
+        ["postWrapMode"] = "PingPong",
+    };
+}
