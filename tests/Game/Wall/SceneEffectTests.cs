@@ -138,19 +138,19 @@ public sealed class SceneEffectTests : IDisposable
     {
         BackgroundRig rig = Rig(goalRows: 40);
         MedalLineControl lines = MedalLines(rig, [30f, 40f, 50f]);
-        rig.State._startTime = Time.time;
-        lines.StartLine();
+        rig.State.GameStart();
         rig.Host.Advance(6f);
         Assert.Equal([4f, 3f, 2.4f], Heights(lines));
 
-        MedalLineControl.Instance!.PauseLine();   // the flow's retry step
+        PMControl.RetryGame();   // the flow's retry step
         rig.Host.Advance(4f);
         Assert.Equal([4f, 3f, 2.4f], Heights(lines));
 
-        lines.RestartLine();   // 10 s after the start: the gold line has 20 s left for its last 16
-        rig.Host.Advance(10f);
+        // The continue starts the clock a second later: 9 s of the gold time are gone, 21 s are left for its last 16.
+        rig.State.GameStart();
+        rig.Host.Advance(10.5f);
         Assert.Equal(12f, Heights(lines)[0]);
-        rig.Host.Advance(10f);
+        rig.Host.Advance(10.5f);
         Assert.Equal(20f, Heights(lines)[0]);
     }
 
