@@ -232,7 +232,11 @@ public class PMControl : ModelOnScene<PMControl>
     /// <summary>The continue modal's decline button.</summary>
     public static void ButtonActExit() => SendFlowEvent("GAMEOVER");
 
-    public static void ResetLava() => LavaControl.Instance?.ResetLava();
+    public static void ResetLava()
+    {
+        // The record may outlive the scene of its lava.
+        if (LavaControl.Instance is { } lava && lava) lava.ResetLava();
+    }
 
     /// <summary>The current-holder marker goes, then the game state settles the game.</summary>
     public static void GameEnd()
