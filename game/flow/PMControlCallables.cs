@@ -22,6 +22,9 @@ public sealed class PMControlCallables : ICallableProvider
         Step(nameof(PMControl.GameReady), PMControl.GameReady);
         Step(nameof(PMControl.GameReadyHardcore), PMControl.GameReadyHardcore);
         Step(nameof(PMControl.GameStart), PMControl.GameStart);
+        Step(nameof(PMControl.StageIsPlayingFalse), PMControl.StageIsPlayingFalse);
+        Step(nameof(PMControl.CheckFallDown), PMControl.CheckFallDown);
+        Step(nameof(PMControl.SkipRetryWhenTimeOver), PMControl.SkipRetryWhenTimeOver);
         Step(nameof(PMControl.MatchAIStart), PMControl.MatchAIStart);
         Step(nameof(PMControl.StageInitSpeed), PMControl.StageInitSpeed);
         Step(nameof(PMControl.StageReadySpeed), PMControl.StageReadySpeed);

@@ -1,5 +1,6 @@
 using Engine;
 using QorvPackage;
+using QorvPackage.Talvor;
 using Talvor.App;
 using Tests.Support;
 
@@ -8,7 +9,7 @@ namespace Tests.App;
 public class StartupFlowTests
 {
     [Fact]
-    public void From_the_boot_scene_the_first_flow_layer_opens_the_start_scene()
+    public void From_the_boot_scene_the_first_flow_layer_opens_the_first_speed_stage()
     {
         using var data = new TempContent();
         var host = new HeadlessHost(new EngineHostOptions
@@ -22,9 +23,11 @@ public class StartupFlowTests
             host.Boot(AppMain.StartScene);
             Assert.Equal("Boot", SceneManager.GetActiveScene().name);
             Assert.NotNull(GameObject.Find("[FsmObject]"));
-            host.StepFrames(3);
-            Assert.Equal("Start", SceneManager.GetActiveScene().name);
-            Assert.NotNull(FsmEntity.currentFsm);
+            for (int i = 0; i < 60 && SceneManager.GetActiveScene().name != "gameSpeed"; i++) host.StepFrames(1);
+            Assert.Equal("gameSpeed", SceneManager.GetActiveScene().name);
+            // The start flow chose the stage as the selection screens would and handed over to the game's layer.
+            Assert.Equal(["Game", "Flow"], FsmEntity.fsmStack!.Select(layer => layer.name));
+            Assert.Equal(("speed01", 0), (GameState.Instance!._currentArea!.id, GameState.Instance._stageNum));
         }
         finally { host.Shutdown(); }
     }

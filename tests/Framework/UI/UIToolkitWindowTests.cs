@@ -64,6 +64,7 @@ public class UIToolkitWindowTests
             Assemblies = GameAssemblies.Load(),
         });
         Probe? probe = null;
+        using var demo = new DemoFlow();
         SceneManager.RegisterScene("UIShot", _ =>
         {
             var go = new GameObject("Probe");
