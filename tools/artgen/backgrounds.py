@@ -33,7 +33,7 @@ SKY_Z = 95.0             # the sky plane, in front of the camera it follows
 # shading of what the wall hides: the scenery's and the ground's origins stand behind the wall.
 SCENERY_ORIGIN = 40.0
 GROUND_ORIGIN = 30.0
-TOP_OFFSET = 1.2         # wall top above the goal row
+TOP_OFFSET = 0.6         # wall top above the goal row: the ledge then meets the foot of the goal buzzer
 TOP_LEDGE = 0.3          # the top piece's ledge above the wall top: where the climber lands
 
 

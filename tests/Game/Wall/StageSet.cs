@@ -167,9 +167,9 @@ internal sealed class StageSet
 
     private void Buzzer()
     {
-        // On the top piece's ledge, above the goal row.
+        // Where the speed builder stands it: on the top piece's ledge, 0.95 above the goal row.
         GameObject buzzer = EngineObject.Instantiate(Resources.Load<GameObject>("Wall/buzzer")!);
-        buzzer.transform.position = new Vector3(0, goalRows * RowDist + 1.5f, -0.45f);
+        buzzer.transform.position = new Vector3(0, goalRows * RowDist + 0.95f, -0.12f);
     }
 
     private void Climber(Vector3 leftHold, Vector3 rightHold)
