@@ -568,6 +568,9 @@ def building(m, theme, light, x0, z0, w, d, h, facade, roof, window, rnd, lit_wi
     col = shaded(theme, light, hex_rgb(facade), at)
     m.box((x0, 0, z0), (x0 + w, h, z0 + d), lambda n: col(n) if n[1] < 0.5 else shaded(theme, light, hex_rgb(roof), at)(n), faces="xXYz")
     wc = hex_rgb(window)
+    # The windows stand out from the facade by more the farther it is, beyond what the depth
+    # buffer can tell apart there: flush with it they flicker in stripes.
+    wz = z0 - (0.06 + (z0 + 15) ** 2 / 8000)
     rows, cols = int(h / 2.2), max(1, int(w / 1.8))
     for r in range(rows):
         for c in range(cols):
@@ -577,7 +580,7 @@ def building(m, theme, light, x0, z0, w, d, h, facade, roof, window, rnd, lit_wi
             wy = 0.9 + r * 2.2
             ww = w / cols * 0.44
             colour = wc if lit_windows else distance_haze(theme, light.shade(wc, (0, 0, -1)), at)
-            m.quad((wx, wy, z0 - 0.02), (wx + ww, wy, z0 - 0.02), (wx + ww, wy + 1.15, z0 - 0.02), (wx, wy + 1.15, z0 - 0.02), colour)
+            m.quad((wx, wy, wz), (wx + ww, wy, wz), (wx + ww, wy + 1.15, wz), (wx, wy + 1.15, wz), colour)
 
 
 def hill(m, theme, light, cx, cz, rx, ry, colour, rnd):
@@ -633,15 +636,22 @@ def mid_pines(m, theme, light, item, rnd):
 def mid_mesas(m, theme, light, item, rnd):
     for k in range(item.get("count", 6)):
         side = -1 if k % 2 == 0 else 1
-        cx = side * rnd.uniform(12, 45)
+        cx = side * rnd.uniform(16, 48)
         cz = rnd.uniform(30, 60)
         w = rnd.uniform(8, 16)
         h = rnd.uniform(*item["height"])
         pts = [(cx - w, cz - w * 0.5), (cx + w * 0.2, cz - w * 0.7), (cx + w, cz - w * 0.2), (cx + w * 0.7, cz + w * 0.6), (cx - w * 0.6, cz + w * 0.5)]
-        m.prism(pts, -0.5, h, shaded(theme, light, hex_rgb(rnd.choice(item["colours"])), (cx, 0, cz)), shrink=0.82)
+        body = hex_rgb(rnd.choice(item["colours"]))
+        m.prism(pts, -0.5, h, shaded(theme, light, body, (cx, 0, cz)), shrink=0.82)
+        # Rock strata: a dark band and two paler ones, so a near face is not one flat colour.
         band = hex_rgb(item["band"])
-        m.prism([(px + (px - cx) * 0.02, pz + (pz - cz) * 0.02) for px, pz in pts], h * 0.45, h * 0.5,
-                shaded(theme, light, band, (cx, 0, cz)), top=False, shrink=0.985)
+        pale = mix(body, hex_rgb("#FFF4E0"), 0.22)
+        mx, mz = sum(p[0] for p in pts) / len(pts), sum(p[1] for p in pts) / len(pts)
+        for (y0, y1, colour, out) in ((0.2, 0.25, pale, 1.012), (0.45, 0.5, band, 1.03), (0.68, 0.72, pale, 1.012)):
+            # Each band hugs the sloping face at its height, standing out a little.
+            f0, f1 = 1 - 0.18 * (y0 * h + 0.5) / (h + 0.5), 1 - 0.18 * (y1 * h + 0.5) / (h + 0.5)
+            ring = [(mx + (px - mx) * f0 * out, mz + (pz - mz) * f0 * out) for px, pz in pts]
+            m.prism(ring, h * y0, h * y1, shaded(theme, light, colour, (cx, 0, cz)), top=False, shrink=f1 / f0)
 
 
 def mid_lava(m, theme, light, item, rnd):
