@@ -29,6 +29,9 @@ STAGE_TILE = 20.0        # tile height of the stage backgrounds
 ENDLESS_TILE = 50.0      # and of the endless ones
 BRICK_REPEAT = 4.0       # metres of wall per repeat of the wall texture
 SKY_Z = 95.0             # the sky plane, in front of the camera it follows
+# Depth between overlapping shapes of the sky's far scenery: at the sky's distance the depth buffer
+# tells less than half a metre apart, and shapes nearer together flicker in stripes.
+FAR_STEP = 0.8
 # Opaque renderers are drawn nearest first, by their origins, so that the depth test spares the
 # shading of what the wall hides: the scenery's and the ground's origins stand behind the wall.
 SCENERY_ORIGIN = 40.0
@@ -144,16 +147,16 @@ def sky_mesh(theme, rnd):
     for star in range(theme.get("stars", 0)):
         e = rnd.uniform(3, 50)
         x = rnd.uniform(-75, 75)
-        y = elevation_y(e, z - 1)
+        y = elevation_y(e, z - FAR_STEP)
         s = rnd.uniform(0.18, 0.55) * (1.6 if rnd.random() < 0.08 else 1.0)
         bright = rnd.uniform(0.55, 1.0)
         base = sky.colour_at((x, y, z))
         c = mix(base, hex_rgb(rnd.choice(["#FFFFFF", "#FFF4D6", "#D6E6FF"])), bright)
-        p = (x, y, z - 1)
+        p = (x, y, z - FAR_STEP)
         m.quad((p[0], p[1] - s, p[2]), (p[0] + s * 0.7, p[1], p[2]), (p[0], p[1] + s, p[2]), (p[0] - s * 0.7, p[1], p[2]), c)
 
-    for band in theme.get("aurora", []):
-        aurora(m, sky, band, z - 2, rnd)
+    for k, band in enumerate(theme.get("aurora", [])):
+        aurora(m, sky, band, z - (2 + k) * FAR_STEP, rnd)
 
     body = theme.get("sun")
     if body:
@@ -166,17 +169,17 @@ def sky_mesh(theme, rnd):
         if kind == "moon":
             # Two soft grey-blue patches.
             for ox, oy, r in ((-0.3, 0.25, 0.28), (0.25, -0.2, 0.2), (0.1, 0.4, 0.12)):
-                m.disc((cx + ox * radius, cy + oy * radius, z - 3.6), r * radius, mix(hex_rgb(colour), hex_rgb("#9FB0D6"), 0.45),
+                m.disc((cx + ox * radius, cy + oy * radius, z - 4.2), r * radius, mix(hex_rgb(colour), hex_rgb("#9FB0D6"), 0.45),
                        mix(hex_rgb(colour), hex_rgb("#9FB0D6"), 0.2), segments=12)
 
     for k, cloud in enumerate(theme.get("clouds", [])):
-        cloud_shape(m, cloud, z - 5 - k * 0.3, sky, rnd)
+        cloud_shape(m, cloud, z - 5 - k * FAR_STEP, sky, rnd)
 
     far = theme.get("far", [])
     for k, layer in enumerate(far):
-        FAR_LAYERS[layer["kind"]](m, layer, z - 10 - k * 3, sky, rnd, theme)
+        FAR_LAYERS[layer["kind"]](m, layer, z - 10 - k * 5 * FAR_STEP, sky, rnd, theme)
     if "plain" in theme:
-        plain(m, theme, z - 10 - len(far) * 3, rnd)
+        plain(m, theme, z - 10 - len(far) * 5 * FAR_STEP, rnd)
     return m
 
 
@@ -284,7 +287,7 @@ def far_mountains(m, layer, z, sky, rnd, theme):
         peak_x = x + w * rnd.uniform(0.4, 0.6)
         peak_y = elevation_y(rnd.uniform(lo, hi), z)
         base = elevation_y(FAR_FOOT, z)
-        zz = z - (k % 3) * 0.4
+        zz = z - (k % 3) * FAR_STEP
         top = (peak_x, peak_y, zz)
         left, right, foot = (x, base, zz), (x + w, base, zz), (peak_x + rnd.uniform(-0.1, 0.1) * w, base, zz)
         m.tri(left, foot, top, mix(lit, shade, 0.1), lit, lit)
@@ -297,12 +300,12 @@ def far_mountains(m, layer, z, sky, rnd, theme):
             lx = peak_x - (peak_x - x) * f
             rx = peak_x + (x + w - peak_x) * f
             mx = peak_x + rnd.uniform(-0.05, 0.05) * w
-            jag = (lx + (mx - lx) * 0.5, ly - (peak_y - ly) * 0.25, zz - 0.1)
-            jag2 = (mx + (rx - mx) * 0.5, ly - (peak_y - ly) * 0.2, zz - 0.1)
-            m.tri((lx, ly, zz - 0.1), (mx, ly, zz - 0.1), (peak_x, peak_y, zz - 0.1), cap)
-            m.tri((lx, ly, zz - 0.1), jag, (mx, ly, zz - 0.1), cap)
-            m.tri((mx, ly, zz - 0.1), (rx, ly, zz - 0.1), (peak_x, peak_y, zz - 0.1), capshade)
-            m.tri((mx, ly, zz - 0.1), jag2, (rx, ly, zz - 0.1), capshade)
+            jag = (lx + (mx - lx) * 0.5, ly - (peak_y - ly) * 0.25, zz - FAR_STEP / 2)
+            jag2 = (mx + (rx - mx) * 0.5, ly - (peak_y - ly) * 0.2, zz - FAR_STEP / 2)
+            m.tri((lx, ly, zz - FAR_STEP / 2), (mx, ly, zz - FAR_STEP / 2), (peak_x, peak_y, zz - FAR_STEP / 2), cap)
+            m.tri((lx, ly, zz - FAR_STEP / 2), jag, (mx, ly, zz - FAR_STEP / 2), cap)
+            m.tri((mx, ly, zz - FAR_STEP / 2), (rx, ly, zz - FAR_STEP / 2), (peak_x, peak_y, zz - FAR_STEP / 2), capshade)
+            m.tri((mx, ly, zz - FAR_STEP / 2), jag2, (rx, ly, zz - FAR_STEP / 2), capshade)
         x += w * rnd.uniform(*layer.get("step", (0.45, 0.7)))
         k += 1
 
@@ -317,7 +320,7 @@ def far_mesas(m, layer, z, sky, rnd, theme):
         w = rnd.uniform(*layer["width"])
         top = elevation_y(rnd.uniform(lo, hi), z)
         base = elevation_y(FAR_FOOT, z)
-        zz = z - (k % 2) * 0.5
+        zz = z - (k % 2) * FAR_STEP
         inset = w * rnd.uniform(0.08, 0.14)
         side = w * 0.18
         # Front face, a slanted lit flank on the left, a shaded flank on the right.
@@ -330,7 +333,7 @@ def far_mesas(m, layer, z, sky, rnd, theme):
             bh = (top - base) * 0.035
             fx0 = x + side + inset * (by - base) / (top - base)
             fx1 = x + w - side - inset * (by - base) / (top - base)
-            m.quad((fx0, by, zz - 0.05), (fx1, by, zz - 0.05), (fx1, by + bh, zz - 0.05), (fx0, by + bh, zz - 0.05), band)
+            m.quad((fx0, by, zz - FAR_STEP / 2), (fx1, by, zz - FAR_STEP / 2), (fx1, by + bh, zz - FAR_STEP / 2), (fx0, by + bh, zz - FAR_STEP / 2), band)
         x += w * rnd.uniform(0.7, 1.05)
         k += 1
 
@@ -346,11 +349,11 @@ def far_city(m, layer, z, sky, rnd, theme):
         w = rnd.uniform(*layer["width"])
         top = elevation_y(rnd.uniform(lo, hi) if rnd.random() > 0.15 else rnd.uniform(hi, hi * 1.45), z)
         base = elevation_y(FAR_FOOT, z)
-        zz = z - (k % 3) * 0.3
+        zz = z - (k % 3) * FAR_STEP
         c = mix(lit, shade, rnd.uniform(0, 0.5))
         m.quad((x, base, zz), (x + w, base, zz), (x + w, top, zz), (x, top, zz), c)
         # A lighter left edge catches the light.
-        m.quad((x, base, zz - 0.05), (x + w * 0.12, base, zz - 0.05), (x + w * 0.12, top, zz - 0.05), (x, top, zz - 0.05), mix(c, hex_rgb("#FFFFFF"), 0.12))
+        m.quad((x, base, zz - FAR_STEP / 2), (x + w * 0.12, base, zz - FAR_STEP / 2), (x + w * 0.12, top, zz - FAR_STEP / 2), (x, top, zz - FAR_STEP / 2), mix(c, hex_rgb("#FFFFFF"), 0.12))
         if rnd.random() < 0.25:
             # A spire or antenna.
             m.quad((x + w * 0.45, top, zz), (x + w * 0.55, top, zz), (x + w * 0.52, top + (top - base) * 0.06 + 2, zz), (x + w * 0.48, top + (top - base) * 0.06 + 2, zz), c)
@@ -363,7 +366,7 @@ def far_city(m, layer, z, sky, rnd, theme):
                     if rnd.random() < layer.get("window_share", 0.35):
                         wx = x + (cidx + 0.3) * w / cols
                         wy = elevation_y(-1, z) + r * 2.6 + 0.6
-                        m.quad((wx, wy, zz - 0.08), (wx + 0.8, wy, zz - 0.08), (wx + 0.8, wy + 1.1, zz - 0.08), (wx, wy + 1.1, zz - 0.08),
+                        m.quad((wx, wy, zz - FAR_STEP / 2), (wx + 0.8, wy, zz - FAR_STEP / 2), (wx + 0.8, wy + 1.1, zz - FAR_STEP / 2), (wx, wy + 1.1, zz - FAR_STEP / 2),
                                mix(wc, c, rnd.uniform(0, 0.35)))
         x += w * rnd.uniform(0.85, 1.1)
         k += 1
@@ -384,7 +387,7 @@ def far_volcano(m, layer, z, sky, rnd, theme):
     m.tri(left, foot, cl, mix(lit, shade, 0.2), lit, lit)
     m.quad(foot, right, cr, cl, shade, mix(shade, lit, 0.1), shade, mix(shade, lit, 0.3))
     # Crater glow.
-    m.quad((cl[0] + 0.8, top - 0.4, z - 0.2), (cr[0] - 0.8, top - 0.4, z - 0.2), (cr[0] - 1.4, top + 0.35, z - 0.2), (cl[0] + 1.4, top + 0.35, z - 0.2), lava)
+    m.quad((cl[0] + 0.8, top - 0.4, z - FAR_STEP / 2), (cr[0] - 0.8, top - 0.4, z - FAR_STEP / 2), (cr[0] - 1.4, top + 0.35, z - FAR_STEP / 2), (cl[0] + 1.4, top + 0.35, z - FAR_STEP / 2), lava)
     # Lava streams down the slopes, fading to dark rock.
     for k, (start, end, width) in enumerate(layer["streams"]):
         sx = cx + start * crater
@@ -400,17 +403,17 @@ def far_volcano(m, layer, z, sky, rnd, theme):
             (ax, ay), (bx, by) = pts[s], pts[s + 1]
             wa, wb = width * (1 - s / segs * 0.5), width * (1 - (s + 1) / segs * 0.5)
             ca, cb = mix(lava, shade, s / segs * 0.8), mix(lava, shade, (s + 1) / segs * 0.8)
-            m.quad((ax - wa, ay, z - 0.3), (ax + wa, ay, z - 0.3), (bx + wb, by, z - 0.3), (bx - wb, by, z - 0.3), ca, ca, cb, cb)
+            m.quad((ax - wa, ay, z - FAR_STEP), (ax + wa, ay, z - FAR_STEP), (bx + wb, by, z - FAR_STEP), (bx - wb, by, z - FAR_STEP), ca, ca, cb, cb)
     # Smoke plume: stacked dark puffs drifting left.
     for k in range(7):
         px = cx - k * 5.5 + rnd.uniform(-1.5, 1.5)
         py = top + 4 + k * 6.5
         r = 5 + k * 2.2
         c0 = mix(smoke, sky.colour_at((px, py, z)), 0.15 + k * 0.1)
-        m.disc((px, py, z - 0.6 - k * 0.05), r, c0, mix(c0, sky.colour_at((px, py + r, z)), 0.35), segments=12, ry=r * 0.75)
+        m.disc((px, py, z - 1.5 * FAR_STEP - k * FAR_STEP / 2), r, c0, mix(c0, sky.colour_at((px, py + r, z)), 0.35), segments=12, ry=r * 0.75)
     # Lesser peaks around it.
     far_mountains(m, {"lit": layer["side_lit"], "shade": layer["side_shade"], "height": (3, 7), "width": (25, 45), "haze": 0.15},
-                  z + 2, sky, rnd, theme)
+                  z + 4 * FAR_STEP, sky, rnd, theme)
 
 
 def far_sea(m, layer, z, sky, rnd, theme):
@@ -425,7 +428,7 @@ def far_sea(m, layer, z, sky, rnd, theme):
         e = -rnd.uniform(0.3, 6) ** 1.2
         y = elevation_y(e, zz)
         w = rnd.uniform(0.6, 2.2) * (1 + e / -6)
-        m.quad((x - w, y, zz - 0.1), (x + w, y, zz - 0.1), (x + w, y + 0.12, zz - 0.1), (x - w, y + 0.12, zz - 0.1), mix(glitter, sea_far, rnd.uniform(0, 0.4)))
+        m.quad((x - w, y, zz - FAR_STEP / 2), (x + w, y, zz - FAR_STEP / 2), (x + w, y + 0.12, zz - FAR_STEP / 2), (x - w, y + 0.12, zz - FAR_STEP / 2), mix(glitter, sea_far, rnd.uniform(0, 0.4)))
     for x, w, h in layer["islands"]:
         isl = hazed(theme, hex_rgb(layer["island"]), 0.35)
         top = elevation_y(h, zz)
@@ -434,7 +437,7 @@ def far_sea(m, layer, z, sky, rnd, theme):
         for k in range(len(pts) - 1):
             (ax, ay), (bx, by) = pts[k], pts[k + 1]
             c = isl if k < 2 else mix(isl, hex_rgb(layer["island_shade"]), 0.6)
-            m.quad((ax, base, zz - 0.2), (bx, base, zz - 0.2), (bx, by, zz - 0.2), (ax, ay, zz - 0.2), c)
+            m.quad((ax, base, zz - FAR_STEP), (bx, base, zz - FAR_STEP), (bx, by, zz - FAR_STEP), (ax, ay, zz - FAR_STEP), c)
 
 
 def far_arena(m, layer, z, sky, rnd, theme):
@@ -455,27 +458,27 @@ def far_arena(m, layer, z, sky, rnd, theme):
             low = [mix(rnd.choice(crowd), seat, 0.7) for _ in xs]
             high = [mix(rnd.choice(crowd), seat, 0.45) for _ in xs]
             for k in range(len(xs) - 1):
-                m.quad((xs[k], ry0, z - 0.1), (xs[k + 1], ry0, z - 0.1), (xs[k + 1], ry1, z - 0.1), (xs[k], ry1, z - 0.1),
+                m.quad((xs[k], ry0, z - FAR_STEP), (xs[k + 1], ry0, z - FAR_STEP), (xs[k + 1], ry1, z - FAR_STEP), (xs[k], ry1, z - FAR_STEP),
                        low[k], low[k + 1], high[k + 1], high[k])
         # A bright advertising band under each upper tier.
         if t > 0:
             band = hex_rgb(layer["boards"][t % len(layer["boards"])])
-            m.quad((-200, y0 - 1.2, z - 0.15), (200, y0 - 1.2, z - 0.15), (200, y0, z - 0.15), (-200, y0, z - 0.15), band)
+            m.quad((-200, y0 - 1.2, z - 1.5 * FAR_STEP), (200, y0 - 1.2, z - 1.5 * FAR_STEP), (200, y0, z - 1.5 * FAR_STEP), (-200, y0, z - 1.5 * FAR_STEP), band)
     # The roof edge with its row of lamps.
     ry = elevation_y(tiers[-1][1], z)
-    m.quad((-200, ry, z - 0.2), (200, ry, z - 0.2), (200, ry + 5, z - 0.2), (-200, ry + 3.5, z - 0.2), roof)
+    m.quad((-200, ry, z - 2 * FAR_STEP), (200, ry, z - 2 * FAR_STEP), (200, ry + 5, z - 2 * FAR_STEP), (-200, ry + 3.5, z - 2 * FAR_STEP), roof)
     for k in range(-12, 13):
         x = k * 11.0
-        m.quad((x - 2.2, ry + 1.0, z - 0.3), (x + 2.2, ry + 1.0, z - 0.3), (x + 2.2, ry + 2.6, z - 0.3), (x - 2.2, ry + 2.6, z - 0.3), lamp)
+        m.quad((x - 2.2, ry + 1.0, z - 3 * FAR_STEP), (x + 2.2, ry + 1.0, z - 3 * FAR_STEP), (x + 2.2, ry + 2.6, z - 3 * FAR_STEP), (x - 2.2, ry + 2.6, z - 3 * FAR_STEP), lamp)
     # The roof's trusses reaching over the arena from its edge.
     for k in range(-5, 6):
         x0 = k * 26.0
-        m.quad((x0 - 1.2, ry + 4, z - 0.25), (x0 + 1.2, ry + 4, z - 0.25), (x0 * 0.35 + 1.0, ry + 90, z - 0.25), (x0 * 0.35 - 1.0, ry + 90, z - 0.25), roof)
+        m.quad((x0 - 1.2, ry + 4, z - 2.5 * FAR_STEP), (x0 + 1.2, ry + 4, z - 2.5 * FAR_STEP), (x0 * 0.35 + 1.0, ry + 90, z - 2.5 * FAR_STEP), (x0 * 0.35 - 1.0, ry + 90, z - 2.5 * FAR_STEP), roof)
     # Giant screens high in the stands.
     for x, w in layer.get("screens", []):
         sy = elevation_y(tiers[1][0] + 1, z)
-        m.quad((x - w / 2 - 0.6, sy - 0.6, z - 0.35), (x + w / 2 + 0.6, sy - 0.6, z - 0.35), (x + w / 2 + 0.6, sy + w * 0.55 + 0.6, z - 0.35),
-               (x - w / 2 - 0.6, sy + w * 0.55 + 0.6, z - 0.35), hex_rgb("#1A1C2E"))
+        m.quad((x - w / 2 - 0.6, sy - 0.6, z - 3.5 * FAR_STEP), (x + w / 2 + 0.6, sy - 0.6, z - 3.5 * FAR_STEP), (x + w / 2 + 0.6, sy + w * 0.55 + 0.6, z - 3.5 * FAR_STEP),
+               (x - w / 2 - 0.6, sy + w * 0.55 + 0.6, z - 3.5 * FAR_STEP), hex_rgb("#1A1C2E"))
 
 
 FAR_LAYERS = {
