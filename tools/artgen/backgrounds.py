@@ -36,7 +36,7 @@ FAR_STEP = 0.8
 # shading of what the wall hides: the scenery's and the ground's origins stand behind the wall.
 SCENERY_ORIGIN = 40.0
 GROUND_ORIGIN = 30.0
-TOP_OFFSET = 0.6         # wall top above the goal row: the ledge then meets the foot of the goal buzzer
+TOP_OFFSET = 1.2         # wall top above the goal row, clear of the goal buzzer beside the last holder
 TOP_LEDGE = 0.3          # the top piece's ledge above the wall top: where the climber lands
 
 
@@ -1056,8 +1056,11 @@ def medal_line(colour, name):
     dark = mix(c, hex_rgb("#23263A"), 0.35)
     m = Mesh()
     hw = WALL_HALF + PILLAR
-    m.quad((-hw, -0.05, -0.4), (hw, -0.05, -0.4), (hw, 0.05, -0.4), (-hw, 0.05, -0.4), c)
-    m.quad((-hw, -0.09, -0.39), (hw, -0.09, -0.39), (hw, 0.09, -0.39), (-hw, 0.09, -0.39), dark)
+    # On the wall face the line lies behind the holders and the climber; across the pillars it
+    # runs over their fronts to the medal.
+    for (x0, x1, z) in ((-WALL_HALF, WALL_HALF, -0.045), (-hw, -WALL_HALF, -0.4), (WALL_HALF, hw, -0.4)):
+        m.quad((x0, -0.05, z), (x1, -0.05, z), (x1, 0.05, z), (x0, 0.05, z), c)
+        m.quad((x0, -0.09, z + 0.02), (x1, -0.09, z + 0.02), (x1, 0.09, z + 0.02), (x0, 0.09, z + 0.02), dark)
     cx = -hw - 0.05
     m.disc((cx, 0, -0.45), 0.3, mix(c, hex_rgb("#FFFFFF"), 0.35), c, segments=20)
     m.ring((cx, 0, -0.44), 0.3, 0.36, dark, dark, segments=20)

@@ -167,9 +167,9 @@ internal sealed class StageSet
 
     private void Buzzer()
     {
-        // Where the speed builder stands it: on the top piece's ledge, 0.95 above the goal row.
+        // Where the speed builder stands it: beside the last holder, below the top piece's ledge.
         GameObject buzzer = EngineObject.Instantiate(Resources.Load<GameObject>("Wall/buzzer")!);
-        buzzer.transform.position = new Vector3(0, goalRows * RowDist + 0.95f, -0.12f);
+        buzzer.transform.position = new Vector3(0.5f, goalRows * RowDist - 0.85f, -0.12f);
     }
 
     private void Climber(Vector3 leftHold, Vector3 rightHold)
