@@ -1,4 +1,6 @@
+using System.IO;
 using System.Numerics;
+using System.Text.Json;
 using Engine;
 using QorvPackage;
 using QorvPackage.Talvor;
@@ -122,6 +124,37 @@ public sealed class ShippedBackgroundTests
             rig.Main._climbHeigh.Value = 24f;
             Assert.False(hide._oHide.activeSelf);
         }
+    }
+
+    [Fact]
+    public void The_speed_scene_adds_its_areas_background_at_once_and_plays_under_its_sun_and_fog()
+    {
+        using var rig = new BackgroundRig(GameType.Speed, goalRows: 60, contentRoot: Tests.Support.RepoPaths.Content);
+        rig.State._currentArea!.sceneName = "bgSpeed03";
+        // The initialiser the game flow's load of the speed scene runs.
+        using JsonDocument flow = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tests.Support.RepoPaths.Content, "Fsm", "Game.json")));
+        JsonElement load = flow.RootElement.GetProperty("components")[1].GetProperty("graph").GetProperty("states").EnumerateArray()
+            .SelectMany(state => state.TryGetProperty("actions", out JsonElement a) ? a.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Single(a => a.GetProperty("$type").GetString() == "PMSceneLoad" && a.GetProperty("sceneName").GetString() == "gameSpeed");
+        Assert.True(load.GetProperty("useInitSceneComp").GetBoolean());
+
+        SceneManager.LoadScene("gameSpeed");
+        rig.Host.StepFrames(2);
+        AreaBgLoader loader = Assert.Single(EngineObject.FindObjectsOfType<AreaBgLoader>());
+        Assert.Equal(load.GetProperty("initSceneCompName").GetString(), loader.gameObject.name);
+        var answers = 0;
+        loader.InitScene(() => answers++);
+        Assert.Equal(1, answers);
+        for (int frame = 0; frame < 30 && SceneManager.GetSceneByName("bgSpeed03") == null; frame++) rig.Host.StepFrames(1);
+
+        Scene background = SceneManager.GetSceneByName("bgSpeed03")!;
+        Assert.NotNull(background);
+        // The game scene brings no light or fog of its own: the area's set the look.
+        Assert.Same(background, Light.mainDirectional!.gameObject.scene);
+        Assert.Single(Light.enabledLights);
+        SceneRenderSettings settings = background.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<SceneRenderSettings>()).Single();
+        Assert.Equal(settings.fogColor, RenderSettings.fogColor);
+        Assert.NotNull(EngineObject.FindObjectOfType<BgControl>());
     }
 
     [Theory]
