@@ -1097,9 +1097,9 @@ def fever_root(theme):
                 {
                     "name": "Glow",
                     "position": [0, 1.0, 0.05],
-                    "scale": [3.4, 3.4, 1],
+                    "scale": [4.2, 4.2, 1],
                     "components": [renderer("Res/Backgrounds/Shared/GlowQuad", material(colours[1], lit=False, fog=False,
-                                                                                        texture="Res/Backgrounds/Shared/glow", alpha=0.45))],
+                                                                                        texture="Res/Backgrounds/Shared/glow", alpha=0.7))],
                 },
                 {
                     "name": "Sparks",
