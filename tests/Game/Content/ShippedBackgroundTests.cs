@@ -127,7 +127,7 @@ public sealed class ShippedBackgroundTests
     }
 
     [Fact]
-    public void The_speed_scene_adds_its_areas_background_at_once_and_plays_under_its_sun_and_fog()
+    public void The_speed_scene_adds_its_areas_background_at_once_under_its_sun_and_fog_with_the_top_and_medal_lines_fitted_to_its_wall()
     {
         using var rig = new BackgroundRig(GameType.Speed, goalRows: 60, contentRoot: Tests.Support.RepoPaths.Content);
         rig.State._currentArea!.sceneName = "bgSpeed03";
@@ -154,7 +154,18 @@ public sealed class ShippedBackgroundTests
         Assert.Single(Light.enabledLights);
         SceneRenderSettings settings = background.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<SceneRenderSettings>()).Single();
         Assert.Equal(settings.fogColor, RenderSettings.fogColor);
-        Assert.NotNull(EngineObject.FindObjectOfType<BgControl>());
+
+        // The goal row is counted from the holders' base: the wall ends 1.2 (and the tiles' 0.05) above it.
+        var builder = (SpeedStageBuilder)rig.State._stageBuilder!;
+        float holderBase = builder._aHolder!.position.Y;
+        Assert.Equal(holderBase, HolderProvider.Instance!.transform.position.Y);
+        BgControl bg = EngineObject.FindObjectOfType<BgControl>()!;
+        Assert.Equal(holderBase + 60 * 0.5f + 1.25f, bg._endTransform!.position.Y + bg._tileHeight, 3);
+        // The builder's medal lines wait hidden at that base.
+        MedalLineControl medals = MedalLineControl.Instance!;
+        Assert.Same(builder, medals._stageBuilder);
+        Assert.Equal(3, medals._aMedalLine.Length);
+        Assert.All(medals._aMedalLine, line => Assert.Equal((false, holderBase), (line!.gameObject.activeSelf, line.position.Y)));
     }
 
     [Theory]
