@@ -271,4 +271,32 @@ public sealed class ReadyScreenTests : IDisposable
         Assert.False(pet.isExist || pet._aGround.activeSelf);
         Assert.Equal("0 models", Shown(pet._aPet));
     }
+
+    [Fact]
+    public void The_pet_use_marks_lie_in_a_row_that_ends_at_zero()
+    {
+        var menuObject = new GameObject("PetTrail", typeof(RectTransform));
+        menuObject.SetActive(false);
+        var trail = menuObject.AddComponent<UIPetTrail>();
+        trail._markInterval = 40f;
+        trail._mark = Enumerable.Range(0, 5).Select(i =>
+        {
+            var mark = new GameObject("Mark" + i, typeof(RectTransform));
+            mark.transform.SetParent(menuObject.transform, false);
+            ((RectTransform)mark.transform).anchoredPosition = new System.Numerics.Vector2(0f, 12f);
+            return (Image?)mark.AddComponent<Image>();
+        }).ToArray();
+        _game.Player.UsePet("pt01");
+        int full = ((Pet)BootedGame.Item("pt01"))._ability._fullUseCount;
+        menuObject.SetActive(true);
+
+        for (int i = 0; i < trail._mark.Length; i++)
+        {
+            var rect = (RectTransform)trail._mark[i]!.transform;
+            Assert.Equal(i < full, rect.gameObject.activeSelf);
+            if (i < full)
+                Assert.Equal((-40f * (full - 1) + 40f * i, 12f), (rect.anchoredPosition.X, rect.anchoredPosition.Y));
+        }
+        Assert.Equal(-1, trail._oldCount);
+    }
 }
