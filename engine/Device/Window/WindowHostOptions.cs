@@ -21,6 +21,12 @@ public sealed class WindowHostOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Game (and real) time each frame steps, instead of the time measured between frames; null
+    /// for the measured time. A fixed step draws the same frames however busy the machine is.
+    /// </summary>
+    public float? FrameSeconds { get; init; }
+
     /// <summary>4× multisampling. Under a software renderer it costs several milliseconds a frame.</summary>
     public bool Msaa { get; init; } = true;
 

@@ -42,7 +42,7 @@ public class UIWindowTests
         var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = data, RunStartupHooks = false });
         WindowHost? window = null;
         SceneManager.RegisterScene(scene, _ => build(window!));
-        window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = frames, ScreenshotPath = screenshot });
+        window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = frames, ScreenshotPath = screenshot });
         window.Run(scene);
         return window;
     }

@@ -73,7 +73,7 @@ public class UIToolkitWindowTests
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => probe is { acted: true } p && ready(p),
         });
         window.Run("UIShot");

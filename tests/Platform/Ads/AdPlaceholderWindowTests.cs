@@ -23,7 +23,7 @@ public class AdPlaceholderWindowTests
         var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = Path.Combine(dir, Guid.NewGuid().ToString("N")), RunStartupHooks = false });
         SceneManager.RegisterScene("AdPlaceholder", _ =>
             AdPlaceholder.Open(AdPlaceholderKind.RewardedVideo, 10f, onEnded: null, onClosed: static () => { }));
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = 20, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 20, ScreenshotPath = shot });
         window.Run("AdPlaceholder");
         _out.WriteLine("screenshot: " + shot);
 

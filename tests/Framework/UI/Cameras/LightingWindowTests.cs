@@ -57,7 +57,7 @@ public class LightingWindowTests
         SceneManager.sceneLoaded += loaded;
         try
         {
-            var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = 6, ScreenshotPath = shot });
+            var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 6, ScreenshotPath = shot });
             window.Run("Start");
             Assert.True(window.screenshotWritten);
         }

@@ -51,7 +51,7 @@ public class ListWindowTests
             scroller = new GameObject("Scroller").AddComponent<Scroller>();
             scroller.rig = rig;
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = 46, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 46, ScreenshotPath = shot });
         window.Run("ScrolledList");
         _out.WriteLine("screenshot: " + shot);
 
