@@ -48,6 +48,10 @@ internal sealed class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.referenceWidth, Screen.referenceHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Raylib adds each window's flags to those of the process's earlier windows: what this one
+        // did not ask for goes (multisampling cannot be taken back once a window had it).
+        ConfigFlags carried = ~flags & (ConfigFlags.HiddenWindow | ConfigFlags.VSyncHint);
+        if (carried != 0) Raylib.ClearWindowState(carried);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Screen.referenceWidth / 8, Screen.referenceHeight / 8);
