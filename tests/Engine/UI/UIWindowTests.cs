@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Device;
 using Engine.Rendering;
+using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tests.Engine.UI;
@@ -50,7 +51,7 @@ public class UIWindowTests
     [DisplayFact]
     public void A_screenshot_of_the_fixture_canvas_shows_the_panel_text_in_two_scripts_and_the_inline_sprite()
     {
-        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", "ui-fixture.png");
+        string shot = Screenshots.File("ui-fixture.png");
         Run("UIFixture", _ => UIScenes.Fixture(), 5, shot);
         _out.WriteLine("screenshot: " + shot);
 
