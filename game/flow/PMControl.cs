@@ -52,7 +52,25 @@ public class PMControl : ModelOnScene<PMControl>
             slots[i].SnapEffectStructOfFinalStat();
     }
 
-    public static void GameReady() => GameState.Instance?.GameReady();
+    /// <summary>
+    /// The game is readied and the player's character placed anew in its equipment; in the match
+    /// modes the rivals' characters are placed too, in their gloves and accessories (without pets).
+    /// </summary>
+    public static void GameReady()
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        state.GameReady();
+        Tools.ReplacePlayerChar();
+        if (state._gameType is GameType.Match or GameType.OnlineMatch)
+        {
+            Tools.RemoveRivalCharOnScene();
+            Tools.PlaceRivalCharOnScene();
+            Tools.PlaceGloveOnRivalCha();
+            Tools.PlaceAccOnRivalCha();
+        }
+    }
 
     public static void GameReadyHardcore() => GameState.Instance?.GameReadyHardcore();
 
@@ -214,7 +232,11 @@ public class PMControl : ModelOnScene<PMControl>
     /// <summary>The continue modal's decline button.</summary>
     public static void ButtonActExit() => SendFlowEvent("GAMEOVER");
 
-    public static void ResetLava() => LavaControl.Instance?.ResetLava();
+    public static void ResetLava()
+    {
+        // The record may outlive the scene of its lava.
+        if (LavaControl.Instance is { } lava && lava) lava.ResetLava();
+    }
 
     /// <summary>The current-holder marker goes, then the game state settles the game.</summary>
     public static void GameEnd()

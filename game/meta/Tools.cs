@@ -5,7 +5,7 @@ using Engine;
 
 namespace QorvPackage.Talvor;
 
-/// <summary>The game-level scene service of the meta-game: unlocks, timed features and dressing characters.</summary>
+/// <summary>The game-level scene service of the meta-game: catalog lookups and item queries, dressing characters, unlocks and timed features.</summary>
 public class Tools : ModelOnScene<Tools>
 {
     private const string SprintModeFlag = "sprintMode";
@@ -68,19 +68,10 @@ public class Tools : ModelOnScene<Tools>
     public static void PlaceGloveOnPlayerCha() => PlaceGloveOnPlayerCha(CharComp.GetPlayerCharComp());
 
     /// <summary>Puts the player's equipped glove on the model in place of the one it wears.</summary>
-    public static void PlaceGloveOnPlayerCha(CharComp? playerComp) => PlaceGlove(playerComp, EquippedGlove());
+    public static void PlaceGloveOnPlayerCha(CharComp? playerComp) => PlaceGlove(playerComp, SelectedGlove, playerGlove: true);
 
     /// <summary>Puts the glove previewed in the glove list on the model, else the equipped one.</summary>
-    public static void PlaceGlovePreviewOnPlayerCha(CharComp? playerComp)
-    {
-        Glove? preview = null;
-        if (GameState.Instance is { _selectedItemType: ItemType.Glove } state)
-        {
-            int index = state._selectedItemIndex.Value;
-            if (index >= 0 && index < Item.gloveList.Count) preview = Item.gloveList[index] as Glove;
-        }
-        PlaceGlove(playerComp, preview ?? EquippedGlove());
-    }
+    public static void PlaceGlovePreviewOnPlayerCha(CharComp? playerComp) => PlaceGlove(playerComp, SelectedPreviewGlove, playerGlove: true);
 
     /// <summary>
     /// Places the player's pet beside the climber and binds it to the player's slot; with no pet
@@ -98,51 +89,352 @@ public class Tools : ModelOnScene<Tools>
             }
             return;
         }
-        if (Item.dict == null || !Item.dict.TryGetValue(id, out Item? item) || item is not Pet { _inGamePrefab: { } template }) return;
+        if (SelectedPet() is not { _inGamePrefab: { } template }) return;
         GameObject pet = Instantiate(template, new Vector3(0.6f, 0f, -2.2f), Quaternion.Euler(0f, -145f, 0f));
         pet.GetComponent<IPetControl>()?.Init(0);
     }
 
-    private static Glove? EquippedGlove()
-    {
-        string id = UserData.Instance?._glove.Value ?? "";
-        return !string.IsNullOrEmpty(id) && Item.dict != null && Item.dict.TryGetValue(id, out Item? item) ? item as Glove : null;
-    }
-
-    // The glove is a copy of the glove's skin (with its own mesh) under the avatar's object, bound by
-    // bone name to the model's skin; the bare fingers show only under an open-fingered glove.
-    private static void PlaceGlove(CharComp? comp, Glove? glove)
+    // The glove step of every dressing: the old glove goes, the new one is bound to the model's skin
+    // on the model's layer, and the bare fingers show only under an open-fingered glove (or no glove).
+    private static void PlaceGlove(CharComp? comp, Glove? glove, bool playerGlove)
     {
         if (!comp.IsAlive()) return;
-        if (comp!._equippedGlove.IsAlive()) Destroy(comp._equippedGlove!);
+        if (comp!._equippedGlove.IsAlive()) Discard(comp._equippedGlove!);
         comp._equippedGlove = null;
         SkinnedMeshRenderer? source = glove?._skinMesh.IsAlive() == true ? glove._skinMesh!.GetComponentInChildren<SkinnedMeshRenderer>(true) : null;
         if (source is null || !comp._baseCharObj.IsAlive())
         {
-            // Bare hands with no glove to wear.
             if (comp._fingerObj.IsAlive()) comp._fingerObj!.SetActive(true);
             return;
         }
-        var go = new GameObject(glove!._skinMesh!.name);
-        Transform t = go.transform;
-        t.SetParent(comp._baseCharObj!.transform, false);
-        t.localPosition = source.transform.localPosition;
-        t.localRotation = source.transform.localRotation;
-        t.localScale = source.transform.localScale;
-        SkinnedMeshRenderer skin = go.AddComponent<SkinnedMeshRenderer>();
-        skin.sharedMesh = source.sharedMesh is null ? null : new Mesh(source.sharedMesh);
-        skin.bones = (Transform?[])source.bones.Clone();
-        if (comp._gloveBaseMesh.IsAlive())
-        {
-            skin.RebindBonesByName(comp._gloveBaseMesh!.bones);
-            skin.rootBone = comp._gloveBaseMesh.rootBone;
-        }
-        skin.receiveShadows = false;
-        skin.sharedMaterial = glove._playerGloveMat ?? source.sharedMaterial;
-        comp._equippedGlove = go;
+        GameObject worn = AttachGloveToCha(comp._baseCharObj!.transform, comp._gloveBaseMesh, source, playerGlove ? glove!._playerGloveMat : glove!._rivalGloveMat);
+        comp._equippedGlove = worn;
         int layer = LayerMask.NameToLayer(comp._showcaseModel ? "UI" : "Playable");
-        if (layer >= 0) t.SetToLayer(layer);
+        if (layer >= 0) worn.transform.SetToLayer(layer);
         if (comp._fingerObj.IsAlive()) comp._fingerObj!.SetActive(glove._isOpenFinger);
+    }
+
+    /// <summary>
+    /// A new glove under <paramref name="chaTransform"/>, placed as the glove's skin is in its
+    /// template, on its own copy of the mesh, its bones rebound by name to the body's skin (a glove
+    /// bone the body lacks stays empty), its root bone the body's, receiving no shadows.
+    /// </summary>
+    public static GameObject AttachGloveToCha(Transform chaTransform, SkinnedMeshRenderer? baseSkin, SkinnedMeshRenderer gloveSkin, Material? gloveMat)
+    {
+        // Only the skin is copied: the template's own hand bones would hang unused under the body.
+        var go = new GameObject(gloveSkin.gameObject.name);
+        Transform t = go.transform;
+        t.SetParent(chaTransform, false);
+        t.localPosition = gloveSkin.transform.localPosition;
+        t.localRotation = gloveSkin.transform.localRotation;
+        t.localScale = gloveSkin.transform.localScale;
+        SkinnedMeshRenderer skin = go.AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = gloveSkin.sharedMesh is null ? null : new Mesh(gloveSkin.sharedMesh);
+        skin.bones = (Transform?[])gloveSkin.bones.Clone();
+        skin.RebindBonesByName(baseSkin.IsAlive() ? baseSkin!.bones : []);
+        skin.rootBone = baseSkin.IsAlive() ? baseSkin!.rootBone : null;
+        skin.receiveShadows = false;
+        skin.sharedMaterial = gloveMat ?? gloveSkin.sharedMaterial;
+        return go;
+    }
+
+    // ---- catalog lookups ----------------------------------------------------------------------------
+
+    /// <summary>The player's equipped character; none when the record names no character.</summary>
+    public static Character? SelectedChar => ItemOf<Character>(UserData.Instance?._character.Value);
+
+    /// <summary>The player's equipped glove; none when the record names no glove.</summary>
+    public static Glove? SelectedGlove => ItemOf<Glove>(UserData.Instance?._glove.Value);
+
+    /// <summary>The player's pet; none when no pet (or no pet of the catalog) is equipped.</summary>
+    public static Pet? SelectedPet() => ItemOf<Pet>(UserData.Instance?._pet.Value);
+
+    /// <summary>
+    /// While gloves are previewed, the glove list's entry at the previewed index (none when that
+    /// entry is no glove); otherwise, or past the list's end, the equipped glove.
+    /// </summary>
+    public static Glove? SelectedPreviewGlove
+    {
+        get
+        {
+            if (GameState.Instance is { _selectedItemType: ItemType.Glove } state)
+            {
+                int index = state._selectedItemIndex.Value;
+                if (index >= 0 && index < Item.gloveList.Count) return Item.gloveList[index] as Glove;
+            }
+            return SelectedGlove;
+        }
+    }
+
+    /// <summary>The character rival <paramref name="aiIndex"/> climbs as; none when there is no such rival.</summary>
+    public static Character? RivalCharOf(int aiIndex) => RivalOf(aiIndex) is { } rival ? RivalItemOf<Character>(rival._charId, Item.characterList) : null;
+
+    /// <summary>The glove rival <paramref name="aiIndex"/> wears; none when there is no such rival.</summary>
+    public static Glove? RivalGloveOf(int aiIndex) => RivalOf(aiIndex) is { } rival ? RivalItemOf<Glove>(rival._gloveID, Item.gloveList) : null;
+
+    /// <summary>The pet of rival <paramref name="aiIndex"/>; none when it has none.</summary>
+    public static Pet? RivalPetOf(int aiIndex) => ItemOf<Pet>(RivalOf(aiIndex)?._petID);
+
+    private static T? ItemOf<T>(string? id) where T : Item =>
+        !string.IsNullOrEmpty(id) && Item.dict != null && Item.dict.TryGetValue(id, out Item? item) ? item as T : null;
+
+    // Rivals also come from other players' recorded runs: a character or glove the catalog does not
+    // know dresses the rival as the catalog's first, so every rival has a body and gloves. An id of
+    // another kind of item still answers none.
+    private static T? RivalItemOf<T>(string? id, List<Item> kind) where T : Item
+    {
+        if (!string.IsNullOrEmpty(id) && Item.dict != null && Item.dict.TryGetValue(id, out Item? item))
+            return item as T;
+        return kind.Count > 0 ? kind[0] as T : null;
+    }
+
+    private static AIPlayerInfo? RivalOf(int aiIndex)
+    {
+        AIPlayerInfo[]? rivals = GameState.Instance?._aiPlayer;
+        return rivals != null && aiIndex >= 0 && aiIndex < rivals.Length ? rivals[aiIndex] : null;
+    }
+
+    private static int RivalCount() => Math.Max(0, (GameState.Instance?._playerNumber ?? 1) - 1);
+
+    // ---- dressing the player and the rivals on the scene ------------------------------------------
+
+    private static readonly Vector3 PlayerCharPosition = new(0f, 0f, -11f);
+
+    /// <summary>
+    /// Rebuilds the player's avatar: the old models go, the selected character comes in the
+    /// equipped glove and accessories, and the pet is placed anew (the slots keep their pet).
+    /// </summary>
+    public static void ReplacePlayerChar()
+    {
+        RemovePlayerCharOnScene();
+        PlacePlayerCharOnScene();
+        PlaceGloveOnPlayerCha(CharComp.GetPlayerCharComp());
+        PlaceAccOnPlayerCha();
+        RemovePlayerPetOnScene(false);
+        PlacePlayerPetOnScene();
+    }
+
+    /// <summary>Takes the model of every player and rhythm avatar out of the scene.</summary>
+    public static void RemovePlayerCharOnScene()
+    {
+        RemoveModels(FindObjectsOfType<PlayerControl>());
+        RemoveModels(FindObjectsOfType<PlayerRhythmControl>());
+    }
+
+    /// <summary>
+    /// Places the selected character's play model for the wall modes, its rhythm model for the
+    /// rhythm modes, and nothing for any other mode.
+    /// </summary>
+    public static void PlacePlayerCharOnScene()
+    {
+        if (GameState.Instance is not { } state || SelectedChar is not { } character) return;
+        GameObject? template = state._gameType switch
+        {
+            >= GameType.Speed and <= GameType.ESports => character._speedPrafab,
+            GameType.Rhythm or GameType.RhythmFree => character._rhythmPrefab,
+            _ => null,
+        };
+        if (template.IsAlive()) Instantiate(template!, PlayerCharPosition, Quaternion.Identity);
+    }
+
+    /// <summary>Puts the previewed glove on the player's character.</summary>
+    public static void PlaceGlovePreviewOnPlayerCha() => PlaceGlovePreviewOnPlayerCha(CharComp.GetPlayerCharComp());
+
+    /// <summary>Dresses the player's character with the equipped accessories.</summary>
+    public static void PlaceAccOnPlayerCha() => PlaceAccOnPlayerCha(CharComp.GetPlayerCharComp());
+
+    /// <summary>Puts each rival's glove on its model.</summary>
+    public static void PlaceGloveOnRivalCha()
+    {
+        int rivals = RivalCount();
+        for (int r = 0; r < rivals; r++)
+            PlaceGloveOnRivalCha(CharComp.GetRivalCharComp(r), r);
+    }
+
+    /// <summary>Puts the glove of rival <paramref name="rivalIndex"/>, in the rivals' colours, on the model.</summary>
+    public static void PlaceGloveOnRivalCha(CharComp? rivalComp, int rivalIndex) => PlaceGlove(rivalComp, RivalGloveOf(rivalIndex), playerGlove: false);
+
+    /// <summary>Dresses each rival's model with its accessories.</summary>
+    public static void PlaceAccOnRivalCha()
+    {
+        int rivals = RivalCount();
+        for (int r = 0; r < rivals; r++)
+            PlaceAccOnRivalCha(CharComp.GetRivalCharComp(r), r);
+    }
+
+    /// <summary>Dresses the model with the accessories of rival <paramref name="rivalIndex"/>; a rival without any keeps the model's own.</summary>
+    public static void PlaceAccOnRivalCha(CharComp? comp, int rivalIndex) => AttachRivalAccessories(comp, RivalOf(rivalIndex)?._accessory);
+
+    /// <summary>
+    /// Takes every pet out of the scene; with <paramref name="removeStateInfo"/> every player slot
+    /// first forgets its pet and the pet's control.
+    /// </summary>
+    public static void RemovePlayerPetOnScene(bool removeStateInfo)
+    {
+        if (removeStateInfo && PlayerState.list is { } slots)
+            foreach (PlayerState slot in slots)
+            {
+                slot._petControl = null;
+                slot._pet = null;
+            }
+        PetControl[] pets = FindObjectsOfType<PetControl>();
+        for (int i = pets.Length - 1; i >= 0; i--)
+            Discard(pets[i].gameObject);
+    }
+
+    /// <summary>Takes the model of every rival avatar out of the scene.</summary>
+    public static void RemoveRivalCharOnScene() => RemoveModels(FindObjectsOfType<PlayerRivalControl>());
+
+    /// <summary>Places each rival's model at the origin and binds it to its rival number (player slot number + 1).</summary>
+    public static void PlaceRivalCharOnScene()
+    {
+        int rivals = RivalCount();
+        for (int r = 0; r < rivals; r++)
+        {
+            if (RivalCharOf(r)?._rivalPrefab is not { } template || !template) continue;
+            GameObject copy = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            if (copy.GetComponent<CharComp>() is { } comp && comp._baseCharObj.IsAlive())
+                comp._baseCharObj!.GetComponent<PlayerRivalControl>()?.SetRivalIndex(r);
+        }
+    }
+
+    /// <summary>Shows the selected character's showcase model on <paramref name="anchor"/> in place of what it held.</summary>
+    public static void PlacePlayerShowcaseOnUI(Transform anchor)
+    {
+        if (!anchor.IsAlive() || SelectedChar?._showcasePrefab is not { } template || !template) return;
+        for (int i = anchor.childCount - 1; i >= 0; i--)
+            Destroy(anchor.GetChild(i).gameObject);
+        Transform copy = Instantiate(template, anchor, false).transform;
+        copy.localPosition = Vector3.Zero;
+        copy.localRotation = Quaternion.Identity;
+        PlaceGloveOnPlayerCha(CharComp.GetPlayerCharComp());
+    }
+
+    /// <summary>Dresses a model as the rival <paramref name="info"/> describes: its glove in the rivals' colours and its accessories.</summary>
+    public static void UpdateAIOutfit(CharComp? playerComp, AIPlayerInfo? info)
+    {
+        if (!playerComp.IsAlive() || info == null) return;
+        PlaceGlove(playerComp, RivalItemOf<Glove>(info._gloveID, Item.gloveList), playerGlove: false);
+        AttachRivalAccessories(playerComp, info._accessory);
+    }
+
+    private static void AttachRivalAccessories(CharComp? comp, string[]? accessories)
+    {
+        if (!comp.IsAlive() || accessories is not { Length: > 0 }) return;
+        comp!.AttachAccessory(new List<string>(accessories));
+    }
+
+    // Last found first.
+    private static void RemoveModels<T>(T[] avatars) where T : Component
+    {
+        for (int i = avatars.Length - 1; i >= 0; i--)
+        {
+            Transform t = avatars[i].transform;
+            Discard((t.parent ?? t).gameObject);
+        }
+    }
+
+    // Switched off first, so that the scene's lookups (the model registry, the searches for avatars
+    // and pets) forget it at once and the new model is the one dressed; it goes at the end of the frame.
+    private static void Discard(GameObject go)
+    {
+        go.SetActive(false);
+        Destroy(go);
+    }
+
+    /// <summary>
+    /// The online match's rival (the game's rival 0) becomes the recorded run of
+    /// <paramref name="pID"/>, or a made-up rival when there is no such run or it has not arrived.
+    /// </summary>
+    public static void MakeAiPlayer(string pID)
+    {
+        if (GameState.Instance is not { } state || BackendManager.Instance is not { } backend) return;
+        if (state._aiPlayer is not { Length: > 0 }) state._aiPlayer = new AIPlayerInfo[1];
+        state._aiPlayer[0] = backend.GetAIPlayer(pID ?? "").ToAIPlayer();
+    }
+
+    // ---- what to save up for ----------------------------------------------------------------------
+
+    /// <summary>
+    /// The cheapest item not owned yet that <paramref name="credit"/> does not reach: by trophy
+    /// threshold for trophies (an item the latest trophy check unlocked still counts), by a price
+    /// of that kind otherwise. Equal measures go by id. None when nothing qualifies.
+    /// </summary>
+    public static Item? CheckAfterBuyItem(CostType type, long credit) => Cheapest(type == CostType.Point2, type, credit);
+
+    /// <summary>The item just below <paramref name="item"/> on its scale (trophy threshold, or price of its price's kind), owned or not.</summary>
+    public static Item? CheckPrevItem(Item? item)
+    {
+        if (item == null) return null;
+        if (item._unlockWithTrophy) return Dearest(true, CostType.Point2, item._trophyUnlockCost, strictlyBelow: true, notOwned: false);
+        if (item.cost is not { Length: > 0 }) return null;
+        return Dearest(false, item.cost[0]._type, item.cost[0]._cost, strictlyBelow: true, notOwned: false);
+    }
+
+    /// <summary>The dearest item not owned yet that <paramref name="credit"/> buys now; none for trophies, which buy nothing.</summary>
+    public static Item? CheckNowBuyItem(CostType type, long credit) =>
+        type == CostType.Point2 ? null : Dearest(false, type, credit, strictlyBelow: false, notOwned: true);
+
+    /// <summary>
+    /// The next item to save up for with the balance <paramref name="myCredit"/>, and in
+    /// <paramref name="prevItem"/> the dearest item the balance already reaches, owned or not.
+    /// </summary>
+    public static Item? SearchPurchaseRecommendItem(Cost myCredit, out Item? prevItem)
+    {
+        bool trophies = myCredit._type == CostType.Point2;
+        prevItem = Dearest(trophies, myCredit._type, myCredit._cost, strictlyBelow: false, notOwned: false);
+        return Cheapest(trophies, myCredit._type, myCredit._cost);
+    }
+
+    // The scans go through the catalog in id order and keep the first of equal measures.
+    private static Item? Cheapest(bool trophyScale, CostType kind, long above)
+    {
+        Item? best = null;
+        long bestMeasure = 0;
+        if (Item.list == null) return null;
+        foreach (Item item in Item.list)
+        {
+            if (!Measure(item, trophyScale, kind, out long measure) || measure <= above || Owned(item, trophyScale)) continue;
+            if (best == null || measure < bestMeasure) (best, bestMeasure) = (item, measure);
+        }
+        return best;
+    }
+
+    private static Item? Dearest(bool trophyScale, CostType kind, long atMost, bool strictlyBelow, bool notOwned)
+    {
+        Item? best = null;
+        long bestMeasure = 0;
+        if (Item.list == null) return null;
+        foreach (Item item in Item.list)
+        {
+            if (!Measure(item, trophyScale, kind, out long measure) || measure > atMost || (strictlyBelow && measure == atMost)) continue;
+            if (notOwned && Owned(item, trophyScale)) continue;
+            if (best == null || measure > bestMeasure) (best, bestMeasure) = (item, measure);
+        }
+        return best;
+    }
+
+    // An item's place on the scale asked for: its trophy threshold, or the amount of its price when
+    // that is of the kind asked for. Boosts and trophy gifts are never recommended.
+    private static bool Measure(Item item, bool trophyScale, CostType kind, out long measure)
+    {
+        measure = 0;
+        if (item._type is ItemType.Consumable or ItemType.TrophyReward || item._unlockWithTrophy != trophyScale) return false;
+        if (trophyScale)
+        {
+            measure = item._trophyUnlockCost;
+            return true;
+        }
+        if (item.cost is not { Length: > 0 } || item.cost[0]._type != kind) return false;
+        measure = item.cost[0]._cost;
+        return true;
+    }
+
+    // On the trophy scale an item the latest trophy check unlocked is still shown as the goal.
+    private static bool Owned(Item item, bool trophyScale)
+    {
+        if (UserData.Instance?._unlockedItem is not { } unlocked || !unlocked.Contains(item.id)) return false;
+        return !(trophyScale && _recentUnlockedItem is { } recent && recent.Contains(item.id));
     }
 
     /// <summary>

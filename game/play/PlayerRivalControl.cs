@@ -15,4 +15,7 @@ public class PlayerRivalControl : Behaviour
 
     /// <summary>The rival number; the avatar's slot is the player-slot list entry _rivalIndex + 1.</summary>
     public int _rivalIndex;
+
+    /// <summary>Binds the avatar to its rival number, so the model is found as that rival's.</summary>
+    public void SetRivalIndex(int rivalIndex) => _rivalIndex = rivalIndex;
 }

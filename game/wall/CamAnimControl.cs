@@ -8,4 +8,7 @@ public class CamAnimControl : Singleton<CamAnimControl>
     public void PlayCam() { }
 
     public void EndCam() { }
+
+    /// <summary>Shakes the play camera for <paramref name="time"/> seconds.</summary>
+    public void ShakeCam(float time, float strength) { }
 }

@@ -49,6 +49,9 @@ public static class Achievements
         ServiceStore.Current.Run("achievements", store => AchievementStore.Load(store.Connection(), player, definitions), [], done);
     }
 
+    /// <summary>Shows the game services' achievements screen; signed out or offline it says why it has nothing to show.</summary>
+    public static void ShowUI() => AchievementScreen.Open();
+
     /// <summary>Answers false (in the next frame) when the request cannot be carried out.</summary>
     private static bool Refused(string id, Action<bool>? done, bool valid)
     {

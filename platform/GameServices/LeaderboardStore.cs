@@ -20,6 +20,21 @@ internal static class LeaderboardStore
         transaction.Commit();
     }
 
+    public static bool SeedIfEmpty(SqliteConnection connection, string board, IReadOnlyList<LeaderboardSeed> scores)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        if (Sql.Scalar(connection, transaction, "SELECT 1 FROM gs_scores WHERE board = $board LIMIT 1", ("$board", board)) is not null)
+            return false;
+        foreach (LeaderboardSeed seed in scores)
+        {
+            GameServicesStore.EnsurePlayer(connection, transaction, seed.PlayerId, seed.PlayerName);
+            Sql.Execute(connection, transaction, "INSERT INTO gs_scores (board, player, value, time) VALUES ($board, $player, $value, $time)",
+                ("$board", board), ("$player", seed.PlayerId), ("$value", seed.Score), ("$time", seed.Time.ToUnixTimeMilliseconds()));
+        }
+        transaction.Commit();
+        return true;
+    }
+
     public static LeaderboardResult Load(SqliteConnection connection, LeaderboardQuery query, string player, DateTimeOffset now)
     {
         long since = Since(query.TimeScope, now) ?? long.MinValue;

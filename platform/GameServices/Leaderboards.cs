@@ -43,6 +43,27 @@ public static class Leaderboards
         }, false, done);
     }
 
+    /// <summary>
+    /// Puts other players' scores on a board that has no score at all yet, in one go: how a fresh
+    /// install's boards get rivals. <paramref name="done"/> hears true when they were put there,
+    /// false when the board had scores already (it is left as it is) or the store failed. Needs no sign-in.
+    /// </summary>
+    public static void SeedScores(string boardId, IReadOnlyList<LeaderboardSeed> scores, Action<bool>? done)
+    {
+        ArgumentNullException.ThrowIfNull(scores);
+        if (BoardIdProblem(boardId) is { } problem) throw new ArgumentException(problem, nameof(boardId));
+        foreach (LeaderboardSeed seed in scores)
+            if (string.IsNullOrEmpty(seed.PlayerId) || seed.PlayerName is null) throw new ArgumentException("a player needs an id and a name");
+        LeaderboardSeed[] copy = scores.ToArray();
+        ServiceStore.Current.Run($"seed of '{boardId}'", store => LeaderboardStore.SeedIfEmpty(store.Connection(), boardId, copy), false, done);
+    }
+
+    /// <summary>
+    /// Shows the game services' screen of a board (today, this week, all time), or with an empty id
+    /// the list of the game's boards. Signed out or offline it shows why it has nothing to show.
+    /// </summary>
+    public static void ShowUI(string? boardId) => LeaderboardScreen.Open(boardId ?? "");
+
     /// <summary>Loads rows of a board; a load that cannot be carried out answers a failed result.</summary>
     public static void LoadScores(LeaderboardQuery query, Action<LeaderboardResult> done)
     {

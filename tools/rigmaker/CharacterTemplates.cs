@@ -28,6 +28,8 @@ internal static class CharacterTemplates
     {
         var rig = new TemplateWriter.Rig(Rig) { boneComponents = b => BoneComponents(s, b), layer = variant.showcase ? "UI" : null };
         JsonObject climber = ClimberNode(s, skinBones, fingerBones, meshFolder, variant.showcase ? showcaseController : playController, rig);
+        if (Avatar(variant.name) is { } avatar)
+            climber["components"]!.AsArray().Add(new JsonObject { ["$type"] = avatar });
 
         var components = new JsonArray { CharComp(s, variant.player, variant.showcase) };
         if (look.headScale != 1f)
@@ -58,6 +60,18 @@ internal static class CharacterTemplates
         root["children"] = new JsonArray { climber };
         return root.ToJsonString(Indented) + "\n";
     }
+
+    /// <summary>
+    /// The avatar of an in-game model; the game finds its models by it (to replace the player's,
+    /// to bind a rival to its slot). Showcase models have none.
+    /// </summary>
+    private static string? Avatar(string variant) => variant switch
+    {
+        "speed" => "PlayerControl",
+        "rhythm" => "PlayerRhythmControl",
+        "rival" => "PlayerRivalControl",
+        _ => null,
+    };
 
     private static JsonObject CharComp(Skeleton s, bool player, bool showcase)
     {

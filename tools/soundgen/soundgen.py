@@ -293,6 +293,117 @@ def s_clash(base, seed):
     return finish(buf)
 
 
+def s_rumble(length, seed, amp=0.6):
+    """A grinding rumble: dark noise that swells and settles, over a low growl."""
+    buf = buffer(length)
+    add_noise(buf, 0, length, amp, seed=seed, lowpass=0.04, swell=True)
+    add_noise(buf, 0, length, amp * 0.4, seed=seed + 1, lowpass=0.15, highpass=0.9, swell=True)
+    add_tone(buf, 0, length, 62, amp * 0.5, attack=0.08, glide_to=48, vibrato=(9.0, 0.08), wave_shape="triangle")
+    return buf
+
+
+def s_rock_slide():
+    """Two stone jaws grinding shut."""
+    return finish(s_rumble(0.55, 41), peak=0.75, fade_out=0.08)
+
+
+def s_thud(buf, start, freq, amp, seed):
+    add_tone(buf, start, 0.5, freq, amp, decay=0.12, glide_to=freq * 0.55)
+    add_noise(buf, start, 0.25, amp * 0.7, seed=seed, decay=0.05, lowpass=0.12)
+
+
+def s_rock_impact():
+    """The jaws slam together: a heavy thud with a stony crack on top."""
+    buf = buffer(0.6)
+    s_thud(buf, 0, 70, 0.9, 43)
+    add_noise(buf, 0, 0.06, 0.5, seed=44, decay=0.012, lowpass=0.8)
+    return finish(buf, peak=0.85, fade_out=0.1)
+
+
+def s_cracking():
+    """Rock giving way: a run of dry crackles, thinning out."""
+    buf = buffer(0.4)
+    rng = random.Random(45)
+    t = 0.0
+    while t < 0.32:
+        add_noise(buf, t, 0.03, rng.uniform(0.3, 0.8), seed=int(t * 1000) + 46, decay=0.004, lowpass=0.7, highpass=0.5)
+        t += rng.uniform(0.012, 0.05) * (1 + t * 4)
+    add_tone(buf, 0, 0.2, 140, 0.2, decay=0.05, glide_to=90)
+    return finish(buf, peak=0.75)
+
+
+def s_collapse():
+    """A stretch of wall comes down: a long rumble with blocks thudding in it."""
+    buf = s_rumble(1.5, 47, amp=0.5)
+    rng = random.Random(48)
+    for k in range(6):
+        s_thud(buf, 0.05 + k * 0.2 + rng.uniform(0, 0.08), rng.uniform(55, 95), rng.uniform(0.4, 0.7), 49 + k)
+    return finish(buf, peak=0.85, fade_out=0.3)
+
+
+def s_electricity():
+    """An electric discharge: a jittery buzz with crackles."""
+    buf = buffer(0.55)
+    add_tone(buf, 0, 0.55, 118, 0.35, attack=0.01, decay=0.3, vibrato=(37.0, 0.12), wave_shape="saw",
+             partials=((1.0, 1.0), (2.0, 0.5), (3.0, 0.3)))
+    rng = random.Random(51)
+    for k in range(14):
+        add_noise(buf, rng.uniform(0, 0.45), 0.02, rng.uniform(0.2, 0.5), seed=52 + k, decay=0.005, lowpass=0.9, highpass=0.6)
+    return finish(buf, peak=0.7, fade_out=0.05)
+
+
+def s_fall_warn():
+    """Look out above: two quick falling whoops."""
+    buf = buffer(0.42)
+    for i in range(2):
+        add_tone(buf, i * 0.2, 0.17, 1040, 0.4, attack=0.005, glide_to=640, wave_shape="square",
+                 partials=((1.0, 1.0),))
+    return finish(buf, peak=0.55)
+
+
+def s_rock_fall():
+    """A boulder tumbling down: a rising whoosh over a rolling rumble."""
+    buf = buffer(1.3)
+    add_noise(buf, 0, 1.3, 0.5, seed=55, lowpass=0.3, highpass=0.8, swell=True)
+    add_noise(buf, 0, 1.3, 0.6, seed=56, lowpass=0.05, swell=True)
+    for k in range(5):
+        s_thud(buf, 0.1 + k * 0.22, 80, 0.25, 57 + k)
+    return finish(buf, peak=0.7, fade_out=0.2)
+
+
+def s_bloop(buf, start, freq, amp, wrap=False):
+    add_tone(buf, start, 0.09, freq, amp, attack=0.004, decay=0.04, glide_to=freq * 2.2, wrap=wrap)
+
+
+def s_splash_small():
+    """The climber drops close to the lava: a thick gloop and a short sizzle."""
+    buf = buffer(0.5)
+    s_bloop(buf, 0, 120, 0.6)
+    s_bloop(buf, 0.07, 160, 0.4)
+    add_noise(buf, 0.02, 0.45, 0.35, seed=61, decay=0.15, lowpass=0.6, highpass=0.7)
+    return finish(buf, peak=0.7, fade_out=0.1)
+
+
+def s_splash_big():
+    """Into the lava: a heavy splash and a long hiss."""
+    buf = buffer(1.2)
+    add_noise(buf, 0, 0.3, 0.7, seed=62, decay=0.08, lowpass=0.2)
+    for k, f in enumerate((90, 130, 110, 170)):
+        s_bloop(buf, 0.03 + k * 0.06, f, 0.5)
+    add_noise(buf, 0.05, 1.1, 0.4, seed=63, decay=0.45, lowpass=0.7, highpass=0.75)
+    return finish(buf, peak=0.8, fade_out=0.2)
+
+
+def s_lava_loop():
+    """Lava bubbling, a 1.9 s loop: a low simmer with slow bloops that wrap round the seam."""
+    buf = buffer(1.9)
+    add_noise(buf, 0, 1.9, 0.25, seed=64, lowpass=0.03, wrap=True)
+    rng = random.Random(65)
+    for k in range(8):
+        s_bloop(buf, rng.uniform(0, 1.9), rng.uniform(70, 150), rng.uniform(0.2, 0.45), wrap=True)
+    return finish(buf, peak=0.5, loop=True)
+
+
 def s_cheer():
     """A small crowd: many breathy voices swelling together under a bright chord."""
     buf = buffer(1.6)
@@ -521,6 +632,16 @@ SOUNDS = [
     ("downF", lambda: s_down(360), 0.8, ""),
     ("clash01", lambda: s_clash(520, 31), 0.7, ""),
     ("clash02", lambda: s_clash(610, 32), 0.7, ""),
+    ("rockSlide", s_rock_slide, 0.8, ""),
+    ("rockImpact", s_rock_impact, 0.9, ""),
+    ("cracking", s_cracking, 0.8, ""),
+    ("collapse", s_collapse, 0.9, ""),
+    ("electricity", s_electricity, 0.6, ""),
+    ("fallWarn", s_fall_warn, 0.7, ""),
+    ("rockFall", s_rock_fall, 0.7, ""),
+    ("splash1", s_splash_small, 0.8, ""),
+    ("splash2", s_splash_big, 0.9, ""),
+    ("lavaBubble", s_lava_loop, 0.4, ""),
     ("cheer", s_cheer, 0.9, ""),
     ("win", s_win, 0.9, ""),
     ("lose", s_lose, 0.9, ""),

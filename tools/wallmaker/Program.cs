@@ -84,13 +84,18 @@ internal static class Program
         w.Template("Obstacle/crusher", Templates.Crusher());
         w.Template("Obstacle/elecShock", Templates.ElecShock());
         w.Template("Obstacle/crack", Templates.Crack());
-        w.Template("Obstacle/wallCrack01", Templates.WallCrack("wallCrack01", "stone"));
-        w.Template("Obstacle/wallCrack02", Templates.WallCrack("wallCrack02", "sand"));
+        w.Template("Obstacle/wallCrack01", Templates.WallCrack("wallCrack01", "stone", "#6B6F7C"));
+        w.Template("Obstacle/wallCrack02", Templates.WallCrack("wallCrack02", "sand", "#A8916F"));
         w.Template("Obstacle/rock01", Templates.Rock("rock01", "boulder"));
         w.Template("Obstacle/rock02", Templates.Rock("rock02", "boulderAngular"));
 
         w.Template("Effect/holderCrack", Templates.HolderCrackEffect());
         w.Template("Effect/blockBreak", Templates.BlockBreakEffect());
+        w.Template("Effect/wallDust", Templates.WallDustEffect("#B9B2A6"));
+        w.Template("Effect/crackBreak", Templates.CrackBreakEffect());
+        w.Template("Effect/rockHit", Templates.RockHitEffect());
+        w.Template("Effect/lavaSplash", Templates.LavaSplashEffect());
+        w.Template("lava", Templates.Lava());
 
         w.RemoveStale();
         Console.WriteLine($"wrote {w.Count} files under {Path.Combine(content, Templates.Folder)}");

@@ -191,19 +191,24 @@ internal static class Templates
                 Block("BlockR", "BlockL", 0.4f)));
     }
 
-    /// <summary>The crusher: two spiked jaws either side of the hold, a steel rail between them and the zone that sets them off.</summary>
+    /// <summary>
+    /// The crusher: two spiked jaws either side of the hold on a steel rail, and the zone below
+    /// that sets them off. A jaw's art sits beside its pivot so that closed jaws (both at x 0)
+    /// meet with their spike tips in the middle.
+    /// </summary>
     public static JsonObject Crusher()
     {
-        const float open = 0.95f;
+        const float open = 0.95f, tip = 0.2f;
         JsonObject Jaw(string name, float x, float roll) => Obj(name, layer: "Obstacle", position: new Vector3(x, 0, -0.12f), rotation: new Vector3(0, 0, roll),
             components: Arr(
-                MeshRenderer($"{ObstacleMeshes}/jaw"),
-                Comp("BoxCollider", ("center", Vec(new Vector3(-0.06f, 0, 0))), ("size", Vec(new Vector3(0.44f, 1.1f, 0.4f)))),
-                Comp("ObstacleComp", ("id", "crusher"), ("_obstacleControl", Ref("", "ObsCtrStd")))));
+                Comp("BoxCollider", ("center", Vec(new Vector3(-0.06f - tip, 0, 0))), ("size", Vec(new Vector3(0.44f, 1.1f, 0.4f)))),
+                Comp("ObstacleComp", ("id", "crusher"), ("_obstacleControl", Ref("", "ObsCtrCrusher")))),
+            children: Arr(Obj("Art", position: new Vector3(-tip, 0, 0), components: Arr(MeshRenderer($"{ObstacleMeshes}/jaw")))));
         return Obj("crusher",
-            components: Arr(Comp("ObsCtrStd",
+            components: Arr(Comp("ObsCtrCrusher",
                 ("_obstacle", Arr(Ref("JawL", "ObstacleComp"), Ref("JawR", "ObstacleComp"))),
-                ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }))),
+                ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }),
+                ("_limitTime", R(0.6f)), ("_closeTime", R(0.4f)), ("_openX", R(open)))),
             children: Arr(
                 Obj("Rail", position: new Vector3(0, 0.62f, 0.0f), scale: new Vector3(2.6f, 0.09f, 0.05f), components: Arr(MeshRenderer("Cube", "#3A3F4D"))),
                 Obj("RailLow", position: new Vector3(0, -0.62f, 0.0f), scale: new Vector3(2.6f, 0.09f, 0.05f), components: Arr(MeshRenderer("Cube", "#3A3F4D"))),
@@ -214,43 +219,151 @@ internal static class Templates
                     Comp("TriggerComp", ("_triggerReciever", Ref("", "GameObject")))))));
     }
 
-    /// <summary>The electric shock: a striped cage around the hold and the discharge it shows while its pulse is up.</summary>
-    public static JsonObject ElecShock() => Obj("elecShock",
-        components: Arr(Comp("ObstacleControl")),
-        children: Arr(
-            Obj("Cage", components: Arr(MeshRenderer($"{ObstacleMeshes}/elecRing"))),
-            Obj("Discharge", active: false, children: Arr(
-                Obj("Glow", position: new Vector3(0, 0, -0.16f), scale: new Vector3(1.3f), components: Arr(Sprite("glow", "#FFF06AA0"))),
-                Obj("Bolts", components: Arr(MeshRenderer($"{ObstacleMeshes}/bolts", lit: false)))))));
+    /// <summary>
+    /// The electric shock: a striped cage around the hold, a charge ring that swells toward the
+    /// cage as the pulse builds, and the discharge shown while the pulse is up. One pulse every
+    /// 3 s at speed 1: charging for 2 s, then up for about 0.8 s.
+    /// </summary>
+    public static JsonObject ElecShock()
+    {
+        JsonObject Loop(params (float t, float v)[] keys)
+        {
+            JsonObject c = Curve(keys);
+            c["preWrapMode"] = "Loop";
+            c["postWrapMode"] = "Loop";
+            return c;
+        }
+        return Obj("elecShock",
+            components: Arr(
+                Comp("ObsCtrElecShock",
+                    ("_timePulse", Ref("", "ObsTimePulser")), ("_timeGauge", Ref("", "ObsTimerGauge")), ("_eleEffect", Ref("Discharge", "GameObject"))),
+                Comp("ObsTimePulser",
+                    ("_pulseCurve", Loop((0f, 0f), (1.7f, 0.25f), (2.1f, 1.25f), (2.85f, 1.25f), (3f, 0f))),
+                    ("_pulseValue", R(1f)), ("_pulseEffectValue", R(0.8f))),
+                Comp("ObsTimerGauge",
+                    ("_scaleGauge", Loop((0f, 0.15f), (2.05f, 0.95f), (2.1f, 0f), (2.95f, 0f), (3f, 0.15f))),
+                    ("_gauge", Ref("Charge", "Transform")))),
+            children: Arr(
+                Obj("Cage", components: Arr(MeshRenderer($"{ObstacleMeshes}/elecRing"))),
+                Obj("Charge", position: new Vector3(0, 0, -0.2f), scale: new Vector3(0.15f), components: Arr(Sprite("ring", "#FFE93DC0"))),
+                Obj("Discharge", active: false, children: Arr(
+                    Obj("Glow", position: new Vector3(0, 0, -0.16f), scale: new Vector3(1.3f), components: Arr(Sprite("glow", "#FFF06AA0"))),
+                    Obj("Bolts", components: Arr(MeshRenderer($"{ObstacleMeshes}/bolts", lit: false))),
+                    Obj("Sparks", position: new Vector3(0, 0, -0.25f), components: Arr(Comp("ParticleSystem",
+                        ("duration", R(0.4f)), ("looping", true), ("startLifetime", Vec(new Vector2(0.15f, 0.35f))),
+                        ("startSpeed", Vec(new Vector2(1.5f, 3f))), ("startSize", Vec(new Vector2(0.03f, 0.06f))),
+                        ("startColor", "#FFF7B0"), ("gravityModifier", R(0.3f)), ("rateOverTime", R(40f)),
+                        ("shape", "Circle"), ("shapeRadius", R(0.36f)))))))));
+    }
 
-    /// <summary>The crack: glowing cracks over the hold that is about to break.</summary>
+    /// <summary>The crack: glowing cracks over the hold that is about to break once grabbed.</summary>
     public static JsonObject Crack() => Obj("crack",
-        components: Arr(Comp("ObstacleControl")),
+        components: Arr(Comp("ObsTimeDisable",
+            ("_destroyEffectPrafab", Asset($"{Folder}/Effect/crackBreak")), ("_crackTime", R(1.5f)))),
         children: Arr(
             Obj("Cracks", components: Arr(MeshRenderer($"{ObstacleMeshes}/holdCracks", lit: false))),
             Obj("Warn", position: new Vector3(0, 0, -0.27f), scale: new Vector3(0.8f), components: Arr(Sprite("ring", "#FF5A3CB0")))));
 
-    /// <summary>A wall crack: crack stages over the wall, a rubble cover and fragments per band, and the zone that starts it.</summary>
-    public static JsonObject WallCrack(string name, string variant)
+    /// <summary>
+    /// A wall crack: crack stages over the wall, then per band a rubble cover and fragments
+    /// tumbling off it; the band limits, the dust area and the zone below that starts it.
+    /// </summary>
+    public static JsonObject WallCrack(string name, string variant, string rubble)
     {
+        const int stages = 3, bands = 2;
+        const float band = 1.2f;
         var children = new JsonArray();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < stages; i++)
             children.Add(Obj("Crack" + i, active: i == 0, components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Stage{i}", lit: false))));
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < bands; i++)
         {
-            children.Add(Obj("Cover" + i, active: false, position: new Vector3(0, i * 1.2f, 0), components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Cover"))));
-            children.Add(Obj("Frag" + i, active: false, position: new Vector3(0, i * 1.2f, -0.1f), components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Frag"))));
+            children.Add(Obj("Cover" + i, active: false, position: new Vector3(0, -0.3f + i * band, 0), components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Cover"))));
+            children.Add(Obj("Frag" + i, active: false, position: new Vector3(0, -0.3f + i * band, -0.1f),
+                components: Arr(MeshRenderer($"{ObstacleMeshes}/{variant}Frag")),
+                children: Arr(Obj("Tumble", position: new Vector3(0, band * 0.5f, -0.3f), components: Arr(Comp("ParticleSystem",
+                    ("duration", R(0.4f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.8f, 1.4f))),
+                    ("startSpeed", Vec(new Vector2(0.4f, 1.6f))), ("startSize", Vec(new Vector2(0.08f, 0.2f))),
+                    ("startRotation", Vec(new Vector2(0f, 360f))), ("rotationSpeed", Vec(new Vector2(-200f, 200f))),
+                    ("startColor", rubble), ("gravityModifier", R(1.6f)), ("rateOverTime", R(0f)),
+                    ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 26 })),
+                    ("shape", "Box"), ("shapeBoxSize", Vec(new Vector3(4f, band, 0.2f)))))))));
         }
-        for (int i = 0; i < 3; i++) children.Add(Obj("Band" + i, position: new Vector3(0, -0.3f + i * 1.2f, 0)));
+        var bandLimits = new JsonArray();
+        for (int i = 0; i <= bands; i++)
+        {
+            children.Add(Obj("Band" + i, position: new Vector3(0, -0.3f + i * band, 0)));
+            bandLimits.Add(Ref("Band" + i, "Transform"));
+        }
         children.Add(Obj("DustArea", position: new Vector3(0, 1f, -0.3f), components: Arr(Comp("BoxCollider", ("enabled", false), ("size", Vec(new Vector3(4f, 2.4f, 0.2f)))))));
         children.Add(Obj("Zone", layer: "Obstacle", position: new Vector3(0, -0.8f, -0.2f), components: Arr(
             Comp("BoxCollider", ("isTrigger", true), ("size", Vec(new Vector3(5f, 0.6f, 1f)))),
             Comp("TriggerComp", ("_triggerReciever", Ref("", "GameObject"))))));
-        return Obj(name, components: Arr(Comp("ObsCtrStd", ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }))), children: children);
+        JsonArray Refs(string prefix, int count) => new(Enumerable.Range(0, count).Select(i => (JsonNode)Ref(prefix + i, "GameObject")).ToArray());
+        return Obj(name, components: Arr(Comp("ObsCtrWallCrack",
+            ("_deleteRangeOnFeverEnd", new JsonObject { ["min"] = R(-1.5f), ["max"] = R(4f) }),
+            ("_crackObj", Refs("Crack", stages)), ("_crackCoverObj", Refs("Cover", bands)), ("_crackFragObj", Refs("Frag", bands)),
+            ("_ptcPrefab", Asset($"{Folder}/Effect/wallDust")), ("_ptcArea", Ref("DustArea", "BoxCollider")),
+            ("_crackPos", bandLimits), ("_time", R(2.5f)))), children: children);
     }
 
+    /// <summary>
+    /// A falling boulder: its art tumbles as it drops; a red streak and badge below it warn the
+    /// player; its rumble starts a while after the warning.
+    /// </summary>
     public static JsonObject Rock(string name, string mesh) => Obj(name, layer: "Obstacle",
-        components: Arr(MeshRenderer($"{ObstacleMeshes}/{mesh}"), Comp("SphereCollider", ("radius", R(0.36f)))));
+        components: Arr(
+            Comp("SphereCollider", ("radius", R(0.36f))),
+            Comp("AudioSource", ("clip", Asset("Audio/Clips/rockFall")), ("playOnAwake", false), ("volume", R(0.7f)),
+                ("outputAudioMixerGroup", Asset("Audio/AudioMixer/Effect"))),
+            Comp("RockFallControl",
+                ("_audioSource", Ref("", "AudioSource")), ("_fDestroyPrefab", Asset($"{Folder}/Effect/rockHit")),
+                ("_oWarning", Ref("Warning", "GameObject")), ("_rockRenderer", Ref("Art", "MeshRenderer")), ("_fallingSpeed", R(4.5f)))),
+        children: Arr(
+            Obj("Art", components: Arr(MeshRenderer($"{ObstacleMeshes}/{mesh}"), Comp("SpinUpdatable", ("speed", Vec(new Vector3(0.35f, 0.1f, 0.6f)))))),
+            Obj("Warning", active: false, children: Arr(
+                // Behind the holds, on the wall: the way the rock will come down.
+                Obj("Streak", position: new Vector3(0, -1.6f, 0.33f), components: Arr(Sprite("line", "#E8485580", new Vector2(0.5f, 2.6f)))),
+                Obj("Badge", position: new Vector3(0, -0.78f, -0.2f), children: Arr(
+                    Obj("Disc", scale: new Vector3(1.7f), components: Arr(Sprite("dot", Palette.Red))),
+                    Obj("Mark", position: new Vector3(0, 0, -0.02f), components: Arr(Comp("TextMesh",
+                        ("text", "!"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.07f)),
+                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))))))))));
+
+    /// <summary>
+    /// The lava: a wide body of molten rock whose texture drifts, a glowing top edge that
+    /// flickers through a gradient every second, rising bubbles and a bubbling loop. The rise and
+    /// the largest lag behind the climber grow with the height climbed.
+    /// </summary>
+    public static JsonObject Lava() => Obj("lava",
+        components: Arr(
+            Comp("LavaControl",
+                ("_lerpSpd", R(1.5f)),
+                ("_lavaUpSpdCurve", Curve((0f, 0.35f), (50f, 0.6f), (150f, 0.9f), (400f, 1.3f))),
+                ("_maxDistCurve", Curve((0f, 5f), (100f, 4f), (300f, 3.2f))),
+                ("_lavaTopColor", new JsonObject
+                {
+                    ["colorKeys"] = Arr(Arr("#FFB347", 0), Arr("#FFE27A", 0.35f), Arr("#FF8A3D", 0.7f), Arr("#FFB347", 1)),
+                    ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 1)),
+                }),
+                ("_lavaRenderer", Ref("Body", "MeshRenderer")), ("_lavaTopRenderer", Ref("Top", "MeshRenderer")),
+                ("_lavaTexSpd", Vec(new Vector2(0.02f, 0.05f))), ("_shockDist", R(0.2f)),
+                ("_splashPrefab", Asset($"{Folder}/Effect/lavaSplash")), ("_splashSpawnHeight", R(1.2f))),
+            Comp("AudioSource", ("clip", Asset("Audio/Clips/lavaBubble")), ("playOnAwake", true), ("loop", true), ("volume", R(0.35f)),
+                ("outputAudioMixerGroup", Asset("Audio/AudioMixer/Effect")))),
+        children: Arr(
+            Obj("Body", position: new Vector3(0, -6f, -0.4f), scale: new Vector3(9f, 12f, 1f), components: Arr(Comp("MeshRenderer",
+                ("mesh", "Quad"),
+                ("material", new JsonObject { ["color"] = "#FFFFFF", ["lit"] = false, ["mainTexture"] = Asset("Res/Textures/lava"), ["mainTextureScale"] = Vec(new Vector2(3f, 4f)) })))),
+            Obj("Top", position: new Vector3(0, 0, -0.45f), scale: new Vector3(9f, 0.18f, 0.05f), components: Arr(Comp("MeshRenderer",
+                ("mesh", "Cube"),
+                ("material", new JsonObject { ["color"] = "#FFB347", ["lit"] = false, ["colorName"] = "_TintColor" })))),
+            Obj("Haze", position: new Vector3(0, 0.22f, -0.42f), scale: new Vector3(9.5f, 0.55f, 1f), components: Arr(Sprite("line", "#FFB34760", new Vector2(1f, 1f)))),
+            Obj("Bubbles", position: new Vector3(0, 0.05f, -0.5f), rotation: new Vector3(-90, 0, 0), components: Arr(Comp("ParticleSystem",
+                ("duration", R(2f)), ("looping", true), ("startLifetime", Vec(new Vector2(0.5f, 1.1f))),
+                ("startSpeed", Vec(new Vector2(0.6f, 1.6f))), ("startSize", Vec(new Vector2(0.1f, 0.22f))),
+                ("startColor", "#FFD166"), ("gravityModifier", R(0.6f)), ("rateOverTime", R(30f)),
+                ("shape", "Box"), ("shapeBoxSize", Vec(new Vector3(8f, 0.1f, 0.1f))),
+                ("sizeOverLifetime", Curve((0f, 1f), (1f, 0.2f))))))));
 
     // ---- effects ----
 
@@ -264,6 +377,44 @@ internal static class Templates
             Burst("#6A6F7E", 22, speed: (1.5f, 3.5f), size: (0.06f, 0.14f), gravity: 1.2f, stop: "None"),
             Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.4f)))),
         children: Arr(Obj("Sparks", components: Arr(Burst(Palette.Hazard, 14, speed: (2f, 4f), size: (0.03f, 0.07f), gravity: 0.4f, stop: "None")))));
+
+    /// <summary>Dust puffing off a cracking wall; back to the effect pool when done.</summary>
+    public static JsonObject WallDustEffect(string colour) => Obj("wallDust",
+        components: Arr(
+            Comp("ParticleSystem",
+                ("duration", R(0.5f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.6f, 1.1f))),
+                ("startSpeed", Vec(new Vector2(0.3f, 0.9f))), ("startSize", Vec(new Vector2(0.12f, 0.3f))),
+                ("startColor", colour), ("gravityModifier", R(-0.05f)), ("rateOverTime", R(0f)), ("drag", R(1.2f)),
+                ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 10 })),
+                ("shape", "Sphere"), ("shapeRadius", R(0.2f)),
+                ("sizeOverLifetime", Curve((0f, 0.6f), (1f, 1.4f))),
+                ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#FFFFFF", 1)), ["alphaKeys"] = Arr(Arr(0.8f, 0), Arr(0, 1)) })),
+            Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.3f)))));
+
+    /// <summary>A cracked hold giving way: chips and an orange flash of the cracks' glow; back to the effect pool when done.</summary>
+    public static JsonObject CrackBreakEffect() => Obj("crackBreak",
+        components: Arr(
+            Burst("#8C8276", 26, speed: (1.2f, 3f), size: (0.08f, 0.18f), gravity: 1.4f, stop: "None"),
+            Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.4f)))),
+        children: Arr(Obj("Embers", components: Arr(Burst("#FF6A2A", 12, speed: (1.5f, 3.5f), size: (0.03f, 0.06f), gravity: 0.5f, stop: "None")))));
+
+    /// <summary>A rock striking a climber: grit and stone chips; the effect removes itself.</summary>
+    public static JsonObject RockHitEffect() => Obj("rockHit",
+        components: Arr(Burst("#7D6E62", 24, speed: (1.8f, 4f), size: (0.06f, 0.16f), gravity: 1.6f, stop: "Destroy")),
+        children: Arr(Obj("Flash", components: Arr(Burst("#FFF1DE", 10, speed: (2.5f, 5f), size: (0.04f, 0.08f), gravity: 0.2f, stop: "None")))));
+
+    /// <summary>Molten drops thrown up where the climber drops close to the lava; back to the effect pool when done.</summary>
+    public static JsonObject LavaSplashEffect() => Obj("lavaSplash",
+        components: Arr(
+            Comp("ParticleSystem",
+                ("duration", R(0.5f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.5f, 0.9f))),
+                ("startSpeed", Vec(new Vector2(2f, 4.5f))), ("startSize", Vec(new Vector2(0.07f, 0.16f))),
+                ("startColor", "#FF9A2E"), ("gravityModifier", R(1.5f)), ("rateOverTime", R(0f)),
+                ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 26 })),
+                ("shape", "Cone"), ("shapeAngle", R(30f)), ("shapeRadius", R(0.2f)),
+                ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFE27A", 0), Arr("#E84855", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.7f), Arr(0, 1)) })),
+            Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.2f)))),
+        rotation: new Vector3(-90, 0, 0));
 
     private static JsonObject Burst(string colour, int count, (float, float) speed, (float, float) size, float gravity, string stop) =>
         Comp("ParticleSystem",

@@ -17,9 +17,18 @@ public sealed class Material : DataAsset
     /// <summary>Lit by the directional light and ambient; unlit materials show their colour as it is.</summary>
     public bool lit = true;
 
-    /// <summary>The colour property the renderer draws with: <see cref="color"/>.</summary>
+    /// <summary>
+    /// The name under which <see cref="color"/> is set and read. Designer data may give another
+    /// (a glow's "_TintColor"), so that code setting that colour changes what is drawn.
+    /// </summary>
+    public string colorName = MainColorName;
+
+    /// <summary>The colour property the renderer draws with by default: <see cref="color"/>.</summary>
     public const string MainColorName = "_Color";
-    private static readonly int s_mainColorId = PropertyToID(MainColorName);
+
+    /// <summary>The texture property the renderer draws with: <see cref="mainTexture"/>.</summary>
+    public const string MainTextureName = "_MainTex";
+    private static readonly int s_mainTextureId = PropertyToID(MainTextureName);
 
     // Colour properties under other names: kept for whoever reads them, not drawn.
     private Dictionary<int, Color>? _colors;
@@ -34,6 +43,7 @@ public sealed class Material : DataAsset
         mainTextureScale = source.mainTextureScale;
         mainTextureOffset = source.mainTextureOffset;
         lit = source.lit;
+        colorName = source.colorName;
         if (source._colors is not null) _colors = new Dictionary<int, Color>(source._colors);
     }
 
@@ -54,10 +64,10 @@ public sealed class Material : DataAsset
 
     public void SetColor(string name, Color value) => SetColor(PropertyToID(name), value);
 
-    /// <summary>Sets a colour property by its number (<see cref="PropertyToID"/>); "_Color" is <see cref="color"/>.</summary>
+    /// <summary>Sets a colour property by its number (<see cref="PropertyToID"/>); <see cref="colorName"/> is <see cref="color"/>.</summary>
     public void SetColor(int nameID, Color value)
     {
-        if (nameID == s_mainColorId) color = value;
+        if (nameID == PropertyToID(colorName)) color = value;
         else (_colors ??= new Dictionary<int, Color>())[nameID] = value;
     }
 
@@ -66,9 +76,19 @@ public sealed class Material : DataAsset
     /// <summary>The colour property of the number; black for one never set.</summary>
     public Color GetColor(int nameID)
     {
-        if (nameID == s_mainColorId) return color;
+        if (nameID == PropertyToID(colorName)) return color;
         return _colors is not null && _colors.TryGetValue(nameID, out Color c) ? c : Color.black;
     }
+
+    /// <summary>Moves a texture's coordinates; only "_MainTex", the drawn texture, has any: other names change nothing.</summary>
+    public void SetTextureOffset(string name, Vector2 value) => SetTextureOffset(PropertyToID(name), value);
+
+    public void SetTextureOffset(int nameID, Vector2 value)
+    {
+        if (nameID == s_mainTextureId) mainTextureOffset = value;
+    }
+
+    public Vector2 GetTextureOffset(string name) => PropertyToID(name) == s_mainTextureId ? mainTextureOffset : Vector2.Zero;
 
     /// <summary>Drawn after the opaque ones, back to front, when its colour is not fully opaque.</summary>
     internal bool isTransparent => color.a < 0.999f;

@@ -56,4 +56,20 @@ public class SpriteRendererTests
         copy.SetColor("_Rim", Color.green);
         Assert.Equal((Color.blue, Color.green), (m.GetColor("_Rim"), copy.GetColor("_Rim")));
     }
+
+    [Fact]
+    public void A_material_may_draw_its_colour_under_another_name_and_moves_its_main_texture_by_name()
+    {
+        var m = new Material { colorName = "_TintColor" };
+        m.SetColor("_TintColor", Color.yellow);
+        m.SetColor("_Color", Color.blue);
+        Assert.Equal(Color.yellow, m.color);
+        Assert.Equal((Color.yellow, Color.blue), (m.GetColor("_TintColor"), m.GetColor("_Color")));
+        Assert.Equal(Color.yellow, new Material(m).GetColor("_TintColor"));
+
+        m.SetTextureOffset("_MainTex", new Vector2(0.25f, 1.5f));
+        m.SetTextureOffset("_BumpMap", new Vector2(9f, 9f));
+        Assert.Equal(new Vector2(0.25f, 1.5f), m.mainTextureOffset);
+        Assert.Equal(m.mainTextureOffset, m.GetTextureOffset("_MainTex"));
+    }
 }

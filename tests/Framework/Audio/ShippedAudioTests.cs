@@ -32,6 +32,7 @@ public class ShippedAudioTests
             "button", "select", "cancel", "click", "clickOut", "outClick", "ok", "buy", "pop", "msgNormal", "msgUnlock",
             "warn", "reward", "grow", "endTick", "fanfare", "coinCollect", "hand01", "hand02", "missM", "missF",
             "gasps", "banter", "cutComboM", "cutComboF", "downM", "downF", "cheer", "win", "lose", "bgm_main",
+            "clash01", "clash02", "rockSlide", "rockImpact", "cracking", "collapse", "electricity", "fallWarn", "splash1", "splash2",
         };
         Assert.Empty(used.Except(names));
 

@@ -159,6 +159,81 @@ public sealed class ShippedWallTests : IDisposable
         Assert.Equal((false, false, true), (own.gameObject.activeSelf, rival.gameObject.activeSelf, line._oReachFx!.activeSelf));
     }
 
+    public static TheoryData<HolderEventType, Type> Kinds => new()
+    {
+        { HolderEventType.Crusher, typeof(ObsCtrCrusher) },
+        { HolderEventType.WallCrack, typeof(ObsCtrWallCrack) },
+        { HolderEventType.ElecShock, typeof(ObsCtrElecShock) },
+        { HolderEventType.Crack, typeof(ObsTimeDisable) },
+        { HolderEventType.MoveHor, typeof(ObsCtrStd) },
+        { HolderEventType.RockFall, typeof(RockFallControl) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_shipped_variant_of_an_obstacle_kind_carries_its_own_control_wired_to_its_parts(HolderEventType type, Type control)
+    {
+        HolderEventItem kind = HolderEventItem._of[type];
+        Assert.NotEmpty(kind._prefab);
+        foreach (GameObject? t in kind._prefab)
+        {
+            Component c = t!.GetComponents<Component>().Single(x => x is ObstacleControl or RockFallControl);
+            Assert.Equal(control, c.GetType());
+            foreach (TriggerComp zone in t.GetComponentsInChildren<TriggerComp>(true))
+                Assert.Same(t, zone._triggerReciever);
+            switch (c)
+            {
+                case ObsCtrCrusher crusher:
+                    Assert.Equal(2, crusher._obstacle.Length);
+                    Assert.All(crusher._obstacle, p => Assert.Same(crusher, p!._obstacleControl));
+                    Assert.Equal(-crusher._openX, crusher._obstacle[0]!.transform.localPosition.X, 3);
+                    Assert.Equal(crusher._openX, crusher._obstacle[1]!.transform.localPosition.X, 3);
+                    break;
+                case ObsCtrWallCrack wall:
+                    Assert.Equal(3, wall._crackObj.Length);
+                    Assert.Equal(wall._crackFragObj.Length, wall._crackCoverObj.Length);
+                    Assert.Equal(wall._crackFragObj.Length + 1, wall._crackPos.Length);
+                    Assert.All(wall._crackPos, p => Assert.NotNull(p));
+                    Assert.NotNull(wall._ptcArea);
+                    Assert.Equal("fx", wall._ptcPrefab!.GetComponent<TimeToDespawnUpdatable>()!.poolName);
+                    break;
+                case ObsCtrElecShock shock:
+                    Assert.Same(t.GetComponent<ObsTimePulser>(), shock._timePulse);
+                    Assert.NotNull(shock._timeGauge!._gauge);
+                    Assert.False(shock._eleEffect!.activeSelf);
+                    Assert.True(shock._timePulse!._pulseCurve.length > 1);
+                    break;
+                case ObsTimeDisable crack:
+                    Assert.Equal("fx", crack._destroyEffectPrafab!.GetComponent<TimeToDespawnUpdatable>()!.poolName);
+                    break;
+                case RockFallControl rock:
+                    Assert.True(rock._fallingSpeed > 0);
+                    Assert.NotNull(rock._rockRenderer);
+                    Assert.False(rock._oWarning!.activeSelf);
+                    Assert.NotNull(rock._audioSource!.clip);
+                    Assert.False(rock._audioSource.playOnAwake);
+                    Assert.Equal(ParticleSystemStopAction.Destroy, rock._fDestroyPrefab!.GetComponent<ParticleSystem>()!.stopAction);
+                    break;
+            }
+        }
+        Assert.DoesNotContain(_log.Messages, m => m.message.Contains("Wall/"));
+    }
+
+    [Fact]
+    public void The_shipped_lava_scrolls_its_body_tints_its_top_under_the_names_its_control_sets_and_splashes_into_the_effect_pool()
+    {
+        LavaControl lava = Load("Wall/lava").GetComponent<LavaControl>()!;
+
+        Assert.NotNull(lava._lavaRenderer!.sharedMaterial!.mainTexture);
+        Material top = lava._lavaTopRenderer!.sharedMaterial!;
+        top.SetColor("_TintColor", Color.red);
+        Assert.Equal(Color.red, top.color);
+        Assert.True(lava._lavaUpSpdCurve.Evaluate(0) > 0 && lava._maxDistCurve.Evaluate(0) > 2f);
+        Assert.Equal("fx", lava._splashPrefab!.GetComponent<TimeToDespawnUpdatable>()!.poolName);
+        Assert.True(lava._splashSpawnHeight > lava._shockDist);
+        Assert.DoesNotContain(_log.Messages, m => m.message.Contains("Wall/"));
+    }
+
     private Holder Make(int column, int row, params HolderEvent[] events)
     {
         if (HolderProvider.Instance is null) EngineObject.Instantiate(Load("Wall/HolderProvider"));

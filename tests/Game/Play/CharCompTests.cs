@@ -295,8 +295,9 @@ public sealed class CharCompTests : IDisposable
         CharComp player = DressingGame.Model("ch01");
         CharComp rival0 = DressingGame.Model("ch02", "rival");
         CharComp rival1 = DressingGame.Model("ch03", "rival");
-        rival0._baseCharObj!.AddComponent<PlayerRivalControl>()._rivalIndex = 0;
-        rival1._baseCharObj!.AddComponent<PlayerRivalControl>()._rivalIndex = 1;
+        // The rival templates carry their avatar.
+        rival0._baseCharObj!.GetComponent<PlayerRivalControl>()!.SetRivalIndex(0);
+        rival1._baseCharObj!.GetComponent<PlayerRivalControl>()!.SetRivalIndex(1);
 
         Assert.Same(player, CharComp.GetPlayerCharComp());
         Assert.Same(rival1, CharComp.GetRivalCharComp(1));

@@ -1,3 +1,5 @@
+using System.IO;
+using System.Threading;
 using Engine;
 using Platform;
 using QorvPackage;
@@ -12,7 +14,12 @@ public sealed class GameServiceManagerTests : IDisposable
     private readonly TempContent _folders = new();
     private PlayFixture _game;
 
-    public GameServiceManagerTests() => _game = new PlayFixture(_folders);
+    public GameServiceManagerTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_folders.ContentRoot, "Res/UI"));
+        File.WriteAllBytes(Path.Combine(_folders.ContentRoot, GameServiceManager.CpuIconPath + ".png"), TestPictures.Png(16, 16));
+        _game = new PlayFixture(_folders);
+    }
 
     public void Dispose()
     {
@@ -21,6 +28,33 @@ public sealed class GameServiceManagerTests : IDisposable
     }
 
     private static GameServiceManager Services => GameServiceManager.Instance!;
+
+    private void StepSeconds(float seconds) => _game.Host.StepFrames((int)MathF.Round(seconds / HeadlessHost.DefaultFrameSeconds));
+
+    /// <summary>Ends the run and starts the game again over the same folders, as a restart does.</summary>
+    private void Restart()
+    {
+        _game.Dispose();
+        _game = new PlayFixture(_folders);
+    }
+
+    /// <summary>Steps frames (and lets real time pass, for downloads) until <paramref name="done"/> holds.</summary>
+    private void WaitFor(Func<bool> done)
+    {
+        for (int i = 0; i < 500 && !done(); i++)
+        {
+            _game.Host.StepFrames(1);
+            Thread.Sleep(5);
+        }
+        Assert.True(done(), "no answer in time");
+    }
+
+    private void WriteSeed() => _folders.Write("Pref/OnlineSeed.json", """
+        { "$type": "OnlineSeed", "players": [
+          { "id": "seed-a", "name": "HighFlyer", "speedScore": 9000, "infinityHeight": 40000 },
+          { "id": "seed-b", "name": "<b>Bold</b>One", "speedScore": 5000, "infinityHeight": 20000 },
+          { "id": "seed-c", "name": "LowKey", "speedScore": 1000 } ] }
+        """);
 
     /// <summary>Twenty other players on a board, scoring 100, 200, … 2000.</summary>
     private void SeedRivals(string board)
@@ -56,6 +90,158 @@ public sealed class GameServiceManagerTests : IDisposable
         Assert.Equal([1300L, 1200L, 1100L, 1050L, 1000L], rows.Select(r => r._score));
         Assert.Equal(["Rival 13", "Rival 12", "Rival 11", Services.GetPlayerName(), "Rival 10"], rows.Select(r => r._name));
         Assert.Equal([false, false, false, true, false], rows.Select(r => r._isPlayer));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sign_out_from_outside_is_found_after_a_second_once_the_main_scene_is_active(bool inMain)
+    {
+        SceneManager.RegisterScene("main", _ => { });
+        SceneManager.RegisterScene("gameSpeed", _ => { });
+        SceneManager.LoadScene(inMain ? "main" : "gameSpeed");
+        bool? signedIn = null;
+        Services.SignIn(ok => signedIn = ok);
+        _game.StepUntil(() => signedIn != null);
+        int raised = 0;
+        Services.OnLogout.Listener += () => raised++;
+
+        GameServices.SignOut();
+        StepSeconds(0.8f);
+        Assert.Equal((2, 0), (Prefs.GetInt(GameServiceManager.LoginKey), raised));
+        StepSeconds(0.4f);
+        if (!inMain)
+        {
+            // Elsewhere the check waits for the main scene.
+            Assert.Equal((2, 0), (Prefs.GetInt(GameServiceManager.LoginKey), raised));
+            SceneManager.LoadScene("main");
+            _game.Host.StepFrames(2);
+        }
+
+        Assert.Equal((1, 1), (Prefs.GetInt(GameServiceManager.LoginKey), raised));
+        StepSeconds(2f);
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_is_kept_as_signed_out()
+    {
+        PlatformSettings.Current.Offline = true;
+        bool? answer = null;
+
+        Services.SignIn(ok => answer = ok);
+        _game.StepUntil(() => answer != null);
+
+        Assert.False(answer);
+        Assert.Equal(1, Prefs.GetInt(GameServiceManager.LoginKey));
+        Assert.False(Services.IsAuthenticated());
+    }
+
+    [Fact]
+    public void A_fresh_install_ranks_the_player_among_made_up_players_and_seeds_each_board_only_once()
+    {
+        WriteSeed();
+        Restart();
+        _game.SignIn();
+        bool? reported = null;
+        Services.ReportScore(6000, "speed", ok => reported = ok);
+        _game.StepUntil(() => reported != null);
+        Restart();
+        _game.SignIn();
+
+        int? rank = null;
+        Services.LoadPlayerRank("speed", LeaderboardTimeScope.AllTime, r => rank = r);
+        _game.StepUntil(() => rank != null);
+
+        Assert.Equal(2, rank);
+        List<RankData> rows = Services.GetLeaderboardRankData("speed", out _)!;
+        Assert.Equal([9000L, 6000L, 5000L, 1000L], rows.Select(r => r._score));
+        // Another player's name is kept as it came; the screens escape it when they show it.
+        Assert.Equal(["HighFlyer", Services.GetPlayerName(), "<b>Bold</b>One", "LowKey"], rows.Select(r => r._name));
+    }
+
+    [Fact]
+    public void Avatars_are_fetched_once_kept_only_above_ten_pixels_and_the_stand_in_shows_meanwhile()
+    {
+        using var server = new LoopbackWebServer();
+        string big = server.Serve("big.png", TestPictures.Png(64, 64));
+        string tiny = server.Serve("tiny.png", TestPictures.Png(10, 64));
+        _game.Host.StepFrames(1);
+        Sprite stand = Services.cpuIcon!;
+        Assert.Equal(16, stand.texture.width);
+
+        Assert.Same(stand, Services.GetProfileIcon(""));
+        // A user id whose picture never came with a profile: nothing to fetch.
+        Assert.Same(stand, Services.GetProfileIcon("P1234"));
+        Assert.Empty(Services.profileIconIsLoading);
+        Assert.Same(stand, Services.GetProfileIcon(big));
+        Assert.Same(stand, Services.GetProfileIcon(big));
+        Assert.Same(stand, Services.GetProfileIcon(tiny));
+        WaitFor(() => Services.profileIconIsLoading.Count == 0);
+
+        Assert.Equal(64, Services.GetProfileIcon(big)!.texture.width);
+        Assert.Same(stand, Services.GetProfileIcon(tiny));
+        WaitFor(() => Services.profileIconIsLoading.Count == 0);
+        Assert.Equal(["big.png", "tiny.png", "tiny.png"], server.Asked.Order());
+    }
+
+    [Fact]
+    public void An_avatar_asked_for_offline_is_fetched_when_asked_again_online()
+    {
+        using var server = new LoopbackWebServer();
+        string url = server.Serve("avatar.png", TestPictures.Png(32, 32));
+        PlatformSettings.Current.Offline = true;
+
+        Services.LoadProfileIcon(url);
+        _game.Host.StepFrames(2);
+        Assert.Empty(Services.profileIconIsLoading);
+        Assert.Empty(server.Asked);
+
+        PlatformSettings.Current.Offline = false;
+        Services.LoadProfileIcon(url);
+        WaitFor(() => Services.profileIconCache.ContainsKey(url));
+        Assert.NotSame(Services.cpuIcon, Services.GetProfileIcon(url));
+    }
+
+    [Fact]
+    public void The_signed_in_player_s_picture_comes_with_the_profile()
+    {
+        Assert.Equal("", Services.GetPlayerInfo()._avatarURL);
+        _game.SignIn();
+
+        PlayerInfo me = Services.GetPlayerInfo();
+
+        Assert.Equal(me._userID, me._avatarURL);
+        Assert.NotSame(Services.cpuIcon, Services.GetProfileIcon(me._avatarURL));
+        Assert.Empty(Services.profileIconIsLoading);
+    }
+
+    [Fact]
+    public void The_services_screens_show_the_game_s_boards_and_achievements_with_their_titles()
+    {
+        // Before the first frame, so the services start with them.
+        PrefOnline.Instance!.leaderboardTexts = [new LeaderboardText { id = "infinityHeight", title = "Endless height", decimals = 2 }];
+        PrefOnline.Instance.achievementTexts = [new AchievementText { id = "combo500", title = "Combo master", description = "A combo of 500" }];
+        Services.ShowAchievementsUI();
+        _game.Host.StepFrames(2);
+        Assert.Null(EngineObject.FindObjectOfType<AchievementScreen>());
+        _game.SignIn();
+        bool? unlocked = null;
+        Services.UnlockAchievement("combo500", ok => unlocked = ok);
+        _game.StepUntil(() => unlocked != null);
+
+        Services.ShowAchievementsUI();
+        _game.Host.StepFrames(3);
+        AchievementScreen achievements = EngineObject.FindObjectOfType<AchievementScreen>()!;
+        Assert.Equal([("Combo master", true), ("perfect1000", false), ("height500", false)], achievements.Rows.Take(3).Select(r => (r.Title, r.Unlocked)));
+
+        Services.ShowLeaderboardUI("");
+        _game.Host.StepFrames(2);
+        Assert.Null(EngineObject.FindObjectOfType<AchievementScreen>());
+        LeaderboardScreen boards = EngineObject.FindObjectOfType<LeaderboardScreen>()!;
+        Assert.Equal(6, boards.BoardButtons.Count);
+        boards.BoardButtons[3].Tap();
+        Assert.Equal("Endless height", boards.Title);
     }
 
     public static TheoryData<int, int, int[]> Windows => new()

@@ -17,6 +17,7 @@ internal sealed class WallRig : IDisposable
 
     private readonly TempContent _content = new();
     private readonly List<ModelList> _models = new();
+    private SoundLog? _sounds;
 
     public WallRig(int players = 1)
     {
@@ -153,8 +154,15 @@ internal sealed class WallRig : IDisposable
 
     public ObjectPool? Pool(string name) => NamedPools.Find(name);
 
+    /// <summary>Starts the sound service with these named sounds; the log keeps the names played, in order.</summary>
+    public SoundLog Hear(params string[] names) => _sounds = SoundLog.Start(_content, names);
+
+    /// <summary>Writes a file into the run's content folder.</summary>
+    public void Write(string relativePath, string text) => _content.Write(relativePath, text);
+
     public void Dispose()
     {
+        if (_sounds is not null) SoundLog.Stop();
         Host.Dispose();
         _content.Dispose();
     }
@@ -193,17 +201,21 @@ internal sealed class FakeBuilder : IStageBuilder
 internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
 {
     public readonly List<(ObstacleComp part, float time)> hits = new();
+    private HolderSearcher? _searcher;
+
+    /// <summary>A body and head of its own (a model's bones), or the climber's own transform.</summary>
+    public Transform? body, head;
 
     public void Detect(ObstacleComp obstacle) => hits.Add((obstacle, Time.time));
 
-    public Transform GetBodyTransform() => transform;
+    public Transform GetBodyTransform() => body ?? transform;
     public bool IsRetire() => false;
     public bool IsFallState() => false;
     public bool CurrentHand() => false;
     public bool UpHolder(int handNum) => false;
     public void SetVisible(bool b) { }
     public Holder? CurrentHolder() => null;
-    public HolderSearcher GetHolderSearcher() => throw new NotSupportedException();
+    public HolderSearcher GetHolderSearcher() => _searcher ??= new HolderSearcher(this, new FakeBuilder(), Vector2.One, []);
     public bool PlayerToFall() => false;
     public void PlayerIdle() { }
     public void RetryGame() { }
@@ -211,7 +223,7 @@ internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
     public void PlayerReadyGo() { }
     public void PlayerGoalIn() { }
     public void PlayerEnding() { }
-    public Transform GetHeadTransform() => transform;
+    public Transform GetHeadTransform() => head ?? transform;
     public Transform GetLeftHandTransform() => transform;
     public Transform GetRighyHandTransform() => transform;
     public Vector3 GetPetDefaultPos() => default;

@@ -109,8 +109,9 @@ internal static class WallShowcase
         Make("holder", -1, 10, false, FieldItemType.PeriodLine);
         Make("holder", 0, 11, true);
         Place("Wall/Item/coinSmall", new Vector3(0.5f, Dist.Y * 11 + 0.38f, -0.12f));
-        Place("Wall/Obstacle/rock01", new Vector3(-2.3f, 8.6f, -0.6f));
-        Place("Wall/Obstacle/rock02", new Vector3(2.4f, 9.6f, -0.6f));
+        // The boulders hang where they are shown instead of falling.
+        Place("Wall/Obstacle/rock01", new Vector3(-2.3f, 8.6f, -0.6f)).GetComponent<RockFallControl>()!.enabled = false;
+        Place("Wall/Obstacle/rock02", new Vector3(2.4f, 9.6f, -0.6f)).GetComponent<RockFallControl>()!.enabled = false;
         Place("Wall/buzzer", new Vector3(-1.2f, 9.3f, -0.4f));
 
         HolderGuideLine guide = EngineObject.Instantiate(Resources.Load<GameObject>("Wall/Holder/guideSwitch")!, anchor).GetComponent<HolderGuideLine>()!;
@@ -126,6 +127,10 @@ internal static class WallShowcase
         return cam;
     }
 
-    private static void Place(string template, Vector3 at) =>
-        EngineObject.Instantiate(Resources.Load<GameObject>(template)!).transform.position = at;
+    private static GameObject Place(string template, Vector3 at)
+    {
+        GameObject go = EngineObject.Instantiate(Resources.Load<GameObject>(template)!);
+        go.transform.position = at;
+        return go;
+    }
 }
