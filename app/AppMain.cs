@@ -2,6 +2,7 @@ using System.IO;
 using Engine;
 using Engine.Device;
 using Platform;
+using QorvPackage.Talvor;
 
 namespace Talvor.App;
 
@@ -13,6 +14,9 @@ public static class AppMain
     /// <summary>The window title and the name of the player's data folder.</summary>
     public const string ProductName = "Talvor";
     public const int DefaultHeadlessFrames = 60;
+
+    /// <summary>A headless game that has not ended after this many frames (ten minutes of play) is stopped.</summary>
+    public const int MaxPlayFrames = 60 * 60 * 10;
 
     public const int ExitOk = 0;
     public const int ExitError = 1;
@@ -45,6 +49,20 @@ public static class AppMain
             return ExitError;
         }
 
+        List<ReplayPress>? replay = null;
+        if (options.InputPath is { } inputPath)
+        {
+            try
+            {
+                replay = ReplayScript.Parse(File.ReadAllText(inputPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                errors.WriteLine($"{inputPath}: {e.Message}");
+                return ExitError;
+            }
+        }
+
         var hostOptions = new EngineHostOptions
         {
             ProductName = ProductName,
@@ -52,7 +70,8 @@ public static class AppMain
             DataDirectory = options.DataDirectory,
             Assemblies = GameAssemblies.Load(),
         };
-        return options.Headless ? RunHeadless(hostOptions, options) : RunWindowed(hostOptions, options, errors);
+        var play = new PlaySettings(options, replay, output, errors);
+        return options.Headless ? RunHeadless(hostOptions, options, play) : RunWindowed(hostOptions, options, play, errors);
     }
 
     /// <summary>The device services' settings of this run (set once its host exists: they belong to the run).</summary>
@@ -62,24 +81,42 @@ public static class AppMain
         PlatformSettings.Current.FailAdLoads = options.AdsFail;
     }
 
-    private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options)
+    private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options, PlaySettings play)
     {
         var host = new HeadlessHost(hostOptions);
         ApplyDeviceSettings(options);
+        if (!play.Apply(unattended: true))
+        {
+            host.Shutdown();
+            return ExitError;
+        }
+        bool untilGameEnd = options.Play is not null || options.InputPath is not null;
         try
         {
             host.Boot(StartScene);
-            int frames = options.Frames ?? DefaultHeadlessFrames;
+            int frames = options.Frames ?? (untilGameEnd ? MaxPlayFrames : DefaultHeadlessFrames);
             for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
         }
         finally { host.Shutdown(); }
+        if (play.refused)
+            return ExitError;
+        if (untilGameEnd && options.Frames is null && play.gameEnds == 0)
+        {
+            play.errors.WriteLine($"the game did not end within {MaxPlayFrames} frames");
+            return ExitError;
+        }
         return ExitOk;
     }
 
-    private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, TextWriter errors)
+    private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, PlaySettings play, TextWriter errors)
     {
         var host = new EngineHost(hostOptions);
         ApplyDeviceSettings(options);
+        if (!play.Apply(unattended: false))
+        {
+            host.Shutdown();
+            return ExitError;
+        }
         var window = new WindowHost(host, new WindowHostOptions
         {
             Frames = options.Frames,
@@ -94,6 +131,8 @@ public static class AppMain
             errors.WriteLine(e.Message);
             return ExitNoDisplay;
         }
+        if (play.refused)
+            return ExitError;
         if (options.ScreenshotPath is not null && !window.screenshotWritten)
         {
             errors.WriteLine($"the screenshot '{options.ScreenshotPath}' was not written");

@@ -7,10 +7,16 @@ public sealed class CommandLine
 {
     public const string Usage = """
         Usage: App [options]
-          --headless         run without a window (no display needed)
+          --headless         run without a window (no display needed); the clock steps 1/60 s,
+                             and with --play or --input the run ends after the game
           --frames N         stop after N frames (headless default: 60; windowed: run until closed)
           --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
           --data-dir DIR     keep the player's data in DIR instead of the user's data folder
+          --play MODE[:AREA[:STAGE]]
+                             open that stage directly (area and stage counted from 1, or the
+                             area's id; default 1 and 1), e.g. --play speed:1:1; only speed now
+          --input FILE       replay presses from FILE: one a line, "T BUTTON", T the game-clock
+                             time in seconds, BUTTON 1 (keep the column), 2 (switch) or back
           --offline          act as if the network were unreachable (the online services fail)
           --ads-fail         make every ad load fail (to try the game without ads)
           --help             show this text
@@ -23,6 +29,12 @@ public sealed class CommandLine
     public bool Offline { get; private set; }
     public bool AdsFail { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The stage to open, "MODE[:AREA[:STAGE]]"; null for the start flow's own choice.</summary>
+    public string? Play { get; private set; }
+
+    /// <summary>The replay file of presses.</summary>
+    public string? InputPath { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> set when the arguments are wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +61,14 @@ public sealed class CommandLine
                 case "--screenshot":
                     if (!TryValue(args, ref i, out string? file)) { error = "--screenshot needs a file name"; return null; }
                     c.ScreenshotPath = file;
+                    break;
+                case "--play":
+                    if (!TryValue(args, ref i, out string? stage)) { error = "--play needs MODE[:AREA[:STAGE]]"; return null; }
+                    c.Play = stage;
+                    break;
+                case "--input":
+                    if (!TryValue(args, ref i, out string? input)) { error = "--input needs a file name"; return null; }
+                    c.InputPath = input;
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out string? dir)) { error = "--data-dir needs a folder"; return null; }

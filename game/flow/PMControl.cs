@@ -23,6 +23,23 @@ public class PMControl : ModelOnScene<PMControl>
         set => s_camModeBackup.Value = value;
     }
 
+    /// <summary>The mode quick start plays, as the int of its game type: the flow branches on it.</summary>
+    public static int RecentSelectedGameType() => (int)(UserData.Instance?._recentSelectedGameType ?? GameType.Speed);
+
+    /// <summary>The lobby's quick way in: the recent mode, and back to the lobby rather than the mode selection.</summary>
+    public static void SetGameTypeToRecentType()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        state._useQuickGameTypeSelect = true;
+        state._useQuickStageSelect = false;
+        state._gameType = UserData.Instance?._recentSelectedGameType ?? GameType.Speed;
+    }
+
+    /// <summary>Back from a selection: "RETURN" to the lobby when the player came by quick start, else "BACK" to the mode selection.</summary>
+    public static void BackToMainOrSelectGame() =>
+        SendFlowEvent(GameState.Instance?._useQuickGameTypeSelect == true ? "RETURN" : "BACK");
+
     /// <summary>The snippet generator starts over, then the game state stands by.</summary>
     public static void GameStandby()
     {
@@ -75,6 +92,35 @@ public class PMControl : ModelOnScene<PMControl>
     public static void GameReadyHardcore() => GameState.Instance?.GameReadyHardcore();
 
     public static void GameStart() => GameState.Instance?.GameStart();
+
+    /// <summary>Play stops: the rules' end checks and power drain wait from here on.</summary>
+    public static void StageIsPlayingFalse()
+    {
+        if (GameState.Instance is { } state)
+            state._isPlaying.Value = false;
+    }
+
+    /// <summary>"NEXT" once the player's climber is not falling; nothing while it falls.</summary>
+    public static void CheckFallDown()
+    {
+        if (PlayerState.Main?._playerControl is { } climber && climber.IsFallState())
+            return;
+        SendFlowEvent("NEXT");
+    }
+
+    /// <summary>"GAMEOVER" without a continue offer when the stage's time is up (a time over cannot be continued).</summary>
+    public static void SkipRetryWhenTimeOver()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        float[]? goal = state._gameType == GameType.Sprint ? state._sprintStage._goalTime : state._speedStage._goalTime;
+        int index = state._gameType == GameType.Sprint ? 0 : 2;
+        if (goal == null || goal.Length <= index)
+            return;
+        float elapsed = Time.time - state._startTime - state._pauseTime;
+        if (goal[index] - elapsed <= 0f)
+            SendFlowEvent("GAMEOVER");
+    }
 
     /// <summary>Every rival of the scene starts climbing; the flow calls it after a match's count-down.</summary>
     public static void MatchAIStart()

@@ -16,12 +16,19 @@ public sealed class PMControlCallables : ICallableProvider
             registry.AddMethod<PMControl>(name, _ => step());
         }
 
+        registry.AddStaticFunc(typeof(PMControl), nameof(PMControl.RecentSelectedGameType), PMControl.RecentSelectedGameType);
+        registry.AddMethodFunc<PMControl, int>(nameof(PMControl.RecentSelectedGameType), _ => PMControl.RecentSelectedGameType());
+        Step(nameof(PMControl.SetGameTypeToRecentType), PMControl.SetGameTypeToRecentType);
+        Step(nameof(PMControl.BackToMainOrSelectGame), PMControl.BackToMainOrSelectGame);
         Step(nameof(PMControl.GameStandby), PMControl.GameStandby);
         Step(nameof(PMControl.UpdatePlayerState), PMControl.UpdatePlayerState);
         Step(nameof(PMControl.SnapPlayerFinalStat), PMControl.SnapPlayerFinalStat);
         Step(nameof(PMControl.GameReady), PMControl.GameReady);
         Step(nameof(PMControl.GameReadyHardcore), PMControl.GameReadyHardcore);
         Step(nameof(PMControl.GameStart), PMControl.GameStart);
+        Step(nameof(PMControl.StageIsPlayingFalse), PMControl.StageIsPlayingFalse);
+        Step(nameof(PMControl.CheckFallDown), PMControl.CheckFallDown);
+        Step(nameof(PMControl.SkipRetryWhenTimeOver), PMControl.SkipRetryWhenTimeOver);
         Step(nameof(PMControl.MatchAIStart), PMControl.MatchAIStart);
         Step(nameof(PMControl.StageInitSpeed), PMControl.StageInitSpeed);
         Step(nameof(PMControl.StageReadySpeed), PMControl.StageReadySpeed);

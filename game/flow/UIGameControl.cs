@@ -9,12 +9,15 @@ public class UIGameControl : Behaviour
     /// Passes a press to the player's slot unless the climber is stunned or its input is blocked;
     /// once the game has ended no press reaches the play any more.
     /// </summary>
-    public void OnButtonUp(int num)
+    public void OnButtonUp(int num) => OnButtonUp(num, Time.time);
+
+    /// <summary>The same for a press read at <paramref name="pressTime"/> on the game clock (<see cref="InputPress.time"/>).</summary>
+    public void OnButtonUp(int num, float pressTime)
     {
         if (PlayerState.Main is not { } main || main._isInMissDelay.Value || main._userInputIsBlocked)
             return;
         if (GameState.Instance is { _isGameEnd: true })
             return;
-        main.OnButtonTouched.Raise(num);
+        PressClock.Raise(main, num, pressTime);
     }
 }

@@ -57,6 +57,16 @@ public class Tools : ModelOnScene<Tools>
         return prefix + (number - 1).ToString("00", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The letter of a rhythm pass grade: 1 "C", 2 "B", 3 "A", 4 "S", nothing for any other value.</summary>
+    public static string IntGradeToString(int grade) => grade switch
+    {
+        1 => "C",
+        2 => "B",
+        3 => "A",
+        4 => "S",
+        _ => "",
+    };
+
     /// <summary>Dresses the model with the player's equipped accessories (and those of the running boosts).</summary>
     public static void PlaceAccOnPlayerCha(CharComp? comp)
     {
@@ -792,4 +802,23 @@ public class Tools : ModelOnScene<Tools>
 
     private static Item? Find(string? id) =>
         id != null && Item.dict != null && Item.dict.TryGetValue(id, out Item? item) ? item : null;
+
+    // ---- play effects -------------------------------------------------------------------------------
+
+    /// <summary>The sound and the effect of an item the climber took from a holder at <paramref name="pos"/>.</summary>
+    public static void InstantItemGetEffect(Vector3 pos, FieldItemType type)
+    {
+        (string? sound, string? effect) = type switch
+        {
+            FieldItemType.Power => ("eat", "fGetItem"),
+            FieldItemType.Coin => ("coinCollect", GameState.Instance?._isCoinFeverTime.Value == true ? "fGetCoinSmall" : "fGetCoin"),
+            FieldItemType.Trophy or FieldItemType.CheckPoint => ("coinCollect", "fGetTrophy"),
+            _ => (null, null),
+        };
+        if (sound == null || effect == null)
+            return;
+        Audio.PlayOneShotSpawning(sound, pos);
+        if (ObjectDictionary.GetObject<GameObject>(effect) is { } template)
+            Utility.Spawn(PoolNames.Effect, template, pos, Quaternion.Identity);
+    }
 }

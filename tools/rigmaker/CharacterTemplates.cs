@@ -58,6 +58,7 @@ internal static class CharacterTemplates
         if (variant.showcase) root["layer"] = "UI";
         root["components"] = components;
         root["children"] = new JsonArray { climber };
+        if (variant.name == "speed") PlayerAvatar.Add(root, climber, s);
         return root.ToJsonString(Indented) + "\n";
     }
 

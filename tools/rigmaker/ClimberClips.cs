@@ -7,8 +7,15 @@ namespace Talvor.RigMaker;
 /// </summary>
 internal static class ClimberClips
 {
+    /// <summary>
+    /// How much higher than standing height the hanging poses carry the hips: the avatar hangs the
+    /// body a fixed 1.0 below the middle of the hands, and from there the arms must reach holds a
+    /// row (0.5) apart.
+    /// </summary>
+    private const float Lift = 0.1f;
+
     /// <summary>Hanging from two holds: arms up, chest to the wall, knees out like a frog and feet under them.</summary>
-    private static readonly Pose Hang = new Pose().At(0, 0.4f, -0.04f).With(
+    private static readonly Pose Hang = new Pose().At(0, 0.4f + Lift, -0.04f).With(
         ("Pelvis", 6, 0, 0), ("Spine", 5, 0, 0), ("Spine1", 6, 0, 0), ("Neck", -6, 0, 0), ("Head", -16, 0, 0),
         ("L UpperArm", 0, 14, -64), ("L Forearm", 0, 6, -34), ("L Hand", 0, 0, -10),
         ("R UpperArm", 0, -14, 64), ("R Forearm", 0, -6, 34), ("R Hand", 0, 0, 10),
@@ -16,7 +23,7 @@ internal static class ClimberClips
         ("R Thigh", -30, 0, 58), ("R Calf", 18, 0, -72), ("R Foot", 0, 0, 14));
 
     /// <summary>The left hand high on its new hold, the left knee up, the right leg pushing.</summary>
-    private static readonly Pose LeftHigh = Hang.At(0.035f, 0.36f, -0.04f).With(
+    private static readonly Pose LeftHigh = Hang.At(0.035f, 0.36f + Lift, -0.04f).With(
         ("Spine1", 6, -6, 3), ("Head", -26, -16, 4),
         ("L UpperArm", 0, 14, -76), ("L Forearm", 0, 6, -26),
         ("R UpperArm", 0, -14, 50), ("R Forearm", 0, -6, 44),
@@ -27,21 +34,21 @@ internal static class ClimberClips
         ("Spine1", 0, -4, 4), ("Head", -6, -6, 0), ("L Thigh", 0, 0, 10), ("L Calf", 0, 0, -14));
 
     /// <summary>Swung to the left on the left hand: the body leans left, the right leg flags out.</summary>
-    private static readonly Pose SwingLeft = Hang.At(-0.07f, 0.38f, -0.04f).Plus(
+    private static readonly Pose SwingLeft = Hang.At(-0.07f, 0.38f + Lift, -0.04f).Plus(
         ("Pelvis", 0, 0, 8), ("Spine1", 0, -4, 8), ("Head", -6, -22, 6),
         ("L UpperArm", 0, 0, 18), ("R UpperArm", 0, 0, -18),
         ("L Thigh", 0, 0, 18), ("L Calf", 0, 0, -20),
         ("R Thigh", 10, 0, 20), ("R Calf", 0, 0, 40));
 
     /// <summary>Hanging by the right hand, the left arm loose and the legs dangling.</summary>
-    private static readonly Pose SlipLeft = Hang.At(0.08f, 0.3f, -0.06f).Hands(0, 1).With(
+    private static readonly Pose SlipLeft = Hang.At(0.08f, 0.3f + Lift, -0.06f).Hands(0, 1).With(
         ("Pelvis", -2, 0, -6), ("Spine1", -4, 8, -8), ("Head", 4, 16, -6),
         ("L UpperArm", 10, -10, 66), ("L Forearm", 0, 10, 22), ("L Hand", 0, 0, 0),
         ("L Thigh", -12, 0, -18), ("L Calf", 24, 0, 8), ("L Foot", 10, 0, 0),
         ("R Thigh", -22, 0, 14), ("R Calf", 30, 0, -6), ("R Foot", 10, 0, 0));
 
     /// <summary>Letting go of both holds: arms up and wide, legs kicking.</summary>
-    private static readonly Pose Falling = Hang.At(0, 0.36f, -0.06f).Hands(0, 0).With(
+    private static readonly Pose Falling = Hang.At(0, 0.36f + Lift, -0.06f).Hands(0, 0).With(
         ("Pelvis", -6, 0, 0), ("Spine", -4, 0, 0), ("Spine1", -6, 0, 0), ("Neck", -4, 0, 0), ("Head", -8, 0, 0),
         ("L UpperArm", 0, -10, -108), ("L Forearm", 0, 0, -20), ("L Hand", 0, 0, -10),
         ("R UpperArm", 0, 10, 108), ("R Forearm", 0, 0, 20), ("R Hand", 0, 0, 10),
@@ -82,7 +89,7 @@ internal static class ClimberClips
 
         BodyClip changeL = new BodyClip { name = "changeL" }
             .Key(0f, SwingLeft.Moved(-0.05f, -0.03f, 0)).Key(0.1f, SwingLeft.Moved(-0.03f, 0, 0))
-            .Key(0.26f, Pose.Lerp(SwingLeft, Hang, 0.7f).Moved(0.02f, 0.01f, 0)).Key(0.45f, Pose.Lerp(SwingLeft, Hang, 0.5f)).Key(0.6f, Pose.Lerp(SwingLeft, Hang, 0.5f))
+            .Key(0.26f, Pose.Lerp(SwingLeft, Hang, 0.7f).Moved(0.02f, 0.01f, 0)).Key(0.45f, Pose.Lerp(SwingLeft, Hang, 0.65f)).Key(0.6f, Pose.Lerp(SwingLeft, Hang, 0.85f))
             .Event(0.1f, "PtcOnLeftHand");
         yield return changeL;
         yield return changeL.Mirrored("changeR");

@@ -243,6 +243,15 @@ def s_coin():
     return finish(buf, peak=0.6)
 
 
+def s_eat():
+    """A power pickup: a soft bite and a quick rising chirp."""
+    buf = buffer(0.26)
+    add_noise(buf, 0, 0.04, 0.3, seed=41, decay=0.012, lowpass=0.35)
+    add_tone(buf, 0.03, 0.2, 520, 0.45, decay=0.08, glide_to=1040, partials=((1.0, 1.0), (2.0, 0.25)))
+    add_tone(buf, 0.1, 0.16, 1040, 0.3, decay=0.06, glide_to=1560)
+    return finish(buf, peak=0.6)
+
+
 def s_grab(freq, seed):
     """A grab: a low thump with a short scuff of noise."""
     buf = buffer(0.16)
@@ -620,6 +629,7 @@ SOUNDS = [
     ("endTick", s_end_tick, 0.6, ""),
     ("fanfare", s_fanfare, 0.9, ""),
     ("coinCollect", s_coin, 0.6, "coin"),
+    ("eat", s_eat, 0.7, ""),
     ("hand01", lambda: s_grab(150, 21), 0.9, ""),
     ("hand02", lambda: s_grab(125, 22), 0.9, ""),
     ("missM", lambda: s_miss(110), 0.8, ""),

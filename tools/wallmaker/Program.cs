@@ -96,6 +96,12 @@ internal static class Program
         w.Template("Effect/rockHit", Templates.RockHitEffect());
         w.Template("Effect/lavaSplash", Templates.LavaSplashEffect());
         w.Template("lava", Templates.Lava());
+        w.Template("Effect/handHit", Templates.HandHitEffect());
+        w.Template("Effect/holderMiss", Templates.HolderMissEffect());
+        w.Template("Effect/getItem", Templates.PickupEffect("getItem", "#FF5F7E", 14, 0.1f));
+        w.Template("Effect/getCoin", Templates.PickupEffect("getCoin", Palette.Gold, 16, 0.09f));
+        w.Template("Effect/getCoinSmall", Templates.PickupEffect("getCoinSmall", Palette.Gold, 8, 0.06f));
+        w.Template("Effect/getTrophy", Templates.PickupEffect("getTrophy", Palette.Purple, 18, 0.1f));
 
         w.RemoveStale();
         Console.WriteLine($"wrote {w.Count} files under {Path.Combine(content, Templates.Folder)}");

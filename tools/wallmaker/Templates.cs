@@ -16,6 +16,12 @@ internal static class Templates
     /// <summary>Where items sit on a holder: above the hold and a little in front of it.</summary>
     private static readonly Vector3 ItemPos = new(0f, 0.38f, -0.12f);
 
+    /// <summary>
+    /// Holds are drawn at this scale: the climber's hands take holds about 0.6 apart across and 0.5
+    /// up, so a hold is a hand-sized knob rather than a boulder.
+    /// </summary>
+    public const float HoldScale = 0.6f;
+
     // ---- holders ----
 
     /// <summary>A holder of <paramref name="kind"/>: the hold, its collider on the holders' layer, the grab glow in its column colour.</summary>
@@ -32,7 +38,7 @@ internal static class Templates
         foreach ((string key, JsonNode? value) in fields ?? []) holder[key] = value;
         var children = new JsonArray { ActiveEffect() };
         foreach (JsonObject c in extraChildren ?? []) children.Add(c);
-        return Obj(name, layer: "Holder",
+        return Obj(name, scale: new Vector3(HoldScale), layer: "Holder",
             components: Arr(
                 MeshRenderer($"{HolderMeshes}/{mesh}{column}", colour),
                 Comp("SphereCollider", ("center", Vec(HoldArt.Centre)), ("radius", R(0.26f))),
@@ -109,7 +115,7 @@ internal static class Templates
     public static JsonObject Marker() => Obj("currentHolderMarker",
         components: Arr(Comp("CurrentHolderMarker", ("_render", Arr(Ref("Ring", "SpriteRenderer"))))),
         children: Arr(
-            Obj("Ring", position: new Vector3(0, 0, -0.28f), scale: new Vector3(1.0f), components: Arr(
+            Obj("Ring", position: new Vector3(0, 0, -0.28f), scale: new Vector3(HoldScale), components: Arr(
                 Sprite("marker", "#FFFFFF"),
                 Comp("SpinUpdatable", ("speed", Vec(new Vector3(0, 0, -0.18f))))))));
 
@@ -415,6 +421,32 @@ internal static class Templates
                 ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFE27A", 0), Arr("#E84855", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.7f), Arr(0, 1)) })),
             Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(1.2f)))),
         rotation: new Vector3(-90, 0, 0));
+
+    /// <summary>The chalk puff where a hand slaps onto a hold.</summary>
+    public static JsonObject HandHitEffect() => Obj("handHit",
+        components: Arr(Pop("#F6F3EC", 10, speed: (0.3f, 0.9f), size: (0.03f, 0.07f), life: (0.35f, 0.6f), gravity: -0.1f, radius: 0.06f), Despawn(0.8f)));
+
+    /// <summary>A reach that found no hold: a red puff and a few grey chips where the hand would have gone.</summary>
+    public static JsonObject HolderMissEffect() => Obj("holderMiss",
+        components: Arr(Pop(Palette.Red, 12, speed: (0.6f, 1.4f), size: (0.04f, 0.09f), life: (0.3f, 0.55f), gravity: 0.2f, radius: 0.1f), Despawn(0.9f)),
+        children: Arr(Obj("Chips", components: Arr(Burst("#8C8276", 8, speed: (0.8f, 1.8f), size: (0.03f, 0.06f), gravity: 1.4f, stop: "None")))));
+
+    /// <summary>An item taken from a hold: a ring of sparkles in the item's colour rising and fading.</summary>
+    public static JsonObject PickupEffect(string name, string colour, int count, float size) => Obj(name,
+        components: Arr(Pop(colour, count, speed: (0.8f, 1.8f), size: (0.5f * size, size), life: (0.4f, 0.8f), gravity: -0.15f, radius: 0.15f), Despawn(1.0f)),
+        children: Arr(Obj("Glints", components: Arr(Pop("#FFFFFF", count / 2, speed: (0.3f, 0.9f), size: (0.02f, 0.05f), life: (0.3f, 0.6f), gravity: 0f, radius: 0.2f)))));
+
+    private static JsonObject Pop(string colour, int count, (float, float) speed, (float, float) size, (float, float) life, float gravity, float radius) =>
+        Comp("ParticleSystem",
+            ("duration", R(0.3f)), ("looping", false), ("startLifetime", Vec(new Vector2(life.Item1, life.Item2))),
+            ("startSpeed", Vec(new Vector2(speed.Item1, speed.Item2))), ("startSize", Vec(new Vector2(size.Item1, size.Item2))),
+            ("startColor", colour), ("gravityModifier", R(gravity)), ("rateOverTime", R(0f)), ("drag", R(2f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = count })),
+            ("shape", "Sphere"), ("shapeRadius", R(radius)), ("stopAction", "None"),
+            ("sizeOverLifetime", Curve((0f, 1f), (1f, 0.2f))),
+            ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#FFFFFF", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.5f), Arr(0, 1)) }));
+
+    private static JsonObject Despawn(float seconds) => Comp("TimeToDespawnUpdatable", ("poolName", "fx"), ("destroyTime", R(seconds)));
 
     private static JsonObject Burst(string colour, int count, (float, float) speed, (float, float) size, float gravity, string stop) =>
         Comp("ParticleSystem",

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Engine.Device;
@@ -60,7 +61,9 @@ public sealed class WindowHost
                 // The first frame has no previous one to measure, and the second measures the first,
                 // which did the start-up's one-off work: neither is time the game should see pass.
                 float dt = _options.FrameSeconds ?? (framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime());
+                long stepStart = Stopwatch.GetTimestamp();
                 _host.Step(dt);
+                long drawStart = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
@@ -75,6 +78,8 @@ public sealed class WindowHost
                     target.EndOnto(window.gameRect, window.surface.height);
                 }
                 else DrawFrame(window, renderer, ui);
+                if (_options.FrameTimed is { } timed)
+                    timed(Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
                 framesDrawn++;
                 bool last = lastFrame is int n && framesDrawn >= n;
                 bool moment = _options.ScreenshotWhen is { } when && when();

@@ -30,5 +30,11 @@ public sealed class WindowHostOptions
     /// <summary>4× multisampling. Under a software renderer it costs several milliseconds a frame.</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>
+    /// Told after each frame how long, in milliseconds, its update (the host's step) and its draw
+    /// submission (the cameras and canvases, before the buffers swap) took: what benchmarks read.
+    /// </summary>
+    public Action<double, double>? FrameTimed { get; init; }
+
     public const int DefaultScreenshotFrame = 30;
 }

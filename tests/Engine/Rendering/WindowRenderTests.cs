@@ -19,19 +19,19 @@ public class WindowRenderTests
     public WindowRenderTests(ITestOutputHelper output) => _out = output;
 
     [WindowFact]
-    public void The_app_writes_a_screenshot_of_the_lit_scene_behind_its_first_menu()
+    public void The_app_writes_a_screenshot_of_its_first_screen_the_first_speed_stage_with_the_play_overlay()
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
-        AppProcess.Result r = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        AppProcess.Result r = AppProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
         Assert.Equal((Screen.referenceWidth, Screen.referenceHeight), (image.width, image.height));
         Assert.True(DistinctColours(image) > 40, "the frame looks blank");
-        // The demonstration menu: a near-white panel with an accent button, over the wall.
-        Assert.True(CountNear(image, Color.FromHex("#F7F8FC"), 0.03f) > 20_000, "no menu panel on screen");
-        Assert.True(CountNear(image, Color.FromHex("#FF7A45"), 0.08f) > 2_000, "no accent button on screen");
+        // The play overlay: its near-white numbers on the dark top bar, the accent word of the count-down.
+        Assert.True(CountNear(image, Color.FromHex("#F7F8FC"), 0.03f) > 2_000, "no overlay numbers on screen");
+        Assert.True(CountNear(image, Color.FromHex("#FF7A45"), 0.08f) > 2_000, "no ready word on screen");
     }
 
     [WindowFact]

@@ -29,15 +29,15 @@ public sealed class FlowContentTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_first_layer_loads_cleanly_and_opens_the_start_scene()
+    public void The_shipped_demonstration_layer_loads_cleanly_and_opens_the_start_scene()
     {
-        _content.Write("Fsm/Flow.json", File.ReadAllText(RepoPaths.ContentFile("Fsm/Flow.json")));
+        _content.Write("Fsm/Demo.json", File.ReadAllText(RepoPaths.ContentFile("Fsm/Demo.json")));
         _content.Write("Scenes/Boot.json", """{ "roots": [] }""");
         _content.Write("Scenes/Start.json", """{ "roots": [ { "name": "StartMarker" } ] }""");
         using var host = _content.Host();
         using var log = new LogCapture();
         host.Boot("Boot");
-        FsmEntity.startSettings = () => new FsmStartSettings("Flow", "");
+        FsmEntity.startSettings = () => new FsmStartSettings("Demo", "");
         FsmEntity.OnLoad();
 
         host.StepFrames(2);
@@ -45,7 +45,7 @@ public sealed class FlowContentTests : IDisposable
         Assert.Empty(log.Errors);
         Assert.Equal("Start", SceneManager.GetActiveScene().name);
         Assert.Equal("start", FsmEntity.currentFsm!.ActiveStateName);
-        Assert.Equal("Flow", FsmEntity.fsmStack!.Peek().name);
+        Assert.Equal("Demo", FsmEntity.fsmStack!.Peek().name);
     }
 
     [Theory]

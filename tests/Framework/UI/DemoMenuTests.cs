@@ -6,7 +6,7 @@ using Tests.Support;
 
 namespace Tests.Framework.UI;
 
-/// <summary>The shipped first flow layer with the demonstration menu, on the repository's content.</summary>
+/// <summary>The shipped demonstration flow layer with its menu, on the repository's content.</summary>
 public sealed class DemoMenuTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "talvor-tests", Guid.NewGuid().ToString("N"));
@@ -44,7 +44,7 @@ public sealed class DemoMenuTests : IDisposable
         using var log = new LogCapture();
         Input.backend = _input;
         host.Boot("Boot");
-        FsmEntity.startSettings = () => new FsmStartSettings("Flow", "");
+        FsmEntity.startSettings = () => new FsmStartSettings(DemoFlow.Layer, "");
         FsmEntity.OnLoad();
 
         host.Advance(0.5f);
@@ -80,7 +80,7 @@ public sealed class DemoMenuTests : IDisposable
         using var host = HeadlessHost.Create(RepoPaths.Content, _data);
         Input.backend = _input;
         host.Boot("Boot");
-        FsmEntity.startSettings = () => new FsmStartSettings("Flow", "");
+        FsmEntity.startSettings = () => new FsmStartSettings(DemoFlow.Layer, "");
         FsmEntity.OnLoad();
         host.Advance(0.5f);
         var menu = MenuManager.Instance!.FindMenuFromActived<Menu>("DemoMenu")!;

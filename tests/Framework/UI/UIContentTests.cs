@@ -12,6 +12,7 @@ public sealed class UIContentTests : IDisposable
     private readonly TempContent _data = new();
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host;
+    private readonly DemoFlow _demo;
 
     public UIContentTests()
     {
@@ -21,6 +22,7 @@ public sealed class UIContentTests : IDisposable
             DataDirectory = _data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        _demo = new DemoFlow();
         _host.Boot(AppMain.StartScene);
         _host.StepFrames(3, Frame);
         // The shipped settings switch logging off; what the templates' reading says is wanted here.
@@ -30,11 +32,12 @@ public sealed class UIContentTests : IDisposable
     public void Dispose()
     {
         _host.Shutdown();
+        _demo.Dispose();
         _log.Dispose();
         _data.Dispose();
     }
 
-    private static readonly string[] OwnFiles = ["Menu/Modal/", "Cover/", "UI/Toast", "UI/Anim/", "Fsm/Flow", "Object/Modals"];
+    private static readonly string[] OwnFiles = ["Menu/Modal/", "Cover/", "UI/Toast", "UI/Anim/", "Fsm/Flow", "Fsm/Demo", "Object/Modals"];
 
     /// <summary>Warnings and errors about these templates (other content has its own tests).</summary>
     private IEnumerable<string> Complaints => _log.Messages

@@ -63,6 +63,7 @@ public class UIToolkitWindowTests
             Assemblies = GameAssemblies.Load(),
         });
         Probe? probe = null;
+        using var demo = new DemoFlow();
         SceneManager.RegisterScene("UIShot", _ =>
         {
             var go = new GameObject("Probe");

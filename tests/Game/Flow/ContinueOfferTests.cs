@@ -12,6 +12,7 @@ public sealed class ContinueOfferTests : IDisposable
     private const float Frame = 1f / 60f;
     private readonly TempContent _data = new();
     private readonly HeadlessHost _host;
+    private readonly DemoFlow _demo;
 
     public ContinueOfferTests()
     {
@@ -21,6 +22,8 @@ public sealed class ContinueOfferTests : IDisposable
             DataDirectory = _data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // No game runs behind the offer: the test plays the flow's part itself.
+        _demo = new DemoFlow();
         _host.Boot(AppMain.StartScene);
         _host.StepFrames(3, Frame);
     }
@@ -28,6 +31,7 @@ public sealed class ContinueOfferTests : IDisposable
     public void Dispose()
     {
         _host.Shutdown();
+        _demo.Dispose();
         _data.Dispose();
     }
 

@@ -268,4 +268,47 @@ public sealed class PMControlTests : IDisposable
 
         Assert.Equal(reaches ? [2, 1] : [], presses);
     }
+
+    [Theory]
+    // seconds left before the third medal time (Speed) or the first (Sprint), seconds paused → the game ends at once
+    [InlineData(GameType.Speed, 0.5f, 0f, false)]
+    [InlineData(GameType.Speed, 0f, 0f, true)]
+    [InlineData(GameType.Speed, -1f, 2f, false)]
+    [InlineData(GameType.Sprint, 0f, 0f, true)]
+    [InlineData(GameType.Sprint, 0.5f, 0f, false)]
+    public void A_time_over_skips_the_continue_offer(GameType type, float left, float paused, bool over)
+    {
+        _game.Select(type);
+        _game.StartFlow("{ 'states': [ { 'name': 'game', 'transitions': { 'GAMEOVER': 'over' } }, { 'name': 'over' } ] }");
+        float limit = type == GameType.Sprint ? 20f : 50f;
+        _game.State._startTime = Time.time - limit + left;
+        _game.State._pauseTime = paused;
+
+        PMControl.SkipRetryWhenTimeOver();
+
+        Assert.Equal(over ? "over" : "game", FsmEntity.currentFsm!.ActiveStateName);
+    }
+
+    [Theory]
+    [InlineData(false, "next")]
+    [InlineData(true, "wait")]
+    public void The_flow_goes_on_once_the_player_is_not_falling(bool falling, string state)
+    {
+        _game.StartFlow("{ 'states': [ { 'name': 'wait', 'transitions': { 'NEXT': 'next' } }, { 'name': 'next' } ] }");
+        ((RecordingClimber)_game.Main._playerControl!).falling = falling;
+
+        PMControl.CheckFallDown();
+
+        Assert.Equal(state, FsmEntity.currentFsm!.ActiveStateName);
+    }
+
+    [Fact]
+    public void Play_stops_when_the_flow_says_so()
+    {
+        _game.Select(GameType.Speed);
+        _game.RunToStart(GameType.Speed);
+        PMControl.StageIsPlayingFalse();
+        Assert.False(_game.State._isPlaying.Value);
+        Assert.False(_game.State._isGameEnd);
+    }
 }

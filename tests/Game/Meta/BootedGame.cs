@@ -21,6 +21,7 @@ internal sealed class BootedGame : IDisposable
 
     private readonly TempContent _data = new();
     private readonly CultureScope _culture = new("en-US");
+    private readonly DemoFlow _demo;
 
     public BootedGame()
     {
@@ -31,6 +32,8 @@ internal sealed class BootedGame : IDisposable
             DataDirectory = _data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens are tried over the quiet demonstration start, not over a game in play.
+        _demo = new DemoFlow();
         Host.Boot(AppMain.StartScene);
         Host.StepFrames(3, Frame);
         Debug.logEnabled = true;
@@ -80,6 +83,7 @@ internal sealed class BootedGame : IDisposable
         FsmEntity.currentFsm = null;
         Timer.timerEntities = [];
         Host.Shutdown();
+        _demo.Dispose();
         Log.Dispose();
         _data.Dispose();
         _culture.Dispose();

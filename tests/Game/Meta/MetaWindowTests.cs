@@ -53,6 +53,7 @@ public class MetaWindowTests
             Assemblies = GameAssemblies.Load(),
         });
         Probe? probe = null;
+        using var demo = new DemoFlow();
         SceneManager.RegisterScene("MetaShot", _ =>
         {
             var go = new GameObject("Probe");

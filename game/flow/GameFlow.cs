@@ -1,0 +1,83 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// Steps of this build's flow graphs (content/Fsm) beside the flow API: the start that opens the
+/// launched stage while there is no lobby, the branch by mode, the headless run's answers and
+/// end. The game's own steps are <see cref="PMControl"/>'s.
+/// </summary>
+public static class GameFlow
+{
+    /// <summary>
+    /// Writes the launched stage (the first speed stage when none was asked for) into the game
+    /// state and the player's recent selection, as the selection screens do before a game.
+    /// </summary>
+    public static void SelectLaunchStage()
+    {
+        if (PlayLaunch.Resolve() is { } refusal)
+        {
+            Debug.LogError(refusal);
+            PlayLaunch.onRefused?.Invoke(refusal);
+            AppQuit.Quit();
+            return;
+        }
+        if (GameState.Instance is not { } state || Area.speedList.Count == 0)
+            return;
+        int area = Math.Clamp(PlayLaunch.areaIndex, 0, Area.speedList.Count - 1);
+        AreaSpeed speed = Area.speedList[area];
+        if (speed._stage.Length == 0)
+            return;
+        int stage = Math.Clamp(PlayLaunch.stageIndex, 0, speed._stage.Length - 1);
+        state._gameType = GameType.Speed;
+        state._currentArea = speed;
+        state._areaNum = area;
+        state._stageNum = stage;
+        state._speedStage = speed._stage[stage];
+        state._useQuickGameTypeSelect = true;
+        state._useQuickStageSelect = true;
+        if (UserData.Instance is { } record)
+        {
+            record._recentSelectedGameType = GameType.Speed;
+            record._recentSpeedAreaIndex.Value = area;
+        }
+    }
+
+    /// <summary>1 when the run was started to play one stage: the start flow then skips the loading screen and the lobby.</summary>
+    public static int OpensStageDirectly() => PlayLaunch.opensStageDirectly ? 1 : 0;
+
+    /// <summary>1 when the chosen mode has its game road and the chosen stage is there; the flow only starts such a game.</summary>
+    public static int CanPlaySelectedMode()
+    {
+        if (GameState.Instance is not { } state || Array.IndexOf(PlayLaunch.PlayableModes, state._gameType) < 0)
+            return 0;
+        return state._gameType switch
+        {
+            GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
+            _ => 1,
+        };
+    }
+
+    /// <summary>Tells the player that the chosen mode cannot be played in this build.</summary>
+    public static void ToastNotPlayable() =>
+        LobbyFlow.Toast(Localization.Get(NotPlayableKey), "clickOut");
+
+    public const string NotPlayableKey = "modeNotPlayable";
+
+    /// <summary>The mode of the game in play as a number, for the flow's branch by mode.</summary>
+    public static int GameTypeNumber() => (int)(GameState.Instance?._gameType ?? GameType.Speed);
+
+    /// <summary>"GAMEOVER" at once when nobody can answer the continue offer.</summary>
+    public static void SkipRetryWhenUnattended()
+    {
+        if (PlayLaunch.unattended)
+            FsmEntity.currentFsm?.SendEvent("GAMEOVER");
+    }
+
+    /// <summary>Ends the run when it was started for one game only.</summary>
+    public static void AfterGame()
+    {
+        if (PlayLaunch.quitAfterGame)
+            AppQuit.Quit();
+    }
+}

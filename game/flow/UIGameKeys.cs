@@ -1,0 +1,53 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The keyboard's two play buttons: Left arrow or A presses the button on the left of the screen,
+/// Right arrow or D the one on the right. Which of them keeps the column and which switches it
+/// follows the user's hand side, as the on-screen buttons are placed. Presses count while a game is
+/// played; after the end of a game either key asks for the stage again. The back key is the menu
+/// manager's (Escape).
+/// </summary>
+public class UIGameKeys : Behaviour
+{
+    public const string ReloadEvent = "RELOAD";
+
+    /// <summary>The play buttons the keys press; the one on this object when empty.</summary>
+    public UIGameControl? _control;
+
+    protected override void Awake()
+    {
+        if (!_control) _control = GetComponent<UIGameControl>();
+    }
+
+    protected override void OnEnable() => PlayInput.Attach(this);
+
+    protected override void OnDisable() => PlayInput.Detach(this);
+
+    /// <summary>The play button of a key: 1 keeps the column, 2 switches; 0 for other keys.</summary>
+    public int ButtonOf(KeyCode key)
+    {
+        bool leftSide = key is KeyCode.LeftArrow or KeyCode.A;
+        if (!leftSide && key is not (KeyCode.RightArrow or KeyCode.D))
+            return 0;
+        // Hand side 0 puts the keep-column button on the left, any other side on the right.
+        bool keepOnLeft = (PrefStandard.Instance?.handSide ?? 0) == 0;
+        return leftSide == keepOnLeft ? 1 : 2;
+    }
+
+    /// <summary>A press of play button <paramref name="button"/>, read at <paramref name="time"/> on the game clock.</summary>
+    public void Press(int button, float time)
+    {
+        GameState? state = GameState.Instance;
+        if (state == null)
+            return;
+        if (state._isGameEnd)
+        {
+            FsmEntity.currentFsm?.SendEvent(ReloadEvent);
+            return;
+        }
+        if (state._isPlaying.Value && _control)
+            _control!.OnButtonUp(button, time);
+    }
+}

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The rules of the single-climber wall modes (Speed, Infinity, Sprint, Hardcore, ESports). It
+/// judges every grab the player's climber reports, keeps score, combo, judge counts and power,
+/// stuns the climber after a miss, makes it fall after a lost holder or a shock, runs the time
+/// limits and ends the run with "CLEAR" or "GAMEOVER". The modes share this one class and differ
+/// by branches on the game type. Field items and fevers are in the other half of the class.
+/// </summary>
+public partial class GameControl : UpdatableBehaviour
+{
+    private static readonly RunLocal<Flags> s_flags = new(static () => new Flags());
+
+    /// <summary>Copy of <see cref="GameState._isPlaying"/>; the match and rival rules read and write it too.</summary>
+    public static bool _isPlaying
+    {
+        get => s_flags.Value.isPlaying;
+        set => s_flags.Value.isPlaying = value;
+    }
+
+    /// <summary>Copy of the game-wide pause.</summary>
+    public static bool _isGamePaused
+    {
+        get => s_flags.Value.isGamePaused;
+        set => s_flags.Value.isGamePaused = value;
+    }
+
+    /// <summary>Highest fever step the scene allows: 0 none, 1 coin (trophy in Hardcore) fever, 2 also the full fever.</summary>
+    public int _useFeverMode;
+
+    /// <summary>Game-clock end of the running stun; 0 none.</summary>
+    public float _missDelayEndTime;
+
+    /// <summary>Game-clock time a checkpoint blocked the input; 0 none.</summary>
+    public float _playerPassLimitBlockTime;
+
+    /// <summary>Game-clock time of the last judged grab; 0 none.</summary>
+    public float _playerRecentUpHolderTime;
+
+    public bool _feverEndMessagePop;
+    public int _currentFeverMode;
+    public bool _justPassCheckPointBlock;
+
+    /// <summary>Combo timeout and power drain wait for the next judged grab.</summary>
+    public bool _preventComboBreakBeforeNextUpHolder;
+
+    // Handlers made once, so enabling and disabling pair up without new delegates.
+    private Action<bool>? _isPlayingHandler;
+    private Action<bool>? _pauseHandler;
+    private Action<bool, float>? _upHolderHandler;
+    private Action<bool>? _missDelayHandler;
+    private Action<FieldItemType>? _itemHandler;
+    private Action? _shockHandler;
+    private Action<int>? _feverStepHandler;
+    private Action? _retryHandler;
+    private Action<Holder>? _holderDisableHandler;
+    private PlayerState? _subscribed;
+
+    private const string FlowClear = "CLEAR";
+    private const string FlowGameOver = "GAMEOVER";
+
+    protected override void DoOnEnable()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        _currentFeverMode = 0;
+        _justPassCheckPointBlock = false;
+        _preventComboBreakBeforeNextUpHolder = false;
+
+        _isPlayingHandler ??= IsPlaying;
+        _pauseHandler ??= IsGamePaused;
+        _upHolderHandler ??= OnUpHolderEvent;
+        _missDelayHandler ??= IsInMissDelay;
+        _itemHandler ??= OnPlayerGetItem;
+        _shockHandler ??= OnPlayerGetShock;
+        _feverStepHandler ??= OnFeverModeChange;
+        _retryHandler ??= OnPlayerRetry;
+        _holderDisableHandler ??= OnHolderDisable;
+
+        state._isPlaying.Listener += _isPlayingHandler;
+        PauseGame.OnGamePause.Listener += _pauseHandler;
+        if (PlayerState.Main is { } main)
+        {
+            _subscribed = main;
+            main.OnUpHolderEvent.Listener += _upHolderHandler;
+            main._isInMissDelay.Listener += _missDelayHandler;
+            main.OnPlayerGetItem.Listener += _itemHandler;
+            main.OnPlayerGetShock.Listener += _shockHandler;
+            main._feverModeStep.Listener += _feverStepHandler;
+            main.OnPlayerRetry.Listener += _retryHandler;
+        }
+        Holder.OnHolderDisable.Listener += _holderDisableHandler;
+
+        _feverEndMessagePop = false;
+        _missDelayEndTime = -1f;
+        _playerPassLimitBlockTime = 0f;
+        _playerRecentUpHolderTime = 0f;
+    }
+
+    protected override void DoOnDisable()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        state._isPlaying.Listener -= _isPlayingHandler;
+        PauseGame.OnGamePause.Listener -= _pauseHandler;
+        if (_subscribed is { } main)
+        {
+            main.OnUpHolderEvent.Listener -= _upHolderHandler;
+            main._isInMissDelay.Listener -= _missDelayHandler;
+            main.OnPlayerGetItem.Listener -= _itemHandler;
+            main.OnPlayerGetShock.Listener -= _shockHandler;
+            main._feverModeStep.Listener -= _feverStepHandler;
+            main.OnPlayerRetry.Listener -= _retryHandler;
+            _subscribed = null;
+        }
+        Holder.OnHolderDisable.Listener -= _holderDisableHandler;
+    }
+
+    public void IsPlaying(bool isPlaying) => _isPlaying = isPlaying;
+
+    public void IsGamePaused(bool isPaused) => _isGamePaused = isPaused;
+
+    /// <summary>Judges one grab reported by the climber: <paramref name="duration"/> is the seconds since its previous press.</summary>
+    public void OnUpHolderEvent(bool success, float duration)
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        // Once the game has ended no grab counts any more.
+        if (state._isGameEnd)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        _playerRecentUpHolderTime = PressClock.Now;
+        JudgeType judge = !success ? JudgeType.Miss
+            : duration < (tuning?._perfectJudgeTime ?? 0f) ? JudgeType.Perfect
+            : JudgeType.Good;
+        GameType type = state._gameType;
+
+        if (type == GameType.Sprint)
+        {
+            if (judge != JudgeType.Miss)
+            {
+                Climb(main);
+                if (main._playerUpStep.Value >= state.GetGoalStep() - 1)
+                    Clear(state);
+            }
+            return;
+        }
+
+        if (_justPassCheckPointBlock)
+        {
+            _justPassCheckPointBlock = false;
+            _preventComboBreakBeforeNextUpHolder = true;
+        }
+        else
+        {
+            _preventComboBreakBeforeNextUpHolder = false;
+        }
+
+        float r = main._finalStat.ratioOfScore;
+        bool fever = state._isFeverTime.Value;
+        float powerGain = tuning?._powIncreaseCorrect ?? 0f;
+        switch (judge)
+        {
+            case JudgeType.Perfect when type != GameType.ESports:
+                main._judgePerfect.Value += 1;
+                main._combo.Value += 1;
+                main.FeverCombo += 1;
+                main._score.Value += (int)MathF.Ceiling(r * (fever ? 400f : 200f));
+                main._power.Value += powerGain;
+                if (main._combo.Value >= 500)
+                    UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+                if (main._judgePerfect.Value >= 1000)
+                    UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                break;
+            case JudgeType.Good when type != GameType.ESports:
+                if (main._combo.Value > 5)
+                    Voice(main, "cutComboF", "cutComboM");
+                main._judgeGood.Value += 1;
+                main._combo.Value = 0;
+                main.FeverCombo = 0;
+                main._score.Value += (int)MathF.Ceiling(r * (fever ? 200f : 100f));
+                main._power.Value += powerGain;
+                break;
+            case JudgeType.Miss:
+                main._judgeMiss.Value += 1;
+                main._combo.Value = 0;
+                main.FeverCombo = 0;
+                main._score.Value -= 100;
+                main._isInMissDelay.Value = true;
+                if (type == GameType.Hardcore)
+                    main._power.Value = 0f;
+                else if (type != GameType.ESports)
+                    main._power.Value -= tuning?._missPanaltyPower ?? 0f;
+                if (main._power.Value > 0f)
+                    Voice(main, "missF", "missM");
+                Audio.PlayOneShot("gasps");
+                break;
+        }
+
+        if (main._combo.Value > main._maxCombo.Value)
+            main._maxCombo.Value = main._combo.Value;
+        UIJudgeMessge.Instance?.Judge(judge);
+        ClampPower(main);
+
+        if (judge != JudgeType.Miss)
+        {
+            Climb(main);
+            if (type is GameType.Speed or GameType.ESports && main._playerUpStep.Value >= state.GetGoalStep() - 1)
+                Clear(state);
+        }
+        if (main._climbHeigh.Value > state._maxHeight)
+            state._maxHeight = main._climbHeigh.Value;
+
+        if (type != GameType.ESports)
+        {
+            int height = (int)MathF.Truncate(main._climbHeigh.Value);
+            Mission.SetStep("missionD01", main._combo.Value);
+            Mission.SetStep("missionD07", main._combo.Value);
+            Mission.SetStep("missionD02", main._judgePerfect.Value);
+            Mission.SetStep("missionD08", main._judgePerfect.Value);
+            Mission.SetStep("missionD03", height);
+            Mission.SetStep("missionD09", height);
+            if (type == GameType.Hardcore)
+                Mission.SetStep("missionD04", height);
+        }
+    }
+
+    /// <summary>A stun starts: it ends after the game's stun time. The end of a stun is told by the frame step.</summary>
+    public void IsInMissDelay(bool isin)
+    {
+        if (isin)
+            _missDelayEndTime = PressClock.Now + (GameState.Instance?._currentGameMissStunTime ?? 0f);
+    }
+
+    public void OnPlayerRetry() => _missDelayEndTime = 0f;
+
+    /// <summary>A shock hit the climber: it is absorbed while resistance lasts, else the climber falls.</summary>
+    public void OnPlayerGetShock()
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        main._combo.Value = 0;
+        main.FeverCombo = 0;
+        main._score.Value -= 100;
+        Audio.PlayOneShot("banter");
+        if (main._resistToShock.Value < 1)
+        {
+            if (state._gameType == GameType.Hardcore)
+                main._power.Value = 0f;
+            else
+                main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+            PlayerToFall();
+            return;
+        }
+        MenuManager.Instance?.OpenMenu<UIBlockShock>((string?)null)?.Init(main._resistToShock.Value);
+        main._resistToShock.Value -= 1;
+        main._isInMissDelay.Value = true;
+    }
+
+    /// <summary>A holder was lost; only the one the player's climber holds matters.</summary>
+    public void OnHolderDisable(Holder holder)
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main || main._isRetired)
+            return;
+        IPlayerControl? climber = main._playerControl;
+        if (climber == null || climber.CurrentHolder() != holder || climber.IsFallState())
+            return;
+
+        if (holder._property.IndexOf(HolderEventType.ElecShock) >= 0)
+        {
+            IPetControl? pet = main._petControl;
+            if (pet != null && pet.RemainActiveCount() > 0 && main._pet?._ability._type == PetAbilityType.BlockElectricShock)
+            {
+                holder._property._touchAndRetire = false;
+                pet.PetAbilityActive(holder.Pos() + new Vector3(0f, 0f, -0.3f));
+                return;
+            }
+            ElectricEffect(climber.GetHeadTransform(), true);
+            ElectricEffect(climber.CurrentHand() ? climber.GetRighyHandTransform() : climber.GetLeftHandTransform(), false);
+        }
+        main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+        PlayerToFall();
+    }
+
+    /// <summary>The climber lets go: it falls to a catch holder, or the run is lost when there is none.</summary>
+    public void PlayerToFall()
+    {
+        if (PlayerState.Main is not { } main)
+            return;
+        if (main._playerControl == null || !main._playerControl.PlayerToFall())
+        {
+            GameOver();
+            return;
+        }
+        Audio.PlayOneShot("banter");
+        main._isFallState.Value = true;
+        main._userInputIsBlocked = true;
+    }
+
+    /// <summary>The run is lost: out of power or nothing to fall to.</summary>
+    public void GameOver()
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        Audio.PlayOneShot("banter");
+        Voice(main, "downF", "downM");
+        SendFlow(FlowGameOver);
+        main._isRetired = true;
+        main.OnPlayerIsRetire.Raise();
+    }
+
+    /// <summary>The run ended by its time limit.</summary>
+    public void TimeOver()
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        main._userInputIsBlocked = true;
+        state._stageIsClear = false;
+        SendFlow(FlowGameOver);
+        main._isRetired = true;
+    }
+
+    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    {
+        if (!_isPlaying || _isGamePaused)
+            return;
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        float now = currentTime;
+        bool fever = state._isFeverTime.Value;
+        float perfectTime = tuning?._perfectJudgeTime ?? 0f;
+
+        if (_playerPassLimitBlockTime > 0f && now > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
+        {
+            _playerPassLimitBlockTime = 0f;
+            main._userInputIsBlocked = false;
+        }
+
+        if (!main._userInputIsBlocked && !_preventComboBreakBeforeNextUpHolder && !fever
+            && _playerRecentUpHolderTime > 0f && now > _playerRecentUpHolderTime + perfectTime)
+        {
+            if (main._combo.Value > 5)
+                Voice(main, "cutComboF", "cutComboM");
+            // Writing a cell notifies its listeners: the combo only changes when it holds one.
+            if (main._combo.Value != 0)
+                main._combo.Value = 0;
+            if (main.FeverCombo != 0)
+                main.FeverCombo = 0;
+        }
+
+        if (!fever && !main._isRetired && !main._isFallState.Value
+            && main._playerControl?.GetHolderSearcher()?._currentHolder is { } held && held && held._property._touchAndRetire)
+            OnHolderDisable(held);
+
+        GameType type = state._gameType;
+        if (type is not (GameType.Sprint or GameType.ESports) && !main._userInputIsBlocked && !fever && !_preventComboBreakBeforeNextUpHolder)
+            main._power.Value -= (tuning?._powDecreaseSpeed ?? 0f) * deltaTime;
+
+        if (main._power.Value <= 0f)
+        {
+            GameOver();
+            return;
+        }
+
+        if (_missDelayEndTime > 0f && now > _missDelayEndTime)
+        {
+            _missDelayEndTime = 0f;
+            main._isInMissDelay.Value = false;
+            return;
+        }
+
+        switch (type)
+        {
+            case GameType.Speed:
+                EndCoinFeverOnTime(state, now);
+                float[]? goal = state._speedStage._goalTime;
+                if (goal is { Length: > 2 } && now - state._startTime > goal[2])
+                    TimeOver();
+                break;
+            case GameType.Infinity:
+                EndFeverInInfinity(state, main, now);
+                EndCoinFeverInInfinity(state, main, now);
+                if (_preventComboBreakBeforeNextUpHolder)
+                    state._pauseTime += deltaTime;
+                if (state._infinityPeriodStartTime > 0f && now > state._infinityPeriodStartTime + state._infinityPeriodLimitTime)
+                    TimeOver();
+                break;
+            case GameType.Sprint:
+                float[]? sprintGoal = state._sprintStage._goalTime;
+                if (sprintGoal is { Length: > 0 } && now - state._startTime > sprintGoal[0])
+                {
+                    // A sprint that lasts its time is cleared, but it ends through the game-over road.
+                    state._stageIsClear = true;
+                    SendFlow(FlowGameOver);
+                }
+                break;
+            case GameType.Hardcore:
+                EndTrophyFeverOnTime(state, now);
+                break;
+        }
+    }
+
+    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
+
+    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+
+    private static void Climb(PlayerState main)
+    {
+        main._playerUpStep.Value += 1;
+        main._climbHeigh.Value += 0.5f;
+    }
+
+    private static void Clear(GameState state)
+    {
+        state._stageIsClear = true;
+        SendFlow(FlowClear);
+    }
+
+    private static void ClampPower(PlayerState main)
+    {
+        float clamped = Math.Clamp(main._power.Value, 0f, MathF.Max(0f, main._finalStat.strength));
+        if (clamped != main._power.Value)
+            main._power.Value = clamped;
+    }
+
+    private static void Voice(PlayerState main, string female, string male) =>
+        Audio.PlayOneShot(main._character is { _isFemale: true } ? female : male);
+
+    private static void UnlockAchievement(string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            GameServiceManager.Instance?.UnlockAchievement(id, null);
+    }
+
+    private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);
+
+    // A spark on the climber's head or hand, following it.
+    private static void ElectricEffect(Transform? at, bool onHead)
+    {
+        if (!at || ObjectDictionary.GetObject<GameObject>("fElectric") is not { } template)
+            return;
+        GameObject spark = Instantiate(template, at!);
+        spark.transform.localPosition = Vector3.Zero;
+        if (onHead)
+            spark.transform.Translate(new Vector3(0f, -0.3f, 0f));
+    }
+
+    private sealed class Flags
+    {
+        public bool isPlaying;
+        public bool isGamePaused;
+    }
+}

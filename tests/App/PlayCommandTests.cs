@@ -1,0 +1,78 @@
+using System.IO;
+using Talvor.App;
+using Tests.Support;
+
+namespace Tests.App;
+
+/// <summary>The app's play options, run in this process without a window.</summary>
+public sealed class PlayCommandTests : IDisposable
+{
+    private readonly TempContent _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private (int code, string output, string errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = AppMain.Run([.. args, "--data-dir", _dir.DataRoot], output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    private string Replay(string text)
+    {
+        string path = Path.Combine(_dir.Root, "replay.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("--play", "fly", "--play: 'fly' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm)")]
+    [InlineData("--play", "3", "--play: '3' is not a mode")]
+    [InlineData("--play", "match:1", "--play: match stages cannot be played yet; only speed")]
+    [InlineData("--play", "speed::2", "--play: 'speed::2' is not MODE[:AREA[:STAGE]]")]
+    [InlineData("--play", "speed:9", "--play: there is no speed area '9' (1 to 3, or an id such as speed01)")]
+    [InlineData("--play", "speed:speed07", "--play: there is no speed area 'speed07'")]
+    [InlineData("--play", "speed:speed02:6", "--play: there is no stage '6' in speed02 (1 to 5)")]
+    [InlineData("--play", "speed:1:0", "--play: there is no stage '0' in speed01")]
+    public void A_stage_that_cannot_be_opened_is_refused_with_the_reason(string option, string value, string reason)
+    {
+        (int code, string output, string errors) = Run("--headless", option, value);
+
+        Assert.Equal(AppMain.ExitError, code);
+        Assert.StartsWith(reason, errors);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void A_replay_that_is_not_one_is_refused_before_the_run_starts()
+    {
+        string path = Replay("1.0 1\n1.5 left\n");
+        (int code, _, string errors) = Run("--headless", "--input", path);
+        Assert.Equal(AppMain.ExitError, code);
+        Assert.Equal($"{path}: line 2: 'left' is not a button (1, 2 or back)", errors.Trim());
+
+        (code, _, errors) = Run("--headless", "--input", Path.Combine(_dir.Root, "none.txt"));
+        Assert.Equal(AppMain.ExitError, code);
+        Assert.Contains("none.txt", errors);
+    }
+
+    [Theory]
+    [InlineData("--play")]
+    [InlineData("--input")]
+    public void The_play_options_need_their_value(string option)
+    {
+        Assert.Null(CommandLine.Parse([option], out string? error));
+        Assert.StartsWith(option + " needs", error);
+    }
+
+    [Fact]
+    public void A_headless_game_without_presses_runs_out_of_power_prints_its_end_and_stops()
+    {
+        (int code, string output, string errors) = Run("--headless", "--play", "speed:1:1");
+
+        Assert.True(code == AppMain.ExitOk, errors);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^game end: mode=speed area=speed01 stage=1 result=GAMEOVER score=0 time=\d+\.\d\d perfect=0 good=0 miss=0$", line);
+    }
+}

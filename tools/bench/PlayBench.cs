@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.IO;
+using Engine;
+using Engine.Device;
+using QorvPackage;
+using QorvPackage.Talvor;
+using Talvor.App;
+
+namespace Talvor.Bench;
+
+/// <summary>
+/// A speed stage as the app plays it (the first designed stage: its wall, the climber, the play
+/// overlay, the flow), climbed by a replay that presses the right button every 0.4 s. The stage is
+/// played once to warm up, then again, and the second game's first frames are measured: the
+/// update of each frame (rules, avatar, cameras, engine), with a window also the draw submission,
+/// and what each frame allocates. Headless, it also tells how much faster than real time it plays.
+/// Usage: dotnet run -c Release --project tools/bench play [frames] [--window]
+/// </summary>
+internal static class PlayBench
+{
+    private const float Pace = 0.4f;
+
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 1_000;
+        bool window = args.Contains("--window");
+        string? content = ContentLocator.Find(AppContext.BaseDirectory) ?? ContentLocator.Find(Directory.GetCurrentDirectory());
+        if (content is null)
+        {
+            Console.Error.WriteLine("no content folder above the program or the working directory");
+            return 2;
+        }
+        string data = Path.Combine(Path.GetTempPath(), "talvor-bench", Guid.NewGuid().ToString("N"));
+        var options = new EngineHostOptions { ContentRoot = content, DataDirectory = data, Assemblies = GameAssemblies.Load() };
+        try
+        {
+            return window ? Windowed(options, frames) : Headless(options, frames);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Headless(EngineHostOptions options, int frames)
+    {
+        var host = new HeadlessHost(options);
+        var driver = new Driver(frames);
+        try
+        {
+            driver.Prepare();
+            host.Boot(AppMain.StartScene);
+            var wall = Stopwatch.StartNew();
+            int stepped = 0;
+            while (!driver.done && stepped < 60 * 60 * 10)
+            {
+                int pending = PlayInput.pendingReplayPresses;
+                long start = Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(HeadlessHost.DefaultFrameSeconds);
+                double took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                driver.Measured(took, double.NaN, GC.GetAllocatedBytesForCurrentThread() - allocated, PlayInput.pendingReplayPresses != pending);
+                stepped++;
+            }
+            wall.Stop();
+            if (!driver.done)
+            {
+                Console.Error.WriteLine("the replay never reached its measured frames");
+                return 1;
+            }
+            driver.Report();
+            double played = stepped * (double)HeadlessHost.DefaultFrameSeconds;
+            Console.WriteLine($"the whole run (start-up, two games): {played:F1} s of play in {wall.Elapsed.TotalSeconds:F2} s, "
+                + $"{played / wall.Elapsed.TotalSeconds:F0}x real time");
+            return 0;
+        }
+        finally { host.Shutdown(); }
+    }
+
+    private static int Windowed(EngineHostOptions options, int frames)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+        var host = new EngineHost(options);
+        var driver = new Driver(frames);
+        driver.Prepare();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int pending = 0;
+        var windowHost = new WindowHost(host, new WindowHostOptions
+        {
+            Hidden = true,
+            VSync = false,
+            FrameTimed = (update, draw) =>
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                driver.Measured(update, draw, now - before, PlayInput.pendingReplayPresses != pending);
+                before = now;
+                pending = PlayInput.pendingReplayPresses;
+                if (driver.done) Application.Quit();
+            },
+        });
+        windowHost.Run(AppMain.StartScene);
+        if (!driver.done)
+        {
+            Console.Error.WriteLine("the replay never reached its measured frames");
+            return 1;
+        }
+        driver.Report();
+        return 0;
+    }
+
+    /// <summary>Plays the stage to its end, plays it again, and measures the second game.</summary>
+    private sealed class Driver(int frames)
+    {
+        private readonly double[] _update = new double[frames];
+        private readonly double[] _draw = new double[frames];
+        private long _allocated, _steadyAllocated;
+        private int _pressFrames, _steadyAllocating;
+        private int _measured = -1;
+        private int _game;
+        private string? _lastState;
+        private bool _armed;
+
+        public bool done => _measured >= frames;
+        public int allocatedFrames { get; private set; }
+
+        public void Prepare()
+        {
+            PlayLaunch.Request("speed:1:1");
+            PlayLaunch.unattended = true;
+            PlayerLoop.Add(LoopPhase.EndOfFrame, Watch);
+        }
+
+        // Between frames: starts the replay when play begins, plays the stage again after the first game.
+        private void Watch()
+        {
+            if (FsmEntity.currentFsm?.ActiveStateName is not { } state || GameState.Instance is not { } game)
+                return;
+            bool playBegins = state == "game" && _lastState != "game";
+            _lastState = state;
+            if (playBegins && _measured < 0)
+            {
+                _game++;
+                PlayInput.Play(ReplayScript.Climb(Holders(game._speedStage), Time.time + Pace, Pace));
+                // The frame that made the replay is not one of the measured ones.
+                if (_game == 2) _armed = true;
+            }
+            else if (state == "choice" && _game == 1)
+            {
+                FsmEntity.currentFsm.SendEvent(UIGameKeys.ReloadEvent);
+            }
+        }
+
+        public void Measured(double update, double draw, long allocated, bool pressed)
+        {
+            if (_armed)
+            {
+                _armed = false;
+                _measured = 0;
+                return;
+            }
+            if (_measured < 0 || done) return;
+            _update[_measured] = update;
+            _draw[_measured] = draw;
+            _allocated += allocated;
+            if (allocated > 0) allocatedFrames++;
+            if (pressed)
+                _pressFrames++;
+            else if (allocated > 0)
+            {
+                _steadyAllocating++;
+                _steadyAllocated += allocated;
+            }
+            _measured++;
+        }
+
+        public void Report()
+        {
+            Console.WriteLine($"speed stage speed01-1 replayed at {Pace} s a press, {frames} frames of the second game");
+            Console.WriteLine($"update: median {Median(_update):F3} ms, p95 {Percentile(_update, 0.95):F3} ms");
+            if (!double.IsNaN(_draw[0]))
+                Console.WriteLine($"draw submission: median {Median(_draw):F3} ms, p95 {Percentile(_draw, 0.95):F3} ms");
+            Console.WriteLine($"allocated: {_allocated} bytes in {allocatedFrames} of {frames} frames; "
+                + $"the {frames - _pressFrames} frames without a press: {_steadyAllocated} bytes in {_steadyAllocating} of them");
+            double updating = _update.Sum() / 1000.0;
+            Console.WriteLine($"these frames: {frames * (double)HeadlessHost.DefaultFrameSeconds:F2} s of play updated in {updating:F3} s, "
+                + $"{frames * HeadlessHost.DefaultFrameSeconds / updating:F0}x real time");
+        }
+
+        private static List<HolderProperty> Holders(SpeedStage stage) =>
+            FormattedHolderList.Read(StringCompressor.DecompressString(stage._preDesignedHolder));
+
+        private static double Median(double[] samples) => Percentile(samples, 0.5);
+
+        private static double Percentile(double[] samples, double p)
+        {
+            double[] sorted = (double[])samples.Clone();
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+        }
+    }
+}
