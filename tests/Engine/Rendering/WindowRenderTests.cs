@@ -23,7 +23,8 @@ public class WindowRenderTests
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
-        AppProcess.Result r = AppProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        // The start flow now opens on the loading screen and the lobby; the stage is asked for.
+        AppProcess.Result r = AppProcess.Run(["--play", "speed:1:1", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
