@@ -125,6 +125,7 @@ public static class AppMain
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameSeconds = counted ? HeadlessHost.DefaultFrameSeconds : null,
+            Msaa = options.Msaa,
         });
         try
         {
