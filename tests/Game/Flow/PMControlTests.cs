@@ -250,17 +250,22 @@ public sealed class PMControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, false, true)]
-    [InlineData(true, false, false, false)]
-    [InlineData(false, true, false, false)]
-    [InlineData(false, false, true, false)]
-    public void A_play_button_reaches_the_player_unless_stunned_blocked_or_the_game_is_over(bool stunned, bool blocked, bool ended, bool reaches)
+    // stunned, input blocked, game ended, playing, paused → the press reaches the climber
+    [InlineData(false, false, false, true, false, true)]
+    [InlineData(true, false, false, true, false, false)]
+    [InlineData(false, true, false, true, false, false)]
+    [InlineData(false, false, true, true, false, false)]
+    [InlineData(false, false, false, false, false, false)]
+    [InlineData(false, false, false, true, true, false)]
+    public void A_play_button_reaches_the_player_only_in_play_and_unless_stunned_blocked_or_paused(bool stunned, bool blocked, bool ended, bool playing, bool paused, bool reaches)
     {
         var presses = new List<int>();
         _game.Main.OnButtonTouched.Listener += presses.Add;
         _game.Main._isInMissDelay.Value = stunned;
         _game.Main._userInputIsBlocked = blocked;
         _game.State._isGameEnd = ended;
+        _game.State._isPlaying.Value = playing;
+        if (paused) PauseGame.Pause();
         var buttons = new GameObject("buttons").AddComponent<UIGameControl>();
 
         buttons.OnButtonUp(2);
