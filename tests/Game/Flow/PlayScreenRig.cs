@@ -19,6 +19,7 @@ internal sealed class PlayScreenRig : IDisposable
         "Fsm/Flow.json", "Fsm/Game.json", "Object/Modals.json", "Object/PlayPopups.json",
         "Menu/Play/menuPlay.json", "Menu/Play/menuPause.json", "Menu/Play/modalInGameExit.json",
         "Menu/Play/newRank.json", "Menu/Play/rankUpdate.json", "Menu/Play/UIBlockShock.json",
+        "Menu/Play/menuRivalRetire.json", "Menu/Play/menuRivalMiss.json", "Menu/Play/menuLose.json",
         "Menu/Modal/modalContinue.json", "Menu/Tip/tipSwitch.json", "Menu/Tip/tipFever.json",
         "Menu/Tip/tipPow.json", "Menu/Tip/tipRedFace.json",
         "Menu/Anim/Judge.json", "Menu/Anim/JudgePop.json", "Menu/Anim/Combo.json", "Menu/Anim/ComboPop.json",
