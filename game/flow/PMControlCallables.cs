@@ -93,6 +93,7 @@ public sealed class PMControlCallables : ICallableProvider
         registry.AddMethod<ModalInGameExit>(nameof(ModalInGameExit.OnButtonSub), m => m.OnButtonSub());
         registry.AddMethod<ModalInGameExit>(nameof(ModalInGameExit.OnButtonYes), m => m.OnButtonYes());
         registry.AddMethod<MenuTip>(nameof(MenuTip.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<UICamIndexChange>(nameof(UICamIndexChange.OnButtonChange), c => c.OnButtonChange());
         registry.AddMethod<MenuNewRecord, string>(nameof(MenuNewRecord.AudioShot), (m, name) => m.AudioShot(name));
         registry.AddMethod<MenuRankUpdate, string>(nameof(MenuRankUpdate.AudioShot), (m, name) => m.AudioShot(name));
     }
