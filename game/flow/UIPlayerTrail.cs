@@ -21,10 +21,12 @@ public class UIPlayerTrail : UpdatableBehaviour
     [NonSerialized] public Vector2 _screenSize;
 
     private Action<float>? _onPower;
+    private bool _lookedForUICam;
     private PlayerState? _bound;
 
     protected override void DoOnEnable()
     {
+        _lookedForUICam = false;
         _screenSize = MenuManager.Instance?.mainMenuPanel is { } panel && panel ? panel._CanvasSize : Vector2.Zero;
         _bound = PlayerState.Main;
         if (_bound != null)
@@ -51,8 +53,13 @@ public class UIPlayerTrail : UpdatableBehaviour
     {
         if (!_uiTarget)
             return;
-        if (!_uiCam && GameObject.FindWithTag("UICamera") is { } ui)
-            _uiCam = ui.GetComponent<Camera>();
+        // Looked for once per enable: a search every frame would cost a scene walk.
+        if (!_lookedForUICam)
+        {
+            _lookedForUICam = true;
+            if (GameObject.FindWithTag("UICamera") is { } ui)
+                _uiCam = ui.GetComponent<Camera>();
+        }
         if (!_mainCam)
             _mainCam = Camera.main;
         if (!_aPlayer && PlayerState.Main?._playerControl is { } climber)
