@@ -271,6 +271,8 @@ public class PMControl : ModelOnScene<PMControl>
             RetryGame();
             SendFlowEvent("RETRY");
             BackendManager.Instance?.LogEvent("RewardAD", "Continue", "1");
+            // What a watched video gave is written at once, as every rewarded-video reward is.
+            GameCoreState.Instance?.mSaveUserData(true);
             return;
         }
         ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");

@@ -91,6 +91,19 @@ public sealed class InGamePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_exit_question_gives_back_its_pause_when_it_is_destroyed()
+    {
+        _rig.StartPlay(unattended: false);
+        Back();
+        _rig.Game.Host.Advance(0.4f);
+
+        EngineObject.Destroy(ExitQuestion!.gameObject);
+        _rig.Game.Host.StepFrames(1);
+
+        Assert.Equal(0, PauseGame.GetPauseDepth());
+    }
+
+    [Fact]
     public void An_online_match_offers_no_restart()
     {
         _rig.StartPlay(unattended: false);

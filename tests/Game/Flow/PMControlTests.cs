@@ -154,6 +154,7 @@ public sealed class PMControlTests : IDisposable
         _game.Host.Advance(PlatformSettings.Current.AdInitSeconds + 0.05f);
         AdsHandler.RequestRewardVideo();
         _game.Host.Advance(PlatformSettings.Current.AdLoadSeconds + 0.05f);
+        GameCoreState.Instance!._isUserDataChanged = true;
 
         PMControl.ButtonActADRetry();
         _game.Host.Advance(watch ? 1.1f : 0.5f);
@@ -165,6 +166,8 @@ public sealed class PMControlTests : IDisposable
         string path = Path.Combine(Application.persistentDataPath, Analytics.FileName);
         string log = File.Exists(path) ? File.ReadAllText(path) : "";
         Assert.Equal(watch, log.Contains("\"event\":\"RewardAD\",\"parameter\":\"Continue\",\"value\":\"1\""));
+        // A watched video's continue is saved at once.
+        Assert.Equal(!watch, GameCoreState.Instance._isUserDataChanged);
     }
 
     [Fact]
