@@ -16,6 +16,10 @@ public sealed class PMControlCallables : ICallableProvider
             registry.AddMethod<PMControl>(name, _ => step());
         }
 
+        registry.AddStaticFunc(typeof(PMControl), nameof(PMControl.RecentSelectedGameType), PMControl.RecentSelectedGameType);
+        registry.AddMethodFunc<PMControl, int>(nameof(PMControl.RecentSelectedGameType), _ => PMControl.RecentSelectedGameType());
+        Step(nameof(PMControl.SetGameTypeToRecentType), PMControl.SetGameTypeToRecentType);
+        Step(nameof(PMControl.BackToMainOrSelectGame), PMControl.BackToMainOrSelectGame);
         Step(nameof(PMControl.GameStandby), PMControl.GameStandby);
         Step(nameof(PMControl.UpdatePlayerState), PMControl.UpdatePlayerState);
         Step(nameof(PMControl.SnapPlayerFinalStat), PMControl.SnapPlayerFinalStat);
@@ -80,7 +84,6 @@ public sealed class PMControlCallables : ICallableProvider
         Query(nameof(PMControl.MenuVarSubCreditCategory), PMControl.MenuVarSubCreditCategory);
         Query(nameof(PMControl.MenuVarSubRewardCategory), PMControl.MenuVarSubRewardCategory);
         Query(nameof(PMControl.CategoryGift), PMControl.CategoryGift);
-        Query(nameof(PMControl.RecentSelectedGameType), PMControl.RecentSelectedGameType);
 
         registry.AddStatic<string>(typeof(PMControl), nameof(PMControl.CheckAndOpenTip), PMControl.CheckAndOpenTip);
         registry.AddMethod<PMControl, string>(nameof(PMControl.CheckAndOpenTip), (_, tip) => PMControl.CheckAndOpenTip(tip));

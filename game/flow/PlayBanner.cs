@@ -19,7 +19,7 @@ public class PlayBanner : UpdatableBehaviour
     public string _clearText = "CLEAR!";
     public string _gameOverText = "GAME OVER";
     public string _playHint = "Left / A  ·  Right / D";
-    public string _resultHint = "Left or Right: again  ·  Esc: quit";
+    public string _resultHint = "Left or Right: again  ·  Esc or back button: leave";
 
     private string? _shownState, _shownHint;
 

@@ -104,6 +104,19 @@ public sealed class InGamePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_exit_question_is_the_back_menu_only_while_a_game_runs()
+    {
+        _rig.StartPlay(unattended: false);
+        Assert.Equal("modalInGameExit", MenuManager.Instance!.defaultBackEventMenu);
+
+        _rig.Game.Main._power.Value = 0.01f;
+        _rig.StepUntil(() => _rig.Flow == "continueOffer");
+
+        // The screens around a game keep their own (here none).
+        Assert.Equal("", MenuManager.Instance.defaultBackEventMenu);
+    }
+
+    [Fact]
     public void An_online_match_offers_no_restart()
     {
         _rig.StartPlay(unattended: false);

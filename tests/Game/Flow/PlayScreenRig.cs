@@ -71,10 +71,11 @@ internal sealed class PlayScreenRig : IDisposable
 
     public string TextAt(string path) => Play.Find(path)!.GetComponent<Text>()!.text;
 
-    /// <summary>Starts the shipped start flow and steps until play has begun; the start time.</summary>
+    /// <summary>Starts the shipped start flow straight to the stage, as a replay run does; the start time.</summary>
     public float StartPlay(bool unattended = true)
     {
         PlayLaunch.unattended = unattended;
+        PlayLaunch.opensStageDirectly = true;
         FsmEntity.startSettings = () => new FsmStartSettings("Flow", "");
         FsmEntity.OnLoad();
         StepUntil(() => FsmEntity.currentFsm?.ActiveStateName == "game");
