@@ -23,13 +23,14 @@ public class WindowRenderTests
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
-        AppProcess.Result r = AppProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        // The start flow opens the loading screen; a stage asked for opens directly.
+        AppProcess.Result r = AppProcess.Run(["--play", "speed:1:1", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
         Assert.Equal((Screen.referenceWidth, Screen.referenceHeight), (image.width, image.height));
         Assert.True(DistinctColours(image) > 40, "the frame looks blank");
-        // The play overlay: its near-white numbers on the dark top bar, the accent word of the count-down.
+        // The play screen: its near-white numbers on the dark top bar, the accent word of the count-down.
         Assert.True(CountNear(image, Color.FromHex("#F7F8FC"), 0.03f) > 2_000, "no overlay numbers on screen");
         Assert.True(CountNear(image, Color.FromHex("#FF7A45"), 0.08f) > 2_000, "no ready word on screen");
     }
