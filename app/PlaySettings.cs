@@ -10,6 +10,9 @@ namespace Talvor.App;
 /// </summary>
 internal sealed class PlaySettings
 {
+    /// <summary>The shared random source's seed in a run nobody watches.</summary>
+    public const int UnattendedSeed = 20261218;
+
     private readonly CommandLine _options;
     private readonly IReadOnlyList<ReplayPress>? _replay;
     private readonly TextWriter _output;
@@ -40,6 +43,10 @@ internal sealed class PlaySettings
             return false;
         }
         PlayLaunch.unattended = unattended;
+        // The shared random source starts from the clock; a run nobody watches starts from one
+        // seed, so the same replay plays the same game (the wall's jitter, the obstacles' phases).
+        if (unattended)
+            RandomSource.InitState(UnattendedSeed);
         PlayLaunch.quitAfterGame = unattended && (_options.Play is not null || _options.InputPath is not null);
         PlayLaunch.onRefused = reason =>
         {

@@ -19,18 +19,18 @@ public class WindowRenderTests
     public WindowRenderTests(ITestOutputHelper output) => _out = output;
 
     [WindowFact]
-    public void The_app_writes_a_screenshot_of_its_first_screen_the_first_speed_stage_with_the_play_overlay()
+    public void The_app_writes_a_screenshot_of_a_speed_stage_opened_directly_with_the_play_overlay()
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
-        // The start flow opens the loading screen; a stage asked for opens directly.
+        // Without --play the app starts at the loading screen and the lobby.
         AppProcess.Result r = AppProcess.Run(["--play", "speed:1:1", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
         Assert.Equal((Screen.referenceWidth, Screen.referenceHeight), (image.width, image.height));
         Assert.True(DistinctColours(image) > 40, "the frame looks blank");
-        // The play screen: its near-white numbers on the dark top bar, the accent word of the count-down.
+        // The play overlay: its near-white numbers on the dark top bar, the accent word of the count-down.
         Assert.True(CountNear(image, Color.FromHex("#F7F8FC"), 0.03f) > 2_000, "no overlay numbers on screen");
         Assert.True(CountNear(image, Color.FromHex("#FF7A45"), 0.08f) > 2_000, "no ready word on screen");
     }
