@@ -19,10 +19,26 @@ public class LobbyTests
         Assert.Equal("gameSpeed", SceneManager.GetActiveScene().name);
         Assert.Equal(("speed01", 0), (game.State._currentArea!.id, game.State._stageNum));
 
-        // The pause button asks whether to leave the climb, and leaving goes back.
+        // The pause button asks whether to leave the climb; keep climbing plays on.
         game.Click("menuPause", "Pause");
         game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
-        game.Click("modalInGameExit", "Panel/Leave");
+        game.Click("modalInGameExit", "Panel/No");
+        game.StepUntil(() => game.Open("modalInGameExit") == null && PauseGame.GetPauseDepth() == 0, 600);
+        // Out of power: the continue declined and the first power tip closed, the result's exit leaves.
+        PlayerState.Main!._power.Value = 0.01f;
+        game.StepUntil(() => game.Open("modalContinue") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalContinue", "Panel/No");
+        game.StepUntil(() => game.Open("tipPow") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("tipPow", "Panel/Close");
+        game.StepUntil(() => game.FlowState == "choice", 600);
+        static bool Shown(Transform? t) => t is { gameObject.activeInHierarchy: true };
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank"))
+            || Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 600);
+        // Signed in to the game services, the rank view comes before the final choices.
+        if (Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank")))
+            game.Click("menuGameResult", "Result/Buttons/ToRank/Next");
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 120);
+        game.Click("menuGameResult", "Result/Buttons/Final/Exit");
         // Not come by quick start: back at the mode selection, in the lobby's scene.
         game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
         Assert.Equal("main", SceneManager.GetActiveScene().name);
