@@ -71,7 +71,7 @@ public class ReadyWindowTests
 
     private Texture2D Shoot(string name, string language, GameType mode, bool seenTips)
     {
-        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
+        string shot = Screenshots.File(name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         using var data = new TempContent();
         var host = new EngineHost(new EngineHostOptions
@@ -92,7 +92,7 @@ public class ReadyWindowTests
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => acted && MenuManager.Instance?.FindMenuFromActived<Menu>("GameReady") is { _MenuLifeStep: MenuLifeStep.Live }
                 && Time.time > 0.5f + ReadyOpenedAt(),
         });
