@@ -20,7 +20,7 @@ public sealed class GameFlowTests : IDisposable
 
     public GameFlowTests()
     {
-        foreach (string file in new[] { "Fsm/Flow.json", "Fsm/Game.json", "Menu/Play/menuPlay.json", "Menu/Play/GameReady.json", "Object/Modals.json",
+        foreach (string file in new[] { "Fsm/Flow.json", "Fsm/Game.json", "Menu/Play/menuPlay.json", "Menu/Play/GameReady.json", "Menu/Play/UIProgressSpeed.json", "Object/Modals.json",
                      "Menu/Modal/modalContinue.json" })
         {
             _content.Write(file, File.ReadAllText(Path.Combine(RepoPaths.Content, file)));

@@ -17,7 +17,7 @@ internal sealed class PlayScreenRig : IDisposable
     private static readonly string[] Files =
     [
         "Fsm/Flow.json", "Fsm/Game.json", "Object/Modals.json", "Object/PlayPopups.json",
-        "Menu/Play/menuPlay.json", "Menu/Play/menuPause.json", "Menu/Play/modalInGameExit.json",
+        "Menu/Play/menuPlay.json", "Menu/Play/GameReady.json", "Menu/Play/UIProgressSpeed.json", "Menu/Play/menuPause.json", "Menu/Play/modalInGameExit.json",
         "Menu/Play/newRank.json", "Menu/Play/rankUpdate.json", "Menu/Play/UIBlockShock.json",
         "Menu/Play/menuRivalRetire.json", "Menu/Play/menuRivalMiss.json", "Menu/Play/menuLose.json",
         "Menu/Modal/modalContinue.json", "Menu/Tip/tipSwitch.json", "Menu/Tip/tipFever.json",

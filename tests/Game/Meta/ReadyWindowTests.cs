@@ -142,14 +142,15 @@ public class ReadyWindowTests
             // The slowest goal time is 3.4 s away.
             float slowest = Time.time - game._startTime + 3.4f;
             game._speedStage._goalTime = [slowest * 0.6f, slowest * 0.8f, slowest];
-            MenuManager.Instance!.OpenMenu<Menu>("UIProgressSpeed");
+            MenuManager.Instance!.OpenMenu<Menu>("menuPlay");
+            MenuManager.Instance.OpenMenu<Menu>("UIProgressSpeed");
             PlayerState.Main!._playerUpStep.Value = 40;
         }, () => EngineObject.FindObjectOfType<UISpeedTimeWarning>() is { _oldNum: 4 } warning && warning._oTimeWarning!.activeSelf
                  && EngineObject.FindObjectOfType<UISpeedProgress>() is { } bar && System.Numerics.Vector3.Distance(bar._aMarker!.position, bar._target) < 1f,
             _out.WriteLine);
-        // The red count-down disc in the middle of the screen (rows count from the bottom), the bar's marker on the right.
+        // The red count-down disc in the middle of the screen (rows count from the bottom), the bar across the top.
         Assert.True(Count(image, 270, 670, 180, 180, Color.FromHex("#E84855"), 0.15f) > 10_000, "no countdown");
-        Assert.True(Count(image, 620, 200, 100, 900, Accent, 0.1f) > 800, "no marker on the bar");
+        Assert.True(Count(image, 160, 990, 400, 60, Accent, 0.1f) > 800, "no marker on the bar");
     }
 
     private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
