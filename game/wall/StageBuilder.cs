@@ -270,11 +270,14 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
             _straightCount = 0;
             _recentHolderX += _recentHolderHand ? 1 : -1;
         }
-        if (!attempt)
-        {
-            _straightCount++;
-            _recentHolderHand = !_recentHolderHand;
-        }
+        if (!attempt) Straight();
+    }
+
+    /// <summary>A straight: the column stays, the hand side flips.</summary>
+    protected void Straight()
+    {
+        _straightCount++;
+        _recentHolderHand = !_recentHolderHand;
     }
 
     /// <summary>A copy of the provider's holder and its hand side: flipped on a straight, kept on a switch.</summary>
