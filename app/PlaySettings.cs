@@ -39,6 +39,9 @@ internal sealed class PlaySettings
             errors.WriteLine("--play: " + wrong);
             return false;
         }
+        // Walls that are not seeded by their stage draw from the shared numbers: a replay needs their seed.
+        if ((_options.Seed ?? (unattended ? AppMain.HeadlessSeed : null)) is int seed)
+            RandomSource.InitState(seed);
         PlayLaunch.unattended = unattended;
         PlayLaunch.quitAfterGame = unattended && (_options.Play is not null || _options.InputPath is not null);
         PlayLaunch.onRefused = reason =>
