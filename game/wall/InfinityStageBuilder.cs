@@ -20,6 +20,8 @@ public class InfinityStageBuilder : EndlessStageBuilder<InfinityStageBuilder>
 
     [NonSerialized] public AreaInfinity? _area;
 
+    [NonSerialized] private readonly List<Holder> _relabelled = new();
+
     protected override int Period => PrefTalvor.Instance?._infinityLimitPeriod ?? 0;
 
     protected override void Awake()
@@ -141,15 +143,18 @@ public class InfinityStageBuilder : EndlessStageBuilder<InfinityStageBuilder>
     {
         if (_aHolder == null) return;
         GameServiceManager? services = GameServiceManager.Instance;
-        int n = 0;
+        // The holders first: removing a line changes the anchor's children.
+        _relabelled.Clear();
         for (int c = 0; c < _aHolder.childCount; c++)
+            if (_aHolder.GetChild(c).GetComponent<Holder>() is { } holder) _relabelled.Add(holder);
+        for (int n = 0; n < _relabelled.Count; n++)
         {
-            if (_aHolder.GetChild(c).GetComponent<Holder>() is not { } holder) continue;
+            Holder holder = _relabelled[n];
             if (holder._holderRankLine.IsAlive()) Destroy(holder._holderRankLine!.gameObject);
             holder._holderRankLine = null;
             if (services?.GetRankDataFromScore(n * ScorePerHolder + ElevatorScore) is { } row)
                 holder._holderRankLine = PlaceRankLine(holder._property._xIndex, holder._handSide, n + 1, row);
-            n++;
         }
+        _relabelled.Clear();
     }
 }

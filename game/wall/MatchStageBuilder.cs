@@ -169,9 +169,9 @@ public class MatchStageBuilder : StageBuilder<MatchStageBuilder>
         for (int i = 1; i < state._playerNumber; i++)
         {
             if (provider.GetGhostHolder() is not { } ghost) return;
+            // The ghost keeps its template's scale: the wall's holder templates are made at play size.
             Transform t = ghost.transform;
             t.SetParent(_aHolder);
-            t.localScale = Vector3.One;
             float offset = slots != null && i < slots.Count ? slots[i]._xOffset : 0f;
             t.localPosition = holder.LocalPos() + new Vector3(offset, 0f, 0f);
         }
