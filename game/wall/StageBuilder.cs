@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Pooling;
 
 namespace QorvPackage.Talvor;
 
@@ -389,9 +390,11 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
             if (i >= _aHolder.childCount) continue;
             Transform child = _aHolder.GetChild(i);
             if (child.position.Y >= line) continue;
+            // Items and obstacles go back to their pools, also those whose templates' names do not
+            // say what they are: a pooled copy destroyed here would stay in its pool's books.
             string name = child.name;
-            if (name.Contains("item", StringComparison.Ordinal)) Utility.DespawnFast(PoolNames.Item, child);
-            else if (name.Contains("obs", StringComparison.Ordinal)) Utility.DespawnFast(PoolNames.Obstacle, child);
+            if (name.Contains("item", StringComparison.Ordinal) || SpawnedBy(PoolNames.Item, child)) Utility.DespawnFast(PoolNames.Item, child);
+            else if (name.Contains("obs", StringComparison.Ordinal) || SpawnedBy(PoolNames.Obstacle, child)) Utility.DespawnFast(PoolNames.Obstacle, child);
             else Destroy(child.gameObject);
         }
         if (!TrimsBones) return;
@@ -409,6 +412,8 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
             }
         }
     }
+
+    private static bool SpawnedBy(string pool, Transform child) => NamedPools.Find(pool)?.IsSpawned(child) ?? false;
 
     protected static Transform? MainBody()
     {

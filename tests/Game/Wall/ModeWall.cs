@@ -27,7 +27,7 @@ internal sealed class ModeWall : IDisposable
         ClimbStage.LoadRun();
         State = GameState.Instance!;
         Type = type;
-        Area area = PlayLaunch.AreasOf(type)[areaNum];
+        Area area = type == GameType.OnlineMatch ? Area.onlineMatchList[areaNum] : PlayLaunch.AreasOf(type)[areaNum];
         State._gameType = type;
         State._currentArea = area;
         State._areaNum = areaNum;
