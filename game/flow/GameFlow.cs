@@ -65,8 +65,17 @@ public static class GameFlow
             GameType.Hardcore => ids?.hardcoreHeightBoard,
             _ => null,
         };
-        if (!string.IsNullOrEmpty(board))
-            GameServiceManager.Instance?.LoadPlayerRank(board, Platform.LeaderboardTimeScope.Today, static _ => { });
+        if (string.IsNullOrEmpty(board) || GameServiceManager.Instance is not { } services)
+            return;
+        // Launched past the start screens, the player may not be signed in yet: they would have done it.
+        if (Platform.GameServices.IsAuthenticated)
+            services.LoadPlayerRank(board, Platform.LeaderboardTimeScope.Today, static _ => { });
+        else
+            services.SignIn(signedIn =>
+            {
+                if (signedIn)
+                    services.LoadPlayerRank(board, Platform.LeaderboardTimeScope.Today, static _ => { });
+            });
     }
 
     /// <summary>The mode of the game in play as a number, for the flow's branch by mode.</summary>

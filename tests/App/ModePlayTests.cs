@@ -1,4 +1,5 @@
 using System.IO;
+using Engine;
 using QorvPackage.Talvor;
 using Talvor.App;
 using Tests.Support;
@@ -34,5 +35,23 @@ public sealed class ModePlayTests
 
         Assert.True(code == AppMain.ExitOk, errors.ToString());
         Assert.Equal(line, output.ToString().Trim());
+    }
+
+    [Fact]
+    public void An_endless_wall_marks_the_players_best_height_of_today_and_the_higher_rows_of_the_local_board()
+    {
+        using var dir = new TempContent();
+        using (var first = new ModeRun("infinity", 30, dataRoot: dir.DataRoot))
+            Assert.Contains(" score=6000 ", first.PlayToEnd());
+
+        using var second = new ModeRun("infinity", 20, dataRoot: dir.DataRoot);
+        for (int i = 0; i < 6000 && second.Presses.Count < 20; i++) second.Host.StepFrames(1);
+        second.Host.StepFrames(30);
+        // 30 steps are a height of 15: the board keeps 1500, which holder 31 stands for.
+        var lines = EngineObject.FindObjectsOfType<HolderRankLine>().Select(l => l._data!).ToList();
+        RankData own = Assert.Single(lines);
+        Assert.True(own._isPlayer);
+        Assert.Equal(1500, own._score);
+        Assert.Contains(GameServiceManager.Instance!.infinityRankData.Values, r => !r._isPlayer && r._score > 1500);
     }
 }

@@ -19,7 +19,8 @@ internal sealed class ModeRun : IDisposable
     private readonly int _presses;
     private float _nextPress = -1f;
 
-    public ModeRun(string play, int presses, float pace = 0.4f, int seed = AppMain.HeadlessSeed)
+    /// <param name="dataRoot">The player's data folder; a fresh one by default.</param>
+    public ModeRun(string play, int presses, float pace = 0.4f, int seed = AppMain.HeadlessSeed, string? dataRoot = null)
     {
         _pace = pace;
         _presses = presses;
@@ -27,7 +28,7 @@ internal sealed class ModeRun : IDisposable
         {
             ProductName = AppMain.ProductName,
             ContentRoot = RepoPaths.Content,
-            DataDirectory = _data.DataRoot,
+            DataDirectory = dataRoot ?? _data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
         RandomSource.InitState(seed);
