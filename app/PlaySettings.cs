@@ -50,7 +50,10 @@ internal sealed class PlaySettings
             errors.WriteLine("--play: " + reason);
         };
         if (_replay is not null)
+        {
+            PlayLaunch.opensStageDirectly = true;
             PlayInput.Play(_replay);
+        }
         PlayerLoop.Add(LoopPhase.EndOfFrame, WatchGameEnd);
         return true;
     }

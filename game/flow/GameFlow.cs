@@ -78,6 +78,27 @@ public static class GameFlow
             });
     }
 
+    /// <summary>1 when the run was started to play one stage: the start flow then skips the loading screen and the lobby.</summary>
+    public static int OpensStageDirectly() => PlayLaunch.opensStageDirectly ? 1 : 0;
+
+    /// <summary>1 when the chosen mode has its game road and the chosen stage is there; the flow only starts such a game.</summary>
+    public static int CanPlaySelectedMode()
+    {
+        if (GameState.Instance is not { } state || Array.IndexOf(PlayLaunch.PlayableModes, state._gameType) < 0)
+            return 0;
+        return state._gameType switch
+        {
+            GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
+            _ => 1,
+        };
+    }
+
+    /// <summary>Tells the player that the chosen mode cannot be played in this build.</summary>
+    public static void ToastNotPlayable() =>
+        LobbyFlow.Toast(Localization.Get(NotPlayableKey), "clickOut");
+
+    public const string NotPlayableKey = "modeNotPlayable";
+
     /// <summary>The mode of the game in play as a number, for the flow's branch by mode.</summary>
     public static int GameTypeNumber() => (int)(GameState.Instance?._gameType ?? GameType.Speed);
 

@@ -9,6 +9,9 @@ public sealed class GameFlowCallables : ICallableProvider
     {
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SelectLaunchStage), GameFlow.SelectLaunchStage);
         registry.AddStaticFunc(typeof(GameFlow), nameof(GameFlow.GameTypeNumber), GameFlow.GameTypeNumber);
+        registry.AddStaticFunc(typeof(GameFlow), nameof(GameFlow.OpensStageDirectly), GameFlow.OpensStageDirectly);
+        registry.AddStaticFunc(typeof(GameFlow), nameof(GameFlow.CanPlaySelectedMode), GameFlow.CanPlaySelectedMode);
+        registry.AddStatic(typeof(GameFlow), nameof(GameFlow.ToastNotPlayable), GameFlow.ToastNotPlayable);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SkipRetryWhenUnattended), GameFlow.SkipRetryWhenUnattended);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.AfterGame), GameFlow.AfterGame);
         registry.AddStatic(typeof(AppQuit), nameof(AppQuit.Quit), AppQuit.Quit);

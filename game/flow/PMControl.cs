@@ -23,6 +23,23 @@ public class PMControl : ModelOnScene<PMControl>
         set => s_camModeBackup.Value = value;
     }
 
+    /// <summary>The mode quick start plays, as the int of its game type: the flow branches on it.</summary>
+    public static int RecentSelectedGameType() => (int)(UserData.Instance?._recentSelectedGameType ?? GameType.Speed);
+
+    /// <summary>The lobby's quick way in: the recent mode, and back to the lobby rather than the mode selection.</summary>
+    public static void SetGameTypeToRecentType()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        state._useQuickGameTypeSelect = true;
+        state._useQuickStageSelect = false;
+        state._gameType = UserData.Instance?._recentSelectedGameType ?? GameType.Speed;
+    }
+
+    /// <summary>Back from a selection: "RETURN" to the lobby when the player came by quick start, else "BACK" to the mode selection.</summary>
+    public static void BackToMainOrSelectGame() =>
+        SendFlowEvent(GameState.Instance?._useQuickGameTypeSelect == true ? "RETURN" : "BACK");
+
     /// <summary>The snippet generator starts over, then the game state stands by.</summary>
     public static void GameStandby()
     {

@@ -16,6 +16,10 @@ public sealed class PMControlCallables : ICallableProvider
             registry.AddMethod<PMControl>(name, _ => step());
         }
 
+        registry.AddStaticFunc(typeof(PMControl), nameof(PMControl.RecentSelectedGameType), PMControl.RecentSelectedGameType);
+        registry.AddMethodFunc<PMControl, int>(nameof(PMControl.RecentSelectedGameType), _ => PMControl.RecentSelectedGameType());
+        Step(nameof(PMControl.SetGameTypeToRecentType), PMControl.SetGameTypeToRecentType);
+        Step(nameof(PMControl.BackToMainOrSelectGame), PMControl.BackToMainOrSelectGame);
         Step(nameof(PMControl.GameStandby), PMControl.GameStandby);
         Step(nameof(PMControl.UpdatePlayerState), PMControl.UpdatePlayerState);
         Step(nameof(PMControl.SnapPlayerFinalStat), PMControl.SnapPlayerFinalStat);

@@ -25,6 +25,13 @@ public static class PlayLaunch
     /// <summary>Index of the chosen stage in the area.</summary>
     public static int stageIndex => s_state.Value.stageIndex;
 
+    /// <summary>The run was started to play one stage (a stage or a replay was asked for): the start flow skips the lobby.</summary>
+    public static bool opensStageDirectly
+    {
+        get => s_state.Value.requested || s_state.Value.replay;
+        set => s_state.Value.replay = value;
+    }
+
     /// <summary>Nobody can answer a question on the screen (a headless run): the game asks none.</summary>
     public static bool unattended
     {
@@ -128,6 +135,7 @@ public static class PlayLaunch
         public string area = "1";
         public string stage = "1";
         public bool requested;
+        public bool replay;
         public int areaIndex;
         public int stageIndex;
         public bool unattended;

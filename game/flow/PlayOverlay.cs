@@ -32,7 +32,7 @@ public class PlayOverlay : UpdatableBehaviour
     public string _clearText = "CLEAR!";
     public string _gameOverText = "GAME OVER";
     public string _playHint = "Left / A  ·  Right / D";
-    public string _resultHint = "Left or Right: again  ·  Esc: quit";
+    public string _resultHint = "Left or Right: again  ·  Esc or back button: leave";
 
     private static readonly string[] JudgeTexts = ["MISS", "GOOD", "PERFECT"];
 

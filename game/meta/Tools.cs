@@ -57,6 +57,16 @@ public class Tools : ModelOnScene<Tools>
         return prefix + (number - 1).ToString("00", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The letter of a rhythm pass grade: 1 "C", 2 "B", 3 "A", 4 "S", nothing for any other value.</summary>
+    public static string IntGradeToString(int grade) => grade switch
+    {
+        1 => "C",
+        2 => "B",
+        3 => "A",
+        4 => "S",
+        _ => "",
+    };
+
     /// <summary>Dresses the model with the player's equipped accessories (and those of the running boosts).</summary>
     public static void PlaceAccOnPlayerCha(CharComp? comp)
     {

@@ -162,6 +162,23 @@ def bar(c, ox, oy, size, a, b, width, rgb):
     circle_at(c, ox, oy, size, bx, by, width / 2, rgb)
 
 
+def ring_at(c, ox, oy, size, fx, fy, fr, width, rgb):
+    """A circle outline at (fx, fy) with radius fr and stroke width, all in 0..1 of the icon's size."""
+    cx, cy, r, hw = fx * size, fy * size, fr * size, width * size / 2
+    for y in range(size):
+        for x in range(size):
+            d = abs(math.hypot(x + 0.5 - cx, y + 0.5 - cy) - r) - hw
+            c.blend(ox + x, oy + y, rgb, min(max(0.5 - d, 0.0), 1.0))
+
+
+def arc(c, ox, oy, size, fx, fy, fr, start, end, width, rgb, steps=10):
+    """A stroke along a circle from angle start to end (degrees, y down), made of short bars."""
+    pts = [(fx + fr * math.cos(math.radians(start + (end - start) * k / steps)),
+            fy + fr * math.sin(math.radians(start + (end - start) * k / steps))) for k in range(steps + 1)]
+    for a, b in zip(pts, pts[1:]):
+        bar(c, ox, oy, size, a, b, width, rgb)
+
+
 WHITE = (255, 255, 255)
 
 # The player stats in their numbering, each with its badge colour and white glyph.
@@ -221,9 +238,113 @@ def stat_glyph(c, ox, oy, size, name):
         polygon(c, ox, oy, size, [(0.34, 0.68), (0.66, 0.68), (0.66, 0.78), (0.34, 0.78)], WHITE)
 
 
+# Glyphs of the lobby's buttons, white (tinted by the image), one 128 px cell each.
+def lobby_glyph(c, ox, oy, size, name):
+    W_ = WHITE
+    if name == "mode-Speed":
+        # A stopwatch: a ring, a crown button and one hand.
+        ring_at(c, ox, oy, size, 0.5, 0.56, 0.27, 0.09, W_)
+        bar(c, ox, oy, size, (0.5, 0.14), (0.5, 0.24), 0.1, W_)
+        bar(c, ox, oy, size, (0.42, 0.14), (0.58, 0.14), 0.08, W_)
+        bar(c, ox, oy, size, (0.5, 0.56), (0.61, 0.44), 0.08, W_)
+    elif name == "mode-Match":
+        # Two climbers side by side: heads over shoulders.
+        for fx in (0.34, 0.66):
+            circle_at(c, ox, oy, size, fx, 0.36, 0.11, W_)
+            polygon(c, ox, oy, size, [(fx - 0.15, 0.78), (fx - 0.11, 0.54), (fx + 0.11, 0.54), (fx + 0.15, 0.78)], W_)
+    elif name == "mode-Infinity":
+        ring_at(c, ox, oy, size, 0.33, 0.5, 0.14, 0.08, W_)
+        ring_at(c, ox, oy, size, 0.67, 0.5, 0.14, 0.08, W_)
+    elif name == "mode-Hardcore":
+        circle_at(c, ox, oy, size, 0.5, 0.6, 0.2, W_)
+        polygon(c, ox, oy, size, [(0.56, 0.12), (0.7, 0.6), (0.3, 0.6), (0.38, 0.36)], W_)
+    elif name == "mode-OnlineMatch":
+        ring_at(c, ox, oy, size, 0.5, 0.5, 0.3, 0.07, W_)
+        # A meridian: an upright ellipse outline.
+        for y in range(size):
+            for x in range(size):
+                px, py = (x + 0.5) / size - 0.5, (y + 0.5) / size - 0.5
+                d = (math.hypot(px / 0.13, py / 0.3) - 1.0) * 0.13 * size
+                c.blend(ox + x, oy + y, W_, min(max(0.5 - (abs(d) - 0.03 * size), 0.0), 1.0))
+        bar(c, ox, oy, size, (0.22, 0.5), (0.78, 0.5), 0.06, W_)
+        bar(c, ox, oy, size, (0.5, 0.2), (0.5, 0.8), 0.06, W_)
+    elif name == "mode-ESports":
+        pts = []
+        for k in range(10):
+            angle = -math.pi / 2 + k * math.pi / 5
+            r = 0.32 if k % 2 == 0 else 0.14
+            pts.append((0.5 + r * math.cos(angle), 0.54 + r * math.sin(angle)))
+        for k in range(0, 10, 2):
+            polygon(c, ox, oy, size, [pts[(k - 1) % 10], pts[k], pts[(k + 1) % 10]], W_)
+        polygon(c, ox, oy, size, [pts[k] for k in range(1, 10, 2)], W_)
+    elif name == "mode-Rhythm":
+        circle_at(c, ox, oy, size, 0.38, 0.7, 0.12, W_)
+        bar(c, ox, oy, size, (0.48, 0.7), (0.48, 0.2), 0.07, W_)
+        polygon(c, ox, oy, size, [(0.45, 0.17), (0.72, 0.3), (0.72, 0.42), (0.45, 0.3)], W_)
+    elif name == "icon-mission":
+        bar(c, ox, oy, size, (0.26, 0.52), (0.43, 0.69), 0.1, W_)
+        bar(c, ox, oy, size, (0.43, 0.69), (0.75, 0.32), 0.1, W_)
+    elif name == "icon-luckyWheel":
+        ring_at(c, ox, oy, size, 0.5, 0.5, 0.3, 0.08, W_)
+        for k in range(4):
+            a = math.radians(45 * k)
+            bar(c, ox, oy, size, (0.5 - 0.28 * math.cos(a), 0.5 - 0.28 * math.sin(a)), (0.5 + 0.28 * math.cos(a), 0.5 + 0.28 * math.sin(a)), 0.05, W_)
+        circle_at(c, ox, oy, size, 0.5, 0.5, 0.08, W_)
+    elif name == "icon-randomBox":
+        # A gift box: lid and body in two halves each, a ribbon gap between them, a bow on top.
+        for x0, x1 in ((0.2, 0.46), (0.54, 0.8)):
+            polygon(c, ox, oy, size, [(x0, 0.3), (x1, 0.3), (x1, 0.42), (x0, 0.42)], W_)
+            polygon(c, ox, oy, size, [(x0 + 0.03, 0.46), (x1 - 0.03 if x1 > 0.5 else x1, 0.46), (x1 - 0.03 if x1 > 0.5 else x1, 0.8), (x0 + 0.03, 0.8)], W_)
+        circle_at(c, ox, oy, size, 0.4, 0.22, 0.07, W_)
+        circle_at(c, ox, oy, size, 0.6, 0.22, 0.07, W_)
+    elif name == "icon-boost":
+        polygon(c, ox, oy, size, [(0.58, 0.1), (0.3, 0.56), (0.52, 0.56), (0.64, 0.26)], W_)
+        polygon(c, ox, oy, size, [(0.42, 0.9), (0.7, 0.44), (0.48, 0.44), (0.36, 0.74)], W_)
+        polygon(c, ox, oy, size, [(0.3, 0.56), (0.48, 0.44), (0.7, 0.44), (0.52, 0.56)], W_)
+    elif name == "icon-character":
+        circle_at(c, ox, oy, size, 0.5, 0.34, 0.15, W_)
+        circle_at(c, ox, oy, size, 0.5, 0.86, 0.3, W_)
+    elif name == "icon-package":
+        polygon(c, ox, oy, size, [(0.24, 0.38), (0.76, 0.38), (0.72, 0.84), (0.28, 0.84)], W_)
+        arc(c, ox, oy, size, 0.5, 0.38, 0.14, 180, 360, 0.07, W_)
+    elif name == "icon-sprint":
+        bar(c, ox, oy, size, (0.3, 0.16), (0.3, 0.86), 0.08, W_)
+        polygon(c, ox, oy, size, [(0.3, 0.16), (0.76, 0.32), (0.3, 0.5)], W_)
+    elif name == "icon-lock":
+        arc(c, ox, oy, size, 0.5, 0.42, 0.16, 180, 360, 0.09, W_)
+        bar(c, ox, oy, size, (0.34, 0.42), (0.34, 0.5), 0.09, W_)
+        bar(c, ox, oy, size, (0.66, 0.42), (0.66, 0.5), 0.09, W_)
+        rounded_square(c, ox + int(0.22 * size), oy + int(0.46 * size), int(0.56 * size), size * 0.08, W_)
+    elif name == "icon-back":
+        bar(c, ox, oy, size, (0.58, 0.24), (0.34, 0.5), 0.11, W_)
+        bar(c, ox, oy, size, (0.34, 0.5), (0.58, 0.76), 0.11, W_)
+    elif name == "icon-play":
+        polygon(c, ox, oy, size, [(0.34, 0.2), (0.8, 0.5), (0.34, 0.8)], W_)
+
+
+LOBBY_GLYPHS = ["mode-Speed", "mode-Match", "mode-Infinity", "mode-Hardcore", "mode-OnlineMatch", "mode-ESports",
+                "mode-Rhythm", "icon-mission", "icon-luckyWheel", "icon-randomBox", "icon-boost", "icon-character",
+                "icon-package", "icon-sprint", "icon-lock", "icon-back", "icon-play"]
+
+# The player's grade badges: slate, bronze, silver, gold medallions (the grade number is a text over them).
+GRADES = [((0x8C, 0x96, 0xA8), (0x6E, 0x77, 0x88)), ((0xCD, 0x7F, 0x32), (0xA8, 0x62, 0x22)),
+          ((0xC0, 0xC7, 0xD0), (0x96, 0x9E, 0xAA)), ((0xFF, 0xC9, 0x4A), (0xE0, 0xA0, 0x20))]
+
+
+def digit(c, ox, oy, size, n):
+    """A white digit 1 or 2 drawn with strokes."""
+    if n == 1:
+        bar(c, ox, oy, size, (0.52, 0.26), (0.52, 0.74), 0.12, WHITE)
+        bar(c, ox, oy, size, (0.52, 0.26), (0.4, 0.36), 0.11, WHITE)
+    else:
+        arc(c, ox, oy, size, 0.5, 0.4, 0.13, 200, 380, 0.11, WHITE)
+        bar(c, ox, oy, size, (0.61, 0.47), (0.38, 0.73), 0.11, WHITE)
+        bar(c, ox, oy, size, (0.38, 0.73), (0.65, 0.73), 0.11, WHITE)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    W, H = 512, 640
+    W, H = 1024, 768
     c = Canvas(W, H)
     sprites = []
 
@@ -284,8 +405,25 @@ def main():
     polygon(c, 272, big_y, big, [(0.42, 0.5), (0.58, 0.5), (0.62, 0.8), (0.38, 0.8)], (0x8E, 0x6C, 0xFF))
     polygon(c, 272, big_y, big, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
     add("cost-Point2", 272, big_y, big, big)
+    # The lobby's glyphs, four a row in the right half.
+    cell = 128
+    for k, name in enumerate(LOBBY_GLYPHS):
+        x, y = 512 + (k % 4) * cell, (k // 4) * cell
+        lobby_glyph(c, x, y, cell, name)
+        add(name, x, y, cell, cell)
+    for k, (colour, rim) in enumerate(GRADES):
+        x = 512 + k * cell
+        disc(c, x, 5 * cell, cell, rim)
+        circle_at(c, x, 5 * cell, cell, 0.5, 0.5, 0.4, colour)
+        add("grade%02d" % k, x, 5 * cell, cell, cell)
+    # Option marks of the two prices of an area: coloured discs with a white 1 or 2 (inline sprites keep their colours).
+    for n, colour in ((1, (0xFF, 0x7A, 0x45)), (2, (0x2E, 0xC4, 0xB6))):
+        x, y = 512 + cell, 4 * cell + (n - 1) * 64
+        disc(c, x, y, 64, colour)
+        digit(c, x, y, 64, n)
+        add("n%d" % n, x, y, 64, 64)
     # Short names of inline sprites in rich-text captions share the pixels of their icons.
-    aliases = [("pC", "coin"), ("pT", "trophy"), ("ad", "rewardAd")]
+    aliases = [("pC", "coin"), ("pT", "trophy"), ("pG", "gem"), ("ad", "rewardAd")]
     aliases += [("s%d" % k, "stat-" + name) for k, (name, _) in enumerate(STATS)]
     for alias, original in aliases:
         entry = dict(next(e for e in sprites if e["name"] == original))

@@ -1,3 +1,4 @@
+using Tests.Support;
 using System.Numerics;
 using Engine;
 
@@ -21,19 +22,9 @@ internal static class ClimbScene
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.FromHex("#CFE8F7");
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(38, 40, 0);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = Color.FromHex("#FFF1DE");
-        light.intensity = 0.95f;
+        ShowcaseScenery.Sun();
 
-        var wall = new GameObject("Wall");
-        wall.transform.position = new Vector3(0, 1.5f, 0.02f);
-        wall.transform.localScale = new Vector3(4, 5, 1);
-        MeshRenderer wr = wall.AddComponent<MeshRenderer>();
-        wr.mesh = Mesh.Primitive(PrimitiveType.Quad);
-        wr.sharedMaterial = new Material { color = Color.white, mainTexture = Resources.Load<Texture2D>("Res/Textures/wall"), mainTextureScale = new Vector2(1f, 1.25f) };
+        ShowcaseScenery.WallQuad(new Vector3(0, 1.5f, 0.02f), new Vector2(4, 5), new Vector2(1f, 1.25f));
 
         Hold(leftHold, "#FFB347", 12);
         Hold(rightHold, "#7BD389", -18);

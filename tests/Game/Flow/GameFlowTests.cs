@@ -51,10 +51,11 @@ public sealed class GameFlowTests : IDisposable
 
     private TapClimber Climber => (TapClimber)_game.Main._playerControl!;
 
-    /// <summary>Starts the shipped start flow and steps until play has begun.</summary>
+    /// <summary>Starts the shipped start flow as a replay run does (straight to the stage) and steps until play has begun.</summary>
     private float StartPlay(bool unattended = true)
     {
         PlayLaunch.unattended = unattended;
+        PlayLaunch.opensStageDirectly = true;
         FsmEntity.startSettings = () => new FsmStartSettings("Flow", "");
         FsmEntity.OnLoad();
         StepUntil(() => FsmEntity.currentFsm?.ActiveStateName == "game");

@@ -78,12 +78,7 @@ public sealed class MatchStartWindowTests
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.FromHex("#CFE8F7");
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(38, 20, 0);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = Color.FromHex("#FFF1DE");
-        light.intensity = 0.95f;
+        ShowcaseScenery.Sun(20f);
 
         Box("Wall", new Vector3(0, 4.5f, 1.3f), new Vector3(6, 9, 0.1f), Color.white, Resources.Load<Texture2D>("Res/Textures/wall"), new Vector2(2f, 3f));
         Box("Floor", new Vector3(0, -0.05f, -2f), new Vector3(8, 0.1f, 7), Color.FromHex("#E4E9F2"), null, Vector2.One);

@@ -1,3 +1,4 @@
+using Tests.Support;
 using System.Numerics;
 using Engine;
 using QorvPackage;
@@ -20,19 +21,9 @@ internal static class ClimbShow
         settings.ambientIntensity = 0.62f;
         settings.Apply();
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(38, 40, 0);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = Color.FromHex("#FFF1DE");
-        light.intensity = 0.95f;
+        ShowcaseScenery.Sun();
 
-        var wall = new GameObject("Wall");
-        wall.transform.position = new Vector3(0, 8f, 0.12f);
-        wall.transform.localScale = new Vector3(8f, 20f, 1);
-        MeshRenderer wr = wall.AddComponent<MeshRenderer>();
-        wr.mesh = Mesh.Primitive(PrimitiveType.Quad);
-        wr.sharedMaterial = new Material { color = Color.white, mainTexture = Resources.Load<Texture2D>("Res/Textures/wall"), mainTextureScale = new Vector2(2f, 5f) };
+        ShowcaseScenery.WallQuad(new Vector3(0, 8f, 0.12f), new Vector2(8f, 20f), new Vector2(2f, 5f));
 
         ClimbStage stage = ClimbStage.Build(ClimbStage.Generated(seed: 7, goal: 40), initHeight: 14, spread: new Vector2(0.08f, 0.06f));
 

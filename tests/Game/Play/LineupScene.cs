@@ -1,3 +1,4 @@
+using Tests.Support;
 using System.Numerics;
 using Engine;
 using QorvPackage;
@@ -36,12 +37,7 @@ internal static class LineupScene
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.FromHex("#CFE8F7");
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(38, 30, 0);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = Color.FromHex("#FFF1DE");
-        light.intensity = 0.95f;
+        ShowcaseScenery.Sun(30f);
 
         Box("Wall", new Vector3(0, 2.2f, 2.4f), new Vector3(6, 5, 0.1f), Color.white, Resources.Load<Texture2D>("Res/Textures/wall"));
         Box("Floor", new Vector3(0, -0.05f, -1f), new Vector3(8, 0.1f, 7), Color.FromHex("#E4E9F2"), null);

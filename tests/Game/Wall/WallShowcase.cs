@@ -48,19 +48,9 @@ internal static class WallShowcase
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.FromHex("#CFE8F7");
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(38, 40, 0);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = Color.FromHex("#FFF1DE");
-        light.intensity = 0.95f;
+        ShowcaseScenery.Sun();
 
-        var wall = new GameObject("Wall");
-        wall.transform.position = new Vector3(0, 5f, 0.1f);
-        wall.transform.localScale = new Vector3(7.2f, 12f, 1);
-        MeshRenderer wr = wall.AddComponent<MeshRenderer>();
-        wr.mesh = Mesh.Primitive(PrimitiveType.Quad);
-        wr.sharedMaterial = new Material { color = Color.white, mainTexture = Resources.Load<Texture2D>("Res/Textures/wall"), mainTextureScale = new Vector2(1.8f, 3f) };
+        GameObject wall = ShowcaseScenery.WallQuad(new Vector3(0, 5f, 0.1f), new Vector2(7.2f, 12f), new Vector2(1.8f, 3f));
 
         HolderProvider provider = EngineObject.Instantiate(Resources.Load<GameObject>("Wall/HolderProvider")!).GetComponent<HolderProvider>()!;
         Transform anchor = new GameObject("Anchor").transform;

@@ -1,0 +1,145 @@
+using System.IO;
+using Engine;
+using Engine.Device;
+using Engine.Rendering;
+using QorvPackage;
+using QorvPackage.Talvor;
+using Talvor.App;
+using Tests.Engine.UI;
+using Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tests.Game.Lobby;
+
+/// <summary>
+/// The lobby and the selection screens drawn in a real window as the app starts: the start flow
+/// runs to the lobby, the flow is led to a screen as its buttons would lead it, and the frame is
+/// captured once that screen is live.
+/// </summary>
+public class LobbyWindowTests
+{
+    private const int MostFrames = 600;
+    private static readonly Color Panel = Color.FromHex("#F7F8FC");
+    private static readonly Color Ink = Color.FromHex("#23263A");
+
+    private readonly ITestOutputHelper _out;
+
+    public LobbyWindowTests(ITestOutputHelper output) => _out = output;
+
+    private static void Send(params string[] events)
+    {
+        foreach (string e in events) FsmEntity.currentFsm!.SendEvent(e);
+    }
+
+    private static void Mode(GameType type) => UserData.Instance!._recentSelectedGameType = type;
+
+    /// <summary>Leads the flow from the lobby to a screen.</summary>
+    private static void Lead(string screen)
+    {
+        switch (screen)
+        {
+            case "SubMenu": Send("SUB"); break;
+            case "SelectSpeed": Mode(GameType.Speed); Send("SUB", "SELECT"); break;
+            case "SelectSpeedStep":
+                Mode(GameType.Speed);
+                Send("SUB", "SELECT");
+                GameState.Instance!._currentArea = Area.speedList[0];
+                Send("SELECT");
+                break;
+            case "SelectMatch": Mode(GameType.Match); Send("SUB", "SELECT"); break;
+            case "SelectInfinity": Mode(GameType.Infinity); Send("SUB", "SELECT"); break;
+            case "SelectRhythm": Mode(GameType.Rhythm); Send("SUB", "SELECT"); break;
+            case UISideSub.SprintModal: MenuManager.Instance!.OpenMenu<ModalSpriteMode>(UISideSub.SprintModal); break;
+        }
+    }
+
+    private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true)
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        using var data = new TempContent();
+        var host = new EngineHost(new EngineHostOptions
+        {
+            ContentRoot = RepoPaths.Content,
+            DataDirectory = data.DataRoot,
+            Assemblies = GameAssemblies.Load(),
+        });
+        bool acted = false;
+        // Once the lobby is live the step runs, once.
+        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
+        {
+            if (acted || whenLobby && (FsmEntity.currentFsm?.ActiveStateName != "lobby" || !Live("Lobby")))
+                return;
+            QorvPackage.Localization.language = language;
+            act();
+            acted = true;
+        });
+        var window = new WindowHost(host, new WindowHostOptions
+        {
+            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            ScreenshotWhen = () => acted && ready(),
+        });
+        window.Run(AppMain.StartScene);
+        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
+        _out.WriteLine("screenshot: " + shot);
+        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+    }
+
+    private static bool Live(string menu) =>
+        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m
+        && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+
+    [DisplayTheory]
+    [InlineData("Lobby", "english")]
+    [InlineData("Lobby", "korean")]
+    [InlineData("SubMenu", "english")]
+    [InlineData("SelectSpeed", "english")]
+    [InlineData("SelectSpeedStep", "english")]
+    [InlineData("SelectRhythm", "korean")]
+    [InlineData(UISideSub.SprintModal, "english")]
+    public void Each_screen_of_the_lobby_is_drawn_over_the_lobby_scene(string screen, string language)
+    {
+        Texture2D image = Shoot($"lobby-{screen}-{language}", language, () => Lead(screen), () => Live(screen));
+        // Every screen is panels of near-white with dark ink on them over the lit wall, and its buttons in the accent or badge colours.
+        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
+        Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
+        Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
+    }
+
+    [DisplayTheory]
+    [InlineData("english")]
+    [InlineData("korean")]
+    public void The_loading_screen_shows_its_title_over_the_wall_and_its_bar_on_a_panel(string language)
+    {
+        Texture2D image = Shoot("loading-" + language, language, () => { },
+            () => QorvPackage.Sample.MenuStartLoading.Instance is { _isLoadingStart: true, loadingObject.activeSelf: true, fillRatio: > 0.15f },
+            whenLobby: false);
+        // Rows count from the bottom: the panel 600 × 140 around (360, 180), the wall below 794, the title around 890.
+        AssertNear(Panel, image.GetPixel(100, 230), "loading panel");
+        AssertNear(Color.FromHex("#CFE8F7"), image.GetPixel(40, 1200), "sky");
+        AssertNear(Color.FromHex("#8C96A8"), image.GetPixel(20, 600), "wall");
+        Assert.True(Count(image, 190, 840, 340, 90, Ink, 0.2f) > 2_000, "no title");
+        Assert.True(Count(image, 250, 185, 220, 40, Ink, 0.2f) > 150, "no loading text");
+        Assert.True(Count(image, 90, 130, 540, 30, Color.FromHex("#FF7A45"), 0.1f) > 1_000, "the bar does not fill");
+        // Nothing of the wall's lines above its top edge.
+        Assert.Equal(0, Count(image, 0, 800, 180, 60, Color.FromHex("#7A8396"), 0.05f));
+    }
+
+    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
+        return n;
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+        => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+    }
+}
