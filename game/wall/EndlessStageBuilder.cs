@@ -50,7 +50,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
         GameState? state = GameState.Instance;
         if (state == null) return;
         ApplyLighting();
-        CurrentHolderMarker.Instance?.InitColor(AreaLineColor);
+        if (AreaLineColor is Color tint) CurrentHolderMarker.Instance?.InitColor(tint);
         _isPreDesignedMode = AreaPreDesigned;
         ReadOuterColumns();
         state.GetHolderInfo(out _straightMinHeight, out _straightMaxHeight, out _goalHeight);
@@ -74,7 +74,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     protected abstract void ReadArea(GameState state);
     protected abstract void InitSnippets();
     protected abstract void ApplyLighting();
-    protected abstract Color AreaLineColor { get; }
+    protected abstract Color? AreaLineColor { get; }
     protected abstract bool AreaPreDesigned { get; }
 
     /// <summary>Whether the game-services service holds rows of this mode's board.</summary>

@@ -27,7 +27,7 @@ public class HardcoreStageBuilder : EndlessStageBuilder<HardcoreStageBuilder>
         if (_area?._renderSettingGrab != null) StartCoroutine(RenderAdjust());
     }
 
-    protected override Color AreaLineColor => _area?._holderLineColor ?? Color.white;
+    protected override Color? AreaLineColor => _area?._holderLineColor;
 
     protected override bool AreaPreDesigned => _area?._isPreDesignedMode ?? false;
 

@@ -36,7 +36,7 @@ public class InfinityStageBuilder : EndlessStageBuilder<InfinityStageBuilder>
 
     protected override void ApplyLighting() => _area?._renderSettingGrab?.AdjustSetting();
 
-    protected override Color AreaLineColor => _area?._holderLineColor ?? Color.white;
+    protected override Color? AreaLineColor => _area?._holderLineColor;
 
     protected override bool AreaPreDesigned => _area?._isPreDesignedMode ?? false;
 

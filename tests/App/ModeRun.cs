@@ -24,6 +24,7 @@ internal sealed class ModeRun : IDisposable
     {
         _pace = pace;
         _presses = presses;
+        Log = new LogCapture();
         Host = new HeadlessHost(new EngineHostOptions
         {
             ProductName = AppMain.ProductName,
@@ -39,6 +40,7 @@ internal sealed class ModeRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
 
     /// <summary>The presses made so far, at the times they were read.</summary>
     public List<ReplayPress> Presses { get; } = new();
@@ -56,6 +58,7 @@ internal sealed class ModeRun : IDisposable
         for (float t = 0f; t < seconds && !(GameState.Instance is { _isGameEnd: true } && FlowState == "choice"); t += HeadlessHost.DefaultFrameSeconds)
             Host.StepFrames(1);
         Assert.True(GameState.Instance is { _isGameEnd: true }, $"still in \"{FlowState}\"");
+        Assert.Empty(Log.Errors);
         return GameEndLine.Describe()!;
     }
 
@@ -91,6 +94,7 @@ internal sealed class ModeRun : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
+        Log.Dispose();
         _data.Dispose();
     }
 }
