@@ -10,16 +10,18 @@ namespace Tests.App;
 public sealed class ModePlayTests
 {
     [Theory]
-    [InlineData("sprint", 60, "CLEAR")]
-    [InlineData("match", 60, "WIN")]
-    [InlineData("esports", 70, "CLEAR")]
-    [InlineData("infinity", 40, "GAMEOVER")]
-    [InlineData("hardcore", 40, "GAMEOVER")]
-    public void A_replay_of_a_played_game_plays_the_same_game_headless_and_prints_its_end(string mode, int presses, string result)
+    // mode, presses, result, the run's seed (0: a headless run's own)
+    [InlineData("sprint", 60, "CLEAR", 0)]
+    [InlineData("match", 60, "WIN", 0)]
+    [InlineData("esports", 70, "CLEAR", 0)]
+    [InlineData("esports", 70, "CLEAR", 5)]
+    [InlineData("infinity", 40, "GAMEOVER", 0)]
+    [InlineData("hardcore", 40, "GAMEOVER", 0)]
+    public void A_replay_of_a_played_game_plays_the_same_game_headless_and_prints_its_end(string mode, int presses, string result, int seed)
     {
         string line;
         List<ReplayPress> replay;
-        using (var run = new ModeRun(mode, presses))
+        using (var run = new ModeRun(mode, presses, seed: seed))
         {
             line = run.PlayToEnd();
             replay = run.Presses;
@@ -31,7 +33,8 @@ public sealed class ModePlayTests
         File.WriteAllText(path, ReplayScript.Write(replay));
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = AppMain.Run(["--headless", "--play", mode, "--input", path, "--data-dir", dir.DataRoot], output, errors);
+        string[] seedOption = seed == AppMain.HeadlessSeed ? [] : ["--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        int code = AppMain.Run(["--headless", "--play", mode, "--input", path, "--data-dir", dir.DataRoot, .. seedOption], output, errors);
 
         Assert.True(code == AppMain.ExitOk, errors.ToString());
         Assert.Equal(line, output.ToString().Trim());

@@ -64,6 +64,7 @@ public sealed class PlayCommandTests : IDisposable
     [Theory]
     [InlineData("--play")]
     [InlineData("--input")]
+    [InlineData("--seed")]
     public void The_play_options_need_their_value(string option)
     {
         Assert.Null(CommandLine.Parse([option], out string? error));
