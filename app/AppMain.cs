@@ -16,7 +16,7 @@ public static class AppMain
     public const int DefaultHeadlessFrames = 60;
 
     /// <summary>The seed of the random numbers of a headless run that names none.</summary>
-    public const int HeadlessSeed = 0;
+    public const int HeadlessSeed = PlaySettings.UnattendedSeed;
 
     /// <summary>A headless game that has not ended after this many frames (ten minutes of play) is stopped.</summary>
     public const int MaxPlayFrames = 60 * 60 * 10;

@@ -18,7 +18,8 @@ public sealed class CommandLine
           --input FILE       replay presses from FILE: one a line, "T BUTTON", T the game-clock
                              time in seconds, BUTTON 1 (keep the column), 2 (switch) or back
           --seed N           start the run's random numbers from seed N (a whole number); a
-                             headless run starts from 0, so the same replay gives the same game
+                             headless run starts from one fixed seed, so the same replay gives
+                             the same game
           --offline          act as if the network were unreachable (the online services fail)
           --ads-fail         make every ad load fail (to try the game without ads)
           --help             show this text

@@ -10,6 +10,9 @@ namespace Talvor.App;
 /// </summary>
 internal sealed class PlaySettings
 {
+    /// <summary>The shared random source's seed in a run nobody watches.</summary>
+    public const int UnattendedSeed = 20261218;
+
     private readonly CommandLine _options;
     private readonly IReadOnlyList<ReplayPress>? _replay;
     private readonly TextWriter _output;
@@ -39,10 +42,14 @@ internal sealed class PlaySettings
             errors.WriteLine("--play: " + wrong);
             return false;
         }
-        // Walls that are not seeded by their stage draw from the shared numbers: a replay needs their seed.
-        if ((_options.Seed ?? (unattended ? AppMain.HeadlessSeed : null)) is int seed)
-            RandomSource.InitState(seed);
         PlayLaunch.unattended = unattended;
+        // The shared random source starts from the clock; a run nobody watches starts from one
+        // seed, so the same replay plays the same game (the wall's jitter, the obstacles' phases).
+        if (unattended)
+            RandomSource.InitState(UnattendedSeed);
+        // Walls that are not seeded by their stage draw from the shared numbers: a replay needs their seed.
+        if (_options.Seed is int seed)
+            RandomSource.InitState(seed);
         PlayLaunch.quitAfterGame = unattended && (_options.Play is not null || _options.InputPath is not null);
         PlayLaunch.onRefused = reason =>
         {

@@ -10,13 +10,13 @@ namespace Tests.App;
 public sealed class ModePlayTests
 {
     [Theory]
-    // mode, presses, result, the run's seed (0: a headless run's own)
-    [InlineData("sprint", 60, "CLEAR", 0)]
-    [InlineData("match", 60, "WIN", 0)]
-    [InlineData("esports", 70, "CLEAR", 0)]
+    // mode, presses, result, the run's seed (a headless run's own unless given)
+    [InlineData("sprint", 60, "CLEAR", AppMain.HeadlessSeed)]
+    [InlineData("match", 60, "WIN", AppMain.HeadlessSeed)]
+    [InlineData("esports", 70, "CLEAR", AppMain.HeadlessSeed)]
     [InlineData("esports", 70, "CLEAR", 5)]
-    [InlineData("infinity", 40, "GAMEOVER", 0)]
-    [InlineData("hardcore", 40, "GAMEOVER", 0)]
+    [InlineData("infinity", 40, "GAMEOVER", AppMain.HeadlessSeed)]
+    [InlineData("hardcore", 40, "GAMEOVER", AppMain.HeadlessSeed)]
     public void A_replay_of_a_played_game_plays_the_same_game_headless_and_prints_its_end(string mode, int presses, string result, int seed)
     {
         string line;
