@@ -30,8 +30,11 @@ public sealed class Animator : Behaviour
     private float[] _layerWeights = [];
     private AnimatorBindings? _bindings;
     private int _version;
-    private readonly List<Component> _receivers = new();
-    private readonly Dictionary<(Type, AnimationEvent), Callable?> _eventCalls = new();
+    // Room for a model's components, so the first event of a new model does not grow it in play.
+    private readonly List<Component> _receivers = new(16);
+    // Which operation serves an event depends only on the receiver's type and the run's callables:
+    // one table for every animator of the run, so a model made anew (each game) finds them known.
+    private static readonly RunLocal<Dictionary<(Type, AnimationEvent), Callable?>> s_eventCalls = new(static () => new());
     private readonly HashSet<AnimationEvent> _warnedEvents = new();
 
     internal bool registered;
@@ -67,7 +70,6 @@ public sealed class Animator : Behaviour
     {
         EnsureController();
         _bindings = _controller is null ? null : AnimatorBindings.Build(this, _controller);
-        _eventCalls.Clear();
     }
 
     // ----- playing states -----
@@ -297,7 +299,8 @@ public sealed class Animator : Behaviour
 
     private Callable? EventCall(Type type, AnimationEvent e)
     {
-        if (_eventCalls.TryGetValue((type, e), out Callable? known)) return known;
+        Dictionary<(Type, AnimationEvent), Callable?> calls = s_eventCalls.Value;
+        if (calls.TryGetValue((type, e), out Callable? known)) return known;
         CallableRegistry registry = CallableRegistry.Shared;
         Callable? found = e.parameter switch
         {
@@ -308,7 +311,7 @@ public sealed class Animator : Behaviour
         };
         // A method that takes nothing serves an event with a value too; the value is not passed.
         found ??= registry.FindMethod(type, e.functionName, NoParameters);
-        _eventCalls[(type, e)] = found;
+        calls[(type, e)] = found;
         return found;
     }
 
@@ -406,7 +409,6 @@ public sealed class Animator : Behaviour
     {
         _controller = runtimeAnimatorController;
         _bindings = null;
-        _eventCalls.Clear();
         _version++;
         if (_controller is null)
         {

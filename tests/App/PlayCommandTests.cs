@@ -1,4 +1,7 @@
 using System.IO;
+using System.Text.Json;
+using QorvPackage;
+using QorvPackage.Talvor;
 using Talvor.App;
 using Tests.Support;
 
@@ -11,13 +14,29 @@ public sealed class PlayCommandTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private (int code, string output, string errors) Run(params string[] args)
+    static PlayCommandTests() => UserData.RegisterStoredTypes();
+
+    private (int code, string output, string errors) Run(params string[] args) => RunIn(_dir.DataRoot, args);
+
+    private static (int code, string output, string errors) RunIn(string dataDir, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = AppMain.Run([.. args, "--data-dir", _dir.DataRoot], output, errors);
+        int code = AppMain.Run([.. args, "--data-dir", dataDir], output, errors);
         return (code, output.ToString(), errors.ToString());
     }
+
+    /// <summary>The presses that climb a shipped designed stage without a miss, one every 0.4 s once play has begun.</summary>
+    private string ClimbReplay(string areaId, int stageIndex)
+    {
+        using JsonDocument area = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "Model", "Area", areaId + ".json")));
+        string stored = area.RootElement.GetProperty("_stage")[stageIndex].GetProperty("_preDesignedHolder").GetString()!;
+        List<HolderProperty> holders = FormattedHolderList.Read(StringCompressor.DecompressString(stored));
+        return Replay(ReplayScript.Write(ReplayScript.Climb(holders, 3f, 0.4f)));
+    }
+
+    private static StageRecord SavedStage(string dataDir, string areaId, int stageIndex)
+        => FileManager.ReadFileBodyFromPath<UserData>(Path.Combine(dataDir, "userData.bytes"))!.GetStageRecord(areaId, stageIndex);
 
     private string Replay(string text)
     {
@@ -79,5 +98,49 @@ public sealed class PlayCommandTests : IDisposable
         Assert.True(code == AppMain.ExitOk, errors);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"^game end: mode=speed area=speed01 stage=1 result=GAMEOVER score=0 time=\d+\.\d\d perfect=0 good=0 miss=0$", line);
+    }
+
+    [Fact]
+    public void A_replay_that_climbs_the_first_designed_stage_clears_it_with_every_grab_perfect_and_the_record_keeps_the_best()
+    {
+        string climb = ClimbReplay("speed01", 0);
+
+        (int code, string output, string errors) = Run("--headless", "--play", "speed:1:1", "--input", climb);
+
+        Assert.True(code == AppMain.ExitOk, errors);
+        // 40 holders: 39 grabs after the start pose's, each Perfect for 200 at a score ratio of 1.
+        Assert.Matches(@"^game end: mode=speed area=speed01 stage=1 result=CLEAR score=7800 time=\d+\.\d\d perfect=39 good=0 miss=0\n$", output);
+        StageRecord cleared = SavedStage(_dir.DataRoot, "speed01", 0);
+        Assert.True(cleared._isClear);
+        Assert.Equal(7800, cleared._bestScore);
+
+        // A worse game afterwards leaves the best in the record.
+        (code, output, _) = Run("--headless", "--play", "speed:1:1");
+        Assert.Equal(AppMain.ExitOk, code);
+        Assert.Contains("result=GAMEOVER score=0", output);
+        StageRecord after = SavedStage(_dir.DataRoot, "speed01", 0);
+        Assert.Equal((true, 7800, cleared._bestTime), (after._isClear, after._bestScore, after._bestTime));
+    }
+
+    [Fact]
+    public void The_same_replay_twice_plays_the_same_game_and_saves_the_same_record()
+    {
+        // A wall with moving blocks: the climb is knocked off, falls, lands and goes on out of step.
+        string climb = ClimbReplay("speed02", 4);
+        var games = new List<(string line, StageRecord record)>();
+        for (int i = 0; i < 2; i++)
+        {
+            using var data = new TempContent();
+            (int code, string output, string errors) = RunIn(data.DataRoot, "--headless", "--play", "speed:2:5", "--input", climb);
+            Assert.True(code == AppMain.ExitOk, errors);
+            StageRecord record = SavedStage(data.DataRoot, "speed02", 4);
+            record._writeTime = 0;
+            games.Add((output, record));
+        }
+
+        Assert.StartsWith("game end: mode=speed area=speed02 stage=5 ", games[0].line);
+        Assert.DoesNotContain("miss=0", games[0].line);
+        Assert.Equal(games[0].line, games[1].line);
+        Assert.Equal(games[0].record, games[1].record);
     }
 }

@@ -115,7 +115,7 @@ internal static class Templates
     public static JsonObject Marker() => Obj("currentHolderMarker",
         components: Arr(Comp("CurrentHolderMarker", ("_render", Arr(Ref("Ring", "SpriteRenderer"))))),
         children: Arr(
-            Obj("Ring", position: new Vector3(0, 0, -0.28f), scale: new Vector3(HoldScale), components: Arr(
+            Obj("Ring", position: new Vector3(0, 0, -0.05f), scale: new Vector3(HoldScale), components: Arr(
                 Sprite("marker", "#FFFFFF"),
                 Comp("SpinUpdatable", ("speed", Vec(new Vector3(0, 0, -0.18f))))))));
 

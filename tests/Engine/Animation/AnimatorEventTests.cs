@@ -65,6 +65,27 @@ public class AnimatorEventTests : AnimatorFixture
     }
 
     [Fact]
+    public void A_model_made_anew_finds_its_events_known_and_fires_them_without_allocating()
+    {
+        WriteClip("clip", events: "{ 'time': 0.5, 'functionName': 'Ping' }");
+        Write("Anim/one.json", "{ '$type': 'AnimatorController', 'layers': [ { 'states': [ { 'name': 'A', 'clip': { 'asset': 'Anim/clip' } } ] } ] }");
+        AnimatorProbe first = Animated("Anim/one", "First").probe;
+        Step(8);
+        Assert.Equal(["Ping"], first.calls);
+
+        // As each game places its climber again: a new model of the same controller.
+        AnimatorProbe second = Animated("Anim/one", "Second").probe;
+        second.calls.Capacity = 4;
+        Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(["Ping"], second.calls);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_handler_that_stops_the_animator_ends_the_pass_after_the_pose_was_written()
     {
         WriteClip("clip", events: "{ 'time': 0.5, 'functionName': 'Halt' }, { 'time': 0.5, 'functionName': 'Ping' }, { 'time': 0.75, 'functionName': 'Ping' }");

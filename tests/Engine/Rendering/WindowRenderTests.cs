@@ -19,11 +19,12 @@ public class WindowRenderTests
     public WindowRenderTests(ITestOutputHelper output) => _out = output;
 
     [WindowFact]
-    public void The_app_writes_a_screenshot_of_its_first_screen_the_first_speed_stage_with_the_play_overlay()
+    public void The_app_writes_a_screenshot_of_a_speed_stage_opened_directly_with_the_play_overlay()
     {
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "start.png");
-        AppProcess.Result r = AppProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
+        // Without --play the app starts at the loading screen and the lobby.
+        AppProcess.Result r = AppProcess.Run(["--play", "speed:1:1", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], withDisplay: true);
         Assert.True(r.ExitCode == AppMain.ExitOk, r.Errors);
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
