@@ -666,10 +666,16 @@ public class Tools : ModelOnScene<Tools>
     {
         Flag.Instance?.SetFlag(package.id, LadderStarted);
         Wallet.Instance?.AddCredit(package.goodCost);
+        GetRewardItems(package.itemId, package.flagSetup);
+    }
+
+    /// <summary>The items of a reward (boosts into stock, anything else owned) and its flags (set to 1).</summary>
+    public static void GetRewardItems(string[]? itemId, string[]? flagSetup)
+    {
         UserData? record = UserData.Instance;
         if (record != null)
         {
-            foreach (string id in package.itemId ?? [])
+            foreach (string id in itemId ?? [])
             {
                 if (Find(id) is { _type: ItemType.Consumable })
                     record.AppendToInventory(id, 1);
@@ -677,7 +683,7 @@ public class Tools : ModelOnScene<Tools>
                     record._unlockedItem.Add(id);
             }
         }
-        foreach (string flag in package.flagSetup ?? [])
+        foreach (string flag in flagSetup ?? [])
             Flag.Instance?.SetFlag(flag, 1);
     }
 

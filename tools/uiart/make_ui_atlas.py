@@ -4,7 +4,8 @@ buttons for 9-slicing (24 px corner radius, soft 4 px shadow), a pill, a round b
 white square and small icons for inline sprites and cost labels (coin, gem, trophy, rewardAd, with the
 short names pC, pT and ad that rich-text captions use), a climbing hold, the badge of message modals, and
 one round badge per player stat ("stat-" + the stat's name, with the inline names s0 to s7 of the stat numbers)
-and the currencies large ("cost-" + the cost kind).
+and the currencies large ("cost-" + the cost kind), the shop's coin packs ("pBig-Point", "pBig-Point - 2" …)
+and the three speed medals ("uIcon-medal-1" to "uIcon-medal-3").
 Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_ui_atlas.py
@@ -238,6 +239,43 @@ def stat_glyph(c, ox, oy, size, name):
         polygon(c, ox, oy, size, [(0.34, 0.68), (0.66, 0.68), (0.66, 0.78), (0.34, 0.78)], WHITE)
 
 
+# Gold, silver and bronze with their darker rims.
+MEDALS = [((0xFF, 0xC9, 0x4A), (0xE0, 0xA0, 0x20)), ((0xC9, 0xD1, 0xDE), (0x9A, 0xA4, 0xB5)), ((0xE0, 0x8E, 0x5A), (0xB0, 0x64, 0x38))]
+
+# Where the coins of each pack lie, in 0..1 of the sprite, drawn back to front.
+PILES = [
+    [(0.5, 0.5)],
+    [(0.38, 0.56), (0.62, 0.44)],
+    [(0.3, 0.62), (0.7, 0.62), (0.5, 0.4)],
+    [(0.28, 0.66), (0.52, 0.66), (0.76, 0.62), (0.42, 0.4), (0.64, 0.36)],
+    [(0.24, 0.7), (0.5, 0.72), (0.76, 0.7), (0.36, 0.5), (0.64, 0.5), (0.5, 0.3)],
+    [(0.2, 0.74), (0.4, 0.76), (0.6, 0.76), (0.8, 0.72), (0.3, 0.55), (0.5, 0.55), (0.7, 0.53), (0.4, 0.35), (0.6, 0.33)],
+]
+
+
+def coin_pile(c, ox, oy, size, k):
+    r = 0.3 if k == 0 else 0.19
+    for fx, fy in PILES[k]:
+        circle_at(c, ox, oy, size, fx, fy + 0.02, r, INK, 0.25)
+        circle_at(c, ox, oy, size, fx, fy, r, (0xE0, 0xA0, 0x20))
+        circle_at(c, ox, oy, size, fx, fy, r * 0.84, (0xFF, 0xC9, 0x4A))
+        circle_at(c, ox, oy, size, fx - r * 0.25, fy - r * 0.25, r * 0.22, (255, 255, 255), 0.5)
+
+
+def medal_icon(c, ox, oy, size, rgb, rim):
+    """A round medal on a V of ribbon."""
+    polygon(c, ox, oy, size, [(0.22, 0.04), (0.42, 0.04), (0.58, 0.5), (0.4, 0.56)], (0xFF, 0x6B, 0x6B))
+    polygon(c, ox, oy, size, [(0.58, 0.04), (0.78, 0.04), (0.6, 0.56), (0.42, 0.5)], (0x4F, 0xC3, 0xF7))
+    circle_at(c, ox, oy, size, 0.5, 0.64, 0.32, rim)
+    circle_at(c, ox, oy, size, 0.5, 0.64, 0.25, rgb)
+    pts = []
+    for k in range(10):
+        angle = -math.pi / 2 + k * math.pi / 5
+        rr = 0.15 if k % 2 == 0 else 0.065
+        pts.append((0.5 + rr * math.cos(angle), 0.655 + rr * math.sin(angle)))
+    for k in range(0, 10, 2):
+        polygon(c, ox, oy, size, [pts[(k - 1) % 10], pts[k], pts[(k + 1) % 10]], (255, 255, 255))
+    polygon(c, ox, oy, size, [pts[k] for k in range(1, 10, 2)], (255, 255, 255))
 # Glyphs of the lobby's buttons, white (tinted by the image), one 128 px cell each.
 def lobby_glyph(c, ox, oy, size, name):
     W_ = WHITE
@@ -344,7 +382,7 @@ def digit(c, ox, oy, size, n):
 
 def main():
     os.makedirs(OUT, exist_ok=True)
-    W, H = 1024, 768
+    W, H = 1024, 1024
     c = Canvas(W, H)
     sprites = []
 
@@ -405,6 +443,18 @@ def main():
     polygon(c, 272, big_y, big, [(0.42, 0.5), (0.58, 0.5), (0.62, 0.8), (0.38, 0.8)], (0x8E, 0x6C, 0xFF))
     polygon(c, 272, big_y, big, [(0.26, 0.8), (0.74, 0.8), (0.74, 0.92), (0.26, 0.92)], (0x8E, 0x6C, 0xFF))
     add("cost-Point2", 272, big_y, big, big)
+    # The shop's coin packs, bigger piles for bigger packs ("pBig-Point", then " - 2" to " - 6"),
+    # and the three speed medals, fastest first, below the large currencies.
+    pile = 120
+    for k in range(6):
+        x, y = [(0, 640), (124, 640), (248, 640), (372, 640), (0, 768), (124, 768)][k]
+        coin_pile(c, x, y, pile, k)
+        add("pBig-Point" + ("" if k == 0 else " - %d" % (k + 1)), x, y, pile, pile)
+    medal = 120
+    for k, (rgb, rim) in enumerate(MEDALS):
+        x, y = [(248, 768), (372, 768), (0, 896)][k]
+        medal_icon(c, x, y, medal, rgb, rim)
+        add("uIcon-medal-%d" % (k + 1), x, y, medal, medal)
     # The lobby's glyphs, four a row in the right half.
     cell = 128
     for k, name in enumerate(LOBBY_GLYPHS):

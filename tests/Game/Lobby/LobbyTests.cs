@@ -19,10 +19,17 @@ public class LobbyTests
         Assert.Equal("gameSpeed", SceneManager.GetActiveScene().name);
         Assert.Equal(("speed01", 0), (game.State._currentArea!.id, game.State._stageNum));
 
-        // The play screen's back button gives the climb up, and once more leaves it.
+        // The play screen's back button gives the climb up, and the result's exit leaves it.
         game.Click("menuPlay", "Back");
         game.StepUntil(() => game.FlowState == "choice", 600);
-        game.Click("menuPlay", "Back");
+        static bool Shown(Transform? t) => t is { gameObject.activeInHierarchy: true };
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank"))
+            || Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 600);
+        // Signed in to the game services, the rank view comes before the final choices.
+        if (Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank")))
+            game.Click("menuGameResult", "Result/Buttons/ToRank/Next");
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 120);
+        game.Click("menuGameResult", "Result/Buttons/Final/Exit");
         // Not come by quick start: back at the mode selection, in the lobby's scene.
         game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
         Assert.Equal("main", SceneManager.GetActiveScene().name);
@@ -42,6 +49,8 @@ public class LobbyTests
 
         game.Escape();
         game.StepUntil(() => game.FlowState == "choice", 600);
+        // The result takes the back key once its rewards are shown.
+        game.StepUntil(() => game.Open("menuGameResult")?.GetComponent<UIGameResultADV>() is { _backEventEnable: true }, 600);
         game.Escape();
         game.StepUntil(() => game.FlowState == "lobby" && game.Open("Lobby") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
     }

@@ -1,0 +1,344 @@
+#!/usr/bin/env python3
+"""Writes the templates of the result screens (content/Menu/…): the animated result with its state
+machine, its reward rows and mission panel, and the next and rank screens.
+Run from the repository root: python3 tools/screens/make_result_screens.py"""
+from ui import *
+
+R = "Result"          # the result panel at the bottom: reward rows and button bars
+M = "Middle"          # the middle panel: record and rank views
+WALL = "#8C96A8"
+
+
+def call(method, target="", type_="UIGameResultADV", **extra):
+    a = {"$type": "PMCallMethod", "behaviour": ref(target, type_), "methodName": method}
+    a.update(extra)
+    return a
+
+
+def state(name, actions, transitions=None):
+    s = {"name": name, "actions": actions}
+    if transitions:
+        s["transitions"] = transitions
+    return s
+
+
+def screen_graph():
+    """init and count-ups, tower, mission phase, reward phase, then the rank and record views."""
+    views = {"RANK": "rank", "RECORD": "record"}
+    return {"start": "init", "states": [
+        state("init", [call("FsmInit"), call("TweenScore"), call("TweenTime"), call("TweenHeight"), call("TweenRecord"),
+                       call("FsmTweenRecord"), {"$type": "Wait", "time": 1.4}], {"FINISHED": "switchMission"}),
+        state("switchMission", [call("FsmSwitchMission")], {"MISSION_CLEAR": "missionAchieve", "NO_MISSION": "switchReward"}),
+        state("missionAchieve", [call("FsmMissionAchieve")], {"GET": "missionRewardGet"}),
+        state("missionRewardGet", [call("FsmMissionRewardGet")], {"NEXT": "waitMissionEnd"}),
+        state("waitMissionEnd", [call("FsmWaitMissionEnd"), {"$type": "Wait", "time": 0.6}], {"FINISHED": "switchReward"}),
+        state("switchReward", [call("FsmSwitchReward")], {"REWARD": "openReward", "NO_REWARD": "noReward"}),
+        state("openReward", [call("FsmOpenReward")], views),
+        state("noReward", [call("FsmNoReward")], views),
+        state("rank", [call("FsmRank")], {"RECORD": "record"}),
+        state("record", [call("FsmRecord")], {"RANK": "rank"})]}
+
+
+def row_graph():
+    # Paths in a state machine's graph start from the machine's own object, the row.
+    def c(method):
+        return call(method, "", "UIRecommendItems")
+    return {"start": "idle", "globalTransitions": {"REWARD_AD": "rewardAd"}, "states": [
+        state("idle", [], {"NEXT": "gain"}),
+        state("gain", [{"$type": "Wait", "time": 0.5}], {"FINISHED": "switch"}),
+        state("switch", [c("FsmSwitchState")], {"NO_ITEM": "noItem", "LOW_ITEM": "low", "HIGH_ITEM": "high", "HIGH_TROPHY_ITEM": "highTrophy"}),
+        state("noItem", [c("FsmNoItem")]),
+        state("low", [c("FsmLowItem")], {"UNLOCK": "bought"}),
+        state("high", [c("FsmHighItem")], {"GAUGE_COMPLETE": "purchase"}),
+        state("purchase", [c("FsmItemPurchase")], {"UNLOCK": "bought"}),
+        state("bought", [c("FsmBuy"), {"$type": "Wait", "time": 0.3}], {"FINISHED": "switch"}),
+        state("highTrophy", [c("FsmHighTrophyItem")], {"GAUGE_COMPLETE": "unlocked"}),
+        state("unlocked", [c("FsmItemUnlocked")], {"UNLOCK": "unlock"}),
+        state("unlock", [c("FsmUnlock"), {"$type": "Wait", "time": 0.3}], {"FINISHED": "switch"}),
+        state("rewardAd", [c("FsmRewardAds"), c("FsmCheckItem"), {"$type": "Wait", "time": 0.5}], {"FINISHED": "switch"})]}
+
+
+def reward_row(index, type_, colour, y):
+    path = R + "/Reward/Row%d" % index
+    p = path + "/Anchor"
+    small = {"pixelsPerUnitMultiplier": 1.2}
+    return node("Row%d" % index, [
+        rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(624, 120)),
+        {"$type": "UIRecommendItems", "_type": type_, "_anchor": ref(p), "_icon": ref(p + "/Item/Badge/Icon", "Image"),
+         "_stateTab": {"objList": [ref(p + "/Item"), ref(p + "/NoItem")]},
+         "_itemStateTab": {"objList": [ref(p + "/Item/Filling"), ref(p + "/Item/Reach")]},
+         "_tCost": ref(p + "/Item/Cost", "Text"), "_tProgress": ref(p + "/Item/Gauge/Progress", "Text"), "_tGain": ref(p + "/Gain", "Text"),
+         "_aGauge": ref(p + "/Item/Gauge/Fill", "Image"), "_aGaugePrev": ref(p + "/Item/Gauge/Before", "Image"),
+         "_fsm": ref(path, "Fsm")},
+        {"$type": "Fsm", "graph": row_graph()}], [
+        node("Anchor", [full(), image("panel", PANEL)], [
+            label("Gain", rect(anchor=(0, 1), pivot=(0, 1), pos=(28, -8), size=(220, 52)), "", size=40, bold=True, align="MiddleLeft"),
+            node("Item", [full()], [
+                node("Badge", [rect(anchor=(0, 0), pivot=(0, 0), pos=(28, 12), size=(60, 60)), image("circle", LINE)], [
+                    pic("Icon", rect(size=(52, 52)), "hold", preserveAspect=True)]),
+                node("Gauge", [rect(anchor=(0, 0), pivot=(0, 0), pos=(100, 22), size=(300, 40)), image("pill", LINE, **small)], [
+                    node("Before", [full(), image("pill", colour + "66", sliced=False, type="Filled", fillMethod="Horizontal", fillAmount=0)]),
+                    node("Fill", [full(), image("pill", colour, sliced=False, type="Filled", fillMethod="Horizontal", fillAmount=0)]),
+                    label("Progress", rect(stretch=(0, 0, 1, 1), size=(-16, 0)), "", size=24, bold=True, min_size=14)]),
+                label("Cost", rect(anchor=(1, 1), pivot=(1, 1), pos=(-28, -14), size=(200, 48)), "", size=30, bold=True, align="MiddleRight"),
+                node("Filling", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-28, 16), size=(180, 56))], [
+                    label("Label", full(), key="saving", size=24, color=SOFT_INK)]),
+                node("Reach", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-20, 12), size=(200, 64))], [
+                    push_button("Buy", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(96, 64)), [(path, "UIRecommendItems", "OnButtonBuy")], key="buyShort", size=26),
+                    push_button("Use", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(96, 64)), [(path, "UIRecommendItems", "OnButtonUse")], key="useShort", color=GREEN, size=26)],
+                     active=False)]),
+            node("NoItem", [full()], [label("Label", rect(stretch=(0, 0, 1, 1), offsets=((260, 0), (-28, 0))), key="recommendNone", size=26, color=SOFT_INK)], active=False)])])
+
+
+def count_cell(name, key, colour, x):
+    return node(name, [rect(anchor=(0, 0), pivot=(0, 0), pos=(x, 24), size=(104, 88)), image("panel", WHITE)], [
+        label("Value", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -6), size=(96, 48)), "0", size=36, bold=True, color=colour),
+        label("Label", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 6), size=(96, 28)), key=key, size=20, color=SOFT_INK)])
+
+
+def big_number(name, key, y):
+    return node(name, [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, y), size=(380, 84))], [
+        label("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(120, 40)), key=key, size=26, color=SOFT_INK, align="MiddleLeft"),
+        label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(270, 80)), "0", size=56, bold=True, align="MiddleRight")])
+
+
+def record_view():
+    tower = M + "/Record/TowerView/Scaled/Tower"
+    return node("Record", [full()], [
+        node("TowerView", [rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 130), size=(200, 400)), image("panel", "#DDE6F3"), {"$type": "RectMask2D"}], [node("Scaled", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(300, 880))], [
+            node("Tower", [rect(anchor=(0.5, 0), pivot=(0.5, 1), pos=(0, 0), size=(200, 1300)), image("panel", WALL)], [
+                node("Holds", [full()], [pic("Hold%d" % k, rect(anchor=(0.5, 0), pos=(((k % 2) * 2 - 1) * 44, 50 + k * 70), size=(56, 56)),
+                                           "hold", ["#FF6B6B", "#FFB347", "#7BD389", "#4FC3F7", "#B388FF"][k % 5]) for k in range(18)]),
+                node("Mask", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(200, 580)), image("panel", "#23263A99")]),
+                node("Goal", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -12), size=(260, 60))], [
+                    pic("Flag", rect(size=(240, 14)), "white", RED, sliced=False),
+                    label("Height", rect(anchor=(0.5, 0.5), pos=(0, -40), size=(260, 56)), "", size=48, bold=True, color=WHITE)]),
+                node("Profile", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -580), size=(150, 150)), image("circle", ACCENT)], [
+                    pic("Picture", rect(size=(124, 124)), "circle", WHITE, preserveAspect=True)])])], scale=(0.45, 0.45, 1))]),
+        big_number("Score", "score", -24),
+        big_number("Height", "height", -108),
+        big_number("Time", "timeLabel", -192),
+        node("MedalGroup", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -284), size=(380, 100)), image("pill", "#FFC94A33", pixelsPerUnitMultiplier=0.5)], [
+            pic("Medal", rect(anchor=(0, 0.5), pos=(60, 0), size=(88, 88)), "uIcon-medal-1", preserveAspect=True),
+            label("Bonus", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(220, 64)), "", size=44, bold=True, color=INK)], active=False),
+        node("Counts", [rect(stretch=(0, 0, 1, 0), pivot=(0.5, 0), offsets=((0, 0), (0, 130)))], [
+            count_cell("Perfect", "perfect", GREEN, 212), count_cell("Good", "good", "#FFB347", 324),
+            count_cell("Miss", "miss", RED, 436), count_cell("Combo", "combo", INK, 548)])])
+
+
+def rank_view():
+    base = M + "/Rank"
+    rows = []
+    for i in range(5):
+        p = base + "/Rows/Row%d" % i
+        rows.append(node("Row%d" % i, [rect(stretch=(0, 1 - (i + 1) * 0.2, 1, 1 - i * 0.2), size=(0, -8)),
+                                        {"$type": "UIGameRecord", "rankText": ref(p + "/Rank", "Text"), "nameText": ref(p + "/Name", "Text"),
+                                         "scoreText": ref(p + "/Score", "Text"), "_rectTransform": ref(p, "RectTransform")}], [
+            label("Rank", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(16, 0), size=(80, 52)), "", size=32, bold=True, align="MiddleLeft"),
+            label("Name", rect(stretch=(0, 0, 1, 1), offsets=((100, 0), (-200, 0))), "", size=30, align="MiddleLeft"),
+            label("Score", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(180, 52)), "", size=30, bold=True, align="MiddleRight")]))
+    return node("Rank", [rect(stretch=(0, 0, 1, 1), pos=(1500, 0), size=(0, 0)),
+                         {"$type": "UIGameResultRank", "_records": [ref(base + "/Rows/Row%d" % i, "UIGameRecord") for i in range(5)],
+                          "_mark": ref(base + "/Rows/Mark", "RectTransform"), "_oRankingUpdate": ref(base + "/Updating"),
+                          "_oUpdateEffect": ref(base + "/Updated"), "tapScoreText": ref(base + "/Header/Score", "Text")}], [
+        node("Header", [rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((24, -64), (-24, -16)))], [
+            label("Title", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(16, 0), size=(300, 44)), key="rankTitle", size=32, bold=True, align="MiddleLeft"),
+            label("Score", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(240, 40)), "", size=26, color=SOFT_INK, align="MiddleRight")]),
+        node("Rows", [rect(stretch=(0, 0, 1, 1), offsets=((24, 24), (-24, -72)))], [
+            node("Mark", [rect(stretch=(0, 0.8, 1, 1), size=(0, -8)), image("pill", "#FFC94A55", pixelsPerUnitMultiplier=0.7)])] + rows),
+        label("Updating", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(400, 40)), key="rankUpdating", size=26, color=SOFT_INK),
+        node("Updated", [rect(anchor=(1, 1), pos=(-40, -40), size=(24, 24)), image("circle", GREEN)], active=False)])
+
+
+def mission_panel():
+    base = "Mission/List"
+    rows = []
+    for i in range(3):
+        p = base + "/Row%d" % i
+        rows.append(node("Row%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * 100), size=(600, 92)), image("panel", WHITE),
+                                        {"$type": "UISlotMission", "_selectMissionReciever": ref(base), "_tName": ref(p + "/Name", "Text"),
+                                         "_tDesc": ref(p + "/Desc", "Text"), "_tReward": ref(p + "/Reward", "Text"),
+                                         "_stateTab": {"objList": [ref(p + "/State/Ongoing"), ref(p + "/State/Ready"), ref(p + "/State/Done")]}}], [
+            label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -8), size=(360, 36)), "", size=26, bold=True, align="MiddleLeft"),
+            label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 8), size=(380, 38)), "", size=22, color=SOFT_INK, align="MiddleLeft", min_size=14),
+            label("Reward", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(160, 44)), "", size=30, bold=True, align="MiddleRight"),
+            node("State", [full()], [node("Ongoing", [full()]), node("Ready", [full()]),
+                                     node("Done", [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(-18, 0), size=(36, 36)), image("circle", GREEN)], active=False)])]))
+    return node("Mission", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 2000), size=(648, 600)), image("panel", PANEL)], [
+        label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -20), size=(560, 56)), key="missionClear", size=44, bold=True),
+        node("Trophies", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -84), size=(260, 56)), image("pill", INK, pixelsPerUnitMultiplier=0.8)], [
+            pic("Icon", rect(anchor=(0, 0.5), pos=(36, 0), size=(44, 44)), "trophy", WHITE, preserveAspect=True),
+            label("Count", rect(stretch=(0, 0, 1, 1), offsets=((70, 0), (-24, 0))), "0", size=34, bold=True, color=WHITE, align="MiddleRight")]),
+        node("List", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -156), size=(600, 300)),
+                      {"$type": "UIMissionDailyList", "_slotMission": [ref(base + "/Row%d" % i, "UISlotMission") for i in range(3)]}], rows),
+        node("Collect", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(320, 96))], [
+            push_button("Button", full(), [("", "UIGameResultADV", "OnButtonGetAllMissionReward")], key="collectAll"),
+            label("Done", full(), key="collected", size=36, bold=True, color=GREEN)])])
+
+
+def button_bars():
+    def b(name, x, method, key, colour=ACCENT, width=200):
+        return push_button(name, rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(x, 0), size=(width, 100)), [("", "UIGameResultADV", method)], key=key, color=colour, size=32)
+    return node("Buttons", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(672, 100))], [
+        node("ToRank", [full()], [b("Next", 0, "OnButtonFsmNext", "resultNext", width=320)], active=False),
+        node("Final", [full()], [
+            b("Exit", -226, "OnButtonExit", "exit", INK),
+            b("Retry", 0, "OnButtonRetry", "retry", SKY),
+            node("NextChoice", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(226, 0), size=(200, 100))], [
+                node("None", [full()]),
+                push_button("Stage", full(), [("", "UIGameResultADV", "OnButtonNextStage")], key="nextStage", size=30),
+                push_button("Area", full(), [("", "UIGameResultADV", "OnButtonNextArea")], key="nextArea", color=PURPLE, size=30)])],
+             active=False)])
+
+
+def result_screen():
+    rec = M + "/Record"
+    return node("menuGameResult", [
+        full(),
+        # Always on top: the lobby's bottom bar may still be open under a game.
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
+        {"$type": "UIGameResultADV",
+         "_resultState": {"objList": [ref("Banner/Fail"), ref("Banner/Clear"), ref("Banner/Tower")]},
+         "_tMedalBonus": ref(rec + "/MedalGroup/Bonus", "Text"), "_iMedal": ref(rec + "/MedalGroup/Medal", "Image"),
+         "_towerSpr": [ref(rec + "/TowerView/Scaled/Tower", "Image")], "_fsm": ref("", "Fsm"),
+         "_tScore": ref(rec + "/Score/Value", "Text"), "_tTime": ref(rec + "/Time/Value", "Text"), "_tHeight": ref(rec + "/Height/Value", "Text"),
+         "_tPerfect": ref(rec + "/Counts/Perfect/Value", "Text"), "_tGood": ref(rec + "/Counts/Good/Value", "Text"),
+         "_tMiss": ref(rec + "/Counts/Miss/Value", "Text"), "_tCombo": ref(rec + "/Counts/Combo/Value", "Text"),
+         "_tweenTime": 1.0,
+         "_aTower": ref(rec + "/TowerView/Scaled/Tower", "RectTransform"), "_aTowerMask": ref(rec + "/TowerView/Scaled/Tower/Mask", "RectTransform"),
+         "_oGoalHeightMark": ref(rec + "/TowerView/Scaled/Tower/Goal"), "_tGoalHeight": ref(rec + "/TowerView/Scaled/Tower/Goal/Height", "Text"),
+         "_aPlayerProfile": ref(rec + "/TowerView/Scaled/Tower/Profile", "RectTransform"), "_iProfile": ref(rec + "/TowerView/Scaled/Tower/Profile/Picture", "Image"),
+         "_bRewardBonus": ref(R + "/Reward/Bonus"), "_itemRecommend": ref(R + "/Reward", "UIRecommendItemGroup"),
+         "_btnState": {"objList": [ref(R + "/Buttons/ToRank"), ref(R + "/Buttons/Final")]},
+         "_btnNextState": {"objList": [ref(R + "/Buttons/Final/NextChoice/None"), ref(R + "/Buttons/Final/NextChoice/Stage"), ref(R + "/Buttons/Final/NextChoice/Area")]},
+         "_bRetry": ref(R + "/Buttons/Final/Retry"),
+         "_aMiddle": ref(M, "RectTransform"), "_middleSize": [560, 560], "_middlePos": [-880, -250],
+         "_aRecord": ref(rec, "RectTransform"), "_aRank": ref(M + "/Rank", "RectTransform"),
+         "_aResult": ref(R, "RectTransform"), "_resultSize": [470, 150],
+         "_aReward": ref(R + "/Reward", "RectTransform"),
+         "_rewardState": {"objList": [ref(R + "/Reward/Rows"), ref(R + "/Reward/None")]},
+         "_shortTweenTime": 0.4, "_bInfoSwitch": ref(M + "/Switch"),
+         "_aMission": ref("Mission", "RectTransform"), "_missionPos": [2000, -250],
+         "_missionStateTab": {"objList": [ref("Mission/Collect/Button"), ref("Mission/Collect/Done")]},
+         "_tTrophText": ref("Mission/Trophies/Count", "Text"), "_oFirework": ref("Firework"),
+         "_missionList": ref("Mission/List", "UIMissionDailyList")},
+        {"$type": "Fsm", "graph": screen_graph()}], [
+        node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
+        node("Banner", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -110), size=(560, 120))], [
+            node("Fail", [full(), image("pill", "#E84855", pixelsPerUnitMultiplier=0.4)], [label("Text", full(), key="resultFail", size=64, bold=True, color=WHITE)], active=False),
+            node("Clear", [full(), image("pill", GREEN, pixelsPerUnitMultiplier=0.4)], [label("Text", full(), key="resultClear", size=64, bold=True, color=WHITE)], active=False),
+            node("Tower", [full(), image("pill", PURPLE, pixelsPerUnitMultiplier=0.4)], [label("Text", full(), key="resultTower", size=60, bold=True, color=WHITE)], active=False)]),
+        node("Firework", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -60), size=(720, 220))], [
+            pic("Spark%d" % k, rect(pos=(x, y), size=(s, s)), "circle", c)
+            for k, (x, y, s, c) in enumerate([(-300, 40, 28, GOLD), (-240, -60, 18, "#FF6B6B"), (280, 50, 26, SKY), (230, -70, 20, GOLD), (-150, 80, 16, "#B388FF"), (160, 86, 16, "#7BD389")])],
+             active=False),
+        node(M, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -250), size=(672, 560)), image("panel", PANEL), {"$type": "RectMask2D"}], [
+            record_view(), rank_view(),
+            push_button("Switch", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -12), size=(64, 64)), [("", "UIGameResultADV", "OnButtonSwitchInfo")], "⇄", color=INK, size=30, active=False)]),
+        mission_panel(),
+        node(R, [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(720, 150))], [
+            node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -1200), size=(672, 320)), {"$type": "UIRecommendItemGroup",
+                                                                                                     "_items": [ref(R + "/Reward/Row0", "UIRecommendItems"), ref(R + "/Reward/Row1", "UIRecommendItems")]}], [
+                node("Rows", [full()]),
+                reward_row(0, "Point", GOLD, 0),
+                reward_row(1, "Point2", PURPLE, -128),
+                node("None", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(624, 100)), image("panel", PANEL)], [
+                    label("Text", full(), key="noReward", size=32, color=SOFT_INK)], active=False),
+                push_button("Bonus", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -254), size=(280, 60)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
+                            "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False)]),
+            button_bars()])])
+
+
+def next_screen():
+    def b(path, x, method, key, colour=ACCENT):
+        return push_button(path, rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(x, 0), size=(200, 100)), [("", "UIGameResultNext", method)], key=key, color=colour, size=30)
+    return node("menuGameNext", [
+        full(),
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
+        {"$type": "UIGameResultNext", "_btnState": {"objList": [ref("Bar/Next/None"), ref("Bar/Next/Stage"), ref("Bar/Next/Area")]}, "_btnRetry": ref("Bar/Retry")}], [
+        node("Bar", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(672, 100))], [
+            b("Exit", -226, "OnButtonExit", "exit", INK),
+            b("Retry", 0, "OnButtonRetry", "retry", SKY),
+            node("Next", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(226, 0), size=(200, 100))], [
+                node("None", [full()]),
+                push_button("Stage", full(), [("", "UIGameResultNext", "OnButtonNext")], key="nextStage", size=30),
+                push_button("Area", full(), [("", "UIGameResultNext", "OnButtonNextArea")], key="nextArea", color=PURPLE, size=30)])])])
+
+
+def detail_screen():
+    def group(name, icon, colour, y, button, method):
+        return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(624, 112)), image("panel", WHITE)], [
+            pic("Icon", rect(anchor=(0, 0.5), pos=(64, 0), size=(72, 72)), icon, preserveAspect=True),
+            label("Amount", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(116, 0), size=(260, 72)), "+0", size=52, bold=True, color=colour, align="MiddleLeft"),
+            push_button(button, rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-20, 0), size=(200, 80)), [("", "UIGameResultDetail", method)],
+                        "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False)])
+
+    def judge(name, y):
+        return label(name, rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(-150 + (y % 2) * 300, -330 - (y // 2) * 64), size=(280, 56)), "", size=32, color="#C9CEDD", bold=True)
+
+    p = "Panel"
+    return node("menuGameResultDetail", [
+        full(),
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
+        {"$type": "UIGameResultDetail", "_tTitle": ref(p + "/Title", "Text"),
+         "_tTrophy": ref(p + "/Trophies/Amount", "Text"), "_tCoin": ref(p + "/Coins/Amount", "Text"),
+         "_tCombo": ref(p + "/Combo", "Text"), "_tPerfect": ref(p + "/Perfect", "Text"), "_tGood": ref(p + "/Good", "Text"), "_tMiss": ref(p + "/Miss", "Text"),
+         "_aTrophy": ref(p + "/Trophies"), "_aCoin": ref(p + "/Coins"), "_aNoReward": ref(p + "/NoReward"),
+         "_oBtnCoinDouble": ref(p + "/Coins/Triple"), "_oBtnTrophyDouble": ref(p + "/Trophies/Triple"), "_oBtnNext": ref("Next"),
+         "_gameDetailTab": {"objList": [ref(p + "/Mode/Speed"), ref(p + "/Mode/Endless"), ref(p + "/Mode/Match"), ref(p + "/Mode/Online")]},
+         "_bonusTab": {"objList": [ref(p + "/Bonus/Coin"), ref(p + "/Bonus/Trophy")]},
+         "_tBonusCoin": ref(p + "/Bonus/Coin/Text", "Text"), "_tBOnusTrophy": ref(p + "/Bonus/Trophy/Text", "Text")}], [
+        node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
+        node(p, [rect(pos=(0, 20), size=(672, 820)), image("panel", INK)], [
+            label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(600, 64)), "", size=44, bold=True, color=WHITE),
+            node("Mode", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -120), size=(400, 56))], [
+                node(n, [full(), image("pill", c, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), key=k, size=30, bold=True, color=WHITE)], active=False)
+                for n, c, k in [("Speed", SKY, "modeSpeed"), ("Endless", PURPLE, "modeEndless"), ("Match", ACCENT, "modeMatch"), ("Online", GREEN, "modeOnline")]]),
+            node("Bonus", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -196), size=(320, 56))], [
+                node("Coin", [full(), image("pill", GOLD, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), "", size=32, bold=True, color=INK)], active=False),
+                node("Trophy", [full(), image("pill", PURPLE, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), "", size=32, bold=True, color=WHITE)], active=False)]),
+            judge("Combo", 0), judge("Perfect", 1), judge("Good", 2), judge("Miss", 3),
+            group("Coins", "cost-Point", INK, -500, "Triple", "OnButtonCoinDouble"),
+            group("Trophies", "cost-Point2", PURPLE, -630, "Triple", "OnButtonTrophyDouble"),
+            node("NoReward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -540), size=(624, 112))], [label("Text", full(), key="noReward", size=32, color="#C9CEDD")],
+                 active=False)]),
+        push_button("Next", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 60), size=(320, 100)), [("", "UIGameResultDetail", "OnButtonNext")], key="resultNext",
+                    active=False)])
+
+
+def rank_screen():
+    base = "Panel/Rows"
+    rows = []
+    for i in range(5):
+        p = base + "/Row%d" % i
+        rows.append(node("Row%d" % i, [rect(stretch=(0, 1 - (i + 1) * 0.2, 1, 1 - i * 0.2), size=(0, -10)), image("panel", WHITE),
+                                        {"$type": "UIGameRecord", "rankText": ref(p + "/Rank", "Text"), "nameText": ref(p + "/Name", "Text"),
+                                         "scoreText": ref(p + "/Score", "Text"), "_rectTransform": ref(p, "RectTransform")}], [
+            label("Rank", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(20, 0), size=(80, 52)), "", size=34, bold=True, align="MiddleLeft"),
+            label("Name", rect(stretch=(0, 0, 1, 1), offsets=((110, 0), (-220, 0))), "", size=32, align="MiddleLeft"),
+            label("Score", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-20, 0), size=(200, 52)), "", size=32, bold=True, align="MiddleRight")]))
+    return node("menuGameResultRank", [
+        full(),
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay"},
+        {"$type": "UIGameResultRank", "_records": [ref(base + "/Row%d" % i, "UIGameRecord") for i in range(5)],
+         "_mark": ref(base + "/Mark", "RectTransform"), "_oRankingUpdate": ref("Panel/Updating"), "_oUpdateEffect": ref("Panel/Updated"),
+         "tapScoreText": ref("Panel/Header/Score", "Text")}], [
+        node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
+        node("Panel", [rect(pos=(0, 80), size=(672, 700)), image("panel", PANEL)], [
+            node("Header", [rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((24, -96), (-24, -24)))], [
+                label("Title", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(16, 0), size=(320, 60)), key="rankTitle", size=44, bold=True, align="MiddleLeft"),
+                label("Score", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(240, 44)), "", size=28, color=SOFT_INK, align="MiddleRight")]),
+            node("Rows", [rect(stretch=(0, 0, 1, 1), offsets=((24, 96), (-24, -110)))], [
+                node("Mark", [rect(stretch=(0, 0.8, 1, 1), size=(8, -2)), image("panel", GOLD)])] + rows),
+            push_button("Board", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 20), size=(320, 64)), [("", "UIGameResultRank", "OnButtonShowLeaderboard")],
+                        key="showBoard", color=INK, size=28),
+            label("Updating", rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 30), size=(140, 40)), key="rankUpdating", size=24, color=SOFT_INK),
+            node("Updated", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-40, 40), size=(24, 24)), image("circle", GREEN)], active=False)])])
+
+
+if __name__ == "__main__":
+    write("Menu/menuGameResultDetail.json", detail_screen())
+    write("Menu/menuGameResultRank.json", rank_screen())
+    write("Menu/menuGameResult.json", result_screen())
+    write("Menu/menuGameNext.json", next_screen())
+    print("wrote the result templates")
