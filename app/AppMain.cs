@@ -124,6 +124,7 @@ public static class AppMain
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Msaa = options.Msaa,
         });
         try
         {

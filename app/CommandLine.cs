@@ -12,6 +12,7 @@ public sealed class CommandLine
           --frames N         stop after N frames (headless default: 60; windowed: run until closed)
           --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
           --data-dir DIR     keep the player's data in DIR instead of the user's data folder
+          --msaa on|off      force 4x multisampling on or off (default: off under a software renderer, on with a GPU)
           --play MODE[:AREA[:STAGE]]
                              open that stage directly (area and stage counted from 1, or the
                              area's id; default 1 and 1), e.g. --play speed:1:1; every mode but the online match and rhythm
@@ -29,6 +30,8 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDirectory { get; private set; }
+    /// <summary>Multisampling forced on or off; null leaves it to the renderer.</summary>
+    public bool? Msaa { get; private set; }
     public bool Offline { get; private set; }
     public bool AdsFail { get; private set; }
     public bool Help { get; private set; }
@@ -67,6 +70,11 @@ public sealed class CommandLine
                 case "--screenshot":
                     if (!TryValue(args, ref i, out string? file)) { error = "--screenshot needs a file name"; return null; }
                     c.ScreenshotPath = file;
+                    break;
+                case "--msaa":
+                    TryValue(args, ref i, out string? msaa);
+                    if (msaa is not ("on" or "off")) { error = "--msaa needs 'on' or 'off'"; return null; }
+                    c.Msaa = msaa == "on";
                     break;
                 case "--play":
                     if (!TryValue(args, ref i, out string? stage)) { error = "--play needs MODE[:AREA[:STAGE]]"; return null; }

@@ -42,7 +42,7 @@ internal static class RigBench
 
     public static int Run(int frames)
     {
-        string? content = FindContent();
+        string? content = Content.Find();
         if (content is null)
         {
             Console.Error.WriteLine("no content folder above the working directory or the program");
@@ -94,13 +94,5 @@ internal static class RigBench
         long start = Stopwatch.GetTimestamp();
         host.Step(HeadlessHost.DefaultFrameSeconds);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    private static string? FindContent()
-    {
-        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-            for (DirectoryInfo? d = new(start); d is not null; d = d.Parent)
-                if (Directory.Exists(Path.Combine(d.FullName, "content", "Character"))) return Path.Combine(d.FullName, "content");
-        return null;
     }
 }

@@ -18,6 +18,12 @@ internal static class HoldArt
         (new(0.28f, 0.23f, 0.16f), 0.85f, 0.16f, 18f),
     ];
 
+    /// <summary>
+    /// Grid of a hold's rock, rows from pole to pole by columns around: a hold is under a hundred
+    /// pixels across in play, where sixteen sides keep its outline within a pixel of the curve.
+    /// </summary>
+    public const int Rows = 10, Columns = 16;
+
     /// <summary>Centre of a hold in its holder's space: pushed out from the wall so its back sinks into it.</summary>
     public static readonly Vector3 Centre = new(0f, 0f, -0.06f);
 
@@ -41,13 +47,13 @@ internal static class HoldArt
             // A touch of light on the top face, and grain.
             c = Palette.Mix(c, Vector4.One, 0.12f * Palette.Smooth(0.4f, 0.9f, n.Y) * facing);
             return Palette.Shade(c, 0.95f + 0.08f * Grain(p));
-        }, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f));
+        }, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f), Rows, Columns);
         // The bolt that holds it to the wall, in a washer at the front.
         float front = Centre.Z - radii.Z * (1f + bump * new Bumps(11 + column).At(new Vector3(0, 0, -1)));
         m.Blob(new Vector3(0, 0, front + 0.012f), new Vector3(0.055f, 0.055f, 0.018f), 1f, 0f, 1,
-            (p, n) => Palette.C(grabbed ? "#FFF7DA" : "#C4CAD6"), rows: 6, columns: 14);
+            (p, n) => Palette.C(grabbed ? "#FFF7DA" : "#C4CAD6"), rows: 4, columns: 10);
         m.Blob(new Vector3(0, 0, front - 0.002f), new Vector3(0.032f, 0.032f, 0.012f), 0.6f, 0f, 1,
-            (p, n) => Palette.C("#2B2D36"), rows: 6, columns: 12);
+            (p, n) => Palette.C("#2B2D36"), rows: 4, columns: 8);
         return m;
     }
 
@@ -62,7 +68,7 @@ internal static class HoldArt
         Quaternion q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
         var m = new MeshParts();
         Vector3 r = radii * 0.9f;
-        m.Surface(14, 20, (u, v) =>
+        m.Surface(Rows, Columns, (u, v) =>
         {
             float phi = MathF.PI * (u - 0.5f), theta = 2 * MathF.PI * v;
             var d = new Vector3(MathF.Cos(phi) * MathF.Cos(theta), MathF.Sin(phi), MathF.Cos(phi) * MathF.Sin(theta));

@@ -113,7 +113,8 @@ internal static class Program
     {
         var m = new MeshParts();
         m.Blob(HoldArt.Centre, new Vector3(0.24f, 0.25f, 0.15f), 0.9f, 0.13f, 13, (p, n) =>
-            Palette.Mix(Palette.C("#FFFFFF"), Palette.C("#C8D2E6"), 1f - Palette.Smooth(0.12f, 0.62f, Math.Clamp(-n.Z, 0f, 1f))));
+            Palette.Mix(Palette.C("#FFFFFF"), Palette.C("#C8D2E6"), 1f - Palette.Smooth(0.12f, 0.62f, Math.Clamp(-n.Z, 0f, 1f))),
+            rows: HoldArt.Rows, columns: HoldArt.Columns);
         return m;
     }
 

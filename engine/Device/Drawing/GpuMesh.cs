@@ -8,6 +8,8 @@ internal sealed unsafe class GpuMesh
     public Raylib_cs.Mesh handle;
     public int version;
     public bool drawable;
+    /// <summary>Every vertex has the same normal (a quad, a plane): its light can be worked out at the vertices.</summary>
+    public bool flat;
 
     public static GpuMesh Upload(Engine.Mesh source)
     {
@@ -47,6 +49,7 @@ internal sealed unsafe class GpuMesh
             var ni = i < n.Length ? n[i] : new System.Numerics.Vector3(0, 1, 0);
             m.Normals[i * 3] = ni.X; m.Normals[i * 3 + 1] = ni.Y; m.Normals[i * 3 + 2] = ni.Z;
         }
+        flat = IsFlat(n, v.Length);
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(v.Length * 2 * sizeof(float)));
         for (int i = 0; i < v.Length; i++)
         {
@@ -71,6 +74,14 @@ internal sealed unsafe class GpuMesh
         }
         Raylib.UploadMesh(ref m, false);
         handle = m;
+    }
+
+    private static bool IsFlat(ReadOnlySpan<System.Numerics.Vector3> normals, int count)
+    {
+        if (normals.Length < count) return false;
+        for (int i = 1; i < count; i++)
+            if (System.Numerics.Vector3.DistanceSquared(normals[i], normals[0]) > 1e-8f) return false;
+        return true;
     }
 
     public void Release()

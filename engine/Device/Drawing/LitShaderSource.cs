@@ -1,10 +1,42 @@
 namespace Engine.Device;
 
-/// <summary>GLSL of the lit shader: one directional light + hemispheric ambient, colour × texture, rim, fog, gamma.</summary>
+/// <summary>
+/// GLSL of the lit shader: one directional light + hemispheric ambient, colour × texture, rim,
+/// sheen, fog, gamma. Built in variants (<see cref="LitVariant"/>): a material without a texture
+/// skips the fetch, an unlit one the lighting, a scene without fog the fog, and a flat mesh has
+/// its light worked out at the corners instead of at every pixel.
+/// </summary>
 internal static class LitShaderSource
 {
-    public const string Vertex = """
-        #version 330
+    public static string Vertex(LitVariant variant) => Header(variant) + Shared + VertexBody;
+
+    public static string Fragment(LitVariant variant) => Header(variant) + Shared + FragmentBody;
+
+    private static string Header(LitVariant v) =>
+        "#version 330\n"
+        + ((v & LitVariant.Lit) != 0 ? "#define LIT\n" : "")
+        + ((v & LitVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
+        + ((v & LitVariant.Fog) != 0 ? "#define FOG\n" : "")
+        + ((v & LitVariant.FogExp) != 0 ? "#define FOG_EXP\n" : "")
+        + ((v & LitVariant.FogExp2) != 0 ? "#define FOG_EXP2\n" : "")
+        + ((v & LitVariant.Flat) != 0 ? "#define FLAT\n" : "");
+
+    // Uniforms both stages read. A software renderer pays for every operation at every pixel, so
+    // whatever is affine in the position (the way to the eye, the height above it, a flat
+    // surface's facing) is worked out per vertex and interpolated, which is exact.
+    private const string Shared = """
+        uniform vec3 lightDir;      // direction the light travels (world), unit length
+        uniform vec3 lightColor;    // linear, times intensity
+        uniform vec3 sheenColor;    // lightColor times the sheen's strength
+        uniform vec3 skyBase;       // linear ambient seen by a surface facing sideways
+        uniform vec3 skyUp;         // ambient added per unit of the normal's upward part
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;     // linear: 1 / (end - start), -start / (end - start); exponential: density * log2(e) in z
+        uniform vec2 fogHeight;     // height above the camera to 0..1 of the height fog: scale, offset (0, -1 when off)
+
+        """;
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -15,87 +47,129 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy scale, zw offset
 
-        out vec3 fragPosition;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragFacing;
+        out float fragFogHeight;
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = viewPos - position;
+        #ifdef TEXTURED
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // Engine texture coordinates start at the bottom of the image; GL's at its first (top) row.
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+        #endif
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef LIT
+            vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #ifdef FLAT
+            // One normal for the whole mesh: its diffuse and ambient light are the same at every
+            // pixel, and its facing towards the eye and the light are affine in the position.
+            vec3 n = normalize(normal);
+            float ndl = -dot(n, lightDir);
+            fragLight = (skyBase + skyUp * n.y) + lightColor * clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
+            fragFacing = vec3(dot(n, fragToEye), dot(lightDir, fragToEye), ndl);
+        #else
+            // Normalised per pixel: interpolation shortens it anyway.
+            fragNormal = normal;
+        #endif
+        #endif
+        #ifdef FOG
+            fragFogHeight = (position.y - viewPos.y) * fogHeight.x + fogHeight.y;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Colours arrive in sRGB; light is summed in linear space and written back with gamma 2.2,
-    // so a surface in full light shows its authored colour.
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
+    // Texture and vertex colours arrive in sRGB and are squared into linear light; the material
+    // colour and the scene's colours come already squared from the CPU. Light is summed in
+    // linear space and written back with a square root (gamma 2), so a surface in full light
+    // shows its authored colour. Every power is a product or a root: no pow per pixel.
+    private const string FragmentBody = """
+        in vec3 fragToEye;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragFacing;
+        in float fragFogHeight;
 
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-
-        uniform float lit;          // 1 lit, 0 unlit
-        uniform vec3 lightDir;      // direction the light travels (world)
-        uniform vec3 lightColor;    // linear, times intensity
-        uniform vec3 ambientColor;  // linear
-        uniform vec3 viewPos;
-        uniform vec4 fogColor;      // linear rgb, a = 1 when fog is on
-        uniform vec4 fogParams;     // start, end, density, mode (1 linear, 2 exp, 3 exp2)
-        uniform vec2 fogHeight;     // start, end above the camera; off when end <= start
+        uniform vec4 tint;          // material colour: linear rgb, alpha as authored
+        uniform vec3 fogColor;      // linear
 
         out vec4 finalColor;
 
-        const float GAMMA = 2.2;
+        // ndv = n·v (v the unit vector to the eye): the silhouette's darkening, a factor of the colour.
+        float RimShade(float ndv)
+        {
+            float rim = 1.0 - clamp(ndv, 0.0, 1.0);
+            return 1.0 - 0.6 * rim * rim;                        // darker silhouette edge
+        }
+
+        // ndh = n·h (h halfway between v and the way back to the light), ndl = -n·lightDir: the sheen added.
+        vec3 Sheen(float ndh, float ndl)
+        {
+            float s = clamp(ndh, 0.0, 1.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;              // the 32nd power
+            return ndl >= 0.0 ? sheenColor * s : vec3(0.0);
+        }
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * colDiffuse * fragColor;
-            vec3 albedo = pow(base.rgb, vec3(GAMMA));
+            vec3 srgb = texel.rgb * fragColor.rgb;
+            float alpha = texel.a * tint.a;
+        #else
+            vec3 srgb = fragColor.rgb;
+            float alpha = tint.a;
+        #endif
+            vec3 color = srgb * srgb * tint.rgb;
 
-            vec3 color = albedo;
+        #if defined(LIT) || defined(FOG)
+            float dist2 = dot(fragToEye, fragToEye);
+            float invDist = inversesqrt(max(dist2, 1e-8));
+        #endif
+        #ifdef LIT
+        #ifdef FLAT
+            float ndv = fragFacing.x * invDist;
+            // |v - lightDir|² = 2 - 2 v·lightDir for unit vectors.
+            float ndh = (ndv + fragFacing.z) * inversesqrt(max(2.0 - 2.0 * fragFacing.y * invDist, 1e-8));
+            color = color * fragLight * RimShade(ndv) + Sheen(ndh, fragFacing.z);
+        #else
             vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            if (lit > 0.5)
-            {
-                vec3 v = toEye / max(dist, 1e-4);
-                float ndl = dot(n, -lightDir);
-                float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);   // a little wrap keeps the shade soft
-                float sky = 0.8 + 0.2 * n.y;                          // ambient from above, less from below
-                float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-                float rimShade = 1.0 - 0.6 * rim * rim;               // darker silhouette edge
-                vec3 h = normalize(v - lightDir);
-                float sheen = pow(clamp(dot(n, h), 0.0, 1.0), 32.0) * 0.18 * step(0.0, ndl);
-                color = albedo * (ambientColor * sky + lightColor * diffuse) * rimShade + lightColor * sheen;
-            }
+            vec3 v = fragToEye * invDist;
+            float ndl = -dot(n, lightDir);
+            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);   // a little wrap keeps the shade soft
+            // Ambient from above, less from below.
+            vec3 light = (skyBase + skyUp * n.y) + lightColor * diffuse;
+            color = color * light * RimShade(dot(n, v)) + Sheen(dot(n, normalize(v - lightDir)), ndl);
+        #endif
+        #endif
 
-            if (fogColor.a > 0.5)
-            {
-                float f = 0.0;
-                if (fogParams.w < 1.5) f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
-                else if (fogParams.w < 2.5) f = 1.0 - exp(-fogParams.z * dist);
-                else { float d = fogParams.z * dist; f = 1.0 - exp(-d * d); }
-                if (fogHeight.y > fogHeight.x)
-                {
-                    float h = fragPosition.y - viewPos.y;
-                    f = max(f, smoothstep(fogHeight.x, fogHeight.y, h));
-                }
-                color = mix(color, fogColor.rgb, f);
-            }
+        #ifdef FOG
+            float dist = dist2 * invDist;
+        #if defined(FOG_EXP)
+            float f = 1.0 - exp2(-fogParams.z * dist);
+        #elif defined(FOG_EXP2)
+            float d = fogParams.z * dist;
+            float f = 1.0 - exp2(-d * d * 0.6931472);
+        #else
+            float f = clamp(dist * fogParams.x + fogParams.y, 0.0, 1.0);
+        #endif
+            float h = clamp(fragFogHeight, 0.0, 1.0);
+            f = max(f, h * h * (3.0 - 2.0 * h));
+            color = mix(color, fogColor, f);
+        #endif
 
             // Vertex alpha tags parts of a mesh for recolouring; it does not make them see-through.
-            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / GAMMA)), texel.a * colDiffuse.a);
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), alpha);
         }
         """;
 }

@@ -43,7 +43,6 @@ internal sealed unsafe class SceneRenderer
         _lit = LitShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _material.Shader = _lit.shader;
     }
 
     public GpuTextures textures => _textures;
@@ -286,10 +285,9 @@ internal sealed unsafe class SceneRenderer
         GpuMesh gpu = MeshFor(mesh);
         if (!gpu.drawable) return;
 
-        MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRaylib(m.color);
-        map->Texture = m.mainTexture is { } tex ? _textures.For(tex) : _white;
-        _lit.SetMaterial(m.lit, m.mainTextureScale, m.mainTextureOffset);
+        // The material's colour goes to the shader as linear light; raylib's colour stays white.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? _textures.For(tex) : _white;
+        _material.Shader = _lit.Use(m, gpu.flat);
 
         // A mirroring scale turns the winding over.
         bool mirrored = world.GetDeterminant() < 0f;

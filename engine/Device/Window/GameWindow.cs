@@ -32,28 +32,51 @@ internal sealed class GameWindow
         surface = (width, height);
     }
 
+    /// <summary>The OpenGL renderer the window draws with (GL_RENDERER); null when it could not be read.</summary>
+    public string? renderer { get; private set; }
+
+    /// <summary>Whether the window's pixels are multisampled.</summary>
+    public bool multisampled { get; private set; }
+
     /// <summary>
     /// Opens the window at the reference size. Throws <see cref="NoDisplayException"/> when there
-    /// is no display (checked first: Raylib would abort the process).
+    /// is no display (checked first: Raylib would abort the process). <paramref name="msaa"/>
+    /// forces 4× multisampling on or off; null leaves it to the renderer: off under a software
+    /// one, on with a GPU.
     /// </summary>
-    public static GameWindow Open(string title, bool hidden, bool vsync, bool msaa = true)
+    public static GameWindow Open(string title, bool hidden, bool vsync, bool? msaa = null)
     {
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open");
         RaylibLog.Quiet();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Screen.referenceWidth, Screen.referenceHeight, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Samples are part of the pixel format, fixed before the renderer can be asked: a window
+        // left to choose opens hidden without them and, on a GPU, opens again with them.
+        Init(title, flags | (msaa == true ? ConfigFlags.Msaa4xHint : 0) | (hidden || msaa is null ? ConfigFlags.HiddenWindow : 0));
+        string? renderer = GlInfo.Renderer();
+        if (msaa is null && !GlInfo.IsSoftware(renderer) && GlInfo.Samples() <= 1)
+        {
+            Raylib.CloseWindow();
+            Init(title, flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+            renderer = GlInfo.Renderer();
+        }
+        // Raylib keeps the flags of earlier windows of the process (a hidden or multisampled one
+        // makes every later one so): the visibility is set here, the samples are read back.
+        if (!hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Screen.referenceWidth / 8, Screen.referenceHeight / 8);
-        var window = new GameWindow();
+        var window = new GameWindow { renderer = renderer, multisampled = GlInfo.Samples() > 1 };
         window.UpdateGameRect();
         return window;
+    }
+
+    private static void Init(string title, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Screen.referenceWidth, Screen.referenceHeight, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
     }
 
     /// <summary>Re-fits the game view after a resize and publishes its size as <see cref="Screen"/>.</summary>

@@ -29,6 +29,12 @@ public sealed class WindowHost
     /// <summary>Whether the screenshot was written (false when none was asked for or the write failed).</summary>
     public bool screenshotWritten { get; private set; }
 
+    /// <summary>The OpenGL renderer of the running (or last) window; null before a window or when it could not be read.</summary>
+    public string? renderer { get; private set; }
+
+    /// <summary>Whether the running (or last) window is multisampled (see <see cref="WindowHostOptions.Msaa"/>).</summary>
+    public bool multisampled { get; private set; }
+
     /// <summary>The screen-space UI drawing of the running (or last) window; its figures stay readable after the run.</summary>
     public UIRenderer? ui { get; private set; }
 
@@ -40,6 +46,8 @@ public sealed class WindowHost
     public void Run(string? firstScene)
     {
         GameWindow window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
+        this.renderer = window.renderer;
+        multisampled = window.multisampled;
         SceneRenderer? renderer = null;
         UIRenderer? ui = null;
         var target = new ResolutionTarget();

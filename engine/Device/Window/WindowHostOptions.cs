@@ -21,8 +21,11 @@ public sealed class WindowHostOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>4× multisampling. Under a software renderer it costs several milliseconds a frame.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling: true forces it on, false off; null (the default) leaves it to the
+    /// renderer: off under a software one, where it costs several milliseconds a frame, on with a GPU.
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>
     /// Told after each frame how long, in milliseconds, its update (the host's step) and its draw

@@ -15,18 +15,36 @@ internal static class MeshFile
 {
     public static Mesh Read(string file)
     {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowTrailingCommas = true });
-        JsonElement root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("a mesh file holds one JSON object");
-
-        float[] v = Floats(root, "vertices", required: true);
+        // Read as a stream of tokens, not a document: a climber's body is most of a megabyte of numbers.
+        var reader = new Utf8JsonReader(File.ReadAllBytes(file), new JsonReaderOptions { AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("a mesh file holds one JSON object");
+        float[]? v = null, n = null, c = null, uv = null;
+        int[]? t = null, bones = null;
+        Matrix4x4[]? bind = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string field = reader.GetString()!;
+            reader.Read();
+            switch (field)
+            {
+                case "vertices": v = Floats(ref reader, field); break;
+                case "normals": n = Floats(ref reader, field); break;
+                case "colors": c = Floats(ref reader, field); break;
+                case "uv": uv = Floats(ref reader, field); break;
+                case "triangles": t = Ints(ref reader, field); break;
+                case "boneIndices": bones = Ints(ref reader, field); break;
+                case "bindposes": bind = Matrices(ref reader); break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (v is null) throw Fault("vertices", "is missing");
+        if (t is null) throw Fault("triangles", "is missing");
+        n ??= [];
+        c ??= [];
+        uv ??= [];
+        bones ??= [];
         if (v.Length % 3 != 0) throw Fault("vertices", "needs three numbers per vertex");
         int count = v.Length / 3;
-        float[] n = Floats(root, "normals", required: false);
-        float[] c = Floats(root, "colors", required: false);
-        float[] uv = Floats(root, "uv", required: false);
-        int[] t = Ints(root, "triangles", required: true);
-        int[] bones = Ints(root, "boneIndices", required: false);
         if (n.Length != 0 && n.Length != v.Length) throw Fault("normals", "needs one normal per vertex");
         if (c.Length != 0 && c.Length != count * 4) throw Fault("colors", "needs four numbers per vertex");
         if (uv.Length != 0 && uv.Length != count * 2) throw Fault("uv", "needs two numbers per vertex");
@@ -55,42 +73,43 @@ internal static class MeshFile
         mesh.triangles = t;
         if (n.Length == 0) mesh.RecalculateNormals();
         if (bones.Length != 0) mesh.boneIndices = bones;
-        if (root.TryGetProperty("bindposes", out JsonElement bind)) mesh.bindposes = Matrices(bind);
+        if (bind is not null) mesh.bindposes = bind;
         return mesh;
     }
 
     private static InvalidDataException Fault(string field, string what) => new($"\"{field}\" {what}");
 
-    private static float[] Floats(JsonElement root, string field, bool required)
+    private static float[] Floats(ref Utf8JsonReader reader, string field)
     {
-        if (!root.TryGetProperty(field, out JsonElement e))
-            return required ? throw Fault(field, "is missing") : [];
-        if (e.ValueKind != JsonValueKind.Array) throw Fault(field, "must be an array of numbers");
-        var result = new float[e.GetArrayLength()];
-        int i = 0;
-        foreach (JsonElement item in e.EnumerateArray())
+        if (reader.TokenType != JsonTokenType.StartArray) throw Fault(field, "must be an array of numbers");
+        var result = new List<float>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out float f) || !float.IsFinite(f))
-                throw Fault(field, $"has {item.GetRawText()} at {i}, not a number");
-            result[i++] = f;
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out float f) || !float.IsFinite(f))
+                throw Fault(field, $"has {RawText(ref reader)} at {result.Count}, not a number");
+            result.Add(f);
         }
-        return result;
+        return result.ToArray();
     }
 
-    private static int[] Ints(JsonElement root, string field, bool required)
+    private static int[] Ints(ref Utf8JsonReader reader, string field)
     {
-        if (!root.TryGetProperty(field, out JsonElement e))
-            return required ? throw Fault(field, "is missing") : [];
-        if (e.ValueKind != JsonValueKind.Array) throw Fault(field, "must be an array of whole numbers");
-        var result = new int[e.GetArrayLength()];
-        int i = 0;
-        foreach (JsonElement item in e.EnumerateArray())
+        if (reader.TokenType != JsonTokenType.StartArray) throw Fault(field, "must be an array of whole numbers");
+        var result = new List<int>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n))
-                throw Fault(field, $"has {item.GetRawText()} at {i}, not a whole number");
-            result[i++] = n;
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int i))
+                throw Fault(field, $"has {RawText(ref reader)} at {result.Count}, not a whole number");
+            result.Add(i);
         }
-        return result;
+        return result.ToArray();
+    }
+
+    /// <summary>The value the reader stands on as written in the file (its first token's start, for an object or array).</summary>
+    private static string RawText(ref Utf8JsonReader reader)
+    {
+        using JsonDocument value = JsonDocument.ParseValue(ref reader);
+        return value.RootElement.GetRawText();
     }
 
     private static Vector3[] Vectors3(float[] f)
@@ -100,23 +119,25 @@ internal static class MeshFile
         return result;
     }
 
-    private static Matrix4x4[] Matrices(JsonElement e)
+    private static Matrix4x4[] Matrices(ref Utf8JsonReader reader)
     {
-        if (e.ValueKind != JsonValueKind.Array) throw Fault("bindposes", "must be an array of matrices");
-        var result = new Matrix4x4[e.GetArrayLength()];
-        int i = 0;
-        foreach (JsonElement m in e.EnumerateArray())
+        if (reader.TokenType != JsonTokenType.StartArray) throw Fault("bindposes", "must be an array of matrices");
+        var result = new List<Matrix4x4>();
+        Span<float> f = stackalloc float[16];
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (m.ValueKind != JsonValueKind.Array || m.GetArrayLength() != 16) throw Fault("bindposes", $"entry {i} needs 16 numbers");
-            var f = new float[16];
+            int i = result.Count;
+            if (reader.TokenType != JsonTokenType.StartArray) throw Fault("bindposes", $"entry {i} needs 16 numbers");
             int k = 0;
-            foreach (JsonElement x in m.EnumerateArray())
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
             {
-                if (x.ValueKind != JsonValueKind.Number) throw Fault("bindposes", $"entry {i} has {x.GetRawText()}, not a number");
-                f[k++] = x.GetSingle();
+                if (reader.TokenType != JsonTokenType.Number) throw Fault("bindposes", $"entry {i} has {RawText(ref reader)}, not a number");
+                if (k == 16) throw Fault("bindposes", $"entry {i} needs 16 numbers");
+                f[k++] = reader.GetSingle();
             }
-            result[i++] = new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]);
+            if (k != 16) throw Fault("bindposes", $"entry {i} needs 16 numbers");
+            result.Add(new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]));
         }
-        return result;
+        return result.ToArray();
     }
 }

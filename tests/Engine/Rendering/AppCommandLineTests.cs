@@ -16,6 +16,9 @@ public class AppCommandLineTests
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
         CommandLine device = CommandLine.Parse(["--offline", "--ads-fail"], out _)!;
         Assert.Equal((true, true), (device.Offline, device.AdsFail));
+        // Multisampling is the renderer's choice unless forced.
+        Assert.Equal(((bool?)null, true, false),
+            (CommandLine.Parse([], out _)!.Msaa, CommandLine.Parse(["--msaa", "on"], out _)!.Msaa, CommandLine.Parse(["--msaa", "off"], out _)!.Msaa));
     }
 
     [Theory]
@@ -25,6 +28,8 @@ public class AppCommandLineTests
     [InlineData("--screenshot", "--headless")]
     [InlineData("--data-dir", "")]
     [InlineData("--bogus", "1")]
+    [InlineData("--msaa", "8")]
+    [InlineData("--msaa")]
     [InlineData("--headless", "--screenshot", "x.png")]
     public void Wrong_arguments_are_refused_with_a_reason(params string[] args)
     {
