@@ -484,6 +484,59 @@ def s_music():
     return finish(buf, peak=0.6, loop=True)
 
 
+def s_fever_music():
+    """The fever's loop: bright and driving, in D major at 150 beats a minute, 8 bars. Off-beat
+    chord stabs, a pumping bass, sixteenth sparkles and a rising hook; loops without a seam."""
+    beat = 60.0 / 150
+    bars = [62, 62, 67, 69, 62, 71, 67, 69]      # D D G A | D Bm G A
+    minor = {71}
+    buf = buffer(len(bars) * 4 * beat)
+    for b, root in enumerate(bars):
+        t0 = b * 4 * beat
+        third = 3 if root in minor else 4
+        chord = [root, root + third, root + 7]
+        for i in range(4):
+            for note in chord:
+                add_tone(buf, t0 + (i + 0.5) * beat, 0.3, midi(note), 0.05, decay=0.12, partials=WARM, wrap=True)
+            add_tone(buf, t0 + i * beat, 0.2, 120, 0.2, decay=0.06, glide_to=48, wrap=True)
+            add_noise(buf, t0 + (i + 0.5) * beat, 0.05, 0.03, seed=2000 + b * 4 + i, decay=0.012, lowpass=0.9, highpass=0.9, wrap=True)
+            for e in range(2):
+                add_tone(buf, t0 + (i + e * 0.5) * beat, beat * 0.5, midi(root - 24 + (12 if e else 0)), 0.16, decay=0.14, partials=WARM, wrap=True)
+        sparkle = [0, 2, 1, 2, 0, 2, 1, 3, 0, 2, 1, 2, 0, 1, 2, 3]
+        tones = chord + [root + 12]
+        for i, p in enumerate(sparkle):
+            add_tone(buf, t0 + i * beat / 4, 0.2, midi(tones[p] + 24), 0.035, decay=0.06, wave_shape="triangle", wrap=True)
+    hook = [(0, 74, 1), (1, 76, 1), (2, 78, 2), (4, 81, 1.5), (5.5, 78, 0.5), (6, 76, 2),
+            (16, 74, 1), (17, 76, 1), (18, 78, 1), (19, 81, 1), (20, 83, 2), (22, 81, 1), (23, 86, 1),
+            (24, 85, 2), (26, 81, 2), (28, 78, 2), (30, 76, 2)]
+    for at, note, beats in hook:
+        add_tone(buf, at * beat, beats * beat + 0.2, midi(note), 0.08, decay=0.4, partials=BELL, wrap=True)
+    return finish(buf, peak=0.65, loop=True)
+
+
+def s_infinite_music():
+    """The endless climb's loop: calm and airy under the night sky, A minor at 96 beats a minute,
+    8 bars of slow pads, a soft bass and a twinkling pattern; loops without a seam."""
+    beat = 60.0 / 96
+    bars = [57, 53, 60, 55, 57, 53, 62, 64]      # Am F C G | Am F Dm E
+    minor = {57, 62}
+    buf = buffer(len(bars) * 4 * beat)
+    for b, root in enumerate(bars):
+        t0 = b * 4 * beat
+        third = 3 if root in minor else 4
+        chord = [root, root + third, root + 7]
+        for note in chord:
+            add_tone(buf, t0, 4 * beat + 0.6, midi(note), 0.05, attack=0.6, decay=3.0, partials=WARM, wrap=True)
+        add_tone(buf, t0, 4 * beat, midi(root - 24), 0.18, attack=0.02, decay=1.2, partials=WARM, wrap=True)
+        add_tone(buf, t0 + 2.5 * beat, 1.5 * beat, midi(root - 17), 0.1, attack=0.02, decay=0.5, partials=WARM, wrap=True)
+        pattern = [0, 2, 1, 3, 2, 1]
+        tones = chord + [root + 12]
+        for i, p in enumerate(pattern):
+            add_tone(buf, t0 + i * beat * 2 / 3, 0.6, midi(tones[p] + 24), 0.04, decay=0.35, partials=BELL, wrap=True)
+        add_noise(buf, t0 + 2 * beat, 0.08, 0.02, seed=3000 + b, decay=0.03, lowpass=0.85, highpass=0.85, wrap=True)
+    return finish(buf, peak=0.55, loop=True)
+
+
 # ---------------------------------------------------------------- rhythm songs
 
 MUSIC = os.path.join(AUDIO, "Music")
@@ -656,6 +709,8 @@ SOUNDS = [
     ("win", s_win, 0.9, ""),
     ("lose", s_lose, 0.9, ""),
     ("bgm_main", s_music, 0.6, ""),
+    ("bgm_fever", s_fever_music, 0.65, ""),
+    ("bgm_infinite", s_infinite_music, 0.55, ""),
 ]
 
 # Sounds that share one file: the screens name both spellings of the refusal sound.

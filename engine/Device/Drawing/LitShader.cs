@@ -94,7 +94,7 @@ internal sealed class LitShader
     /// </summary>
     public Shader Use(Material m, bool flat)
     {
-        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, _fog, flat);
+        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, m.fog ? _fog : LitVariant.None, flat);
         Program p = ProgramFor(variant);
         if (p.sceneStamp != _sceneStamp) SendScene(p);
         Color c = m.color;

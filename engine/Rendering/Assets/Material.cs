@@ -16,6 +16,11 @@ public sealed class Material : DataAsset
     public Vector2 mainTextureOffset = Vector2.Zero;
     /// <summary>Lit by the directional light and ambient; unlit materials show their colour as it is.</summary>
     public bool lit = true;
+    /// <summary>
+    /// Faded by the scene's fog. Skies and far scenery turn it off and carry their own haze, since
+    /// the height fog would wash out everything high above the camera.
+    /// </summary>
+    public bool fog = true;
 
     /// <summary>
     /// The name under which <see cref="color"/> is set and read. Designer data may give another
@@ -43,6 +48,7 @@ public sealed class Material : DataAsset
         mainTextureScale = source.mainTextureScale;
         mainTextureOffset = source.mainTextureOffset;
         lit = source.lit;
+        fog = source.fog;
         colorName = source.colorName;
         if (source._colors is not null) _colors = new Dictionary<int, Color>(source._colors);
     }

@@ -33,13 +33,20 @@ public class ShippedAudioTests
             "warn", "reward", "grow", "endTick", "fanfare", "coinCollect", "hand01", "hand02", "missM", "missF",
             "gasps", "banter", "cutComboM", "cutComboF", "downM", "downF", "cheer", "win", "lose", "bgm_main",
             "clash01", "clash02", "rockSlide", "rockImpact", "cracking", "collapse", "electricity", "fallWarn", "splash1", "splash2",
+            "bgm_fever", "bgm_infinite",
         };
         Assert.Empty(used.Except(names));
 
         AudioClip music = Audio.GetAudioData("bgm_main").clip!;
         Assert.InRange(music.length, 20f, 30f);
-        Assert.Equal(AudioClipLoadType.Streaming, music.loadType);
-        Assert.All(names.Where(n => n != "bgm_main"), n => Assert.True(Audio.GetAudioData(n).clip!.length < 2f, n));
+        // Music loops stream; everything else is a short sound.
+        foreach (string name in names.Where(n => n.StartsWith("bgm_", StringComparison.Ordinal)))
+        {
+            AudioClip loop = Audio.GetAudioData(name).clip!;
+            Assert.InRange(loop.length, 10f, 30f);
+            Assert.Equal(AudioClipLoadType.Streaming, loop.loadType);
+        }
+        Assert.All(names.Where(n => !n.StartsWith("bgm_", StringComparison.Ordinal)), n => Assert.True(Audio.GetAudioData(n).clip!.length < 2f, n));
 
         AudioSource bgm = Audio.PlayBgm("bgm_main", 0.5f)!;
         Assert.NotNull(Audio.PlayOneShot("button"));
