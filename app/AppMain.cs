@@ -120,10 +120,14 @@ public static class AppMain
             host.Shutdown();
             return ExitError;
         }
+        // A run that stops at a frame steps a fixed frame, as headless: frame N is the same moment
+        // of the game however busy the machine is.
+        bool counted = options.Frames is not null || options.ScreenshotPath is not null;
         var window = new WindowHost(host, new WindowHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameSeconds = counted ? HeadlessHost.DefaultFrameSeconds : null,
             Msaa = options.Msaa,
         });
         try

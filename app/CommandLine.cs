@@ -9,7 +9,8 @@ public sealed class CommandLine
         Usage: App [options]
           --headless         run without a window (no display needed); the clock steps 1/60 s,
                              and with --play or --input the run ends after the game
-          --frames N         stop after N frames (headless default: 60; windowed: run until closed)
+          --frames N         stop after N frames, each stepping 1/60 s (headless default: 60;
+                             windowed: run until closed)
           --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
           --data-dir DIR     keep the player's data in DIR instead of the user's data folder
           --msaa on|off      force 4x multisampling on or off (default: off under a software renderer, on with a GPU)

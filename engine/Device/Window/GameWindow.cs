@@ -64,6 +64,8 @@ internal sealed class GameWindow
         // Raylib keeps the flags of earlier windows of the process (a hidden or multisampled one
         // makes every later one so): the visibility is set here, the samples are read back.
         if (!hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // So is waiting for the display.
+        if (!vsync && Raylib.IsWindowState(ConfigFlags.VSyncHint)) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Screen.referenceWidth / 8, Screen.referenceHeight / 8);

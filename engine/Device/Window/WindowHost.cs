@@ -68,7 +68,7 @@ public sealed class WindowHost
 
                 // The first frame has no previous one to measure, and the second measures the first,
                 // which did the start-up's one-off work: neither is time the game should see pass.
-                float dt = framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime();
+                float dt = _options.FrameSeconds ?? (framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime());
                 long stepStart = Stopwatch.GetTimestamp();
                 _host.Step(dt);
                 long drawStart = Stopwatch.GetTimestamp();

@@ -22,6 +22,12 @@ public sealed class WindowHostOptions
     public bool VSync { get; init; } = true;
 
     /// <summary>
+    /// Game (and real) time each frame steps, instead of the time measured between frames; null
+    /// for the measured time. A fixed step draws the same frames however busy the machine is.
+    /// </summary>
+    public float? FrameSeconds { get; init; }
+
+    /// <summary>
     /// 4× multisampling: true forces it on, false off; null (the default) leaves it to the
     /// renderer: off under a software one, where it costs several milliseconds a frame, on with a GPU.
     /// </summary>

@@ -46,7 +46,7 @@ public class ClimberWindowTests
             climber.AddComponent<HandWeights>();
             climber.GetComponent<Animator>()!.Play("left", 0, 1f);
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 20, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 20, ScreenshotPath = shot });
 
         window.Run("Climber");
 

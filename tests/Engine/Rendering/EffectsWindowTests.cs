@@ -89,7 +89,7 @@ public class EffectsWindowTests
 
             probe = new GameObject("Probe").AddComponent<AllocationProbe>();
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = AllocationProbe.LastFrame + 1, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = AllocationProbe.LastFrame + 1, ScreenshotPath = shot });
 
         window.Run("Effects");
 

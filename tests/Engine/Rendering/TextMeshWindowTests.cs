@@ -39,7 +39,7 @@ public class TextMeshWindowTests
             r.sharedMaterial = new Material { color = Color.FromHex("#00FF00"), lit = false };
             probe = new GameObject("Probe").AddComponent<AllocationProbe>();
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = AllocationProbe.LastFrame + 1, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = AllocationProbe.LastFrame + 1, ScreenshotPath = shot });
 
         window.Run("Text");
 

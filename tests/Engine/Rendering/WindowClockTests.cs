@@ -29,7 +29,9 @@ public class WindowClockTests
         new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 4 }).Run("SlowStart");
 
         Assert.Equal(4, SlowFirstFrame.steps.Count);
-        // The opening animation of a first menu (a few tenths of a second) plays, not skipped.
-        Assert.All(SlowFirstFrame.steps, dt => Assert.True(dt < 0.1f, $"a frame stepped {dt} s"));
+        // The opening animation of a first menu (a few tenths of a second) plays, not skipped: the
+        // slow frame and the one that measures it each step one usual frame. The frames after them
+        // step the time measured, which depends on how busy the machine is.
+        Assert.Equal([1f / 60f, 1f / 60f], SlowFirstFrame.steps.Take(2));
     }
 }

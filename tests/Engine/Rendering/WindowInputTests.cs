@@ -17,8 +17,6 @@ public class WindowInputTests
         GameWindow window = GameWindow.Open("input", hidden: false, vsync: false, msaa: false);
         try
         {
-            // Raylib keeps window flags from an earlier window of the process: only a shown window gets events.
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Assert.True(MouseButtonHook.available, "the mouse-button hook found no place in the window library");
             global::Engine.Input.backend = new RaylibInputBackend(() => window.gameRect);
             for (int i = 0; i < 3; i++) Frame(host);

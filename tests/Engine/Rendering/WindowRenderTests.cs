@@ -53,7 +53,7 @@ public class WindowRenderTests
         string dir = AppProcess.TempDir();
         string shot = Path.Combine(dir, "scene.png");
         var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, RunStartupHooks = false });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 30, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 30, ScreenshotPath = shot });
         window.Run("Start");
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
@@ -86,7 +86,7 @@ public class WindowRenderTests
                 sr.color = Color.FromHex(tint);
             }
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 3, ScreenshotPath = shot, Msaa = false });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 3, ScreenshotPath = shot, Msaa = false });
         window.Run("Sprites");
 
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
@@ -124,7 +124,7 @@ public class WindowRenderTests
         var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = data, RunStartupHooks = false });
         FrameProbe? probe = null;
         SceneManager.sceneLoaded += (_, _) => probe ??= new GameObject("Probe").AddComponent<FrameProbe>();
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = FrameProbe.LastFrame + 1 });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = FrameProbe.LastFrame + 1 });
 
         window.Run("Start");
 
@@ -153,7 +153,7 @@ public class WindowRenderTests
             NewCube("Red", Color.FromHex("#FF0000"), new Vector3(0.9f, 0f, 0f), layer: 0);
             NewCube("Green", Color.FromHex("#00FF00"), new Vector3(0f, 3f, 0f), layer: 5);
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 3, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 3, ScreenshotPath = shot });
 
         window.Run("Cameras");
 

@@ -40,7 +40,7 @@ public class WindowResolutionTests
             half.gameObject.AddComponent<Image>().color = Color.FromHex("#00FF00");
             new GameObject("Probe").AddComponent<SizeProbe>();
         });
-        new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 3, ScreenshotPath = shot }).Run("LowResolution");
+        new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 3, ScreenshotPath = shot }).Run("LowResolution");
 
         Assert.Equal((180, 320), SizeProbe.seen);
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;

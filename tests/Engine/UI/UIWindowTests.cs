@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Device;
 using Engine.Rendering;
+using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tests.Engine.UI;
@@ -42,7 +43,7 @@ public class UIWindowTests
         var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = data, RunStartupHooks = false });
         WindowHost? window = null;
         SceneManager.RegisterScene(scene, _ => build(window!));
-        window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = frames, ScreenshotPath = screenshot });
+        window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = frames, ScreenshotPath = screenshot });
         window.Run(scene);
         return window;
     }
@@ -50,7 +51,7 @@ public class UIWindowTests
     [DisplayFact]
     public void A_screenshot_of_the_fixture_canvas_shows_the_panel_text_in_two_scripts_and_the_inline_sprite()
     {
-        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", "ui-fixture.png");
+        string shot = Screenshots.File("ui-fixture.png");
         Run("UIFixture", _ => UIScenes.Fixture(), 5, shot);
         _out.WriteLine("screenshot: " + shot);
 

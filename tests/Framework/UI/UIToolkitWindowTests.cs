@@ -54,8 +54,7 @@ public class UIToolkitWindowTests
     /// <summary>Boots the app in a hidden window, runs the step and captures the first frame in which <paramref name="ready"/> holds.</summary>
     private Texture2D Shoot(string name, Action act, Func<Probe, bool> ready, Action? everyFrame = null)
     {
-        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        string shot = Screenshots.File(name + ".png");
         using var data = new TempContent();
         var host = new EngineHost(new EngineHostOptions
         {
@@ -74,7 +73,7 @@ public class UIToolkitWindowTests
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => probe is { acted: true } p && ready(p),
         });
         window.Run("UIShot");

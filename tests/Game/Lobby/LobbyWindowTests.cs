@@ -55,7 +55,7 @@ public class LobbyWindowTests
 
     private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true)
     {
-        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
+        string shot = Screenshots.File(name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         using var data = new TempContent();
         var host = new EngineHost(new EngineHostOptions
@@ -76,7 +76,7 @@ public class LobbyWindowTests
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => acted && ready(),
         });
         window.Run(AppMain.StartScene);

@@ -41,7 +41,7 @@ public sealed class MatchStartWindowTests
         ModelList.OnLoad();
         Camera? camera = null;
         SceneManager.RegisterScene("MatchStart", _ => camera = Build());
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 40, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 40, ScreenshotPath = shot });
 
         window.Run("MatchStart");
 

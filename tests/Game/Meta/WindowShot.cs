@@ -60,7 +60,7 @@ internal static class WindowShot
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, Frames = MostFrames, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => probe is { acted: true } && ready(),
         });
         window.Run("ScreenShot");

@@ -30,7 +30,7 @@ public sealed class CharacterLineupWindowTests
         Camera? camera = null;
         List<CharComp> models = new();
         SceneManager.RegisterScene("Lineup", _ => camera = LineupScene.Build(out models));
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 40, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 40, ScreenshotPath = shot });
 
         window.Run("Lineup");
 

@@ -40,7 +40,7 @@ public class ClimbWindowTests
             hold = c.CurrentHolder()!.Pos();
             return true;
         }
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 600, ScreenshotPath = shot, ScreenshotWhen = Moment });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 600, ScreenshotPath = shot, ScreenshotWhen = Moment });
 
         window.Run("Climb");
 

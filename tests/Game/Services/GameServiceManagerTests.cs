@@ -41,7 +41,10 @@ public sealed class GameServiceManagerTests : IDisposable
     /// <summary>Steps frames (and lets real time pass, for downloads) until <paramref name="done"/> holds.</summary>
     private void WaitFor(Func<bool> done)
     {
-        for (int i = 0; i < 500 && !done(); i++)
+        // Real time, not a count of frames: on a busy machine a download takes longer. Past the
+        // download's own time limit, so a download that gives up is seen to end.
+        long deadline = Environment.TickCount64 + 20_000;
+        while (!done() && Environment.TickCount64 < deadline)
         {
             _game.Host.StepFrames(1);
             Thread.Sleep(5);

@@ -27,7 +27,7 @@ public class ObstacleWindowTests
             SceneManager.RegisterScene("Danger", _ => scene = ObstacleScene.Build(kind, new FakeBuilder()));
             var window = new WindowHost(host, new WindowHostOptions
             {
-                Hidden = true, Msaa = false, Frames = 240, ScreenshotPath = shot, ScreenshotWhen = () => scene is not null && scene.moment(),
+                Hidden = true, FrameSeconds = 1f / 60f, Msaa = false, Frames = 240, ScreenshotPath = shot, ScreenshotWhen = () => scene is not null && scene.moment(),
             });
 
             window.Run("Danger");

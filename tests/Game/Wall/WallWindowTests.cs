@@ -22,7 +22,7 @@ public class WallWindowTests
         var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, RunStartupHooks = false });
         Camera? camera = null;
         SceneManager.RegisterScene("Wall", _ => camera = WallShowcase.Build(new FakeBuilder()));
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, Frames = 40, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, Frames = 40, ScreenshotPath = shot });
 
         window.Run("Wall");
 

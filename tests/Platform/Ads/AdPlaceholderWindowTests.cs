@@ -18,12 +18,12 @@ public class AdPlaceholderWindowTests
     [DisplayFact]
     public void The_placeholder_video_covers_the_window_with_its_card_countdown_gauge_and_close_button()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "talvor-ui-tests");
-        string shot = Path.Combine(dir, "ad-placeholder.png");
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = Path.Combine(dir, Guid.NewGuid().ToString("N")), RunStartupHooks = false });
+        string shot = Screenshots.File("ad-placeholder.png");
+        using var data = new TempContent();
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = data.DataRoot, RunStartupHooks = false });
         SceneManager.RegisterScene("AdPlaceholder", _ =>
             AdPlaceholder.Open(AdPlaceholderKind.RewardedVideo, 10f, onEnded: null, onClosed: static () => { }));
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = 20, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 20, ScreenshotPath = shot });
         window.Run("AdPlaceholder");
         _out.WriteLine("screenshot: " + shot);
 

@@ -18,7 +18,10 @@ public sealed class PictureRequestTests : IDisposable
 
     private PictureRequest Await(PictureRequest request)
     {
-        for (int i = 0; i < 500 && !request.isDone; i++)
+        // Real time, not a count of frames: on a busy machine a download takes longer. Past the
+        // download's own time limit, so a download that gives up is seen to end.
+        long deadline = Environment.TickCount64 + 20_000;
+        while (!request.isDone && Environment.TickCount64 < deadline)
         {
             _run.Host.StepFrames(1);
             Thread.Sleep(5);

@@ -42,8 +42,7 @@ public class ServiceScreenWindowTests
 
     private Texture2D Shoot(string name, params Action<Action>[] steps)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "talvor-ui-tests");
-        string shot = Path.Combine(dir, name + ".png");
+        string shot = Screenshots.File(name + ".png");
         using var data = new TempContent();
         var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = data.DataRoot, RunStartupHooks = false });
         Steps? driver = null;
@@ -72,7 +71,7 @@ public class ServiceScreenWindowTests
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, VSync = false, Frames = 120, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 120, ScreenshotPath = shot,
             // Some frames after the last step, so the answers it asked for have come.
             ScreenshotWhen = () => driver is { finished: true } && ++settled > 6,
         });

@@ -5,6 +5,7 @@ using Engine.Device;
 using Engine.Rendering;
 using QorvPackage;
 using Tests.Engine.UI;
+using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tests.Framework.UI.Cameras;
@@ -49,15 +50,14 @@ public class LightingWindowTests
 
     private string Shoot(string name, bool dusk)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "talvor-ui-tests");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, name);
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = Path.Combine(dir, "data"), RunStartupHooks = false });
+        string shot = Screenshots.File(name);
+        using var data = new TempContent();
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = data.DataRoot, RunStartupHooks = false });
         Action<Scene, LoadSceneMode> loaded = (_, _) => new GameObject("Stage").AddComponent<Stage>().dusk = dusk;
         SceneManager.sceneLoaded += loaded;
         try
         {
-            var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = 6, ScreenshotPath = shot });
+            var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 6, ScreenshotPath = shot });
             window.Run("Start");
             Assert.True(window.screenshotWritten);
         }

@@ -5,6 +5,7 @@ using Engine.Device;
 using Engine.Rendering;
 using QorvPackage;
 using Tests.Engine.UI;
+using Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tests.Framework.UI.Lists;
@@ -39,11 +40,10 @@ public class ListWindowTests
     [DisplayFact]
     public void A_scrolled_thousand_row_list_draws_the_rows_in_view_far_down_the_list()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "talvor-ui-tests");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "scrolled-list.png");
+        string shot = Screenshots.File("scrolled-list.png");
+        using var data = new TempContent();
         Scroller? scroller = null;
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = Path.Combine(dir, "data"), RunStartupHooks = false });
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = UIFixture.Content, DataDirectory = data.DataRoot, RunStartupHooks = false });
         SceneManager.RegisterScene("ScrolledList", _ =>
         {
             var rig = new ListRig(rowHeight: 120f, spacing: new Vector2(0, 16));
@@ -51,7 +51,7 @@ public class ListWindowTests
             scroller = new GameObject("Scroller").AddComponent<Scroller>();
             scroller.rig = rig;
         });
-        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, VSync = false, Frames = 46, ScreenshotPath = shot });
+        var window = new WindowHost(host, new WindowHostOptions { Hidden = true, FrameSeconds = 1f / 60f, VSync = false, Frames = 46, ScreenshotPath = shot });
         window.Run("ScrolledList");
         _out.WriteLine("screenshot: " + shot);
 
