@@ -28,6 +28,12 @@ internal sealed class AnimatedTransform
         _euler = transform.localEulerAngles;
     }
 
+    public void Refresh()
+    {
+        if (_transform) _euler = _transform.localEulerAngles;
+        _loaded = _dirty = false;
+    }
+
     public bool Is(Transform t, Kind k) => ReferenceEquals(_transform, t) && _kind == k;
 
     public float Read(int axis)

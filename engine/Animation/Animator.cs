@@ -407,8 +407,13 @@ public sealed class Animator : Behaviour
     /// <summary>Every layer back at its default state, the parameters at their defaults.</summary>
     private void Restart()
     {
+        AnimatorController? previous = _controller;
         _controller = runtimeAnimatorController;
-        _bindings = null;
+        // Enabled again over the same objects, the animator keeps its binding.
+        if (_bindings is not null && _controller is not null && _controller == previous && _bindings.StillBinds(this))
+            _bindings.Refresh();
+        else
+            _bindings = null;
         _version++;
         if (_controller is null)
         {
@@ -421,21 +426,29 @@ public sealed class Animator : Behaviour
         }
         _controller.Prepare();
         List<AnimatorControllerParameter> ps = _controller.parameters;
-        _floats = new float[ps.Count];
-        _ints = new int[ps.Count];
-        _bools = new bool[ps.Count];
+        // Enabled again with the same controller, the animator starts over in the arrays it has.
+        if (_floats.Length != ps.Count)
+        {
+            _floats = new float[ps.Count];
+            _ints = new int[ps.Count];
+            _bools = new bool[ps.Count];
+        }
         for (int i = 0; i < ps.Count; i++)
         {
             _floats[i] = ps[i].defaultFloat;
             _ints[i] = ps[i].defaultInt;
             _bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
         }
-        _layers = new AnimatorLayerRuntime[_controller.layers.Count];
-        _layerWeights = new float[_layers.Length];
+        if (_layers.Length != _controller.layers.Count)
+        {
+            _layers = new AnimatorLayerRuntime[_controller.layers.Count];
+            _layerWeights = new float[_layers.Length];
+        }
         for (int i = 0; i < _layers.Length; i++)
         {
             _layerWeights[i] = i == 0 ? 1f : Math.Clamp(_controller.layers[i].defaultWeight, 0f, 1f);
-            _layers[i] = new AnimatorLayerRuntime();
+            if (_layers[i] is { } reused) reused.Reset();
+            else _layers[i] = new AnimatorLayerRuntime();
             AnimatorControllerLayer layer = _controller.layers[i];
             if (layer.states.Count > 0) _layers[i].Enter(layer.defaultStateIndex, 0f);
         }

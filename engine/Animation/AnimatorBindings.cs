@@ -15,6 +15,9 @@ internal sealed class AnimatorBindings
     private float[] _weight = [];
     private int[] _touched = [];
     private int _touchedCount;
+    // What each resolved curve found, so an animator enabled again can tell whether its binding still holds.
+    private readonly List<(Transform transform, string path, Component? component)> _found = new();
+    private bool _missing;
 
     public static AnimatorBindings Build(Animator animator, AnimatorController controller)
     {
@@ -35,6 +38,7 @@ internal sealed class AnimatorBindings
                     {
                         Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
                         index = -1;
+                        b._missing = true;
                     }
                     else
                     {
@@ -71,13 +75,59 @@ internal sealed class AnimatorBindings
         Transform? t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
         if (t is null) return null;
         if (c.component == "GameObject")
-            return c.property == "active" ? new AnimatedActive(t.gameObject) : null;
+        {
+            if (c.property != "active") return null;
+            _found.Add((t, c.path, null));
+            return new AnimatedActive(t.gameObject);
+        }
         if (c.component is "Transform" or "RectTransform" && TransformAxis(c.property, out AnimatedTransform.Kind kind, out int axis))
+        {
+            _found.Add((t, c.path, null));
             return new AnimatedTransform.Axis(Channel(t, kind), axis);
+        }
         Type? type = c.component == "Transform" ? typeof(Transform) : TypeRegistry.Resolve(c.component, typeof(Component));
         if (type is null) return null;
         Component? component = t.gameObject.GetComponent(type);
-        return component is null ? null : AnimatedMember.Bind(component, c.property);
+        if (component is null) return null;
+        _found.Add((t, c.path, component));
+        return AnimatedMember.Bind(component, c.property);
+    }
+
+    /// <summary>
+    /// Whether every curve still finds what it was bound to under <paramref name="animator"/>: all
+    /// found at the first binding, each object alive at its path, each component still on it.
+    /// </summary>
+    public bool StillBinds(Animator animator)
+    {
+        if (_missing) return false;
+        Transform root = animator.transform;
+        foreach ((Transform t, string path, Component? component) in _found)
+        {
+            if (!t || !IsAtPath(root, t, path)) return false;
+            if (component is not null && (!component || component.gameObject != t.gameObject)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Takes the rotations the transforms have now, as a new binding would.</summary>
+    public void Refresh()
+    {
+        foreach (AnimatedTransform t in _transforms) t.Refresh();
+    }
+
+    private static bool IsAtPath(Transform root, Transform t, string path)
+    {
+        Transform? at = t;
+        int end = path.Length;
+        while (end > 0)
+        {
+            if (at is null || at == root) return false;
+            int slash = path.LastIndexOf('/', end - 1);
+            if (!path.AsSpan(slash + 1, end - slash - 1).SequenceEqual(at.name)) return false;
+            at = at.parent;
+            end = slash < 0 ? 0 : slash;
+        }
+        return at == root;
     }
 
     private AnimatedTransform Channel(Transform t, AnimatedTransform.Kind kind)

@@ -25,6 +25,17 @@ internal sealed class AnimatorLayerRuntime
 
     public bool inTransition => next >= 0;
 
+    /// <summary>Back to a new layer's state, so an animator enabled again reuses its layers.</summary>
+    public void Reset()
+    {
+        current = next = -1;
+        time = previousTime = nextTime = nextPreviousTime = 0f;
+        _entering = _nextEntering = false;
+        fadeElapsed = fadeDuration = 0f;
+        playedState = playedNextState = -1;
+        playedFrom = playedTo = playedNextFrom = playedNextTo = 0f;
+    }
+
     public float fadeWeight => next < 0 ? 0f : fadeDuration <= 0f ? 1f : Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
 
     public void Enter(int state, float normalizedTime)

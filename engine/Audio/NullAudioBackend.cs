@@ -9,6 +9,8 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly Func<double> _clock;
     private readonly VoiceTable<Voice> _voices = new();
+    // Ended voices are played again, so a sound started every press allocates nothing.
+    private readonly Stack<Voice> _spare = new();
 
     public NullAudioBackend(Func<double>? clock = null)
     {
@@ -27,7 +29,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Close()
     {
         for (int slot = 0; slot < _voices.capacity; slot++)
-            if (_voices.AtSlot(slot, out int id) is not null) _voices.Remove(id);
+            if (_voices.AtSlot(slot, out int id) is not null) Drop(id);
     }
 
     // The clip itself stands for its data: there is nothing to decode.
@@ -37,12 +39,23 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public int Play(AudioClip clip, object clipData, float startTime, float volume, float pitch, bool loop)
     {
-        var voice = new Voice(clip, new PlaybackClock(clip.length, loop)) { volume = volume };
+        Voice voice;
+        if (_spare.Count > 0)
+        {
+            voice = _spare.Pop();
+            voice.clip = clip;
+            voice.clock.Reuse(clip.length, loop);
+        }
+        else
+        {
+            voice = new Voice(clip, new PlaybackClock(clip.length, loop));
+        }
+        voice.volume = volume;
         voice.clock.Start(_clock(), startTime, pitch);
         return _voices.Add(voice);
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice) => Drop(voice);
 
     public void Pause(int voice)
     {
@@ -81,7 +94,7 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         double now = _clock();
         for (int slot = 0; slot < _voices.capacity; slot++)
-            if (_voices.AtSlot(slot, out int id) is Voice v && v.clock.Finished(now)) _voices.Remove(id);
+            if (_voices.AtSlot(slot, out int id) is Voice v && v.clock.Finished(now)) Drop(id);
     }
 
     /// <summary>The volume last given to a live voice; -1 for none (tests read what a source asked for).</summary>
@@ -97,8 +110,13 @@ public sealed class NullAudioBackend : IAudioBackend
         Voice? v = _voices.Get(id);
         if (v is null) return null;
         if (!v.clock.Finished(_clock())) return v;
-        _voices.Remove(id);
+        Drop(id);
         return null;
+    }
+
+    private void Drop(int id)
+    {
+        if (_voices.Remove(id) is Voice v) _spare.Push(v);
     }
 
     private sealed class Voice
@@ -109,7 +127,7 @@ public sealed class NullAudioBackend : IAudioBackend
             this.clock = clock;
         }
 
-        public readonly AudioClip clip;
+        public AudioClip clip;
         public readonly PlaybackClock clock;
         public float volume;
     }

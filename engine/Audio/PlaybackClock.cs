@@ -17,7 +17,15 @@ internal sealed class PlaybackClock
         this.loop = loop;
     }
 
-    public float length { get; }
+    public float length { get; private set; }
+
+    /// <summary>Makes the clock over for another play of a clip of <paramref name="clipLength"/>; <see cref="Start"/> follows.</summary>
+    public void Reuse(float clipLength, bool looping)
+    {
+        length = clipLength;
+        loop = looping;
+        _running = false;
+    }
 
     public bool loop { get; set; }
 

@@ -336,7 +336,8 @@ public partial class PMControl : ModelOnScene<PMControl>
     /// <summary>Opens the tip "tip" + <paramref name="tipName"/> the first time only, for each player.</summary>
     public static void CheckAndOpenTip(string tipName)
     {
-        string key = "tip" + tipName;
+        // The tips play asks for mid-climb get their keys without building a string.
+        string key = tipName switch { "Switch" => "tipSwitch", "Fever" => "tipFever", _ => "tip" + tipName };
         if (NobodyWatches || Flag.Instance is not { } flags || flags.GetFlag(key) > 0)
             return;
         flags.SetFlag(key, 1);

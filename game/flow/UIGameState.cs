@@ -155,7 +155,7 @@ public class UIGameState : UpdatableBehaviour
             return;
         _tScore!.text = GameState.Instance?._gameType == GameType.Sprint
             ? ""
-            : string.Format(CultureInfo.InvariantCulture, "{0:n0}<size=50%>pts</size>", score);
+            : NumberTexts.Points(score);
     }
 
     /// <summary>The combo group comes on again at every change, so its appearance plays again.</summary>
@@ -171,7 +171,7 @@ public class UIGameState : UpdatableBehaviour
 
     public void UpdateHeigh(float heigh)
     {
-        if (_theigh) _theigh!.text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}m", heigh);
+        if (_theigh) _theigh!.text = NumberTexts.Metres(heigh);
     }
 
     /// <summary>

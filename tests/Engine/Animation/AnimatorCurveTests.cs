@@ -102,4 +102,30 @@ public class AnimatorCurveTests : AnimatorFixture
         for (int i = 0; i < 100; i++) a.Step();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    [Fact]
+    public void Enabled_again_an_animator_starts_over_without_allocating_and_follows_objects_replaced_while_it_was_off()
+    {
+        var a = Play(Curve("Child", "Transform", "localScale.x", 1, 3), Curve("", "AnimatorProbe", "level", 0, 1));
+        Step(4);
+        Step(2);
+        a.enabled = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.enabled = true;
+        Step(4);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.5f, a.GetComponent<AnimatorProbe>()!.level, 4);
+
+        // Off, the child and the component are replaced by new ones of the same names.
+        a.enabled = false;
+        EngineObject.Destroy(a.transform.Find("Child")!.gameObject);
+        EngineObject.Destroy(a.GetComponent<AnimatorProbe>()!);
+        Step();
+        var child = new GameObject("Child");
+        child.transform.SetParent(a.transform, false);
+        var probe = a.gameObject.AddComponent<AnimatorProbe>();
+        a.enabled = true;
+        Step(4);
+        Assert.Equal(2f, child.transform.localScale.X, 4);
+        Assert.Equal(0.5f, probe.level, 4);
+    }
 }
