@@ -15,6 +15,9 @@ public static class AppMain
     public const string ProductName = "Talvor";
     public const int DefaultHeadlessFrames = 60;
 
+    /// <summary>The seed of the random numbers of a headless run that names none.</summary>
+    public const int HeadlessSeed = PlaySettings.UnattendedSeed;
+
     /// <summary>A headless game that has not ended after this many frames (ten minutes of play) is stopped.</summary>
     public const int MaxPlayFrames = 60 * 60 * 10;
 

@@ -16,9 +16,12 @@ public sealed class CommandLine
           --msaa on|off      force 4x multisampling on or off (default: off under a software renderer, on with a GPU)
           --play MODE[:AREA[:STAGE]]
                              open that stage directly (area and stage counted from 1, or the
-                             area's id; default 1 and 1), e.g. --play speed:1:1; only speed now
+                             area's id; default 1 and 1), e.g. --play speed:1:1; every mode but the online match and rhythm
           --input FILE       replay presses from FILE: one a line, "T BUTTON", T the game-clock
                              time in seconds, BUTTON 1 (keep the column), 2 (switch) or back
+          --seed N           start the run's random numbers from seed N (a whole number); a
+                             headless run starts from one fixed seed, so the same replay gives
+                             the same game
           --offline          act as if the network were unreachable (the online services fail)
           --ads-fail         make every ad load fail (to try the game without ads)
           --help             show this text
@@ -36,6 +39,9 @@ public sealed class CommandLine
 
     /// <summary>The stage to open, "MODE[:AREA[:STAGE]]"; null for the start flow's own choice.</summary>
     public string? Play { get; private set; }
+
+    /// <summary>The seed of the run's shared random numbers; null for the run's own choice.</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>The replay file of presses.</summary>
     public string? InputPath { get; private set; }
@@ -78,6 +84,14 @@ public sealed class CommandLine
                 case "--input":
                     if (!TryValue(args, ref i, out string? input)) { error = "--input needs a file name"; return null; }
                     c.InputPath = input;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out string? seed) || !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seedValue))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    c.Seed = seedValue;
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out string? dir)) { error = "--data-dir needs a folder"; return null; }

@@ -47,6 +47,9 @@ internal sealed class PlaySettings
         // seed, so the same replay plays the same game (the wall's jitter, the obstacles' phases).
         if (unattended)
             RandomSource.InitState(UnattendedSeed);
+        // Walls that are not seeded by their stage draw from the shared numbers: a replay needs their seed.
+        if (_options.Seed is int seed)
+            RandomSource.InitState(seed);
         PlayLaunch.quitAfterGame = unattended && (_options.Play is not null || _options.InputPath is not null);
         PlayLaunch.onRefused = reason =>
         {

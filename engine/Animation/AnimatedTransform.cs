@@ -17,6 +17,9 @@ internal sealed class AnimatedTransform
     private Vector3 _euler;
     private bool _loaded;
     private bool _dirty;
+    // The rotation this last wrote from its euler angles, to tell whether anyone turned it since.
+    private Quaternion _written;
+    private bool _wroteEuler;
 
     public AnimatedTransform(Transform transform, Kind kind)
     {
@@ -47,18 +50,41 @@ internal sealed class AnimatedTransform
 
     public void Flush()
     {
+        // A value the transform already holds is not written again: its children keep their
+        // world matrices instead of recomputing the same ones.
         if (_dirty && _transform)
         {
             switch (_kind)
             {
-                case Kind.Position: _transform.localPosition = _value; break;
-                case Kind.Scale: _transform.localScale = _value; break;
-                default: _transform.localEulerAngles = _value; _euler = _value; break;
+                case Kind.Position:
+                    if (!Same(_transform.localPosition, _value)) _transform.localPosition = _value;
+                    break;
+                case Kind.Scale:
+                    if (!Same(_transform.localScale, _value)) _transform.localScale = _value;
+                    break;
+                default:
+                    if (!_wroteEuler || !Same(_euler, _value) || !Same(_transform.localRotation, _written))
+                    {
+                        _transform.localEulerAngles = _value;
+                        _written = _transform.localRotation;
+                        _wroteEuler = true;
+                    }
+                    _euler = _value;
+                    break;
             }
         }
         _dirty = false;
         _loaded = false;
     }
+
+    // Bit for bit, so even a zero's sign is kept as the curve gave it.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private void Load()
     {

@@ -22,25 +22,60 @@ public static class GameFlow
             AppQuit.Quit();
             return;
         }
-        if (GameState.Instance is not { } state || Area.speedList.Count == 0)
+        if (GameState.Instance is not { } state)
             return;
-        int area = Math.Clamp(PlayLaunch.areaIndex, 0, Area.speedList.Count - 1);
-        AreaSpeed speed = Area.speedList[area];
-        if (speed._stage.Length == 0)
+        GameType type = PlayLaunch.gameType;
+        IReadOnlyList<Area> areas = PlayLaunch.AreasOf(type);
+        if (areas.Count == 0)
             return;
-        int stage = Math.Clamp(PlayLaunch.stageIndex, 0, speed._stage.Length - 1);
-        state._gameType = GameType.Speed;
-        state._currentArea = speed;
+        int area = Math.Clamp(PlayLaunch.areaIndex, 0, areas.Count - 1);
+        Area chosen = areas[area];
+        int stages = PlayLaunch.StagesOf(chosen);
+        if (stages == 0)
+            return;
+        int stage = Math.Clamp(PlayLaunch.stageIndex, 0, stages - 1);
+        state._gameType = type;
+        state._currentArea = chosen;
         state._areaNum = area;
         state._stageNum = stage;
-        state._speedStage = speed._stage[stage];
+        switch (chosen)
+        {
+            case AreaSpeed speed: state._speedStage = speed._stage[stage]; break;
+            case AreaMatch match: state._matchStage = match._stage[stage]; break;
+            case AreaSprint sprint: state._sprintStage = sprint._stage; break;
+        }
         state._useQuickGameTypeSelect = true;
         state._useQuickStageSelect = true;
         if (UserData.Instance is { } record)
         {
-            record._recentSelectedGameType = GameType.Speed;
-            record._recentSpeedAreaIndex.Value = area;
+            record._recentSelectedGameType = type;
+            if (type == GameType.Speed) record._recentSpeedAreaIndex.Value = area;
+            else if (type == GameType.Match) record._recentMatchAreaIndex.Value = area;
         }
+        LoadEndlessBoard(type);
+    }
+
+    // The endless walls mark other players' heights from today's board, which their selection screens load.
+    private static void LoadEndlessBoard(GameType type)
+    {
+        PrefOnline? ids = PrefOnline.Instance;
+        string? board = type switch
+        {
+            GameType.Infinity => ids?.infinityHeightBoard,
+            GameType.Hardcore => ids?.hardcoreHeightBoard,
+            _ => null,
+        };
+        if (string.IsNullOrEmpty(board) || GameServiceManager.Instance is not { } services)
+            return;
+        // Launched past the start screens, the player may not be signed in yet: they would have done it.
+        if (Platform.GameServices.IsAuthenticated)
+            services.LoadPlayerRank(board, Platform.LeaderboardTimeScope.Today, static _ => { });
+        else
+            services.SignIn(signedIn =>
+            {
+                if (signedIn)
+                    services.LoadPlayerRank(board, Platform.LeaderboardTimeScope.Today, static _ => { });
+            });
     }
 
     /// <summary>1 when the run was started to play one stage: the start flow then skips the loading screen and the lobby.</summary>

@@ -11,6 +11,7 @@ public class PMControl : ModelOnScene<PMControl>
 {
     private static readonly RunLocal<QorvAction> s_onGameRetry = new();
     private static readonly RunLocal<int> s_camModeBackup = new();
+    private static readonly RunLocal<RandomState> s_randState = new();
     private const string ContinueModal = "modalContinue";
 
     /// <summary>Raised when a continue is granted; obstacles of grabbed holders start over on it.</summary>
@@ -23,6 +24,19 @@ public class PMControl : ModelOnScene<PMControl>
         set => s_camModeBackup.Value = value;
     }
 
+    /// <summary>The random state kept by <see cref="SaveRandomState"/>.</summary>
+    public static RandomState _randState
+    {
+        get => s_randState.Value;
+        set => s_randState.Value = value;
+    }
+
+    public static int MenuVarSubCategory() => GameState.Instance?._menuVarSub._category.Value ?? 0;
+    public static int MenuVarSubEquipCategory() => GameState.Instance?._menuVarSub._equipmentCategory.Value ?? 0;
+    public static int MenuVarSubMissionCategory() => GameState.Instance?._menuVarSub._missionCategoy.Value ?? 0;
+    public static int MenuVarSubCreditCategory() => GameState.Instance?._menuVarSub._creditCatrgoy.Value ?? 0;
+    public static int MenuVarSubRewardCategory() => GameState.Instance?._menuVarSub._rewardCategoty.Value ?? 0;
+    public static int CategoryGift() => GameState.Instance?._giftCategory.Value ?? 0;
     /// <summary>The mode quick start plays, as the int of its game type: the flow branches on it.</summary>
     public static int RecentSelectedGameType() => (int)(UserData.Instance?._recentSelectedGameType ?? GameType.Speed);
 
@@ -153,6 +167,9 @@ public class PMControl : ModelOnScene<PMControl>
     public static void StageGoMatch() => GameState.Instance?.StageGoMatch();
     public static void StageEndMatch() => GameState.Instance?.StageEndMatch();
 
+    /// <summary>A lost match needs no step of its own.</summary>
+    public static void StageLoseMatch() { }
+
     public static void StageReadyOnlineMatch() => GameState.Instance?.StageReadyOnlineMatch();
 
     public static void StageInitRhythm() => GameState.Instance?.StageInitRhythm();
@@ -269,6 +286,8 @@ public class PMControl : ModelOnScene<PMControl>
             RetryGame();
             SendFlowEvent("RETRY");
             BackendManager.Instance?.LogEvent("RewardAD", "Continue", "1");
+            // What a watched video gave is written at once, as every rewarded-video reward is.
+            GameCoreState.Instance?.mSaveUserData(true);
             return;
         }
         ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");
@@ -318,12 +337,71 @@ public class PMControl : ModelOnScene<PMControl>
     public static void CheckAndOpenTip(string tipName)
     {
         string key = "tip" + tipName;
-        if (Flag.Instance is not { } flags || flags.GetFlag(key) > 0)
+        if (NobodyWatches || Flag.Instance is not { } flags || flags.GetFlag(key) > 0)
             return;
         flags.SetFlag(key, 1);
-        if (ObjectDictionary.GetObject<GameObject>(key) is { } template && MenuManager.Instance is { } menus)
-            menus.OpenMenu<Menu>(template);
+        OpenTip(key);
     }
+
+    /// <summary>
+    /// After a loss by power, the power tips once each for a player, the first one first: "NEXT"
+    /// when the tip closes, or at once when none is shown.
+    /// </summary>
+    public static void CheckAndOpenPowTip()
+    {
+        PlayerState? main = PlayerState.Main;
+        Flag? flags = Flag.Instance;
+        if (main == null || flags == null || main._power.Value > 0f || NobodyWatches)
+        {
+            SendFlowEvent("NEXT");
+            return;
+        }
+        string? tip = null;
+        if (flags.GetFlag("tipPow") == 0)
+            tip = "tipPow";
+        else if (flags.GetFlag("tipRedFace") == 0 && main._finalStat.strength > (PrefTalvor.Instance?._missPanaltyPower ?? 0f))
+            tip = "tipRedFace";
+        if (tip == null)
+        {
+            SendFlowEvent("NEXT");
+            return;
+        }
+        flags.SetFlag(tip, 1);
+        MenuTip? menu = OpenTip(tip);
+        if (menu == null)
+        {
+            // A tip that cannot open must not leave the flow waiting.
+            SendFlowEvent("NEXT");
+            return;
+        }
+        menu.Init(static () => SendFlowEvent("NEXT"));
+    }
+
+    /// <summary>
+    /// The boosts chosen for the game are used up by a played game and go back to stock when the
+    /// game did not start.
+    /// </summary>
+    public static void CheckAndRemoveBoost()
+    {
+        if (PlayerState.Main is not { } main || main._consumable.Count == 0)
+            return;
+        if (GameState.Instance is { } state && !state._isPlaying.Value && UserData.Instance is { } record)
+            foreach (Consumable boost in main._consumable)
+                record.AppendToInventory(boost.id, 1);
+        main._consumable.Clear();
+    }
+
+    public static void SaveRandomState() => _randState = RandomSource.state;
+
+    public static void LoadRandomState() => RandomSource.state = _randState;
+
+    private static MenuTip? OpenTip(string name) =>
+        ObjectDictionary.GetObject<GameObject>(name) is { } template && MenuManager.Instance is { } menus
+            ? menus.OpenMenu<MenuTip>(template)
+            : null;
+
+    // Nobody could close a tip in a run that nobody watches: it is kept for a watched game.
+    private static bool NobodyWatches => PlayLaunch.unattended;
 
     private static Cost ContinueCost(GameState state)
     {

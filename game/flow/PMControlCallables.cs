@@ -66,10 +66,38 @@ public sealed class PMControlCallables : ICallableProvider
         Step(nameof(PMControl.SaveCamMode), PMControl.SaveCamMode);
         Step(nameof(PMControl.LoadCamMode), PMControl.LoadCamMode);
         Step(nameof(PMControl.SaveUserData), PMControl.SaveUserData);
+        Step(nameof(PMControl.StageLoseMatch), PMControl.StageLoseMatch);
+        Step(nameof(PMControl.CheckAndOpenPowTip), PMControl.CheckAndOpenPowTip);
+        Step(nameof(PMControl.CheckAndRemoveBoost), PMControl.CheckAndRemoveBoost);
+        Step(nameof(PMControl.SaveRandomState), PMControl.SaveRandomState);
+        Step(nameof(PMControl.LoadRandomState), PMControl.LoadRandomState);
+
+        void Query(string name, Func<int> query)
+        {
+            registry.AddStaticFunc(typeof(PMControl), name, query);
+            registry.AddMethodFunc<PMControl, int>(name, _ => query());
+        }
+
+        Query(nameof(PMControl.MenuVarSubCategory), PMControl.MenuVarSubCategory);
+        Query(nameof(PMControl.MenuVarSubEquipCategory), PMControl.MenuVarSubEquipCategory);
+        Query(nameof(PMControl.MenuVarSubMissionCategory), PMControl.MenuVarSubMissionCategory);
+        Query(nameof(PMControl.MenuVarSubCreditCategory), PMControl.MenuVarSubCreditCategory);
+        Query(nameof(PMControl.MenuVarSubRewardCategory), PMControl.MenuVarSubRewardCategory);
+        Query(nameof(PMControl.CategoryGift), PMControl.CategoryGift);
 
         registry.AddStatic<string>(typeof(PMControl), nameof(PMControl.CheckAndOpenTip), PMControl.CheckAndOpenTip);
         registry.AddMethod<PMControl, string>(nameof(PMControl.CheckAndOpenTip), (_, tip) => PMControl.CheckAndOpenTip(tip));
 
         registry.AddMethod<UIGameControl, int>(nameof(UIGameControl.OnButtonUp), (c, num) => c.OnButtonUp(num));
+        registry.AddMethod<UIGameControl, int, int>(nameof(UIGameControl.OnButtonUpRival), (c, rival, num) => c.OnButtonUpRival(rival, num));
+        registry.AddMethod<UIPause>(nameof(UIPause.OnButtonPause), p => p.OnButtonPause());
+        registry.AddMethod<UIPause>(nameof(UIPause.GameExit), p => p.GameExit());
+        registry.AddMethod<ModalInGameExit>(nameof(ModalInGameExit.OnButtonNo), m => m.OnButtonNo());
+        registry.AddMethod<ModalInGameExit>(nameof(ModalInGameExit.OnButtonSub), m => m.OnButtonSub());
+        registry.AddMethod<ModalInGameExit>(nameof(ModalInGameExit.OnButtonYes), m => m.OnButtonYes());
+        registry.AddMethod<MenuTip>(nameof(MenuTip.OnButtonClose), m => m.OnButtonClose());
+        registry.AddMethod<UICamIndexChange>(nameof(UICamIndexChange.OnButtonChange), c => c.OnButtonChange());
+        registry.AddMethod<MenuNewRecord, string>(nameof(MenuNewRecord.AudioShot), (m, name) => m.AudioShot(name));
+        registry.AddMethod<MenuRankUpdate, string>(nameof(MenuRankUpdate.AudioShot), (m, name) => m.AudioShot(name));
     }
 }

@@ -12,7 +12,8 @@ namespace QorvPackage.Talvor;
 public static class PlayLaunch
 {
     /// <summary>The modes whose stages can be played so far.</summary>
-    public static readonly GameType[] PlayableModes = [GameType.Speed];
+    public static readonly GameType[] PlayableModes =
+        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.ESports, GameType.Infinity, GameType.Hardcore];
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
@@ -81,20 +82,48 @@ public static class PlayLaunch
         State s = s_state.Value;
         if (!s.requested)
             return null;
-        List<AreaSpeed> areas = Area.speedList;
+        IReadOnlyList<Area> areas = AreasOf(s.type);
         int area = -1;
         if (int.TryParse(s.area, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
             area = number - 1;
         else
-            area = areas.FindIndex(a => a.id == s.area);
+            area = IndexOf(areas, s.area);
         if (area < 0 || area >= areas.Count)
-            return $"there is no {Name(s.type)} area '{s.area}' (1 to {areas.Count}, or an id such as {areas.FirstOrDefault()?.id})";
-        int stages = areas[area]._stage.Length;
+            return $"there is no {Name(s.type)} area '{s.area}' (1 to {areas.Count}, or an id such as {(areas.Count > 0 ? areas[0].id : "?")})";
+        int stages = StagesOf(areas[area]);
         if (!int.TryParse(s.stage, NumberStyles.None, CultureInfo.InvariantCulture, out int stage) || stage < 1 || stage > stages)
             return $"there is no stage '{s.stage}' in {areas[area].id} (1 to {stages})";
         s.areaIndex = area;
         s.stageIndex = stage - 1;
         return null;
+    }
+
+    /// <summary>The loaded areas of a mode, in its list order.</summary>
+    public static IReadOnlyList<Area> AreasOf(GameType type) => type switch
+    {
+        GameType.Speed => Area.speedList,
+        GameType.Match => Area.matchList,
+        GameType.Infinity => Area.infinityList,
+        GameType.Sprint => Area.sprintList,
+        GameType.Hardcore => Area.hardcoreList,
+        GameType.ESports => Area.eSportsList,
+        _ => [],
+    };
+
+    /// <summary>Stages of an area: the stage lists of speed and match areas; one in every other mode.</summary>
+    public static int StagesOf(Area area) => area switch
+    {
+        AreaSpeed speed => speed._stage.Length,
+        AreaMatch match => match._stage.Length,
+        _ => 1,
+    };
+
+    private static int IndexOf(IReadOnlyList<Area> areas, string id)
+    {
+        for (int i = 0; i < areas.Count; i++)
+            if (areas[i].id == id)
+                return i;
+        return -1;
     }
 
     /// <summary>The mode's name as the command line and the game-end line write it.</summary>

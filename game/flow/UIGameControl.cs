@@ -2,22 +2,44 @@ using Engine;
 
 namespace QorvPackage.Talvor;
 
-/// <summary>The two play buttons: 1 keeps the column, 2 switches to the neighbouring one.</summary>
+/// <summary>
+/// The two play buttons: 1 keeps the column, 2 switches to the neighbouring one. The on-screen
+/// buttons and the keys both come here, so a press counts once whichever way it was made. The
+/// developers' keys that press a rival's buttons belong to developer builds only; a desktop run has none.
+/// </summary>
 public class UIGameControl : Behaviour
 {
     /// <summary>
     /// Passes a press to the player's slot unless the climber is stunned or its input is blocked;
-    /// once the game has ended no press reaches the play any more.
+    /// outside play (before the start, after the end, while a question pauses the game) no press
+    /// reaches the climber.
     /// </summary>
     public void OnButtonUp(int num) => OnButtonUp(num, Time.time);
 
     /// <summary>The same for a press read at <paramref name="pressTime"/> on the game clock (<see cref="InputPress.time"/>).</summary>
     public void OnButtonUp(int num, float pressTime)
     {
-        if (PlayerState.Main is not { } main || main._isInMissDelay.Value || main._userInputIsBlocked)
+        if (PlayerState.Main is { } main && Accepts(main))
+            PressClock.Raise(main, num, pressTime);
+    }
+
+    /// <summary>The same for the slot of rival <paramref name="rivalIndex"/>; an index without a slot is ignored.</summary>
+    public void OnButtonUpRival(int rivalIndex, int num)
+    {
+        List<PlayerState>? slots = PlayerState.list;
+        if (slots == null || rivalIndex < 0 || rivalIndex + 1 >= slots.Count)
             return;
-        if (GameState.Instance is { _isGameEnd: true })
-            return;
-        PressClock.Raise(main, num, pressTime);
+        PlayerState rival = slots[rivalIndex + 1];
+        if (Accepts(rival))
+            PressClock.Raise(rival, num, Time.time);
+    }
+
+    private static bool Accepts(PlayerState slot)
+    {
+        if (slot._isInMissDelay.Value || slot._userInputIsBlocked)
+            return false;
+        if (GameState.Instance is not { } state || state._isGameEnd || !state._isPlaying.Value)
+            return false;
+        return PauseGame.GetPauseDepth() == 0;
     }
 }

@@ -22,6 +22,13 @@ public class UIJudgeMessge : Behaviour
 
     public Image? _iJudge;
 
+    /// <summary>A word for each judge (Miss, Good, Perfect) when the template writes the judge as text.</summary>
+    public Text? _tJudge;
+    public string[] _judgeWord = [];
+
+    /// <summary>A tint of the image for each judge, when the template colours one badge by judge.</summary>
+    public Color[] _judgeColor = [];
+
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
@@ -39,11 +46,15 @@ public class UIJudgeMessge : Behaviour
     {
         if (_aJudge) _aJudge!.SetActive(false);
         int index = (int)judge;
-        if (_iJudge && index < _judge.Length)
+        if (_iJudge && index >= 0 && index < _judge.Length)
         {
             _iJudge!.sprite = _judge[index];
             _iJudge.SetNativeSize();
         }
+        if (_tJudge && index >= 0 && index < _judgeWord.Length)
+            _tJudge!.text = _judgeWord[index];
+        if (_iJudge && index >= 0 && index < _judgeColor.Length)
+            _iJudge!.color = _judgeColor[index];
         if (_aJudge) _aJudge!.SetActive(true);
     }
 }

@@ -48,7 +48,11 @@ public sealed class PlayCommandTests : IDisposable
     [Theory]
     [InlineData("--play", "fly", "--play: 'fly' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm)")]
     [InlineData("--play", "3", "--play: '3' is not a mode")]
-    [InlineData("--play", "match:1", "--play: match stages cannot be played yet; only speed")]
+    [InlineData("--play", "onlinematch:1", "--play: onlinematch stages cannot be played yet; only speed, sprint, match, esports, infinity, hardcore")]
+    [InlineData("--play", "rhythm", "--play: rhythm stages cannot be played yet")]
+    [InlineData("--play", "match:3", "--play: there is no match area '3' (1 to 2, or an id such as match01)")]
+    [InlineData("--play", "match:match02:9", "--play: there is no stage '9' in match02 (1 to 5)")]
+    [InlineData("--play", "infinity:1:2", "--play: there is no stage '2' in infinity01 (1 to 1)")]
     [InlineData("--play", "speed::2", "--play: 'speed::2' is not MODE[:AREA[:STAGE]]")]
     [InlineData("--play", "speed:9", "--play: there is no speed area '9' (1 to 3, or an id such as speed01)")]
     [InlineData("--play", "speed:speed07", "--play: there is no speed area 'speed07'")]
@@ -79,6 +83,7 @@ public sealed class PlayCommandTests : IDisposable
     [Theory]
     [InlineData("--play")]
     [InlineData("--input")]
+    [InlineData("--seed")]
     public void The_play_options_need_their_value(string option)
     {
         Assert.Null(CommandLine.Parse([option], out string? error));

@@ -28,6 +28,7 @@ public sealed class EventSystem : Behaviour
     private GameObject? _selected;
     private bool _selecting;
     private bool _overUI;
+    private bool _overUIStale;
     private int _processedFrame = -1;
 
     public static EventSystem? current
@@ -51,9 +52,15 @@ public sealed class EventSystem : Behaviour
     public bool alreadySelecting => _selecting;
 
     /// <summary>Whether the pointer was over a UI element when events were last processed.</summary>
-    public bool IsPointerOverGameObject() => _overUI;
+    public bool IsPointerOverGameObject() => OverUI();
 
-    public bool IsPointerOverGameObject(int pointerId) => _overUI;
+    public bool IsPointerOverGameObject(int pointerId) => OverUI();
+
+    private bool OverUI()
+    {
+        if (_overUIStale && _pointer is not null) RaycastPointer(_pointer.position);
+        return _overUI;
+    }
 
     public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, new BaseEventData(this));
 
@@ -248,26 +255,15 @@ public sealed class EventSystem : Behaviour
         data.button = PointerEventData.InputButton.Left;
 
         CanvasLayout.Update();
-        _results.Clear();
-        RaycastUI(pos, _results);
-        _overUI = _results.Count > 0;
-        RaycastResult hit = default;
-        if (_overUI) hit = _results[0];
-        else
+        // With no pointing device and no click, drag or scroll, no handler can hear what lies under
+        // the pointer: the raycasts wait until someone asks whether it is over the UI.
+        _overUIStale = !Input.mousePresent && !HasPointerPress() && !Input.GetMouseButton(0) && !data.IsScrolling();
+        GameObject? over = null;
+        if (!_overUIStale)
         {
-            _worldResults.Clear();
-            RaycastWorldCanvases(pos, _worldResults);
-            RaycastResult physical = default;
-            bool physics = Input.mousePresent && RaycastPhysics(pos, out physical);
-            if (_worldResults.Count > 0 && (!physics || _worldResults[0].distance <= physical.distance))
-            {
-                hit = _worldResults[0];
-                _overUI = true;
-            }
-            else if (physics) hit = physical;
+            data.pointerCurrentRaycast = RaycastPointer(pos);
+            over = data.pointerCurrentRaycast.gameObject;
         }
-        data.pointerCurrentRaycast = hit;
-        GameObject? over = hit.gameObject;
 
         // Each press and release of the frame in turn: a click within one frame still clicks.
         for (int i = 0; i < Input.pressCount; i++)
@@ -284,6 +280,33 @@ public sealed class EventSystem : Behaviour
             GameObject? scroll = ExecuteEvents.GetEventHandler<IScrollHandler>(over);
             ExecuteEvents.Execute(scroll, data, ExecuteEvents.scrollHandler);
         }
+    }
+
+    /// <summary>What lies under the screen point (the UI first), and whether that is UI.</summary>
+    private RaycastResult RaycastPointer(Vector2 pos)
+    {
+        _results.Clear();
+        RaycastUI(pos, _results);
+        _overUI = _results.Count > 0;
+        _overUIStale = false;
+        if (_overUI) return _results[0];
+        _worldResults.Clear();
+        RaycastWorldCanvases(pos, _worldResults);
+        RaycastResult physical = default;
+        bool physics = Input.mousePresent && RaycastPhysics(pos, out physical);
+        if (_worldResults.Count > 0 && (!physics || _worldResults[0].distance <= physical.distance))
+        {
+            _overUI = true;
+            return _worldResults[0];
+        }
+        return physics ? physical : default;
+    }
+
+    private static bool HasPointerPress()
+    {
+        for (int i = 0; i < Input.pressCount; i++)
+            if (Input.GetPress(i).key == KeyCode.Mouse0) return true;
+        return false;
     }
 
     private void Press(PointerEventData data, GameObject? over, float now)

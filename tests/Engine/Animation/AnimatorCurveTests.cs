@@ -34,6 +34,26 @@ public class AnimatorCurveTests : AnimatorFixture
     }
 
     [Fact]
+    public void A_held_pose_puts_back_what_other_code_moved_the_next_frame()
+    {
+        // Past its end the clip holds its last pose: the animator gives the same values every frame.
+        var a = Play(
+            Curve("", "Transform", "localPosition.y", 0, 4),
+            Curve("", "Transform", "localEulerAngles.y", 0, 90));
+        Step(10);
+        Transform t = a.transform;
+        Assert.Equal(new Vector3(0, 4, 0), t.localPosition);
+        Quaternion held = t.localRotation;
+
+        t.localPosition = new Vector3(1, 1, 1);
+        t.localRotation = Quaternion.Identity;
+        Step(1);
+        // The axes no curve drives keep what they were given.
+        Assert.Equal(new Vector3(1, 4, 1), t.localPosition);
+        Assert.Equal(held, t.localRotation);
+    }
+
+    [Fact]
     public void Float_members_of_components_are_found_by_name()
     {
         var a = Play(

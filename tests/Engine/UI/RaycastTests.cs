@@ -102,4 +102,21 @@ public class RaycastTests
         host.StepFrames(1);
         Assert.False(es.IsPointerOverGameObject());
     }
+
+    [Fact]
+    public void Without_a_pointing_device_the_pointer_over_ui_is_still_known()
+    {
+        using var host = UIFixture.Host();
+        Canvas canvas = UIFixture.Canvas();
+        // Covers the whole screen, so the pointer's resting place (a corner) is over it.
+        Image back = UIFixture.With<Image>(UIFixture.Box("Back", canvas.transform, 0, 0, 4000, 4000));
+        EventSystem es = UIFixture.EventSystem();
+
+        host.StepFrames(1);
+        Assert.True(es.IsPointerOverGameObject());
+
+        back.raycastTarget = false;
+        host.StepFrames(1);
+        Assert.False(es.IsPointerOverGameObject());
+    }
 }

@@ -169,6 +169,25 @@ public sealed class ShippedBackgroundTests
     }
 
     [Theory]
+    [InlineData("gameSpeed")]
+    [InlineData("gameSprint")]
+    [InlineData("gameMatch")]
+    [InlineData("gameESports")]
+    [InlineData("gameInfinity")]
+    [InlineData("gameHardcore")]
+    public void Every_game_scene_is_loaded_by_the_flow_with_its_background_loader_run(string scene)
+    {
+        using JsonDocument flow = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tests.Support.RepoPaths.Content, "Fsm", "Game.json")));
+        JsonElement load = flow.RootElement.GetProperty("components")[1].GetProperty("graph").GetProperty("states").EnumerateArray()
+            .SelectMany(state => state.TryGetProperty("actions", out JsonElement a) ? a.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Single(a => a.GetProperty("$type").GetString() == "PMSceneLoad" && a.GetProperty("sceneName").GetString() == scene);
+        Assert.True(load.TryGetProperty("useInitSceneComp", out JsonElement use) && use.GetBoolean(), $"{scene} is loaded without its background");
+        Assert.Equal("[AreaBgLoader]", load.GetProperty("initSceneCompName").GetString());
+        using JsonDocument sceneFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tests.Support.RepoPaths.Content, "Scenes", scene + ".json")));
+        Assert.Contains("\"[AreaBgLoader]\"", sceneFile.RootElement.GetRawText());
+    }
+
+    [Theory]
     [InlineData("bgEsports01")]
     [InlineData("bgEsports02")]
     [InlineData("bgEsports03")]

@@ -158,7 +158,7 @@ public sealed class GameFlowTests : IDisposable
     {
         float start = StartPlay(unattended: false);
         _game.Host.Advance(10f / 0.6f + 0.1f);
-        Assert.Equal("gameOver", Flow);
+        Assert.Equal("continueOffer", Flow);
         Assert.NotNull(MenuManager.Instance!.FindMenuFromActived<ModalNormal>("modalContinue"));
         Assert.False(_game.State._isPlaying.Value);
 

@@ -154,6 +154,7 @@ public sealed class PMControlTests : IDisposable
         _game.Host.Advance(PlatformSettings.Current.AdInitSeconds + 0.05f);
         AdsHandler.RequestRewardVideo();
         _game.Host.Advance(PlatformSettings.Current.AdLoadSeconds + 0.05f);
+        GameCoreState.Instance!._isUserDataChanged = true;
 
         PMControl.ButtonActADRetry();
         _game.Host.Advance(watch ? 1.1f : 0.5f);
@@ -165,6 +166,8 @@ public sealed class PMControlTests : IDisposable
         string path = Path.Combine(Application.persistentDataPath, Analytics.FileName);
         string log = File.Exists(path) ? File.ReadAllText(path) : "";
         Assert.Equal(watch, log.Contains("\"event\":\"RewardAD\",\"parameter\":\"Continue\",\"value\":\"1\""));
+        // A watched video's continue is saved at once.
+        Assert.Equal(!watch, GameCoreState.Instance._isUserDataChanged);
     }
 
     [Fact]
@@ -250,17 +253,22 @@ public sealed class PMControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, false, true)]
-    [InlineData(true, false, false, false)]
-    [InlineData(false, true, false, false)]
-    [InlineData(false, false, true, false)]
-    public void A_play_button_reaches_the_player_unless_stunned_blocked_or_the_game_is_over(bool stunned, bool blocked, bool ended, bool reaches)
+    // stunned, input blocked, game ended, playing, paused → the press reaches the climber
+    [InlineData(false, false, false, true, false, true)]
+    [InlineData(true, false, false, true, false, false)]
+    [InlineData(false, true, false, true, false, false)]
+    [InlineData(false, false, true, true, false, false)]
+    [InlineData(false, false, false, false, false, false)]
+    [InlineData(false, false, false, true, true, false)]
+    public void A_play_button_reaches_the_player_only_in_play_and_unless_stunned_blocked_or_paused(bool stunned, bool blocked, bool ended, bool playing, bool paused, bool reaches)
     {
         var presses = new List<int>();
         _game.Main.OnButtonTouched.Listener += presses.Add;
         _game.Main._isInMissDelay.Value = stunned;
         _game.Main._userInputIsBlocked = blocked;
         _game.State._isGameEnd = ended;
+        _game.State._isPlaying.Value = playing;
+        if (paused) PauseGame.Pause();
         var buttons = new GameObject("buttons").AddComponent<UIGameControl>();
 
         buttons.OnButtonUp(2);
@@ -310,5 +318,86 @@ public sealed class PMControlTests : IDisposable
         PMControl.StageIsPlayingFalse();
         Assert.False(_game.State._isPlaying.Value);
         Assert.False(_game.State._isGameEnd);
+    }
+
+    [Theory]
+    // game played, boosts chosen → boosts back in stock
+    [InlineData(false, 2, 1)]
+    [InlineData(true, 2, 0)]
+    [InlineData(false, 0, 0)]
+    public void Boosts_of_a_game_that_did_not_start_go_back_to_stock_and_a_played_game_uses_them_up(bool played, int chosen, int back)
+    {
+        foreach (string id in new[] { "cs01", "cs02" }.Take(chosen))
+            _game.Main._consumable.Add((Consumable)Item.dict![id]);
+        _game.State._isPlaying.Value = played;
+        int stock1 = _game.Record.GetInventoryProperty("cs01")._quantity, stock2 = _game.Record.GetInventoryProperty("cs02")._quantity;
+
+        PMControl.CheckAndRemoveBoost();
+
+        Assert.Empty(_game.Main._consumable);
+        Assert.Equal(stock1 + back, _game.Record.GetInventoryProperty("cs01")._quantity);
+        Assert.Equal(stock2 + back, _game.Record.GetInventoryProperty("cs02")._quantity);
+    }
+
+    [Theory]
+    // power left, tips already shown, final strength → tip opened (flag set) before "NEXT"
+    [InlineData(0.5f, "", 10f, "")]
+    [InlineData(0f, "", 10f, "tipPow")]
+    [InlineData(0f, "tipPow", 10f, "tipRedFace")]
+    [InlineData(0f, "tipPow", 1.5f, "")]
+    [InlineData(0f, "tipPow tipRedFace", 10f, "")]
+    public void After_a_loss_the_power_tips_show_once_each_and_the_flow_always_goes_on(float power, string shown, float strength, string tip)
+    {
+        _game.StartFlow("{ 'states': [ { 'name': 'wait', 'transitions': { 'NEXT': 'next' } }, { 'name': 'next' } ] }");
+        foreach (string flag in shown.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            Flag.Instance!.SetFlag(flag, 1);
+        _game.Main._power.Value = power;
+        _game.Main._finalStat.strength = strength;
+        PrefTalvor.Instance!._missPanaltyPower = 1.5f;
+
+        PMControl.CheckAndOpenPowTip();
+
+        // Without a tip template the flow is not kept waiting.
+        Assert.Equal("next", FsmEntity.currentFsm!.ActiveStateName);
+        Assert.Equal(shown.Contains("tipPow") || tip == "tipPow" ? 1 : 0, Flag.Instance!.GetFlag("tipPow"));
+        Assert.Equal(shown.Contains("tipRedFace") || tip == "tipRedFace" ? 1 : 0, Flag.Instance.GetFlag("tipRedFace"));
+    }
+
+    [Fact]
+    public void The_saved_random_state_brings_back_the_same_draws()
+    {
+        RandomSource.InitState(42);
+        PMControl.SaveRandomState();
+        float[] first = [RandomSource.value, RandomSource.value, RandomSource.value];
+
+        PMControl.LoadRandomState();
+
+        Assert.Equal(first, new[] { RandomSource.value, RandomSource.value, RandomSource.value });
+    }
+
+    [Fact]
+    public void The_flow_s_queries_answer_the_sub_screen_choices_and_the_last_mode()
+    {
+        MenuVarSub sub = _game.State._menuVarSub;
+        sub._category.Value = 1;
+        sub._equipmentCategory.Value = 2;
+        sub._missionCategoy.Value = 3;
+        sub._creditCatrgoy.Value = 4;
+        sub._rewardCategoty.Value = 5;
+        _game.State._giftCategory.Value = 6;
+        _game.Record._recentSelectedGameType = GameType.Rhythm;
+        StateMachine machine = FsmFixture.Build("""
+            { 'variables': { 'a': { 'type': 'int' }, 'b': { 'type': 'int' } },
+              'states': [ { 'name': 'a', 'actions': [
+                { '$type': 'PMCallStaticMethod', 'className': 'QorvPackage.Talvor.PMControl', 'methodName': 'MenuVarSubMissionCategory', 'storeResult': { 'var': 'a' } },
+                { '$type': 'PMCallStaticMethod', 'className': 'QorvPackage.Talvor.PMControl', 'methodName': 'RecentSelectedGameType', 'storeResult': { 'var': 'b' } } ] } ] }
+            """);
+
+        machine.Start();
+
+        Assert.Equal(3, machine.Variables.GetInt("a"));
+        Assert.Equal(100, machine.Variables.GetInt("b"));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, new[] { PMControl.MenuVarSubCategory(), PMControl.MenuVarSubEquipCategory(), PMControl.MenuVarSubMissionCategory(),
+            PMControl.MenuVarSubCreditCategory(), PMControl.MenuVarSubRewardCategory(), PMControl.CategoryGift() });
     }
 }

@@ -21,8 +21,17 @@ public class LobbyTests
         // The lobby's bottom bar went with the lobby: nothing of it lies over the climb.
         Assert.Null(game.Open("UIBottomState"));
 
-        // The play screen's back button gives the climb up, and the result's exit leaves it.
-        game.Click("menuPlay", "Back");
+        // The pause button asks whether to leave the climb; keep climbing plays on.
+        game.Click("menuPause", "Pause");
+        game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalInGameExit", "Panel/No");
+        game.StepUntil(() => game.Open("modalInGameExit") == null && PauseGame.GetPauseDepth() == 0, 600);
+        // Out of power: the continue declined and the first power tip closed, the result's exit leaves.
+        PlayerState.Main!._power.Value = 0.01f;
+        game.StepUntil(() => game.Open("modalContinue") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalContinue", "Panel/No");
+        game.StepUntil(() => game.Open("tipPow") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("tipPow", "Panel/Close");
         game.StepUntil(() => game.FlowState == "choice", 600);
         static bool Shown(Transform? t) => t is { gameObject.activeInHierarchy: true };
         game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank"))
@@ -50,11 +59,10 @@ public class LobbyTests
         Assert.Equal(("speed01", 2), (game.State._currentArea!.id, game.State._stageNum));
         Assert.True(game.State._useQuickGameTypeSelect && game.State._useQuickStageSelect);
 
+        // The back key asks whether to leave the climb, and leaving goes back.
         game.Escape();
-        game.StepUntil(() => game.FlowState == "choice", 600);
-        // The result takes the back key once its rewards are shown.
-        game.StepUntil(() => game.Open("menuGameResult")?.GetComponent<UIGameResultADV>() is { _backEventEnable: true }, 600);
-        game.Escape();
+        game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalInGameExit", "Panel/Leave");
         game.StepUntil(() => game.FlowState == "lobby" && game.Open("Lobby") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
     }
 

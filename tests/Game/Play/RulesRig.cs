@@ -19,7 +19,8 @@ internal sealed class RulesRig : IDisposable
     public const float Penalty = 1.5f;
     public const float Drain = 0.6f;
 
-    public RulesRig(GameType type, int useFeverMode = 1, int stage = 0)
+    /// <param name="matchRules">The match rules in the scene in place of the solo ones.</param>
+    public RulesRig(GameType type, int useFeverMode = 1, int stage = 0, bool matchRules = false)
     {
         Game = new PlayFixture();
         UpdatableManager.OnLoad();
@@ -51,14 +52,22 @@ internal sealed class RulesRig : IDisposable
 
         var go = new GameObject("[GameControl]");
         go.SetActive(false);
-        Rules = go.AddComponent<GameControl>();
-        Rules._useFeverMode = useFeverMode;
+        if (matchRules)
+        {
+            MatchRules = go.AddComponent<GameControlMatch>();
+        }
+        else
+        {
+            Rules = go.AddComponent<GameControl>();
+            Rules._useFeverMode = useFeverMode;
+        }
         go.SetActive(true);
         Game.RunToStart(type);
     }
 
     public PlayFixture Game { get; }
-    public GameControl Rules { get; }
+    public GameControl Rules { get; } = null!;
+    public GameControlMatch MatchRules { get; } = null!;
     public StandInClimber Climber { get; }
     public GameState State => Game.State;
     public PlayerState Main => Game.Main;

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// A marker that follows the climber's head on the screen, with the warning shown while the next
+/// miss would empty the power of a player who could hold more than one miss.
+/// </summary>
+public class UIPlayerTrail : UpdatableBehaviour
+{
+    public RectTransform? _uiTarget;
+    public GameObject? _oPowWarning;
+
+    /// <summary>Offset of the marker from the head, in canvas units.</summary>
+    public Vector2 _uiOffset;
+
+    [NonSerialized] public Camera? _uiCam;
+    [NonSerialized] public Camera? _mainCam;
+    [NonSerialized] public Transform? _aPlayer;
+    [NonSerialized] public Vector2 _screenSize;
+
+    private Action<float>? _onPower;
+    private bool _lookedForUICam;
+    private PlayerState? _bound;
+
+    protected override void DoOnEnable()
+    {
+        _lookedForUICam = false;
+        _screenSize = MenuManager.Instance?.mainMenuPanel is { } panel && panel ? panel._CanvasSize : Vector2.Zero;
+        _bound = PlayerState.Main;
+        if (_bound != null)
+            _bound._power.Listener += _onPower ??= OnPowerChange;
+    }
+
+    protected override void DoOnDisable()
+    {
+        if (_bound != null)
+            _bound._power.Listener -= _onPower;
+        _bound = null;
+    }
+
+    public void OnPowerChange(float pow)
+    {
+        if (!_oPowWarning)
+            return;
+        float penalty = PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+        float max = PlayerState.Main?._finalStat.strength ?? 0f;
+        _oPowWarning!.SetActive(max > penalty && pow <= penalty);
+    }
+
+    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    {
+        if (!_uiTarget)
+            return;
+        // Looked for once per enable: a search every frame would cost a scene walk.
+        if (!_lookedForUICam)
+        {
+            _lookedForUICam = true;
+            if (GameObject.FindWithTag("UICamera") is { } ui)
+                _uiCam = ui.GetComponent<Camera>();
+        }
+        if (!_mainCam)
+            _mainCam = Camera.main;
+        if (!_aPlayer && PlayerState.Main?._playerControl is { } climber)
+            _aPlayer = climber.GetHeadTransform();
+        if (!_mainCam || !_aPlayer)
+            return;
+        Vector3 screen = _mainCam!.WorldToScreenPoint(_aPlayer!.position);
+        // This build's canvas covers the screen itself when no camera draws the UI.
+        Rect view = _uiCam ? _uiCam!.pixelRect : new Rect(0f, 0f, Screen.width, Screen.height);
+        float x = view.width > 0f ? (screen.X - view.x) / view.width : 0.5f;
+        float y = view.height > 0f ? (screen.Y - view.y) / view.height : 0.5f;
+        _uiTarget!.anchoredPosition = new Vector2((x - 0.5f) * _screenSize.X, (y - 0.5f) * _screenSize.Y) + _uiOffset;
+    }
+
+    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
+
+    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+}

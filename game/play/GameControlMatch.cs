@@ -1,0 +1,323 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The rules of play for the player in the two match modes: grabs judged against a fixed 0.3 s,
+/// power drained while climbing, rocks thrown on the climbers now and then, and the player's own
+/// end, lost unless the rivals have retired below the player. The rivals have rules components of
+/// their own (<see cref="GameControlMatchRival"/>), which meet this one through
+/// <see cref="Instance"/>, <see cref="_remainRivalPlayer"/> and <see cref="_maxRivalRetireStep"/>.
+/// </summary>
+public class GameControlMatch : UpdatableBehaviour
+{
+    private const float PerfectTime = 0.3f;
+    private const string FlowClear = "CLEAR";
+    private const string FlowGameOver = "GAMEOVER";
+
+    private static readonly RunLocal<Shared> s_shared = new(static () => new Shared());
+
+    /// <summary>The component of the current scene.</summary>
+    public static GameControlMatch? Instance
+    {
+        get => s_shared.Value.instance;
+        private set => s_shared.Value.instance = value;
+    }
+
+    /// <summary>Game-clock time of the last rock thrown by any climber of the match.</summary>
+    public static float _lastRockTime
+    {
+        get => s_shared.Value.lastRockTime;
+        set => s_shared.Value.lastRockTime = value;
+    }
+
+    /// <summary>End of the running stun; 0 none, -1 after enabling.</summary>
+    public float _missDelayEndTime;
+
+    /// <summary>Time of the checkpoint input block; 0 none.</summary>
+    public float _playerPassLimitBlockTime;
+
+    /// <summary>Starts at 1; each rival retirement takes one off.</summary>
+    public int _remainRivalPlayer;
+
+    /// <summary>Highest step at which a rival retired; -1 none.</summary>
+    public int _maxRivalRetireStep;
+
+    private Action<bool>? _isPlayingHandler;
+    private Action<bool>? _pauseHandler;
+    private Action<bool, float>? _upHolderHandler;
+    private Action<bool>? _missDelayHandler;
+    private Action<FieldItemType>? _itemHandler;
+    private Action? _shockHandler;
+    private Action<Holder>? _holderDisableHandler;
+    private PlayerState? _subscribed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+    }
+
+    protected override void DoOnEnable()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        _isPlayingHandler ??= IsPlaying;
+        _pauseHandler ??= IsGamePaused;
+        _upHolderHandler ??= OnUpHolderEvent;
+        _missDelayHandler ??= IsInMissDelay;
+        _itemHandler ??= OnPlayerGetItem;
+        _shockHandler ??= OnPlayerGetShock;
+        _holderDisableHandler ??= OnHolderDisable;
+
+        state._isPlaying.Listener += _isPlayingHandler;
+        PauseGame.OnGamePause.Listener += _pauseHandler;
+        if (PlayerState.Main is { } main)
+        {
+            _subscribed = main;
+            main.OnUpHolderEvent.Listener += _upHolderHandler;
+            main._isInMissDelay.Listener += _missDelayHandler;
+            main.OnPlayerGetItem.Listener += _itemHandler;
+            main.OnPlayerGetShock.Listener += _shockHandler;
+        }
+        Holder.OnHolderDisable.Listener += _holderDisableHandler;
+
+        _remainRivalPlayer = 1;
+        _missDelayEndTime = -1f;
+        _lastRockTime = 0f;
+        _playerPassLimitBlockTime = 0f;
+        _maxRivalRetireStep = -1;
+    }
+
+    protected override void DoOnDisable()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        state._isPlaying.Listener -= _isPlayingHandler;
+        PauseGame.OnGamePause.Listener -= _pauseHandler;
+        if (_subscribed is { } main)
+        {
+            main.OnUpHolderEvent.Listener -= _upHolderHandler;
+            main._isInMissDelay.Listener -= _missDelayHandler;
+            main.OnPlayerGetItem.Listener -= _itemHandler;
+            main.OnPlayerGetShock.Listener -= _shockHandler;
+            _subscribed = null;
+        }
+        Holder.OnHolderDisable.Listener -= _holderDisableHandler;
+    }
+
+    public void IsPlaying(bool isPlaying) => GameControl._isPlaying = isPlaying;
+
+    public void IsGamePaused(bool isPaused) => GameControl._isGamePaused = isPaused;
+
+    /// <summary>Judges the player's grab: <paramref name="duration"/> is the seconds since the previous press.</summary>
+    public void OnUpHolderEvent(bool success, float duration)
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main || state._isGameEnd)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        JudgeType judge = !success ? JudgeType.Miss : duration < PerfectTime ? JudgeType.Perfect : JudgeType.Good;
+        float r = main._finalStat.ratioOfScore;
+        float gain = (tuning?._powIncreaseCorrect ?? 0f) * (state._isFeverTime.Value ? 2f : 1f);
+        switch (judge)
+        {
+            case JudgeType.Perfect:
+                main._judgePerfect.Value += 1;
+                main._combo.Value += 1;
+                main.FeverCombo += 1;
+                main._score.Value += (int)MathF.Ceiling(r * 200f);
+                main._power.Value += gain;
+                if (main._combo.Value >= 500)
+                    UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+                if (main._judgePerfect.Value >= 1000)
+                    UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                break;
+            case JudgeType.Good:
+                if (main._combo.Value > 5)
+                    Voice(main, "cutComboF", "cutComboM");
+                main._judgeGood.Value += 1;
+                main._combo.Value = 0;
+                main.FeverCombo = 0;
+                main._score.Value += (int)MathF.Ceiling(r * 100f);
+                main._power.Value += gain;
+                break;
+            case JudgeType.Miss:
+                main._judgeMiss.Value += 1;
+                main._combo.Value = 0;
+                main.FeverCombo = 0;
+                main._score.Value -= 100;
+                main._isInMissDelay.Value = true;
+                main._power.Value -= tuning?._missPanaltyPower ?? 0f;
+                if (main._power.Value > 0f)
+                    Voice(main, "missF", "missM");
+                Audio.PlayOneShot("gasps");
+                break;
+        }
+        if (main._combo.Value > main._maxCombo.Value)
+            main._maxCombo.Value = main._combo.Value;
+        UIJudgeMessge.Instance?.Judge(judge);
+        float clamped = Math.Clamp(main._power.Value, 0f, MathF.Max(0f, main._finalStat.strength));
+        if (clamped != main._power.Value)
+            main._power.Value = clamped;
+
+        if (judge != JudgeType.Miss)
+        {
+            main._playerUpStep.Value += 1;
+            main._climbHeigh.Value += 0.5f;
+            if (main._playerUpStep.Value >= state.GetGoalStep() - 1)
+            {
+                state._stageIsClear = true;
+                SendFlow(FlowClear);
+            }
+        }
+
+        float now = PressClock.Now;
+        if (!state._isPreDesignedStage && !state._isFeverTime.Value && state.GetRockThrowRatio().ToCoinFlipping()
+            && now > _lastRockTime + (tuning?._rockThrowMinInerval ?? 0f))
+        {
+            state._stageBuilder?.GenerateRock(100);
+            _lastRockTime = now;
+        }
+
+        if (main._climbHeigh.Value > state._maxHeight)
+            state._maxHeight = main._climbHeigh.Value;
+        int height = (int)MathF.Truncate(main._climbHeigh.Value);
+        Mission.SetStep("missionD01", main._combo.Value);
+        Mission.SetStep("missionD07", main._combo.Value);
+        Mission.SetStep("missionD02", main._judgePerfect.Value);
+        Mission.SetStep("missionD08", main._judgePerfect.Value);
+        Mission.SetStep("missionD03", height);
+        Mission.SetStep("missionD09", height);
+    }
+
+    /// <summary>A stun starts: it ends after the game's stun time.</summary>
+    public void IsInMissDelay(bool isin)
+    {
+        if (isin)
+            _missDelayEndTime = PressClock.Now + (GameState.Instance?._currentGameMissStunTime ?? 0f);
+    }
+
+    /// <summary>The match's field items are the rival rules' part of the match; the player's climb goes on without them.</summary>
+    public void OnPlayerGetItem(FieldItemType item) { }
+
+    /// <summary>A shock: absorbed while resistance lasts, else power is lost and the climber falls.</summary>
+    public void OnPlayerGetShock()
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        main._combo.Value = 0;
+        main.FeverCombo = 0;
+        main._score.Value -= 100;
+        Audio.PlayOneShot("banter");
+        if (main._resistToShock.Value < 1)
+        {
+            main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+            PlayerToFall();
+            return;
+        }
+        MenuManager.Instance?.OpenMenu<UIBlockShock>((string?)null)?.Init(main._resistToShock.Value);
+        main._resistToShock.Value -= 1;
+        main._isInMissDelay.Value = true;
+    }
+
+    /// <summary>The player's held holder was lost: power is lost and the climber falls.</summary>
+    public void OnHolderDisable(Holder holder)
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        IPlayerControl? climber = main._playerControl;
+        if (climber == null || climber.CurrentHolder() != holder || climber.IsFallState())
+            return;
+        main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+        PlayerToFall();
+    }
+
+    /// <summary>The climber lets go: it falls to a catch holder, or the player's match ends.</summary>
+    public void PlayerToFall()
+    {
+        if (PlayerState.Main is not { } main)
+            return;
+        if (main._playerControl == null || !main._playerControl.PlayerToFall())
+        {
+            GameOver();
+            return;
+        }
+        Audio.PlayOneShot("banter");
+        main._isFallState.Value = true;
+        main._userInputIsBlocked = true;
+    }
+
+    /// <summary>The player is out: won when the one rival retired below the player, else lost.</summary>
+    public void GameOver()
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        if (_remainRivalPlayer != 0 || main._playerUpStep.Value < _maxRivalRetireStep)
+        {
+            Audio.PlayOneShot("banter");
+            Voice(main, "downF", "downM");
+            if (state._gameType == GameType.OnlineMatch)
+                FsmEntity.currentFsm?.Variables.SetFloat("waitTime", 1f);
+            SendFlow(FlowGameOver);
+        }
+        else
+        {
+            state._stageIsClear = true;
+            SendFlow(FlowClear);
+        }
+        main.OnPlayerIsRetire.Raise();
+    }
+
+    public void RivalIsRetired(int retireStep)
+    {
+        _remainRivalPlayer -= 1;
+        _maxRivalRetireStep = Math.Max(_maxRivalRetireStep, retireStep);
+    }
+
+    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    {
+        if (!GameControl._isPlaying || GameControl._isGamePaused)
+            return;
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        if (_playerPassLimitBlockTime > 0f && currentTime > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
+        {
+            _playerPassLimitBlockTime = 0f;
+            main._userInputIsBlocked = false;
+        }
+        if (!main._userInputIsBlocked && !state._isFeverTime.Value)
+            main._power.Value -= (tuning?._powDecreaseSpeed ?? 0f) * deltaTime;
+        if (main._power.Value <= 0f)
+        {
+            GameOver();
+            return;
+        }
+        if (_missDelayEndTime > 0f && currentTime > _missDelayEndTime)
+        {
+            _missDelayEndTime = 0f;
+            main._isInMissDelay.Value = false;
+        }
+    }
+
+    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
+
+    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+
+    private static void Voice(PlayerState main, string female, string male) =>
+        Audio.PlayOneShot(main._character is { _isFemale: true } ? female : male);
+
+    private static void UnlockAchievement(string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            GameServiceManager.Instance?.UnlockAchievement(id, null);
+    }
+
+    private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);
+
+    private sealed class Shared
+    {
+        public GameControlMatch? instance;
+        public float lastRockTime;
+    }
+}
