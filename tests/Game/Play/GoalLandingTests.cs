@@ -22,18 +22,22 @@ public class GoalLandingTests
         try
         {
             Assert.Null(PlayLaunch.Request("speed:1:1"));
+            // As a replay runs: no tips stop the climb.
+            PlayLaunch.unattended = true;
             host.Boot(AppMain.StartScene);
             for (int i = 0; i < 600 && SpeedStageBuilder.Instance?._preDesignedHolder is not { Count: > 0 }; i++) host.StepFrames(1);
             List<HolderProperty> holders = SpeedStageBuilder.Instance!._preDesignedHolder!;
 
+            for (int i = 0; i < 60 * 20 && FsmEntity.currentFsm?.ActiveStateName != "game"; i++) host.StepFrames(1);
+
             // One press a holder: the same column climbs with one hand, a new column with the other.
-            float at = Time.time + 3f;
+            float at = Time.time + 0.4f;
             var presses = new List<ReplayPress>();
             for (int i = 1; i < holders.Count; i++, at += 0.4f)
                 presses.Add(new ReplayPress(at, holders[i]._xIndex == holders[i - 1]._xIndex ? 1 : 2));
             PlayInput.Play(presses);
             for (int i = 0; i < 60 * 40 && GameState.Instance!._endTime <= 0f; i++) host.StepFrames(1);
-            Assert.True(GameState.Instance!._endTime > 0f, "the replay did not reach the goal");
+            Assert.True(GameState.Instance!._endTime > 0f, $"the replay stopped at step {PlayerState.Main?._playerUpStep.Value}");
             host.Advance(3f);
 
             var bg = EngineObject.FindObjectOfType<BgControl>()!;
