@@ -14,6 +14,12 @@ internal static class ClimberClips
     /// </summary>
     private const float Lift = 0.1f;
 
+    // Height of the wall's top above the hanging climber's origin at the goal (the top stands 1.2
+    // above the goal row). The finishing jump stands the climber 0.122 above it; the landing event
+    // then lifts the body by the ledge's height less that, onto the ledge.
+    private const float GoalTop = 2.58f;
+    private const float OnTop = GoalTop + 0.122f;
+
     /// <summary>Hanging from two holds: arms up, chest to the wall, knees out like a frog and feet under them.</summary>
     private static readonly Pose Hang = new Pose().At(0, 0.4f + Lift, -0.04f).With(
         ("Pelvis", 6, 0, 0), ("Spine", 5, 0, 0), ("Spine1", 6, 0, 0), ("Neck", -6, 0, 0), ("Head", -16, 0, 0),
@@ -118,15 +124,15 @@ internal static class ClimberClips
             ("Pelvis", -4, 0, 0), ("Spine1", -2, 8, -8), ("Neck", 0, 0, 0), ("Head", -18, 12, 0),
             ("L UpperArm", 0, 10, 30), ("L Forearm", 0, 0, 10), ("R UpperArm", 0, -6, 96), ("R Forearm", 0, 0, 4), ("R Hand", 0, 0, 0),
             ("L Thigh", -6, 0, -6), ("L Calf", 14, 0, 0), ("R Thigh", 4, 0, 6), ("R Calf", 8, 0, 0), ("L Foot", 10, 0, 0), ("R Foot", 10, 0, 0));
-        Pose pullOver = Hang.At(0, 0.78f, -0.05f).Hands(0, 0).With(
+        Pose pullOver = Hang.At(0, 0.78f + OnTop - 0.2f, -0.05f).Hands(0, 0).With(
             ("Pelvis", 30, 0, 0), ("Spine1", 20, 0, 0), ("Head", -20, 0, 0),
             ("L UpperArm", 0, 30, 40), ("L Forearm", 0, 40, 20), ("R UpperArm", 0, -30, -40), ("R Forearm", 0, -40, -20),
             ("L Thigh", -70, 0, -10), ("L Calf", 100, 0, 0), ("R Thigh", -50, 0, 10), ("R Calf", 80, 0, 0));
-        Pose landed = Stand.At(0, 0.56f, 0.05f).With(
+        Pose landed = Stand.At(0, 0.56f + OnTop, 0.05f).With(
             ("Pelvis", 14, 0, 0), ("Spine1", 10, 0, 0), ("Head", -4, 0, 0),
             ("L UpperArm", 0, 20, 50), ("L Forearm", 0, 20, 0), ("R UpperArm", 0, -20, -50), ("R Forearm", 0, -20, 0),
             ("L Thigh", -44, 0, -10), ("L Calf", 80, 0, 0), ("L Foot", -36, 0, 0), ("R Thigh", -44, 0, 10), ("R Calf", 80, 0, 0), ("R Foot", -36, 0, 0));
-        Pose cheer = Stand.At(0, 0.7f, 0.05f).Turned(0, 180, 0).With(
+        Pose cheer = Stand.At(0, 0.7f + OnTop, 0.05f).Turned(0, 180, 0).With(
             ("Head", 6, 0, 0),
             ("L UpperArm", 0, -10, -58), ("L Forearm", 0, 0, -18), ("R UpperArm", 0, 10, 58), ("R Forearm", 0, 0, 18),
             ("L Thigh", 0, 0, -6), ("R Thigh", 0, 0, 6));
@@ -134,7 +140,7 @@ internal static class ClimberClips
             ("L UpperArm", 0, 0, -12), ("R UpperArm", 0, 0, 12));
         yield return new BodyClip { name = "jumpTouch" }
             .Key(0f, Hang).Key(0.15f, crouch).Key(0.32f, touch).Key(0.42f, touch.Moved(0, 0.03f, 0)).Key(0.62f, pullOver)
-            .Key(0.82f, landed).Key(1.0f, Stand.At(0, 0.7f, 0.05f)).Key(1.3f, cheer).Key(1.45f, cheerUp).Key(1.6f, cheer).Key(1.75f, cheerUp).Key(1.9f, cheer).Key(2.1f, cheer)
+            .Key(0.82f, landed).Key(1.0f, Stand.At(0, 0.7f + OnTop, 0.05f)).Key(1.3f, cheer).Key(1.45f, cheerUp).Key(1.6f, cheer).Key(1.75f, cheerUp).Key(1.9f, cheer).Key(2.1f, cheer)
             .Event(0.35f, "BuzzerTouch").Event(0.35f, "FaceAnim", "faceHappy").Event(0.45f, "SlowCam").Event(0.8f, "LandingEvent").Event(2.1f, "EndAniEvent");
 
         Pose breatheIn = Stand.Moved(0, 0.006f, 0).Plus(("Spine1", -2, 0, 0), ("L UpperArm", 0, 0, -3), ("R UpperArm", 0, 0, 3));

@@ -19,6 +19,8 @@ public class LobbyTests
         game.StepUntil(() => game.FlowState == "game", 900);
         Assert.Equal("gameSpeed", SceneManager.GetActiveScene().name);
         Assert.Equal(("speed01", 0), (game.State._currentArea!.id, game.State._stageNum));
+        // The lobby's bottom bar went with the lobby: nothing of it lies over the climb.
+        Assert.Null(game.Open("UIBottomState"));
 
         // The pause button asks whether to leave the climb; keep climbing plays on.
         game.Click("menuPause", "Pause");
@@ -43,6 +45,7 @@ public class LobbyTests
         // Not come by quick start: back at the mode selection, in the lobby's scene.
         game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
         Assert.Equal("main", SceneManager.GetActiveScene().name);
+        Assert.NotNull(game.Open("UIBottomState"));
         game.ClickTo("UIBottomState", "Bar/Back", "lobby", "Lobby");
         Assert.Empty(game.Log.Errors);
     }
