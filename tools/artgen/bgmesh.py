@@ -168,7 +168,7 @@ class Mesh:
         """An axis box; colour_of(normal) gives each face's colour; `faces` picks the faces made."""
         x0, y0, z0 = lo
         x1, y1, z1 = hi
-        spec = {
+        faces_of = {
             "x": ((-1, 0, 0), [(x0, y0, z0), (x0, y1, z0), (x0, y1, z1), (x0, y0, z1)]),
             "X": ((1, 0, 0), [(x1, y0, z0), (x1, y0, z1), (x1, y1, z1), (x1, y1, z0)]),
             "y": ((0, -1, 0), [(x0, y0, z0), (x0, y0, z1), (x1, y0, z1), (x1, y0, z0)]),
@@ -177,7 +177,7 @@ class Mesh:
             "Z": ((0, 0, 1), [(x0, y0, z1), (x0, y1, z1), (x1, y1, z1), (x1, y0, z1)]),
         }
         for f in faces:
-            n, pts = spec[f]
+            n, pts = faces_of[f]
             self.quad(*pts, colour_of(n), facing=n)
 
     def prism(self, base_pts, y0, y1, colour_of, top=True, shrink=1.0):
