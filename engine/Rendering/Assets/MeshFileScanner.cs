@@ -67,41 +67,40 @@ internal static class MeshFileScanner
         return true;
     }
 
+    // The arrays are made at their size and filled in place: no list, whose calls a start-up's
+    // precompiled code would make once per number.
     private static bool Floats(ReadOnlySpan<byte> b, ref int i, out float[]? values)
     {
         values = null;
         if (At(b, i) != '[') return false;
-        var list = new List<float>(Estimate(b, i));
+        var result = new float[Count(b, i)];
+        float[] powersOfTen = s_powersOfTen;
         i = SkipSpace(b, i + 1);
         if (At(b, i) == ']') { i++; values = []; return true; }
-        while (true)
+        for (int k = 0; ; k++)
         {
-            if (!Number(b, ref i, out int mantissa, out int decimals, out bool negative) || mantissa > 1 << 24 || decimals > 10) return false;
-            float f = decimals == 0 ? mantissa : mantissa / s_powersOfTen[decimals];
-            list.Add(negative ? -f : f);
+            if (k == result.Length || !Number(b, ref i, out int mantissa, out int decimals, out bool negative) || mantissa > 1 << 24 || decimals > 10) return false;
+            float f = decimals == 0 ? mantissa : mantissa / powersOfTen[decimals];
+            result[k] = negative ? -f : f;
             if (!Next(b, ref i, out bool end)) return false;
-            if (end) break;
+            if (end) return (values = k + 1 == result.Length ? result : null) is not null;
         }
-        values = list.ToArray();
-        return true;
     }
 
     private static bool Ints(ReadOnlySpan<byte> b, ref int i, out int[]? values)
     {
         values = null;
         if (At(b, i) != '[') return false;
-        var list = new List<int>(Estimate(b, i));
+        var result = new int[Count(b, i)];
         i = SkipSpace(b, i + 1);
         if (At(b, i) == ']') { i++; values = []; return true; }
-        while (true)
+        for (int k = 0; ; k++)
         {
-            if (!Number(b, ref i, out int value, out int decimals, out bool negative) || decimals > 0) return false;
-            list.Add(negative ? -value : value);
+            if (k == result.Length || !Number(b, ref i, out int value, out int decimals, out bool negative) || decimals > 0) return false;
+            result[k] = negative ? -value : value;
             if (!Next(b, ref i, out bool end)) return false;
-            if (end) break;
+            if (end) return (values = k + 1 == result.Length ? result : null) is not null;
         }
-        values = list.ToArray();
-        return true;
     }
 
     private static bool Matrices(ReadOnlySpan<byte> b, ref int i, out Matrix4x4[]? values)
@@ -158,10 +157,10 @@ internal static class MeshFileScanner
         return digits <= 9 && At(b, i) is not ('e' or 'E' or (>= '0' and <= '9'));
     }
 
-    /// <summary>How many values a flat array holds, from its commas, so its list is made at its size.</summary>
-    private static int Estimate(ReadOnlySpan<byte> b, int i)
+    /// <summary>How many values a flat array holds, from its commas (one for an empty one).</summary>
+    private static int Count(ReadOnlySpan<byte> b, int i)
     {
         int close = b[i..].IndexOf((byte)']');
-        return close < 0 ? 16 : b.Slice(i, close).Count((byte)',') + 1;
+        return close < 0 ? 0 : b.Slice(i, close).Count((byte)',') + 1;
     }
 }
