@@ -60,7 +60,6 @@ internal static class LitShaderSource
         flat out float fragNdl;
         out vec2 fragFacing;
         #endif
-        out float fragFogHeight;
 
         void main()
         {
@@ -89,9 +88,6 @@ internal static class LitShaderSource
             fragNormal = normal;
         #endif
         #endif
-        #ifdef FOG
-            fragFogHeight = (position.y - viewPos.y) * fogHeight.x + fogHeight.y;
-        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -110,7 +106,6 @@ internal static class LitShaderSource
         flat in float fragNdl;
         in vec2 fragFacing;
         #endif
-        in float fragFogHeight;
 
         uniform sampler2D texture0;
         uniform vec4 tint;          // material colour: linear rgb, alpha as authored
@@ -181,7 +176,8 @@ internal static class LitShaderSource
         #else
             float f = clamp(dist * fogParams.x + fogParams.y, 0.0, 1.0);
         #endif
-            float h = clamp(fragFogHeight, 0.0, 1.0);
+            // The height above the eye is the way to the eye's downward part: no value of its own to interpolate.
+            float h = clamp(-fragToEye.y * fogHeight.x + fogHeight.y, 0.0, 1.0);
             f = max(f, h * h * (3.0 - 2.0 * h));
             color = mix(color, fogColor, f);
         #endif
