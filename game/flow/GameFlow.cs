@@ -55,6 +55,31 @@ public static class GameFlow
         LoadEndlessBoard(type);
     }
 
+    /// <summary>
+    /// The rival of an online match launched straight from the command line, drawn as the
+    /// connecting sequence draws it: a recorded run from the backend's pool, or a made-up rival
+    /// when the pool has none. "NEXT" once the rival is in the game state; at once when the game
+    /// came through the lobby, whose connecting sequence made the rival.
+    /// </summary>
+    public static void MakeLaunchRival()
+    {
+        if (!PlayLaunch.opensStageDirectly || BackendManager.Instance is not { } backend)
+        {
+            FsmEntity.currentFsm?.SendEvent("NEXT");
+            return;
+        }
+        var flow = FsmEntity.currentFsm;
+        backend.LoadServerNumber(newest => backend.LoadServerID(newest, _ =>
+        {
+            string id = backend.GetPlayerID();
+            backend.LoadUserData(id, _ =>
+            {
+                Tools.MakeAiPlayer(id);
+                flow?.SendEvent("NEXT");
+            });
+        }));
+    }
+
     // The endless walls mark other players' heights from today's board, which their selection screens load.
     private static void LoadEndlessBoard(GameType type)
     {
