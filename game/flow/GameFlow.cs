@@ -69,7 +69,8 @@ public static class GameFlow
             return;
         }
         var flow = FsmEntity.currentFsm;
-        backend.LoadServerNumber(newest => backend.LoadServerID(newest, _ =>
+        // A fresh install's store is seeded with runs at start-up: the pool is read once that has settled.
+        backend.AfterSeeding(() => backend.LoadServerNumber(newest => backend.LoadServerID(newest, _ =>
         {
             string id = backend.GetPlayerID();
             backend.LoadUserData(id, _ =>
@@ -77,7 +78,7 @@ public static class GameFlow
                 Tools.MakeAiPlayer(id);
                 flow?.SendEvent("NEXT");
             });
-        }));
+        })));
     }
 
     // The endless walls mark other players' heights from today's board, which their selection screens load.

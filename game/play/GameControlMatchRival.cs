@@ -252,8 +252,9 @@ public class GameControlMatchRival : UpdatableBehaviour
             _playerPassLimitBlockTime = 0f;
             slot._userInputIsBlocked = false;
         }
-        if (!slot._userInputIsBlocked && !state._isFeverTime.Value)
-            slot._power.Value -= (tuning?._powDecreaseSpeed ?? 0f) * deltaTime;
+        // A rival that never retires stays at zero power rather than draining below it.
+        if (!slot._userInputIsBlocked && !state._isFeverTime.Value && slot._power.Value > 0f)
+            slot._power.Value = MathF.Max(0f, slot._power.Value - (tuning?._powDecreaseSpeed ?? 0f) * deltaTime);
         if (slot._power.Value <= 0f && !Tuning._dontRetire)
         {
             GameOver(true);
