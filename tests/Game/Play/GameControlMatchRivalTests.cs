@@ -210,4 +210,37 @@ public sealed class GameControlMatchRivalTests
         Assert.Equal(10f, r.Slot._power.Value, 4);
         Assert.Equal(0, r.Rig.State._gainedCoin);
     }
+
+    [Fact]
+    public void Three_rivals_of_a_stage_each_find_their_own_record_and_spare_rival_rules_go()
+    {
+        using var game = new PlayFixture();
+        game.Select(GameType.Match);
+        // The game state's own array is shorter than the stage's rivals.
+        game.State._aiPlayer = [new AIPlayerInfo()];
+        // The second names a glove for its character: it climbs as none.
+        game.State._matchStage._aiPlayers = [new() { _charId = "ch01" }, new() { _charId = "gv01" }, new() { _charId = "ch01", _gloveID = "gv02" }];
+        game.AddRivalClimbers(3);
+        PMControl.GameStandby();
+
+        var rules = new List<GameControlMatchRival>();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject("[GameControlMatchRival" + i + "]");
+            go.SetActive(false);
+            var rival = go.AddComponent<GameControlMatchRival>();
+            rival._rivalIndex = i;
+            go.SetActive(true);
+            rules.Add(rival);
+        }
+        game.Host.StepFrames(1);
+
+        Assert.Equal(3, game.State._aiPlayer.Length);
+        Assert.Equal(["ch01", null, "ch01"], Enumerable.Range(1, 3).Select(i => game.Slot(i)._character?.id));
+        Assert.Equal("gv02", game.Slot(3)._glove?.id);
+        // The scene's fourth rival rules have no rival in this game.
+        Assert.False(rules[3].IsAlive());
+        Assert.All(rules.Take(3), r => Assert.True(r.IsAlive()));
+        Assert.Empty(game.Log.Errors);
+    }
 }
