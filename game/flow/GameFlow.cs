@@ -56,14 +56,15 @@ public static class GameFlow
     }
 
     /// <summary>
-    /// The rival of an online match launched straight from the command line, drawn as the
-    /// connecting sequence draws it: a recorded run from the backend's pool, or a made-up rival
-    /// when the pool has none. "NEXT" once the rival is in the game state; at once when the game
-    /// came through the lobby, whose connecting sequence made the rival.
+    /// The rival of an online match launched straight from the command line (or of one that came
+    /// without a rival), drawn as the connecting sequence draws it: a recorded run from the
+    /// backend's pool, or a made-up rival when the pool has none. "NEXT" once the rival is in the
+    /// game state; at once when the connecting sequence made the rival.
     /// </summary>
     public static void MakeLaunchRival()
     {
-        if (!PlayLaunch.opensStageDirectly || BackendManager.Instance is not { } backend)
+        bool hasRival = GameState.Instance?._aiPlayer is { Length: > 0 } rivals && !string.IsNullOrEmpty(rivals[0]?._charId);
+        if ((!PlayLaunch.opensStageDirectly && hasRival) || BackendManager.Instance is not { } backend)
         {
             FsmEntity.currentFsm?.SendEvent("NEXT");
             return;
