@@ -63,6 +63,9 @@ public static class GameFlow
     /// </summary>
     public static void MakeLaunchRival()
     {
+        // The lobby's mode button chooses no online area: the first one is played then.
+        if (GameState.Instance is { } state && state._currentArea is not AreaOnlineMatch && Area.onlineMatchList.Count > 0)
+            state._currentArea = Area.onlineMatchList[0];
         bool hasRival = GameState.Instance?._aiPlayer is { Length: > 0 } rivals && !string.IsNullOrEmpty(rivals[0]?._charId);
         if ((!PlayLaunch.opensStageDirectly && hasRival) || BackendManager.Instance is not { } backend)
         {

@@ -101,6 +101,22 @@ public sealed class MatchPlayTests
     }
 
     [Fact]
+    public void A_rival_that_never_retires_stops_its_wrong_switches_once_a_miss_would_drain_its_power()
+    {
+        using var match = new BootedMatch("match:1:2", Seed);
+        Tune(Area.matchList[0]._stage[1]._aiPlayers[0]._aiVar, speed: 0.3f, missRatio: 1f, dontRetire: true);
+
+        match.PlayToEnd(pace: 0.28f);
+
+        PlayerState rival = match.Rival(0);
+        Assert.False(rival._isRetired);
+        Assert.True(rival._judgeMiss.Value >= 3);
+        // Every switch is missed while its power allows; at low power it switches right and climbs on.
+        Assert.True(rival._playerUpStep.Value > 10, $"the rival stopped at step {rival._playerUpStep.Value}");
+        Assert.True(match.State._stageIsClear);
+    }
+
+    [Fact]
     public void An_online_match_is_raced_against_a_recorded_run_of_the_backend_store()
     {
         using var match = new BootedMatch("onlinematch", Seed);

@@ -92,4 +92,30 @@ public sealed class PlayerRivalControlTests : IDisposable
         Assert.Equal(depth, _rival._offset.Y);
         Assert.Equal(shown, _rival.GetBodyTransform().position.Y > -10f);
     }
+
+    private sealed class CountedObstacle : ObstacleComp
+    {
+        public int destroyed;
+
+        public override void DestroyObstable() => destroyed++;
+    }
+
+    [Theory]
+    // the rival falls → shocks
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void An_obstacle_that_touches_the_rival_breaks_and_shocks_it_unless_it_is_falling(bool falling, int shocks)
+    {
+        int shocked = 0;
+        Action count = () => shocked++;
+        _slot.OnPlayerGetShock.Listener += count;
+        _slot._isFallState.Value = falling;
+        var obstacle = new GameObject("obstacle").AddComponent<CountedObstacle>();
+
+        _rival.Detect(obstacle);
+
+        Assert.Equal(1, obstacle.destroyed);
+        Assert.Equal(shocks, shocked);
+        _slot.OnPlayerGetShock.Listener -= count;
+    }
 }
