@@ -71,6 +71,21 @@ public sealed class GameControlMatchRivalTests
     }
 
     [Fact]
+    public void A_rival_reaching_the_goal_after_the_player_cleared_in_the_same_moment_does_not_undo_the_clear()
+    {
+        using var r = new RivalRig();
+        int goal = r.Rig.State.GetGoalStep();
+        r.Rig.Main._playerUpStep.Value = goal - 2;
+        r.Slot._playerUpStep.Value = goal - 2;
+
+        r.Rig.Grab(true, 0.2f);
+        r.Grab(true, 0.2f);
+
+        Assert.Equal("clear", r.Rig.Flow);
+        Assert.True(r.Rig.State._stageIsClear);
+    }
+
+    [Fact]
     public void A_rival_that_retires_during_play_wins_the_match_for_the_player()
     {
         using var r = new RivalRig();
