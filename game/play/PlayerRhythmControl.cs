@@ -101,6 +101,9 @@ public class PlayerRhythmControl : UpdatableBehaviour, IPlayerControl
         main.OnButtonTouched.Listener += _onButtonTouch ??= OnButtonTouch;
         main.OnPlayerIsRetire.Listener += _onRetire ??= OnPlayerIsRetire;
         PauseGame.OnGamePause.Listener += _onPause ??= OnGamePause;
+        // Until the song starts the hands wait on the spiral's start, where the first swing begins.
+        if (!_isInited && GameState.Instance?._rhythmStage is { } stage)
+            PlaceHands(stage._startBeatAngle);
     }
 
     protected override void DoOnDisable()
@@ -120,21 +123,27 @@ public class PlayerRhythmControl : UpdatableBehaviour, IPlayerControl
         GameState? state = GameState.Instance;
         _notes = state?._notes;
         _judge.Init(_notes);
-        Vector3 anchor = state?._stageBuilder?.GetHolderAnchor() is { } a && a ? a.position : Vector3.Zero;
         _bpmAngleDist = bpmAngleDist;
         _bpm = bpm;
         _startWaitTime = startWaitTime;
         _lastAngle = _traceAngle = startAngle;
         _beatTime = bpm > 0f ? 60f / bpm : 0f;
+        PlaceHands(startAngle);
+        _spinDir = false;
+        _isRetire = false;
+        _isInited = true;
+    }
+
+    // The left hand on the wall's anchor, the right one a hand distance away at the start angle.
+    private void PlaceHands(float startAngle)
+    {
+        Vector3 anchor = GameState.Instance?._stageBuilder?.GetHolderAnchor() is { } a && a ? a.position : Vector3.Zero;
         Vector2 swing = startAngle.Deg2Vector2() * _handDist;
         Vector3 right = anchor + new Vector3(swing.X, swing.Y, 0f);
         Place(_targets, 0, anchor);
         Place(_traceTargets, 0, anchor);
         Place(_targets, 1, right);
         Place(_traceTargets, 1, right);
-        _spinDir = false;
-        _isRetire = false;
-        _isInited = true;
         SetHandWeight(1f);
     }
 

@@ -50,6 +50,12 @@ public class RhythmBgControl : UpdatableBehaviour
     [NonSerialized] public bool _isNotFirst;
 
     [NonSerialized] private float _bpm;
+    [NonSerialized] private int _anchorSearches;
+
+    /// <summary>The root of the tiles in the rhythm background scenes.</summary>
+    public const string BackdropAnchorName = "Backdrop Anchor";
+
+    private const int AnchorSearchFrames = 600;
 
     protected override void DoOnEnable()
     {
@@ -60,6 +66,7 @@ public class RhythmBgControl : UpdatableBehaviour
             _cam = main.transform;
         if (_anchor)
             _anchor!.localPosition = Vector3.Zero;
+        _anchorSearches = 0;
         _index[0] = _index[1] = 0;
         _lastBeatPos = Vector2.Zero;
         _lastBeatIndex[0] = 1;
@@ -79,6 +86,13 @@ public class RhythmBgControl : UpdatableBehaviour
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
+        // The backdrop comes with the area's background scene, which loads after this one.
+        if (_anchor == null && _anchorSearches < AnchorSearchFrames)
+        {
+            _anchorSearches++;
+            _anchor = GameObject.Find(BackdropAnchorName)?.transform;
+            _index[0] = _index[1] = int.MinValue;
+        }
         if (_cam == null || !_cam || _bgTileSize.X == 0f || _bgTileSize.Y == 0f)
             return;
         Vector3 c = _cam.position;
