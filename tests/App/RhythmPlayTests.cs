@@ -16,6 +16,7 @@ public sealed class RhythmPlayTests
     {
         using var run = new RhythmRun("rhythm", late);
         string line = run.PlayToEnd();
+        File.WriteAllText($"/tmp/r32/beat{(int)(late*1000)}.txt", ReplayScript.Write(run.Presses));
         Assert.Fail(line + " grade=" + UserData.Instance!.GetStageRecord("rhythm01", 0)._contents);
     }
 }

@@ -31,7 +31,7 @@ def note(colour):
     return m
 
 
-def star(colour, points=5, r0=0.5, r1=0.22):
+def star(colour, points=5, r0=0.34, r1=0.15):
     """A star with a lighter heart and a white outline."""
     c = hex_rgb(colour)
     m = Mesh()
@@ -59,14 +59,14 @@ def speaker(colour):
 
 def sparkle(colour):
     """A four-pointed glint."""
-    return star(colour, points=4, r0=0.42, r1=0.1)
+    return star(colour, points=4, r0=0.3, r1=0.07)
 
 
 PARTS = [
     # name, mesh, distance to holders, distance to other parts, rotation range, scale range, weight
     ("notePink", note("#FF5FA2"), 0.9, 0.6, (-20, 20), (0.8, 1.2), 3),
     ("noteSky", note("#4FC3F7"), 0.9, 0.6, (-20, 20), (0.8, 1.2), 3),
-    ("starGold", star("#FFC94A"), 0.8, 0.55, (0, 72), (0.7, 1.3), 2),
+    ("starGold", star("#FFC94A"), 0.7, 0.5, (0, 72), (0.7, 1.2), 2),
     ("speakerViolet", speaker("#B388FF"), 1.0, 0.7, (0, 0), (0.8, 1.1), 1),
     ("sparkleLime", sparkle("#7BD389"), 0.7, 0.4, (0, 90), (0.6, 1.0), 2),
 ]

@@ -13,10 +13,10 @@ internal static class RhythmAvatar
     private const string Rig = "Climber";
 
     /// <summary>Hand to hand along the spiral; the rhythm scene's builder places its holders as far apart.</summary>
-    public const float HandDist = 1.1f;
+    public const float HandDist = 0.8f;
 
     /// <summary>How far the body's root hangs below the middle of the hands, across the line between them.</summary>
-    private const float BodyDist = 1.05f;
+    private const float BodyDist = 1.0f;
 
     public static void Add(JsonObject root, JsonObject climber, Skeleton s)
     {

@@ -9,7 +9,7 @@ SRC = "content/Menu/Play/menuPlay.json"
 DST = "content/Menu/Play/menuPlayRhythm.json"
 
 # Column 1 and 2 holds take the provider's fourth and fifth colours (sky, violet).
-BUTTONS = {"Climb": ("#4FC3F7", "LEFT", "blue holds"), "Switch": ("#B388FF", "RIGHT", "violet holds")}
+BUTTONS = {"Climb": ("#4FC3F7", "BLUE", "left key"), "Switch": ("#B388FF", "VIOLET", "right key")}
 
 
 def child(node, name):
