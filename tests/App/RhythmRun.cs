@@ -17,13 +17,19 @@ internal sealed class RhythmRun : IDisposable
     private readonly TempContent _data = new();
     private readonly float _lateBy;
     private readonly int _lastNote;
+    private readonly int _wrongAt;
+    private readonly int _skip;
     private int _nextNote = -1;
 
     /// <param name="lastNote">The bot stops after this note index (all notes by default).</param>
-    public RhythmRun(string play, float lateBy, int lastNote = int.MaxValue)
+    /// <param name="wrongAt">The note index pressed with the other key.</param>
+    /// <param name="skip">The note index left unpressed; <see cref="LastNote"/> for the chart's last.</param>
+    public RhythmRun(string play, float lateBy, int lastNote = int.MaxValue, int wrongAt = -1, int skip = -1)
     {
         _lateBy = lateBy;
         _lastNote = lastNote;
+        _wrongAt = wrongAt;
+        _skip = skip;
         Log = new LogCapture();
         Host = new HeadlessHost(new EngineHostOptions
         {
@@ -38,6 +44,8 @@ internal sealed class RhythmRun : IDisposable
         PlayerLoop.Add(LoopPhase.EndOfFrame, Press);
         Host.Boot(AppMain.StartScene);
     }
+
+    public const int LastNote = int.MaxValue;
 
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
@@ -57,6 +65,14 @@ internal sealed class RhythmRun : IDisposable
         Assert.True(GameState.Instance is { _isGameEnd: true }, $"still in \"{FlowState}\"");
         Assert.Empty(Log.Errors);
         return GameEndLine.Describe()!;
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds (at most ten minutes of frames).</summary>
+    public void PlayUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 60 * 600 && !done(); i++)
+            Host.StepFrames(1);
+        Assert.True(done(), $"still in \"{FlowState}\"");
     }
 
     /// <summary>Steps until the song has played for <paramref name="seconds"/> on the music clock.</summary>
@@ -87,9 +103,13 @@ internal sealed class RhythmRun : IDisposable
             if (when > now + HeadlessHost.DefaultFrameSeconds)
                 break;
             float at = float.Parse(MathF.Max(when, now + 0.001f).ToString("0.###", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-            var press = new ReplayPress(at, notes[_nextNote]._xIndex);
-            Presses.Add(press);
-            due.Add(press);
+            int key = _nextNote == _wrongAt ? 3 - notes[_nextNote]._xIndex : notes[_nextNote]._xIndex;
+            var press = new ReplayPress(at, key);
+            if (_nextNote != (_skip == LastNote ? notes.Count - 1 : _skip))
+            {
+                Presses.Add(press);
+                due.Add(press);
+            }
             _nextNote = NextBeat(notes, _nextNote + 1);
         }
         if (due.Count > 0)
