@@ -160,4 +160,18 @@ public sealed class RhythmPlayTests
         string line = run.PlayToEnd();
         Assert.Contains($" perfect={SongNotes} good=0 miss=0", line);
     }
+
+    [Fact]
+    public void The_camera_follows_the_holding_hand_and_looks_up_the_path_of_the_coming_notes()
+    {
+        using var run = new RhythmRun("rhythm", 0f);
+        run.PlayUntilMusic(20f);
+        var cam = EngineObject.FindObjectOfType<CamRhythmControl>()!;
+        Vector3 hand = Climber.GetMainTarget()!.position;
+        Vector3 rig = cam._camTransform!.position - cam._offset;
+        Assert.True(Vector2.Distance(new Vector2(rig.X, rig.Y), new Vector2(hand.X, hand.Y)) < 1f, $"camera {rig}, hand {hand}");
+        // The song's holders climb: the view turns up toward them and stands back from the wall.
+        Assert.True(Camera.main!.transform.forward.Y > 0.1f, Camera.main.transform.forward.ToString());
+        Assert.True(Camera.main.transform.position.Z < -5f);
+    }
 }
