@@ -43,6 +43,10 @@ public static class GameFlow
             case AreaSpeed speed: state._speedStage = speed._stage[stage]; break;
             case AreaMatch match: state._matchStage = match._stage[stage]; break;
             case AreaSprint sprint: state._sprintStage = sprint._stage; break;
+            case AreaRhythm rhythm:
+                state._rhythmStage = rhythm._rhythmStage[stage];
+                state._notes = state._rhythmStage.ParseNoteString();
+                break;
         }
         state._useQuickGameTypeSelect = true;
         state._useQuickStageSelect = true;
@@ -51,6 +55,11 @@ public static class GameFlow
             record._recentSelectedGameType = type;
             if (type == GameType.Speed) record._recentSpeedAreaIndex.Value = area;
             else if (type == GameType.Match) record._recentMatchAreaIndex.Value = area;
+            else if (type == GameType.Rhythm)
+            {
+                record._recentRhythmAreaIndex.Value = area;
+                record._recentRhythmStageIndex.Value = stage;
+            }
         }
         LoadEndlessBoard(type);
     }
@@ -119,6 +128,7 @@ public static class GameFlow
         return state._gameType switch
         {
             GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
+            GameType.Rhythm => state._rhythmStage != null && state._notes is { Count: > 0 } ? 1 : 0,
             _ => 1,
         };
     }
