@@ -12,12 +12,14 @@ namespace Talvor.Bench;
 /// each turn in a window of its own, so a machine that speeds up or slows down touches both
 /// alike. Frames are timed from one to the next with the frame-rate cap and vsync off; each side
 /// first runs about a second untimed so the code measured is the optimised one. Prints each
-/// pair's medians, then the median frame of each side and the median engine/bare ratio with
-/// their spread, and what the engine's steady frames allocated.
+/// pair's medians, fastest tenths and processor time per frame, then the median frame of each
+/// side and the median engine/bare ratios with their spread, and what the engine's steady frames
+/// allocated.
 /// Usage: dotnet run -c Release --project tools/bench pair [pairs] [frames] [--msaa on|off] [--shots DIR]
 /// (--shots writes the last frame of the first turn of each side to DIR/engine.png and DIR/bare.png, to compare).
 /// Under llvmpipe, LP_NUM_THREADS=1 in the environment times the renderer's work rather than the
-/// machine's spare cores (see NOTES.md).
+/// machine's spare cores (see NOTES.md); BENCH_PARTS=1 also prints each engine turn's update and
+/// draw-call time.
 /// </summary>
 internal static class PairBench
 {
