@@ -21,6 +21,9 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
     public Button? _btnAreaNext, _btnAreaPrev;
     public Button? _btnGameRewardNext, _btnGameRewardPrev;
     public TabSelectValue _bottomTab = new();
+
+    /// <summary>The connecting panel's look: 0 searching, 1 the rival is found.</summary>
+    public TabSelectValue _connectingTab = new();
     public Animator? _rivalProfilAim;
     public UIPlayerInfo[] _playerInfo = [new(), new()];
     public Sprite? _anonymousProfile;
@@ -133,7 +136,7 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
         if (_aGameReward.IsAlive() && f < showcases.Length && showcases[f] is { } showcase && showcase)
             _aGameReward!.FillObject(showcase);
         Cost[] rewards = tuning?._onlineMatchReward ?? [];
-        string reward = f < rewards.Length ? rewards[f].ToString(true, false) : "";
+        string reward = f < rewards.Length ? rewards[f].ToString(false, true) : "";
         int goal = SelectedArea()?._goalHeight ?? 0;
         float metres = (goal + f * (tuning?._addDistPerGameRewardIncrease ?? 0)) * 0.5f;
         if (_tGameReward.IsAlive())
@@ -225,6 +228,7 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
         if (_rivalProfilAim.IsAlive())
             _rivalProfilAim!.Play("loading", 0, 0f);
         _bottomTab.Select(1);
+        _connectingTab.Select(0);
         EnableBtn(false);
     }
 
@@ -235,6 +239,7 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
             return;
         if (_rivalProfilAim.IsAlive())
             _rivalProfilAim!.Play("found", 0, 0f);
+        _connectingTab.Select(1);
         _playerInfo[1].SetGrade(_gradePrefix, rival._gradeNum);
         _playerInfo[1].SetName(RichTextEscape.Plain(rival._nameCode));
         _playerInfo[1].SetProfile(GameServiceManager.Instance?.GetProfileIcon(rival._icon ?? ""));

@@ -59,7 +59,10 @@ def bottom():
         node("Icon", [rect(anchor=(0, 0.5), pos=(70, 2), size=(48, 48)), image("icon-play", WHITE, sliced=False)]),
         label("Label", rect(stretch=(0, 0, 1, 1), offsets=((100, 8), (-40, 0))), key="start", size=48, color=WHITE, bold=True)])
     connecting = node("Connecting", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -680), size=(520, 112)), image("pill", "#23263AE0")], [
-        label("Label", rect(stretch=(0, 0, 1, 1), offsets=((32, 0), (-32, 0))), key="findingRival", size=38, color=WHITE, bold=True)],
+        label("Searching", rect(stretch=(0, 0, 1, 1), offsets=((32, 0), (-32, 0))), key="findingRival", size=38, color=WHITE, bold=True),
+        node("Found", [rect(stretch=(0, 0, 1, 1), size=(0, 0)), image("pill", GREEN)], [
+            label("Label", rect(stretch=(0, 0, 1, 1), offsets=((32, 0), (-32, 0))), key="rivalFound", size=38, color=WHITE, bold=True)],
+             active=False)],
         active=False)
     return node("Bottom", [full()], [start, connecting])
 
@@ -87,6 +90,7 @@ def lobby():
          "_aGameReward": ref("Body/Reward/Showcase", "Transform"), "_tGameReward": ref("Body/Reward/Text", "Text"),
          "_btnGameRewardPrev": ref("Body/Reward/Prev", "Button"), "_btnGameRewardNext": ref("Body/Reward/Next", "Button"),
          "_bottomTab": {"objList": [ref("Body/Bottom/Start"), ref("Body/Bottom/Connecting")]},
+         "_connectingTab": {"objList": [ref("Body/Bottom/Connecting/Searching"), ref("Body/Bottom/Connecting/Found")]},
          "_rivalProfilAim": ref("Body/Search", "Animator"),
          "_playerInfo": [info("Player"), info("Rival")],
          "_anonymousProfile": sprite("icon-character"),
@@ -176,12 +180,13 @@ def online_world():
              "alignment": "Center", "color": "#FF7A45", "material": {"color": "#FFFFFF"}}]}]}
     sparkles = []
     import math
-    for i in range(8):
-        a = math.radians(i * 45)
-        sparkles.append(m("Spark%d" % i, "Sphere", "#FFC94A", (round(0.7 * math.cos(a), 3), 0.08, round(0.35 * math.sin(a), 3)), (0.12, 0.12, 0.12)))
+    for i in range(12):
+        a = math.radians(i * 30)
+        size = 0.16 if i % 2 == 0 else 0.1
+        sparkles.append(m("Spark%d" % i, "Sphere", "#FFC94A", (round(0.85 * math.cos(a), 3), round(1.25 + 0.85 * math.sin(a), 3), 0.35), (size, size, size)))
     revealed = {"name": "Revealed", "active": False, "children": [
-        {"name": "Model", "rotation": [0, 200, 0]},
-        {"name": "Effect", "active": False, "children": [m("Disc", "Cylinder", "#FFC94A", (0, 0.02, 0), (1.3, 0.02, 0.7)), *sparkles]}]}
+        {"name": "Model", "rotation": [0, 200, 0], "scale": [1.25, 1.25, 1.25]},
+        {"name": "Effect", "active": False, "children": [m("Glow", "Cylinder", "#FFE7A3", (0, 1.25, 0.45), (1.5, 0.01, 1.5), (90, 0, 0)), *sparkles]}]}
     pet = {"name": "PetShowcase", "position": [0.85, 0, -0.1],
            "components": [{"$type": "UIOnlineRivalPetShowcase", "_anchor": ref(PET + "Anchor", "Transform"),
                            "_activePos": [0, 0, 0], "_deactivePos": [0, 0, 0],
@@ -198,7 +203,7 @@ def online_world():
                              "_stateTab": {"objList": [ref(RIVAL + "Anchor/Anonymous"), ref(RIVAL + "Anchor/Revealed")]},
                              "_completeEffect": ref(RIVAL + "Anchor/Revealed/Effect"), "_aRival": ref(RIVAL + "Anchor/Revealed/Model", "Transform")}],
              "children": [{"name": "Anchor", "position": [3.2, 0, 0], "children": [silhouette, revealed, pet]}]}
-    area = {"name": "AreaShowcase", "position": [-2.05, 1.2, -0.9],
+    area = {"name": "AreaShowcase", "position": [-1.85, 1.2, -0.9],
             "components": [{"$type": "UIOnlineAreaShowcase", "_anchor": ref("AreaShowcase/Anchor", "Transform"),
                             "_activePos": [0, 0, 0], "_deactivePos": [-2.5, 0, 0]}],
             "children": [{"name": "Anchor", "position": [-2.5, 0, 0], "rotation": [0, 20, 0]}]}
