@@ -40,6 +40,8 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
 
     protected override void OnEnable()
     {
+        // A pooled screen opened again starts a new selection.
+        _connectingStart = false;
         EnableBtn(true);
         _bottomTab.Select(0);
         UpdateAvailableArea();

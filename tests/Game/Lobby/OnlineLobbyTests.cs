@@ -76,6 +76,20 @@ public class OnlineLobbyTests
         Assert.NotNull(run);
         Assert.True(run!._runTime > 0f);
         Assert.Equal(true, Stored(game, $"S/{run._serverID}/{me}"));
+
+        // Leaving the result goes back to the mode selection; the online lobby opens again for a new rival.
+        static bool Shown(Transform? t) => t is { gameObject.activeInHierarchy: true };
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank"))
+            || Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 600);
+        if (Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank")))
+            game.Click("menuGameResult", "Result/Buttons/ToRank/Next");
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 120);
+        game.Click("menuGameResult", "Result/Buttons/Final/Exit");
+        game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        game.ClickTo("SubMenu", "Body/Modes/OnlineMatch", "onlineLobby", "SelectOnlineMatch");
+        Assert.Equal("???", game.Component<Text>("SelectOnlineMatch", "Body/Rival/Name")!.text);
+        game.Click("SelectOnlineMatch", "Body/Bottom/Start");
+        Assert.Equal("onlineConnecting", game.FlowState);
         Assert.Empty(game.Log.Errors);
     }
 
