@@ -94,9 +94,10 @@ public partial class PMControl
         if (LobbyWorld.uiCamera is not { } cam)
             return;
         UserData? record = UserData.Instance;
-        int speed = record?._recentSpeedAreaIndex.Value ?? 0;
-        int match = record?._recentMatchAreaIndex.Value ?? 0;
-        int rhythm = record?._recentRhythmAreaIndex.Value ?? 0;
+        // Indexes from the record are kept within their lists.
+        int speed = Within(record?._recentSpeedAreaIndex.Value ?? 0, Area.speedList.Count);
+        int match = Within(record?._recentMatchAreaIndex.Value ?? 0, Area.matchList.Count);
+        int rhythm = Within(record?._recentRhythmAreaIndex.Value ?? 0, Area.rhythmList.Count);
         switch (pos)
         {
             case "speedAreaSelect": cam.MoveToSpeedAreaSlot(speed); break;
@@ -225,6 +226,8 @@ public partial class PMControl
     public static void CheckAndResetRandomBoxCount() => Tools.CheckAndResetRandomBoxCount();
 
     private const float SlotMoveTime = 0.3f;
+
+    private static int Within(int index, int count) => Math.Clamp(index, 0, Math.Max(0, count - 1));
 
     private static void Off(ISelectAreaMap? map, bool stage = false)
     {

@@ -82,6 +82,7 @@ public class LobbyStepTests
     [InlineData("chaSideAcc", "MoveToChaSideAcc")]
     [InlineData("blankDirect", "MoveToBlankDirect")]
     [InlineData("OnlineMatch", "")]
+    [InlineData("rhythmAreaSelect+", "MoveToRhythmAreaSlot(1,0.3)")]  // a recorded index past the list is kept within it
     [InlineData("", "")]
     public void The_ui_camera_goes_to_the_named_view_and_nowhere_for_another_name(string pos, string expected)
     {
@@ -89,8 +90,8 @@ public class LobbyStepTests
         List<string> calls = World();
         game.Record._recentSpeedAreaIndex.Value = 2;
         game.Record._recentMatchAreaIndex.Value = 1;
-        game.Record._recentRhythmAreaIndex.Value = 0;
-        PMControl.UICamToPos(pos);
+        game.Record._recentRhythmAreaIndex.Value = pos.EndsWith('+') ? 40 : 0;
+        PMControl.UICamToPos(pos.TrimEnd('+'));
         Assert.Equal(expected, string.Join(" ", calls));
     }
 

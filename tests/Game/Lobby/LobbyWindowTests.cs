@@ -134,6 +134,29 @@ public class LobbyWindowTests
         Assert.True(Count(image, 400, 100, 320, 380, Color.FromHex("#FFC94A"), 0.12f) > 200, "no reveal effect");
     }
 
+    [DisplayFact]
+    public void The_ready_screen_of_an_online_match_shows_its_goal_the_prize_total_and_the_win_reward()
+    {
+        string info = "";
+        Texture2D image = Shoot("online-ready-english", "english", () =>
+        {
+            // The panel is looked at without the first-time boost tip over it.
+            Flag.Instance!.SetFlag("boostTip", 1);
+            Lead("SelectOnlineMatch");
+            PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
+            {
+                if (Live("SelectOnlineMatch") && FsmEntity.currentFsm?.ActiveStateName == "onlineLobby")
+                    UISelectOnlineMatch.Instance!.OnButtonStart();
+            });
+        }, () =>
+        {
+            info = UIStageInfoObj.Instance?._tInfo?.text ?? "";
+            return FsmEntity.currentFsm?.ActiveStateName == "onlineInfo" && Live("GameReady");
+        });
+        Assert.Contains("Win reward", info);
+        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
+    }
+
     [DisplayTheory]
     [InlineData("english")]
     [InlineData("korean")]
