@@ -7,7 +7,7 @@ namespace QorvPackage.Talvor;
 public partial class Tools
 {
     /// <summary>Game seconds of the sequence's four waits; it always completes after their sum.</summary>
-    public static readonly float[] ConnectingWaits = [2f, 1f, 1f, 2f];
+    public static IReadOnlyList<float> ConnectingWaits { get; } = [2f, 1f, 1f, 2f];
 
     /// <summary>The rival id drawn by the running sequence; empty when the pool had none.</summary>
     [NonSerialized] public string _rivalID = "";
