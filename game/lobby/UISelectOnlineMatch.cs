@@ -86,7 +86,10 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
         _areaArrayIndex = Math.Max(0, _availableAreaIndex.IndexOf(recent));
         // The remembered area may have gone from the list: the one shown is the one played.
         if (record != null && _availableAreaIndex.Count > 0 && _availableAreaIndex[_areaArrayIndex] != recent)
+        {
             record._recentOnlineMatchIndex.Value = _availableAreaIndex[_areaArrayIndex];
+            LobbyFlow.MarkRecordChanged();
+        }
     }
 
     /// <summary>The list of <see cref="UpdateAvailableArea"/> for the given highest areas and an online list of <paramref name="count"/> areas.</summary>
