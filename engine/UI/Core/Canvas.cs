@@ -50,6 +50,8 @@ public sealed class Canvas : Behaviour
         List<Canvas> enabled = s_enabled.Value;
         if (!enabled.Contains(this)) enabled.Add(this);
         if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        // Its tree was not laid out while the canvas was off.
+        CanvasLayout.LayoutChanged();
     }
 
     protected override void OnDisable() => s_enabled.Value.Remove(this);
