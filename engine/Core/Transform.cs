@@ -11,8 +11,22 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
-    internal Transform? parentTransform;
+    private Transform? _parentTransform;
     internal readonly List<Transform> children = new();
+    private static readonly RunLocal<int> s_hierarchyVersion = new();
+
+    /// <summary>Counts the run's re-parentings, so caches of what lies above an object know when to look again.</summary>
+    internal static int hierarchyVersion => s_hierarchyVersion.Value;
+
+    internal Transform? parentTransform
+    {
+        get => _parentTransform;
+        set
+        {
+            _parentTransform = value;
+            s_hierarchyVersion.Value++;
+        }
+    }
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 
