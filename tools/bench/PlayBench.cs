@@ -134,6 +134,8 @@ internal static class PlayBench
         {
             PlayLaunch.Request("speed:1:1");
             PlayLaunch.unattended = true;
+            // As the app's unattended runs: the same game every run, so runs compare like for like.
+            RandomSource.InitState(AppMain.HeadlessSeed);
             PlayerLoop.Add(LoopPhase.EndOfFrame, Watch);
         }
 
