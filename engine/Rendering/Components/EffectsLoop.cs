@@ -11,7 +11,7 @@ internal static class EffectsLoop
 
     internal static void Run()
     {
-        List<Renderer> renderers = Renderer.enabledRenderers;
+        List<Renderer> renderers = Renderer.enabledEffects;
         List<ParticleSystem> finished = s_finished.Value;
         float now = Time.time, dt = Time.deltaTime;
         for (int i = 0; i < renderers.Count; i++)
