@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -86,6 +87,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Matrix4x4 localToWorldMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_worldDirty)
@@ -104,17 +106,21 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 position
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             Matrix4x4 m = localToWorldMatrix;
             return new Vector3(m.M41, m.M42, m.M43);
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => parentTransform is null ? _localRotation : parentTransform.rotation * _localRotation;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
@@ -310,6 +316,7 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     // A dirty transform implies dirty descendants: a child can only clean itself through its parent.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         OnTransformChanged();

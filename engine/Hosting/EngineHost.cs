@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -93,6 +94,7 @@ public class EngineHost
     }
 
     /// <summary>Steps one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;

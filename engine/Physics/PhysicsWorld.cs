@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -82,6 +83,7 @@ internal sealed class PhysicsWorld
     public bool LayersMeet(int a, int b) => (layerCollisions[a & 31] & (1 << (b & 31))) != 0;
 
     /// <summary>The physics step: bodies move, then trigger contacts are found and told.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step()
     {
         PhysicsWorld w = current;
@@ -102,6 +104,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveBodies(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -113,6 +116,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
         _stepColliders.Clear();
@@ -217,6 +221,7 @@ internal sealed class PhysicsWorld
 
     private static bool Live(Collider c) => c.IsAlive() && c.isActiveAndEnabled;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SendTriggerEvents()
     {
         for (int i = 0; i < _events.Count; i++)

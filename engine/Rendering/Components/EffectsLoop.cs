@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -9,6 +11,7 @@ internal static class EffectsLoop
 {
     private static readonly RunLocal<List<ParticleSystem>> s_finished = new(static () => new List<ParticleSystem>());
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Run()
     {
         List<Renderer> renderers = Renderer.enabledEffects;

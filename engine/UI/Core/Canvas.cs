@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -70,6 +71,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Drives the root rectangle from the screen size (screen-space roots only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DriveRoot(Vector2 screen)
     {
         if (transform is not RectTransform rt) return;

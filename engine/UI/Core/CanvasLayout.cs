@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -82,6 +83,7 @@ internal static class CanvasLayout
     /// making the draw lists. Rectangles keep themselves in place as they change; the trees are
     /// walked again only after something was marked (<see cref="LayoutChanged"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Layout()
     {
         Vector2 screen = screenSize;

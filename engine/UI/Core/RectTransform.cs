@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Text.Json;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 
 namespace Engine;
 
@@ -149,6 +150,7 @@ public class RectTransform : Transform, IJsonReadable
     }
 
     /// <summary>Puts the local position where the layout says, given the parent's rectangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ApplyLayout(Rect parentRect)
     {
         SyncFromLocal();
@@ -158,6 +160,7 @@ public class RectTransform : Transform, IJsonReadable
     }
 
     /// <summary>Lays out this transform and its descendants (rectangles and plain transforms under them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ApplyLayoutTree(Rect parentRect)
     {
         ApplyLayout(parentRect);

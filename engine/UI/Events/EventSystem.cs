@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -248,6 +249,7 @@ public sealed class EventSystem : Behaviour
         es.Process();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Process()
     {
         PointerEventData data = _pointer ??= new PointerEventData(this) { pointerId = -1 };
