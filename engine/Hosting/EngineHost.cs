@@ -160,6 +160,7 @@ public class EngineHost
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvanceClocks(float realDt)
     {
         ref Time.Clock c = ref Time.clock;
@@ -178,6 +179,7 @@ public class EngineHost
         _fixedAccumulator += scaled;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFixedSteps()
     {
         ref Time.Clock c = ref Time.clock;

@@ -93,6 +93,7 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>Once a frame after the late updates: cloth and spring bones follow the body's final pose.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void StepChains()
     {
         List<IChainSimulation> chains = current.chains;

@@ -240,6 +240,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>The frame's pointer processing; hooked into the start of the frame after input.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ProcessFrame()
     {
         EventSystem? es = current;
