@@ -336,9 +336,29 @@ def rank_screen():
             node("Updated", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-40, 40), size=(24, 24)), image("circle", GREEN)], active=False)])])
 
 
+def collect_effect(name, count, piece):
+    """Pieces that burst from the gain and fly to the counter (the target is put there by the caller)."""
+    pieces = [piece("Piece%d" % i) for i in range(count)]
+    return node(name, [rect(size=(0, 0)),
+                       {"$type": "FlyToTarget", "_target": ref("Target", "Transform"), "_pieces": [ref("Piece%d" % i, "Transform") for i in range(count)],
+                        "_burstRadius": 110, "_burstTime": 0.3, "_flyTime": 0.45, "_stagger": 0.05}],
+                [node("Target", [rect(size=(0, 0))])] + pieces)
+
+
+def coin_piece(name):
+    return node(name, [rect(size=(56, 56)), image("coin", WHITE, sliced=False, preserveAspect=True)])
+
+
+def trophy_piece(name):
+    return node(name, [rect(size=(60, 60)), image("circle", PURPLE, sliced=False)], [
+        pic("Glyph", rect(size=(36, 36)), "trophy", WHITE, preserveAspect=True)])
+
+
 if __name__ == "__main__":
     write("Menu/menuGameResultDetail.json", detail_screen())
     write("Menu/menuGameResultRank.json", rank_screen())
     write("Menu/menuGameResult.json", result_screen())
     write("Menu/menuGameNext.json", next_screen())
+    write("UI/Effect/coinCollect.json", collect_effect("coinCollect", 10, coin_piece))
+    write("UI/Effect/trophyCollect.json", collect_effect("trophyCollect", 6, trophy_piece))
     print("wrote the result templates")
