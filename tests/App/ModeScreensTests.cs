@@ -19,14 +19,15 @@ public sealed class ModeScreensTests
     }
 
     [Theory]
-    // mode, its bar, the bar's part, presses that bring the game to its end
-    [InlineData("speed", "UIProgressSpeed", typeof(UISpeedProgress), 8)]
-    [InlineData("sprint", "UIProgressSprint", typeof(UISprintProgress), 60)]
-    [InlineData("match", "UIProgressVs", typeof(UIVsProgress), 60)]
-    [InlineData("esports", "UIProgressESports", typeof(UIESportsProgress), 70)]
-    [InlineData("infinity", "UIProgressInfinity", typeof(UIInfinityProgress), 40)]
-    [InlineData("hardcore", "UIProgressInfinity", typeof(UIInfinityProgress), 40)]
-    public void Each_mode_plays_with_its_own_progress_bar_and_closes_it_at_the_end(string mode, string bar, Type component, int presses)
+    // mode, its bar, the bar's part, presses that bring the game to its end, its result panel and a text the panel writes
+    [InlineData("speed", "UIProgressSpeed", typeof(UISpeedProgress), 8, "Speed", "Stage/Num")]
+    [InlineData("sprint", "UIProgressSprint", typeof(UISprintProgress), 60, "Sprint", "Time/Value")]
+    [InlineData("match", "UIProgressVs", typeof(UIVsProgress), 60, "Match", "Height0")]
+    [InlineData("esports", "UIProgressESports", typeof(UIESportsProgress), 70, "ESports", "Time/Value")]
+    [InlineData("infinity", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Infinity", "Now/Value")]
+    [InlineData("hardcore", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Hardcore", "Climbed/Value")]
+    public void Each_mode_plays_with_its_own_progress_bar_and_its_result_shows_the_mode_s_panel(string mode, string bar, Type component, int presses,
+        string panel, string written)
     {
         using var run = new ModeRun(mode, presses);
         StepUntilPlay(run);
@@ -37,6 +38,13 @@ public sealed class ModeScreensTests
 
         run.PlayToEnd();
         Assert.All(Bars, b => Assert.Null(Open(b)));
+
+        Menu result = Assert.IsAssignableFrom<Menu>(Open("menuGameResult"));
+        Transform panels = result.transform.Find("Middle/Record/Mode")!;
+        for (int i = 0; i < panels.childCount; i++)
+            Assert.Equal(panels.GetChild(i).name == panel, panels.GetChild(i).gameObject.activeSelf);
+        Assert.NotEqual("", panels.Find(panel + "/" + written)!.GetComponent<Text>()!.text);
+        Assert.Empty(run.Log.Errors);
     }
 
     [Fact]
