@@ -19,9 +19,10 @@ public sealed class ModeScreensTests
     }
 
     [Theory]
-    // mode, its bar, the bar's part, presses that bring the game to its end, its result panel and a text the panel writes
+    // mode, its bar, the bar's part, presses that bring the game to its end, its result panel (none: "") and a text the panel writes
     [InlineData("speed", "UIProgressSpeed", typeof(UISpeedProgress), 8, "Speed", "Stage/Num")]
-    [InlineData("sprint", "UIProgressSprint", typeof(UISprintProgress), 60, "Sprint", "Time/Value")]
+    // The bonus sprint's numbers are all in the screen's own counters: it has no panel of its own.
+    [InlineData("sprint", "UIProgressSprint", typeof(UISprintProgress), 60, "", "")]
     [InlineData("match", "UIProgressVs", typeof(UIVsProgress), 60, "Match", "Height0")]
     [InlineData("esports", "UIProgressESports", typeof(UIESportsProgress), 70, "ESports", "Time/Value")]
     [InlineData("infinity", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Infinity", "Now/Value")]
@@ -43,7 +44,8 @@ public sealed class ModeScreensTests
         Transform panels = result.transform.Find("Middle/Record/Mode")!;
         for (int i = 0; i < panels.childCount; i++)
             Assert.Equal(panels.GetChild(i).name == panel, panels.GetChild(i).gameObject.activeSelf);
-        Assert.NotEqual("", panels.Find(panel + "/" + written)!.GetComponent<Text>()!.text);
+        if (panel != "")
+            Assert.NotEqual("", panels.Find(panel + "/" + written)!.GetComponent<Text>()!.text);
         Assert.Empty(run.Log.Errors);
     }
 

@@ -59,7 +59,7 @@ def row_graph():
 
 
 def reward_row(index, type_, colour, y):
-    path = R + "/Reward/Row%d" % index
+    path = R + "/Reward/Rows/Row%d" % index
     p = path + "/Anchor"
     small = {"pixelsPerUnitMultiplier": 1.2}
     return node("Row%d" % index, [
@@ -192,13 +192,6 @@ def esports_panel():
         pair("Goal", "goalLabel", -8, INK), pair("Time", "timeLabel", -58, GREEN)], active=False)
 
 
-def sprint_panel():
-    p = MODE + "/Sprint"
-    return node("Sprint", [full(),
-                           {"$type": "UIGameResultStd", "_stateTab": {"objList": []}, "_tHeight": ref(p + "/Height/Value", "Text"), "_tTime": ref(p + "/Time/Value", "Text")}], [
-        pair("Time", "timeLabel", -8, GREEN), pair("Height", "height", -58, INK)], active=False)
-
-
 def online_panel():
     p = MODE + "/OnlineMatch"
     def side(name, x, colour):
@@ -224,12 +217,12 @@ def rhythm_panel():
 
 
 MODE_PANELS = [("Speed", speed_panel), ("Match", match_panel), ("OnlineMatch", online_panel), ("Infinity", infinity_panel),
-               ("Hardcore", hardcore_panel), ("ESports", esports_panel), ("Sprint", sprint_panel), ("Rhythm", rhythm_panel)]
+               ("Hardcore", hardcore_panel), ("ESports", esports_panel), ("Rhythm", rhythm_panel)]
 
 
 def mode_panels():
     """The panel and graph of the mode just played, between the numbers and the judge counts."""
-    return node("Mode", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -300), size=(380, 128)),
+    return node("Mode", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -228), size=(380, 128)),
                          {"$type": "UIResultModePanels", "_panels": [{"_mode": m, "_panel": ref(MODE + "/" + m)} for m, _ in MODE_PANELS]}],
                 [make() for _, make in MODE_PANELS])
 
@@ -250,7 +243,7 @@ def record_view():
         big_number("Score", "score", -16),
         big_number("Height", "height", -84),
         big_number("Time", "timeLabel", -152),
-        node("MedalGroup", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -224), size=(380, 72)), image("pill", "#FFC94A33", pixelsPerUnitMultiplier=0.5)], [
+        node("MedalGroup", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -364), size=(380, 72)), image("pill", "#FFC94A33", pixelsPerUnitMultiplier=0.5)], [
             pic("Medal", rect(anchor=(0, 0.5), pos=(52, 0), size=(64, 64)), "uIcon-medal-1", preserveAspect=True),
             label("Bonus", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(220, 56)), "", size=40, bold=True, color=INK)], active=False),
         mode_panels(),
@@ -371,10 +364,8 @@ def result_screen():
         mission_panel(),
         node(R, [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(720, 150))], [
             node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -1200), size=(672, 320)), {"$type": "UIRecommendItemGroup",
-                                                                                                     "_items": [ref(R + "/Reward/Row0", "UIRecommendItems"), ref(R + "/Reward/Row1", "UIRecommendItems")]}], [
-                node("Rows", [full()]),
-                reward_row(0, "Point", GOLD, 0),
-                reward_row(1, "Point2", PURPLE, -128),
+                                                                                                     "_items": [ref(R + "/Reward/Rows/Row0", "UIRecommendItems"), ref(R + "/Reward/Rows/Row1", "UIRecommendItems")]}], [
+                node("Rows", [full()], [reward_row(0, "Point", GOLD, 0), reward_row(1, "Point2", PURPLE, -128)]),
                 node("None", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(624, 100)), image("panel", PANEL)], [
                     label("Text", full(), key="noReward", size=32, color=SOFT_INK)], active=False),
                 push_button("Bonus", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -254), size=(280, 60)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
