@@ -26,7 +26,7 @@ public sealed class ModeScreensTests
     [InlineData("match", "UIProgressVs", typeof(UIVsProgress), 60, "Match", "Height0")]
     [InlineData("esports", "UIProgressESports", typeof(UIESportsProgress), 70, "ESports", "Time/Value")]
     [InlineData("infinity", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Infinity", "Now/Value")]
-    [InlineData("hardcore", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Hardcore", "Climbed/Value")]
+    [InlineData("hardcore", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Hardcore", "Coins/Value")]
     public void Each_mode_plays_with_its_own_progress_bar_and_its_result_shows_the_mode_s_panel(string mode, string bar, Type component, int presses,
         string panel, string written)
     {

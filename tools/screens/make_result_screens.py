@@ -181,8 +181,8 @@ def pair(name, key, y, colour=INK):
 def hardcore_panel():
     p = MODE + "/Hardcore"
     return node("Hardcore", [full(),
-                             {"$type": "UIGameResultInfinity", "_tHeight": ref(p + "/Climbed/Value", "Text"), "_tRewardCoin": ref(p + "/Coins/Value", "Text")}], [
-        pair("Climbed", "height", -8, PURPLE), pair("Coins", "costPoint", -58, INK)], active=False)
+                             {"$type": "UIGameResultInfinity", "_tRewardCoin": ref(p + "/Coins/Value", "Text")}], [
+        pair("Coins", "costPoint", -8, INK)], active=False)
 
 
 def esports_panel():
