@@ -43,6 +43,10 @@ public static class GameFlow
             case AreaSpeed speed: state._speedStage = speed._stage[stage]; break;
             case AreaMatch match: state._matchStage = match._stage[stage]; break;
             case AreaSprint sprint: state._sprintStage = sprint._stage; break;
+            case AreaRhythm rhythm:
+                state._rhythmStage = rhythm._rhythmStage[stage];
+                state._notes = state._rhythmStage.ParseNoteString();
+                break;
         }
         state._useQuickGameTypeSelect = true;
         state._useQuickStageSelect = true;
@@ -51,8 +55,43 @@ public static class GameFlow
             record._recentSelectedGameType = type;
             if (type == GameType.Speed) record._recentSpeedAreaIndex.Value = area;
             else if (type == GameType.Match) record._recentMatchAreaIndex.Value = area;
+            else if (type == GameType.Rhythm)
+            {
+                record._recentRhythmAreaIndex.Value = area;
+                record._recentRhythmStageIndex.Value = stage;
+            }
         }
         LoadEndlessBoard(type);
+    }
+
+    /// <summary>
+    /// The rival of an online match launched straight from the command line (or of one that came
+    /// without a rival), drawn as the connecting sequence draws it: a recorded run from the
+    /// backend's pool, or a made-up rival when the pool has none. "NEXT" once the rival is in the
+    /// game state; at once when the connecting sequence made the rival.
+    /// </summary>
+    public static void MakeLaunchRival()
+    {
+        // The lobby's mode button chooses no online area: the first one is played then.
+        if (GameState.Instance is { } state && state._currentArea is not AreaOnlineMatch && Area.onlineMatchList.Count > 0)
+            state._currentArea = Area.onlineMatchList[0];
+        bool hasRival = GameState.Instance?._aiPlayer is { Length: > 0 } rivals && !string.IsNullOrEmpty(rivals[0]?._charId);
+        if ((!PlayLaunch.opensStageDirectly && hasRival) || BackendManager.Instance is not { } backend)
+        {
+            FsmEntity.currentFsm?.SendEvent("NEXT");
+            return;
+        }
+        var flow = FsmEntity.currentFsm;
+        // A fresh install's store is seeded with runs at start-up: the pool is read once that has settled.
+        backend.AfterSeeding(() => backend.LoadServerNumber(newest => backend.LoadServerID(newest, _ =>
+        {
+            string id = backend.GetPlayerID();
+            backend.LoadUserData(id, _ =>
+            {
+                Tools.MakeAiPlayer(id);
+                flow?.SendEvent("NEXT");
+            });
+        })));
     }
 
     // The endless walls mark other players' heights from today's board, which their selection screens load.
@@ -89,6 +128,7 @@ public static class GameFlow
         return state._gameType switch
         {
             GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
+            GameType.Rhythm => state._rhythmStage != null && state._notes is { Count: > 0 } ? 1 : 0,
             _ => 1,
         };
     }

@@ -58,7 +58,8 @@ internal static class CharacterTemplates
         if (variant.showcase) root["layer"] = "UI";
         root["components"] = components;
         root["children"] = new JsonArray { climber };
-        if (variant.name == "speed") PlayerAvatar.Add(root, climber, s);
+        if (variant.name is "speed" or "rival") PlayerAvatar.Add(root, climber, s, Avatar(variant.name)!);
+        if (variant.name == "rhythm") RhythmAvatar.Add(root, climber, s);
         return root.ToJsonString(Indented) + "\n";
     }
 
