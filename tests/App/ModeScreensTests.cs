@@ -24,6 +24,7 @@ public sealed class ModeScreensTests
     // The bonus sprint's numbers are all in the screen's own counters: it has no panel of its own.
     [InlineData("sprint", "UIProgressSprint", typeof(UISprintProgress), 60, "", "")]
     [InlineData("match", "UIProgressVs", typeof(UIVsProgress), 60, "Match", "Height0")]
+    [InlineData("onlinematch", "UIProgressVs", typeof(UIVsProgress), 60, "OnlineMatch", "Rival/Name")]
     [InlineData("esports", "UIProgressESports", typeof(UIESportsProgress), 70, "ESports", "Time/Value")]
     [InlineData("infinity", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Infinity", "Now/Value")]
     [InlineData("hardcore", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Hardcore", "Coins/Value")]
