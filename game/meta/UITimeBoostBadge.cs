@@ -21,28 +21,10 @@ public class UITimeBoostBadge : MenuWithTween<UITimeBoostBadge>
     public RectTransform? _aMove;
     public BoostSlot[] _slots = [];
 
-    [NonSerialized] private GameState? _subscribed;
-    [NonSerialized] private Action? _onChange;
-
     protected override void OnEnable()
     {
         base.OnEnable();
-        // A boost started or ended while the badge is shown changes the equipped effects: show it at once.
-        _subscribed = GameState.Instance;
-        if (_subscribed != null)
-        {
-            _onChange ??= UpdateUI;
-            _subscribed._OnSelectedItemChange.Listener += _onChange;
-        }
         UpdateUI();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribed != null)
-            _subscribed._OnSelectedItemChange.Listener -= _onChange;
-        _subscribed = null;
-        base.OnDisable();
     }
 
     public void UpdateUI()

@@ -47,6 +47,22 @@ public sealed class ModeScreensTests
             Assert.Equal(panels.GetChild(i).name == panel, panels.GetChild(i).gameObject.activeSelf);
         if (panel != "")
             Assert.NotEqual("", panels.Find(panel + "/" + written)!.GetComponent<Text>()!.text);
+
+        // On to the reward view (a daily mission done is collected on the way): the rows show only with a gain.
+        var fsm = result.GetComponent<global::Engine.Fsm.Fsm>()!;
+        for (int i = 0; i < 1200 && fsm.ActiveStateName is not ("openReward" or "noReward"); i++)
+        {
+            if (fsm.ActiveStateName == "missionAchieve" && result.transform.Find("Mission/Collect/Button")!.gameObject.activeInHierarchy)
+                result.GetComponent<UIGameResultADV>()!.OnButtonGetAllMissionReward();
+            foreach (string notice in new[] { "modalUnlockItem", "modalUnlockArea", "modalTrophyReward" })
+                if (Open(notice) is { _MenuLifeStep: MenuLifeStep.Live } modal)
+                    modal.transform.Find("Panel/Close")!.GetComponent<Button>()!.onClick.Invoke();
+            run.Host.StepFrames(1);
+        }
+        bool gained = ModeRun.State._gainedCoin + ModeRun.State._gainedTrophy > 0;
+        Assert.Equal(gained ? "openReward" : "noReward", fsm.ActiveStateName);
+        Assert.Equal(gained, result.transform.Find("Result/Reward/Rows/Row0")!.gameObject.activeInHierarchy);
+        Assert.Equal(!gained, result.transform.Find("Result/Reward/None")!.gameObject.activeInHierarchy);
         Assert.Empty(run.Log.Errors);
     }
 

@@ -160,14 +160,14 @@ def infinity_panel():
     return node("Infinity", [full(),
                              {"$type": "UIResultInfinity", "_tBestHeight": ref(p + "/Best/Value", "Text"), "_tNowHeight": ref(p + "/Now/Value", "Text"),
                               "_aBestHeight": ref(b + "/Best", "RectTransform"), "_aNowHeight": ref(b + "/Now", "RectTransform")}], [
-        node("Bars", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -24), size=(200, 80))], [
-            node("Best", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -6), size=(200, 20)), image("pill", PURPLE, pixelsPerUnitMultiplier=0.4)]),
-            node("Now", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -52), size=(200, 20)), image("pill", ACCENT, pixelsPerUnitMultiplier=0.4)])]),
-        node("Best", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -12), size=(170, 36))], [
-            small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(70, 30)), key="bestLabel", size=20),
+        node("Bars", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -24), size=(160, 80))], [
+            node("Best", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -6), size=(160, 20)), image("pill", PURPLE, pixelsPerUnitMultiplier=0.4)]),
+            node("Now", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -52), size=(160, 20)), image("pill", ACCENT, pixelsPerUnitMultiplier=0.4)])]),
+        node("Best", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -12), size=(210, 36))], [
+            small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(104, 30)), key="bestLabel", size=20, min_size=14),
             small("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(100, 34)), "", size=24, color=PURPLE, align="MiddleRight", bold=True)]),
-        node("Now", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -58), size=(170, 36))], [
-            small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(70, 30)), key="nowLabel", size=20),
+        node("Now", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -58), size=(210, 36))], [
+            small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(104, 30)), key="nowLabel", size=20, min_size=14),
             small("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(100, 34)), "", size=24, color=ACCENT, align="MiddleRight", bold=True)])],
                 active=False)
 
@@ -203,8 +203,8 @@ def online_panel():
                                 {"$type": "UIResultOnlineMatch", "_iProfile": [ref(p + "/Player/Disc/Picture", "Image"), ref(p + "/Rival/Disc/Picture", "Image")],
                                  "_tPlayerName": [ref(p + "/Player/Name", "Text"), ref(p + "/Rival/Name", "Text")],
                                  "_winState": {"objList": [ref(p + "/Result/Win"), ref(p + "/Result/Lose")]}}], [
-        side("Player", -120, ACCENT), side("Rival", 120, SKY),
-        node("Result", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -20), size=(110, 40))], [
+        side("Player", -130, ACCENT), side("Rival", 130, SKY),
+        node("Result", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -16), size=(150, 42))], [
             node("Win", [full(), image("pill", GREEN, pixelsPerUnitMultiplier=0.6)], [small("Text", full(), key="youWin", size=22, color=WHITE, align="MiddleCenter", bold=True)], active=False),
             node("Lose", [full(), image("pill", RED, pixelsPerUnitMultiplier=0.6)], [small("Text", full(), key="youLose", size=22, color=WHITE, align="MiddleCenter", bold=True)], active=False)])],
                 active=False)
