@@ -123,7 +123,12 @@ public static class GameFlow
     /// <summary>1 when the chosen mode has its game road and the chosen stage is there; the flow only starts such a game.</summary>
     public static int CanPlaySelectedMode()
     {
-        if (GameState.Instance is not { } state || Array.IndexOf(PlayLaunch.PlayableModes, state._gameType) < 0)
+        if (GameState.Instance is not { } state)
+            return 0;
+        // An online match starts from its lobby, once the connecting sequence has drawn its rival.
+        if (state._gameType == GameType.OnlineMatch)
+            return state._currentArea is AreaOnlineMatch && state._aiPlayer is { Length: > 0 } rivals && rivals[0] != null ? 1 : 0;
+        if (Array.IndexOf(PlayLaunch.PlayableModes, state._gameType) < 0)
             return 0;
         return state._gameType switch
         {
