@@ -244,11 +244,7 @@ public class GameControlRhythm : UpdatableBehaviour
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
         _missDelayEndTime = 0f;
-        state._feverStartTime = PressClock.Now;
-        main._power.Value += 0.1f;
-        ClampPower(main);
-        state._isFeverTime.Value = true;
-        MenuManager.Instance?.OpenMenu<Menu>("menuFeveStartMessage");
+        ClimberRules.StartFullFever(state, main);
     }
 
     /// <summary>Coins by the coin ratio; a coin in the coin fever counts a quarter.</summary>
@@ -258,13 +254,7 @@ public class GameControlRhythm : UpdatableBehaviour
             return;
         float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
         state._gainedCoin += (int)MathF.Ceiling(main._finalStat.ratioOfCoin * f * (PrefTalvor.Instance?._coinItemAdd ?? 0));
-        MenuManager? menus = MenuManager.Instance;
-        if (menus == null)
-            return;
-        Menu? shown = menus.FindMenuFromPool<Menu>("menuPlayerCoinState");
-        if (shown && shown!.gameObject.activeInHierarchy)
-            shown.Disable();
-        menus.OpenMenu<Menu>("menuPlayerCoinState");
+        GameControl.RestartCounter("menuPlayerCoinState");
     }
 
     /// <summary>A checkpoint blocks the input for a while outside the fever.</summary>
@@ -329,15 +319,9 @@ public class GameControlRhythm : UpdatableBehaviour
 
     public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
 
-    private static void ClampPower(PlayerState main)
-    {
-        float clamped = Math.Clamp(main._power.Value, 0f, MathF.Max(0f, main._finalStat.strength));
-        if (clamped != main._power.Value)
-            main._power.Value = clamped;
-    }
+    private static void ClampPower(PlayerState main) => ClimberRules.ClampPower(main);
 
-    private static void Voice(PlayerState main, string female, string male) =>
-        Audio.PlayOneShot(main._character is { _isFemale: true } ? female : male);
+    private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
 
     private static void UnlockAchievement(string? id)
     {
