@@ -206,8 +206,7 @@ public partial class PlayerControl
 
     private void FallMotion(float dt)
     {
-        _fallSpeed = MathF.Min(_maxFallSpeed, _fallSpeed + _fallAccelSpeed * dt);
-        _aBody!.position -= new Vector3(0f, _fallSpeed * dt, 0f);
+        ClimberRig.Fall(_aBody!, ref _fallSpeed, _maxFallSpeed, _fallAccelSpeed, dt);
     }
 
     // The catching hand's bone counts the height on the way down and stops on the catch holder.

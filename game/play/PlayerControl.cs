@@ -430,13 +430,7 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
     /// <summary>The IK hand weights; the arm bend goals follow them.</summary>
     public void SetHandWeight(float left, float right)
     {
-        if (ik == null) return;
-        ik.rightHandEffector.positionWeight = right;
-        ik.rightHandEffector.rotationWeight = _rotIkWeight * right;
-        ik.leftHandEffector.positionWeight = left;
-        ik.leftHandEffector.rotationWeight = _rotIkWeight * left;
-        ik.rightArmChain.bendConstraint.weight = _defaultAmrBendGoalWeight * right;
-        ik.leftArmChain.bendConstraint.weight = _defaultAmrBendGoalWeight * left;
+        if (ik != null) ClimberRig.SetHandWeight(ik, left, right, _rotIkWeight, _defaultAmrBendGoalWeight);
     }
 
     /// <summary>An obstacle part hit the climber: it breaks, and the climber takes a shock unless falling or a pet blocks it.</summary>
@@ -464,42 +458,22 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         SetHandWeight(_anim!.GetFloat(_hashHandWeightL), _anim.GetFloat(_hashHandWeightR));
 
         Vector3 mid = HandMid();
-        float roll = RollTarget();
-        float turn = Rate(_bodyXTraceSpeed, dt);
         Transform body = _aBody!;
-        Vector3 angles = body.localEulerAngles;
-        if (_anim.GetCurrentAnimatorStateInfo(BaseLayer).IsName("jumpTouch"))
-            angles = new Vector3(Mathf.LerpAngle(angles.X, 0f, turn), Mathf.LerpAngle(angles.Y, 0f, turn), Mathf.LerpAngle(angles.Z, 0f, turn));
-        else
-            angles.Z = Mathf.LerpAngle(angles.Z, roll, turn);
-        body.localEulerAngles = angles;
+        ClimberRig.TurnBody(_anim, body, RollTarget(), Rate(_bodyXTraceSpeed, dt));
 
         Vector3 target = PlayerState.Main is { } slot && slot._isInMissDelay.Value ? mid + _inMissOffset : mid;
         _pBodyLerp = Vector3.Lerp(_pBodyLerp, target, Rate(_bodyTraceSpeed, dt));
         body.position = _pBodyLerp + _offset;
 
         float holding = Rate(_mainHandTraceSpeed, dt), free = Rate(_subHandTranceSpeed, dt);
-        for (int i = 0; i < _aHandTrace.Length; i++)
-        {
-            Transform trace = _aHandTrace[i]!, offset = _aHandOffset[i]!;
-            float f = (i == 1) == _currentGrabHand ? holding : free;
-            trace.position = Vector3.Lerp(trace.position, offset.position, f);
-            trace.rotation = Quaternion.Lerp(trace.rotation, offset.rotation, f);
-        }
+        ClimberRig.TraceHands(_aHandTrace, _aHandOffset, _currentGrabHand, holding, free);
     }
 
-    /// <summary>The share of the way a value moves in one frame at a rate per second.</summary>
-    private static float Rate(float perSecond, float dt) => MathF.Min(1f, perSecond * dt);
+    private static float Rate(float perSecond, float dt) => ClimberRig.Rate(perSecond, dt);
 
-    private Vector3 HandMid() => 0.5f * (_aHandOffset[0]!.position + _aHandOffset[1]!.position);
+    private Vector3 HandMid() => ClimberRig.HandMid(_aHandOffset);
 
-    /// <summary>The body's roll toward the slope between the hand targets, the angle folded into (−270, 90].</summary>
-    private float RollTarget()
-    {
-        float a = (_aHandOffset[1]!.position - _aHandOffset[0]!.position).Angle();
-        if (a > 90f) a -= 360f;
-        return -0.5f * _bodySpinMultiplier * a;
-    }
+    private float RollTarget() => ClimberRig.RollTarget(_aHandOffset, _bodySpinMultiplier);
 
     private void Miss()
     {
@@ -516,8 +490,5 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         if (marker != null) marker.transform.position = new Vector3(_holderDist.X * holder._property._xIndex, pos.Y, pos.Z);
     }
 
-    private bool RigReady() =>
-        _aBody != null && _anim != null && Pair(_aHand) && Pair(_aHandOffset) && Pair(_aHandTrace) && Pair(_aHandBiped);
-
-    private static bool Pair(Transform?[] t) => t.Length == 2 && t[0] != null && t[1] != null;
+    private bool RigReady() => ClimberRig.IsReady(_aBody, _anim, _aHand, _aHandOffset, _aHandTrace, _aHandBiped);
 }

@@ -406,13 +406,7 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
     /// <summary>Both weights of each hand effector follow the hand's weight; the arm bend goals too.</summary>
     public void SetHandWeight(float left, float right)
     {
-        if (ik == null) return;
-        ik.rightHandEffector.positionWeight = right;
-        ik.rightHandEffector.rotationWeight = right;
-        ik.leftHandEffector.positionWeight = left;
-        ik.leftHandEffector.rotationWeight = left;
-        ik.rightArmChain.bendConstraint.weight = _defaultAmrBendGoalWeight * right;
-        ik.leftArmChain.bendConstraint.weight = _defaultAmrBendGoalWeight * left;
+        if (ik != null) ClimberRig.SetHandWeight(ik, left, right, 1f, _defaultAmrBendGoalWeight);
     }
 
     // ----- the clips' events -----
@@ -446,32 +440,20 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
     {
         SetHandWeight(_anim!.GetFloat(hashHandWeightL), _anim.GetFloat(hashHandWeightR));
         Vector3 mid = HandMid();
-        float turn = Rate(_bodyXTraceSpeed, dt);
         Transform body = _aBody!;
-        Vector3 angles = body.localEulerAngles;
-        if (_anim.GetCurrentAnimatorStateInfo(BaseLayer).IsName("jumpTouch"))
-            angles = new Vector3(Mathf.LerpAngle(angles.X, 0f, turn), Mathf.LerpAngle(angles.Y, 0f, turn), Mathf.LerpAngle(angles.Z, 0f, turn));
-        else
-            angles.Z = Mathf.LerpAngle(angles.Z, RollTarget(1f), turn);
-        body.localEulerAngles = angles;
+        // The rival rolls with the hands' slope alone, whatever its spin multiplier.
+        ClimberRig.TurnBody(_anim, body, RollTarget(1f), Rate(_bodyXTraceSpeed, dt));
 
         _pBodyLerp = Vector3.Lerp(_pBodyLerp, mid, Rate(_bodyTraceSpeed, dt));
         body.position = _pBodyLerp + _offset;
 
         float holding = Rate(_mainHandTraceSpeed, dt), free = Rate(_subHandTranceSpeed, dt);
-        for (int i = 0; i < _aHandTrace.Length; i++)
-        {
-            Transform trace = _aHandTrace[i]!, offset = _aHandOffset[i]!;
-            float f = (i == 1) == _currentGrabHand ? holding : free;
-            trace.position = Vector3.Lerp(trace.position, offset.position, f);
-            trace.rotation = Quaternion.Lerp(trace.rotation, offset.rotation, f);
-        }
+        ClimberRig.TraceHands(_aHandTrace, _aHandOffset, _currentGrabHand, holding, free);
     }
 
     private void FallMotion(float dt)
     {
-        _fallSpeed = MathF.Min(_maxFallSpeed, _fallSpeed + _fallAccelSpeed * dt);
-        _aBody!.position -= new Vector3(0f, _fallSpeed * dt, 0f);
+        ClimberRig.Fall(_aBody!, ref _fallSpeed, _maxFallSpeed, _fallAccelSpeed, dt);
     }
 
     // The catching hand's bone counts the height on the way down and stops at the holder's height.
@@ -513,23 +495,15 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         hit?.gameObject.SetActive(true);
     }
 
-    private static float Rate(float perSecond, float dt) => MathF.Min(1f, perSecond * dt);
+    private static float Rate(float perSecond, float dt) => ClimberRig.Rate(perSecond, dt);
 
-    private Vector3 HandMid() => 0.5f * (_aHandOffset[0]!.position + _aHandOffset[1]!.position);
+    private Vector3 HandMid() => ClimberRig.HandMid(_aHandOffset);
 
-    private float RollTarget(float spin)
-    {
-        float a = (_aHandOffset[1]!.position - _aHandOffset[0]!.position).Angle();
-        if (a > 90f) a -= 360f;
-        return -0.5f * spin * a;
-    }
+    private float RollTarget(float spin) => ClimberRig.RollTarget(_aHandOffset, spin);
 
     private static float FirstHolderHeight() => GameState.Instance?._stageBuilder?.GetFirstHolderHeight() ?? 0f;
 
     private float RowHeight() => _holderDist.Y != 0f ? _holderDist.Y : 1f;
 
-    private bool RigReady() =>
-        _aBody != null && _anim != null && Pair(_aHand) && Pair(_aHandOffset) && Pair(_aHandTrace) && Pair(_aHandBiped);
-
-    private static bool Pair(Transform?[] t) => t.Length == 2 && t[0] != null && t[1] != null;
+    private bool RigReady() => ClimberRig.IsReady(_aBody, _anim, _aHand, _aHandOffset, _aHandTrace, _aHandBiped);
 }
