@@ -76,6 +76,39 @@ internal static class ClimberRules
         MenuManager.Instance?.OpenMenu<Menu>("menuFeveStartMessage");
     }
 
+    /// <summary>Coins by the coin ratio, a quarter in the coin fever; the coin counter shows again.</summary>
+    public static void GainCoin(GameState state, PlayerState slot)
+    {
+        float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
+        state._gainedCoin += (int)MathF.Ceiling(slot._finalStat.ratioOfCoin * f * (PrefTalvor.Instance?._coinItemAdd ?? 0));
+        GameControl.RestartCounter("menuPlayerCoinState");
+    }
+
+    /// <summary>Outside the full fever a checkpoint blocks the slot's input from now on.</summary>
+    public static void BlockAtCheckPoint(GameState state, PlayerState slot, ref float blockTime)
+    {
+        if (state._isFeverTime.Value)
+            return;
+        slot._userInputIsBlocked = true;
+        blockTime = PressClock.Now;
+    }
+
+    /// <summary>A checkpoint block (0 none) lets the input go once the tuning's delay has passed.</summary>
+    public static void EndCheckPointBlock(PlayerState slot, ref float blockTime, float now)
+    {
+        if (blockTime > 0f && now > blockTime + (PrefTalvor.Instance?._infinityLimitBlockPassDelay ?? 0f))
+        {
+            blockTime = 0f;
+            slot._userInputIsBlocked = false;
+        }
+    }
+
+    public static void UnlockAchievement(string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            GameServiceManager.Instance?.UnlockAchievement(id, null);
+    }
+
     // A spark on the climber's head or hand, following it.
     private static void ElectricEffect(Transform? at, bool onHead)
     {

@@ -97,9 +97,7 @@ public partial class GameControl
     {
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
-        float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
-        state._gainedCoin += (int)MathF.Ceiling(main._finalStat.ratioOfCoin * f * (PrefTalvor.Instance?._coinItemAdd ?? 0));
-        RestartCounter(MenuCoinState);
+        ClimberRules.GainCoin(state, main);
     }
 
     /// <summary>Trophies by the trophy ratio; a trophy in the trophy fever counts a tenth.</summary>
@@ -121,11 +119,7 @@ public partial class GameControl
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
         _justPassCheckPointBlock = true;
-        if (!state._isFeverTime.Value)
-        {
-            main._userInputIsBlocked = true;
-            _playerPassLimitBlockTime = PressClock.Now;
-        }
+        ClimberRules.BlockAtCheckPoint(state, main, ref _playerPassLimitBlockTime);
         OpenMenu(MenuLimit);
         OnPlayerGetCheckPointTrophy();
     }

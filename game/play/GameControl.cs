@@ -171,9 +171,9 @@ public partial class GameControl : UpdatableBehaviour
                 main._score.Value += (int)MathF.Ceiling(r * (fever ? 400f : 200f));
                 main._power.Value += powerGain;
                 if (main._combo.Value >= 500)
-                    UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
                 if (main._judgePerfect.Value >= 1000)
-                    UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
                 break;
             case JudgeType.Good when type != GameType.ESports:
                 if (main._combo.Value > 5)
@@ -321,11 +321,7 @@ public partial class GameControl : UpdatableBehaviour
         bool fever = state._isFeverTime.Value;
         float perfectTime = tuning?._perfectJudgeTime ?? 0f;
 
-        if (_playerPassLimitBlockTime > 0f && now > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
-        {
-            _playerPassLimitBlockTime = 0f;
-            main._userInputIsBlocked = false;
-        }
+        ClimberRules.EndCheckPointBlock(main, ref _playerPassLimitBlockTime, now);
 
         if (!main._userInputIsBlocked && !_preventComboBreakBeforeNextUpHolder && !fever
             && _playerRecentUpHolderTime > 0f && now > _playerRecentUpHolderTime + perfectTime)
@@ -410,12 +406,6 @@ public partial class GameControl : UpdatableBehaviour
     private static void ClampPower(PlayerState main) => ClimberRules.ClampPower(main);
 
     private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
-
-    private static void UnlockAchievement(string? id)
-    {
-        if (!string.IsNullOrEmpty(id))
-            GameServiceManager.Instance?.UnlockAchievement(id, null);
-    }
 
     private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);
 

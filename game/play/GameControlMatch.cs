@@ -128,9 +128,9 @@ public class GameControlMatch : UpdatableBehaviour
                 main._score.Value += (int)MathF.Ceiling(r * 200f);
                 main._power.Value += gain;
                 if (main._combo.Value >= 500)
-                    UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
                 if (main._judgePerfect.Value >= 1000)
-                    UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
                 break;
             case JudgeType.Good:
                 if (main._combo.Value > 5)
@@ -206,20 +206,14 @@ public class GameControlMatch : UpdatableBehaviour
                 ClimberRules.StartFullFever(state, main);
                 break;
             case FieldItemType.Coin:
-                float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
-                state._gainedCoin += (int)MathF.Ceiling(main._finalStat.ratioOfCoin * f * (tuning?._coinItemAdd ?? 0));
-                GameControl.RestartCounter("menuPlayerCoinState");
+                ClimberRules.GainCoin(state, main);
                 break;
             case FieldItemType.Trophy:
                 state._gainedTrophy += (int)MathF.Ceiling(main._finalStat.rationOfTrophy * (tuning?._trophyItemAdd ?? 0));
                 GameControl.RestartCounter("menuPlayerTrophyState");
                 break;
             case FieldItemType.CheckPoint:
-                if (!state._isFeverTime.Value)
-                {
-                    main._userInputIsBlocked = true;
-                    _playerPassLimitBlockTime = PressClock.Now;
-                }
+                ClimberRules.BlockAtCheckPoint(state, main, ref _playerPassLimitBlockTime);
                 MenuManager.Instance?.OpenMenu<Menu>("menuLimitMessage");
                 break;
         }
@@ -296,11 +290,7 @@ public class GameControlMatch : UpdatableBehaviour
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
         PrefTalvor? tuning = PrefTalvor.Instance;
-        if (_playerPassLimitBlockTime > 0f && currentTime > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
-        {
-            _playerPassLimitBlockTime = 0f;
-            main._userInputIsBlocked = false;
-        }
+        ClimberRules.EndCheckPointBlock(main, ref _playerPassLimitBlockTime, currentTime);
         if (!main._userInputIsBlocked && !state._isFeverTime.Value)
             main._power.Value -= (tuning?._powDecreaseSpeed ?? 0f) * deltaTime;
         if (main._power.Value <= 0f)
@@ -334,12 +324,6 @@ public class GameControlMatch : UpdatableBehaviour
             state._stageBuilder?.GenerateRock(100);
             _lastRockTime = now;
         }
-    }
-
-    private static void UnlockAchievement(string? id)
-    {
-        if (!string.IsNullOrEmpty(id))
-            GameServiceManager.Instance?.UnlockAchievement(id, null);
     }
 
     private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);

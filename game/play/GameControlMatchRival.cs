@@ -247,11 +247,7 @@ public class GameControlMatchRival : UpdatableBehaviour
             return;
         AIUpdate(currentTime);
         PrefTalvor? tuning = PrefTalvor.Instance;
-        if (_playerPassLimitBlockTime > 0f && currentTime > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
-        {
-            _playerPassLimitBlockTime = 0f;
-            slot._userInputIsBlocked = false;
-        }
+        ClimberRules.EndCheckPointBlock(slot, ref _playerPassLimitBlockTime, currentTime);
         // A rival that never retires stays at zero power rather than draining below it.
         if (!slot._userInputIsBlocked && !state._isFeverTime.Value && slot._power.Value > 0f)
             slot._power.Value = MathF.Max(0f, slot._power.Value - (tuning?._powDecreaseSpeed ?? 0f) * deltaTime);

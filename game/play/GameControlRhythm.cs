@@ -171,9 +171,9 @@ public class GameControlRhythm : UpdatableBehaviour
                 main._score.Value += (int)MathF.Ceiling(r * 200f);
                 main._power.Value += gain;
                 if (main._combo.Value >= 500)
-                    UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
                 if (main._judgePerfect.Value >= 1000)
-                    UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
                 break;
             case JudgeType.Good:
                 if (main._combo.Value > 5)
@@ -252,9 +252,7 @@ public class GameControlRhythm : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
-        float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
-        state._gainedCoin += (int)MathF.Ceiling(main._finalStat.ratioOfCoin * f * (PrefTalvor.Instance?._coinItemAdd ?? 0));
-        GameControl.RestartCounter("menuPlayerCoinState");
+        ClimberRules.GainCoin(state, main);
     }
 
     /// <summary>A checkpoint blocks the input for a while outside the fever.</summary>
@@ -262,11 +260,7 @@ public class GameControlRhythm : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
-        if (!state._isFeverTime.Value)
-        {
-            main._userInputIsBlocked = true;
-            _playerPassLimitBlockTime = PressClock.Now;
-        }
+        ClimberRules.BlockAtCheckPoint(state, main, ref _playerPassLimitBlockTime);
         MenuManager.Instance?.OpenMenu<Menu>("menuLimitMessage");
     }
 
@@ -304,11 +298,7 @@ public class GameControlRhythm : UpdatableBehaviour
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
         PrefTalvor? tuning = PrefTalvor.Instance;
-        if (_playerPassLimitBlockTime > 0f && currentTime > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
-        {
-            _playerPassLimitBlockTime = 0f;
-            main._userInputIsBlocked = false;
-        }
+        ClimberRules.EndCheckPointBlock(main, ref _playerPassLimitBlockTime, currentTime);
         if (!main._userInputIsBlocked && !state._isFeverTime.Value)
             main._power.Value -= (tuning?._powDecreaseSpeed ?? 0f) * deltaTime;
         if (main._power.Value <= 0f)
@@ -322,12 +312,6 @@ public class GameControlRhythm : UpdatableBehaviour
     private static void ClampPower(PlayerState main) => ClimberRules.ClampPower(main);
 
     private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
-
-    private static void UnlockAchievement(string? id)
-    {
-        if (!string.IsNullOrEmpty(id))
-            GameServiceManager.Instance?.UnlockAchievement(id, null);
-    }
 
     private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);
 
