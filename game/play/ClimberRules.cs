@@ -76,6 +76,13 @@ internal static class ClimberRules
         MenuManager.Instance?.OpenMenu<Menu>("menuFeveStartMessage");
     }
 
+    /// <summary>A power item: the tuning's power, kept within the strength.</summary>
+    public static void GainPowerItem(PlayerState slot)
+    {
+        slot._power.Value += PrefTalvor.Instance?._powItemAdd ?? 0f;
+        ClampPower(slot);
+    }
+
     /// <summary>Coins by the coin ratio, a quarter in the coin fever; the coin counter shows again.</summary>
     public static void GainCoin(GameState state, PlayerState slot)
     {

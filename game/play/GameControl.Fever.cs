@@ -61,8 +61,7 @@ public partial class GameControl
     {
         if (PlayerState.Main is not { } main)
             return;
-        main._power.Value += PrefTalvor.Instance?._powItemAdd ?? 0f;
-        ClampPower(main);
+        ClimberRules.GainPowerItem(main);
     }
 
     /// <summary>The full fever starts (or starts over): the stun ends, a little power, double scores.</summary>

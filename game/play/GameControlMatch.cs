@@ -198,8 +198,7 @@ public class GameControlMatch : UpdatableBehaviour
         switch (item)
         {
             case FieldItemType.Power:
-                main._power.Value += tuning?._powItemAdd ?? 0f;
-                ClimberRules.ClampPower(main);
+                ClimberRules.GainPowerItem(main);
                 break;
             case FieldItemType.Fever:
                 _missDelayEndTime = 0f;

@@ -173,8 +173,7 @@ public class GameControlMatchRival : UpdatableBehaviour
         switch (item)
         {
             case FieldItemType.Power:
-                slot._power.Value += PrefTalvor.Instance?._powItemAdd ?? 0f;
-                ClimberRules.ClampPower(slot);
+                ClimberRules.GainPowerItem(slot);
                 break;
             case FieldItemType.Fever:
                 _missDelayEndTime = 0f;

@@ -234,8 +234,7 @@ public class GameControlRhythm : UpdatableBehaviour
     {
         if (PlayerState.Main is not { } main)
             return;
-        main._power.Value += PrefTalvor.Instance?._powItemAdd ?? 0f;
-        ClampPower(main);
+        ClimberRules.GainPowerItem(main);
     }
 
     /// <summary>The full fever starts: a little power, and the drain stops while it lasts.</summary>
