@@ -56,8 +56,9 @@ def add(a, b):
     return tuple(x + y for x, y in zip(a, b))
 
 
+# The select world is near its camera and climbs high: the scene's height fog would wash it out.
 def mat(colour, lit=True):
-    return {"color": colour, "lit": lit, "fog": True}
+    return {"color": colour, "lit": lit, "fog": False}
 
 
 # ------------------------------------------------------------------------------------ meshes
@@ -282,12 +283,15 @@ RHYTHM_AT = (180.0, 0.0, 0.0)
 ESPORTS_AT = (240.0, 0.0, 0.0)
 
 # Speed and Match climb away from the camera: dragging down reaches the later areas.
-STACK_STEP = (0.0, 3.0, 15.0)
-RHYTHM_STEP = (11.0, 0.0, 0.0)
-INFINITY_STEP = (9.0, 0.0, 4.0)
+STACK_STEP = (0.0, 11.5, 4.0)
+RHYTHM_STEP = (8.5, 0.0, 0.0)
+# The endless map stands far behind its showcase, a backdrop of what is open and what comes next.
+INFINITY_STEP = (10.0, 0.0, 0.0)
+INFINITY_MAP_AT = (-10.0, -1.0, 34.0)
 
-STAGE_PADS = [(-3.4, 0.0, -0.3), (-1.7, 0.0, -1.0), (0.0, 0.0, -0.4), (1.7, 0.0, -1.0), (3.4, 0.0, -0.3)]
-STAGE_ROW_AT = (0.0, 0.9, -4.6)
+# The stage row winds up a trail towards its island, nearest stage first, to fit a portrait screen.
+STAGE_PADS = [(-1.5, 0.0, -4.0), (1.5, 0.0, -2.0), (-1.5, 0.0, 0.0), (1.5, 0.0, 2.0), (-1.5, 0.0, 4.0)]
+STAGE_ROW_AT = (0.0, 0.7, -9.0)
 
 
 def world_pos(*parts):
@@ -310,7 +314,7 @@ def stack_map(kind, ids, at):
     pads = []
     for j, p in enumerate(STAGE_PADS):
         pads.append(obj("Stage%d" % j, p, None, None, [renderer({"asset": "Res/Select/StageClosed"}, mat("#FFFFFF"))]))
-    trail = obj("Trail", (0, -0.45, -0.6), None, (4.6, 0.35, 1.6),
+    trail = obj("Trail", (0, -0.45, 0.0), None, (0.9, 0.3, 1.65),
                 [renderer({"asset": "Res/Select/Island"}, mat("#E9D8B8"))])
     row = obj("StageRow", (0, 0, 0), None, (0, 0, 0),
               [{"$type": "Animator", "runtimeAnimatorController": {"asset": "Select/Anim/StageRow"}}],
@@ -368,11 +372,11 @@ def build_world():
     infinity, rhythm = area_ids("infinity", 2), area_ids("rhythm", 2)
     views = obj("Views", children=[
         # Over an area of a climbing map, looking down at it.
-        view("AreaSelect", (0, 0, 0), (34, 0, 0), (0, 1.5, -15)),
-        view("StageSelect", (0, 0, 0), (48, 0, 0), (0, 0, -13.5)),
-        view("RhythmSelect", (0, 0, 0), (22, 0, 0), (0, 1.5, -13)),
-        view("Infinity", add(INFINITY_AT, (4.5, 0, 2)), (24, 0, 0), (0, 1.5, -17)),
-        view("ESports", add(ESPORTS_AT, (0, 0, 0)), (18, 0, 0), (0, 2.2, -14)),
+        view("AreaSelect", (0, 0, 0), (20, 0, 0), (0, 1.0, -30)),
+        view("StageSelect", (0, 0, 0), (52, 0, 0), (0, -2.5, -23)),
+        view("RhythmSelect", (0, 0, 0), (20, 0, 0), (0, -1.5, -27)),
+        view("Infinity", add(INFINITY_AT, (0, 3.2, 0)), (14, 0, 0), (0, -1.8, -21)),
+        view("ESports", add(ESPORTS_AT, (0, 3.2, 0)), (14, 0, 0), (0, -1.8, -21)),
         view("Blank", (0, 40, -40), (20, 0, 0), (0, 0, -10)),
         view("ChaCenter", (0, 40, -40), (10, 0, 0), (0, 0, -6)),
         view("ChaSide", (0, 40, -40), (10, 0, 0), (-1.5, 0, -6)),
@@ -389,18 +393,18 @@ def build_world():
         "_rotAnchor": {"ref": "CamMove/CamRot"},
         "_camAnchor": {"ref": "CamMove/CamRot/Cam"},
         "_cam": {"ref": "CamMove/CamRot/Cam", "type": "Camera"},
-        "_stageSelectOffset": [0, 0, -2.6],
+        "_stageSelectOffset": [0, 0, -8.0],
         "_chaCenterPos": posdata("ChaCenter"), "_chaSidePos": posdata("ChaSide"), "_chaSideAccPos": posdata("ChaSideAcc"),
         "_rhythmSelectPos": posdata("RhythmSelect"), "_areaSelectPos": posdata("AreaSelect"),
         "_stageSelectPos": posdata("StageSelect"), "_blankPos": posdata("Blank"), "_randomBoxPos": posdata("RandomBox"),
         "_onlineMatchPos": posdata("OnlineMatch"), "_infinityPos": posdata("Infinity"), "_eSportsPos": posdata("ESports"),
     }
     # The showcases stand a little in front of and beside their views' targets.
-    inf_show = showcase("Infinity", add(INFINITY_AT, (4.5, 0.6, -2.0)), "UIInfinityAreaShowcase")
-    es_show = showcase("ESports", add(ESPORTS_AT, (0, 0.4, 0)), "UIESportsAreaShowcase")
+    inf_show = showcase("Infinity", INFINITY_AT, "UIInfinityAreaShowcase")
+    es_show = showcase("ESports", ESPORTS_AT, "UIESportsAreaShowcase")
     return {"name": "SelectWorld", "position": list(WORLD), "components": [control],
             "children": [rig, views, stack_map("Speed", speed, SPEED_AT), stack_map("Match", match, MATCH_AT),
-                         infinity_map(infinity, INFINITY_AT), rhythm_map(rhythm, RHYTHM_AT), inf_show, es_show]}
+                         infinity_map(infinity, add(INFINITY_AT, INFINITY_MAP_AT)), rhythm_map(rhythm, RHYTHM_AT), inf_show, es_show]}
 
 
 def write_showcases():

@@ -63,7 +63,7 @@ def stack_area_slot(i, slot_type):
                          button((path, slot_type, "OnButtonSelect"))], [
         label("Name", rect((0.5, 1), (0, -14), (268, 46), pivot=(0.5, 1)), size=34, bold=True, min_size=22),
         node("Open", [rect(stretch=(0, 0, 1, 1), size=(0, 0))], [
-            node("Selected", [rect((0.5, 0), (0, -26), (60, 28), pivot=(0.5, 0)), image("pill", ACCENT)], active=False),
+            node("Selected", [rect((0.5, 0), (0, 4), (140, 12), pivot=(0.5, 0)), image("pill", ACCENT)], active=False),
             node("Gauge", [rect((0, 0), (22, 26), (180, 24), pivot=(0, 0)), image("pill", "#E4E7F0")], [
                 node("Fill", [rect(stretch=(0, 0, 1, 1), size=(0, 0), pivot=(0, 0.5)), image("pill", GREEN)])]),
             label("Progress", rect((1, 0), (-18, 20), (80, 36), pivot=(1, 0)), size=28, bold=True, align="MiddleRight")]),
@@ -84,7 +84,8 @@ def unlock_notice():
               "_tName": ref(path + "/Locked/Panel/Name", "Text"), "_tUnlockCost": ref(path + "/Locked/Panel/Cost", "Text"),
               "_tStage": ref(path + "/Open/Stage", "Text")}]
     locked = node("Locked", [rect(stretch=(0, 0, 1, 1), size=(0, 0))], [
-        node("Panel", [rect((0.5, 1), (0, -10), (320, 190), pivot=(0.5, 1)), image("panel", PANEL)], [
+        # Drawn over the locked area's own card, in its place.
+        node("Panel", [rect((0.5, 0.5), (0, 40), (300, 190)), image("panel", PANEL)], [
             label("Name", rect((0.5, 1), (0, -12), (290, 40), pivot=(0.5, 1)), size=28, bold=True, color=SOFT_INK),
             label("Cost", rect((0, 0), (20, 18), (150, 104), pivot=(0, 0)), size=28, bold=True, align="MiddleLeft", min_size=18, lineSpacing=1.15),
             push_button("Unlock", rect((1, 0), (-18, 22), (130, 84), pivot=(1, 0)), [(path, "UISlotArea", "OnButtonUnlockSelect")],
@@ -97,7 +98,7 @@ def stack_area_screen(mode, key, count):
     cls = "UI%sAreaSelect" % mode
     slots = [stack_area_slot(i, "%sAreaSlot" % mode) for i in range(count)]
     selector = {"$type": cls, "onLateUpdate": True, "_slots": [ref("Body/Slot%d" % i, "RectTransform") for i in range(count)],
-                "_uiOffset": [0, -40], "_unlockDescSlots": ref("Body/Unlock", "RectTransform"),
+                "_uiOffset": [0, -190], "_unlockDescSlots": ref("Body/Unlock", "RectTransform"),
                 "_panSpeed": 0.0016, "_lerpSpeed": 6}
     children = [drag_area()] + slots + [unlock_notice()] + title(key, "selectArea") + [
         confirm_button("", cls, "OnButtonNext"), list_button("Select" + mode)]
@@ -184,7 +185,7 @@ def rhythm_screen(count):
                            {"$type": "Animator", "runtimeAnimatorController": {"asset": "Menu/Select/Anim/SongsPop"}}],
                  [rhythm_stage_slot(i) for i in range(3)])
     selector = {"$type": cls, "onLateUpdate": True, "_slots": [ref("Body/Area%d" % i, "RectTransform") for i in range(count)],
-                "_uiOffset": [0, -20], "_stageSlots": [ref("Body/Songs/Song%d" % i, "RhythmStageSlot") for i in range(3)],
+                "_uiOffset": [0, 300], "_stageSlots": [ref("Body/Songs/Song%d" % i, "RhythmStageSlot") for i in range(3)],
                 "_stageSelectorAnim": ref("Body/Songs", "Animator"), "_panSpeed": 0.0016, "_lerpSpeed": 6, "_snapActiveSpeed": 3}
     children = [drag_area()] + [rhythm_area_slot(i) for i in range(count)] + [songs] + title("gtRhythm", "selectArea") + [
         confirm_button("", cls, "OnButtonStart", key="start"), list_button("SelectRhythm")]

@@ -7,6 +7,7 @@ namespace QorvPackage.Talvor;
 public class SpeedStageSlot : Behaviour
 {
     public static readonly string[] MedalSprites = ["uIcon-medal-1", "uIcon-medal-2", "uIcon-medal-3"];
+    public const string ClearedSprite = "grade00";
 
     public Image? _iMedal;
     public UISpeedStageSelect? _stageSelect;
@@ -32,16 +33,18 @@ public class SpeedStageSlot : Behaviour
             return;
         }
         float[] goals = _index >= 0 && _index < area._stage.Length ? area._stage[_index]._goalTime ?? [] : [];
+        // Cleared but slower than every medal time: a plain cleared mark, never a medal left from another stage.
+        string earned = ClearedSprite;
         for (int m = 0; m < MedalSprites.Length && m < goals.Length; m++)
         {
             if (stage._bestTime <= goals[m])
             {
-                if (_iMedal.IsAlive())
-                    _iMedal!.sprite = PrefTalvor.Instance?._atlas?.GetSprite(MedalSprites[m]);
+                earned = MedalSprites[m];
                 break;
             }
         }
-        // Cleared but slower than every medal time: the image keeps whatever sprite it had.
+        if (_iMedal.IsAlive())
+            _iMedal!.sprite = PrefTalvor.Instance?._atlas?.GetSprite(earned);
         if (_tNum.IsAlive())
             _tNum!.text = "";
         if (_iMedal.IsAlive())

@@ -39,19 +39,23 @@ public class LobbyWindowTests
         switch (screen)
         {
             case "SubMenu": Send("SUB"); break;
-            case "SelectSpeed": Mode(GameType.Speed); Send("SUB", "SELECT"); break;
+            // The flat lists open over their screens of the select world, as their "List" buttons open them.
+            case "SelectSpeed": Mode(GameType.Speed); Send("SUB", "SELECT"); List(screen); break;
             case "SelectSpeedStep":
                 Mode(GameType.Speed);
                 Send("SUB", "SELECT");
                 GameState.Instance!._currentArea = Area.speedList[0];
                 Send("SELECT");
+                List(screen);
                 break;
-            case "SelectMatch": Mode(GameType.Match); Send("SUB", "SELECT"); break;
-            case "SelectInfinity": Mode(GameType.Infinity); Send("SUB", "SELECT"); break;
-            case "SelectRhythm": Mode(GameType.Rhythm); Send("SUB", "SELECT"); break;
+            case "SelectMatch": Mode(GameType.Match); Send("SUB", "SELECT"); List(screen); break;
+            case "SelectInfinity": Mode(GameType.Infinity); Send("SUB", "SELECT"); List(screen); break;
+            case "SelectRhythm": Mode(GameType.Rhythm); Send("SUB", "SELECT"); List(screen); break;
             case UISideSub.SprintModal: MenuManager.Instance!.OpenMenu<ModalSpriteMode>(UISideSub.SprintModal); break;
         }
     }
+
+    private static void List(string menu) => MenuManager.Instance!.OpenMenu<Menu>(menu);
 
     private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true)
     {
