@@ -86,6 +86,13 @@ public abstract class StackAreaSelect<TArea, TMap> : UpdatableBehaviour, IBeginD
 
     public void OnSelectIndexChange(int num)
     {
+        // A choice made elsewhere (a tapped slot) moves the pan to it; else the next pan step
+        // would set the selection back to the area under the pan.
+        if (num >= 0 && SlotProjection.Nearest(_lerpPoint * SlotSpan) != num)
+        {
+            _lerpPoint = Math.Clamp((float)num / SlotSpan, 0f, Math.Max(0f, _maxLerp));
+            _panSpeedLerp = 0f;
+        }
         Map?.SelectMarkAppear(num);
         RefreshSlot();
     }

@@ -81,6 +81,14 @@ public class UIRhythmAreaSelect : UpdatableBehaviour, IBeginDragHandler, IDragHa
 
     public void OnSelectIndexChange(int num)
     {
+        // A choice made elsewhere (a tapped slot) moves the pan to it; else the next pan step
+        // would set the selection back to the area under the pan.
+        if (num >= 0 && SlotProjection.Nearest(_lerpPoint * SlotSpan) != num)
+        {
+            StopSnap();
+            _lerpPoint = Math.Clamp((float)num / SlotSpan, 0f, 1f);
+            _panSpeedLerp = 0f;
+        }
         if (_stageSelectorAnim.IsAlive())
             _stageSelectorAnim!.Play(Pop, 0, 0f);
         RhythmStageObj.Instance?.SelectMarkAppear(num);
