@@ -308,8 +308,8 @@ def stack_map(kind, ids, at):
     models, refs, cache = [], [], []
     for i, area_id in enumerate(ids):
         local = tuple(STACK_STEP[k] * i for k in range(3))
-        models.append(area_model(area_id, root + "/Anchor/Area%d" % i, "Area%d" % i, local))
-        refs.append({"ref": root + "/Anchor/Area%d" % i})
+        models.append(area_model(area_id, root + "/Area%d" % i, "Area%d" % i, local))
+        refs.append({"ref": root + "/Area%d" % i})
         cache.append(r3(world_pos(at, local)))
     pads = []
     for j, p in enumerate(STAGE_PADS):
@@ -320,12 +320,12 @@ def stack_map(kind, ids, at):
               [{"$type": "Animator", "runtimeAnimatorController": {"asset": "Select/Anim/StageRow"}}],
               [obj("Offset", STAGE_ROW_AT, children=[trail] + pads)])
     comp = {
-        "$type": cls, "_anchor": {"ref": root + "/Anchor"}, "_areaPos": refs,
+        "$type": cls, "_anchor": {"ref": root}, "_areaPos": refs,
         "_stagePos": [{"ref": root + "/StageRow/Offset/Stage%d" % j} for j in range(len(STAGE_PADS))],
         "_aStageAnchor": {"ref": root + "/StageRow"},
         "_stageDeactiveMesh": {"asset": "Res/Select/StageClosed"},
         "_areaPosCache": cache}
-    return obj("%sMap" % kind, at, None, None, [comp], [obj("Anchor", children=models), row])
+    return obj("%sMap" % kind, at, None, None, [comp], models + [row], active=False)
 
 
 def infinity_map(ids, at):
@@ -334,14 +334,14 @@ def infinity_map(ids, at):
     count = len(ids) + 1  # one place more for the locked marker beyond the last area
     for i, area_id in enumerate(ids):
         local = tuple(INFINITY_STEP[k] * i for k in range(3))
-        models.append(area_model(area_id, root + "/Anchor/Area%d" % i, "Area%d" % i, local))
-        refs.append({"ref": root + "/Anchor/Area%d" % i})
+        models.append(area_model(area_id, root + "/Area%d" % i, "Area%d" % i, local))
+        refs.append({"ref": root + "/Area%d" % i})
         cache.append(r3(world_pos(at, local)))
     lock = obj("Locked", tuple(INFINITY_STEP[k] * len(ids) for k in range(3)), None, (1.3, 1.3, 1.3),
                [renderer({"asset": "Res/Select/Lock"}, mat("#FFFFFF"))])
-    comp = {"$type": "InfinityStageObj", "_anchor": {"ref": root + "/Anchor"}, "_areaPos": refs,
-            "_lockedArea": {"ref": root + "/Anchor/Locked"}, "_areaPosCache": cache}
-    return obj("InfinityMap", at, None, None, [comp], [obj("Anchor", children=models + [lock])])
+    comp = {"$type": "InfinityStageObj", "_anchor": {"ref": root}, "_areaPos": refs,
+            "_lockedArea": {"ref": root + "/Locked"}, "_areaPosCache": cache}
+    return obj("InfinityMap", at, None, None, [comp], models + [lock], active=False)
 
 
 def rhythm_map(ids, at):
@@ -349,11 +349,11 @@ def rhythm_map(ids, at):
     models, refs, cache = [], [], []
     for i, area_id in enumerate(ids):
         local = tuple(RHYTHM_STEP[k] * i for k in range(3))
-        models.append(area_model(area_id, root + "/Anchor/Area%d" % i, "Area%d" % i, local))
-        refs.append({"ref": root + "/Anchor/Area%d" % i})
+        models.append(area_model(area_id, root + "/Area%d" % i, "Area%d" % i, local))
+        refs.append({"ref": root + "/Area%d" % i})
         cache.append(r3(world_pos(at, local)))
-    comp = {"$type": "RhythmStageObj", "_anchor": {"ref": root + "/Anchor"}, "_areaPos": refs, "_areaPosCache": cache}
-    return obj("RhythmMap", at, None, None, [comp], [obj("Anchor", children=models)])
+    comp = {"$type": "RhythmStageObj", "_anchor": {"ref": root}, "_areaPos": refs, "_areaPosCache": cache}
+    return obj("RhythmMap", at, None, None, [comp], models, active=False)
 
 
 def showcase(kind, at, cls):

@@ -24,7 +24,7 @@ def menu_root(name, selector, children, slide=True):
 
 def title(key, sub_key):
     return [
-        node("Title", [rect((0.5, 1), (0, -28), (520, 96), pivot=(0.5, 1)), image("pill", PANEL)],
+        node("Title", [rect((0.5, 1), (0, -28), (440, 96), pivot=(0.5, 1)), image("pill", PANEL)],
              [label("Text", rect(stretch=(0, 0, 1, 1), pos=(0, 2), size=(-40, -8)), key=key, size=48, bold=True, min_size=28)]),
         node("Sub", [rect((0.5, 1), (0, -130), (420, 48), pivot=(0.5, 1)), image("pill", SHADE)],
              [label("Text", rect(stretch=(0, 0, 1, 1), size=(-24, 0)), key=sub_key, size=28, color=WHITE, bold=True)]),
@@ -33,7 +33,7 @@ def title(key, sub_key):
 
 def list_button(menu):
     """Opens (or closes) the flat list of the same choice over the 3D screen."""
-    n = push_button("List", rect((1, 1), (-28, -40), (120, 72), pivot=(1, 1)), [], key="areaList", color=PANEL, ink=INK, size=30)
+    n = push_button("List", rect((1, 1), (-24, -40), (112, 72), pivot=(1, 1)), [], key="areaList", color=PANEL, ink=INK, size=30)
     n["components"].append({"$type": "OnButtonToggleMenu", "menu": menu})
     return n
 

@@ -22,6 +22,19 @@ public abstract class AreaMap<T> : Singleton<T> where T : AreaMap<T>
     public Vector3 _camStartPos => _areaPosCache.Length > 0 ? _areaPosCache[0] : Vector3.Zero;
     public Vector3 _camEndPos => _areaPosCache.Length > 0 ? _areaPosCache[^1] : Vector3.Zero;
 
+    /// <summary>
+    /// The map of the scene, found also while it is switched off: a map waits switched off until
+    /// its first showing, so that showing is the one that drops its models into place.
+    /// </summary>
+    public static new T? Instance
+    {
+        get
+        {
+            if (!_instance) _instance = FindObjectOfType<T>(includeInactive: true);
+            return _instance;
+        }
+    }
+
     /// <summary>The mode whose areas this map shows.</summary>
     public abstract GameType Mode { get; }
 

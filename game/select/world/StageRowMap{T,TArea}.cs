@@ -108,7 +108,8 @@ public abstract class StageRowMap<T, TArea> : AreaMap<T> where T : StageRowMap<T
 
     public void DisableStage()
     {
-        if (!_aStageAnchor.IsAlive() || _aStageAnchor!.GetComponent<Animator>() is not { } animator)
+        // A row on a map switched off is out of view already.
+        if (!_aStageAnchor.IsAlive() || _aStageAnchor!.GetComponent<Animator>() is not { isActiveAndEnabled: true } animator)
             return;
         if (!animator.GetCurrentAnimatorStateInfo(0).IsName(Fix))
             animator.Play(Out, 0);

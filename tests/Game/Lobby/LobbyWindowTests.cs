@@ -104,10 +104,14 @@ public class LobbyWindowTests
     public void Each_screen_of_the_lobby_is_drawn_over_the_lobby_scene(string screen, string language)
     {
         Texture2D image = Shoot($"lobby-{screen}-{language}", language, () => Lead(screen), () => Live(screen));
-        // Every screen is panels of near-white with dark ink on them over the lit wall, and its buttons in the accent or badge colours.
+        // Every screen is panels of near-white with dark ink on them, and its buttons in the accent or badge colours: the
+        // lobby's screens over the lit wall, the flat lists on their sky backdrop over the select world.
         Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
         Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
-        Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
+        if (screen.StartsWith("Select", StringComparison.Ordinal))
+            Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#CFE8F7"), 0.03f) > 150_000, "no backdrop behind the list");
+        else
+            Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
     }
 
     [DisplayTheory]
