@@ -373,7 +373,7 @@ def build_world():
     views = obj("Views", children=[
         # Over an area of a climbing map, looking down at it.
         view("AreaSelect", (0, 0, 0), (20, 0, 0), (0, 1.0, -30)),
-        view("StageSelect", (0, 0, 0), (52, 0, 0), (0, -2.5, -23)),
+        view("StageSelect", (0, 0, 0), (52, 0, 0), (0, 2.0, -23)),
         view("RhythmSelect", (0, 0, 0), (20, 0, 0), (0, -1.5, -27)),
         view("Infinity", add(INFINITY_AT, (0, 3.2, 0)), (14, 0, 0), (0, -1.8, -21)),
         view("ESports", add(ESPORTS_AT, (0, 3.2, 0)), (14, 0, 0), (0, -1.8, -21)),

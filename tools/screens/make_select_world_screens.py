@@ -85,7 +85,7 @@ def unlock_notice():
               "_tStage": ref(path + "/Open/Stage", "Text")}]
     locked = node("Locked", [rect(stretch=(0, 0, 1, 1), size=(0, 0))], [
         # Drawn over the locked area's own card, in its place.
-        node("Panel", [rect((0.5, 0.5), (0, 40), (300, 190)), image("panel", PANEL)], [
+        node("Panel", [rect((0.5, 0.5), (0, 42), (332, 194)), image("panel", PANEL)], [
             label("Name", rect((0.5, 1), (0, -12), (290, 40), pivot=(0.5, 1)), size=28, bold=True, color=SOFT_INK),
             label("Cost", rect((0, 0), (20, 18), (150, 104), pivot=(0, 0)), size=28, bold=True, align="MiddleLeft", min_size=18, lineSpacing=1.15),
             push_button("Unlock", rect((1, 0), (-18, 22), (130, 84), pivot=(1, 0)), [(path, "UISlotArea", "OnButtonUnlockSelect")],
