@@ -290,7 +290,7 @@ INFINITY_STEP = (10.0, 0.0, 0.0)
 INFINITY_MAP_AT = (-10.0, -1.0, 34.0)
 
 # The stage row winds up a trail towards its island, nearest stage first, to fit a portrait screen.
-STAGE_PADS = [(-1.5, 0.0, -4.0), (1.5, 0.0, -2.0), (-1.5, 0.0, 0.0), (1.5, 0.0, 2.0), (-1.5, 0.0, 4.0)]
+STAGE_PADS = [(-1.5, 0.0, -3.6), (1.5, 0.0, -1.8), (-1.5, 0.0, 0.0), (1.5, 0.0, 1.8), (-1.5, 0.0, 3.6)]
 STAGE_ROW_AT = (0.0, 0.7, -9.0)
 
 
@@ -314,7 +314,7 @@ def stack_map(kind, ids, at):
     pads = []
     for j, p in enumerate(STAGE_PADS):
         pads.append(obj("Stage%d" % j, p, None, None, [renderer({"asset": "Res/Select/StageClosed"}, mat("#FFFFFF"))]))
-    trail = obj("Trail", (0, -0.45, 0.0), None, (0.9, 0.3, 1.65),
+    trail = obj("Trail", (0, -0.45, 0.0), None, (0.9, 0.3, 1.5),
                 [renderer({"asset": "Res/Select/Island"}, mat("#E9D8B8"))])
     row = obj("StageRow", (0, 0, 0), None, (0, 0, 0),
               [{"$type": "Animator", "runtimeAnimatorController": {"asset": "Select/Anim/StageRow"}}],
@@ -373,7 +373,7 @@ def build_world():
     views = obj("Views", children=[
         # Over an area of a climbing map, looking down at it.
         view("AreaSelect", (0, 0, 0), (20, 0, 0), (0, 1.0, -30)),
-        view("StageSelect", (0, 0, 0), (52, 0, 0), (0, 2.0, -23)),
+        view("StageSelect", (0, 0, 0), (52, 0, 0), (0, 0.6, -26)),
         view("RhythmSelect", (0, 0, 0), (20, 0, 0), (0, -1.5, -27)),
         view("Infinity", add(INFINITY_AT, (0, 3.2, 0)), (14, 0, 0), (0, -1.8, -21)),
         view("ESports", add(ESPORTS_AT, (0, 3.2, 0)), (14, 0, 0), (0, -1.8, -21)),
