@@ -290,4 +290,40 @@ public class SelectWorldTests
         AssertNear(SpeedStageObj.Instance!.GetAreaPos(1), Rig._moveAnchor!.position, "over the played area");
         Assert.Equal(1, game.State._selectedSpeedAreaIndex.Value);
     }
+
+    [Theory]
+    [InlineData(GameType.Speed)]
+    [InlineData(GameType.Match)]
+    [InlineData(GameType.Infinity)]
+    [InlineData(GameType.Rhythm)]
+    public void Coming_back_to_the_lobby_scene_after_a_game_lands_the_camera_where_that_mode_was_chosen(GameType mode)
+    {
+        using var game = new LobbyGame();
+        SecondAreasOpen(game);
+        game.State._gameType = mode;
+        game.State._gameStartCountAfterStartup = 1;
+        SceneManager.LoadScene("main");
+        game.Host.StepFrames(2, LobbyGame.Frame);
+
+        Assert.Null(Rig._moveTween);
+        switch (mode)
+        {
+            case GameType.Speed:
+                AssertNear(SpeedStageObj.Instance!.GetAreaPos(1) + Rig._stageSelectOffset, Rig._moveAnchor!.position, "speed stages");
+                AssertView(Rig._stageSelectPos);
+                break;
+            case GameType.Match:
+                AssertNear(MatchStageObj.Instance!.GetAreaPos(1) + Rig._stageSelectOffset, Rig._moveAnchor!.position, "match stages");
+                AssertView(Rig._stageSelectPos);
+                break;
+            case GameType.Infinity:
+                AssertNear(Rig._infinityPos._movePoint!.localPosition, Rig._moveAnchor!.localPosition, "endless view");
+                AssertView(Rig._infinityPos);
+                break;
+            default:
+                // Any other mode leaves the rig where the scene puts it.
+                AssertNear(Rig._blankPos._movePoint!.localPosition, Rig._moveAnchor!.localPosition, "the scene's own place");
+                break;
+        }
+    }
 }
