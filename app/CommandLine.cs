@@ -16,7 +16,7 @@ public sealed class CommandLine
           --msaa on|off      force 4x multisampling on or off (default: off under a software renderer, on with a GPU)
           --play MODE[:AREA[:STAGE]]
                              open that stage directly (area and stage counted from 1, or the
-                             area's id; default 1 and 1), e.g. --play speed:1:1; every mode but the online match and rhythm
+                             area's id; default 1 and 1), e.g. --play speed:1:1; every mode but rhythm
           --input FILE       replay presses from FILE: one a line, "T BUTTON", T the game-clock
                              time in seconds, BUTTON 1 (keep the column), 2 (switch) or back
           --seed N           start the run's random numbers from seed N (a whole number); a

@@ -55,6 +55,36 @@ public static class GameFlow
         LoadEndlessBoard(type);
     }
 
+    /// <summary>
+    /// The rival of an online match launched straight from the command line (or of one that came
+    /// without a rival), drawn as the connecting sequence draws it: a recorded run from the
+    /// backend's pool, or a made-up rival when the pool has none. "NEXT" once the rival is in the
+    /// game state; at once when the connecting sequence made the rival.
+    /// </summary>
+    public static void MakeLaunchRival()
+    {
+        // The lobby's mode button chooses no online area: the first one is played then.
+        if (GameState.Instance is { } state && state._currentArea is not AreaOnlineMatch && Area.onlineMatchList.Count > 0)
+            state._currentArea = Area.onlineMatchList[0];
+        bool hasRival = GameState.Instance?._aiPlayer is { Length: > 0 } rivals && !string.IsNullOrEmpty(rivals[0]?._charId);
+        if ((!PlayLaunch.opensStageDirectly && hasRival) || BackendManager.Instance is not { } backend)
+        {
+            FsmEntity.currentFsm?.SendEvent("NEXT");
+            return;
+        }
+        var flow = FsmEntity.currentFsm;
+        // A fresh install's store is seeded with runs at start-up: the pool is read once that has settled.
+        backend.AfterSeeding(() => backend.LoadServerNumber(newest => backend.LoadServerID(newest, _ =>
+        {
+            string id = backend.GetPlayerID();
+            backend.LoadUserData(id, _ =>
+            {
+                Tools.MakeAiPlayer(id);
+                flow?.SendEvent("NEXT");
+            });
+        })));
+    }
+
     // The endless walls mark other players' heights from today's board, which their selection screens load.
     private static void LoadEndlessBoard(GameType type)
     {

@@ -13,7 +13,7 @@ public static class PlayLaunch
 {
     /// <summary>The modes whose stages can be played so far.</summary>
     public static readonly GameType[] PlayableModes =
-        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.ESports, GameType.Infinity, GameType.Hardcore];
+        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.OnlineMatch, GameType.ESports, GameType.Infinity, GameType.Hardcore];
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
@@ -103,6 +103,7 @@ public static class PlayLaunch
     {
         GameType.Speed => Area.speedList,
         GameType.Match => Area.matchList,
+        GameType.OnlineMatch => Area.onlineMatchList,
         GameType.Infinity => Area.infinityList,
         GameType.Sprint => Area.sprintList,
         GameType.Hardcore => Area.hardcoreList,

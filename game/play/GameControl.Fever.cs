@@ -7,7 +7,6 @@ namespace QorvPackage.Talvor;
 // trophy) fever and the full fever. Fevers end by time only, each in the modes that end it.
 public partial class GameControl
 {
-    private const string MenuFeverStart = "menuFeveStartMessage";
     private const string MenuCoinFeverStart = "menuCoinFeveStartMessage";
     private const string MenuTrophyFeverStart = "menuTrophyFeveStartMessage";
     private const string MenuFeverEnd = "menuFeveEndMessage";
@@ -72,11 +71,7 @@ public partial class GameControl
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
         _missDelayEndTime = 0f;
-        state._feverStartTime = PressClock.Now;
-        main._power.Value += 0.1f;
-        ClampPower(main);
-        state._isFeverTime.Value = true;
-        OpenMenu(MenuFeverStart);
+        ClimberRules.StartFullFever(state, main);
     }
 
     public void OnPlayerGetCoinFever()
@@ -205,7 +200,7 @@ public partial class GameControl
     private static void OpenMenu(string name) => MenuManager.Instance?.OpenMenu<Menu>(name);
 
     // A counter pop-up that shows already is switched off first, so it opens (and counts) again.
-    private static void RestartCounter(string name)
+    internal static void RestartCounter(string name)
     {
         MenuManager? menus = MenuManager.Instance;
         if (menus == null)

@@ -242,22 +242,13 @@ public partial class GameControl : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
             return;
-        main._combo.Value = 0;
-        main.FeverCombo = 0;
-        main._score.Value -= 100;
-        Audio.PlayOneShot("banter");
-        if (main._resistToShock.Value < 1)
-        {
-            if (state._gameType == GameType.Hardcore)
-                main._power.Value = 0f;
-            else
-                main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
-            PlayerToFall();
+        if (!ClimberRules.ShockGetsThrough(main, showBlockPopup: true))
             return;
-        }
-        MenuManager.Instance?.OpenMenu<UIBlockShock>((string?)null)?.Init(main._resistToShock.Value);
-        main._resistToShock.Value -= 1;
-        main._isInMissDelay.Value = true;
+        if (state._gameType == GameType.Hardcore)
+            main._power.Value = 0f;
+        else
+            main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+        PlayerToFall();
     }
 
     /// <summary>A holder was lost; only the one the player's climber holds matters.</summary>
@@ -265,8 +256,7 @@ public partial class GameControl : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main || main._isRetired)
             return;
-        IPlayerControl? climber = main._playerControl;
-        if (climber == null || climber.CurrentHolder() != holder || climber.IsFallState())
+        if (!ClimberRules.HoldsLostHolder(main, holder, out IPlayerControl climber))
             return;
 
         if (holder._property.IndexOf(HolderEventType.ElecShock) >= 0)
@@ -278,8 +268,7 @@ public partial class GameControl : UpdatableBehaviour
                 pet.PetAbilityActive(holder.Pos() + new Vector3(0f, 0f, -0.3f));
                 return;
             }
-            ElectricEffect(climber.GetHeadTransform(), true);
-            ElectricEffect(climber.CurrentHand() ? climber.GetRighyHandTransform() : climber.GetLeftHandTransform(), false);
+            ClimberRules.ShowElectricShock(climber);
         }
         main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
         PlayerToFall();
@@ -290,14 +279,12 @@ public partial class GameControl : UpdatableBehaviour
     {
         if (PlayerState.Main is not { } main)
             return;
-        if (main._playerControl == null || !main._playerControl.PlayerToFall())
+        if (!ClimberRules.StartFall(main))
         {
             GameOver();
             return;
         }
         Audio.PlayOneShot("banter");
-        main._isFallState.Value = true;
-        main._userInputIsBlocked = true;
     }
 
     /// <summary>The run is lost: out of power or nothing to fall to.</summary>
@@ -420,15 +407,9 @@ public partial class GameControl : UpdatableBehaviour
         SendFlow(FlowClear);
     }
 
-    private static void ClampPower(PlayerState main)
-    {
-        float clamped = Math.Clamp(main._power.Value, 0f, MathF.Max(0f, main._finalStat.strength));
-        if (clamped != main._power.Value)
-            main._power.Value = clamped;
-    }
+    private static void ClampPower(PlayerState main) => ClimberRules.ClampPower(main);
 
-    private static void Voice(PlayerState main, string female, string male) =>
-        Audio.PlayOneShot(main._character is { _isFemale: true } ? female : male);
+    private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
 
     private static void UnlockAchievement(string? id)
     {
@@ -437,17 +418,6 @@ public partial class GameControl : UpdatableBehaviour
     }
 
     private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);
-
-    // A spark on the climber's head or hand, following it.
-    private static void ElectricEffect(Transform? at, bool onHead)
-    {
-        if (!at || ObjectDictionary.GetObject<GameObject>("fElectric") is not { } template)
-            return;
-        GameObject spark = Instantiate(template, at!);
-        spark.transform.localPosition = Vector3.Zero;
-        if (onHead)
-            spark.transform.Translate(new Vector3(0f, -0.3f, 0f));
-    }
 
     private sealed class Flags
     {

@@ -156,9 +156,7 @@ public class GameControlMatch : UpdatableBehaviour
         if (main._combo.Value > main._maxCombo.Value)
             main._maxCombo.Value = main._combo.Value;
         UIJudgeMessge.Instance?.Judge(judge);
-        float clamped = Math.Clamp(main._power.Value, 0f, MathF.Max(0f, main._finalStat.strength));
-        if (clamped != main._power.Value)
-            main._power.Value = clamped;
+        ClimberRules.ClampPower(main);
 
         if (judge != JudgeType.Miss)
         {
@@ -171,13 +169,7 @@ public class GameControlMatch : UpdatableBehaviour
             }
         }
 
-        float now = PressClock.Now;
-        if (!state._isPreDesignedStage && !state._isFeverTime.Value && state.GetRockThrowRatio().ToCoinFlipping()
-            && now > _lastRockTime + (tuning?._rockThrowMinInerval ?? 0f))
-        {
-            state._stageBuilder?.GenerateRock(100);
-            _lastRockTime = now;
-        }
+        ThrowRockAfterGrab(state);
 
         if (main._climbHeigh.Value > state._maxHeight)
             state._maxHeight = main._climbHeigh.Value;
@@ -197,27 +189,51 @@ public class GameControlMatch : UpdatableBehaviour
             _missDelayEndTime = PressClock.Now + (GameState.Instance?._currentGameMissStunTime ?? 0f);
     }
 
-    /// <summary>The match's field items are the rival rules' part of the match; the player's climb goes on without them.</summary>
-    public void OnPlayerGetItem(FieldItemType item) { }
+    /// <summary>The player's field items: power, a fever, coins, trophies and the checkpoint block.</summary>
+    public void OnPlayerGetItem(FieldItemType item)
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        switch (item)
+        {
+            case FieldItemType.Power:
+                main._power.Value += tuning?._powItemAdd ?? 0f;
+                ClimberRules.ClampPower(main);
+                break;
+            case FieldItemType.Fever:
+                _missDelayEndTime = 0f;
+                ClimberRules.StartFullFever(state, main);
+                break;
+            case FieldItemType.Coin:
+                float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
+                state._gainedCoin += (int)MathF.Ceiling(main._finalStat.ratioOfCoin * f * (tuning?._coinItemAdd ?? 0));
+                GameControl.RestartCounter("menuPlayerCoinState");
+                break;
+            case FieldItemType.Trophy:
+                state._gainedTrophy += (int)MathF.Ceiling(main._finalStat.rationOfTrophy * (tuning?._trophyItemAdd ?? 0));
+                GameControl.RestartCounter("menuPlayerTrophyState");
+                break;
+            case FieldItemType.CheckPoint:
+                if (!state._isFeverTime.Value)
+                {
+                    main._userInputIsBlocked = true;
+                    _playerPassLimitBlockTime = PressClock.Now;
+                }
+                MenuManager.Instance?.OpenMenu<Menu>("menuLimitMessage");
+                break;
+        }
+    }
 
     /// <summary>A shock: absorbed while resistance lasts, else power is lost and the climber falls.</summary>
     public void OnPlayerGetShock()
     {
         if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
             return;
-        main._combo.Value = 0;
-        main.FeverCombo = 0;
-        main._score.Value -= 100;
-        Audio.PlayOneShot("banter");
-        if (main._resistToShock.Value < 1)
-        {
-            main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
-            PlayerToFall();
+        if (!ClimberRules.ShockGetsThrough(main, showBlockPopup: true))
             return;
-        }
-        MenuManager.Instance?.OpenMenu<UIBlockShock>((string?)null)?.Init(main._resistToShock.Value);
-        main._resistToShock.Value -= 1;
-        main._isInMissDelay.Value = true;
+        main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
+        PlayerToFall();
     }
 
     /// <summary>The player's held holder was lost: power is lost and the climber falls.</summary>
@@ -225,9 +241,10 @@ public class GameControlMatch : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
             return;
-        IPlayerControl? climber = main._playerControl;
-        if (climber == null || climber.CurrentHolder() != holder || climber.IsFallState())
+        if (!ClimberRules.HoldsLostHolder(main, holder, out IPlayerControl climber))
             return;
+        if (holder._property.IndexOf(HolderEventType.ElecShock) >= 0)
+            ClimberRules.ShowElectricShock(climber);
         main._power.Value -= PrefTalvor.Instance?._missPanaltyPower ?? 0f;
         PlayerToFall();
     }
@@ -237,14 +254,12 @@ public class GameControlMatch : UpdatableBehaviour
     {
         if (PlayerState.Main is not { } main)
             return;
-        if (main._playerControl == null || !main._playerControl.PlayerToFall())
+        if (!ClimberRules.StartFall(main))
         {
             GameOver();
             return;
         }
         Audio.PlayOneShot("banter");
-        main._isFallState.Value = true;
-        main._userInputIsBlocked = true;
     }
 
     /// <summary>The player is out: won when the one rival retired below the player, else lost.</summary>
@@ -304,8 +319,22 @@ public class GameControlMatch : UpdatableBehaviour
 
     public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
 
-    private static void Voice(PlayerState main, string female, string male) =>
-        Audio.PlayOneShot(main._character is { _isFemale: true } ? female : male);
+    private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
+
+    /// <summary>
+    /// After any climber's judged grab, now and then a rock falls: never on a designed wall or in
+    /// the full fever, and never twice within the tuning's interval, whoever grabbed.
+    /// </summary>
+    internal static void ThrowRockAfterGrab(GameState state)
+    {
+        float now = PressClock.Now;
+        if (!state._isPreDesignedStage && !state._isFeverTime.Value && state.GetRockThrowRatio().ToCoinFlipping()
+            && now > _lastRockTime + (PrefTalvor.Instance?._rockThrowMinInerval ?? 0f))
+        {
+            state._stageBuilder?.GenerateRock(100);
+            _lastRockTime = now;
+        }
+    }
 
     private static void UnlockAchievement(string? id)
     {

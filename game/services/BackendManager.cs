@@ -38,6 +38,10 @@ public class BackendManager : ModelOnScene<BackendManager>
     public string[] _lastName = [];
     public string[] _iconURL = [];
 
+    // The seeding of a fresh install's store, while it runs, and who waits for it to settle.
+    [NonSerialized] private bool _seeding;
+    [NonSerialized] private Action? _afterSeeding;
+
     protected override void Start()
     {
         if (Instance != this)
@@ -342,14 +346,27 @@ public class BackendManager : ModelOnScene<BackendManager>
     /// A fresh database gets bucket 1 with the recorded runs of the made-up players, all in one
     /// update, once: a database that has a bucket number is left as it is.
     /// </summary>
+    /// <summary>Runs <paramref name="then"/> once the seeding of a fresh install's store has settled; at once when none runs.</summary>
+    public void AfterSeeding(Action then)
+    {
+        if (_seeding)
+            _afterSeeding += then;
+        else
+            then();
+    }
+
     private void SeedDatabase()
     {
         if (OnlineSeed.Instance?.players is not { Length: > 0 } players || Root() is not { } root || CheckNotInternet())
             return;
+        _seeding = true;
         root.Child(BucketNumberPath).GetValueOnce(snapshot =>
         {
             if (snapshot.IsFaulted || snapshot.Exists)
+            {
+                SeedingSettled();
                 return;
+            }
             var writes = new Dictionary<string, object?>(StringComparer.Ordinal) { [BucketNumberPath] = 1L };
             foreach (SeedPlayer player in players)
             {
@@ -364,8 +381,16 @@ public class BackendManager : ModelOnScene<BackendManager>
                 writes[Users + "/" + player.id] = run.ToDictionary();
                 writes[Buckets + "/1/" + player.id] = true;
             }
-            root.UpdateChildren(writes);
+            root.UpdateChildren(writes, _ => SeedingSettled());
         });
+    }
+
+    private void SeedingSettled()
+    {
+        _seeding = false;
+        Action? waiting = _afterSeeding;
+        _afterSeeding = null;
+        waiting?.Invoke();
     }
 
     private static DatabaseReference? Root()

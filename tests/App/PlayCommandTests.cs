@@ -48,7 +48,7 @@ public sealed class PlayCommandTests : IDisposable
     [Theory]
     [InlineData("--play", "fly", "--play: 'fly' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm)")]
     [InlineData("--play", "3", "--play: '3' is not a mode")]
-    [InlineData("--play", "onlinematch:1", "--play: onlinematch stages cannot be played yet; only speed, sprint, match, esports, infinity, hardcore")]
+    [InlineData("--play", "onlinematch:2", "--play: there is no onlinematch area '2' (1 to 1, or an id such as online01)")]
     [InlineData("--play", "rhythm", "--play: rhythm stages cannot be played yet")]
     [InlineData("--play", "match:3", "--play: there is no match area '3' (1 to 2, or an id such as match01)")]
     [InlineData("--play", "match:match02:9", "--play: there is no stage '9' in match02 (1 to 5)")]
@@ -98,6 +98,19 @@ public sealed class PlayCommandTests : IDisposable
         Assert.True(code == AppMain.ExitOk, errors);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"^game end: mode=speed area=speed01 stage=1 result=GAMEOVER score=0 time=\d+\.\d\d perfect=0 good=0 miss=0$", line);
+    }
+
+    [Theory]
+    // the stage asked for → the mode, area and stage of the game-end line
+    [InlineData("match:2:5", "match", "match02", 5)]
+    [InlineData("onlinematch", "onlinematch", "online01", 1)]
+    public void A_headless_match_against_rivals_plays_to_its_end_and_prints_it(string play, string mode, string area, int stage)
+    {
+        (int code, string output, string errors) = Run("--headless", "--play", play);
+
+        Assert.True(code == AppMain.ExitOk, errors);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches($@"^game end: mode={mode} area={area} stage={stage} result=GAMEOVER score=0 time=\d+\.\d\d perfect=0 good=0 miss=0$", line);
     }
 
     [Fact]

@@ -40,6 +40,11 @@ TOP_OFFSET = 1.2         # wall top above the goal row, clear of the goal buzzer
 TOP_LEDGE = 0.3          # the top piece's ledge above the wall top: where the climber lands
 
 
+def wall_half(theme):
+    """Half the wall's width: the match walls are wider, for the rivals' lanes beside the player's."""
+    return theme.get("wall_half", WALL_HALF)
+
+
 # ------------------------------------------------------------------------------------ textures
 
 
@@ -762,7 +767,7 @@ def ground_mesh(theme, rnd):
         m.quad(*pts, *[distance_haze(theme, light.shade(c, up), p, 20, 58, GROUND_EDGE_HAZE) for p in pts], facing=up)
     # The landing mat at the foot of the wall.
     mat = hex_rgb(g.get("mat", "#4F8FE0"))
-    m.box((-WALL_HALF - 0.4, 0, -2.6), (WALL_HALF + 0.4, 0.35, -0.05), lambda n: light.shade(mat if n[1] < 0.5 else mix(mat, hex_rgb("#FFFFFF"), 0.12), n),
+    m.box((-wall_half(theme) - 0.4, 0, -2.6), (wall_half(theme) + 0.4, 0.35, -0.05), lambda n: light.shade(mat if n[1] < 0.5 else mix(mat, hex_rgb("#FFFFFF"), 0.12), n),
           faces="xXYz")
     stripe = hex_rgb(g.get("mat_stripe", "#FFFFFF"))
     for k in (-1, 1):
@@ -916,8 +921,9 @@ def frame_mesh(theme, height):
     f = theme["frame"]
     body, trim = hex_rgb(f["body"]), hex_rgb(f["trim"])
     m = Mesh()
+    half = wall_half(theme)
     for side in (-1, 1):
-        x0, x1 = sorted((side * WALL_HALF, side * (WALL_HALF + PILLAR)))
+        x0, x1 = sorted((side * half, side * (half + PILLAR)))
         lit_box(m, (x0, 0, -0.32), (x1, height, 0.25), body, faces="xXz")
         step = f.get("trim_every", 4.0)
         y = 0.0
@@ -939,16 +945,17 @@ def top_mesh(theme, height):
     ledge = hex_rgb(top.get("ledge", f["trim"]))
     m = Mesh()
     y = height
-    lit_box(m, (-WALL_HALF - PILLAR - 0.15, y, -0.9), (WALL_HALF + PILLAR + 0.15, y + TOP_LEDGE, 0.6), ledge, faces="xXyYz")
-    lit_box(m, (-WALL_HALF - PILLAR - 0.2, y + TOP_LEDGE - 0.08, -0.95), (WALL_HALF + PILLAR + 0.2, y + TOP_LEDGE, 0.6), trim, faces="xXYz")
+    half = wall_half(theme)
+    lit_box(m, (-half - PILLAR - 0.15, y, -0.9), (half + PILLAR + 0.15, y + TOP_LEDGE, 0.6), ledge, faces="xXyYz")
+    lit_box(m, (-half - PILLAR - 0.2, y + TOP_LEDGE - 0.08, -0.95), (half + PILLAR + 0.2, y + TOP_LEDGE, 0.6), trim, faces="xXYz")
     # Arch posts.
     for side in (-1, 1):
-        x0, x1 = sorted((side * (WALL_HALF + 0.05), side * (WALL_HALF + PILLAR + 0.05)))
+        x0, x1 = sorted((side * (half + 0.05), side * (half + PILLAR + 0.05)))
         lit_box(m, (x0, y + TOP_LEDGE, 0.05), (x1, y + 3.4, 0.35), body, faces="xXYz")
         lit_box(m, (x0 - 0.05, y + 3.4, 0.0), (x1 + 0.05, y + 3.6, 0.4), trim, faces="xXYz")
     # The banner: checks in the theme's two colours.
     c0, c1 = hex_rgb(top.get("check0", "#23263A")), hex_rgb(top.get("check1", "#F7F8FC"))
-    bx0, bx1 = -WALL_HALF - 0.05, WALL_HALF + 0.05
+    bx0, bx1 = -half - 0.05, half + 0.05
     by0, by1 = y + 2.55, y + 3.25
     cols, rows = 14, 2
     for r in range(rows):
@@ -1111,7 +1118,7 @@ def fever_root(theme):
                         "startLifetime": [1.0, 1.6], "startSpeed": [2.5, 4.5], "startSize": [0.2, 0.45],
                         "rotationSpeed": [-90, 90], "startColor": "#FFFFFF",
                         "rateOverTime": 40, "maxParticles": 80,
-                        "shape": "Box", "shapeBoxSize": [2 * WALL_HALF + 0.6, 0.1, 0.5],
+                        "shape": "Box", "shapeBoxSize": [2 * wall_half(theme) + 0.6, 0.1, 0.5],
                         "simulationSpace": "World",
                         "colorOverLifetime": {"colorKeys": [[colours[0], 0], [colours[1], 0.6], [colours[1], 1]],
                                               "alphaKeys": [[0, 0], [1, 0.15], [1, 0.6], [0, 1]]},
@@ -1174,7 +1181,7 @@ def write_scene(name, roots):
 
 def wall_roots(theme, folder, endless):
     tile = ENDLESS_TILE if endless else STAGE_TILE
-    face = "Res/Backgrounds/Shared/WallFace%d" % int(tile)
+    face = "Res/Backgrounds/Shared/WallFace%d" % int(tile) if "wall_half" not in theme else "Res/Backgrounds/%s/WallFace%d" % (folder, int(tile))
     frame = "Res/Backgrounds/%s/Frame" % folder
     wall_mat = material("#FFFFFF", texture="Res/Textures/wall")
     tiles = []
@@ -1242,6 +1249,8 @@ def build_theme(theme):
         tile = ENDLESS_TILE if endless else STAGE_TILE
         frame_mesh(theme, tile).write(os.path.join(out, "Frame.mesh"), normals=True)
         top_mesh(theme, tile).write(os.path.join(out, "Top%d.mesh" % int(tile)), normals=True)
+        if "wall_half" in theme:
+            wall_face(2 * wall_half(theme), tile).write(os.path.join(out, "WallFace%d.mesh" % int(tile)), normals=True, uvs=True)
         counts["Ground"] = ground_mesh(theme, rnd).front_to_back(from_camera).shift((0, 0, -GROUND_ORIGIN)).write(os.path.join(out, "Ground.mesh"), digits=2)
         roots.append(wall_roots(theme, folder, endless))
         roots.append(fever_root(theme))

@@ -93,6 +93,8 @@ SPEED03 = {
 
 MATCH01 = {
     "scene": "bgMatch01", "seed": 201,
+    # A wide wall: the rivals climb their lanes beside the player's, up to 4.8 to its side.
+    "wall_half": 6.6,
     "sky": [(-10, "#E8C7A0"), (0, "#FFD49A"), (4, "#FBC394"), (10, "#E8B4A6"), (22, "#A9A7D6"), (45, "#6F86CC"), (70, "#566EBE")],
     "haze": "#F0CDA8", "fog": "#EDC9AE",
     "ambient": "#D9C8E6", "ambient_intensity": 0.62,
@@ -108,7 +110,7 @@ MATCH01 = {
     "mid": [{"kind": "hills", "count": 7, "colours": ["#B9C06A", "#C9B866", "#A9B55E"], "trees": 2, "height": (4, 9)}],
     "ground": {"near": "#B8C46A", "far": "#C8C27A", "mat": "#8E6CFF", "mat_stripe": "#FFC94A",
                "patches": [(-0.8, -9, 0.8, -2.6, "#E3BE88")],
-               "props": [{"kind": "trees", "count": 8, "near": 4.5, "far": 22}, {"kind": "rocks", "count": 7, "colour": "#C99A7A"},
+               "props": [{"kind": "trees", "count": 8, "near": 9.5, "far": 24}, {"kind": "rocks", "count": 7, "colour": "#C99A7A"},
                          {"kind": "fence", "colour": "#B9834F", "z": 5.0}]},
     "leaves": ["#9DB04A", "#C2A33E", "#B5A045"], "trunk": "#7A5235", "rock": "#C99A7A",
     "frame": {"body": "#A8743F", "trim": "#7C5330"},
@@ -118,6 +120,8 @@ MATCH01 = {
 
 MATCH02 = {
     "scene": "bgMatch02", "seed": 202,
+    # A wide wall: the rivals climb their lanes beside the player's, up to 4.8 to its side.
+    "wall_half": 6.6,
     "sky": [(-10, "#B88FA8"), (0, "#FFB08A"), (4, "#F59C92"), (9, "#E08A9E"), (22, "#8C6FB5"), (50, "#4B4C93"), (70, "#3A3D82")],
     "haze": "#E4A3A0", "fog": "#D9A2AA",
     "ambient": "#BFA8DA", "ambient_intensity": 0.72,
@@ -135,7 +139,7 @@ MATCH02 = {
              "facades": ["#C98BA5", "#8E7FB8", "#E0A27D", "#7FA3C9"], "roof": "#5A4F78", "window": "#FFE3A8"}],
     "ground": {"near": "#CDB7A6", "far": "#A79AAE", "mat": "#2EC4B6", "mat_stripe": "#FFFFFF",
                "patches": [(-30, 6, 30, 9, "#B58C6E")],
-               "props": [{"kind": "lamps", "x": 4.2, "z": (-5, 5), "lamp": "#FFE6A8"}, {"kind": "benches", "z": 1.0, "colour": "#9C6B4A"}]},
+               "props": [{"kind": "lamps", "x": 9.4, "z": (-5, 5), "lamp": "#FFE6A8"}, {"kind": "benches", "z": 1.0, "colour": "#9C6B4A"}]},
     "leaves": ["#5E9E6A"], "trunk": "#6A4A3A",
     "frame": {"body": "#5D5775", "trim": "#433E5A", "strip": "#FFD27A"},
     "top": {"ledge": "#6E6890"},
@@ -144,6 +148,8 @@ MATCH02 = {
 
 ONLINE01 = {
     "scene": "bgOnline01", "seed": 301,
+    # A wide wall: the rivals climb their lanes beside the player's, up to 4.8 to its side.
+    "wall_half": 6.6,
     "sky": [(-10, "#A5B0C0"), (0, "#BAC5D3"), (8, "#A8B4C6"), (20, "#95A2B6"), (50, "#7B889E"), (70, "#6E7B92")],
     "haze": "#B3BECC", "fog": "#AEB9C8",
     "ambient": "#C9D3E2", "ambient_intensity": 0.78,
@@ -160,7 +166,7 @@ ONLINE01 = {
              "facades": ["#A9B4C6", "#C4B9AE", "#9FB7B5", "#B8A9C4"], "roof": "#6C7488", "window": "#E6E2C8", "lit": True}],
     "ground": {"near": "#7E8798", "far": "#959EAE", "mat": "#E84855", "mat_stripe": "#FFFFFF",
                "patches": [(-14, 5, -6, 6.2, "#F2F2F2"), (6, 5, 14, 6.2, "#F2F2F2"), (-3, 8, 3, 11, "#98A6BC"), (-12, -1, -8, 2, "#98A6BC")],
-               "props": [{"kind": "lamps", "x": 4.3, "z": (-4, 7), "lamp": "#FFF0C0"}, {"kind": "benches", "z": 0.0, "colour": "#5A6478"}]},
+               "props": [{"kind": "lamps", "x": 9.4, "z": (-4, 7), "lamp": "#FFF0C0"}, {"kind": "benches", "z": 0.0, "colour": "#5A6478"}]},
     "leaves": ["#5E8E62"], "trunk": "#5A4A3A",
     "frame": {"body": "#4F596B", "trim": "#FFC94A"},
     "top": {"ledge": "#5E687C", "check0": "#23263A", "check1": "#FFC94A"},

@@ -58,7 +58,7 @@ internal static class CharacterTemplates
         if (variant.showcase) root["layer"] = "UI";
         root["components"] = components;
         root["children"] = new JsonArray { climber };
-        if (variant.name == "speed") PlayerAvatar.Add(root, climber, s);
+        if (variant.name is "speed" or "rival") PlayerAvatar.Add(root, climber, s, Avatar(variant.name)!);
         return root.ToJsonString(Indented) + "\n";
     }
 

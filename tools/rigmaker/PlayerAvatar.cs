@@ -5,9 +5,9 @@ using static Talvor.RigMaker.TemplateWriter;
 namespace Talvor.RigMaker;
 
 /// <summary>
-/// What the player's in-game model adds for climbing: the avatar on "Climber" with its settings,
-/// the hand anchors with their grips and the smoothed hand targets the IK follows (beside the rig,
-/// so the body can follow them), and the trigger that feels obstacles.
+/// What an in-game climbing model (the player's or a rival's) adds for climbing: the avatar on
+/// "Climber" with its settings, the hand anchors with their grips and the smoothed hand targets the
+/// IK follows (beside the rig, so the body can follow them), and the trigger that feels obstacles.
 /// </summary>
 internal static class PlayerAvatar
 {
@@ -22,8 +22,8 @@ internal static class PlayerAvatar
     /// <summary>How far the body's root hangs below the middle of the two grips while climbing and standing.</summary>
     private const float HangDepth = 1.0f, StandDepth = 0.9f;
 
-    /// <summary>Adds the avatar to a model root whose first child is the rig.</summary>
-    public static void Add(JsonObject root, JsonObject climber, Skeleton s)
+    /// <summary>Adds the avatar <paramref name="avatarType"/> to a model root whose first child is the rig.</summary>
+    public static void Add(JsonObject root, JsonObject climber, Skeleton s, string avatarType)
     {
         var components = (JsonArray)climber["components"]!;
         int avatar = -1;
@@ -35,11 +35,12 @@ internal static class PlayerAvatar
                 c["leftHandEffector"]!["target"] = Ref("TraceL");
                 c["rightHandEffector"]!["target"] = Ref("TraceR");
             }
-            if ((string?)c["$type"] == "PlayerControl") avatar = i;
+            if ((string?)c["$type"] == avatarType) avatar = i;
         }
         // The rig's avatar component, with its settings.
-        if (avatar >= 0) components[avatar] = Avatar(s);
-        else components.Add(Avatar(s));
+        JsonObject settings = Avatar(s, avatarType);
+        if (avatar >= 0) components[avatar] = settings;
+        else components.Add(settings);
         ((JsonArray)climber["children"]!).Add(Detector());
 
         // At rest the grips' middle stands the standing depth above the model's origin, so the
@@ -61,12 +62,12 @@ internal static class PlayerAvatar
     // The hands turn their fingers a little outward, as hands on holds above the head do.
     private static Vector3 GripTurn(float side) => new(0f, 0f, side < 0 ? 12f : -12f);
 
-    private static JsonObject Avatar(Skeleton s)
+    private static JsonObject Avatar(Skeleton s, string avatarType)
     {
         string Bone(string name) => Rig + "/" + s[name].Path;
-        return new JsonObject
+        var avatar = new JsonObject
         {
-            ["$type"] = "PlayerControl",
+            ["$type"] = avatarType,
             ["_aBody"] = Ref(Rig),
             ["_aHead"] = Ref(Bone("Bip001 Head")),
             ["_aLHand"] = Ref(Bone("Bip001 L Hand")),
@@ -98,6 +99,13 @@ internal static class PlayerAvatar
             ["_petWanderingRange"] = new JsonObject { ["center"] = Vec(Vector3.Zero), ["extents"] = Vec(new Vector3(0.2f, 0.15f, 0.1f)) },
             ["_petWinPos"] = Vec(new Vector3(-0.6f, 0.5f, -0.6f)),
         };
+        if (avatarType != "PlayerControl")
+        {
+            // A rival's hands turn with their full weight, and it has no stunned hang.
+            avatar.Remove("_rotIkWeight");
+            avatar.Remove("_inMissOffset");
+        }
+        return avatar;
     }
 
     /// <summary>The chest-high trigger on the climbers' layer; obstacles meet nothing else of the climber.</summary>

@@ -36,7 +36,8 @@ internal static class Program
         w.Template("Holder/holderCracked", Templates.Holder("holderCracked", "HolderCracked", 2,
             fields: [("_destroyEffectOffset", Vec(new Vector3(0, 0, -0.15f)))], extraChildren: [Templates.CrackedLook()]));
         w.Template("Holder/holderRhythm", Templates.Holder("holderRhythm", "HolderRhythm", 2));
-        w.Template("Holder/holderGhost", Templates.Holder("holderGhost", "Holder", 2, mesh: "ghost", colour: "#FFFFFF80"));
+        // A rival's lane shows its copy of the wall; no climber's search or fall may find it.
+        w.Template("Holder/holderGhost", Templates.Holder("holderGhost", "Holder", 2, mesh: "ghost", colour: "#FFFFFF80", layer: "Default"));
         w.Template("Holder/holderBone", Templates.Holder("holderBone", "HolderBone", 2, mesh: "bone"));
         w.Template("Holder/guideStraight", Templates.GuideLine("guideStraight", 0.06f, "#FFFFFF66"));
         w.Template("Holder/guideSwitch", Templates.GuideLine("guideSwitch", 0.08f, "#FFFFFF99"));

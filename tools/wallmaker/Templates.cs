@@ -24,9 +24,9 @@ internal static class Templates
 
     // ---- holders ----
 
-    /// <summary>A holder of <paramref name="kind"/>: the hold, its collider on the holders' layer, the grab glow in its column colour.</summary>
+    /// <summary>A holder of <paramref name="kind"/>: the hold, its collider on <paramref name="layer"/> (the holders' layer), the grab glow in its column colour.</summary>
     public static JsonObject Holder(string name, string kind, int column, (string key, JsonNode? value)[]? fields = null,
-        JsonObject[]? extraChildren = null, string mesh = "hold", string colour = "#FFFFFF")
+        JsonObject[]? extraChildren = null, string mesh = "hold", string colour = "#FFFFFF", string layer = "Holder")
     {
         string active = mesh == "hold" ? "holdActive" : mesh;
         JsonObject holder = Comp(kind,
@@ -38,7 +38,7 @@ internal static class Templates
         foreach ((string key, JsonNode? value) in fields ?? []) holder[key] = value;
         var children = new JsonArray { ActiveEffect() };
         foreach (JsonObject c in extraChildren ?? []) children.Add(c);
-        return Obj(name, scale: new Vector3(HoldScale), layer: "Holder",
+        return Obj(name, scale: new Vector3(HoldScale), layer: layer,
             components: Arr(
                 MeshRenderer($"{HolderMeshes}/{mesh}{column}", colour),
                 Comp("SphereCollider", ("center", Vec(HoldArt.Centre)), ("radius", R(0.26f))),

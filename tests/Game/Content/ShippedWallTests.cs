@@ -36,7 +36,6 @@ public sealed class ShippedWallTests : IDisposable
         { "Wall/Holder/holder", nameof(Holder) },
         { "Wall/Holder/holderCracked", nameof(HolderCracked) },
         { "Wall/Holder/holderRhythm", nameof(HolderRhythm) },
-        { "Wall/Holder/holderGhost", nameof(Holder) },
         { "Wall/Holder/holderBone", nameof(HolderBone) },
     };
 
@@ -55,6 +54,19 @@ public sealed class ShippedWallTests : IDisposable
         Assert.False(holder._activeEffect.activeSelf);
         Assert.Equal(LayerMask.NameToLayer(GameLayers.Holder), template.layer);
         Assert.NotNull(template.GetComponent<SphereCollider>());
+        Assert.DoesNotContain(_log.Messages, m => m.message.Contains("/Wall/"));
+    }
+
+    [Fact]
+    public void The_ghost_holder_is_a_holder_to_look_at_off_the_holders_layer_so_no_climber_finds_it()
+    {
+        GameObject template = Load("Wall/Holder/holderGhost");
+        Holder holder = template.GetComponent<Holder>()!;
+
+        Assert.Equal(nameof(Holder), holder.GetType().Name);
+        Assert.Same(template.GetComponent<MeshRenderer>(), holder._meshFilter);
+        Assert.NotNull(holder._mesh);
+        Assert.NotEqual(LayerMask.NameToLayer(GameLayers.Holder), template.layer);
         Assert.DoesNotContain(_log.Messages, m => m.message.Contains("/Wall/"));
     }
 

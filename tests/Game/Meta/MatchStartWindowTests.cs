@@ -110,8 +110,9 @@ public sealed class MatchStartWindowTests
     private void Stand(CharComp model, float lane, bool toCamera)
     {
         _dressed.Add((model._equippedGlove?.name, Tests.Game.Play.DressingGame.Worn(model)));
-        model.transform.SetPositionAndRotation(new Vector3(lane, 0f, 0.3f), Quaternion.Euler(0, toCamera ? 180f : 0f, 0));
-        if (toCamera) model._baseCharObj!.GetComponent<Animator>()!.Play("intro");
+        model.transform.SetPositionAndRotation(new Vector3(lane, 0f, 0.3f), Quaternion.Identity);
+        // A rival's avatar turns its body to the camera and waves by itself.
+        if (toCamera) model._baseCharObj!.GetComponent<PlayerRivalControl>()!.PlayerIdle();
     }
 
     private static void Box(string name, Vector3 at, Vector3 size, Color colour, Texture2D? texture, Vector2 tiling)

@@ -8,8 +8,8 @@ namespace Tests.Game.Play;
 /// <summary>
 /// The small game of <see cref="PlayFixture"/> with the rules of the solo modes in a scene, a
 /// climber stand-in that only answers what the rules ask, and a flow layer whose state shows
-/// the end event: "game" while playing, "clear" after "CLEAR", "over" after "GAMEOVER"; both
-/// stop play, as the game's flow does.
+/// the end event: "game" while playing, "clear" after "CLEAR" or "WIN", "over" after "GAMEOVER";
+/// both stop play, as the game's flow does. "FALL" and "NEXT" go to "waitFallDown" and back.
 /// The tuning is the shipped one where it matters to the rules.
 /// </summary>
 internal sealed class RulesRig : IDisposable
@@ -42,7 +42,8 @@ internal sealed class RulesRig : IDisposable
         Main._playerControl = Climber;
         Game.StartFlow("""
             { 'states': [
-                { 'name': 'game', 'transitions': { 'CLEAR': 'clear', 'GAMEOVER': 'over' } },
+                { 'name': 'game', 'transitions': { 'CLEAR': 'clear', 'WIN': 'clear', 'GAMEOVER': 'over', 'FALL': 'waitFallDown' } },
+                { 'name': 'waitFallDown', 'transitions': { 'NEXT': 'game' } },
                 { 'name': 'clear', 'actions': [ { '$type': 'PMCallStaticMethod', 'className': 'QorvPackage.Talvor.PMControl', 'methodName': 'StageIsPlayingFalse' } ] },
                 { 'name': 'over', 'actions': [ { '$type': 'PMCallStaticMethod', 'className': 'QorvPackage.Talvor.PMControl', 'methodName': 'StageIsPlayingFalse' } ] } ] }
             """);

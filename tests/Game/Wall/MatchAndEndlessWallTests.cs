@@ -43,7 +43,13 @@ public class MatchAndEndlessWallTests
         List<Holder> holders = wall.Holders();
         List<Holder> ghosts = wall.Ghosts();
         Assert.Equal(holders.Count * 3, ghosts.Count);
-        Assert.All(ghosts, g => Assert.Contains(holders, h => Vector3.Distance(h.LocalPos(), g.transform.localPosition) < 1e-4f));
+        // Each rival's copy of every holder stands in its lane, the slot's offset to the side.
+        for (int slot = 1; slot <= 3; slot++)
+        {
+            var lane = new Vector3(slots[slot]._xOffset, 0f, 0f);
+            Assert.NotEqual(0f, lane.X);
+            Assert.All(holders, h => Assert.Contains(ghosts, g => Vector3.Distance(h.LocalPos() + lane, g.transform.localPosition) < 1e-4f));
+        }
     }
 
     [Theory]
