@@ -43,6 +43,10 @@ public static class GameFlow
             case AreaSpeed speed: state._speedStage = speed._stage[stage]; break;
             case AreaMatch match: state._matchStage = match._stage[stage]; break;
             case AreaSprint sprint: state._sprintStage = sprint._stage; break;
+            case AreaRhythm rhythm:
+                state._rhythmStage = rhythm._rhythmStage[stage];
+                state._notes = state._rhythmStage.ParseNoteString();
+                break;
         }
         state._useQuickGameTypeSelect = true;
         state._useQuickStageSelect = true;
@@ -51,6 +55,11 @@ public static class GameFlow
             record._recentSelectedGameType = type;
             if (type == GameType.Speed) record._recentSpeedAreaIndex.Value = area;
             else if (type == GameType.Match) record._recentMatchAreaIndex.Value = area;
+            else if (type == GameType.Rhythm)
+            {
+                record._recentRhythmAreaIndex.Value = area;
+                record._recentRhythmStageIndex.Value = stage;
+            }
         }
         LoadEndlessBoard(type);
     }
@@ -114,11 +123,17 @@ public static class GameFlow
     /// <summary>1 when the chosen mode has its game road and the chosen stage is there; the flow only starts such a game.</summary>
     public static int CanPlaySelectedMode()
     {
-        if (GameState.Instance is not { } state || Array.IndexOf(PlayLaunch.PlayableModes, state._gameType) < 0)
+        if (GameState.Instance is not { } state)
+            return 0;
+        // An online match starts from its lobby, once the connecting sequence has drawn its rival.
+        if (state._gameType == GameType.OnlineMatch)
+            return state._currentArea is AreaOnlineMatch && state._aiPlayer is { Length: > 0 } rivals && rivals[0] != null ? 1 : 0;
+        if (Array.IndexOf(PlayLaunch.PlayableModes, state._gameType) < 0)
             return 0;
         return state._gameType switch
         {
             GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
+            GameType.Rhythm => state._rhythmStage != null && state._notes is { Count: > 0 } ? 1 : 0,
             _ => 1,
         };
     }

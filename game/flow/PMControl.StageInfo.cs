@@ -73,6 +73,22 @@ public partial class PMControl
         state._isElevator = 0;
     }
 
+    public static void DisplayOnlineMatchStageInfo()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        UserData? record = UserData.Instance;
+        Cost[] rewards = PrefTalvor.Instance?._onlineMatchReward ?? [];
+        int fee = record?._recentOnlineMatchFeeIndex.Value ?? 0;
+        long reward = rewards.Length > 0 ? rewards[Math.Clamp(fee, 0, rewards.Length - 1)]._cost : 0;
+        const string line = "<size=70%>{0} :<sprite name=pC></size>{1}\n\n";
+        string info = Format(line, Localization.Get("cumulativePrize"), (record?._totalOnlineMatchEarnedCoin ?? 0).ToFormatted())
+            + Format(line, Localization.Get("winReward"), reward.ToFormatted());
+        string stage = Format("[{0:0.#}m]", state.GetGoalStep() * 0.5f);
+        UIStageInfoObj.Instance?.SetInfo(AreaKey(state), stage, info, false);
+        state._isElevator = 0;
+    }
+
     private static void DisplayEndlessInfo(float bestTime, float bestHeight, long total)
     {
         if (GameState.Instance is not { } state)

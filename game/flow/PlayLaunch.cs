@@ -13,7 +13,7 @@ public static class PlayLaunch
 {
     /// <summary>The modes whose stages can be played so far.</summary>
     public static readonly GameType[] PlayableModes =
-        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.OnlineMatch, GameType.ESports, GameType.Infinity, GameType.Hardcore];
+        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.OnlineMatch, GameType.ESports, GameType.Infinity, GameType.Hardcore, GameType.Rhythm];
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
@@ -108,14 +108,16 @@ public static class PlayLaunch
         GameType.Sprint => Area.sprintList,
         GameType.Hardcore => Area.hardcoreList,
         GameType.ESports => Area.eSportsList,
+        GameType.Rhythm => Area.rhythmList,
         _ => [],
     };
 
-    /// <summary>Stages of an area: the stage lists of speed and match areas; one in every other mode.</summary>
+    /// <summary>Stages of an area: the stage lists of speed and match areas, the songs of a rhythm area; one in every other mode.</summary>
     public static int StagesOf(Area area) => area switch
     {
         AreaSpeed speed => speed._stage.Length,
         AreaMatch match => match._stage.Length,
+        AreaRhythm rhythm => rhythm._rhythmStage.Length,
         _ => 1,
     };
 

@@ -13,6 +13,7 @@ public sealed class StageInfoCallables : ICallableProvider
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayInfinityAreaInfo), PMControl.DisplayInfinityAreaInfo);
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayHardcoreAreaInfo), PMControl.DisplayHardcoreAreaInfo);
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayESportsStageInfo), PMControl.DisplayESportsStageInfo);
+        registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayOnlineMatchStageInfo), PMControl.DisplayOnlineMatchStageInfo);
         registry.AddMethod<UIInfinityLimitMessage>(Localization.NoticeName, m => m.OnLocalize());
     }
 }

@@ -61,7 +61,7 @@ public class UIGameState : UpdatableBehaviour
     private Action? _onSwitch;
     private Action<RankData>? _onRank;
     private PlayerState? _bound;
-    private int _shownSeconds = -1, _shownHundredths = -1;
+    private readonly PlayClockText _clock = new();
 
     protected override void DoOnEnable()
     {
@@ -102,7 +102,7 @@ public class UIGameState : UpdatableBehaviour
         UpdateOnlineMatchTotalEarnCoin();
         if (_gaugeObj)
             _gaugeObj!.SetActive(state._gameType != GameType.Sprint);
-        _shownSeconds = _shownHundredths = -1;
+        _clock.Reset();
     }
 
     protected override void DoOnDisable()
@@ -130,19 +130,7 @@ public class UIGameState : UpdatableBehaviour
         GameState? state = GameState.Instance;
         if (state == null || state._isGameEnd)
             return;
-        float elapsed = currentTime - state._startTime;
-        int seconds = (int)elapsed;
-        int hundredths = Math.Min(99, (int)MathF.Round((elapsed - seconds) * 100f));
-        if (seconds != _shownSeconds)
-        {
-            _shownSeconds = seconds;
-            if (_tTime) _tTime!.text = NumberTexts.Of(seconds);
-        }
-        if (hundredths != _shownHundredths)
-        {
-            _shownHundredths = hundredths;
-            if (_tTimeMilli) _tTimeMilli!.text = NumberTexts.Hundredths(hundredths);
-        }
+        _clock.Show(currentTime - state._startTime, _tTime, _tTimeMilli);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }

@@ -31,7 +31,7 @@ public class UIRhythmGameState : UpdatableBehaviour
     private Action<float>? _onHeigh, _onPow;
     private Action<bool>? _onFever;
     private PlayerState? _bound;
-    private int _shownSeconds = -1, _shownHundredths = -1;
+    private readonly PlayClockText _clock = new();
 
     protected override void DoOnEnable()
     {
@@ -50,7 +50,7 @@ public class UIRhythmGameState : UpdatableBehaviour
         }
         state._isFeverTime.Listener += _onFever ??= IsFeverChange;
         _stateTab.Select(0);
-        _shownSeconds = _shownHundredths = -1;
+        _clock.Reset();
     }
 
     protected override void DoOnDisable()
@@ -73,19 +73,7 @@ public class UIRhythmGameState : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state)
             return;
-        float elapsed = currentTime - state._startTime;
-        int seconds = (int)elapsed;
-        int hundredths = Math.Min(99, (int)MathF.Round((elapsed - seconds) * 100f));
-        if (seconds != _shownSeconds)
-        {
-            _shownSeconds = seconds;
-            if (_tTime) _tTime!.text = NumberTexts.Of(seconds);
-        }
-        if (hundredths != _shownHundredths)
-        {
-            _shownHundredths = hundredths;
-            if (_tTimeMilli) _tTimeMilli!.text = NumberTexts.Hundredths(hundredths);
-        }
+        _clock.Show(currentTime - state._startTime, _tTime, _tTimeMilli);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
@@ -109,7 +97,7 @@ public class UIRhythmGameState : UpdatableBehaviour
 
     public void UpdateHeigh(float heigh)
     {
-        if (_theigh) _theigh!.text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}m", heigh);
+        if (_theigh) _theigh!.text = NumberTexts.Metres(heigh);
     }
 
     public void UpdatePow(float pow)

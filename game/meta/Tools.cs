@@ -6,7 +6,7 @@ using Engine;
 namespace QorvPackage.Talvor;
 
 /// <summary>The game-level scene service of the meta-game: catalog lookups and item queries, dressing characters, unlocks and timed features.</summary>
-public class Tools : ModelOnScene<Tools>
+public partial class Tools : ModelOnScene<Tools>
 {
     private const string SprintModeFlag = "sprintMode";
 

@@ -1,8 +1,357 @@
+using Engine;
+
 namespace QorvPackage.Talvor;
 
-/// <summary>The rules of the rhythm mode; it owns the scene's music.</summary>
-public class GameControlRhythm : Singleton<GameControlRhythm>
+/// <summary>
+/// The rules of the rhythm mode. It owns the scene's music: the song starts with the rhythm
+/// climber and follows the game's pause. Each note the climber judges turns into score, combo,
+/// power and missions; the song ends with its last note, missed or not. Power drains while the
+/// song plays and a song whose power runs out is lost.
+/// </summary>
+public class GameControlRhythm : UpdatableBehaviour
 {
-    /// <summary>Starts the rhythm climber and the music.</summary>
-    public void StartGame() { }
+    private const string FlowClear = "CLEAR";
+    private const string FlowGameOver = "GAMEOVER";
+
+    private static readonly RunLocal<Shared> s_shared = new(static () => new Shared());
+
+    /// <summary>The music player of the scene; the rhythm climber reads the music time from it.</summary>
+    public static AudioSource? musicSource
+    {
+        get => s_shared.Value.musicSource;
+        set => s_shared.Value.musicSource = value;
+    }
+
+    /// <summary>The component of the current scene.</summary>
+    public static GameControlRhythm? Instance
+    {
+        get => s_shared.Value.instance;
+        private set => s_shared.Value.instance = value;
+    }
+
+    /// <summary>Copy of <see cref="GameState._isPlaying"/>.</summary>
+    public static bool _isPlaying
+    {
+        get => s_shared.Value.isPlaying;
+        set => s_shared.Value.isPlaying = value;
+    }
+
+    /// <summary>Copy of the game-wide pause.</summary>
+    public static bool _isGamePaused
+    {
+        get => s_shared.Value.isGamePaused;
+        set => s_shared.Value.isGamePaused = value;
+    }
+
+    /// <summary>The scene's music source.</summary>
+    public AudioSource? _audioSource;
+
+    /// <summary>Game-clock end of a stun; -1 after enabling. Nothing here ends a stun.</summary>
+    public float _missDelayEndTime;
+
+    /// <summary>Game-clock time a checkpoint blocked the input; 0 none.</summary>
+    public float _playerPassLimitBlockTime;
+
+    private Action<bool>? _isPlayingHandler;
+    private Action<bool>? _pauseHandler;
+    private Action<bool, float>? _upHolderHandler;
+    private Action<bool>? _missDelayHandler;
+    private Action<FieldItemType>? _itemHandler;
+    private Action? _shockHandler;
+    private PlayerState? _subscribed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+        musicSource = _audioSource;
+    }
+
+    protected override void DoOnEnable()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        _isPlayingHandler ??= IsPlaying;
+        _pauseHandler ??= IsGamePaused;
+        _upHolderHandler ??= OnUpHolderEvent;
+        _missDelayHandler ??= IsInMissDelay;
+        _itemHandler ??= OnPlayerGetItem;
+        _shockHandler ??= OnPlayerGetShock;
+
+        state._isPlaying.Listener += _isPlayingHandler;
+        PauseGame.OnGamePause.Listener += _pauseHandler;
+        if (PlayerState.Main is { } main)
+        {
+            _subscribed = main;
+            main.OnUpHolderEvent.Listener += _upHolderHandler;
+            main._isInMissDelay.Listener += _missDelayHandler;
+            main.OnPlayerGetItem.Listener += _itemHandler;
+            main.OnPlayerGetShock.Listener += _shockHandler;
+        }
+        musicSource = _audioSource;
+        if (_audioSource)
+        {
+            _audioSource!.clip = state._rhythmStage?._musicClip;
+            _audioSource.Stop();
+        }
+        _missDelayEndTime = -1f;
+        _playerPassLimitBlockTime = 0f;
+    }
+
+    protected override void DoOnDisable()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        state._isPlaying.Listener -= _isPlayingHandler;
+        PauseGame.OnGamePause.Listener -= _pauseHandler;
+        if (_subscribed is { } main)
+        {
+            main.OnUpHolderEvent.Listener -= _upHolderHandler;
+            main._isInMissDelay.Listener -= _missDelayHandler;
+            main.OnPlayerGetItem.Listener -= _itemHandler;
+            main.OnPlayerGetShock.Listener -= _shockHandler;
+            _subscribed = null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+        if (ReferenceEquals(musicSource, _audioSource))
+            musicSource = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Starts the rhythm climber and the song from its start.</summary>
+    public void StartGame()
+    {
+        RhythmStage? stage = GameState.Instance?._rhythmStage;
+        PlayerRhythmControl? climber = PlayerState.Main?._playerControl as PlayerRhythmControl ?? FindObjectOfType<PlayerRhythmControl>();
+        climber?.Init(stage?._beatAngle ?? 0f, stage?._startBeatAngle ?? 0f, stage?._bpm ?? 0f, stage?._startWait ?? 0f);
+        if (!_audioSource)
+            return;
+        _audioSource!.Stop();
+        _audioSource.time = 0f;
+        _audioSource.Play();
+    }
+
+    public void IsPlaying(bool isPlaying) => _isPlaying = isPlaying;
+
+    /// <summary>The music stops with the game and goes on where it stopped.</summary>
+    public void IsGamePaused(bool isPaused)
+    {
+        _isGamePaused = isPaused;
+        if (!_audioSource)
+            return;
+        if (isPaused)
+            _audioSource!.Pause();
+        else
+            _audioSource!.UnPause();
+    }
+
+    /// <summary>Judges one note: <paramref name="duration"/> is the press's distance in seconds from the note's time.</summary>
+    public void OnUpHolderEvent(bool success, float duration)
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        // Once the game has ended no press counts any more.
+        if (state._isGameEnd)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        JudgeType judge = RhythmNoteJudge.Judge(success, duration);
+        float r = main._finalStat.ratioOfScore;
+        float gain = tuning?._powIncreaseCorrect ?? 0f;
+        switch (judge)
+        {
+            case JudgeType.Perfect:
+                main._judgePerfect.Value += 1;
+                main._combo.Value += 1;
+                main.FeverCombo += 1;
+                main._score.Value += (int)MathF.Ceiling(r * 200f);
+                main._power.Value += gain;
+                if (main._combo.Value >= 500)
+                    UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+                if (main._judgePerfect.Value >= 1000)
+                    UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                break;
+            case JudgeType.Good:
+                if (main._combo.Value > 5)
+                    Voice(main, "cutComboF", "cutComboM");
+                main._judgeGood.Value += 1;
+                main._combo.Value = 0;
+                main.FeverCombo = 0;
+                main._score.Value += (int)MathF.Ceiling(r * 100f);
+                main._power.Value += gain;
+                break;
+            default:
+                main._judgeMiss.Value += 1;
+                main._combo.Value = 0;
+                main.FeverCombo = 0;
+                main._score.Value -= 100;
+                main._power.Value -= tuning?._missPanaltyPower ?? 0f;
+                if (main._power.Value > 0f)
+                    Voice(main, "missF", "missM");
+                Audio.PlayOneShot("gasps");
+                break;
+        }
+        if (main._combo.Value > main._maxCombo.Value)
+            main._maxCombo.Value = main._combo.Value;
+        UIJudgeMessge.Instance?.Judge(judge);
+        ClampPower(main);
+
+        // Every judged note counts toward the end, a missed last note too.
+        if (state.GetGoalStep() == main._playerUpStep.Value + 1)
+        {
+            state._stageIsClear = true;
+            SendFlow(FlowClear);
+        }
+
+        Mission.SetStep("missionD01", main._combo.Value);
+        Mission.SetStep("missionD07", main._combo.Value);
+        Mission.SetStep("missionD02", main._judgePerfect.Value);
+        Mission.SetStep("missionD08", main._judgePerfect.Value);
+    }
+
+    public void IsInMissDelay(bool isin)
+    {
+        if (isin)
+            _missDelayEndTime = PressClock.Now + (GameState.Instance?._currentGameMissStunTime ?? 0f);
+    }
+
+    public void OnPlayerGetItem(FieldItemType item)
+    {
+        switch (item)
+        {
+            case FieldItemType.Power: OnPlayerGetPower(); break;
+            case FieldItemType.Fever: OnPlayerGetFever(); break;
+            case FieldItemType.Coin: OnPlayerGetCoin(); break;
+            case FieldItemType.CheckPoint: OnPlayerGetCheckPoint(); break;
+        }
+    }
+
+    public void OnPlayerGetPower()
+    {
+        if (PlayerState.Main is not { } main)
+            return;
+        main._power.Value += PrefTalvor.Instance?._powItemAdd ?? 0f;
+        ClampPower(main);
+    }
+
+    /// <summary>The full fever starts: a little power, and the drain stops while it lasts.</summary>
+    public void OnPlayerGetFever()
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        _missDelayEndTime = 0f;
+        state._feverStartTime = PressClock.Now;
+        main._power.Value += 0.1f;
+        ClampPower(main);
+        state._isFeverTime.Value = true;
+        MenuManager.Instance?.OpenMenu<Menu>("menuFeveStartMessage");
+    }
+
+    /// <summary>Coins by the coin ratio; a coin in the coin fever counts a quarter.</summary>
+    public void OnPlayerGetCoin()
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        float f = state._isCoinFeverTime.Value ? 0.25f : 1f;
+        state._gainedCoin += (int)MathF.Ceiling(main._finalStat.ratioOfCoin * f * (PrefTalvor.Instance?._coinItemAdd ?? 0));
+        MenuManager? menus = MenuManager.Instance;
+        if (menus == null)
+            return;
+        Menu? shown = menus.FindMenuFromPool<Menu>("menuPlayerCoinState");
+        if (shown && shown!.gameObject.activeInHierarchy)
+            shown.Disable();
+        menus.OpenMenu<Menu>("menuPlayerCoinState");
+    }
+
+    /// <summary>A checkpoint blocks the input for a while outside the fever.</summary>
+    public void OnPlayerGetCheckPoint()
+    {
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        if (!state._isFeverTime.Value)
+        {
+            main._userInputIsBlocked = true;
+            _playerPassLimitBlockTime = PressClock.Now;
+        }
+        MenuManager.Instance?.OpenMenu<Menu>("menuLimitMessage");
+    }
+
+    /// <summary>A shock: no fall here, the song goes on; out of resistance the song is lost.</summary>
+    public void OnPlayerGetShock()
+    {
+        if (PlayerState.Main is not { } main)
+            return;
+        main._combo.Value = 0;
+        main.FeverCombo = 0;
+        main._score.Value -= 100;
+        main._isInMissDelay.Value = true;
+        Audio.PlayOneShot("banter");
+        if (main._resistToShock.Value <= 0)
+            GameOver();
+        else
+            main._resistToShock.Value -= 1;
+    }
+
+    /// <summary>The song is lost.</summary>
+    public void GameOver()
+    {
+        if (GameState.Instance is not { } state || state._isGameEnd || PlayerState.Main is not { } main)
+            return;
+        Audio.PlayOneShot("banter");
+        SendFlow(FlowGameOver);
+        main.OnPlayerIsRetire.Raise();
+        Voice(main, "downF", "downM");
+    }
+
+    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    {
+        if (!_isPlaying || _isGamePaused)
+            return;
+        if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
+            return;
+        PrefTalvor? tuning = PrefTalvor.Instance;
+        if (_playerPassLimitBlockTime > 0f && currentTime > _playerPassLimitBlockTime + (tuning?._infinityLimitBlockPassDelay ?? 0f))
+        {
+            _playerPassLimitBlockTime = 0f;
+            main._userInputIsBlocked = false;
+        }
+        if (!main._userInputIsBlocked && !state._isFeverTime.Value)
+            main._power.Value -= (tuning?._powDecreaseSpeed ?? 0f) * deltaTime;
+        if (main._power.Value <= 0f)
+            GameOver();
+    }
+
+    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
+
+    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+
+    private static void ClampPower(PlayerState main)
+    {
+        float clamped = Math.Clamp(main._power.Value, 0f, MathF.Max(0f, main._finalStat.strength));
+        if (clamped != main._power.Value)
+            main._power.Value = clamped;
+    }
+
+    private static void Voice(PlayerState main, string female, string male) =>
+        Audio.PlayOneShot(main._character is { _isFemale: true } ? female : male);
+
+    private static void UnlockAchievement(string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            GameServiceManager.Instance?.UnlockAchievement(id, null);
+    }
+
+    private static void SendFlow(string name) => FsmEntity.currentFsm?.SendEvent(name);
+
+    private sealed class Shared
+    {
+        public AudioSource? musicSource;
+        public GameControlRhythm? instance;
+        public bool isPlaying;
+        public bool isGamePaused;
+    }
 }

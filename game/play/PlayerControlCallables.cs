@@ -15,5 +15,7 @@ internal sealed class PlayerControlCallables : ICallableProvider
         registry.AddMethod<PlayerControl>(nameof(PlayerControl.PtcOnRightHand), p => p.PtcOnRightHand());
         registry.AddMethod<PlayerControl, string>(nameof(PlayerControl.FaceAnim), (p, name) => p.FaceAnim(name));
         registry.AddMethod<PlayerControl>(nameof(PlayerControl.WaitNext), p => p.WaitNext());
+        registry.AddMethod<PlayerRhythmControl>(nameof(PlayerRhythmControl.PtcOnLeftHand), p => p.PtcOnLeftHand());
+        registry.AddMethod<PlayerRhythmControl>(nameof(PlayerRhythmControl.PtcOnRightHand), p => p.PtcOnRightHand());
     }
 }

@@ -36,6 +36,9 @@ public class PrefOnline : Pref<PrefOnline>
     /// <summary>Web addresses of square pictures for made-up rivals; none means the stand-in picture.</summary>
     public string[] rivalIconURLs = [];
 
+    /// <summary>The application's store page, opened when the player agrees to review it.</summary>
+    public string storePageURL = "";
+
     /// <summary>The board ids in the order the game services' list of boards shows them.</summary>
     public string[] BoardIds() =>
         new[] { speedScoreBoard, matchScoreBoard, onlineWinningsBoard, infinityHeightBoard, infinityScoreBoard, hardcoreHeightBoard }

@@ -49,7 +49,7 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData("--play", "fly", "--play: 'fly' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm)")]
     [InlineData("--play", "3", "--play: '3' is not a mode")]
     [InlineData("--play", "onlinematch:2", "--play: there is no onlinematch area '2' (1 to 1, or an id such as online01)")]
-    [InlineData("--play", "rhythm", "--play: rhythm stages cannot be played yet")]
+    [InlineData("--play", "rhythm:1:4", "--play: there is no stage '4' in rhythm01 (1 to 3)")]
     [InlineData("--play", "match:3", "--play: there is no match area '3' (1 to 2, or an id such as match01)")]
     [InlineData("--play", "match:match02:9", "--play: there is no stage '9' in match02 (1 to 5)")]
     [InlineData("--play", "infinity:1:2", "--play: there is no stage '2' in infinity01 (1 to 1)")]

@@ -454,6 +454,29 @@ internal static class Areas
         }
     }
 
+    /// <summary>
+    /// The start angle that makes the song's holder spiral climb: the spiral turns as a whole with
+    /// its start angle, so it is laid out from 0 the way the rhythm wall does and turned upright.
+    /// </summary>
+    static float ClimbingStartAngle(List<HolderProperty> notes, float bpm, float beatAngle)
+    {
+        float angle = 0f, last = notes[0].GetHolderEventArg1(HolderEventType.TimeStamp);
+        bool spin = false;
+        var pos = System.Numerics.Vector2.Zero;
+        for (int i = 1; i < notes.Count; i++)
+        {
+            if (notes[i]._xIndex <= 0) continue;
+            float t = notes[i].GetHolderEventArg1(HolderEventType.TimeStamp);
+            float deg = angle + beatAngle * (bpm * (t - last) / 60f) * (spin ? -1f : 1f);
+            pos += new System.Numerics.Vector2(MathF.Cos(deg * MathF.PI / 180f), MathF.Sin(deg * MathF.PI / 180f));
+            angle = spin ? deg - 180f : deg + 180f;
+            last = t;
+            spin = !spin;
+        }
+        float drift = MathF.Atan2(pos.Y, pos.X) * 180f / MathF.PI;
+        return ((90f - drift) % 360f + 360f) % 360f;
+    }
+
     static void WriteRhythm(string content)
     {
         string chartPath = Path.Combine(AppContext.BaseDirectory, "songs.json");
@@ -497,7 +520,7 @@ internal static class Areas
                     ["_length"] = F(song.GetProperty("length").GetSingle()),
                     ["_noteString"] = FormattedHolderList.WriteCompressed(notes),
                     ["_beatAngle"] = F(MathF.Round(50f / beatsPerNote)),
-                    ["_startBeatAngle"] = F(90),
+                    ["_startBeatAngle"] = F(MathF.Round(ClimbingStartAngle(notes, bpm, MathF.Round(50f / beatsPerNote)))),
                     ["_bgPartsRandSeed"] = 7100 + a * 10 + s,
                     ["_renderSettingGrab"] = null,
                 });

@@ -59,6 +59,7 @@ internal static class CharacterTemplates
         root["components"] = components;
         root["children"] = new JsonArray { climber };
         if (variant.name is "speed" or "rival") PlayerAvatar.Add(root, climber, s, Avatar(variant.name)!);
+        if (variant.name == "rhythm") RhythmAvatar.Add(root, climber, s);
         return root.ToJsonString(Indented) + "\n";
     }
 

@@ -553,6 +553,11 @@ SONGS = [
     ("song06", 142, 62, [(62, True), (58, False), (53, False), (60, False)], [0, 3, 6, 8, 11], [4, 12, 14], 0.65, 506, 5),
 ]
 
+# Sixteenths at least between two notes of a chart (an eighth unless named here). The rhythm wall
+# turns with the time between notes, so a chart whose gaps alternate short and long (song04's
+# kicks on 0 and 3, 8 and 11) curls its holders round into a circle; on the beats it climbs.
+CHART_STEP = {"song04": 4}
+
 MAJOR = [0, 2, 4, 5, 7, 9, 11]
 MINOR = [0, 2, 3, 5, 7, 8, 10]
 
@@ -619,10 +624,11 @@ def song_chart(spec):
     beat, bars, hits, melody = song_plan(*spec)
     notes = [[0.0, 0, 0]]
     playable = []
+    step = CHART_STEP.get(name, 2) * beat / 4
     for t, key, kind, skip in sorted(hits):
         # Hits closer than an eighth to the previous note stay in the music only: the judge
         # windows of two notes must not swallow each other.
-        if not skip and (not playable or t - playable[-1][0] >= beat / 2 - 1e-6):
+        if not skip and (not playable or t - playable[-1][0] >= step - 1e-6):
             playable.append((t, key))
     fever_at = len(playable) * 2 // 3
     for i, (t, key) in enumerate(playable):

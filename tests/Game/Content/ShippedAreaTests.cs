@@ -160,6 +160,30 @@ public sealed class ShippedAreaTests : IDisposable
     }
 
     [Fact]
+    public void Every_rhythm_songs_holder_path_climbs_and_no_holder_lies_on_another()
+    {
+        GameState state = GameState.Instance ?? DataAsset.CreateInstance<GameState>();
+        state.Init();
+        foreach (RhythmStage song in Area.rhythmList.SelectMany(a => a._rhythmStage))
+        {
+            state._rhythmStage = song;
+            state._notes = song.ParseNoteString();
+            var go = new GameObject("bg");
+            go.SetActive(false);
+            go.AddComponent<RhythmStageBuilder>()._handDist = 1f;
+            RhythmBgControl bg = go.AddComponent<RhythmBgControl>();
+            go.SetActive(true);
+            List<System.Numerics.Vector3> path = bg._holderPos;
+            string name = song._musicClip!.name;
+            Assert.True(path[^1].Y > path.Count * 0.2f, $"{name} ends at {path[^1]}");
+            for (int i = 0; i < path.Count; i++)
+                for (int j = i + 2; j < path.Count; j++)
+                    Assert.True(System.Numerics.Vector3.Distance(path[i], path[j]) > 0.5f, $"{name}: holders {i} and {j} lie on each other");
+            EngineObject.DestroyImmediate(go);
+        }
+    }
+
+    [Fact]
     public void The_shipped_snippets_give_a_seeded_stage_the_same_obstacles_every_time()
     {
         SpeedStage stage = Area.speedList[2]._stage[3];

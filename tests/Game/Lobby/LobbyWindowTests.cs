@@ -52,6 +52,7 @@ public class LobbyWindowTests
             case "SelectInfinity": Mode(GameType.Infinity); Send("SUB", "SELECT"); List(screen); break;
             case "SelectRhythm": Mode(GameType.Rhythm); Send("SUB", "SELECT"); List(screen); break;
             case UISideSub.SprintModal: MenuManager.Instance!.OpenMenu<ModalSpriteMode>(UISideSub.SprintModal); break;
+            case "SelectOnlineMatch": Send("ONLINE_MATCH_GAME"); break;
         }
     }
 
@@ -101,6 +102,8 @@ public class LobbyWindowTests
     [InlineData("SelectSpeedStep", "english")]
     [InlineData("SelectRhythm", "korean")]
     [InlineData(UISideSub.SprintModal, "english")]
+    [InlineData("SelectOnlineMatch", "english")]
+    [InlineData("SelectOnlineMatch", "korean")]
     public void Each_screen_of_the_lobby_is_drawn_over_the_lobby_scene(string screen, string language)
     {
         Texture2D image = Shoot($"lobby-{screen}-{language}", language, () => Lead(screen), () => Live(screen));
@@ -112,6 +115,54 @@ public class LobbyWindowTests
             Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#CFE8F7"), 0.03f) > 150_000, "no backdrop behind the list");
         else
             Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
+    }
+
+    [DisplayFact]
+    public void The_connecting_sequence_reveals_the_drawn_rival_beside_the_players_climber()
+    {
+        float revealedAt = -1f;
+        string rivalName = "";
+        Texture2D image = Shoot("lobby-online-reveal-english", "english", () =>
+        {
+            Lead("SelectOnlineMatch");
+            PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
+            {
+                if (Live("SelectOnlineMatch") && FsmEntity.currentFsm?.ActiveStateName == "onlineLobby")
+                    UISelectOnlineMatch.Instance!.OnButtonStart();
+                if (revealedAt < 0f && UIOnlineRivalShowcase.Instance?._completeEffect?.activeSelf == true)
+                    revealedAt = Time.time;
+            });
+        }, () =>
+        {
+            rivalName = UISelectOnlineMatch.Instance?._playerInfo[1]._tName?.text ?? "";
+            return revealedAt >= 0f && Time.time - revealedAt > 0.6f;
+        });
+        // The rival's profile shows its name, and the reveal's gold halo stands right of the player's climber.
+        Assert.NotEqual("???", rivalName);
+        Assert.True(Count(image, 400, 100, 320, 380, Color.FromHex("#FFC94A"), 0.12f) > 200, "no reveal effect");
+    }
+
+    [DisplayFact]
+    public void The_ready_screen_of_an_online_match_shows_its_goal_the_prize_total_and_the_win_reward()
+    {
+        string info = "";
+        Texture2D image = Shoot("online-ready-english", "english", () =>
+        {
+            // The panel is looked at without the first-time boost tip over it.
+            Flag.Instance!.SetFlag("boostTip", 1);
+            Lead("SelectOnlineMatch");
+            PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
+            {
+                if (Live("SelectOnlineMatch") && FsmEntity.currentFsm?.ActiveStateName == "onlineLobby")
+                    UISelectOnlineMatch.Instance!.OnButtonStart();
+            });
+        }, () =>
+        {
+            info = UIStageInfoObj.Instance?._tInfo?.text ?? "";
+            return FsmEntity.currentFsm?.ActiveStateName == "onlineInfo" && Live("GameReady");
+        });
+        Assert.Contains("Win reward", info);
+        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
     }
 
     [DisplayTheory]

@@ -118,13 +118,28 @@ public class SelectorTests
     }
 
     [Fact]
-    public void A_mode_without_a_game_road_is_refused_with_a_toast_and_the_flow_goes_back()
+    public void A_rhythm_song_chosen_in_the_lobby_starts_its_game()
     {
         using var game = new LobbyGame();
         game.Record._recentSelectedGameType = GameType.Rhythm;
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
         game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "UIRhythmAreaSelect");
         game.OpenList("UIRhythmAreaSelect", "SelectRhythm");
+        game.Click("SelectRhythm", "Body/PlayFirst");
+        game.StepUntil(() => FsmEntity.fsmStack!.Count > 1);
+        Assert.DoesNotContain(game.Toasts(), t => t.text == QorvPackage.Localization.Get(GameFlow.NotPlayableKey));
+        Assert.Equal(GameType.Rhythm, game.State._gameType);
+    }
+
+    [Fact]
+    public void A_stage_without_a_game_road_is_refused_with_a_toast_and_the_flow_goes_back()
+    {
+        using var game = new LobbyGame();
+        // A song whose chart holds no beat has nothing to play.
+        Area.rhythmList[0]._rhythmStage[0]._noteString = FormattedHolderList.WriteCompressed([new HolderProperty()]);
+        game.Record._recentSelectedGameType = GameType.Rhythm;
+        game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
+        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "SelectRhythm");
         game.Click("SelectRhythm", "Body/PlayFirst");
         game.Settle("sub", "SubMenu");
         Assert.Equal(QorvPackage.Localization.Get(GameFlow.NotPlayableKey), game.Toasts().Last().text);

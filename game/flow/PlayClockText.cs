@@ -1,0 +1,31 @@
+using Engine;
+
+namespace QorvPackage.Talvor;
+
+/// <summary>
+/// The play displays' clock: whole seconds and hundredths in two texts, each written only when
+/// it changes, so a running clock builds no text in most frames.
+/// </summary>
+internal sealed class PlayClockText
+{
+    private int _shownSeconds = -1, _shownHundredths = -1;
+
+    /// <summary>The next <see cref="Show"/> writes both texts.</summary>
+    public void Reset() => _shownSeconds = _shownHundredths = -1;
+
+    public void Show(float elapsed, Text? seconds, Text? hundredths)
+    {
+        int s = (int)elapsed;
+        int h = Math.Min(99, (int)MathF.Round((elapsed - s) * 100f));
+        if (s != _shownSeconds)
+        {
+            _shownSeconds = s;
+            if (seconds) seconds!.text = NumberTexts.Of(s);
+        }
+        if (h != _shownHundredths)
+        {
+            _shownHundredths = h;
+            if (hundredths) hundredths!.text = NumberTexts.Hundredths(h);
+        }
+    }
+}

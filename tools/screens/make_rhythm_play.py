@@ -1,0 +1,57 @@
+#!/usr/bin/env python3
+"""Writes content/Menu/Play/menuPlayRhythm.json, the rhythm mode's in-game display, from the play
+screen "menuPlay": the same look with the rhythm display in place of the wall modes' one, no
+fever-combo bar, and the two note buttons in the colours of the holds they hit.
+Run from the repository root: python3 tools/screens/make_rhythm_play.py"""
+import json
+
+SRC = "content/Menu/Play/menuPlay.json"
+DST = "content/Menu/Play/menuPlayRhythm.json"
+
+# Column 1 and 2 holds take the provider's fourth and fifth colours (sky, violet).
+BUTTONS = {"Climb": ("#4FC3F7", "BLUE", "left key"), "Switch": ("#B388FF", "VIOLET", "right key")}
+
+
+def child(node, name):
+    for c in node.get("children", []):
+        if c.get("name") == name:
+            return c
+    raise KeyError(name)
+
+
+def main():
+    with open(SRC, encoding="utf-8") as f:
+        screen = json.load(f)
+    screen["name"] = "menuPlayRhythm"
+    comps = []
+    for c in screen["components"]:
+        if c["$type"] == "UIGameState":
+            keep = ["_tScore", "_oCombo", "_tCombo", "_theigh", "_tTime", "_tTimeMilli", "_iPow", "_iPow2",
+                    "_gaugeMax", "_gaugeUISize", "_gaugeColor", "_stateTab"]
+            c = {"$type": "UIRhythmGameState", **{k: c[k] for k in keep}}
+        comps.append(c)
+    screen["components"] = comps
+
+    top = child(screen, "Top")
+    top["children"] = [c for c in top["children"] if c["name"] != "FeverCombo"]
+
+    buttons = child(screen, "Buttons")
+    for name, (colour, label, sub) in BUTTONS.items():
+        b = child(buttons, name)
+        for c in b["components"]:
+            if c["$type"] == "Image":
+                c["color"] = colour
+        for c in child(b, "Label")["components"]:
+            if c["$type"] == "Text":
+                c["text"] = label
+        for c in child(b, "Sub")["components"]:
+            if c["$type"] == "Text":
+                c["text"] = sub
+
+    with open(DST, "w", encoding="utf-8") as f:
+        json.dump(screen, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+if __name__ == "__main__":
+    main()
