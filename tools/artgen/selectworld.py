@@ -402,7 +402,15 @@ def build_world():
     # The showcases stand a little in front of and beside their views' targets.
     inf_show = showcase("Infinity", INFINITY_AT, "UIInfinityAreaShowcase")
     es_show = showcase("ESports", ESPORTS_AT, "UIESportsAreaShowcase")
-    return {"name": "SelectWorld", "position": list(WORLD), "components": [control],
+    parts = {
+        "$type": "SelectWorldParts",
+        "_speedMap": {"ref": "SpeedMap", "type": "SpeedStageObj"}, "_matchMap": {"ref": "MatchMap", "type": "MatchStageObj"},
+        "_infinityMap": {"ref": "InfinityMap", "type": "InfinityStageObj"}, "_rhythmMap": {"ref": "RhythmMap", "type": "RhythmStageObj"},
+        "_camera": {"ref": "", "type": "CamUIControl"},
+        "_infinityShowcase": {"ref": "InfinityShowcase", "type": "UIInfinityAreaShowcase"},
+        "_eSportsShowcase": {"ref": "ESportsShowcase", "type": "UIESportsAreaShowcase"},
+    }
+    return {"name": "SelectWorld", "position": list(WORLD), "components": [control, parts],
             "children": [rig, views, stack_map("Speed", speed, SPEED_AT), stack_map("Match", match, MATCH_AT),
                          infinity_map(infinity, add(INFINITY_AT, INFINITY_MAP_AT)), rhythm_map(rhythm, RHYTHM_AT), inf_show, es_show]}
 

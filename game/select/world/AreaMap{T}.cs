@@ -9,7 +9,7 @@ namespace QorvPackage.Talvor;
 /// (camera, stage row, floating slots) asks <see cref="GetAreaPos"/>: the areas sit evenly on the
 /// line between the first and the last authored position, whatever the models' own places.
 /// </summary>
-public abstract class AreaMap<T> : Singleton<T> where T : AreaMap<T>
+public abstract class AreaMap<T> : Singleton<T>, ISelectAreaMap where T : AreaMap<T>
 {
     public const float DropHeight = 10f;
     public const float MoveTime = 0.3f;
@@ -96,6 +96,14 @@ public abstract class AreaMap<T> : Singleton<T> where T : AreaMap<T>
     }
 
     public void LeftSelectedAreaAndRemoveOthers() { }
+
+    /// <summary>Lifts every other area away; a map without a stage row has nothing to clear the view for.</summary>
+    public virtual void DeactiveUnselectedArea() { }
+
+    /// <summary>The stage row over the chosen area; only the Speed and Match maps have one.</summary>
+    public virtual void EnableStage() { }
+
+    public virtual void DisableStage() { }
 
     /// <summary>Authoring: stores where each model stands now.</summary>
     public void GrabPositionCache()

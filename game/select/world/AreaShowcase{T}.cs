@@ -8,7 +8,7 @@ namespace QorvPackage.Talvor;
 /// A 3D showcase of the area a picker has chosen: it follows the picker's selected index,
 /// pops each new area in, and slides in and out of view when the flow asks.
 /// </summary>
-public abstract class AreaShowcase<T> : Singleton<T> where T : AreaShowcase<T>
+public abstract class AreaShowcase<T> : Singleton<T>, ISelectShowcase where T : AreaShowcase<T>
 {
     public const float InTime = 0.3f, OutTime = 0.5f, PopTime = 0.3f, PopFrom = 0.75f;
 

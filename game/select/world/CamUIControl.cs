@@ -9,7 +9,7 @@ namespace QorvPackage.Talvor;
 /// fly between named views on the real clock, and that follow an area map's pan line while an
 /// area view is held. Returning from a game puts the rig, without a flight, where the player left.
 /// </summary>
-public class CamUIControl : Singleton<CamUIControl>
+public class CamUIControl : Singleton<CamUIControl>, ISelectCamera
 {
     public const float ViewTime = 0.3f;
 
@@ -74,6 +74,13 @@ public class CamUIControl : Singleton<CamUIControl>
             return;
         _cam!.enabled = false;
         _cam.gameObject.SetActive(false);
+    }
+
+    /// <summary>Switches only the camera component, leaving the rig where it is.</summary>
+    public void SetCameraEnabled(bool enabled)
+    {
+        if (_cam.IsAlive())
+            _cam!.enabled = enabled;
     }
 
     public void KillAllTween()

@@ -63,7 +63,7 @@ public class InfinityStageObj : AreaMap<InfinityStageObj>
         SelectMarkAppear(selected);
     }
 
-    public void DeactiveUnselectedArea()
+    public override void DeactiveUnselectedArea()
     {
         KillAllAreaTween();
         int selected = SelectedOrAvailable(out int available);

@@ -7,22 +7,7 @@ public sealed class SelectWorldCallables : ICallableProvider
 {
     public void Register(CallableRegistry registry)
     {
-        Type w = typeof(SelectWorld);
-        registry.AddStatic(w, nameof(SelectWorld.SetupForSpeedArea), SelectWorld.SetupForSpeedArea);
-        registry.AddStatic(w, nameof(SelectWorld.SetupForSpeedStage), SelectWorld.SetupForSpeedStage);
-        registry.AddStatic(w, nameof(SelectWorld.SetupForMatchArea), SelectWorld.SetupForMatchArea);
-        registry.AddStatic(w, nameof(SelectWorld.SetupForMatchStage), SelectWorld.SetupForMatchStage);
-        registry.AddStatic(w, nameof(SelectWorld.SetupForInfinityArea), SelectWorld.SetupForInfinityArea);
-        registry.AddStatic(w, nameof(SelectWorld.SetupForRhythmArea), SelectWorld.SetupForRhythmArea);
-        registry.AddStatic(w, nameof(SelectWorld.HideAllMaps), SelectWorld.HideAllMaps);
-        registry.AddStatic(w, nameof(SelectWorld.EnterInfinitySelect), SelectWorld.EnterInfinitySelect);
-        registry.AddStatic(w, nameof(SelectWorld.ExitInfinitySelect), SelectWorld.ExitInfinitySelect);
-        registry.AddStatic(w, nameof(SelectWorld.EnterESportsSelect), SelectWorld.EnterESportsSelect);
-        registry.AddStatic(w, nameof(SelectWorld.ExitESportsSelect), SelectWorld.ExitESportsSelect);
-        registry.AddStatic(w, nameof(SelectWorld.EnableUIObjCamera), SelectWorld.EnableUIObjCamera);
-        registry.AddStatic(w, nameof(SelectWorld.DisableUIObjCamera), SelectWorld.DisableUIObjCamera);
-        registry.AddStatic<string>(w, nameof(SelectWorld.UICamToPos), SelectWorld.UICamToPos);
-        registry.AddStatic(w, nameof(SelectWorld.Leave), SelectWorld.Leave);
+        registry.AddStatic(typeof(SelectWorld), nameof(SelectWorld.Leave), SelectWorld.Leave);
 
         registry.AddMethod<SpeedAreaSlot>(nameof(SpeedAreaSlot.OnButtonSelect), s => s.OnButtonSelect());
         registry.AddMethod<MatchAreaSlot>(nameof(MatchAreaSlot.OnButtonSelect), s => s.OnButtonSelect());

@@ -68,7 +68,7 @@ public abstract class StageRowMap<T, TArea> : AreaMap<T> where T : StageRowMap<T
     }
 
     /// <summary>Lifts every model but the chosen one out of view, for the stage row.</summary>
-    public void DeactiveUnselectedArea()
+    public override void DeactiveUnselectedArea()
     {
         KillAllAreaTween();
         int selected = SelectedOrAvailable(out _);
@@ -85,7 +85,7 @@ public abstract class StageRowMap<T, TArea> : AreaMap<T> where T : StageRowMap<T
     }
 
     /// <summary>Pops the stage row up over the chosen area; each marker shows whether its stage is open.</summary>
-    public void EnableStage()
+    public override void EnableStage()
     {
         int selected = GameState.Instance is { } state ? Selected(state).Value : -1;
         if (_aStageAnchor.IsAlive())
@@ -106,7 +106,7 @@ public abstract class StageRowMap<T, TArea> : AreaMap<T> where T : StageRowMap<T
         }
     }
 
-    public void DisableStage()
+    public override void DisableStage()
     {
         // A row on a map switched off is out of view already.
         if (!_aStageAnchor.IsAlive() || _aStageAnchor!.GetComponent<Animator>() is not { isActiveAndEnabled: true } animator)

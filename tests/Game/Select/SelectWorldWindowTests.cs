@@ -72,10 +72,10 @@ public class SelectWorldWindowTests
             case "UIRhythmAreaSelect": Mode(GameType.Rhythm); Send("SUB", "SELECT"); break;
             case "UIESportsAreaSelect":
                 // No mode selection leads here yet: the screen and its world are set as its flow step will set them.
-                SelectWorld.HideAllMaps();
-                SelectWorld.EnableUIObjCamera();
-                SelectWorld.UICamToPos("eSportsAreaSelect");
-                SelectWorld.EnterESportsSelect();
+                SelectWorld.Leave();
+                PMControl.EnableUIObjCamera();
+                PMControl.UICamToPos("eSportsAreaSelect");
+                PMControl.EnterESportsSelect();
                 MenuManager.Instance!.CloseMenu<Menu>("Lobby");
                 MenuManager.Instance.OpenMenu<Menu>(screen);
                 break;
