@@ -111,7 +111,7 @@ public class LobbyWindowTests
         // lobby's screens over the lit wall, the flat lists on their sky backdrop over the select world.
         Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
         Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
-        if (screen.StartsWith("Select", StringComparison.Ordinal))
+        if (screen is "SelectSpeed" or "SelectSpeedStep" or "SelectMatch" or "SelectMatchStep" or "SelectInfinity" or "SelectRhythm")
             Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#CFE8F7"), 0.03f) > 150_000, "no backdrop behind the list");
         else
             Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");

@@ -139,7 +139,8 @@ public class SelectorTests
         Area.rhythmList[0]._rhythmStage[0]._noteString = FormattedHolderList.WriteCompressed([new HolderProperty()]);
         game.Record._recentSelectedGameType = GameType.Rhythm;
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "SelectRhythm");
+        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "UIRhythmAreaSelect");
+        game.OpenList("UIRhythmAreaSelect", "SelectRhythm");
         game.Click("SelectRhythm", "Body/PlayFirst");
         game.Settle("sub", "SubMenu");
         Assert.Equal(QorvPackage.Localization.Get(GameFlow.NotPlayableKey), game.Toasts().Last().text);
