@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -36,12 +37,14 @@ internal sealed class AnimatedTransform
 
     public bool Is(Transform t, Kind k) => ReferenceEquals(_transform, t) && _kind == k;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Read(int axis)
     {
         Load();
         return axis switch { 0 => _value.X, 1 => _value.Y, _ => _value.Z };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write(int axis, float v)
     {
         Load();
@@ -54,6 +57,7 @@ internal sealed class AnimatedTransform
         _dirty = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
         // A value the transform already holds is not written again: its children keep their
@@ -92,6 +96,7 @@ internal sealed class AnimatedTransform
 
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Load()
     {
         if (_loaded) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Engine;
@@ -83,6 +84,7 @@ public sealed class AnimationCurve : IJsonReadable
     }
 
     /// <summary>The curve's value at a time; 0 for a curve without keys.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
     {
         Keyframe[] k = _keys;
@@ -131,6 +133,7 @@ public sealed class AnimationCurve : IJsonReadable
     }
 
     // The last key whose time is not after the given time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int SegmentIndex(Keyframe[] k, float time)
     {
         int lo = 0, hi = k.Length - 1;
@@ -145,6 +148,7 @@ public sealed class AnimationCurve : IJsonReadable
         return lo;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Hermite(in Keyframe a, in Keyframe b, float time)
     {
         float dt = b.time - a.time;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Fsm;
 
 namespace Engine;
@@ -193,6 +194,7 @@ public sealed class Animator : Behaviour
 
     // ----- the frame step -----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         EnsureController();
@@ -220,6 +222,7 @@ public sealed class Animator : Behaviour
         for (int li = 0; li < _layers.Length; li++) TakeTransition(li);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply()
     {
         List<AnimatorControllerLayer> layers = _controller!.layers;
@@ -241,6 +244,7 @@ public sealed class Animator : Behaviour
         _bindings!.Flush();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample(AnimationClip? clip, float normalizedTime, float weight)
     {
         if (clip is null || weight <= 0f) return;
@@ -253,6 +257,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Fires the events passed in a stretch of normalized time; false when a handler changed what plays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FireEvents(int layer, int state, float from, float to, int version)
     {
         if (state < 0 || to <= from) return true;
@@ -315,6 +320,7 @@ public sealed class Animator : Behaviour
         return found;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TakeTransition(int li)
     {
         AnimatorLayerRuntime l = _layers[li];
@@ -378,6 +384,7 @@ public sealed class Animator : Behaviour
 
     // ----- helpers -----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float NormalizedStep(int layer, int state, float seconds)
     {
         AnimatorState s = _controller!.layers[layer].states[state];

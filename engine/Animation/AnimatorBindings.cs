@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -160,6 +162,7 @@ internal sealed class AnimatorBindings
     public List<AnimatedParameter> drivenParameters => _parameters;
 
     /// <summary>Adds one clip's values at a clip time, with a weight, to the layer being mixed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
         if (weight <= 0f || !_clipIndexes.TryGetValue(clip, out int[]? indexes)) return;
@@ -176,6 +179,7 @@ internal sealed class AnimatorBindings
     }
 
     /// <summary>Writes the mixed layer over what lies below it, by the layer's weight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CommitLayer(float layerWeight)
     {
         for (int i = 0; i < _touchedCount; i++)
@@ -198,6 +202,7 @@ internal sealed class AnimatorBindings
     }
 
     /// <summary>Hands the gathered transform vectors to their transforms.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
         foreach (AnimatedTransform t in _transforms) t.Flush();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>What one layer of one animator is playing, and the cross-fade in progress.</summary>
@@ -66,6 +68,7 @@ internal sealed class AnimatorLayerRuntime
     }
 
     /// <summary>Moves both sides on by a step, in normalized time per side; ends a finished fade.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float currentStep, float nextStep, float seconds)
     {
         previousTime = _entering ? time - EntryNudge : time;

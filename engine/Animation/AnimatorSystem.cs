@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -35,6 +37,7 @@ internal static class AnimatorSystem
         s_state.Value.active.Remove(a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Run()
     {
         State s = s_state.Value;

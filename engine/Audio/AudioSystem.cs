@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 
 namespace Engine;
 
@@ -80,6 +82,7 @@ public static class AudioSystem
         PlayerLoop.Add(LoopPhase.PostUpdate, Update);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Update()
     {
         State s = S;

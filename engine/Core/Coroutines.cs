@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>Resumes coroutines at their points of the frame.</summary>
@@ -18,6 +20,7 @@ internal static class Coroutines
 
     internal static void ResumeAtEndOfFrame() => Resume(Coroutine.Wait.EndOfFrame);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Resume(Coroutine.Wait phase)
     {
         List<Coroutine> running = s_running.Value;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -179,6 +181,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Runs the start step of every behaviour enabled since the last call, before its first update.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void RunPendingStarts()
     {
         State s = S;
@@ -222,6 +225,7 @@ internal static class Lifecycle
     }
 
     /// <summary>End of frame: destroys what was queued, including what those destroy steps queue.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void FlushDestroys()
     {
         if (S.flushing) return;

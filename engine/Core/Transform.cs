@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -11,8 +12,22 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
-    internal Transform? parentTransform;
+    private Transform? _parentTransform;
     internal readonly List<Transform> children = new();
+    private static readonly RunLocal<int> s_hierarchyVersion = new();
+
+    /// <summary>Counts the run's re-parentings, so caches of what lies above an object know when to look again.</summary>
+    internal static int hierarchyVersion => s_hierarchyVersion.Value;
+
+    internal Transform? parentTransform
+    {
+        get => _parentTransform;
+        set
+        {
+            _parentTransform = value;
+            s_hierarchyVersion.Value++;
+        }
+    }
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 
@@ -72,6 +87,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Matrix4x4 localToWorldMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_worldDirty)
@@ -90,17 +106,21 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 position
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             Matrix4x4 m = localToWorldMatrix;
             return new Vector3(m.M41, m.M42, m.M43);
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => parentTransform is null ? _localRotation : parentTransform.rotation * _localRotation;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
@@ -296,6 +316,7 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     // A dirty transform implies dirty descendants: a child can only clean itself through its parent.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         OnTransformChanged();

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -93,6 +94,7 @@ public class EngineHost
     }
 
     /// <summary>Steps one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
@@ -158,6 +160,7 @@ public class EngineHost
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvanceClocks(float realDt)
     {
         ref Time.Clock c = ref Time.clock;
@@ -176,6 +179,7 @@ public class EngineHost
         _fixedAccumulator += scaled;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFixedSteps()
     {
         ref Time.Clock c = ref Time.clock;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -23,6 +25,7 @@ public static class PlayerLoop
 
     public static void Remove(LoopPhase phase, Action work) => s_hooks.Value[(int)phase].Remove(work);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Run(LoopPhase phase)
     {
         List<Action> list = s_hooks.Value[(int)phase];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Engine;
@@ -111,6 +112,7 @@ public static class Input
     }
 
     /// <summary>Reads the backend once; runs at the start of every frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Poll()
     {
         State s = s_state.Value;

@@ -24,19 +24,33 @@ public abstract class Collider : Behaviour
     [NonSerialized] private int _shapeVersion;
     [NonSerialized] private bool _shapeCached;
 
+    // The body found last, kept until something is re-parented or a body is made in the run.
+    [NonSerialized] private Rigidbody? _body;
+    [NonSerialized] private int _bodyHierarchy = -1, _bodyMade = -1;
+
     /// <summary>The nearest rigid body on this object or above it, or null.</summary>
     public Rigidbody? attachedRigidbody
     {
         get
         {
-            for (Transform? t = transform; t is not null; t = t.parent)
-            {
-                List<Component> comps = t.gameObject.components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is Rigidbody rb && !rb.isDestroyed) return rb;
-            }
-            return null;
+            int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
+            if (hierarchy == _bodyHierarchy && made == _bodyMade && (_body is null || !_body.isDestroyed)) return _body;
+            _body = FindRigidbody();
+            _bodyHierarchy = hierarchy;
+            _bodyMade = made;
+            return _body;
         }
+    }
+
+    private Rigidbody? FindRigidbody()
+    {
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            List<Component> comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.isDestroyed) return rb;
+        }
+        return null;
     }
 
     /// <summary>The world axis-aligned box around the shape.</summary>

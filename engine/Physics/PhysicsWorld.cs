@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -82,6 +83,7 @@ internal sealed class PhysicsWorld
     public bool LayersMeet(int a, int b) => (layerCollisions[a & 31] & (1 << (b & 31))) != 0;
 
     /// <summary>The physics step: bodies move, then trigger contacts are found and told.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step()
     {
         PhysicsWorld w = current;
@@ -91,6 +93,7 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>Once a frame after the late updates: cloth and spring bones follow the body's final pose.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void StepChains()
     {
         List<IChainSimulation> chains = current.chains;
@@ -102,6 +105,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveBodies(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -113,6 +117,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
         _stepColliders.Clear();
@@ -217,6 +222,7 @@ internal sealed class PhysicsWorld
 
     private static bool Live(Collider c) => c.IsAlive() && c.isActiveAndEnabled;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SendTriggerEvents()
     {
         for (int i = 0; i < _events.Count; i++)

@@ -12,6 +12,13 @@ namespace Engine;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
+    private static readonly RunLocal<int> s_made = new();
+
+    /// <summary>Bodies made in the run: a new one may be nearer to a collider than the one it had.</summary>
+    internal static int madeCount => s_made.Value;
+
+    public Rigidbody() => s_made.Value++;
+
     public float mass = 1f;
     /// <summary>Slowing of the velocity, per second.</summary>
     public float drag;

@@ -1,4 +1,5 @@
 using System.IO;
+using System.Runtime.CompilerServices;
 namespace Engine;
 
 /// <summary>Loads scenes from content/Scenes (JSON object trees) or from builders registered in code.</summary>
@@ -167,6 +168,7 @@ public static class SceneManager
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void AdvanceAsyncLoads()
     {
         for (int i = 0; i < S.asyncLoads.Count; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -75,6 +77,7 @@ public abstract class Tween
     }
 
     /// <summary>One frame of the tween's own clock, from the manager.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float deltaTime)
     {
         if (!playing)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Tweening;
 
@@ -44,6 +45,7 @@ public static class Tweens
     }
 
     /// <summary>Advances every running tween by one frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Update(float deltaTime, float unscaledDeltaTime)
     {
         State s = S;

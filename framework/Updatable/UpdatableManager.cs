@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace QorvPackage;
@@ -90,6 +91,7 @@ public class UpdatableManager : Behaviour
         if (obj.onLateUpdate) lateUpdateObjList.Remove(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         State s = S;
@@ -100,6 +102,7 @@ public class UpdatableManager : Behaviour
         updateList.Run(new UpdateStep(s.deltaTime, s.smoothDeltaTime, s.currentTime, s.currentRealTime));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         State s = S;
@@ -113,6 +116,7 @@ public class UpdatableManager : Behaviour
 
     // The late step hands fresh clock readings rather than the stored ones: the real time is the
     // moment of the late step.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate() =>
         lateUpdateObjList.Run(new LateStep(Time.deltaTime, Time.smoothDeltaTime, Time.time, Time.realtimeSinceStartup));
 

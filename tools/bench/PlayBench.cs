@@ -14,7 +14,8 @@ namespace Talvor.Bench;
 /// played once to warm up, then again, and the second game's first frames are measured: the
 /// update of each frame (rules, avatar, cameras, engine), with a window also the draw submission,
 /// and what each frame allocates. Headless, it also tells how much faster than real time it plays.
-/// Usage: dotnet run -c Release --project tools/bench play [frames] [--window]
+/// Usage: dotnet run -c Release --project tools/bench play [frames] [--window] [--games N]
+/// (<c>--games N</c> plays the stage N times in all, for a profiler to see many frames).
 /// </summary>
 internal static class PlayBench
 {
@@ -24,6 +25,7 @@ internal static class PlayBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 1_000;
         bool window = args.Contains("--window");
+        int games = Array.IndexOf(args, "--games") is int g and >= 0 && g + 1 < args.Length && int.TryParse(args[g + 1], out int count) ? Math.Max(2, count) : 2;
         string? content = ContentLocator.Find(AppContext.BaseDirectory) ?? ContentLocator.Find(Directory.GetCurrentDirectory());
         if (content is null)
         {
@@ -34,7 +36,7 @@ internal static class PlayBench
         var options = new EngineHostOptions { ContentRoot = content, DataDirectory = data, Assemblies = GameAssemblies.Load() };
         try
         {
-            return window ? Windowed(options, frames) : Headless(options, frames);
+            return window ? Windowed(options, frames, games) : Headless(options, frames, games);
         }
         finally
         {
@@ -42,17 +44,17 @@ internal static class PlayBench
         }
     }
 
-    private static int Headless(EngineHostOptions options, int frames)
+    private static int Headless(EngineHostOptions options, int frames, int games)
     {
         var host = new HeadlessHost(options);
-        var driver = new Driver(frames);
+        var driver = new Driver(frames, games);
         try
         {
             driver.Prepare();
             host.Boot(AppMain.StartScene);
             var wall = Stopwatch.StartNew();
             int stepped = 0;
-            while (!driver.done && stepped < 60 * 60 * 10)
+            while (!driver.finished && stepped < 60 * 60 * 10 * games)
             {
                 int pending = PlayInput.pendingReplayPresses;
                 long start = Stopwatch.GetTimestamp();
@@ -70,14 +72,14 @@ internal static class PlayBench
             }
             driver.Report();
             double played = stepped * (double)HeadlessHost.DefaultFrameSeconds;
-            Console.WriteLine($"the whole run (start-up, two games): {played:F1} s of play in {wall.Elapsed.TotalSeconds:F2} s, "
+            Console.WriteLine($"the whole run (start-up, {games} games): {played:F1} s of play in {wall.Elapsed.TotalSeconds:F2} s, "
                 + $"{played / wall.Elapsed.TotalSeconds:F0}x real time");
             return 0;
         }
         finally { host.Shutdown(); }
     }
 
-    private static int Windowed(EngineHostOptions options, int frames)
+    private static int Windowed(EngineHostOptions options, int frames, int games)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -85,7 +87,7 @@ internal static class PlayBench
             return 2;
         }
         var host = new EngineHost(options);
-        var driver = new Driver(frames);
+        var driver = new Driver(frames, games);
         driver.Prepare();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int pending = 0;
@@ -99,7 +101,7 @@ internal static class PlayBench
                 driver.Measured(update, draw, now - before, PlayInput.pendingReplayPresses != pending);
                 before = now;
                 pending = PlayInput.pendingReplayPresses;
-                if (driver.done) Application.Quit();
+                if (driver.finished) Application.Quit();
             },
         });
         windowHost.Run(AppMain.StartScene);
@@ -113,7 +115,7 @@ internal static class PlayBench
     }
 
     /// <summary>Plays the stage to its end, plays it again, and measures the second game.</summary>
-    private sealed class Driver(int frames)
+    private sealed class Driver(int frames, int games)
     {
         private readonly double[] _update = new double[frames];
         private readonly double[] _draw = new double[frames];
@@ -125,12 +127,15 @@ internal static class PlayBench
         private bool _armed;
 
         public bool done => _measured >= frames;
+        public bool finished => done && _game >= games;
         public int allocatedFrames { get; private set; }
 
         public void Prepare()
         {
             PlayLaunch.Request("speed:1:1");
             PlayLaunch.unattended = true;
+            // As the app's unattended runs: the same game every run, so runs compare like for like.
+            RandomSource.InitState(AppMain.HeadlessSeed);
             PlayerLoop.Add(LoopPhase.EndOfFrame, Watch);
         }
 
@@ -141,14 +146,14 @@ internal static class PlayBench
                 return;
             bool playBegins = state == "game" && _lastState != "game";
             _lastState = state;
-            if (playBegins && _measured < 0)
+            if (playBegins && (_measured < 0 || done))
             {
                 _game++;
                 PlayInput.Play(ReplayScript.Climb(Holders(game._speedStage), Time.time + Pace, Pace));
                 // The frame that made the replay is not one of the measured ones.
                 if (_game == 2) _armed = true;
             }
-            else if (state == "choice" && _game == 1)
+            else if (state == "choice" && _game < games)
             {
                 FsmEntity.currentFsm.SendEvent(UIGameKeys.ReloadEvent);
             }

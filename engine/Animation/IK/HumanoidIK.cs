@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -31,12 +32,14 @@ public sealed class HumanoidIK : Behaviour
         public bool hasRestNormal;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         Solve(leftArmChain, leftHandEffector, ref _left, -1f);
         Solve(rightArmChain, rightHandEffector, ref _right, 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Solve(IKArmChain arm, IKEffector effector, ref ArmState state, float side)
     {
         Transform? upper = arm.upperArm, fore = arm.forearm, hand = arm.hand;
@@ -69,6 +72,7 @@ public sealed class HumanoidIK : Behaviour
         state.known = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Reach(Transform upper, Transform fore, Transform hand, Vector3 goal, IKBendConstraint bend, in ArmState state)
     {
         Vector3 s = upper.position, e = fore.position, h = hand.position;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Fsm;
 
 /// <summary>
@@ -171,6 +173,7 @@ public sealed class StateMachine
     }
 
     /// <summary>One frame: the per-frame steps of the active state's unfinished actions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update()
     {
         if (!Started || ActiveState == null) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine;
@@ -80,6 +81,7 @@ public sealed class Camera : Behaviour
         : CameraMath.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
 
     /// <summary>World point → screen pixels; z is the distance in front of the camera.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldToScreenPoint(Vector3 position) =>
         CameraMath.WorldToScreen(position, worldToCameraMatrix, projectionMatrix, pixelRect);
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -9,9 +11,10 @@ internal static class EffectsLoop
 {
     private static readonly RunLocal<List<ParticleSystem>> s_finished = new(static () => new List<ParticleSystem>());
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Run()
     {
-        List<Renderer> renderers = Renderer.enabledRenderers;
+        List<Renderer> renderers = Renderer.enabledEffects;
         List<ParticleSystem> finished = s_finished.Value;
         float now = Time.time, dt = Time.deltaTime;
         for (int i = 0; i < renderers.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -206,6 +207,7 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     }
 
     /// <summary>One frame of the system: emission, then the particles move and age. True when it just finished (for its stop action).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Simulate(float dt)
     {
         if (_paused || dt <= 0f || (!_playing && _count == 0)) return false;

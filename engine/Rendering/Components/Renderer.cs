@@ -12,6 +12,8 @@ namespace Engine;
 public abstract class Renderer : Behaviour, IJsonReadable
 {
     private static readonly ComponentRegistry<Renderer> s_enabled = new();
+    // The trails and particle systems among them, for the effects' frame step.
+    private static readonly ComponentRegistry<Renderer> s_effects = new();
 
     private Material? _instanced;
 
@@ -22,6 +24,9 @@ public abstract class Renderer : Behaviour, IJsonReadable
     public bool receiveShadows = true;
 
     internal static List<Renderer> enabledRenderers => s_enabled.items;
+
+    /// <summary>The enabled trails and particle systems, in the order they were enabled.</summary>
+    internal static List<Renderer> enabledEffects => s_effects.items;
 
     /// <summary>
     /// This renderer's own material: the first read replaces the shared one by a copy, so
@@ -128,9 +133,17 @@ public abstract class Renderer : Behaviour, IJsonReadable
         return false;
     }
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable()
+    {
+        s_enabled.Add(this);
+        if (this is IEffectRenderer) s_effects.Add(this);
+    }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable()
+    {
+        s_enabled.Remove(this);
+        if (this is IEffectRenderer) s_effects.Remove(this);
+    }
 
     void IJsonReadable.ReadJson(JsonElement element, JsonReadContext context)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -50,6 +51,8 @@ public sealed class Canvas : Behaviour
         List<Canvas> enabled = s_enabled.Value;
         if (!enabled.Contains(this)) enabled.Add(this);
         if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        // Its tree was not laid out while the canvas was off.
+        CanvasLayout.LayoutChanged();
     }
 
     protected override void OnDisable() => s_enabled.Value.Remove(this);
@@ -68,6 +71,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Drives the root rectangle from the screen size (screen-space roots only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DriveRoot(Vector2 screen)
     {
         if (transform is not RectTransform rt) return;

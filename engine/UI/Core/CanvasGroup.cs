@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>Fades, disables and hides from the pointer everything below it.</summary>
@@ -10,6 +12,7 @@ public sealed class CanvasGroup : Behaviour
     public bool ignoreParentGroups;
 
     /// <summary>The combined effect of the groups on <paramref name="t"/> and its ancestors.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Evaluate(Transform t, out float alpha, out bool interactable, out bool blocksRaycasts)
     {
         alpha = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -8,7 +9,8 @@ namespace Engine;
 /// order with their clipping and group state: those of screen-space canvases for the pass
 /// over the game view, those of world-space canvases (by sorting order, then enable order) for
 /// the cameras' 3D passes. Masks do not clip on world-space canvases. The lists are kept
-/// between frames.
+/// between frames. The event pass at the start of a frame only lays out (see <see cref="Layout"/>):
+/// the lists are made where they are read, by raycasts and by drawing.
 /// </summary>
 internal static class CanvasLayout
 {
@@ -20,6 +22,10 @@ internal static class CanvasLayout
         public readonly List<Canvas> worldRoots = new();
         public WorldUIDrawEntry[] worldEntries = new WorldUIDrawEntry[64];
         public int worldCount;
+        // Bumped by whatever can leave a rectangle tree out of place; the pass lays out again only then.
+        public int layoutVersion;
+        public int laidOutVersion = -1;
+        public readonly List<RectTransform> queued = new();
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -35,7 +41,7 @@ internal static class CanvasLayout
 
     public static void Update()
     {
-        Vector2 screen = screenSize;
+        Layout();
         List<Canvas> canvases = Canvas.Enabled();
         S.roots.Clear();
         S.worldRoots.Clear();
@@ -43,11 +49,6 @@ internal static class CanvasLayout
         {
             Canvas c = canvases[i];
             if (!c.IsAlive() || !c.isActiveAndEnabled) continue;
-            if (c.isRootCanvas)
-            {
-                c.DriveRoot(screen);
-                if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
-            }
             if (c.isSortingRoot) (c.effectiveMode == RenderMode.WorldSpace ? S.worldRoots : S.roots).Add(c);
         }
         SortRoots();
@@ -76,6 +77,58 @@ internal static class CanvasLayout
             Walk(c.transform, Matrix4x4.Identity, alpha, blocks, default, false, i, c, world: true);
         }
     }
+
+    /// <summary>
+    /// Drives the root canvases from the screen size and lays out their rectangle trees, without
+    /// making the draw lists. Rectangles keep themselves in place as they change; the trees are
+    /// walked again only after something was marked (<see cref="LayoutChanged"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Layout()
+    {
+        Vector2 screen = screenSize;
+        List<Canvas> canvases = Canvas.Enabled();
+        // Root canvases' trees are apart from each other, so driving them all first changes nothing.
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.IsAlive() && c.isActiveAndEnabled && c.isRootCanvas) c.DriveRoot(screen);
+        }
+        State s = S;
+        if (s.laidOutVersion != s.layoutVersion)
+        {
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                Canvas c = canvases[i];
+                if (!c.IsAlive() || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+                if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
+            }
+            s.laidOutVersion = s.layoutVersion;
+        }
+        else
+        {
+            // A rectangle's own place depends on its parent's size, never on where the parent sits:
+            // those moved since the last pass are all the walk would touch.
+            for (int i = 0; i < s.queued.Count; i++)
+            {
+                RectTransform rt = s.queued[i];
+                if (rt.IsAlive() && rt.UnderLaidOutCanvas(canvases)) rt.ApplyLayout(rt.ParentRect());
+            }
+        }
+        for (int i = 0; i < s.queued.Count; i++) s.queued[i].queuedForLayout = false;
+        s.queued.Clear();
+    }
+
+    /// <summary>A rectangle moved from outside: the next pass puts it back on its layout.</summary>
+    internal static void Queue(RectTransform rt)
+    {
+        if (rt.queuedForLayout) return;
+        rt.queuedForLayout = true;
+        S.queued.Add(rt);
+    }
+
+    /// <summary>Something may have left a rectangle out of place (made, read, re-parented, a canvas switched on).</summary>
+    internal static void LayoutChanged() => S.layoutVersion++;
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Text.Json;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 
 namespace Engine;
 
@@ -24,6 +25,10 @@ public class RectTransform : Transform, IJsonReadable
 
     private Vector3 _appliedLocal;
     private bool _applying;
+    internal bool queuedForLayout;
+
+    // A new rectangle (made, read or copied) is not in place until the next layout pass.
+    public RectTransform() => CanvasLayout.LayoutChanged();
 
     public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(); } } }
     public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Changed(); } } }
@@ -145,6 +150,7 @@ public class RectTransform : Transform, IJsonReadable
     }
 
     /// <summary>Puts the local position where the layout says, given the parent's rectangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ApplyLayout(Rect parentRect)
     {
         SyncFromLocal();
@@ -154,6 +160,7 @@ public class RectTransform : Transform, IJsonReadable
     }
 
     /// <summary>Lays out this transform and its descendants (rectangles and plain transforms under them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ApplyLayoutTree(Rect parentRect)
     {
         ApplyLayout(parentRect);
@@ -163,15 +170,32 @@ public class RectTransform : Transform, IJsonReadable
             if (GetChild(i) is RectTransform child) child.ApplyLayoutTree(own);
     }
 
+    /// <summary>Whether the pass reaches this rectangle: through rectangles only, from a root canvas it lays out.</summary>
+    internal bool UnderLaidOutCanvas(List<Canvas> enabled)
+    {
+        for (Transform? t = this; t is RectTransform; t = t.parent)
+        {
+            List<Component> comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && c.IsAlive() && c.isActiveAndEnabled && c.isRootCanvas && enabled.Contains(c)) return true;
+        }
+        return false;
+    }
+
     private void ApplyLayoutUpwards()
     {
         if (parent is RectTransform p) p.ApplyLayoutUpwards();
         ApplyLayout(ParentRect());
     }
 
+    // The tree below is put in place at once; only a change made while placing waits for the pass.
     private void Changed()
     {
-        if (_applying) return;
+        if (_applying)
+        {
+            CanvasLayout.LayoutChanged();
+            return;
+        }
         ApplyLayoutTree(ParentRect());
     }
 
@@ -184,22 +208,26 @@ public class RectTransform : Transform, IJsonReadable
     }
 
     /// <summary>A local position set from outside (tweens, SetParent keeping the world place) moves the anchored position.</summary>
-    private void SyncFromLocal()
+    private bool SyncFromLocal()
     {
         Vector3 lp = localPosition;
-        if (lp == _appliedLocal) return;
+        if (lp == _appliedLocal) return false;
         _appliedLocal = lp;
         _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(ParentRect());
+        return true;
     }
 
     protected override void OnTransformChanged()
     {
         if (_applying) return;
-        SyncFromLocal();
+        // Laid out again, the anchored position taken from a moved rectangle inside another can
+        // land a rounding step away from where it was put: the next pass still does that for it.
+        if (SyncFromLocal() && parent is RectTransform) CanvasLayout.Queue(this);
     }
 
     protected override void OnParentChanged()
     {
+        CanvasLayout.LayoutChanged();
         SyncFromLocal();
         ApplyLayoutTree(ParentRect());
     }
@@ -233,6 +261,7 @@ public class RectTransform : Transform, IJsonReadable
             }
         }
         SetLocalSilently(new Vector3(_anchoredPosition, localPosition.Z));
+        CanvasLayout.LayoutChanged();
     }
 
     private static Vector2 V2(JsonElement e, JsonReadContext ctx) => (Vector2)JsonValueReader.ReadValue(typeof(Vector2), e, ctx)!;

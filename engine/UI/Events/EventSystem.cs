@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -58,7 +59,11 @@ public sealed class EventSystem : Behaviour
 
     private bool OverUI()
     {
-        if (_overUIStale && _pointer is not null) RaycastPointer(_pointer.position);
+        if (_overUIStale && _pointer is not null)
+        {
+            CanvasLayout.Update();
+            RaycastPointer(_pointer.position);
+        }
         return _overUI;
     }
 
@@ -235,6 +240,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>The frame's pointer processing; hooked into the start of the frame after input.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ProcessFrame()
     {
         EventSystem? es = current;
@@ -244,6 +250,7 @@ public sealed class EventSystem : Behaviour
         es.Process();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Process()
     {
         PointerEventData data = _pointer ??= new PointerEventData(this) { pointerId = -1 };
@@ -254,10 +261,12 @@ public sealed class EventSystem : Behaviour
         data.scrollDelta = Input.mouseScrollDelta * ScrollPixelsPerNotch;
         data.button = PointerEventData.InputButton.Left;
 
-        CanvasLayout.Update();
         // With no pointing device and no click, drag or scroll, no handler can hear what lies under
-        // the pointer: the raycasts wait until someone asks whether it is over the UI.
+        // the pointer: the raycasts (and the draw lists they read) wait until someone asks whether
+        // it is over the UI.
         _overUIStale = !Input.mousePresent && !HasPointerPress() && !Input.GetMouseButton(0) && !data.IsScrolling();
+        if (_overUIStale) CanvasLayout.Layout();
+        else CanvasLayout.Update();
         GameObject? over = null;
         if (!_overUIStale)
         {

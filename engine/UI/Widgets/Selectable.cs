@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 
 namespace Engine;
@@ -38,6 +39,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     protected bool isPointerDown => _pointerDown;
 
     /// <summary>Interactable itself and allowed by every canvas group above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual bool IsInteractable()
     {
         if (!_interactable) return false;
@@ -113,6 +115,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     // Canvas groups can change interactability without telling anyone: look every frame.
     protected override void Update() => Refresh(false);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh(bool instant)
     {
         if (!isActiveAndEnabled) return;

@@ -64,9 +64,9 @@ public class OnlineLobbyTests
         }
         Assert.True(PlayerState.Main!._climbHeigh.Value > 0f);
         PlayerState.Main._power.Value = 0.01f;
-        game.StepUntil(() => game.Open("modalContinue") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
-        game.Click("modalContinue", "Panel/No");
-        game.StepUntil(() => game.FlowState == "choice" || game.Open("tipPow") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        // A lost match offers no continue: it waits a moment and ends.
+        game.StepUntil(() => game.FlowState == "choice" || game.Open("tipPow") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        Assert.Null(game.Open("modalContinue"));
         if (game.Open("tipPow") != null)
             game.Click("tipPow", "Panel/Close");
         game.StepUntil(() => game.FlowState == "choice", 600);
@@ -97,7 +97,7 @@ public class OnlineLobbyTests
     [InlineData("Speed", new[] { "UISpeedAreaSelect/Body/Slot0/Card", "UISpeedStageSelect/Body/Stage0/Badge" }, "gameSpeed")]
     [InlineData("Match", new[] { "UIMatchAreaSelect/Body/Slot0/Card", "UIMatchStageSelect/Body/Stage0/Badge" }, "gameMatch")]
     [InlineData("Infinity", new[] { "UIInfinityAreaSelect/Body/Next" }, "gameInfinity")]
-    [InlineData("OnlineMatch", new[] { "SelectOnlineMatch/Body/Bottom/Start" }, "gameMatch")]
+    [InlineData("OnlineMatch", new[] { "SelectOnlineMatch/Body/Bottom/Start" }, "gameOnlineMatch")]
     public void A_new_player_plays_each_mode_of_the_mode_selection_with_the_mouse_and_comes_back(string mode, string[] presses, string scene)
     {
         using var game = new LobbyGame();
