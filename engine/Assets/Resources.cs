@@ -20,6 +20,8 @@ public static class Resources
         // JSON files being read right now: a file that names an asset of another kind at its own path
         // (an atlas description naming its texture) must not be read again from inside itself.
         public readonly HashSet<string> reading = new(StringComparer.Ordinal);
+        // The root names of template files read without building them (null: not plainly a template).
+        public readonly Dictionary<string, string?> templateNames = new(StringComparer.Ordinal);
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -80,18 +82,85 @@ public static class Resources
     /// <summary>Every asset of the kind under a folder and its subfolders, ordered by asset name.</summary>
     public static T[] LoadAll<T>(string folder) where T : EngineObject
     {
+        var result = new List<T>();
+        foreach (string file in FilesUnder(folder))
+            if (LoadFile(file, typeof(T)) is T asset) result.Add(asset);
+        return result.ToArray();
+    }
+
+    /// <summary>
+    /// The first asset of <see cref="LoadAll{T}"/>'s list whose object (a component's game object)
+    /// is named <paramref name="name"/>; null when none is. Template files of other names are not
+    /// built: their root's name is read from the file, so looking for one template does not load
+    /// the whole folder.
+    /// </summary>
+    public static T? LoadFirstNamed<T>(string folder, string name) where T : EngineObject
+    {
+        bool byTemplateName = (typeof(Component).IsAssignableFrom(typeof(T)) || typeof(T) == typeof(GameObject))
+                              && !S.loaders.Any(l => l.Extensions.Contains(".json") && l.Serves(typeof(T)));
+        foreach (string file in FilesUnder(folder))
+        {
+            if (byTemplateName && Path.GetExtension(file).Equals(".json", StringComparison.OrdinalIgnoreCase)
+                && !S.cache.ContainsKey((file, typeof(JsonDocument))) && TemplateName(file) is { } other && other != name) continue;
+            if (LoadFile(file, typeof(T)) is T asset && (asset is Component c ? c.gameObject.name : asset.name) == name) return asset;
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> FilesUnder(string folder)
+    {
         string? normalized = Normalize(folder, allowEmpty: true);
-        if (normalized is null) return Array.Empty<T>();
+        if (normalized is null) return [];
         string dir = Path.Combine(Application.dataPath, normalized);
-        if (!Directory.Exists(dir)) return Array.Empty<T>();
-        var files = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+        if (!Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
             .Where(f => !f.EndsWith(".meta", StringComparison.OrdinalIgnoreCase))
             .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
             .ThenBy(f => f, StringComparer.Ordinal);
-        var result = new List<T>();
-        foreach (string file in files)
-            if (LoadFile(file, typeof(T)) is T asset) result.Add(asset);
-        return result.ToArray();
+    }
+
+    /// <summary>
+    /// The name the root of a template file gets when it is read (see <see cref="ReadJsonAsset(JsonElement, string, JsonReadContext)"/>),
+    /// found by reading only the root's fields; null for anything that is not plainly a template
+    /// with a text name, which is then loaded to be sure.
+    /// </summary>
+    private static string? TemplateName(string file)
+    {
+        if (S.templateNames.TryGetValue(file, out string? known)) return known;
+        string? found = null;
+        try
+        {
+            var reader = new Utf8JsonReader(File.ReadAllBytes(file), new JsonReaderOptions
+            {
+                AllowTrailingCommas = ObjectTreeReader.DocumentOptions.AllowTrailingCommas,
+                CommentHandling = ObjectTreeReader.DocumentOptions.CommentHandling,
+            });
+            if (reader.Read() && reader.TokenType == JsonTokenType.StartObject)
+            {
+                bool tree = false, unsure = false, named = false;
+                string? rootName = null;
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    string key = reader.GetString()!;
+                    reader.Read();
+                    if (key == "name")
+                    {
+                        unsure |= named || reader.TokenType != JsonTokenType.String;
+                        named = true;
+                        if (reader.TokenType == JsonTokenType.String) rootName = reader.GetString();
+                    }
+                    else if (key == "$type") unsure = true;
+                    else tree |= key is "components" or "children";
+                    reader.Skip();
+                }
+                // The rest must read as the document reader would take it.
+                while (reader.Read()) { }
+                if (tree && !unsure) found = string.IsNullOrEmpty(rootName) ? Path.GetFileNameWithoutExtension(file) : rootName;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException) { }
+        S.templateNames[file] = found;
+        return found;
     }
 
     /// <summary>Loads on a later frame; the request completes in the order requests were made.</summary>

@@ -27,6 +27,9 @@ internal sealed unsafe class BareFrame
     private readonly List<(Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture2D? texture, Vector2 tiling, float distance)> _parts = new();
     private Matrix4x4 _view, _projection;
 
+    /// <summary>The process's processor time per timed frame of the last <see cref="Run"/>.</summary>
+    public double cpuMilliseconds { get; private set; }
+
     /// <summary>Takes the frame's meshes, places and camera from a headless build of it.</summary>
     public static BareFrame Capture(string content)
     {
@@ -90,15 +93,18 @@ internal sealed unsafe class BareFrame
         var samples = new double[frames];
         var warm = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
+        TimeSpan cpuAtStart = default;
         for (int f = -warmFrames; f < frames; f++)
         {
             Draw(items, panels, texts, font, f == frames - 1 ? shot : null);
             long now = Stopwatch.GetTimestamp();
+            if (f == 0) cpuAtStart = PairBench.ProcessorTime();
             if (f >= 0) samples[f] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
             if (f == -1 && warm.Elapsed.TotalSeconds < warmSeconds) f = -2;
         }
 
+        cpuMilliseconds = (PairBench.ProcessorTime() - cpuAtStart).TotalMilliseconds / (frames - 1);
         Raylib.UnloadFont(font);
         foreach (Raylib_cs.Texture2D t in textures.Values) Raylib.UnloadTexture(t);
         foreach (Item item in items)

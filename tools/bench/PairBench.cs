@@ -12,12 +12,14 @@ namespace Talvor.Bench;
 /// each turn in a window of its own, so a machine that speeds up or slows down touches both
 /// alike. Frames are timed from one to the next with the frame-rate cap and vsync off; each side
 /// first runs about a second untimed so the code measured is the optimised one. Prints each
-/// pair's medians, then the median frame of each side and the median engine/bare ratio with
-/// their spread, and what the engine's steady frames allocated.
+/// pair's medians, fastest tenths and processor time per frame, then the median frame of each
+/// side and the median engine/bare ratios with their spread, and what the engine's steady frames
+/// allocated.
 /// Usage: dotnet run -c Release --project tools/bench pair [pairs] [frames] [--msaa on|off] [--shots DIR]
 /// (--shots writes the last frame of the first turn of each side to DIR/engine.png and DIR/bare.png, to compare).
 /// Under llvmpipe, LP_NUM_THREADS=1 in the environment times the renderer's work rather than the
-/// machine's spare cores (see NOTES.md).
+/// machine's spare cores (see NOTES.md); BENCH_PARTS=1 also prints each engine turn's update and
+/// draw-call time.
 /// </summary>
 internal static class PairBench
 {
@@ -30,9 +32,12 @@ internal static class PairBench
         public double[] samples = [];
         public double warmSeconds;
         public long allocatedBytes;
+        /// <summary>The process's processor time over the timed frames, per frame.</summary>
+        public double cpuMilliseconds;
         public bool done;
         private int _frame = -SkippedFrames;
         private long _last, _bytesAtStart;
+        private TimeSpan _cpuAtStart;
         private readonly Stopwatch _warm = Stopwatch.StartNew();
 
         protected override void Update()
@@ -40,15 +45,27 @@ internal static class PairBench
             long now = Stopwatch.GetTimestamp();
             if (_frame == -1 && _warm.Elapsed.TotalSeconds < warmSeconds) _frame = -2;
             if (_frame >= 0) samples[_frame] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
-            if (_frame == 0) _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_frame == 0)
+            {
+                _cpuAtStart = ProcessorTime();
+                _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             _last = now;
             if (++_frame == samples.Length)
             {
                 allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+                cpuMilliseconds = (ProcessorTime() - _cpuAtStart).TotalMilliseconds / (samples.Length - 1);
                 done = true;
                 Application.Quit();
             }
         }
+    }
+
+    /// <summary>What the whole process (the renderer's threads too) has run on the processors so far.</summary>
+    internal static TimeSpan ProcessorTime()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public static int Run(string[] args)
@@ -74,7 +91,7 @@ internal static class PairBench
 
         BareFrame bare = BareFrame.Capture(content);
         // The engine's window decides the samples (unless forced); the bare one then takes the same.
-        (_, _, WindowHost first) = Engine(content, msaa, frames, WarmSeconds, shots is null ? null : Path.Combine(shots, "engine.png"));
+        (_, _, _, WindowHost first) = Engine(content, msaa, frames, WarmSeconds, shots is null ? null : Path.Combine(shots, "engine.png"));
         bool multisampled = first.multisampled;
         bare.Run(content, multisampled, SkippedFrames, frames, WarmSeconds, shots is null ? null : Path.Combine(shots, "bare.png"));
         Console.WriteLine($"renderer {first.renderer ?? "unknown"}, {(multisampled ? "4x MSAA" : "no MSAA")}, {PlayFrame.Width}x{PlayFrame.Height}, " +
@@ -83,25 +100,33 @@ internal static class PairBench
         var engineMedians = new double[pairs];
         var bareMedians = new double[pairs];
         var ratios = new double[pairs];
+        var cpuRatios = new double[pairs];
+        var fastRatios = new double[pairs];
         long allocated = 0;
         for (int i = 0; i < pairs; i++)
         {
-            (double[] e, long bytes, _) = Engine(content, multisampled, frames, 0, null);
+            (double[] e, long bytes, double engineCpu, _) = Engine(content, multisampled, frames, 0, null);
             double[] b = bare.Run(content, multisampled, SkippedFrames, frames, 0);
             engineMedians[i] = Median(e);
             bareMedians[i] = Median(b);
             ratios[i] = engineMedians[i] / bareMedians[i];
+            cpuRatios[i] = engineCpu / bare.cpuMilliseconds;
+            fastRatios[i] = Quantile(e, 0.1) / Quantile(b, 0.1);
             allocated += bytes;
-            Console.WriteLine($"  pair {i + 1}: engine {engineMedians[i]:F2} ms, bare {bareMedians[i]:F2} ms, ratio {ratios[i]:F2}");
+            Console.WriteLine($"  pair {i + 1}: engine {engineMedians[i]:F2} ms, bare {bareMedians[i]:F2} ms, ratio {ratios[i]:F2}; " +
+                              $"fastest tenth {Quantile(e, 0.1):F2} vs {Quantile(b, 0.1):F2} ms, ratio {fastRatios[i]:F2}; " +
+                              $"processor time {engineCpu:F2} vs {bare.cpuMilliseconds:F2} ms, ratio {cpuRatios[i]:F2}");
         }
         Console.WriteLine($"engine frame: median {Median(engineMedians):F2} ms ({engineMedians.Min():F2}-{engineMedians.Max():F2})");
         Console.WriteLine($"bare frame:   median {Median(bareMedians):F2} ms ({bareMedians.Min():F2}-{bareMedians.Max():F2})");
         Console.WriteLine($"engine/bare:  median {Median(ratios):F2} ({ratios.Min():F2}-{ratios.Max():F2})");
+        Console.WriteLine($"fastest tenth engine/bare: median {Median(fastRatios):F2} ({fastRatios.Min():F2}-{fastRatios.Max():F2})");
+        Console.WriteLine($"processor time engine/bare: median {Median(cpuRatios):F2} ({cpuRatios.Min():F2}-{cpuRatios.Max():F2})");
         Console.WriteLine($"allocated in steady engine frames: {allocated / ((double)pairs * frames):F1} bytes a frame");
         return 0;
     }
 
-    private static (double[] samples, long allocated, WindowHost window) Engine(string content, bool? msaa, int frames, double warmSeconds, string? shot)
+    private static (double[] samples, long allocated, double cpuMilliseconds, WindowHost window) Engine(string content, bool? msaa, int frames, double warmSeconds, string? shot)
     {
         // A busy X server now and then refuses a connection: try again a little later, in a new run.
         for (int attempt = 0; ; attempt++)
@@ -118,14 +143,20 @@ internal static class PairBench
                 timer.samples = new double[frames];
                 timer.warmSeconds = warmSeconds;
             });
+            var stepMs = new double[frames + 64];
+            var drawMs = new double[frames + 64];
+            int timed = 0;
             var window = new WindowHost(host, new WindowHostOptions
             {
+                FrameTimed = (s, d) => { stepMs[timed % stepMs.Length] = s; drawMs[timed % drawMs.Length] = d; timed++; },
                 VSync = false, Msaa = msaa, Frames = int.MaxValue, ScreenshotPath = shot, ScreenshotWhen = shot is null ? null : () => timer is { done: true },
             });
             try
             {
                 window.Run("PlayFrame");
-                return (timer!.samples, timer.allocatedBytes, window);
+                if (Environment.GetEnvironmentVariable("BENCH_PARTS") is not null)
+                    Console.WriteLine($"    engine update {Median(stepMs[..Math.Min(timed, stepMs.Length)]):F2} ms, draw calls {Median(drawMs[..Math.Min(timed, drawMs.Length)]):F2} ms (median of the turn)");
+                return (timer!.samples, timer.allocatedBytes, timer.cpuMilliseconds, window);
             }
             catch (InvalidOperationException) when (attempt < 4 && timer is null)
             {
@@ -134,10 +165,13 @@ internal static class PairBench
         }
     }
 
-    private static double Median(double[] values)
+    private static double Median(double[] values) => Quantile(values, 0.5);
+
+    /// <summary>The value below which <paramref name="q"/> of the values lie; a low one is what a frame costs when the machine lets it run.</summary>
+    private static double Quantile(double[] values, double q)
     {
         double[] sorted = (double[])values.Clone();
         Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
     }
 }

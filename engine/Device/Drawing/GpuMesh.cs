@@ -10,6 +10,8 @@ internal sealed unsafe class GpuMesh
     public bool drawable;
     /// <summary>Every vertex has the same normal (a quad, a plane): its light can be worked out at the vertices.</summary>
     public bool flat;
+    /// <summary>The mesh has vertex colours of its own (without them raylib feeds white).</summary>
+    public bool coloured;
 
     public static GpuMesh Upload(Engine.Mesh source)
     {
@@ -56,7 +58,8 @@ internal sealed unsafe class GpuMesh
             var ti = i < uv.Length ? uv[i] : default;
             m.TexCoords[i * 2] = ti.X; m.TexCoords[i * 2 + 1] = ti.Y;
         }
-        if (c.Length == v.Length)
+        coloured = c.Length == v.Length;
+        if (coloured)
         {
             m.Colors = (byte*)Raylib.MemAlloc((uint)(v.Length * 4));
             for (int i = 0; i < v.Length; i++)

@@ -33,20 +33,22 @@ internal sealed unsafe class GpuTextures
 
     private static void Upload(Engine.Texture2D texture, Entry e)
     {
-        fixed (byte* p = texture.pixels)
+        // Filtered textures take their levels made here (see MipChain), not the driver's.
+        bool mipmapped = texture.filterMode != FilterMode.Point;
+        byte[] pixels = mipmapped ? MipChain.Build(texture.pixels, texture.width, texture.height) : texture.pixels;
+        fixed (byte* p = pixels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.width,
                 Height = texture.height,
-                Mipmaps = 1,
+                Mipmaps = mipmapped ? MipChain.Levels(texture.width, texture.height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             e.handle = Raylib.LoadTextureFromImage(image);
         }
         e.version = texture.version;
-        if (texture.filterMode != FilterMode.Point) Raylib.GenTextureMipmaps(ref e.handle);
         Sample(texture, e);
     }
 

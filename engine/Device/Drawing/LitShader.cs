@@ -89,12 +89,13 @@ internal sealed class LitShader
 
     /// <summary>
     /// The shader for a material on a mesh, its colour and texture tiling set: the variant with
-    /// only the terms the material, the mesh (<paramref name="flat"/>: one normal throughout) and
+    /// only the terms the material, the mesh (<paramref name="flat"/>: one normal throughout;
+    /// <paramref name="coloured"/>: vertex colours of its own) and
     /// the scene need. Unchanged values are not sent again.
     /// </summary>
-    public Shader Use(Material m, bool flat)
+    public Shader Use(Material m, bool flat, bool coloured)
     {
-        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, m.fog ? _fog : LitVariant.None, flat);
+        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, m.fog ? _fog : LitVariant.None, flat, coloured);
         Program p = ProgramFor(variant);
         if (p.sceneStamp != _sceneStamp) SendScene(p);
         Color c = m.color;
@@ -117,9 +118,9 @@ internal sealed class LitShader
     }
 
     /// <summary><paramref name="fog"/>: the scene's fog terms (none, or <see cref="LitVariant.Fog"/> with its mode).</summary>
-    internal static LitVariant VariantOf(bool lit, bool textured, LitVariant fog, bool flat) =>
+    internal static LitVariant VariantOf(bool lit, bool textured, LitVariant fog, bool flat, bool coloured) =>
         (lit ? LitVariant.Lit : LitVariant.None) | (textured ? LitVariant.Textured : LitVariant.None) | fog
-        | (lit && flat ? LitVariant.Flat : LitVariant.None);
+        | (lit && flat ? LitVariant.Flat : LitVariant.None) | (coloured ? LitVariant.None : LitVariant.Uncoloured);
 
     private Program ProgramFor(LitVariant variant)
     {

@@ -3,8 +3,9 @@ namespace Engine.Device;
 /// <summary>
 /// GLSL of the lit shader: one directional light + hemispheric ambient, colour × texture, rim,
 /// sheen, fog, gamma. Built in variants (<see cref="LitVariant"/>): a material without a texture
-/// skips the fetch, an unlit one the lighting, a scene without fog the fog, and a flat mesh has
-/// its light worked out at the corners instead of at every pixel.
+/// skips the fetch, an unlit one the lighting, a scene without fog the fog, a mesh without vertex
+/// colours their interpolation, and a flat mesh has its light worked out at the corners instead
+/// of at every pixel.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -19,7 +20,8 @@ internal static class LitShaderSource
         + ((v & LitVariant.Fog) != 0 ? "#define FOG\n" : "")
         + ((v & LitVariant.FogExp) != 0 ? "#define FOG_EXP\n" : "")
         + ((v & LitVariant.FogExp2) != 0 ? "#define FOG_EXP2\n" : "")
-        + ((v & LitVariant.Flat) != 0 ? "#define FLAT\n" : "");
+        + ((v & LitVariant.Flat) != 0 ? "#define FLAT\n" : "")
+        + ((v & LitVariant.Uncoloured) != 0 ? "#define UNCOLOURED\n" : "");
 
     // Uniforms both stages read. A software renderer pays for every operation at every pixel, so
     // whatever is affine in the position (the way to the eye, the height above it, a flat
@@ -51,9 +53,13 @@ internal static class LitShaderSource
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec3 fragLight;
-        out vec3 fragFacing;
-        out float fragFogHeight;
+        #ifdef FLAT
+        // The same at every pixel of a flat mesh: no interpolation, which a software renderer
+        // would pay for at each of them.
+        flat out vec3 fragLight;
+        flat out float fragNdl;
+        out vec2 fragFacing;
+        #endif
 
         void main()
         {
@@ -64,7 +70,9 @@ internal static class LitShaderSource
             // Engine texture coordinates start at the bottom of the image; GL's at its first (top) row.
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
         #endif
+        #ifndef UNCOLOURED
             fragColor = vertexColor;
+        #endif
         #ifdef LIT
             vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
         #ifdef FLAT
@@ -73,14 +81,12 @@ internal static class LitShaderSource
             vec3 n = normalize(normal);
             float ndl = -dot(n, lightDir);
             fragLight = (skyBase + skyUp * n.y) + lightColor * clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
-            fragFacing = vec3(dot(n, fragToEye), dot(lightDir, fragToEye), ndl);
+            fragFacing = vec2(dot(n, fragToEye), dot(lightDir, fragToEye));
+            fragNdl = ndl;
         #else
             // Normalised per pixel: interpolation shortens it anyway.
             fragNormal = normal;
         #endif
-        #endif
-        #ifdef FOG
-            fragFogHeight = (position.y - viewPos.y) * fogHeight.x + fogHeight.y;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -95,9 +101,11 @@ internal static class LitShaderSource
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec3 fragLight;
-        in vec3 fragFacing;
-        in float fragFogHeight;
+        #ifdef FLAT
+        flat in vec3 fragLight;
+        flat in float fragNdl;
+        in vec2 fragFacing;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 tint;          // material colour: linear rgb, alpha as authored
@@ -122,12 +130,17 @@ internal static class LitShaderSource
 
         void main()
         {
+        #ifdef UNCOLOURED
+            vec3 vertexRgb = vec3(1.0);
+        #else
+            vec3 vertexRgb = fragColor.rgb;
+        #endif
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 srgb = texel.rgb * fragColor.rgb;
+            vec3 srgb = texel.rgb * vertexRgb;
             float alpha = texel.a * tint.a;
         #else
-            vec3 srgb = fragColor.rgb;
+            vec3 srgb = vertexRgb;
             float alpha = tint.a;
         #endif
             vec3 color = srgb * srgb * tint.rgb;
@@ -140,8 +153,8 @@ internal static class LitShaderSource
         #ifdef FLAT
             float ndv = fragFacing.x * invDist;
             // |v - lightDir|² = 2 - 2 v·lightDir for unit vectors.
-            float ndh = (ndv + fragFacing.z) * inversesqrt(max(2.0 - 2.0 * fragFacing.y * invDist, 1e-8));
-            color = color * fragLight * RimShade(ndv) + Sheen(ndh, fragFacing.z);
+            float ndh = (ndv + fragNdl) * inversesqrt(max(2.0 - 2.0 * fragFacing.y * invDist, 1e-8));
+            color = color * fragLight * RimShade(ndv) + Sheen(ndh, fragNdl);
         #else
             vec3 n = normalize(fragNormal);
             vec3 v = fragToEye * invDist;
@@ -163,7 +176,8 @@ internal static class LitShaderSource
         #else
             float f = clamp(dist * fogParams.x + fogParams.y, 0.0, 1.0);
         #endif
-            float h = clamp(fragFogHeight, 0.0, 1.0);
+            // The height above the eye is the way to the eye's downward part: no value of its own to interpolate.
+            float h = clamp(-fragToEye.y * fogHeight.x + fogHeight.y, 0.0, 1.0);
             f = max(f, h * h * (3.0 - 2.0 * h));
             color = mix(color, fogColor, f);
         #endif

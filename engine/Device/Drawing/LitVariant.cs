@@ -17,5 +17,7 @@ internal enum LitVariant
     FogExp2 = 32,
     /// <summary>Every normal of the mesh is the same: the light is worked out at the vertices and interpolated.</summary>
     Flat = 8,
-    All = Lit | Textured | Fog | Flat | FogExp | FogExp2,
+    /// <summary>The mesh has no vertex colours (they read as white): none is carried to the pixels.</summary>
+    Uncoloured = 64,
+    All = Lit | Textured | Fog | Flat | FogExp | FogExp2 | Uncoloured,
 }

@@ -287,7 +287,7 @@ internal sealed unsafe class SceneRenderer
 
         // The material's colour goes to the shader as linear light; raylib's colour stays white.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? _textures.For(tex) : _white;
-        _material.Shader = _lit.Use(m, gpu.flat);
+        _material.Shader = _lit.Use(m, gpu.flat, gpu.coloured);
 
         // A mirroring scale turns the winding over.
         bool mirrored = world.GetDeterminant() < 0f;

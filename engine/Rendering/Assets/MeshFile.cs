@@ -13,30 +13,52 @@ namespace Engine;
 /// </summary>
 internal static class MeshFile
 {
-    public static Mesh Read(string file)
+    /// <summary>The arrays of a mesh file as written, before they are checked.</summary>
+    internal struct Fields
+    {
+        public float[]? vertices, normals, colors, uv;
+        public int[]? triangles, boneIndices;
+        public Matrix4x4[]? bindposes;
+    }
+
+    public static Mesh Read(string file) => Build(ReadFields(File.ReadAllBytes(file)), Path.GetFileNameWithoutExtension(file));
+
+    /// <summary>
+    /// The plain files the generators write go through a quick scan of their numbers; anything
+    /// else (or anything the scan does not take) is read token by token, which names each fault.
+    /// </summary>
+    internal static Fields ReadFields(byte[] bytes) => MeshFileScanner.TryRead(bytes, out Fields quick) ? quick : ReadTokens(bytes);
+
+    internal static Fields ReadTokens(byte[] bytes)
     {
         // Read as a stream of tokens, not a document: a climber's body is most of a megabyte of numbers.
-        var reader = new Utf8JsonReader(File.ReadAllBytes(file), new JsonReaderOptions { AllowTrailingCommas = true });
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("a mesh file holds one JSON object");
-        float[]? v = null, n = null, c = null, uv = null;
-        int[]? t = null, bones = null;
-        Matrix4x4[]? bind = null;
+        var fields = new Fields();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             string field = reader.GetString()!;
             reader.Read();
             switch (field)
             {
-                case "vertices": v = Floats(ref reader, field); break;
-                case "normals": n = Floats(ref reader, field); break;
-                case "colors": c = Floats(ref reader, field); break;
-                case "uv": uv = Floats(ref reader, field); break;
-                case "triangles": t = Ints(ref reader, field); break;
-                case "boneIndices": bones = Ints(ref reader, field); break;
-                case "bindposes": bind = Matrices(ref reader); break;
+                case "vertices": fields.vertices = Floats(ref reader, field); break;
+                case "normals": fields.normals = Floats(ref reader, field); break;
+                case "colors": fields.colors = Floats(ref reader, field); break;
+                case "uv": fields.uv = Floats(ref reader, field); break;
+                case "triangles": fields.triangles = Ints(ref reader, field); break;
+                case "boneIndices": fields.boneIndices = Ints(ref reader, field); break;
+                case "bindposes": fields.bindposes = Matrices(ref reader); break;
                 default: reader.Skip(); break;
             }
         }
+        return fields;
+    }
+
+    private static Mesh Build(Fields fields, string name)
+    {
+        float[]? v = fields.vertices, n = fields.normals, c = fields.colors, uv = fields.uv;
+        int[]? t = fields.triangles, bones = fields.boneIndices;
+        Matrix4x4[]? bind = fields.bindposes;
         if (v is null) throw Fault("vertices", "is missing");
         if (t is null) throw Fault("triangles", "is missing");
         n ??= [];
@@ -55,7 +77,7 @@ internal static class MeshFile
         foreach (int b in bones)
             if (b < 0) throw Fault("boneIndices", $"bone {b} is below 0");
 
-        var mesh = new Mesh { name = Path.GetFileNameWithoutExtension(file) };
+        var mesh = new Mesh { name = name };
         mesh.vertices = Vectors3(v);
         if (n.Length != 0) mesh.normals = Vectors3(n);
         if (uv.Length != 0)

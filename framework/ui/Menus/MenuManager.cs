@@ -87,6 +87,7 @@ public partial class MenuManager : Behaviour
     /// <summary>The first template of "Menu" with a T whose name matches (any name for null).</summary>
     public T? FindMenuFromResources<T>(string? name) where T : Menu
     {
+        if (name is not null) return Resources.LoadFirstNamed<T>(MenuFolder, name);
         foreach (T template in Resources.LoadAll<T>(MenuFolder))
             if (name is null || template.gameObject.name == name) return template;
         return null;

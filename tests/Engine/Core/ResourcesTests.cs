@@ -61,6 +61,42 @@ public class ResourcesTests
         Assert.Equal("hello", Resources.Load<TextAsset>("Model/notes")!.text);
     }
 
+    [Theory]
+    [InlineData("menuTop", "a")]          // named in the file
+    [InlineData("b", "b")]                // no name: the file's
+    [InlineData("c", "c")]                // an empty name: the file's
+    [InlineData("GameObject", "d")]       // a null name
+    [InlineData("twice", "e")]            // the first of two in LoadAll's order
+    [InlineData("Marked", "g")]           // a data file between them is passed over
+    [InlineData("missing", null)]
+    public void The_first_template_of_a_name_is_found_without_building_templates_of_other_names(string name, string? file)
+    {
+        using var content = new TempContent();
+        content.Write("Menu/a.json", """{ "name": "menuTop", "components": [ { "$type": "Marker" } ] }""");
+        content.Write("Menu/b.json", """{ "components": [ { "$type": "Marker" } ], "children": [ { "name": "menuTop" } ] }""");
+        content.Write("Menu/c.json", """{ "name": "", "components": [ { "$type": "Marker" } ] }""");
+        content.Write("Menu/d.json", """{ "name": null, "components": [ { "$type": "Marker" } ] }""");
+        content.Write("Menu/e.json", """{ "name": "twice", "components": [ { "$type": "Marker" } ] }""");
+        content.Write("Menu/sub/e.json", """{ "name": "twice", "components": [ { "$type": "Marker" } ] }""");
+        content.Write("Menu/f.json", """{ "$type": "SampleData", "priority": 1 }""");
+        content.Write("Menu/g.json", """{ "name": "Marked", "children": [ { "name": "inner" } ], "components": [ { "$type": "Marker" } ] }""");
+        // Broken, so building it would log an error.
+        content.Write("Menu/h.json", """{ "name": "unused", "components": [ { "$type": "NoSuchComponent" } ] }""");
+        using var host = content.Host();
+        using var log = new LogCapture();
+
+        Marker? found = Resources.LoadFirstNamed<Marker>("Menu", name);
+
+        Assert.Empty(log.Errors);
+        if (file is null)
+        {
+            Assert.Null(found);
+            return;
+        }
+        Assert.Same(Resources.Load<Marker>("Menu/" + file), found);
+        Assert.Same(Resources.LoadAll<Marker>("Menu").First(m => m.gameObject.name == name), found);
+    }
+
     [Fact]
     public void A_missing_resource_is_null_and_a_malformed_one_is_an_error_naming_the_file()
     {
