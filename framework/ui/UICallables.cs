@@ -12,6 +12,8 @@ public sealed class UICallables : ICallableProvider
         registry.AddMethod<MenuStartPage>(nameof(MenuStartPage.OnButtonStart), p => p.OnButtonStart());
         registry.AddMethod<UIHelp>(nameof(UIHelp.OnButtonNext), h => h.OnButtonNext());
         registry.AddMethod<UIHelp>(nameof(UIHelp.OnButtonPrev), h => h.OnButtonPrev());
+        registry.AddMethod<MenuOptOpenMenu>(nameof(MenuOptOpenMenu.OnButtonOpen), o => o.OnButtonOpen());
+        registry.AddMethod<MenuOptCloseMenu>(nameof(MenuOptCloseMenu.OnButtonClose), o => o.OnButtonClose());
         registry.AddMethod<Tab, int>(nameof(Tab.Select), (t, n) => t.Select(n));
         registry.AddMethod<TabGroup, int>(nameof(TabGroup.Select), (g, n) => g.Select(n));
     }

@@ -5,7 +5,8 @@ namespace QorvPackage.Talvor;
 
 /// <summary>
 /// The currency effects that fly from where something was gained to a counter: a copy of a
-/// named effect template at the start, whose pull target is put at the goal.
+/// named effect template at the start, whose target (of its flying pieces or its pulled
+/// particles) is put at the goal.
 /// </summary>
 public static class CollectEffect
 {
@@ -19,7 +20,9 @@ public static class CollectEffect
             return null;
         GameObject copy = EngineObject.Instantiate(template, parent, false);
         copy.transform.position = from;
-        if (copy.GetComponentInChildren<ParticleToPos>() is { } pull && pull._target.IsAlive())
+        if (copy.GetComponentInChildren<FlyToTarget>() is { } fly && fly._target.IsAlive())
+            fly._target!.position = to;
+        else if (copy.GetComponentInChildren<ParticleToPos>() is { } pull && pull._target.IsAlive())
             pull._target!.position = to;
         return copy;
     }

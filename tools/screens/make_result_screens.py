@@ -59,7 +59,7 @@ def row_graph():
 
 
 def reward_row(index, type_, colour, y):
-    path = R + "/Reward/Row%d" % index
+    path = R + "/Reward/Rows/Row%d" % index
     p = path + "/Anchor"
     small = {"pixelsPerUnitMultiplier": 1.2}
     return node("Row%d" % index, [
@@ -97,9 +97,134 @@ def count_cell(name, key, colour, x):
 
 
 def big_number(name, key, y):
-    return node(name, [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, y), size=(380, 84))], [
+    return node(name, [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, y), size=(380, 68))], [
         label("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(120, 40)), key=key, size=26, color=SOFT_INK, align="MiddleLeft"),
-        label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(270, 80)), "0", size=56, bold=True, align="MiddleRight")])
+        label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(270, 66)), "0", size=52, bold=True, align="MiddleRight")])
+
+
+MODE = M + "/Record/Mode"
+
+
+def small(name, r, value="", key=None, size=24, color=SOFT_INK, align="MiddleLeft", **kw):
+    return label(name, r, value, key, size=size, color=color, align=align, **kw)
+
+
+def stage_line(path):
+    """"Stage 3" over a mode's graph; the panel writes the number."""
+    return node("Stage", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, 0), size=(200, 30))], [
+        small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(80, 30)), key="stage", bold=True),
+        small("Num", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(84, 0), size=(100, 30)), "", size=26, color=INK, bold=True)])
+
+
+def speed_panel():
+    p = MODE + "/Speed"
+    g = p + "/Graph"
+    width = 340
+    xs = [0, width / 3.0, 2 * width / 3.0, width]
+    medals = ["uIcon-medal-3", "uIcon-medal-2", "uIcon-medal-1"]
+    points = [node("Point%d" % k, [rect(anchor=(0, 0.5), pivot=(0.5, 0.5), pos=(xs[k], 0), size=(6, 30)), image("white", INK + "55", sliced=False)]) for k in range(4)]
+    times = [small("Time%d" % i, rect(anchor=(0, 0.5), pivot=(0.5, 1), pos=(xs[3 - i], -18), size=(110, 28)), "", size=22, align="MiddleCenter") for i in range(3)]
+    icons = [node("Medal%d" % i, [rect(anchor=(0, 0.5), pivot=(0.5, 0), pos=(xs[i + 1], 16), size=(40, 40)), image(medals[i], WHITE, sliced=False, preserveAspect=True),
+                                  {"$type": "LocalScaleUpdatable", "enabled": False, "target": ref(g + "/Bar/Medal%d" % i, "Transform"), "scale0": [1, 1, 1], "scale1": [1.35, 1.35, 1],
+                                   "timeScale": 1.6, "isRealtime": True, "animCurve": {"keys": [[0, 0], [0.5, 1], [1, 0]], "postWrapMode": "Loop"}}]) for i in range(3)]
+    return node("Speed", [full(),
+                          {"$type": "UIGameResult", "_tStageNum": ref(p + "/Stage/Num", "Text"), "_stateTab": {"objList": []}},
+                          {"$type": "UIResultSpeed", "_stateTab": {"objList": [ref(g), ref(p + "/Retired")]},
+                           "_tMedalTime": [ref(g + "/Bar/Time%d" % i, "Text") for i in range(3)], "_timeGauge": ref(g + "/Bar/Fill", "Transform"),
+                           "_aPoint": [ref(g + "/Bar/Point%d" % k, "Transform") for k in range(4)],
+                           "_medalAnim": [ref(g + "/Bar/Medal%d" % i, "LocalScaleUpdatable") for i in range(3)]}], [
+        stage_line(p),
+        node("Graph", [full()], [
+            node("Bar", [rect(anchor=(0, 0), pivot=(0, 0.5), pos=(20, 52), size=(width, 18)), image("pill", LINE, pixelsPerUnitMultiplier=0.4)], [
+                node("Fill", [rect(stretch=(0, 0, 1, 1), pivot=(0, 0.5), size=(0, 0)), image("pill", GOLD, pixelsPerUnitMultiplier=0.4)])] + points + icons + times)]),
+        small("Retired", rect(stretch=(0, 0, 1, 1), offsets=((0, 0), (0, -30))), key="resultFail", size=30, color=RED, align="MiddleCenter", bold=True)], active=False)
+
+
+def match_panel():
+    p = MODE + "/Match"
+    colours = [ACCENT, SKY, "#7BD389", "#B388FF"]
+    rows = []
+    for i in range(4):
+        rows.append(node("Bar%d" % i, [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -36 - i * 25), size=(250, 18)), image("pill", colours[i], pixelsPerUnitMultiplier=0.4)]))
+        rows.append(small("Height%d" % i, rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -32 - i * 25), size=(110, 26)), "", size=22, color=INK, align="MiddleRight", bold=True))
+    return node("Match", [full(),
+                          {"$type": "UIGameResultMatch", "_tStageNum": ref(p + "/Stage/Num", "Text"), "_stateTab": {"objList": []}},
+                          {"$type": "UIResultMatch", "_tPlayerHeight": [ref(p + "/Height%d" % i, "Text") for i in range(4)],
+                           "_aPlayerHeight": [ref(p + "/Bar%d" % i, "RectTransform") for i in range(4)]}],
+                [stage_line(p)] + rows, active=False)
+
+
+def infinity_panel():
+    p = MODE + "/Infinity"
+    b = p + "/Bars"
+    return node("Infinity", [full(),
+                             {"$type": "UIResultInfinity", "_tBestHeight": ref(p + "/Best/Value", "Text"), "_tNowHeight": ref(p + "/Now/Value", "Text"),
+                              "_aBestHeight": ref(b + "/Best", "RectTransform"), "_aNowHeight": ref(b + "/Now", "RectTransform")}], [
+        node("Bars", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -24), size=(160, 80))], [
+            node("Best", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -6), size=(160, 20)), image("pill", PURPLE, pixelsPerUnitMultiplier=0.4)]),
+            node("Now", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -52), size=(160, 20)), image("pill", ACCENT, pixelsPerUnitMultiplier=0.4)])]),
+        node("Best", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -12), size=(210, 36))], [
+            small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(104, 30)), key="bestLabel", size=20, min_size=14),
+            small("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(100, 34)), "", size=24, color=PURPLE, align="MiddleRight", bold=True)]),
+        node("Now", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -58), size=(210, 36))], [
+            small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(104, 30)), key="nowLabel", size=20, min_size=14),
+            small("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(100, 34)), "", size=24, color=ACCENT, align="MiddleRight", bold=True)])],
+                active=False)
+
+
+def pair(name, key, y, colour=INK):
+    return node(name, [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, y), size=(380, 44))], [
+        small("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(150, 36)), key=key, size=24),
+        small("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(220, 44)), "", size=34, color=colour, align="MiddleRight", bold=True)])
+
+
+def hardcore_panel():
+    p = MODE + "/Hardcore"
+    return node("Hardcore", [full(),
+                             {"$type": "UIGameResultInfinity", "_tRewardCoin": ref(p + "/Coins/Value", "Text")}], [
+        pair("Coins", "costPoint", -8, INK)], active=False)
+
+
+def esports_panel():
+    p = MODE + "/ESports"
+    return node("ESports", [full(),
+                            {"$type": "UIGameResultESports", "_tHeight": ref(p + "/Goal/Value", "Text"), "_tTime": [ref(p + "/Time/Value", "Text")]}], [
+        pair("Goal", "goalLabel", -8, INK), pair("Time", "timeLabel", -58, GREEN)], active=False)
+
+
+def online_panel():
+    p = MODE + "/OnlineMatch"
+    def side(name, x, colour):
+        return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, 0), size=(150, 120))], [
+            node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(72, 72)), image("circle", colour)], [
+                pic("Picture", rect(size=(60, 60)), "circle", WHITE, preserveAspect=True)]),
+            small("Name", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 4), size=(150, 36)), "", size=22, color=INK, align="MiddleCenter", bold=True)])
+    return node("OnlineMatch", [full(),
+                                {"$type": "UIResultOnlineMatch", "_iProfile": [ref(p + "/Player/Disc/Picture", "Image"), ref(p + "/Rival/Disc/Picture", "Image")],
+                                 "_tPlayerName": [ref(p + "/Player/Name", "Text"), ref(p + "/Rival/Name", "Text")],
+                                 "_winState": {"objList": [ref(p + "/Result/Win"), ref(p + "/Result/Lose")]}}], [
+        side("Player", -130, ACCENT), side("Rival", 130, SKY),
+        node("Result", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -16), size=(150, 42))], [
+            node("Win", [full(), image("pill", GREEN, pixelsPerUnitMultiplier=0.6)], [small("Text", full(), key="youWin", size=22, color=WHITE, align="MiddleCenter", bold=True)], active=False),
+            node("Lose", [full(), image("pill", RED, pixelsPerUnitMultiplier=0.6)], [small("Text", full(), key="youLose", size=22, color=WHITE, align="MiddleCenter", bold=True)], active=False)])],
+                active=False)
+
+
+def rhythm_panel():
+    p = MODE + "/Rhythm"
+    return node("Rhythm", [full(), {"$type": "UIGameResultRhythm", "_tStageNum": ref(p + "/Stage/Num", "Text"), "_stateTab": {"objList": []}}],
+                [stage_line(p)], active=False)
+
+
+MODE_PANELS = [("Speed", speed_panel), ("Match", match_panel), ("OnlineMatch", online_panel), ("Infinity", infinity_panel),
+               ("Hardcore", hardcore_panel), ("ESports", esports_panel), ("Rhythm", rhythm_panel)]
+
+
+def mode_panels():
+    """The panel and graph of the mode just played, between the numbers and the judge counts."""
+    return node("Mode", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -228), size=(380, 128)),
+                         {"$type": "UIResultModePanels", "_panels": [{"_mode": m, "_panel": ref(MODE + "/" + m)} for m, _ in MODE_PANELS]}],
+                [make() for _, make in MODE_PANELS])
 
 
 def record_view():
@@ -115,12 +240,13 @@ def record_view():
                     label("Height", rect(anchor=(0.5, 0.5), pos=(0, -40), size=(260, 56)), "", size=48, bold=True, color=WHITE)]),
                 node("Profile", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, -580), size=(150, 150)), image("circle", ACCENT)], [
                     pic("Picture", rect(size=(124, 124)), "circle", WHITE, preserveAspect=True)])])], scale=(0.45, 0.45, 1))]),
-        big_number("Score", "score", -24),
-        big_number("Height", "height", -108),
-        big_number("Time", "timeLabel", -192),
-        node("MedalGroup", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -284), size=(380, 100)), image("pill", "#FFC94A33", pixelsPerUnitMultiplier=0.5)], [
-            pic("Medal", rect(anchor=(0, 0.5), pos=(60, 0), size=(88, 88)), "uIcon-medal-1", preserveAspect=True),
-            label("Bonus", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(220, 64)), "", size=44, bold=True, color=INK)], active=False),
+        big_number("Score", "score", -16),
+        big_number("Height", "height", -84),
+        big_number("Time", "timeLabel", -152),
+        node("MedalGroup", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-32, -364), size=(380, 72)), image("pill", "#FFC94A33", pixelsPerUnitMultiplier=0.5)], [
+            pic("Medal", rect(anchor=(0, 0.5), pos=(52, 0), size=(64, 64)), "uIcon-medal-1", preserveAspect=True),
+            label("Bonus", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(220, 56)), "", size=40, bold=True, color=INK)], active=False),
+        mode_panels(),
         node("Counts", [rect(stretch=(0, 0, 1, 0), pivot=(0.5, 0), offsets=((0, 0), (0, 130)))], [
             count_cell("Perfect", "perfect", GREEN, 212), count_cell("Good", "good", "#FFB347", 324),
             count_cell("Miss", "miss", RED, 436), count_cell("Combo", "combo", INK, 548)])])
@@ -238,10 +364,8 @@ def result_screen():
         mission_panel(),
         node(R, [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(720, 150))], [
             node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -1200), size=(672, 320)), {"$type": "UIRecommendItemGroup",
-                                                                                                     "_items": [ref(R + "/Reward/Row0", "UIRecommendItems"), ref(R + "/Reward/Row1", "UIRecommendItems")]}], [
-                node("Rows", [full()]),
-                reward_row(0, "Point", GOLD, 0),
-                reward_row(1, "Point2", PURPLE, -128),
+                                                                                                     "_items": [ref(R + "/Reward/Rows/Row0", "UIRecommendItems"), ref(R + "/Reward/Rows/Row1", "UIRecommendItems")]}], [
+                node("Rows", [full()], [reward_row(0, "Point", GOLD, 0), reward_row(1, "Point2", PURPLE, -128)]),
                 node("None", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(624, 100)), image("panel", PANEL)], [
                     label("Text", full(), key="noReward", size=32, color=SOFT_INK)], active=False),
                 push_button("Bonus", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -254), size=(280, 60)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
@@ -336,9 +460,29 @@ def rank_screen():
             node("Updated", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-40, 40), size=(24, 24)), image("circle", GREEN)], active=False)])])
 
 
+def collect_effect(name, count, piece):
+    """Pieces that burst from the gain and fly to the counter (the target is put there by the caller)."""
+    pieces = [piece("Piece%d" % i) for i in range(count)]
+    return node(name, [rect(size=(0, 0)),
+                       {"$type": "FlyToTarget", "_target": ref("Target", "Transform"), "_pieces": [ref("Piece%d" % i, "Transform") for i in range(count)],
+                        "_burstRadius": 110, "_burstTime": 0.3, "_flyTime": 0.45, "_stagger": 0.05}],
+                [node("Target", [rect(size=(0, 0))])] + pieces)
+
+
+def coin_piece(name):
+    return node(name, [rect(size=(56, 56)), image("coin", WHITE, sliced=False, preserveAspect=True)])
+
+
+def trophy_piece(name):
+    return node(name, [rect(size=(60, 60)), image("circle", PURPLE, sliced=False)], [
+        pic("Glyph", rect(size=(36, 36)), "trophy", WHITE, preserveAspect=True)])
+
+
 if __name__ == "__main__":
     write("Menu/menuGameResultDetail.json", detail_screen())
     write("Menu/menuGameResultRank.json", rank_screen())
     write("Menu/menuGameResult.json", result_screen())
     write("Menu/menuGameNext.json", next_screen())
+    write("UI/Effect/coinCollect.json", collect_effect("coinCollect", 10, coin_piece))
+    write("UI/Effect/trophyCollect.json", collect_effect("trophyCollect", 6, trophy_piece))
     print("wrote the result templates")

@@ -32,11 +32,17 @@ public class UISpeedProgress : UIClimbProgress
         }
         else
         {
-            foreach (CanvasGroup? mark in _aMedalMark)
+            // The lines belong to the stage's scene, which a pooled bar outlives: take the current one's.
+            if (MedalLineControl.Instance is { } lines)
+                _aMedalLine = lines._aMedalLine;
+            for (int i = 0; i < _aMedalMark.Length; i++)
             {
+                CanvasGroup? mark = _aMedalMark[i];
                 if (!mark.IsAlive())
                     continue;
-                mark!.alpha = 0f;
+                bool hasLine = i < _aMedalLine.Length && _aMedalLine[i].IsAlive();
+                mark!.gameObject.SetActive(hasLine);
+                mark.alpha = 0f;
                 mark.TweenAlpha(1f, MedalFadeTime).SetDelay(MedalFadeDelay);
             }
             ItemUI.SetText(_tHeight, string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:0.#}m", state._speedStage._goalHeight * 0.5f));
