@@ -166,6 +166,23 @@ public class LobbyTests
     }
 
     [Theory]
+    [InlineData("Body/Side/Mission", "missions", "menuMission")]
+    [InlineData("Body/Side/Package", "shop", "menuShop")]
+    public void The_missions_and_packs_buttons_open_their_screens_and_back_returns_to_the_lobby(string button, string state, string screen)
+    {
+        using var game = new LobbyGame();
+        game.Settle("lobby", "Lobby");
+
+        game.ClickTo("Lobby", button, state, screen);
+        game.Escape();
+        game.Settle("lobby", "Lobby");
+        game.StepUntil(() => game.Open(screen) is null or { _MenuLifeStep: not MenuLifeStep.Live }, 120);
+
+        game.ClickTo("Lobby", button, state, screen);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, "luckWheelUseDesc2")]   // a day has passed and no game yet: the refill waits for one
     [InlineData(0, 0, 1, "luckWheelUseDesc")]
     [InlineData(1, 0, 0, null)]
