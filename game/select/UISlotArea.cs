@@ -20,6 +20,9 @@ public class UISlotArea : Behaviour
     [NonSerialized] public Area? _area;
     public int _index;
 
+    /// <summary>Told after the area was paid for, so a screen around the slot can show it open.</summary>
+    [NonSerialized] public Action? onUnlocked;
+
     public void Init(Area area, int index)
     {
         _area = area;
@@ -100,5 +103,6 @@ public class UISlotArea : Behaviour
         LobbyFlow.MarkRecordChanged();
         GameCoreState.SaveUserData();
         Refresh();
+        onUnlocked?.Invoke();
     }
 }

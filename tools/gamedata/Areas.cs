@@ -246,7 +246,7 @@ internal static class Areas
             }
 
             JsonObject o = AreaBase("AreaSpeed", plan.Id, plan.Name, plan.Desc, plan.Unlock, plan.Unlock2, 5, a % 2, a % 2);
-            o["_stagePlaceMesh"] = null;
+            o["_stagePlaceMesh"] = Ref("Res/Select/StageOpen");
             o["_bonusCoinPercent"] = F(plan.Bonus);
             o["_makeProp"] = new JsonObject
             {
@@ -330,7 +330,7 @@ internal static class Areas
             o["_maxGloveId"] = area._maxGloveId;
             o["_maxAccId"] = area._maxAccId;
             o["_aiNum"] = Ints(area._aiNum);
-            o["_stagePlaceMesh"] = null;
+            o["_stagePlaceMesh"] = Ref("Res/Select/StageOpen");
             o["_bonusTrophyPercent"] = F(plan.bonus);
             o["_renderGrabAll"] = new JsonArray();
             o["_stage"] = new JsonArray(area._stage.Select(s => (JsonNode)new JsonObject

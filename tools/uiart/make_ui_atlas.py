@@ -475,6 +475,8 @@ def main():
     # Short names of inline sprites in rich-text captions share the pixels of their icons.
     aliases = [("pC", "coin"), ("pT", "trophy"), ("pG", "gem"), ("ad", "rewardAd")]
     aliases += [("s%d" % k, "stat-" + name) for k, (name, _) in enumerate(STATS)]
+    # Difficulty pips of a rhythm song are holds; a song's grades C, B, A, S take the four grade medallions.
+    aliases += [("rDiff", "hold")] + [("uGrade-%d" % (k + 1), "grade%02d" % k) for k in range(4)]
     for alias, original in aliases:
         entry = dict(next(e for e in sprites if e["name"] == original))
         entry["name"] = alias

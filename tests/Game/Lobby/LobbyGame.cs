@@ -124,6 +124,13 @@ internal sealed class LobbyGame : IDisposable
         Settle(state, screen);
     }
 
+    /// <summary>On a screen of the select world, opens its flat list with the "List" button.</summary>
+    public void OpenList(string screen, string list)
+    {
+        Click(screen, "Body/List");
+        StepUntil(() => Open(list) is { _MenuLifeStep: MenuLifeStep.Live });
+    }
+
     public void Settle(string state, string screen) =>
         StepUntil(() => FlowState == state && Open(screen) is { _MenuLifeStep: MenuLifeStep.Live });
 

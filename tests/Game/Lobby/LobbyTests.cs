@@ -12,9 +12,9 @@ public class LobbyTests
     {
         using var game = new LobbyGame();
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-        game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "SelectSpeed");
-        game.ClickTo("SelectSpeed", "Body/Slot0", "speedStage", "SelectSpeedStep");
-        game.Click("SelectSpeedStep", "Body/Slot0");
+        game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "UISpeedAreaSelect");
+        game.ClickTo("UISpeedAreaSelect", "Body/Slot0/Card", "speedStage", "UISpeedStageSelect");
+        game.Click("UISpeedStageSelect", "Body/Stage0/Badge");
         game.StartFromReadyScreen();
         game.StepUntil(() => game.FlowState == "game", 900);
         Assert.Equal("gameSpeed", SceneManager.GetActiveScene().name);

@@ -39,20 +39,24 @@ public class LobbyWindowTests
         switch (screen)
         {
             case "SubMenu": Send("SUB"); break;
-            case "SelectSpeed": Mode(GameType.Speed); Send("SUB", "SELECT"); break;
+            // The flat lists open over their screens of the select world, as their "List" buttons open them.
+            case "SelectSpeed": Mode(GameType.Speed); Send("SUB", "SELECT"); List(screen); break;
             case "SelectSpeedStep":
                 Mode(GameType.Speed);
                 Send("SUB", "SELECT");
                 GameState.Instance!._currentArea = Area.speedList[0];
                 Send("SELECT");
+                List(screen);
                 break;
-            case "SelectMatch": Mode(GameType.Match); Send("SUB", "SELECT"); break;
-            case "SelectInfinity": Mode(GameType.Infinity); Send("SUB", "SELECT"); break;
-            case "SelectRhythm": Mode(GameType.Rhythm); Send("SUB", "SELECT"); break;
+            case "SelectMatch": Mode(GameType.Match); Send("SUB", "SELECT"); List(screen); break;
+            case "SelectInfinity": Mode(GameType.Infinity); Send("SUB", "SELECT"); List(screen); break;
+            case "SelectRhythm": Mode(GameType.Rhythm); Send("SUB", "SELECT"); List(screen); break;
             case UISideSub.SprintModal: MenuManager.Instance!.OpenMenu<ModalSpriteMode>(UISideSub.SprintModal); break;
             case "SelectOnlineMatch": Send("ONLINE_MATCH_GAME"); break;
         }
     }
+
+    private static void List(string menu) => MenuManager.Instance!.OpenMenu<Menu>(menu);
 
     private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true)
     {
@@ -103,10 +107,14 @@ public class LobbyWindowTests
     public void Each_screen_of_the_lobby_is_drawn_over_the_lobby_scene(string screen, string language)
     {
         Texture2D image = Shoot($"lobby-{screen}-{language}", language, () => Lead(screen), () => Live(screen));
-        // Every screen is panels of near-white with dark ink on them over the lit wall, and its buttons in the accent or badge colours.
+        // Every screen is panels of near-white with dark ink on them, and its buttons in the accent or badge colours: the
+        // lobby's screens over the lit wall, the flat lists on their sky backdrop over the select world.
         Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
         Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
-        Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
+        if (screen is "SelectSpeed" or "SelectSpeedStep" or "SelectMatch" or "SelectMatchStep" or "SelectInfinity" or "SelectRhythm")
+            Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#CFE8F7"), 0.03f) > 150_000, "no backdrop behind the list");
+        else
+            Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
     }
 
     [DisplayFact]

@@ -94,9 +94,9 @@ public class OnlineLobbyTests
     }
 
     [Theory]
-    [InlineData("Speed", new[] { "SelectSpeed/Body/Slot0", "SelectSpeedStep/Body/Slot0" }, "gameSpeed")]
-    [InlineData("Match", new[] { "SelectMatch/Body/Slot0", "SelectMatchStep/Body/Slot0" }, "gameMatch")]
-    [InlineData("Infinity", new[] { "SelectInfinity/Body/Slot0" }, "gameInfinity")]
+    [InlineData("Speed", new[] { "UISpeedAreaSelect/Body/Slot0/Card", "UISpeedStageSelect/Body/Stage0/Badge" }, "gameSpeed")]
+    [InlineData("Match", new[] { "UIMatchAreaSelect/Body/Slot0/Card", "UIMatchStageSelect/Body/Stage0/Badge" }, "gameMatch")]
+    [InlineData("Infinity", new[] { "UIInfinityAreaSelect/Body/Next" }, "gameInfinity")]
     [InlineData("OnlineMatch", new[] { "SelectOnlineMatch/Body/Bottom/Start" }, "gameOnlineMatch")]
     public void A_new_player_plays_each_mode_of_the_mode_selection_with_the_mouse_and_comes_back(string mode, string[] presses, string scene)
     {

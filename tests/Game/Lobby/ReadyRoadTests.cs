@@ -23,9 +23,9 @@ public class ReadyRoadTests
         else
         {
             game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-            game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "SelectSpeed");
-            game.ClickTo("SelectSpeed", "Body/Slot0", "speedStage", "SelectSpeedStep");
-            game.Click("SelectSpeedStep", "Body/Slot0");
+            game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "UISpeedAreaSelect");
+            game.ClickTo("UISpeedAreaSelect", "Body/Slot0/Card", "speedStage", "UISpeedStageSelect");
+            game.Click("UISpeedStageSelect", "Body/Stage0/Badge");
         }
         game.StepUntil(() => game.Open("GameReady") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
     }

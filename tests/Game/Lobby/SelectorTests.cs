@@ -10,7 +10,14 @@ public class SelectorTests
     private static void ToSpeedAreas(LobbyGame game)
     {
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-        game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "SelectSpeed");
+        game.ClickTo("SubMenu", "Body/Modes/Speed", "speedArea", "UISpeedAreaSelect");
+        game.OpenList("UISpeedAreaSelect", "SelectSpeed");
+    }
+
+    private static void ToSpeedStageList(LobbyGame game, int area)
+    {
+        game.ClickTo("SelectSpeed", $"Body/Slot{area}", "speedStage", "UISpeedStageSelect");
+        game.OpenList("UISpeedStageSelect", "SelectSpeedStep");
     }
 
     private static UISlotArea Slot(LobbyGame game, int index) => game.Component<UISlotArea>("SelectSpeed", $"Body/Slot{index}")!;
@@ -41,7 +48,7 @@ public class SelectorTests
         Assert.Equal((5_000 - coinsPaid, 500 - gemsPaid), (game.Record._point.Value, game.Record._cashPoint.Value));
         ToSpeedAreas(game);
         Assert.Equal(UISlotArea.OpenTab, Slot(game, 1)._stateTab.currentTabNum);
-        game.ClickTo("SelectSpeed", "Body/Slot1", "speedStage", "SelectSpeedStep");
+        ToSpeedStageList(game, 1);
         Assert.Equal("speed02", game.State._currentArea!.id);
     }
 
@@ -80,7 +87,7 @@ public class SelectorTests
         Assert.Equal("speedArea", game.FlowState);
         Assert.Equal(QorvPackage.Localization.Get("stillLocked"), game.Toasts().Last().text);
 
-        game.ClickTo("SelectSpeed", "Body/Slot0", "speedStage", "SelectSpeedStep");
+        ToSpeedStageList(game, 0);
         game.Step(ToasterMessage.ShowSeconds + ToasterMessage.ClearSeconds + 0.5f);
         Assert.Empty(game.Toasts());
         game.Click("SelectSpeedStep", "Body/Slot3");
@@ -98,7 +105,8 @@ public class SelectorTests
         game.Record.RegisterStageRecord(area.id, 1, new StageRecord(true) { _contents = 3 }, overwrite: true);
         game.Record._recentSelectedGameType = GameType.Rhythm;
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "SelectRhythm");
+        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "UIRhythmAreaSelect");
+        game.OpenList("UIRhythmAreaSelect", "SelectRhythm");
         UISelectRhythmSlot slot = game.Component<UISelectRhythmSlot>("SelectRhythm", "Body/Area0")!;
         Assert.Equal(["-", Tools.IntGradeToString(3), "-"], slot._tPassGrade.Select(t => t!.text));
 
@@ -115,7 +123,8 @@ public class SelectorTests
         using var game = new LobbyGame();
         game.Record._recentSelectedGameType = GameType.Rhythm;
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "SelectRhythm");
+        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "UIRhythmAreaSelect");
+        game.OpenList("UIRhythmAreaSelect", "SelectRhythm");
         game.Click("SelectRhythm", "Body/PlayFirst");
         game.StepUntil(() => FsmEntity.fsmStack!.Count > 1);
         Assert.DoesNotContain(game.Toasts(), t => t.text == QorvPackage.Localization.Get(GameFlow.NotPlayableKey));
@@ -130,7 +139,8 @@ public class SelectorTests
         Area.rhythmList[0]._rhythmStage[0]._noteString = FormattedHolderList.WriteCompressed([new HolderProperty()]);
         game.Record._recentSelectedGameType = GameType.Rhythm;
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
-        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "SelectRhythm");
+        game.ClickTo("SubMenu", "Body/Modes/Rhythm", "rhythmArea", "UIRhythmAreaSelect");
+        game.OpenList("UIRhythmAreaSelect", "SelectRhythm");
         game.Click("SelectRhythm", "Body/PlayFirst");
         game.Settle("sub", "SubMenu");
         Assert.Equal(QorvPackage.Localization.Get(GameFlow.NotPlayableKey), game.Toasts().Last().text);
