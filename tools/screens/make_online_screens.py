@@ -143,7 +143,7 @@ def area_showcase():
     for i, colour in enumerate(holds):
         a = math.radians(90 + i * 72)
         ring.append(mesh("Hold%d" % i, "Sphere", colour, (round(0.62 * math.cos(a), 3), round(0.62 + 0.5 * math.sin(a), 3), -0.05), (0.2, 0.15, 0.15)))
-    tree = {"name": "showcase", "components": [{"$type": "Animator"}], "children": [
+    tree = {"name": "showcase", "children": [
         mesh("Stand", "Cylinder", "#5A5F7A", (0, 0.05, 0), (0.9, 0.05, 0.9)),
         mesh("Globe", "Sphere", "#4FC3F7", (0, 0.62, 0), (0.8, 0.8, 0.8), children=[
             mesh("Land", "Sphere", "#7BD389", (0.18, 0.12, -0.3), (0.45, 0.35, 0.3))]),
