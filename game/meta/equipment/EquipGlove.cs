@@ -8,6 +8,9 @@ public class EquipGlove : EquipItemList
     public const string ConfirmModal = "modal";
     public const string PurchasedModal = "modalPurchased";
 
+    /// <summary>The buy button of the locked state; hidden for a glove that opens with trophies, not with a price.</summary>
+    public GameObject? _oBuyButton;
+
     protected override ItemType Kind => ItemType.Glove;
     protected override List<Item> Entries => Item.gloveList;
     protected override int EquippedIndex() => IndexOf(UserData.Instance?._glove.Value);
@@ -36,6 +39,13 @@ public class EquipGlove : EquipItemList
         GameState.Instance?.SnapEffectStructOfEquippedItem();
         EquipKeepingBoosts(main => main.UseGlove(item.id));
         MarkRecordChanged();
+    }
+
+    public override void UpdateUI()
+    {
+        base.UpdateUI();
+        if (_oBuyButton.IsAlive() && SelectedItem() is { } item)
+            _oBuyButton!.SetActive(item.cost is { Length: > 0 });
     }
 
     /// <summary>Asks to buy the selected glove, or offers the shop when its price cannot be paid; a glove owned already costs nothing again.</summary>
