@@ -68,6 +68,7 @@ public abstract class TutorialFixture : MenuFixture
             { 'name': 'end', 'actions': [ { '$type': 'PMTuEnd', 'linkedTutorial': 'Intro' } ] }
             """);
         Write("Tutorial/NoEntity.json", "{ 'name': 'NoEntity', 'components': [] }");
+        Content.Write("Local/Localize.csv", "KEY,english\ntip1,Tap the glove\ntip2,Now buy it\ntip3,Well done\n");
         _ = Host;
         global::Engine.Input.backend = input;
         Flag.Instance = new Flag(new FlagStore());
