@@ -32,6 +32,8 @@ public class MenuOptTutoAction : Behaviour, ITutorialStep
         TutorialManager.Instance.tutorialStep = this;
         actions = GetComponents<TutorialAction>();
         index = 0;
+        // A step hidden while an action waited starts afresh: that answer will never come.
+        isNotCompleteAction = false;
         Deactivate(disableOnStart);
         if (actions.Length > 0) NextTutorial();
     }
@@ -62,6 +64,7 @@ public class MenuOptTutoAction : Behaviour, ITutorialStep
 
     private void Answered(bool done)
     {
+        if (!isNotCompleteAction) return; // a late answer from before the step was shown again
         isNotCompleteAction = false;
         if (!done) return;
         bool chain = index < actions.Length && actions[index] && actions[index].chainToNext;

@@ -36,7 +36,7 @@ public class TutorialMenuManager : Behaviour
     /// <summary>The registered panels, in registration order, each once.</summary>
     public List<TutorialMenuPanel>? menuPanelPool;
 
-    public virtual bool IsTutorialPhase => false;
+    public virtual bool IsTutorialPhase() => false;
 
     protected override void Update()
     {

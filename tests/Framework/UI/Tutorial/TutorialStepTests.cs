@@ -127,6 +127,23 @@ public class TutorialStepTests : TutorialFixture
         Assert.Equal("second", Runner.TutorialStepName);
     }
 
+    [Fact]
+    public void A_step_hidden_during_a_delay_starts_afresh_when_shown_again_instead_of_waiting_forever()
+    {
+        var step = Step("", go => go.AddComponent<TuaDelay>().waitTime = 1f);
+        Host.Advance(0.5f);
+        step.gameObject.SetActive(false);
+        Host.Advance(2f);
+        Assert.True(step.isNotCompleteAction); // hidden: the wait is gone, the mark stays
+
+        step.gameObject.SetActive(true);
+        Assert.Same(step, Runner.tutorialStep);
+        Host.Advance(1.1f);
+        Assert.Equal(1, step.index);
+        Runner.NextTutorial();
+        Assert.Equal("second", Runner.TutorialStepName);
+    }
+
     [Theory]
     [InlineData(150, 150)]
     [InlineData(50, 150)]
