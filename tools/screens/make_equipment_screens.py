@@ -59,7 +59,7 @@ def equipment_top():
                          {"$type": "TabImageColor", "targetList": [ref("Tabs/Tab%d" % i, "Image") for i in range(len(CATEGORIES))],
                           "activeColor": GOLD, "deactiveColor": PANEL}],
                 [category_tab(i, *c) for i, c in enumerate(CATEGORIES)])
-    stats = node("Stats", [rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -248), size=(320, 212)), image("panel", PANEL + "E6")], [
+    stats = node("Stats", [rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -248), size=(320, 188)), image("panel", PANEL + "E6")], [
         label("Text", rect(stretch=(0, 0, 1, 1), offsets=((24, 16), (-16, -16))), "", size=26, min_size=14, align="UpperLeft")])
     back = node("Back", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -252), size=(96, 96)), image("circle", INK, raycast=True),
                          {"$type": "Button"}, {"$type": "OnButtonFsmEvent", "eventName": "BACK"}], [

@@ -126,4 +126,21 @@ public class EquipmentWindowTests
         // A game scene has no menu camera: the play camera stays on, so the stage (not a black screen) is behind the upper screen.
         Assert.True(WindowShot.CountDark(image, 0, 780, 720, 270, 0.2f) < 20_000, "the stage is not drawn behind the menu");
     }
+
+    [DisplayFact]
+    public void A_locked_glove_shows_its_price_beside_the_buy_button()
+    {
+        Texture2D image = Shoot("equip-glove-locked-english",
+            (InLobby, () =>
+            {
+                UserData.Instance!._point.Value = 5_000;
+                GameState.Instance!._menuVarSub._equipmentCategory.Value = 1;
+                FsmEntity.currentFsm!.SendEvent("EQUIPMENT");
+            }),
+            (() => FlowState == "equipGlove" && Live("EquipGlove"), () =>
+                MenuManager.Instance!.FindMenuFromActived<Menu>("EquipGlove")!.GetComponent<EquipGlove>()!.OnSelectItem(Item.gloveList.FindIndex(i => i.id == "gv02"))));
+        // The state panel at the sheet's foot: the lock pill on the left, the accent buy button on the right.
+        Assert.True(WindowShot.Count(image, 380, 40, 300, 150, Accent, 0.1f) > 15_000, "no buy button");
+        Assert.True(WindowShot.Count(image, 40, 40, 330, 150, Color.FromHex("#E4E7F0"), 0.05f) > 10_000, "no lock pill");
+    }
 }
