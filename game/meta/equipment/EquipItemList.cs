@@ -98,11 +98,14 @@ public abstract class EquipItemList : Behaviour
             _selectMark!.anchoredPosition = new Vector2(_selectMark.anchoredPosition.X, -(_itemInterval * index));
     }
 
-    /// <summary>What a locked item asks for: the trophy count it opens at.</summary>
+    /// <summary>
+    /// What a locked item asks for: the trophy count it opens at. An item that trophies do not open
+    /// shows no count (a threshold of 0 would read as free), only the lock.
+    /// </summary>
     protected virtual string LockedPrice(Item item) =>
         item._unlockWithTrophy
             ? string.Format(CultureInfo.CurrentCulture, "<sprite name=pT>{0:n0}", item._trophyUnlockCost)
-            : Localization.Get("stillLocked");
+            : "";
 
     /// <summary>The item at the game state's selected index, or none outside the list.</summary>
     protected Item? SelectedItem()

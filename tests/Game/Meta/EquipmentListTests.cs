@@ -54,6 +54,7 @@ public sealed class EquipmentListTests : IDisposable
     // screen, item, unlocked first, worn after the press, state shown, price shown while locked
     [InlineData("EquipCha", "ch03", false, false, 0, "300")]
     [InlineData("EquipCha", "ch02", true, true, 2, null)]
+    [InlineData("EquipCha", "ch04", false, false, 0, "")]
     [InlineData("EquipGlove", "gv02", false, false, 0, "1,200")]
     [InlineData("EquipGlove", "gv02", true, true, 2, null)]
     [InlineData("EquipGlove", "gv03", false, false, 0, "600")]
@@ -75,7 +76,9 @@ public sealed class EquipmentListTests : IDisposable
         Assert.Equal(index, _game.State._selectedItemIndex.Value);
         Assert.True(_changes >= 1, "the preview change was not raised");
         Assert.Equal(state, ShownState(screen));
-        if (price != null)
+        if (price == "")
+            Assert.Equal("", screen._tCost!.text);
+        else if (price != null)
             Assert.Contains(price, screen._tCost!.text);
         // The stats previewed are those of the chosen item with the equipped one of the other kind.
         if (menu != "EquipAcc")
