@@ -69,4 +69,28 @@ public class EquipmentRoadTests
         Assert.Null(game.Open("UIEquipmentTop"));
         Assert.Empty(game.Log.Errors);
     }
+
+    [Fact]
+    public void The_online_lobby_opens_the_climbers_and_back_returns_to_the_online_lobby()
+    {
+        using var game = new LobbyGame();
+        game.Settle("lobby", "Lobby");
+        game.Flow.SendEvent("ONLINE_MATCH_GAME");
+        game.Settle("onlineLobby", "SelectOnlineMatch");
+
+        UISelectOnlineMatch.Instance!.OnButtonEquipCha();
+        game.Settle("equipCha", "EquipCha");
+        game.Escape();
+        game.Settle("onlineLobby", "SelectOnlineMatch");
+
+        // The next way in from the lobby returns to the lobby again.
+        game.Escape();
+        game.Settle("sub", "SubMenu");
+        game.Escape();
+        game.Settle("lobby", "Lobby");
+        game.ClickTo("Lobby", "Body/Side/Character", "equipCha", "EquipCha");
+        game.Escape();
+        game.Settle("lobby", "Lobby");
+        Assert.Empty(game.Log.Errors);
+    }
 }
