@@ -3,6 +3,7 @@
 reward screens' category tabs and the trophy gifts' showcases (content/Menu/…, content/Showcase/…).
 Run from the repository root: python3 tools/screens/make_trophy_ladder_screens.py"""
 from ui import *
+from make_result_screens import collect_effect
 
 ROAD_X = -190          # the road's line, left of the station cards
 POINT_OFFSET = -173    # the pointer's pivot sits this far above the balance
@@ -74,8 +75,10 @@ def station():
 def gift_screen():
     view = "Pages/Road/View"
     content = view + "/Content"
+    # The panel's shadow lies inside its rectangle, so the frame is drawn a little larger than the clipped view.
     road = node("Road", [full()], [
-        node("View", [rect(stretch=(0, 0, 1, 1), offsets=((24, 150), (-24, -236))), image("panel", "#EEF1F8"), {"$type": "RectMask2D"},
+        node("Frame", [rect(stretch=(0, 0, 1, 1), offsets=((14, 140), (-14, -226))), image("panel", "#EEF1F8")]),
+        node("View", [rect(stretch=(0, 0, 1, 1), offsets=((24, 152), (-24, -236))), image("white", "#FFFFFF00", sliced=False, raycast=True), {"$type": "RectMask2D"},
                       {"$type": "ScrollRect", "content": ref(content, "RectTransform"), "viewport": ref(view, "RectTransform"),
                        "horizontal": False, "vertical": True, "movementType": "Clamped", "inertia": True}], [
             node("Content", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(672, 3000))], [
@@ -177,9 +180,15 @@ def gift_showcase(i):
         node("Knot", [rect(pos=(0, 31), size=(12, 12)), image("circle", colour, sliced=False)])])
 
 
+def gem_piece(name):
+    return node(name, [rect(size=(56, 56)), image("gem", WHITE, sliced=False, preserveAspect=True)])
+
+
 if __name__ == "__main__":
     write("Menu/menuGift.json", gift_screen())
     write("Menu/menuRewardAds.json", ladder_screen())
     for i in range(len(GIFT_COLOURS)):
         write("Showcase/tg%02d.json" % (i + 1), gift_showcase(i))
+    # Gems won on the ladder fly to their counter as coins and trophies do.
+    write("UI/Effect/gemCollect.json", collect_effect("gemCollect", 8, gem_piece))
     print("wrote the trophy road, the video ladder and the gift showcases")

@@ -100,6 +100,7 @@ public sealed class RewardLadderTests : IDisposable
     public void A_ready_entry_pays_once_saves_at_once_and_starts_the_next_entry()
     {
         Ladder(3, 2, 0, 0);
+        _game.Manager.OpenMenu<MenuImmediatlyCommon>("menuTop(end)");
         UIRewardAds screen = Open();
         long gems = _game.Record._cashPoint.Value;
         int heard = 0;
@@ -107,6 +108,9 @@ public sealed class RewardLadderTests : IDisposable
 
         screen._recentSlot = screen._slots[1];
         screen.ActionGetRewardAd(1, true);
+        // The gems fly from the slot's reward towards the gem counter.
+        Transform root = screen.transform.root;
+        Assert.Contains(Enumerable.Range(0, root.childCount), i => root.GetChild(i).name.StartsWith(UIRewardAds.GemCollect));
         _game.Step(0.1f);
 
         Assert.Equal(gems + Entries[1].goodCost[0]._cost, _game.Record._cashPoint.Value);
