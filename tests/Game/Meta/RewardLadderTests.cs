@@ -44,6 +44,29 @@ public sealed class RewardLadderTests : IDisposable
     private static int[] Shown(UIRewardAds screen) => screen._slots.Select(s => s!._stateTab.currentTabNum).ToArray();
 
     [Fact]
+    public void Opening_the_ladder_on_a_new_day_shows_the_restarted_ladder_at_once()
+    {
+        // The first entry waits a minute here, so it stays waiting while the screen is looked at.
+        int shipped = Entries[0].param[0];
+        Entries[0].param[0] = 60;
+        try
+        {
+            Ladder(3, 3, 1, 0);
+            _game.Record._recentPlayTime.Value = DateTime.Now.AddDays(-1).ToOADate();
+
+            UIRewardAds screen = Open();
+
+            Assert.Equal([1, 0, 0, 0], States());
+            Assert.Equal([1, 0, 0, 0], Shown(screen));
+            Assert.Equal([TimerId(0)], Timer.timerEntities.Select(t => t.id));
+        }
+        finally
+        {
+            Entries[0].param[0] = shipped;
+        }
+    }
+
+    [Fact]
     public void Opening_the_ladder_on_a_new_day_resets_the_daily_missions_and_restarts_the_ladder()
     {
         Ladder(3, 3, 1, 0);

@@ -109,7 +109,7 @@ public sealed class TrophyRoadTests : IDisposable
         void Claim(Path path)
         {
             if (path == Path.Button)
-                station.OnButtonGet();
+                station._oGetButton!.GetComponent<Button>()!.Tap();
             else
                 _game.Tools.CheckAndDisplayUnlockItem(["tg01"], null);
             _game.StepUntil(() => _game.Open<ModalTrophyReward>() is { _MenuLifeStep: MenuLifeStep.Live });
