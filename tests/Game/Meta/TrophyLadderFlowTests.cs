@@ -34,6 +34,11 @@ public class TrophyLadderFlowTests
         game.ClickTo("Lobby", "Body/Side/Mission", "missions", "menuMission");
         Assert.True(game.Open("menuMission")!.transform.Find("RewardTabs/Missions/Sel0")!.gameObject.activeSelf);
 
+        // The mission screen's own tabs stay on the mission screen.
+        game.Click("menuMission", "Tabs/Tab1");
+        game.Settle("missions", "menuMission");
+        Assert.True(game.Open("menuMission")!.transform.Find("Lists/AllTime")!.gameObject.activeSelf);
+
         game.ClickTo("menuMission", "RewardTabs/Videos", "rewardAds", "menuRewardAds");
         Assert.Equal(2, game.State._menuVarSub._rewardCategoty.Value);
         Assert.True(game.Open("menuRewardAds")!.transform.Find("RewardTabs/Videos/Sel2")!.gameObject.activeSelf);
