@@ -66,17 +66,19 @@ public class TrophyLadderWindowTests
     }
 
     [DisplayFact]
-    public void The_lobby_marks_its_trophy_and_video_buttons_while_something_waits()
+    public void The_lobby_marks_its_trophy_video_and_missions_buttons_while_something_waits()
     {
         Texture2D image = WindowShot.Take("lobby-badges", () =>
         {
             UserData.Instance!._point2.Value = 120;
             Flag.Instance!.SetFlag("tg01", 0);
             Ladder(2, 0, 0, 0);
+            Mission.SetStep("missionD03", MissionEntity.dict!["missionD03"].completeStep);
             MenuManager.Instance!.OpenMenu<Menu>("Lobby");
         }, () => Live("Lobby"), _out.WriteLine);
         Assert.True(WindowShot.Count(image, 560, 1280 - 150, 160, 150, Purple, 0.1f) > 2_000, "no trophy road button");
         Assert.True(WindowShot.Count(image, 560, 1280 - 150, 160, 150, Red, 0.1f) > 300, "no mark on the trophy road button");
         Assert.True(WindowShot.Count(image, 80, 1280 - 420, 80, 120, Red, 0.1f) > 300, "no mark on the video button");
+        Assert.True(WindowShot.Count(image, 80, 1280 - 270, 80, 120, Red, 0.1f) > 300, "no mark on the missions button");
     }
 }
