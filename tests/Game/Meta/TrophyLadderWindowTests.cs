@@ -34,11 +34,14 @@ public class TrophyLadderWindowTests
         UserData.Instance._recentPlayTime.Value = DateTime.Now.ToOADate();
     }
 
-    [DisplayFact]
-    public void The_trophy_road_opens_at_the_balance_with_the_reached_gift_to_claim()
+    [DisplayTheory]
+    [InlineData("english")]
+    [InlineData("korean")]
+    public void The_trophy_road_opens_at_the_balance_with_the_reached_gift_to_claim(string language)
     {
-        Texture2D image = WindowShot.Take("menuGift", () =>
+        Texture2D image = WindowShot.Take("menuGift-" + language, () =>
         {
+            QorvPackage.Localization.language = language;
             UserData.Instance!._point2.Value = 720;
             foreach (Item gift in Item.trophyRewardList)
                 Flag.Instance!.SetFlag(gift.id, 0);
@@ -50,11 +53,14 @@ public class TrophyLadderWindowTests
         Assert.True(WindowShot.Count(image, 0, 150, 720, 900, Accent, 0.1f) > 2_000, "no get button at a reached gift");
     }
 
-    [DisplayFact]
-    public void The_ladder_shows_each_entry_in_its_state()
+    [DisplayTheory]
+    [InlineData("english")]
+    [InlineData("korean")]
+    public void The_ladder_shows_each_entry_in_its_state(string language)
     {
-        Texture2D image = WindowShot.Take("menuRewardAds", () =>
+        Texture2D image = WindowShot.Take("menuRewardAds-" + language, () =>
         {
+            QorvPackage.Localization.language = language;
             Ladder(3, 2, 1, 0);
             GameState.Instance!._menuVarSub._rewardCategoty.Value = 2;
             MenuManager.Instance!.OpenMenu<Menu>("menuRewardAds");
