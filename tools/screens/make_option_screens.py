@@ -172,7 +172,7 @@ def language_select():
 def exit_game():
     return node("ModalExitGame", [full(), pop_up("ModalExitGame", back="InvokeBackEvent", life="Instant")], [
         dim(),
-        node("Panel", [rect(pos=(0, -20), size=(624, 440)), image("panel", PANEL, raycast=True)], [
+        node("Panel", [rect(pos=(0, -20), size=(624, 380)), image("panel", PANEL, raycast=True)], [
             label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -52), size=(544, 72)), key="exitAppTitle", size=52, bold=True),
             label("Message", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -136), size=(528, 56)), key="exitAppMessage", size=32, color=SOFT_INK),
             node("Buttons", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 44), size=(544, 104))], [

@@ -27,12 +27,16 @@ public class OptionWindowTests
 
     private static void Lead(string screen)
     {
+        if (screen == "ModalExitGame")
+        {
+            ModalExitGame.Ask();
+            return;
+        }
         GameState.Instance!._menuVarSub._category.Value = 3;
         FsmEntity.currentFsm!.SendEvent("SUB");
         switch (screen)
         {
             case "MenuLanguageSelect": FsmEntity.currentFsm!.SendEvent("LANGUAGE"); break;
-            case "ModalExitGame": ModalExitGame.Ask(); break;
             case "signedIn": GameServiceManager.Instance!.SignIn(null); break;
         }
     }
