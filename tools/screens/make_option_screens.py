@@ -109,7 +109,7 @@ def services_card():
 def link_button(name, x, key, method):
     return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, -1018), size=(312, 80)), image("pill", PANEL, pixelsPerUnitMultiplier=0.6, raycast=True),
                        button((OPTIONS, "UIOption", method))], [
-        label("Label", full(), key=key, size=28, bold=True, color=INK, min_size=14, **ONE_LINE)])
+        label("Label", rect(stretch=(0, 0, 1, 1), size=(-40, 0)), key=key, size=28, bold=True, color=INK, min_size=14, **ONE_LINE)])
 
 
 def options_page():

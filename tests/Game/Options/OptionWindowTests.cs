@@ -32,10 +32,19 @@ public class OptionWindowTests
             ModalExitGame.Ask();
             return;
         }
+        if (screen == "signedOut")
+        {
+            Prefs.SetInt(GameServiceManager.LoginKey, GameServiceManager.LoginSignedOut);
+            GameServices.SignOut();
+        }
         GameState.Instance!._menuVarSub._category.Value = 3;
         FsmEntity.currentFsm!.SendEvent("SUB");
         switch (screen)
         {
+            case "cloudQuestion":
+                UIGameService panel = MenuManager.Instance!.FindMenuFromActived<Menu>("SubMenu")!.GetComponentInChildren<UIGameService>()!;
+                GameServiceManager.Instance!.SignIn(_ => panel.ButtonActLoadCloud());
+                break;
             case "MenuLanguageSelect": FsmEntity.currentFsm!.SendEvent("LANGUAGE"); break;
             case "signedIn": GameServiceManager.Instance!.SignIn(null); break;
         }
@@ -44,6 +53,9 @@ public class OptionWindowTests
     private static bool Ready(string screen) => screen switch
     {
         "MenuLanguageSelect" or "ModalExitGame" => Live(screen),
+        "cloudQuestion" => Live("modal"),
+        "signedOut" => Live("SubMenu") && !GameServices.IsAuthenticated
+                       && MenuManager.Instance!.FindMenuFromActived<Menu>("SubMenu")!.transform.Find("Body/Options/Services/SignedOut")!.gameObject.activeInHierarchy,
         "signedIn" => Live("SubMenu") && GameServices.IsAuthenticated
                       && MenuManager.Instance!.FindMenuFromActived<Menu>("SubMenu")!.transform.Find("Body/Options/Services/SignedIn")!.gameObject.activeInHierarchy,
         _ => Live("SubMenu"),
@@ -90,7 +102,10 @@ public class OptionWindowTests
     [InlineData("options", "english")]
     [InlineData("options", "korean")]
     [InlineData("signedIn", "english")]
+    [InlineData("signedOut", "english")]
+    [InlineData("signedOut", "thai")]
     [InlineData("signedIn", "japanese")]
+    [InlineData("cloudQuestion", "english")]
     [InlineData("MenuLanguageSelect", "english")]
     [InlineData("MenuLanguageSelect", "thai")]
     [InlineData("ModalExitGame", "english")]
