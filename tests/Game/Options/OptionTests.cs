@@ -1,4 +1,5 @@
 using Engine;
+using Platform;
 using QorvPackage;
 using QorvPackage.Talvor;
 using Tests.Game.Lobby;
@@ -155,5 +156,71 @@ public class OptionTests
         game.StepUntil(() => game.Open(ModalExitGame.MenuName) is { _MenuLifeStep: MenuLifeStep.Live });
         game.Click(ModalExitGame.MenuName, "Panel/Buttons/Yes");
         Assert.True(Application.quitRequested);
+    }
+}
+
+public class GameServicePanelTests
+{
+    private const string Services = "Body/Options/Services/";
+
+    private static bool Shown(LobbyGame game, string path) => game.Component<Transform>("SubMenu", Services + path)!.gameObject.activeInHierarchy;
+
+    [Fact]
+    public void The_panel_follows_sign_in_sign_out_and_a_sign_out_the_service_finds_itself()
+    {
+        using var game = new LobbyGame();
+        game.ClickTo("Lobby", "Body/Option", "options", "SubMenu");
+        if (!GameServices.IsAuthenticated)
+        {
+            game.Click("SubMenu", Services + "SignedOut/SignIn");
+            game.StepUntil(() => GameServices.IsAuthenticated);
+        }
+        game.StepUntil(() => Shown(game, "SignedIn"));
+
+        // Signed out elsewhere: the service's own check finds it and the panel follows.
+        GameServices.SignOut();
+        game.Step(1.5f);
+        Assert.True(Shown(game, "SignedOut"));
+        Assert.False(Shown(game, "SignedIn"));
+
+        game.Click("SubMenu", Services + "SignedOut/SignIn");
+        game.StepUntil(() => Shown(game, "SignedIn"));
+        game.Click("SubMenu", Services + "SignedIn/SignOut");
+        Assert.False(GameServices.IsAuthenticated);
+        Assert.True(Shown(game, "SignedOut"));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_focus_circle_lifts_its_element_while_shown_and_puts_it_back()
+    {
+        using var game = new LobbyGame();
+        Transform lobby = game.Open("Lobby")!.transform;
+        RectTransform play = (RectTransform)lobby.Find("Body/Quick/Play")!;
+        Transform parent = play.parent!;
+        int index = play.GetSiblingIndex();
+        game.Manager.RegisterNamedUI("quickPlay", parent, play);
+
+        var circleObject = new GameObject("Focus", typeof(RectTransform));
+        circleObject.SetActive(false);
+        circleObject.transform.SetParent(lobby, false);
+        var circle = circleObject.AddComponent<UIFocusCircle>();
+        var ring = new GameObject("Circle").AddComponent<RectTransform>();
+        ring.SetParent(circleObject.transform, false);
+        var anchor = new GameObject("Anchor").AddComponent<RectTransform>();
+        anchor.SetParent(circleObject.transform, false);
+        (circle._aCircle, circle._targetUIName, circle._uiAttachAnchor) = (ring, "quickPlay", anchor);
+        System.Numerics.Vector3 at = play.position;
+
+        circleObject.SetActive(true);
+        Assert.Same(anchor, play.parent);
+        Assert.Equal(at, play.position);
+        Assert.Equal(at, ring.position);
+
+        circle.OnMenuClosing();
+        Assert.False(ring.gameObject.activeSelf);
+        circleObject.SetActive(false);
+        Assert.Same(parent, play.parent);
+        Assert.Equal(index, play.GetSiblingIndex());
     }
 }
