@@ -70,12 +70,14 @@ public class ModalExitGame : MenuWithTween<ModalExitGame>, IMenuManagerEventHand
 
     public void OnButtonRhythmGame() => PrefLinks.Open(PrefLinks.Instance?.rhythmGameURL);
 
-    /// <summary>Leaves the application through the device's quit helper; asked once.</summary>
+    /// <summary>Leaves the application through the device's quit helper, the player record saved first when it changed; asked once.</summary>
     public void Quit()
     {
         if (_answered)
             return;
         _answered = true;
+        // Nothing the player did since the last save point is lost by leaving.
+        GameCoreState.SaveUserData();
         AppQuit.Quit();
     }
 

@@ -152,10 +152,14 @@ public class OptionTests
         game.StepUntil(() => game.Open(ModalExitGame.MenuName) == null && PauseGame.GetPauseDepth() == 0);
         Assert.False(Application.quitRequested);
 
+        // Yes leaves, with what changed since the last save point saved.
+        game.Record._point.Value = 4242;
+        GameCoreState.Instance!._isUserDataChanged = true;
         game.Escape();
         game.StepUntil(() => game.Open(ModalExitGame.MenuName) is { _MenuLifeStep: MenuLifeStep.Live });
         game.Click(ModalExitGame.MenuName, "Panel/Buttons/Yes");
         Assert.True(Application.quitRequested);
+        Assert.Equal(4242, FileManager.ReadFileBodyFromInternalPath<UserData>(GameCoreState.SaveName, false)!._point.Value);
     }
 }
 
