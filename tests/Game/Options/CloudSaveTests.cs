@@ -110,7 +110,7 @@ public class CloudSaveTests
         Assert.Equal(1234, game.Record._point.Value);
     }
 
-    public static TheoryData<string> BadCopies => new() { "garbage", "empty", "notARecord", "truncated" };
+    public static TheoryData<string> BadCopies => new() { "garbage", "empty", "notARecord", "truncated", "oversized" };
 
     private static byte[] Copy(string kind) => kind switch
     {
@@ -118,6 +118,8 @@ public class CloudSaveTests
         "empty" => [],
         // A well-formed stream whose root is another type.
         "notARecord" => FileManager.ToByteArray(new FileData(new UserData())),
+        // A whole record padded past the size a record can have.
+        "oversized" => [.. FileManager.ToByteArray(UserData.Instance!), .. new byte[GameServiceManager.MaxRecordBytes]],
         _ => FileManager.ToByteArray(UserData.Instance!)[..200],
     };
 

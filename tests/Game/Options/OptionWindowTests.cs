@@ -117,6 +117,30 @@ public class OptionWindowTests
         Assert.True(Count(image, Ink, 0.15f) > 1_500, "too little ink");
     }
 
+    [DisplayFact]
+    public void The_gear_leads_from_the_lobby_to_the_options_and_the_back_button_returns_to_the_lobby()
+    {
+        int step = 0;
+        Texture2D image = Shoot("options-and-back-english", "english", () => { }, () =>
+        {
+            // Pressed as a player would: the gear, then the bottom bar's back button once the options are live.
+            MenuManager menus = MenuManager.Instance!;
+            if (step == 0)
+            {
+                menus.FindMenuFromActived<Menu>("Lobby")!.transform.Find("Body/Option")!.GetComponent<Button>()!.Tap();
+                step = 1;
+            }
+            else if (step == 1 && FsmEntity.currentFsm!.ActiveStateName == "options" && Live("SubMenu"))
+            {
+                menus.FindMenuFromActived<Menu>("UIBottomState")!.transform.Find("Bar/Back")!.GetComponent<Button>()!.Tap();
+                step = 2;
+            }
+            return step == 2 && FsmEntity.currentFsm!.ActiveStateName == "lobby" && Live("Lobby") && menus.FindMenuFromActived<Menu>("SubMenu") == null;
+        });
+        Assert.Equal(2, step);
+        Assert.True(Count(image, Panel, 0.03f) > 60_000, "too little panel");
+    }
+
     private static int Count(Texture2D image, Color colour, float tolerance)
     {
         int n = 0;
