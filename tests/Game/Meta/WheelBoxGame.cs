@@ -70,7 +70,13 @@ internal sealed class WheelBoxGame : IDisposable
     }
 
     /// <summary>Closes the reward notice with its button.</summary>
-    public void CloseReward() => Game.Click(ModalRandomReward.ModalName, "Panel/Close");
+    public void CloseReward()
+    {
+        Game.Click(ModalRandomReward.ModalName, "Panel/Close");
+        Game.StepUntil(() => Game.Manager.FindMenuFromActived<ModalRandomReward>(null) == null);
+        // A moment for the screen under it to take presses again, as a player's next press would come.
+        Game.Step(0.4f);
+    }
 
     public void Dispose() => Game.Dispose();
 }
