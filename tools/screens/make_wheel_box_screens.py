@@ -66,7 +66,7 @@ def wheel(rewards):
             node("Dot", [rect(size=(26, 26)), image("circle", WHITE, sliced=False)])])])
     pointer["children"][0]["rotation"] = rotation_z(45)
     return node("Wheel", [rect(pos=(0, WHEEL_Y), size=(WHEEL, WHEEL))], [
-        node("Glow", [rect(size=(WHEEL + 140, WHEEL + 140)), image("circle", "#FFC94A", sliced=False)], active=False),
+        node("Glow", [rect(size=(WHEEL + 96, WHEEL + 96)), image("circle", "#FFE7A3", sliced=False)], active=False),
         node("Rim", [rect(size=(WHEEL + 44, WHEEL + 44)), image("circle", INK, sliced=False)]),
         node("Disc", [rect(size=(WHEEL, WHEEL))], disc_kids),
         node("Hub", [rect(size=(128, 128)), image("circle", PANEL, sliced=False)], [
@@ -129,7 +129,8 @@ def reward_modal():
         node("Panel", [rect(pos=(0, -40), size=(600, 560)), image("panel", PANEL, raycast=True)], [
             node("Glow", [rect(anchor=(0.5, 1), size=(284, 284)), image("circle", "#FFC94A59", sliced=False)]),
             node("Badge", [rect(anchor=(0.5, 1), size=(188, 188)), image("circle", PANEL, sliced=False)], [
-                node("Icon", [rect(size=(136, 136)), image("cost-Point", WHITE, sliced=False, preserveAspect=True)])]),
+                # Icons come at their native size (the atlas draws at twice the size it is shown).
+                node("Icon", [rect(size=(68, 68)), image("cost-Point", WHITE, sliced=False, preserveAspect=True)], scale=(2, 2, 1))]),
             label("Title", rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((40, -200), (-40, -128))), "", size=48, bold=True, min_size=26),
             label("Quantity", rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((40, -330), (-40, -216))), "", size=96, bold=True, color=ACCENT, min_size=48),
             push_button("Close", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 44), size=(320, 104)),
