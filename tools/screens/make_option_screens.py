@@ -206,7 +206,7 @@ def put_into_sub_menu():
 
 
 def put_into_lobby():
-    """The lobby's way to the options (a gear at the top right) and its back key asking whether to leave."""
+    """The lobby's way to the options (a gear at the top left, beside the grade) and its back key asking whether to leave."""
     path = os.path.join(ROOT, "content", "Menu", "Lobby", "Lobby.json")
     with open(path) as f:
         tree = json.load(f)
@@ -216,7 +216,7 @@ def put_into_lobby():
         tree["components"].append({"$type": "LobbyExitAsk"})
     body = next(c for c in tree["children"] if c["name"] == "Body")
     body["children"] = [c for c in body["children"] if c["name"] != "Option"]
-    gear = node("Option", [rect(anchor=(1, 1), pos=(-72, -72), size=(92, 92)), image("circle", INK + "CC", raycast=True),
+    gear = node("Option", [rect(anchor=(0, 1), pos=(186, -72), size=(92, 92)), image("circle", INK + "CC", raycast=True),
                            button(("Body/Option", "UISide", "OnButtonOption")), {"$type": "UISide"}], [
         icon("Glyph", rect(size=(56, 56)), ICONS + "gear")])
     at = [c["name"] for c in body["children"]].index("Grade")
