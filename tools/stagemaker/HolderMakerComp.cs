@@ -18,6 +18,9 @@ public class HolderMakerComp : Behaviour, IHolderMaker
     public TextMesh? _eventText;
     public Transform? _aAttachItem;
 
+    /// <summary>Names the holder's item when the item has no preview to show.</summary>
+    public TextMesh? _itemText;
+
     public Transform GetTransform() => transform;
 
     public void SetText(string str)
@@ -35,8 +38,14 @@ public class HolderMakerComp : Behaviour, IHolderMaker
         for (int i = _aAttachItem!.childCount - 1; i >= 0; i--)
             Destroy(_aAttachItem.GetChild(i).gameObject);
 
+        bool previewed = false;
         if (prop._itemType != FieldItemType.None && FieldItem._of.TryGetValue(prop._itemType, out FieldItem? item) && item._showcasePrefab.IsAlive())
+        {
             Instantiate(item._showcasePrefab!, _aAttachItem.position, Quaternion.Identity, _aAttachItem);
+            previewed = true;
+        }
+        if (_itemText.IsAlive())
+            _itemText!.text = prop._itemType == FieldItemType.None || previewed ? "" : prop._itemType.ToString();
         if (prop._event == null)
             return;
         foreach (HolderEvent e in prop._event)

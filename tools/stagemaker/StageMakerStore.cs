@@ -29,10 +29,10 @@ public static class StageMakerStore
         if (state._editMode == 1)
         {
             if (state._snippet is not { } snippet)
-                return Refuse("no snippet is open");
+                return Refuse(state, "no snippet is open");
             if (!IsSafeName(snippet.id))
-                return Refuse($"the snippet id '{snippet.id}' cannot name a file");
-            return Write(SnippetPath(snippet.id), new JsonObject
+                return Refuse(state, $"the snippet id '{snippet.id}' cannot name a file");
+            return Write(state, SnippetPath(snippet.id), new JsonObject
             {
                 ["id"] = snippet.id,
                 ["events"] = state.ListToOnlyEventString(),
@@ -40,8 +40,8 @@ public static class StageMakerStore
             });
         }
         if (!IsSafeName(state._stageName))
-            return Refuse($"the stage '{state._stageName}' cannot name a file");
-        return Write(StagePath(state._stageName), new JsonObject
+            return Refuse(state, $"the stage '{state._stageName}' cannot name a file");
+        return Write(state, StagePath(state._stageName), new JsonObject
         {
             ["stage"] = state._stageName,
             ["holders"] = state._output,
@@ -75,7 +75,7 @@ public static class StageMakerStore
         return null;
     }
 
-    private static string? Write(string path, JsonObject data)
+    private static string? Write(StageMakerState state, string path, JsonObject data)
     {
         string temp = path + ".tmp";
         try
@@ -83,18 +83,20 @@ public static class StageMakerStore
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(temp, data.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
             File.Move(temp, path, overwrite: true);
+            state._notice = "Saved " + Path.GetRelativePath(Application.dataPath, path);
             Debug.Log("stage maker: saved " + path);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (IOException) { }
-            return Refuse($"{path} could not be written: {e.Message}");
+            return Refuse(state, $"{path} could not be written: {e.Message}");
         }
     }
 
-    private static string? Refuse(string reason)
+    private static string? Refuse(StageMakerState state, string reason)
     {
+        state._notice = "Nothing saved: " + reason;
         Debug.LogError("stage maker: nothing saved: " + reason);
         return null;
     }

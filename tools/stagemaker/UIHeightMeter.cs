@@ -23,7 +23,8 @@ public class UIHeightMeter : UpdatableBehaviour
 
     protected override void DoOnEnable()
     {
-        _camAnchor = Camera.main?.transform;
+        // The pan anchor when the camera hangs below one, so the meter and the panning move the same thing.
+        _camAnchor = TouchSlideScreen.Instance is { _anchor: { } anchor } && anchor.IsAlive() ? anchor : Camera.main?.transform;
         _onSlider ??= _ => OnSliderChange();
         _sliderHeight?.onValueChanged.AddListener(_onSlider);
     }

@@ -16,6 +16,9 @@ public class UIHolderEventSlot : Behaviour
     public InputField?[] _inputField = new InputField?[2];
     public GameObject? _argAnchor;
 
+    /// <summary>Shown in place of the arguments while the holder lacks the event.</summary>
+    public GameObject? _emptyHint;
+
     [NonSerialized] public StageMakerState? _state;
     [NonSerialized] public int _currentIndex = -1;
     [NonSerialized] public HolderEventItem? _holderItem;
@@ -68,6 +71,7 @@ public class UIHolderEventSlot : Behaviour
         int at = p.IndexOf(_type);
         _checkMark?.SetActive(at >= 0);
         _argAnchor?.SetActive(at >= 0);
+        _emptyHint?.SetActive(at < 0);
         if (at < 0)
         {
             Field(0)?.SetTextWithoutNotify("");

@@ -24,6 +24,10 @@ public class UIStageMaker : Behaviour
     /// <summary>The label of the selected holder ("3 / 12").</summary>
     public Text? _tIndex;
 
+    /// <summary>What is edited ("Stage speed01-1", "Snippet snCrack01") and what the designer should know (where the last save went).</summary>
+    public Text? _tTitle;
+    public Text? _tNotice;
+
     [NonSerialized] public List<HolderEventType> _holderEventTypeList = new();
     [NonSerialized] public HolderEventType _selectedEvent;
 
@@ -41,6 +45,17 @@ public class UIStageMaker : Behaviour
         _maker = StageMaker.Instance;
         _onIndex ??= OnCurrentEditIndex;
         state._currentEditIndex.Listener += _onIndex;
+        ShowTitle();
+    }
+
+    private void ShowTitle()
+    {
+        if (_state == null)
+            return;
+        if (_tTitle.IsAlive())
+            _tTitle!.text = _state._editMode == 1 ? "Snippet " + (_state._snippet?.id ?? UIStageMakerSnippet.NoSnippet) : "Stage " + _state._stageName;
+        if (_tNotice.IsAlive())
+            _tNotice!.text = _state._notice;
     }
 
     protected override void OnDisable()
@@ -162,8 +177,10 @@ public class UIStageMaker : Behaviour
     /// <summary>Writes the edited stage or snippet to its designer file.</summary>
     public void OnButtonSave()
     {
-        if (_state != null)
-            StageMakerStore.Save(_state);
+        if (_state == null)
+            return;
+        StageMakerStore.Save(_state);
+        ShowTitle();
     }
 
     public void OnButtonLoad() { }
