@@ -129,7 +129,7 @@ def arg_row(i, y):
     S = "Body/Slot"
     path = S + "/Args/Arg%d" % i
     return node("Arg%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(640, 72))], [
-        label("Name", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(110, 60)), "arg %d" % (i + 1), size=24, color=SOFT_INK, align="MiddleLeft"),
+        label("Name", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(110, 64)), "arg %d" % (i + 1), size=22, color=SOFT_INK, align="MiddleLeft", min_size=12),
         small_button("Minus", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(116, 0), size=(84, 72)), [(S, "UIHolderEventSlot", "OnButtonLeft", i)], "-", size=40),
         node("Input", [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(210, 0), size=(170, 72)), image("button", LINE, raycast=True),
                        {"$type": "InputField", "textComponent": ref(path + "/Input/Text", "Text"), "contentType": "DecimalNumber"}], [
@@ -146,6 +146,7 @@ def event_slot():
     return node("Slot", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -396), size=(672, 236)), image("panel", WHITE),
                          {"$type": "UIHolderEventSlot", "_type": "RockFall", "_tName": ref(S + "/Head/Name", "Text"),
                           "_inputTab": [ref(S + "/Args/Arg0", "TabSelect"), ref(S + "/Args/Arg1", "TabSelect")],
+                          "_argName": [ref(S + "/Args/Arg0/Name", "Text"), ref(S + "/Args/Arg1/Name", "Text")],
                           "_checkMark": ref(S + "/Head/Toggle/On"), "_argAnchor": ref(S + "/Args"), "_emptyHint": ref(S + "/Hint"),
                           "_inputField": [ref(S + "/Args/Arg0/Input", "InputField"), ref(S + "/Args/Arg1/Input", "InputField")]}], [
         node("Head", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -12), size=(640, 60))], [

@@ -16,6 +16,9 @@ public class UIHolderEventSlot : Behaviour
     public InputField?[] _inputField = new InputField?[2];
     public GameObject? _argAnchor;
 
+    /// <summary>The catalogue's names of the two arguments.</summary>
+    public Text?[] _argName = new Text?[2];
+
     /// <summary>Shown in place of the arguments while the holder lacks the event.</summary>
     public GameObject? _emptyHint;
 
@@ -54,6 +57,9 @@ public class UIHolderEventSlot : Behaviour
         _type = type;
         HolderEventItem._of.TryGetValue(type, out _holderItem);
         if (_tName.IsAlive()) _tName!.text = _holderItem?._eventName is { Length: > 0 } name ? name : type.ToString();
+        for (int i = 0; i < _argName.Length; i++)
+            if (_argName[i].IsAlive())
+                _argName[i]!.text = _holderItem != null && i < _holderItem._arg.Length ? _holderItem._arg[i]._name : "arg " + (i + 1);
         OnCurrentEditIndex(_state?._currentEditIndex.Value ?? -1);
     }
 
