@@ -190,11 +190,12 @@ def list_screen(kind, name, title_key, glyph, color, items):
 
 # ---- the climber on show (references start at the scene root) -----------------------------------------------------------------------------
 
-# The menu camera's side view of the climber ("chaSide") looks at this point of the select world from
-# 1.5 left and 6 in front, pitched down 10 degrees; the climber stands right of the view's middle and
-# high enough to be seen above the lists' sheet, between the stats panel and the back button.
-SHOWCASE_AT = (298.98, 40.8, -39.8)
-SHOWCASE_SCALE = 0.55
+# The menu camera's side view of the climber ("chaSide") looks at a point of the select world from
+# 1.5 left and 6 in front, pitched down 10 degrees. The climber stands small and close to that
+# camera, right of the view's middle and above the lists' sheet: the views that share the point
+# (the random box, the online match) look from further right and back and do not see it.
+SHOWCASE_AT = (298.676, 40.92, -43.66)
+SHOWCASE_SCALE = 0.185
 
 
 def equip_showcase():
@@ -202,9 +203,9 @@ def equip_showcase():
     return {"name": "EquipShowcase", "position": list(SHOWCASE_AT),
             "components": [{"$type": "UIChaShowcase", "_aCharacter": ref("Anchor", "Transform")}],
             "children": [
-                {"name": "Stand", "position": [0, -0.03, 0], "scale": [0.62, 0.03, 0.62],
+                {"name": "Stand", "position": [0, -0.01, 0], "scale": [0.21, 0.01, 0.21],
                  "components": [{"$type": "MeshRenderer", "mesh": "Cylinder", "material": {"color": "#F7F8FC"}}]},
-                {"name": "Rim", "position": [0, -0.05, 0], "scale": [0.68, 0.025, 0.68],
+                {"name": "Rim", "position": [0, -0.017, 0], "scale": [0.23, 0.009, 0.23],
                  "components": [{"$type": "MeshRenderer", "mesh": "Cylinder", "material": {"color": "#8C96A8"}}]},
                 {"name": "Anchor", "rotation": [0, 200, 0], "scale": [SHOWCASE_SCALE] * 3}]}
 
