@@ -59,7 +59,7 @@ public class ModalDlgPet : MenuWithTween<ModalDlgPet>, IMenuManagerEventHandler
         // The coming bring is a lend unless it reaches the threshold.
         string stay = count < needed - 1
             ? string.Format(culture, Localization.Get("useDurationMin"), (pet._activeDuration / 60f).ToString("0.#", culture))
-            : Localization.Get("persistUse");
+            : Localization.Get("persistUse").Trim();
         ItemUI.SetText(messageText, string.Format(culture, "{0}\n{1}", pet._ability.ToString(), stay));
         ItemUI.SetIcon(icon, pet._showcaseSpr);
         ItemUI.SetText(yesText, PetLending.PriceText(pet));
