@@ -51,6 +51,13 @@ def scroll(count, slots):
         node("Contents", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(672, content_h))], slots)])
 
 
+def slot_base(path, color):
+    """The fields every list slot shares: picture, name and the badge that greys out while the item is locked."""
+    return {"_icon": ref(path + "/Badge/Icon", "Image"), "_tName": ref(path + "/Name", "Text"),
+            "_ribbonState": {"_iRibbon": ref(path + "/Badge", "Image"), "_ribbonNames": ["circle", "circle", "circle"],
+                             "_deactiveRibbonColor": "#B8BDCC", "_activeRibbonColor": color}}
+
+
 def select_mark():
     return node("SelectMark", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(672, SLOT_H)), image("panel", ACCENT, pixelsPerUnitMultiplier=0.6)])
 
@@ -76,11 +83,11 @@ def pet_slot(i, pet):
     return node("Slot%d" % i, [
         rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * SLOT_PITCH), size=(660, SLOT_H - 12)), image("panel", WHITE, raycast=True),
         button((path, "EquipPetSlot", "OnButtonSelect")),
-        {"$type": "EquipPetSlot", "_petIndex": i, "_equipPet": ref("", "EquipPet"), "_equippedMark": ref(path + "/Equipped"), "_oFreeMark": ref(path + "/Free")},
+        dict({"$type": "EquipPetSlot", "_petIndex": i, "_equipPet": ref("", "EquipPet"), "_equippedMark": ref(path + "/Equipped"), "_oFreeMark": ref(path + "/Free")}, **slot_base(path, color)),
         {"$type": "PetRemainTimer", "_anchor": ref(path + "/Lend"), "_tTimer": ref(path + "/Lend/Text", "Text")}], [
         node("Badge", [rect(anchor=(0, 0.5), pos=(66, 0), size=(96, 96)), image("circle", color)], [
             pic("Icon", rect(size=(60, 60)), "icon-character", WHITE, preserveAspect=True)]),
-        label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(132, -12), size=(320, 48)), key=pet["_nameCode"], size=32, bold=True, align="MiddleLeft"),
+        label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(132, -12), size=(320, 48)), size=32, bold=True, align="MiddleLeft"),
         label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(132, 10), size=(330, 50)), key=pet["_descCode"], size=22, color=SOFT_INK, align="UpperLeft", min_size=16),
         pill("Free", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -14), size=(120, 44)), key="free", color=GREEN),
         pill("Equipped", rect(anchor=(1, 0), pivot=(1, 0), pos=(-16, 14), size=(150, 44)), key="equippedMark", color=ACCENT, active=False),
@@ -143,11 +150,13 @@ def boost_slot(i, boost):
     timed = boost.get("_isTimerItem")
     first = boost["_boost"][0]["type"] if boost["_boost"] else None
     glyph = "icon-boost" if timed or not first else "stat-" + first
+    color = GOLD if timed else SKY
     comps = [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * SLOT_PITCH), size=(660, SLOT_H - 12)), image("panel", WHITE, raycast=True)]
     if timed:
         comps += [button((path, "EquipBoostTimerSlot", "OnButtonSelect")),
-                  {"$type": "EquipBoostTimerSlot", "_boostIndex": i, "_equipBoost": ref("", "EquipBoost"), "_equippedMark": ref(path + "/Running"),
-                   "_oTimer": ref(path + "/Timer"), "_aTimeGauge": ref(path + "/Timer/Back/Fill", "Transform"), "_tTimer": ref(path + "/Timer/Text", "Text")}]
+                  dict({"$type": "EquipBoostTimerSlot", "_boostIndex": i, "_equipBoost": ref("", "EquipBoost"), "_equippedMark": ref(path + "/Running"),
+                        "_oTimer": ref(path + "/Timer"), "_aTimeGauge": ref(path + "/Timer/Back/Fill", "Transform"), "_tTimer": ref(path + "/Timer/Text", "Text")},
+                       **slot_base(path, color))]
         extra = [
             pill("Running", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -14), size=(150, 44)), key="boostRunning", color=TEAL, active=False),
             node("Timer", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-16, 14), size=(220, 44))], [
@@ -156,15 +165,15 @@ def boost_slot(i, boost):
                 label("Text", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(104, 40)), "", size=26, bold=True, align="MiddleRight")], active=False)]
     else:
         comps += [button((path, "EquipBoostSlot", "OnButtonSelect")),
-                  {"$type": "EquipBoostSlot", "_boostIndex": i, "_equipBoost": ref("", "EquipBoost"), "_equippedMark": ref(path + "/Equipped"),
-                   "_tNum": ref(path + "/Stock", "Text"), "_tDesc": ref(path + "/Desc", "Text")}]
+                  dict({"$type": "EquipBoostSlot", "_boostIndex": i, "_equipBoost": ref("", "EquipBoost"), "_equippedMark": ref(path + "/Equipped"),
+                        "_tNum": ref(path + "/Stock", "Text"), "_tDesc": ref(path + "/Desc", "Text")}, **slot_base(path, color))]
         extra = [
             pill("Equipped", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -14), size=(150, 44)), key="equippedMark", color=ACCENT, active=False),
             label("Stock", rect(anchor=(1, 0), pivot=(1, 0), pos=(-20, 14), size=(130, 40)), "", size=28, bold=True, align="MiddleRight")]
     return node("Slot%d" % i, comps, [
-        node("Badge", [rect(anchor=(0, 0.5), pos=(66, 0), size=(96, 96)), image("circle", GOLD if timed else SKY)], [
+        node("Badge", [rect(anchor=(0, 0.5), pos=(66, 0), size=(96, 96)), image("circle", color)], [
             pic("Icon", rect(size=(56, 56)), glyph, WHITE, preserveAspect=True)]),
-        label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(132, -12), size=(330, 48)), key=boost["_nameCode"], size=32, bold=True, align="MiddleLeft"),
+        label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(132, -12), size=(330, 48)), size=32, bold=True, align="MiddleLeft"),
         label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(132, 10), size=(320, 50)), key=None if not timed else boost["_descCode"], size=22, color=SOFT_INK, align="UpperLeft", min_size=16)] + extra)
 
 

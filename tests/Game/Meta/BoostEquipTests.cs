@@ -159,15 +159,15 @@ public sealed class BoostEquipTests : IDisposable
 
         // The label changes once a whole second, the gauge every frame.
         float t0 = timer.realEndTime - 100.5f;
-        slot.OnUpdate(0f, 0f, 0f, t0);
+        slot.StepCountdown(t0);
         Assert.Equal("01:41", slot._tTimer!.text);
         float scale = slot._aTimeGauge!.localScale.X;
         Assert.Equal(100.5f / Golden._activeDuration, scale, 4);
         slot._tTimer.text = "untouched";
-        slot.OnUpdate(0f, 0f, 0f, t0 + 0.3f);
+        slot.StepCountdown(t0 + 0.3f);
         Assert.Equal("untouched", slot._tTimer.text);
         Assert.True(slot._aTimeGauge.localScale.X < scale);
-        slot.OnUpdate(0f, 0f, 0f, t0 + 0.6f);
+        slot.StepCountdown(t0 + 0.6f);
         Assert.Equal("01:40", slot._tTimer.text);
 
         screen.BuyBoostTimerCost1();

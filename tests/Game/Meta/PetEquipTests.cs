@@ -266,6 +266,27 @@ public sealed class PetEquipTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_pet_and_boost_templates_read_without_complaint_and_their_slots_show_their_items()
+    {
+        string[] own = ["EquipPet", "EquipBoost", "modalPet", "modalPurchasedPet", "PetModals"];
+        EquipPet pets = Screen();
+        var boosts = _game.Manager.OpenMenu<MenuImmediatlyCommon>("EquipBoost")!.GetComponent<EquipBoost>()!;
+        _game.Step(0.1f);
+        pets.OnButtonBuy();
+        _game.Manager.OpenMenu<ModalPurchasedPet>(EquipPet.KeepNotice)!.Init(Pebble);
+        _game.Manager.OpenMenu<ModalPurchasedPet>(EquipPet.LendNotice)!.Init(Pebble);
+        _game.Step(0.5f);
+
+        Assert.Equal(Item.petList.Count, pets._slots.Length);
+        Assert.All(pets._slots, slot => Assert.Equal(Localization.Get(slot._pet!._nameCode), slot._tName!.text));
+        Assert.Equal(Item.consumableList.Count, boosts._aSlot.Length);
+        Assert.Equal(Localization.Get("cs01-name"), boosts._aSlot[0]!.GetComponent<EquipBoostSlot>()!._tName!.text);
+        // A locked pet's badge is greyed, as the ribbon of its state says.
+        Assert.Equal(SlotOf(pets, Pebble)._ribbonState._deactiveRibbonColor, SlotOf(pets, Pebble)._ribbonState._iRibbon!.color);
+        Assert.Empty(_game.Log.Messages.Where(m => m.type != LogType.Log && own.Any(f => m.message.Contains(f))).Select(m => m.message));
+    }
+
     private static List<string> Toasts()
     {
         var found = new List<string>();

@@ -4,7 +4,7 @@ using Engine;
 namespace QorvPackage.Talvor;
 
 /// <summary>One plain boost of the boost list: its stock, its equipped mark and its description.</summary>
-public class EquipBoostSlot : Behaviour
+public class EquipBoostSlot : EquipItemSlot
 {
     public int _boostIndex;
     public EquipBoost? _equipBoost;
@@ -13,21 +13,13 @@ public class EquipBoostSlot : Behaviour
     public GameObject? _equippedMark;
     public bool _isShopMode;
 
-    [NonSerialized] public Item? _item;
-
     protected override void OnEnable()
     {
         if (EquipListScroll.At<Consumable>(Item.consumableList, _boostIndex) is { } boost)
             Init(boost);
     }
 
-    public void Init(Item item)
-    {
-        _item = item;
-        UpdateUI();
-    }
-
-    public void UpdateUI()
+    public override void UpdateUI()
     {
         if (_item is not Consumable boost)
             return;
@@ -36,12 +28,10 @@ public class EquipBoostSlot : Behaviour
         ItemUI.SetText(_tNum, stock != 0 ? string.Format(CultureInfo.CurrentCulture, "{0} {1}", stock, Localization.Get("ea")) : "");
         if (_tDesc.IsAlive())
             ItemUI.SetText(_tDesc, boost._boost is { Length: > 0 } effects ? effects[0].ToFullDesc(false) : "");
-        UpdateRibbonState();
+        base.UpdateUI();
     }
 
-    public void UpdateRibbonState()
-    {
-    }
+    public override void UpdateRibbonState() => _ribbonState.Init(RibbonStateOf());
 
     /// <summary>2 equipped (outside the shop), 1 in stock, 0 none held.</summary>
     public int RibbonStateOf()
@@ -53,5 +43,5 @@ public class EquipBoostSlot : Behaviour
         return UserData.Instance?.HasEnoughInInventory(boost.id, 1) == true ? 1 : 0;
     }
 
-    public void OnButtonSelect() => _equipBoost?.OnSelectItem(_boostIndex);
+    public override void OnButtonSelect() => _equipBoost?.OnSelectItem(_boostIndex);
 }

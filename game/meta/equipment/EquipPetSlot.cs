@@ -3,7 +3,7 @@ using Engine;
 namespace QorvPackage.Talvor;
 
 /// <summary>One pet of the pet list: its equipped mark, the free mark of an unused first bring and the remaining lend time.</summary>
-public class EquipPetSlot : Behaviour
+public class EquipPetSlot : EquipItemSlot
 {
     public int _petIndex;
     public GameObject? _equippedMark;
@@ -11,7 +11,6 @@ public class EquipPetSlot : Behaviour
     public EquipPet? _equipPet;
 
     [NonSerialized] public Pet? _pet;
-    [NonSerialized] public Item? _item;
 
     [NonSerialized] private GameState? _subscribed;
     [NonSerialized] private Action<Pet>? _onTimerEnd;
@@ -38,24 +37,16 @@ public class EquipPetSlot : Behaviour
         _subscribed = null;
     }
 
-    public void Init(Item item)
-    {
-        _item = item;
-        UpdateUI();
-    }
-
-    public void UpdateUI()
+    public override void UpdateUI()
     {
         if (_pet == null)
             return;
         UITimeBoostSlot.SetActive(_equippedMark, UserData.Instance?._pet.Value == _pet.id);
         UITimeBoostSlot.SetActive(_oFreeMark, !PetLending.FreeBringUsed(_pet));
-        UpdateRibbonState();
+        base.UpdateUI();
     }
 
-    public void UpdateRibbonState()
-    {
-    }
+    public override void UpdateRibbonState() => _ribbonState.Init(RibbonStateOf());
 
     /// <summary>0 locked, 2 unlocked and equipped, 1 unlocked.</summary>
     public int RibbonStateOf()
@@ -65,7 +56,7 @@ public class EquipPetSlot : Behaviour
         return UserData.Instance?._pet.Value == _pet.id ? 2 : 1;
     }
 
-    public void OnButtonSelect()
+    public override void OnButtonSelect()
     {
         if (GameState.Instance is { } state)
             state._selectedPet = _pet;

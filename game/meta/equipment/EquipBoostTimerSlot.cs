@@ -4,7 +4,7 @@ using Engine;
 namespace QorvPackage.Talvor;
 
 /// <summary>One timed boost of the boost list: its running mark and, while its timer runs, a count-down label and gauge.</summary>
-public class EquipBoostTimerSlot : UpdatableBehaviour
+public class EquipBoostTimerSlot : EquipItemSlot
 {
     public int _boostIndex;
     public EquipBoost? _equipBoost;
@@ -16,14 +16,12 @@ public class EquipBoostTimerSlot : UpdatableBehaviour
     public int _oldSec;
     public bool _hasTimerActive;
 
-    [NonSerialized] public Item? _item;
-
     [NonSerialized] private Action<TimerEntity>? _onStart;
     [NonSerialized] private Action<TimerEntity>? _onEnd;
 
     private Consumable? Boost => _item as Consumable ?? EquipListScroll.At<Consumable>(Item.consumableList, _boostIndex);
 
-    protected override void DoOnEnable()
+    protected override void OnEnable()
     {
         if (Boost is not { } boost)
             return;
@@ -35,19 +33,13 @@ public class EquipBoostTimerSlot : UpdatableBehaviour
         Timer.OnCompleteTimer.Listener += _onEnd;
     }
 
-    protected override void DoOnDisable()
+    protected override void OnDisable()
     {
         _hasTimerActive = false;
         if (_onStart != null)
             Timer.OnNewStartTimer.Listener -= _onStart;
         if (_onEnd != null)
             Timer.OnCompleteTimer.Listener -= _onEnd;
-    }
-
-    public void Init(Item item)
-    {
-        _item = item;
-        UpdateUI();
     }
 
     public void OnTimerStart(TimerEntity entity)
@@ -68,7 +60,7 @@ public class EquipBoostTimerSlot : UpdatableBehaviour
         UpdateUI();
     }
 
-    public void UpdateUI()
+    public override void UpdateUI()
     {
         if (Boost is not { } boost)
             return;
@@ -84,23 +76,24 @@ public class EquipBoostTimerSlot : UpdatableBehaviour
             UITimeBoostSlot.SetActive(_oTimer, true);
             _hasTimerActive = true;
         }
-        UpdateRibbonState();
+        base.UpdateUI();
     }
 
-    public void UpdateRibbonState()
-    {
-    }
+    public override void UpdateRibbonState() => _ribbonState.Init(RibbonStateOf());
 
     /// <summary>2 while the boost's timer runs, else 0.</summary>
     public int RibbonStateOf() => Boost is { } boost && Timer.GetTimerEntity(boost._timerId).isValidate ? 2 : 0;
 
-    public void OnButtonSelect()
+    public override void OnButtonSelect()
     {
         _equipBoost?.OnSelectItem(_boostIndex);
         Audio.PlayOneShot("select");
     }
 
-    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    protected override void Update() => StepCountdown(Time.realtimeSinceStartup);
+
+    /// <summary>One frame of the count-down on the real clock: the gauge every frame, the label once a whole second.</summary>
+    public void StepCountdown(float currentRealTime)
     {
         if (!_hasTimerActive)
             return;
@@ -113,8 +106,4 @@ public class EquipBoostTimerSlot : UpdatableBehaviour
         _oldSec = seconds;
         ItemUI.SetText(_tTimer, left.ToTimeFormatted(0));
     }
-
-    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
-
-    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
 }
