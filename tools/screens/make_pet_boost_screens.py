@@ -10,8 +10,8 @@ import os
 from ui import *
 
 SHEET_H = 780          # the lists sit in a bottom sheet; the upper screen is the showcase's
-SLOT_H = 132
-SLOT_PITCH = 144
+SLOT_H = 124
+SLOT_PITCH = 128
 LIST_TOP = 96          # below the sheet's title
 PANEL_H = 236          # the state panel at the sheet's foot
 PET_COLORS = [GREEN, SKY, PURPLE, GOLD, RED]
@@ -59,7 +59,9 @@ def slot_base(path, color):
 
 
 def select_mark():
-    return node("SelectMark", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(672, SLOT_H)), image("panel", ACCENT, pixelsPerUnitMultiplier=0.6)])
+    # Placed where its slot is; the frame stands out around the slot on every side.
+    return node("SelectMark", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(660, SLOT_H - 12))], [
+        node("Frame", [rect(stretch=(0, 0, 1, 1), offsets=((-8, -8), (8, 8))), image("panel", ACCENT, pixelsPerUnitMultiplier=0.6)])])
 
 
 def pill(name, r, key=None, value="", color=GREEN, active=None, size=24):
@@ -70,7 +72,7 @@ def pill(name, r, key=None, value="", color=GREEN, active=None, size=24):
 def gauge(name, r, fill_path, count_path):
     return node(name, [r], [
         node("Back", [rect(stretch=(0, 0.5, 1, 0.5), offsets=((0, -14), (-96, 14))), image("pill", LINE, pixelsPerUnitMultiplier=0.8)], [
-            node("Fill", [full(), image("pill", PURPLE, type="Filled", fillMethod="Horizontal", fillOrigin=0, fillAmount=0, pixelsPerUnitMultiplier=0.8)])]),
+            node("Fill", [rect(stretch=(0, 0, 1, 1), offsets=((10, 9), (-10, -9))), image("white", PURPLE, sliced=False, type="Filled", fillMethod="Horizontal", fillOrigin=0, fillAmount=0)])]),
         label("Count", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(88, 40)), "0/0", size=28, bold=True, align="MiddleRight")])
 
 
@@ -105,7 +107,7 @@ def pet_screen(pets):
             label("Kept", full(), key="petYours", size=30, bold=True, color=GREEN)]),
         node("Locked", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(640, 120))], [
             push_button("Bring", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(360, 112)),
-                        [("", "EquipPet", "OnButtonBuy")], key="bring", color=ACCENT, size=34, children=[
+                        [("", "EquipPet", "OnButtonBuy")], key="petBring", color=ACCENT, size=34, children=[
                     label("Cost", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(300, 34)), "", size=24, color=WHITE)]),
             push_button("Buy", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(264, 112)),
                         [("", "EquipPet", "BuyItem")], key="petBuy", color=INK, size=30, children=[
@@ -174,7 +176,7 @@ def boost_slot(i, boost):
         node("Badge", [rect(anchor=(0, 0.5), pos=(66, 0), size=(96, 96)), image("circle", color)], [
             pic("Icon", rect(size=(56, 56)), glyph, WHITE, preserveAspect=True)]),
         label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(132, -12), size=(330, 48)), size=32, bold=True, align="MiddleLeft"),
-        label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(132, 10), size=(320, 50)), key=None if not timed else boost["_descCode"], size=22, color=SOFT_INK, align="UpperLeft", min_size=16)] + extra)
+        label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(132, 10), size=(280 if timed else 320, 50)), key=None if not timed else boost["_descCode"], size=22, color=SOFT_INK, align="UpperLeft", min_size=16)] + extra)
 
 
 def boost_screen(boosts, shop=False):
@@ -189,10 +191,10 @@ def boost_screen(boosts, shop=False):
                                        label("Cost", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(260, 34)), "", size=24, color=GOLD)])
     state = node("State", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(672, PANEL_H - 24))], [
         row("Running", [label("Text", full(), key="boostRunningNote", size=30, bold=True, color=TEAL)]),
-        row("InStock", [push_button("Equip", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(320, 112)), [("", "EquipBoost", "OnButtonEquip")], key="petEquip", color=ACCENT), buy("Buy")]),
-        row("Equipped", [push_button("Unequip", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(320, 112)), [("", "EquipBoost", "OnButtonUnequip")], key="petUnequip", color=SOFT_INK), buy("Buy")]),
-        row("ToBuy", [push_button("Buy", rect(stretch=(0, 0, 1, 1), offsets=((80, 19), (-80, -19))), [("", "EquipBoost", "OnButtonBuyBoost")], key="boostBuyOne", color=ACCENT, size=30, children=[
-            label("Cost", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(300, 34)), "", size=24, color=WHITE)])]),
+        row("InStock", [push_button("Equip", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(320, 112)), [("", "EquipBoost", "OnButtonEquip")], key="petEquip", color=ACCENT)]),
+        row("Equipped", [push_button("Unequip", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(320, 112)), [("", "EquipBoost", "OnButtonUnequip")], key="petUnequip", color=SOFT_INK)]),
+        row("ToBuy", [label("Hint", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(320, 112)), key="boostBuyHint", size=26, color=SOFT_INK, align="MiddleLeft", min_size=18)]),
+        row("PlainBuy", [buy("Buy")], active=True),
         row("TimedToBuy", [
             label("Duration", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 6), size=(600, 36)), "", size=26, color=SOFT_INK),
             push_button("Buy", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(440, 104)), [("", "EquipBoost", "OnButtonBuyBoostTimer")], key="boostBuy", color=ACCENT, size=30, children=[
@@ -204,8 +206,10 @@ def boost_screen(boosts, shop=False):
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "NoBackEvent"},
         {"$type": "EquipBoost", "_isShopMode": shop, "_aSlot": [ref("Scroll/Contents/Slot%d" % i, "RectTransform") for i in range(n)],
          "_selectMark": ref("Scroll/Contents/SelectMark", "RectTransform"),
+         "_scrollRect": ref("Scroll", "ScrollRect"), "_scrollContents": ref("Scroll/Contents", "RectTransform"),
+         "_itemCenterY": -(LIST_H() / 2 - SLOT_PITCH / 2), "_itemInterval": SLOT_PITCH,
          "_stateTab": tab([base + "/Running", base + "/InStock", base + "/Equipped", base + "/ToBuy", base + "/TimedToBuy"]),
-         "_tCost": ref(base + "/ToBuy/Buy/Cost", "Text"), "_tCostAndAd": ref(base + "/TimedToBuy/Buy/Cost", "Text"),
+         "_tCost": ref(base + "/PlainBuy/Buy/Cost", "Text"), "_oBuyBoost": ref(base + "/PlainBuy"), "_tCostAndAd": ref(base + "/TimedToBuy/Buy/Cost", "Text"),
          "_tUseDuration": ref(base + "/TimedToBuy/Duration", "Text")}], [
         sheet("boost", "icon-boost", [state]),
         with_mark(scroll(n, slots))])
@@ -229,7 +233,7 @@ def badge(color=PURPLE):
 def count_row(y):
     return node("Count", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, y), size=(480, 44))], [
         node("Back", [rect(stretch=(0, 0.5, 1, 0.5), offsets=((0, -14), (-96, 14))), image("pill", LINE, pixelsPerUnitMultiplier=0.8)], [
-            node("Fill", [full(), image("pill", PURPLE, type="Filled", fillMethod="Horizontal", fillOrigin=0, fillAmount=0, pixelsPerUnitMultiplier=0.8)])]),
+            node("Fill", [rect(stretch=(0, 0, 1, 1), offsets=((10, 9), (-10, -9))), image("white", PURPLE, sliced=False, type="Filled", fillMethod="Horizontal", fillOrigin=0, fillAmount=0)])]),
         label("Text", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(88, 40)), "0/0", size=28, bold=True, align="MiddleRight")])
 
 

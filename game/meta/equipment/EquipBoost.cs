@@ -18,11 +18,20 @@ public class EquipBoost : Behaviour
     /// <summary>The slot elements; entry i shows entry i of the catalog's boost list.</summary>
     public RectTransform?[] _aSlot = [];
     public RectTransform? _selectMark;
+
+    /// <summary>The list's scroll view and content, when the slots scroll; opening brings the selected slot into view.</summary>
+    public ScrollRect? _scrollRect;
+    public RectTransform? _scrollContents;
+    public float _itemCenterY = -420f;
+    public float _itemInterval = 430f;
     public bool _isShopMode;
 
     /// <summary>0 timed boost running, 1 in stock, 2 equipped, 3 to be bought, 4 timed boost to be bought.</summary>
     public TabSelectValue _stateTab = new();
     public Text? _tCost;
+
+    /// <summary>The buy button of a plain boost, offered beside every plain boost's state.</summary>
+    public GameObject? _oBuyBoost;
     public Text? _tCostAndAd;
     public Text? _tUseDuration;
 
@@ -42,6 +51,7 @@ public class EquipBoost : Behaviour
         state._selectedItemType = ItemType.Consumable;
         FocusEquippedBoost();
         RepositionSelectMark(state._selectedItemIndex.Value);
+        EquipListScroll.Focus(_scrollRect, _scrollContents, EquipListScroll.Clamp(_scrollRect, _scrollContents), _itemCenterY, _itemInterval, state._selectedItemIndex.Value);
         UpdateUI();
         _onTimerComplete ??= OnTimerComplete;
         Timer.OnCompleteTimer.Listener += _onTimerComplete;
@@ -233,6 +243,7 @@ public class EquipBoost : Behaviour
     {
         if (SelectedBoost is not { } boost)
             return;
+        UITimeBoostSlot.SetActive(_oBuyBoost, !boost._isTimerItem);
         if (boost._isTimerItem)
         {
             if (Timer.GetTimerEntity(boost._timerId).isValidate)

@@ -232,7 +232,7 @@ public class EquipPet : Behaviour
         else
         {
             _stateTab.Select(0);
-            ItemUI.SetText(_tCost, PetLending.FreeBringUsed(pet) ? Cost.RewardAd.ToString(false, true) : Localization.Get("free"));
+            ItemUI.SetText(_tCost, PetLending.BringText(pet));
             ItemUI.SetText(_tBuyCost, PetLending.PriceText(pet));
         }
         UpdateRewardAdsGauge();

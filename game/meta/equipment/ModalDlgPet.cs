@@ -62,7 +62,8 @@ public class ModalDlgPet : MenuWithTween<ModalDlgPet>, IMenuManagerEventHandler
             : Localization.Get("persistUse").Trim();
         ItemUI.SetText(messageText, string.Format(culture, "{0}\n{1}", pet._ability.ToString(), stay));
         ItemUI.SetIcon(icon, pet._showcaseSpr);
-        ItemUI.SetText(yesText, PetLending.PriceText(pet));
+        // The yes button plays a video (or is free); a coin price there would not be what it does.
+        ItemUI.SetText(yesText, PetLending.BringText(pet));
         _costState.Select(PetLending.FreeBringUsed(pet) ? 0 : 1);
         PetLending.ShowCount(_tCount, _iCountGauge, count, needed);
     }

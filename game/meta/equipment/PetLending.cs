@@ -19,6 +19,9 @@ internal static class PetLending
 
     public static bool FreeBringUsed(Pet pet) => (Flag.Instance?.GetFlag(FreeFlag(pet)) ?? 0) != 0;
 
+    /// <summary>What a bring costs: nothing the first time, a video after.</summary>
+    public static string BringText(Pet pet) => FreeBringUsed(pet) ? Cost.RewardAd.ToString(false, true) : Localization.Get("free");
+
     /// <summary>The pet's first price, as its buttons show it; empty for a pet without one.</summary>
     public static string PriceText(Item item) => item.cost is { Length: > 0 } prices ? prices[0].ToString(false, true) : "";
 
