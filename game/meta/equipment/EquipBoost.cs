@@ -186,46 +186,40 @@ public class EquipBoost : Behaviour
             wallet.PopCreditShopModal(price);
             return;
         }
-        AddBoostTimer();
+        StartTimer(boost);
         EquipListScroll.MarkChanged();
     }
 
     /// <summary>Plays a video for the selected timed boost; the reward goes to the boost chosen when it was asked for.</summary>
     public void BuyBoostTimerCost2()
     {
-        if (GameState.Instance is not { } state || SelectedIdleTimedBoost() == null)
+        if (SelectedIdleTimedBoost() is not { } boost)
             return;
-        int chosen = state._selectedItemIndex.Value;
-        RewardAds.ViewRewardAd(earned =>
-        {
-            if (GameState.Instance is { } now && now._selectedItemIndex.Value != chosen)
-            {
-                now._selectedItemIndex.Value = chosen;
-                RepositionSelectMark(chosen);
-            }
-            OnRewardAdsComplete(earned);
-        });
+        RewardAds.ViewRewardAd(earned => RewardAdsComplete(boost, earned));
     }
 
-    public void OnRewardAdsComplete(bool isSuccess)
+    public void OnRewardAdsComplete(bool isSuccess) => RewardAdsComplete(SelectedBoost, isSuccess);
+
+    /// <summary>Starts the selected timed boost's timer; one that runs already is neither restarted nor extended.</summary>
+    public void AddBoostTimer() => StartTimer(SelectedBoost);
+
+    private void RewardAdsComplete(Consumable? boost, bool isSuccess)
     {
         if (!isSuccess)
         {
             ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");
             return;
         }
-        if (SelectedIdleTimedBoost() == null)
+        if (!StartTimer(boost))
             return;
-        AddBoostTimer();
         // A reward paid for by a video is written at once.
         GameCoreState.Instance?.mSaveUserData(true);
     }
 
-    /// <summary>Starts the selected timed boost's timer; one that runs already is neither restarted nor extended.</summary>
-    public void AddBoostTimer()
+    private bool StartTimer(Consumable? boost)
     {
-        if (SelectedIdleTimedBoost() is not { } boost)
-            return;
+        if (boost is not { _isTimerItem: true } || Timer.GetTimerEntity(boost._timerId).isValidate)
+            return false;
         EquipListScroll.MarkChanged();
         Timer.InsertTimer(new TimerEntity
         {
@@ -237,6 +231,7 @@ public class EquipBoost : Behaviour
         RefreshSlots();
         UpdateUI();
         BackendManager.Instance?.LogEvent("Item", "Boost", boost.id);
+        return true;
     }
 
     public void UpdateUI()

@@ -138,35 +138,28 @@ public class EquipPet : Behaviour
     /// <summary>The first bring of a pet needs no video; later ones play one. The bring goes to the pet chosen when it was asked for.</summary>
     public void ViewRewardAds()
     {
-        if (GameState.Instance is not { } state || SelectedPet is not { } pet || pet.IsOwnedForGood())
+        if (SelectedPet is not { } pet || pet.IsOwnedForGood())
             return;
-        int chosen = state._selectedItemIndex.Value;
         if (!PetLending.FreeBringUsed(pet))
         {
             Flag.Instance?.SetFlag(PetLending.FreeFlag(pet), 1);
-            ActionBuyPet(true);
+            Bring(pet, true);
             return;
         }
-        RewardAds.ViewRewardAd(earned =>
-        {
-            if (GameState.Instance is { } now && now._selectedItemIndex.Value != chosen)
-            {
-                now._selectedItemIndex.Value = chosen;
-                RepositionSelectMark(chosen);
-            }
-            ActionBuyPet(earned);
-        });
+        RewardAds.ViewRewardAd(earned => Bring(pet, earned));
     }
 
     /// <summary>One bring of the selected pet: counted, unlocked and equipped, lent on a timer until the count keeps it for good.</summary>
-    public void ActionBuyPet(bool success)
+    public void ActionBuyPet(bool success) => Bring(SelectedPet, success);
+
+    private void Bring(Pet? pet, bool success)
     {
         if (!success)
         {
             ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");
             return;
         }
-        if (GameState.Instance is not { } state || Record is not { } record || SelectedPet is not { } pet || pet.IsOwnedForGood())
+        if (GameState.Instance is not { } state || Record is not { } record || pet == null || pet.IsOwnedForGood())
             return;
         state._selectedPet = pet;
         int count = PetLending.BringCount(pet) + 1;
@@ -183,7 +176,7 @@ public class EquipPet : Behaviour
         EquipListScroll.MarkChanged();
         BackendManager.Instance?.LogEvent("Item", "Pet", pet.id);
         if (lent)
-            AddBoostTimer();
+            StartLend(pet);
         state._OnSelectedItemChange.Raise();
         // A reward paid for by a video is written at once.
         GameCoreState.Instance?.mSaveUserData(true);
@@ -192,8 +185,12 @@ public class EquipPet : Behaviour
     /// <summary>Starts the selected pet's lend; a lend already running goes on unchanged.</summary>
     public void AddBoostTimer()
     {
-        if (SelectedPet is not { } pet)
-            return;
+        if (SelectedPet is { } pet)
+            StartLend(pet);
+    }
+
+    private static void StartLend(Pet pet)
+    {
         EquipListScroll.MarkChanged();
         PetLending.StartLend(pet);
         GameState.Instance?._onPetTimerStart.Raise(pet);

@@ -1,4 +1,5 @@
 using Engine;
+using Platform;
 using QorvPackage;
 using QorvPackage.Talvor;
 using Timer = QorvPackage.Timer;
@@ -186,16 +187,25 @@ public sealed class BoostEquipTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_timed_boost_by_video_runs_only_when_the_video_was_watched(bool watched)
+    public void A_timed_boost_by_video_runs_only_when_the_video_was_watched_even_when_another_boost_was_chosen_meanwhile(bool watched)
     {
         EquipBoost screen = Screen();
         Select(screen, Golden);
+        PlatformSettings.Current.RewardedVideoSeconds = 1f;
+        AdsHandler.Initialize();
+        _game.Host.Advance(PlatformSettings.Current.AdInitSeconds + 0.05f);
+        AdsHandler.RequestRewardVideo();
+        _game.Host.Advance(PlatformSettings.Current.AdLoadSeconds + 0.05f);
 
-        screen.OnRewardAdsComplete(watched);
-        _game.Step(0.2f);
+        screen.BuyBoostTimerCost2();
+        Select(screen, Plain("cs01"));
+        _game.Host.Advance(watched ? 1.1f : 0.5f);
+        EngineObject.FindObjectOfType<AdPlaceholder>()!.CloseButton!.Tap();
+        _game.Host.Advance(1f);
 
         Assert.Equal(watched, Timer.GetTimerEntity(Golden._timerId).isValidate);
         Assert.Equal(!watched, Toasts().Contains(Localization.Get("failWatchAd")));
+        Assert.Equal(Item.consumableList.IndexOf(Plain("cs01")), _game.State._selectedItemIndex.Value);
         if (watched)
             Assert.False(_game.RecordChanged, "a boost paid for by a video is saved at once");
     }

@@ -94,7 +94,7 @@ public sealed class PetEquipTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_later_bring_plays_a_video_counts_only_when_it_was_watched_and_never_extends_a_running_lend(bool watch)
+    public void A_later_bring_plays_a_video_counts_for_its_pet_only_when_watched_and_never_extends_a_running_lend(bool watch)
     {
         QorvPackage.Flag.Instance!.SetFlag("pt01-fr", 1);
         QorvPackage.Flag.Instance.SetFlag("pt01-rc", 1);
@@ -109,11 +109,14 @@ public sealed class PetEquipTests : IDisposable
         _game.Host.Advance(PlatformSettings.Current.AdLoadSeconds + 0.05f);
 
         screen.ViewRewardAds();
+        // The bring goes to the pet it was asked for, whatever is previewed when the video ends.
+        screen.OnSelectItem(Item.petList.IndexOf(Bolt));
         _game.Host.Advance(watch ? 1.1f : 0.5f);
         EngineObject.FindObjectOfType<AdPlaceholder>()!.CloseButton!.Tap();
         _game.Host.Advance(1f);
 
         Assert.Equal(watch ? 2 : 1, Flag("pt01-rc"));
+        Assert.Equal(0, Flag("pt02-rc"));
         Assert.Equal(before.realEndTime, Timer.GetTimerEntity(Pebble._timerId).realEndTime, 3);
         Assert.Single(Timer.timerEntities);
         Assert.Equal(watch, _game.Manager.FindMenuFromActived<ModalPurchasedPet>(EquipPet.LendNotice) != null);
