@@ -63,7 +63,12 @@ public class EquipPet : Behaviour
         _subscribed = state;
         _onTimerEnd ??= OnPetTimerEnd;
         state._onPetTimerEnd.Listener += _onTimerEnd;
-        Flag.Instance?.SetFlag(PetLending.BadgeFlag, 1);
+        if (Flag.Instance is { } flags && flags.GetFlag(PetLending.BadgeFlag) == 0)
+        {
+            // Saved with the record when the screen closes, so the badge stays gone after a restart.
+            flags.SetFlag(PetLending.BadgeFlag, 1);
+            EquipListScroll.MarkChanged();
+        }
         UpdateUI();
     }
 

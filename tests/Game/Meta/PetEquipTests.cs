@@ -241,7 +241,9 @@ public sealed class PetEquipTests : IDisposable
         go.SetActive(true);
         Assert.True(badge._badge.activeSelf);
 
+        GameCoreState.Instance!._isUserDataChanged = false;
         Screen();
+        Assert.True(_game.RecordChanged);
         go.SetActive(false);
         go.SetActive(true);
         Assert.False(badge._badge.activeSelf);
