@@ -8,30 +8,16 @@ namespace QorvPackage.Talvor;
 /// free) and lent for a while; enough brings keep it for good. It can also be bought with its
 /// price. An unlocked pet is equipped the moment it is selected.
 /// </summary>
-public class EquipPet : Behaviour
+public class EquipPet : EquipItemList
 {
     public const string DialogModal = "modalPet";
     public const string LendNotice = "modalPurchasedPetSmall";
     public const string KeepNotice = "modalPurchasedPet";
     public const string PurchasedNotice = "modalPurchased";
 
-    public EquipPetSlot[] _slots = [];
-
-    /// <summary>0 locked, 1 unlocked, 2 equipped.</summary>
-    public TabSelectValue _stateTab = new();
-
-    /// <summary>The bring button's caption: "free" for the first bring, then the video.</summary>
-    public Text? _tCost;
-
-    /// <summary>The buy button's price.</summary>
+    /// <summary>The buy button's price; the bring button's caption (free, then the video) is the list's cost label.</summary>
     public Text? _tBuyCost;
 
-    public ScrollRect? _scrollRect;
-    public RectTransform? _scrollContents;
-    public RectTransform? _selectMark;
-    public float _itemCenterY = -420f;
-    public float _itemInterval = 430f;
-    public Range _clamp;
     public Image? _rewardAdsGauge;
     public Text? _tRewardAdsCount;
 
@@ -46,20 +32,22 @@ public class EquipPet : Behaviour
     /// <summary>The pet at the screen's index; none when the list is empty.</summary>
     public Pet? SelectedPet => GameState.Instance is { } state ? EquipListScroll.At<Pet>(Item.petList, state._selectedItemIndex.Value) : null;
 
+    protected override ItemType Kind => ItemType.Pet;
+
+    protected override List<Item> Entries => Item.petList;
+
+    /// <summary>Without a pet equipped the list opens on its first pet.</summary>
+    protected override int EquippedIndex() => Math.Max(0, IndexOf(Record?._pet.Value));
+
+    public override bool IsEquipped(Item item) => Record?._pet.Value == item.id;
+
     protected override void OnEnable()
     {
         if (GameState.Instance is not { } state)
             return;
-        _clamp = EquipListScroll.Clamp(_scrollRect, _scrollContents);
-        state._selectedItemType = ItemType.Pet;
-        int index = EquippedIndex();
-        state._selectedItemIndex.Value = index;
-        state._selectedPet = EquipListScroll.At<Pet>(Item.petList, index);
-        FocusEquippedItem(index);
-        RepositionSelectMark(index);
-        state.SnapEffectStructOfEquippedItem();
-        state._selectedItemEffect = state._equippedItemEffect;
-        state._OnSelectedItemChange.Raise();
+        // The stats panel reads the previewed pet when the list announces its selection.
+        state._selectedPet = EquipListScroll.At<Pet>(Item.petList, EquippedIndex());
+        base.OnEnable();
         _subscribed = state;
         _onTimerEnd ??= OnPetTimerEnd;
         state._onPetTimerEnd.Listener += _onTimerEnd;
@@ -69,7 +57,6 @@ public class EquipPet : Behaviour
             flags.SetFlag(PetLending.BadgeFlag, 1);
             EquipListScroll.MarkChanged();
         }
-        UpdateUI();
     }
 
     protected override void OnDisable()
@@ -84,7 +71,7 @@ public class EquipPet : Behaviour
         GameCoreState.SaveUserData();
     }
 
-    public void OnSelectItem(int index)
+    public override void OnSelectItem(int index)
     {
         if (GameState.Instance is not { } state)
             return;
@@ -97,7 +84,7 @@ public class EquipPet : Behaviour
             OnButtonEquip();
     }
 
-    public void OnButtonEquip()
+    public override void OnButtonEquip()
     {
         if (GameState.Instance is not { } state || Record is not { } record || SelectedPet is not { } pet || !IsUnlocked(pet))
             return;
@@ -225,20 +212,16 @@ public class EquipPet : Behaviour
         state._OnSelectedItemChange.Raise();
     }
 
-    public void UpdateUI()
+    public override void UpdateUI()
     {
-        if (SelectedPet is not { } pet)
-            return;
-        if (IsUnlocked(pet))
-            _stateTab.Select(Record?._pet.Value == pet.id ? 2 : 1);
-        else
-        {
-            _stateTab.Select(0);
-            ItemUI.SetText(_tCost, PetLending.BringText(pet));
+        base.UpdateUI();
+        if (SelectedPet is { } pet && !IsUnlocked(pet))
             ItemUI.SetText(_tBuyCost, PetLending.PriceText(pet));
-        }
         UpdateRewardAdsGauge();
     }
+
+    /// <summary>A locked pet is brought: free the first time, by a video after.</summary>
+    protected override string LockedPrice(Item item) => item is Pet pet ? PetLending.BringText(pet) : "";
 
     public void UpdateRewardAdsGauge()
     {
@@ -255,17 +238,6 @@ public class EquipPet : Behaviour
         PetLending.ShowCount(_tRewardAdsCount, _rewardAdsGauge, count, needed);
     }
 
-    public void RefreshSlots()
-    {
-        foreach (EquipPetSlot slot in _slots)
-            if (slot)
-                slot.UpdateUI();
-    }
-
-    public void FocusEquippedItem(int index) => EquipListScroll.Focus(_scrollRect, _scrollContents, _clamp, _itemCenterY, _itemInterval, index);
-
-    public void RepositionSelectMark(int index) => EquipListScroll.Mark(_selectMark, _itemInterval, index);
-
     /// <summary>A lend ran out: the pet no longer previews when it was the selected one.</summary>
     public void OnPetTimerEnd(Pet pet)
     {
@@ -274,10 +246,6 @@ public class EquipPet : Behaviour
         UpdateUI();
         RefreshSlots();
     }
-
-    public static bool IsUnlocked(Item item) => Record?._unlockedItem?.Contains(item.id) == true;
-
-    private static int EquippedIndex() => Math.Max(0, EquipListScroll.IndexOf(Item.petList, Record?._pet.Value));
 
     private static void Unlock(UserData record, Pet pet)
     {

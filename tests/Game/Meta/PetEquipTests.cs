@@ -30,7 +30,7 @@ public sealed class PetEquipTests : IDisposable
         return menu.GetComponent<EquipPet>()!;
     }
 
-    private static EquipPetSlot SlotOf(EquipPet screen, Pet pet) => screen._slots[Item.petList.IndexOf(pet)];
+    private static EquipPetSlot SlotOf(EquipPet screen, Pet pet) => (EquipPetSlot)screen._slots[Item.petList.IndexOf(pet)]!;
 
     private static int ActiveTab(TabSelectValue tab) => Array.FindIndex(tab.objList!, o => o!.activeSelf);
 
@@ -284,7 +284,7 @@ public sealed class PetEquipTests : IDisposable
         _game.Step(0.5f);
 
         Assert.Equal(Item.petList.Count, pets._slots.Length);
-        Assert.All(pets._slots, slot => Assert.Equal(Localization.Get(slot._pet!._nameCode), slot._tName!.text));
+        Assert.All(pets._slots, slot => Assert.Equal(Localization.Get(((EquipPetSlot)slot!)._pet!._nameCode), slot!._tName!.text));
         Assert.Equal(Item.consumableList.Count, boosts._aSlot.Length);
         Assert.Equal(Localization.Get("cs01-name"), boosts._aSlot[0]!.GetComponent<EquipBoostSlot>()!._tName!.text);
         // A locked pet's badge is greyed, as the ribbon of its state says.
