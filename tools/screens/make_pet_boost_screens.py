@@ -31,10 +31,10 @@ def tab(paths):
     return {"objList": [ref(p) for p in paths]}
 
 
-def sheet(title_key, glyph, children):
+def sheet(title_key, glyph, children, color=ACCENT):
     return node("Sheet", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(720, SHEET_H)), image("panel", PANEL, raycast=True)], [
         node("Header", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -20), size=(672, 64))], [
-            node("Badge", [rect(anchor=(0, 0.5), pos=(32, 0), size=(60, 60)), image("circle", ACCENT)], [
+            node("Badge", [rect(anchor=(0, 0.5), pos=(32, 0), size=(60, 60)), image("circle", color)], [
                 pic("Glyph", rect(size=(34, 34)), glyph, WHITE, preserveAspect=True)]),
             label("Title", rect(stretch=(0, 0, 1, 1), offsets=((80, 0), (0, 0))), key=title_key, size=44, bold=True, align="MiddleLeft")])] + children)
 
@@ -88,7 +88,7 @@ def pet_slot(i, pet):
         dict({"$type": "EquipPetSlot", "_petIndex": i, "_equipPet": ref("", "EquipPet"), "_equippedMark": ref(path + "/Equipped"), "_oFreeMark": ref(path + "/Free")}, **slot_base(path, color)),
         {"$type": "PetRemainTimer", "_anchor": ref(path + "/Lend"), "_tTimer": ref(path + "/Lend/Text", "Text")}], [
         node("Badge", [rect(anchor=(0, 0.5), pos=(66, 0), size=(96, 96)), image("circle", color)], [
-            pic("Icon", rect(size=(60, 60)), "icon-character", WHITE, preserveAspect=True)]),
+            pic("Icon", rect(size=(60, 60)), "icon-pet", WHITE, preserveAspect=True)]),
         label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(132, -12), size=(320, 48)), size=32, bold=True, align="MiddleLeft"),
         label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(132, 10), size=(330, 50)), key=pet["_descCode"], size=22, color=SOFT_INK, align="UpperLeft", min_size=16),
         pill("Free", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -14), size=(120, 44)), key="free", color=GREEN),
@@ -131,7 +131,7 @@ def pet_screen(pets):
          "_rewardAdsGauge": ref(base + "/Brings/Counting/Gauge/Back/Fill", "Image"),
          "_tRewardAdsCount": ref(base + "/Brings/Counting/Gauge/Count", "Text"),
          "_rewardAdsStateTab": tab([base + "/Brings/Counting", base + "/Brings/Kept"])}], [
-        sheet("pet", "icon-character", [state]),
+        sheet("equipPets", "icon-pet", [state], GREEN),
         with_mark(scroll(n, slots))])
 
 
@@ -227,7 +227,7 @@ def pop_targets():
 def badge(color=PURPLE):
     return node("Badge", [rect(anchor=(0.5, 1), pos=(0, 0), size=(160, 160)), image("circle", PANEL)], [
         node("Disc", [rect(size=(136, 136)), image("circle", color)], [
-            pic("Icon", rect(size=(84, 84)), "icon-character", WHITE, preserveAspect=True)])])
+            pic("Icon", rect(size=(84, 84)), "icon-pet", WHITE, preserveAspect=True)])])
 
 
 def count_row(y):
@@ -245,7 +245,7 @@ def dlg_pet():
          "yesText": ref("Panel/Buttons/Yes/Price", "Text"), "_iCountGauge": ref("Panel/Count/Back/Fill", "Image"), "_tCount": ref("Panel/Count/Text", "Text"),
          "_costState": tab(["Panel/Buttons/Yes/Price", "Panel/Buttons/Yes/Free"]), "menuTarget": pop_targets()}], [
         dim(),
-        node("Panel", [rect(pos=(0, -30), size=(624, 660)), image("panel", PANEL, raycast=True)], [
+        node("Panel", [rect(pos=(0, -30), size=(624, 604)), image("panel", PANEL, raycast=True)], [
             badge(),
             label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -96), size=(560, 64)), "", size=44, bold=True),
             label("Message", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -168), size=(560, 150)), "", size=28, color=SOFT_INK, min_size=18),
