@@ -110,7 +110,7 @@ def pet_screen(pets):
                         [("", "EquipPet", "OnButtonBuy")], key="petBring", color=ACCENT, size=34, children=[
                     label("Cost", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(300, 34)), "", size=24, color=WHITE)]),
             push_button("Buy", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(0, 0), size=(264, 112)),
-                        [("", "EquipPet", "BuyItem")], key="petBuy", color=INK, size=30, children=[
+                        [("", "EquipPet", "OnButtonBuyItem")], key="petBuy", color=INK, size=30, children=[
                     label("Cost", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(230, 34)), "", size=24, color=GOLD)])]),
         node("Unlocked", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(640, 120))], [
             push_button("Equip", rect(stretch=(0, 0, 1, 1), offsets=((60, 4), (-60, -4))), [("", "EquipPet", "OnButtonEquip")], key="petEquip", color=ACCENT)], active=False),

@@ -14,6 +14,7 @@ public class EquipPet : EquipItemList
     public const string LendNotice = "modalPurchasedPetSmall";
     public const string KeepNotice = "modalPurchasedPet";
     public const string PurchasedNotice = "modalPurchased";
+    public const string ConfirmModal = "modal";
 
     /// <summary>The buy button's price; the bring button's caption (free, then the video) is the list's cost label.</summary>
     public Text? _tBuyCost;
@@ -186,6 +187,33 @@ public class EquipPet : EquipItemList
         EquipListScroll.MarkChanged();
         PetLending.StartLend(pet);
         GameState.Instance?._onPetTimerStart.Raise(pet);
+    }
+
+    /// <summary>
+    /// Asks before the price is paid, as every purchase with coins or gems does; too little credit
+    /// offers the shop instead.
+    /// </summary>
+    public void OnButtonBuyItem()
+    {
+        if (SelectedPet is not { } pet || pet.IsOwnedForGood() || Wallet.Instance is not { } wallet)
+            return;
+        Cost[] price = PetLending.ShownPrice(pet);
+        if (!wallet.IsExistCredit(price))
+        {
+            wallet.PopCreditShopModal(price);
+            return;
+        }
+        if (ObjectDictionary.GetObject<GameObject>(ConfirmModal) is not { } template || MenuManager.Instance?.OpenMenu<ModalNormal>(template) is not { } modal)
+            return;
+        modal.Init(new ModalContents
+        {
+            contents = pet._showcaseSpr,
+            title = Localization.Get("petBuy"),
+            message = string.Format(CultureInfo.CurrentCulture, "{0}\n{1}\n\n{2}", Localization.Get("buyItem"), Localization.Get(pet._nameCode), PetLending.PriceText(pet)),
+            yesCaption = Localization.Get("yes"),
+            noCaption = Localization.Get("no"),
+            yesCallback = BuyItem,
+        });
     }
 
     /// <summary>Buys the selected pet for good with its price; a pet already kept costs nothing and changes nothing.</summary>

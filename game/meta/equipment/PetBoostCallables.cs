@@ -11,6 +11,7 @@ public sealed class PetBoostCallables : ICallableProvider
         registry.AddMethod<EquipPet>(nameof(EquipPet.OnButtonUnequip), s => s.OnButtonUnequip());
         registry.AddMethod<EquipPet>(nameof(EquipPet.OnButtonBuy), s => s.OnButtonBuy());
         registry.AddMethod<EquipPet>(nameof(EquipPet.BuyItem), s => s.BuyItem());
+        registry.AddMethod<EquipPet>(nameof(EquipPet.OnButtonBuyItem), s => s.OnButtonBuyItem());
         registry.AddMethod<EquipPet>(Localization.NoticeName, s => s.UpdateUI());
         registry.AddMethod<EquipPetSlot>(nameof(EquipPetSlot.OnButtonSelect), s => s.OnButtonSelect());
         registry.AddMethod<EquipPetSlot>(Localization.NoticeName, s => s.UpdateUI());

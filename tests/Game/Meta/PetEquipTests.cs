@@ -206,14 +206,23 @@ public sealed class PetEquipTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Buying_with_the_price_keeps_the_pet_for_good_and_too_little_credit_changes_nothing(bool enough)
+    public void Buying_with_the_price_asks_first_keeps_the_pet_for_good_and_too_little_credit_offers_the_shop(bool enough)
     {
         long price = Pebble.cost[0]._cost;
         _game.Record._point.Value = enough ? price + 5 : price - 1;
         EquipPet screen = Screen();
 
-        screen.BuyItem();
+        screen.OnButtonBuyItem();
         _game.Step(0.5f);
+        ModalNormal? confirm = _game.Manager.FindMenuFromActived<ModalNormal>(EquipPet.ConfirmModal);
+        Assert.Equal(enough, confirm != null);
+        Assert.Equal(price - (enough ? -5 : 1), _game.Record._point.Value);
+        if (enough)
+        {
+            Assert.EndsWith(Pebble.cost[0].ToString(false, true), confirm!.messageText!.text);
+            confirm.yesButton!.onClick.Invoke();
+            _game.Step(0.5f);
+        }
 
         Assert.Equal(enough ? 5 : price - 1, _game.Record._point.Value);
         Assert.Equal(enough, _game.Record._unlockedItem.Contains(Pebble.id));
