@@ -99,4 +99,31 @@ public class EquipmentWindowTests
         Assert.True(WindowShot.Count(image, 0, 0, 720, 780, Panel, 0.03f) > 200_000, "no sheet");
         Assert.True(WindowShot.Count(image, 24, 500, 672, 400, Accent, 0.1f) > 3_000, "no selection mark");
     }
+
+    [DisplayFact]
+    public void Back_from_the_equipment_menu_shows_the_lobby_over_its_wall_again()
+    {
+        Texture2D image = Shoot("equip-back-to-lobby-english",
+            (InLobby, () => Press("Lobby", "Body/Side/Character")),
+            (() => FlowState == "equipCha" && Live("EquipCha"), () => Press("UIEquipmentTop", "Back")),
+            (InLobby, () => { }));
+        Assert.Null(MenuManager.Instance?.FindMenuFromActived<Menu>("UIEquipmentTop"));
+        Assert.True(WindowShot.Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind the lobby");
+    }
+
+    [DisplayFact]
+    public void The_ready_screen_opens_the_climbers_over_the_stage()
+    {
+        Texture2D image = Shoot("equip-from-ready-english",
+            (InLobby, () =>
+            {
+                Flag.Instance!.SetFlag(UIGameReady.BoostTipFlag, 1);
+                Press("Lobby", "Body/Quick/Play");
+            }),
+            (() => Live("GameReady") && FlowState.EndsWith("Info"), () => Press("GameReady", "Body/Equip/Character")),
+            (() => FlowState == "equipCha" && Live("EquipCha"), () => { }));
+        Assert.True(WindowShot.Count(image, 0, 0, 720, 780, Panel, 0.03f) > 200_000, "no sheet");
+        // A game scene has no menu camera: the play camera stays on, so the stage (not a black screen) is behind the upper screen.
+        Assert.True(WindowShot.CountDark(image, 0, 780, 720, 270, 0.2f) < 20_000, "the stage is not drawn behind the menu");
+    }
 }
