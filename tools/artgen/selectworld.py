@@ -381,7 +381,8 @@ def build_world():
         view("ChaCenter", (0, 40, -40), (10, 0, 0), (0, 0, -6)),
         view("ChaSide", (0, 40, -40), (10, 0, 0), (-1.5, 0, -6)),
         view("ChaSideAcc", (0, 40, -40), (10, 0, 0), (-1.5, 0.5, -4)),
-        view("RandomBox", (0, 40, -40), (15, 0, 0), (0, 0, -8)),
+        # Apart from the climber's views, so the box never stands in the equipment screens.
+        view("RandomBox", (12, 40, -40), (15, 0, 0), (0, 0, -8)),
         view("OnlineMatch", (0, 40, -40), (15, 0, 0), (0, 0, -8)),
     ])
     rig = obj("CamMove", (0, 40, -40), children=[obj("CamRot", rot=(20, 0, 0), children=[

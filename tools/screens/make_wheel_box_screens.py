@@ -219,7 +219,7 @@ def box_world():
                                                     round(0.6 * math.sin(math.radians(i * 60)), 3)), (0.16, 0.16, 0.16)) for i in range(6)]]},
         lid]}
     stand = mesh("Stand", "Cylinder", "#5A5F7A", (0, -0.06, 0), (2.8, 0.06, 2.8))
-    return {"name": "RandomBoxWorld", "position": [300, 38.9, -39.2], "rotation": [0, 18, 0],
+    return {"name": "RandomBoxWorld", "position": [312, 38.9, -39.2], "rotation": [0, 18, 0],
             "components": [{"$type": "Animator", "runtimeAnimatorController": {"asset": "Menu/Anim/RandomBox"}},
                            {"$type": "UIRandomBoxObj", "_anim": ref("", "Animator")}],
             "children": [stand, box]}
