@@ -12,10 +12,13 @@ public static class GameAssemblies
 {
     private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker" };
 
-    public static IReadOnlyList<Assembly> Load()
+    /// <summary>The sample application and the debug panels: only a run that asks for them carries them.</summary>
+    public const string SampleAssembly = "Samples";
+
+    public static IReadOnlyList<Assembly> Load(bool withSamples = false)
     {
         var loaded = new List<Assembly>();
-        foreach (string name in Names)
+        foreach (string name in withSamples ? [.. Names, SampleAssembly] : Names)
         {
             try { loaded.Add(Assembly.Load(new AssemblyName(name))); }
             catch (Exception e) when (e is FileNotFoundException or BadImageFormatException or FileLoadException)
