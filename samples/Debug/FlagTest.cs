@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine;
 
@@ -16,6 +15,8 @@ public class FlagTest : Behaviour, IFlag
     public FlagEntity[] flagArray = [];
     public int key;
 
+    private float _due;
+
     public Flag? flag { get; private set; }
 
     public ref FlagEntity[] FlagArray() => ref flagArray;
@@ -23,17 +24,15 @@ public class FlagTest : Behaviour, IFlag
     protected override void Start()
     {
         flag = new Flag(this);
-        StartCoroutine(Repeat());
+        _due = Time.time + FirstDelay;
     }
 
-    private IEnumerator Repeat()
+    // Due times are counted from the start, not from the frame that ran the last entry, so they do not drift.
+    protected override void Update()
     {
-        yield return new WaitForSeconds(FirstDelay);
-        while (true)
-        {
-            EnterFlag();
-            yield return new WaitForSeconds(Interval);
-        }
+        if (flag is null || Time.time < _due) return;
+        EnterFlag();
+        _due += Interval;
     }
 
     public void EnterFlag()

@@ -14,4 +14,7 @@ public class UICreditRhythm : Behaviour
         if (GameCoreState.Instance is { } keeper)
             keeper._isUserDataChanged = true;
     }
+
+    // As the shop does: what the panel gave reaches the save file through the record's own save when it goes.
+    protected override void OnDisable() => GameCoreState.Instance?.mSaveUserData(false);
 }
