@@ -38,6 +38,11 @@ public sealed class SampleAppTests : IDisposable
 
         Assert.Equal("main", _app.State);
         _app.StepUntil(() => _app.Open<SampleMenuMain>() is { _MenuLifeStep: MenuLifeStep.Live });
+
+        _app.Open<SampleMenuMain>()!.OnButtonOption();
+        _app.StepUntil(() => _app.Open<SampleMenuOption>() is { _MenuLifeStep: MenuLifeStep.Live });
+        _app.Manager.BackEventProc();
+        Assert.Equal("main", _app.State);
     }
 
     [Fact]

@@ -115,7 +115,7 @@ def option():
              "openEase": "OutQuint", "openiningTime": 0.3, "closeEase": "InQuad", "closingTime": 0.2}]},
         {"$type": "MenuOptFsmBack"}], [
         node("Backdrop", [full(), image("white", "#DDE6F3", sliced=False, raycast=True)]),
-        node("Panel", [rect(size=(PANEL_W, 560)), image("panel", PANEL)], [
+        node("Panel", [rect(size=(PANEL_W, 420)), image("panel", PANEL)], [
             title("Options"),
             note("A menu of its own flow state: the back button and the back key return to the main menu.", -128, 120, 30),
             push_button("Back", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(320, 100)),
@@ -214,15 +214,17 @@ def debug_panel():
                "OnButtonRequestRewardVideo", "OnButtonShowInterstitial", "OnButtonShowRewardVideo"]
     captions = ["Init ads", "Interstitial Ready?", "Video Ready?", "RequestInterstitial", "RequestRewardVideo", "ShowInterstitial", "ShowRewardVideo"]
     for i, (m, c) in enumerate(zip(methods, captions)):
-        column.append(push_button("Row%d" % i, rect(size=(216, 85)), [("Ads", "GUITestButton", m)], c, color=SKY, size=35))
+        # One line high, so a long caption shrinks to fit instead of breaking inside a word.
+        column.append(node("Row%d" % i, [rect(size=(216, 85)), image("button", SKY, raycast=True), button(("Ads", "GUITestButton", m))], [
+            label("Label", rect(stretch=(0, 0, 1, 1), pos=(0, 2), size=(-20, -40)), c, size=35, color=WHITE, bold=True, min_size=12)]))
     ads = node("Ads", [full(), {"$type": "GUITestButton", "statusText": ref("Ads/Status/Text", "Text"),
                                 "rows": [ref("Ads/Status", "RectTransform")] + [ref("Ads/Row%d" % i, "RectTransform") for i in range(7)]}], column)
     trophies = node("Trophies", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -128), size=(400, 560)), image("panel", PANEL), {"$type": "UICreditRhythm"}], [
         label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -20), size=(360, 56)), "Free trophies", size=40, bold=True),
         note_at("Into the player record, saved as usual.", (0, -80), (360, 64)),
-        push_button("Buy0", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -160), size=(340, 100)), [("Trophies", "UICreditRhythm", "OnButtonBuyItem", 0)], "<sprite name=trophy> +100", color=PURPLE),
-        push_button("Buy1", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -276), size=(340, 100)), [("Trophies", "UICreditRhythm", "OnButtonBuyItem", 1)], "<sprite name=trophy> +1000", color=PURPLE),
-        push_button("Buy2", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -392), size=(340, 100)), [("Trophies", "UICreditRhythm", "OnButtonBuyItem", 2)], "<sprite name=trophy> +10000", color=PURPLE)])
+        push_button("Buy0", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -160), size=(340, 100)), [("Trophies", "UICreditRhythm", "OnButtonBuyItem", 0)], "<sprite name=trophy> +100", color=WHITE, ink=PURPLE),
+        push_button("Buy1", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -276), size=(340, 100)), [("Trophies", "UICreditRhythm", "OnButtonBuyItem", 1)], "<sprite name=trophy> +1000", color=WHITE, ink=PURPLE),
+        push_button("Buy2", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -392), size=(340, 100)), [("Trophies", "UICreditRhythm", "OnButtonBuyItem", 2)], "<sprite name=trophy> +10000", color=WHITE, ink=PURPLE)])
     probe = node("Probe", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -712), size=(400, 100)), image("button", LINE, raycast=True), {"$type": "Button"},
                            {"$type": "OnButtonDebug", "code": "probe"}, {"$type": "bTest"}], [
         label("Label", rect(stretch=(0, 0, 1, 1), pos=(0, 4), size=(-24, -16)), "Debug button", size=34, bold=True)])
