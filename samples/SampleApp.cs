@@ -22,6 +22,10 @@ public static class SampleApp
     /// <summary>Asks the current run to open the sample application; call it once the host exists.</summary>
     public static void Request() => s_requested.Value = true;
 
+    /// <summary>The file sample's record may be read back from its save.</summary>
+    [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
+    public static void RegisterStoredTypes() => FileManager.types.Register(typeof(SampleDataObj));
+
     // After the settings pass, so the sample's settings outrank the game's by priority.
     [RuntimeInitialize(RuntimeInitializeStage.BeforeFirstScene, Order = 100)]
     public static void OnLoadSettings()

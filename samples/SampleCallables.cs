@@ -33,6 +33,23 @@ public sealed class SampleCallables : ICallableProvider
         registry.AddMethod<GUITestButton>(nameof(GUITestButton.OnButtonShowRewardVideo), m => m.OnButtonShowRewardVideo());
         registry.AddMethod<GUITestButton, string>(nameof(GUITestButton.TestM), (m, t) => m.TestM(t));
         registry.AddMethod<GUITestButton, string>(nameof(GUITestButton.OnNationalCode), (m, t) => m.OnNationalCode(t));
+        registry.AddMethod<SampleMenuFile>(nameof(SampleMenuFile.OnButtonInternalLoad), m => m.OnButtonInternalLoad());
+        registry.AddMethod<SampleMenuFile>(nameof(SampleMenuFile.OnButtonInternalSave), m => m.OnButtonInternalSave());
+        registry.AddMethod<SampleMenuFile>(nameof(SampleMenuFile.OnButtonChange), m => m.OnButtonChange());
+        registry.AddMethod<SampleMenuFile>(nameof(SampleMenuFile.OnButtonOpen), m => m.OnButtonOpen());
+        registry.AddMethod<SampleMenuFile>(nameof(SampleMenuFile.OnButtonSave), m => m.OnButtonSave());
+        registry.AddMethod<SampleMenuFile>(nameof(SampleMenuFile.OnButtonLoad), m => m.OnButtonLoad());
+        registry.AddMethod<SampleMenuAudio>(nameof(SampleMenuAudio.OnButtonPlayClip), m => m.OnButtonPlayClip());
+        registry.AddMethod<SampleMenuAudio>(nameof(SampleMenuAudio.OnButtonPlaySound), m => m.OnButtonPlaySound());
+        registry.AddMethod<SampleMenuAudio>(nameof(SampleMenuAudio.OnButtonPlayBundleSound), m => m.OnButtonPlayBundleSound());
+        registry.AddMethod<SampleMenuAudio>(nameof(SampleMenuAudio.OnButtonPlayBgm), m => m.OnButtonPlayBgm());
+        registry.AddMethod<SampleMenuABManagerSprite>(nameof(SampleMenuABManagerSprite.OnButtonLoad), m => m.OnButtonLoad());
+        registry.AddMethod<SampleMenuABManagerSprite>(nameof(SampleMenuABManagerSprite.OnButtonLoadFromFile), m => m.OnButtonLoadFromFile());
+        registry.AddMethod<SampleMenuABManagerSprite, int>(nameof(SampleMenuABManagerSprite.OnButtonLoadSprite), (m, n) => m.OnButtonLoadSprite(n));
+        registry.AddMethod<SampleMenuABManagerSprite>(nameof(SampleMenuABManagerSprite.OnButtonUnload), m => m.OnButtonUnload());
+        registry.AddMethod<SampleMenuABundleSprite>(nameof(SampleMenuABundleSprite.OnButtonLoad), m => m.OnButtonLoad());
+        registry.AddMethod<SampleMenuABundleSprite, int>(nameof(SampleMenuABundleSprite.OnButtonLoadSprite), (m, n) => m.OnButtonLoadSprite(n));
+        registry.AddMethod<SampleMenuABundleSprite>(nameof(SampleMenuABundleSprite.OnButtonUnload), m => m.OnButtonUnload());
         registry.AddMethod<SampleInitSceneSub>(nameof(SampleInitSceneSub.InitEnd), m => m.InitEnd());
     }
 }

@@ -184,6 +184,19 @@ public sealed class DebugAidAbsenceTests
     }
 
     [Fact]
+    public void The_app_runs_the_sample_headless_and_ends_cleanly()
+    {
+        using var data = new TempContent();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = AppMain.Run(["--headless", "--sample", "--frames", "90", "--data-dir", data.DataRoot], output, errors);
+
+        Assert.True(code == AppMain.ExitOk, errors.ToString());
+        Assert.DoesNotContain("[Error]", errors.ToString() + output.ToString());
+    }
+
+    [Fact]
     public void The_game_without_the_sample_starts_its_own_flow()
     {
         using var data = new TempContent();

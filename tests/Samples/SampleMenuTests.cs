@@ -1,3 +1,4 @@
+using System.IO;
 using Engine;
 using QorvPackage;
 using QorvPackage.Sample;
@@ -141,5 +142,103 @@ public sealed class SampleMenuTests : IDisposable
         pref.LoadPref();
 
         Assert.Equal((1f, 0.8f, 0.9f, "english"), (pref.sampleVolumeMaster, pref.sameplVolumeBGM, pref.sampleVolumeEffect, pref.sampleLanguage));
+    }
+
+    [Fact]
+    public void The_file_panel_saves_its_record_encrypted_and_reads_the_same_back_after_a_change()
+    {
+        Menu menu = _app.OpenLive("SampleFile");
+        var file = menu.GetComponent<SampleMenuFile>()!;
+        Assert.Equal("a = 0", BootedSample.TextAt(menu, "Panel/Record/A"));
+
+        _app.Click(menu, "Panel/Edit/B0");
+        (int a, int b, string str) changed = (file.data.a, file.data.b.Value, file.data.str);
+        Assert.Matches("^[0-9A-Za-z]{15}$", changed.str);
+        Assert.InRange(changed.a, 0, 99);
+        Assert.Equal("str = " + changed.str, BootedSample.TextAt(menu, "Panel/Record/Str"));
+
+        // The first save of a fresh data folder writes: the read that found nothing cached the record.
+        Assert.True(file.OnButtonInternalSave());
+        string stored = File.ReadAllText(Directory.GetFiles(FileManager.internalPath, SampleMenuFile.SaveName + "*")[0], System.Text.Encoding.Latin1);
+        Assert.DoesNotContain(changed.str, stored);
+
+        file.data = new SampleDataObj();
+        _app.Click(menu, "Panel/Store/B0");
+        Assert.Equal(changed, (file.data.a, file.data.b.Value, file.data.str));
+        Assert.Equal($"b = {changed.b}", BootedSample.TextAt(menu, "Panel/Record/B"));
+    }
+
+    [Fact]
+    public void The_free_path_buttons_write_nothing_and_only_refresh()
+    {
+        Menu menu = _app.OpenLive("SampleFile");
+        var file = menu.GetComponent<SampleMenuFile>()!;
+        string[] before = Directory.GetFiles(_app.Host.Options.DataDirectory ?? FileManager.internalPath, "*", SearchOption.AllDirectories);
+
+        file.OnButtonSave();
+        file.data.a = 42;
+        file.OnButtonLoad();
+
+        Assert.Equal(before, Directory.GetFiles(_app.Host.Options.DataDirectory ?? FileManager.internalPath, "*", SearchOption.AllDirectories));
+        Assert.Equal("a = 42", BootedSample.TextAt(menu, "Panel/Record/A"));
+    }
+
+    [Fact]
+    public void The_cost_panel_shows_each_price_with_its_icon_and_as_rich_text()
+    {
+        Menu menu = _app.OpenLive("SampleCost");
+
+        Assert.Equal("1500", BootedSample.TextAt(menu, "Panel/Row0/Plain"));
+        Assert.Equal("coin", menu.transform.Find("Panel/Row0/Icon")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal("30", BootedSample.TextAt(menu, "Panel/Row1/Plain"));
+        Assert.Equal("gem", menu.transform.Find("Panel/Row1/Icon")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Contains("1500", BootedSample.TextAt(menu, "Panel/Row0/Rich"));
+        Assert.Contains("<sprite", BootedSample.TextAt(menu, "Panel/Row0/Rich"));
+        Assert.Equal("Free", BootedSample.TextAt(menu, "Panel/Row2/Plain"));
+    }
+
+    [Fact]
+    public void The_audio_panels_sliders_set_the_two_volumes_and_its_buttons_walk_their_lists()
+    {
+        Menu menu = _app.OpenLive("SampleAudio");
+        var music = menu.transform.Find("Panel/Music/Track")!.GetComponent<Slider>()!;
+        var effects = menu.transform.Find("Panel/Effects/Track")!.GetComponent<Slider>()!;
+
+        music.value = 0.25f;
+        effects.value = 0.5f;
+
+        Assert.Equal(0.25f, Audio.VolumeBgm, 3);
+        Assert.Equal(0.5f, Audio.VolumeEff, 3);
+        for (int i = 0; i < 5; i++)
+        {
+            _app.Click(menu, "Panel/Sounds/B0");
+            _app.Click(menu, "Panel/Sounds/B1");
+            _app.Click(menu, "Panel/More/B0");
+            _app.Click(menu, "Panel/More/B1");
+        }
+        Assert.Empty(_app.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("Panel/Manager", "Load")]
+    [InlineData("Panel/Manager", "LoadFile")]
+    [InlineData("Panel/Direct", "Load")]
+    public void Each_bundle_demonstration_loads_shows_a_sprite_unloads_and_loads_again(string column, string load)
+    {
+        Menu menu = _app.OpenLive("SampleBundle");
+        Assert.Equal("NO ASSET BUNDLE", BootedSample.TextAt(menu, column + "/State"));
+        Image first = menu.transform.Find(column + "/Pics/P0")!.GetComponent<Image>()!;
+
+        for (int round = 0; round < 2; round++)
+        {
+            _app.Click(menu, $"{column}/{load}");
+            _app.StepUntil(() => BootedSample.TextAt(menu, column + "/State") == "READY");
+            _app.Click(menu, column + "/Pics/P0");
+            Assert.Equal("ship-sample", first.sprite!.name);
+
+            _app.Click(menu, column + "/Unload");
+            Assert.Equal("NO ASSET BUNDLE", BootedSample.TextAt(menu, column + "/State"));
+        }
+        Assert.Empty(_app.Log.Errors);
     }
 }

@@ -97,6 +97,10 @@ public sealed class SampleWindowTests
     [InlineData("SampleMenuBuyCredit")]
     [InlineData("SampleMenuOption")]
     [InlineData("SampleMenuSub")]
+    [InlineData("SampleFile")]
+    [InlineData("SampleCost")]
+    [InlineData("SampleAudio")]
+    [InlineData("SampleBundle")]
     public void Each_panel_draws_over_the_sample(string panel)
     {
         Texture2D image = Shoot(panel);

@@ -3,6 +3,9 @@
 menu, its question, options and second-scene menus, the demonstration panels (flags and wallet,
 models, tabs, text), the sample's not-enough-credit modal and the developers' debug panel.
 Run from the repository root: python3 tools/screens/make_sample_screens.py"""
+import json
+import zipfile
+
 from ui import *
 
 FOLDER = "Menu/Sample/"
@@ -63,12 +66,16 @@ def main_menu():
         ("Text", "Text", ("toggle", "SampleText"), SKY),
         ("Question", "Question", ("call", "SampleMenuMain", "OnButtonModal"), PURPLE),
         ("Toast", "Toast", ("call", "SampleMenuToasterMsg", "OnButtonToast"), PURPLE),
+        ("Costs", "Costs", ("toggle", "SampleCost"), GOLD),
+        ("File", "Save file", ("toggle", "SampleFile"), GOLD),
+        ("Audio", "Audio", ("toggle", "SampleAudio"), GREEN),
+        ("Bundles", "Bundles", ("toggle", "SampleBundle"), GREEN),
         ("Debug", "Debug panels", ("toggle", "SampleDebug"), INK),
         ("Options", "Options", ("call", "SampleMenuMain", "OnButtonOption"), INK),
     ]
     kids = []
     for i, (name, caption, action, color) in enumerate(cells):
-        r = rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(-160 + (i % 2) * 320, -(i // 2) * 132), size=(300, 112))
+        r = rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(-160 + (i % 2) * 320, -(i // 2) * 120), size=(300, 104))
         if action[0] == "toggle":
             kids.append(toggle_button(name, r, caption, action[1], color))
         else:
@@ -85,7 +92,7 @@ def main_menu():
             node("Header", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -96), size=(672, 168)), image("panel", PANEL)], [
                 label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -24), size=(620, 72)), "Framework samples", size=56, bold=True),
                 label("Sub", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 20), size=(620, 48)), "Each button tries one service by itself.", size=26, color=SOFT_INK)]),
-            node("Grid", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -304), size=(640, 528))], kids),
+            node("Grid", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -296), size=(640, 720))], kids),
             push_button("NextScene", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 96), size=(620, 112)),
                         [("", "SampleMenuMain", "OnButtonNextScene")], "Next scene", color=ACCENT, size=40)])])
 
@@ -205,6 +212,61 @@ def text_demo():
         {"$type": "SampleMenuText", "lanCode": "english", "richText": ref("Panel/Rich/Text", "Text"), "plainText": ref("Panel/Plain/Text", "Text")})
 
 
+def file_demo():
+    t = ("", "SampleMenuFile")
+    def line(name, y):
+        return label(name, rect(anchor=(0, 1), pivot=(0, 1), pos=(28, y), size=(PANEL_W - 104, 56)), "", size=32, align="MiddleLeft", bold=name == "A" or name == "B")
+    return popup_menu("SampleFile", 800, [
+        title("Save file"),
+        node("Record", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -128), size=(PANEL_W - 48, 212)), image("panel", WHITE)], [
+            line("A", -16), line("B", -76), line("Str", -136)]),
+        pair("Store", -364, ("Load", [t + ("OnButtonInternalLoad",)], SKY), ("Save", [t + ("OnButtonInternalSave",)], ACCENT)),
+        pair("Edit", -476, ("Change", [t + ("OnButtonChange",)], GOLD), ("Open folder", [t + ("OnButtonOpen",)], INK)),
+        note("Saved encrypted in the private data folder as \"dataSample\".", -590, 56, 24)],
+        {"$type": "SampleMenuFile", "aText": ref("Panel/Record/A", "Text"), "bText": ref("Panel/Record/B", "Text"), "strText": ref("Panel/Record/Str", "Text")})
+
+
+def cost_demo():
+    costs = [("Point", 1500), ("CashPoint", 30), ("Free", 0), ("RewardAd", 0)]
+    rows = []
+    for i, _ in enumerate(costs):
+        y = -132 - i * 104
+        rows.append(node("Row%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(PANEL_W - 48, 88)), image("panel", WHITE)], [
+            pic("Icon", rect(anchor=(0, 0.5), pos=(52, 0), size=(56, 56)), "coin", preserveAspect=True),
+            label("Plain", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(92, 0), size=(200, 56)), "", size=32, bold=True, align="MiddleLeft"),
+            label("Rich", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(260, 56)), "", size=32, bold=True, align="MiddleRight")]))
+    return popup_menu("SampleCost", 780, [title("Costs")] + rows + [
+        note("Left: an icon and a plain label. Right: one rich-text label.", -556, 56, 24)],
+        {"$type": "SampleMenuCostUI", "costs": [{"_type": k, "_cost": v} for k, v in costs],
+         "costTexts": [{"typeImage": ref("Panel/Row%d/Icon" % i, "Image"), "costText": ref("Panel/Row%d/Plain" % i, "Text")} for i in range(len(costs))],
+         "costTextMeshes": [{"costText": ref("Panel/Row%d/Rich" % i, "Text")} for i in range(len(costs))]})
+
+
+def slider(name, y, caption):
+    path = "Panel/" + name
+    return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(PANEL_W - 96, 96))], [
+        label("Caption", rect(anchor=(0, 1), pivot=(0, 1), pos=(0, 0), size=(300, 40)), caption, size=26, color=SOFT_INK, align="MiddleLeft"),
+        node("Track", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(PANEL_W - 136, 40)), image("pill", LINE, raycast=True),
+                       {"$type": "Slider", "fillRect": ref(path + "/Track/Fill", "RectTransform"), "handleRect": ref(path + "/Track/Handle", "RectTransform"),
+                        "minValue": 0, "maxValue": 1, "value": 1}], [
+            node("Fill", [rect(stretch=(0, 0, 1, 1), size=(0, 0)), image("pill", GREEN)]),
+            node("Handle", [rect(anchor=(1, 0.5), size=(56, 16)), image("circle", WHITE)])])])
+
+
+def audio_demo():
+    t = ("", "SampleMenuAudio")
+    return popup_menu("SampleAudio", 860, [
+        title("Audio"),
+        pair("Sounds", -132, ("Next clip", [t + ("OnButtonPlayClip",)], GREEN), ("Next sound", [t + ("OnButtonPlaySound",)], GREEN)),
+        pair("More", -244, ("Bundle sound", [t + ("OnButtonPlayBundleSound",)], SKY), ("Next music", [t + ("OnButtonPlayBgm",)], ACCENT)),
+        slider("Music", -372, "Music volume"),
+        slider("Effects", -492, "Effect volume"),
+        note("Without a sound device the buttons play silently.", -616, 56, 24)],
+        {"$type": "SampleMenuAudio", "audioName": ["click", "pop", "reward", "fanfare"], "bundleAudioName": ["ok", "buy"],
+         "bgmName": ["bgm_main", "bgm_fever", "bgm_infinite"],
+         "bgmSlider": ref("Panel/Music/Track", "Slider"), "effectSlider": ref("Panel/Effects/Track", "Slider")})
+
+
 def debug_panel():
     """The developers' panel: the ads test column (laid out by its component) and the free trophies."""
     status = node("Status", [rect(size=(216, 85)), image("panel", WHITE)], [
@@ -260,9 +322,50 @@ def sub_menu():
                         [("", "SampleMenuSub", "OnButtonPrevScene")], "Previous scene", color=ACCENT)])])
 
 
+def bundles():
+    """The sample bundles: an atlas over the UI texture whose sprites are named for the sample, once
+    for the bundle manager ("sample/atlas") and once for the direct load ("sampleatlas")."""
+    with open(os.path.join(ROOT, "content", "Res", "UI", "UIAtlas.json")) as f:
+        ui = {s["name"]: s for s in json.load(f)["sprites"]}
+    names = [("ship-sample", "icon-play"), ("coin-sample", "coin"), ("gem-sample", "gem"), ("trophy-sample", "trophy")]
+    sprites = [dict(ui[src], name=name) for name, src in names]
+    for bundle, atlas in (("sample/atlas", "sampleAtlas"), ("sampleatlas", "sampleatlas")):
+        path = os.path.join(ROOT, "content", "Bundles", bundle)
+        os.makedirs(os.path.dirname(path), exist_ok=True)
+        body = json.dumps({"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlasTexture"}, "pixelsPerUnit": 200, "sprites": sprites}, indent=1)
+        with zipfile.ZipFile(path, "w", zipfile.ZIP_DEFLATED) as z:
+            # A fixed date keeps the committed file the same from run to run.
+            z.writestr(zipfile.ZipInfo("Atlas/%s.json" % atlas, date_time=(2026, 1, 1, 0, 0, 0)), body)
+
+
+def bundle_demo():
+    def column(name, x, component, caption):
+        t = ("Panel/" + name, component)
+        return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, -120), size=(296, 580)), image("panel", WHITE),
+                           {"$type": component, "stateText": ref("Panel/%s/State" % name, "Text"),
+                            "images": [ref("Panel/%s/Pics/P%d" % (name, i), "Image") for i in range(4)],
+                            "sprName": ["ship-sample", "coin-sample", "gem-sample", "trophy-sample"]}], [
+            label("Caption", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -12), size=(272, 40)), caption, size=26, bold=True, color=SOFT_INK),
+            label("State", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -56), size=(272, 48)), "", size=30, bold=True),
+            node("Pics", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -112), size=(272, 136))],
+                 [push_button("P%d" % i, rect(pos=(-102 + i * 68, 0), size=(64, 64)), [t + ("OnButtonLoadSprite", i)], "", color=LINE) for i in range(4)]),
+            push_button("Load", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -264), size=(256, 88)), [t + ("OnButtonLoad",)], "Load", color=SKY, size=30),
+            push_button("Unload", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -464), size=(256, 88)), [t + ("OnButtonUnload",)], "Unload", color=INK, size=30)]
+            + ([push_button("LoadFile", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -364), size=(256, 88)), [t + ("OnButtonLoadFromFile",)], "Load from file", color=SKY, size=30)]
+               if component == "SampleMenuABManagerSprite" else []))
+    return popup_menu("SampleBundle", 920, [
+        title("Bundles"),
+        column("Manager", -160, "SampleMenuABManagerSprite", "With the manager"),
+        column("Direct", 160, "SampleMenuABundleSprite", "Directly"),
+        note("Load, then tap a square to show a sprite of the bundle's atlas.", -716, 64, 24)])
+
+
 if __name__ == "__main__":
+    bundles()
+    write(FOLDER + "SampleBundle.json", bundle_demo())
     for name, tree in [("SampleMenuMain", main_menu()), ("SampleModalMenu", modal()), ("SampleMenuOption", option()),
                        ("SampleMenuBuyCredit", credit_modal()), ("SampleFlagWallet", flag_wallet()), ("SampleModel", models()),
-                       ("SampleTab", tabs()), ("SampleText", text_demo()), ("SampleDebug", debug_panel()), ("SampleMenuSub", sub_menu())]:
+                       ("SampleTab", tabs()), ("SampleText", text_demo()),
+                       ("SampleFile", file_demo()), ("SampleCost", cost_demo()), ("SampleAudio", audio_demo()), ("SampleDebug", debug_panel()), ("SampleMenuSub", sub_menu())]:
         write(FOLDER + name + ".json", tree)
     print("wrote the sample application's templates")
