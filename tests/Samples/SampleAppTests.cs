@@ -81,6 +81,18 @@ public sealed class SampleAppTests : IDisposable
     }
 
     [Fact]
+    public void The_second_scenes_menu_shows_the_ship_of_the_managed_bundle_once_it_is_cached()
+    {
+        Assert.NotNull(AssetBundleManager.GetAssetBundleFromFile(SampleMenuSub.BundleName));
+
+        _app.Open<SampleMenuMain>()!.OnButtonNextScene();
+        _app.StepUntil(() => _app.State == "sub");
+        _app.Step(0.1f);
+
+        Assert.Equal(SampleMenuSub.SpriteName, _app.Open<SampleMenuSub>()!.image!.sprite!.name);
+    }
+
+    [Fact]
     public void The_question_shows_its_message_and_three_captions_and_any_answer_closes_it()
     {
         _app.Open<SampleMenuMain>()!.OnButtonModal();

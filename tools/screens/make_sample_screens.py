@@ -329,13 +329,16 @@ def bundles():
         ui = {s["name"]: s for s in json.load(f)["sprites"]}
     names = [("ship-sample", "icon-play"), ("coin-sample", "coin"), ("gem-sample", "gem"), ("trophy-sample", "trophy")]
     sprites = [dict(ui[src], name=name) for name, src in names]
-    for bundle, atlas in (("sample/atlas", "sampleAtlas"), ("sampleatlas", "sampleatlas")):
+    body = json.dumps({"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlasTexture"}, "pixelsPerUnit": 200, "sprites": sprites}, indent=1)
+    # The manager's demonstration names its atlas "sampleAtlas", the second scene's menu "sampleatlas":
+    # names are matched exactly, so the managed bundle carries both (in two folders, for case-blind disks).
+    for bundle, entries in (("sample/atlas", ["Atlas/sampleAtlas.json", "Sub/sampleatlas.json"]), ("sampleatlas", ["Atlas/sampleatlas.json"])):
         path = os.path.join(ROOT, "content", "Bundles", bundle)
         os.makedirs(os.path.dirname(path), exist_ok=True)
-        body = json.dumps({"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/UIAtlasTexture"}, "pixelsPerUnit": 200, "sprites": sprites}, indent=1)
         with zipfile.ZipFile(path, "w", zipfile.ZIP_DEFLATED) as z:
-            # A fixed date keeps the committed file the same from run to run.
-            z.writestr(zipfile.ZipInfo("Atlas/%s.json" % atlas, date_time=(2026, 1, 1, 0, 0, 0)), body)
+            for entry in entries:
+                # A fixed date keeps the committed file the same from run to run.
+                z.writestr(zipfile.ZipInfo(entry, date_time=(2026, 1, 1, 0, 0, 0)), body)
 
 
 def bundle_demo():
