@@ -22,6 +22,10 @@ public static class Resources
         public readonly HashSet<string> reading = new(StringComparer.Ordinal);
         // The root names of template files read without building them (null: not plainly a template).
         public readonly Dictionary<string, string?> templateNames = new(StringComparer.Ordinal);
+        // Content does not change while a run lasts: a folder is listed once, and a look-up by name
+        // remembers the file it found (null: none), so a name asked for every grab costs no disk walk.
+        public readonly Dictionary<string, string[]> folderFiles = new(StringComparer.Ordinal);
+        public readonly Dictionary<(string folder, string name, Type kind), string?> firstNamed = new();
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -96,27 +100,38 @@ public static class Resources
     /// </summary>
     public static T? LoadFirstNamed<T>(string folder, string name) where T : EngineObject
     {
+        var key = (folder, name, typeof(T));
+        if (S.firstNamed.TryGetValue(key, out string? known))
+            return known is not null && LoadFile(known, typeof(T)) is T cached ? cached : null;
         bool byTemplateName = (typeof(Component).IsAssignableFrom(typeof(T)) || typeof(T) == typeof(GameObject))
                               && !S.loaders.Any(l => l.Extensions.Contains(".json") && l.Serves(typeof(T)));
         foreach (string file in FilesUnder(folder))
         {
             if (byTemplateName && Path.GetExtension(file).Equals(".json", StringComparison.OrdinalIgnoreCase)
                 && !S.cache.ContainsKey((file, typeof(JsonDocument))) && TemplateName(file) is { } other && other != name) continue;
-            if (LoadFile(file, typeof(T)) is T asset && (asset is Component c ? c.gameObject.name : asset.name) == name) return asset;
+            if (LoadFile(file, typeof(T)) is T asset && (asset is Component c ? c.gameObject.name : asset.name) == name)
+            {
+                S.firstNamed[key] = file;
+                return asset;
+            }
         }
+        S.firstNamed[key] = null;
         return null;
     }
 
-    private static IEnumerable<string> FilesUnder(string folder)
+    private static string[] FilesUnder(string folder)
     {
         string? normalized = Normalize(folder, allowEmpty: true);
         if (normalized is null) return [];
         string dir = Path.Combine(Application.dataPath, normalized);
-        if (!Directory.Exists(dir)) return [];
-        return Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+        if (S.folderFiles.TryGetValue(dir, out string[]? listed)) return listed;
+        string[] files = !Directory.Exists(dir) ? [] : Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
             .Where(f => !f.EndsWith(".meta", StringComparison.OrdinalIgnoreCase))
             .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
-            .ThenBy(f => f, StringComparer.Ordinal);
+            .ThenBy(f => f, StringComparer.Ordinal)
+            .ToArray();
+        S.folderFiles[dir] = files;
+        return files;
     }
 
     /// <summary>

@@ -402,7 +402,8 @@ public partial class PMControl : ModelOnScene<PMControl>
             : null;
 
     // Nobody could close a tip in a run that nobody watches: it is kept for a watched game.
-    private static bool NobodyWatches => PlayLaunch.unattended;
+    // A replay cannot answer a tip either, in the window as headless: it would stop there for good.
+    private static bool NobodyWatches => PlayLaunch.unattended || PlayInput.pendingReplayPresses > 0;
 
     private static Cost ContinueCost(GameState state)
     {

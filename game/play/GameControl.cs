@@ -48,16 +48,10 @@ public partial class GameControl : UpdatableBehaviour
     public bool _preventComboBreakBeforeNextUpHolder;
 
     // Handlers made once, so enabling and disabling pair up without new delegates.
-    private Action<bool>? _isPlayingHandler;
-    private Action<bool>? _pauseHandler;
-    private Action<bool, float>? _upHolderHandler;
-    private Action<bool>? _missDelayHandler;
-    private Action<FieldItemType>? _itemHandler;
-    private Action? _shockHandler;
+    private RulesEvents? _events;
     private Action<int>? _feverStepHandler;
     private Action? _retryHandler;
     private Action<Holder>? _holderDisableHandler;
-    private PlayerState? _subscribed;
 
     private const string FlowClear = "CLEAR";
     private const string FlowGameOver = "GAMEOVER";
@@ -70,25 +64,14 @@ public partial class GameControl : UpdatableBehaviour
         _justPassCheckPointBlock = false;
         _preventComboBreakBeforeNextUpHolder = false;
 
-        _isPlayingHandler ??= IsPlaying;
-        _pauseHandler ??= IsGamePaused;
-        _upHolderHandler ??= OnUpHolderEvent;
-        _missDelayHandler ??= IsInMissDelay;
-        _itemHandler ??= OnPlayerGetItem;
-        _shockHandler ??= OnPlayerGetShock;
+        _events ??= new RulesEvents(OnUpHolderEvent, IsInMissDelay, OnPlayerGetItem, OnPlayerGetShock, IsPlaying, IsGamePaused);
         _feverStepHandler ??= OnFeverModeChange;
         _retryHandler ??= OnPlayerRetry;
         _holderDisableHandler ??= OnHolderDisable;
 
-        state._isPlaying.Listener += _isPlayingHandler;
-        PauseGame.OnGamePause.Listener += _pauseHandler;
-        if (PlayerState.Main is { } main)
+        _events.Subscribe(state, PlayerState.Main);
+        if (_events.climber is { } main)
         {
-            _subscribed = main;
-            main.OnUpHolderEvent.Listener += _upHolderHandler;
-            main._isInMissDelay.Listener += _missDelayHandler;
-            main.OnPlayerGetItem.Listener += _itemHandler;
-            main.OnPlayerGetShock.Listener += _shockHandler;
             main._feverModeStep.Listener += _feverStepHandler;
             main.OnPlayerRetry.Listener += _retryHandler;
         }
@@ -102,20 +85,14 @@ public partial class GameControl : UpdatableBehaviour
 
     protected override void DoOnDisable()
     {
-        if (GameState.Instance is not { } state)
+        if (_events is null)
             return;
-        state._isPlaying.Listener -= _isPlayingHandler;
-        PauseGame.OnGamePause.Listener -= _pauseHandler;
-        if (_subscribed is { } main)
+        if (_events.climber is { } main)
         {
-            main.OnUpHolderEvent.Listener -= _upHolderHandler;
-            main._isInMissDelay.Listener -= _missDelayHandler;
-            main.OnPlayerGetItem.Listener -= _itemHandler;
-            main.OnPlayerGetShock.Listener -= _shockHandler;
             main._feverModeStep.Listener -= _feverStepHandler;
             main.OnPlayerRetry.Listener -= _retryHandler;
-            _subscribed = null;
         }
+        _events.Unsubscribe();
         Holder.OnHolderDisable.Listener -= _holderDisableHandler;
     }
 

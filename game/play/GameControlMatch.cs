@@ -43,14 +43,8 @@ public class GameControlMatch : UpdatableBehaviour
     /// <summary>Highest step at which a rival retired; -1 none.</summary>
     public int _maxRivalRetireStep;
 
-    private Action<bool>? _isPlayingHandler;
-    private Action<bool>? _pauseHandler;
-    private Action<bool, float>? _upHolderHandler;
-    private Action<bool>? _missDelayHandler;
-    private Action<FieldItemType>? _itemHandler;
-    private Action? _shockHandler;
+    private RulesEvents? _events;
     private Action<Holder>? _holderDisableHandler;
-    private PlayerState? _subscribed;
 
     protected override void Awake()
     {
@@ -62,24 +56,9 @@ public class GameControlMatch : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state)
             return;
-        _isPlayingHandler ??= IsPlaying;
-        _pauseHandler ??= IsGamePaused;
-        _upHolderHandler ??= OnUpHolderEvent;
-        _missDelayHandler ??= IsInMissDelay;
-        _itemHandler ??= OnPlayerGetItem;
-        _shockHandler ??= OnPlayerGetShock;
+        _events ??= new RulesEvents(OnUpHolderEvent, IsInMissDelay, OnPlayerGetItem, OnPlayerGetShock, IsPlaying, IsGamePaused);
         _holderDisableHandler ??= OnHolderDisable;
-
-        state._isPlaying.Listener += _isPlayingHandler;
-        PauseGame.OnGamePause.Listener += _pauseHandler;
-        if (PlayerState.Main is { } main)
-        {
-            _subscribed = main;
-            main.OnUpHolderEvent.Listener += _upHolderHandler;
-            main._isInMissDelay.Listener += _missDelayHandler;
-            main.OnPlayerGetItem.Listener += _itemHandler;
-            main.OnPlayerGetShock.Listener += _shockHandler;
-        }
+        _events.Subscribe(state, PlayerState.Main);
         Holder.OnHolderDisable.Listener += _holderDisableHandler;
 
         _remainRivalPlayer = 1;
@@ -91,18 +70,9 @@ public class GameControlMatch : UpdatableBehaviour
 
     protected override void DoOnDisable()
     {
-        if (GameState.Instance is not { } state)
+        if (_events is null)
             return;
-        state._isPlaying.Listener -= _isPlayingHandler;
-        PauseGame.OnGamePause.Listener -= _pauseHandler;
-        if (_subscribed is { } main)
-        {
-            main.OnUpHolderEvent.Listener -= _upHolderHandler;
-            main._isInMissDelay.Listener -= _missDelayHandler;
-            main.OnPlayerGetItem.Listener -= _itemHandler;
-            main.OnPlayerGetShock.Listener -= _shockHandler;
-            _subscribed = null;
-        }
+        _events.Unsubscribe();
         Holder.OnHolderDisable.Listener -= _holderDisableHandler;
     }
 

@@ -30,11 +30,7 @@ public class GameControlMatchRival : UpdatableBehaviour
     /// <summary>Column spacing (x) and row spacing (y) of the wall.</summary>
     [NonSerialized] public Vector2 _holderDist;
 
-    [NonSerialized] private PlayerState? _subscribed;
-    [NonSerialized] private Action<bool, float>? _upHolderHandler;
-    [NonSerialized] private Action<bool>? _missDelayHandler;
-    [NonSerialized] private Action<FieldItemType>? _itemHandler;
-    [NonSerialized] private Action? _shockHandler;
+    [NonSerialized] private RulesEvents? _events;
     [NonSerialized] private Action<Holder>? _holderDisableHandler;
 
     /// <summary>The rival's slot; none when the game has no slot for it.</summary>
@@ -68,16 +64,9 @@ public class GameControlMatchRival : UpdatableBehaviour
         slot._character = CatalogItem(_aiPlayer?._charId) as Character;
         slot._glove = CatalogItem(_aiPlayer?._gloveID) as Glove;
 
-        _upHolderHandler ??= OnUpHolderEvent;
-        _missDelayHandler ??= IsInMissDelay;
-        _itemHandler ??= OnPlayerGetItem;
-        _shockHandler ??= OnPlayerGetShock;
+        _events ??= new RulesEvents(OnUpHolderEvent, IsInMissDelay, OnPlayerGetItem, OnPlayerGetShock);
         _holderDisableHandler ??= OnHolderDisable;
-        _subscribed = slot;
-        slot.OnUpHolderEvent.Listener += _upHolderHandler;
-        slot._isInMissDelay.Listener += _missDelayHandler;
-        slot.OnPlayerGetItem.Listener += _itemHandler;
-        slot.OnPlayerGetShock.Listener += _shockHandler;
+        _events.Subscribe(state, slot);
         Holder.OnHolderDisable.Listener += _holderDisableHandler;
 
         _isRetired = false;
@@ -90,14 +79,10 @@ public class GameControlMatchRival : UpdatableBehaviour
 
     protected override void DoOnDisable()
     {
-        if (_subscribed is not { } slot)
+        if (_events?.climber is null)
             return;
-        slot.OnUpHolderEvent.Listener -= _upHolderHandler;
-        slot._isInMissDelay.Listener -= _missDelayHandler;
-        slot.OnPlayerGetItem.Listener -= _itemHandler;
-        slot.OnPlayerGetShock.Listener -= _shockHandler;
+        _events.Unsubscribe();
         Holder.OnHolderDisable.Listener -= _holderDisableHandler;
-        _subscribed = null;
     }
 
     /// <summary>The rival starts climbing: its first decision comes one straight interval later.</summary>

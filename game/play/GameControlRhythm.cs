@@ -52,13 +52,7 @@ public class GameControlRhythm : UpdatableBehaviour
     /// <summary>Game-clock time a checkpoint blocked the input; 0 none.</summary>
     public float _playerPassLimitBlockTime;
 
-    private Action<bool>? _isPlayingHandler;
-    private Action<bool>? _pauseHandler;
-    private Action<bool, float>? _upHolderHandler;
-    private Action<bool>? _missDelayHandler;
-    private Action<FieldItemType>? _itemHandler;
-    private Action? _shockHandler;
-    private PlayerState? _subscribed;
+    private RulesEvents? _events;
 
     protected override void Awake()
     {
@@ -71,23 +65,8 @@ public class GameControlRhythm : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state)
             return;
-        _isPlayingHandler ??= IsPlaying;
-        _pauseHandler ??= IsGamePaused;
-        _upHolderHandler ??= OnUpHolderEvent;
-        _missDelayHandler ??= IsInMissDelay;
-        _itemHandler ??= OnPlayerGetItem;
-        _shockHandler ??= OnPlayerGetShock;
-
-        state._isPlaying.Listener += _isPlayingHandler;
-        PauseGame.OnGamePause.Listener += _pauseHandler;
-        if (PlayerState.Main is { } main)
-        {
-            _subscribed = main;
-            main.OnUpHolderEvent.Listener += _upHolderHandler;
-            main._isInMissDelay.Listener += _missDelayHandler;
-            main.OnPlayerGetItem.Listener += _itemHandler;
-            main.OnPlayerGetShock.Listener += _shockHandler;
-        }
+        _events ??= new RulesEvents(OnUpHolderEvent, IsInMissDelay, OnPlayerGetItem, OnPlayerGetShock, IsPlaying, IsGamePaused);
+        _events.Subscribe(state, PlayerState.Main);
         musicSource = _audioSource;
         if (_audioSource)
         {
@@ -100,18 +79,7 @@ public class GameControlRhythm : UpdatableBehaviour
 
     protected override void DoOnDisable()
     {
-        if (GameState.Instance is not { } state)
-            return;
-        state._isPlaying.Listener -= _isPlayingHandler;
-        PauseGame.OnGamePause.Listener -= _pauseHandler;
-        if (_subscribed is { } main)
-        {
-            main.OnUpHolderEvent.Listener -= _upHolderHandler;
-            main._isInMissDelay.Listener -= _missDelayHandler;
-            main.OnPlayerGetItem.Listener -= _itemHandler;
-            main.OnPlayerGetShock.Listener -= _shockHandler;
-            _subscribed = null;
-        }
+        _events?.Unsubscribe();
     }
 
     protected override void OnDestroy()

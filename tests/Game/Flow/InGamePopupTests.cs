@@ -213,6 +213,19 @@ public sealed class InGamePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_game_played_by_a_replay_shows_no_tip_as_the_replay_could_not_close_it()
+    {
+        _rig.StartPlay(unattended: false);
+        PlayInput.Play([new ReplayPress(Time.time + 60f, 1)]);
+
+        PMControl.CheckAndOpenTip("Switch");
+        _rig.Game.Host.Advance(0.4f);
+
+        Assert.Empty(EngineObject.FindObjectsOfType<MenuTip>());
+        Assert.Equal(0, PauseGame.GetPauseDepth());
+    }
+
+    [Fact]
     public void The_exit_question_over_a_tip_leaves_the_game_paused_until_both_are_closed()
     {
         _rig.StartPlay(unattended: false);
