@@ -15,13 +15,14 @@ public class SampleMenuTab : Behaviour
 
     public int current { get; private set; }
 
-    protected override void Start()
+    protected override void Start() => _startTime = Time.time;
+
+    protected override void OnEnable()
     {
-        _startTime = Time.time;
         if (tabNumber) tabNumber!.OutRangeCallback.Listener += _onOutRange ??= OnOutRange;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (tabNumber && _onOutRange is not null) tabNumber!.OutRangeCallback.Listener -= _onOutRange;
     }

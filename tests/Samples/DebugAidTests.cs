@@ -147,7 +147,7 @@ public sealed class DebugAidTests : IDisposable
 /// <summary>Where the aids and the sample are absent: everywhere on the player's road.</summary>
 public sealed class DebugAidAbsenceTests
 {
-    private static readonly string[] SampleOwnContent = ["Menu/Sample/", "Sample/", "Fsm/Sample.json", "Scenes/SampleMain.json", "Scenes/SampleSub.json"];
+    private static readonly string[] SampleOwnContent = ["Menu/Sample/", "Sample/", "Fsm/Sample.json", "Scenes/SampleStart.json", "Scenes/SampleMain.json", "Scenes/SampleSub.json"];
 
     [Fact]
     public void No_game_scene_template_or_flow_layer_carries_a_sample_or_debug_component()

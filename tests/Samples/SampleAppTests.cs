@@ -16,7 +16,7 @@ public sealed class SampleAppTests : IDisposable
     {
         Assert.Equal(SampleApp.FlowLayer, FsmEntity.fsmStack!.Peek().name);
         Assert.Equal("main", _app.State);
-        Assert.Equal("SampleMain", SceneManager.GetActiveScene().name);
+        Assert.Equal("SampleStart", SceneManager.GetActiveScene().name);
         Assert.Equal("SampleMenuBuyCredit", PrefQorvPackage.Instance!.notEnoughCreditModal!.name);
         Assert.NotNull(SampleAppModel.Instance);
         Assert.NotNull(SampleGameDataStable.Instance);
@@ -77,6 +77,8 @@ public sealed class SampleAppTests : IDisposable
         sub.OnButtonPrevScene();
         _app.StepUntil(() => _app.State == "main");
         Assert.Equal("SampleMain", SceneManager.GetActiveScene().name);
+        // The recovery aid came with the first scene only: going round the road adds no second one.
+        Assert.Single(EngineObject.FindObjectsOfType<DebugRecovery>());
         Assert.Empty(_app.Log.Errors);
     }
 
