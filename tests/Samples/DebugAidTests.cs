@@ -2,6 +2,8 @@ using System.IO;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.Rendering;
+using Platform;
 using QorvPackage;
 using QorvPackage.Sample;
 using QorvPackage.Talvor;
@@ -106,6 +108,33 @@ public sealed class DebugAidTests : IDisposable
         Assert.Equal("Test :hello", panel.statusText.text);
         panel.OnNationalCode("KR");
         Assert.Equal("OnNationalCode :KR", panel.statusText.text);
+    }
+
+    [Theory]
+    [InlineData("p2", "Bea")]
+    [InlineData("p9", null)]
+    public void The_ads_panel_finds_a_profile_by_its_id(string id, string? found)
+    {
+        var picture = new Texture2D(1, 1);
+        UserProfile[] profiles = [new("p1", "Ann", picture), new("p2", "Bea", picture)];
+
+        Assert.Equal(found, GUITestButton.FindUser(profiles, id)?.UserName);
+        Assert.Null(GUITestButton.FindUser(null, id));
+    }
+
+    [Fact]
+    public void The_ads_panel_loads_the_board_holders_profiles_without_showing_them()
+    {
+        Menu debug = _app.OpenLive("SampleDebug");
+        var panel = debug.GetComponentInChildren<GUITestButton>()!;
+        var board = new LeaderboardResult(new LeaderboardQuery("board", LeaderboardTimeScope.AllTime),
+            [new LeaderboardScore("p1", 10, 1, DateTimeOffset.UnixEpoch)], null, 1, null);
+
+        panel.LoadUsersAndDisplay(board);
+        _app.Step(0.2f);
+
+        Assert.Equal("", panel.status);
+        Assert.Empty(_app.Log.Errors);
     }
 
     [Fact]
