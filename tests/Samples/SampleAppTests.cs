@@ -26,6 +26,39 @@ public sealed class SampleAppTests : IDisposable
         Assert.Empty(_app.Log.Errors);
     }
 
+    [Theory]
+    [InlineData("Body/Grid/FlagWallet", "SampleFlagWallet")]
+    [InlineData("Body/Grid/Models", "SampleModel")]
+    [InlineData("Body/Grid/Tabs", "SampleTab")]
+    [InlineData("Body/Grid/Text", "SampleText")]
+    [InlineData("Body/Grid/Costs", "SampleCost")]
+    [InlineData("Body/Grid/File", "SampleFile")]
+    [InlineData("Body/Grid/Audio", "SampleAudio")]
+    [InlineData("Body/Grid/Bundles", "SampleBundle")]
+    [InlineData("Body/Grid/Debug", "SampleDebug")]
+    [InlineData("Body/Grid/Question", "SampleModalMenu")]
+    public void Each_main_menu_button_opens_its_panel_and_the_panel_closes_again(string button, string panel)
+    {
+        var main = _app.Open<SampleMenuMain>()!;
+        _app.Click(main, button);
+        Menu opened = _app.Manager.FindMenuFromActived<Menu>(panel)!;
+        _app.StepUntil(() => opened._MenuLifeStep == MenuLifeStep.Live);
+
+        _app.Manager.BackEventProc();
+        _app.StepUntil(() => _app.Manager.FindMenuFromActived<Menu>(panel) is null);
+        Assert.Equal(MenuLifeStep.Live, main._MenuLifeStep);
+        Assert.Empty(_app.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("Body/Grid/Options", "option")]
+    [InlineData("Body/NextScene", "toSub")]
+    public void The_flow_buttons_of_the_main_menu_move_the_flow(string button, string state)
+    {
+        _app.Click(_app.Open<SampleMenuMain>()!, button);
+        Assert.Equal(state, _app.State);
+    }
+
     [Fact]
     public void Options_open_in_their_own_state_and_back_returns_to_the_main_menu()
     {
@@ -111,7 +144,7 @@ public sealed class SampleAppTests : IDisposable
     [Fact]
     public void The_toast_button_pops_the_toast()
     {
-        _app.Open<SampleMenuMain>()!.GetComponent<SampleMenuToasterMsg>()!.OnButtonToast();
+        _app.Click(_app.Open<SampleMenuMain>()!, "Body/Grid/Toast");
         _app.StepUntil(() => ToasterMessage.Instance!.isPoped);
         Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.text == SampleMenuToasterMsg.Message);
     }
