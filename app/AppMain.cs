@@ -73,7 +73,7 @@ public static class AppMain
             ProductName = options.Sample ? SampleProductName : ProductName,
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
-            Assemblies = GameAssemblies.Load(options.Sample),
+            Assemblies = GameAssemblies.Load(),
         };
         var play = new PlaySettings(options, replay, output, errors);
         return options.Headless ? RunHeadless(hostOptions, options, play) : RunWindowed(hostOptions, options, play, errors);

@@ -10,15 +10,14 @@ namespace Talvor.App;
 /// </summary>
 public static class GameAssemblies
 {
-    private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker" };
+    // The samples' types are known to every run, since the menu folder holds their templates and a
+    // search by menu class reads every template there; they act only in a run that asks for them.
+    private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker", "Samples" };
 
-    /// <summary>The sample application and the debug panels: only a run that asks for them carries them.</summary>
-    public const string SampleAssembly = "Samples";
-
-    public static IReadOnlyList<Assembly> Load(bool withSamples = false)
+    public static IReadOnlyList<Assembly> Load()
     {
         var loaded = new List<Assembly>();
-        foreach (string name in withSamples ? [.. Names, SampleAssembly] : Names)
+        foreach (string name in Names)
         {
             try { loaded.Add(Assembly.Load(new AssemblyName(name))); }
             catch (Exception e) when (e is FileNotFoundException or BadImageFormatException or FileLoadException)

@@ -23,7 +23,7 @@ internal sealed class BootedSample : IDisposable
         {
             ContentRoot = RepoPaths.Content,
             DataDirectory = _data.DataRoot,
-            Assemblies = GameAssemblies.Load(withSamples: true),
+            Assemblies = GameAssemblies.Load(),
         });
         SampleApp.Request();
         Host.Boot(AppMain.StartScene);

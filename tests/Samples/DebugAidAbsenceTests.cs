@@ -33,13 +33,6 @@ public sealed class DebugAidAbsenceTests
         Assert.Empty(found);
     }
 
-    [Fact]
-    public void Only_a_run_that_asks_for_the_sample_carries_its_code()
-    {
-        Assert.DoesNotContain(GameAssemblies.Load(), a => a.GetName().Name == GameAssemblies.SampleAssembly);
-        Assert.Contains(GameAssemblies.Load(withSamples: true), a => a.GetName().Name == GameAssemblies.SampleAssembly);
-    }
-
     [Theory]
     [InlineData(new[] { "--sample" }, true, null)]
     [InlineData(new string[0], false, null)]
@@ -68,7 +61,7 @@ public sealed class DebugAidAbsenceTests
     public void The_game_without_the_sample_starts_its_own_flow()
     {
         using var data = new TempContent();
-        var host = new HeadlessHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = data.DataRoot, Assemblies = GameAssemblies.Load(withSamples: true) });
+        var host = new HeadlessHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = data.DataRoot, Assemblies = GameAssemblies.Load() });
         try
         {
             host.Boot(AppMain.StartScene);

@@ -33,7 +33,7 @@ public sealed class SampleWindowTests
             ProductName = AppMain.SampleProductName,
             ContentRoot = RepoPaths.Content,
             DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(withSamples: true),
+            Assemblies = GameAssemblies.Load(),
         });
         SampleApp.Request();
         Func<Menu?>? shown = null;
