@@ -17,6 +17,10 @@ public sealed class CommandLine
           --play MODE[:AREA[:STAGE]]
                              open that stage directly (area and stage counted from 1, or the
                              area's id; default 1 and 1), e.g. --play speed:1:1; every mode but rhythm
+          --stagemaker [AREA[:STAGE] | snippet:ID]
+                             open the designers' stage maker on a speed or sprint stage (area id,
+                             stage from 1; default the first speed stage) or on an event snippet;
+                             Save writes content/StageMaker/Stage/AREA-STAGE.json or Snippet/ID.json
           --input FILE       replay presses from FILE: one a line, "T BUTTON", T the game-clock
                              time in seconds, BUTTON 1 (keep the column), 2 (switch) or back
           --seed N           start the run's random numbers from seed N (a whole number); a
@@ -46,6 +50,9 @@ public sealed class CommandLine
 
     /// <summary>The seed of the run's shared random numbers; null for the run's own choice.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>The stage maker's request ("" for its default stage); null when the run plays.</summary>
+    public string? StageMaker { get; private set; }
 
     /// <summary>The replay file of presses.</summary>
     public string? InputPath { get; private set; }
@@ -86,6 +93,10 @@ public sealed class CommandLine
                     if (!TryValue(args, ref i, out string? stage)) { error = "--play needs MODE[:AREA[:STAGE]]"; return null; }
                     c.Play = stage;
                     break;
+                case "--stagemaker":
+                    TryValue(args, ref i, out string? maker);
+                    c.StageMaker = maker ?? "";
+                    break;
                 case "--input":
                     if (!TryValue(args, ref i, out string? input)) { error = "--input needs a file name"; return null; }
                     c.InputPath = input;
@@ -106,6 +117,11 @@ public sealed class CommandLine
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (c.StageMaker is not null && (c.Play is not null || c.InputPath is not null))
+        {
+            error = "--stagemaker opens the editor; it cannot be combined with --play or --input";
+            return null;
         }
         if (c.Headless && c.ScreenshotPath is not null)
         {

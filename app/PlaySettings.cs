@@ -61,6 +61,15 @@ internal sealed class PlaySettings
             PlayLaunch.opensStageDirectly = true;
             PlayInput.Play(_replay);
         }
+        if (_options.StageMaker is { } maker)
+        {
+            QorvPackage.Talvor.StageMaker.StageMakerLaunch.Request(maker);
+            QorvPackage.Talvor.StageMaker.StageMakerLaunch.onRefused = reason =>
+            {
+                refused = true;
+                errors.WriteLine("--stagemaker: " + reason);
+            };
+        }
         PlayerLoop.Add(LoopPhase.EndOfFrame, WatchGameEnd);
         return true;
     }

@@ -121,8 +121,11 @@ public partial class PMControl
     /// <summary>The play camera off, the UI camera's camera on.</summary>
     public static void CamSwitchToUI()
     {
+        // Only a menu camera that is there takes over: a game scene has none, and the screen must not go black.
+        if (LobbyWorld.uiCamera is not { } cam || cam is EngineObject o && !o.IsAlive())
+            return;
         SetPlayCamera(false);
-        LobbyWorld.uiCamera?.SetCameraEnabled(true);
+        cam.SetCameraEnabled(true);
     }
 
     /// <summary>The play camera on, the UI camera's camera off.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -35,5 +37,29 @@ public class TrophyGift : Item
         }
         flags.SetFlag(id, 1);
         GameState.Instance?._onTrophyRewardGetted.Raise();
+    }
+
+    /// <summary>The gift's contents as one text: its currencies, a line break, then each item's name with its amount.</summary>
+    public string GetString()
+    {
+        var text = new StringBuilder();
+        List<Cost> costs = _giftReward ?? [];
+        for (int i = 0; i < costs.Count; i++)
+        {
+            if (i > 0)
+                text.Append(", ");
+            text.Append(costs[i].ToString(false, false));
+        }
+        if (costs.Count > 0)
+            text.Append(" \n");
+        ItemNumPair[] items = _giftItems ?? [];
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (i > 0)
+                text.Append(", ");
+            string nameCode = items[i]._id != null && dict != null && dict.TryGetValue(items[i]._id, out Item? item) ? item._nameCode : items[i]._id ?? "";
+            text.AppendFormat(CultureInfo.CurrentCulture, "{0} {1}", Localization.Get(nameCode), items[i]._amount);
+        }
+        return text.ToString();
     }
 }

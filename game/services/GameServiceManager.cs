@@ -11,7 +11,7 @@ namespace QorvPackage.Talvor;
 /// achievements, and the game services' own board and achievement screens. Answers arrive on the
 /// main thread.
 /// </summary>
-public class GameServiceManager : ModelOnScene<GameServiceManager>
+public partial class GameServiceManager : ModelOnScene<GameServiceManager>
 {
     public const string LoginKey = "Login";
     public const int LoginSignedOut = 1;

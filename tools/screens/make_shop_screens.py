@@ -2,6 +2,7 @@
 """Writes the templates of the shop, the currency bar, the not-enough-credit modal and the mission
 screens (content/Menu/…). Run from the repository root: python3 tools/screens/make_shop_screens.py"""
 from ui import *
+from make_trophy_ladder_screens import reward_tabs
 
 EXCHANGES = [(33, "33,000"), (55, "57,750"), (110, "121,000"), (330, "379,500"), (550, "660,000"), (1100, "1,375,000")]
 
@@ -142,13 +143,16 @@ def mission_list(name, type_, active, rows=6):
 
 
 def missions():
+    # The reward screens share their title bar: missions and the video ladder.
+    reward_tab_bar, reward_tab_component = reward_tabs()
     return node("menuMission", [
         full(),
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
         {"$type": "MenuOptFsmBack"},
-        {"$type": "UIMissionTop", "_stateTab": {"tabList": [ref("Lists", "TabSelect"), ref("Tabs", "TabImageColor")]}}], [
+        {"$type": "UIMissionTop", "_stateTab": {"tabList": [ref("Lists", "TabSelect"), ref("Tabs", "TabImageColor")]}},
+        reward_tab_component], [
         node("Backdrop", [full(), image("white", "#DDE6F3", sliced=False, raycast=True)]),
-        title_bar("missionTitle"),
+        reward_tab_bar,
         tab_buttons(["mDaily", "mOnce"], ("", "UIMissionTop"), "OnCategorySelect", "Tabs"),
         node("Lists", [full(), {"$type": "TabSelect", "objList": [ref("Lists/Daily"), ref("Lists/AllTime")]}], [
             mission_list("Daily", "UIMissionDailyList", True),

@@ -150,6 +150,8 @@ def dumps(tree, indent=0):
     lines = [pad + "{ \"name\": " + json.dumps(tree["name"]) + ","]
     if tree.get("active") is False:
         lines.append(pad + "  \"active\": false,")
+    if "rotation" in tree:
+        lines.append(pad + "  \"rotation\": " + json.dumps(tree["rotation"]) + ",")
     if "scale" in tree:
         lines.append(pad + "  \"scale\": " + json.dumps(tree["scale"]) + ",")
     comps = ",\n".join(pad + "    " + json.dumps(c) for c in tree["components"])

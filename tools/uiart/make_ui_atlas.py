@@ -358,6 +358,22 @@ def lobby_glyph(c, ox, oy, size, name):
         bar(c, ox, oy, size, (0.34, 0.5), (0.58, 0.76), 0.11, W_)
     elif name == "icon-play":
         polygon(c, ox, oy, size, [(0.34, 0.2), (0.8, 0.5), (0.34, 0.8)], W_)
+    elif name == "icon-glove":
+        # A mitten: the hand with a rounded top, the thumb out to the left and a cuff below.
+        circle_at(c, ox, oy, size, 0.54, 0.34, 0.17, W_)
+        polygon(c, ox, oy, size, [(0.37, 0.34), (0.71, 0.34), (0.69, 0.7), (0.39, 0.7)], W_)
+        bar(c, ox, oy, size, (0.4, 0.6), (0.24, 0.44), 0.11, W_)
+        polygon(c, ox, oy, size, [(0.36, 0.74), (0.72, 0.74), (0.72, 0.84), (0.36, 0.84)], W_)
+    elif name == "icon-accessory":
+        # A cap seen from the side: the crown and its peak reaching out to the right.
+        crown = [(0.44 + 0.24 * math.cos(math.radians(a)), 0.62 - 0.28 * math.sin(math.radians(a))) for a in range(0, 181, 15)]
+        polygon(c, ox, oy, size, crown, W_)
+        polygon(c, ox, oy, size, [(0.5, 0.56), (0.86, 0.6), (0.84, 0.68), (0.5, 0.68)], W_)
+    elif name == "icon-pet":
+        # A paw: the pad and four toes.
+        circle_at(c, ox, oy, size, 0.5, 0.64, 0.17, W_)
+        for tx, ty in ((0.27, 0.44), (0.4, 0.28), (0.6, 0.28), (0.73, 0.44)):
+            circle_at(c, ox, oy, size, tx, ty, 0.08, W_)
 
 
 LOBBY_GLYPHS = ["mode-Speed", "mode-Match", "mode-Infinity", "mode-Hardcore", "mode-OnlineMatch", "mode-ESports",
@@ -459,6 +475,10 @@ def main():
     cell = 128
     for k, name in enumerate(LOBBY_GLYPHS):
         x, y = 512 + (k % 4) * cell, (k // 4) * cell
+        lobby_glyph(c, x, y, cell, name)
+        add(name, x, y, cell, cell)
+    # The equipment kinds' glyphs: the free cells of the glyph block and the one right of the grades.
+    for name, (x, y) in (("icon-glove", (512 + 2 * cell, 4 * cell)), ("icon-accessory", (512 + 3 * cell, 4 * cell)), ("icon-pet", (512, 6 * cell))):
         lobby_glyph(c, x, y, cell, name)
         add(name, x, y, cell, cell)
     for k, (colour, rim) in enumerate(GRADES):
