@@ -128,9 +128,9 @@ public sealed class CommandLine
             error = "--screenshot needs a window; it cannot be combined with --headless";
             return null;
         }
-        if (c.Sample && (c.Play is not null || c.InputPath is not null))
+        if (c.Sample && (c.Play is not null || c.InputPath is not null || c.StageMaker is not null))
         {
-            error = "--sample opens no stage; it cannot be combined with --play or --input";
+            error = "--sample opens no stage; it cannot be combined with --play, --input or --stagemaker";
             return null;
         }
         return c;

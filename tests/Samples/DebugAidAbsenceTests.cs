@@ -36,7 +36,8 @@ public sealed class DebugAidAbsenceTests
     [Theory]
     [InlineData(new[] { "--sample" }, true, null)]
     [InlineData(new string[0], false, null)]
-    [InlineData(new[] { "--sample", "--play", "speed" }, false, "--sample opens no stage; it cannot be combined with --play or --input")]
+    [InlineData(new[] { "--sample", "--play", "speed" }, false, "--sample opens no stage; it cannot be combined with --play, --input or --stagemaker")]
+    [InlineData(new[] { "--stagemaker", "--sample" }, false, "--sample opens no stage; it cannot be combined with --play, --input or --stagemaker")]
     public void The_command_line_opens_the_sample_on_its_own(string[] args, bool sample, string? error)
     {
         CommandLine? options = CommandLine.Parse(args, out string? wrong);
