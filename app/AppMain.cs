@@ -13,6 +13,8 @@ public static class AppMain
     public const string StartScene = "Boot";
     /// <summary>The window title and the name of the player's data folder.</summary>
     public const string ProductName = "Talvor";
+    /// <summary>The sample application's title and data folder: it never reads or writes the player's.</summary>
+    public const string SampleProductName = "Talvor Sample";
     public const int DefaultHeadlessFrames = 60;
 
     /// <summary>The seed of the random numbers of a headless run that names none.</summary>
@@ -68,7 +70,7 @@ public static class AppMain
 
         var hostOptions = new EngineHostOptions
         {
-            ProductName = ProductName,
+            ProductName = options.Sample ? SampleProductName : ProductName,
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
             Assemblies = GameAssemblies.Load(),
@@ -82,6 +84,7 @@ public static class AppMain
     {
         PlatformSettings.Current.Offline = options.Offline;
         PlatformSettings.Current.FailAdLoads = options.AdsFail;
+        if (options.Sample) QorvPackage.Sample.SampleApp.Request();
     }
 
     private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options, PlaySettings play)

@@ -28,6 +28,8 @@ public sealed class CommandLine
                              the same game
           --offline          act as if the network were unreachable (the online services fail)
           --ads-fail         make every ad load fail (to try the game without ads)
+          --sample           open the framework's sample application and debug panels instead
+                             of the game (its own data folder unless --data-dir is given)
           --help             show this text
         """;
 
@@ -39,6 +41,8 @@ public sealed class CommandLine
     public bool? Msaa { get; private set; }
     public bool Offline { get; private set; }
     public bool AdsFail { get; private set; }
+    /// <summary>Open the framework's sample application instead of the game.</summary>
+    public bool Sample { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The stage to open, "MODE[:AREA[:STAGE]]"; null for the start flow's own choice.</summary>
@@ -66,6 +70,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--offline": c.Offline = true; break;
                 case "--ads-fail": c.AdsFail = true; break;
+                case "--sample": c.Sample = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
                     if (!TryValue(args, ref i, out string? n) || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
@@ -121,6 +126,11 @@ public sealed class CommandLine
         if (c.Headless && c.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        if (c.Sample && (c.Play is not null || c.InputPath is not null || c.StageMaker is not null))
+        {
+            error = "--sample opens no stage; it cannot be combined with --play, --input or --stagemaker";
             return null;
         }
         return c;

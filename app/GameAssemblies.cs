@@ -10,7 +10,9 @@ namespace Talvor.App;
 /// </summary>
 public static class GameAssemblies
 {
-    private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker" };
+    // The samples' types are known to every run, since the menu folder holds their templates and a
+    // search by menu class reads every template there; they act only in a run that asks for them.
+    private static readonly string[] Names = { "Engine", "Engine.Device", "Platform", "Framework", "Game", "StageMaker", "Samples" };
 
     public static IReadOnlyList<Assembly> Load()
     {
