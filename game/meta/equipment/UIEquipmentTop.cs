@@ -7,29 +7,15 @@ public class UIEquipmentTop : Behaviour
 {
     public TabGroupValue _stateTab = new();
 
-    private GameState? _watched;
+    [NonSerialized] private CategoryTabs? _tabs;
 
-    protected override void OnEnable()
-    {
-        _watched = GameState.Instance;
-        if (_watched != null)
-            _watched._menuVarSub._equipmentCategory.Listener += UpdateCategoty;
-    }
+    private CategoryTabs Tabs => _tabs ??= new CategoryTabs(static menu => ref menu._equipmentCategory, UpdateCategoty);
 
-    protected override void OnDisable()
-    {
-        if (_watched != null)
-            _watched._menuVarSub._equipmentCategory.Listener -= UpdateCategoty;
-        _watched = null;
-        GameCoreState.Instance?.mSaveUserData(false);
-    }
+    protected override void OnEnable() => Tabs.Watch();
+
+    protected override void OnDisable() => Tabs.Unwatch();
 
     public void UpdateCategoty(int category) => _stateTab.Select(category);
 
-    public void OnCategorySelect(int category)
-    {
-        if (GameState.Instance is { } state)
-            state._menuVarSub._equipmentCategory.Value = category;
-        FsmEntity.currentFsm?.SendEvent("SELECT");
-    }
+    public void OnCategorySelect(int category) => Tabs.Choose(category);
 }
