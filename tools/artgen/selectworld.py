@@ -40,6 +40,7 @@ THEMES = {
     "match02": ("#F5A97F", "#9E6B52", "#C7573F"),
     "infinity01": ("#9FD8F5", "#7E8DA6", "#4FC3F7"),
     "infinity02": ("#C8B6FF", "#7A6E9E", "#8E6CFF"),
+    "hardcore01": ("#6E5A6A", "#3F3440", "#E84855"),
     "esports01": ("#7BD389", "#7E8DA6", "#2EC4B6"),
     "esports02": ("#FFB347", "#9E6B52", "#FF7A45"),
     "esports03": ("#4FC3F7", "#6E7E9E", "#8E6CFF"),
@@ -417,7 +418,7 @@ def build_world():
 
 
 def write_showcases():
-    for area_id in area_ids("infinity", 2) + area_ids("esports", 3):
+    for area_id in area_ids("infinity", 2) + area_ids("hardcore", 1) + area_ids("esports", 3):
         tree = area_model(area_id, "", "showcase", animated=True)
         # A showcase is its own tree: references start from its root.
         for c in tree["components"]:
