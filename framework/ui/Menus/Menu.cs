@@ -102,20 +102,35 @@ public abstract class Menu : Behaviour
     private enum MenuEvent { Opening, Live, StateChange, Closing }
 
     // To every active and enabled handler on this object, in component order, before the step returns.
+    // Pop-ups open and close during play: the handlers are gathered into a list the menu keeps, not
+    // a new array each time; a send from inside a handler takes a list of its own.
+    [NonSerialized] private List<IMenuEventHandler>? _handlerBuffer;
+
     private void Send(MenuEvent e)
     {
-        IMenuEventHandler[] handlers = GetComponents<IMenuEventHandler>();
-        foreach (IMenuEventHandler h in handlers)
+        List<IMenuEventHandler> handlers = _handlerBuffer ?? new List<IMenuEventHandler>();
+        _handlerBuffer = null;
+        gameObject.GetComponents(handlers);
+        try
         {
-            if (h is Behaviour b && !b.isActiveAndEnabled) continue;
-            if (h is Component c && !c) continue;
-            switch (e)
+            for (int i = 0; i < handlers.Count; i++)
             {
-                case MenuEvent.Opening: h.OnMenuOpening(); break;
-                case MenuEvent.Live: h.OnMenuLive(); break;
-                case MenuEvent.StateChange: h.OnMenuStateChange(); break;
-                default: h.OnMenuClosing(); break;
+                IMenuEventHandler h = handlers[i];
+                if (h is Behaviour b && !b.isActiveAndEnabled) continue;
+                if (h is Component c && !c) continue;
+                switch (e)
+                {
+                    case MenuEvent.Opening: h.OnMenuOpening(); break;
+                    case MenuEvent.Live: h.OnMenuLive(); break;
+                    case MenuEvent.StateChange: h.OnMenuStateChange(); break;
+                    default: h.OnMenuClosing(); break;
+                }
             }
+        }
+        finally
+        {
+            handlers.Clear();
+            _handlerBuffer = handlers;
         }
     }
 }
