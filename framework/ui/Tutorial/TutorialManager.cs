@@ -125,7 +125,7 @@ public class TutorialManager : Behaviour, ITutorialFlags
     public string TutorialStateName => IsInTutorial() ? string.Format("{0}.{1}", TutorialName, TutorialStepName) : "";
 
     /// <summary>
-    /// Whether the running tutorial matches a specification: alternatives split by ';', each
+    /// Whether the running tutorial matches a pattern of names: alternatives split by ';', each
     /// "tutorial" or "tutorial.state". An alternative without '.' (or an empty one) matches any
     /// running tutorial.
     /// </summary>

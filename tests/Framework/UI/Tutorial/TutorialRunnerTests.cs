@@ -153,12 +153,12 @@ public class TutorialRunnerTests : TutorialFixture
 
     [Theory]
     [MemberData(nameof(States))]
-    public void A_state_specification_matches_the_running_tutorial_and_its_state(string spec, bool expected)
+    public void A_state_pattern_matches_the_running_tutorial_and_its_state(string pattern, bool expected)
     {
-        Assert.False(Runner.IsInTutorialState(spec.Length == 0 ? null : spec)); // nothing runs yet
+        Assert.False(Runner.IsInTutorialState(pattern.Length == 0 ? null : pattern)); // nothing runs yet
         Runner.CheckAndStartTutorial("Intro");
         Host.StepFrames(1);
-        Assert.Equal(expected, Runner.IsInTutorialState(spec));
+        Assert.Equal(expected, Runner.IsInTutorialState(pattern));
     }
 
     [Theory]
