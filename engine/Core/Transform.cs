@@ -25,9 +25,12 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _parentTransform = value;
-            s_hierarchyVersion.Value++;
+            parentSetAt = ++s_hierarchyVersion.Value;
         }
     }
+
+    /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
+    internal int parentSetAt;
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 

@@ -19,27 +19,48 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int physicsId;
     /// <summary>The shape at the last physics step, for sweeping the motion since; unset after enabling or a teleport.</summary>
     [NonSerialized] internal ColliderShape previousShape;
+    [NonSerialized] internal Vector3 previousMin, previousMax;
     [NonSerialized] internal bool hasPreviousShape;
     [NonSerialized] private ColliderShape _shape;
+    [NonSerialized] private Vector3 _shapeMin, _shapeMax;
     [NonSerialized] private int _shapeVersion;
     [NonSerialized] private bool _shapeCached;
+    // Counts recomputations of the shape; the previous shape remembers which one it copied.
+    [NonSerialized] private int _shapeStamp, _previousStamp;
 
     // The body found last, kept until something is re-parented or a body is made in the run.
     [NonSerialized] private Rigidbody? _body;
     [NonSerialized] private int _bodyHierarchy = -1, _bodyMade = -1;
 
     /// <summary>The nearest rigid body on this object or above it, or null.</summary>
-    public Rigidbody? attachedRigidbody
+    public Rigidbody? attachedRigidbody => BodyAt(Transform.hierarchyVersion, Rigidbody.madeCount);
+
+    /// <summary><see cref="attachedRigidbody"/> for a pass that read the run's two counters once for all colliders.</summary>
+    internal Rigidbody? BodyAt(int hierarchy, int made)
     {
-        get
+        if (made == _bodyMade && (_body is null || !_body.isDestroyed))
         {
-            int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
-            if (hierarchy == _bodyHierarchy && made == _bodyMade && (_body is null || !_body.isDestroyed)) return _body;
-            _body = FindRigidbody();
-            _bodyHierarchy = hierarchy;
-            _bodyMade = made;
-            return _body;
+            if (hierarchy == _bodyHierarchy) return _body;
+            // Re-parenting elsewhere in the run leaves this body as it was.
+            if (AncestryUnchangedSince(_bodyHierarchy))
+            {
+                _bodyHierarchy = hierarchy;
+                return _body;
+            }
         }
+        _body = FindRigidbody();
+        _bodyHierarchy = hierarchy;
+        _bodyMade = made;
+        return _body;
+    }
+
+    /// <summary>Whether no transform from this one up got a new parent after the given hierarchy version.</summary>
+    private bool AncestryUnchangedSince(int hierarchy)
+    {
+        // The first transform up the chain whose parent differs from before was given it later.
+        for (Transform? t = transform; t is not null; t = t.parentTransform)
+            if (t.parentSetAt > hierarchy) return false;
+        return true;
     }
 
     private Rigidbody? FindRigidbody()
@@ -85,16 +106,43 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            int version = transform.currentWorldVersion;
-            if (!_shapeCached || _shapeVersion != version || !SameSettings())
-            {
-                _shape = ComputeShape();
-                _shapeVersion = transform.currentWorldVersion;
-                _shapeCached = true;
-                RememberSettings();
-            }
+            RefreshShape();
             return ref _shape;
         }
+    }
+
+    /// <summary>The world box around <see cref="shape"/>, as of the last <see cref="RefreshShape"/>.</summary>
+    internal Vector3 shapeMin => _shapeMin;
+    internal Vector3 shapeMax => _shapeMax;
+
+    /// <summary>The shape as of the last <see cref="RefreshShape"/>, for a pass that refreshed every collider first and runs no other code.</summary>
+    internal ref readonly ColliderShape refreshedShape => ref _shape;
+
+    /// <summary>Brings the cached shape and its box up to date with the transform and settings.</summary>
+    internal void RefreshShape()
+    {
+        int version = transform.currentWorldVersion;
+        if (_shapeCached && _shapeVersion == version && SameSettings()) return;
+        _shape = ComputeShape();
+        _shape.GetBounds(out _shapeMin, out _shapeMax);
+        _shapeVersion = transform.currentWorldVersion;
+        _shapeCached = true;
+        _shapeStamp++;
+        RememberSettings();
+    }
+
+    /// <summary>
+    /// Takes the refreshed shape as the one of this physics step, for sweeping the motion up to
+    /// the next; skips the copy when the shape has not changed since it was last taken.
+    /// </summary>
+    internal void KeepShapeForNextStep()
+    {
+        if (hasPreviousShape && _previousStamp == _shapeStamp) return;
+        previousShape = _shape;
+        previousMin = _shapeMin;
+        previousMax = _shapeMax;
+        _previousStamp = _shapeStamp;
+        hasPreviousShape = true;
     }
 
     internal abstract ColliderShape ComputeShape();

@@ -31,12 +31,9 @@ internal sealed class PhysicsWorld
 
     private int _nextId;
 
-    // Per step, per collider (index as in the collider list).
-    private ColliderShape[] _now = new ColliderShape[64], _before = new ColliderShape[64];
-    private Vector3[] _min = new Vector3[64], _max = new Vector3[64];
+    // Per step, per collider (index as in the collider list): its active body, and those that have one.
     private Rigidbody?[] _body = new Rigidbody?[64];
     private readonly List<int> _withBody = new();
-    private readonly List<Collider> _stepColliders = new();
 
     // Contacts of the last step and of this one, as pairs in the order they were found.
     private List<Contact> _contacts = new(), _nextContacts = new();
@@ -120,27 +117,19 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
-        _stepColliders.Clear();
-        _stepColliders.AddRange(colliders);
-        int n = _stepColliders.Count;
+        // Nothing below runs outside code, so the list and the refreshed shapes hold still until the events go out.
+        List<Collider> all = colliders;
+        int n = all.Count;
         Ensure(n);
         _withBody.Clear();
+        int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         for (int i = 0; i < n; i++)
         {
-            Collider c = _stepColliders[i];
-            ColliderShape now = c.shape;
-            ColliderShape before = c.hasPreviousShape ? c.previousShape : now;
-            _now[i] = now;
-            _before[i] = before;
-            now.GetBounds(out Vector3 min, out Vector3 max);
-            before.GetBounds(out Vector3 min0, out Vector3 max0);
-            _min[i] = Vector3.Min(min, min0);
-            _max[i] = Vector3.Max(max, max0);
-            Rigidbody? rb = c.attachedRigidbody;
+            Collider c = all[i];
+            c.RefreshShape();
+            Rigidbody? rb = c.BodyAt(hierarchy, made);
             _body[i] = rb is not null && rb.isActiveAndEnabled ? rb : null;
             if (_body[i] is not null) _withBody.Add(i);
-            c.previousShape = now;
-            c.hasPreviousShape = true;
         }
 
         _nextContacts.Clear();
@@ -150,29 +139,39 @@ internal sealed class PhysicsWorld
         for (int k = 0; k < _withBody.Count; k++)
         {
             int i = _withBody[k];
-            Collider a = _stepColliders[i];
+            Collider a = all[i];
+            SweptBounds(a, out Vector3 aMin, out Vector3 aMax);
+            bool aTrigger = a.isTrigger;
+            int aMeets = layerCollisions[a.gameObject.layer & 31];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
                 Rigidbody? other = _body[j];
                 if (other is not null && (j < i || ReferenceEquals(other, _body[i]))) continue;
-                Collider b = _stepColliders[j];
-                if (!a.isTrigger && !b.isTrigger) continue;
-                if (!LayersMeet(a.gameObject.layer, b.gameObject.layer)) continue;
-                if (!BoundsMeet(i, j)) continue;
+                Collider b = all[j];
+                if (!aTrigger && !b.isTrigger) continue;
+                if ((aMeets & (1 << (b.gameObject.layer & 31))) == 0) continue;
+                SweptBounds(b, out Vector3 bMin, out Vector3 bMax);
+                if (!BoundsMeet(aMin, aMax, bMin, bMax)) continue;
                 long key = Key(a, b);
                 bool was = _contactKeys.Contains(key);
-                if (ShapeMath.Overlaps(_now[i], _now[j]))
+                if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
                 {
                     if (!_nextContactKeys.Add(key)) continue;
                     _nextContacts.Add(new Contact { a = a, b = b, key = key });
                     _events.Add(new TriggerEvent { a = a, b = b, step = was ? TriggerStep.Stay : TriggerStep.Enter });
                 }
-                else if (!was && MetOnTheWay(i, j))
+                else if (!was && MetOnTheWay(a, b))
                 {
                     _events.Add(new TriggerEvent { a = a, b = b, step = TriggerStep.EnterAndExit });
                 }
             }
+        }
+        // This step's shapes are where the next step's sweeps start.
+        for (int i = 0; i < n; i++)
+        {
+            all[i].KeepShapeForNextStep();
+            _body[i] = null;
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contacts.Count; i++)
@@ -186,27 +185,35 @@ internal sealed class PhysicsWorld
         (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
         _nextContacts.Clear();
         _nextContactKeys.Clear();
-        for (int i = 0; i < n; i++) _body[i] = null;
-        _stepColliders.Clear();
     }
 
-    private bool BoundsMeet(int i, int j)
+    /// <summary>The box around the collider's shape now and at the last step (the whole move when swept).</summary>
+    private static void SweptBounds(Collider c, out Vector3 min, out Vector3 max)
     {
-        Vector3 a0 = _min[i], a1 = _max[i], b0 = _min[j], b1 = _max[j];
-        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
+        min = c.shapeMin;
+        max = c.shapeMax;
+        if (!c.hasPreviousShape) return;
+        min = Vector3.Min(min, c.previousMin);
+        max = Vector3.Max(max, c.previousMax);
     }
+
+    private static bool BoundsMeet(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1)
+        => a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
 
     /// <summary>Whether the two shapes met somewhere between the last step and this one, sampled finely enough that neither can pass through the other unseen.</summary>
-    private bool MetOnTheWay(int i, int j)
+    private static bool MetOnTheWay(Collider a, Collider b)
     {
-        float travel = Travel(_before[i], _now[i]) + Travel(_before[j], _now[j]);
-        float sample = MathF.Max(_now[i].innerSize + _now[j].innerSize, 1e-3f);
+        ref readonly ColliderShape aNow = ref a.refreshedShape, bNow = ref b.refreshedShape;
+        ref readonly ColliderShape aBefore = ref a.hasPreviousShape ? ref a.previousShape : ref aNow;
+        ref readonly ColliderShape bBefore = ref b.hasPreviousShape ? ref b.previousShape : ref bNow;
+        float travel = Travel(aBefore, aNow) + Travel(bBefore, bNow);
+        float sample = MathF.Max(aNow.innerSize + bNow.innerSize, 1e-3f);
         if (travel <= sample * 0.01f) return false;
         int samples = Math.Clamp((int)MathF.Ceiling(travel / sample), 1, MaxSweepSamples);
         for (int s = 1; s < samples; s++)
         {
             float t = (float)s / samples;
-            if (ShapeMath.Overlaps(ColliderShape.Lerp(_before[i], _now[i], t), ColliderShape.Lerp(_before[j], _now[j], t))) return true;
+            if (ShapeMath.Overlaps(ColliderShape.Lerp(aBefore, aNow, t), ColliderShape.Lerp(bBefore, bNow, t))) return true;
         }
         return false;
     }
@@ -288,12 +295,7 @@ internal sealed class PhysicsWorld
 
     private void Ensure(int n)
     {
-        if (_now.Length >= n) return;
-        int cap = Math.Max(n, _now.Length * 2);
-        Array.Resize(ref _now, cap);
-        Array.Resize(ref _before, cap);
-        Array.Resize(ref _min, cap);
-        Array.Resize(ref _max, cap);
-        Array.Resize(ref _body, cap);
+        if (_body.Length >= n) return;
+        Array.Resize(ref _body, Math.Max(n, _body.Length * 2));
     }
 }

@@ -96,6 +96,24 @@ public class AttachedRigidbodyTests
         Assert.Equal(1, heard.enters);
     }
 
+    [Fact]
+    public void A_re_parenting_elsewhere_keeps_the_body_and_a_later_move_above_the_collider_is_still_seen()
+    {
+        using var host = HeadlessHost.Create();
+        Rig rig = Build();
+        Assert.Same(rig.topBody, rig.collider.attachedRigidbody);
+
+        var stray = new GameObject("stray");
+        stray.transform.SetParent(rig.elsewhere.transform, false);
+        Assert.Same(rig.topBody, rig.collider.attachedRigidbody);
+
+        rig.middle.transform.SetParent(rig.elsewhere.transform, false);
+        Assert.Same(rig.elsewhereBody, rig.collider.attachedRigidbody);
+        stray.transform.SetParent(null, false);
+        rig.middle.transform.SetParent(null, false);
+        Assert.Null(rig.collider.attachedRigidbody);
+    }
+
     private sealed class Heard : Behaviour
     {
         public int enters;

@@ -174,6 +174,44 @@ public class TriggerTests
         Assert.Equal(new[] { "enter zone", "stay zone", "enter zone", "stay zone" }, Runs(m.log));
     }
 
+    // What changes on a resting mover inside a zone after it entered, and whether it is still inside then.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("its parent moved away", false)]
+    [InlineData("its parent scaled down", false)]
+    [InlineData("its collider moved off by its centre", false)]
+    [InlineData("its collider shrunk by its radius", false)]
+    [InlineData("the zone moved away", false)]
+    [InlineData("the zone's box shrunk", false)]
+    public void A_change_to_a_resting_pair_shows_at_the_next_step(string change, bool stillInside)
+    {
+        using var host = HeadlessHost.Create();
+        var z = Zone(at: Vector3.Zero, size: new Vector3(2f, 2f, 2f));
+        // The mover's sphere (0.9 to 1.5 along x) laps over the zone's edge at 1.
+        var parent = new GameObject("parent");
+        parent.transform.position = new Vector3(1.2f, 0f, 0f);
+        var m = Mover(at: new Vector3(1.2f, 0f, 0f), size: 1f);
+        m.go.transform.SetParent(parent.transform);
+        var sphere = m.go.GetComponent<SphereCollider>()!;
+        sphere.radius = 0.3f;
+        host.StepFrames(5);
+        Assert.Equal(new[] { "enter zone", "stay zone" }, Runs(m.log));
+
+        switch (change)
+        {
+            case "its parent moved away": parent.transform.position = new Vector3(5f, 0f, 0f); break;
+            case "its parent scaled down": parent.transform.localScale = new Vector3(0.1f); break;
+            case "its collider moved off by its centre": sphere.center = new Vector3(4f, 0f, 0f); break;
+            case "its collider shrunk by its radius": sphere.radius = 0.05f; break;
+            case "the zone moved away": z.go.transform.position = new Vector3(0f, 5f, 0f); break;
+            case "the zone's box shrunk": z.go.GetComponent<BoxCollider>()!.size = new Vector3(0.5f, 1f, 1f); break;
+        }
+        m.log.steps.Clear();
+        host.StepFrames(3);
+
+        Assert.Equal(stillInside ? new[] { "stay zone" } : new[] { "exit zone" }, Runs(m.log));
+    }
+
     [Fact]
     public void Steady_physics_steps_with_contacts_allocate_nothing()
     {
