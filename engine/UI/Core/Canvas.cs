@@ -22,6 +22,10 @@ public sealed class Canvas : Behaviour
     private float _scaleFactor = 1f;
 
     private static readonly RunLocal<List<Canvas>> s_enabled = new(static () => new List<Canvas>());
+    private static readonly RunLocal<int> s_enabledVersion = new();
+
+    private Canvas? _parentCanvas;
+    private int _parentHierarchy = -1, _parentCanvases = -1;
 
     /// <summary>Canvas units → screen pixels.</summary>
     public float scaleFactor => isRootCanvas ? _scaleFactor : rootCanvas._scaleFactor;
@@ -48,6 +52,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
+        s_enabledVersion.Value++;
         List<Canvas> enabled = s_enabled.Value;
         if (!enabled.Contains(this)) enabled.Add(this);
         if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
@@ -55,11 +60,29 @@ public sealed class Canvas : Behaviour
         CanvasLayout.LayoutChanged();
     }
 
-    protected override void OnDisable() => s_enabled.Value.Remove(this);
+    protected override void OnDisable()
+    {
+        s_enabledVersion.Value++;
+        s_enabled.Value.Remove(this);
+    }
 
     internal static List<Canvas> Enabled() => s_enabled.Value;
 
+    /// <summary>Counts canvases switched on and off in the run: with the hierarchy version, it dates what a cache found about the canvases above a rectangle.</summary>
+    internal static int enabledVersion => s_enabledVersion.Value;
+
+    /// <summary>The nearest active canvas above this one, or null; kept until something is re-parented or a canvas is switched on or off.</summary>
     internal Canvas? ParentCanvas()
+    {
+        int hierarchy = Transform.hierarchyVersion, canvases = s_enabledVersion.Value;
+        if (hierarchy == _parentHierarchy && canvases == _parentCanvases) return _parentCanvas;
+        _parentCanvas = FindParentCanvas();
+        _parentHierarchy = hierarchy;
+        _parentCanvases = canvases;
+        return _parentCanvas;
+    }
+
+    private Canvas? FindParentCanvas()
     {
         for (Transform? t = transform.parent; t is not null; t = t.parent)
         {

@@ -26,6 +26,8 @@ public class RectTransform : Transform, IJsonReadable
     private Vector3 _appliedLocal;
     private bool _applying;
     internal bool queuedForLayout;
+    private bool _reached;
+    private int _reachHierarchy = -1, _reachCanvases = -1;
 
     // A new rectangle (made, read or copied) is not in place until the next layout pass.
     public RectTransform() => CanvasLayout.LayoutChanged();
@@ -170,8 +172,21 @@ public class RectTransform : Transform, IJsonReadable
             if (GetChild(i) is RectTransform child) child.ApplyLayoutTree(own);
     }
 
-    /// <summary>Whether the pass reaches this rectangle: through rectangles only, from a root canvas it lays out.</summary>
+    /// <summary>
+    /// Whether the pass reaches this rectangle: through rectangles only, from a root canvas it lays
+    /// out. Kept until something is re-parented or a canvas is switched on or off.
+    /// </summary>
     internal bool UnderLaidOutCanvas(List<Canvas> enabled)
+    {
+        int hierarchy = hierarchyVersion, canvases = Canvas.enabledVersion;
+        if (hierarchy == _reachHierarchy && canvases == _reachCanvases) return _reached;
+        _reached = FindLaidOutCanvas(enabled);
+        _reachHierarchy = hierarchy;
+        _reachCanvases = canvases;
+        return _reached;
+    }
+
+    private bool FindLaidOutCanvas(List<Canvas> enabled)
     {
         for (Transform? t = this; t is RectTransform; t = t.parent)
         {
