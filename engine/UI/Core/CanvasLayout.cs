@@ -108,11 +108,21 @@ internal static class CanvasLayout
         else
         {
             // A rectangle's own place depends on its parent's size, never on where the parent sits:
-            // those moved since the last pass are all the walk would touch.
+            // those moved since the last pass are all the walk would touch. Placing them changes no
+            // size, so siblings (queued together as a rule) share their parent's rectangle.
+            Transform? lastParent = null;
+            Rect lastParentRect = default;
             for (int i = 0; i < s.queued.Count; i++)
             {
                 RectTransform rt = s.queued[i];
-                if (rt.IsAlive() && rt.UnderLaidOutCanvas(canvases)) rt.ApplyLayout(rt.ParentRect());
+                if (!rt.IsAlive() || !rt.UnderLaidOutCanvas(canvases)) continue;
+                Transform? parent = rt.parent;
+                if (parent is null || !ReferenceEquals(parent, lastParent))
+                {
+                    lastParent = parent;
+                    lastParentRect = rt.ParentRect();
+                }
+                rt.ApplyLayout(lastParentRect);
             }
         }
         for (int i = 0; i < s.queued.Count; i++) s.queued[i].queuedForLayout = false;
