@@ -48,6 +48,34 @@ public sealed class ProgressAndWarningTests : IDisposable
         Assert.Equal(50f, bar._aMarker.position.X, 1);
     }
 
+    // A settled marker is not written to, and its parent's inverse matrix is kept while the parent
+    // stands still: a new step and a moved parent must both still show.
+    [Fact]
+    public void A_settled_marker_heads_for_a_new_step_and_eases_on_after_its_parent_moved()
+    {
+        _game.State._gameType = GameType.Speed;
+        _game.State._speedStage._goalHeight = 100;
+        UISpeedProgress bar = Bar<UISpeedProgress>();
+        var panel = new GameObject("Panel").transform;
+        bar._aMarker!.SetParent(panel, true);
+        void Frame() => bar.OnUpdate(1f / 60f, 0f, 0f, 0f);
+        _game.Main._playerUpStep.Value = 19;
+        for (int i = 0; i < 200; i++) Frame();
+        Assert.Equal(20f, bar._aMarker.position.X, 3);
+
+        _game.Main._playerUpStep.Value = 59;
+        Frame();
+        Assert.Equal(20f + 40f / 3f, bar._aMarker.position.X, 3);
+
+        panel.position = new Vector3(-30f, 0f, 0f);
+        panel.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+        float at = bar._aMarker.position.X;
+        Frame();
+        Assert.Equal(at + (60f - at) / 3f, bar._aMarker.position.X, 3);
+        for (int i = 0; i < 200; i++) Frame();
+        Assert.Equal(60f, bar._aMarker.position.X, 3);
+    }
+
     // A mark stands still while nothing it is placed from moves; each of those moving must still
     // move it, and a mark moved by something else is put back.
     [Fact]
