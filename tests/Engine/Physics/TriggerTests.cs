@@ -91,6 +91,34 @@ public class TriggerTests
         Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.steps);
     }
 
+    // How often the mover's shape is looked at on its way across between two steps (each look brings it up to date).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Looking_at_a_mover_between_steps_does_not_lose_the_sweep_of_its_jump(int looks)
+    {
+        using var host = HeadlessHost.Create();
+        var z = Zone("box", Vector3.Zero, new Vector3(0.1f, 2f, 2f));
+        var m = Mover("sphere", new Vector3(-3f, 0.3f, 0f), size: 0.1f);
+        var sphere = m.go.GetComponent<SphereCollider>()!;
+        host.Step(0.02f);
+
+        // Each look finds it already past the zone: the step must still sweep from where the last step saw it.
+        for (int i = 1; i <= looks; i++)
+        {
+            m.go.transform.position = new Vector3(1.5f + 0.3f * i, 0.3f, 0f);
+            _ = sphere.bounds;
+        }
+        m.go.transform.position = new Vector3(3f, 0.3f, 0f);
+        _ = sphere.ClosestPoint(Vector3.Zero);
+        host.Step(0.02f);
+        host.StepFrames(3);
+
+        Assert.Equal(new[] { "enter zone", "exit zone" }, m.log.steps);
+        Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.steps);
+    }
+
     [Fact]
     public void A_move_past_a_trigger_or_a_teleport_of_the_body_raises_nothing()
     {
