@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -107,12 +108,33 @@ internal static class ObjectCloner
 
     private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
     {
-        foreach (FieldInfo f in SerializableFields.Of(from.GetType()))
+        foreach (CopiedField c in CopiedFields(from.GetType()))
         {
-            object? value = f.GetValue(from);
-            if (TryCopy(value, f.FieldType, map, depth, out object? copied)) f.SetValue(to, copied);
+            object? value = c.Field.GetValue(from);
+            // Past the depth limit nothing is carried over, flat or not (a cycle of plain data ends there).
+            if (c.Flat && depth <= MaxDepth) c.Field.SetValue(to, value);
+            else if (TryCopy(value, c.Field.FieldType, map, depth, out object? copied)) c.Field.SetValue(to, copied);
         }
     }
+
+    // What reflection says of a type does not change: it is asked once per type, not once per copy.
+    private static readonly ConcurrentDictionary<Type, CopiedField[]> s_copiedFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_structFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_plainShape = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo?> s_constructors = new();
+
+    /// <summary>A serialized field; flat when every value its type can hold is copied as it stands.</summary>
+    private readonly record struct CopiedField(FieldInfo Field, bool Flat);
+
+    private static CopiedField[] CopiedFields(Type type)
+        => s_copiedFields.GetOrAdd(type, static t => Array.ConvertAll(SerializableFields.Of(t), f => new CopiedField(f, IsFlat(f.FieldType))));
+
+    /// <summary>
+    /// Values of this type carry no reference to copy or remap, so <see cref="TryCopy"/> keeps them as
+    /// they are: primitives, enums, strings, decimals and structs without references (their boxes are copies).
+    /// </summary>
+    private static bool IsFlat(Type type)
+        => type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || (type.IsValueType && !HasReferences(type));
 
     /// <summary>False when the value is not carried over (the copy keeps its own initial value).</summary>
     private static bool TryCopy(object? value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, out object? copy)
@@ -131,6 +153,12 @@ internal static class ObjectCloner
         if (value is Array array)
         {
             Type element = type.GetElementType()!;
+            // Elements kept as they are: a shallow copy of the same array type is the same result.
+            if (type.IsSZArray && depth < MaxDepth && IsFlat(element))
+            {
+                copy = array.Clone();
+                return true;
+            }
             Array arr = Array.CreateInstance(element, array.Length);
             for (int i = 0; i < array.Length; i++)
                 if (TryCopy(array.GetValue(i), element, map, depth + 1, out object? item)) arr.SetValue(item, i);
@@ -185,18 +213,22 @@ internal static class ObjectCloner
     /// </summary>
     private static bool IsPlainData(Type type)
     {
+        // The host's assemblies differ between runs; the type's own shape does not.
         if (!AssemblyCatalog.Current.Contains(type.Assembly)) return false;
-        if (type.IsDefined(typeof(SerializableAttribute), false)) return true;
-        return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+        return s_plainShape.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), false) || Constructor(t) is not null);
     }
+
+    private static ConstructorInfo? Constructor(Type type)
+        => s_constructors.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
 
     /// <summary>Every field of a struct, so nothing of it is lost; references inside are copied or remapped.</summary>
     private static void CopyAllFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
     {
-        foreach (FieldInfo f in from.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        // Handler lists and caches marked [NonSerialized] start empty in the copy.
+        FieldInfo[] fields = s_structFields.GetOrAdd(from.GetType(), static t =>
+            Array.FindAll(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic), f => !f.IsDefined(typeof(NonSerializedAttribute), false)));
+        foreach (FieldInfo f in fields)
         {
-            // Handler lists and caches marked [NonSerialized] start empty in the copy.
-            if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
             object? value = f.GetValue(from);
             f.SetValue(to, TryCopy(value, f.FieldType, map, depth, out object? copied) ? copied : value);
         }
@@ -204,7 +236,7 @@ internal static class ObjectCloner
 
     private static object CreatePlain(Type type)
     {
-        ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        ConstructorInfo? ctor = Constructor(type);
         return ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
     }
 

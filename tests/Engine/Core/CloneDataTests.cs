@@ -30,6 +30,9 @@ public sealed class DataHolder : Behaviour
     public EventLike changed;
     public AnimationCurve? curve;
     public Gradient? gradient;
+    public int[] steps = [];
+    public LooseEntry[] entries = [];
+    public Transform?[] links = [];
 }
 
 public class CloneDataTests
@@ -91,5 +94,47 @@ public class CloneDataTests
         Assert.Null(global::Engine.Resources.Load<GameObject>("Object/Bad"));
         Assert.Contains(log.Errors, e => e.Contains("Bad.json"));
         Assert.Equal(new[] { "Good" }, global::Engine.Resources.LoadAll<GameObject>("Object").Select(g => g.name));
+    }
+    [Fact]
+    public void Copies_own_their_arrays_and_links_inside_the_copy_point_at_the_copy()
+    {
+        using var host = HeadlessHost.Create();
+        var holder = new GameObject("h").AddComponent<DataHolder>();
+        Transform child = new GameObject("c").transform;
+        child.SetParent(holder.transform, false);
+        Transform outside = new GameObject("o").transform;
+        holder.steps = [1, 2, 3];
+        holder.entries = [new LooseEntry { id = "a", count = 1 }];
+        holder.links = [child, outside, null];
+
+        DataHolder copy = EngineObject.Instantiate(holder);
+        copy.steps[0] = 9;
+        copy.entries[0].count = 9;
+        Assert.Equal([1, 2, 3], holder.steps);
+        Assert.Equal(1, holder.entries[0].count);
+        Assert.Equal(("a", 9), (copy.entries[0].id, copy.entries[0].count));
+        Assert.Same(copy.transform.GetChild(0), copy.links[0]);
+        Assert.Same(outside, copy.links[1]);
+        Assert.Null(copy.links[2]);
+    }
+
+    // Whether plain data is copied or shared follows the host's assembly list, which changes between
+    // runs; what is remembered of a type must not carry one run's answer into the next.
+    [Fact]
+    public void Plain_data_is_copied_only_in_a_host_that_lists_its_assembly_whatever_ran_before()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            using (HeadlessHost.Create())
+            {
+                var holder = new GameObject("h").AddComponent<DataHolder>();
+                Assert.NotSame(holder.settings, EngineObject.Instantiate(holder).settings);
+            }
+            using (new HeadlessHost(new EngineHostOptions { Assemblies = [typeof(QorvPackage.Wallet).Assembly] }))
+            {
+                var holder = new GameObject("h").AddComponent<DataHolder>();
+                Assert.Same(holder.settings, EngineObject.Instantiate(holder).settings);
+            }
+        }
     }
 }
