@@ -108,33 +108,21 @@ internal static class ObjectCloner
 
     private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
     {
-        foreach (CopiedField c in CopiedFields(from.GetType()))
+        FieldCopyPlan plan = FieldCopyPlan.Of(from.GetType());
+        // Past the depth limit (a cycle of plain data ends there) every field takes the careful way.
+        FieldInfo[] careful = depth <= MaxDepth ? plan.Deep : plan.All;
+        if (depth <= MaxDepth) plan.CopyFlat(from, to);
+        foreach (FieldInfo f in careful)
         {
-            object? value = c.Field.GetValue(from);
-            // Past the depth limit nothing is carried over, flat or not (a cycle of plain data ends there).
-            if (c.Flat && depth <= MaxDepth) c.Field.SetValue(to, value);
-            else if (TryCopy(value, c.Field.FieldType, map, depth, out object? copied)) c.Field.SetValue(to, copied);
+            object? value = f.GetValue(from);
+            if (TryCopy(value, f.FieldType, map, depth, out object? copied)) f.SetValue(to, copied);
         }
     }
 
     // What reflection says of a type does not change: it is asked once per type, not once per copy.
-    private static readonly ConcurrentDictionary<Type, CopiedField[]> s_copiedFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_structFields = new();
     private static readonly ConcurrentDictionary<Type, bool> s_plainShape = new();
     private static readonly ConcurrentDictionary<Type, ConstructorInfo?> s_constructors = new();
-
-    /// <summary>A serialized field; flat when every value its type can hold is copied as it stands.</summary>
-    private readonly record struct CopiedField(FieldInfo Field, bool Flat);
-
-    private static CopiedField[] CopiedFields(Type type)
-        => s_copiedFields.GetOrAdd(type, static t => Array.ConvertAll(SerializableFields.Of(t), f => new CopiedField(f, IsFlat(f.FieldType))));
-
-    /// <summary>
-    /// Values of this type carry no reference to copy or remap, so <see cref="TryCopy"/> keeps them as
-    /// they are: primitives, enums, strings, decimals and structs without references (their boxes are copies).
-    /// </summary>
-    private static bool IsFlat(Type type)
-        => type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || (type.IsValueType && !HasReferences(type));
 
     /// <summary>False when the value is not carried over (the copy keeps its own initial value).</summary>
     private static bool TryCopy(object? value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, out object? copy)
@@ -154,7 +142,7 @@ internal static class ObjectCloner
         {
             Type element = type.GetElementType()!;
             // Elements kept as they are: a shallow copy of the same array type is the same result.
-            if (type.IsSZArray && depth < MaxDepth && IsFlat(element))
+            if (type.IsSZArray && depth < MaxDepth && FieldCopyPlan.IsFlat(element))
             {
                 copy = array.Clone();
                 return true;
@@ -242,7 +230,7 @@ internal static class ObjectCloner
 
     private static readonly Dictionary<Type, bool> s_hasReferences = new();
 
-    private static bool HasReferences(Type type)
+    internal static bool HasReferences(Type type)
     {
         lock (s_hasReferences)
         {

@@ -35,6 +35,23 @@ public sealed class DataHolder : Behaviour
     public Transform?[] links = [];
 }
 
+public enum Grip { None, Left, Right }
+
+public class GripBase : Behaviour
+{
+    public float reach = 1f;
+    [SerializeField] private string _label = "base";
+    public string Label { get => _label; set => _label = value; }
+}
+
+public sealed class GripHolder : GripBase
+{
+    public Grip grip;
+    public System.Numerics.Vector3 offset;
+    public string? note;
+    [NonSerialized] public int runtimeOnly;
+}
+
 public class CloneDataTests
 {
     [Fact]
@@ -135,6 +152,33 @@ public class CloneDataTests
                 var holder = new GameObject("h").AddComponent<DataHolder>();
                 Assert.Same(holder.settings, EngineObject.Instantiate(holder).settings);
             }
+        }
+    }
+    // Types copied again and again take a faster way; each copy must still carry the template's
+    // values as they are at that copy, private and inherited fields included, and nothing else.
+    [Fact]
+    public void Every_copy_carries_the_templates_values_of_the_moment_however_often_the_type_was_copied()
+    {
+        using var host = HeadlessHost.Create();
+        var template = new GameObject("t").AddComponent<GripHolder>();
+        for (int i = 0; i < 12; i++)
+        {
+            template.reach = i;
+            template.Label = "l" + i;
+            template.grip = (Grip)(i % 3);
+            template.offset = new System.Numerics.Vector3(i, -i, 0.5f);
+            template.note = i % 2 == 0 ? null : "n" + i;
+            template.runtimeOnly = i + 100;
+
+            GripHolder copy = EngineObject.Instantiate(template);
+            Assert.Equal((float)i, copy.reach);
+            Assert.Equal("l" + i, copy.Label);
+            Assert.Equal((Grip)(i % 3), copy.grip);
+            Assert.Equal(new System.Numerics.Vector3(i, -i, 0.5f), copy.offset);
+            Assert.Equal(template.note, copy.note);
+            Assert.Equal(0, copy.runtimeOnly);
+            copy.reach = -1f;
+            Assert.Equal((float)i, template.reach);
         }
     }
 }
