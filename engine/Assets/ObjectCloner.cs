@@ -111,7 +111,7 @@ internal static class ObjectCloner
         FieldCopyPlan plan = FieldCopyPlan.Of(from.GetType());
         // Past the depth limit (a cycle of plain data ends there) every field takes the careful way.
         FieldInfo[] careful = depth <= MaxDepth ? plan.Deep : plan.All;
-        if (depth <= MaxDepth) plan.CopyFlat(from, to);
+        if (depth <= MaxDepth) plan.CopyFlatAndLinks(from, to, map);
         foreach (FieldInfo f in careful)
         {
             object? value = f.GetValue(from);
@@ -141,10 +141,18 @@ internal static class ObjectCloner
         if (value is Array array)
         {
             Type element = type.GetElementType()!;
-            // Elements kept as they are: a shallow copy of the same array type is the same result.
+            // Elements kept as they are, or engine objects remapped: a shallow copy of the same array
+            // type, remapped in place, is the same result as copying element by element.
             if (type.IsSZArray && depth < MaxDepth && FieldCopyPlan.IsFlat(element))
             {
                 copy = array.Clone();
+                return true;
+            }
+            if (type.IsSZArray && depth < MaxDepth && FieldCopyPlan.IsLink(element))
+            {
+                var links = (object?[])array.Clone();
+                for (int i = 0; i < links.Length; i++) links[i] = FieldCopyPlan.Remap((EngineObject?)links[i], map);
+                copy = links;
                 return true;
             }
             Array arr = Array.CreateInstance(element, array.Length);

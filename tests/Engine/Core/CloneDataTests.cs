@@ -49,6 +49,8 @@ public sealed class GripHolder : GripBase
     public Grip grip;
     public System.Numerics.Vector3 offset;
     public string? note;
+    public Transform? hand;
+    public GameObject? other;
     [NonSerialized] public int runtimeOnly;
 }
 
@@ -161,8 +163,13 @@ public class CloneDataTests
     {
         using var host = HeadlessHost.Create();
         var template = new GameObject("t").AddComponent<GripHolder>();
+        Transform hand = new GameObject("hand").transform;
+        hand.SetParent(template.transform, false);
+        var outside = new GameObject("outside");
         for (int i = 0; i < 12; i++)
         {
+            template.hand = i % 3 == 2 ? null : hand;
+            template.other = i % 2 == 0 ? outside : template.gameObject;
             template.reach = i;
             template.Label = "l" + i;
             template.grip = (Grip)(i % 3);
@@ -177,6 +184,8 @@ public class CloneDataTests
             Assert.Equal(new System.Numerics.Vector3(i, -i, 0.5f), copy.offset);
             Assert.Equal(template.note, copy.note);
             Assert.Equal(0, copy.runtimeOnly);
+            Assert.Same(i % 3 == 2 ? null : copy.transform.GetChild(0), copy.hand);
+            Assert.Same(i % 2 == 0 ? outside : copy.gameObject, copy.other);
             copy.reach = -1f;
             Assert.Equal((float)i, template.reach);
         }
