@@ -14,7 +14,7 @@ namespace Engine;
 internal sealed class FieldCopyPlan
 {
     // Compiling costs far more than a few reflected copies: only types copied again and again get it.
-    private const int CompileAfter = 4;
+    private const int CompileAfter = 32;
 
     private static readonly ConcurrentDictionary<Type, FieldCopyPlan> s_plans = new();
 

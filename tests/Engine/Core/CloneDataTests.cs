@@ -166,7 +166,7 @@ public class CloneDataTests
         Transform hand = new GameObject("hand").transform;
         hand.SetParent(template.transform, false);
         var outside = new GameObject("outside");
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 40; i++)
         {
             template.hand = i % 3 == 2 ? null : hand;
             template.other = i % 2 == 0 ? outside : template.gameObject;
