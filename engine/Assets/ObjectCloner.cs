@@ -33,7 +33,8 @@ internal static class ObjectCloner
     private static GameObject CloneTree(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation,
         bool worldPositionStays, out Dictionary<EngineObject, EngineObject> map)
     {
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole tree up front: growing it entry by entry would rehash it several times.
+        map = new Dictionary<EngineObject, EngineObject>(CountEntries(source), ReferenceEqualityComparer.Instance);
         GameObject copy = CopyStructure(source, map);
         foreach (KeyValuePair<EngineObject, EngineObject> pair in map)
             if (pair.Key is Component from && pair.Value is Component to) CopyFields(from, to, map, 0);
@@ -60,6 +61,14 @@ internal static class ObjectCloner
         bool parentActive = parent is null || parent.gameObject.activeInHierarchy;
         if (copy.activeSelf && parentActive) Lifecycle.ApplyHierarchyActivation(copy, true);
         return copy;
+    }
+
+    // What CopyStructure puts in the map: each object and each of its components, down the tree.
+    private static int CountEntries(GameObject source)
+    {
+        int count = 1 + source.components.Count;
+        foreach (Transform child in source.transform.children) count += CountEntries(child.gameObject);
+        return count;
     }
 
     private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map)
@@ -236,17 +245,15 @@ internal static class ObjectCloner
         return ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
     }
 
-    private static readonly Dictionary<Type, bool> s_hasReferences = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_hasReferences = new();
 
+    // Read on every copied struct: the answer once known is read without a lock.
     internal static bool HasReferences(Type type)
     {
-        lock (s_hasReferences)
-        {
-            if (s_hasReferences.TryGetValue(type, out bool has)) return has;
-            has = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Any(f => !f.FieldType.IsValueType || (f.FieldType != type && HasReferences(f.FieldType)));
-            s_hasReferences[type] = has;
-            return has;
-        }
+        if (s_hasReferences.TryGetValue(type, out bool has)) return has;
+        has = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || (f.FieldType != type && HasReferences(f.FieldType)));
+        s_hasReferences.TryAdd(type, has);
+        return has;
     }
 }
