@@ -61,8 +61,8 @@ internal sealed class FieldCopyPlan
         if (_flat.Length == 0 && _links.Length == 0) return;
         var compiled = _compiled;
         // A struct's box would be unboxed to a copy by the compiled form: structs keep the reflected way.
-        if (compiled is null && !_type.IsValueType && Interlocked.Increment(ref _copies) >= CompileAfter)
-            compiled = _compiled = Compile();
+        if (compiled is null && !_type.IsValueType && Interlocked.Increment(ref _copies) == CompileAfter)
+            compiled = _compiled = TryCompile();
         if (compiled is not null)
         {
             compiled(from, to, map);
@@ -70,6 +70,20 @@ internal sealed class FieldCopyPlan
         }
         foreach (FieldInfo f in _flat) f.SetValue(to, f.GetValue(from));
         foreach (FieldInfo f in _links) f.SetValue(to, Remap((EngineObject?)f.GetValue(from), map));
+    }
+
+    // A type the compiler cannot take keeps the reflected way; the copies are the same either way.
+    private Action<object, object, Dictionary<EngineObject, EngineObject>>? TryCompile()
+    {
+        try
+        {
+            return Compile();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or MemberAccessException)
+        {
+            Debug.LogWarning($"copies of {_type.Name} keep reflecting their fields: {e.Message}");
+            return null;
+        }
     }
 
     // (from, to, map) => { var a = (T)from; var b = (T)to; b.flat = a.flat; ... b.link = (L)Remap(a.link, map); ... }
