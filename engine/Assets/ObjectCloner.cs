@@ -200,6 +200,13 @@ internal static class ObjectCloner
         {
             // The boxed value is already a copy; only references inside it may need remapping or copying.
             if (!HasReferences(type)) return true;
+            // Read from a place of the struct's own type, the box is new and no one else's: it is
+            // finished in place. A box held by an object-typed place may be shared and is copied.
+            if (declared == type)
+            {
+                FinishStructCopy(value, map, depth + 1);
+                return true;
+            }
             object boxed = RuntimeHelpers.GetUninitializedObject(type);
             CopyAllFields(value, boxed, map, depth + 1);
             copy = boxed;
@@ -236,6 +243,42 @@ internal static class ObjectCloner
         {
             object? value = f.GetValue(from);
             f.SetValue(to, TryCopy(value, f.FieldType, map, depth, out object? copied) ? copied : value);
+        }
+    }
+
+    /// <summary>
+    /// Makes a new box of a struct what <see cref="CopyAllFields"/> would have made of it: its
+    /// [NonSerialized] fields back to their defaults, the fields that hold references copied or
+    /// remapped, the flat ones left as they are (they are the same values).
+    /// </summary>
+    private static void FinishStructCopy(object box, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        StructCopyPlan plan = s_structPlans.GetOrAdd(box.GetType(), static t => new StructCopyPlan(t));
+        for (int i = 0; i < plan.reset.Length; i++) plan.reset[i].SetValue(box, plan.resetTo[i]);
+        foreach (FieldInfo f in plan.deep)
+        {
+            object? value = f.GetValue(box);
+            f.SetValue(box, TryCopy(value, f.FieldType, map, depth, out object? copied) ? copied : value);
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, StructCopyPlan> s_structPlans = new();
+
+    private sealed class StructCopyPlan
+    {
+        public readonly FieldInfo[] reset;
+        public readonly object?[] resetTo;
+        public readonly FieldInfo[] deep;
+
+        public StructCopyPlan(Type type)
+        {
+            FieldInfo[] all = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            reset = Array.FindAll(all, f => f.IsDefined(typeof(NonSerializedAttribute), false));
+            // Null is the default of a reference or a nullable; other structs take a zeroed box.
+            resetTo = Array.ConvertAll(reset, f => f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) is null
+                ? RuntimeHelpers.GetUninitializedObject(f.FieldType)
+                : null);
+            deep = Array.FindAll(all, f => !f.IsDefined(typeof(NonSerializedAttribute), false) && !FieldCopyPlan.IsFlat(f.FieldType));
         }
     }
 

@@ -15,6 +15,14 @@ public struct LooseEntry
     public int count;
 }
 
+public struct LinkedEntry
+{
+    public Transform? at;
+    public int n;
+    [NonSerialized] public int cached;
+    [NonSerialized] public int? maybe;
+}
+
 public struct EventLike
 {
     [NonSerialized] public List<Action>? handlers;
@@ -33,6 +41,8 @@ public sealed class DataHolder : Behaviour
     public int[] steps = [];
     public LooseEntry[] entries = [];
     public Transform?[] links = [];
+    public LinkedEntry linked;
+    public object? boxed;
 }
 
 public enum Grip { None, Left, Right }
@@ -189,5 +199,30 @@ public class CloneDataTests
             copy.reach = -1f;
             Assert.Equal((float)i, template.reach);
         }
+    }
+    // A struct read from a place of its own type is a new box and is finished in place; one held
+    // by an object-typed place may be shared, so the copy must get a box of its own.
+    [Fact]
+    public void Structs_with_references_are_copied_apart_from_the_template_wherever_they_are_held()
+    {
+        using var host = HeadlessHost.Create();
+        var holder = new GameObject("h").AddComponent<DataHolder>();
+        Transform child = new GameObject("c").transform;
+        child.SetParent(holder.transform, false);
+        holder.linked = new LinkedEntry { at = child, n = 3, cached = 7, maybe = 5 };
+        Action handler = () => { };
+        holder.boxed = new EventLike { handlers = new List<Action> { handler }, raised = 2 };
+
+        DataHolder copy = EngineObject.Instantiate(holder);
+
+        Assert.Same(copy.transform.GetChild(0), copy.linked.at);
+        Assert.Equal((3, 0, (int?)null), (copy.linked.n, copy.linked.cached, copy.linked.maybe));
+        Assert.Same(child, holder.linked.at);
+        Assert.Equal((7, (int?)5), (holder.linked.cached, holder.linked.maybe));
+        Assert.NotSame(holder.boxed, copy.boxed);
+        var copied = (EventLike)copy.boxed!;
+        Assert.Equal(2, copied.raised);
+        Assert.Null(copied.handlers);
+        Assert.Same(handler, ((EventLike)holder.boxed).handlers![0]);
     }
 }
