@@ -90,8 +90,9 @@ internal sealed class LitShader
     /// <summary>
     /// The shader for a material on a mesh, its colour and texture tiling set: the variant with
     /// only the terms the material, the mesh (<paramref name="flat"/>: one normal throughout;
-    /// <paramref name="coloured"/>: vertex colours of its own) and
-    /// the scene need. Unchanged values are not sent again.
+    /// <paramref name="coloured"/>: vertex colours of its own; <paramref name="perVertex"/>: curved,
+    /// but of triangles small enough on screen to be lit at the vertices) and the scene need.
+    /// Unchanged values are not sent again.
     /// </summary>
     public Shader Use(Material m, bool flat, bool coloured, bool perVertex)
     {

@@ -4,8 +4,8 @@ namespace Engine.Device;
 /// GLSL of the lit shader: one directional light + hemispheric ambient, colour × texture, rim,
 /// sheen, fog, gamma. Built in variants (<see cref="LitVariant"/>): a material without a texture
 /// skips the fetch, an unlit one the lighting, a scene without fog the fog, a mesh without vertex
-/// colours their interpolation, and a flat mesh has its light worked out at the corners instead
-/// of at every pixel.
+/// colours their interpolation, a flat mesh has its light worked out at the corners instead
+/// of at every pixel, and a curved mesh of small triangles is lit and fogged at its vertices.
 /// </summary>
 internal static class LitShaderSource
 {
