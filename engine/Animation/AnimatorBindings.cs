@@ -278,13 +278,17 @@ internal sealed class AnimatorBindings
     /// <summary>
     /// One curve's last value and segment. A clip that stands still (held at its end, paused, or
     /// with speed 0) asks the same time each frame; the value is then the one kept, for as long as
-    /// the curve is the same object with the same keys and wrap modes.
+    /// the curve is the same object with the same keys and wrap modes. A curve that holds one value
+    /// exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
     /// </summary>
     private struct CurveSlot
     {
         private AnimationCurve? _curve;
         private Keyframe[]? _keys;
         private WrapMode _pre, _post;
+        private bool _flat;
+        private float _flatValue;
+        private bool _known;
         private int _timeBits;
         private float _value;
         private int _segment;
@@ -292,22 +296,28 @@ internal sealed class AnimatorBindings
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Value(AnimationCurve curve, float time)
         {
+            if (!ReferenceEquals(curve, _curve) || !ReferenceEquals(curve.keyArray, _keys)
+                || curve.preWrapMode != _pre || curve.postWrapMode != _post)
+                Bind(curve);
+            // Not at a time that is not finite: the curve gives NaN there.
+            if (_flat && float.IsFinite(time)) return _flatValue;
             int bits = BitConverter.SingleToInt32Bits(time);
-            if (bits == _timeBits && ReferenceEquals(curve, _curve) && ReferenceEquals(curve.keyArray, _keys)
-                && curve.preWrapMode == _pre && curve.postWrapMode == _post)
-                return _value;
-            // References are stored only when they change: a store of one costs more than the test.
-            if (!ReferenceEquals(curve, _curve))
-            {
-                _curve = curve;
-                _segment = -1;
-            }
+            if (_known && bits == _timeBits) return _value;
             _value = curve.Evaluate(time, ref _segment);
-            if (!ReferenceEquals(curve.keyArray, _keys)) _keys = curve.keyArray;
+            _timeBits = bits;
+            _known = true;
+            return _value;
+        }
+
+        private void Bind(AnimationCurve curve)
+        {
+            _curve = curve;
+            _keys = curve.keyArray;
             _pre = curve.preWrapMode;
             _post = curve.postWrapMode;
-            _timeBits = bits;
-            return _value;
+            _segment = -1;
+            _known = false;
+            _flat = curve.HoldsExactly(out _flatValue);
         }
     }
 }
