@@ -29,33 +29,32 @@ internal sealed class AnimatorBindings
     {
         GameObject root = animator.gameObject;
         var b = new AnimatorBindings();
-        var byKey = new Dictionary<(string, string, string), int>();
-        foreach (AnimationClip clip in controller.animationClips)
+        AnimatorBindingLayout layout = AnimatorBindingLayout.Of(controller);
+        // Each value resolved once, in the order the clips first name them.
+        var property = new int[layout.keys.Count];
+        var byPath = new Dictionary<string, Transform?>();
+        for (int k = 0; k < property.Length; k++)
         {
-            var indexes = new int[clip.curves.Count];
-            for (int i = 0; i < clip.curves.Count; i++)
+            (AnimationClipCurve c, AnimationClip clip) = layout.keys[k];
+            AnimatedProperty? p = b.Resolve(animator, controller, c, byPath);
+            if (p is null)
             {
-                AnimationClipCurve c = clip.curves[i];
-                var key = (c.path, c.component, c.property);
-                if (!byKey.TryGetValue(key, out int index))
-                {
-                    AnimatedProperty? p = b.Resolve(animator, controller, c);
-                    if (p is null)
-                    {
-                        Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
-                        index = -1;
-                        b._missing = true;
-                    }
-                    else
-                    {
-                        index = b._properties.Count;
-                        b._properties.Add(p);
-                    }
-                    byKey[key] = index;
-                }
-                indexes[i] = index;
+                Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
+                property[k] = -1;
+                b._missing = true;
             }
-            b._clips[clip] = new ClipBinding(indexes);
+            else
+            {
+                property[k] = b._properties.Count;
+                b._properties.Add(p);
+            }
+        }
+        for (int ci = 0; ci < layout.clips.Length; ci++)
+        {
+            int[] keyIndexes = layout.keyIndexes[ci];
+            var indexes = new int[keyIndexes.Length];
+            for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
+            b._clips[layout.clips[ci]] = new ClipBinding(indexes);
         }
         b._propertyArray = b._properties.ToArray();
         int n = b._properties.Count;
@@ -73,7 +72,7 @@ internal sealed class AnimatorBindings
         return b;
     }
 
-    private AnimatedProperty? Resolve(Animator animator, AnimatorController controller, AnimationClipCurve c)
+    private AnimatedProperty? Resolve(Animator animator, AnimatorController controller, AnimationClipCurve c, Dictionary<string, Transform?> byPath)
     {
         GameObject root = animator.gameObject;
         // A curve named like a float parameter drives that parameter, as component engines do.
@@ -87,7 +86,9 @@ internal sealed class AnimatorBindings
                 return driven;
             }
         }
-        Transform? t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
+        // The axes of a bone share its path: it is looked for once.
+        if (!byPath.TryGetValue(c.path, out Transform? t))
+            byPath[c.path] = t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
         if (t is null) return null;
         if (c.component == "GameObject")
         {
