@@ -204,7 +204,6 @@ internal sealed class AnimatorBindings
     /// One clip at full weight, as the only one in its layer, over full layer weight: each value
     /// is written as the mix would give it (0 + value), in the same order, without the buffers.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write(AnimationClip clip, float clipTime)
     {
         if (!_clips.TryGetValue(clip, out ClipBinding? binding)) return;
@@ -294,7 +293,8 @@ internal sealed class AnimatorBindings
         private float _value;
         private int _segment;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        // Inlined into the write loops, where it runs once per curve.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Value(AnimationCurve curve, float time)
         {
             if (!ReferenceEquals(curve, _curve) || !ReferenceEquals(curve.keyArray, _keys)
