@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -32,7 +33,8 @@ internal static class ObjectCloner
     private static GameObject CloneTree(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation,
         bool worldPositionStays, out Dictionary<EngineObject, EngineObject> map)
     {
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole tree up front: growing it entry by entry would rehash it several times.
+        map = new Dictionary<EngineObject, EngineObject>(CountEntries(source), ReferenceEqualityComparer.Instance);
         GameObject copy = CopyStructure(source, map);
         foreach (KeyValuePair<EngineObject, EngineObject> pair in map)
             if (pair.Key is Component from && pair.Value is Component to) CopyFields(from, to, map, 0);
@@ -59,6 +61,14 @@ internal static class ObjectCloner
         bool parentActive = parent is null || parent.gameObject.activeInHierarchy;
         if (copy.activeSelf && parentActive) Lifecycle.ApplyHierarchyActivation(copy, true);
         return copy;
+    }
+
+    // What CopyStructure puts in the map: each object and each of its components, down the tree.
+    private static int CountEntries(GameObject source)
+    {
+        int count = 1 + source.components.Count;
+        foreach (Transform child in source.transform.children) count += CountEntries(child.gameObject);
+        return count;
     }
 
     private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map)
@@ -107,12 +117,21 @@ internal static class ObjectCloner
 
     private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
     {
-        foreach (FieldInfo f in SerializableFields.Of(from.GetType()))
+        FieldCopyPlan plan = FieldCopyPlan.Of(from.GetType());
+        // Past the depth limit (a cycle of plain data ends there) every field takes the careful way.
+        FieldInfo[] careful = depth <= MaxDepth ? plan.Deep : plan.All;
+        if (depth <= MaxDepth) plan.CopyFlatAndLinks(from, to, map);
+        foreach (FieldInfo f in careful)
         {
             object? value = f.GetValue(from);
             if (TryCopy(value, f.FieldType, map, depth, out object? copied)) f.SetValue(to, copied);
         }
     }
+
+    // What reflection says of a type does not change: it is asked once per type, not once per copy.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_structFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_plainShape = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo?> s_constructors = new();
 
     /// <summary>False when the value is not carried over (the copy keeps its own initial value).</summary>
     private static bool TryCopy(object? value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, out object? copy)
@@ -131,6 +150,20 @@ internal static class ObjectCloner
         if (value is Array array)
         {
             Type element = type.GetElementType()!;
+            // Elements kept as they are, or engine objects remapped: a shallow copy of the same array
+            // type, remapped in place, is the same result as copying element by element.
+            if (type.IsSZArray && depth < MaxDepth && FieldCopyPlan.IsFlat(element))
+            {
+                copy = array.Clone();
+                return true;
+            }
+            if (type.IsSZArray && depth < MaxDepth && FieldCopyPlan.IsLink(element))
+            {
+                var links = (object?[])array.Clone();
+                for (int i = 0; i < links.Length; i++) links[i] = FieldCopyPlan.Remap((EngineObject?)links[i], map);
+                copy = links;
+                return true;
+            }
             Array arr = Array.CreateInstance(element, array.Length);
             for (int i = 0; i < array.Length; i++)
                 if (TryCopy(array.GetValue(i), element, map, depth + 1, out object? item)) arr.SetValue(item, i);
@@ -167,6 +200,13 @@ internal static class ObjectCloner
         {
             // The boxed value is already a copy; only references inside it may need remapping or copying.
             if (!HasReferences(type)) return true;
+            // Read from a place of the struct's own type, the box is new and no one else's: it is
+            // finished in place. A box held by an object-typed place may be shared and is copied.
+            if (declared == type)
+            {
+                FinishStructCopy(value, map, depth + 1);
+                return true;
+            }
             object boxed = RuntimeHelpers.GetUninitializedObject(type);
             CopyAllFields(value, boxed, map, depth + 1);
             copy = boxed;
@@ -185,40 +225,78 @@ internal static class ObjectCloner
     /// </summary>
     private static bool IsPlainData(Type type)
     {
+        // The host's assemblies differ between runs; the type's own shape does not.
         if (!AssemblyCatalog.Current.Contains(type.Assembly)) return false;
-        if (type.IsDefined(typeof(SerializableAttribute), false)) return true;
-        return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+        return s_plainShape.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), false) || Constructor(t) is not null);
     }
+
+    private static ConstructorInfo? Constructor(Type type)
+        => s_constructors.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
 
     /// <summary>Every field of a struct, so nothing of it is lost; references inside are copied or remapped.</summary>
     private static void CopyAllFields(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth)
     {
-        foreach (FieldInfo f in from.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        // Handler lists and caches marked [NonSerialized] start empty in the copy.
+        FieldInfo[] fields = s_structFields.GetOrAdd(from.GetType(), static t =>
+            Array.FindAll(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic), f => !f.IsDefined(typeof(NonSerializedAttribute), false)));
+        foreach (FieldInfo f in fields)
         {
-            // Handler lists and caches marked [NonSerialized] start empty in the copy.
-            if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
             object? value = f.GetValue(from);
             f.SetValue(to, TryCopy(value, f.FieldType, map, depth, out object? copied) ? copied : value);
         }
     }
 
+    /// <summary>
+    /// Makes a new box of a struct what <see cref="CopyAllFields"/> would have made of it: its
+    /// [NonSerialized] fields back to their defaults, the fields that hold references copied or
+    /// remapped, the flat ones left as they are (they are the same values).
+    /// </summary>
+    private static void FinishStructCopy(object box, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        StructCopyPlan plan = s_structPlans.GetOrAdd(box.GetType(), static t => new StructCopyPlan(t));
+        for (int i = 0; i < plan.reset.Length; i++) plan.reset[i].SetValue(box, plan.resetTo[i]);
+        foreach (FieldInfo f in plan.deep)
+        {
+            object? value = f.GetValue(box);
+            f.SetValue(box, TryCopy(value, f.FieldType, map, depth, out object? copied) ? copied : value);
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, StructCopyPlan> s_structPlans = new();
+
+    private sealed class StructCopyPlan
+    {
+        public readonly FieldInfo[] reset;
+        public readonly object?[] resetTo;
+        public readonly FieldInfo[] deep;
+
+        public StructCopyPlan(Type type)
+        {
+            FieldInfo[] all = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            reset = Array.FindAll(all, f => f.IsDefined(typeof(NonSerializedAttribute), false));
+            // Null is the default of a reference or a nullable; other structs take a zeroed box.
+            resetTo = Array.ConvertAll(reset, f => f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) is null
+                ? RuntimeHelpers.GetUninitializedObject(f.FieldType)
+                : null);
+            deep = Array.FindAll(all, f => !f.IsDefined(typeof(NonSerializedAttribute), false) && !FieldCopyPlan.IsFlat(f.FieldType));
+        }
+    }
+
     private static object CreatePlain(Type type)
     {
-        ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        ConstructorInfo? ctor = Constructor(type);
         return ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
     }
 
-    private static readonly Dictionary<Type, bool> s_hasReferences = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_hasReferences = new();
 
-    private static bool HasReferences(Type type)
+    // Read on every copied struct: the answer once known is read without a lock.
+    internal static bool HasReferences(Type type)
     {
-        lock (s_hasReferences)
-        {
-            if (s_hasReferences.TryGetValue(type, out bool has)) return has;
-            has = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Any(f => !f.FieldType.IsValueType || (f.FieldType != type && HasReferences(f.FieldType)));
-            s_hasReferences[type] = has;
-            return has;
-        }
+        if (s_hasReferences.TryGetValue(type, out bool has)) return has;
+        has = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || (f.FieldType != type && HasReferences(f.FieldType)));
+        s_hasReferences.TryAdd(type, has);
+        return has;
     }
 }

@@ -148,7 +148,6 @@ internal static class Lifecycle
     private static void Enable(Behaviour b)
     {
         b.enableCalled = true;
-        StepOverrides.Steps steps = StepOverrides.Of(b.GetType());
         try { b.CallOnEnable(); }
         catch (Exception e) { Debug.LogException(e); }
         if (!b.enableCalled) return;
@@ -160,7 +159,7 @@ internal static class Lifecycle
                 S.startQueue.Add(b);
             }
         }
-        else Register(b, steps);
+        else Register(b, StepOverrides.Of(b.GetType()));
     }
 
     private static void Register(Behaviour b, StepOverrides.Steps steps)

@@ -35,7 +35,9 @@ public sealed class PassList<T> where T : class
         if (!_places.Remove(item, out int place)) return;
         _items[place] = null;
         _holes++;
-        if (_passDepth == 0) Compact();
+        // Closing up rewrites every place, so outside a pass it waits until half the list is holes
+        // (or the next pass ends): a burst of objects switched off costs no more than one close-up.
+        if (_passDepth == 0 && 2 * _holes > _items.Count) Compact();
     }
 
     public void Clear()

@@ -12,6 +12,8 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private int _worldToLocalVersion = -1;
     private Transform? _parentTransform;
     internal readonly List<Transform> children = new();
     private static readonly RunLocal<int> s_hierarchyVersion = new();
@@ -102,7 +104,20 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4 world = localToWorldMatrix;
+            // Inverted once per world matrix: placing several children of one parent in world space inverts it once.
+            if (_worldToLocalVersion != worldVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(world, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+                _worldToLocalVersion = worldVersion;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 position
     {

@@ -7,53 +7,21 @@ namespace QorvPackage.Talvor;
 /// it ends; no plays on, the restart button plays the stage again (not in an online match, whose
 /// rival cannot be raced twice), yes leaves. Its tweens run on the real clock.
 /// </summary>
-public class ModalInGameExit : MenuWithTween<ModalInGameExit>, IMenuManagerEventHandler
+public class ModalInGameExit : PausingMenu<ModalInGameExit>, IMenuManagerEventHandler
 {
     /// <summary>The restart button.</summary>
     public GameObject? subButton;
 
-    private bool _pauseHeld;
     private bool _answered;
-
-    protected override void Awake()
-    {
-        foreach (TweenTarget t in menuTarget)
-            if (t is not null) t.useRealTime = true;
-        base.Awake();
-    }
 
     public override void Opening()
     {
         base.Opening();
         _answered = false;
-        if (!_pauseHeld)
-        {
-            _pauseHeld = true;
-            PauseGame.Pause();
-        }
+        HoldPause();
         if (subButton)
             subButton!.SetActive(GameState.Instance?._gameType != GameType.OnlineMatch);
     }
-
-    public override void Dead()
-    {
-        ReleasePause();
-        base.Dead();
-    }
-
-    public override void Disable()
-    {
-        ReleasePause();
-        base.Disable();
-    }
-
-    protected override void OnDisable()
-    {
-        ReleasePause();
-        base.OnDisable();
-    }
-
-    protected override void OnDestroy() => ReleasePause();
 
     /// <summary>Plays on.</summary>
     public void OnButtonNo() => Close(null);
@@ -79,12 +47,5 @@ public class ModalInGameExit : MenuWithTween<ModalInGameExit>, IMenuManagerEvent
             FsmEntity.currentFsm?.SendEvent(flowEvent);
         }
         MenuManager.Instance?.CloseMenu<ModalInGameExit>(gameObject);
-    }
-
-    private void ReleasePause()
-    {
-        if (!_pauseHeld) return;
-        _pauseHeld = false;
-        PauseGame.Resume();
     }
 }

@@ -23,6 +23,9 @@ public class UIPlayerTrail : UpdatableBehaviour
     private Action<float>? _onPower;
     private bool _lookedForUICam;
     private PlayerState? _bound;
+    private int _skippedFrame = -1;
+    private RectTransform? _drawCheckedFor;
+    private bool _markerDraws;
 
     protected override void DoOnEnable()
     {
@@ -47,9 +50,44 @@ public class UIPlayerTrail : UpdatableBehaviour
         float penalty = PrefTalvor.Instance?._missPanaltyPower ?? 0f;
         float max = PlayerState.Main?._finalStat.strength ?? 0f;
         _oPowWarning!.SetActive(max > penalty && pow <= penalty);
+        // Shown after this frame's placement was skipped: it must not appear where it last stood.
+        if (_oPowWarning.activeSelf && _skippedFrame == Time.frameCount)
+            Place();
     }
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
+    {
+        if (!_uiTarget)
+            return;
+        if (ShowsNothing())
+        {
+            _skippedFrame = Time.frameCount;
+            return;
+        }
+        Place();
+    }
+
+    /// <summary>
+    /// Whether the marker has nothing on screen: it carries only the power warning, hidden, and
+    /// draws nothing itself. Its place is then seen by nobody and is worked out again when the
+    /// warning shows.
+    /// </summary>
+    private bool ShowsNothing()
+    {
+        if (!_oPowWarning || _oPowWarning!.activeSelf)
+            return false;
+        RectTransform marker = _uiTarget!;
+        if (marker.childCount != 1 || _oPowWarning.transform.parent != marker)
+            return false;
+        if (_drawCheckedFor != marker)
+        {
+            _drawCheckedFor = marker;
+            _markerDraws = marker.GetComponent<Graphic>() != null;
+        }
+        return !_markerDraws;
+    }
+
+    private void Place()
     {
         if (!_uiTarget)
             return;

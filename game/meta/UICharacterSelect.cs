@@ -11,7 +11,7 @@ public class UICharacterSelect : UIItemSelect
         if (EntryAt(selectNum) is not { } item || UserData.Instance is not { } record)
             return;
         record._character.Value = item.id;
-        EquipKeepingBoosts(main => main.UseCharacter(item.id));
+        PlayerState.Main?.UseCharacter(item.id);
         MarkRecordChanged();
     }
 }

@@ -11,6 +11,6 @@ public class UIGloveEquipSelect : UIItemSelect
         if (EntryAt(selectNum) is not { } item || UserData.Instance is not { } record)
             return;
         record._glove.Value = item.id;
-        EquipKeepingBoosts(main => main.UseGlove(item.id));
+        PlayerState.Main?.UseGlove(item.id);
     }
 }

@@ -11,7 +11,7 @@ public class UIGloveSelect : UIItemSelect
         if (EntryAt(selectNum) is not { } item || UserData.Instance is not { } record)
             return;
         record._glove.Value = item.id;
-        EquipKeepingBoosts(main => main.UseGlove(item.id));
+        PlayerState.Main?.UseGlove(item.id);
         Tools.PlaceGloveOnPlayerCha();
         Redraw();
         MarkRecordChanged();

@@ -29,29 +29,20 @@ public class UILuckyWheel : Behaviour
     [NonSerialized] public List<string> _newUnlockedItems = new();
     [NonSerialized] public float _randomRatio = 1f;
 
-    // A spin whose counter is taken but whose reward is not paid yet, and whether a video bought it.
-    [NonSerialized] private bool _rewardPending;
-    [NonSerialized] private bool _paidByVideo;
-    [NonSerialized] private bool _holdsFocus;
-
-    private static UserData? Record => UserData.Instance;
-
-    private static int Free => Record?._luckyWheelAvailableCount ?? 0;
-
-    private static int Video => Record?._luckyWheelRewardAdAvailableCount ?? 0;
+    private readonly DailyTurn _turn = new WheelTurn();
 
     protected override void OnEnable()
     {
         DailyRewardSteps.Show(_bRewardAds, true);
         _newUnlockedItems = new List<string>();
         _isWheelSpinned = false;
-        _rewardPending = false;
+        _turn.Reset();
         if (_anchor.IsAlive())
             _anchor!.localRotation = Quaternion.Euler(0f, 0f, RandomSource.Range(0, 360));
         _randomRatio = RandomSource.Range(0.8f, 1.2f);
         DailyRewardSteps.Show(_iSpinEffect, false);
         DailyRewardSteps.Show(_aSelected, false);
-        DailyRewardSteps.Show(_bRewardAds, Free + Video > 0);
+        DailyRewardSteps.Show(_bRewardAds, _turn.anyLeft);
         UpdateOpenMessage();
     }
 
@@ -59,27 +50,24 @@ public class UILuckyWheel : Behaviour
     {
         StopAllCoroutines();
         // Leaving mid-spin still pays the spin already taken, where the wheel stands.
-        if (_rewardPending)
-            PayReward(SectorIndex());
-        ReleaseFocus();
+        if (_turn.pending)
+            _turn.Pay(SectorIndex(), ref _newUnlockedItems);
+        _turn.ReleaseFocus();
         _isWheelSpinned = false;
         DailyRewardSteps.SaveIfChanged();
     }
 
     public void OnLocalize() => UpdateOpenMessage();
 
-    public void UpdateOpenMessage() => ItemUI.SetText(_tOpen, DailyRewardSteps.Caption("spin", Free, Video));
+    public void UpdateOpenMessage() => ItemUI.SetText(_tOpen, DailyRewardSteps.Caption("spin", _turn.free, _turn.video));
 
     public void OnButtonSpin()
     {
-        if (_isWheelSpinned || Free + Video <= 0 || Record is not { } record)
+        if (_isWheelSpinned || !_turn.anyLeft)
             return;
-        if (record._luckyWheelAvailableCount > 0)
+        if (_turn.TakeFree())
         {
-            record._luckyWheelAvailableCount -= 1;
-            record._recentLuckyWheelTime = DateTime.Now.ToOADate();
-            BeginSpin(byVideo: false);
-            DailyRewardSteps.Log("PlayEvent", "SpinWheel", "Free");
+            BeginSpin();
             return;
         }
         // The video is asked for once; presses while it is on screen are ignored.
@@ -91,23 +79,13 @@ public class UILuckyWheel : Behaviour
     public void OnRewardAdsComplete(bool watched)
     {
         _isWheelSpinned = false;
-        if (!watched || Record is not { _luckyWheelRewardAdAvailableCount: > 0 } record || !isActiveAndEnabled)
-        {
-            if (!watched)
-                DailyRewardSteps.FailedVideo();
-            return;
-        }
-        record._luckyWheelRewardAdAvailableCount -= 1;
-        BeginSpin(byVideo: true);
-        DailyRewardSteps.Log("RewardAD", "SpinWheel", "1");
+        if (_turn.TakeVideo(watched, isActiveAndEnabled))
+            BeginSpin();
     }
 
-    private void BeginSpin(bool byVideo)
+    private void BeginSpin()
     {
-        _rewardPending = true;
-        _paidByVideo = byVideo;
         _isWheelSpinned = true;
-        DailyRewardSteps.MarkChanged();
         StartCoroutine(SpinWheel());
     }
 
@@ -115,8 +93,7 @@ public class UILuckyWheel : Behaviour
     {
         DailyRewardSteps.Show(_bRewardAds, false);
         GetComponent<Animator>()?.Play(StartState, 0, 0f);
-        DailyRewardSteps.Focus(true);
-        _holdsFocus = true;
+        _turn.HoldFocus();
         _isWheelSpinned = true;
         float start = Time.time;
         float length = _rotSpeedCurve.length > 0 ? _rotSpeedCurve[_rotSpeedCurve.length - 1].time : 0f;
@@ -142,7 +119,7 @@ public class UILuckyWheel : Behaviour
         DailyRewardSteps.Show(_iSpinEffect, false);
 
         int k = SectorIndex();
-        RandomReward? reward = PayReward(k);
+        RandomReward? reward = _turn.Pay(k, ref _newUnlockedItems);
         if (_aSelected.IsAlive())
         {
             _aSelected!.localRotation = Quaternion.Euler(0f, 0f, -SectorAngle * k);
@@ -167,29 +144,6 @@ public class UILuckyWheel : Behaviour
         return a < 0f ? a + 360f : a;
     }
 
-    // Pays sector k once. A table shorter than the wheel pays its last entry (and says so).
-    private RandomReward? PayReward(int k)
-    {
-        if (!_rewardPending)
-            return null;
-        _rewardPending = false;
-        RandomReward[] table = PrefTalvor.Instance?._luckyWheelReward ?? [];
-        if (table.Length == 0)
-        {
-            Debug.LogError("PrefTalvor._luckyWheelReward: the wheel has no rewards");
-            return null;
-        }
-        if (k >= table.Length)
-            Debug.LogError($"PrefTalvor._luckyWheelReward: sector {k} lies beyond the {table.Length} rewards");
-        RandomReward reward = table[Math.Min(k, table.Length - 1)];
-        reward.GetReward();
-        _newUnlockedItems = Tools.CheckTrophyAndUnlockItem(-1);
-        DailyRewardSteps.MarkChanged();
-        if (_paidByVideo)
-            DailyRewardSteps.SaveNow();
-        return reward;
-    }
-
     /// <summary>The reward notice's close action: the unlock notices, then the wheel is ready again or the flow leaves.</summary>
     public void CheckAndDisplayUnlockItem()
     {
@@ -201,8 +155,8 @@ public class UILuckyWheel : Behaviour
 
     private void AfterNotices()
     {
-        ReleaseFocus();
-        if (Free + Video <= 0)
+        _turn.ReleaseFocus();
+        if (!_turn.anyLeft)
         {
             DailyRewardSteps.Exit();
             return;
@@ -213,11 +167,19 @@ public class UILuckyWheel : Behaviour
         UpdateOpenMessage();
     }
 
-    private void ReleaseFocus()
+    // The wheel's turns in the record; a table shorter than the wheel pays its last entry.
+    private sealed class WheelTurn : DailyTurn
     {
-        if (!_holdsFocus)
-            return;
-        _holdsFocus = false;
-        DailyRewardSteps.Focus(false);
+        protected override ref int FreeTurns(UserData record) => ref record._luckyWheelAvailableCount;
+
+        protected override ref int VideoTurns(UserData record) => ref record._luckyWheelRewardAdAvailableCount;
+
+        protected override ref double LastFreeTurn(UserData record) => ref record._recentLuckyWheelTime;
+
+        protected override string LogParameter => "SpinWheel";
+
+        protected override RandomReward[] Rewards => PrefTalvor.Instance?._luckyWheelReward ?? [];
+
+        protected override string RewardsName => nameof(PrefTalvor._luckyWheelReward);
     }
 }

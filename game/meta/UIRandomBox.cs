@@ -17,23 +17,15 @@ public class UIRandomBox : Behaviour
 
     [NonSerialized] public List<string> _newUnlockedItems = new();
 
-    [NonSerialized] private bool _rewardPending;
-    [NonSerialized] private bool _paidByVideo;
-    [NonSerialized] private bool _holdsFocus;
-
-    private static UserData? Record => UserData.Instance;
-
-    private static int Free => Record?._randomBoxAvailableCount ?? 0;
-
-    private static int Video => Record?._randomBoxRewardAdAvailableCount ?? 0;
+    private readonly DailyTurn _turn = new BoxTurn();
 
     protected override void OnEnable()
     {
         _newUnlockedItems = new List<string>();
         _isOpened = false;
-        _rewardPending = false;
+        _turn.Reset();
         UIRandomBoxObj.Instance?.ResetBox();
-        DailyRewardSteps.Show(_bRewardAds, Free + Video > 0);
+        DailyRewardSteps.Show(_bRewardAds, _turn.anyLeft);
         UpdateOpenMessage();
     }
 
@@ -41,9 +33,9 @@ public class UIRandomBox : Behaviour
     {
         StopAllCoroutines();
         // Leaving before the box has paid still pays the opening already taken.
-        if (_rewardPending)
+        if (_turn.pending)
             PayReward();
-        ReleaseFocus();
+        _turn.ReleaseFocus();
         _isOpened = false;
         if (GameState.Instance != null)
             DailyRewardSteps.SaveIfChanged();
@@ -51,18 +43,15 @@ public class UIRandomBox : Behaviour
 
     public void OnLocalize() => UpdateOpenMessage();
 
-    public void UpdateOpenMessage() => ItemUI.SetText(_tOpen, DailyRewardSteps.Caption("open", Free, Video));
+    public void UpdateOpenMessage() => ItemUI.SetText(_tOpen, DailyRewardSteps.Caption("open", _turn.free, _turn.video));
 
     public void OnButtonOpen()
     {
-        if (_isOpened || Free + Video <= 0 || Record is not { } record)
+        if (_isOpened || !_turn.anyLeft)
             return;
-        if (record._randomBoxAvailableCount >= 1)
+        if (_turn.TakeFree())
         {
-            record._randomBoxAvailableCount -= 1;
-            record._recentRandomBoxTime = DateTime.Now.ToOADate();
-            OpenBox(byVideo: false);
-            DailyRewardSteps.Log("PlayEvent", "RandomBox", "Free");
+            OpenBox();
             return;
         }
         // The video is asked for once; presses while it is on screen are ignored.
@@ -74,32 +63,21 @@ public class UIRandomBox : Behaviour
     public void OnRewardAdsComplete(bool watched)
     {
         _isOpened = false;
-        if (!watched || Record is not { _randomBoxRewardAdAvailableCount: > 0 } record || !isActiveAndEnabled)
-        {
-            if (!watched)
-                DailyRewardSteps.FailedVideo();
-            return;
-        }
-        record._randomBoxRewardAdAvailableCount -= 1;
-        OpenBox(byVideo: true);
-        DailyRewardSteps.Log("RewardAD", "RandomBox", "1");
+        if (_turn.TakeVideo(watched, isActiveAndEnabled))
+            OpenBox();
     }
 
-    private void OpenBox(bool byVideo)
+    private void OpenBox()
     {
         DailyRewardSteps.Show(_bRewardAds, false);
         _isOpened = true;
-        _rewardPending = true;
-        _paidByVideo = byVideo;
-        DailyRewardSteps.MarkChanged();
         UIRandomBoxObj.Instance?.OpenBox();
         StartCoroutine(GetReward());
     }
 
     public IEnumerator GetReward()
     {
-        DailyRewardSteps.Focus(true);
-        _holdsFocus = true;
+        _turn.HoldFocus();
         yield return new WaitForSeconds(OpenTime);
         RandomReward? reward = PayReward();
         if (reward is { } won && MenuManager.Instance?.OpenMenu<ModalRandomReward>(ModalRandomReward.ModalName) is { } modal)
@@ -108,24 +86,13 @@ public class UIRandomBox : Behaviour
             CheckAndDisplayUnlockItem();
     }
 
+    // One entry of the box's table, drawn evenly; nothing is drawn without a turn owed.
     private RandomReward? PayReward()
     {
-        if (!_rewardPending)
+        if (!_turn.pending)
             return null;
-        _rewardPending = false;
-        RandomReward[] table = PrefTalvor.Instance?._randomBoxReward ?? [];
-        if (table.Length == 0)
-        {
-            Debug.LogError("PrefTalvor._randomBoxReward: the box has no rewards");
-            return null;
-        }
-        RandomReward reward = table[RandomSource.Range(0, table.Length)];
-        reward.GetReward();
-        _newUnlockedItems = Tools.CheckTrophyAndUnlockItem(-1);
-        DailyRewardSteps.MarkChanged();
-        if (_paidByVideo)
-            DailyRewardSteps.SaveNow();
-        return reward;
+        int entries = PrefTalvor.Instance?._randomBoxReward?.Length ?? 0;
+        return _turn.Pay(entries > 0 ? RandomSource.Range(0, entries) : 0, ref _newUnlockedItems);
     }
 
     /// <summary>The reward notice's close action: the unlock notices, then the box is ready again or the flow leaves.</summary>
@@ -139,8 +106,8 @@ public class UIRandomBox : Behaviour
 
     private void AfterNotices()
     {
-        ReleaseFocus();
-        if (Free + Video <= 0)
+        _turn.ReleaseFocus();
+        if (!_turn.anyLeft)
         {
             DailyRewardSteps.Exit();
             return;
@@ -151,11 +118,18 @@ public class UIRandomBox : Behaviour
         _isOpened = false;
     }
 
-    private void ReleaseFocus()
+    private sealed class BoxTurn : DailyTurn
     {
-        if (!_holdsFocus)
-            return;
-        _holdsFocus = false;
-        DailyRewardSteps.Focus(false);
+        protected override ref int FreeTurns(UserData record) => ref record._randomBoxAvailableCount;
+
+        protected override ref int VideoTurns(UserData record) => ref record._randomBoxRewardAdAvailableCount;
+
+        protected override ref double LastFreeTurn(UserData record) => ref record._recentRandomBoxTime;
+
+        protected override string LogParameter => "RandomBox";
+
+        protected override RandomReward[] Rewards => PrefTalvor.Instance?._randomBoxReward ?? [];
+
+        protected override string RewardsName => nameof(PrefTalvor._randomBoxReward);
     }
 }

@@ -7,11 +7,10 @@ namespace QorvPackage.Talvor;
 /// opening until it ends, however it ends; no and the back key close it, yes leaves. Its tweens run
 /// on the real clock.
 /// </summary>
-public class ModalExitGame : MenuWithTween<ModalExitGame>, IMenuManagerEventHandler
+public class ModalExitGame : PausingMenu<ModalExitGame>, IMenuManagerEventHandler
 {
     public const string MenuName = "ModalExitGame";
 
-    private bool _pauseHeld;
     private bool _answered;
 
     /// <summary>Asks whether to leave, unless the question is already open.</summary>
@@ -22,43 +21,12 @@ public class ModalExitGame : MenuWithTween<ModalExitGame>, IMenuManagerEventHand
         menus.OpenMenu<ModalExitGame>(MenuName);
     }
 
-    protected override void Awake()
-    {
-        foreach (TweenTarget t in menuTarget)
-            if (t is not null) t.useRealTime = true;
-        base.Awake();
-    }
-
     public override void Opening()
     {
         _answered = false;
-        if (!_pauseHeld)
-        {
-            _pauseHeld = true;
-            PauseGame.Pause();
-        }
+        HoldPause();
         base.Opening();
     }
-
-    public override void Dead()
-    {
-        ReleasePause();
-        base.Dead();
-    }
-
-    public override void Disable()
-    {
-        ReleasePause();
-        base.Disable();
-    }
-
-    protected override void OnDisable()
-    {
-        ReleasePause();
-        base.OnDisable();
-    }
-
-    protected override void OnDestroy() => ReleasePause();
 
     public void OnButtonNo() => MenuManager.Instance?.CloseMenu<ModalExitGame>(gameObject);
 
@@ -79,12 +47,5 @@ public class ModalExitGame : MenuWithTween<ModalExitGame>, IMenuManagerEventHand
         // Nothing the player did since the last save point is lost by leaving.
         GameCoreState.SaveUserData();
         AppQuit.Quit();
-    }
-
-    private void ReleasePause()
-    {
-        if (!_pauseHeld) return;
-        _pauseHeld = false;
-        PauseGame.Resume();
     }
 }

@@ -98,12 +98,14 @@ public class PlayerState : ModelList<PlayerState>
         Main = list is { Count: > 0 } ? list[0] : null;
     }
 
+    /// <summary>Wears the character; boosts beyond its slots go back to stock.</summary>
     public void UseCharacter(string id)
     {
         _character = Find(id) as Character;
         TrimConsumables();
     }
 
+    /// <summary>Wears the glove; boosts beyond its slots go back to stock.</summary>
     public void UseGlove(string id)
     {
         _glove = Find(id) as Glove;
@@ -190,12 +192,17 @@ public class PlayerState : ModelList<PlayerState>
     private static Item? Find(string id) =>
         id != null && Item.dict != null && Item.dict.TryGetValue(id, out Item? item) ? item : null;
 
-    // A new character or glove may lower the number of boost slots.
+    // A new character or glove may lower the number of boost slots; every equipped boost was
+    // taken from stock, so the ones that no longer fit go back there.
     private void TrimConsumables()
     {
         int slots = (int)GetFinalStat(EffectType.ItemSlot);
         while (_consumable.Count > Math.Max(0, slots))
+        {
+            Consumable trimmed = _consumable[^1];
             _consumable.RemoveAt(_consumable.Count - 1);
+            UserData.Instance?.AppendToInventory(trimmed.id, 1);
+        }
     }
 
     private static int FeverStepOf(int combo)

@@ -45,7 +45,7 @@ internal sealed unsafe class BareFrame
             Engine.Material m = r.sharedMaterial!;
             frame._parts.Add((r.mesh!, r.transform.localToWorldMatrix, m.color, m.mainTexture, m.mainTextureScale, Vector3.DistanceSquared(r.transform.position, eye)));
         }
-        // Near to far, as the engine draws opaque meshes.
+        // Near to far by their centres, as a simple program would (the engine orders by far sides).
         frame._parts.Sort((a, b) => a.distance.CompareTo(b.distance));
         return frame;
     }

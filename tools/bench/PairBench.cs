@@ -15,8 +15,10 @@ namespace Talvor.Bench;
 /// pair's medians, fastest tenths and processor time per frame, then the median frame of each
 /// side and the median engine/bare ratios with their spread, and what the engine's steady frames
 /// allocated.
-/// Usage: dotnet run -c Release --project tools/bench pair [pairs] [frames] [--msaa on|off] [--shots DIR]
-/// (--shots writes the last frame of the first turn of each side to DIR/engine.png and DIR/bare.png, to compare).
+/// Usage: dotnet run -c Release --project tools/bench pair [pairs] [frames] [--msaa on|off] [--light pixel] [--shots DIR]
+/// (--light pixel has the engine light every pixel of curved meshes, as it did before vertex
+/// lighting; --shots writes the last frame of the first turn of each side to DIR/engine.png and
+/// DIR/bare.png, to compare with <c>compare</c>).
 /// Under llvmpipe, LP_NUM_THREADS=1 in the environment times the renderer's work rather than the
 /// machine's spare cores (see NOTES.md); BENCH_PARTS=1 also prints each engine turn's update and
 /// draw-call time.
@@ -75,6 +77,8 @@ internal static class PairBench
         bool? msaa = null;
         int m = Array.IndexOf(args, "--msaa");
         if (m >= 0 && m + 1 < args.Length) msaa = args[m + 1] == "on";
+        int lightAt = Array.IndexOf(args, "--light");
+        bool vertexLighting = !(lightAt >= 0 && lightAt + 1 < args.Length && args[lightAt + 1] == "pixel");
         int shotsAt = Array.IndexOf(args, "--shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
         string? content = Content.Find();
@@ -91,7 +95,7 @@ internal static class PairBench
 
         BareFrame bare = BareFrame.Capture(content);
         // The engine's window decides the samples (unless forced); the bare one then takes the same.
-        (_, _, _, WindowHost first) = Engine(content, msaa, frames, WarmSeconds, shots is null ? null : Path.Combine(shots, "engine.png"));
+        (_, _, _, WindowHost first) = Engine(content, msaa, vertexLighting, frames, WarmSeconds, shots is null ? null : Path.Combine(shots, "engine.png"));
         bool multisampled = first.multisampled;
         bare.Run(content, multisampled, SkippedFrames, frames, WarmSeconds, shots is null ? null : Path.Combine(shots, "bare.png"));
         Console.WriteLine($"renderer {first.renderer ?? "unknown"}, {(multisampled ? "4x MSAA" : "no MSAA")}, {PlayFrame.Width}x{PlayFrame.Height}, " +
@@ -105,7 +109,7 @@ internal static class PairBench
         long allocated = 0;
         for (int i = 0; i < pairs; i++)
         {
-            (double[] e, long bytes, double engineCpu, _) = Engine(content, multisampled, frames, 0, null);
+            (double[] e, long bytes, double engineCpu, _) = Engine(content, multisampled, vertexLighting, frames, 0, null);
             double[] b = bare.Run(content, multisampled, SkippedFrames, frames, 0);
             engineMedians[i] = Median(e);
             bareMedians[i] = Median(b);
@@ -126,7 +130,7 @@ internal static class PairBench
         return 0;
     }
 
-    private static (double[] samples, long allocated, double cpuMilliseconds, WindowHost window) Engine(string content, bool? msaa, int frames, double warmSeconds, string? shot)
+    private static (double[] samples, long allocated, double cpuMilliseconds, WindowHost window) Engine(string content, bool? msaa, bool vertexLighting, int frames, double warmSeconds, string? shot)
     {
         // A busy X server now and then refuses a connection: try again a little later, in a new run.
         for (int attempt = 0; ; attempt++)
@@ -149,7 +153,7 @@ internal static class PairBench
             var window = new WindowHost(host, new WindowHostOptions
             {
                 FrameTimed = (s, d) => { stepMs[timed % stepMs.Length] = s; drawMs[timed % drawMs.Length] = d; timed++; },
-                VSync = false, Msaa = msaa, Frames = int.MaxValue, ScreenshotPath = shot, ScreenshotWhen = shot is null ? null : () => timer is { done: true },
+                VSync = false, Msaa = msaa, VertexLighting = vertexLighting, Frames = int.MaxValue, ScreenshotPath = shot, ScreenshotWhen = shot is null ? null : () => timer is { done: true },
             });
             try
             {

@@ -11,7 +11,8 @@ namespace Talvor.Bench;
 ///        dotnet run -c Release --project tools/bench rig [frames]
 /// (or <c>physics …</c> for the physics queries, see <see cref="PhysicsBench"/>; <c>play …</c> for
 /// a speed stage played by a replay, see <see cref="PlayBench"/>; <c>pair …</c> for a play-like
-/// frame through the engine and through bare Raylib-cs, see <see cref="PairBench"/>).
+/// frame through the engine and through bare Raylib-cs, see <see cref="PairBench"/>; <c>compare …</c>
+/// for two screenshots, see <see cref="ShotCompare"/>).
 /// </summary>
 internal static class Program
 {
@@ -27,6 +28,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "play") return PlayBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "pair") return PairBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "compare") return ShotCompare.Run(args[1..]);
         int objects = args.Length > 0 ? int.Parse(args[0]) : 10_000;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1_000;
         using HeadlessHost host = HeadlessHost.Create();

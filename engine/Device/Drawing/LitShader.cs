@@ -90,12 +90,13 @@ internal sealed class LitShader
     /// <summary>
     /// The shader for a material on a mesh, its colour and texture tiling set: the variant with
     /// only the terms the material, the mesh (<paramref name="flat"/>: one normal throughout;
-    /// <paramref name="coloured"/>: vertex colours of its own) and
-    /// the scene need. Unchanged values are not sent again.
+    /// <paramref name="coloured"/>: vertex colours of its own; <paramref name="perVertex"/>: curved,
+    /// but of triangles small enough on screen to be lit at the vertices) and the scene need.
+    /// Unchanged values are not sent again.
     /// </summary>
-    public Shader Use(Material m, bool flat, bool coloured)
+    public Shader Use(Material m, bool flat, bool coloured, bool perVertex)
     {
-        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, m.fog ? _fog : LitVariant.None, flat, coloured);
+        LitVariant variant = VariantOf(m.lit, m.mainTexture is not null, m.fog ? _fog : LitVariant.None, flat, coloured, perVertex);
         Program p = ProgramFor(variant);
         if (p.sceneStamp != _sceneStamp) SendScene(p);
         Color c = m.color;
@@ -118,9 +119,10 @@ internal sealed class LitShader
     }
 
     /// <summary><paramref name="fog"/>: the scene's fog terms (none, or <see cref="LitVariant.Fog"/> with its mode).</summary>
-    internal static LitVariant VariantOf(bool lit, bool textured, LitVariant fog, bool flat, bool coloured) =>
+    internal static LitVariant VariantOf(bool lit, bool textured, LitVariant fog, bool flat, bool coloured, bool perVertex) =>
         (lit ? LitVariant.Lit : LitVariant.None) | (textured ? LitVariant.Textured : LitVariant.None) | fog
-        | (lit && flat ? LitVariant.Flat : LitVariant.None) | (coloured ? LitVariant.None : LitVariant.Uncoloured);
+        | (lit && flat ? LitVariant.Flat : LitVariant.None) | (coloured ? LitVariant.None : LitVariant.Uncoloured)
+        | (lit && !flat && perVertex ? LitVariant.VertexLit : LitVariant.None);
 
     private Program ProgramFor(LitVariant variant)
     {

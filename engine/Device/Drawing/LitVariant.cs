@@ -19,5 +19,7 @@ internal enum LitVariant
     Flat = 8,
     /// <summary>The mesh has no vertex colours (they read as white): none is carried to the pixels.</summary>
     Uncoloured = 64,
-    All = Lit | Textured | Fog | Flat | FogExp | FogExp2 | Uncoloured,
+    /// <summary>With <see cref="Lit"/> on a curved mesh: lit and fogged at the vertices; the pixels only take the colour (and texture).</summary>
+    VertexLit = 128,
+    All = Lit | Textured | Fog | Flat | FogExp | FogExp2 | Uncoloured | VertexLit,
 }

@@ -26,6 +26,16 @@ internal sealed unsafe class SceneRenderer
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
     private Queued[] _transparent = new Queued[64];
+    // The camera being drawn, for the draws' choice of shader variant.
+    private Vector3 _camPos;
+    private float _pixelsPerUnit;
+    private bool _orthographic;
+
+    /// <summary>
+    /// Screen pixels a curved mesh's triangle may cover, on average, for its light to be worked out
+    /// at the vertices: small triangles shade alike either way, and the pixels then only take a colour.
+    /// </summary>
+    internal const float VertexLitPixelsPerTriangle = 256f;
 
     private struct Queued
     {
@@ -37,9 +47,13 @@ internal sealed unsafe class SceneRenderer
         public int part;
     }
 
-    public SceneRenderer(GameWindow window)
+    private readonly bool _vertexLighting;
+
+    /// <param name="vertexLighting">Light small curved meshes at their vertices (see <see cref="VertexLitPixelsPerTriangle"/>); false lights every pixel.</param>
+    public SceneRenderer(GameWindow window, bool vertexLighting = true)
     {
         _window = window;
+        _vertexLighting = vertexLighting;
         _lit = LitShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -163,6 +177,13 @@ internal sealed unsafe class SceneRenderer
         Rlgl.SetCullFace(0);
         _lit.SetScene(camPos);
 
+        _camPos = camPos;
+        _orthographic = cam.orthographic;
+        _pixelsPerUnit = cam.orthographic
+            ? viewportHeight / (2f * MathF.Max(cam.orthographicSize, 1e-4f))
+            : viewportHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 180f) * 0.5f));
+        Vector3 forward = t.forward;
+
         int mask = cam.cullingMask;
         int opaque = 0, transparent = 0;
         var renderers = Renderer.enabledRenderers;
@@ -181,9 +202,13 @@ internal sealed unsafe class SceneRenderer
                 bool clear = !skin.sharedMaterial.isTransparent;
                 for (int p = 0; p < skin.partCount; p++)
                 {
-                    if (!skin.TryPart(p, out _, out Matrix4x4 pm)) continue;
+                    if (!skin.TryPart(p, out Engine.Mesh pieceMesh, out Matrix4x4 pm)) continue;
                     var piece = new Queued { renderer = skin, part = p, distance = Vector3.DistanceSquared(pm.Translation, camPos) };
-                    if (clear) Enqueue(ref _opaque, ref opaque, piece);
+                    if (clear)
+                    {
+                        piece.distance = FarDepth(pieceMesh, pm, camPos, forward);
+                        Enqueue(ref _opaque, ref opaque, piece);
+                    }
                     else Enqueue(ref _transparent, ref transparent, piece);
                 }
                 continue;
@@ -201,7 +226,11 @@ internal sealed unsafe class SceneRenderer
             if (mr.mesh is null || m is null) continue;
             var item = new Queued { renderer = mr, part = -1, distance = Vector3.DistanceSquared(mr.transform.position, camPos) };
             if (m.isTransparent) Enqueue(ref _transparent, ref transparent, item);
-            else Enqueue(ref _opaque, ref opaque, item);
+            else
+            {
+                item.distance = FarDepth(mr.mesh, mr.transform.localToWorldMatrix, camPos, forward);
+                Enqueue(ref _opaque, ref opaque, item);
+            }
         }
 
         ReadOnlySpan<WorldUIDrawEntry> world = CanvasLayout.worldEntries;
@@ -219,8 +248,9 @@ internal sealed unsafe class SceneRenderer
             start = end;
         }
 
-        // Opaque near to far, so the depth test spares the shading of what is hidden (the wall
-        // behind the holds); transparent far to near, so blending sees what lies behind.
+        // Opaque near to far by their far sides, so a large surface behind small things (the wall
+        // behind the holds) comes after them and the depth test spares the shading of what they
+        // hide; transparent far to near, so blending sees what lies behind.
         Sort(_opaque, opaque, nearFirst: true);
         for (int i = 0; i < opaque; i++)
         {
@@ -228,9 +258,7 @@ internal sealed unsafe class SceneRenderer
             _opaque[i].renderer = null!;
         }
         Sort(_transparent, transparent, nearFirst: false);
-        float pixelsPerUnit = cam.orthographic
-            ? viewportHeight / (2f * MathF.Max(cam.orthographicSize, 1e-4f))
-            : viewportHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 180f) * 0.5f));
+        float pixelsPerUnit = _pixelsPerUnit;
         var effectView = new EffectView(camPos, t.rotation, cam.orthographic);
         for (int i = 0; i < transparent; i++)
         {
@@ -245,6 +273,42 @@ internal sealed unsafe class SceneRenderer
 
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The world centre and radius of the sphere around a mesh's box placed by <paramref name="world"/>.</summary>
+    private static float Reach(Engine.Mesh mesh, in Matrix4x4 world, out Vector3 centre)
+    {
+        Bounds b = mesh.bounds;
+        centre = Vector3.Transform(b.center, world);
+        float scale2 = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        return b.extents.Length() * MathF.Sqrt(scale2);
+    }
+
+    /// <summary>How far along the view the far side of a mesh lies.</summary>
+    private static float FarDepth(Engine.Mesh mesh, in Matrix4x4 world, Vector3 camPos, Vector3 forward)
+    {
+        float radius = Reach(mesh, world, out Vector3 centre);
+        return Vector3.Dot(centre - camPos, forward) + radius;
+    }
+
+    private bool SmallTriangles(Engine.Mesh mesh, in Matrix4x4 world, int triangles)
+    {
+        float radius = Reach(mesh, world, out Vector3 centre);
+        return SmallTriangles(radius, Vector3.Distance(centre, _camPos), _orthographic, _pixelsPerUnit, triangles);
+    }
+
+    /// <summary>
+    /// Whether the triangles of a mesh of <paramref name="radius"/> (world units) at
+    /// <paramref name="distance"/> from the eye are small enough on screen to be lit at the
+    /// vertices; <paramref name="pixelsPerUnit"/> at one unit's distance, or throughout an
+    /// orthographic view.
+    /// </summary>
+    internal static bool SmallTriangles(float radius, float distance, bool orthographic, float pixelsPerUnit, int triangles)
+    {
+        float pixels = radius * pixelsPerUnit / (orthographic ? 1f : MathF.Max(distance, radius));
+        // About half the triangles face the camera.
+        return MathF.PI * pixels * pixels < VertexLitPixelsPerTriangle * 0.5f * triangles;
     }
 
     private static void Enqueue(ref Queued[] queue, ref int count, Queued item)
@@ -287,7 +351,7 @@ internal sealed unsafe class SceneRenderer
 
         // The material's colour goes to the shader as linear light; raylib's colour stays white.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? _textures.For(tex) : _white;
-        _material.Shader = _lit.Use(m, gpu.flat, gpu.coloured);
+        _material.Shader = _lit.Use(m, gpu.flat, gpu.coloured, _vertexLighting && !gpu.flat && m.lit && SmallTriangles(mesh, world, gpu.handle.TriangleCount));
 
         // A mirroring scale turns the winding over.
         bool mirrored = world.GetDeterminant() < 0f;

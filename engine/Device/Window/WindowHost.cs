@@ -53,7 +53,7 @@ public sealed class WindowHost
         var target = new ResolutionTarget();
         try
         {
-            renderer = new SceneRenderer(window);
+            renderer = new SceneRenderer(window, _options.VertexLighting);
             ui = this.ui = new UIRenderer();
             _host.Boot(firstScene);
             int? lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? WindowHostOptions.DefaultScreenshotFrame : null);

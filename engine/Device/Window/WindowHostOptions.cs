@@ -39,5 +39,12 @@ public sealed class WindowHostOptions
     /// </summary>
     public Action<double, double>? FrameTimed { get; init; }
 
+    /// <summary>
+    /// Light curved meshes whose triangles are small on screen at their vertices (the default),
+    /// which looks the same and spares a software renderer most of the work at their pixels;
+    /// false lights every pixel, to compare pictures and costs.
+    /// </summary>
+    public bool VertexLighting { get; init; } = true;
+
     public const int DefaultScreenshotFrame = 30;
 }

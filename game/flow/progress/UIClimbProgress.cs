@@ -18,6 +18,7 @@ public abstract class UIClimbProgress : UpdatableBehaviour
 
     [NonSerialized] private PlayerState? _player;
     [NonSerialized] private Action<int>? _onStep;
+    private readonly ParentSpace _space = new();
 
     /// <summary>The fraction of the bar the marker heads for after climbing to <paramref name="step"/>.</summary>
     public abstract float StepFraction(int step);
@@ -55,7 +56,13 @@ public abstract class UIClimbProgress : UpdatableBehaviour
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
         if (_aMarker.IsAlive())
-            _aMarker!.position = Vector3.Lerp(_aMarker.position, _target, Mathf.Clamp01(deltaTime * MarkerSpeed));
+        {
+            Vector3 at = _aMarker!.position;
+            Vector3 next = Vector3.Lerp(at, _target, Mathf.Clamp01(deltaTime * MarkerSpeed));
+            // A settled marker is left alone: the write would move nothing yet queue the bar's layout.
+            if (next != at)
+                _space.SetPosition(_aMarker, next);
+        }
         OnBarUpdate(currentTime);
     }
 
@@ -71,6 +78,6 @@ public abstract class UIClimbProgress : UpdatableBehaviour
     protected void PlaceTimeMarker(Transform? marker, float fraction)
     {
         if (marker.IsAlive())
-            marker!.position = PointAt(fraction);
+            _space.SetPosition(marker!, PointAt(fraction));
     }
 }

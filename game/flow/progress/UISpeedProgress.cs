@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Tweening;
 
@@ -12,7 +13,20 @@ public class UISpeedProgress : UIClimbProgress
     public CanvasGroup?[] _aMedalMark = [];
     public Transform?[] _aMedalLine = [];
     public Text? _tHeight;
-    public System.Numerics.Vector2 _holderDist;
+    public Vector2 _holderDist;
+
+    // What the medal marks were last placed from: the bar's ends and goal height, and per mark.
+    private bool _placedValid;
+    private Vector3 _placedStart, _placedGoal;
+    private float _placedTop;
+    private PlacedMark[] _placed = [];
+
+    private struct PlacedMark
+    {
+        public float lineY;
+        public Vector3 local;
+        public Matrix4x4 parentWorld;
+    }
 
     public override float StepFraction(int step)
     {
@@ -22,6 +36,7 @@ public class UISpeedProgress : UIClimbProgress
 
     protected override void OnBarEnable()
     {
+        _placedValid = false;
         GameState? state = GameState.Instance;
         if (state == null)
             return;
@@ -55,10 +70,35 @@ public class UISpeedProgress : UIClimbProgress
     {
         int goal = GameState.Instance?.GetGoalStep() ?? 0;
         float top = _holderDist.Y * goal;
-        for (int i = 0; i < _aMedalMark.Length && i < _aMedalLine.Length; i++)
+        int count = Math.Min(_aMedalMark.Length, _aMedalLine.Length);
+        if (_placed.Length < count)
         {
-            if (_aMedalMark[i].IsAlive() && _aMedalLine[i].IsAlive())
-                PlaceTimeMarker(_aMedalMark[i]!.transform, Mathf.InverseLerp(0f, top, _aMedalLine[i]!.position.Y));
+            _placed = new PlacedMark[count];
+            _placedValid = false;
+        }
+        Vector3 start = _pStart.IsAlive() ? _pStart!.position : Vector3.Zero;
+        Vector3 end = _pGoal.IsAlive() ? _pGoal!.position : Vector3.Zero;
+        // Placing a mark again from the same inputs would set the same point: it is placed only
+        // when the bar's ends, the goal height, its line or its parent moved, or something moved it.
+        bool barMoved = !_placedValid || start != _placedStart || end != _placedGoal || top != _placedTop;
+        _placedStart = start;
+        _placedGoal = end;
+        _placedTop = top;
+        _placedValid = true;
+        for (int i = 0; i < count; i++)
+        {
+            if (!_aMedalMark[i].IsAlive() || !_aMedalLine[i].IsAlive())
+                continue;
+            Transform mark = _aMedalMark[i]!.transform;
+            float lineY = _aMedalLine[i]!.position.Y;
+            Matrix4x4 parentWorld = mark.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+            ref PlacedMark placed = ref _placed[i];
+            if (!barMoved && lineY == placed.lineY && mark.localPosition == placed.local && parentWorld == placed.parentWorld)
+                continue;
+            PlaceTimeMarker(mark, Mathf.InverseLerp(0f, top, lineY));
+            placed.lineY = lineY;
+            placed.local = mark.localPosition;
+            placed.parentWorld = parentWorld;
         }
     }
 }

@@ -31,7 +31,7 @@ public class EquipCha : EquipItemList
         UpdateUI();
         RefreshSlots();
         GameState.Instance?.SnapEffectStructOfEquippedItem();
-        EquipKeepingBoosts(main => main.UseCharacter(item.id));
+        PlayerState.Main?.UseCharacter(item.id);
         MarkRecordChanged();
     }
 

@@ -37,7 +37,7 @@ public class EquipGlove : EquipItemList
         UpdateUI();
         RefreshSlots();
         GameState.Instance?.SnapEffectStructOfEquippedItem();
-        EquipKeepingBoosts(main => main.UseGlove(item.id));
+        PlayerState.Main?.UseGlove(item.id);
         MarkRecordChanged();
     }
 
@@ -85,7 +85,7 @@ public class EquipGlove : EquipItemList
         if (!record._unlockedItem.Contains(item.id))
             record._unlockedItem.Add(item.id);
         record._glove.Value = item.id;
-        EquipKeepingBoosts(main => main.UseGlove(item.id));
+        PlayerState.Main?.UseGlove(item.id);
         UpdateUI();
         RefreshSlots();
         GameState.Instance?.SnapEffectStructOfEquippedItem();

@@ -136,23 +136,6 @@ public abstract class EquipItemList : Behaviour
             keeper._isUserDataChanged = true;
     }
 
-    /// <summary>
-    /// Puts a character or glove on the player's slot; boosts that no longer fit its slots go back
-    /// to stock, as every equipped boost was taken from there.
-    /// </summary>
-    protected static void EquipKeepingBoosts(Action<PlayerState> equip)
-    {
-        if (PlayerState.Main is not { } main)
-            return;
-        var before = new List<Consumable>(main._consumable);
-        equip(main);
-        if (UserData.Instance is not { } record)
-            return;
-        foreach (Consumable boost in before)
-            if (!main._consumable.Contains(boost))
-                record.AppendToInventory(boost.id, 1);
-    }
-
     private Range ClampRange()
     {
         if (!_scrollContents.IsAlive())

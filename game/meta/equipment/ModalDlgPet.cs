@@ -9,7 +9,7 @@ namespace QorvPackage.Talvor;
 /// <see cref="timePauseOnEnable"/> it holds one level of the game-wide pause while shown and gives
 /// exactly that level back however it ends.
 /// </summary>
-public class ModalDlgPet : MenuWithTween<ModalDlgPet>, IMenuManagerEventHandler
+public class ModalDlgPet : PausingMenu<ModalDlgPet>, IMenuManagerEventHandler
 {
     public const string OpenSound = "msgNormal";
 
@@ -27,24 +27,12 @@ public class ModalDlgPet : MenuWithTween<ModalDlgPet>, IMenuManagerEventHandler
     [NonSerialized] public Action? _yesCallback;
     [NonSerialized] public Action? _noCallback;
 
-    [NonSerialized] private bool _pauseHeld;
-
-    protected override void Awake()
-    {
-        if (timePauseOnEnable)
-            foreach (TweenTarget t in menuTarget)
-                if (t is not null) t.useRealTime = true;
-        base.Awake();
-    }
+    protected override bool pausesGame => timePauseOnEnable;
 
     public override void Opening()
     {
         base.Opening();
-        if (timePauseOnEnable && !_pauseHeld)
-        {
-            _pauseHeld = true;
-            PauseGame.Pause();
-        }
+        HoldPause();
         Audio.PlayOneShot(OpenSound);
     }
 
@@ -82,38 +70,10 @@ public class ModalDlgPet : MenuWithTween<ModalDlgPet>, IMenuManagerEventHandler
 
     public void OnBackEvent() => OnButtonNo();
 
-    public override void Dead()
-    {
-        ReleasePause();
-        base.Dead();
-    }
-
-    public override void Disable()
-    {
-        ReleasePause();
-        base.Disable();
-    }
-
-    protected override void OnDisable()
-    {
-        ReleasePause();
-        base.OnDisable();
-    }
-
-    protected override void OnDestroy() => ReleasePause();
-
     private void CloseDialog()
     {
         _yesCallback = null;
         _noCallback = null;
         MenuManager.Instance?.CloseMenu<ModalDlgPet>(gameObject.name);
-    }
-
-    private void ReleasePause()
-    {
-        if (!_pauseHeld)
-            return;
-        _pauseHeld = false;
-        PauseGame.Resume();
     }
 }

@@ -30,6 +30,46 @@ public class TransformTests
         Near(new Vector3(0, 2, 0), child.localPosition);
     }
 
+    // The inverse of a world matrix is kept until that matrix changes: every change above a child,
+    // however far up, must show in the next world placement.
+    [Theory]
+    [InlineData("move")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("grandparent")]
+    [InlineData("reparent")]
+    public void Placing_a_child_in_world_space_follows_every_change_above_it(string change)
+    {
+        using var host = HeadlessHost.Create();
+        var top = new GameObject("top").transform;
+        var other = new GameObject("other").transform;
+        other.position = new Vector3(-3, 1, 0);
+        var parent = new GameObject("parent").transform;
+        parent.SetParent(top, false);
+        parent.position = new Vector3(5, 0, 0);
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        a.SetParent(parent, false);
+        b.SetParent(parent, false);
+        a.position = new Vector3(1, 2, 3);
+        Near(new Vector3(-4, 2, 3), a.localPosition);
+
+        switch (change)
+        {
+            case "move": parent.position = new Vector3(0, 10, 0); break;
+            case "turn": parent.rotation = Quaternion.Euler(0, 0, 90); break;
+            case "scale": parent.localScale = new Vector3(2, 4, 1); break;
+            case "grandparent": top.position = new Vector3(0, -7, 2); break;
+            case "reparent": parent.SetParent(other, false); break;
+        }
+
+        b.position = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), b.position);
+        Near(b.localPosition, parent.InverseTransformPoint(new Vector3(1, 2, 3)));
+        a.position = new Vector3(0, 0, 0);
+        Near(Vector3.Zero, a.position);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
     {

@@ -101,4 +101,93 @@ public class LitShaderWindowTests
         // The ground shows its shading: rim, sheen and fog change it across the picture.
         Assert.True(brightest - darkest > 0.15f, $"the ground is nearly even ({darkest:F2}..{brightest:F2})");
     }
+
+    /// <summary>
+    /// Holds (vertex colours), a textured ball and a capsule of the climber's size, as far from
+    /// the eye as in play, in sun and fog: their triangles are a few pixels each, so by default they
+    /// are lit at the vertices.
+    /// </summary>
+    private static Texture2D ShootSmall(string name, bool vertexLighting)
+    {
+        string dir = AppProcess.TempDir();
+        string shot = Path.Combine(dir, name);
+        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, RunStartupHooks = false });
+        SceneManager.RegisterScene("Small", _ =>
+        {
+            var settings = new GameObject("Render Settings").AddComponent<SceneRenderSettings>();
+            settings.ambientLight = Color.FromHex("#C9E2F8");
+            settings.ambientIntensity = 0.62f;
+            settings.fog = true;
+            settings.fogColor = Color.FromHex("#CFE8F7");
+            settings.fogStartDistance = 6f;
+            settings.fogEndDistance = 30f;
+            settings.fogHeightStart = 0.5f;
+            settings.fogHeightEnd = 4f;
+            settings.Apply();
+
+            var camGo = new GameObject("Camera");
+            camGo.transform.position = new Vector3(0, 0f, -8f);
+            Camera cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.black;
+
+            var sun = new GameObject("Sun");
+            sun.transform.rotation = Quaternion.Euler(38, 40, 0);
+            Light light = sun.AddComponent<Light>();
+            light.type = LightType.Directional;
+            light.intensity = 0.95f;
+
+            for (int i = 0; i < 10; i++)
+            {
+                var hold = new GameObject("Hold").AddComponent<MeshRenderer>();
+                hold.mesh = Resources.Load<Mesh>("Wall/Holder/Mesh/hold" + i % 5);
+                hold.sharedMaterial = new Material();
+                hold.transform.position = new Vector3(-2f + i % 5, i < 5 ? -1.5f : 2.5f, 0f);
+                hold.transform.rotation = Quaternion.Euler(0, 0, i * 37 % 40 - 20);
+            }
+            var ball = new GameObject("Ball").AddComponent<MeshRenderer>();
+            ball.mesh = Mesh.Primitive(PrimitiveType.Sphere);
+            ball.sharedMaterial = new Material { mainTexture = Resources.Load<Texture2D>("Res/Textures/wall"), color = Color.FromHex("#FFD8A8") };
+            ball.transform.position = new Vector3(-0.8f, 0.6f, -0.5f);
+            ball.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+            var body = new GameObject("Body").AddComponent<MeshRenderer>();
+            body.mesh = Mesh.Primitive(PrimitiveType.Capsule);
+            body.sharedMaterial = new Material { color = Color.FromHex("#2EC4B6") };
+            body.transform.position = new Vector3(0.8f, 0.5f, -0.4f);
+            body.transform.localScale = new Vector3(0.5f, 0.36f, 0.32f);
+        });
+        var window = new WindowHost(host, new WindowHostOptions
+        {
+            Hidden = true, VSync = false, Msaa = false, Frames = 3, ScreenshotPath = shot, VertexLighting = vertexLighting,
+        });
+        window.Run("Small");
+        Assert.True(window.screenshotWritten);
+        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+    }
+
+    [DisplayFact]
+    public void Small_curved_meshes_lit_at_their_vertices_look_as_when_lit_at_every_pixel()
+    {
+        Texture2D atVertices = ShootSmall("vertices.png", vertexLighting: true);
+        Texture2D atPixels = ShootSmall("pixels.png", vertexLighting: false);
+
+        int drawn = 0, changed = 0, far = 0;
+        float worst = 0f;
+        for (int y = 0; y < atPixels.height; y++)
+            for (int x = 0; x < atPixels.width; x++)
+            {
+                Color a = atVertices.GetPixel(x, y), b = atPixels.GetPixel(x, y);
+                float d = MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));
+                worst = MathF.Max(worst, d);
+                if (b.r + b.g + b.b > 0.05f) drawn++;
+                if (d > 0f) changed++;
+                if (d > 16f / 255f) far++;
+            }
+        Assert.True(drawn > 20_000, $"only {drawn} pixels show the meshes");
+        // The vertices' light is in use: the pictures are not bit for bit the same ...
+        Assert.True(changed > 0, "the meshes were lit at every pixel both times");
+        // ... but differ only a little, and clearly only at a few silhouette pixels.
+        Assert.True(far < drawn / 100, $"{far} of {drawn} pixels differ by more than 16 levels");
+        Assert.True(worst <= 64f / 255f, $"the pictures differ by up to {worst * 255f:F0} levels");
+    }
 }

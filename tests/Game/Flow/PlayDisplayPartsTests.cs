@@ -107,6 +107,52 @@ public sealed class PlayDisplayPartsTests : IDisposable
         Assert.Equal(360f, trail._uiTarget.anchoredPosition.Y, 1);
     }
 
+    // The marker carries only the hidden warning while the power is high, so it is not placed
+    // then; the warning must still appear over the head where it is now, whether the power drops
+    // before the marker's turn in the frame or after it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_power_warning_shows_over_the_head_where_it_is_now_after_hidden_frames(bool dropAfterMarkerTurn)
+    {
+        Screen.width = 720;
+        Screen.height = 1280;
+        PrefTalvor.Instance!._missPanaltyPower = 1.5f;
+        _game.Main._finalStat.strength = 10f;
+        _game.Main._power.Value = 10f;
+        var camera = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var head = new GameObject("head").transform;
+        _game.Main._playerControl = new HeadClimber(head);
+        var go = new GameObject("trail");
+        go.SetActive(false);
+        var trail = go.AddComponent<UIPlayerTrail>();
+        trail._uiTarget = new GameObject("marker").AddComponent<RectTransform>();
+        var warning = new GameObject("warning");
+        warning.AddComponent<RectTransform>().SetParent(trail._uiTarget, false);
+        trail._oPowWarning = warning;
+        go.SetActive(true);
+        trail._screenSize = new Vector2(720f, 1280f);
+        _game.Host.StepFrames(3);
+        Assert.False(warning.activeSelf);
+
+        head.position = camera.ScreenToWorldPoint(new Vector3(540f, 960f, 10f));
+        if (dropAfterMarkerTurn)
+        {
+            _game.Host.StepFrames(1);
+            _game.Main._power.Value = 1f;
+        }
+        else
+        {
+            _game.Main._power.Value = 1f;
+            _game.Host.StepFrames(1);
+        }
+
+        Assert.True(warning.activeSelf);
+        Assert.Equal(180f, trail._uiTarget.anchoredPosition.X, 1);
+        Assert.Equal(320f, trail._uiTarget.anchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void The_gained_coin_and_trophy_labels_show_the_counts_when_switched_on()
     {

@@ -48,6 +48,86 @@ public sealed class ProgressAndWarningTests : IDisposable
         Assert.Equal(50f, bar._aMarker.position.X, 1);
     }
 
+    // A settled marker is not written to, and its parent's inverse matrix is kept while the parent
+    // stands still: a new step and a moved parent must both still show.
+    [Fact]
+    public void A_settled_marker_heads_for_a_new_step_and_eases_on_after_its_parent_moved()
+    {
+        _game.State._gameType = GameType.Speed;
+        _game.State._speedStage._goalHeight = 100;
+        UISpeedProgress bar = Bar<UISpeedProgress>();
+        var panel = new GameObject("Panel").transform;
+        bar._aMarker!.SetParent(panel, true);
+        void Frame() => bar.OnUpdate(1f / 60f, 0f, 0f, 0f);
+        _game.Main._playerUpStep.Value = 19;
+        for (int i = 0; i < 200; i++) Frame();
+        Assert.Equal(20f, bar._aMarker.position.X, 3);
+
+        _game.Main._playerUpStep.Value = 59;
+        Frame();
+        Assert.Equal(20f + 40f / 3f, bar._aMarker.position.X, 3);
+
+        panel.position = new Vector3(-30f, 0f, 0f);
+        panel.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+        float at = bar._aMarker.position.X;
+        Frame();
+        Assert.Equal(at + (60f - at) / 3f, bar._aMarker.position.X, 3);
+        for (int i = 0; i < 200; i++) Frame();
+        Assert.Equal(60f, bar._aMarker.position.X, 3);
+    }
+
+    // A mark stands still while nothing it is placed from moves; each of those moving must still
+    // move it, and a mark moved by something else is put back.
+    [Fact]
+    public void A_medal_mark_follows_its_line_the_bar_s_ends_and_its_parent()
+    {
+        _game.State._gameType = GameType.Speed;
+        _game.State._speedStage._goalHeight = 10;
+        var go = new GameObject("Speed");
+        go.SetActive(false);
+        var bar = go.AddComponent<UISpeedProgress>();
+        bar._pStart = Point("Start", 0f);
+        bar._pGoal = Point("Goal", 100f);
+        bar._aMarker = Point("Marker", 0f);
+        var panel = new GameObject("Panel").transform;
+        var mark = new GameObject("Mark").AddComponent<CanvasGroup>();
+        mark.transform.SetParent(panel, false);
+        var line = new GameObject("Line").transform;
+        bar._aMedalMark = [mark];
+        bar._aMedalLine = [line];
+        go.SetActive(true);
+        bar._holderDist = new Vector2(1f, 2f);
+        float X() => mark.transform.position.X;
+        void Frame() => bar.OnUpdate(1f / 60f, 0f, 0f, 0f);
+
+        line.position = new Vector3(0f, 5f, 0f);
+        Frame();
+        Assert.Equal(25f, X(), 3);
+        Frame();
+        Assert.Equal(25f, X(), 3);
+
+        line.position = new Vector3(0f, 10f, 0f);
+        Frame();
+        Assert.Equal(50f, X(), 3);
+
+        bar._pGoal.position = new Vector3(200f, 0f, 0f);
+        Frame();
+        Assert.Equal(100f, X(), 3);
+
+        _game.State._speedStage._goalHeight = 20;
+        Frame();
+        Assert.Equal(50f, X(), 3);
+
+        panel.position = new Vector3(30f, 0f, 0f);
+        panel.localScale = new Vector3(2f, 2f, 2f);
+        Frame();
+        Assert.Equal(50f, X(), 3);
+
+        mark.transform.position = new Vector3(7f, 0f, 0f);
+        Frame();
+        Assert.Equal(50f, X(), 3);
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(98, 0.98f)]

@@ -161,6 +161,25 @@ public sealed class RecommendTests : IDisposable
         Assert.True(_game.RecordChanged);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Wearing_the_item_shown_puts_the_boosts_that_no_longer_fit_back_in_stock(int character)
+    {
+        _game.Player._consumable.Clear();
+        _game.Player._consumable.AddRange(new[] { "cs01", "cs02", "cs03" }.Select(id => (Consumable)BootedGame.Item(id)));
+        int stock = _game.Record.GetInventoryProperty("cs03")._quantity;
+        UIRecommendItems row = Row();
+        Item shown = character == 1 ? Item.characterList[1] : Item.gloveList[1];
+        if (!_game.Record._unlockedItem!.Contains(shown.id)) _game.Record._unlockedItem.Add(shown.id);
+        row._displayItem = shown;
+
+        row.OnButtonUse();
+
+        Assert.Equal(["cs01", "cs02"], _game.Player._consumable.Select(c => c.id));
+        Assert.Equal(stock + 1, _game.Record.GetInventoryProperty("cs03")._quantity);
+    }
+
     [Fact]
     public void A_glove_the_balance_cannot_pay_offers_the_coin_shop()
     {

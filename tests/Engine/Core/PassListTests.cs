@@ -1,0 +1,66 @@
+using Engine;
+
+namespace Tests.Engine.Core;
+
+public class PassListTests
+{
+    private sealed class Member(string name)
+    {
+        public override string ToString() => name;
+    }
+
+    private readonly struct Record(List<Member> seen) : IPassCall<Member>
+    {
+        public void Call(Member member) => seen.Add(member);
+    }
+
+    private static List<Member> Pass(PassList<Member> list)
+    {
+        var seen = new List<Member>();
+        list.Run(new Record(seen));
+        return seen;
+    }
+
+    // Leaving outside a pass only blanks the place until the list closes up later; the places the
+    // list keeps must still be right for every later leave, join and pass.
+    [Theory]
+    [InlineData(new[] { 1 }, new[] { 0, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new[] { 0, 7 }, new[] { 1, 2, 3, 4, 5, 6 })]
+    [InlineData(new[] { 1, 3, 5, 6, 2 }, new[] { 0, 4, 7 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, new int[0])]
+    public void Members_that_leave_between_passes_are_skipped_and_the_rest_keep_their_order(int[] leave, int[] expected)
+    {
+        var list = new PassList<Member>();
+        Member[] members = Enumerable.Range(0, 8).Select(i => new Member("m" + i)).ToArray();
+        foreach (Member m in members) list.Add(m);
+
+        foreach (int i in leave) list.Remove(members[i]);
+
+        Assert.Equal(expected.Select(i => members[i]), Pass(list));
+        Assert.Equal(expected.Length, list.Count);
+        // A second pass, after the close-up, sees the same; leaving again changes nothing.
+        foreach (int i in leave) list.Remove(members[i]);
+        Assert.Equal(expected.Select(i => members[i]), Pass(list));
+    }
+
+    [Fact]
+    public void A_member_that_leaves_and_joins_again_between_passes_is_called_once_at_the_end()
+    {
+        var list = new PassList<Member>();
+        Member a = new("a"), b = new("b"), c = new("c"), d = new("d");
+        list.Add(a);
+        list.Add(b);
+        list.Add(c);
+
+        list.Remove(a);
+        list.Add(d);
+        list.Add(a);
+        list.Remove(c);
+
+        Assert.Equal(new[] { b, d, a }, Pass(list));
+        Assert.True(list.Contains(a));
+        Assert.False(list.Contains(c));
+        list.Remove(b);
+        Assert.Equal(new[] { d, a }, Pass(list));
+    }
+}
