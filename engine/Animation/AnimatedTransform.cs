@@ -21,6 +21,11 @@ internal sealed class AnimatedTransform
     // The rotation this last wrote from its euler angles, to tell whether anyone turned it since.
     private Quaternion _written;
     private bool _wroteEuler;
+    // The rotation of the euler angles last turned into one: a bone the IK turned away is put back
+    // from the same angles each frame, and the conversion costs more than everything else here.
+    private Vector3 _convertedEuler;
+    private Quaternion _converted;
+    private bool _hasConverted;
 
     public AnimatedTransform(Transform transform, Kind kind)
     {
@@ -44,10 +49,11 @@ internal sealed class AnimatedTransform
         return axis switch { 0 => _value.X, 1 => _value.Y, _ => _value.Z };
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Inlined into the bindings' write loops: one call per animated value adds up.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Write(int axis, float v)
     {
-        Load();
+        if (!_loaded) Load();
         switch (axis)
         {
             case 0: _value.X = v; break;
@@ -75,7 +81,14 @@ internal sealed class AnimatedTransform
                 default:
                     if (!_wroteEuler || !Same(_euler, _value) || !Same(_transform.localRotation, _written))
                     {
-                        _transform.localEulerAngles = _value;
+                        if (!_hasConverted || !Same(_convertedEuler, _value))
+                        {
+                            _converted = Quaternion.Euler(_value);
+                            _convertedEuler = _value;
+                            _hasConverted = true;
+                        }
+                        // As setting localEulerAngles, which turns the angles the same way.
+                        _transform.localRotation = _converted;
                         _written = _transform.localRotation;
                         _wroteEuler = true;
                     }
@@ -113,16 +126,16 @@ internal sealed class AnimatedTransform
     /// <summary>One axis of the vector, as an animated value.</summary>
     public sealed class Axis : AnimatedProperty
     {
-        private readonly AnimatedTransform _owner;
-        private readonly int _axis;
+        public readonly AnimatedTransform owner;
+        public readonly int axis;
 
         public Axis(AnimatedTransform owner, int axis)
         {
-            _owner = owner;
-            _axis = axis;
+            this.owner = owner;
+            this.axis = axis;
         }
 
-        public override float Read() => _owner.Read(_axis);
-        public override void Write(float value) => _owner.Write(_axis, value);
+        public override float Read() => owner.Read(axis);
+        public override void Write(float value) => owner.Write(axis, value);
     }
 }

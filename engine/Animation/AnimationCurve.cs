@@ -84,8 +84,24 @@ public sealed class AnimationCurve : IJsonReadable
     }
 
     /// <summary>The curve's value at a time; 0 for a curve without keys.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
+    {
+        int segment = -1;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// The keys as they are now: every change of keys puts a new array here, so a caller can tell
+    /// from this and the wrap modes whether a value it keeps is still the curve's.
+    /// </summary>
+    internal Keyframe[] keyArray => _keys;
+
+    /// <summary>
+    /// As <see cref="Evaluate(float)"/>, starting the search at the segment of the caller's
+    /// previous time: played forward, a time mostly falls in the same segment or the next one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal float Evaluate(float time, ref int segment)
     {
         Keyframe[] k = _keys;
         if (k.Length == 0)
@@ -109,7 +125,9 @@ public sealed class AnimationCurve : IJsonReadable
             time = Wrap(time, first, span, postWrapMode);
         }
 
-        int i = SegmentIndex(k, time);
+        int i = segment;
+        if (!InSegment(k, i, time))
+            segment = i = InSegment(k, i + 1, time) ? i + 1 : SegmentIndex(k, time);
         if (i >= k.Length - 1)
             return k[^1].value;
         return Hermite(k[i], k[i + 1], time);
@@ -131,6 +149,35 @@ public sealed class AnimationCurve : IJsonReadable
         float r = t - MathF.Floor(t / length) * length;
         return r < 0f ? 0f : (r > length ? length : r);
     }
+
+    /// <summary>
+    /// Whether the curve gives exactly one value at every finite time: all keys hold it with flat
+    /// tangents, and it is +0 or a power of two. For such a value the segment's blend of the two
+    /// equal keys rounds back to the value itself, which is not so for values in general (a flat
+    /// curve at 90 comes out a last bit off now and then, and must be evaluated).
+    /// </summary>
+    internal bool HoldsExactly(out float value)
+    {
+        Keyframe[] k = _keys;
+        value = 0f;
+        if (k.Length == 0) return false;
+        float v = k[0].value;
+        int bits = BitConverter.SingleToInt32Bits(v);
+        for (int i = 0; i < k.Length; i++)
+            if (BitConverter.SingleToInt32Bits(k[i].value) != bits || k[i].inTangent != 0f || k[i].outTangent != 0f) return false;
+        if (bits != 0)
+        {
+            // A power of two well inside the normal range: the mantissa is bare and the products stay exact.
+            int exponent = (bits >> 23) & 0xFF;
+            if ((bits & 0x7FFFFF) != 0 || exponent < 127 - 64 || exponent > 127 + 64) return false;
+        }
+        value = v;
+        return true;
+    }
+
+    // Whether i is the last key whose time is not after the given time, as the search would find it.
+    private static bool InSegment(Keyframe[] k, int i, float time) =>
+        (uint)i < (uint)k.Length && k[i].time <= time && (i == k.Length - 1 || k[i + 1].time > time);
 
     // The last key whose time is not after the given time.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

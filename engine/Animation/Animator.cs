@@ -236,8 +236,15 @@ public sealed class Animator : Behaviour
             if (l.current < 0) continue;
             float layerWeight = li == 0 ? 1f : _layerWeights[li];
             if (layerWeight <= 0f) continue;
+            AnimationClip? clip = layers[li].states[l.current].clip;
+            if (!l.inTransition && layerWeight >= 0.9999f && clip is not null && _bindings!.WritesAlone(clip))
+            {
+                // Nothing to mix: the clip's values go straight to their properties.
+                _bindings.Write(clip, ClipTime(clip, l.time));
+                continue;
+            }
             float w = l.fadeWeight;
-            Sample(layers[li].states[l.current].clip, l.time, 1f - w);
+            Sample(clip, l.time, 1f - w);
             if (l.inTransition) Sample(layers[li].states[l.next].clip, l.nextTime, w);
             _bindings!.CommitLayer(layerWeight);
         }
@@ -248,12 +255,15 @@ public sealed class Animator : Behaviour
     private void Sample(AnimationClip? clip, float normalizedTime, float weight)
     {
         if (clip is null || weight <= 0f) return;
+        _bindings!.Accumulate(clip, ClipTime(clip, normalizedTime), weight);
+    }
+
+    private static float ClipTime(AnimationClip clip, float normalizedTime)
+    {
         float length = clip.length;
-        float t;
-        if (length <= 0f) t = 0f;
-        else if (clip.loop) t = (normalizedTime - MathF.Floor(normalizedTime)) * length;
-        else t = Math.Clamp(normalizedTime, 0f, 1f) * length;
-        _bindings!.Accumulate(clip, t, weight);
+        if (length <= 0f) return 0f;
+        if (clip.loop) return (normalizedTime - MathF.Floor(normalizedTime)) * length;
+        return Math.Clamp(normalizedTime, 0f, 1f) * length;
     }
 
     /// <summary>Fires the events passed in a stretch of normalized time; false when a handler changed what plays.</summary>

@@ -10,9 +10,13 @@ namespace Engine;
 internal sealed class AnimatorBindings
 {
     private readonly List<AnimatedProperty> _properties = new();
+    private AnimatedProperty[] _propertyArray = [];
+    // Most values are an axis of a transform: written straight to it, without a virtual call.
+    private AnimatedTransform?[] _channels = [];
+    private int[] _axes = [];
     private readonly List<AnimatedTransform> _transforms = new();
     private readonly List<AnimatedParameter> _parameters = new();
-    private readonly Dictionary<AnimationClip, int[]> _clipIndexes = new();
+    private readonly Dictionary<AnimationClip, ClipBinding> _clips = new();
     private float[] _sum = [];
     private float[] _weight = [];
     private int[] _touched = [];
@@ -25,42 +29,50 @@ internal sealed class AnimatorBindings
     {
         GameObject root = animator.gameObject;
         var b = new AnimatorBindings();
-        var byKey = new Dictionary<(string, string, string), int>();
-        foreach (AnimationClip clip in controller.animationClips)
+        AnimatorBindingLayout layout = AnimatorBindingLayout.Of(controller);
+        // Each value resolved once, in the order the clips first name them.
+        var property = new int[layout.keys.Count];
+        var byPath = new Dictionary<string, Transform?>();
+        for (int k = 0; k < property.Length; k++)
         {
-            var indexes = new int[clip.curves.Count];
-            for (int i = 0; i < clip.curves.Count; i++)
+            (AnimationClipCurve c, AnimationClip clip) = layout.keys[k];
+            AnimatedProperty? p = b.Resolve(animator, controller, c, byPath);
+            if (p is null)
             {
-                AnimationClipCurve c = clip.curves[i];
-                var key = (c.path, c.component, c.property);
-                if (!byKey.TryGetValue(key, out int index))
-                {
-                    AnimatedProperty? p = b.Resolve(animator, controller, c);
-                    if (p is null)
-                    {
-                        Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
-                        index = -1;
-                        b._missing = true;
-                    }
-                    else
-                    {
-                        index = b._properties.Count;
-                        b._properties.Add(p);
-                    }
-                    byKey[key] = index;
-                }
-                indexes[i] = index;
+                Debug.LogWarning($"animator on '{root.name}': clip '{clip.name}' animates '{c.component}.{c.property}' at '{c.path}', which is not there");
+                property[k] = -1;
+                b._missing = true;
             }
-            b._clipIndexes[clip] = indexes;
+            else
+            {
+                property[k] = b._properties.Count;
+                b._properties.Add(p);
+            }
         }
+        for (int ci = 0; ci < layout.clips.Length; ci++)
+        {
+            int[] keyIndexes = layout.keyIndexes[ci];
+            var indexes = new int[keyIndexes.Length];
+            for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
+            b._clips[layout.clips[ci]] = new ClipBinding(indexes);
+        }
+        b._propertyArray = b._properties.ToArray();
         int n = b._properties.Count;
+        b._channels = new AnimatedTransform?[n];
+        b._axes = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (b._propertyArray[i] is not AnimatedTransform.Axis a) continue;
+            b._channels[i] = a.owner;
+            b._axes[i] = a.axis;
+        }
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
         return b;
     }
 
-    private AnimatedProperty? Resolve(Animator animator, AnimatorController controller, AnimationClipCurve c)
+    private AnimatedProperty? Resolve(Animator animator, AnimatorController controller, AnimationClipCurve c, Dictionary<string, Transform?> byPath)
     {
         GameObject root = animator.gameObject;
         // A curve named like a float parameter drives that parameter, as component engines do.
@@ -74,7 +86,9 @@ internal sealed class AnimatorBindings
                 return driven;
             }
         }
-        Transform? t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
+        // The axes of a bone share its path: it is looked for once.
+        if (!byPath.TryGetValue(c.path, out Transform? t))
+            byPath[c.path] = t = c.path.Length == 0 ? root.transform : root.transform.Find(c.path);
         if (t is null) return null;
         if (c.component == "GameObject")
         {
@@ -165,7 +179,9 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
-        if (weight <= 0f || !_clipIndexes.TryGetValue(clip, out int[]? indexes)) return;
+        if (weight <= 0f || !_clips.TryGetValue(clip, out ClipBinding? binding)) return;
+        int[] indexes = binding.properties;
+        CurveSlot[] slots = binding.slots;
         List<AnimationClipCurve> curves = clip.curves;
         int count = Math.Min(indexes.Length, curves.Count);
         for (int i = 0; i < count; i++)
@@ -173,8 +189,39 @@ internal sealed class AnimatorBindings
             int p = indexes[i];
             if (p < 0) continue;
             if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-            _sum[p] += curves[i].curve.Evaluate(clipTime) * weight;
+            _sum[p] += slots[i].Value(curves[i].curve, clipTime) * weight;
             _weight[p] += weight;
+        }
+    }
+
+    /// <summary>
+    /// Whether <see cref="Write"/> may stand for Accumulate and CommitLayer: a clip whose curves
+    /// each animate a value of their own, so nothing is mixed.
+    /// </summary>
+    public bool WritesAlone(AnimationClip clip) => _clips.TryGetValue(clip, out ClipBinding? b) && b.distinct;
+
+    /// <summary>
+    /// One clip at full weight, as the only one in its layer, over full layer weight: each value
+    /// is written as the mix would give it (0 + value), in the same order, without the buffers.
+    /// </summary>
+    public void Write(AnimationClip clip, float clipTime)
+    {
+        if (!_clips.TryGetValue(clip, out ClipBinding? binding)) return;
+        int[] indexes = binding.properties;
+        CurveSlot[] slots = binding.slots;
+        AnimatedProperty[] properties = _propertyArray;
+        AnimatedTransform?[] channels = _channels;
+        int[] axes = _axes;
+        List<AnimationClipCurve> curves = clip.curves;
+        int count = Math.Min(indexes.Length, curves.Count);
+        for (int i = 0; i < count; i++)
+        {
+            int p = indexes[i];
+            if (p < 0) continue;
+            // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
+            float v = 0f + slots[i].Value(curves[i].curve, clipTime) * 1f;
+            if (channels[p] is { } channel) channel.Write(axes[p], v);
+            else properties[p].Write(v);
         }
     }
 
@@ -185,7 +232,7 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < _touchedCount; i++)
         {
             int p = _touched[i];
-            AnimatedProperty prop = _properties[p];
+            AnimatedProperty prop = _propertyArray[p];
             float w = _weight[p];
             float v = _sum[p];
             if (w < 0.9999f || layerWeight < 0.9999f)
@@ -194,7 +241,8 @@ internal sealed class AnimatorBindings
                 if (w < 0.9999f) v += present * (1f - w);
                 v = present + (v - present) * layerWeight;
             }
-            prop.Write(v);
+            if (_channels[p] is { } channel) channel.Write(_axes[p], v);
+            else prop.Write(v);
             _sum[p] = 0f;
             _weight[p] = 0f;
         }
@@ -206,5 +254,71 @@ internal sealed class AnimatorBindings
     public void Flush()
     {
         foreach (AnimatedTransform t in _transforms) t.Flush();
+    }
+
+    /// <summary>Where one clip's curves write, and what each curve last gave.</summary>
+    private sealed class ClipBinding
+    {
+        public readonly int[] properties;
+        public readonly CurveSlot[] slots;
+        /// <summary>No two curves of the clip animate the same value.</summary>
+        public readonly bool distinct;
+
+        public ClipBinding(int[] properties)
+        {
+            this.properties = properties;
+            slots = new CurveSlot[properties.Length];
+            var seen = new HashSet<int>();
+            distinct = true;
+            foreach (int p in properties)
+                if (p >= 0 && !seen.Add(p)) distinct = false;
+        }
+    }
+
+    /// <summary>
+    /// One curve's last value and segment. A clip that stands still (held at its end, paused, or
+    /// with speed 0) asks the same time each frame; the value is then the one kept, for as long as
+    /// the curve is the same object with the same keys and wrap modes. A curve that holds one value
+    /// exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
+    /// </summary>
+    private struct CurveSlot
+    {
+        private AnimationCurve? _curve;
+        private Keyframe[]? _keys;
+        private WrapMode _pre, _post;
+        private bool _flat;
+        private float _flatValue;
+        private bool _known;
+        private int _timeBits;
+        private float _value;
+        private int _segment;
+
+        // Inlined into the write loops, where it runs once per curve.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Value(AnimationCurve curve, float time)
+        {
+            if (!ReferenceEquals(curve, _curve) || !ReferenceEquals(curve.keyArray, _keys)
+                || curve.preWrapMode != _pre || curve.postWrapMode != _post)
+                Bind(curve);
+            // Not at a time that is not finite: the curve gives NaN there.
+            if (_flat && float.IsFinite(time)) return _flatValue;
+            int bits = BitConverter.SingleToInt32Bits(time);
+            if (_known && bits == _timeBits) return _value;
+            _value = curve.Evaluate(time, ref _segment);
+            _timeBits = bits;
+            _known = true;
+            return _value;
+        }
+
+        private void Bind(AnimationCurve curve)
+        {
+            _curve = curve;
+            _keys = curve.keyArray;
+            _pre = curve.preWrapMode;
+            _post = curve.postWrapMode;
+            _segment = -1;
+            _known = false;
+            _flat = curve.HoldsExactly(out _flatValue);
+        }
     }
 }

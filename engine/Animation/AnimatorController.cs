@@ -11,6 +11,8 @@ public sealed class AnimatorController : DataAsset
     public List<AnimatorControllerLayer> layers = new();
 
     private bool _prepared;
+    /// <summary>Which curves of the clips animate the same value, shared by the animators of this controller.</summary>
+    internal AnimatorBindingLayout? bindingLayout;
     private readonly Dictionary<int, int> _parameterById = new();
 
     /// <summary>Every clip of the controller's states, each once.</summary>

@@ -63,7 +63,7 @@ public sealed class HumanoidIK : Behaviour
         if (target && (pw > 0f || rw > 0f))
         {
             if (pw > 0f) Reach(upper, fore, hand, Vector3.Lerp(hand.position, target!.position, pw), arm.bendConstraint, in state);
-            if (rw > 0f) hand.rotation = Quaternion.Slerp(hand.rotation, target!.rotation, rw);
+            if (rw > 0f) TurnToward(hand, target!.rotation, rw);
         }
 
         state.writtenUpper = upper.localRotation;
@@ -108,8 +108,38 @@ public sealed class HumanoidIK : Behaviour
         Vector3 elbowDir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(normal, MathF.Acos(cos)));
         Vector3 elbow = s + elbowDir * a;
 
-        upper.rotation = FromTo(e - s, elbow - s) * upper.rotation;
-        fore.rotation = FromTo(hand.position - elbow, goal - elbow) * fore.rotation;
+        Turn(upper, FromTo(e - s, elbow - s));
+        Turn(fore, FromTo(hand.position - elbow, goal - elbow));
+    }
+
+    // The bone's world rotation read and written as Transform.rotation does, with the parent's
+    // rotation (a product over every bone above) worked out once instead of for the read and again
+    // for the write.
+
+    /// <summary>t.rotation = turn * t.rotation.</summary>
+    private static void Turn(Transform t, Quaternion turn)
+    {
+        Transform? parent = t.parent;
+        if (parent is null)
+        {
+            t.localRotation = turn * t.localRotation;
+            return;
+        }
+        Quaternion above = parent.rotation;
+        t.localRotation = Quaternion.Inverse(above) * (turn * (above * t.localRotation));
+    }
+
+    /// <summary>t.rotation = Slerp(t.rotation, goal, weight).</summary>
+    private static void TurnToward(Transform t, Quaternion goal, float weight)
+    {
+        Transform? parent = t.parent;
+        if (parent is null)
+        {
+            t.localRotation = Quaternion.Slerp(t.localRotation, goal, weight);
+            return;
+        }
+        Quaternion above = parent.rotation;
+        t.localRotation = Quaternion.Inverse(above) * Quaternion.Slerp(above * t.localRotation, goal, weight);
     }
 
     private void RecordRestNormal(Transform upper, Transform fore, Transform hand, float side, ref ArmState state)

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+
+namespace Tests.Engine.Animation;
+
+/// <summary>
+/// Animators keep each curve's last value and segment, and do not evaluate curves that hold one
+/// value exactly: what they write must still be what the curve gives at the time played.
+/// </summary>
+public class AnimatorKeptValueTests : AnimatorFixture
+{
+    private const string Two = "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.y', 'curve': { 'keys': [[0,2],[1,2]] } }";
+
+    private Animator PlayClip(string curves, bool loop = false, float length = 1f, string events = "")
+    {
+        Write("Anim/clip.json", $"{{ '$type': 'AnimationClip', 'loop': {(loop ? "true" : "false")}, 'length': {length.ToString(System.Globalization.CultureInfo.InvariantCulture)}, " +
+            $"'curves': [ {curves} ], 'events': [ {events} ] }}");
+        Write("Anim/one.json", "{ '$type': 'AnimatorController', 'layers': [ { 'states': [ { 'name': 'A', 'clip': { 'asset': 'Anim/clip' } } ] } ] }");
+        return Animated("Anim/one").animator;
+    }
+
+    private static AnimationCurve CurveOf(Animator a, int index = 0) => a.runtimeAnimatorController!.animationClips[0].curves[index].curve;
+
+    [Fact]
+    public void A_held_clip_follows_its_curve_when_the_keys_the_wrap_or_the_curve_change()
+    {
+        // Two seconds long with keys up to one: held at its end, the clip asks for time 2 every frame.
+        var a = PlayClip("{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,10,10],[1,10,10,10]] } }", length: 2f);
+        Step(24);
+        Transform t = a.transform;
+        Assert.Equal(10f, t.localPosition.X);
+
+        CurveOf(a).keys = [new Keyframe(0f, 0f), new Keyframe(1f, 20f)];
+        Step(1);
+        Assert.Equal(20f, t.localPosition.X);
+
+        // Ping-pong over one second puts time 2 back at the first key.
+        CurveOf(a).postWrapMode = WrapMode.PingPong;
+        Step(1);
+        Assert.Equal(0f, t.localPosition.X);
+
+        a.runtimeAnimatorController!.animationClips[0].curves[0].curve = AnimationCurve.Constant(0f, 1f, 5f);
+        Step(1);
+        Assert.Equal(5f, t.localPosition.X);
+        a.runtimeAnimatorController!.animationClips[0].curves[0].curve = AnimationCurve.Constant(0f, 1f, 4f);
+        Step(1);
+        Assert.Equal(4f, t.localPosition.X);
+    }
+
+    [Fact]
+    public void Played_again_a_held_clip_poses_and_fires_its_event_from_the_start()
+    {
+        var a = PlayClip("{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,10,10],[1,10,10,10]] } }, " + Two,
+            events: "{ 'time': 0.5, 'functionName': 'Ping' }");
+        var probe = a.GetComponent<AnimatorProbe>()!;
+        Step(12);
+        Transform t = a.transform;
+        Assert.Equal(new Vector3(10, 2, 0), t.localPosition);
+        Assert.Equal(["Ping"], probe.calls);
+
+        // Other code moves the object: the flat curve's value, never evaluated, is still put back.
+        t.localPosition = new Vector3(10, 7, 0);
+        a.Play("A", 0, 0f);
+        Step(1);
+        Assert.Equal(new Vector3(1.25f, 2, 0), t.localPosition);
+        Step(4);
+        Assert.Equal(["Ping", "Ping"], probe.calls);
+    }
+
+    [Fact]
+    public void Jumping_about_in_a_clip_gives_the_curve_value_at_each_time()
+    {
+        // Keys at uneven times, so each jump lands in another segment than the last one.
+        var a = PlayClip("{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', " +
+            "'curve': { 'keys': [[0,0,1,1],[0.2,3,0,0],[0.3,-1,2,2],[0.7,4,-1,-1],[0.9,2,0,0],[1,5,3,3]] } }");
+        Keyframe[] keys = CurveOf(a).keys;
+        Step(2);
+        foreach (float at in new[] { 0.75f, 0.125f, 0.5f, 0f, 0.25f, 0.625f, 0.125f })
+        {
+            a.Play("A", 0, at);
+            Step(1);
+            // One frame of 1/8 s on from where it was put, in a clip of one second: the value of
+            // the segment around that time, worked out by a curve of that segment alone.
+            float time = at + Frame;
+            int segment = Array.FindLastIndex(keys, k => k.time <= time);
+            var alone = new AnimationCurve(keys[segment], keys[segment + 1]);
+            Assert.Equal(alone.Evaluate(time), a.transform.localPosition.X);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, WrapMode.Clamp)]
+    [InlineData(1f, WrapMode.Loop)]
+    [InlineData(-1f, WrapMode.PingPong)]
+    [InlineData(0.5f, WrapMode.Loop)]
+    [InlineData(64f, WrapMode.Clamp)]
+    [InlineData(-0.125f, WrapMode.PingPong)]
+    public void A_flat_curve_at_zero_or_a_power_of_two_gives_exactly_that_value_at_any_time(float value, WrapMode wrap)
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, value), new Keyframe(0.37f, value), new Keyframe(1.9f, value))
+        {
+            preWrapMode = wrap,
+            postWrapMode = wrap,
+        };
+        Assert.True(curve.HoldsExactly(out float held));
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(held));
+        var random = new Random(7);
+        for (int i = 0; i < 200_000; i++)
+        {
+            float time = (float)(random.NextDouble() * 6.0 - 2.0);
+            if (BitConverter.SingleToInt32Bits(curve.Evaluate(time)) != BitConverter.SingleToInt32Bits(value))
+                Assert.Fail($"at {time:R} the curve gives {curve.Evaluate(time):R}, not {value:R}");
+        }
+    }
+
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0f, 0f)]
+    [InlineData(0f, 1f)]
+    public void Other_flat_values_and_sloped_keys_are_evaluated(float value, float tangent)
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, value, tangent, tangent), new Keyframe(1f, value, tangent, tangent));
+        Assert.False(curve.HoldsExactly(out _));
+    }
+}
