@@ -56,7 +56,8 @@ public abstract class PausingMenu<T> : MenuWithTween<T> where T : PausingMenu<T>
         base.OnDestroy();
     }
 
-    private void ReleasePause()
+    /// <summary>Gives the pause level back, if held (a menu may do so before it ends, e.g. as it starts closing).</summary>
+    protected void ReleasePause()
     {
         if (!_pauseHeld)
             return;
