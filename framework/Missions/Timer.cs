@@ -63,6 +63,10 @@ public class Timer : UpdatableBehaviour
         S.OnNewStartTimer.Raise(timer);
     }
 
+    /// <summary>Starts a timer of the id from now for the duration; a running timer of that id goes on unchanged.</summary>
+    public static void Start(int id, float duration) =>
+        InsertTimer(new TimerEntity { isValidate = true, id = id, startTime = 0, duration = duration }, stackUp: false);
+
     /// <summary>Removes the first timer with the id; nothing when there is none.</summary>
     public static void RemoveTimer(int timerID)
     {

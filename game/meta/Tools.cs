@@ -621,13 +621,7 @@ public partial class Tools : ModelOnScene<Tools>
             return;
         RewardParamPack entry = ladder[rewardIndex];
         Flag.Instance?.SetFlag(entry.id, LadderStarted);
-        Timer.InsertTimer(new TimerEntity
-        {
-            isValidate = true,
-            id = LadderTimerId(entry),
-            startTime = 0,
-            duration = entry.param[0],
-        }, stackUp: false);
+        Timer.Start(LadderTimerId(entry), entry.param[0]);
         if (UserData.Instance is { } record)
             record._recentRewardAdDate.Value = DateTime.Now.ToOADate();
     }

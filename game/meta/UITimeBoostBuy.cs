@@ -140,13 +140,7 @@ public class UITimeBoostBuy : Behaviour
         if (_selectedItem == null || Boost(_selectedItem._boostId) is not { } boost)
             return;
         MarkChanged();
-        Timer.InsertTimer(new TimerEntity
-        {
-            isValidate = true,
-            id = boost._timerId,
-            startTime = 0,
-            duration = boost._activeDuration,
-        }, stackUp: false);
+        Timer.Start(boost._timerId, boost._activeDuration);
         UpdateUI();
         _selectedItem.ActiveEffect();
         Audio.PlayOneShot(BuySound);

@@ -221,13 +221,7 @@ public class EquipBoost : Behaviour
         if (boost is not { _isTimerItem: true } || Timer.GetTimerEntity(boost._timerId).isValidate)
             return false;
         EquipListScroll.MarkChanged();
-        Timer.InsertTimer(new TimerEntity
-        {
-            isValidate = true,
-            id = boost._timerId,
-            startTime = 0,
-            duration = boost._activeDuration,
-        }, stackUp: false);
+        Timer.Start(boost._timerId, boost._activeDuration);
         RefreshSlots();
         UpdateUI();
         BackendManager.Instance?.LogEvent("Item", "Boost", boost.id);

@@ -37,11 +37,5 @@ internal static class PetLending
     }
 
     /// <summary>The lend timer of one lend, from now; a running timer of the pet goes on unchanged.</summary>
-    public static void StartLend(Pet pet) => Timer.InsertTimer(new TimerEntity
-    {
-        isValidate = true,
-        id = pet._timerId,
-        startTime = 0,
-        duration = pet._activeDuration,
-    }, stackUp: false);
+    public static void StartLend(Pet pet) => Timer.Start(pet._timerId, pet._activeDuration);
 }
