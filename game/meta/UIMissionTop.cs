@@ -1,21 +1,7 @@
-using Engine;
-
 namespace QorvPackage.Talvor;
 
 /// <summary>The mission screens' category tabs (all-time and daily); a chosen category is kept in the game state and the flow told.</summary>
-public class UIMissionTop : Behaviour
+public class UIMissionTop : CategoryTabBar
 {
-    public TabGroupValue _stateTab = new();
-
-    [NonSerialized] private CategoryTabs? _tabs;
-
-    private CategoryTabs Tabs => _tabs ??= new CategoryTabs(static menu => ref menu._missionCategoy, UpdateCategoty);
-
-    protected override void OnEnable() => Tabs.Watch();
-
-    protected override void OnDisable() => Tabs.Unwatch();
-
-    public void UpdateCategoty(int category) => _stateTab.Select(category);
-
-    public void OnCategorySelect(int category) => Tabs.Choose(category);
+    protected override ref ObservableInt CategoryCell(MenuVarSub menu) => ref menu._missionCategoy;
 }
