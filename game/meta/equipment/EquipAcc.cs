@@ -25,16 +25,8 @@ public class EquipAcc : EquipItemList
             GameCoreState.Instance?.mSaveUserData(false);
     }
 
-    public override void OnSelectItem(int index)
-    {
-        if (GameState.Instance is not { } state)
-            return;
-        state._selectedItemIndex.Value = index;
-        RepositionSelectMark(index);
-        UpdateUI();
-        state.SnapEffectStructOfSelectedItem();
-        state._OnSelectedItemChange.Raise();
-    }
+    // Accessories are worn by their button, not by choosing them.
+    public override void OnSelectItem(int index) => ShowSelection(index)?._OnSelectedItemChange.Raise();
 
     public override void OnButtonEquip()
     {

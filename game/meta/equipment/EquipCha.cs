@@ -10,14 +10,11 @@ public class EquipCha : EquipItemList
     protected override int EquippedIndex() => IndexOf(UserData.Instance?._character.Value);
     public override bool IsEquipped(Item item) => UserData.Instance?._character.Value == item.id;
 
+    // Unlike the other lists, the character is worn before the selection change is told.
     public override void OnSelectItem(int index)
     {
-        if (GameState.Instance is not { } state)
+        if (ShowSelection(index) is not { } state)
             return;
-        state._selectedItemIndex.Value = index;
-        RepositionSelectMark(index);
-        UpdateUI();
-        state.SnapEffectStructOfSelectedItem();
         if (SelectedItem() is { } item && IsUnlocked(item))
             OnButtonEquip();
         state._OnSelectedItemChange.Raise();

@@ -16,19 +16,6 @@ public class EquipGlove : EquipItemList
     protected override int EquippedIndex() => IndexOf(UserData.Instance?._glove.Value);
     public override bool IsEquipped(Item item) => UserData.Instance?._glove.Value == item.id;
 
-    public override void OnSelectItem(int index)
-    {
-        if (GameState.Instance is not { } state)
-            return;
-        state._selectedItemIndex.Value = index;
-        RepositionSelectMark(index);
-        UpdateUI();
-        state.SnapEffectStructOfSelectedItem();
-        state._OnSelectedItemChange.Raise();
-        if (SelectedItem() is { } item && IsUnlocked(item))
-            OnButtonEquip();
-    }
-
     public override void OnButtonEquip()
     {
         if (SelectedItem() is not { } item || !IsUnlocked(item) || UserData.Instance is not { } record)

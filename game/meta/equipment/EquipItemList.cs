@@ -34,7 +34,30 @@ public abstract class EquipItemList : Behaviour
     /// <summary>The item is worn.</summary>
     public abstract bool IsEquipped(Item item);
 
-    public abstract void OnSelectItem(int index);
+    /// <summary>
+    /// Chooses entry <paramref name="index"/> and tells who follows the selection; an unlocked
+    /// entry is worn at once.
+    /// </summary>
+    public virtual void OnSelectItem(int index)
+    {
+        if (ShowSelection(index) is not { } state)
+            return;
+        state._OnSelectedItemChange.Raise();
+        if (SelectedItem() is { } item && IsUnlocked(item))
+            OnButtonEquip();
+    }
+
+    /// <summary>Moves the selection to entry <paramref name="index"/> and shows it: the mark, the panel, the previewed stats. Null without a game state.</summary>
+    protected GameState? ShowSelection(int index)
+    {
+        if (GameState.Instance is not { } state)
+            return null;
+        state._selectedItemIndex.Value = index;
+        RepositionSelectMark(index);
+        UpdateUI();
+        state.SnapEffectStructOfSelectedItem();
+        return state;
+    }
 
     public abstract void OnButtonEquip();
 

@@ -72,19 +72,6 @@ public class EquipPet : EquipItemList
         GameCoreState.SaveUserData();
     }
 
-    public override void OnSelectItem(int index)
-    {
-        if (GameState.Instance is not { } state)
-            return;
-        state._selectedItemIndex.Value = index;
-        RepositionSelectMark(index);
-        UpdateUI();
-        state.SnapEffectStructOfSelectedItem();
-        state._OnSelectedItemChange.Raise();
-        if (SelectedPet is { } pet && IsUnlocked(pet))
-            OnButtonEquip();
-    }
-
     public override void OnButtonEquip()
     {
         if (GameState.Instance is not { } state || Record is not { } record || SelectedPet is not { } pet || !IsUnlocked(pet))
