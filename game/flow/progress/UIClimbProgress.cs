@@ -18,7 +18,6 @@ public abstract class UIClimbProgress : UpdatableBehaviour
 
     [NonSerialized] private PlayerState? _player;
     [NonSerialized] private Action<int>? _onStep;
-    private readonly ParentSpace _space = new();
 
     /// <summary>The fraction of the bar the marker heads for after climbing to <paramref name="step"/>.</summary>
     public abstract float StepFraction(int step);
@@ -61,7 +60,7 @@ public abstract class UIClimbProgress : UpdatableBehaviour
             Vector3 next = Vector3.Lerp(at, _target, Mathf.Clamp01(deltaTime * MarkerSpeed));
             // A settled marker is left alone: the write would move nothing yet queue the bar's layout.
             if (next != at)
-                _space.SetPosition(_aMarker, next);
+                _aMarker.position = next;
         }
         OnBarUpdate(currentTime);
     }
@@ -78,6 +77,6 @@ public abstract class UIClimbProgress : UpdatableBehaviour
     protected void PlaceTimeMarker(Transform? marker, float fraction)
     {
         if (marker.IsAlive())
-            _space.SetPosition(marker!, PointAt(fraction));
+            marker!.position = PointAt(fraction);
     }
 }
