@@ -48,6 +48,8 @@ public class Holder : Behaviour
     public Mesh? _mesh;
     public Mesh? _activeMesh;
 
+    [NonSerialized] private HolderProvider? _joined;
+
     /// <summary>True: half a column right of the column centre; false: half a column left.</summary>
     public bool _handSide;
 
@@ -65,9 +67,19 @@ public class Holder : Behaviour
 
     public virtual Vector3 LocalPos() => Trans.localPosition;
 
-    protected override void OnEnable() => HolderProvider.Instance?._allHolder.Add(this);
+    protected override void OnEnable()
+    {
+        _joined = HolderProvider.Instance;
+        _joined?._allHolder.Add(this);
+    }
 
-    protected override void OnDisable() => HolderProvider.Instance?._allHolder.Remove(this);
+    // Leaves the registry it joined: when a scene unloads, its provider goes first, and asking for
+    // the current one would search the loaded scenes once for every holder.
+    protected override void OnDisable()
+    {
+        _joined?._allHolder.Remove(this);
+        _joined = null;
+    }
 
     /// <summary>The rhythm builder's form: the caller places the holder; no obstacles are made.</summary>
     public virtual void Init(HolderProperty prop, Transform anchor, bool handSide)

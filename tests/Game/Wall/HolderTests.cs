@@ -42,6 +42,21 @@ public sealed class HolderTests : IDisposable
     }
 
     [Fact]
+    public void A_holder_leaves_the_registry_it_joined_even_when_another_provider_came_since()
+    {
+        Holder h = _rig.Build(0, 1);
+        HolderProvider later = new GameObject("[HolderProvider] later").AddComponent<HolderProvider>();
+        Assert.Same(later, HolderProvider.Instance);
+
+        h.gameObject.SetActive(false);
+
+        Assert.DoesNotContain(h, _rig.Provider.AllHolder);
+        Assert.Empty(later.AllHolder);
+        h.gameObject.SetActive(true);
+        Assert.Equal([h], later.AllHolder);
+    }
+
+    [Fact]
     public void The_random_spread_moves_a_holder_sideways_only_and_by_at_most_half_of_it()
     {
         _rig.Builder.spread = new Vector2(0.4f, 3f);
