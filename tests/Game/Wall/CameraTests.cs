@@ -206,6 +206,31 @@ public sealed class CameraTests : IDisposable
         AssertNear(stopped, _follow.transform.position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settled_rig_eases_again_when_its_view_or_the_rig_itself_is_turned(bool turnView)
+    {
+        _body.localPosition = new Vector3(0f, 5f, 0f);
+        _anim.PlayCam();
+        Settled();
+        Quaternion rest = _rig.localRotation;
+        _game.Host.StepFrames(1);
+        Assert.Equal(rest, _rig.localRotation);
+
+        Transform view = _follow._currentNormalViewRot!;
+        if (turnView)
+            view.localEulerAngles = new Vector3(30f, 0f, 0f);
+        else
+            _rig.localEulerAngles = Vector3.Zero;
+        Quaternion turned = _rig.localRotation;
+        _game.Host.StepFrames(1);
+
+        Assert.NotEqual(turned, _rig.localRotation);
+        Settled();
+        Assert.Equal(turnView ? 30f : 10f, _rig.localEulerAngles.X, 1);
+    }
+
     [Fact]
     public void A_continue_before_the_stop_keeps_the_camera_following()
     {
