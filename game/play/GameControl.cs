@@ -289,7 +289,9 @@ public partial class GameControl : UpdatableBehaviour
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
-        if (!_isPlaying || _isGamePaused)
+        // One look-up of the run's flags for both.
+        Flags flags = s_flags.Value;
+        if (!flags.isPlaying || flags.isGamePaused)
             return;
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
             return;
