@@ -54,7 +54,7 @@ internal sealed class AnimatorBindings
             int[] keyIndexes = layout.keyIndexes[ci];
             var indexes = new int[keyIndexes.Length];
             for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
-            b._clips[layout.clips[ci]] = new ClipBinding(indexes);
+            b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves);
         }
         b._propertyArray = b._properties.ToArray();
         int n = b._properties.Count;
@@ -189,7 +189,7 @@ internal sealed class AnimatorBindings
             int p = indexes[i];
             if (p < 0) continue;
             if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-            _sum[p] += slots[i].Value(curves[i].curve, clipTime) * weight;
+            _sum[p] += slots[i].Value(curves[i].curve, clipTime, binding) * weight;
             _weight[p] += weight;
         }
     }
@@ -219,7 +219,7 @@ internal sealed class AnimatorBindings
             int p = indexes[i];
             if (p < 0) continue;
             // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
-            float v = 0f + slots[i].Value(curves[i].curve, clipTime) * 1f;
+            float v = 0f + slots[i].Value(curves[i].curve, clipTime, binding) * 1f;
             if (channels[p] is { } channel) channel.Write(axes[p], v);
             else properties[p].Write(v);
         }
@@ -256,15 +256,16 @@ internal sealed class AnimatorBindings
         foreach (AnimatedTransform t in _transforms) t.Flush();
     }
 
-    /// <summary>Where one clip's curves write, and what each curve last gave.</summary>
+    /// <summary>Where one clip's curves write, and the key times they share.</summary>
     private sealed class ClipBinding
     {
         public readonly int[] properties;
         public readonly CurveSlot[] slots;
         /// <summary>No two curves of the clip animate the same value.</summary>
         public readonly bool distinct;
+        private readonly List<SharedTimes> _times = new();
 
-        public ClipBinding(int[] properties)
+        public ClipBinding(int[] properties, List<AnimationClipCurve> curves)
         {
             this.properties = properties;
             slots = new CurveSlot[properties.Length];
@@ -272,14 +273,86 @@ internal sealed class AnimatorBindings
             distinct = true;
             foreach (int p in properties)
                 if (p >= 0 && !seen.Add(p)) distinct = false;
+            // Made with the binding, so that the clip's first frame finds them.
+            foreach (AnimationClipCurve c in curves) TimesFor(c.curve);
+        }
+
+        /// <summary>The shared key times that fit a curve, or null for a curve that cannot share (a key time that is NaN).</summary>
+        public SharedTimes? TimesFor(AnimationCurve curve)
+        {
+            Keyframe[] k = curve.keyArray;
+            if (!SharedTimes.Shareable(k)) return null;
+            foreach (SharedTimes t in _times)
+                if (t.Fits(k, curve.preWrapMode, curve.postWrapMode)) return t;
+            // Keys changed again and again leave times nobody shares: start over, every curve binds anew.
+            if (_times.Count > slots.Length + 4)
+            {
+                _times.Clear();
+                for (int i = 0; i < slots.Length; i++) slots[i] = default;
+            }
+            var made = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
+            _times.Add(made);
+            return made;
         }
     }
 
     /// <summary>
-    /// One curve's last value and segment. A clip that stands still (held at its end, paused, or
-    /// with speed 0) asks the same time each frame; the value is then the one kept, for as long as
-    /// the curve is the same object with the same keys and wrap modes. A curve that holds one value
-    /// exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
+    /// Key times and wrap modes that curves of a clip have in common, with the blend at the time
+    /// last asked: the segment search and the Hermite weights are worked out once per clip time,
+    /// not once per curve.
+    /// </summary>
+    private sealed class SharedTimes
+    {
+        // Only the times of these keys are read.
+        private readonly Keyframe[] _keys;
+        private readonly WrapMode _pre, _post;
+        private int _segment = -1;
+        private bool _known;
+        private int _timeBits;
+        private KeyBlend _blend;
+
+        public SharedTimes(Keyframe[] keys, WrapMode pre, WrapMode post)
+        {
+            _keys = keys;
+            _pre = pre;
+            _post = post;
+        }
+
+        // Without NaN the keys are in order, so where a time falls does not depend on the search's start.
+        public static bool Shareable(Keyframe[] k)
+        {
+            foreach (Keyframe key in k)
+                if (float.IsNaN(key.time)) return false;
+            return true;
+        }
+
+        // Bit for bit: -0 and +0 lead to blends that differ in a zero's sign.
+        public bool Fits(Keyframe[] k, WrapMode pre, WrapMode post)
+        {
+            if (pre != _pre || post != _post || k.Length != _keys.Length) return false;
+            for (int i = 0; i < k.Length; i++)
+                if (BitConverter.SingleToInt32Bits(k[i].time) != BitConverter.SingleToInt32Bits(_keys[i].time)) return false;
+            return true;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref readonly KeyBlend At(float time)
+        {
+            int bits = BitConverter.SingleToInt32Bits(time);
+            if (!_known || bits != _timeBits)
+            {
+                _blend = KeyBlend.At(_keys, _pre, _post, time, ref _segment);
+                _timeBits = bits;
+                _known = true;
+            }
+            return ref _blend;
+        }
+    }
+
+    /// <summary>
+    /// One curve of a clip: what it was bound to, so a change of the curve, its keys or its wrap
+    /// modes is noticed, and the key times it shares. A curve that holds one value exactly (see
+    /// <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
     /// </summary>
     private struct CurveSlot
     {
@@ -288,36 +361,32 @@ internal sealed class AnimatorBindings
         private WrapMode _pre, _post;
         private bool _flat;
         private float _flatValue;
-        private bool _known;
-        private int _timeBits;
-        private float _value;
+        private SharedTimes? _times;
         private int _segment;
 
         // Inlined into the write loops, where it runs once per curve.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public float Value(AnimationCurve curve, float time)
+        public float Value(AnimationCurve curve, float time, ClipBinding binding)
         {
             if (!ReferenceEquals(curve, _curve) || !ReferenceEquals(curve.keyArray, _keys)
                 || curve.preWrapMode != _pre || curve.postWrapMode != _post)
-                Bind(curve);
+                Bind(curve, binding);
             // Not at a time that is not finite: the curve gives NaN there.
             if (_flat && float.IsFinite(time)) return _flatValue;
-            int bits = BitConverter.SingleToInt32Bits(time);
-            if (_known && bits == _timeBits) return _value;
-            _value = curve.Evaluate(time, ref _segment);
-            _timeBits = bits;
-            _known = true;
-            return _value;
+            if (_times is null) return curve.Evaluate(time, ref _segment);
+            return _times.At(time).ValueOf(_keys!);
         }
 
-        private void Bind(AnimationCurve curve)
+        private void Bind(AnimationCurve curve, ClipBinding binding)
         {
+            // First, as finding the times may set every slot back.
+            SharedTimes? times = binding.TimesFor(curve);
             _curve = curve;
             _keys = curve.keyArray;
             _pre = curve.preWrapMode;
             _post = curve.postWrapMode;
             _segment = -1;
-            _known = false;
+            _times = times;
             _flat = curve.HoldsExactly(out _flatValue);
         }
     }
