@@ -63,6 +63,9 @@ internal sealed class AnimatedTransform
         _dirty = true;
     }
 
+    /// <summary>The frame's writes set every axis: what the transform holds now need not be read.</summary>
+    public void WillWriteEveryAxis() => _loaded = true;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {

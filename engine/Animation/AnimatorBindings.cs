@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -49,13 +50,6 @@ internal sealed class AnimatorBindings
                 b._properties.Add(p);
             }
         }
-        for (int ci = 0; ci < layout.clips.Length; ci++)
-        {
-            int[] keyIndexes = layout.keyIndexes[ci];
-            var indexes = new int[keyIndexes.Length];
-            for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
-            b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves);
-        }
         b._propertyArray = b._properties.ToArray();
         int n = b._properties.Count;
         b._channels = new AnimatedTransform?[n];
@@ -65,6 +59,13 @@ internal sealed class AnimatorBindings
             if (b._propertyArray[i] is not AnimatedTransform.Axis a) continue;
             b._channels[i] = a.owner;
             b._axes[i] = a.axis;
+        }
+        for (int ci = 0; ci < layout.clips.Length; ci++)
+        {
+            int[] keyIndexes = layout.keyIndexes[ci];
+            var indexes = new int[keyIndexes.Length];
+            for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
+            b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
         }
         b._sum = new float[n];
         b._weight = new float[n];
@@ -195,34 +196,34 @@ internal sealed class AnimatorBindings
     }
 
     /// <summary>
-    /// Whether <see cref="Write"/> may stand for Accumulate and CommitLayer: a clip whose curves
-    /// each animate a value of their own, so nothing is mixed.
-    /// </summary>
-    public bool WritesAlone(AnimationClip clip) => _clips.TryGetValue(clip, out ClipBinding? b) && b.distinct;
-
-    /// <summary>
     /// One clip at full weight, as the only one in its layer, over full layer weight: each value
     /// is written as the mix would give it (0 + value), in the same order, without the buffers.
+    /// Only for a clip whose curves each animate a value of their own, so that nothing is mixed;
+    /// false (and nothing written) for any other.
     /// </summary>
-    public void Write(AnimationClip clip, float clipTime)
+    public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
-        if (!_clips.TryGetValue(clip, out ClipBinding? binding)) return;
+        if (!_clips.TryGetValue(clip, out ClipBinding? binding) || !binding.distinct) return false;
         int[] indexes = binding.properties;
         CurveSlot[] slots = binding.slots;
         AnimatedProperty[] properties = _propertyArray;
-        AnimatedTransform?[] channels = _channels;
-        int[] axes = _axes;
-        List<AnimationClipCurve> curves = clip.curves;
-        int count = Math.Min(indexes.Length, curves.Count);
+        AnimatedTransform?[] channels = binding.channels;
+        int[] axes = binding.axes;
+        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        int count = Math.Min(indexes.Length, curves.Length);
+        // Vectors the loop sets in every axis need not be read from their transforms first.
+        if (count == indexes.Length)
+            foreach (AnimatedTransform t in binding.whollyWritten) t.WillWriteEveryAxis();
         for (int i = 0; i < count; i++)
         {
             int p = indexes[i];
             if (p < 0) continue;
             // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
             float v = 0f + slots[i].Value(curves[i].curve, clipTime, binding) * 1f;
-            if (channels[p] is { } channel) channel.Write(axes[p], v);
+            if (channels[i] is { } channel) channel.Write(axes[i], v);
             else properties[p].Write(v);
         }
+        return true;
     }
 
     /// <summary>Writes the mixed layer over what lies below it, by the layer's weight.</summary>
@@ -263,16 +264,33 @@ internal sealed class AnimatorBindings
         public readonly CurveSlot[] slots;
         /// <summary>No two curves of the clip animate the same value.</summary>
         public readonly bool distinct;
+        /// <summary>Per curve, the transform vector it sets an axis of, if it does, and the axis.</summary>
+        public readonly AnimatedTransform?[] channels;
+        public readonly int[] axes;
+        /// <summary>The vectors whose three axes all have a curve here.</summary>
+        public readonly AnimatedTransform[] whollyWritten;
         private readonly List<SharedTimes> _times = new();
 
-        public ClipBinding(int[] properties, List<AnimationClipCurve> curves)
+        public ClipBinding(int[] properties, List<AnimationClipCurve> curves, AnimatedTransform?[] propertyChannels, int[] propertyAxes)
         {
             this.properties = properties;
             slots = new CurveSlot[properties.Length];
+            channels = new AnimatedTransform?[properties.Length];
+            axes = new int[properties.Length];
             var seen = new HashSet<int>();
+            var axesSet = new Dictionary<AnimatedTransform, int>();
             distinct = true;
-            foreach (int p in properties)
-                if (p >= 0 && !seen.Add(p)) distinct = false;
+            for (int i = 0; i < properties.Length; i++)
+            {
+                int p = properties[i];
+                if (p < 0) continue;
+                if (!seen.Add(p)) distinct = false;
+                if (propertyChannels[p] is not { } channel) continue;
+                channels[i] = channel;
+                axes[i] = propertyAxes[p];
+                axesSet[channel] = axesSet.GetValueOrDefault(channel) | 1 << propertyAxes[p];
+            }
+            whollyWritten = axesSet.Where(e => e.Value == 0b111).Select(e => e.Key).ToArray();
             // Made with the binding, so that the clip's first frame finds them.
             foreach (AnimationClipCurve c in curves) TimesFor(c.curve);
         }

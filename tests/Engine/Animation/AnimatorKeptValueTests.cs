@@ -130,6 +130,22 @@ public class AnimatorKeptValueTests : AnimatorFixture
         }
     }
 
+    [Fact]
+    public void An_axis_whose_curve_left_the_clip_keeps_what_other_code_sets_on_it()
+    {
+        var a = PlayClip(
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,10,10],[1,10,10,10]] } }, " + Two + ", " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.z', 'curve': { 'keys': [[0,3],[1,3]] } }");
+        Step(2);
+        Assert.Equal(new Vector3(2.5f, 2, 3), a.transform.localPosition);
+
+        // Without its z curve the clip no longer sets every axis: z is read back from the transform.
+        a.runtimeAnimatorController!.animationClips[0].curves.RemoveAt(2);
+        a.transform.localPosition = new Vector3(0, 0, 7);
+        Step(1);
+        Assert.Equal(new Vector3(3.75f, 2, 7), a.transform.localPosition);
+    }
+
     [Theory]
     [InlineData(0f, WrapMode.Clamp)]
     [InlineData(1f, WrapMode.Loop)]
