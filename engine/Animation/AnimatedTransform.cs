@@ -107,6 +107,8 @@ internal sealed class AnimatedTransform
     private static bool Same(Vector3 a, Vector3 b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 
+    // Inlined: the IK turns bones back and forth, and the rotation is compared for each of them every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Same(Quaternion a, Quaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 

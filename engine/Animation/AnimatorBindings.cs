@@ -16,6 +16,8 @@ internal sealed class AnimatorBindings
     private AnimatedTransform?[] _channels = [];
     private int[] _axes = [];
     private readonly List<AnimatedTransform> _transforms = new();
+    // The same, for the frame's flush: an array walks without the list's checks.
+    private AnimatedTransform[] _transformArray = [];
     private readonly List<AnimatedParameter> _parameters = new();
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new();
     private float[] _sum = [];
@@ -67,6 +69,7 @@ internal sealed class AnimatorBindings
             for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
             b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
         }
+        b._transformArray = b._transforms.ToArray();
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
@@ -254,7 +257,7 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
-        foreach (AnimatedTransform t in _transforms) t.Flush();
+        foreach (AnimatedTransform t in _transformArray) t.Flush();
     }
 
     /// <summary>Where one clip's curves write, and the key times they share.</summary>
