@@ -207,24 +207,24 @@ internal sealed class AnimatorBindings
     public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
         if (!_clips.TryGetValue(clip, out ClipBinding? binding) || !binding.distinct) return false;
-        int[] indexes = binding.properties;
-        CurveSlot[] slots = binding.slots;
         AnimatedProperty[] properties = _propertyArray;
-        AnimatedTransform?[] channels = binding.channels;
-        int[] axes = binding.axes;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
-        int count = Math.Min(indexes.Length, curves.Length);
-        // Vectors the loop sets in every axis need not be read from their transforms first.
-        if (count == indexes.Length)
-            foreach (AnimatedTransform t in binding.whollyWritten) t.WillWriteEveryAxis();
-        for (int i = 0; i < count; i++)
+        Span<CurveSlot> slots = binding.slots;
+        if (curves.Length < slots.Length)
+            slots = slots[..curves.Length];
+        else
         {
-            int p = indexes[i];
-            if (p < 0) continue;
+            // Every curve is there: vectors it sets in all three axes need not be read from their transforms first.
+            foreach (AnimatedTransform t in binding.whollyWritten) t.WillWriteEveryAxis();
+        }
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref CurveSlot slot = ref slots[i];
+            if (slot.property < 0) continue;
             // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
-            float v = 0f + slots[i].Value(curves[i].curve, clipTime, binding) * 1f;
-            if (channels[i] is { } channel) channel.Write(axes[i], v);
-            else properties[p].Write(v);
+            float v = 0f + slot.Value(curves[i].curve, clipTime, binding) * 1f;
+            if (slot.channel is { } channel) channel.Write(slot.axis, v);
+            else properties[slot.property].Write(v);
         }
         return true;
     }
@@ -267,9 +267,6 @@ internal sealed class AnimatorBindings
         public readonly CurveSlot[] slots;
         /// <summary>No two curves of the clip animate the same value.</summary>
         public readonly bool distinct;
-        /// <summary>Per curve, the transform vector it sets an axis of, if it does, and the axis.</summary>
-        public readonly AnimatedTransform?[] channels;
-        public readonly int[] axes;
         /// <summary>The vectors whose three axes all have a curve here.</summary>
         public readonly AnimatedTransform[] whollyWritten;
         private readonly List<SharedTimes> _times = new();
@@ -278,19 +275,16 @@ internal sealed class AnimatorBindings
         {
             this.properties = properties;
             slots = new CurveSlot[properties.Length];
-            channels = new AnimatedTransform?[properties.Length];
-            axes = new int[properties.Length];
             var seen = new HashSet<int>();
             var axesSet = new Dictionary<AnimatedTransform, int>();
             distinct = true;
             for (int i = 0; i < properties.Length; i++)
             {
                 int p = properties[i];
+                slots[i] = new CurveSlot(p, p < 0 ? null : propertyChannels[p], p < 0 ? 0 : propertyAxes[p]);
                 if (p < 0) continue;
                 if (!seen.Add(p)) distinct = false;
                 if (propertyChannels[p] is not { } channel) continue;
-                channels[i] = channel;
-                axes[i] = propertyAxes[p];
                 axesSet[channel] = axesSet.GetValueOrDefault(channel) | 1 << propertyAxes[p];
             }
             whollyWritten = axesSet.Where(e => e.Value == 0b111).Select(e => e.Key).ToArray();
@@ -309,7 +303,7 @@ internal sealed class AnimatorBindings
             if (_times.Count > slots.Length + 4)
             {
                 _times.Clear();
-                for (int i = 0; i < slots.Length; i++) slots[i] = default;
+                for (int i = 0; i < slots.Length; i++) slots[i].Unbind();
             }
             var made = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
             _times.Add(made);
@@ -371,12 +365,17 @@ internal sealed class AnimatorBindings
     }
 
     /// <summary>
-    /// One curve of a clip: what it was bound to, so a change of the curve, its keys or its wrap
-    /// modes is noticed, and the key times it shares. A curve that holds one value exactly (see
-    /// <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
+    /// One curve of a clip: the value it animates, what it was bound to, so a change of the
+    /// curve, its keys or its wrap modes is noticed, and the key times it shares. A curve that
+    /// holds one value exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
     /// </summary>
     private struct CurveSlot
     {
+        /// <summary>The index of the animated value, -1 where it was not found.</summary>
+        public readonly int property;
+        /// <summary>The transform vector whose axis that value is, if it is one, kept here for the write loop.</summary>
+        public readonly AnimatedTransform? channel;
+        public readonly int axis;
         private AnimationCurve? _curve;
         private Keyframe[]? _keys;
         private WrapMode _pre, _post;
@@ -384,6 +383,17 @@ internal sealed class AnimatorBindings
         private float _flatValue;
         private SharedTimes? _times;
         private int _segment;
+
+        public CurveSlot(int property, AnimatedTransform? channel, int axis)
+        {
+            this.property = property;
+            this.channel = channel;
+            this.axis = axis;
+            _segment = -1;
+        }
+
+        /// <summary>Binds again at the next value asked for.</summary>
+        public void Unbind() => _curve = null;
 
         // Inlined into the write loops, where it runs once per curve.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
