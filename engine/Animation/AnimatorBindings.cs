@@ -184,16 +184,16 @@ internal sealed class AnimatorBindings
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
         if (weight <= 0f || !_clips.TryGetValue(clip, out ClipBinding? binding)) return;
-        int[] indexes = binding.properties;
-        CurveSlot[] slots = binding.slots;
-        List<AnimationClipCurve> curves = clip.curves;
-        int count = Math.Min(indexes.Length, curves.Count);
-        for (int i = 0; i < count; i++)
+        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        Span<CurveSlot> slots = binding.slots;
+        if (curves.Length < slots.Length) slots = slots[..curves.Length];
+        for (int i = 0; i < slots.Length; i++)
         {
-            int p = indexes[i];
+            ref CurveSlot slot = ref slots[i];
+            int p = slot.property;
             if (p < 0) continue;
             if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-            _sum[p] += slots[i].Value(curves[i].curve, clipTime, binding) * weight;
+            _sum[p] += slot.Value(curves[i].curve, clipTime, binding) * weight;
             _weight[p] += weight;
         }
     }
@@ -263,7 +263,6 @@ internal sealed class AnimatorBindings
     /// <summary>Where one clip's curves write, and the key times they share.</summary>
     private sealed class ClipBinding
     {
-        public readonly int[] properties;
         public readonly CurveSlot[] slots;
         /// <summary>No two curves of the clip animate the same value.</summary>
         public readonly bool distinct;
@@ -273,7 +272,6 @@ internal sealed class AnimatorBindings
 
         public ClipBinding(int[] properties, List<AnimationClipCurve> curves, AnimatedTransform?[] propertyChannels, int[] propertyAxes)
         {
-            this.properties = properties;
             slots = new CurveSlot[properties.Length];
             var seen = new HashSet<int>();
             var axesSet = new Dictionary<AnimatedTransform, int>();
