@@ -18,7 +18,7 @@ public sealed class EngineHostOptions
     public bool RunStartupHooks { get; init; } = true;
 
     /// <summary>
-    /// Whether content the boot loads anyway (the mesh files) is read on worker threads from the
+    /// Whether content the boot loads anyway (mesh and image files) is read on worker threads from the
     /// moment the host is made: for the app, whose start-up loads most of it; tests leave it off.
     /// </summary>
     public bool ReadAhead { get; init; }

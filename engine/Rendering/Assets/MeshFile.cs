@@ -33,7 +33,7 @@ internal static class MeshFile
 
     /// <summary>The mesh of a file, from the arrays read ahead when the run reads ahead, else from the disk now.</summary>
     public static Mesh Read(string file) =>
-        Make(MeshReadAhead.Take(file) ?? Prepare(File.ReadAllBytes(file)), Path.GetFileNameWithoutExtension(file));
+        Make(ContentReadAhead.TakeMesh(file) ?? Prepare(File.ReadAllBytes(file)), Path.GetFileNameWithoutExtension(file));
 
     /// <summary>Reads and checks a file's bytes; touches nothing of the run, so any thread may call it.</summary>
     internal static Prepared Prepare(byte[] bytes) => Prepare(ReadFields(bytes));

@@ -4,8 +4,8 @@ using Tests.Support;
 
 namespace Tests.Engine.Rendering;
 
-/// <summary>A run that reads mesh files ahead loads exactly what a run reading them on demand does.</summary>
-public class MeshReadAheadTests
+/// <summary>A run that reads mesh and image files ahead loads exactly what a run reading them on demand does.</summary>
+public class ContentReadAheadTests
 {
     private const string Plain = """{"vertices": [0, 0, 0, 1, 0, 0, 0, 1, 0], "normals": [0, 0, -1, 0, 0, -1, 0, 0, -1], "uv": [0, 0, 1, 0, 0, 1], "triangles": [0, 1, 2]}""";
     // No normals: they are worked out from the triangles.
@@ -50,11 +50,41 @@ public class MeshReadAheadTests
         string file = content.Write("Meshes/part.mesh", Plain);
         using (HeadlessHost(content, readAhead: true))
         {
-            Assert.Equal(3, MeshReadAhead.Take(file)!.vertices.Length);
-            Assert.Null(MeshReadAhead.Take(file));
+            Assert.Equal(3, ContentReadAhead.TakeMesh(file)!.vertices.Length);
+            Assert.Null(ContentReadAhead.TakeMesh(file));
         }
         using (HeadlessHost(content, readAhead: false))
-            Assert.Null(MeshReadAhead.Take(file));
+            Assert.Null(ContentReadAhead.TakeMesh(file));
+    }
+
+    [Fact]
+    public void An_image_read_ahead_is_the_image_read_on_demand_and_a_file_that_is_no_image_fails_alike()
+    {
+        byte[] png = File.ReadAllBytes(Path.Combine(RepoPaths.Content, "Res", "Textures", "wall.png"));
+        Texture2D onDemand = LoadTexture(png, readAhead: false, out _)!;
+        Texture2D ahead = LoadTexture(png, readAhead: true, out _)!;
+        Assert.Equal("wall", ahead.name);
+        Assert.Equal((onDemand.width, onDemand.height), (ahead.width, ahead.height));
+        Assert.Equal(onDemand.pixels, ahead.pixels);
+
+        byte[] notImage = "not an image"u8.ToArray();
+        Assert.Null(LoadTexture(notImage, readAhead: false, out List<string> errorsOnDemand));
+        Assert.Null(LoadTexture(notImage, readAhead: true, out List<string> errorsAhead));
+        Assert.Single(errorsAhead);
+        Assert.Equal(errorsOnDemand, errorsAhead);
+    }
+
+    private static Texture2D? LoadTexture(byte[] bytes, bool readAhead, out List<string> errors)
+    {
+        using var content = new TempContent();
+        string file = Path.Combine(content.ContentRoot, "Res", "wall.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+        using var host = HeadlessHost(content, readAhead);
+        using var log = new LogCapture();
+        Texture2D? texture = Resources.Load<Texture2D>("Res/wall");
+        errors = log.Errors.Select(e => e.Replace(content.ContentRoot, "")).ToList();
+        return texture;
     }
 
     private static Mesh? Load(string json, bool readAhead, out List<string> errors)
