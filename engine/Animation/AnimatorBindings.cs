@@ -290,7 +290,7 @@ internal sealed class AnimatorBindings
             foreach (AnimationClipCurve c in curves) TimesFor(c.curve);
         }
 
-        /// <summary>The shared key times that fit a curve, or null for a curve that cannot share (a key time that is NaN).</summary>
+        /// <summary>The shared key times that fit a curve, or null for a curve that cannot share (a key time that is NaN or out of order).</summary>
         public SharedTimes? TimesFor(AnimationCurve curve)
         {
             Keyframe[] k = curve.keyArray;
@@ -331,11 +331,11 @@ internal sealed class AnimatorBindings
             _post = post;
         }
 
-        // Without NaN the keys are in order, so where a time falls does not depend on the search's start.
+        // Keys in order and without NaN: where a time falls does not depend on where the search starts.
         public static bool Shareable(Keyframe[] k)
         {
-            foreach (Keyframe key in k)
-                if (float.IsNaN(key.time)) return false;
+            for (int i = 0; i < k.Length; i++)
+                if (float.IsNaN(k[i].time) || (i > 0 && k[i].time < k[i - 1].time)) return false;
             return true;
         }
 
