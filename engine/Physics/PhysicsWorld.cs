@@ -31,9 +31,20 @@ internal sealed class PhysicsWorld
 
     private int _nextId;
 
-    // Per step, per collider (index as in the collider list): its active body, and those that have one.
-    private Rigidbody?[] _body = new Rigidbody?[64];
+    // Per step, per collider (index as in the collider list): what the pair tests read, gathered
+    // once so the pair loop walks one array instead of each collider, its object and its body.
+    private Entry[] _entries = new Entry[64];
     private readonly List<int> _withBody = new();
+
+    private struct Entry
+    {
+        /// <summary>The box around the shape now and at the last step.</summary>
+        public Vector3 min, max;
+        /// <summary>The active body, or null.</summary>
+        public Rigidbody? body;
+        public int layer;
+        public bool trigger;
+    }
 
     // Contacts of the last step and of this one, as pairs in the order they were found.
     private List<Contact> _contacts = new(), _nextContacts = new();
@@ -117,10 +128,12 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
-        // Nothing below runs outside code, so the list and the refreshed shapes hold still until the events go out.
+        // Nothing below runs outside code, so the list, the refreshed shapes and what the entries
+        // copied hold still until the events go out.
         List<Collider> all = colliders;
         int n = all.Count;
         Ensure(n);
+        Entry[] entries = _entries;
         _withBody.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         for (int i = 0; i < n; i++)
@@ -128,8 +141,12 @@ internal sealed class PhysicsWorld
             Collider c = all[i];
             c.RefreshShape();
             Rigidbody? rb = c.BodyAt(hierarchy, made);
-            _body[i] = rb is not null && rb.isActiveAndEnabled ? rb : null;
-            if (_body[i] is not null) _withBody.Add(i);
+            ref Entry e = ref entries[i];
+            e.body = rb is not null && rb.isActiveAndEnabled ? rb : null;
+            SweptBounds(c, out e.min, out e.max);
+            e.layer = c.gameObject.layer & 31;
+            e.trigger = c.isTrigger;
+            if (e.body is not null) _withBody.Add(i);
         }
 
         _nextContacts.Clear();
@@ -139,20 +156,21 @@ internal sealed class PhysicsWorld
         for (int k = 0; k < _withBody.Count; k++)
         {
             int i = _withBody[k];
-            Collider a = all[i];
-            SweptBounds(a, out Vector3 aMin, out Vector3 aMax);
-            bool aTrigger = a.isTrigger;
-            int aMeets = layerCollisions[a.gameObject.layer & 31];
+            ref Entry ea = ref entries[i];
+            Rigidbody? aBody = ea.body;
+            Vector3 aMin = ea.min, aMax = ea.max;
+            bool aTrigger = ea.trigger;
+            int aMeets = layerCollisions[ea.layer];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
-                Rigidbody? other = _body[j];
-                if (other is not null && (j < i || ReferenceEquals(other, _body[i]))) continue;
-                Collider b = all[j];
-                if (!aTrigger && !b.isTrigger) continue;
-                if ((aMeets & (1 << (b.gameObject.layer & 31))) == 0) continue;
-                SweptBounds(b, out Vector3 bMin, out Vector3 bMax);
-                if (!BoundsMeet(aMin, aMax, bMin, bMax)) continue;
+                ref Entry eb = ref entries[j];
+                Rigidbody? other = eb.body;
+                if (other is not null && (j < i || ReferenceEquals(other, aBody))) continue;
+                if (!aTrigger && !eb.trigger) continue;
+                if ((aMeets & (1 << eb.layer)) == 0) continue;
+                if (!BoundsMeet(aMin, aMax, eb.min, eb.max)) continue;
+                Collider a = all[i], b = all[j];
                 long key = Key(a, b);
                 bool was = _contactKeys.Contains(key);
                 if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
@@ -171,7 +189,7 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             all[i].KeepShapeForNextStep();
-            _body[i] = null;
+            entries[i].body = null;
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contacts.Count; i++)
@@ -295,7 +313,7 @@ internal sealed class PhysicsWorld
 
     private void Ensure(int n)
     {
-        if (_body.Length >= n) return;
-        Array.Resize(ref _body, Math.Max(n, _body.Length * 2));
+        if (_entries.Length >= n) return;
+        Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
     }
 }
