@@ -84,6 +84,14 @@ internal static class PhysicsBench
         protected override void OnTriggerStay(Collider other) => heard++;
     }
 
+    /// <summary>Times the physics step alone: from the last fixed update to the hook run after the step.</summary>
+    private sealed class StepClock : Behaviour
+    {
+        public long started, ticks;
+        protected override void FixedUpdate() => started = Stopwatch.GetTimestamp();
+        public void Stepped() => ticks += Stopwatch.GetTimestamp() - started;
+    }
+
     /// <summary>
     /// The play stage's physics: 29 still holds, a climber rising a little each frame with two body
     /// spheres deep in its bones and a kinematic trigger sphere that stays on them, the holds' layer
@@ -119,32 +127,40 @@ internal static class PhysicsBench
         detect.AddComponent<SphereCollider>().isTrigger = true;
         detect.AddComponent<Rigidbody>().isKinematic = true;
         Listener listener = detect.AddComponent<Listener>();
+        StepClock clock = new GameObject("clock").AddComponent<StepClock>();
+        PlayerLoop.Add(LoopPhase.FixedStep, clock.Stepped);
         host.StepFrames(10);
 
         var frames = new double[Math.Max(1, repeats)];
+        var steps = new double[frames.Length];
         // The rest of a game frame pushes the physics data out of the near caches; this stands in for it.
         var other = new byte[1 << 20];
         long allocated = 0;
-        double warm = 0, cold = 0;
+        double warm = 0, cold = 0, warmStep = 0, coldStep = 0;
         for (int pass = 0; pass < 3; pass++)
         {
-            allocated = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < frames.Length; f++)
             {
                 climber.transform.position = new Vector3(0f, f % 400 * 0.04f, 0f);
                 bone.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.01f * (f % 50));
                 if (pass == 2)
                     for (int b = 0; b < other.Length; b += 64) other[b]++;
+                clock.ticks = 0;
                 long start = Stopwatch.GetTimestamp();
                 host.Step(0.02f);
                 frames[f] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
+                steps[f] = clock.ticks * 1e6 / Stopwatch.Frequency;
             }
-            if (pass < 2) allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            // The first pass may still grow lists; the later ones are steady.
+            if (pass > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(frames);
-            if (pass == 1) warm = frames[frames.Length / 2];
-            if (pass == 2) cold = frames[frames.Length / 2];
+            Array.Sort(steps);
+            if (pass == 1) (warm, warmStep) = (frames[frames.Length / 2], steps[steps.Length / 2]);
+            if (pass == 2) (cold, coldStep) = (frames[frames.Length / 2], steps[steps.Length / 2]);
         }
         Console.WriteLine($"climb-like (32 colliders, one trigger body, {listener.heard} trigger steps heard): median frame {warm:F2} us, after other work {cold:F2} us, allocated {allocated} bytes");
+        Console.WriteLine($"climb-like physics step alone: median {warmStep:F2} us, after other work {coldStep:F2} us");
         return allocated;
     }
 
