@@ -40,8 +40,8 @@ internal sealed class PhysicsWorld
     {
         /// <summary>The box around the shape now and at the last step.</summary>
         public Vector3 min, max;
-        /// <summary>The active body, or null.</summary>
-        public Rigidbody? body;
+        /// <summary>The active body's instance id, or 0: a number, so filling the array stores no references.</summary>
+        public int body;
         public int layer;
         public bool trigger;
     }
@@ -142,11 +142,11 @@ internal sealed class PhysicsWorld
             c.RefreshShape();
             Rigidbody? rb = c.BodyAt(hierarchy, made);
             ref Entry e = ref entries[i];
-            e.body = rb is not null && rb.isActiveAndEnabled ? rb : null;
+            e.body = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
             SweptBounds(c, out e.min, out e.max);
-            e.layer = c.gameObject.layer & 31;
+            e.layer = c.ownObject.layer & 31;
             e.trigger = c.isTrigger;
-            if (e.body is not null) _withBody.Add(i);
+            if (e.body != 0) _withBody.Add(i);
         }
 
         _nextContacts.Clear();
@@ -157,7 +157,7 @@ internal sealed class PhysicsWorld
         {
             int i = _withBody[k];
             ref Entry ea = ref entries[i];
-            Rigidbody? aBody = ea.body;
+            int aBody = ea.body;
             Vector3 aMin = ea.min, aMax = ea.max;
             bool aTrigger = ea.trigger;
             int aMeets = layerCollisions[ea.layer];
@@ -165,8 +165,8 @@ internal sealed class PhysicsWorld
             {
                 if (j == i) continue;
                 ref Entry eb = ref entries[j];
-                Rigidbody? other = eb.body;
-                if (other is not null && (j < i || ReferenceEquals(other, aBody))) continue;
+                int other = eb.body;
+                if (other != 0 && (j < i || other == aBody)) continue;
                 if (!aTrigger && !eb.trigger) continue;
                 if ((aMeets & (1 << eb.layer)) == 0) continue;
                 if (!BoundsMeet(aMin, aMax, eb.min, eb.max)) continue;
@@ -188,8 +188,8 @@ internal sealed class PhysicsWorld
         // This step's shapes are where the next step's sweeps start.
         for (int i = 0; i < n; i++)
         {
-            all[i].KeepShapeForNextStep();
-            entries[i].body = null;
+            Collider c = all[i];
+            if (!c.shapeKept) c.KeepShapeForNextStep();
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contacts.Count; i++)
