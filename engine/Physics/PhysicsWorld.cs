@@ -35,15 +35,19 @@ internal sealed class PhysicsWorld
     // once so the pair loop walks one array instead of each collider, its object and its body.
     private Entry[] _entries = new Entry[64];
     private readonly List<int> _withBody = new();
+    // Numbers the steps, so an entry knows whether its box was read in this one.
+    private int _step;
 
     private struct Entry
     {
-        /// <summary>The box around the shape now and at the last step.</summary>
-        public Vector3 min, max;
         /// <summary>The active body's instance id, or 0: a number, so filling the array stores no references.</summary>
         public int body;
         public int layer;
         public bool trigger;
+        /// <summary>The step whose box <see cref="min"/>/<see cref="max"/> hold: read on first need, as most colliders never pass the layer test.</summary>
+        public int boxStep;
+        /// <summary>The box around the shape now and at the last step.</summary>
+        public Vector3 min, max;
     }
 
     // Contacts of the last step and of this one, as pairs in the order they were found.
@@ -134,6 +138,7 @@ internal sealed class PhysicsWorld
         int n = all.Count;
         Ensure(n);
         Entry[] entries = _entries;
+        int step = ++_step;
         _withBody.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         for (int i = 0; i < n; i++)
@@ -143,7 +148,6 @@ internal sealed class PhysicsWorld
             Rigidbody? rb = c.BodyAt(hierarchy, made);
             ref Entry e = ref entries[i];
             e.body = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
-            SweptBounds(c, out e.min, out e.max);
             e.layer = c.ownObject.layer & 31;
             e.trigger = c.isTrigger;
             if (e.body != 0) _withBody.Add(i);
@@ -158,6 +162,7 @@ internal sealed class PhysicsWorld
             int i = _withBody[k];
             ref Entry ea = ref entries[i];
             int aBody = ea.body;
+            Box(all, i, ref ea, step);
             Vector3 aMin = ea.min, aMax = ea.max;
             bool aTrigger = ea.trigger;
             int aMeets = layerCollisions[ea.layer];
@@ -169,6 +174,7 @@ internal sealed class PhysicsWorld
                 if (other != 0 && (j < i || other == aBody)) continue;
                 if (!aTrigger && !eb.trigger) continue;
                 if ((aMeets & (1 << eb.layer)) == 0) continue;
+                Box(all, j, ref eb, step);
                 if (!BoundsMeet(aMin, aMax, eb.min, eb.max)) continue;
                 Collider a = all[i], b = all[j];
                 long key = Key(a, b);
@@ -203,6 +209,13 @@ internal sealed class PhysicsWorld
         (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
         _nextContacts.Clear();
         _nextContactKeys.Clear();
+    }
+
+    private static void Box(List<Collider> all, int index, ref Entry e, int step)
+    {
+        if (e.boxStep == step) return;
+        SweptBounds(all[index], out e.min, out e.max);
+        e.boxStep = step;
     }
 
     /// <summary>The box around the collider's shape now and at the last step (the whole move when swept).</summary>
