@@ -54,7 +54,15 @@ internal sealed class PhysicsWorld
     private List<Contact> _contacts = new(), _nextContacts = new();
     private HashSet<long> _contactKeys = new(), _nextContactKeys = new();
     private readonly List<TriggerEvent> _events = new();
-    private readonly List<Behaviour> _receivers = new();
+    // The behaviours being told, as a stack (a behaviour told may make the physics tell another object
+    // first). Wrapped in a struct so that storing one needs no array type check.
+    private Receiver[] _receivers = new Receiver[16];
+    private int _receiverCount;
+
+    private struct Receiver
+    {
+        public Behaviour behaviour;
+    }
 
     private struct Contact
     {
@@ -301,14 +309,18 @@ internal sealed class PhysicsWorld
     private void SendTo(GameObject go, Collider other, TriggerStep step)
     {
         if (!go.activeInHierarchy) return;
-        int start = _receivers.Count;
+        int start = _receiverCount;
         List<Component> comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) _receivers.Add(b);
-        int end = _receivers.Count;
+        {
+            if (comps[i] is not Behaviour b) continue;
+            if (_receiverCount == _receivers.Length) Array.Resize(ref _receivers, _receivers.Length * 2);
+            _receivers[_receiverCount++].behaviour = b;
+        }
+        int end = _receiverCount;
         for (int i = start; i < end; i++)
         {
-            Behaviour b = _receivers[i];
+            Behaviour b = _receivers[i].behaviour;
             if (!b.isActiveAndEnabled) continue;
             try
             {
@@ -321,7 +333,9 @@ internal sealed class PhysicsWorld
             }
             catch (Exception e) { Debug.LogException(e); }
         }
-        _receivers.RemoveRange(start, end - start);
+        // Let go of the behaviours, so a destroyed one is not held here.
+        Array.Clear(_receivers, start, end - start);
+        _receiverCount = start;
     }
 
     private void Ensure(int n)
