@@ -44,9 +44,7 @@ internal sealed class CanvasGroupChain
         if (!ReferenceEquals(t, _from) || _groupsStamp != CanvasGroup.madeCount) return false;
         int hierarchy = Transform.hierarchyVersion;
         if (hierarchy == _hierarchyStamp) return true;
-        // Re-parentings elsewhere leave this chain as it was: only a link on it got a parent since.
-        for (Transform? node = t; node is not null; node = node.parent)
-            if (node.parentSetAt > _hierarchyStamp) return false;
+        if (!t.AncestryUnchangedSince(_hierarchyStamp)) return false;
         _hierarchyStamp = hierarchy;
         return true;
     }

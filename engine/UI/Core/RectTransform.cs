@@ -184,12 +184,16 @@ public class RectTransform : Transform, IJsonReadable
 
     /// <summary>
     /// Whether the pass reaches this rectangle: through rectangles only, from a root canvas it lays
-    /// out. Kept until something is re-parented or a canvas is switched on or off.
+    /// out. Kept until something above it is re-parented or a canvas is switched on or off.
     /// </summary>
     internal bool UnderLaidOutCanvas(List<Canvas> enabled)
     {
         int hierarchy = hierarchyVersion, canvases = Canvas.enabledVersion;
-        if (hierarchy == _reachHierarchy && canvases == _reachCanvases) return _reached;
+        if (canvases == _reachCanvases && (hierarchy == _reachHierarchy || AncestryUnchangedSince(_reachHierarchy)))
+        {
+            _reachHierarchy = hierarchy;
+            return _reached;
+        }
         _reached = FindLaidOutCanvas(enabled);
         _reachHierarchy = hierarchy;
         _reachCanvases = canvases;
