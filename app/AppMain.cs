@@ -74,6 +74,7 @@ public static class AppMain
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
             Assemblies = GameAssemblies.Load(),
+            ReadAhead = true,
         };
         var play = new PlaySettings(options, replay, output, errors);
         return options.Headless ? RunHeadless(hostOptions, options, play) : RunWindowed(hostOptions, options, play, errors);

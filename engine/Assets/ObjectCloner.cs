@@ -21,24 +21,27 @@ internal static class ObjectCloner
         switch (original)
         {
             case GameObject go:
-                return (T)(EngineObject)CloneTree(go, parent, position, rotation, worldPositionStays, out _);
+                return (T)(EngineObject)CloneTree(go, null, parent, position, rotation, worldPositionStays, out _);
             case Component c:
-                CloneTree(c.gameObject, parent, position, rotation, worldPositionStays, out Dictionary<EngineObject, EngineObject> map);
-                return (T)map[c];
+                CloneTree(c.gameObject, c, parent, position, rotation, worldPositionStays, out Component? copy);
+                return (T)(EngineObject)copy!;
             default:
                 return (T)CloneAsset(original);
         }
     }
 
-    private static GameObject CloneTree(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation,
-        bool worldPositionStays, out Dictionary<EngineObject, EngineObject> map)
+    /// <param name="wanted">A component of the tree whose copy is handed back in <paramref name="wantedCopy"/>.</param>
+    private static GameObject CloneTree(GameObject source, Component? wanted, Transform? parent, Vector3? position, Quaternion? rotation,
+        bool worldPositionStays, out Component? wantedCopy)
     {
-        // Sized for the whole tree up front: growing it entry by entry would rehash it several times.
-        map = new Dictionary<EngineObject, EngineObject>(CountEntries(source), ReferenceEqualityComparer.Instance);
+        Dictionary<EngineObject, EngineObject> map = RentMap(CountEntries(source));
         GameObject copy = CopyStructure(source, map);
         foreach (KeyValuePair<EngineObject, EngineObject> pair in map)
             if (pair.Key is Component from && pair.Value is Component to) CopyFields(from, to, map, 0);
-        copy.name = source.name + "(Clone)";
+        wantedCopy = wanted is null ? null : (Component)map[wanted];
+        // Given back before the copy wakes: its wake steps may copy other trees with it.
+        ReturnMap(map);
+        copy.name = CloneName(source.name);
 
         // Under a parent the template's values stay local, unless asked to keep them as world values.
         if (parent is not null)
@@ -61,6 +64,42 @@ internal static class ObjectCloner
         bool parentActive = parent is null || parent.gameObject.activeInHierarchy;
         if (copy.activeSelf && parentActive) Lifecycle.ApplyHierarchyActivation(copy, true);
         return copy;
+    }
+
+    // A copy made during play (a holder, an effect) should not build a new map each time.
+    private const int KeptMapEntries = 256;
+    [ThreadStatic] private static Stack<Dictionary<EngineObject, EngineObject>>? t_maps;
+
+    private static Dictionary<EngineObject, EngineObject> RentMap(int entries)
+    {
+        Stack<Dictionary<EngineObject, EngineObject>>? maps = t_maps;
+        if (maps is null || maps.Count == 0 || entries > KeptMapEntries)
+            // Sized for the whole tree up front: growing it entry by entry would rehash it several times.
+            return new Dictionary<EngineObject, EngineObject>(entries, ReferenceEqualityComparer.Instance);
+        Dictionary<EngineObject, EngineObject> map = maps.Pop();
+        map.EnsureCapacity(entries);
+        return map;
+    }
+
+    // A map grown by a large tree (a scene) is left to the collector: clearing it would cost each later small copy.
+    private static void ReturnMap(Dictionary<EngineObject, EngineObject> map)
+    {
+        if (map.Count > KeptMapEntries) return;
+        map.Clear();
+        (t_maps ??= new()).Push(map);
+    }
+
+    // The same few templates are copied again and again: their copies' name is made once. Names
+    // made at run time could be endless, so past a bound the name is made each time again.
+    private const int KeptNames = 1024;
+    private static readonly ConcurrentDictionary<string, string> s_cloneNames = new(StringComparer.Ordinal);
+
+    private static string CloneName(string name)
+    {
+        if (s_cloneNames.TryGetValue(name, out string? known)) return known;
+        string made = name + "(Clone)";
+        if (s_cloneNames.Count < KeptNames) s_cloneNames.TryAdd(name, made);
+        return made;
     }
 
     // What CopyStructure puts in the map: each object and each of its components, down the tree.

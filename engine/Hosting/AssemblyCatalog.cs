@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Threading.Tasks;
 using Engine.Fsm;
 
 namespace Engine;
@@ -36,8 +37,15 @@ internal sealed class AssemblyCatalog
             if (!a.IsDynamic && !list.Contains(a)) list.Add(a);
         _assemblies = list.ToArray();
         _members = new HashSet<Assembly>(_assemblies);
-        foreach (Assembly a in _assemblies)
-            foreach (Type t in TypesOf(a)) Index(t);
+        // Reflection over a few thousand classes is most of what making a host costs: it is spread
+        // over the cores, and what it finds is taken in the list's order, so the catalog is the
+        // same however the work fell.
+        var types = new Type[_assemblies.Length][];
+        Parallel.For(0, _assemblies.Length, i => types[i] = TypesOf(_assemblies[i]));
+        Type[] all = types.SelectMany(static t => t).ToArray();
+        var found = new Found[all.Length];
+        Parallel.For(0, all.Length, i => found[i] = Look(all[i]));
+        foreach (Found f in found) Take(f);
         _hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
     }
 
@@ -72,29 +80,40 @@ internal sealed class AssemblyCatalog
     /// <summary>What is wrong in the list: action classes sharing a short name, hooks that cannot be called.</summary>
     public IReadOnlyList<string> problems => _problems;
 
-    private void Index(Type t)
+    /// <summary>What one class brings to the catalog, found by reflection alone (any thread may look).</summary>
+    private readonly record struct Found(Type type, bool nameable, bool action, bool provider, List<(RuntimeInitializeAttribute? attr, MethodInfo method)>? hooks);
+
+    private static Found Look(Type t)
     {
-        if (Nameable(t))
-        {
-            Add(t.Name, t);
-            if (t.FullName is not null) Add(t.FullName, t);
-        }
-        if (t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            if (typeof(StateAction).IsAssignableFrom(t) && !_actions.TryAdd(t.Name, t))
-                _problems.Add($"Two state-machine action classes are named {t.Name}: {_actions[t.Name].FullName} and {t.FullName}; the first is used");
-            if (typeof(ICallableProvider).IsAssignableFrom(t)) _providers.Add(t);
-        }
+        bool made = t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null;
+        List<(RuntimeInitializeAttribute?, MethodInfo)>? hooks = null;
         foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
             RuntimeInitializeAttribute? attr = m.GetCustomAttribute<RuntimeInitializeAttribute>();
             if (attr is null) continue;
-            if (!m.IsStatic || m.GetParameters().Length != 0 || m.ContainsGenericParameters)
-            {
-                _problems.Add($"start-up hook {t.FullName}.{m.Name} must be static and take no parameters");
-                continue;
-            }
-            _hooks.Add((attr.Stage, attr.Order, t.FullName + "." + m.Name, m));
+            // A hook that cannot be called is kept without its attribute, to be reported.
+            bool callable = m.IsStatic && m.GetParameters().Length == 0 && !m.ContainsGenericParameters;
+            (hooks ??= new()).Add((callable ? attr : null, m));
+        }
+        return new Found(t, Nameable(t), made && typeof(StateAction).IsAssignableFrom(t), made && typeof(ICallableProvider).IsAssignableFrom(t), hooks);
+    }
+
+    private void Take(Found f)
+    {
+        Type t = f.type;
+        if (f.nameable)
+        {
+            Add(t.Name, t);
+            if (t.FullName is not null) Add(t.FullName, t);
+        }
+        if (f.action && !_actions.TryAdd(t.Name, t))
+            _problems.Add($"Two state-machine action classes are named {t.Name}: {_actions[t.Name].FullName} and {t.FullName}; the first is used");
+        if (f.provider) _providers.Add(t);
+        if (f.hooks is null) return;
+        foreach ((RuntimeInitializeAttribute? attr, MethodInfo m) in f.hooks)
+        {
+            if (attr is null) _problems.Add($"start-up hook {t.FullName}.{m.Name} must be static and take no parameters");
+            else _hooks.Add((attr.Stage, attr.Order, t.FullName + "." + m.Name, m));
         }
     }
 

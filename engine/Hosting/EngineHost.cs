@@ -30,6 +30,7 @@ public class EngineHost
         _run.Register();
         Application.Configure(options.ProductName, options.ContentRoot, options.DataDirectory);
         Application.isPlaying = true;
+        if (options.ReadAhead) ContentReadAhead.Start(Application.dataPath);
     }
 
     /// <summary>The engine's own work in every frame, in this order within each phase.</summary>

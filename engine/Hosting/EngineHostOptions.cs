@@ -18,6 +18,12 @@ public sealed class EngineHostOptions
     public bool RunStartupHooks { get; init; } = true;
 
     /// <summary>
+    /// Whether content the boot loads anyway (mesh and image files) is read on worker threads from the
+    /// moment the host is made: for the app, whose start-up loads most of it; tests leave it off.
+    /// </summary>
+    public bool ReadAhead { get; init; }
+
+    /// <summary>
     /// The assemblies of the game's code: "$type" names, state-machine actions, callable
     /// operations and start-up hooks are found in these alone (the engine's own is always among
     /// them). Null for the project's assemblies of this process: the engine and all that build on it.

@@ -93,6 +93,8 @@ public static class Prefs
     private static void Set(string key, JsonNode value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The same value again changes nothing on the disk: no write (a forced one costs the frame).
+        if (Values.TryGetValue(key, out JsonNode? old) && old is not null && old.ToJsonString() == value.ToJsonString()) return;
         Values[key] = value;
         S.dirty = true;
     }

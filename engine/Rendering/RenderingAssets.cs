@@ -17,7 +17,9 @@ internal static class RenderingAssets
     private static EngineObject LoadTexture(string file, Type requested)
     {
         string name = Path.GetFileNameWithoutExtension(file);
-        return Texture2D.FromBytes(File.ReadAllBytes(file), name)
-               ?? throw new InvalidDataException("not a PNG or JPEG image");
+        Texture2D? texture = ContentReadAhead.TakeImage(file, out Texture2D.Decoded? decoded)
+            ? decoded is null ? null : Texture2D.FromDecoded(decoded, name)
+            : Texture2D.FromBytes(File.ReadAllBytes(file), name);
+        return texture ?? throw new InvalidDataException("not a PNG or JPEG image");
     }
 }

@@ -39,7 +39,8 @@ internal sealed class GameWindow
     public bool multisampled { get; private set; }
 
     /// <summary>
-    /// Opens the window at the reference size. Throws <see cref="NoDisplayException"/> when there
+    /// Opens the window at the reference size; its game view reaches <see cref="Screen"/> with
+    /// <see cref="UpdateGameRect"/>. Throws <see cref="NoDisplayException"/> when there
     /// is no display (checked first: Raylib would abort the process). <paramref name="msaa"/>
     /// forces 4× multisampling on or off; null leaves it to the renderer: off under a software
     /// one, on with a GPU.
@@ -70,7 +71,7 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Screen.referenceWidth / 8, Screen.referenceHeight / 8);
         var window = new GameWindow { renderer = renderer, multisampled = GlInfo.Samples() > 1 };
-        window.UpdateGameRect();
+        window.FitGameRect();
         return window;
     }
 
@@ -84,11 +85,16 @@ internal sealed class GameWindow
     /// <summary>Re-fits the game view after a resize and publishes its size as <see cref="Screen"/>.</summary>
     public void UpdateGameRect()
     {
-        var fit = ViewportFit.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        gameRect = fit;
+        FitGameRect();
+        Screen.width = Math.Max(1, gameRect.width);
+        Screen.height = Math.Max(1, gameRect.height);
+    }
+
+    /// <summary>Fits the game view into the window without telling the run (a run may be booting meanwhile).</summary>
+    private void FitGameRect()
+    {
+        gameRect = ViewportFit.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawIntoWindow();
-        Screen.width = Math.Max(1, fit.width);
-        Screen.height = Math.Max(1, fit.height);
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();

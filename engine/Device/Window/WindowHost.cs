@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using System.Threading;
 using Raylib_cs;
 
 namespace Engine.Device;
@@ -45,7 +47,21 @@ public sealed class WindowHost
     /// </summary>
     public void Run(string? firstScene)
     {
-        GameWindow window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa);
+        if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
+        // Said before the boot starts: the sound device it opens would otherwise talk.
+        RaylibLog.Quiet();
+        // The host boots while the window opens. They share nothing: booting calls no graphics
+        // (the renderers upload what they draw when they first draw it), and the window tells the
+        // run its size only once the boot is done.
+        var boot = new BootThread(_host, firstScene);
+        GameWindow window;
+        try { window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa); }
+        catch
+        {
+            boot.Wait();
+            _host.Shutdown();
+            throw;
+        }
         this.renderer = window.renderer;
         multisampled = window.multisampled;
         SceneRenderer? renderer = null;
@@ -55,7 +71,8 @@ public sealed class WindowHost
         {
             renderer = new SceneRenderer(window, _options.VertexLighting);
             ui = this.ui = new UIRenderer();
-            _host.Boot(firstScene);
+            boot.Wait();
+            window.UpdateGameRect();
             int? lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? WindowHostOptions.DefaultScreenshotFrame : null);
             while (true)
             {
@@ -105,6 +122,31 @@ public sealed class WindowHost
             ui?.Release();
             target.Release();
             window.Close();
+        }
+    }
+
+    /// <summary>The host's boot on a thread of its own, with the main thread's room for deep template trees.</summary>
+    private sealed class BootThread
+    {
+        private const int StackBytes = 8 * 1024 * 1024;
+        private readonly Thread _thread;
+        private ExceptionDispatchInfo? _failure;
+
+        public BootThread(EngineHost host, string? firstScene)
+        {
+            _thread = new Thread(() =>
+            {
+                try { host.Boot(firstScene); }
+                catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+            }, StackBytes) { Name = "Boot", IsBackground = true };
+            _thread.Start();
+        }
+
+        /// <summary>Waits for the boot; what it threw is thrown here, on the caller's thread.</summary>
+        public void Wait()
+        {
+            _thread.Join();
+            _failure?.Throw();
         }
     }
 

@@ -98,14 +98,29 @@ public sealed class Mesh : EngineObject
         Changed();
     }
 
+    /// <summary>Every array at once, taken as they are (a mesh file's, read and checked).</summary>
+    internal void SetAll(Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, int[] triangles, int[] boneIndices, Matrix4x4[] bindposes)
+    {
+        _vertices = vertices; _normals = normals; _uv = uv; _colors = colors; _triangles = triangles;
+        _boneIndices = boneIndices; _bindposes = bindposes;
+        Changed();
+    }
+
     /// <summary>Area-weighted smooth normals from the triangles.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
-        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        _normals = SmoothNormals(_vertices, _triangles);
+        Changed();
+    }
+
+    /// <summary>Area-weighted smooth normals of <paramref name="vertices"/> from <paramref name="triangles"/>.</summary>
+    internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            Vector3 face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += face; n[b] += face; n[c] += face;
         }
         for (int i = 0; i < n.Length; i++)
@@ -113,8 +128,7 @@ public sealed class Mesh : EngineObject
             float len = n[i].Length();
             n[i] = len > 1e-12f ? n[i] / len : new Vector3(0, 1, 0);
         }
-        _normals = n;
-        Changed();
+        return n;
     }
 
     private void Changed() => version++;

@@ -21,7 +21,22 @@ internal static class MeshFile
         public Matrix4x4[]? bindposes;
     }
 
-    public static Mesh Read(string file) => Build(ReadFields(File.ReadAllBytes(file)), Path.GetFileNameWithoutExtension(file));
+    /// <summary>A mesh's arrays, checked and in their final form: what a file becomes before it is a <see cref="Mesh"/>.</summary>
+    internal sealed class Prepared
+    {
+        public required Vector3[] vertices, normals;
+        public required Vector2[] uv;
+        public required Color[] colors;
+        public required int[] triangles, boneIndices;
+        public required Matrix4x4[] bindposes;
+    }
+
+    /// <summary>The mesh of a file, from the arrays read ahead when the run reads ahead, else from the disk now.</summary>
+    public static Mesh Read(string file) =>
+        Make(ContentReadAhead.TakeMesh(file) ?? Prepare(File.ReadAllBytes(file)), Path.GetFileNameWithoutExtension(file));
+
+    /// <summary>Reads and checks a file's bytes; touches nothing of the run, so any thread may call it.</summary>
+    internal static Prepared Prepare(byte[] bytes) => Prepare(ReadFields(bytes));
 
     /// <summary>
     /// The plain files the generators write go through a quick scan of their numbers; anything
@@ -54,7 +69,7 @@ internal static class MeshFile
         return fields;
     }
 
-    private static Mesh Build(Fields fields, string name)
+    private static Prepared Prepare(Fields fields)
     {
         float[]? v = fields.vertices, n = fields.normals, c = fields.colors, uv = fields.uv;
         int[]? t = fields.triangles, bones = fields.boneIndices;
@@ -77,25 +92,28 @@ internal static class MeshFile
         foreach (int b in bones)
             if (b < 0) throw Fault("boneIndices", $"bone {b} is below 0");
 
+        Vector3[] vertices = Vectors3(v);
+        var uvs = new Vector2[uv.Length / 2];
+        for (int i = 0; i < uvs.Length; i++) uvs[i] = new Vector2(uv[i * 2], uv[i * 2 + 1]);
+        var colors = new Color[c.Length / 4];
+        for (int i = 0; i < colors.Length; i++) colors[i] = new Color(c[i * 4], c[i * 4 + 1], c[i * 4 + 2], c[i * 4 + 3]);
+        return new Prepared
+        {
+            vertices = vertices,
+            normals = n.Length != 0 ? Vectors3(n) : Mesh.SmoothNormals(vertices, t),
+            uv = uvs,
+            colors = colors,
+            triangles = t,
+            boneIndices = bones,
+            bindposes = bind ?? [],
+        };
+    }
+
+    /// <summary>The arrays become the mesh's own: nothing else holds them.</summary>
+    private static Mesh Make(Prepared p, string name)
+    {
         var mesh = new Mesh { name = name };
-        mesh.vertices = Vectors3(v);
-        if (n.Length != 0) mesh.normals = Vectors3(n);
-        if (uv.Length != 0)
-        {
-            var uvs = new Vector2[count];
-            for (int i = 0; i < count; i++) uvs[i] = new Vector2(uv[i * 2], uv[i * 2 + 1]);
-            mesh.uv = uvs;
-        }
-        if (c.Length != 0)
-        {
-            var colors = new Color[count];
-            for (int i = 0; i < count; i++) colors[i] = new Color(c[i * 4], c[i * 4 + 1], c[i * 4 + 2], c[i * 4 + 3]);
-            mesh.colors = colors;
-        }
-        mesh.triangles = t;
-        if (n.Length == 0) mesh.RecalculateNormals();
-        if (bones.Length != 0) mesh.boneIndices = bones;
-        if (bind is not null) mesh.bindposes = bind;
+        mesh.SetAll(p.vertices, p.normals, p.uv, p.colors, p.triangles, p.boneIndices, p.bindposes);
         return mesh;
     }
 

@@ -62,6 +62,16 @@ public sealed class Texture2D : Texture
         return new Texture2D(w, h, rgba) { name = name };
     }
 
+    /// <summary>Image bytes decoded by <paramref name="decode"/>, which any thread may run; null when they are no image.</summary>
+    internal static Decoded? DecodeWith(ImageDecoder decode, byte[] data) =>
+        decode(data, out int w, out int h, out byte[] rgba) ? new Decoded(w, h, rgba) : null;
+
+    /// <summary>The texture of pixels decoded earlier; they become its own.</summary>
+    internal static Texture2D FromDecoded(Decoded image, string name) => new(image.width, image.height, image.rgba) { name = name };
+
+    /// <summary>An image's size and RGBA pixels, top row first.</summary>
+    internal sealed record Decoded(int width, int height, byte[] rgba);
+
     private static bool Decode(byte[] data, out int width, out int height, out byte[] rgba)
     {
         if (decoder is { } decode) return decode(data, out width, out height, out rgba);

@@ -58,6 +58,59 @@ public class InstantiateTests
         Assert.Empty(copy.cache);
     }
 
+    /// <summary>Copies another template as it wakes, the way a spawner's copy makes its first effect.</summary>
+    internal sealed class WakeSpawner : Behaviour
+    {
+        public GameObject? spawnOnWake;
+        public Transform? own;
+        [NonSerialized] public Linker? spawned;
+
+        protected override void Awake()
+        {
+            if (spawnOnWake is not null) spawned = Instantiate(spawnOnWake).GetComponent<Linker>();
+        }
+    }
+
+    [Fact]
+    public void A_copy_that_copies_another_tree_as_it_wakes_gets_its_own_parts_and_each_copy_stays_apart()
+    {
+        using var host = HeadlessHost.Create();
+        var effect = new GameObject("Effect");
+        var effectLinker = effect.AddComponent<Linker>();
+        effectLinker.self = effectLinker;
+        effectLinker.count = 3;
+        effect.SetActive(false);
+
+        var template = new GameObject("Spawner");
+        var own = new GameObject("Own");
+        own.transform.SetParent(template.transform, false);
+        var spawner = template.AddComponent<WakeSpawner>();
+        spawner.spawnOnWake = effect;
+        spawner.own = own.transform;
+
+        // Each copy wakes while it is being made and copies the effect from there; the copy
+        // handed back is still the spawner's own.
+        var copies = new List<WakeSpawner>();
+        for (int i = 0; i < 3; i++) copies.Add(EngineObject.Instantiate(spawner));
+        copies.Add(EngineObject.Instantiate(spawner, template.transform.parent));
+
+        foreach (WakeSpawner copy in copies)
+        {
+            Assert.Equal("Spawner(Clone)", copy.gameObject.name);
+            Assert.Same(copy.transform, copy.own!.parent);
+            Assert.NotSame(own.transform, copy.own);
+            Assert.NotNull(copy.spawned);
+            Assert.Same(copy.spawned, copy.spawned!.self);
+            Assert.Equal(3, copy.spawned.count);
+            Assert.Equal("Effect(Clone)", copy.spawned.gameObject.name);
+        }
+        Assert.Equal(copies.Count, copies.Select(c => c.own).Distinct().Count());
+        Assert.Equal(copies.Count, copies.Select(c => c.spawned).Distinct().Count());
+        // The templates are left as they were.
+        Assert.Same(own.transform, spawner.own);
+        Assert.Same(effectLinker, effectLinker.self);
+    }
+
     [Fact]
     public void A_copy_under_a_parent_keeps_local_values_and_runs_its_life_steps()
     {

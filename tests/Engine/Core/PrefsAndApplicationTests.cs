@@ -42,6 +42,26 @@ public class PrefsAndApplicationTests
         Assert.Equal("""{"Login":2,"Language":"Korean"}""", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content.DataRoot, "prefs.json")))!.ToJsonString());
     }
 
+    [Fact]
+    public void Setting_the_stored_value_again_writes_nothing_and_a_new_value_is_written()
+    {
+        using var content = new TempContent();
+        string path = Path.Combine(content.DataRoot, "prefs.json");
+        const string stored = """{"Language":"english","volumeBGM":0.25,"Login":1}""";
+        File.WriteAllText(path, stored);
+        using var host = content.Host();
+
+        Prefs.SetString("Language", "english");
+        Prefs.SetFloat("volumeBGM", 0.25f);
+        Prefs.SetInt("Login", 1);
+        host.StepFrames(1);
+        Assert.Equal(stored, File.ReadAllText(path));
+
+        Prefs.SetString("Language", "korean");
+        host.StepFrames(1);
+        Assert.Equal("korean", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["Language"]!.GetValue<string>());
+    }
+
     [Theory]
     [InlineData("{ \"Login\": ")]
     [InlineData("[1, 2]")]
