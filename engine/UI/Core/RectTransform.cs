@@ -89,10 +89,14 @@ public class RectTransform : Transform, IJsonReadable
     {
         get
         {
-            // Kept until a size input of any rectangle changes or anything is re-parented: reading it
-            // would otherwise work out every rectangle up to the canvas, each time.
+            // Kept until a size input of any rectangle changes or something above it is re-parented:
+            // reading it would otherwise work out every rectangle up to the canvas, each time.
             int shape = CanvasLayout.shapeVersion, hierarchy = hierarchyVersion;
-            if (shape == _rectShape && hierarchy == _rectHierarchy) return _rect;
+            if (shape == _rectShape && (hierarchy == _rectHierarchy || AncestryUnchangedSince(_rectHierarchy)))
+            {
+                _rectHierarchy = hierarchy;
+                return _rect;
+            }
             Vector2 size = SizeIn(ParentRect());
             _rect = new Rect(-_pivot * size, size);
             _rectShape = shape;

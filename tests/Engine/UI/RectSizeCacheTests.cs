@@ -18,6 +18,8 @@ public class RectSizeCacheTests : IDisposable
         { "the parent set by an inset from its edge", 100f, 500f },
         { "the leaf moved under a smaller parent", 40f, 40f },
         { "the screen", 300f, 820f },
+        { "an unrelated object re-parented", 300f, 500f },
+        { "the box moved under a smaller parent", 20f, -620f },
     };
 
     [Theory]
@@ -45,6 +47,8 @@ public class RectSizeCacheTests : IDisposable
             case "the parent set by an inset from its edge": box.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Left, 5f, 100f); break;
             case "the leaf moved under a smaller parent": leaf.SetParent(small, false); break;
             case "the screen": UIFixture.ScreenSize(720, 1600); break;
+            case "an unrelated object re-parented": new GameObject("stray").transform.SetParent(small, false); break;
+            case "the box moved under a smaller parent": box.SetParent(small, false); break;
         }
         Canvas.ForceUpdateCanvases();
 
