@@ -63,6 +63,9 @@ internal sealed class AnimatedTransform
         _dirty = true;
     }
 
+    /// <summary>The frame's writes set every axis: what the transform holds now need not be read.</summary>
+    public void WillWriteEveryAxis() => _loaded = true;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
@@ -104,6 +107,8 @@ internal sealed class AnimatedTransform
     private static bool Same(Vector3 a, Vector3 b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 
+    // Inlined: the IK turns bones back and forth, and the rotation is compared for each of them every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Same(Quaternion a, Quaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 

@@ -101,41 +101,12 @@ public sealed class AnimationCurve : IJsonReadable
     /// previous time: played forward, a time mostly falls in the same segment or the next one.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal float Evaluate(float time, ref int segment)
-    {
-        Keyframe[] k = _keys;
-        if (k.Length == 0)
-            return 0f;
-        if (k.Length == 1)
-            return k[0].value;
+    internal float Evaluate(float time, ref int segment) =>
+        KeyBlend.At(_keys, _preWrapMode, _postWrapMode, time, ref segment).ValueOf(_keys);
 
-        float first = k[0].time;
-        float last = k[^1].time;
-        float span = last - first;
-        if (time < first)
-        {
-            if (span <= 0f || !Wraps(preWrapMode))
-                return k[0].value;
-            time = Wrap(time, first, span, preWrapMode);
-        }
-        else if (time > last)
-        {
-            if (span <= 0f || !Wraps(postWrapMode))
-                return k[^1].value;
-            time = Wrap(time, first, span, postWrapMode);
-        }
+    internal static bool Wraps(WrapMode mode) => mode == WrapMode.Loop || mode == WrapMode.PingPong;
 
-        int i = segment;
-        if (!InSegment(k, i, time))
-            segment = i = InSegment(k, i + 1, time) ? i + 1 : SegmentIndex(k, time);
-        if (i >= k.Length - 1)
-            return k[^1].value;
-        return Hermite(k[i], k[i + 1], time);
-    }
-
-    private static bool Wraps(WrapMode mode) => mode == WrapMode.Loop || mode == WrapMode.PingPong;
-
-    private static float Wrap(float time, float first, float span, WrapMode mode)
+    internal static float Wrap(float time, float first, float span, WrapMode mode)
     {
         float offset = time - first;
         if (mode == WrapMode.Loop)
@@ -176,12 +147,12 @@ public sealed class AnimationCurve : IJsonReadable
     }
 
     // Whether i is the last key whose time is not after the given time, as the search would find it.
-    private static bool InSegment(Keyframe[] k, int i, float time) =>
+    internal static bool InSegment(Keyframe[] k, int i, float time) =>
         (uint)i < (uint)k.Length && k[i].time <= time && (i == k.Length - 1 || k[i + 1].time > time);
 
     // The last key whose time is not after the given time.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int SegmentIndex(Keyframe[] k, float time)
+    internal static int SegmentIndex(Keyframe[] k, float time)
     {
         int lo = 0, hi = k.Length - 1;
         while (lo < hi)
@@ -193,25 +164,6 @@ public sealed class AnimationCurve : IJsonReadable
                 hi = mid - 1;
         }
         return lo;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float Hermite(in Keyframe a, in Keyframe b, float time)
-    {
-        float dt = b.time - a.time;
-        if (dt <= 0f)
-            return b.value;
-        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent))
-            return a.value;
-
-        float s = (time - a.time) / dt;
-        float s2 = s * s;
-        float s3 = s2 * s;
-        float h00 = 2f * s3 - 3f * s2 + 1f;
-        float h10 = s3 - 2f * s2 + s;
-        float h01 = -2f * s3 + 3f * s2;
-        float h11 = s3 - s2;
-        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
     }
 
     private static Keyframe[] Sorted(Keyframe[]? keys)

@@ -237,12 +237,9 @@ public sealed class Animator : Behaviour
             float layerWeight = li == 0 ? 1f : _layerWeights[li];
             if (layerWeight <= 0f) continue;
             AnimationClip? clip = layers[li].states[l.current].clip;
-            if (!l.inTransition && layerWeight >= 0.9999f && clip is not null && _bindings!.WritesAlone(clip))
-            {
-                // Nothing to mix: the clip's values go straight to their properties.
-                _bindings.Write(clip, ClipTime(clip, l.time));
+            // Nothing to mix: the clip's values go straight to their properties.
+            if (!l.inTransition && layerWeight >= 0.9999f && clip is not null && _bindings!.TryWriteAlone(clip, ClipTime(clip, l.time)))
                 continue;
-            }
             float w = l.fadeWeight;
             Sample(clip, l.time, 1f - w);
             if (l.inTransition) Sample(layers[li].states[l.next].clip, l.nextTime, w);

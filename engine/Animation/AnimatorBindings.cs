@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -15,6 +16,8 @@ internal sealed class AnimatorBindings
     private AnimatedTransform?[] _channels = [];
     private int[] _axes = [];
     private readonly List<AnimatedTransform> _transforms = new();
+    // The same, for the frame's flush: an array walks without the list's checks.
+    private AnimatedTransform[] _transformArray = [];
     private readonly List<AnimatedParameter> _parameters = new();
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new();
     private float[] _sum = [];
@@ -49,13 +52,6 @@ internal sealed class AnimatorBindings
                 b._properties.Add(p);
             }
         }
-        for (int ci = 0; ci < layout.clips.Length; ci++)
-        {
-            int[] keyIndexes = layout.keyIndexes[ci];
-            var indexes = new int[keyIndexes.Length];
-            for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
-            b._clips[layout.clips[ci]] = new ClipBinding(indexes);
-        }
         b._propertyArray = b._properties.ToArray();
         int n = b._properties.Count;
         b._channels = new AnimatedTransform?[n];
@@ -66,6 +62,14 @@ internal sealed class AnimatorBindings
             b._channels[i] = a.owner;
             b._axes[i] = a.axis;
         }
+        for (int ci = 0; ci < layout.clips.Length; ci++)
+        {
+            int[] keyIndexes = layout.keyIndexes[ci];
+            var indexes = new int[keyIndexes.Length];
+            for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
+            b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
+        }
+        b._transformArray = b._transforms.ToArray();
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
@@ -180,49 +184,49 @@ internal sealed class AnimatorBindings
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
         if (weight <= 0f || !_clips.TryGetValue(clip, out ClipBinding? binding)) return;
-        int[] indexes = binding.properties;
-        CurveSlot[] slots = binding.slots;
-        List<AnimationClipCurve> curves = clip.curves;
-        int count = Math.Min(indexes.Length, curves.Count);
-        for (int i = 0; i < count; i++)
+        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        Span<CurveSlot> slots = binding.slots;
+        if (curves.Length < slots.Length) slots = slots[..curves.Length];
+        for (int i = 0; i < slots.Length; i++)
         {
-            int p = indexes[i];
+            ref CurveSlot slot = ref slots[i];
+            int p = slot.property;
             if (p < 0) continue;
             if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-            _sum[p] += slots[i].Value(curves[i].curve, clipTime) * weight;
+            _sum[p] += slot.Value(curves[i].curve, clipTime, binding) * weight;
             _weight[p] += weight;
         }
     }
 
     /// <summary>
-    /// Whether <see cref="Write"/> may stand for Accumulate and CommitLayer: a clip whose curves
-    /// each animate a value of their own, so nothing is mixed.
-    /// </summary>
-    public bool WritesAlone(AnimationClip clip) => _clips.TryGetValue(clip, out ClipBinding? b) && b.distinct;
-
-    /// <summary>
     /// One clip at full weight, as the only one in its layer, over full layer weight: each value
     /// is written as the mix would give it (0 + value), in the same order, without the buffers.
+    /// Only for a clip whose curves each animate a value of their own, so that nothing is mixed;
+    /// false (and nothing written) for any other.
     /// </summary>
-    public void Write(AnimationClip clip, float clipTime)
+    public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
-        if (!_clips.TryGetValue(clip, out ClipBinding? binding)) return;
-        int[] indexes = binding.properties;
-        CurveSlot[] slots = binding.slots;
+        if (!_clips.TryGetValue(clip, out ClipBinding? binding) || !binding.distinct) return false;
         AnimatedProperty[] properties = _propertyArray;
-        AnimatedTransform?[] channels = _channels;
-        int[] axes = _axes;
-        List<AnimationClipCurve> curves = clip.curves;
-        int count = Math.Min(indexes.Length, curves.Count);
-        for (int i = 0; i < count; i++)
+        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        Span<CurveSlot> slots = binding.slots;
+        if (curves.Length < slots.Length)
+            slots = slots[..curves.Length];
+        else
         {
-            int p = indexes[i];
-            if (p < 0) continue;
-            // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
-            float v = 0f + slots[i].Value(curves[i].curve, clipTime) * 1f;
-            if (channels[p] is { } channel) channel.Write(axes[p], v);
-            else properties[p].Write(v);
+            // Every curve is there: vectors it sets in all three axes need not be read from their transforms first.
+            foreach (AnimatedTransform t in binding.whollyWritten) t.WillWriteEveryAxis();
         }
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref CurveSlot slot = ref slots[i];
+            if (slot.property < 0) continue;
+            // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
+            float v = 0f + slot.Value(curves[i].curve, clipTime, binding) * 1f;
+            if (slot.channel is { } channel) channel.Write(slot.axis, v);
+            else properties[slot.property].Write(v);
+        }
+        return true;
     }
 
     /// <summary>Writes the mixed layer over what lies below it, by the layer's weight.</summary>
@@ -253,71 +257,165 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
-        foreach (AnimatedTransform t in _transforms) t.Flush();
+        foreach (AnimatedTransform t in _transformArray) t.Flush();
     }
 
-    /// <summary>Where one clip's curves write, and what each curve last gave.</summary>
+    /// <summary>Where one clip's curves write, and the key times they share.</summary>
     private sealed class ClipBinding
     {
-        public readonly int[] properties;
         public readonly CurveSlot[] slots;
         /// <summary>No two curves of the clip animate the same value.</summary>
         public readonly bool distinct;
+        /// <summary>The vectors whose three axes all have a curve here.</summary>
+        public readonly AnimatedTransform[] whollyWritten;
+        private readonly List<SharedTimes> _times = new();
 
-        public ClipBinding(int[] properties)
+        public ClipBinding(int[] properties, List<AnimationClipCurve> curves, AnimatedTransform?[] propertyChannels, int[] propertyAxes)
         {
-            this.properties = properties;
             slots = new CurveSlot[properties.Length];
             var seen = new HashSet<int>();
+            var axesSet = new Dictionary<AnimatedTransform, int>();
             distinct = true;
-            foreach (int p in properties)
-                if (p >= 0 && !seen.Add(p)) distinct = false;
+            for (int i = 0; i < properties.Length; i++)
+            {
+                int p = properties[i];
+                slots[i] = new CurveSlot(p, p < 0 ? null : propertyChannels[p], p < 0 ? 0 : propertyAxes[p]);
+                if (p < 0) continue;
+                if (!seen.Add(p)) distinct = false;
+                if (propertyChannels[p] is not { } channel) continue;
+                axesSet[channel] = axesSet.GetValueOrDefault(channel) | 1 << propertyAxes[p];
+            }
+            whollyWritten = axesSet.Where(e => e.Value == 0b111).Select(e => e.Key).ToArray();
+            // Made with the binding, so that the clip's first frame finds them.
+            foreach (AnimationClipCurve c in curves) TimesFor(c.curve);
+        }
+
+        /// <summary>The shared key times that fit a curve, or null for a curve that cannot share (a key time that is NaN or out of order).</summary>
+        public SharedTimes? TimesFor(AnimationCurve curve)
+        {
+            Keyframe[] k = curve.keyArray;
+            if (!SharedTimes.Shareable(k)) return null;
+            foreach (SharedTimes t in _times)
+                if (t.Fits(k, curve.preWrapMode, curve.postWrapMode)) return t;
+            // Keys changed again and again leave times nobody shares: start over, every curve binds anew.
+            if (_times.Count > slots.Length + 4)
+            {
+                _times.Clear();
+                for (int i = 0; i < slots.Length; i++) slots[i].Unbind();
+            }
+            var made = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
+            _times.Add(made);
+            return made;
         }
     }
 
     /// <summary>
-    /// One curve's last value and segment. A clip that stands still (held at its end, paused, or
-    /// with speed 0) asks the same time each frame; the value is then the one kept, for as long as
-    /// the curve is the same object with the same keys and wrap modes. A curve that holds one value
-    /// exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
+    /// Key times and wrap modes that curves of a clip have in common, with the blend at the time
+    /// last asked: the segment search and the Hermite weights are worked out once per clip time,
+    /// not once per curve.
+    /// </summary>
+    private sealed class SharedTimes
+    {
+        // Only the times of these keys are read.
+        private readonly Keyframe[] _keys;
+        private readonly WrapMode _pre, _post;
+        private int _segment = -1;
+        private bool _known;
+        private int _timeBits;
+        private KeyBlend _blend;
+
+        public SharedTimes(Keyframe[] keys, WrapMode pre, WrapMode post)
+        {
+            _keys = keys;
+            _pre = pre;
+            _post = post;
+        }
+
+        // Keys in order and without NaN: where a time falls does not depend on where the search starts.
+        public static bool Shareable(Keyframe[] k)
+        {
+            for (int i = 0; i < k.Length; i++)
+                if (float.IsNaN(k[i].time) || (i > 0 && k[i].time < k[i - 1].time)) return false;
+            return true;
+        }
+
+        // Bit for bit: -0 and +0 lead to blends that differ in a zero's sign.
+        public bool Fits(Keyframe[] k, WrapMode pre, WrapMode post)
+        {
+            if (pre != _pre || post != _post || k.Length != _keys.Length) return false;
+            for (int i = 0; i < k.Length; i++)
+                if (BitConverter.SingleToInt32Bits(k[i].time) != BitConverter.SingleToInt32Bits(_keys[i].time)) return false;
+            return true;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref readonly KeyBlend At(float time)
+        {
+            int bits = BitConverter.SingleToInt32Bits(time);
+            if (!_known || bits != _timeBits)
+            {
+                _blend = KeyBlend.At(_keys, _pre, _post, time, ref _segment);
+                _timeBits = bits;
+                _known = true;
+            }
+            return ref _blend;
+        }
+    }
+
+    /// <summary>
+    /// One curve of a clip: the value it animates, what it was bound to, so a change of the
+    /// curve, its keys or its wrap modes is noticed, and the key times it shares. A curve that
+    /// holds one value exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
     /// </summary>
     private struct CurveSlot
     {
+        /// <summary>The index of the animated value, -1 where it was not found.</summary>
+        public readonly int property;
+        /// <summary>The transform vector whose axis that value is, if it is one, kept here for the write loop.</summary>
+        public readonly AnimatedTransform? channel;
+        public readonly int axis;
         private AnimationCurve? _curve;
         private Keyframe[]? _keys;
         private WrapMode _pre, _post;
         private bool _flat;
         private float _flatValue;
-        private bool _known;
-        private int _timeBits;
-        private float _value;
+        private SharedTimes? _times;
         private int _segment;
+
+        public CurveSlot(int property, AnimatedTransform? channel, int axis)
+        {
+            this.property = property;
+            this.channel = channel;
+            this.axis = axis;
+            _segment = -1;
+        }
+
+        /// <summary>Binds again at the next value asked for.</summary>
+        public void Unbind() => _curve = null;
 
         // Inlined into the write loops, where it runs once per curve.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public float Value(AnimationCurve curve, float time)
+        public float Value(AnimationCurve curve, float time, ClipBinding binding)
         {
             if (!ReferenceEquals(curve, _curve) || !ReferenceEquals(curve.keyArray, _keys)
                 || curve.preWrapMode != _pre || curve.postWrapMode != _post)
-                Bind(curve);
+                Bind(curve, binding);
             // Not at a time that is not finite: the curve gives NaN there.
             if (_flat && float.IsFinite(time)) return _flatValue;
-            int bits = BitConverter.SingleToInt32Bits(time);
-            if (_known && bits == _timeBits) return _value;
-            _value = curve.Evaluate(time, ref _segment);
-            _timeBits = bits;
-            _known = true;
-            return _value;
+            if (_times is null) return curve.Evaluate(time, ref _segment);
+            return _times.At(time).ValueOf(_keys!);
         }
 
-        private void Bind(AnimationCurve curve)
+        private void Bind(AnimationCurve curve, ClipBinding binding)
         {
+            // First, as finding the times may set every slot back.
+            SharedTimes? times = binding.TimesFor(curve);
             _curve = curve;
             _keys = curve.keyArray;
             _pre = curve.preWrapMode;
             _post = curve.postWrapMode;
             _segment = -1;
-            _known = false;
+            _times = times;
             _flat = curve.HoldsExactly(out _flatValue);
         }
     }

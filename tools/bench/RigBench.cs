@@ -55,6 +55,9 @@ internal static class RigBench
             Console.Error.WriteLine("no climber model in " + content);
             return 2;
         }
+        // Hooks before and after the animators' pass, which joins the frame with the first animator.
+        long passStart = 0, passTicks = 0;
+        PlayerLoop.Add(LoopPhase.PostUpdate, () => passStart = Stopwatch.GetTimestamp());
         string[] states = ["left", "changeR", "failL", "right", "fall"];
         var climbers = new Animator[Climbers];
         for (int i = 0; i < Climbers; i++)
@@ -71,17 +74,27 @@ internal static class RigBench
             climbers[i] = climber.GetComponent<Animator>()!;
             climbers[i].Play(states[i], 0, 0f);
         }
+        PlayerLoop.Add(LoopPhase.PostUpdate, () => passTicks = Stopwatch.GetTimestamp() - passStart);
         // Warm up for a while of real time, so that the measured code is the final compilation, and
         // through the clips' first passes.
         var warm = Stopwatch.StartNew();
         for (int f = 0; warm.Elapsed.TotalSeconds < 1.5 || f < 600; f++) Frame(host, climbers, f);
         var samples = new double[frames];
+        var animators = new double[frames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < frames; f++) samples[f] = Frame(host, climbers, f);
+        for (int f = 0; f < frames; f++)
+        {
+            samples[f] = Frame(host, climbers, f);
+            animators[f] = Stopwatch.GetElapsedTime(0, passTicks).TotalMilliseconds;
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(samples);
+        Array.Sort(animators);
         Console.WriteLine($"climbers {Climbers}, frames {frames}");
-        Console.WriteLine($"median frame {samples[frames / 2]:F3} ms, p95 {samples[(int)(frames * 0.95)]:F3} ms");
+        // In microseconds: the frame of five climbers is a few tens of them. The fastest tenth moves
+        // least with the load of a shared machine.
+        Console.WriteLine($"median frame {samples[frames / 2] * 1000:F1} us, p95 {samples[(int)(frames * 0.95)] * 1000:F1} us, fastest tenth {samples[frames / 10] * 1000:F1} us");
+        Console.WriteLine($"animators' pass: median {animators[frames / 2] * 1000:F1} us, fastest tenth {animators[frames / 10] * 1000:F1} us");
         Console.WriteLine($"allocated in steady frames: {allocated} bytes");
         return allocated == 0 ? 0 : 1;
     }

@@ -88,6 +88,64 @@ public class AnimatorKeptValueTests : AnimatorFixture
         }
     }
 
+    [Fact]
+    public void Curves_that_shared_key_times_each_follow_their_own_keys_once_they_differ()
+    {
+        // x and y have the same key times, so they share where a time falls; z has keys of its own.
+        var a = PlayClip(
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,3,3],[1,10,-2,-2]] } }, " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.y', 'curve': { 'keys': [[0,5,1,1],[1,-5,4,4]] } }, " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.z', 'curve': { 'keys': [[0,1,0,0],[0.5,3,2,2],[1,2,0,0]] } }",
+            loop: true, length: 2f);
+        AnimationCurve x = CurveOf(a, 0), y = CurveOf(a, 1), z = CurveOf(a, 2);
+        int frames = 0;
+        void StepAndCheck(string what)
+        {
+            Step(1);
+            // A frame is a sixteenth of the looping clip: the clip time goes 0.125, 0.25, ... 1.875, 0 ...
+            float time = ++frames % 16 * Frame;
+            Vector3 p = a.transform.localPosition;
+            Assert.True(BitConverter.SingleToInt32Bits(x.Evaluate(time)) == BitConverter.SingleToInt32Bits(p.X), $"{what}: x at {time}");
+            Assert.True(BitConverter.SingleToInt32Bits(y.Evaluate(time)) == BitConverter.SingleToInt32Bits(p.Y), $"{what}: y at {time}");
+            Assert.True(BitConverter.SingleToInt32Bits(z.Evaluate(time)) == BitConverter.SingleToInt32Bits(p.Z), $"{what}: z at {time}");
+        }
+
+        StepAndCheck("shared");
+        StepAndCheck("shared");
+        // y's keys move: it leaves x's times, and x must not take y's.
+        y.keys = [new Keyframe(0f, 5f, 1f, 1f), new Keyframe(0.3f, 0f, 0f, 0f), new Keyframe(1f, -5f, 4f, 4f)];
+        StepAndCheck("y moved");
+        // y takes x's times again, with other values: it shares them once more.
+        y.keys = [new Keyframe(0f, -1f, 2f, 2f), new Keyframe(1f, 7f, 0f, 0f)];
+        StepAndCheck("y back");
+        // Past the last key the wrap mode tells them apart.
+        for (int i = 0; i < 5; i++) StepAndCheck("past the keys");
+        y.postWrapMode = WrapMode.PingPong;
+        StepAndCheck("y ping-pong");
+        // Keys changed every frame, to times no other curve has, many more times than the clip has curves.
+        for (int i = 1; i <= 40; i++)
+        {
+            z.keys = [new Keyframe(0f, 1f, 0f, 0f), new Keyframe(i / 64f, 3f + i, 2f, 2f), new Keyframe(1.5f, 2f, 0f, 0f)];
+            StepAndCheck($"z keys {i}");
+        }
+    }
+
+    [Fact]
+    public void An_axis_whose_curve_left_the_clip_keeps_what_other_code_sets_on_it()
+    {
+        var a = PlayClip(
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,10,10],[1,10,10,10]] } }, " + Two + ", " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.z', 'curve': { 'keys': [[0,3],[1,3]] } }");
+        Step(2);
+        Assert.Equal(new Vector3(2.5f, 2, 3), a.transform.localPosition);
+
+        // Without its z curve the clip no longer sets every axis: z is read back from the transform.
+        a.runtimeAnimatorController!.animationClips[0].curves.RemoveAt(2);
+        a.transform.localPosition = new Vector3(0, 0, 7);
+        Step(1);
+        Assert.Equal(new Vector3(3.75f, 2, 7), a.transform.localPosition);
+    }
+
     [Theory]
     [InlineData(0f, WrapMode.Clamp)]
     [InlineData(1f, WrapMode.Loop)]
