@@ -18,8 +18,20 @@ public sealed class AudioMixerGroup : EngineObject
     /// <summary>The volume the mixer data gives the group.</summary>
     internal float designVolumeDb { get; }
 
+    private float _volumeDb;
+    // Its gain, kept with the decibels: every playing source reads the chain each frame.
+    private float _gain;
+
     /// <summary>The volume in force: the design volume or what an exposed parameter set.</summary>
-    internal float volumeDb { get; set; }
+    internal float volumeDb
+    {
+        get => _volumeDb;
+        set
+        {
+            _volumeDb = value;
+            _gain = AudioMixer.DecibelsToLinear(value);
+        }
+    }
 
     /// <summary>"Master/Music" style path from the top group.</summary>
     internal string path => parent is null ? name : parent.path + "/" + name;
@@ -30,7 +42,7 @@ public sealed class AudioMixerGroup : EngineObject
         get
         {
             float gain = 1f;
-            for (AudioMixerGroup? g = this; g is not null; g = g.parent) gain *= AudioMixer.DecibelsToLinear(g.volumeDb);
+            for (AudioMixerGroup? g = this; g is not null; g = g.parent) gain *= g._gain;
             return gain;
         }
     }

@@ -25,18 +25,24 @@ internal static class Coroutines
     {
         List<Coroutine> running = s_running.Value;
         int count = running.Count;
+        bool anyDone = false;
         for (int i = 0; i < count; i++)
         {
             Coroutine co = running[i];
-            if (co.isDone) continue;
+            if (co.isDone)
+            {
+                anyDone = true;
+                continue;
+            }
             bool ready = phase switch
             {
                 Coroutine.Wait.FixedStep => co.wait == Coroutine.Wait.FixedStep,
                 Coroutine.Wait.EndOfFrame => co.wait == Coroutine.Wait.EndOfFrame,
                 _ => co.IsReadyAfterUpdate(),
             };
-            if (ready) co.Advance();
+            if (ready) anyDone |= !co.Advance();
         }
-        running.RemoveAll(static c => c.isDone);
+        // Done ones are skipped wherever they stand; the list is swept only when this pass met one.
+        if (anyDone) running.RemoveAll(static c => c.isDone);
     }
 }

@@ -33,6 +33,18 @@ public class Transform : Component, IEnumerable<Transform>
 
     /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
     internal int parentSetAt;
+    /// <summary>
+    /// Whether no transform from this one up to its root got a parent after <paramref name="stamp"/>
+    /// (a <see cref="hierarchyVersion"/>): then its ancestors are still those it had then, however
+    /// much was re-parented elsewhere.
+    /// </summary>
+    internal bool AncestryUnchangedSince(int stamp)
+    {
+        for (Transform? t = this; t is not null; t = t._parentTransform)
+            if (t.parentSetAt > stamp) return false;
+        return true;
+    }
+
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 

@@ -116,9 +116,13 @@ public static class Input
     internal static void Poll()
     {
         State s = s_state.Value;
-        Array.Clear(s.down);
-        Array.Clear(s.up);
-        s.presses.Clear();
+        // Only a recorded press marks a key down or up, so a frame without one left nothing to clear.
+        if (s.presses.Count > 0)
+        {
+            Array.Clear(s.down);
+            Array.Clear(s.up);
+            s.presses.Clear();
+        }
         s.tapEndPending = s.tappedThisFrame;
         s.tappedThisFrame = false;
         s.anyDown = false;
@@ -135,14 +139,18 @@ public static class Input
             if (e.isDown && s.held[k]) Record(s, k, false, e.secondsAgo);
             if (e.isDown || s.held[k]) Record(s, k, e.isDown, e.secondsAgo);
         }
-        // What no event explains (a backend that only knows held state) counts as read now.
-        s.anyHeld = false;
-        for (int i = 0; i < s_keys.Length; i++)
+        // What no event explains (a backend that only knows held state) counts as read now. With
+        // no backend and nothing held since the last poll, every key stays up: no need to look.
+        if (source is not null || s.anyHeld)
         {
-            int k = (int)s_keys[i];
-            bool now = source is not null && source.IsHeld(s_keys[i]);
-            if (now != s.held[k]) Record(s, k, now, 0);
-            s.anyHeld |= now;
+            s.anyHeld = false;
+            for (int i = 0; i < s_keys.Length; i++)
+            {
+                int k = (int)s_keys[i];
+                bool now = source is not null && source.IsHeld(s_keys[i]);
+                if (now != s.held[k]) Record(s, k, now, 0);
+                s.anyHeld |= now;
+            }
         }
         const int m = (int)KeyCode.Mouse0;
         if (s.down[m] && !s.held[m]) s.tappedThisFrame = true;

@@ -118,14 +118,18 @@ public abstract class Collider : Behaviour
     /// <summary>The shape as of the last <see cref="RefreshShape"/>, for a pass that refreshed every collider first and runs no other code.</summary>
     internal ref readonly ColliderShape refreshedShape => ref _shape;
 
+    /// <summary>The collider's object, read straight from the field where the physics pass reads it for every collider.</summary>
+    internal GameObject ownObject => owner ?? gameObject;
+
     /// <summary>Brings the cached shape and its box up to date with the transform and settings.</summary>
     internal void RefreshShape()
     {
-        int version = transform.currentWorldVersion;
+        Transform t = ownObject.transform;
+        int version = t.currentWorldVersion;
         if (_shapeCached && _shapeVersion == version && SameSettings()) return;
         _shape = ComputeShape();
         _shape.GetBounds(out _shapeMin, out _shapeMax);
-        _shapeVersion = transform.currentWorldVersion;
+        _shapeVersion = t.currentWorldVersion;
         _shapeCached = true;
         _shapeStamp++;
         RememberSettings();
@@ -137,13 +141,16 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal void KeepShapeForNextStep()
     {
-        if (hasPreviousShape && _previousStamp == _shapeStamp) return;
+        if (shapeKept) return;
         previousShape = _shape;
         previousMin = _shapeMin;
         previousMax = _shapeMax;
         _previousStamp = _shapeStamp;
         hasPreviousShape = true;
     }
+
+    /// <summary>Whether the refreshed shape is already the one kept for the next step: the pass checks this before calling.</summary>
+    internal bool shapeKept => hasPreviousShape && _previousStamp == _shapeStamp;
 
     internal abstract ColliderShape ComputeShape();
 

@@ -31,15 +31,38 @@ internal sealed class PhysicsWorld
 
     private int _nextId;
 
-    // Per step, per collider (index as in the collider list): its active body, and those that have one.
-    private Rigidbody?[] _body = new Rigidbody?[64];
+    // Per step, per collider (index as in the collider list): what the pair tests read, gathered
+    // once so the pair loop walks one array instead of each collider, its object and its body.
+    private Entry[] _entries = new Entry[64];
     private readonly List<int> _withBody = new();
+    // Numbers the steps, so an entry knows whether its box was read in this one.
+    private int _step;
+
+    private struct Entry
+    {
+        /// <summary>The active body's instance id, or 0: a number, so filling the array stores no references.</summary>
+        public int body;
+        public int layer;
+        public bool trigger;
+        /// <summary>The step whose box <see cref="min"/>/<see cref="max"/> hold: read on first need, as most colliders never pass the layer test.</summary>
+        public int boxStep;
+        /// <summary>The box around the shape now and at the last step.</summary>
+        public Vector3 min, max;
+    }
 
     // Contacts of the last step and of this one, as pairs in the order they were found.
     private List<Contact> _contacts = new(), _nextContacts = new();
     private HashSet<long> _contactKeys = new(), _nextContactKeys = new();
     private readonly List<TriggerEvent> _events = new();
-    private readonly List<Behaviour> _receivers = new();
+    // The behaviours being told, as a stack (a behaviour told may make the physics tell another object
+    // first). Wrapped in a struct so that storing one needs no array type check.
+    private Receiver[] _receivers = new Receiver[16];
+    private int _receiverCount;
+
+    private struct Receiver
+    {
+        public Behaviour behaviour;
+    }
 
     private struct Contact
     {
@@ -117,10 +140,13 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
-        // Nothing below runs outside code, so the list and the refreshed shapes hold still until the events go out.
+        // Nothing below runs outside code, so the list, the refreshed shapes and what the entries
+        // copied hold still until the events go out.
         List<Collider> all = colliders;
         int n = all.Count;
         Ensure(n);
+        Entry[] entries = _entries;
+        int step = ++_step;
         _withBody.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         for (int i = 0; i < n; i++)
@@ -128,8 +154,11 @@ internal sealed class PhysicsWorld
             Collider c = all[i];
             c.RefreshShape();
             Rigidbody? rb = c.BodyAt(hierarchy, made);
-            _body[i] = rb is not null && rb.isActiveAndEnabled ? rb : null;
-            if (_body[i] is not null) _withBody.Add(i);
+            ref Entry e = ref entries[i];
+            e.body = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
+            e.layer = c.ownObject.layer & 31;
+            e.trigger = c.isTrigger;
+            if (e.body != 0) _withBody.Add(i);
         }
 
         _nextContacts.Clear();
@@ -139,20 +168,23 @@ internal sealed class PhysicsWorld
         for (int k = 0; k < _withBody.Count; k++)
         {
             int i = _withBody[k];
-            Collider a = all[i];
-            SweptBounds(a, out Vector3 aMin, out Vector3 aMax);
-            bool aTrigger = a.isTrigger;
-            int aMeets = layerCollisions[a.gameObject.layer & 31];
+            ref Entry ea = ref entries[i];
+            int aBody = ea.body;
+            Box(all, i, ref ea, step);
+            Vector3 aMin = ea.min, aMax = ea.max;
+            bool aTrigger = ea.trigger;
+            int aMeets = layerCollisions[ea.layer];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
-                Rigidbody? other = _body[j];
-                if (other is not null && (j < i || ReferenceEquals(other, _body[i]))) continue;
-                Collider b = all[j];
-                if (!aTrigger && !b.isTrigger) continue;
-                if ((aMeets & (1 << (b.gameObject.layer & 31))) == 0) continue;
-                SweptBounds(b, out Vector3 bMin, out Vector3 bMax);
-                if (!BoundsMeet(aMin, aMax, bMin, bMax)) continue;
+                ref Entry eb = ref entries[j];
+                int other = eb.body;
+                if (other != 0 && (j < i || other == aBody)) continue;
+                if (!aTrigger && !eb.trigger) continue;
+                if ((aMeets & (1 << eb.layer)) == 0) continue;
+                Box(all, j, ref eb, step);
+                if (!BoundsMeet(aMin, aMax, eb.min, eb.max)) continue;
+                Collider a = all[i], b = all[j];
                 long key = Key(a, b);
                 bool was = _contactKeys.Contains(key);
                 if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
@@ -170,8 +202,8 @@ internal sealed class PhysicsWorld
         // This step's shapes are where the next step's sweeps start.
         for (int i = 0; i < n; i++)
         {
-            all[i].KeepShapeForNextStep();
-            _body[i] = null;
+            Collider c = all[i];
+            if (!c.shapeKept) c.KeepShapeForNextStep();
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contacts.Count; i++)
@@ -185,6 +217,13 @@ internal sealed class PhysicsWorld
         (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
         _nextContacts.Clear();
         _nextContactKeys.Clear();
+    }
+
+    private static void Box(List<Collider> all, int index, ref Entry e, int step)
+    {
+        if (e.boxStep == step) return;
+        SweptBounds(all[index], out e.min, out e.max);
+        e.boxStep = step;
     }
 
     /// <summary>The box around the collider's shape now and at the last step (the whole move when swept).</summary>
@@ -270,14 +309,18 @@ internal sealed class PhysicsWorld
     private void SendTo(GameObject go, Collider other, TriggerStep step)
     {
         if (!go.activeInHierarchy) return;
-        int start = _receivers.Count;
+        int start = _receiverCount;
         List<Component> comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) _receivers.Add(b);
-        int end = _receivers.Count;
+        {
+            if (comps[i] is not Behaviour b) continue;
+            if (_receiverCount == _receivers.Length) Array.Resize(ref _receivers, _receivers.Length * 2);
+            _receivers[_receiverCount++].behaviour = b;
+        }
+        int end = _receiverCount;
         for (int i = start; i < end; i++)
         {
-            Behaviour b = _receivers[i];
+            Behaviour b = _receivers[i].behaviour;
             if (!b.isActiveAndEnabled) continue;
             try
             {
@@ -290,12 +333,14 @@ internal sealed class PhysicsWorld
             }
             catch (Exception e) { Debug.LogException(e); }
         }
-        _receivers.RemoveRange(start, end - start);
+        // Let go of the behaviours, so a destroyed one is not held here.
+        Array.Clear(_receivers, start, end - start);
+        _receiverCount = start;
     }
 
     private void Ensure(int n)
     {
-        if (_body.Length >= n) return;
-        Array.Resize(ref _body, Math.Max(n, _body.Length * 2));
+        if (_entries.Length >= n) return;
+        Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
     }
 }

@@ -39,6 +39,13 @@ public static class TransformTweenExtensions
         }, byValue, duration).SetTarget(t);
     }
 
+    /// <summary>
+    /// The same move as <see cref="TweenMoveBy"/>, for callers that keep no handle: it can still be
+    /// killed by its transform, and its tween object is reused once it ends, so it allocates nothing.
+    /// </summary>
+    public static void StartMoveBy(this Transform t, Vector3 byValue, float duration) =>
+        Tweens.StartMoveBy(t, byValue, duration);
+
     /// <summary>Turns to world Euler angles (degrees): the shortest way, or through the angles as given.</summary>
     public static Tweener TweenRotation(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Shortest)
     {

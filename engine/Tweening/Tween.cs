@@ -7,8 +7,9 @@ namespace Engine.Tweening;
 /// play state. Settings are chained through <see cref="TweenSettingsExtensions"/>, control
 /// through <see cref="TweenExtensions"/> (both safe on a null handle).
 /// <para>
-/// Tweens are not recycled: a handle kept after the tween ended stays dead, so killing it later
-/// can never stop some other tween.
+/// Tweens with a handle are not recycled: a handle kept after the tween ended stays dead, so
+/// killing it later can never stop some other tween. Only tweens the engine never hands out
+/// (<see cref="MoveByTween"/>) are taken back and reused.
 /// </para>
 /// </summary>
 public abstract class Tween
@@ -219,6 +220,23 @@ public abstract class Tween
             p = 0f;
         }
         MoveTo(p, callbacks, forceFinish: false);
+    }
+
+    /// <summary>
+    /// The play state of a new tween, for a reused one. Its settings are left as they are: nobody
+    /// held a handle to change them.
+    /// </summary>
+    internal void ResetPlayState()
+    {
+        active = true;
+        playing = true;
+        sequenceParent = null;
+        startupDone = false;
+        delayElapsed = 0f;
+        position = 0.0;
+        completedLoops = 0;
+        loopIndex = 0;
+        isComplete = false;
     }
 
     /// <summary>Back to the start without callbacks, for Restart.</summary>

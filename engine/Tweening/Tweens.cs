@@ -21,6 +21,9 @@ public static class Tweens
     private sealed class State
     {
         public readonly List<Tween> running = new(256);
+        // Ended handle-less moves, ready for the next; one waits from the start, so even the
+        // first move of a run allocates nothing.
+        public readonly Stack<MoveByTween> idleMoves = new(new[] { new MoveByTween() });
         public bool updating;
         public bool hasDead;
     }
@@ -137,6 +140,15 @@ public static class Tweens
         int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         Add(new ShakeTweener(getter, setter, duration, strength, vibrato, randomness, snapping, fadeOut));
 
+    /// <summary>A world move by an offset with no handle, on a reused tween object.</summary>
+    internal static void StartMoveBy(Transform t, Vector3 byValue, float duration)
+    {
+        State s = S;
+        MoveByTween move = s.idleMoves.Count > 0 ? s.idleMoves.Pop() : new MoveByTween();
+        move.Begin(t, byValue, duration);
+        s.running.Add(move);
+    }
+
     /// <summary>A new, empty sequence.</summary>
     public static Sequence Sequence() => Add(new Sequence());
 
@@ -203,6 +215,11 @@ public static class Tweens
             Tween t = running[read];
             if (t.active && t.sequenceParent == null)
                 running[write++] = t;
+            else if (t is MoveByTween move)
+            {
+                move.Release();
+                s.idleMoves.Push(move);
+            }
         }
         if (write < running.Count)
             running.RemoveRange(write, running.Count - write);

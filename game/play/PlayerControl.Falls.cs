@@ -191,7 +191,7 @@ public partial class PlayerControl
     public void LandingEvent()
     {
         float top = BgState.Instance?._bgTopHeight ?? 0f;
-        _aBody?.TweenMoveBy(new Vector3(0f, top - 0.122f, 0f), 0.22f);
+        _aBody?.StartMoveBy(new Vector3(0f, top - 0.122f, 0f), 0.22f);
     }
 
     public void EndAniEvent() => FsmEntity.currentFsm?.SendEvent(NextEvent);

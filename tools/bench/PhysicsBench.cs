@@ -72,7 +72,96 @@ internal static class PhysicsBench
         Console.WriteLine($"raycast {ray:F2} us, raycast non-alloc (whole column) {rayAll:F2} us, sphere cast {sphere:F2} us, overlap sphere {overlap:F2} us");
         Console.WriteLine($"median frame with one physics step {frames[frames.Length / 2]:F3} ms");
         Console.WriteLine($"allocated in steady frames and queries: {allocated} bytes");
-        return allocated == 0 ? 0 : 1;
+        long climbAllocated = ClimbLike(repeats);
+        return allocated == 0 && climbAllocated == 0 ? 0 : 1;
+    }
+
+    /// <summary>Hears the trigger steps, as the climber's detector does.</summary>
+    private sealed class Listener : Behaviour
+    {
+        public int heard;
+        protected override void OnTriggerEnter(Collider other) => heard++;
+        protected override void OnTriggerStay(Collider other) => heard++;
+    }
+
+    /// <summary>Times the physics step alone: from the last fixed update to the hook run after the step.</summary>
+    private sealed class StepClock : Behaviour
+    {
+        public long started, ticks;
+        protected override void FixedUpdate() => started = Stopwatch.GetTimestamp();
+        public void Stepped() => ticks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>
+    /// The play stage's physics: 29 still holds, a climber rising a little each frame with two body
+    /// spheres deep in its bones and a kinematic trigger sphere that stays on them, the holds' layer
+    /// ignoring the trigger's. Measures whole frames of one physics step each.
+    /// </summary>
+    private static long ClimbLike(int repeats)
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        Physics.IgnoreLayerCollision(8, 10);
+        for (int i = 0; i < 29; i++)
+        {
+            var hold = new GameObject("hold " + i) { layer = 8 };
+            hold.transform.position = new Vector3((i % 3 - 1) * 0.8f, i * 0.6f, 0f);
+            hold.AddComponent<SphereCollider>().radius = 0.15f;
+        }
+        var climber = new GameObject("climber");
+        Transform bone = climber.transform;
+        for (int depth = 0; depth < 3; depth++)
+        {
+            var next = new GameObject("bone " + depth).transform;
+            next.SetParent(bone, false);
+            next.localPosition = new Vector3(0f, 0.1f, 0f);
+            bone = next;
+        }
+        bone.gameObject.AddComponent<SphereCollider>().radius = 0.2f;
+        var spine = new GameObject("spine").transform;
+        spine.SetParent(bone, false);
+        spine.localPosition = new Vector3(0f, 0.3f, 0f);
+        spine.gameObject.AddComponent<SphereCollider>().radius = 0.2f;
+        var detect = new GameObject("detect") { layer = 10 };
+        detect.transform.SetParent(climber.transform, false);
+        detect.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        detect.AddComponent<SphereCollider>().isTrigger = true;
+        detect.AddComponent<Rigidbody>().isKinematic = true;
+        Listener listener = detect.AddComponent<Listener>();
+        StepClock clock = new GameObject("clock").AddComponent<StepClock>();
+        PlayerLoop.Add(LoopPhase.FixedStep, clock.Stepped);
+        host.StepFrames(10);
+
+        var frames = new double[Math.Max(1, repeats)];
+        var steps = new double[frames.Length];
+        // The rest of a game frame pushes the physics data out of the near caches; this stands in for it.
+        var other = new byte[1 << 20];
+        long allocated = 0;
+        double warm = 0, cold = 0, warmStep = 0, coldStep = 0;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < frames.Length; f++)
+            {
+                climber.transform.position = new Vector3(0f, f % 400 * 0.04f, 0f);
+                bone.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.01f * (f % 50));
+                if (pass == 2)
+                    for (int b = 0; b < other.Length; b += 64) other[b]++;
+                clock.ticks = 0;
+                long start = Stopwatch.GetTimestamp();
+                host.Step(0.02f);
+                frames[f] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
+                steps[f] = clock.ticks * 1e6 / Stopwatch.Frequency;
+            }
+            // The first pass may still grow lists; the later ones are steady.
+            if (pass > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(frames);
+            Array.Sort(steps);
+            if (pass == 1) (warm, warmStep) = (frames[frames.Length / 2], steps[steps.Length / 2]);
+            if (pass == 2) (cold, coldStep) = (frames[frames.Length / 2], steps[steps.Length / 2]);
+        }
+        Console.WriteLine($"climb-like (32 colliders, one trigger body, {listener.heard} trigger steps heard): median frame {warm:F2} us, after other work {cold:F2} us, allocated {allocated} bytes");
+        Console.WriteLine($"climb-like physics step alone: median {warmStep:F2} us, after other work {coldStep:F2} us");
+        return allocated;
     }
 
     /// <summary>Microseconds per call, the median of ten runs after one to warm up.</summary>

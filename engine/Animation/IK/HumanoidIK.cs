@@ -62,8 +62,11 @@ public sealed class HumanoidIK : Behaviour
         Transform? target = effector.target;
         if (target && (pw > 0f || rw > 0f))
         {
-            if (pw > 0f) Reach(upper, fore, hand, Vector3.Lerp(hand.position, target!.position, pw), arm.bendConstraint, in state);
-            if (rw > 0f) TurnToward(hand, target!.rotation, rw);
+            // The forearm's world rotation once the reach turned it, for the hand's turn after.
+            bool foreKnown = false;
+            Quaternion foreRotation = default;
+            if (pw > 0f) foreKnown = Reach(upper, fore, hand, Vector3.Lerp(hand.position, target!.position, pw), arm.bendConstraint, in state, out foreRotation);
+            if (rw > 0f) TurnToward(hand, ParentRotation(hand, fore, foreKnown, foreRotation), target!.rotation, rw);
         }
 
         state.writtenUpper = upper.localRotation;
@@ -73,13 +76,15 @@ public sealed class HumanoidIK : Behaviour
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Reach(Transform upper, Transform fore, Transform hand, Vector3 goal, IKBendConstraint bend, in ArmState state)
+    /// <summary>Turns the shoulder and elbow so the wrist lands on the goal; true with the forearm's new world rotation when it turned them.</summary>
+    private static bool Reach(Transform upper, Transform fore, Transform hand, Vector3 goal, IKBendConstraint bend, in ArmState state, out Quaternion foreRotation)
     {
+        foreRotation = default;
         Vector3 s = upper.position, e = fore.position, h = hand.position;
         float a = Vector3.Distance(s, e), b = Vector3.Distance(e, h);
         Vector3 toGoal = goal - s;
         float reach = toGoal.Length();
-        if (a < 1e-6f || b < 1e-6f || reach < 1e-6f) return;
+        if (a < 1e-6f || b < 1e-6f || reach < 1e-6f) return false;
         Vector3 dir = toGoal / reach;
 
         Vector3 normal = Vector3.Cross(h - s, e - s);
@@ -99,7 +104,7 @@ public sealed class HumanoidIK : Behaviour
         // The bend plane holds the line to the goal: its normal must stand square to that line.
         Vector3 square = Square(normal, dir);
         if (square.LengthSquared() < 1e-8f) square = Square(Vector3.Transform(state.restNormal, upper.rotation), dir);
-        if (square.LengthSquared() < 1e-8f) return;
+        if (square.LengthSquared() < 1e-8f) return false;
         normal = Vector3.Normalize(square);
 
         // A goal out of reach stretches the arm toward it; one too near folds it as far as it goes.
@@ -108,38 +113,55 @@ public sealed class HumanoidIK : Behaviour
         Vector3 elbowDir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(normal, MathF.Acos(cos)));
         Vector3 elbow = s + elbowDir * a;
 
-        Turn(upper, FromTo(e - s, elbow - s));
-        Turn(fore, FromTo(hand.position - elbow, goal - elbow));
+        Quaternion upperRotation = Turn(upper, ParentRotation(upper, null, false, default), FromTo(e - s, elbow - s));
+        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(hand.position - elbow, goal - elbow));
+        return true;
     }
 
-    // The bone's world rotation read and written as Transform.rotation does, with the parent's
-    // rotation (a product over every bone above) worked out once instead of for the read and again
-    // for the write.
+    // A bone's world rotation read and written as Transform.rotation does. The rotation above a
+    // bone is a product over every bone up to the root: it is worked out once per bone, and for the
+    // next bone down it is the product the bone above already made (the same numbers the getter gives).
 
-    /// <summary>t.rotation = turn * t.rotation.</summary>
-    private static void Turn(Transform t, Quaternion turn)
+    /// <summary>The world rotation above a bone: null without a parent.</summary>
+    private readonly struct Above
+    {
+        public readonly bool has;
+        public readonly Quaternion rotation;
+        public Above(bool has, Quaternion rotation) => (this.has, this.rotation) = (has, rotation);
+    }
+
+    /// <summary>The world rotation of t's parent; taken from <paramref name="knownRotation"/> when the parent is <paramref name="known"/> and that rotation is known.</summary>
+    private static Above ParentRotation(Transform t, Transform? known, bool isKnown, Quaternion knownRotation)
     {
         Transform? parent = t.parent;
-        if (parent is null)
+        if (parent is null) return default;
+        if (isKnown && ReferenceEquals(parent, known)) return new Above(true, knownRotation);
+        return new Above(true, parent.rotation);
+    }
+
+    /// <summary>t.rotation = turn * t.rotation; returns the new t.rotation.</summary>
+    private static Quaternion Turn(Transform t, Above above, Quaternion turn)
+    {
+        if (!above.has)
         {
             t.localRotation = turn * t.localRotation;
-            return;
+            return t.localRotation;
         }
-        Quaternion above = parent.rotation;
-        t.localRotation = Quaternion.Inverse(above) * (turn * (above * t.localRotation));
+        Quaternion r = above.rotation;
+        t.localRotation = Quaternion.Inverse(r) * (turn * (r * t.localRotation));
+        return r * t.localRotation;
     }
 
     /// <summary>t.rotation = Slerp(t.rotation, goal, weight).</summary>
-    private static void TurnToward(Transform t, Quaternion goal, float weight)
+    private static void TurnToward(Transform t, Above above, Quaternion goal, float weight)
     {
-        Transform? parent = t.parent;
-        if (parent is null)
+        if (!above.has)
         {
             t.localRotation = Quaternion.Slerp(t.localRotation, goal, weight);
             return;
         }
-        Quaternion above = parent.rotation;
-        t.localRotation = Quaternion.Inverse(above) * Quaternion.Slerp(above * t.localRotation, goal, weight);
+        Quaternion r = above.rotation;
+        t.localRotation = Quaternion.Inverse(r) * Quaternion.Slerp(r * t.localRotation, goal, weight);
     }
 
     private void RecordRestNormal(Transform upper, Transform fore, Transform hand, float side, ref ArmState state)

@@ -281,16 +281,20 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         if (simulationSpace == ParticleSystemSimulationSpace.Local && gravity != Vector3.Zero)
             gravity = transform.InverseTransformDirection(gravity);
         float slow = drag > 0f ? 1f / (1f + drag * dt) : 1f;
+        Vector3 pull = gravity * dt;
+        Particle[] particles = _particles;
         int kept = 0;
         for (int i = 0; i < _count; i++)
         {
-            Particle p = _particles[i];
+            // Worked on where it lies; moved down only once one before it died.
+            ref Particle p = ref particles[i];
             p.remainingLifetime -= dt;
             if (p.remainingLifetime <= 0f) continue;
-            p.velocity = (p.velocity + gravity * dt) * slow;
+            p.velocity = (p.velocity + pull) * slow;
             p.position += p.velocity * dt;
             p.rotation += p.angularVelocity * dt;
-            _particles[kept++] = p;
+            if (kept != i) particles[kept] = p;
+            kept++;
         }
         _count = kept;
     }

@@ -71,11 +71,15 @@ public sealed class Canvas : Behaviour
     /// <summary>Counts canvases switched on and off in the run: with the hierarchy version, it dates what a cache found about the canvases above a rectangle.</summary>
     internal static int enabledVersion => s_enabledVersion.Value;
 
-    /// <summary>The nearest active canvas above this one, or null; kept until something is re-parented or a canvas is switched on or off.</summary>
+    /// <summary>The nearest active canvas above this one, or null; kept until something above it is re-parented or a canvas is switched on or off.</summary>
     internal Canvas? ParentCanvas()
     {
         int hierarchy = Transform.hierarchyVersion, canvases = s_enabledVersion.Value;
-        if (hierarchy == _parentHierarchy && canvases == _parentCanvases) return _parentCanvas;
+        if (canvases == _parentCanvases && (hierarchy == _parentHierarchy || transform.AncestryUnchangedSince(_parentHierarchy)))
+        {
+            _parentHierarchy = hierarchy;
+            return _parentCanvas;
+        }
         _parentCanvas = FindParentCanvas();
         _parentHierarchy = hierarchy;
         _parentCanvases = canvases;

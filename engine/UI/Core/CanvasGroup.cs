@@ -11,6 +11,14 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Groups above this one have no say below it.</summary>
     public bool ignoreParentGroups;
 
+    private static readonly RunLocal<int> s_made = new();
+
+    // A group added to an object makes what caches found above a transform out of date.
+    public CanvasGroup() => s_made.Value++;
+
+    /// <summary>Counts the groups made in the run (added, read or copied), for <see cref="CanvasGroupChain"/>.</summary>
+    internal static int madeCount => s_made.Value;
+
     /// <summary>The combined effect of the groups on <paramref name="t"/> and its ancestors.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Evaluate(Transform t, out float alpha, out bool interactable, out bool blocksRaycasts)

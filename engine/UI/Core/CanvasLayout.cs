@@ -26,6 +26,9 @@ internal static class CanvasLayout
         public int layoutVersion;
         public int laidOutVersion = -1;
         public readonly List<RectTransform> queued = new();
+        // Bumped by every change of a rectangle's size inputs (anchors, pivot, size delta), so sizes
+        // kept by the rectangles are worked out again after one.
+        public int shapeVersion;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -138,7 +141,17 @@ internal static class CanvasLayout
     }
 
     /// <summary>Something may have left a rectangle out of place (made, read, re-parented, a canvas switched on).</summary>
-    internal static void LayoutChanged() => S.layoutVersion++;
+    internal static void LayoutChanged()
+    {
+        State s = S;
+        s.layoutVersion++;
+        s.shapeVersion++;
+    }
+
+    /// <summary>A rectangle's anchors, pivot or size delta changed: every kept size may be out of date.</summary>
+    internal static void ShapeChanged() => S.shapeVersion++;
+
+    internal static int shapeVersion => S.shapeVersion;
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 

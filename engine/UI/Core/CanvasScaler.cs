@@ -24,7 +24,30 @@ public sealed class CanvasScaler : Behaviour
     public static float DefaultScale(Vector2 screen) => Scale(ScaleMode.ScaleWithScreenSize, new Vector2(720f, 1280f),
         ScreenMatchMode.MatchWidthOrHeight, 0f, 1f, screen);
 
-    internal float ScaleFor(Vector2 screen) => Scale(uiScaleMode, referenceResolution, screenMatchMode, matchWidthOrHeight, scaleFactor, screen);
+    // The last inputs and their scale: the root is driven every frame, and the blend costs a power and two logarithms.
+    private ScaleMode _lastMode = (ScaleMode)(-1);
+    private Vector2 _lastReference, _lastScreen;
+    private ScreenMatchMode _lastMatch;
+    private float _lastWeight, _lastConstant, _lastScale;
+
+    internal float ScaleFor(Vector2 screen)
+    {
+        if (uiScaleMode != _lastMode || referenceResolution != _lastReference || screenMatchMode != _lastMatch
+            || !Same(matchWidthOrHeight, _lastWeight) || !Same(scaleFactor, _lastConstant) || screen != _lastScreen)
+        {
+            _lastScale = Scale(uiScaleMode, referenceResolution, screenMatchMode, matchWidthOrHeight, scaleFactor, screen);
+            _lastMode = uiScaleMode;
+            _lastReference = referenceResolution;
+            _lastMatch = screenMatchMode;
+            _lastWeight = matchWidthOrHeight;
+            _lastConstant = scaleFactor;
+            _lastScreen = screen;
+        }
+        return _lastScale;
+    }
+
+    // Bit for bit, so a NaN setting is not computed afresh forever and -0 is not taken for 0.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static float Scale(ScaleMode mode, Vector2 reference, ScreenMatchMode match, float weight, float constant, Vector2 screen)
     {

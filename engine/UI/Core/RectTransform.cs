@@ -28,14 +28,16 @@ public class RectTransform : Transform, IJsonReadable
     internal bool queuedForLayout;
     private bool _reached;
     private int _reachHierarchy = -1, _reachCanvases = -1;
+    private Rect _rect;
+    private int _rectShape = -1, _rectHierarchy = -1;
 
     // A new rectangle (made, read or copied) is not in place until the next layout pass.
     public RectTransform() => CanvasLayout.LayoutChanged();
 
-    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(); } } }
-    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Changed(); } } }
-    public Vector2 pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Changed(); } } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; ShapeChanged(); } } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; ShapeChanged(); } } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; ShapeChanged(); } } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; ShapeChanged(); } } }
 
     public Vector2 anchoredPosition
     {
@@ -65,7 +67,7 @@ public class RectTransform : Transform, IJsonReadable
             Vector2 offset = value - (anchoredPosition - _sizeDelta * _pivot);
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
-            Changed();
+            ShapeChanged();
         }
     }
 
@@ -78,7 +80,7 @@ public class RectTransform : Transform, IJsonReadable
             Vector2 offset = value - (anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
-            Changed();
+            ShapeChanged();
         }
     }
 
@@ -87,8 +89,19 @@ public class RectTransform : Transform, IJsonReadable
     {
         get
         {
+            // Kept until a size input of any rectangle changes or something above it is re-parented:
+            // reading it would otherwise work out every rectangle up to the canvas, each time.
+            int shape = CanvasLayout.shapeVersion, hierarchy = hierarchyVersion;
+            if (shape == _rectShape && (hierarchy == _rectHierarchy || AncestryUnchangedSince(_rectHierarchy)))
+            {
+                _rectHierarchy = hierarchy;
+                return _rect;
+            }
             Vector2 size = SizeIn(ParentRect());
-            return new Rect(-_pivot * size, size);
+            _rect = new Rect(-_pivot * size, size);
+            _rectShape = shape;
+            _rectHierarchy = hierarchy;
+            return _rect;
         }
     }
 
@@ -110,6 +123,7 @@ public class RectTransform : Transform, IJsonReadable
         _anchorMin = _anchorMin.With(axis, a);
         _anchorMax = _anchorMax.With(axis, a);
         _sizeDelta = _sizeDelta.With(axis, size);
+        CanvasLayout.ShapeChanged();
         SyncFromLocal();
         float p = end ? -inset - size * (1f - _pivot.Get(axis)) : inset + size * _pivot.Get(axis);
         _anchoredPosition = _anchoredPosition.With(axis, p);
@@ -174,12 +188,16 @@ public class RectTransform : Transform, IJsonReadable
 
     /// <summary>
     /// Whether the pass reaches this rectangle: through rectangles only, from a root canvas it lays
-    /// out. Kept until something is re-parented or a canvas is switched on or off.
+    /// out. Kept until something above it is re-parented or a canvas is switched on or off.
     /// </summary>
     internal bool UnderLaidOutCanvas(List<Canvas> enabled)
     {
         int hierarchy = hierarchyVersion, canvases = Canvas.enabledVersion;
-        if (hierarchy == _reachHierarchy && canvases == _reachCanvases) return _reached;
+        if (canvases == _reachCanvases && (hierarchy == _reachHierarchy || AncestryUnchangedSince(_reachHierarchy)))
+        {
+            _reachHierarchy = hierarchy;
+            return _reached;
+        }
         _reached = FindLaidOutCanvas(enabled);
         _reachHierarchy = hierarchy;
         _reachCanvases = canvases;
@@ -201,6 +219,12 @@ public class RectTransform : Transform, IJsonReadable
     {
         if (parent is RectTransform p) p.ApplyLayoutUpwards();
         ApplyLayout(ParentRect());
+    }
+
+    private void ShapeChanged()
+    {
+        CanvasLayout.ShapeChanged();
+        Changed();
     }
 
     // The tree below is put in place at once; only a change made while placing waits for the pass.

@@ -23,6 +23,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     private bool _pointerInside, _pointerDown, _selected;
     private SelectionState _shown = (SelectionState)(-1);
+    private CanvasGroupChain? _groups;
 
     public bool interactable
     {
@@ -43,7 +44,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public virtual bool IsInteractable()
     {
         if (!_interactable) return false;
-        CanvasGroup.Evaluate(transform, out _, out bool groups, out _);
+        (_groups ??= new CanvasGroupChain()).Evaluate(transform, out _, out bool groups, out _);
         return groups;
     }
 

@@ -30,6 +30,39 @@ public class AudioVolumeTests
     }
 
     [Fact]
+    public void A_playing_source_follows_each_change_of_a_group_above_its_own()
+    {
+        using var f = new AudioFixture();
+        f.content.Write("Audio/Mixer.json", MixerJson);
+        AudioMixer mixer = Resources.Load<AudioMixer>("Audio/Mixer")!;
+        AudioSource source = f.Source(AudioFixture.Clip("song", 10f));
+        source.outputAudioMixerGroup = mixer.FindMatchingGroups("Soft").Single();
+        source.Play();
+        var heard = new List<float>();
+        void Frame()
+        {
+            f.host.StepFrames(1);
+            heard.Add(f.backend.GetVolume(source.mainVoice));
+        }
+
+        Frame();
+        mixer.SetFloat("volumeBgm", -20f);
+        Frame();
+        mixer.SetFloat("volumeBgm", 6f);
+        Frame();
+        mixer.ClearFloat("volumeBgm");
+        Frame();
+
+        Assert.Equal(new[] { 0.05f, 0.005f, 0.05f * AudioMixer.DecibelsToLinear(6f), 0.05f }, heard, new Near());
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float v) => 0;
+    }
+
+    [Fact]
     public void Exposed_parameters_are_set_read_clamped_and_cleared_by_name()
     {
         using var f = new AudioFixture();

@@ -103,6 +103,40 @@ public class TimeAndCoroutineTests
         Assert.Empty(runner.log);
     }
 
+    [Fact]
+    public void A_coroutine_stopped_by_a_later_one_in_the_same_pass_never_resumes_and_ended_ones_stay_ended()
+    {
+        using var host = HeadlessHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        Coroutine? first = null;
+        IEnumerator Ticker(string name)
+        {
+            while (true)
+            {
+                runner.log.Add(name + Time.frameCount);
+                yield return null;
+            }
+        }
+        IEnumerator Stopper()
+        {
+            yield return null;
+            runner.StopCoroutine(first!);
+            runner.log.Add("stop" + Time.frameCount);
+        }
+        IEnumerator Once()
+        {
+            yield return null;
+            runner.log.Add("once" + Time.frameCount);
+        }
+        host.StepFrames(1);
+        first = runner.StartCoroutine(Ticker("a"));
+        runner.StartCoroutine(Stopper());
+        runner.StartCoroutine(Once());
+        host.StepFrames(3);
+
+        Assert.Equal(new[] { "a1", "a2", "stop2", "once2" }, runner.log);
+    }
+
     internal sealed class FixedCounter : Behaviour
     {
         public int fixedSteps;

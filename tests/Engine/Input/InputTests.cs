@@ -153,6 +153,28 @@ public class InputTests
         Assert.Equal(new Vector3(40, 50, 0), Keys.mousePosition);
     }
 
+    [Fact]
+    public void Keys_held_when_the_backend_goes_away_are_released_once_and_then_stay_up()
+    {
+        using var host = HeadlessHost.Create();
+        var input = new VirtualInputBackend();
+        Keys.backend = input;
+        input.SetKey(KeyCode.Space, true);
+        input.SetKey(KeyCode.Mouse0, true);
+        host.StepFrames(1);
+        Assert.True(Keys.GetKey(KeyCode.Space) && Keys.anyKey);
+
+        Keys.backend = null;
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.StepFrames(1);
+            seen.Add($"{Keys.GetKey(KeyCode.Space)}/{Keys.GetKeyUp(KeyCode.Space)}/{Keys.GetMouseButtonUp(0)}/{Keys.pressCount}/{Keys.anyKey}");
+        }
+
+        Assert.Equal(new[] { "False/True/True/2/False", "False/False/False/0/False", "False/False/False/0/False" }, seen);
+    }
+
     private sealed class Tolerance : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;

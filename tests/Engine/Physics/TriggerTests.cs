@@ -240,6 +240,39 @@ public class TriggerTests
         Assert.Equal(stillInside ? new[] { "stay zone" } : new[] { "exit zone" }, Runs(m.log));
     }
 
+    // What brings a resting body, clear of a zone for some steps, into it: the pass must not judge the pair by a box from an earlier step.
+    [Theory]
+    [InlineData("the zone moved onto it")]
+    [InlineData("the zone's box grew over it")]
+    [InlineData("its collider moved into the zone by its centre")]
+    [InlineData("the zone moved onto it as a collider listed before both was switched off")]
+    public void A_resting_body_that_a_change_brings_into_a_zone_hears_enter_at_the_next_step(string change)
+    {
+        using var host = HeadlessHost.Create();
+        var early = Zone(at: new Vector3(0f, 10f, 0f));
+        var z = Zone(at: Vector3.Zero, size: new Vector3(2f, 2f, 2f));
+        var m = Mover(at: new Vector3(3f, 0f, 0f), size: 1f);
+        var sphere = m.go.GetComponent<SphereCollider>()!;
+        sphere.radius = 0.3f;
+        host.StepFrames(5);
+        Assert.Empty(m.log.steps);
+
+        switch (change)
+        {
+            case "the zone moved onto it": z.go.transform.position = new Vector3(3f, 0f, 0f); break;
+            case "the zone's box grew over it": z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f); break;
+            case "its collider moved into the zone by its centre": sphere.center = new Vector3(-3f, 0f, 0f); break;
+            default:
+                early.go.SetActive(false);
+                z.go.transform.position = new Vector3(3f, 0f, 0f);
+                break;
+        }
+        host.StepFrames(3);
+
+        Assert.Equal(new[] { "enter zone", "stay zone" }, Runs(m.log));
+        Assert.Equal(new[] { "enter mover", "stay mover" }, Runs(z.log));
+    }
+
     [Fact]
     public void Steady_physics_steps_with_contacts_allocate_nothing()
     {

@@ -128,6 +128,50 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_step_moves_each_survivor_by_gravity_and_drag_exactly_and_closes_the_gaps_the_dead_leave()
+    {
+        using var host = HeadlessHost.Create();
+        var go = new GameObject("drift");
+        ParticleSystem p = go.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.simulationSpace = ParticleSystemSimulationSpace.World;
+        p.gravityModifier = 0.3f;
+        p.drag = 0.7f;
+        var start = new ParticleSystem.Particle[6];
+        for (int i = 0; i < start.Length; i++)
+        {
+            start[i] = new ParticleSystem.Particle
+            {
+                position = new Vector3(i * 0.37f, 1.1f, -i),
+                velocity = new Vector3(0.3f * i, 2.9f - i, 0.17f),
+                // The first, the third and the last die in this step.
+                remainingLifetime = i is 0 or 2 or 5 ? 0.001f : 1f + i,
+                startLifetime = 2f + i,
+                rotation = 10f * i,
+                angularVelocity = 33f - i,
+            };
+        }
+        p.SetParticles(start, start.Length);
+        host.Step(1f / 60f);
+
+        float dt = Time.deltaTime;
+        Vector3 pull = global::Engine.Physics.gravity * 0.3f * dt;
+        float slow = 1f / (1f + 0.7f * dt);
+        var seen = new ParticleSystem.Particle[6];
+        Assert.Equal(3, p.GetParticles(seen));
+        int[] survivors = [1, 3, 4];
+        for (int k = 0; k < survivors.Length; k++)
+        {
+            ParticleSystem.Particle q = start[survivors[k]];
+            Vector3 velocity = (q.velocity + pull) * slow;
+            Assert.Equal(q.remainingLifetime - dt, seen[k].remainingLifetime);
+            Assert.Equal(velocity, seen[k].velocity);
+            Assert.Equal(q.position + velocity * dt, seen[k].position);
+            Assert.Equal(q.rotation + q.angularVelocity * dt, seen[k].rotation);
+        }
+    }
+
+    [Fact]
     public void A_fixed_seed_replays_the_same_particles_and_the_game_random_source_is_left_alone()
     {
         using var host = HeadlessHost.Create();

@@ -76,4 +76,45 @@ public class CanvasReachTests : IDisposable
         Assert.Equal(reached, rig.leaf.UnderLaidOutCanvas(Canvas.Enabled()));
         Assert.Equal(innerIsRoot, rig.inner.isRootCanvas);
     }
+
+    [Fact]
+    public void A_link_moved_higher_up_shows_though_the_canvas_and_the_rectangle_kept_their_own_parents()
+    {
+        using HeadlessHost host = UIFixture.Host();
+        Canvas outer = UIFixture.Canvas("Outer");
+        RectTransform middle = UIFixture.Box("Middle", outer.transform, 0f, 0f, 300f, 300f);
+        RectTransform panel = UIFixture.Box("Panel", middle, 0f, 0f, 200f, 200f);
+        Canvas inner = panel.gameObject.AddComponent<Canvas>();
+        RectTransform leaf = UIFixture.Box("Leaf", panel, 0f, 0f, 50f, 50f);
+        var stray = new GameObject("Stray");
+        var plain = new GameObject("Plain");
+        var groupOwner = UIFixture.Box("Closed", outer.transform, 0f, 0f, 10f, 10f);
+        CanvasGroup closed = groupOwner.gameObject.AddComponent<CanvasGroup>();
+        closed.interactable = false;
+        Button button = leaf.gameObject.AddComponent<Button>();
+        host.StepFrames(1);
+        Assert.False(inner.isRootCanvas);
+        Assert.True(button.IsInteractable());
+
+        // Re-parenting elsewhere keeps every answer.
+        stray.transform.SetParent(plain.transform, false);
+        Assert.False(inner.isRootCanvas);
+        Assert.True(leaf.UnderLaidOutCanvas(Canvas.Enabled()));
+        Assert.True(button.IsInteractable());
+
+        // The middle link leaves the outer canvas: the inner one becomes a root though its own parent stayed.
+        middle.SetParent(plain.transform, false);
+        Assert.True(inner.isRootCanvas);
+        Assert.True(leaf.UnderLaidOutCanvas(Canvas.Enabled()));
+
+        // Under a closed group two links up, the leaf's button is no longer interactable.
+        middle.SetParent(groupOwner, false);
+        Assert.False(inner.isRootCanvas);
+        Assert.False(button.IsInteractable());
+
+        // The middle link under a plain object with the inner canvas off: nothing lays the leaf out.
+        inner.enabled = false;
+        middle.SetParent(plain.transform, false);
+        Assert.False(leaf.UnderLaidOutCanvas(Canvas.Enabled()));
+    }
 }
