@@ -165,6 +165,7 @@ internal static class PlayBench
             {
                 _armed = false;
                 _measured = 0;
+                _collectionsAtStart = Collections();
                 return;
             }
             if (_measured < 0 || done) return;
@@ -180,7 +181,16 @@ internal static class PlayBench
                 _steadyAllocated += allocated;
             }
             _measured++;
+            if (done)
+            {
+                var now = Collections();
+                _collections = (now.gen0 - _collectionsAtStart.gen0, now.gen1 - _collectionsAtStart.gen1, now.gen2 - _collectionsAtStart.gen2);
+            }
         }
+
+        private (int gen0, int gen1, int gen2) _collectionsAtStart, _collections;
+
+        private static (int gen0, int gen1, int gen2) Collections() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
         public void Report()
         {
@@ -190,6 +200,10 @@ internal static class PlayBench
                 Console.WriteLine($"draw submission: median {Median(_draw):F3} ms, p95 {Percentile(_draw, 0.95):F3} ms");
             Console.WriteLine($"allocated: {_allocated} bytes in {allocatedFrames} of {frames} frames; "
                 + $"the {frames - _pressFrames} frames without a press: {_steadyAllocated} bytes in {_steadyAllocating} of them");
+            double[] slowest = _update.OrderByDescending(static t => t).Take(Math.Max(1, frames / 100)).ToArray();
+            // A few slow frames (a collection, the machine) can outweigh the median: their share says how much.
+            Console.WriteLine($"slowest frame {slowest[0]:F3} ms; the slowest 1 % took {slowest.Sum() / _update.Sum():P0} of the update time; "
+                + $"collections in these frames: {_collections.gen0} gen 0, {_collections.gen1} gen 1, {_collections.gen2} gen 2");
             double updating = _update.Sum() / 1000.0;
             Console.WriteLine($"these frames: {frames * (double)HeadlessHost.DefaultFrameSeconds:F2} s of play updated in {updating:F3} s, "
                 + $"{frames * HeadlessHost.DefaultFrameSeconds / updating:F0}x real time");
