@@ -32,16 +32,29 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
-    internal int parentSetAt;
+    private int parentSetAt;
     /// <summary>
     /// Whether no transform from this one up to its root got a parent after <paramref name="stamp"/>
     /// (a <see cref="hierarchyVersion"/>): then its ancestors are still those it had then, however
     /// much was re-parented elsewhere.
     /// </summary>
-    internal bool AncestryUnchangedSince(int stamp)
+    private bool AncestryUnchangedSince(int stamp)
     {
         for (Transform? t = this; t is not null; t = t._parentTransform)
             if (t.parentSetAt > stamp) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// For a cache of what lies above, stamped with the <see cref="hierarchyVersion"/> it was made at:
+    /// whether this transform's ancestors are still those of <paramref name="stamp"/>; if so the
+    /// stamp moves up to <paramref name="now"/>, so the next look is quick while nothing is re-parented.
+    /// </summary>
+    internal bool AncestryKept(ref int stamp, int now)
+    {
+        if (stamp == now) return true;
+        if (!AncestryUnchangedSince(stamp)) return false;
+        stamp = now;
         return true;
     }
 

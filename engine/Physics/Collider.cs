@@ -38,29 +38,12 @@ public abstract class Collider : Behaviour
     /// <summary><see cref="attachedRigidbody"/> for a pass that read the run's two counters once for all colliders.</summary>
     internal Rigidbody? BodyAt(int hierarchy, int made)
     {
-        if (made == _bodyMade && (_body is null || !_body.isDestroyed))
-        {
-            if (hierarchy == _bodyHierarchy) return _body;
-            // Re-parenting elsewhere in the run leaves this body as it was.
-            if (AncestryUnchangedSince(_bodyHierarchy))
-            {
-                _bodyHierarchy = hierarchy;
-                return _body;
-            }
-        }
+        // Re-parenting elsewhere in the run leaves this body as it was.
+        if (made == _bodyMade && (_body is null || !_body.isDestroyed) && transform.AncestryKept(ref _bodyHierarchy, hierarchy)) return _body;
         _body = FindRigidbody();
         _bodyHierarchy = hierarchy;
         _bodyMade = made;
         return _body;
-    }
-
-    /// <summary>Whether no transform from this one up got a new parent after the given hierarchy version.</summary>
-    private bool AncestryUnchangedSince(int hierarchy)
-    {
-        // The first transform up the chain whose parent differs from before was given it later.
-        for (Transform? t = transform; t is not null; t = t.parentTransform)
-            if (t.parentSetAt > hierarchy) return false;
-        return true;
     }
 
     private Rigidbody? FindRigidbody()

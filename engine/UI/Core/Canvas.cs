@@ -75,11 +75,7 @@ public sealed class Canvas : Behaviour
     internal Canvas? ParentCanvas()
     {
         int hierarchy = Transform.hierarchyVersion, canvases = s_enabledVersion.Value;
-        if (canvases == _parentCanvases && (hierarchy == _parentHierarchy || transform.AncestryUnchangedSince(_parentHierarchy)))
-        {
-            _parentHierarchy = hierarchy;
-            return _parentCanvas;
-        }
+        if (canvases == _parentCanvases && transform.AncestryKept(ref _parentHierarchy, hierarchy)) return _parentCanvas;
         _parentCanvas = FindParentCanvas();
         _parentHierarchy = hierarchy;
         _parentCanvases = canvases;

@@ -42,11 +42,7 @@ internal sealed class CanvasGroupChain
     private bool IsCurrent(Transform t)
     {
         if (!ReferenceEquals(t, _from) || _groupsStamp != CanvasGroup.madeCount) return false;
-        int hierarchy = Transform.hierarchyVersion;
-        if (hierarchy == _hierarchyStamp) return true;
-        if (!t.AncestryUnchangedSince(_hierarchyStamp)) return false;
-        _hierarchyStamp = hierarchy;
-        return true;
+        return t.AncestryKept(ref _hierarchyStamp, Transform.hierarchyVersion);
     }
 
     private void Collect(Transform t)

@@ -92,11 +92,7 @@ public class RectTransform : Transform, IJsonReadable
             // Kept until a size input of any rectangle changes or something above it is re-parented:
             // reading it would otherwise work out every rectangle up to the canvas, each time.
             int shape = CanvasLayout.shapeVersion, hierarchy = hierarchyVersion;
-            if (shape == _rectShape && (hierarchy == _rectHierarchy || AncestryUnchangedSince(_rectHierarchy)))
-            {
-                _rectHierarchy = hierarchy;
-                return _rect;
-            }
+            if (shape == _rectShape && AncestryKept(ref _rectHierarchy, hierarchy)) return _rect;
             Vector2 size = SizeIn(ParentRect());
             _rect = new Rect(-_pivot * size, size);
             _rectShape = shape;
@@ -193,11 +189,7 @@ public class RectTransform : Transform, IJsonReadable
     internal bool UnderLaidOutCanvas(List<Canvas> enabled)
     {
         int hierarchy = hierarchyVersion, canvases = Canvas.enabledVersion;
-        if (canvases == _reachCanvases && (hierarchy == _reachHierarchy || AncestryUnchangedSince(_reachHierarchy)))
-        {
-            _reachHierarchy = hierarchy;
-            return _reached;
-        }
+        if (canvases == _reachCanvases && AncestryKept(ref _reachHierarchy, hierarchy)) return _reached;
         _reached = FindLaidOutCanvas(enabled);
         _reachHierarchy = hierarchy;
         _reachCanvases = canvases;
