@@ -119,6 +119,7 @@ internal static class PlayBench
     {
         private readonly double[] _update = new double[frames];
         private readonly double[] _draw = new double[frames];
+        private double _pressUpdate;
         private long _allocated, _steadyAllocated;
         private int _pressFrames, _steadyAllocating;
         private int _measured = -1;
@@ -174,7 +175,10 @@ internal static class PlayBench
             _allocated += allocated;
             if (allocated > 0) allocatedFrames++;
             if (pressed)
+            {
                 _pressFrames++;
+                _pressUpdate += update;
+            }
             else if (allocated > 0)
             {
                 _steadyAllocating++;
@@ -204,6 +208,9 @@ internal static class PlayBench
             // A few slow frames (a collection, the machine) can outweigh the median: their share says how much.
             Console.WriteLine($"slowest frame {slowest[0]:F3} ms; the slowest 1 % took {slowest.Sum() / _update.Sum():P0} of the update time; "
                 + $"collections in these frames: {_collections.gen0} gen 0, {_collections.gen1} gen 1, {_collections.gen2} gen 2");
+            if (_pressFrames > 0)
+                Console.WriteLine($"the {_pressFrames} frames with a press: mean {_pressUpdate / _pressFrames:F3} ms, {_pressUpdate / _update.Sum():P0} of the update time; "
+                    + $"the others: mean {(_update.Sum() - _pressUpdate) / (frames - _pressFrames):F3} ms");
             double updating = _update.Sum() / 1000.0;
             Console.WriteLine($"these frames: {frames * (double)HeadlessHost.DefaultFrameSeconds:F2} s of play updated in {updating:F3} s, "
                 + $"{frames * HeadlessHost.DefaultFrameSeconds / updating:F0}x real time");
