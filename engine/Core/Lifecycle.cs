@@ -159,22 +159,37 @@ internal static class Lifecycle
                 S.startQueue.Add(b);
             }
         }
-        else Register(b, StepOverrides.Of(b.GetType()));
+        else Register(b);
     }
 
-    private static void Register(Behaviour b, StepOverrides.Steps steps)
+    // Objects switched on and off again (pooled ones, pop-ups) ask their type once, not at every enable.
+    private static void Register(Behaviour b)
     {
+        if (!b.stepsKnown)
+        {
+            b.steps = StepOverrides.Of(b.GetType());
+            b.stepsKnown = true;
+        }
+        StepOverrides.Steps steps = b.steps;
         if ((steps & StepOverrides.Steps.Update) != 0) updates.Add(b);
         if ((steps & StepOverrides.Steps.LateUpdate) != 0) lateUpdates.Add(b);
         if ((steps & StepOverrides.Steps.FixedUpdate) != 0) fixedUpdates.Add(b);
+        b.listed = true;
     }
 
     private static void Disable(Behaviour b)
     {
         b.enableCalled = false;
-        updates.Remove(b);
-        lateUpdates.Remove(b);
-        fixedUpdates.Remove(b);
+        // Only Register puts a behaviour in the per-frame lists: one never listed, or listed for
+        // fewer steps, is not looked for in the others.
+        if (b.listed)
+        {
+            b.listed = false;
+            StepOverrides.Steps steps = b.steps;
+            if ((steps & StepOverrides.Steps.Update) != 0) updates.Remove(b);
+            if ((steps & StepOverrides.Steps.LateUpdate) != 0) lateUpdates.Remove(b);
+            if ((steps & StepOverrides.Steps.FixedUpdate) != 0) fixedUpdates.Remove(b);
+        }
         try { b.CallOnDisable(); }
         catch (Exception e) { Debug.LogException(e); }
     }
@@ -195,7 +210,7 @@ internal static class Lifecycle
                 b.started = true;
                 try { b.CallStart(); }
                 catch (Exception e) { Debug.LogException(e); }
-                if (b.enableCalled && !b.isDestroyed) Register(b, StepOverrides.Of(b.GetType()));
+                if (b.enableCalled && !b.isDestroyed) Register(b);
             }
             s.startBatch.Clear();
         }
