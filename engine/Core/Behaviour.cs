@@ -13,6 +13,10 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enableCalled;
     internal bool startQueued;
+    // The per-frame lists' bookkeeping: whether this is in them, and which steps the type overrides once known.
+    internal bool listed;
+    internal bool stepsKnown;
+    internal StepOverrides.Steps steps;
     internal List<Coroutine>? coroutines;
 
     public bool enabled

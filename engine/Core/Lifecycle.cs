@@ -18,7 +18,7 @@ internal static class Lifecycle
         public readonly List<EngineObject> destroyQueue = new();
         public readonly List<EngineObject> destroyBatch = new();
         public readonly List<(EngineObject obj, float at)> delayedDestroys = new();
-        public readonly List<Behaviour> scratch = new();
+        public readonly BehaviourStack scratch = new();
         public readonly List<GameObject> nodes = new();
         public bool flushing;
     }
@@ -92,7 +92,7 @@ internal static class Lifecycle
 
     private static void RunEnableSteps(GameObject go)
     {
-        List<Behaviour> scratch = SnapshotBehaviours(go, out int start, out int count);
+        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];
@@ -100,29 +100,62 @@ internal static class Lifecycle
             Awake(b);
             if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
         }
-        scratch.RemoveRange(start, count);
+        scratch.PopTo(start);
     }
 
     private static void RunDisableSteps(GameObject go)
     {
-        List<Behaviour> scratch = SnapshotBehaviours(go, out int start, out int count);
+        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];
             b.StopAllCoroutines();
             if (b.enableCalled) Disable(b);
         }
-        scratch.RemoveRange(start, count);
+        scratch.PopTo(start);
     }
 
-    private static List<Behaviour> SnapshotBehaviours(GameObject go, out int start, out int count)
+    private static BehaviourStack SnapshotBehaviours(GameObject go, out int start, out int count)
     {
-        List<Behaviour> scratch = S.scratch;
-        start = scratch.Count;
-        foreach (Component c in go.components)
-            if (c is Behaviour b) scratch.Add(b);
-        count = scratch.Count - start;
+        BehaviourStack scratch = S.scratch;
+        start = scratch.count;
+        List<Component> components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) scratch.Push(b);
+        count = scratch.count - start;
         return scratch;
+    }
+
+    /// <summary>
+    /// The behaviours of the objects whose steps are running: a step may switch on another object,
+    /// whose behaviours go on top and are taken off before the first object's steps go on.
+    /// </summary>
+    private sealed class BehaviourStack
+    {
+        // Wrapped in a struct so that storing one needs no array type check.
+        private struct Slot
+        {
+            public Behaviour behaviour;
+        }
+
+        private Slot[] _slots = new Slot[32];
+
+        public int count;
+
+        public Behaviour this[int index] => _slots[index].behaviour;
+
+        public void Push(Behaviour b)
+        {
+            if (count == _slots.Length) Array.Resize(ref _slots, count * 2);
+            _slots[count++].behaviour = b;
+        }
+
+        /// <summary>Takes off everything from <paramref name="start"/> up, letting go of the references.</summary>
+        public void PopTo(int start)
+        {
+            Array.Clear(_slots, start, count - start);
+            count = start;
+        }
     }
 
     private static void Awake(Behaviour b)
@@ -159,22 +192,37 @@ internal static class Lifecycle
                 S.startQueue.Add(b);
             }
         }
-        else Register(b, StepOverrides.Of(b.GetType()));
+        else Register(b);
     }
 
-    private static void Register(Behaviour b, StepOverrides.Steps steps)
+    // Objects switched on and off again (pooled ones, pop-ups) ask their type once, not at every enable.
+    private static void Register(Behaviour b)
     {
+        if (!b.stepsKnown)
+        {
+            b.steps = StepOverrides.Of(b.GetType());
+            b.stepsKnown = true;
+        }
+        StepOverrides.Steps steps = b.steps;
         if ((steps & StepOverrides.Steps.Update) != 0) updates.Add(b);
         if ((steps & StepOverrides.Steps.LateUpdate) != 0) lateUpdates.Add(b);
         if ((steps & StepOverrides.Steps.FixedUpdate) != 0) fixedUpdates.Add(b);
+        b.listed = true;
     }
 
     private static void Disable(Behaviour b)
     {
         b.enableCalled = false;
-        updates.Remove(b);
-        lateUpdates.Remove(b);
-        fixedUpdates.Remove(b);
+        // Only Register puts a behaviour in the per-frame lists: one never listed, or listed for
+        // fewer steps, is not looked for in the others.
+        if (b.listed)
+        {
+            b.listed = false;
+            StepOverrides.Steps steps = b.steps;
+            if ((steps & StepOverrides.Steps.Update) != 0) updates.Remove(b);
+            if ((steps & StepOverrides.Steps.LateUpdate) != 0) lateUpdates.Remove(b);
+            if ((steps & StepOverrides.Steps.FixedUpdate) != 0) fixedUpdates.Remove(b);
+        }
         try { b.CallOnDisable(); }
         catch (Exception e) { Debug.LogException(e); }
     }
@@ -195,7 +243,7 @@ internal static class Lifecycle
                 b.started = true;
                 try { b.CallStart(); }
                 catch (Exception e) { Debug.LogException(e); }
-                if (b.enableCalled && !b.isDestroyed) Register(b, StepOverrides.Of(b.GetType()));
+                if (b.enableCalled && !b.isDestroyed) Register(b);
             }
             s.startBatch.Clear();
         }
@@ -286,7 +334,7 @@ internal static class Lifecycle
 
     private static void SendDestroy(GameObject go)
     {
-        List<Behaviour> scratch = SnapshotBehaviours(go, out int start, out int count);
+        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];
@@ -295,7 +343,7 @@ internal static class Lifecycle
             try { b.CallOnDestroy(); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        scratch.RemoveRange(start, count);
+        scratch.PopTo(start);
         foreach (Transform child in go.transform.children.ToArray()) SendDestroy(child.gameObject);
     }
 

@@ -17,8 +17,14 @@ internal sealed class PhysicsWorld
 
     public static PhysicsWorld current => s_current.Value;
 
-    public readonly List<Collider> colliders = new();
-    public readonly List<Rigidbody> bodies = new();
+    private readonly OrderedSet<Collider> _colliders = new();
+    private readonly OrderedSet<Rigidbody> _bodies = new();
+
+    /// <summary>The enabled colliders, in the order they were enabled; read only.</summary>
+    public List<Collider> colliders => _colliders.items;
+
+    /// <summary>The enabled bodies, in the order they were enabled; read only.</summary>
+    public List<Rigidbody> bodies => _bodies.items;
     /// <summary>Cloth and spring bones, stepped once a frame.</summary>
     public readonly List<IChainSimulation> chains = new();
     public Vector3 gravity = new(0f, -9.81f, 0f);
@@ -88,17 +94,14 @@ internal sealed class PhysicsWorld
     public void Add(Collider c)
     {
         if (c.physicsId == 0) c.physicsId = ++_nextId;
-        if (!colliders.Contains(c)) colliders.Add(c);
+        _colliders.Add(c);
     }
 
-    public void Remove(Collider c) => colliders.Remove(c);
+    public void Remove(Collider c) => _colliders.Remove(c);
 
-    public void Add(Rigidbody rb)
-    {
-        if (!bodies.Contains(rb)) bodies.Add(rb);
-    }
+    public void Add(Rigidbody rb) => _bodies.Add(rb);
 
-    public void Remove(Rigidbody rb) => bodies.Remove(rb);
+    public void Remove(Rigidbody rb) => _bodies.Remove(rb);
 
     public bool LayersMeet(int a, int b) => (layerCollisions[a & 31] & (1 << (b & 31))) != 0;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Pooling;
 using Engine.Tweening;
@@ -119,12 +120,14 @@ public static class Audio
     {
         if (string.IsNullOrEmpty(groupName)) return true;
         float now = Time.realtimeSinceStartup;
-        if (S._audioLastPlayTime.TryGetValue(groupName, out float last) && S._audioSetting is not null)
+        // One lookup for the check and the record: a refused sound leaves the time as it was.
+        ref float last = ref CollectionsMarshal.GetValueRefOrAddDefault(S._audioLastPlayTime, groupName, out bool played);
+        if (played && S._audioSetting is not null)
         {
             float r = RandomSource.Range(0f, S._audioSetting.repeatTimeWindow - S._audioSetting.repeatDisableTimeWindow);
             if (now - last + r < S._audioSetting.repeatTimeWindow) return false;
         }
-        S._audioLastPlayTime[groupName] = now;
+        last = now;
         return true;
     }
 

@@ -99,7 +99,7 @@ internal sealed unsafe class SceneRenderer
             while (j > 0 && _cameraOrder[j - 1].depth > c.depth) { _cameraOrder[j] = _cameraOrder[j - 1]; j--; }
             _cameraOrder[j] = c;
         }
-        requested.Clear();
+        Camera.ClearRequested();
         return n;
     }
 

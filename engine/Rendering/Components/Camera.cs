@@ -110,8 +110,10 @@ public sealed class Camera : Behaviour
         return new Ray(near, direction);
     }
 
-    /// <summary>Cameras asked to draw in this frame by <see cref="Render"/>; the renderer empties the list.</summary>
+    /// <summary>Cameras asked to draw in this frame by <see cref="Render"/>; the renderer empties the list by <see cref="ClearRequested"/>.</summary>
     internal static List<Camera> requestedCameras => s_requested.items;
+
+    internal static void ClearRequested() => s_requested.Clear();
 
     /// <summary>
     /// Draws this camera in this frame's render even when it is not enabled (into its target

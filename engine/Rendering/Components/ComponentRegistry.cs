@@ -6,15 +6,14 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class ComponentRegistry<T> where T : Component
 {
-    private readonly RunLocal<List<T>> _items = new(static () => []);
+    private readonly RunLocal<OrderedSet<T>> _items = new(static () => new());
 
-    public List<T> items => _items.Value;
+    /// <summary>Read only: changes go through <see cref="Add"/>, <see cref="Remove"/> and <see cref="Clear"/>.</summary>
+    public List<T> items => _items.Value.items;
 
-    public void Add(T item)
-    {
-        List<T> list = _items.Value;
-        if (!list.Contains(item)) list.Add(item);
-    }
+    public void Add(T item) => _items.Value.Add(item);
 
     public void Remove(T item) => _items.Value.Remove(item);
+
+    public void Clear() => _items.Value.Clear();
 }

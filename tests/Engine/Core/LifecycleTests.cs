@@ -127,4 +127,52 @@ public class LifecycleTests
         host.StepFrames(1);
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update" }, Calls);
     }
+    internal sealed class Stepper : Behaviour
+    {
+        protected override void Update() => Calls.Add("s.Update");
+        protected override void LateUpdate() => Calls.Add("s.LateUpdate");
+    }
+
+    internal sealed class LateOnly : Behaviour
+    {
+        protected override void LateUpdate() => Calls.Add("l.LateUpdate");
+    }
+
+    // Switched off and on in every way, before and after their start, each behaviour gets the
+    // per-frame steps its type overrides while it is on, once a frame, and none while it is off.
+    [Theory]
+    [InlineData("frame off frame on frame", "s l | l | s l")]
+    [InlineData("off frame on frame", "l | s l")]
+    [InlineData("hide frame show frame", " | s l")]
+    [InlineData("frame hide show off frame on off on frame", "s l | l | s l")]
+    [InlineData("frame loff frame hide frame show frame lon frame", "s l | s | | s | s l")]
+    public void Per_frame_steps_follow_what_is_switched_on(string actions, string frames)
+    {
+        using var host = HeadlessHost.Create();
+        var go = new GameObject("go");
+        Stepper s = go.AddComponent<Stepper>();
+        LateOnly l = go.AddComponent<LateOnly>();
+        Calls.Clear();
+        var seen = new List<string>();
+        foreach (string action in actions.Split(' '))
+        {
+            switch (action)
+            {
+                case "off": s.enabled = false; break;
+                case "on": s.enabled = true; break;
+                case "loff": l.enabled = false; break;
+                case "lon": l.enabled = true; break;
+                case "hide": go.SetActive(false); break;
+                case "show": go.SetActive(true); break;
+                case "frame":
+                    host.StepFrames(1);
+                    // Updates come before late updates: the order says each ran once.
+                    seen.Add(string.Join(" ", Calls.Select(c => c.Split('.')[0]).Distinct()));
+                    Assert.Equal(Calls.Distinct().Count(), Calls.Count);
+                    Calls.Clear();
+                    break;
+            }
+        }
+        Assert.Equal(frames.Split('|').Select(f => f.Trim()), seen);
+    }
 }

@@ -94,6 +94,19 @@ public class AudioServiceTests
     }
 
     [Fact]
+    public void A_refused_repeat_does_not_move_the_window()
+    {
+        using var f = new AudioServiceFixture();
+        Audio.Init();
+        Assert.NotNull(Audio.PlayOneShot("button"));
+        f.host.StepFrames(1, 0.09f);
+        Assert.Null(Audio.PlayOneShot("select"));
+        // Past the widest window after the one that played; not yet after the refused one.
+        f.host.StepFrames(1, 0.12f);
+        Assert.NotNull(Audio.PlayOneShot("select"));
+    }
+
+    [Fact]
     public void With_the_effects_volume_at_zero_nothing_plays_and_no_repeat_time_is_taken()
     {
         using var f = new AudioServiceFixture();
