@@ -204,6 +204,7 @@ internal sealed class AnimatorBindings
     /// Only for a clip whose curves each animate a value of their own, so that nothing is mixed;
     /// false (and nothing written) for any other.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
         if (!_clips.TryGetValue(clip, out ClipBinding? binding) || !binding.distinct) return false;
