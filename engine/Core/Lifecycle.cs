@@ -118,44 +118,9 @@ internal static class Lifecycle
     private static BehaviourStack SnapshotBehaviours(GameObject go, out int start, out int count)
     {
         BehaviourStack scratch = S.scratch;
-        start = scratch.count;
-        List<Component> components = go.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) scratch.Push(b);
+        start = scratch.PushBehavioursOf(go);
         count = scratch.count - start;
         return scratch;
-    }
-
-    /// <summary>
-    /// The behaviours of the objects whose steps are running: a step may switch on another object,
-    /// whose behaviours go on top and are taken off before the first object's steps go on.
-    /// </summary>
-    private sealed class BehaviourStack
-    {
-        // Wrapped in a struct so that storing one needs no array type check.
-        private struct Slot
-        {
-            public Behaviour behaviour;
-        }
-
-        private Slot[] _slots = new Slot[32];
-
-        public int count;
-
-        public Behaviour this[int index] => _slots[index].behaviour;
-
-        public void Push(Behaviour b)
-        {
-            if (count == _slots.Length) Array.Resize(ref _slots, count * 2);
-            _slots[count++].behaviour = b;
-        }
-
-        /// <summary>Takes off everything from <paramref name="start"/> up, letting go of the references.</summary>
-        public void PopTo(int start)
-        {
-            Array.Clear(_slots, start, count - start);
-            count = start;
-        }
     }
 
     private static void Awake(Behaviour b)

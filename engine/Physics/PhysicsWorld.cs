@@ -60,15 +60,8 @@ internal sealed class PhysicsWorld
     private List<Contact> _contacts = new(), _nextContacts = new();
     private HashSet<long> _contactKeys = new(), _nextContactKeys = new();
     private readonly List<TriggerEvent> _events = new();
-    // The behaviours being told, as a stack (a behaviour told may make the physics tell another object
-    // first). Wrapped in a struct so that storing one needs no array type check.
-    private Receiver[] _receivers = new Receiver[16];
-    private int _receiverCount;
-
-    private struct Receiver
-    {
-        public Behaviour behaviour;
-    }
+    // The behaviours being told (a behaviour told may make the physics tell another object first).
+    private readonly BehaviourStack _receivers = new();
 
     private struct Contact
     {
@@ -312,18 +305,11 @@ internal sealed class PhysicsWorld
     private void SendTo(GameObject go, Collider other, TriggerStep step)
     {
         if (!go.activeInHierarchy) return;
-        int start = _receiverCount;
-        List<Component> comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            if (_receiverCount == _receivers.Length) Array.Resize(ref _receivers, _receivers.Length * 2);
-            _receivers[_receiverCount++].behaviour = b;
-        }
-        int end = _receiverCount;
+        int start = _receivers.PushBehavioursOf(go);
+        int end = _receivers.count;
         for (int i = start; i < end; i++)
         {
-            Behaviour b = _receivers[i].behaviour;
+            Behaviour b = _receivers[i];
             if (!b.isActiveAndEnabled) continue;
             try
             {
@@ -337,8 +323,7 @@ internal sealed class PhysicsWorld
             catch (Exception e) { Debug.LogException(e); }
         }
         // Let go of the behaviours, so a destroyed one is not held here.
-        Array.Clear(_receivers, start, end - start);
-        _receiverCount = start;
+        _receivers.PopTo(start);
     }
 
     private void Ensure(int n)
