@@ -13,6 +13,7 @@ public class Localization : Behaviour
     public const string KeyRow = "KEY";
     public const string MobileSuffix = " Mobile";
     public const string NoticeName = "OnLocalize";
+    public const string FallbackLanguage = "english";
 
     private sealed class State
     {
@@ -284,10 +285,36 @@ public class Localization : Behaviour
                         Load(asset);
                         return;
                     }
+            if (SelectFallback())
+                return;
         }
 
         S.mOldDictionary.Clear();
         Prefs.DeleteKey(PrefKey);
+    }
+
+    /// <summary>
+    /// A language the table has no column for (a device language nobody translated, a stored
+    /// choice from an older table) shows english, or the table's first language without it, rather
+    /// than keys. The stored choice is dropped, so the next start asks the device again.
+    /// </summary>
+    static bool SelectFallback()
+    {
+        if (S.mDictionary.Count == 0 || !S.mDictionary.TryGetValue(KeyRow, out string[]? names) || names.Length == 0)
+            return false;
+        string fallback = Array.IndexOf(names, FallbackLanguage) >= 0 ? FallbackLanguage : names[0];
+        S.currentOption = GetLocalOption(fallback);
+        if (fallback == S.mLanguage)
+        {
+            // Already shown: only the failed choice is forgotten.
+            S.mLanguageIndex = Array.IndexOf(names, fallback);
+            Prefs.DeleteKey(PrefKey);
+            return true;
+        }
+        if (!SelectLanguage(fallback))
+            return false;
+        Prefs.DeleteKey(PrefKey);
+        return true;
     }
 
     /// <summary>Reads the table resource unless it was tried already; true when it was read now.</summary>

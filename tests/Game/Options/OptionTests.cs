@@ -104,6 +104,21 @@ public class OptionTests
         game.StepUntil(() => game.Open("MenuLanguageSelect") == null, 120);
     }
 
+    [Fact]
+    public void A_settings_language_without_texts_shows_english_and_the_picker_ticks_english()
+    {
+        using var game = new LobbyGame();
+        PrefStandard.Instance!.language = "french";
+        QorvPackage.Localization.language = "french";
+        Assert.Equal("english", QorvPackage.Localization.language);
+        OpenOptions(game);
+        game.ClickTo("SubMenu", Settings + "Language", "language", "MenuLanguageSelect");
+        const string list = "Panel/List/Contents/";
+        Assert.Equal(["english"], new[] { "english", "korean", "japanese", "chSimple", "thai" }
+            .Where(code => game.Component<Transform>("MenuLanguageSelect", list + code + "/iCheck")!.gameObject.activeSelf));
+        Assert.Equal(QorvPackage.Localization.Get("english"), game.Component<Text>("SubMenu", Settings + "Language/Value")!.text);
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(2, 0f)]
