@@ -4,6 +4,11 @@ screen "menuPlay": the same look with the rhythm display in place of the wall mo
 fever-combo bar, and the two note buttons in the colours of the holds they hit.
 Run from the repository root: python3 tools/screens/make_rhythm_play.py"""
 import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from ui import with_language_fonts  # noqa: E402
 
 SRC = "content/Menu/Play/menuPlay.json"
 DST = "content/Menu/Play/menuPlayRhythm.json"
@@ -49,7 +54,7 @@ def main():
                 c["text"] = sub
 
     with open(DST, "w", encoding="utf-8") as f:
-        json.dump(screen, f, indent=1, ensure_ascii=False)
+        json.dump(with_language_fonts(screen), f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 

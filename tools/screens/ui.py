@@ -136,11 +136,30 @@ def dim():
     return node("Dim", [full(), image("white", DIM, sliced=False, raycast=True)])
 
 
+# Every text follows the language's font, size and spacing (content/Local/LocalOptions.json): a UI text
+# takes FontReplace, a 3D text mesh FontReplaceTextMesh, placed right after the text component.
+FONT_REPLACE = {"Text": "FontReplace", "TextMesh": "FontReplaceTextMesh"}
+
+
+def with_language_fonts(tree):
+    """Adds the per-language font component to every text of the tree that has none (in place)."""
+    comps = tree.get("components", [])
+    types = [c.get("$type") for c in comps]
+    if "FontReplace" not in types and "FontReplaceTextMesh" not in types:
+        for i, t in enumerate(types):
+            if t in FONT_REPLACE:
+                comps.insert(i + 1, {"$type": FONT_REPLACE[t]})
+                break
+    for kid in tree.get("children", []):
+        with_language_fonts(kid)
+    return tree
+
+
 def write(relative, tree):
     path = os.path.join(ROOT, "content", relative)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w") as f:
-        f.write(dumps(tree))
+        f.write(dumps(with_language_fonts(tree)))
         f.write("\n")
 
 
