@@ -103,6 +103,9 @@ internal static class Templates
             Board("Rival", Palette.Panel, "", Palette.Ink),
             Obj("Reach", active: false, position: new Vector3(0, 0.1f, -0.3f), components: Arr(Sparkles(Palette.Gold, 28)))));
 
+    /// <summary>A text mesh follows the language's font, size and spacing (content/Local/LocalOptions.json).</summary>
+    private static JsonObject LanguageFont() => Comp("FontReplaceTextMesh");
+
     private static JsonObject Board(string name, string colour, string text, string ink) => Obj(name, active: false,
         children: Arr(
             Obj("Pennant", position: new Vector3(0.35f, -0.05f, -0.05f), components: Arr(MeshRenderer($"{ItemMeshes}/flag{(name == "Own" ? "Gold" : "Purple")}"))),
@@ -110,7 +113,7 @@ internal static class Templates
                 Obj("Back", scale: new Vector3(1.0f, 0.26f, 0.04f), components: Arr(MeshRenderer("Cube", colour))),
                 Obj("Text", position: new Vector3(0, 0, -0.03f), components: Arr(Comp("TextMesh",
                     ("text", text), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.035f)),
-                    ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", ink))))))));
+                    ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", ink)), LanguageFont()))))));
 
     public static JsonObject Marker() => Obj("currentHolderMarker",
         components: Arr(Comp("CurrentHolderMarker", ("_render", Arr(Ref("Ring", "SpriteRenderer"))))),
@@ -164,7 +167,7 @@ internal static class Templates
                 Obj("Label", position: labelAt,
                     components: Arr(Comp("TextMesh",
                         ("text", "0m"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.04f)),
-                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))),
+                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF")), LanguageFont()),
                     children: Arr(Obj("Back", position: new Vector3(0, 0, 0.03f), scale: new Vector3(0.72f, 0.26f, 0.04f), components: Arr(MeshRenderer("Cube", Palette.Ink))))),
                 Confetti(confetti)));
     }
@@ -333,7 +336,7 @@ internal static class Templates
                     Obj("Disc", scale: new Vector3(1.7f), components: Arr(Sprite("dot", Palette.Red))),
                     Obj("Mark", position: new Vector3(0, 0, -0.02f), components: Arr(Comp("TextMesh",
                         ("text", "!"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.07f)),
-                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))))))))));
+                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF")), LanguageFont()))))))));
 
     /// <summary>
     /// The lava: a wide body of molten rock whose texture drifts, a glowing top edge that
