@@ -26,7 +26,12 @@ public class Localization : Behaviour
         public readonly Dictionary<string, string[]> mDictionary = new(StringComparer.Ordinal);
         public int mLanguageIndex = -1;
         public string? mLanguage;
+        public readonly Dictionary<string, string> mobileKeys = new(StringComparer.Ordinal);
     }
+
+    // Texts are looked up on enable by components that come and go during play: the mobile
+    // variant's key is made once per key, not once per lookup.
+    private const int MobileKeyCacheLimit = 4096;
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
@@ -113,7 +118,7 @@ public class Localization : Behaviour
             return "";
         EnsureLanguage();
 
-        string mobile = key + MobileSuffix;
+        string mobile = MobileKey(key);
         if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(mobile, out string[]? mobileTexts))
         {
             if (S.mLanguageIndex < mobileTexts.Length)
@@ -127,6 +132,16 @@ public class Localization : Behaviour
         if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(key, out string[]? texts))
             return S.mLanguageIndex < texts.Length ? texts[S.mLanguageIndex] : key;
         return S.mOldDictionary.TryGetValue(key, out string? text) ? text : key;
+    }
+
+    static string MobileKey(string key)
+    {
+        if (S.mobileKeys.TryGetValue(key, out string? mobile))
+            return mobile;
+        mobile = key + MobileSuffix;
+        if (S.mobileKeys.Count < MobileKeyCacheLimit)
+            S.mobileKeys.Add(key, mobile);
+        return mobile;
     }
 
     /// <summary>Whether the key has a row of its own (its mobile variant does not count).</summary>
