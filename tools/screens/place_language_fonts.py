@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Gives every text of the hand-made templates and scenes under content/ its per-language font
 component, as ui.write does for the generated ones: FontReplace after a UI text, FontReplaceTextMesh
-after a 3D text mesh, on objects that have neither. The files keep their layout: the component is
+after a 3D text mesh, on objects that have neither; a UI text that names its own font keeps it.
+The files keep their layout: the component is
 inserted as text, right after the text component, and nothing else is rewritten. Running it again
 changes nothing.
 Run from the repository root: python3 tools/screens/place_language_fonts.py [FILE...]"""
@@ -15,6 +16,15 @@ FONT_REPLACE = {"Text": "FontReplace", "TextMesh": "FontReplaceTextMesh"}
 WS = re.compile(r"\s*")
 STRING = re.compile(r'"(?:[^"\\]|\\.)*"')
 SCALAR = re.compile(r"[^\s,\]\}]+")
+
+
+def kind(v):
+    """The component's type; a UI text with a font of its own counts as no text."""
+    if not isinstance(v, dict):
+        return None
+    if v.get("$type") == "Text" and "font" in v:
+        return "Text+font"
+    return v.get("$type")
 
 
 class Scan:
@@ -72,7 +82,7 @@ class Scan:
             self.skip()
             start = self.at
             v = self.value()
-            items.append((v.get("$type") if isinstance(v, dict) else None, start, self.at))
+            items.append((kind(v), start, self.at))
             self.skip()
             c = self.text[self.at]
             self.at += 1

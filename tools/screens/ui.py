@@ -160,8 +160,13 @@ def dim():
 
 
 # Every text follows the language's font, size and spacing (content/Local/LocalOptions.json): a UI text
-# takes FontReplace, a 3D text mesh FontReplaceTextMesh, placed right after the text component.
+# takes FontReplace, a 3D text mesh FontReplaceTextMesh, placed right after the text component. A UI
+# text that names its own font keeps it (the language picker writes each language in its own font).
 FONT_REPLACE = {"Text": "FontReplace", "TextMesh": "FontReplaceTextMesh"}
+
+
+def wants_language_font(c):
+    return c.get("$type") == "TextMesh" or (c.get("$type") == "Text" and "font" not in c)
 
 
 def with_language_fonts(tree):
@@ -169,9 +174,10 @@ def with_language_fonts(tree):
     comps = tree.get("components", [])
     types = [c.get("$type") for c in comps]
     if "FontReplace" not in types and "FontReplaceTextMesh" not in types:
-        for i, t in enumerate(types):
-            if t in FONT_REPLACE:
-                comps.insert(i + 1, {"$type": FONT_REPLACE[t]})
+        for i, c in enumerate(comps):
+            if c.get("$type") in FONT_REPLACE:
+                if wants_language_font(c):
+                    comps.insert(i + 1, {"$type": FONT_REPLACE[c["$type"]]})
                 break
     for kid in tree.get("children", []):
         with_language_fonts(kid)
