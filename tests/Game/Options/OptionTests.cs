@@ -119,6 +119,22 @@ public class OptionTests
         Assert.Equal(QorvPackage.Localization.Get("english"), game.Component<Text>("SubMenu", Settings + "Language/Value")!.text);
     }
 
+    [Fact]
+    public void The_picker_names_each_language_in_its_own_font_while_its_other_texts_take_the_chosen_languages()
+    {
+        using var game = new LobbyGame();
+        OpenOptions(game);
+        game.ClickTo("SubMenu", Settings + "Language", "language", "MenuLanguageSelect");
+        const string list = "Panel/List/Contents/";
+        game.Click("MenuLanguageSelect", list + "thai");
+
+        Font? thai = QorvPackage.Localization.GetLocalOption("thai").font;
+        Assert.NotNull(thai);
+        Assert.Same(thai, game.Component<Text>("SubMenu", "Body/Options/Title/Text")!.font);
+        Assert.Equal(["NotoSans-Regular", "NotoSansKR-Regular", "NotoSansJP-Regular", "NotoSansSC-Regular", "NotoSansThai-Regular"],
+            new[] { "english", "korean", "japanese", "chSimple", "thai" }.Select(code => game.Component<Text>("MenuLanguageSelect", list + code + "/Name")!.font!.name));
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(2, 0f)]
