@@ -11,9 +11,6 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "instance.lock";
 
-    // The system's code for a file another holder has open without sharing.
-    private const int SharingViolation = 32;
-
     private readonly FileStream _file;
 
     private DataFolderLock(FileStream file) => _file = file;
@@ -34,7 +31,7 @@ public sealed class DataFolderLock : IDisposable
             refusal = null;
             return new DataFolderLock(file);
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
+        catch (IOException e) when (HeldElsewhere(e))
         {
             refusal = $"another game is already running on the data folder '{folder}'; close it first, or give this one another folder with --data-dir";
             return null;
@@ -45,6 +42,13 @@ public sealed class DataFolderLock : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// The lock is another holder's: a sharing violation on Windows; on Unix the lock call's
+    /// "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS), which .NET reports as the error code.
+    /// </summary>
+    private static bool HeldElsewhere(IOException e)
+        => OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == 32 : e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
 
     /// <summary>Lets the folder go; the file stays, unlocked, for the next holder.</summary>
     public void Dispose() => _file.Dispose();
