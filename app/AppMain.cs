@@ -100,8 +100,16 @@ public static class AppMain
         string folder = Application.persistentDataPath;
         // Without a folder nothing is read or written, so there is nothing to share.
         if (folder.Length == 0) return true;
-        held = DataFolderLock.TryTake(folder, out string? refusal);
-        if (held is null) errors.WriteLine(refusal);
+        try
+        {
+            held = DataFolderLock.TryTake(folder);
+            if (held is null)
+                errors.WriteLine($"another game is already running on the data folder '{folder}'; close it first, or give this one another folder with --data-dir");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"the data folder '{folder}' cannot be locked for this game ({e.Message})");
+        }
         return held is not null;
     }
 

@@ -3,9 +3,9 @@ using System.IO;
 namespace Engine;
 
 /// <summary>
-/// One game per data folder: a lock file in the folder, locked by the operating system for as
+/// One program per data folder: a lock file in the folder, locked by the operating system for as
 /// long as its holder keeps it (and let go when the process ends, however it ends). A second
-/// process on the same folder cannot take it, so two games never save over each other's progress.
+/// process on the same folder cannot take it, so two runs never save over each other's files.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -15,30 +15,20 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream file) => _file = file;
 
-    /// <summary>
-    /// Takes the lock of <paramref name="folder"/> (made when missing); null with the reason in
-    /// <paramref name="refusal"/> when another holder has it or the lock file cannot be had.
-    /// </summary>
-    public static DataFolderLock? TryTake(string folder, out string? refusal)
+    /// <summary>Takes the lock of <paramref name="folder"/> (made when missing); null when another holder has it.</summary>
+    /// <exception cref="IOException">The lock file cannot be had at all.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow the lock file.</exception>
+    public static DataFolderLock? TryTake(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        string path = Path.Combine(folder, FileName);
+        Directory.CreateDirectory(folder);
         try
         {
-            Directory.CreateDirectory(folder);
             // No sharing: the system's own lock on the open file (flock on Unix, a share mode on Windows).
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            refusal = null;
-            return new DataFolderLock(file);
+            return new DataFolderLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
-            refusal = $"another game is already running on the data folder '{folder}'; close it first, or give this one another folder with --data-dir";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            refusal = $"the data folder '{folder}' cannot be locked ({e.Message})";
             return null;
         }
     }

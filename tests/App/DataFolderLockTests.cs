@@ -35,7 +35,7 @@ public sealed class DataFolderLockTests : IDisposable
             long deadline = Environment.TickCount64 + 10_000;
             while (Environment.TickCount64 < deadline)
             {
-                using DataFolderLock? probe = DataFolderLock.TryTake(folder, out _);
+                using DataFolderLock? probe = DataFolderLock.TryTake(folder);
                 if (probe is null) return;
                 Thread.Sleep(20);
             }
@@ -61,7 +61,7 @@ public sealed class DataFolderLockTests : IDisposable
         Directory.CreateDirectory(_dir.DataRoot);
         IDisposable held = holder.StartsWith("another process")
             ? new OtherHolder(_dir.DataRoot)
-            : DataFolderLock.TryTake(_dir.DataRoot, out _)!;
+            : DataFolderLock.TryTake(_dir.DataRoot)!;
         (int code, string errors) refused;
         using (held)
             refused = RunGame(mode);
@@ -74,7 +74,7 @@ public sealed class DataFolderLockTests : IDisposable
         (int code, string errors) free = RunGame(mode);
         Assert.True(free.code == AppMain.ExitOk, free.errors);
         // The game let the folder go when it ended.
-        using DataFolderLock? after = DataFolderLock.TryTake(_dir.DataRoot, out string? refusal);
-        Assert.True(after is not null, refusal);
+        using DataFolderLock? after = DataFolderLock.TryTake(_dir.DataRoot);
+        Assert.NotNull(after);
     }
 }
