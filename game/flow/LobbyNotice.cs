@@ -35,7 +35,8 @@ public static class LobbyNotice
 
     /// <summary>
     /// Opens the oldest waiting notice in the notice modal and forgets it; the next one waits for
-    /// the next return to the lobby. Nothing happens without a notice, a modal or a menu manager.
+    /// the next return to the lobby. Nothing happens without a notice, a modal or a menu manager,
+    /// nor while another modal is open.
     /// </summary>
     public static void ShowNext()
     {
@@ -43,6 +44,9 @@ public static class LobbyNotice
             Post(notice == ServicesFileNotice.StartedAnew ? ServicesResetKey : ServicesNewerKey);
         List<string> pending = s_pending.Value;
         if (pending.Count == 0) return;
+        // A question already on show keeps its modal; the notice waits for the next return.
+        if (ModalNormal.Instance is { _MenuLifeStep: not MenuLifeStep.Dead })
+            return;
         if (ObjectDictionary.GetObject<GameObject>("modal") is not { } template || MenuManager.Instance is not { } menus)
             return;
         if (menus.OpenMenu<ModalNormal>(template) is not { } modal) return;
