@@ -45,9 +45,10 @@ public class UIMiscSelect : UIItemSelect
         Redraw();
     }
 
+    // A timed boost is not sold here, so it shows no price.
     private void ShowPrice(Item? item)
     {
         if (item != null)
-            ItemUI.SetText(_tBuyCost, item.cost is { Length: > 0 } prices ? prices[0].ToString(false, true) : "");
+            ItemUI.SetText(_tBuyCost, item is not Consumable { _isTimerItem: true } && item.cost is { Length: > 0 } prices ? prices[0].ToString(false, true) : "");
     }
 }
