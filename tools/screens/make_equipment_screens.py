@@ -45,13 +45,30 @@ def pill(name, r, key=None, value="", color=GREEN, active=None, size=24):
 
 # ---- the category buttons and the stats panel --------------------------------------------------------
 
+PET_CATEGORY = 3
+
+
 def category_tab(i, key, glyph, color):
     width = 672 // len(CATEGORIES)
-    return node("Tab%d" % i, [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * width + 4, 0), size=(width - 8, 104)),
-                              image("button", LINE, raycast=True), button(("", "UIEquipmentTop", "OnCategorySelect", i))], [
-        node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -8), size=(52, 52)), image("circle", color)], [
-            pic("Glyph", rect(size=(34, 34)), glyph, WHITE, preserveAspect=True)]),
-        label("Label", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(width - 20, 36)), key=key, size=24, bold=True, min_size=14)])
+    comps = [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * width + 4, 0), size=(width - 8, 104)),
+             image("button", LINE, raycast=True), button(("", "UIEquipmentTop", "OnCategorySelect", i))]
+    kids = [node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -8), size=(52, 52)), image("circle", color)], [
+                pic("Glyph", rect(size=(34, 34)), glyph, WHITE, preserveAspect=True)]),
+            label("Label", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(width - 20, 36)), key=key, size=24, bold=True, min_size=14)]
+    if i == PET_CATEGORY:
+        # Until the pet list was opened once, a mark shows the way there.
+        comps.append({"$type": "UINewPetBadge", "_badge": ref("Tabs/Tab%d/New" % i)})
+        kids.append(node("New", [rect(anchor=(1, 1), pivot=(1, 1), pos=(4, 4), size=(36, 36)), image("circle", RED)], [
+            label("Text", full(), "!", size=26, bold=True, color=WHITE, fit=False)]))
+    return node("Tab%d" % i, comps, kids)
+
+
+def spin_area():
+    """The space around the climber: a drag to the side turns it on its stand."""
+    return node("Spin", [rect(anchor=(0, 1), pivot=(0, 1), pos=(356, -240), size=(236, 256)),
+                         image("white", "#FFFFFF00", sliced=False, raycast=True),
+                         {"$type": "UITouchSpin", "rotDir": [0, 0.6, 0], "lerpSpeed": 12},
+                         {"$type": "LinkTouchSpinToCha", "_touchSpin": ref("Spin", "UITouchSpin")}])
 
 
 def equipment_top():
@@ -65,12 +82,12 @@ def equipment_top():
                          {"$type": "Button"}, {"$type": "OnButtonFsmEvent", "eventName": "BACK"}], [
         pic("Glyph", rect(size=(56, 56)), "icon-back", WHITE, preserveAspect=True)])
     # Under the back button, clear of the climber: it opens the training of the equipped character.
-    training = node("Training", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -360), size=(112, 128)),
+    training = node("Training", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -360), size=(152, 128)),
                                  image("white", "#FFFFFF00", sliced=False, raycast=True),
                                  button(("Training", "MenuOptOpenMenu", "OnButtonOpen")), {"$type": "MenuOptOpenMenu", "menuName": TRAINING_MENU}], [
         node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(88, 88)), image("circle", GREEN)], [
             pic("Glyph", rect(size=(52, 52)), "icon-boost", WHITE, preserveAspect=True)]),
-        node("Caption", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(136, 40)), image("pill", INK + "E6", pixelsPerUnitMultiplier=0.6)], [
+        node("Caption", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(152, 40)), image("pill", INK + "E6", pixelsPerUnitMultiplier=0.6)], [
             label("Text", full(), key="equipTraining", size=24, bold=True, color=WHITE, min_size=14)])])
     return node("UIEquipmentTop", [
         full(),
@@ -78,7 +95,7 @@ def equipment_top():
         {"$type": "MenuOptFsmBack"},
         {"$type": "UIEquipmentTop", "_stateTab": {"tabList": [ref("Tabs", "TabImageColor")]}},
         {"$type": "EquipPlayerInfo", "_tEffect": ref("Stats/Text", "Text"), "_oTrainingBtn": ref("Training")}], [
-        tabs, stats, back, training])
+        tabs, spin_area(), stats, back, training])
 
 
 # ---- training ----------------------------------------------------------------------------------------

@@ -136,6 +136,28 @@ public class MetaReachWindowTests
         Assert.True(WindowShot.CountDark(image, 240, 1280 - 120, 300, 90, 0.3f) > 5_000, "no badge in the top row");
     }
 
+    [DisplayFact]
+    public void A_mouse_drag_beside_the_climber_turns_it_on_its_stand()
+    {
+        float before = 0f, after = 0f;
+        bool badge = false;
+        var road = new WindowRoad();
+        road.Click(WindowRoad.InLobby, "Lobby", "Body/Side/Character")
+            .When(() => WindowRoad.FlowState == "equipCha" && WindowRoad.Live("EquipCha"), () =>
+            {
+                before = UIChaShowcase.Instance!._aCharacter!.eulerAngles.Y;
+                badge = WindowRoad.Find("UIEquipmentTop", "Tabs/Tab3/New").gameObject.activeInHierarchy;
+            });
+        road.Drag(static () => true, "UIEquipmentTop", "Spin", new System.Numerics.Vector2(-160f, 0f))
+            .Pause(0.8f)
+            .When(static () => true, () => after = UIChaShowcase.Instance!._aCharacter!.eulerAngles.Y);
+        road.Shoot("showcase-turned-by-drag", _out.WriteLine);
+
+        Assert.True(badge, "no mark on the way to the pets");
+        float turned = MathF.Abs(((after - before) % 360f + 540f) % 360f - 180f);
+        Assert.True(turned > 20f, $"the climber turned {turned} degrees");
+    }
+
     private static bool Overlap(RectTransform a, RectTransform b)
     {
         (System.Numerics.Vector2 a0, System.Numerics.Vector2 a1) = Corners(a);

@@ -68,14 +68,19 @@ internal sealed class WindowRoad
         return When(static () => true, () => Pointer.Pointer(at, false));
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves the pointer by <paramref name="by"/> over some frames and lets go.</summary>
-    public WindowRoad Drag(Func<bool> when, Vector2 from, Vector2 by, int frames = 20)
+    /// <summary>Presses the middle of the object, moves the pointer by <paramref name="by"/> over some frames and lets go.</summary>
+    public WindowRoad Drag(Func<bool> when, string menu, string path, Vector2 by, int frames = 20)
     {
-        When(when, () => Pointer.Pointer(from, true));
+        Vector2 from = default;
+        When(when, () =>
+        {
+            from = Centre(Find(menu, path));
+            Pointer.Pointer(from, true);
+        });
         for (int i = 1; i <= frames; i++)
         {
-            Vector2 at = from + by * (i / (float)frames);
-            When(static () => true, () => Pointer.Pointer(at, true));
+            float part = i / (float)frames;
+            When(static () => true, () => Pointer.Pointer(from + by * part, true));
         }
         return When(static () => true, () => Pointer.Pointer(from + by, false));
     }
