@@ -71,13 +71,30 @@ def spin_area():
                          {"$type": "LinkTouchSpinToCha", "_touchSpin": ref("Spin", "UITouchSpin")}])
 
 
+def cha_stat():
+    """The trained steps of the equipped character's boosts, one small badge each, at the foot of the stats."""
+    base = "Stats/ChaStat"
+    slots = []
+    for i in range(TRAINING_SLOTS):
+        path = base + "/Slot%d" % i
+        slots.append(node("Slot%d" % i, [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * 96, 0), size=(90, 44)), image("button", LINE),
+                                         {"$type": "UITrainingSlot", "_effectPrefix": "stat-", "_effectIcon": ref(path + "/Icon", "Image"),
+                                          "_tUpgradeStep": ref(path + "/Step", "Text")}], [
+            # The icon takes its sprite's own size; the scale brings it down to the badge.
+            node("Icon", [rect(anchor=(0, 0.5), pos=(24, 0), size=(80, 80)), image("stat-Strength", WHITE, preserveAspect=True)], scale=(0.55, 0.55, 1)),
+            label("Step", rect(stretch=(0, 0, 1, 1), offsets=((44, 0), (-10, 0))), "0", size=24, bold=True, color=PURPLE, fit=False)], active=False))
+    return node("ChaStat", [rect(anchor=(0, 0), pivot=(0, 0), pos=(20, 12), size=(288, 44)),
+                            {"$type": "UIChaStat", "_trainingSlot": [ref(base + "/Slot%d" % i, "UITrainingSlot") for i in range(TRAINING_SLOTS)]}], slots)
+
+
 def equipment_top():
     tabs = node("Tabs", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -128), size=(672, 104)),
                          {"$type": "TabImageColor", "targetList": [ref("Tabs/Tab%d" % i, "Image") for i in range(len(CATEGORIES))],
                           "activeColor": GOLD, "deactiveColor": PANEL}],
                 [category_tab(i, *c) for i, c in enumerate(CATEGORIES)])
     stats = node("Stats", [rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -248), size=(320, 188)), image("panel", PANEL + "E6")], [
-        label("Text", rect(stretch=(0, 0, 1, 1), offsets=((24, 16), (-16, -16))), "", size=26, min_size=14, align="UpperLeft")])
+        label("Text", rect(stretch=(0, 0, 1, 1), offsets=((24, 60), (-16, -16))), "", size=26, min_size=14, align="UpperLeft"),
+        cha_stat()])
     back = node("Back", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -252), size=(96, 96)), image("circle", INK, raycast=True),
                          {"$type": "Button"}, {"$type": "OnButtonFsmEvent", "eventName": "BACK"}], [
         pic("Glyph", rect(size=(56, 56)), "icon-back", WHITE, preserveAspect=True)])

@@ -53,12 +53,14 @@ public class MetaReachWindowTests
         long after = 0;
         int step = 0;
         bool[] shown = [];
+        string statStep = "";
         road.When(static () => true, () =>
         {
             after = UserData.Instance!._point.Value;
             step = Item.dict![Trained].GetUpgradeStep()[0];
             UITraining training = MenuManager.Instance!.FindMenuFromActived<Menu>("menuTraining")!.GetComponent<UITraining>()!;
             shown = Array.ConvertAll(training._trainingSlot, static t => t!.gameObject.activeSelf);
+            statStep = WindowRoad.Find("UIEquipmentTop", "Stats/ChaStat/Slot0/Step").GetComponent<Text>()!.text;
         });
         Texture2D image = road.Shoot("training-after-upgrade", _out.WriteLine);
 
@@ -68,6 +70,8 @@ public class MetaReachWindowTests
         Assert.Equal(1, step);
         // Both boosts of the climber have their slot; the first shows one step lit and the next price.
         Assert.Equal([true, true, false], shown);
+        // The stats beside the climber show the trained step at once.
+        Assert.Equal("1", statStep);
         Assert.True(WindowShot.Count(image, 60, 200, 600, 900, Gold, 0.08f) > 200, "no lit step dot");
         Assert.True(WindowShot.Count(image, 60, 200, 600, 900, Accent, 0.08f) > 2 * 6_000, "no upgrade buttons");
     }
@@ -142,7 +146,13 @@ public class MetaReachWindowTests
         float before = 0f, after = 0f;
         bool badge = false;
         var road = new WindowRoad();
-        road.Click(WindowRoad.InLobby, "Lobby", "Body/Side/Character")
+        road.When(WindowRoad.InLobby, () =>
+            {
+                UserData.Instance!._unlockedItem!.Add(Trained);
+                UserData.Instance._character.Value = Trained;
+                PlayerState.Main!.UseCharacter(Trained);
+            })
+            .Click(WindowRoad.InLobby, "Lobby", "Body/Side/Character")
             .When(() => WindowRoad.FlowState == "equipCha" && WindowRoad.Live("EquipCha"), () =>
             {
                 before = UIChaShowcase.Instance!._aCharacter!.eulerAngles.Y;
