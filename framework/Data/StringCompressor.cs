@@ -94,9 +94,10 @@ public static class StringCompressor
                 filled += read;
             }
             // Data past the announced count is ignored, but the stream must still be whole: the reader
-            // checks a trailer that is there, and says nothing when input ends before it.
+            // checks a trailer that is there, and says nothing when input ends before it. So the last
+            // bytes must be a trailer: the size of the last member, all of it when there is one member.
             long total = filled + Drain(gzip, gzipLength * MaxInflateRatio - filled);
-            if (gzipLength < 18 || BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) != (uint)total)
+            if (gzipLength < 18 || BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) > total)
                 throw new InvalidDataException("Compressed text's gzip stream is cut short.");
         }
         catch (InvalidDataException e) when (!e.Message.StartsWith("Compressed text", StringComparison.Ordinal))

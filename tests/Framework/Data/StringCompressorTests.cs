@@ -102,6 +102,21 @@ public class StringCompressorTests
     }
 
     [Fact]
+    public void A_stream_of_two_gzip_members_is_read_whole()
+    {
+        static byte[] Member(string text)
+        {
+            using var buffer = new MemoryStream();
+            using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
+                gzip.Write(Encoding.UTF8.GetBytes(text));
+            return buffer.ToArray();
+        }
+        byte[] packed = [5, 0, 0, 0, .. Member("hol"), .. Member("ds")];
+
+        Assert.Equal("holds", StringCompressor.DecompressString(Convert.ToBase64String(packed)));
+    }
+
+    [Fact]
     public void Empty_text_ignores_whatever_follows_a_zero_prefix()
     {
         Assert.Equal("", StringCompressor.DecompressString(Convert.ToBase64String(new byte[] { 0, 0, 0, 0, 1, 2, 3 })));
