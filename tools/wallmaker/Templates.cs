@@ -78,11 +78,14 @@ internal static class Templates
 
     // ---- decorations ----
 
-    /// <summary>A guide line: a soft strip on an anchor that the builder turns toward the next holder.</summary>
+    /// <summary>
+    /// A guide line: a soft strip on an anchor that the builder turns toward the next holder, a
+    /// little in front of the wall face (z 0) and behind the holds standing out of it.
+    /// </summary>
     public static JsonObject GuideLine(string name, float width, string colour) => Obj(name,
         components: Arr(Comp("HolderGuideLine", ("_anchor", Ref("Anchor", "Transform")), ("_spr", Ref("Anchor/Line", "SpriteRenderer")), ("_yOffset", R(0f)))),
         children: Arr(Obj("Anchor", children: Arr(
-            Obj("Line", position: new Vector3(0, 0, 0.005f), components: Arr(Sprite("line", colour, new Vector2(width, 1f))))))));
+            Obj("Line", position: new Vector3(0, 0, -0.02f), components: Arr(Sprite("line", colour, new Vector2(width, 1f))))))));
 
     /// <summary>
     /// The rank line: a thin bar across the wall and a flag beside the holder, white with the
