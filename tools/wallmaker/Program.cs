@@ -99,6 +99,9 @@ internal static class Program
         w.Template("lava", Templates.Lava());
         w.Template("Effect/handHit", Templates.HandHitEffect());
         w.Template("Effect/holderMiss", Templates.HolderMissEffect());
+        w.Template("Effect/electric", Templates.ElectricEffect());
+        w.Template("Effect/petTimeEnd", Templates.PetTimeEndEffect());
+        w.Template("goalCelebration", Templates.GoalCelebration());
         w.Template("Effect/getItem", Templates.PickupEffect("getItem", "#FF5F7E", 14, 0.1f));
         w.Template("Effect/getCoin", Templates.PickupEffect("getCoin", Palette.Gold, 16, 0.09f));
         w.Template("Effect/getCoinSmall", Templates.PickupEffect("getCoinSmall", Palette.Gold, 8, 0.06f));
