@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using QorvPackage;
 using QorvPackage.Talvor;
@@ -37,9 +38,12 @@ public class GoalLandingTests
             Transform view = CurrentMainCamera._mainCamTransform!;
             Assert.Equal("GoalCamera", view.name);
             Assert.True(view.GetComponent<Camera>()!.enabled);
-            // It looks at the top of the wall from in front of the buzzer.
-            Assert.InRange(view.position.Y - buzzer.transform.position.Y, -0.5f, 1.5f);
+            // It looks from in front of the wall at the climber on the top of the wall.
             Assert.True(view.position.Z < buzzer.transform.position.Z - 2f);
+            Transform pelvis = Find(EngineObject.FindObjectOfType<PlayerControl>()!._aBody!, "Bip001 Pelvis")!;
+            Vector3 toBody = Vector3.Normalize(pelvis.position - view.position);
+            float degrees = MathF.Acos(Vector3.Dot(toBody, view.TransformDirection(Vector3.UnitZ))) * 180f / MathF.PI;
+            Assert.True(degrees < view.GetComponent<Camera>()!.fieldOfView / 2f, $"the climber is {degrees:F0} degrees off the view");
         });
     }
 
