@@ -89,4 +89,32 @@ public sealed class GoalWindowTests
         Assert.True(window.screenshotWritten);
         _out.WriteLine("screenshot: " + shot);
     }
+
+    [WindowFact]
+    public void In_a_fever_the_play_camera_draws_the_fever_aura_trailing_the_climber()
+    {
+        string shot = Path.Combine(AppProcess.TempDir(), "fever.png");
+        float fever = -1f;
+        int before = 0, during = 0;
+        int feverLayer = 1 << GameLayers.FeverLayer;
+        WindowHost window = Climb(shot, () =>
+        {
+            if (fever < 0f || Time.time < fever + 1.0f) return false;
+            during = CamLayerControl.Instance!.cam!.cullingMask;
+            return true;
+        }, () =>
+        {
+            if (fever > 0f || GameState.Instance is not { _isPlaying.Value: true } state || Time.time - state._startTime < 3f)
+                return;
+            before = CamLayerControl.Instance!.cam!.cullingMask;
+            state._isFeverTime.Value = true;
+            fever = Time.time;
+        });
+
+        Assert.True(window.screenshotWritten);
+        _out.WriteLine("screenshot: " + shot);
+        Assert.Equal(0, before & feverLayer);
+        Assert.Equal(feverLayer, during & feverLayer);
+        Assert.Equal(before, during & ~feverLayer);
+    }
 }
