@@ -44,6 +44,8 @@ internal static class Program
         w.Template("Holder/rankLine", Templates.RankLine());
         w.Template("Holder/currentHolderMarker", Templates.Marker());
         w.Template("HolderProvider", Templates.Provider("holder"));
+        // The sprint's wall: every hold crumbles a moment after it is grabbed.
+        w.Template("HolderProviderCracked", Templates.Provider("holderCracked"));
         w.Template("buzzer", Templates.Buzzer());
 
         w.Mesh($"{Templates.ItemMeshes}/coin", ItemArt.Coin());
