@@ -20,10 +20,11 @@ internal static class HolderText
             ? value
             : throw new FormatException($"\"{text}\" is not an integer in {context}.");
 
+    /// <summary>Only finite numbers: "NaN", "Infinity" and numbers beyond the float range (1e39) are refused.</summary>
     public static float ReadFloat(string text, string context) =>
-        float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value)
+        float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)
             ? value
-            : throw new FormatException($"\"{text}\" is not a number in {context}.");
+            : throw new FormatException($"\"{text}\" is not a finite number in {context}.");
 
     public static HolderEvent ReadEvent(string type, string arg1, string arg2, string context) => new(
         (HolderEventType)ReadInt(type, context), ReadFloat(arg1, context), ReadFloat(arg2, context));
