@@ -35,7 +35,7 @@ public class RhythmStage
     /// <exception cref="System.IO.InvalidDataException">The compressed text is damaged.</exception>
     public List<HolderProperty> ParseNoteString()
     {
-        string plain = StringCompressor.DecompressString(_noteString ?? "");
+        string plain = StringCompressor.DecompressString(_noteString ?? "", FormattedHolderList.MaxTextBytes);
         List<HolderProperty> notes = plain.Length == 0 ? []
             : FormattedHolderList.ReadSkipping(plain, (i, why) => Debug.LogError($"rhythm chart ({_musicClip?.name ?? "no song"}): _noteString: note {i} skipped: {why}"));
         while (notes.Count > 0 && notes[^1]._xIndex == 0)

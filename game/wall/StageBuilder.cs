@@ -347,7 +347,7 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
         string plain;
         try
         {
-            plain = StringCompressor.DecompressString(text);
+            plain = StringCompressor.DecompressString(text, FormattedHolderList.MaxTextBytes);
         }
         catch (Exception e) when (e is FormatException or System.IO.InvalidDataException)
         {
