@@ -102,7 +102,7 @@ public sealed class QuickSelectorTests : IDisposable
     [Fact]
     public void A_pick_outside_the_list_changes_nothing()
     {
-        string before = _game.Record._character.Value;
+        string before = _game.Record._character.Value!;
         var characters = Selector<UICharacterSelect>(Item.characterList.Count);
 
         characters.SelectOf(Item.characterList.Count);
