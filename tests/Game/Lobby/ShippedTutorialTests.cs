@@ -36,6 +36,53 @@ public class ShippedTutorialTests
         Assert.Empty(game.Log.Errors);
     }
 
+    private static bool Live(string step) => Step(step) is { _MenuLifeStep: MenuLifeStep.Live } m && m.gameObject.activeInHierarchy;
+
+    private static string[] InstantFlags() => TutorialManager.Instance.instantFlag.Select(static f => f.key + "=" + f.value).ToArray();
+
+    [Fact]
+    public void Leaving_the_first_climb_cuts_its_tutorial_off_and_the_next_climb_starts_it_with_no_flag_left_from_the_cut()
+    {
+        using var game = new LobbyGame(tutorials: true);
+        game.StepUntil(() => Live("QuickStep"));
+        game.Click((RectTransform)Step("QuickStep")!.transform.Find("Spot/Frame/Tap")!);
+        game.StartFromReadyScreen();
+        game.StepUntil(() => Live("KeepStep"), 900);
+        Assert.Equal(["inPlay=1", "tipSwitch=1", "waitGrab=1"], InstantFlags());
+        game.Input.Tap(KeyCode.LeftArrow); // a grab with keep: now it waits for the switch button
+        game.StepUntil(() => TutorialManager.Instance.GetFlag("waitSwitch") == 1, 60);
+
+        // Leaving by the exit question changes the scene under the tutorial: no end, its flags stay behind.
+        game.Flow.SendEvent("EXIT");
+        game.StepUntil(() => game.FlowState == "lobby" && game.Open("Lobby") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        game.Step(0.5f);
+        Assert.False(TutorialManager.IsAnyTutorialRunning); // nor does the lobby tour start: the first game was not finished
+        Assert.Equal(0, Flag.Instance!.GetFlag("tutoFirstGame"));
+        Assert.Contains("waitSwitch=1", InstantFlags());
+
+        game.Click("Lobby", "Body/Quick/Play");
+        game.StartFromReadyScreen();
+        game.StepUntil(() => Live("KeepStep"), 900);
+        Assert.Equal("tutoFirstGame.keep", TutorialManager.Instance.TutorialStateName);
+        Assert.Equal(["inPlay=1", "tipSwitch=1", "waitGrab=1"], InstantFlags());
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_first_climb_that_ends_while_its_tutorial_waits_ends_the_tutorial_with_it_so_the_screens_take_the_back_key_again()
+    {
+        using var game = new LobbyGame(tutorials: true);
+        game.StepUntil(() => Live("QuickStep"));
+        game.Click((RectTransform)Step("QuickStep")!.transform.Find("Spot/Frame/Tap")!);
+        game.StartFromReadyScreen();
+        game.StepUntil(() => Live("KeepStep"), 900);
+
+        game.StepUntil(() => game.FlowState != "game", 60 * 70); // no press: the climb is lost
+        Assert.False(TutorialManager.IsAnyTutorialRunning);
+        Assert.Equal(1, Flag.Instance!.GetFlag("tutoFirstGame"));
+        Assert.False(MenuManager.isTutorialRunning());
+    }
+
     public static TheoryData<string> Unanswerable => new() { "headless", "replay" };
 
     [Theory]
