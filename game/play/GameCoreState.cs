@@ -92,6 +92,8 @@ public class GameCoreState : ModelStable<GameCoreState>
         }
         _isUserDataChanged = false;
         userData.timerEntities = Timer.timerEntities;
+        if (PlayerState.Main is { } main)
+            userData._equippedConsumable = main.ConsumableIds();
         OnUserDataSaveEnter.Raise();
         if (!FileManager.WriteCacheToInternalPath(SaveName, checkForWriteWasSucceed: true, updateCache: false))
             _isUserDataChanged = true;
