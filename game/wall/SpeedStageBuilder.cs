@@ -59,6 +59,15 @@ public class SpeedStageBuilder : StageBuilder<SpeedStageBuilder>
         if (body != null && _aHolder != null) RockFallControl.GenerateRock(xIndex, body, _aHolder);
     }
 
+    /// <summary>The start of the wall, and the rest of its holders copied ahead: play copies none.</summary>
+    public override void GenerateStartHolder()
+    {
+        base.GenerateStartHolder();
+        int rest = _goalHeight - _currentGenCount;
+        if (_isPreDesignedMode) rest = Math.Min(rest, (_preDesignedHolder?.Count ?? 0) - _currentGenCount);
+        CopyHoldersAhead(rest);
+    }
+
     /// <summary>The generation starts over from the stage's seed.</summary>
     protected override void StartOver()
     {

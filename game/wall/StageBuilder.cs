@@ -74,6 +74,10 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     public bool _isPreDesignedMode;
     [NonSerialized] public List<GameObject> _holderBone = new();
 
+    /// <summary>A switched-off parent of holder copies made ahead, and the template they are copies of.</summary>
+    [NonSerialized] private Transform? _stock;
+    [NonSerialized] private Holder? _stockOf;
+
     [NonSerialized] private PlayerState? _subscribed;
     [NonSerialized] private Action<int>? _onButtonTouch;
     [NonSerialized] private bool _reportedShortList;
@@ -287,10 +291,40 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
         handSide = false;
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || !provider._holder.IsAlive() || _aHolder == null) return null;
-        Holder holder = Instantiate(provider._holder!);
+        Holder holder = TakeStocked(provider._holder!) ?? Instantiate(provider._holder!);
         handSide = prop._xIndex == _recentBuildHolderX ? !_recentBuildHolderHand : _recentBuildHolderHand;
         _recentBuildHolderHand = handSide;
         return holder;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="count"/> holders ahead, before play, so that a press hands one out
+    /// instead of copying the template then. They wait under a switched-off parent, not woken.
+    /// </summary>
+    protected void CopyHoldersAhead(int count)
+    {
+        HolderProvider? provider = HolderProvider.Instance;
+        if (provider == null || !provider._holder.IsAlive()) return;
+        if (!_stock.IsAlive() || !ReferenceEquals(_stockOf, provider._holder))
+        {
+            if (_stock.IsAlive()) Destroy(_stock!.gameObject);
+            var parked = new GameObject("holders ahead");
+            parked.SetActive(false);
+            _stock = parked.transform;
+            _stock.SetParent(transform, worldPositionStays: false);
+            _stockOf = provider._holder;
+        }
+        for (int i = _stock!.childCount; i < count; i++) Instantiate(provider._holder!, _stock);
+    }
+
+    // A copy made ahead, in the state a new copy is in: a root of the scene, woken there (its wake
+    // and switch-on steps run now, where a new copy's would), its local values the template's.
+    private Holder? TakeStocked(Holder template)
+    {
+        if (!_stock.IsAlive() || !ReferenceEquals(_stockOf, template) || _stock!.childCount == 0) return null;
+        Transform copy = _stock.GetChild(_stock.childCount - 1);
+        copy.SetParent(null, worldPositionStays: false);
+        return copy.GetComponent<Holder>();
     }
 
     /// <summary>The tilted line from the last built column to the new one, kept by the holder.</summary>
