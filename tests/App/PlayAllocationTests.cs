@@ -76,7 +76,7 @@ public class PlayAllocationTests
             host.Boot(AppMain.StartScene);
             PlayUntilPlayBegins(host);
             SpeedStageBuilder builder = EngineObject.FindObjectOfType<SpeedStageBuilder>()!;
-            Transform ahead = builder.transform.Find("holders ahead")!;
+            Transform ahead = HoldersAhead(builder);
             Assert.False(ahead.gameObject.activeSelf);
             var copies = new List<Holder>();
             for (int i = 0; i < ahead.childCount; i++) copies.Add(ahead.GetChild(i).GetComponent<Holder>()!);
@@ -93,6 +93,16 @@ public class PlayAllocationTests
             Assert.EndsWith(" perfect=39 good=0 miss=0", GameEndLine.Describe());
         }
         finally { host.Shutdown(); }
+    }
+
+    private static Transform HoldersAhead(SpeedStageBuilder builder)
+    {
+        for (int i = 0; i < builder.transform.childCount; i++)
+        {
+            Transform child = builder.transform.GetChild(i);
+            if (child.name == "copies ahead" && child.childCount > 0 && child.GetChild(0).GetComponent<Holder>() != null) return child;
+        }
+        throw new Xunit.Sdk.XunitException("no holders copied ahead");
     }
 
     private static void PlayUntilPlayBegins(HeadlessHost host)
