@@ -14,7 +14,7 @@ namespace QorvPackage.Talvor;
 /// the gain again, and the player picks the next stage or area, a retry or the exit. Its own state
 /// machine (<see cref="_fsm"/>) calls the Fsm… steps and hears the events they send.
 /// </summary>
-public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
+public class UIGameResultADV : Behaviour, IMenuManagerEventHandler, IMainKeyHandler
 {
     public const string FailWatchAdKey = "failWatchAd";
 
@@ -145,9 +145,26 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
 
     public void OnBackEvent()
     {
-        if (_backEventEnable)
+        // The mission panel's one button collects and closes it: back does the same.
+        if (InMissionPanel)
+            OnButtonGetAllMissionReward();
+        else if (_backEventEnable)
             OnButtonExit();
     }
+
+    /// <summary>The main-button key: the mission panel's collect while it waits on it, else the shown buttons.</summary>
+    public bool OnMainKey()
+    {
+        if (!InMissionPanel)
+            return false;
+        OnButtonGetAllMissionReward();
+        return true;
+    }
+
+    private bool InMissionPanel => _fsm.IsAlive() && _fsm!.ActiveStateName == MissionWaitState;
+
+    /// <summary>The step of the screen's machine that waits on the mission panel's collect button.</summary>
+    public const string MissionWaitState = "missionAchieve";
 
     public void OnButtonGetAllMissionReward()
     {

@@ -42,7 +42,16 @@ public sealed class SecondGameTests
         UIStageInfoObj panel = Assert.IsType<UIStageInfoObj>(EngineObject.FindObjectsOfType<UIStageInfoObj>(true).Single());
         panel.SetInfo("stale", "STALE", "STALE", true);
 
-        FsmEntity.currentFsm!.SendEvent(UIGameKeys.ReloadEvent);
+        // A play key presses the result's main button at each of its steps (the mission panel's
+        // collect, the next view, then retry); the online result has no retry.
+        if (mode == "onlinematch")
+            FsmEntity.currentFsm!.SendEvent(UIGameKeys.ReloadEvent);
+        for (int i = 0; i < 60 && ModeRun.FlowState == "choice"; i++)
+        {
+            PlayInput.Play([new ReplayPress(Time.time, 2)]);
+            run.Host.StepFrames(30);
+        }
+        Assert.NotEqual("choice", ModeRun.FlowState);
         string readyState = (mode == "onlinematch" ? "online" : mode) + "Ready";
         for (int i = 0; i < 60 * 60 && ModeRun.FlowState != readyState; i++)
             run.Host.StepFrames(1);

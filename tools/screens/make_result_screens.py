@@ -348,7 +348,10 @@ def result_screen():
          "_missionStateTab": {"objList": [ref("Mission/Collect/Button"), ref("Mission/Collect/Done")]},
          "_tTrophText": ref("Mission/Trophies/Count", "Text"), "_oFirework": ref("Firework"),
          "_missionList": ref("Mission/List", "UIMissionDailyList")},
-        {"$type": "Fsm", "graph": screen_graph()}], [
+        {"$type": "Fsm", "graph": screen_graph()},
+        # Enter and the play keys press the shown step's main button (the mission panel's collect is the screen's own).
+        {"$type": "UIMenuKeys", "_buttons": [ref(R + "/Buttons/ToRank/Next", "Button"), ref(R + "/Buttons/Final/Retry", "Button"),
+                                             ref(R + "/Buttons/Final/Exit", "Button")]}], [
         node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
         node("Banner", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -110), size=(560, 120))], [
             node("Fail", [full(), image("pill", "#E84855", pixelsPerUnitMultiplier=0.4)], [label("Text", full(), key="resultFail", size=64, bold=True, color=WHITE)], active=False),
