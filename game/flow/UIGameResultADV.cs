@@ -49,6 +49,8 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler, IMainKeyHand
     public TabSelectValue _rewardState = new();
     public float _shortTweenTime = 0.5f;
     public GameObject? _bInfoSwitch;
+    /// <summary>The switch's caption: the name of the view it leads to.</summary>
+    public Text? _tInfoSwitch;
     public RectTransform? _aMission;
     public float[] _missionPos = [0f, 0f];
     public TabSelectValue _missionStateTab = new();
@@ -439,6 +441,7 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler, IMainKeyHand
     public void FsmRank()
     {
         SetActive(_bInfoSwitch, true);
+        SetText(_tInfoSwitch, Localization.Get("recordTitle"));
         _infoSide = 1;
         MoveX(_aRecord, ref _tweenRecord, 1500f, _shortTweenTime);
         MoveX(_aRank, ref _tweenRank, 0f, _shortTweenTime);
@@ -447,6 +450,7 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler, IMainKeyHand
 
     public void FsmRecord()
     {
+        SetText(_tInfoSwitch, Localization.Get("rankTitle"));
         _infoSide = 0;
         MoveX(_aRecord, ref _tweenRecord, 0f, _shortTweenTime);
         MoveX(_aRank, ref _tweenRank, 1500f, _shortTweenTime);

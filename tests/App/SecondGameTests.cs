@@ -71,6 +71,43 @@ public sealed class SecondGameTests
         Assert.Empty(run.Log.Errors);
     }
 
+    [Fact]
+    public void A_question_over_the_result_is_on_top_and_takes_the_keys_alone()
+    {
+        using var run = new ModeRun("speed", 8);
+        run.PlayToEnd();
+        Menu result = MenuManager.Instance!.FindMenuFromActived<Menu>("menuGameResult")!;
+        bool Shown(string path) => result.transform.Find(path)!.gameObject.activeInHierarchy;
+        for (int i = 0; i < 60 * 60 && !Shown("Result/Buttons/Final/Retry"); i++)
+        {
+            if (Shown("Result/Buttons/ToRank/Next") || ModeRun.FlowState == "choice" && result.GetComponent<global::Engine.Fsm.Fsm>()!.ActiveStateName == UIGameResultADV.MissionWaitState)
+                PlayInput.Play([new ReplayPress(Time.time, 1)]);
+            run.Host.StepFrames(1);
+        }
+        Assert.True(Shown("Result/Buttons/Final/Retry"));
+
+        bool declined = false;
+        var question = MenuManager.Instance.OpenMenu<ModalNormal>(ObjectDictionary.GetObject<GameObject>("modal")!)!;
+        question.Init(new ModalContents { message = "?", yesCaption = "yes", noCaption = "no", noCallback = () => declined = true });
+        run.Host.StepFrames(30);
+        Assert.True(question.transform.GetSiblingIndex() > result.transform.GetSiblingIndex(), "the question is drawn under the result");
+        Assert.Same(question, MenuManager.Instance.GetBackKeyMenu());
+
+        PlayInput.Play([new ReplayPress(Time.time, 1), new ReplayPress(Time.time + 0.1f, 2)]);
+        run.Host.StepFrames(30);
+        Assert.Equal("choice", ModeRun.FlowState);
+
+        PlayInput.Play([new ReplayPress(Time.time, ReplayPress.Back)]);
+        run.Host.StepFrames(30);
+        Assert.True(declined);
+        Assert.Equal("choice", ModeRun.FlowState);
+
+        PlayInput.Play([new ReplayPress(Time.time, 1)]);
+        run.Host.StepFrames(5);
+        Assert.NotEqual("choice", ModeRun.FlowState);
+        Assert.Empty(run.Log.Errors);
+    }
+
     private static (Text, Text) Clock()
     {
         if (EngineObject.FindObjectsOfType<UIRhythmGameState>().SingleOrDefault() is { } rhythm)
