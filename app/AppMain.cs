@@ -26,6 +26,8 @@ public static class AppMain
     public const int ExitOk = 0;
     public const int ExitError = 1;
     public const int ExitNoDisplay = 2;
+    /// <summary>Another game holds the data folder.</summary>
+    public const int ExitDataFolderInUse = 3;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -88,9 +90,38 @@ public static class AppMain
         if (options.Sample) QorvPackage.Sample.SampleApp.Request();
     }
 
+    /// <summary>
+    /// One game per data folder, held for the whole run: a second game on the same folder would
+    /// save over this one's progress, so it says why and stops before it reads anything there.
+    /// </summary>
+    private static bool TakeDataFolder(TextWriter errors, out DataFolderLock? held)
+    {
+        held = null;
+        string folder = Application.persistentDataPath;
+        // Without a folder nothing is read or written, so there is nothing to share.
+        if (folder.Length == 0) return true;
+        try
+        {
+            held = DataFolderLock.TryTake(folder);
+            if (held is null)
+                errors.WriteLine($"another game is already running on the data folder '{folder}'; close it first, or give this one another folder with --data-dir");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"the data folder '{folder}' cannot be locked for this game ({e.Message})");
+        }
+        return held is not null;
+    }
+
     private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options, PlaySettings play)
     {
         var host = new HeadlessHost(hostOptions);
+        if (!TakeDataFolder(play.errors, out DataFolderLock? folderLock))
+        {
+            host.Shutdown();
+            return ExitDataFolderInUse;
+        }
+        using DataFolderLock? held = folderLock;
         ApplyDeviceSettings(options);
         if (!play.Apply(unattended: true))
         {
@@ -118,6 +149,12 @@ public static class AppMain
     private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, PlaySettings play, TextWriter errors)
     {
         var host = new EngineHost(hostOptions);
+        if (!TakeDataFolder(errors, out DataFolderLock? folderLock))
+        {
+            host.Shutdown();
+            return ExitDataFolderInUse;
+        }
+        using DataFolderLock? held = folderLock;
         ApplyDeviceSettings(options);
         if (!play.Apply(unattended: false))
         {

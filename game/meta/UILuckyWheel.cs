@@ -75,12 +75,19 @@ public class UILuckyWheel : Behaviour
         RewardAds.ViewRewardAd(OnRewardAdsComplete);
     }
 
-    /// <summary>The answer of the video asked for by a press: a watched one takes a video spin and spins.</summary>
+    /// <summary>
+    /// The answer of the video asked for by a press: a watched one takes a video spin and spins.
+    /// When the wheel was closed under the video, the spin is paid at once where the wheel stands.
+    /// </summary>
     public void OnRewardAdsComplete(bool watched)
     {
         _isWheelSpinned = false;
-        if (_turn.TakeVideo(watched, isActiveAndEnabled))
+        if (!_turn.TakeVideo(watched))
+            return;
+        if (isActiveAndEnabled)
             BeginSpin();
+        else
+            _turn.Pay(SectorIndex(), ref _newUnlockedItems);
     }
 
     private void BeginSpin()

@@ -59,12 +59,19 @@ public class UIRandomBox : Behaviour
         RewardAds.ViewRewardAd(OnRewardAdsComplete);
     }
 
-    /// <summary>The answer of the video asked for by a press: a watched one takes a video opening and opens the box.</summary>
+    /// <summary>
+    /// The answer of the video asked for by a press: a watched one takes a video opening and opens
+    /// the box. When the box was closed under the video, the opening is paid at once.
+    /// </summary>
     public void OnRewardAdsComplete(bool watched)
     {
         _isOpened = false;
-        if (_turn.TakeVideo(watched, isActiveAndEnabled))
+        if (!_turn.TakeVideo(watched))
+            return;
+        if (isActiveAndEnabled)
             OpenBox();
+        else
+            PayReward();
     }
 
     private void OpenBox()
