@@ -65,7 +65,7 @@ public sealed class SecondGameTests
         Assert.All(GameBanners, name => Assert.False(MenuManager.Instance!.FindMenuFromActived<Menu>(name) is { } m && m.gameObject.activeInHierarchy, name + " is still open"));
         Assert.Equal("READY", EngineObject.FindObjectsOfType<PlayBanner>().Single()._tState!.text);
 
-        foreach (Text text in new[] { panel._tArea, panel._tStage, panel._tInfo })
+        foreach (Text? text in new[] { panel._tArea, panel._tStage, panel._tInfo })
             Assert.DoesNotContain("STALE", text!.text, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(boss, panel._oBossMark!.activeSelf);
         Assert.Empty(run.Log.Errors);
