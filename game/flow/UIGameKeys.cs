@@ -48,16 +48,17 @@ public class UIGameKeys : Behaviour
         GameState? state = GameState.Instance;
         if (state == null)
             return;
-        if (state._isGameEnd)
+        if (state._isGameEnd || !state._isPlaying.Value)
         {
-            // The result screen's main button; without a result screen the stage is played again.
+            // Out of play a screen's main button (the result's, the next ready screen's); after a
+            // game without a result screen the stage is played again.
             if (UIMenuKeys.anyOpen)
                 UIMenuKeys.PressShown();
-            else
+            else if (state._isGameEnd)
                 FsmEntity.currentFsm?.SendEvent(ReloadEvent);
             return;
         }
-        if (button != MainButton && state._isPlaying.Value && _control)
+        if (button != MainButton && _control)
             _control!.OnButtonUp(button, time);
     }
 }
