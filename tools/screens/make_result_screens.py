@@ -378,7 +378,7 @@ def result_screen():
             button_bars()]),
         # The desktop keys, under the buttons: clear of the reward rows and the no-reward line.
         label("KeyHint", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 2), size=(680, 28)),
-              "Left / Right or Enter: the middle button  \u00b7  Esc: leave", size=20, color="#F7F8FCCC", bold=True)])
+              "Left / Right or Enter: go on  \u00b7  Esc: leave", size=20, color="#F7F8FCCC", bold=True)])
 
 
 def next_screen():
