@@ -6,6 +6,9 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public static class FormattedHolderList
 {
+    /// <summary>Most UTF-8 bytes a stored list may announce: the longest stage or chart is a few kilobytes.</summary>
+    public const int MaxTextBytes = 1 << 20;
+
     public static string Write(IEnumerable<HolderProperty> holders) =>
         string.Join("/", holders.Select(h => h.ToFormattedString()));
 
@@ -19,5 +22,28 @@ public static class FormattedHolderList
     {
         ArgumentNullException.ThrowIfNull(text);
         return text.Split('/').Select(HolderProperty.FromFormattedString).ToList();
+    }
+
+    /// <summary>
+    /// Reads the plain list as play needs it: a holder that does not read is left out and
+    /// <paramref name="skipped"/> is told its number in the list and why.
+    /// </summary>
+    public static List<HolderProperty> ReadSkipping(string text, Action<int, string> skipped)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var holders = new List<HolderProperty>();
+        string[] pieces = text.Split('/');
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            try
+            {
+                holders.Add(HolderProperty.FromFormattedString(pieces[i]));
+            }
+            catch (FormatException e)
+            {
+                skipped(i, e.Message);
+            }
+        }
+        return holders;
     }
 }

@@ -335,19 +335,35 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
 
     protected static void AttachSnippet(int g, ref HolderProperty prop) => SnippetState.Instance?.AttachSnippetToHolder(g, ref prop, 0);
 
-    /// <summary>A designed holder list read from its text form, or null (reported) when it does not read.</summary>
+    /// <summary>
+    /// A designed holder list read from its text form, or null (reported) when the text does not
+    /// decompress. A holder that does not read, or stands in a column outside the wall, is reported
+    /// and left out.
+    /// </summary>
     protected List<HolderProperty>? ReadHolderList(string? text, string what)
     {
         if (string.IsNullOrEmpty(text)) return null;
+        string source = $"{what} {StageName()}: _preDesignedHolder";
+        string plain;
         try
         {
-            return HolderProperty.GetHolderListFromFormattedString(text);
+            plain = StringCompressor.DecompressString(text, FormattedHolderList.MaxTextBytes);
         }
         catch (Exception e) when (e is FormatException or System.IO.InvalidDataException)
         {
-            Debug.LogError($"{what} {StageName()}: _preDesignedHolder: {e.Message}");
+            Debug.LogError($"{source}: {e.Message}");
             return null;
         }
+        List<HolderProperty> list = FormattedHolderList.ReadSkipping(plain, (i, why) => Debug.LogError($"{source}: holder {i} skipped: {why}"));
+        bool walled = HolderProvider.Instance is { _mesh.Length: > 0 };
+        for (int i = list.Count - 1; walled && i >= 0; i--)
+        {
+            int column = list[i]._xIndex;
+            if (column >= _leftestLineX && column <= _rightestLineX) continue;
+            Debug.LogError($"{source}: holder {i} skipped: column {column} is outside the wall ({_leftestLineX} to {_rightestLineX})");
+            list.RemoveAt(i);
+        }
+        return list;
     }
 
     /// <summary>Whether the designed list holds entry <paramref name="index"/>; a list that ends early ends the wall (reported once).</summary>
