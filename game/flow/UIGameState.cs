@@ -130,7 +130,7 @@ public class UIGameState : UpdatableBehaviour
         GameState? state = GameState.Instance;
         if (state == null || state._isGameEnd)
             return;
-        _clock.Show(currentTime - state._startTime, _tTime, _tTimeMilli);
+        _clock.Show(PlayClockText.Elapsed(state, currentTime), _tTime, _tTimeMilli);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
