@@ -11,7 +11,8 @@ public static class GameFlow
 {
     /// <summary>
     /// Writes the launched stage (the first speed stage when none was asked for) into the game
-    /// state and the player's recent selection, as the selection screens do before a game.
+    /// state and the player's recent selection, as the selection screens do before a game, and
+    /// starts the ads as the skipped loading screen would (not in a run nobody watches).
     /// </summary>
     public static void SelectLaunchStage()
     {
@@ -22,6 +23,9 @@ public static class GameFlow
             AppQuit.Quit();
             return;
         }
+        // The loading screen that starts the ads is skipped: a watched game still offers its videos.
+        if (!PlayLaunch.unattended)
+            AdsHandler.Initialize();
         if (GameState.Instance is not { } state)
             return;
         GameType type = PlayLaunch.gameType;

@@ -89,6 +89,23 @@ public partial class PMControl
         state._isElevator = 0;
     }
 
+    /// <summary>The song about to play: its number and tempo, its length and the player's best on it.</summary>
+    public static void DisplayRhythmStageInfo()
+    {
+        if (GameState.Instance is not { _rhythmStage: { } song } state)
+            return;
+        string stage = Format("<size=75%>STAGE</size> <size=90%>{0}</size> [{1:0} BPM]", state._stageNum + 1, song._bpm);
+        int seconds = (int)MathF.Round(song._length);
+        string info = Format("<size=60%>{0} :</size> <color=white>{1}:{2:00}</color>\n\n", Localization.Get("music"), seconds / 60, seconds % 60);
+        StageRecord record = state._currentArea != null && UserData.Instance is { } user ? user.GetStageRecord(state._currentArea.id, state._stageNum) : default;
+        info += record._bestScore > 0
+            ? Format("<size=60%>{0} :</size> <color=white>{1:n0}{2} {3}</color>", Localization.Get("bestRecord"), record._bestScore, Localization.Get("pts"),
+                record._contents is int grade ? Tools.IntGradeToString(grade) : "")
+            : Localization.Get("notYetPlayed");
+        UIStageInfoObj.Instance?.SetInfo(AreaKey(state), stage, info, false);
+        state._isElevator = 0;
+    }
+
     private static void DisplayEndlessInfo(float bestTime, float bestHeight, long total)
     {
         if (GameState.Instance is not { } state)

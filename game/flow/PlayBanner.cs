@@ -13,6 +13,8 @@ public class PlayBanner : UpdatableBehaviour
 
     public Text? _tState;
     public Text? _tHint;
+    /// <summary>The hint's backing, shown only while there is a hint.</summary>
+    public GameObject? _oHint;
 
     public string _readyText = "READY";
     public string _goText = "GO!";
@@ -53,7 +55,8 @@ public class PlayBanner : UpdatableBehaviour
         }
         else
             word = state._isPlaying.Value && now - state._startTime < GoShowTime ? _goText : "";
-        if (state._isGameEnd)
+        // A result screen over the play screen carries its own key line.
+        if (state._isGameEnd && !UIMenuKeys.anyOpen)
             hint = _resultHint;
         if (!ReferenceEquals(word, _shownState))
         {
@@ -64,6 +67,7 @@ public class PlayBanner : UpdatableBehaviour
         {
             _shownHint = hint;
             if (_tHint) _tHint!.text = hint;
+            if (_oHint.IsAlive() && _oHint!.activeSelf != (hint.Length > 0)) _oHint.SetActive(hint.Length > 0);
         }
     }
 }

@@ -10,6 +10,9 @@ internal sealed class PlayClockText
 {
     private int _shownSeconds = -1, _shownHundredths = -1;
 
+    /// <summary>Seconds since play started; 0 before it starts (standby, ready, the count-down).</summary>
+    public static float Elapsed(GameState state, float now) => state._startTime > 0f ? now - state._startTime : 0f;
+
     /// <summary>The next <see cref="Show"/> writes both texts.</summary>
     public void Reset() => _shownSeconds = _shownHundredths = -1;
 

@@ -35,6 +35,9 @@ public static class PlayInput
     /// <summary>Presses of the replay not handed on yet.</summary>
     public static int pendingReplayPresses => s_state.Value.script.Count - s_state.Value.next;
 
+    /// <summary>A play screen's keys take this frame's presses.</summary>
+    public static bool keysListen => s_state.Value.keys is { } keys && keys.isActiveAndEnabled;
+
     internal static void Attach(UIGameKeys keys) => s_state.Value.keys = keys;
 
     internal static void Detach(UIGameKeys keys)
@@ -50,7 +53,8 @@ public static class PlayInput
         List<ReplayPress> due = s.due;
         due.Clear();
         UIGameKeys? keys = s.keys;
-        if (keys && keys!.isActiveAndEnabled)
+        // An ad over the window takes the keys alone (its placeholder takes the clicks).
+        if (keys && keys!.isActiveAndEnabled && !Platform.AdNetwork.IsAdOnScreen)
         {
             for (int i = 0; i < Input.pressCount; i++)
             {

@@ -14,6 +14,7 @@ public sealed class StageInfoCallables : ICallableProvider
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayHardcoreAreaInfo), PMControl.DisplayHardcoreAreaInfo);
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayESportsStageInfo), PMControl.DisplayESportsStageInfo);
         registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayOnlineMatchStageInfo), PMControl.DisplayOnlineMatchStageInfo);
+        registry.AddStatic(typeof(PMControl), nameof(PMControl.DisplayRhythmStageInfo), PMControl.DisplayRhythmStageInfo);
         registry.AddMethod<UIInfinityLimitMessage>(Localization.NoticeName, m => m.OnLocalize());
     }
 }

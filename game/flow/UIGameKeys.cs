@@ -6,7 +6,8 @@ namespace QorvPackage.Talvor;
 /// The keyboard's two play buttons: Left arrow or A presses the button on the left of the screen,
 /// Right arrow or D the one on the right. Which of them keeps the column and which switches it
 /// follows the user's hand side, as the on-screen buttons are placed. Presses count while a game is
-/// played; after the end of a game either key asks for the stage again. The back key is the menu
+/// played; after the end of a game either key, or Enter, presses the result screen's main button
+/// (or asks for the stage again when no result screen is open). The back key is the menu
 /// manager's (Escape).
 /// </summary>
 public class UIGameKeys : Behaviour
@@ -25,9 +26,14 @@ public class UIGameKeys : Behaviour
 
     protected override void OnDisable() => PlayInput.Detach(this);
 
-    /// <summary>The play button of a key: 1 keeps the column, 2 switches; 0 for other keys.</summary>
+    /// <summary>Enter: after a game it presses the result's main button, as the play keys do.</summary>
+    public const int MainButton = 3;
+
+    /// <summary>The play button of a key: 1 keeps the column, 2 switches, <see cref="MainButton"/> for Enter; 0 for other keys.</summary>
     public int ButtonOf(KeyCode key)
     {
+        if (key is KeyCode.Return or KeyCode.KeypadEnter)
+            return MainButton;
         bool leftSide = key is KeyCode.LeftArrow or KeyCode.A;
         if (!leftSide && key is not (KeyCode.RightArrow or KeyCode.D))
             return 0;
@@ -42,12 +48,17 @@ public class UIGameKeys : Behaviour
         GameState? state = GameState.Instance;
         if (state == null)
             return;
-        if (state._isGameEnd)
+        if (state._isGameEnd || !state._isPlaying.Value)
         {
-            FsmEntity.currentFsm?.SendEvent(ReloadEvent);
+            // Out of play a screen's main button (the result's, the next ready screen's); after a
+            // game without a result screen the stage is played again.
+            if (UIMenuKeys.anyOpen)
+                UIMenuKeys.PressShown();
+            else if (state._isGameEnd)
+                FsmEntity.currentFsm?.SendEvent(ReloadEvent);
             return;
         }
-        if (state._isPlaying.Value && _control)
+        if (button != MainButton && _control)
             _control!.OnButtonUp(button, time);
     }
 }

@@ -21,7 +21,8 @@ public class UIGameRecord : Behaviour
             return;
         bool heights = GameState.Instance?._gameType is GameType.Infinity or GameType.Hardcore;
         // The endless boards keep centimetres.
-        scoreText!.text = score == 0 ? "" : heights
+        // A row with a name always shows its score, 0 included; only an emptied row shows none.
+        scoreText!.text = score == 0 && string.IsNullOrEmpty(name) ? "" : heights
             ? (score * 0.01).ToString("n1", CultureInfo.CurrentCulture)
             : score.ToString("n0", CultureInfo.CurrentCulture);
     }

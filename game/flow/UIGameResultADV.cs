@@ -14,7 +14,7 @@ namespace QorvPackage.Talvor;
 /// the gain again, and the player picks the next stage or area, a retry or the exit. Its own state
 /// machine (<see cref="_fsm"/>) calls the Fsm… steps and hears the events they send.
 /// </summary>
-public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
+public class UIGameResultADV : Behaviour, IMenuManagerEventHandler, IMainKeyHandler
 {
     public const string FailWatchAdKey = "failWatchAd";
 
@@ -49,6 +49,8 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
     public TabSelectValue _rewardState = new();
     public float _shortTweenTime = 0.5f;
     public GameObject? _bInfoSwitch;
+    /// <summary>The switch's caption: the name of the view it leads to.</summary>
+    public Text? _tInfoSwitch;
     public RectTransform? _aMission;
     public float[] _missionPos = [0f, 0f];
     public TabSelectValue _missionStateTab = new();
@@ -145,9 +147,26 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
 
     public void OnBackEvent()
     {
-        if (_backEventEnable)
+        // The mission panel's one button collects and closes it: back does the same.
+        if (InMissionPanel)
+            OnButtonGetAllMissionReward();
+        else if (_backEventEnable)
             OnButtonExit();
     }
+
+    /// <summary>The main-button key: the mission panel's collect while it waits on it, else the shown buttons.</summary>
+    public bool OnMainKey()
+    {
+        if (!InMissionPanel)
+            return false;
+        OnButtonGetAllMissionReward();
+        return true;
+    }
+
+    private bool InMissionPanel => _fsm.IsAlive() && _fsm!.ActiveStateName == MissionWaitState;
+
+    /// <summary>The step of the screen's machine that waits on the mission panel's collect button.</summary>
+    public const string MissionWaitState = "missionAchieve";
 
     public void OnButtonGetAllMissionReward()
     {
@@ -422,6 +441,7 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
     public void FsmRank()
     {
         SetActive(_bInfoSwitch, true);
+        SetText(_tInfoSwitch, Localization.Get("recordTitle"));
         _infoSide = 1;
         MoveX(_aRecord, ref _tweenRecord, 1500f, _shortTweenTime);
         MoveX(_aRank, ref _tweenRank, 0f, _shortTweenTime);
@@ -430,6 +450,7 @@ public class UIGameResultADV : Behaviour, IMenuManagerEventHandler
 
     public void FsmRecord()
     {
+        SetText(_tInfoSwitch, Localization.Get("rankTitle"));
         _infoSide = 0;
         MoveX(_aRecord, ref _tweenRecord, 0f, _shortTweenTime);
         MoveX(_aRank, ref _tweenRank, 1500f, _shortTweenTime);

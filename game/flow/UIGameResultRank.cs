@@ -62,8 +62,12 @@ public class UIGameResultRank : Behaviour
         ClearUI();
         if (_myRank <= 0)
         {
+            // The player's own row, unranked: the mark goes with it.
             if (_records.Length > 2 && _records[2].IsAlive())
+            {
                 _records[2]!.InitRecord(0, NoRank, 0);
+                PlaceMark(_records[2]!);
+            }
             return;
         }
         int rows = Math.Min(Math.Min(5, _rankData.Count), _records.Length);
@@ -73,11 +77,17 @@ public class UIGameResultRank : Behaviour
             if (!_records[i].IsAlive())
                 continue;
             _records[i]!.InitRecord(data._rank, data._name, data._score);
-            if (data._isPlayer && _mark.IsAlive() && _records[i]!._rectTransform is { } row && row.IsAlive())
-            {
-                _mark!.anchorMin = row.anchorMin;
-                _mark.anchorMax = row.anchorMax;
-            }
+            if (data._isPlayer)
+                PlaceMark(_records[i]!);
+        }
+    }
+
+    private void PlaceMark(UIGameRecord record)
+    {
+        if (_mark.IsAlive() && record._rectTransform is { } row && row.IsAlive())
+        {
+            _mark!.anchorMin = row.anchorMin;
+            _mark.anchorMax = row.anchorMax;
         }
     }
 

@@ -130,7 +130,7 @@ public class UIGameState : UpdatableBehaviour
         GameState? state = GameState.Instance;
         if (state == null || state._isGameEnd)
             return;
-        _clock.Show(currentTime - state._startTime, _tTime, _tTimeMilli);
+        _clock.Show(PlayClockText.Elapsed(state, currentTime), _tTime, _tTimeMilli);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
@@ -190,6 +190,7 @@ public class UIGameState : UpdatableBehaviour
     public void OnFirstSwitchHolderAppear()
     {
         if (_oBtnSwitch) _oBtnSwitch!.SetActive(true);
+        TutorialCue.SwitchShown();
     }
 
     /// <summary>A passed leaderboard row: the player's own opens the new-record pop-up, another's the rank pop-up.</summary>

@@ -73,7 +73,7 @@ public class UIRhythmGameState : UpdatableBehaviour
     {
         if (GameState.Instance is not { } state)
             return;
-        _clock.Show(currentTime - state._startTime, _tTime, _tTimeMilli);
+        _clock.Show(PlayClockText.Elapsed(state, currentTime), _tTime, _tTimeMilli);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }

@@ -2,7 +2,11 @@ using Engine;
 
 namespace QorvPackage.Talvor;
 
-/// <summary>The ready screen's panel about the stage to play: area, stage line and the stage's goals or records.</summary>
+/// <summary>
+/// The ready screen's panel about the stage to play: area, stage line and the stage's goals or
+/// records. The panel lives across games and modes, so every setter writes all of it, the boss
+/// mark included.
+/// </summary>
 public class UIStageInfoObj : Singleton<UIStageInfoObj>
 {
     public Text? _tArea;
@@ -15,6 +19,7 @@ public class UIStageInfoObj : Singleton<UIStageInfoObj>
         ItemUI.SetText(_tArea, Localization.Get(areaName));
         ItemUI.SetText(_tStage, stageNum >= 0 ? string.Format("{0} {1}", Localization.Get("stage"), stageNum + 1) : "");
         ItemUI.SetText(_tInfo, infoString);
+        SetBossMark(false);
     }
 
     public void SetInfo(string areaName, string stageStr, string infoString, bool isBossStage)
@@ -22,8 +27,7 @@ public class UIStageInfoObj : Singleton<UIStageInfoObj>
         ItemUI.SetText(_tArea, Localization.Get(areaName));
         ItemUI.SetText(_tStage, stageStr);
         ItemUI.SetText(_tInfo, infoString);
-        if (_oBossMark.IsAlive())
-            _oBossMark!.SetActive(isBossStage);
+        SetBossMark(isBossStage);
     }
 
     public void SetSprintInfo(string infoString)
@@ -32,11 +36,21 @@ public class UIStageInfoObj : Singleton<UIStageInfoObj>
         float goal = Area.sprintList.Count > 0 && Area.sprintList[0]._stage._goalTime is { Length: > 0 } times ? times[0] : 0f;
         ItemUI.SetText(_tStage, string.Format(Localization.Get("bonusGameDesc02"), goal));
         ItemUI.SetText(_tInfo, infoString);
+        SetBossMark(false);
     }
 
+    /// <summary>The e-sports panel has its record on the stage line and no info lines.</summary>
     public void SetESportsInfo(string areaName, string record)
     {
         ItemUI.SetText(_tArea, Localization.Get(areaName));
         ItemUI.SetText(_tStage, record);
+        ItemUI.SetText(_tInfo, "");
+        SetBossMark(false);
+    }
+
+    private void SetBossMark(bool shown)
+    {
+        if (_oBossMark.IsAlive())
+            _oBossMark!.SetActive(shown);
     }
 }

@@ -21,6 +21,9 @@ public partial class GameState
         _isCoinFeverTime.Value = false;
         _isTrophyFeverTime.Value = false;
         _pauseTime = 0f;
+        // The clocks of the last game stop here: until GameStart the displays read 0 and no time runs out.
+        _startTime = 0f;
+        _infinityPeriodStartTime = 0f;
         _feverStartTime = 0f;
         _coinFeverStartTime = 0f;
         _maxHeight = 0f;

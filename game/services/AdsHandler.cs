@@ -27,6 +27,7 @@ public static class AdsHandler
         public bool rewardActionPending;
         public bool isReward;
         public bool isFullAdOpen;
+        public bool pausedForAd;
         public float iosXT = 120f;
         public float iosXB = 30f;
         public float bannerHeight;
@@ -237,9 +238,28 @@ public static class AdsHandler
 
     private static void HandleOnAdFailedToLoad(AdError error) => S.loadedInterstitial = false;
 
-    private static void HandleOnAdOpened() => S.isFullAdOpen = true;
+    private static void HandleOnAdOpened() => FullAdOpened();
 
-    private static void HandleOnAdClosed() => S.isFullAdOpen = false;
+    private static void HandleOnAdClosed() => FullAdClosed();
+
+    // While a full-screen ad covers the game, the game clock stands still (one pause level, undone once).
+    private static void FullAdOpened()
+    {
+        State s = S;
+        s.isFullAdOpen = true;
+        if (s.pausedForAd) return;
+        s.pausedForAd = true;
+        PauseGame.Pause();
+    }
+
+    private static void FullAdClosed()
+    {
+        State s = S;
+        s.isFullAdOpen = false;
+        if (!s.pausedForAd) return;
+        s.pausedForAd = false;
+        PauseGame.Resume();
+    }
 
     private static void HandleOnAdLeavingApplication() { }
 
@@ -247,7 +267,7 @@ public static class AdsHandler
 
     private static void HandleRewardBasedVideoFailedToLoad(AdError error) => S.loadedReward = false;
 
-    private static void HandleRewardBasedVideoOpened() => S.isFullAdOpen = true;
+    private static void HandleRewardBasedVideoOpened() => FullAdOpened();
 
     private static void HandleRewardBasedVideoStarted() { }
 
@@ -256,7 +276,7 @@ public static class AdsHandler
     private static void HandleRewardBasedVideoClosed()
     {
         RewardAction();
-        S.isFullAdOpen = false;
+        FullAdClosed();
     }
 
     private static void HandleRewardBasedVideoLeftApplication() { }

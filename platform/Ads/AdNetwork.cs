@@ -28,6 +28,17 @@ public static class AdNetwork
         });
     }
 
+    /// <summary>A full-screen ad covers the window; while it does, every key is its own (see <see cref="BackKey"/>).</summary>
+    public static bool IsAdOnScreen => AdPlaceholder.Current is not null;
+
+    /// <summary>The back key while an ad covers the window: it closes the ad, as its close button does. False when no ad shows.</summary>
+    public static bool BackKey()
+    {
+        if (AdPlaceholder.Current is not { } ad) return false;
+        ad.Close();
+        return true;
+    }
+
     /// <summary>The name of the one ad source.</summary>
     public const string PlaceholderAdapter = "placeholder";
 }

@@ -16,6 +16,11 @@ internal sealed class AdPlaceholder : Behaviour
     private const float GaugeWidth = 672f;
     private const float GaugeHeight = 24f;
 
+    private static readonly RunLocal<AdPlaceholder?> s_current = new();
+
+    /// <summary>The ad on screen; null while none shows.</summary>
+    public static AdPlaceholder? Current => s_current.Value is { } ad && ad.IsAlive() && ad.gameObject.activeSelf ? ad : null;
+
     private AdPlaceholderKind _kind;
     private float _seconds;
     private Action? _onEnded;
@@ -45,6 +50,7 @@ internal sealed class AdPlaceholder : Behaviour
         screen._startedAt = Time.realtimeSinceStartupAsDouble;
         screen.Build(root);
         screen.Refresh();
+        s_current.Value = screen;
         return screen;
     }
 
@@ -71,6 +77,7 @@ internal sealed class AdPlaceholder : Behaviour
 
     private void Leave()
     {
+        if (s_current.Value == this) s_current.Value = null;
         if (!this.IsAlive()) return;
         // Off at once, so it takes no more presses; gone at the end of the frame.
         gameObject.SetActive(false);

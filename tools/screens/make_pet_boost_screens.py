@@ -240,7 +240,7 @@ def count_row(y):
 def dlg_pet():
     return node("modalPet", [
         full(),
-        {"$type": "ModalDlgPet", "menuLifeType": "Instant", "backControl": "InvokeBackEvent", "timePauseOnEnable": False,
+        {"$type": "ModalDlgPet", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent", "timePauseOnEnable": False,
          "icon": ref("Panel/Badge/Disc/Icon", "Image"), "titleText": ref("Panel/Title", "Text"), "messageText": ref("Panel/Message", "Text"),
          "yesText": ref("Panel/Buttons/Yes/Price", "Text"), "_iCountGauge": ref("Panel/Count/Back/Fill", "Image"), "_tCount": ref("Panel/Count/Text", "Text"),
          "_costState": tab(["Panel/Buttons/Yes/Price", "Panel/Buttons/Yes/Free"]), "menuTarget": pop_targets()}], [
@@ -270,7 +270,7 @@ def purchased_pet(name, small):
     return node(name, [
         full(), {"$type": "CanvasGroup"},
         {"$type": "Animator", "runtimeAnimatorController": {"asset": "Menu/Anim/Popup"}, "updateMode": "UnscaledTime", "enabled": False},
-        {"$type": "ModalPurchasedPet", "menuLifeType": "Instant", "backControl": "InvokeBackEvent", "_icon": ref("Panel/Badge/Disc/Icon", "Image"),
+        {"$type": "ModalPurchasedPet", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent", "_icon": ref("Panel/Badge/Disc/Icon", "Image"),
          "_tMsg": ref("Panel/Message", "Text"), "_tCount": ref("Panel/Count/Text", "Text"), "_iGauge": ref("Panel/Count/Back/Fill", "Image")}], [
         dim(), node("Panel", [rect(pos=(0, -30), size=(600, height)), image("panel", PANEL, raycast=True)], kids)])
 

@@ -285,23 +285,24 @@ def mission_panel():
     rows = []
     for i in range(3):
         p = base + "/Row%d" % i
-        rows.append(node("Row%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * 100), size=(600, 92)), image("panel", WHITE),
+        rows.append(node("Row%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * 84), size=(600, 78)), image("panel", WHITE),
                                         {"$type": "UISlotMission", "_selectMissionReciever": ref(base), "_tName": ref(p + "/Name", "Text"),
                                          "_tDesc": ref(p + "/Desc", "Text"), "_tReward": ref(p + "/Reward", "Text"),
                                          "_stateTab": {"objList": [ref(p + "/State/Ongoing"), ref(p + "/State/Ready"), ref(p + "/State/Done")]}}], [
-            label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -8), size=(360, 36)), "", size=26, bold=True, align="MiddleLeft"),
-            label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 8), size=(380, 38)), "", size=22, color=SOFT_INK, align="MiddleLeft", min_size=14),
+            label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -4), size=(360, 34)), "", size=25, bold=True, align="MiddleLeft"),
+            label("Desc", rect(anchor=(0, 0), pivot=(0, 0), pos=(24, 4), size=(380, 34)), "", size=21, color=SOFT_INK, align="MiddleLeft", min_size=14),
             label("Reward", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-24, 0), size=(160, 44)), "", size=30, bold=True, align="MiddleRight"),
             node("State", [full()], [node("Ongoing", [full()]), node("Ready", [full()]),
                                      node("Done", [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(-18, 0), size=(36, 36)), image("circle", GREEN)], active=False)])]))
-    return node("Mission", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 2000), size=(648, 600)), image("panel", PANEL)], [
-        label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -20), size=(560, 56)), key="missionClear", size=44, bold=True),
-        node("Trophies", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -84), size=(260, 56)), image("pill", INK, pixelsPerUnitMultiplier=0.8)], [
-            pic("Icon", rect(anchor=(0, 0.5), pos=(36, 0), size=(44, 44)), "trophy", WHITE, preserveAspect=True),
-            label("Count", rect(stretch=(0, 0, 1, 1), offsets=((70, 0), (-24, 0))), "0", size=34, bold=True, color=WHITE, align="MiddleRight")]),
-        node("List", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -156), size=(600, 300)),
+    # Compact, so the record panel fits fully below it while it shows (see _middlePos).
+    return node("Mission", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 2000), size=(648, 440)), image("panel", PANEL)], [
+        label("Title", rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -14), size=(400, 52)), key="missionClear", size=38, bold=True, align="MiddleLeft", min_size=24),
+        node("Trophies", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -16), size=(184, 48)), image("pill", INK, pixelsPerUnitMultiplier=0.8)], [
+            pic("Icon", rect(anchor=(0, 0.5), pos=(30, 0), size=(36, 36)), "trophy", WHITE, preserveAspect=True),
+            label("Count", rect(stretch=(0, 0, 1, 1), offsets=((56, 0), (-20, 0))), "0", size=30, bold=True, color=WHITE, align="MiddleRight")]),
+        node("List", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -78), size=(600, 252)),
                       {"$type": "UIMissionDailyList", "_slotMission": [ref(base + "/Row%d" % i, "UISlotMission") for i in range(3)]}], rows),
-        node("Collect", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(320, 96))], [
+        node("Collect", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 18), size=(300, 84))], [
             push_button("Button", full(), [("", "UIGameResultADV", "OnButtonGetAllMissionReward")], key="collectAll"),
             label("Done", full(), key="collected", size=36, bold=True, color=GREEN)])])
 
@@ -342,17 +343,20 @@ def result_screen():
          "_btnState": {"objList": [ref(R + "/Buttons/ToRank"), ref(R + "/Buttons/Final")]},
          "_btnNextState": {"objList": [ref(R + "/Buttons/Final/NextChoice/None"), ref(R + "/Buttons/Final/NextChoice/Stage"), ref(R + "/Buttons/Final/NextChoice/Area")]},
          "_bRetry": ref(R + "/Buttons/Final/Retry"),
-         "_aMiddle": ref(M, "RectTransform"), "_middleSize": [560, 560], "_middlePos": [-880, -250],
+         "_aMiddle": ref(M, "RectTransform"), "_middleSize": [560, 560], "_middlePos": [-704, -250],
          "_aRecord": ref(rec, "RectTransform"), "_aRank": ref(M + "/Rank", "RectTransform"),
          "_aResult": ref(R, "RectTransform"), "_resultSize": [470, 150],
          "_aReward": ref(R + "/Reward", "RectTransform"),
          "_rewardState": {"objList": [ref(R + "/Reward/Rows"), ref(R + "/Reward/None")]},
-         "_shortTweenTime": 0.4, "_bInfoSwitch": ref(M + "/Switch"),
-         "_aMission": ref("Mission", "RectTransform"), "_missionPos": [2000, -250],
+         "_shortTweenTime": 0.4, "_bInfoSwitch": ref(M + "/Switch"), "_tInfoSwitch": ref(M + "/Switch/Label", "Text"),
+         "_aMission": ref("Mission", "RectTransform"), "_missionPos": [2000, -248],
          "_missionStateTab": {"objList": [ref("Mission/Collect/Button"), ref("Mission/Collect/Done")]},
          "_tTrophText": ref("Mission/Trophies/Count", "Text"), "_oFirework": ref("Firework"),
          "_missionList": ref("Mission/List", "UIMissionDailyList")},
-        {"$type": "Fsm", "graph": screen_graph()}], [
+        {"$type": "Fsm", "graph": screen_graph()},
+        # Enter and the play keys press the shown step's main button (the mission panel's collect is the screen's own).
+        {"$type": "UIMenuKeys", "_buttons": [ref(R + "/Buttons/ToRank/Next", "Button"), ref(R + "/Buttons/Final/Retry", "Button"),
+                                             ref(R + "/Buttons/Final/Exit", "Button")]}], [
         node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
         node("Banner", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -110), size=(560, 120))], [
             node("Fail", [full(), image("pill", "#E84855", pixelsPerUnitMultiplier=0.4)], [label("Text", full(), key="resultFail", size=64, bold=True, color=WHITE)], active=False),
@@ -364,7 +368,8 @@ def result_screen():
              active=False),
         node(M, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -250), size=(672, 560)), image("panel", PANEL), {"$type": "RectMask2D"}], [
             record_view(), rank_view(),
-            push_button("Switch", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -12), size=(64, 64)), [("", "UIGameResultADV", "OnButtonSwitchInfo")], "⇄", color=INK, size=30, active=False)]),
+            # Worded in the shipped font: the view the switch leads to (the screen writes it).
+            push_button("Switch", rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -12), size=(168, 60)), [("", "UIGameResultADV", "OnButtonSwitchInfo")], "", color=INK, size=26, active=False)]),
         mission_panel(),
         node(R, [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(720, 150))], [
             node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -1200), size=(672, 320)), {"$type": "UIRecommendItemGroup",
@@ -374,7 +379,10 @@ def result_screen():
                     label("Text", full(), key="noReward", size=32, color=SOFT_INK)], active=False),
                 push_button("Bonus", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -254), size=(280, 60)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
                             "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False, localized=TRIPLE)]),
-            button_bars()])])
+            button_bars()]),
+        # The desktop keys, under the buttons: clear of the reward rows and the no-reward line.
+        label("KeyHint", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 2), size=(680, 28)),
+              "Left / Right or Enter: go on  \u00b7  Esc: leave", size=20, color="#F7F8FCCC", bold=True)])
 
 
 def next_screen():

@@ -155,7 +155,7 @@ def credit_look(name, icon, key, active):
 def modal_buy_credit():
     return node("modalBuyCredit", [
         full(),
-        {"$type": "ModalBuyCredit", "menuLifeType": "Instant", "backControl": "InvokeBackEvent",
+        {"$type": "ModalBuyCredit", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent",
          "_stateTab": {"objList": [ref("Panel/Looks/Gem"), ref("Panel/Looks/Coin"), ref("Panel/Looks/Trophy")]},
          "_noButton": ref("Panel/No"),
          "menuTarget": [

@@ -123,7 +123,7 @@ def reward_modal():
         full(),
         {"$type": "CanvasGroup"},
         {"$type": "Animator", "runtimeAnimatorController": {"asset": "Menu/Anim/Popup"}, "updateMode": "UnscaledTime", "enabled": False},
-        {"$type": "ModalRandomReward", "menuLifeType": "Instant", "backControl": "InvokeBackEvent", "_pointPrefix": "cost-",
+        {"$type": "ModalRandomReward", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent", "_pointPrefix": "cost-",
          "_icon": ref("Panel/Badge/Icon", "Image"), "_tTitle": ref("Panel/Title", "Text"), "_tQuantity": ref("Panel/Quantity", "Text")}], [
         node("Dim", [full(), image("white", DIM, sliced=False, raycast=True)]),
         node("Panel", [rect(pos=(0, -40), size=(600, 560)), image("panel", PANEL, raycast=True)], [

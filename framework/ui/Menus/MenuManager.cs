@@ -247,22 +247,35 @@ public partial class MenuManager : Behaviour
     /// <summary>The back key: the top open menu answers it, or the default back menu is shown.</summary>
     public void BackEventProc()
     {
+        // An ad over everything takes the key alone: nothing beneath it hears it.
+        if (Platform.AdNetwork.BackKey()) return;
         if (isTutorialRunning()) return;
+        switch (GetBackKeyMenu())
+        {
+            case { backControl: MenuBackEventControlType.InvokeBackEvent } menu:
+                SendBackEvent(menu.gameObject);
+                return;
+            case { } menu:
+                CloseMenu<Menu>(menu.gameObject.name);
+                return;
+        }
+        PopDefaultBackEventMenu();
+    }
+
+    /// <summary>
+    /// The open menu that the back key goes to: the last opened one that takes it. The other keys
+    /// of a screen (its main button) go to that menu alone as well, so a question above a screen
+    /// keeps them from it.
+    /// </summary>
+    public Menu? GetBackKeyMenu()
+    {
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             Menu menu = _active[i];
-            if (!menu) continue;
-            switch (menu.backControl)
-            {
-                case MenuBackEventControlType.InvokeBackEvent:
-                    SendBackEvent(menu.gameObject);
-                    return;
-                case MenuBackEventControlType.CloseMenu:
-                    CloseMenu<Menu>(menu.gameObject.name);
-                    return;
-            }
+            if (menu && menu.backControl != MenuBackEventControlType.NoBackEvent)
+                return menu;
         }
-        PopDefaultBackEventMenu();
+        return null;
     }
 
     public void PopDefaultBackEventMenu()

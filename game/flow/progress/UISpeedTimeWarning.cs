@@ -1,12 +1,13 @@
 namespace QorvPackage.Talvor;
 
-/// <summary>The last seconds before the slowest goal time of a speed stage, or the bonus game's goal time.</summary>
+/// <summary>The last seconds before the slowest goal time of a speed stage, or the bonus game's goal time; nothing in other modes.</summary>
 public class UISpeedTimeWarning : UITimeWarning
 {
     protected override bool Remaining(float currentTime, out float remaining)
     {
         remaining = 0f;
-        if (GameState.Instance is not { _startTime: > 0f } state)
+        // Only speed and the bonus game have a stage time; the other modes never run out of it.
+        if (GameState.Instance is not { _startTime: > 0f, _gameType: GameType.Speed or GameType.Sprint } state)
             return false;
         float[]? times = state._gameType == GameType.Sprint ? state._sprintStage._goalTime : state._speedStage._goalTime;
         int index = state._gameType == GameType.Sprint ? 0 : 2;

@@ -23,7 +23,7 @@ public class UISprintProgress : UIClimbProgress
     {
         if (GameState.Instance is not { _isGameEnd: false } state)
             return;
-        float fraction = _durationTime > 0f ? Mathf.Clamp01((currentTime - state._startTime) / _durationTime) : 0f;
+        float fraction = _durationTime > 0f ? Mathf.Clamp01(PlayClockText.Elapsed(state, currentTime) / _durationTime) : 0f;
         _timeTarget = PointAt(fraction);
         PlaceTimeMarker(_aTimeMarker, fraction);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Platform;
 using QorvPackage;
 
 namespace Tests.Framework.UI;
@@ -30,6 +31,26 @@ public class MenuCanvasAndNamesTests : MenuFixture
         menu.Close();
         Assert.False(canvas.enabled);
         Assert.True(menu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void An_ad_over_the_menus_takes_the_back_key_alone_and_closes()
+    {
+        var panel = Panel("P");
+        AddMenu<TestImmediateMenu>(panel, "A", back: MenuBackEventControlType.CloseMenu);
+        var manager = Manager(panel);
+        manager.OpenMenu<Menu>("A");
+        bool closed = false;
+        AdPlaceholder.Open(AdPlaceholderKind.Interstitial, 5f, null, () => closed = true);
+        Assert.True(AdNetwork.IsAdOnScreen);
+
+        PressBack();
+        Assert.True(closed);
+        Assert.False(AdNetwork.IsAdOnScreen);
+        Assert.Equal(new[] { "A" }, Names(manager._menuActived));
+
+        PressBack();
+        Assert.Empty(manager._menuActived);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine;
+using Platform;
 using QorvPackage;
 using QorvPackage.Talvor;
 
@@ -147,6 +148,44 @@ public sealed class InGamePopupTests : IDisposable
         Assert.Null(MenuManager.Instance.FindMenuFromActived<ModalNormal>("modalContinue"));
         Assert.True(_rig.Game.State._isGameEnd || _rig.Flow == "powTip");
         Assert.True(start > 0f);
+    }
+
+    [Fact]
+    public void The_continue_video_stops_the_game_clock_and_takes_the_keys_alone()
+    {
+        PlatformSettings.Current.RewardedVideoSeconds = 1f;
+        _rig.StartPlay(unattended: false);
+        // A stage opened directly starts the ads as the loading screen would.
+        _rig.Game.Host.Advance(PlatformSettings.Current.AdInitSeconds + 0.05f);
+        Assert.True(AdNetwork.IsInitialized);
+        AdsHandler.RequestRewardVideo();
+        _rig.Game.Host.Advance(PlatformSettings.Current.AdLoadSeconds + 0.05f);
+        Assert.True(AdsHandler.IsVideoReady());
+
+        Main._power.Value = 0.01f;
+        _rig.StepUntil(() => _rig.Flow == "continueOffer");
+        var offer = MenuManager.Instance!.FindMenuFromActived<ModalNormal>("modalContinue")!;
+        _rig.Game.Host.Advance(0.4f);
+        _rig.Click(offer.subButton!.transform);
+        _rig.StepUntil(() => AdNetwork.IsAdOnScreen && PauseGame.GetPauseDepth() == 1);
+
+        float stopped = Time.time;
+        foreach (KeyCode key in new[] { KeyCode.Return, KeyCode.LeftArrow, KeyCode.D })
+        {
+            _rig.Keys.Tap(key);
+            _rig.Game.Host.StepFrames(1);
+        }
+        _rig.Game.Host.Advance(1.2f);
+        Assert.Equal(stopped, Time.time);
+        Assert.Equal("continueOffer", _rig.Flow);
+
+        // The video has paid: the back key closes it, and only it.
+        Back();
+        Assert.False(AdNetwork.IsAdOnScreen);
+        _rig.StepUntil(() => _rig.Flow == "game");
+        Assert.True(_rig.Game.State._isRetryGame);
+        Assert.Equal(0, PauseGame.GetPauseDepth());
+        Assert.True(Time.time > stopped);
     }
 
     [Fact]

@@ -203,6 +203,7 @@ public sealed class ProgressAndWarningTests : IDisposable
     {
         (UIInfinityTimeWarning warning, GameObject countdown, GameObject over, Text text) = Warning();
         Assert.False(countdown.activeSelf || over.activeSelf);
+        _game.State._gameType = GameType.Infinity;
         _game.State._infinityPeriodStartTime = 100f;
         _game.State._infinityPeriodLimitTime = 30f;
 
@@ -228,6 +229,11 @@ public sealed class ProgressAndWarningTests : IDisposable
         Assert.Equal((false, false), (countdown.activeSelf, over.activeSelf));
         warning.Step(157.5f);
         Assert.Equal((true, false, "4"), (countdown.activeSelf, over.activeSelf, text.text));
+
+        // Hardcore has no time limit: its presses start the same period clock, but nothing shows.
+        _game.State._gameType = GameType.Hardcore;
+        warning.Step(170f);
+        Assert.Equal((false, false), (countdown.activeSelf, over.activeSelf));
     }
 
     [Fact]

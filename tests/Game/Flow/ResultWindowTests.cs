@@ -144,6 +144,41 @@ public class ResultWindowTests
     }
 
     [DisplayFact]
+    public void A_game_with_no_gain_says_so_and_the_rank_view_names_its_switch_and_the_unranked_player()
+    {
+        WindowShot.Take("resultNoReward", () =>
+        {
+            Finish(GameType.Speed, 50f, false, 0, 0, 5f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
+        }, RewardShown(1.2f), _out.WriteLine);
+        float shownAt = -1f;
+        string? switchLabel = null, playerRow = null, playHint = null;
+        WindowShot.Take("resultRank", () =>
+        {
+            Finish(GameType.Speed, 50f, false, 0, 0, 5f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
+        }, () =>
+        {
+            UIGameResultADV? screen = UnityLikeFind();
+            if (screen?._fsm?.ActiveStateName is "openReward" or "noReward")
+                screen.OnButtonFsmNext();
+            if (screen?._fsm?.ActiveStateName != "rank")
+                return false;
+            if (shownAt < 0f) shownAt = Time.realtimeSinceStartup;
+            if (Time.realtimeSinceStartup - shownAt <= 1f)
+                return false;
+            switchLabel = screen.transform.Find("Middle/Switch/Label")!.GetComponent<Text>()!.text;
+            playerRow = screen.transform.Find("Middle/Rank/Rows/Row2/Name")!.GetComponent<Text>()!.text;
+            playHint = EngineObject.FindObjectsOfType<PlayBanner>().SingleOrDefault()?._tHint?.text ?? "";
+            return true;
+        }, _out.WriteLine);
+        Assert.Equal("Record", switchLabel);
+        // Unranked, the player's row says so; a play screen's key line gives way to the result's own.
+        Assert.Equal(UIGameResultRank.NoRank, playerRow);
+        Assert.Equal("", playHint);
+    }
+
+    [DisplayFact]
     public void A_completed_daily_mission_is_offered_on_the_result_before_the_rewards()
     {
         float shownAt = -1f;

@@ -16,7 +16,7 @@ public sealed class ReadyScreenTests : IDisposable
         var fsm = new GameObject("ReadyFlow").AddComponent<Fsm>();
         fsm.graph = FsmGraph.Parse("""
             { "start": "ready", "states": [
-              { "name": "ready", "transitions": { "EQUIPMENT": "equipment", "CONTINUE": "go" } },
+              { "name": "ready", "transitions": { "EQUIPMENT": "equipment", "CONTINUE": "go", "SELECT": "go" } },
               { "name": "equipment", "transitions": { "BACK": "ready" } },
               { "name": "go" } ] }
             """, "readyFlow.json");
@@ -175,6 +175,40 @@ public sealed class ReadyScreenTests : IDisposable
         Assert.Equal(1, _game.State._isElevator);
         Assert.Equal(0, wallet.GetCredit(tuning._infinityElevatorCost._type));
         Assert.Equal("go", FlowState);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.LeftArrow)]
+    [InlineData(KeyCode.D)]
+    public void Enter_and_the_play_keys_press_start_but_not_through_a_question_on_the_screen(KeyCode key)
+    {
+        var keys = new VirtualInputBackend();
+        Input.backend = keys;
+        void Tap(KeyCode k)
+        {
+            keys.Tap(k);
+            _game.Step(BootedGame.Frame);
+            _game.Step(0.5f);
+        }
+        Flag.Instance!.SetFlag(UIGameReady.BoostTipFlag, 1);
+        PrefTalvor.Instance!._infinityElevatorStep = 2;
+        _game.Record.RegisterStageRecord(Area.infinityList[0].id, 0, new StageRecord(true) { _bestHeigh = 10f }, overwrite: true);
+        UIGameReady ready = Open(GameType.Infinity);
+
+        // The elevator's question covers the screen: the key is not the screen's.
+        ready.OnButtonElevator();
+        _game.Step(0.5f);
+        Tap(key);
+        Assert.Equal("ready", FlowState);
+        Assert.NotNull(_game.Manager.FindMenuFromActived<ModalNormal>(UIGameReady.ElevatorModal));
+
+        Tap(KeyCode.Escape);
+        Assert.Null(_game.Manager.FindMenuFromActived<ModalNormal>(UIGameReady.ElevatorModal));
+        Assert.Equal("ready", FlowState);
+        Tap(key);
+        Assert.Equal("go", FlowState);
+        Assert.Equal(0, _game.State._isElevator);
     }
 
     [Theory]

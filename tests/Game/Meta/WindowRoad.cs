@@ -95,6 +95,8 @@ internal sealed class WindowRoad
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         Input.backend = Pointer;
         int next = 0;
         float doneAt = -1f;
