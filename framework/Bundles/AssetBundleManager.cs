@@ -1,5 +1,6 @@
 using System.Collections;
 using System.IO;
+using System.Threading.Tasks;
 using Engine;
 
 namespace QorvPackage;
@@ -19,6 +20,7 @@ public sealed class AssetBundleManager : Behaviour
         public Dictionary<string, AssetBundle> dict = new(StringComparer.Ordinal);
         public List<BundleQueueEntity> queue = new();
         public List<BundleQueueEntity> currentLoadQueue = new();
+        public string? webLocation;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -41,8 +43,24 @@ public sealed class AssetBundleManager : Behaviour
         DontDestroyOnLoad(go);
         Instance = go.AddComponent<AssetBundleManager>();
         Instance.StartCoroutine(Instance.Dispatch());
-        foreach (string bundleName in AlwaysLoaded())
-            GetAssetBundleFromFile(bundleName);
+        string[] always = AlwaysLoaded();
+        for (int i = 0; i < always.Length; i++)
+        {
+            if (string.IsNullOrEmpty(always[i]))
+                Debug.LogError($"{Pref.Folder}/{PrefQorvPackage.Instance?.name}: allwaysLoadAssetBundle[{i}] is empty; it loads nothing");
+            else
+                GetAssetBundleFromFile(always[i]);
+        }
+    }
+
+    /// <summary>
+    /// Where <see cref="LoadEachAssetBundleFromWeb"/> fetches from: an http(s) address or a local
+    /// folder; the bundle folder unless set.
+    /// </summary>
+    public static string webLocation
+    {
+        get => S.webLocation ?? AssetBundle.bundleFolder;
+        set => S.webLocation = value;
     }
 
     /// <summary>Asynchronous requests not started yet.</summary>
@@ -52,8 +70,10 @@ public sealed class AssetBundleManager : Behaviour
     public static int loadingCount => S.currentLoadQueue.Count;
 
     /// <summary>The cached bundle, or the bundle loaded now from the bundle folder; null when it cannot be loaded.</summary>
-    public static AssetBundle? GetAssetBundleFromFile(string bundleName)
+    public static AssetBundle? GetAssetBundleFromFile(string? bundleName)
     {
+        // No name names no bundle; the data holding it says so when it is read.
+        if (string.IsNullOrEmpty(bundleName)) return null;
         AssetBundle? cached = GetAssetBundleFromCache(bundleName);
         if (cached is not null) return cached;
         if (PathOf(bundleName) is not { } path) return null;
@@ -67,10 +87,10 @@ public sealed class AssetBundleManager : Behaviour
     /// Hands over the cached bundle at once; otherwise the callback joins the load of the same
     /// name that is waiting or running, or a new load is queued. Null reaches it when the load fails.
     /// </summary>
-    public static void GetAssetBundleAsync(string bundleName, Action<AssetBundle?>? callback)
+    public static void GetAssetBundleAsync(string? bundleName, Action<AssetBundle?>? callback)
     {
         AssetBundle? cached = GetAssetBundleFromCache(bundleName);
-        if (cached is not null)
+        if (cached is not null || string.IsNullOrEmpty(bundleName))
         {
             callback?.Invoke(cached);
             return;
@@ -86,17 +106,17 @@ public sealed class AssetBundleManager : Behaviour
     }
 
     /// <summary>The cached bundle; never loads.</summary>
-    public static AssetBundle? GetAssetBundleFromCache(string bundleName)
+    public static AssetBundle? GetAssetBundleFromCache(string? bundleName)
     {
-        if (!S.dict.TryGetValue(bundleName, out AssetBundle? bundle)) return null;
+        if (string.IsNullOrEmpty(bundleName) || !S.dict.TryGetValue(bundleName, out AssetBundle? bundle)) return null;
         if (bundle.IsAlive()) return bundle;
         S.dict.Remove(bundleName);
         return null;
     }
 
-    public static void UnloadAssetBundle(string bundleName, bool unloadAllLoadedObject)
+    public static void UnloadAssetBundle(string? bundleName, bool unloadAllLoadedObject)
     {
-        if (!S.dict.Remove(bundleName, out AssetBundle? bundle)) return;
+        if (string.IsNullOrEmpty(bundleName) || !S.dict.Remove(bundleName, out AssetBundle? bundle)) return;
         bundle.Unload(unloadAllLoadedObject);
     }
 
@@ -166,6 +186,42 @@ public sealed class AssetBundleManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The web form of an entry's load: fetches <see cref="webLocation"/> joined with the bundle
+    /// name, marks the entry done when the request ends, and raises the cached bundle, or null
+    /// when the request or the bundle failed (nothing is cached then). Nothing in the game
+    /// starts it; run it as a coroutine on the manager.
+    /// </summary>
+    public static IEnumerator LoadEachAssetBundleFromWeb(BundleQueueEntity entry)
+    {
+        Task<(byte[]? body, string? error)> fetch = BundleDownload.Fetch(webLocation, entry._bundleName);
+        while (!fetch.IsCompleted)
+            yield return null;
+        entry._isDone = true;
+
+        (byte[]? body, string? error) = fetch.IsCompletedSuccessfully ? fetch.Result : (null, fetch.Exception?.GetBaseException().Message);
+        AssetBundle? bundle = null;
+        if (body is null)
+            Debug.LogWarning(error ?? $"bundle '{entry._bundleName}' could not be fetched");
+        else if (BundleDownload.Open(body, entry._bundleName) is { } opened)
+            bundle = Keep(entry._bundleName, opened);
+        try { entry._callback.Raise(bundle); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>Caches a freshly opened bundle, unless one was cached meanwhile: callers may already hold that one.</summary>
+    private static AssetBundle Keep(string bundleName, AssetBundle opened)
+    {
+        AssetBundle? meanwhile = GetAssetBundleFromCache(bundleName);
+        if (meanwhile is not null)
+        {
+            opened.Unload(false);
+            return meanwhile;
+        }
+        S.dict[bundleName] = opened;
+        return opened;
+    }
+
     private static IEnumerator Load(BundleQueueEntity entry)
     {
         AssetBundle? bundle = GetAssetBundleFromCache(entry._bundleName);
@@ -175,19 +231,7 @@ public sealed class AssetBundleManager : Behaviour
             yield return request;
             bundle = request?.assetBundle;
             if (bundle is not null)
-            {
-                // Loaded synchronously meanwhile: keep the cached one that callers may already hold.
-                AssetBundle? meanwhile = GetAssetBundleFromCache(entry._bundleName);
-                if (meanwhile is not null)
-                {
-                    bundle.Unload(false);
-                    bundle = meanwhile;
-                }
-                else
-                {
-                    S.dict[entry._bundleName] = bundle;
-                }
-            }
+                bundle = Keep(entry._bundleName, bundle);
         }
         entry._isDone = true;
         try { entry._callback.Raise(bundle); }

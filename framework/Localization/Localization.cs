@@ -13,6 +13,7 @@ public class Localization : Behaviour
     public const string KeyRow = "KEY";
     public const string MobileSuffix = " Mobile";
     public const string NoticeName = "OnLocalize";
+    public const string FallbackLanguage = "english";
 
     private sealed class State
     {
@@ -25,7 +26,12 @@ public class Localization : Behaviour
         public readonly Dictionary<string, string[]> mDictionary = new(StringComparer.Ordinal);
         public int mLanguageIndex = -1;
         public string? mLanguage;
+        public readonly Dictionary<string, string> mobileKeys = new(StringComparer.Ordinal);
     }
+
+    // Texts are looked up on enable by components that come and go during play: the mobile
+    // variant's key is made once per key, not once per lookup.
+    private const int MobileKeyCacheLimit = 4096;
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
@@ -112,7 +118,7 @@ public class Localization : Behaviour
             return "";
         EnsureLanguage();
 
-        string mobile = key + MobileSuffix;
+        string mobile = MobileKey(key);
         if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(mobile, out string[]? mobileTexts))
         {
             if (S.mLanguageIndex < mobileTexts.Length)
@@ -126,6 +132,16 @@ public class Localization : Behaviour
         if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(key, out string[]? texts))
             return S.mLanguageIndex < texts.Length ? texts[S.mLanguageIndex] : key;
         return S.mOldDictionary.TryGetValue(key, out string? text) ? text : key;
+    }
+
+    static string MobileKey(string key)
+    {
+        if (S.mobileKeys.TryGetValue(key, out string? mobile))
+            return mobile;
+        mobile = key + MobileSuffix;
+        if (S.mobileKeys.Count < MobileKeyCacheLimit)
+            S.mobileKeys.Add(key, mobile);
+        return mobile;
     }
 
     /// <summary>Whether the key has a row of its own (its mobile variant does not count).</summary>
@@ -284,10 +300,36 @@ public class Localization : Behaviour
                         Load(asset);
                         return;
                     }
+            if (SelectFallback())
+                return;
         }
 
         S.mOldDictionary.Clear();
         Prefs.DeleteKey(PrefKey);
+    }
+
+    /// <summary>
+    /// A language the table has no column for (a device language nobody translated, a stored
+    /// choice from an older table) shows english, or the table's first language without it, rather
+    /// than keys. The stored choice is dropped, so the next start asks the device again.
+    /// </summary>
+    static bool SelectFallback()
+    {
+        if (S.mDictionary.Count == 0 || !S.mDictionary.TryGetValue(KeyRow, out string[]? names) || names.Length == 0)
+            return false;
+        string fallback = Array.IndexOf(names, FallbackLanguage) >= 0 ? FallbackLanguage : names[0];
+        S.currentOption = GetLocalOption(fallback);
+        if (fallback == S.mLanguage)
+        {
+            // Already shown: only the failed choice is forgotten.
+            S.mLanguageIndex = Array.IndexOf(names, fallback);
+            Prefs.DeleteKey(PrefKey);
+            return true;
+        }
+        if (!SelectLanguage(fallback))
+            return false;
+        Prefs.DeleteKey(PrefKey);
+        return true;
     }
 
     /// <summary>Reads the table resource unless it was tried already; true when it was read now.</summary>

@@ -8,6 +8,10 @@ public class Localize : LocalizedComponent
     public string key = "";
     public bool toUpper;
 
+    // The last text upper-cased and its result: enabling again under the same language costs nothing.
+    [NonSerialized] private string? _upperOf;
+    [NonSerialized] private string? _upper;
+
     /// <summary>Places a finished text (upper-cased when asked); an empty text changes nothing.</summary>
     public string value
     {
@@ -16,7 +20,14 @@ public class Localize : LocalizedComponent
             if (string.IsNullOrEmpty(value))
                 return;
             if (toUpper)
-                value = value.ToUpperInvariant();
+            {
+                if (!ReferenceEquals(value, _upperOf))
+                {
+                    _upperOf = value;
+                    _upper = value.ToUpperInvariant();
+                }
+                value = _upper!;
+            }
             Text? label = GetComponent<Text>();
             if (label != null)
             {

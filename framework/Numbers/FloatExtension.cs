@@ -53,6 +53,9 @@ public static class FloatExtension
     {
         builder.Clear();
         double value = seconds;
+        // No clock shows an endless time: infinities read as NaN does, as zero.
+        if (!double.IsFinite(value))
+            value = 0;
         if (value < 0)
         {
             builder.Append('-');

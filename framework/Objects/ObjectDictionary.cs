@@ -27,19 +27,34 @@ public static class ObjectDictionary
                 Debug.LogError($"{Folder}/{provider.name}: ObjList is missing; the provider is skipped");
                 continue;
             }
-            foreach (ObjData data in provider.ObjList)
-                if (data is not null) prepared[data.name ?? ""] = data;
+            for (int i = 0; i < provider.ObjList.Length; i++)
+            {
+                ObjData data = provider.ObjList[i];
+                if (data is null || string.IsNullOrEmpty(data.name))
+                {
+                    // Nobody can ask for a nameless entry; said here once, not at every lookup.
+                    Debug.LogError($"{Folder}/{provider.name}: ObjList[{i}] has no name; the entry is skipped");
+                    continue;
+                }
+                if (data.useAssetBundle && (string.IsNullOrEmpty(data.bundleName) || string.IsNullOrEmpty(data.assetName)))
+                    Debug.LogError($"{Folder}/{provider.name}: ObjList[{i}] '{data.name}' takes its asset from a bundle but names no {(string.IsNullOrEmpty(data.bundleName) ? "bundleName" : "assetName")}; it gives nothing");
+                prepared[data.name] = data;
+            }
         }
         _preparedDict = prepared;
     }
 
-    public static EngineObject? GetObject(string name)
-        => _preparedDict.TryGetValue(name, out ObjData? data) ? ExtractObjectFromData(data) : null;
+    /// <summary>The named asset; null for a name that is not registered, a null or empty one included.</summary>
+    public static EngineObject? GetObject(string? name)
+        => Find(name) is { } data ? ExtractObjectFromData(data) : null;
 
-    public static T? GetObject<T>(string name) where T : EngineObject
-        => _preparedDict.TryGetValue(name, out ObjData? data) ? ExtractObjectFromData<T>(data) : null;
+    public static T? GetObject<T>(string? name) where T : EngineObject
+        => Find(name) is { } data ? ExtractObjectFromData<T>(data) : null;
 
-    public static ObjData? GetObjData(string name) => _preparedDict.GetValueOrDefault(name);
+    public static ObjData? GetObjData(string? name) => Find(name);
+
+    private static ObjData? Find(string? name)
+        => !string.IsNullOrEmpty(name) && _preparedDict.TryGetValue(name, out ObjData? data) ? data : null;
 
     public static EngineObject? ExtractObjectFromData(ObjData data) => ExtractObjectFromData<EngineObject>(data);
 
@@ -53,6 +68,7 @@ public static class ObjectDictionary
             return data.obj as T ?? throw new InvalidCastException(
                 $"object '{data.name}' is a {data.obj.GetType().Name}, not a {typeof(T).Name}");
         }
+        if (string.IsNullOrEmpty(data.assetName)) return null;
         AssetBundle? bundle = AssetBundleManager.GetAssetBundleFromFile(data.bundleName);
         return bundle?.LoadAsset<T>(data.assetName);
     }

@@ -23,11 +23,27 @@ public static class Res
         S._pathCache = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
         S._preparedDict = new Dictionary<string, ResData>(StringComparer.Ordinal);
         foreach (ResProvider provider in Resources.LoadAll<ResProvider>("Res"))
-            foreach (ResData data in provider.resourcesList)
-                S._preparedDict[data.name ?? ""] = data;
+        {
+            if (provider.resourcesList is null)
+            {
+                Debug.LogError($"Res/{provider.name}: resourcesList is missing; the provider is skipped");
+                continue;
+            }
+            for (int i = 0; i < provider.resourcesList.Length; i++)
+            {
+                ResData data = provider.resourcesList[i];
+                // Said once here; a lookup of such an entry then answers as an unknown name does.
+                if (string.IsNullOrEmpty(data.name) || string.IsNullOrEmpty(data.path))
+                {
+                    Debug.LogError($"Res/{provider.name}: resourcesList[{i}] '{data.name}' has no {(string.IsNullOrEmpty(data.name) ? "name" : "path")}; the entry is skipped");
+                    continue;
+                }
+                S._preparedDict[data.name] = data;
+            }
+        }
     }
 
-    public static bool IsRegistered(string? name) => name is not null && S._preparedDict.ContainsKey(name);
+    public static bool IsRegistered(string? name) => !string.IsNullOrEmpty(name) && S._preparedDict.ContainsKey(name);
 
     /// <summary>The named resource: from the cache when cached, else loaded without caching.</summary>
     public static EngineObject? Load(string? name) => Load<EngineObject>(name);
@@ -40,22 +56,24 @@ public static class Res
     }
 
     /// <summary>The cached object; otherwise loads it and caches the result, a missing one included.</summary>
-    public static T? LoadFromPath<T>(string path) where T : EngineObject
+    public static T? LoadFromPath<T>(string? path) where T : EngineObject
     {
+        if (string.IsNullOrEmpty(path)) return null;
         if (S._pathCache.TryGetValue(path, out EngineObject? cached)) return Cast<T>(cached, path);
         EngineObject? loaded = Resources.Load(path, typeof(T));
         S._pathCache[path] = loaded;
         return Cast<T>(loaded, path);
     }
 
-    public static T? LoadFromPathAndDontCache<T>(string path) where T : EngineObject
+    public static T? LoadFromPathAndDontCache<T>(string? path) where T : EngineObject
     {
+        if (string.IsNullOrEmpty(path)) return null;
         if (S._pathCache.TryGetValue(path, out EngineObject? cached)) return Cast<T>(cached, path);
         return Cast<T>(Resources.Load(path, typeof(T)), path);
     }
 
-    public static T? LoadfromCache<T>(string path) where T : EngineObject
-        => S._pathCache.TryGetValue(path, out EngineObject? cached) ? Cast<T>(cached, path) : null;
+    public static T? LoadfromCache<T>(string? path) where T : EngineObject
+        => !string.IsNullOrEmpty(path) && S._pathCache.TryGetValue(path, out EngineObject? cached) ? Cast<T>(cached, path) : null;
 
     internal static bool TryGetCached(string path, out EngineObject? cached) => S._pathCache.TryGetValue(path, out cached);
 
@@ -86,7 +104,7 @@ public static class Res
 
     private static bool TryEntry(string? name, out ResData data)
     {
-        if (name is not null) return S._preparedDict.TryGetValue(name, out data);
+        if (!string.IsNullOrEmpty(name)) return S._preparedDict.TryGetValue(name, out data);
         data = default;
         return false;
     }

@@ -38,7 +38,7 @@ public class MenuLanguageSelect : MenuWithTween<MenuLanguageSelect>
 
     public void UpdateUI()
     {
-        string current = PrefStandard.Instance?.language ?? "";
+        string current = Shown();
         foreach (LanEntity entity in lanEntity)
             if (entity.checkMark)
                 entity.checkMark!.SetActive(entity.lanCode == current);
@@ -58,8 +58,9 @@ public class MenuLanguageSelect : MenuWithTween<MenuLanguageSelect>
     {
         if (PrefStandard.Instance is not { } pref)
             return;
-        pref.language = lanCode;
         Localization.language = lanCode;
+        // The settings keep what is shown: a language without texts shows english instead.
+        pref.language = Localization.language ?? lanCode;
         UpdateUI();
         pref.SavePref();
     }
@@ -70,6 +71,9 @@ public class MenuLanguageSelect : MenuWithTween<MenuLanguageSelect>
         int i = IndexOf(lanCode);
         return i < 0 ? default : lanEntity[i];
     }
+
+    /// <summary>The language the texts are in: the settings may name one the table has no column for.</summary>
+    private static string Shown() => Localization.language ?? PrefStandard.Instance?.language ?? "";
 
     private int IndexOf(string lanCode)
     {

@@ -324,7 +324,7 @@ def place_in_lobby_scene(root):
         scene = json.load(f)
     scene["roots"] = [r for r in scene["roots"] if r.get("name") != root["name"]] + [root]
     with open(path, "w") as f:
-        f.write(json.dumps(scene, indent=2) + "\n")
+        f.write(json.dumps({**scene, "roots": [with_language_fonts(r) for r in scene["roots"]]}, indent=2) + "\n")
 
 
 if __name__ == "__main__":

@@ -105,6 +105,10 @@ def big_number(name, key, y):
 MODE = M + "/Record/Mode"
 
 
+# The video bonus triples a reward; how "x3" reads is the language's.
+TRIPLE = localize_inverse("adTimes", "3")
+
+
 def small(name, r, value="", key=None, size=24, color=SOFT_INK, align="MiddleLeft", **kw):
     return label(name, r, value, key, size=size, color=color, align=align, **kw)
 
@@ -374,7 +378,7 @@ def result_screen():
                 node("None", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(624, 100)), image("panel", PANEL)], [
                     label("Text", full(), key="noReward", size=32, color=SOFT_INK)], active=False),
                 push_button("Bonus", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -254), size=(280, 60)), [("", "UIGameResultADV", "OnButtonRewardBonus")],
-                            "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False)]),
+                            "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False, localized=TRIPLE)]),
             button_bars()]),
         # The desktop keys, under the buttons: clear of the reward rows and the no-reward line.
         label("KeyHint", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 2), size=(680, 28)),
@@ -403,7 +407,7 @@ def detail_screen():
             pic("Icon", rect(anchor=(0, 0.5), pos=(64, 0), size=(72, 72)), icon, preserveAspect=True),
             label("Amount", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(116, 0), size=(260, 72)), "+0", size=52, bold=True, color=colour, align="MiddleLeft"),
             push_button(button, rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-20, 0), size=(200, 80)), [("", "UIGameResultDetail", method)],
-                        "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False)])
+                        "<sprite name=ad> x3", color=GOLD, ink=INK, size=30, active=False, localized=TRIPLE)])
 
     def judge(name, y):
         return label(name, rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(-150 + (y % 2) * 300, -330 - (y // 2) * 64), size=(280, 56)), "", size=32, color="#C9CEDD", bold=True)

@@ -4,12 +4,18 @@ screen "menuPlay": the same look with the rhythm display in place of the wall mo
 fever-combo bar, and the two note buttons in the colours of the holds they hit.
 Run from the repository root: python3 tools/screens/make_rhythm_play.py"""
 import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from ui import with_language_fonts  # noqa: E402
 
 SRC = "content/Menu/Play/menuPlay.json"
 DST = "content/Menu/Play/menuPlayRhythm.json"
 
 # Column 1 and 2 holds take the provider's fourth and fifth colours (sky, violet).
-BUTTONS = {"Climb": ("#4FC3F7", "BLUE", "left key"), "Switch": ("#B388FF", "VIOLET", "right key")}
+BUTTONS = {"Climb": ("#4FC3F7", "BLUE", "left key", "rhythmBlue", "leftKey"),
+           "Switch": ("#B388FF", "VIOLET", "right key", "rhythmViolet", "rightKey")}
 
 
 def child(node, name):
@@ -36,20 +42,20 @@ def main():
     top["children"] = [c for c in top["children"] if c["name"] != "FeverCombo"]
 
     buttons = child(screen, "Buttons")
-    for name, (colour, label, sub) in BUTTONS.items():
+    for name, (colour, label, sub, label_key, sub_key) in BUTTONS.items():
         b = child(buttons, name)
         for c in b["components"]:
             if c["$type"] == "Image":
                 c["color"] = colour
-        for c in child(b, "Label")["components"]:
-            if c["$type"] == "Text":
-                c["text"] = label
-        for c in child(b, "Sub")["components"]:
-            if c["$type"] == "Text":
-                c["text"] = sub
+        for part, shown, key in (("Label", label, label_key), ("Sub", sub, sub_key)):
+            for c in child(b, part)["components"]:
+                if c["$type"] == "Text":
+                    c["text"] = shown
+                if c["$type"] == "Localize":
+                    c["key"] = key
 
     with open(DST, "w", encoding="utf-8") as f:
-        json.dump(screen, f, indent=1, ensure_ascii=False)
+        json.dump(with_language_fonts(screen), f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 

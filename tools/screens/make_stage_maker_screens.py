@@ -305,6 +305,6 @@ if __name__ == "__main__":
     for name, tree in [("stageMaker", editor_scene(False)), ("snippetMaker", editor_scene(True)), ("makerBG", background_scene())]:
         path = os.path.join(ROOT, "content", "Scenes", name + ".json")
         with open(path, "w") as f:
-            json.dump(tree, f, indent=2)
+            json.dump({**tree, "roots": [with_language_fonts(r) for r in tree["roots"]]}, f, indent=2)
             f.write("\n")
     print("wrote the stage maker's scenes and panel")

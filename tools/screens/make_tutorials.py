@@ -397,7 +397,8 @@ def main():
     place_prompts()
     for name, layer in LAYERS.items():
         with open(os.path.join(ROOT, "content", "Scenes", name + ".json"), "w", encoding="utf-8") as f:
-            f.write(json.dumps(layer(), indent=1) + "\n")
+            scene = layer()
+            f.write(json.dumps({**scene, "roots": [with_language_fonts(r) for r in scene["roots"]]}, indent=1) + "\n")
     for name, tree in TUTORIALS.items():
         with open(os.path.join(ROOT, "content", "Tutorial", name + ".json"), "w", encoding="utf-8") as f:
             f.write(json.dumps(tree, indent=1) + "\n")

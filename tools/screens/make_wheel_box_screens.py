@@ -235,7 +235,7 @@ def place_in_lobby_scene(world):
     roots.insert(at, world)
     scene["roots"] = roots
     with open(path, "w") as f:
-        f.write(json.dumps(scene, indent=2) + "\n")
+        f.write(json.dumps({**scene, "roots": [with_language_fonts(r) for r in scene["roots"]]}, indent=2) + "\n")
 
 
 if __name__ == "__main__":

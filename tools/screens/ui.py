@@ -84,6 +84,26 @@ def localize(key):
     return {"$type": "Localize", "key": key}
 
 
+# The other localized components, for texts that are more than one key's text. Each refreshes itself on a
+# language change, as Localize does.
+def localize_format(key, fmt):
+    """The key's text placed into a fixed format ("{0}" takes it), e.g. "{0}:"."""
+    return {"$type": "LocalizeFormat", "key": key, "formatString": fmt}
+
+
+def localize_inverse(key, arg):
+    """A fixed argument placed into the key's text, used as the format, e.g. "x{0}" with "3"."""
+    return {"$type": "LocalizeFormatInverse", "key": key, "argString": arg}
+
+
+def localize_link(keys, sep=" ", upper=False):
+    """The texts of several keys joined by sep."""
+    c = {"$type": "LocalizeLink", "key": list(keys), "linkString": sep}
+    if upper:
+        c["toUpper"] = True
+    return c
+
+
 def button(*calls):
     """A button whose click calls (target ref, type, method[, argument]) in order."""
     listeners = []
@@ -109,9 +129,12 @@ def node(name, components, children=None, active=None, scale=None):
     return n
 
 
-def label(name, r, value="", key=None, **kw):
+def label(name, r, value="", key=None, localized=None, **kw):
+    """A text; key gives it a Localize, localized any other localized component in its place."""
     comps = [r, text(value, **kw)]
-    if key:
+    if localized:
+        comps.append(localized)
+    elif key:
         comps.append(localize(key))
     return node(name, comps)
 
@@ -120,8 +143,8 @@ def pic(name, r, sprite_name, color=WHITE, **kw):
     return node(name, [r, image(sprite_name, color, **kw)])
 
 
-def push_button(name, r, calls, caption="", key=None, color=ACCENT, ink=WHITE, size=36, children=None, active=None):
-    kids = [label("Label", rect(stretch=(0, 0, 1, 1), pos=(0, 4), size=(-24, -16)), caption, key, size=size, color=ink, bold=True)]
+def push_button(name, r, calls, caption="", key=None, color=ACCENT, ink=WHITE, size=36, children=None, active=None, localized=None):
+    kids = [label("Label", rect(stretch=(0, 0, 1, 1), pos=(0, 4), size=(-24, -16)), caption, key, localized, size=size, color=ink, bold=True)]
     kids += children or []
     return node(name, [r, image("button", color, raycast=True), button(*calls)], kids, active)
 
@@ -136,11 +159,36 @@ def dim():
     return node("Dim", [full(), image("white", DIM, sliced=False, raycast=True)])
 
 
+# Every text follows the language's font, size and spacing (content/Local/LocalOptions.json): a UI text
+# takes FontReplace, a 3D text mesh FontReplaceTextMesh, placed right after the text component. A UI
+# text that names its own font keeps it (the language picker writes each language in its own font).
+FONT_REPLACE = {"Text": "FontReplace", "TextMesh": "FontReplaceTextMesh"}
+
+
+def wants_language_font(c):
+    return c.get("$type") == "TextMesh" or (c.get("$type") == "Text" and "font" not in c)
+
+
+def with_language_fonts(tree):
+    """Adds the per-language font component to every text of the tree that has none (in place)."""
+    comps = tree.get("components", [])
+    types = [c.get("$type") for c in comps]
+    if "FontReplace" not in types and "FontReplaceTextMesh" not in types:
+        for i, c in enumerate(comps):
+            if c.get("$type") in FONT_REPLACE:
+                if wants_language_font(c):
+                    comps.insert(i + 1, {"$type": FONT_REPLACE[c["$type"]]})
+                break
+    for kid in tree.get("children", []):
+        with_language_fonts(kid)
+    return tree
+
+
 def write(relative, tree):
     path = os.path.join(ROOT, "content", relative)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w") as f:
-        f.write(dumps(tree))
+        f.write(dumps(with_language_fonts(tree)))
         f.write("\n")
 
 

@@ -102,18 +102,23 @@ internal static class Templates
         children: Arr(
             Obj("Across", position: new Vector3(0, 0, -0.02f), scale: new Vector3(6.4f, 0.03f, 0.02f),
                 components: Arr(MeshRenderer("Cube", "#FFFFFFB0", lit: false))),
-            Board("Own", Palette.Gold, "MY BEST", Palette.Ink),
+            Board("Own", Palette.Gold, "MY BEST", Palette.Ink, key: "myBest"),
             Board("Rival", Palette.Panel, "", Palette.Ink),
             Obj("Reach", active: false, position: new Vector3(0, 0.1f, -0.3f), components: Arr(Sparkles(Palette.Gold, 28)))));
 
-    private static JsonObject Board(string name, string colour, string text, string ink) => Obj(name, active: false,
+    /// <summary>A text mesh follows the language's font, size and spacing (content/Local/LocalOptions.json).</summary>
+    private static JsonObject LanguageFont() => Comp("FontReplaceTextMesh");
+
+    /// <summary>A pennant and a board; a board with a fixed word takes it from the text table by <paramref name="key"/>.</summary>
+    private static JsonObject Board(string name, string colour, string text, string ink, string? key = null) => Obj(name, active: false,
         children: Arr(
             Obj("Pennant", position: new Vector3(0.35f, -0.05f, -0.05f), components: Arr(MeshRenderer($"{ItemMeshes}/flag{(name == "Own" ? "Gold" : "Purple")}"))),
             Obj("Board", position: new Vector3(1.1f, 0.22f, -0.08f), children: Arr(
                 Obj("Back", scale: new Vector3(1.0f, 0.26f, 0.04f), components: Arr(MeshRenderer("Cube", colour))),
-                Obj("Text", position: new Vector3(0, 0, -0.03f), components: Arr(Comp("TextMesh",
+                Obj("Text", position: new Vector3(0, 0, -0.03f), components: Arr([Comp("TextMesh",
                     ("text", text), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.035f)),
-                    ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", ink))))))));
+                    ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", ink)), LanguageFont(),
+                    .. key is null ? Array.Empty<JsonNode?>() : [Comp("Localize", ("key", key), ("toUpper", true))]]))))));
 
     public static JsonObject Marker() => Obj("currentHolderMarker",
         components: Arr(Comp("CurrentHolderMarker", ("_render", Arr(Ref("Ring", "SpriteRenderer"))))),
@@ -167,7 +172,7 @@ internal static class Templates
                 Obj("Label", position: labelAt,
                     components: Arr(Comp("TextMesh",
                         ("text", "0m"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.04f)),
-                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))),
+                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF")), LanguageFont()),
                     children: Arr(Obj("Back", position: new Vector3(0, 0, 0.03f), scale: new Vector3(0.72f, 0.26f, 0.04f), components: Arr(MeshRenderer("Cube", Palette.Ink))))),
                 Confetti(confetti)));
     }
@@ -336,7 +341,7 @@ internal static class Templates
                     Obj("Disc", scale: new Vector3(1.7f), components: Arr(Sprite("dot", Palette.Red))),
                     Obj("Mark", position: new Vector3(0, 0, -0.02f), components: Arr(Comp("TextMesh",
                         ("text", "!"), ("font", Asset(BoldFont)), ("fontSize", 40), ("characterSize", R(0.07f)),
-                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF"))))))))));
+                        ("anchor", "MiddleCenter"), ("alignment", "Center"), ("color", "#FFFFFF")), LanguageFont()))))))));
 
     /// <summary>
     /// The lava: a wide body of molten rock whose texture drifts, a glowing top edge that

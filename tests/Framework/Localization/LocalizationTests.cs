@@ -116,19 +116,19 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void A_language_the_table_lacks_leaves_keys_until_another_is_selected()
+    public void A_language_the_table_lacks_shows_english_and_forgets_the_choice()
     {
         WriteTable();
-        Start();
-        Assert.Equal("Hello", Localization.Get("hello"));
+        Start(storedLanguage: "korean");
+        Assert.Equal("안녕하세요", Localization.Get("hello"));
 
         Localization.language = "klingon";
         Assert.Equal("english", Localization.language);
         Assert.False(Prefs.HasKey("Language"));
-        Assert.Equal("hello", Localization.Get("hello"));
+        Assert.Equal("Hello", Localization.Get("hello"));
 
-        Localization.language = "english";    // still the current name: nothing happens
-        Assert.Equal("hello", Localization.Get("hello"));
+        Localization.language = "klingon";    // again, while english is shown
+        Assert.Equal("Hello", Localization.Get("hello"));
 
         Localization.language = "korean";
         Assert.Equal("안녕하세요", Localization.Get("hello"));
@@ -158,9 +158,9 @@ public sealed class LocalizationTests : IDisposable
         Start();
         Assert.Equal("Hello", Localization.Get("hello"));
 
-        // Only once no table is loaded: the table's languages come first.
+        // Only once no table is loaded: the table's languages come first, english for the rest.
         Localization.language = "klingon";
-        Assert.Equal("hello", Localization.Get("hello"));
+        Assert.Equal("Hello", Localization.Get("hello"));
 
         _host!.Dispose();
         _host = _content.Host();

@@ -53,6 +53,25 @@ public sealed class ShippedTableTests : IDisposable
             key => Assert.True(Localization.Exists(key), key));
     }
 
+    public static TheoryData<SystemLanguage> SystemLanguages => new(Enum.GetValues<SystemLanguage>());
+
+    [Theory]
+    [MemberData(nameof(SystemLanguages))]
+    public void Every_system_language_reads_its_own_column_or_english(SystemLanguage device)
+    {
+        using HeadlessHost host = HeadlessHost.Create(RepoPaths.Content, _data.DataRoot);
+        Application.systemLanguage = device;
+        Localization.LoadLocalOption();
+
+        string code = Pref.LanguageCode(device);
+        string[] header = Localization.dictionary["KEY"];
+        string shown = Array.IndexOf(header, code) >= 0 ? code : "english";
+        Assert.Equal(shown, Localization.language);
+        Assert.Equal(Localization.dictionary["quickStart"][Array.IndexOf(header, shown)], Localization.Get("quickStart"));
+        Assert.NotEqual("quickStart", Localization.Get("quickStart"));
+        Assert.Equal(shown, Localization.currentOption.localCode);
+    }
+
     [Fact]
     public void The_shipped_provider_has_an_option_for_every_language_whose_font_draws_its_texts()
     {

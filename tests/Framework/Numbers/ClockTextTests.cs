@@ -16,6 +16,11 @@ public class ClockTextTests
     [InlineData(5.05f, 1, "00:05.0")]
     [InlineData(5.05f, 2, "00:05.05")]
     [InlineData(-90.5f, 1, "-01:30.5")]
+    [InlineData(float.NaN, 0, "00:00")]
+    [InlineData(float.PositiveInfinity, 0, "00:00")]
+    [InlineData(float.NegativeInfinity, 0, "00:00")]
+    [InlineData(float.NaN, 2, "00:00.00")]
+    [InlineData(float.PositiveInfinity, 2, "00:00.00")]
     public void Clock_text(float seconds, int decimals, string expected)
     {
         using var _ = new CultureScope("en-US");

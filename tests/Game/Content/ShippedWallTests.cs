@@ -40,6 +40,25 @@ public sealed class ShippedWallTests : IDisposable
     };
 
     [Theory]
+    [InlineData("english", "MY BEST")]
+    [InlineData("korean", "내 최고")]
+    [InlineData("thai", "สถิติของฉัน")]
+    public void The_rank_lines_own_board_reads_in_the_players_language_and_font(string language, string word)
+    {
+        QorvPackage.Localization.LoadLocalOption();
+        QorvPackage.Localization.language = language;
+        GameObject line = EngineObject.Instantiate(Load("Wall/Holder/rankLine"));
+        Transform own = line.transform.Find("Own")!;
+        own.gameObject.SetActive(true);
+        _host.StepFrames(1);
+
+        TextMesh text = own.Find("Board/Text")!.GetComponent<TextMesh>()!;
+        Assert.Equal(word, text.text);
+        if (language != "english")
+            Assert.Same(QorvPackage.Localization.GetLocalOption(language).font, text.font);
+    }
+
+    [Theory]
     [MemberData(nameof(Holders))]
     public void Each_holder_template_carries_its_kind_a_mesh_renderer_a_grab_effect_and_a_collider_on_the_holders_layer(string path, string kind)
     {

@@ -85,6 +85,34 @@ public class ResultWindowTests
         Assert.True(WindowShot.Count(image, 24, 300, 672, 180, Gold, 0.15f) > 1_500, "no coin row with its gauge");
     }
 
+    [DisplayTheory]
+    [InlineData("korean")]
+    [InlineData("japanese")]
+    [InlineData("chSimple")]
+    [InlineData("thai")]
+    public void A_cleared_speed_stage_reads_in_each_language_in_its_font(string language)
+    {
+        Font?[] fonts = [];
+        Font? expected = null;
+        Func<bool> shown = RewardShown(1.5f);
+        Texture2D image = WindowShot.Take("resultSpeed-" + language, () =>
+        {
+            QorvPackage.Localization.language = language;
+            Finish(GameType.Speed, 31.9f, true, 100, 0, Area.speedList[0]._stage[0]._goalHeight * 0.5f - 0.5f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
+        }, () =>
+        {
+            if (!shown()) return false;
+            expected = QorvPackage.Localization.GetLocalOption(language).font;
+            fonts = UnityLikeFind()!.GetComponentsInChildren<FontReplace>().Where(f => f.isActiveAndEnabled)
+                .Select(f => f.GetComponent<Text>()?.font).Distinct().ToArray();
+            return true;
+        }, _out.WriteLine);
+        Assert.True(WindowShot.Count(image, 80, 1080, 560, 120, Green, 0.1f) > 20_000, "no cleared banner");
+        Assert.NotNull(expected);
+        Assert.Equal([expected], fonts);
+    }
+
     [DisplayFact]
     public void An_endless_climb_shows_the_tower_banner_and_both_reward_rows()
     {

@@ -104,6 +104,37 @@ public class OptionTests
         game.StepUntil(() => game.Open("MenuLanguageSelect") == null, 120);
     }
 
+    [Fact]
+    public void A_settings_language_without_texts_shows_english_and_the_picker_ticks_english()
+    {
+        using var game = new LobbyGame();
+        PrefStandard.Instance!.language = "french";
+        QorvPackage.Localization.language = "french";
+        Assert.Equal("english", QorvPackage.Localization.language);
+        OpenOptions(game);
+        game.ClickTo("SubMenu", Settings + "Language", "language", "MenuLanguageSelect");
+        const string list = "Panel/List/Contents/";
+        Assert.Equal(["english"], new[] { "english", "korean", "japanese", "chSimple", "thai" }
+            .Where(code => game.Component<Transform>("MenuLanguageSelect", list + code + "/iCheck")!.gameObject.activeSelf));
+        Assert.Equal(QorvPackage.Localization.Get("english"), game.Component<Text>("SubMenu", Settings + "Language/Value")!.text);
+    }
+
+    [Fact]
+    public void The_picker_names_each_language_in_its_own_font_while_its_other_texts_take_the_chosen_languages()
+    {
+        using var game = new LobbyGame();
+        OpenOptions(game);
+        game.ClickTo("SubMenu", Settings + "Language", "language", "MenuLanguageSelect");
+        const string list = "Panel/List/Contents/";
+        game.Click("MenuLanguageSelect", list + "thai");
+
+        Font? thai = QorvPackage.Localization.GetLocalOption("thai").font;
+        Assert.NotNull(thai);
+        Assert.Same(thai, game.Component<Text>("SubMenu", "Body/Options/Title/Text")!.font);
+        Assert.Equal(["NotoSans-Regular", "NotoSansKR-Regular", "NotoSansJP-Regular", "NotoSansSC-Regular", "NotoSansThai-Regular"],
+            new[] { "english", "korean", "japanese", "chSimple", "thai" }.Select(code => game.Component<Text>("MenuLanguageSelect", list + code + "/Name")!.font!.name));
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(2, 0f)]
