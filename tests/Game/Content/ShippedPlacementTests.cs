@@ -33,8 +33,6 @@ public sealed partial class ShippedPlacementTests
         ["UIPetShowcase"] = "not placed yet: the pet on the ready showcase",
         ["UIPetTrail"] = "not placed yet: the pet's use marks in play",
         ["UISelectMain"] = "not placed yet: the mode selection's options button",
-        ["UISelectMatchArea"] = "not placed yet: the online lobby's area picker",
-        ["UISelectMatchReward"] = "not placed yet: the online lobby's reward picker",
         ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",

@@ -134,6 +134,35 @@ public class OnlineLobbyTests
     }
 
     [Theory]
+    // grade, the tier pressed in the list: the tier kept (a tier above the grade is refused)
+    [InlineData(2, 1, 1)]
+    [InlineData(1, 3, 0)]
+    public void The_reward_row_opens_the_list_of_tiers_whose_pick_comes_back_to_the_lobby(int grade, int pick, int kept)
+    {
+        using var game = new LobbyGame();
+        game.Record._playerGrade.Value = grade;
+        game.Record._recentOnlineMatchFeeIndex.Value = 0;
+        ToOnlineLobby(game);
+        game.ClickTo("SelectOnlineMatch", "Body/Reward/Pick", "onlineRewardList", "SelectMatchReward");
+        Assert.True(game.Component<Transform>("SelectMatchReward", "Body/List/Row0/Check")!.gameObject.activeSelf);
+
+        game.Click("SelectMatchReward", $"Body/List/Row{pick}");
+        game.Settle("onlineLobby", "SelectOnlineMatch");
+        Assert.Equal(kept, game.Record._recentOnlineMatchFeeIndex.Value);
+        int metres = (Area.onlineMatchList[0]._goalHeight + kept * PrefTalvor.Instance!._addDistPerGameRewardIncrease) / 2;
+        Assert.EndsWith($"{metres}m)", UISelectOnlineMatch.Instance!._tGameReward!.text);
+
+        // The area row opens the list of online areas the same way; back leaves it unchanged.
+        game.ClickTo("SelectOnlineMatch", "Body/Area/Pick", "onlineAreaList", "SelectMatchArea");
+        game.ClickTo("UIBottomState", "Bar/Back", "onlineLobby", "SelectOnlineMatch");
+        game.ClickTo("SelectOnlineMatch", "Body/Area/Pick", "onlineAreaList", "SelectMatchArea");
+        game.Click("SelectMatchArea", "Body/List/Row0");
+        game.Settle("onlineLobby", "SelectOnlineMatch");
+        Assert.Equal(0, game.Record._recentOnlineMatchIndex.Value);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
     // grade, stored tier, presses up: the tier shown after them, whether the grade toast showed
     [InlineData(0, 0, 1, 0, true)]
     [InlineData(2, 0, 3, 2, true)]
