@@ -2,12 +2,12 @@
 """Puts every mode on the lobby's mode selection (content/Menu/Lobby/SubMenu.json, page "Body/Modes"):
 the hardcore, e-sports and new-mode rows beside the five the page was drawn with, all eight laid out
 above the bottom bar. The new rows press the quick-start panel's mode buttons (a `UIQuickStart` on
-the page). Run from the repository root: python3 tools/screens/make_mode_select.py"""
+the page); a gear right of the title opens the options page (`UISelectMain`). Run from the repository root: python3 tools/screens/make_mode_select.py"""
 import copy
 import json
 import os
 
-from ui import ROOT, write
+from ui import INK, ROOT, WHITE, button, image, node, rect, write
 
 ORDER = ["Speed", "Match", "Infinity", "Rhythm", "OnlineMatch", "Hardcore", "ESports", "NewMode"]
 # name, badge colour, glyph, caption key, UIQuickStart method, whether the row sends "SELECT" itself
@@ -56,6 +56,14 @@ def lay_out(r, i):
     of(child(r, "Arrow"), "RectTransform")["anchoredPosition"] = [-52, 0]
 
 
+def option_button():
+    """A gear right of the title: the options page of the same sub-screen."""
+    return node("Option", [rect(anchor=(1, 1), pos=(-50, -76), size=(88, 88)), image("circle", INK + "CC", raycast=True),
+                           button(("Body/Modes", "UISelectMain", "OnButtonOption"))], [
+        node("Glyph", [rect(size=(52, 52)), {"$type": "Image", "sprite": {"asset": "Res/UI/Options/gear"}, "color": WHITE,
+                                            "preserveAspect": True, "raycastTarget": False}])])
+
+
 def main():
     path = os.path.join(ROOT, "content", "Menu", "Lobby", "SubMenu.json")
     with open(path) as f:
@@ -63,6 +71,10 @@ def main():
     modes = child(child(tree, "Body"), "Modes")
     if not any(c["$type"] == "UIQuickStart" for c in modes["components"]):
         modes["components"].append({"$type": "UIQuickStart"})
+    if not any(c["$type"] == "UISelectMain" for c in modes["components"]):
+        modes["components"].append({"$type": "UISelectMain"})
+    modes["children"] = [c for c in modes["children"] if c["name"] != "Option"]
+    modes["children"].append(option_button())
     rows = {c["name"]: c for c in modes["children"]}
     for entry in NEW:
         rows[entry[0]] = new_row(rows["Rhythm"], *entry)

@@ -324,6 +324,8 @@ def result_screen():
         full(),
         # Always on top: the lobby's bottom bar may still be open under a game.
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
+        # The game is over: a pause a question or tip left behind is given back, so the count-ups run.
+        {"$type": "UIForceResume"},
         {"$type": "UIGameResultADV",
          "_resultState": {"objList": [ref("Banner/Fail"), ref("Banner/Clear"), ref("Banner/Tower")]},
          "_tMedalBonus": ref(rec + "/MedalGroup/Bonus", "Text"), "_iMedal": ref(rec + "/MedalGroup/Medal", "Image"),

@@ -141,4 +141,42 @@ public class ModeRoadTests
         game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
         Assert.Empty(game.Log.Errors);
     }
+
+    [Fact]
+    public void The_gear_of_the_mode_selection_opens_the_options_page()
+    {
+        using var game = new LobbyGame();
+        game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
+        game.Click("SubMenu", "Body/Modes/Option");
+        game.Settle("options", "SubMenu");
+        Assert.True(game.Component<Transform>("SubMenu", "Body/Options")!.gameObject.activeInHierarchy);
+        Assert.False(game.Component<Transform>("SubMenu", "Body/Modes")!.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("pt01", true)]
+    [InlineData("", false)]
+    public void In_play_the_pets_use_marks_follow_it_and_the_camera_button_switches_the_view(string pet, bool marks)
+    {
+        using var game = new LobbyGame();
+        game.Record._pet.Value = pet;
+        game.Click("Lobby", "Body/Quick/Play");
+        game.StartFromReadyScreen();
+        game.StepUntil(() => game.FlowState == "game", 900);
+        game.Step(0.2f);
+        Menu? trail = game.Open("menuPetTrail");
+        Assert.Equal(marks, trail is { _MenuLifeStep: MenuLifeStep.Live });
+        if (marks)
+        {
+            UIPetTrail shown = trail!.GetComponent<UIPetTrail>()!;
+            Assert.All(shown._mark, m => Assert.True(m!.gameObject.activeSelf));
+            // Every use is left at the start: each mark shows the pet's paw.
+            Assert.All(shown._mark, m => Assert.Same(shown._sprite[1], m!.sprite));
+        }
+
+        int view = PrefStandard.Instance!.camIndex;
+        game.Click("menuPlay", "CamSwitch");
+        Assert.Equal(view == 0 ? 1 : 0, PrefStandard.Instance.camIndex);
+        Assert.Empty(game.Log.Errors);
+    }
 }
