@@ -1,12 +1,15 @@
 #!/usr/bin/env python3
-"""Draws the showcase pictures of the catalog's characters and pets (content/Res/UI/Showcase/<id>.png),
+"""Draws the showcase pictures of the catalog's characters and pets into a sprite atlas
+(content/Res/UI/Showcase.json and its texture ShowcaseTexture.png; a sprite per item id, "Res/UI/Showcase/ch01"),
 the pictures the ready, result, online and rival screens show for who plays: a disc in the
 character's shirt colour with its bust (skin, hair in its style, headband or beard), or the pet's
 face on a soft disc. The colours follow the models' looks (tools/rigmaker CharacterLook, PetModels).
-192 px, drawn with 3x3 supersampling. Standard library only.
+192 px at twice the canvas resolution (96 canvas units at native size, the size of the list
+badges), drawn with 3x3 supersampling. Standard library only.
 
 Run from the repository root: python3 tools/uiart/make_showcase_pictures.py
 """
+import json
 import math
 import os
 import sys
@@ -149,15 +152,24 @@ def pet(kind, disc, body, light, detail):
 
 
 def main():
-    folder = os.path.join(OUT, "Showcase")
-    os.makedirs(folder, exist_ok=True)
-    for pid, look in CHARACTERS.items():
-        with open(os.path.join(folder, pid + ".png"), "wb") as f:
-            f.write(character(*look).png())
-    for pid, look in PETS.items():
-        with open(os.path.join(folder, pid + ".png"), "wb") as f:
-            f.write(pet(pid, *look).png())
-    print("wrote %d showcase pictures" % (len(CHARACTERS) + len(PETS)))
+    pictures = [(pid, character(*look)) for pid, look in CHARACTERS.items()] + [(pid, pet(pid, *look)) for pid, look in PETS.items()]
+    cols = 4
+    rows = (len(pictures) + cols - 1) // cols
+    sheet = Canvas(cols * SIZE, rows * SIZE)
+    sprites = []
+    for k, (pid, pic) in enumerate(pictures):
+        col, row = k % cols, k // cols
+        for y in range(SIZE):
+            start = (row * SIZE + y) * sheet.w + col * SIZE
+            sheet.px[start:start + SIZE] = pic.px[y * SIZE:(y + 1) * SIZE]
+        # Atlas rectangles count rows from the texture's bottom.
+        sprites.append({"name": pid, "rect": [col * SIZE, (rows - 1 - row) * SIZE, SIZE, SIZE], "pivot": [0.5, 0.5]})
+    with open(os.path.join(OUT, "ShowcaseTexture.png"), "wb") as f:
+        f.write(sheet.png())
+    atlas = {"$type": "SpriteAtlas", "texture": {"asset": "Res/UI/ShowcaseTexture"}, "pixelsPerUnit": 200, "sprites": sprites}
+    with open(os.path.join(OUT, "Showcase.json"), "w") as f:
+        f.write(json.dumps(atlas, indent=1) + "\n")
+    print("wrote %d showcase pictures" % len(pictures))
 
 
 if __name__ == "__main__":

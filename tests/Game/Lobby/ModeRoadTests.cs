@@ -172,6 +172,8 @@ public class ModeRoadTests
             Assert.All(shown._mark, m => Assert.True(m!.gameObject.activeSelf));
             // Every use is left at the start: each mark shows the pet's paw.
             Assert.All(shown._mark, m => Assert.Same(shown._sprite[1], m!.sprite));
+            // The row is placed over the pet, even with no camera drawing the UI.
+            Assert.NotEqual(System.Numerics.Vector2.Zero, shown._uiTarget!.anchoredPosition);
         }
 
         int view = PrefStandard.Instance!.camIndex;

@@ -113,7 +113,58 @@ public class ModeWindowTests
         Assert.True(Count(image, Color.FromHex("#F7F8FC"), 0.04f) > 40_000, "no ready screen");
     }
 
-    private Texture2D Reach(string name, (string, string)[] script, GameType mode, Func<int, bool>? canPress = null)
+    private static readonly (string, string)[] ToSpeedStage =
+        [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/Speed"), ("UISpeedAreaSelect", "Body/Slot0/Card"), ("UISpeedStageSelect", "Body/Stage0/Badge"), ("GameReady", "Body/Start")];
+
+    [DisplayTheory]
+    [InlineData("esports-picker")]
+    [InlineData("online-reward-list")]
+    [InlineData("play-pet-and-camera")]
+    [InlineData("sprint-result-lost")]
+    [InlineData("online-result-lost")]
+    [InlineData("pet-showcase")]
+    public void The_screens_the_roads_lead_to_are_drawn(string shot)
+    {
+        float over = -1f;
+        Texture2D image = shot switch
+        {
+            "esports-picker" => Shoot(shot, [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/ESports")], null,
+                () => Live("UIESportsAreaSelect") && UIESportsAreaShowcase.Instance?._tween is not { active: true }, MostFrames, null),
+            "online-reward-list" => Shoot(shot, [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/OnlineMatch"), ("SelectOnlineMatch", "Body/Reward/Pick")], null,
+                () => Live("SelectMatchReward"), MostFrames, null),
+            "play-pet-and-camera" => Shoot(shot, ToSpeedStage, n =>
+                {
+                    if (n == 0 && UserData.Instance!._pet.Value != "pt02")
+                        UserData.Instance._pet.Value = "pt02";
+                    return true;
+                },
+                () => FsmEntity.currentFsm?.ActiveStateName == "game" && Time.time > (over < 0 ? over = Time.time + 1.5f : over), MostFrames, null),
+            "sprint-result-lost" => Shoot(shot, [("Lobby", "Body/Side/Sprint"), (UISideSub.SprintModal, "Panel/Start"), ("GameReady", "Body/Start")],
+                n => n != 1 || RewardAds.IsReady(), () => Live("modalSpriteModeResult"), 4000, null),
+            "online-result-lost" => Shoot(shot, [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/OnlineMatch"), ("SelectOnlineMatch", "Body/Bottom/Start"), ("GameReady", "Body/Start")],
+                null, () => Live("menuGameResultDetail"), 3000, () =>
+                {
+                    if (FsmEntity.currentFsm?.ActiveStateName == "game" && PlayerState.Main is { } main && Time.time > (over < 0 ? over = Time.time + 2f : over))
+                        main._power.Value = 0.01f;
+                }),
+            _ => Shoot(shot, [("Lobby", "Body/Side/Character")], null,
+                () => Live("EquipCha") && UIPetShowcase.Instance is { isExist: true } && Time.time > (over < 0 ? over = Time.time + 1f : over), MostFrames,
+                () =>
+                {
+                    if (UserData.Instance is { } record && record._pet.Value != "pt03")
+                        record._pet.Value = "pt03";
+                }),
+        };
+        Assert.True(Count(image, Color.FromHex("#F7F8FC"), 0.04f) > 5_000, "nothing of the screens' panels");
+    }
+
+    private Texture2D Reach(string name, (string, string)[] script, GameType mode, Func<int, bool>? canPress = null) =>
+        Shoot(name, script, canPress, () => GameState.Instance?._gameType == mode && Live("GameReady"), MostFrames, null);
+
+    private static bool Live(string menu) =>
+        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+
+    private Texture2D Shoot(string name, (string, string)[] script, Func<int, bool>? canPress, Func<bool> ready, int frames, Action? everyFrame)
     {
         string shot = Screenshots.File(name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -143,17 +194,16 @@ public class ModeWindowTests
                 started = true;
             }
             presser.Step();
+            everyFrame?.Invoke();
             seen = $"{FsmEntity.currentFsm?.ActiveStateName}, press {presser.Next}, ad {EngineObject.FindObjectOfType<AdPlaceholder>() != null}";
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            ScreenshotWhen = () => presser.Done && GameState.Instance?._gameType == mode
-                                   && MenuManager.Instance?.FindMenuFromActived<Menu>("GameReady") is { _MenuLifeStep: MenuLifeStep.Live } ready
-                                   && (ready.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = frames, ScreenshotPath = shot,
+            ScreenshotWhen = () => presser.Done && ready(),
         });
         window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"the ready screen of {mode} never came within {MostFrames} frames; last seen: {seen}");
+        Assert.True(window.screenshotWritten, $"{name} never came within {frames} frames; last seen: {seen}");
         _out.WriteLine("screenshot: " + shot);
         return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
     }
