@@ -26,8 +26,11 @@ public static class AppMain
     public const int ExitOk = 0;
     public const int ExitError = 1;
     public const int ExitNoDisplay = 2;
+    /// <summary>Another game holds the data folder.</summary>
+    public const int ExitDataFolderInUse = 3;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="contentRoot">The designer data to run on; null finds the folder beside the program.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
         CommandLine? options = CommandLine.Parse(args, out string? error);
         if (options is null)
@@ -47,19 +50,22 @@ public static class AppMain
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
         }
-        string? content = ContentLocator.Find(AppContext.BaseDirectory);
+        string? content = contentRoot ?? ContentLocator.Find(AppContext.BaseDirectory);
         if (content is null)
         {
             errors.WriteLine($"no '{ContentLocator.FolderName}' folder found at or above {AppContext.BaseDirectory}");
             return ExitError;
         }
 
+        // Read beside the host's making; its findings are taken before the first scene.
+        ContentCheck contentCheck = ContentCheck.Start(content);
+
         List<ReplayPress>? replay = null;
         if (options.InputPath is { } inputPath)
         {
             try
             {
-                replay = ReplayScript.Parse(File.ReadAllText(inputPath));
+                replay = ReplayScript.Parse(ReplayScript.ReadFile(inputPath));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
@@ -77,7 +83,20 @@ public static class AppMain
             ReadAhead = true,
         };
         var play = new PlaySettings(options, replay, output, errors);
-        return options.Headless ? RunHeadless(hostOptions, options, play) : RunWindowed(hostOptions, options, play, errors);
+        return options.Headless ? RunHeadless(hostOptions, options, play, contentCheck) : RunWindowed(hostOptions, options, play, contentCheck, errors);
+    }
+
+    /// <summary>
+    /// Names every damaged file of the designer data and stops: a game started on them fails later
+    /// where they are used (a grab, a press, the wrong area), saying nothing a player could act on.
+    /// </summary>
+    private static bool ContentIsWhole(ContentCheck check, TextWriter errors)
+    {
+        List<string> damaged = check.Finish();
+        if (damaged.Count == 0) return true;
+        foreach (string file in damaged) errors.WriteLine($"damaged content file {file}");
+        errors.WriteLine($"the game cannot start: {damaged.Count} content file{(damaged.Count == 1 ? " is" : "s are")} damaged; reinstall the game to restore {(damaged.Count == 1 ? "it" : "them")}");
+        return false;
     }
 
     /// <summary>The device services' settings of this run (set once its host exists: they belong to the run).</summary>
@@ -88,11 +107,40 @@ public static class AppMain
         if (options.Sample) QorvPackage.Sample.SampleApp.Request();
     }
 
-    private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options, PlaySettings play)
+    /// <summary>
+    /// One game per data folder, held for the whole run: a second game on the same folder would
+    /// save over this one's progress, so it says why and stops before it reads anything there.
+    /// </summary>
+    private static bool TakeDataFolder(TextWriter errors, out DataFolderLock? held)
+    {
+        held = null;
+        string folder = Application.persistentDataPath;
+        // Without a folder nothing is read or written, so there is nothing to share.
+        if (folder.Length == 0) return true;
+        try
+        {
+            held = DataFolderLock.TryTake(folder);
+            if (held is null)
+                errors.WriteLine($"another game is already running on the data folder '{folder}'; close it first, or give this one another folder with --data-dir");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"the data folder '{folder}' cannot be locked for this game ({e.Message})");
+        }
+        return held is not null;
+    }
+
+    private static int RunHeadless(EngineHostOptions hostOptions, CommandLine options, PlaySettings play, ContentCheck contentCheck)
     {
         var host = new HeadlessHost(hostOptions);
+        if (!TakeDataFolder(play.errors, out DataFolderLock? folderLock))
+        {
+            host.Shutdown();
+            return ExitDataFolderInUse;
+        }
+        using DataFolderLock? held = folderLock;
         ApplyDeviceSettings(options);
-        if (!play.Apply(unattended: true))
+        if (!ContentIsWhole(contentCheck, play.errors) || !play.Apply(unattended: true))
         {
             host.Shutdown();
             return ExitError;
@@ -115,11 +163,17 @@ public static class AppMain
         return ExitOk;
     }
 
-    private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, PlaySettings play, TextWriter errors)
+    private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, PlaySettings play, ContentCheck contentCheck, TextWriter errors)
     {
         var host = new EngineHost(hostOptions);
+        if (!TakeDataFolder(errors, out DataFolderLock? folderLock))
+        {
+            host.Shutdown();
+            return ExitDataFolderInUse;
+        }
+        using DataFolderLock? held = folderLock;
         ApplyDeviceSettings(options);
-        if (!play.Apply(unattended: false))
+        if (!ContentIsWhole(contentCheck, errors) || !play.Apply(unattended: false))
         {
             host.Shutdown();
             return ExitError;

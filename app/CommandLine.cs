@@ -13,10 +13,13 @@ public sealed class CommandLine
                              windowed: run until closed)
           --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
           --data-dir DIR     keep the player's data in DIR instead of the user's data folder
+                             ($XDG_DATA_HOME/talvor, else ~/.local/share/talvor); a new DIR
+                             starts a fresh player
           --msaa on|off      force 4x multisampling on or off (default: off under a software renderer, on with a GPU)
           --play MODE[:AREA[:STAGE]]
                              open that stage directly (area and stage counted from 1, or the
-                             area's id; default 1 and 1), e.g. --play speed:1:1; every mode but rhythm
+                             area's id; default 1 and 1), e.g. --play speed:1:1; MODE is speed,
+                             sprint, match, onlinematch, esports, infinity, hardcore or rhythm
           --stagemaker [AREA[:STAGE] | snippet:ID]
                              open the designers' stage maker on a speed or sprint stage (area id,
                              stage from 1; default the first speed stage) or on an event snippet;

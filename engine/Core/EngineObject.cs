@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using System.Numerics;
 
@@ -85,5 +86,5 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>False for null and for objects that were destroyed.</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.isDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.isDestroyed;
 }

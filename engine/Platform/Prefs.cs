@@ -125,14 +125,13 @@ public static class Prefs
         return values;
     }
 
-    /// <summary>Moves an unreadable file out of the way, so the next save does not silently replace it.</summary>
+    /// <summary>Moves an unreadable file out of the way, so the next save does not silently replace it; the oldest of <see cref="SetAsideFile.MaxKept"/> such copies goes first.</summary>
     private static void SetAside(string path, string fault)
     {
-        string aside = path + ".unreadable";
-        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.unreadable.{i}";
         try
         {
-            File.Move(path, aside);
+            // A bounded number of copies: a file damaged on every start must not fill the folder.
+            string aside = SetAsideFile.Move(path, "unreadable");
             Debug.LogWarning($"preferences file '{path}' could not be read ({fault}); it was kept as '{aside}' and preferences start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,7 +3,25 @@ namespace Engine.Pooling;
 /// <summary>Finds pools by name; a pool is a scene-surviving object named after it.</summary>
 public static class NamedPools
 {
-    private static readonly RunLocal<Dictionary<string, ObjectPool>> s_pools = new(static () => new(StringComparer.Ordinal));
+    private static readonly RunLocal<Dictionary<string, ObjectPool>> s_pools = new(static () =>
+    {
+        SceneManager.sceneUnloaded += static _ => ReleaseDestroyed();
+        return new(StringComparer.Ordinal);
+    });
+
+    /// <summary>Drops pools destroyed with a scene and, in the others, the copies a scene took with it.</summary>
+    private static void ReleaseDestroyed()
+    {
+        Dictionary<string, ObjectPool> pools = s_pools.Value;
+        List<string>? gone = null;
+        foreach ((string name, ObjectPool pool) in pools)
+        {
+            if (pool.IsAlive()) pool.ReleaseDestroyed();
+            else (gone ??= new List<string>()).Add(name);
+        }
+        if (gone is null) return;
+        foreach (string name in gone) pools.Remove(name);
+    }
 
     public static ObjectPool? Find(string name)
     {

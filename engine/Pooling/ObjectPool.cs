@@ -85,5 +85,39 @@ public sealed class ObjectPool : Behaviour
         foreach (Transform t in dead) _spawned.Remove(t);
     }
 
+    /// <summary>
+    /// Lets go of what an unloaded scene took with it: copies destroyed with it, and the waiting
+    /// copies of templates that were its objects, which nothing can spawn again. Held on to, either
+    /// would keep the whole finished scene reachable.
+    /// </summary>
+    internal void ReleaseDestroyed()
+    {
+        PruneDestroyed();
+        List<GameObject>? goneTemplates = null;
+        foreach ((GameObject template, Stack<Transform> stack) in _idle)
+        {
+            if (!template.IsAlive())
+            {
+                (goneTemplates ??= new List<GameObject>()).Add(template);
+                foreach (Transform t in stack)
+                    if (t.IsAlive()) DestroyImmediate(t.gameObject);
+                continue;
+            }
+            if (!HoldsDestroyed(stack)) continue;
+            Transform[] alive = stack.Where(t => t.IsAlive()).Reverse().ToArray();
+            stack.Clear();
+            foreach (Transform t in alive) stack.Push(t);
+        }
+        if (goneTemplates is null) return;
+        foreach (GameObject template in goneTemplates) _idle.Remove(template);
+    }
+
+    private static bool HoldsDestroyed(Stack<Transform> stack)
+    {
+        foreach (Transform t in stack)
+            if (!t.IsAlive()) return true;
+        return false;
+    }
+
     protected override void OnDestroy() => NamedPools.Forget(this);
 }

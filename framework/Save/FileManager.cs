@@ -159,29 +159,50 @@ public static class FileManager
     public static FileData? ReadFileDataFromInternalPath(string name, bool openSucceedAndMakeBackup) =>
         ReadChain(name, openSucceedAndMakeBackup, body: null);
 
-    /// <summary>The read chain for a caller that reads bodies of type <paramref name="body"/> (null: any record).</summary>
-    static FileData? ReadChain(string name, bool openSucceedAndMakeBackup, Type? body)
+    /// <summary>
+    /// The read chain for a caller that reads bodies of type <paramref name="body"/> (null: any
+    /// record). With a <paramref name="report"/>, a main file or backup that is there but does not
+    /// read is moved aside before the next source is tried, so no later write replaces it.
+    /// </summary>
+    static FileData? ReadChain(string name, bool openSucceedAndMakeBackup, Type? body, SaveReadReport? report = null)
     {
         CheckName(name);
         FileData? data = null;
+        SaveSource source = SaveSource.None;
         if (Folder() is { } folder)
         {
-            data = TryFile(MainFile(folder, name), body);
-            // Only a main file that read back as the expected record is copied over the backup.
-            if (data != null && openSucceedAndMakeBackup)
+            string main = MainFile(folder, name);
+            string backup = Path.Combine(folder, name + BackupSuffix);
+            data = TryFile(main, body);
+            if (data != null)
             {
-                try
+                source = SaveSource.Main;
+                // Only a main file that read back as the expected record is copied over the backup.
+                if (openSucceedAndMakeBackup)
                 {
-                    EncryptAndSerialize(Path.Combine(folder, name + BackupSuffix), data);
-                }
-                catch (Exception)
-                {
-                    // The envelope read is still good; only the extra copy is missing.
+                    try
+                    {
+                        EncryptAndSerialize(backup, data);
+                    }
+                    catch (Exception e)
+                    {
+                        // The envelope read is still good; only the extra copy is missing.
+                        Debug.LogWarning($"save '{name}': backup not written: {e.Message}");
+                    }
                 }
             }
-            data ??= TryFile(Path.Combine(folder, name + BackupSuffix), body);
+            else
+            {
+                if (report != null) SetAsideDamaged(main, name, report);
+                data = TryFile(backup, body);
+                if (data != null) source = SaveSource.Backup;
+                else if (report != null) SetAsideDamaged(backup, name, report);
+            }
         }
-        data ??= TryResource(name, body);
+        if (data == null && (data = TryResource(name, body)) != null)
+            source = SaveSource.Default;
+        if (report != null)
+            report.source = source;
         if (data == null)
             return null;
 
@@ -192,6 +213,38 @@ public static class FileManager
 
     public static T? ReadFileBodyFromInternalPath<T>(string name, bool openSucceedAndMakeBackup) where T : class =>
         Body<T>(ReadChain(name, openSucceedAndMakeBackup, typeof(T)));
+
+    /// <summary>
+    /// The read of a keeper that must never lose a record silently: a main file that reads is
+    /// copied to the backup; a main file or backup that is there but does not read is moved aside
+    /// (a bounded number of copies, see <see cref="SetAsideFile"/>) before the next source is
+    /// tried. The stored form of every file stays as it is.
+    /// </summary>
+    public static T? ReadFileBodyKeepingDamaged<T>(string name, out SaveReadReport report) where T : class
+    {
+        report = new SaveReadReport();
+        return Body<T>(ReadChain(name, openSucceedAndMakeBackup: true, typeof(T), report));
+    }
+
+    /// <summary>The name a damaged file of a save is kept under: "NAME.bytes.damaged", then numbered.</summary>
+    public const string DamagedTag = "damaged";
+
+    static void SetAsideDamaged(string path, string name, SaveReadReport report)
+    {
+        if (!File.Exists(path))
+            return;
+        try
+        {
+            string aside = SetAsideFile.Move(path, DamagedTag);
+            report.setAside.Add(aside);
+            Debug.LogWarning($"save '{name}': '{path}' does not read; it was kept as '{aside}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.damagedInPlace = true;
+            Debug.LogError($"save '{name}': '{path}' does not read and could not be moved aside ({e.Message})");
+        }
+    }
 
     public static FileData? ReadFileDataFromInternalPathOrCache(string name, bool openSucceedAndMakeBackup) =>
         fileCache.TryGetValue(CheckName(name), out var cached) ? cached : ReadChain(name, openSucceedAndMakeBackup, body: null);

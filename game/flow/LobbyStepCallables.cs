@@ -39,6 +39,7 @@ public sealed class LobbyStepCallables : ICallableProvider
         Step(nameof(PMControl.CheckTrophyAndUnlockItem), PMControl.CheckTrophyAndUnlockItem);
         Step(nameof(PMControl.CheckAndResetLuckWheelCount), PMControl.CheckAndResetLuckWheelCount);
         Step(nameof(PMControl.CheckAndResetRandomBoxCount), PMControl.CheckAndResetRandomBoxCount);
+        Step(nameof(PMControl.ShowLobbyNotice), PMControl.ShowLobbyNotice);
 
         registry.AddStatic<string>(typeof(PMControl), nameof(PMControl.UICamToPos), PMControl.UICamToPos);
         registry.AddMethod<PMControl, string>(nameof(PMControl.UICamToPos), (_, pos) => PMControl.UICamToPos(pos));

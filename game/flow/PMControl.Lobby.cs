@@ -224,6 +224,9 @@ public partial class PMControl
             Application.OpenURL(url);
     }
 
+    /// <summary>A notice about the player's files that waits for the lobby (see <see cref="LobbyNotice"/>).</summary>
+    public static void ShowLobbyNotice() => LobbyNotice.ShowNext();
+
     public static void CheckTrophyAndUnlockItem() => Tools.CheckTrophyAndUnlockItem(-1);
     public static void CheckAndResetLuckWheelCount() => Tools.CheckAndResetLuckWheelCount();
     public static void CheckAndResetRandomBoxCount() => Tools.CheckAndResetRandomBoxCount();

@@ -112,6 +112,7 @@ public partial class PMControl : ModelOnScene<PMControl>
     {
         if (GameState.Instance is { } state)
             state._isPlaying.Value = false;
+        TutorialCue.PlayStopped();
     }
 
     /// <summary>"NEXT" once the player's climber is not falling; nothing while it falls.</summary>
@@ -340,6 +341,9 @@ public partial class PMControl : ModelOnScene<PMControl>
         string key = tipName switch { "Switch" => "tipSwitch", "Fever" => "tipFever", _ => "tip" + tipName };
         if (NobodyWatches || Flag.Instance is not { } flags || flags.GetFlag(key) > 0)
             return;
+        // A tutorial that teaches the same holds the tip's flag while it runs: the tip waits for a later game.
+        if (TutorialManager.Existing is { } tutorial && tutorial.GetFlag(key) > 0)
+            return;
         flags.SetFlag(key, 1);
         OpenTip(key);
     }
@@ -403,7 +407,7 @@ public partial class PMControl : ModelOnScene<PMControl>
 
     // Nobody could close a tip in a run that nobody watches: it is kept for a watched game.
     // A replay cannot answer a tip either, in the window as headless: it would stop there for good.
-    private static bool NobodyWatches => PlayLaunch.unattended || PlayInput.pendingReplayPresses > 0;
+    internal static bool NobodyWatches => PlayLaunch.unattended || PlayInput.pendingReplayPresses > 0;
 
     private static Cost ContinueCost(GameState state)
     {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.IO;
+using System.Text;
 
 namespace QorvPackage.Talvor;
 
@@ -9,6 +11,26 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public static class ReplayScript
 {
+    /// <summary>Largest replay file read: ten minutes of presses take a few tens of kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Longest part of a line quoted in a message.</summary>
+    const int QuoteLength = 40;
+
+    /// <summary>The text of a replay file, read only up to <see cref="MaxFileBytes"/> (a pipe or device has no length to ask first).</summary>
+    /// <exception cref="FormatException">The file holds more than <see cref="MaxFileBytes"/> bytes.</exception>
+    public static string ReadFile(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var bytes = new byte[MaxFileBytes + 1];
+        int filled = 0, read;
+        while (filled < bytes.Length && (read = file.Read(bytes, filled, bytes.Length - filled)) > 0)
+            filled += read;
+        if (filled > MaxFileBytes)
+            throw new FormatException($"a replay file holds at most {MaxFileBytes} bytes");
+        return new UTF8Encoding(false).GetString(bytes, 0, filled);
+    }
+
     /// <exception cref="FormatException">A line is not a press; the message names the line.</exception>
     public static List<ReplayPress> Parse(string text)
     {
@@ -24,13 +46,13 @@ public static class ReplayScript
             if (parts.Length != 2)
                 throw Fault(i, "expected \"T BUTTON\"");
             if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float time) || !float.IsFinite(time) || time < 0f)
-                throw Fault(i, $"'{parts[0]}' is not a time in seconds");
+                throw Fault(i, $"{Quote(parts[0])} is not a time in seconds");
             int button = parts[1] switch
             {
                 "1" => 1,
                 "2" => 2,
                 "back" => ReplayPress.Back,
-                _ => throw Fault(i, $"'{parts[1]}' is not a button (1, 2 or back)"),
+                _ => throw Fault(i, $"{Quote(parts[1])} is not a button (1, 2 or back)"),
             };
             presses.Add(new ReplayPress(time, button));
         }
@@ -58,4 +80,25 @@ public static class ReplayScript
             + (p.button == ReplayPress.Back ? "back" : p.button.ToString(CultureInfo.InvariantCulture)) + "\n"));
 
     private static FormatException Fault(int line, string message) => new($"line {line + 1}: {message}");
+
+    /// <summary>
+    /// A part of a line as a message may show it: control and format characters as \u escapes (raw,
+    /// they would move the cursor or recolour the terminal the message is printed to), cut short.
+    /// </summary>
+    private static string Quote(string part)
+    {
+        var quoted = new StringBuilder("'");
+        for (int i = 0; i < part.Length && i < QuoteLength; i++)
+        {
+            char c = part[i];
+            UnicodeCategory category = char.GetUnicodeCategory(c);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else
+                quoted.Append(c);
+        }
+        if (part.Length > QuoteLength) quoted.Append('…');
+        return quoted.Append('\'').ToString();
+    }
 }

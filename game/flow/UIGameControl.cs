@@ -19,8 +19,13 @@ public class UIGameControl : Behaviour
     /// <summary>The same for a press read at <paramref name="pressTime"/> on the game clock (<see cref="InputPress.time"/>).</summary>
     public void OnButtonUp(int num, float pressTime)
     {
-        if (PlayerState.Main is { } main && Accepts(main))
-            PressClock.Raise(main, num, pressTime);
+        if (PlayerState.Main is not { } main || !Accepts(main))
+            return;
+        int step = main._playerUpStep.Value;
+        PressClock.Raise(main, num, pressTime);
+        // A tutorial over play waits for a grab made with the button it points at.
+        if (main._playerUpStep.Value > step)
+            TutorialCue.Grabbed(num);
     }
 
     /// <summary>The same for the slot of rival <paramref name="rivalIndex"/>; an index without a slot is ignored.</summary>

@@ -190,6 +190,7 @@ public class UIGameState : UpdatableBehaviour
     public void OnFirstSwitchHolderAppear()
     {
         if (_oBtnSwitch) _oBtnSwitch!.SetActive(true);
+        TutorialCue.SwitchShown();
     }
 
     /// <summary>A passed leaderboard row: the player's own opens the new-record pop-up, another's the rank pop-up.</summary>

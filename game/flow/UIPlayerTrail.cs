@@ -57,6 +57,11 @@ public class UIPlayerTrail : UpdatableBehaviour
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
+        // The marker outlives the games it follows: a finished game's camera and climber, held on
+        // to, would keep that whole game reachable.
+        if (_mainCam is not null && !_mainCam) _mainCam = null;
+        if (_uiCam is not null && !_uiCam) _uiCam = null;
+        if (_aPlayer is not null && !_aPlayer) _aPlayer = null;
         if (!_uiTarget)
             return;
         if (ShowsNothing())

@@ -52,17 +52,17 @@ internal abstract class DailyTurn
     }
 
     /// <summary>
-    /// The answer of a video asked for by a press: a watched one, while the screen is live and a
-    /// video turn is left, takes that turn (true). A video not watched says so.
+    /// The answer of a video asked for by a press: a watched one takes a video turn while one is
+    /// left (true), whether or not the screen that asked is still open. A video not watched says so.
     /// </summary>
-    public bool TakeVideo(bool watched, bool screenLive)
+    public bool TakeVideo(bool watched)
     {
         if (!watched)
         {
             DailyRewardSteps.FailedVideo();
             return false;
         }
-        if (!screenLive || UserData.Instance is not { } record || VideoTurns(record) <= 0)
+        if (UserData.Instance is not { } record || VideoTurns(record) <= 0)
             return false;
         VideoTurns(record) -= 1;
         Begin(byVideo: true);

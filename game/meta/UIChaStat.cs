@@ -7,7 +7,23 @@ public class UIChaStat : Behaviour
 {
     public UITrainingSlot?[] _trainingSlot = [];
 
-    protected override void OnEnable() => UpdateUI();
+    private GameState? _watched;
+
+    // Redrawn too when the screens are told the equipment changed: another character, a trained step.
+    protected override void OnEnable()
+    {
+        _watched = GameState.Instance;
+        if (_watched != null)
+            _watched._OnSelectedItemChange.Listener += UpdateUI;
+        UpdateUI();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_watched != null)
+            _watched._OnSelectedItemChange.Listener -= UpdateUI;
+        _watched = null;
+    }
 
     public void UpdateUI()
     {

@@ -9,7 +9,7 @@ namespace QorvPackage.Talvor;
 /// its speed curve for a length drawn each time the screen opens, and the sector it comes to rest
 /// on is the one paid. Sector k covers the wheel's angles from 45·k up to 45·(k + 1) degrees.
 /// </summary>
-public class UILuckyWheel : Behaviour
+public class UILuckyWheel : DailyTurnScreen
 {
     public const string StartState = "start";
     public const string FixState = "fix";
@@ -17,73 +17,39 @@ public class UILuckyWheel : Behaviour
     public const float SectorAngle = 45f;
     public const float ModalDelay = 0.5f;
 
-    public Text? _tOpen;
     public AnimationCurve _rotSpeedCurve = new();
     public float _deltaSpeed = 1f;
     public Transform? _anchor;
     public Transform? _aSelected;
     public Image? _iSpinEffect;
     public bool _isWheelSpinned;
-    public GameObject? _bRewardAds;
 
-    [NonSerialized] public List<string> _newUnlockedItems = new();
     [NonSerialized] public float _randomRatio = 1f;
 
-    private readonly DailyTurn _turn = new WheelTurn();
+    public UILuckyWheel() : base(new WheelTurn()) { }
 
-    protected override void OnEnable()
+    protected override ref bool busy => ref _isWheelSpinned;
+
+    protected override string actionKey => "spin";
+
+    // A fresh turn of the wheel: a random angle and a spin length drawn each time the screen opens.
+    protected override void ShowFresh()
     {
-        DailyRewardSteps.Show(_bRewardAds, true);
-        _newUnlockedItems = new List<string>();
-        _isWheelSpinned = false;
-        _turn.Reset();
         if (_anchor.IsAlive())
-            _anchor!.localRotation = Quaternion.Euler(0f, 0f, RandomSource.Range(0, 360));
+            _anchor.localRotation = Quaternion.Euler(0f, 0f, RandomSource.Range(0, 360));
         _randomRatio = RandomSource.Range(0.8f, 1.2f);
         DailyRewardSteps.Show(_iSpinEffect, false);
         DailyRewardSteps.Show(_aSelected, false);
-        DailyRewardSteps.Show(_bRewardAds, _turn.anyLeft);
-        UpdateOpenMessage();
     }
 
-    protected override void OnDisable()
-    {
-        StopAllCoroutines();
-        // Leaving mid-spin still pays the spin already taken, where the wheel stands.
-        if (_turn.pending)
-            _turn.Pay(SectorIndex(), ref _newUnlockedItems);
-        _turn.ReleaseFocus();
-        _isWheelSpinned = false;
-        DailyRewardSteps.SaveIfChanged();
-    }
+    protected override void ShowReadyAgain() => DailyRewardSteps.Show(_aSelected, false);
 
-    public void OnLocalize() => UpdateOpenMessage();
+    // Leaving mid-spin still pays the spin already taken, where the wheel stands.
+    protected override void PayTakenTurn() => turn.Pay(SectorIndex(), ref _newUnlockedItems);
 
-    public void UpdateOpenMessage() => ItemUI.SetText(_tOpen, DailyRewardSteps.Caption("spin", _turn.free, _turn.video));
+    public void OnButtonSpin() => TakeTurn();
 
-    public void OnButtonSpin()
-    {
-        if (_isWheelSpinned || !_turn.anyLeft)
-            return;
-        if (_turn.TakeFree())
-        {
-            BeginSpin();
-            return;
-        }
-        // The video is asked for once; presses while it is on screen are ignored.
-        _isWheelSpinned = true;
-        RewardAds.ViewRewardAd(OnRewardAdsComplete);
-    }
-
-    /// <summary>The answer of the video asked for by a press: a watched one takes a video spin and spins.</summary>
-    public void OnRewardAdsComplete(bool watched)
-    {
-        _isWheelSpinned = false;
-        if (_turn.TakeVideo(watched, isActiveAndEnabled))
-            BeginSpin();
-    }
-
-    private void BeginSpin()
+    protected override void BeginTurn()
     {
         _isWheelSpinned = true;
         StartCoroutine(SpinWheel());
@@ -93,7 +59,7 @@ public class UILuckyWheel : Behaviour
     {
         DailyRewardSteps.Show(_bRewardAds, false);
         GetComponent<Animator>()?.Play(StartState, 0, 0f);
-        _turn.HoldFocus();
+        turn.HoldFocus();
         _isWheelSpinned = true;
         float start = Time.time;
         float length = _rotSpeedCurve.length > 0 ? _rotSpeedCurve[_rotSpeedCurve.length - 1].time : 0f;
@@ -119,17 +85,14 @@ public class UILuckyWheel : Behaviour
         DailyRewardSteps.Show(_iSpinEffect, false);
 
         int k = SectorIndex();
-        RandomReward? reward = _turn.Pay(k, ref _newUnlockedItems);
+        RandomReward? reward = turn.Pay(k, ref _newUnlockedItems);
         if (_aSelected.IsAlive())
         {
             _aSelected!.localRotation = Quaternion.Euler(0f, 0f, -SectorAngle * k);
             _aSelected.gameObject.SetActive(true);
         }
         yield return new WaitForSeconds(ModalDelay);
-        if (reward is { } won && MenuManager.Instance?.OpenMenu<ModalRandomReward>(ModalRandomReward.ModalName) is { } modal)
-            modal.Init(won, CheckAndDisplayUnlockItem);
-        else
-            CheckAndDisplayUnlockItem();
+        ShowReward(reward);
     }
 
     /// <summary>The sector under the pointer: the wheel's angle in [0, 360) divided into 45° steps.</summary>
@@ -142,29 +105,6 @@ public class UILuckyWheel : Behaviour
     {
         float a = angle % 360f;
         return a < 0f ? a + 360f : a;
-    }
-
-    /// <summary>The reward notice's close action: the unlock notices, then the wheel is ready again or the flow leaves.</summary>
-    public void CheckAndDisplayUnlockItem()
-    {
-        if (Tools.Instance is { } tools)
-            tools.CheckAndDisplayUnlockItem(_newUnlockedItems, AfterNotices);
-        else
-            AfterNotices();
-    }
-
-    private void AfterNotices()
-    {
-        _turn.ReleaseFocus();
-        if (!_turn.anyLeft)
-        {
-            DailyRewardSteps.Exit();
-            return;
-        }
-        _isWheelSpinned = false;
-        DailyRewardSteps.Show(_aSelected, false);
-        DailyRewardSteps.Show(_bRewardAds, true);
-        UpdateOpenMessage();
     }
 
     // The wheel's turns in the record; a table shorter than the wheel pays its last entry.

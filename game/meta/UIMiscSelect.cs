@@ -26,14 +26,13 @@ public class UIMiscSelect : UIItemSelect
 
     /// <summary>
     /// Buys one of the chosen boost for the price shown; too little credit opens the shop offer.
-    /// A boost without a price, or a timed boost whose time runs, is not sold.
+    /// A boost without a price is not sold, nor is a timed boost: it runs on a timer and is never
+    /// held in stock, so a stocked one could never be used.
     /// </summary>
     public void OnButtonActBuy()
     {
         UserData? record = UserData.Instance;
-        if (record == null || EntryAt(IndexOf(CurrentId)) is not Consumable boost || boost.cost is not { Length: > 0 } prices)
-            return;
-        if (boost._isTimerItem && Timer.GetTimerEntity(boost._timerId).isValidate)
+        if (record == null || EntryAt(IndexOf(CurrentId)) is not Consumable { _isTimerItem: false } boost || boost.cost is not { Length: > 0 } prices)
             return;
         Cost price = prices[0];
         if (Wallet.Instance?.ConsumeCredit(price) != true)
@@ -46,9 +45,10 @@ public class UIMiscSelect : UIItemSelect
         Redraw();
     }
 
+    // A timed boost is not sold here, so it shows no price.
     private void ShowPrice(Item? item)
     {
         if (item != null)
-            ItemUI.SetText(_tBuyCost, item.cost is { Length: > 0 } prices ? prices[0].ToString(false, true) : "");
+            ItemUI.SetText(_tBuyCost, item is not Consumable { _isTimerItem: true } && item.cost is { Length: > 0 } prices ? prices[0].ToString(false, true) : "");
     }
 }

@@ -7,67 +7,30 @@ namespace QorvPackage.Talvor;
 /// The random box: daily free openings and openings paid by a video. The box opens, and 1.5 s
 /// later one reward drawn evenly from the box's table is paid and shown.
 /// </summary>
-public class UIRandomBox : Behaviour
+public class UIRandomBox : DailyTurnScreen
 {
     public const float OpenTime = 1.5f;
 
-    public Text? _tOpen;
     public bool _isOpened;
-    public GameObject? _bRewardAds;
 
-    [NonSerialized] public List<string> _newUnlockedItems = new();
+    public UIRandomBox() : base(new BoxTurn()) { }
 
-    private readonly DailyTurn _turn = new BoxTurn();
+    protected override ref bool busy => ref _isOpened;
 
-    protected override void OnEnable()
-    {
-        _newUnlockedItems = new List<string>();
-        _isOpened = false;
-        _turn.Reset();
-        UIRandomBoxObj.Instance?.ResetBox();
-        DailyRewardSteps.Show(_bRewardAds, _turn.anyLeft);
-        UpdateOpenMessage();
-    }
+    protected override string actionKey => "open";
 
-    protected override void OnDisable()
-    {
-        StopAllCoroutines();
-        // Leaving before the box has paid still pays the opening already taken.
-        if (_turn.pending)
-            PayReward();
-        _turn.ReleaseFocus();
-        _isOpened = false;
-        if (GameState.Instance != null)
-            DailyRewardSteps.SaveIfChanged();
-    }
+    protected override bool savesOnLeave => GameState.Instance != null;
 
-    public void OnLocalize() => UpdateOpenMessage();
+    protected override void ShowFresh() => UIRandomBoxObj.Instance?.ResetBox();
 
-    public void UpdateOpenMessage() => ItemUI.SetText(_tOpen, DailyRewardSteps.Caption("open", _turn.free, _turn.video));
+    protected override void ShowReadyAgain() => UIRandomBoxObj.Instance?.ResetBox();
 
-    public void OnButtonOpen()
-    {
-        if (_isOpened || !_turn.anyLeft)
-            return;
-        if (_turn.TakeFree())
-        {
-            OpenBox();
-            return;
-        }
-        // The video is asked for once; presses while it is on screen are ignored.
-        _isOpened = true;
-        RewardAds.ViewRewardAd(OnRewardAdsComplete);
-    }
+    // Leaving before the box has paid still pays the opening already taken.
+    protected override void PayTakenTurn() => PayReward();
 
-    /// <summary>The answer of the video asked for by a press: a watched one takes a video opening and opens the box.</summary>
-    public void OnRewardAdsComplete(bool watched)
-    {
-        _isOpened = false;
-        if (_turn.TakeVideo(watched, isActiveAndEnabled))
-            OpenBox();
-    }
+    public void OnButtonOpen() => TakeTurn();
 
-    private void OpenBox()
+    protected override void BeginTurn()
     {
         DailyRewardSteps.Show(_bRewardAds, false);
         _isOpened = true;
@@ -77,45 +40,18 @@ public class UIRandomBox : Behaviour
 
     public IEnumerator GetReward()
     {
-        _turn.HoldFocus();
+        turn.HoldFocus();
         yield return new WaitForSeconds(OpenTime);
-        RandomReward? reward = PayReward();
-        if (reward is { } won && MenuManager.Instance?.OpenMenu<ModalRandomReward>(ModalRandomReward.ModalName) is { } modal)
-            modal.Init(won, CheckAndDisplayUnlockItem);
-        else
-            CheckAndDisplayUnlockItem();
+        ShowReward(PayReward());
     }
 
     // One entry of the box's table, drawn evenly; nothing is drawn without a turn owed.
     private RandomReward? PayReward()
     {
-        if (!_turn.pending)
+        if (!turn.pending)
             return null;
         int entries = PrefTalvor.Instance?._randomBoxReward?.Length ?? 0;
-        return _turn.Pay(entries > 0 ? RandomSource.Range(0, entries) : 0, ref _newUnlockedItems);
-    }
-
-    /// <summary>The reward notice's close action: the unlock notices, then the box is ready again or the flow leaves.</summary>
-    public void CheckAndDisplayUnlockItem()
-    {
-        if (Tools.Instance is { } tools)
-            tools.CheckAndDisplayUnlockItem(_newUnlockedItems, AfterNotices);
-        else
-            AfterNotices();
-    }
-
-    private void AfterNotices()
-    {
-        _turn.ReleaseFocus();
-        if (!_turn.anyLeft)
-        {
-            DailyRewardSteps.Exit();
-            return;
-        }
-        DailyRewardSteps.Show(_bRewardAds, true);
-        UpdateOpenMessage();
-        UIRandomBoxObj.Instance?.ResetBox();
-        _isOpened = false;
+        return turn.Pay(entries > 0 ? RandomSource.Range(0, entries) : 0, ref _newUnlockedItems);
     }
 
     private sealed class BoxTurn : DailyTurn

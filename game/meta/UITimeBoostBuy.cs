@@ -128,8 +128,11 @@ public class UITimeBoostBuy : Behaviour
     {
         if (isSuccess)
         {
-            if (SelectedIdle() != null)
-                AddBoostTimer();
+            if (SelectedIdle() == null)
+                return;
+            AddBoostTimer();
+            // A reward paid for by a video is written at once.
+            GameCoreState.Instance?.mSaveUserData(true);
             return;
         }
         ToasterMessage.Instance?.PopMessage(Localization.Get("failWatchAd"), null, "clickOut");

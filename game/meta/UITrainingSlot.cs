@@ -95,6 +95,8 @@ public class UITrainingSlot : Behaviour
             keeper._isUserDataChanged = true;
         UpdateStat();
         UpdateUI();
+        // The screens that show the character's boosts redraw the trained step.
+        GameState.Instance?._OnSelectedItemChange.Raise();
         GameObject? template = ObjectDictionary.GetObject<GameObject>(UpgradeModal);
         if (template.IsAlive() && MenuManager.Instance?.OpenMenu<ModalUpgradeItem>(template!) is { } modal)
             modal.Init(item, _boostIndex);

@@ -18,6 +18,76 @@ internal static class ClimberRules
             slot._power.Value = clamped;
     }
 
+    // ----- a judged grab or note -----
+
+    /// <summary>A perfect: the count, the combo and fever combo grow, <paramref name="points"/> scaled by the stats, power gained.</summary>
+    public static void ScorePerfect(PlayerState slot, float points, float powerGain)
+    {
+        slot._judgePerfect.Value += 1;
+        slot._combo.Value += 1;
+        slot.FeverCombo += 1;
+        slot._score.Value += (int)MathF.Ceiling(slot._finalStat.ratioOfScore * points);
+        slot._power.Value += powerGain;
+        if (slot._combo.Value >= 500)
+            UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
+        if (slot._judgePerfect.Value >= 1000)
+            UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+    }
+
+    /// <summary>A good: the combo breaks (a long one with a groan), <paramref name="points"/> scaled by the stats, power gained.</summary>
+    public static void ScoreGood(PlayerState slot, float points, float powerGain)
+    {
+        if (slot._combo.Value > 5)
+            Voice(slot, "cutComboF", "cutComboM");
+        slot._judgeGood.Value += 1;
+        slot._combo.Value = 0;
+        slot.FeverCombo = 0;
+        slot._score.Value += (int)MathF.Ceiling(slot._finalStat.ratioOfScore * points);
+        slot._power.Value += powerGain;
+    }
+
+    /// <summary>A miss counted: the combo breaks and 100 points go. The caller takes the power and stuns.</summary>
+    public static void CountMiss(PlayerState slot)
+    {
+        slot._judgeMiss.Value += 1;
+        slot._combo.Value = 0;
+        slot.FeverCombo = 0;
+        slot._score.Value -= 100;
+    }
+
+    /// <summary>The sounds of a miss, after its power was taken: a cry while power is left, and the crowd's gasp.</summary>
+    public static void MissSounds(PlayerState slot)
+    {
+        if (slot._power.Value > 0f)
+            Voice(slot, "missF", "missM");
+        Audio.PlayOneShot("gasps");
+    }
+
+    /// <summary>What every judge ends with: the best combo kept, the judge shown, power within the strength.</summary>
+    public static void EndJudge(PlayerState slot, JudgeType judge)
+    {
+        if (slot._combo.Value > slot._maxCombo.Value)
+            slot._maxCombo.Value = slot._combo.Value;
+        UIJudgeMessge.Instance?.Judge(judge);
+        ClampPower(slot);
+    }
+
+    /// <summary>The daily missions that count the combo and the perfects.</summary>
+    public static void ComboMissions(PlayerState slot)
+    {
+        Mission.SetStep("missionD01", slot._combo.Value);
+        Mission.SetStep("missionD07", slot._combo.Value);
+        Mission.SetStep("missionD02", slot._judgePerfect.Value);
+        Mission.SetStep("missionD08", slot._judgePerfect.Value);
+    }
+
+    /// <summary>The daily missions that count the height climbed.</summary>
+    public static void HeightMissions(int height)
+    {
+        Mission.SetStep("missionD03", height);
+        Mission.SetStep("missionD09", height);
+    }
+
     /// <summary>The voice of the slot's character: the female line for a female character, else the male one.</summary>
     public static void Voice(PlayerState slot, string female, string male, float volume = 0f) =>
         Audio.PlayOneShot(slot._character is { _isFemale: true } ? female : male, volume);

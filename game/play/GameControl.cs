@@ -136,51 +136,27 @@ public partial class GameControl : UpdatableBehaviour
             _preventComboBreakBeforeNextUpHolder = false;
         }
 
-        float r = main._finalStat.ratioOfScore;
         bool fever = state._isFeverTime.Value;
         float powerGain = tuning?._powIncreaseCorrect ?? 0f;
         switch (judge)
         {
             case JudgeType.Perfect when type != GameType.ESports:
-                main._judgePerfect.Value += 1;
-                main._combo.Value += 1;
-                main.FeverCombo += 1;
-                main._score.Value += (int)MathF.Ceiling(r * (fever ? 400f : 200f));
-                main._power.Value += powerGain;
-                if (main._combo.Value >= 500)
-                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
-                if (main._judgePerfect.Value >= 1000)
-                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                ClimberRules.ScorePerfect(main, fever ? 400f : 200f, powerGain);
                 break;
             case JudgeType.Good when type != GameType.ESports:
-                if (main._combo.Value > 5)
-                    Voice(main, "cutComboF", "cutComboM");
-                main._judgeGood.Value += 1;
-                main._combo.Value = 0;
-                main.FeverCombo = 0;
-                main._score.Value += (int)MathF.Ceiling(r * (fever ? 200f : 100f));
-                main._power.Value += powerGain;
+                ClimberRules.ScoreGood(main, fever ? 200f : 100f, powerGain);
                 break;
             case JudgeType.Miss:
-                main._judgeMiss.Value += 1;
-                main._combo.Value = 0;
-                main.FeverCombo = 0;
-                main._score.Value -= 100;
+                ClimberRules.CountMiss(main);
                 main._isInMissDelay.Value = true;
                 if (type == GameType.Hardcore)
                     main._power.Value = 0f;
                 else if (type != GameType.ESports)
                     main._power.Value -= tuning?._missPanaltyPower ?? 0f;
-                if (main._power.Value > 0f)
-                    Voice(main, "missF", "missM");
-                Audio.PlayOneShot("gasps");
+                ClimberRules.MissSounds(main);
                 break;
         }
-
-        if (main._combo.Value > main._maxCombo.Value)
-            main._maxCombo.Value = main._combo.Value;
-        UIJudgeMessge.Instance?.Judge(judge);
-        ClampPower(main);
+        ClimberRules.EndJudge(main, judge);
 
         if (judge != JudgeType.Miss)
         {
@@ -194,12 +170,8 @@ public partial class GameControl : UpdatableBehaviour
         if (type != GameType.ESports)
         {
             int height = (int)MathF.Truncate(main._climbHeigh.Value);
-            Mission.SetStep("missionD01", main._combo.Value);
-            Mission.SetStep("missionD07", main._combo.Value);
-            Mission.SetStep("missionD02", main._judgePerfect.Value);
-            Mission.SetStep("missionD08", main._judgePerfect.Value);
-            Mission.SetStep("missionD03", height);
-            Mission.SetStep("missionD09", height);
+            ClimberRules.ComboMissions(main);
+            ClimberRules.HeightMissions(height);
             if (type == GameType.Hardcore)
                 Mission.SetStep("missionD04", height);
         }
@@ -382,7 +354,6 @@ public partial class GameControl : UpdatableBehaviour
         SendFlow(FlowClear);
     }
 
-    private static void ClampPower(PlayerState main) => ClimberRules.ClampPower(main);
 
     private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
 

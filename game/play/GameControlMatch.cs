@@ -87,46 +87,23 @@ public class GameControlMatch : UpdatableBehaviour
             return;
         PrefTalvor? tuning = PrefTalvor.Instance;
         JudgeType judge = !success ? JudgeType.Miss : duration < PerfectTime ? JudgeType.Perfect : JudgeType.Good;
-        float r = main._finalStat.ratioOfScore;
         float gain = (tuning?._powIncreaseCorrect ?? 0f) * (state._isFeverTime.Value ? 2f : 1f);
         switch (judge)
         {
             case JudgeType.Perfect:
-                main._judgePerfect.Value += 1;
-                main._combo.Value += 1;
-                main.FeverCombo += 1;
-                main._score.Value += (int)MathF.Ceiling(r * 200f);
-                main._power.Value += gain;
-                if (main._combo.Value >= 500)
-                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
-                if (main._judgePerfect.Value >= 1000)
-                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                ClimberRules.ScorePerfect(main, 200f, gain);
                 break;
             case JudgeType.Good:
-                if (main._combo.Value > 5)
-                    Voice(main, "cutComboF", "cutComboM");
-                main._judgeGood.Value += 1;
-                main._combo.Value = 0;
-                main.FeverCombo = 0;
-                main._score.Value += (int)MathF.Ceiling(r * 100f);
-                main._power.Value += gain;
+                ClimberRules.ScoreGood(main, 100f, gain);
                 break;
             case JudgeType.Miss:
-                main._judgeMiss.Value += 1;
-                main._combo.Value = 0;
-                main.FeverCombo = 0;
-                main._score.Value -= 100;
+                ClimberRules.CountMiss(main);
                 main._isInMissDelay.Value = true;
                 main._power.Value -= tuning?._missPanaltyPower ?? 0f;
-                if (main._power.Value > 0f)
-                    Voice(main, "missF", "missM");
-                Audio.PlayOneShot("gasps");
+                ClimberRules.MissSounds(main);
                 break;
         }
-        if (main._combo.Value > main._maxCombo.Value)
-            main._maxCombo.Value = main._combo.Value;
-        UIJudgeMessge.Instance?.Judge(judge);
-        ClimberRules.ClampPower(main);
+        ClimberRules.EndJudge(main, judge);
 
         if (judge != JudgeType.Miss)
         {
@@ -143,13 +120,8 @@ public class GameControlMatch : UpdatableBehaviour
 
         if (main._climbHeigh.Value > state._maxHeight)
             state._maxHeight = main._climbHeigh.Value;
-        int height = (int)MathF.Truncate(main._climbHeigh.Value);
-        Mission.SetStep("missionD01", main._combo.Value);
-        Mission.SetStep("missionD07", main._combo.Value);
-        Mission.SetStep("missionD02", main._judgePerfect.Value);
-        Mission.SetStep("missionD08", main._judgePerfect.Value);
-        Mission.SetStep("missionD03", height);
-        Mission.SetStep("missionD09", height);
+        ClimberRules.ComboMissions(main);
+        ClimberRules.HeightMissions((int)MathF.Truncate(main._climbHeigh.Value));
     }
 
     /// <summary>A stun starts: it ends after the game's stun time.</summary>

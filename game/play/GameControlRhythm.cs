@@ -128,45 +128,22 @@ public class GameControlRhythm : UpdatableBehaviour
             return;
         PrefTalvor? tuning = PrefTalvor.Instance;
         JudgeType judge = RhythmNoteJudge.Judge(success, duration);
-        float r = main._finalStat.ratioOfScore;
         float gain = tuning?._powIncreaseCorrect ?? 0f;
         switch (judge)
         {
             case JudgeType.Perfect:
-                main._judgePerfect.Value += 1;
-                main._combo.Value += 1;
-                main.FeverCombo += 1;
-                main._score.Value += (int)MathF.Ceiling(r * 200f);
-                main._power.Value += gain;
-                if (main._combo.Value >= 500)
-                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.combo500Achievement);
-                if (main._judgePerfect.Value >= 1000)
-                    ClimberRules.UnlockAchievement(PrefOnline.Instance?.perfect1000Achievement);
+                ClimberRules.ScorePerfect(main, 200f, gain);
                 break;
             case JudgeType.Good:
-                if (main._combo.Value > 5)
-                    Voice(main, "cutComboF", "cutComboM");
-                main._judgeGood.Value += 1;
-                main._combo.Value = 0;
-                main.FeverCombo = 0;
-                main._score.Value += (int)MathF.Ceiling(r * 100f);
-                main._power.Value += gain;
+                ClimberRules.ScoreGood(main, 100f, gain);
                 break;
             default:
-                main._judgeMiss.Value += 1;
-                main._combo.Value = 0;
-                main.FeverCombo = 0;
-                main._score.Value -= 100;
+                ClimberRules.CountMiss(main);
                 main._power.Value -= tuning?._missPanaltyPower ?? 0f;
-                if (main._power.Value > 0f)
-                    Voice(main, "missF", "missM");
-                Audio.PlayOneShot("gasps");
+                ClimberRules.MissSounds(main);
                 break;
         }
-        if (main._combo.Value > main._maxCombo.Value)
-            main._maxCombo.Value = main._combo.Value;
-        UIJudgeMessge.Instance?.Judge(judge);
-        ClampPower(main);
+        ClimberRules.EndJudge(main, judge);
 
         // Every judged note counts toward the end, a missed last note too.
         if (state.GetGoalStep() == main._playerUpStep.Value + 1)
@@ -175,10 +152,7 @@ public class GameControlRhythm : UpdatableBehaviour
             SendFlow(FlowClear);
         }
 
-        Mission.SetStep("missionD01", main._combo.Value);
-        Mission.SetStep("missionD07", main._combo.Value);
-        Mission.SetStep("missionD02", main._judgePerfect.Value);
-        Mission.SetStep("missionD08", main._judgePerfect.Value);
+        ClimberRules.ComboMissions(main);
     }
 
     public void IsInMissDelay(bool isin)
@@ -276,7 +250,6 @@ public class GameControlRhythm : UpdatableBehaviour
 
     public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
 
-    private static void ClampPower(PlayerState main) => ClimberRules.ClampPower(main);
 
     private static void Voice(PlayerState main, string female, string male) => ClimberRules.Voice(main, female, male);
 

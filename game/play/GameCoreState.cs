@@ -24,10 +24,14 @@ public class GameCoreState : ModelStable<GameCoreState>
     /// <summary>Set by whoever changes the record; cleared by a save that reached the disk.</summary>
     public bool _isUserDataChanged;
 
+    // Set when a damaged save file could not be moved aside: no save of this run writes over it.
+    private bool _holdSaves;
+
     /// <summary>
-    /// Reads the save (main file, backup, then the shipped default) and installs the record. When
-    /// no source holds one, the asset's record gets a new envelope of its own, so that it is saved
-    /// from the first save point on.
+    /// Reads the save (main file, backup, then the shipped default) and installs the record. A main
+    /// file that reads is copied to the backup; a damaged one is moved aside and the player is told.
+    /// When no source holds one, the asset's record gets a new envelope of its own, so that it is
+    /// saved from the first save point on.
     /// </summary>
     public override void Init()
     {
@@ -37,7 +41,14 @@ public class GameCoreState : ModelStable<GameCoreState>
         Timer.OnCompleteTimer.Listener += Tools.OnCompleteTimer;
 
         UserData.RegisterStoredTypes();
-        UserData? read = FileManager.ReadFileBodyFromInternalPath<UserData>(SaveName, openSucceedAndMakeBackup: false);
+        UserData? read = FileManager.ReadFileBodyKeepingDamaged<UserData>(SaveName, out SaveReadReport report);
+        if (report.foundDamage)
+        {
+            // The damaged file is kept beside the others; the player hears once what became of the progress.
+            LobbyNotice.Post(report.source == SaveSource.Backup ? LobbyNotice.RecordRestoredKey : LobbyNotice.RecordStartedAnewKey);
+            // One that could not be moved would be replaced by the first save: this run leaves it be.
+            _holdSaves = report.damagedInPlace;
+        }
         if (read != null)
         {
             userData = read;
@@ -74,8 +85,15 @@ public class GameCoreState : ModelStable<GameCoreState>
     {
         if (!_isUserDataChanged && !ignoreDataChangeFlag)
             return;
+        if (_holdSaves)
+        {
+            Debug.LogWarning($"save '{SaveName}' not written: its damaged file could not be moved aside");
+            return;
+        }
         _isUserDataChanged = false;
         userData.timerEntities = Timer.timerEntities;
+        if (PlayerState.Main is { } main)
+            userData._equippedConsumable = main.ConsumableIds();
         OnUserDataSaveEnter.Raise();
         if (!FileManager.WriteCacheToInternalPath(SaveName, checkForWriteWasSucceed: true, updateCache: false))
             _isUserDataChanged = true;

@@ -9,31 +9,22 @@ namespace QorvPackage.Talvor;
 // and the handlers the model's clips call by name.
 public partial class PlayerControl
 {
-    private const float NoHit = 1000f;
     private const string WaitFallDownState = "waitFallDown";
     private const string NextEvent = "NEXT";
-
-    /// <summary>The holder a fall ends on.</summary>
-    [NonSerialized] public Holder? _fallGrabHolder;
-
-    /// <summary>Its height: the catching hand's bone stops there.</summary>
-    [NonSerialized] public float _fallDestinationHeight;
-
-    [NonSerialized] public float _fallSpeed;
 
     /// <summary>
     /// Begins a fall after the held holder was lost: rays down from both hands find the nearest
     /// holder below, else the builder gives its catch holder. False, with nothing changed, when
     /// there is nothing to catch.
     /// </summary>
-    public bool PlayerToFall()
+    public override bool PlayerToFall()
     {
         if (!RigReady()) return false;
         Range fallDist = PrefTalvor.Instance?._playerFallDist ?? default;
         int hold = _currentGrabHand ? 1 : 0;
         Vector3 holdAnchor = _aHand[hold]!.position, freeAnchor = _aHand[1 - hold]!.position;
-        Holder? holdHit = CastDown(holdAnchor, fallDist, out float holdDrop);
-        Holder? freeHit = CastDown(freeAnchor, fallDist, out float freeDrop);
+        Holder? holdHit = CastDown(holdAnchor, Vector3.Zero, fallDist, out float holdDrop);
+        Holder? freeHit = CastDown(freeAnchor, Vector3.Zero, fallDist, out float freeDrop);
 
         if (holdHit != null || freeHit != null)
         {
@@ -81,7 +72,7 @@ public partial class PlayerControl
             _aHandTrace[i]!.rotation = _aHandOffset[i]!.rotation;
         }
         Vector3 angles = _aBody!.localEulerAngles;
-        angles.Z = RollTarget();
+        angles.Z = RollTarget(_bodySpinMultiplier);
         _aBody.localEulerAngles = angles;
         _pBodyLerp = HandMid();
 
@@ -133,14 +124,14 @@ public partial class PlayerControl
     // ----- poses -----
 
     /// <summary>Standing at the foot of the wall.</summary>
-    public void PlayerIdle()
+    public override void PlayerIdle()
     {
         _offset.Y = -0.9f;
         if (_aBody != null) _aBody.localEulerAngles = Vector3.Zero;
     }
 
     /// <summary>The start: the model to the origin, the ready clip, and (unless continued) the first grab.</summary>
-    public void PlayerReadyGo()
+    public override void PlayerReadyGo()
     {
         CharComp? comp = CharComp.GetPlayerCharComp();
         if (comp != null) comp.transform.position = Vector3.Zero;
@@ -152,7 +143,7 @@ public partial class PlayerControl
     }
 
     /// <summary>The goal: the body levels while the jump to the buzzer plays.</summary>
-    public void PlayerGoalIn()
+    public override void PlayerGoalIn()
     {
         if (_aBody != null) _aBody.localEulerAngles = Vector3.Zero;
         _anim?.Play("jumpTouch", BaseLayer, 0f);
@@ -196,21 +187,12 @@ public partial class PlayerControl
 
     public void EndAniEvent() => FsmEntity.currentFsm?.SendEvent(NextEvent);
 
-    public void PtcOnLeftHand() => HandHit(0);
-
-    public void PtcOnRightHand() => HandHit(1);
-
     public void FaceAnim(string animName) => _anim?.Play(animName, FaceLayer, 0f);
 
     // ----- falling -----
 
-    private void FallMotion(float dt)
-    {
-        ClimberRig.Fall(_aBody!, ref _fallSpeed, _maxFallSpeed, _fallAccelSpeed, dt);
-    }
-
     // The catching hand's bone counts the height on the way down and stops on the catch holder.
-    private void FallToHolder()
+    protected override void FallToHolder()
     {
         if (!_fallGrabHolder.IsAlive())
         {
@@ -237,33 +219,6 @@ public partial class PlayerControl
         yield return new WaitForSeconds(1f);
         WaitNext();
     }
-
-    /// <summary>The holder a ray straight down from <paramref name="anchor"/> meets, and how far below the anchor.</summary>
-    private static Holder? CastDown(Vector3 anchor, Range fallDist, out float drop)
-    {
-        drop = NoHit;
-        HolderProvider? provider = HolderProvider.Instance;
-        if (provider == null) return null;
-        Vector3 from = anchor - new Vector3(0f, fallDist.min, 0f);
-        if (!Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, fallDist.max - fallDist.min, provider._layerMask)) return null;
-        Holder? holder = hit.collider?.GetComponent<Holder>();
-        if (holder == null) return null;
-        drop = anchor.Y - hit.point.Y;
-        return holder;
-    }
-
-    private void HandHit(int hand)
-    {
-        if (!_hitPrefab.IsAlive() || _aHandTrace.Length <= hand || _aHandTrace[hand] == null) return;
-        // Pooled: a hit comes with every grab, and a copy of its own each time would allocate.
-        Transform? hit = Utility.Spawn(PoolNames.Effect, _hitPrefab, _aHandTrace[hand]!.position + _hitOffset, Quaternion.Identity);
-        hit?.gameObject.SetActive(true);
-    }
-
-    private float FirstHolderHeight() => GameState.Instance?._stageBuilder?.GetFirstHolderHeight() ?? 0f;
-
-    // A wall without a row height would divide by zero: count one unit a row.
-    private float RowHeight() => _holderDist.Y != 0f ? _holderDist.Y : 1f;
 
     private static bool IsElevated() => GameState.Instance?._isElevator == 2;
 }

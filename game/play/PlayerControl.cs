@@ -11,105 +11,17 @@ namespace QorvPackage.Talvor;
 /// hand targets follow the anchors. It never judges a grab and changes no score: it reports.
 /// Falls, retire and retry, the poses and the clips' events are in the other half of the class.
 /// </summary>
-public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstacleDetect
+public partial class PlayerControl : ClimberControl, IObstacleDetect
 {
-    private const string HandWeightL = "hand_ik_weight_l";
-    private const string HandWeightR = "hand_ik_weight_r";
-    private const string ReadyTrigger = "ready_player";
-    private const int BaseLayer = 0;
     private const int FaceLayer = 1;
-    private const float GrabFade = 0.1f;
     private const string MissEffect = "holderMiss";
     private const string MoveBlockId = "horMove";
-
-    /// <summary>Where the free hand goes on the very first grab, from the holder grabbed.</summary>
-    private static readonly Vector3 FirstGrabOtherHand = new(-0.6f, -0.5f, 0f);
-
-    /// <summary>The model's body root; moved and rotated by this component.</summary>
-    public Transform? _aBody;
-
-    /// <summary>Head and hand bones, filled by <see cref="CharComp.AttachBodyParts"/>.</summary>
-    public Transform? _aHead;
-    public Transform? _aLHand;
-    public Transform? _aRHand;
-
-    public Animator? _anim;
-
-    /// <summary>Drives both hands; its hand effectors follow <see cref="_aHandTrace"/>.</summary>
-    public HumanoidIK? ik;
-
-    /// <summary>Added to the smoothed body position.</summary>
-    public Vector3 _offset;
-
-    /// <summary>Rates per second of the body position, the body's angles and the two hand targets.</summary>
-    public float _bodyTraceSpeed;
-    public float _bodyXTraceSpeed;
-    public float _mainHandTraceSpeed;
-    public float _subHandTranceSpeed;
-
-    /// <summary>Arm bend-goal weight at full hand weight.</summary>
-    public float _defaultAmrBendGoalWeight = 0.5f;
-
-    /// <summary>How strongly the body rolls with the slope between the hands.</summary>
-    public float _bodySpinMultiplier = 1f;
-
-    /// <summary>Fall speed cap and acceleration (height units per second, per second squared) and start speed.</summary>
-    public float _maxFallSpeed = 10f;
-    public float _fallAccelSpeed = 10f;
-    public float _fallInitSpeed = 0.1f;
-
-    /// <summary>Hand anchors, 0 left and 1 right, placed on holders.</summary>
-    public Transform?[] _aHand = new Transform?[2];
-
-    /// <summary>Hand targets that move with the anchors (their children, with the grip offset); only read.</summary>
-    public Transform?[] _aHandOffset = new Transform?[2];
-
-    /// <summary>Smoothed hand targets, moved each frame toward the offsets.</summary>
-    public Transform?[] _aHandTrace = new Transform?[2];
-
-    /// <summary>The animated hand bones, measured while falling.</summary>
-    public Transform?[] _aHandBiped = new Transform?[2];
 
     /// <summary>Factor of the hand effectors' rotation weight.</summary>
     public float _rotIkWeight = 1f;
 
-    /// <summary>The hand-impact effect and its offset.</summary>
-    public GameObject? _hitPrefab;
-    public Vector3 _hitOffset;
-
     /// <summary>Added to the body target while the player is stunned.</summary>
     public Vector3 _inMissOffset;
-
-    /// <summary>The layers the holder search casts against.</summary>
-    public string[] _holderLayerName = [];
-
-    /// <summary>The pet's rest offset, wandering box and goal offset.</summary>
-    public Vector3 _petDefaultPos;
-    public Bounds _petWanderingRange;
-    public Vector3 _petWinPos;
-
-    /// <summary>The hand that holds the current holder: false left, true right. Kept when enabled again.</summary>
-    [NonSerialized] public bool _currentGrabHand;
-
-    [NonSerialized] public HolderSearcher? _holderSearcher;
-
-    /// <summary>Column spacing (x) and row spacing (y) of the wall.</summary>
-    [NonSerialized] public Vector2 _holderDist;
-
-    /// <summary>Where the holder grabbed before the current one was.</summary>
-    [NonSerialized] public Vector3 _prevHandPos;
-
-    /// <summary>Grabs made since the component was enabled.</summary>
-    [NonSerialized] public int _playerYIndex;
-
-    /// <summary>Game time of the previous press; 0 means not running.</summary>
-    [NonSerialized] public float _lastStepTime;
-
-    /// <summary>The smoothed body position, without <see cref="_offset"/>.</summary>
-    [NonSerialized] public Vector3 _pBodyLerp;
-
-    /// <summary>Alternates the two grab sounds.</summary>
-    [NonSerialized] public bool _soundType;
 
     /// <summary>The checkpoint block ran; the press handling that follows restarts the interval clock.</summary>
     [NonSerialized] public bool _playerPassCheckpointLine;
@@ -117,14 +29,7 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
     /// <summary>A fall ended; the end of the miss delay that follows makes one grab by itself.</summary>
     [NonSerialized] public bool _missEndAndHolderUp;
 
-    [NonSerialized] public bool _isRetire;
-    [NonSerialized] public bool _isFallState;
-    [NonSerialized] public bool _isBuzzerTouch;
     [NonSerialized] public bool _retryGame;
-
-    [NonSerialized] public int _hashHandWeightL;
-    [NonSerialized] public int _hashHandWeightR;
-    [NonSerialized] public int _readyAnim;
 
     [NonSerialized] private PlayerState? _subscribed;
     [NonSerialized] private Action<int>? _onButtonTouch;
@@ -133,23 +38,21 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
     [NonSerialized] private Action? _onRetire;
     [NonSerialized] private Action? _onRetry;
 
+    protected override float HandRotationWeight => _rotIkWeight;
+
+    protected override Vector3 BodyTarget(Vector3 handMid) =>
+        PlayerState.Main is { } slot && slot._isInMissDelay.Value ? handMid + _inMissOffset : handMid;
+
     // ----- life steps -----
 
     protected override void Awake()
     {
-        _readyAnim = Animator.StringToHash(ReadyTrigger);
-        _hashHandWeightL = Animator.StringToHash(HandWeightL);
-        _hashHandWeightR = Animator.StringToHash(HandWeightR);
+        base.Awake();
         _onButtonTouch = OnButtonTouch;
         _onMissDelay = IsInMissDelay;
         _onFallState = IsInFallState;
         _onRetire = OnPlayerIsRetire;
         _onRetry = OnPlayerRetry;
-        if (ik != null)
-        {
-            ik.leftHandEffector.target ??= _aHandTrace.Length > 0 ? _aHandTrace[0] : null;
-            ik.rightHandEffector.target ??= _aHandTrace.Length > 1 ? _aHandTrace[1] : null;
-        }
         if (GameState.Instance != null && PlayerState.Main is { } main) main._playerControl = this;
     }
 
@@ -174,12 +77,7 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         _isBuzzerTouch = false;
         _retryGame = false;
 
-        IStageBuilder? builder = state._stageBuilder;
-        if (builder != null)
-        {
-            _holderDist = builder.GetHolderDist(out _);
-            _holderSearcher = new HolderSearcher(this, builder, new Vector2(_holderDist.X, 1.5f * _holderDist.Y), _holderLayerName);
-        }
+        if (state._stageBuilder is { } builder) SearchWall(builder);
         if (RigReady()) _pBodyLerp = HandMid();
     }
 
@@ -197,61 +95,15 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         if (ReferenceEquals(main._playerControl, this)) main._playerControl = null;
     }
 
-    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
-    {
-        if (!RigReady()) return;
-        if (_isRetire)
-        {
-            FallMotion(deltaTime);
-        }
-        else if (_isFallState)
-        {
-            FallMotion(deltaTime);
-            FallToHolder();
-        }
-        else if (!_isBuzzerTouch)
-        {
-            Trace(deltaTime);
-        }
-    }
+    // ----- the game's steps -----
 
-    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
+    public override void SetVisible(bool b) { }
 
-    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
+    public override void RetryGame() => _retryGame = true;
 
-    // ----- IPlayerControl -----
+    public override void PlayerReady() { }
 
-    public Transform GetBodyTransform() => _aBody!;
-
-    public bool IsRetire() => _isRetire;
-
-    public bool IsFallState() => _isFallState;
-
-    public bool CurrentHand() => _currentGrabHand;
-
-    public void SetVisible(bool b) { }
-
-    public Holder? CurrentHolder() => _holderSearcher?._currentHolder;
-
-    public HolderSearcher GetHolderSearcher() => _holderSearcher!;
-
-    public void RetryGame() => _retryGame = true;
-
-    public void PlayerReady() { }
-
-    public void PlayerEnding() { }
-
-    public Transform GetHeadTransform() => _aHead!;
-
-    public Transform GetLeftHandTransform() => _aLHand!;
-
-    public Transform GetRighyHandTransform() => _aRHand!;
-
-    public Vector3 GetPetDefaultPos() => _petDefaultPos;
-
-    public Bounds GetPetWanderingRange() => _petWanderingRange;
-
-    public Vector3 GetPetWinPos() => _petWinPos;
+    public override void PlayerEnding() { }
 
     // ----- presses and grabs -----
 
@@ -272,11 +124,7 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
 
         bool success = UpHolder(controlNum);
         main.OnUpHolderEvent.Raise(success, now - _lastStepTime);
-        if (success)
-        {
-            Audio.PlayOneShotSpawning(_soundType ? "hand01" : "hand02", _aBody!.position);
-            _soundType = !_soundType;
-        }
+        if (success) GrabSound();
 
         if (_playerPassCheckpointLine)
         {
@@ -290,34 +138,21 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
     }
 
     /// <summary>One grab: the holder the button and the holding hand choose, or a miss when there is none.</summary>
-    public bool UpHolder(int handNum)
+    public override bool UpHolder(int handNum)
     {
         if (_isRetire || _holderSearcher == null || !RigReady()) return false;
         GameState? state = GameState.Instance;
         bool fever = state != null && state._isFeverTime.Value;
 
-        _holderSearcher.FindNext(out Holder? left, out Holder? right);
-        Holder? holder;
-        bool rightHand;
-        if (fever)
-        {
-            // In a fever the button does not matter: up-left first.
-            holder = left.IsAlive() ? left : right;
-            rightHand = !left.IsAlive();
-        }
-        else
-        {
-            rightHand = (handNum == 1) ^ _currentGrabHand;
-            holder = rightHand ? right : left;
-        }
+        Holder? holder = ChooseHolder(handNum, fever, out bool rightHand);
         if (!holder.IsAlive())
         {
             Miss();
             return false;
         }
 
-        _holderSearcher.GrabHolder(holder!);
-        Vector3 pos = holder!.Pos();
+        _holderSearcher.GrabHolder(holder);
+        Vector3 pos = holder.Pos();
         MoveMarker(holder, pos);
         _currentGrabHand = rightHand;
 
@@ -328,10 +163,7 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
             if (item != FieldItemType.CheckPoint) PlayerState.Main?.OnPlayerGetItem.Raise(item);
         }
 
-        int grab = rightHand ? 1 : 0;
-        _aHand[grab]!.position = pos;
-        _aHand[1 - grab]!.position = _playerYIndex == 0 ? pos + FirstGrabOtherHand : _prevHandPos;
-        _prevHandPos = pos;
+        PlaceHands(pos, rightHand, Vector3.Zero);
 
         string clip = handNum != 1 && !fever ? (rightHand ? "changeR" : "changeL") : (rightHand ? "right" : "left");
         _anim!.CrossFade(clip, GrabFade, BaseLayer);
@@ -425,14 +257,6 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         }
     }
 
-    public void IsInFallState(bool isIn) => _isFallState = isIn;
-
-    /// <summary>The IK hand weights; the arm bend goals follow them.</summary>
-    public void SetHandWeight(float left, float right)
-    {
-        if (ik != null) ClimberRig.SetHandWeight(ik, left, right, _rotIkWeight, _defaultAmrBendGoalWeight);
-    }
-
     /// <summary>An obstacle part hit the climber: it breaks, and the climber takes a shock unless falling or a pet blocks it.</summary>
     public void Detect(ObstacleComp obstacle)
     {
@@ -450,30 +274,7 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         main.OnPlayerGetShock.Raise();
     }
 
-    // ----- the frame step -----
-
-    // The body follows the hands, rolled by their slope; the IK targets follow the anchors.
-    private void Trace(float dt)
-    {
-        SetHandWeight(_anim!.GetFloat(_hashHandWeightL), _anim.GetFloat(_hashHandWeightR));
-
-        Vector3 mid = HandMid();
-        Transform body = _aBody!;
-        ClimberRig.TurnBody(_anim, body, RollTarget(), Rate(_bodyXTraceSpeed, dt));
-
-        Vector3 target = PlayerState.Main is { } slot && slot._isInMissDelay.Value ? mid + _inMissOffset : mid;
-        _pBodyLerp = Vector3.Lerp(_pBodyLerp, target, Rate(_bodyTraceSpeed, dt));
-        body.position = _pBodyLerp + _offset;
-
-        float holding = Rate(_mainHandTraceSpeed, dt), free = Rate(_subHandTranceSpeed, dt);
-        ClimberRig.TraceHands(_aHandTrace, _aHandOffset, _currentGrabHand, holding, free);
-    }
-
-    private static float Rate(float perSecond, float dt) => ClimberRig.Rate(perSecond, dt);
-
-    private Vector3 HandMid() => ClimberRig.HandMid(_aHandOffset);
-
-    private float RollTarget() => ClimberRig.RollTarget(_aHandOffset, _bodySpinMultiplier);
+    // ----- misses -----
 
     private void Miss()
     {
@@ -490,5 +291,4 @@ public partial class PlayerControl : UpdatableBehaviour, IPlayerControl, IObstac
         if (marker != null) marker.transform.position = new Vector3(_holderDist.X * holder._property._xIndex, pos.Y, pos.Z);
     }
 
-    private bool RigReady() => ClimberRig.IsReady(_aBody, _anim, _aHand, _aHandOffset, _aHandTrace, _aHandBiped);
 }

@@ -11,79 +11,13 @@ namespace QorvPackage.Talvor;
 /// item or state, so every climber finds the wall as it was built. It reports each grab on its
 /// slot and changes no score.
 /// </summary>
-public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleDetect
+public class PlayerRivalControl : ClimberControl, IObstacleDetect
 {
-    private const string HandWeightL = "hand_ik_weight_l";
-    private const string HandWeightR = "hand_ik_weight_r";
-    private const string ReadyTrigger = "ready_player";
-    private const int BaseLayer = 0;
-    private const float GrabFade = 0.1f;
-    private const float NoHit = 1000f;
     private const float ShownDepth = -1f;
     private const float HiddenDepth = -100f;
 
-    /// <summary>Where the free hand goes on the very first grab, from the holder grabbed.</summary>
-    private static readonly Vector3 FirstGrabOtherHand = new(-0.6f, -0.5f, 0f);
-
-    /// <summary>The model's body root; moved and rotated by this component.</summary>
-    public Transform? _aBody;
-
-    /// <summary>Head and hand bones, filled by <see cref="CharComp.AttachBodyParts"/>.</summary>
-    public Transform? _aHead;
-    public Transform? _aLHand;
-    public Transform? _aRHand;
-
-    public Animator? _anim;
-
-    /// <summary>Drives both hands; its hand effectors follow <see cref="_aHandTrace"/>.</summary>
-    public HumanoidIK? ik;
-
-    /// <summary>Added to the smoothed body position; its height also hides the rival (<see cref="SetVisible"/>).</summary>
-    public Vector3 _offset;
-
-    public float _bodyTraceSpeed;
-    public float _bodyXTraceSpeed;
-    public float _mainHandTraceSpeed;
-    public float _subHandTranceSpeed;
-    public float _defaultAmrBendGoalWeight = 0.5f;
-    public float _bodySpinMultiplier = 1f;
-    public float _maxFallSpeed = 10f;
-    public float _fallAccelSpeed = 10f;
-    public float _fallInitSpeed = 0.1f;
-
-    /// <summary>Hand anchors, 0 left and 1 right, placed at the holders plus the lane offset.</summary>
-    public Transform?[] _aHand = new Transform?[2];
-    public Transform?[] _aHandOffset = new Transform?[2];
-    public Transform?[] _aHandTrace = new Transform?[2];
-    public Transform?[] _aHandBiped = new Transform?[2];
-
-    public GameObject? _hitPrefab;
-    public Vector3 _hitOffset;
-    public string[] _holderLayerName = [];
-    public Vector3 _petDefaultPos;
-    public Bounds _petWanderingRange;
-    public Vector3 _petWinPos;
-
     /// <summary>The rival number; the avatar's slot is the player-slot list entry _rivalIndex + 1.</summary>
     public int _rivalIndex;
-
-    [NonSerialized] public bool _currentGrabHand;
-    [NonSerialized] public HolderSearcher? _holderSearcher;
-    [NonSerialized] public Vector2 _holderDist;
-    [NonSerialized] public Vector3 _prevHandPos;
-    [NonSerialized] public int _playerYIndex;
-    [NonSerialized] public float _lastStepTime;
-    [NonSerialized] public Vector3 _pBodyLerp;
-    [NonSerialized] public bool _soundType;
-    [NonSerialized] public bool _isRetire;
-    [NonSerialized] public bool _isFallState;
-    [NonSerialized] public bool _isBuzzerTouch;
-    [NonSerialized] public Holder? _fallGrabHolder;
-    [NonSerialized] public float _fallDestinationHeight;
-    [NonSerialized] public float _fallSpeed;
-    [NonSerialized] public int hashHandWeightL;
-    [NonSerialized] public int hashHandWeightR;
-    [NonSerialized] public int _readyAnim;
 
     // Where the fall's holder was when the fall began: the landing holds there even if it broke meanwhile.
     [NonSerialized] private Vector3 _fallGrabPos;
@@ -109,22 +43,18 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
 
     private Vector3 Lane => new(XOffset, 0f, 0f);
 
+    // The rival rolls with the hands' slope alone, whatever its spin multiplier.
+    protected override float TraceSpin => 1f;
+
     // ----- life steps -----
 
     protected override void Awake()
     {
-        _readyAnim = Animator.StringToHash(ReadyTrigger);
-        hashHandWeightL = Animator.StringToHash(HandWeightL);
-        hashHandWeightR = Animator.StringToHash(HandWeightR);
+        base.Awake();
         _onButtonTouch = OnButtonTouch;
         _onMissDelay = IsInMissDelay;
         _onFallState = IsInFallState;
         _onRetire = OnPlayerIsRetire;
-        if (ik != null)
-        {
-            ik.leftHandEffector.target ??= _aHandTrace.Length > 0 ? _aHandTrace[0] : null;
-            ik.rightHandEffector.target ??= _aHandTrace.Length > 1 ? _aHandTrace[1] : null;
-        }
     }
 
     protected override void DoOnEnable()
@@ -134,11 +64,7 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         _lastStepTime = 0f;
         _isRetire = false;
         _isBuzzerTouch = false;
-        if (state._stageBuilder is { } builder)
-        {
-            _holderDist = builder.GetHolderDist(out _);
-            _holderSearcher = new HolderSearcher(this, builder, new Vector2(_holderDist.X, 1.5f * _holderDist.Y), _holderLayerName);
-        }
+        if (state._stageBuilder is { } builder) SearchWall(builder);
         if (_bound) Subscribe();
     }
 
@@ -176,72 +102,26 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         if (ReferenceEquals(slot._playerControl, this)) slot._playerControl = null;
     }
 
-    public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
-    {
-        if (!RigReady()) return;
-        if (_isRetire)
-        {
-            FallMotion(deltaTime);
-        }
-        else if (_isFallState)
-        {
-            FallMotion(deltaTime);
-            FallToHolder();
-        }
-        else if (!_isBuzzerTouch)
-        {
-            Trace(deltaTime);
-        }
-    }
-
-    public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
-
-    public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }
-
-    // ----- IPlayerControl -----
-
-    public Transform GetBodyTransform() => _aBody!;
-
-    public bool IsRetire() => _isRetire;
-
-    public bool IsFallState() => _isFallState;
-
-    public bool CurrentHand() => _currentGrabHand;
-
-    public Holder? CurrentHolder() => _holderSearcher?._currentHolder;
-
-    public HolderSearcher GetHolderSearcher() => _holderSearcher!;
-
-    public Transform GetHeadTransform() => _aHead!;
-
-    public Transform GetLeftHandTransform() => _aLHand!;
-
-    public Transform GetRighyHandTransform() => _aRHand!;
-
-    public Vector3 GetPetDefaultPos() => _petDefaultPos;
-
-    public Bounds GetPetWanderingRange() => _petWanderingRange;
-
-    public Vector3 GetPetWinPos() => _petWinPos;
+    // ----- the game's steps -----
 
     /// <summary>Shown, the rival hangs at its climbing depth; hidden, it is moved far below sight.</summary>
-    public void SetVisible(bool b) => _offset.Y = b ? ShownDepth : HiddenDepth;
+    public override void SetVisible(bool b) => _offset.Y = b ? ShownDepth : HiddenDepth;
 
-    public void PlayerIdle()
+    public override void PlayerIdle()
     {
         _offset.Y = -0.9f;
         if (_aBody != null) _aBody.localEulerAngles = new Vector3(0f, 180f, 0f);
         _anim?.Play("intro", BaseLayer, 0f);
     }
 
-    public void RetryGame() { }
+    public override void RetryGame() { }
 
-    public void PlayerEnding() { }
+    public override void PlayerEnding() { }
 
-    public void PlayerReady() => _anim?.SetTrigger(_readyAnim);
+    public override void PlayerReady() => _anim?.SetTrigger(_readyAnim);
 
     /// <summary>The start: the climbing depth, facing the wall, the first grab, the accessories hidden a moment.</summary>
-    public void PlayerReadyGo()
+    public override void PlayerReadyGo()
     {
         _offset.Y = ShownDepth;
         if (_aBody != null) _aBody.localEulerAngles = Vector3.Zero;
@@ -249,7 +129,7 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         CharComp.GetRivalCharComp(_rivalIndex)?.AccessoryDisbleTime(0.5f);
     }
 
-    public void PlayerGoalIn()
+    public override void PlayerGoalIn()
     {
         if (_aBody != null) _aBody.localEulerAngles = Vector3.Zero;
         _anim?.Play("jumpTouch", BaseLayer, 0f);
@@ -272,37 +152,20 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
     }
 
     /// <summary>One grab of the holder the button and the holding hand choose; false, and nothing shown, when there is none.</summary>
-    public bool UpHolder(int controlNum)
+    public override bool UpHolder(int controlNum)
     {
         if (_isRetire || _holderSearcher == null || !RigReady()) return false;
         bool fever = GameState.Instance is { } state && state._isFeverTime.Value;
-        _holderSearcher.FindNext(out Holder? left, out Holder? right);
-        Holder? holder;
-        bool rightHand;
-        if (fever)
-        {
-            holder = left.IsAlive() ? left : right;
-            rightHand = !left.IsAlive();
-        }
-        else
-        {
-            rightHand = (controlNum == 1) ^ _currentGrabHand;
-            holder = rightHand ? right : left;
-        }
+        Holder? holder = ChooseHolder(controlNum, fever, out bool rightHand);
         if (!holder.IsAlive()) return false;
 
         GrabSound();
-        _holderSearcher.GrabHolder(holder!);
+        _holderSearcher.GrabHolder(holder);
         _currentGrabHand = rightHand;
         // The holder keeps its item and state: the other climbers find it as it was.
-        Slot?.OnPlayerGetItem.Raise(holder!._property._itemType);
+        Slot?.OnPlayerGetItem.Raise(holder._property._itemType);
 
-        Vector3 pos = holder.Pos();
-        Vector3 lane = Lane;
-        int grab = rightHand ? 1 : 0;
-        _aHand[grab]!.position = pos + lane;
-        _aHand[1 - grab]!.position = (_playerYIndex == 0 ? pos + FirstGrabOtherHand : _prevHandPos) + lane;
-        _prevHandPos = pos;
+        PlaceHands(holder.Pos(), rightHand, Lane);
 
         string clip = controlNum != 1 ? (rightHand ? "changeR" : "changeL") : (rightHand ? "right" : "left");
         _anim!.CrossFade(clip, GrabFade, BaseLayer);
@@ -318,8 +181,6 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         _anim.Play(clip, BaseLayer);
     }
 
-    public void IsInFallState(bool isIn) => _isFallState = isIn;
-
     // ----- falls and retirement -----
 
     /// <summary>
@@ -327,7 +188,7 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
     /// nearest holder below. False, with nothing changed, when neither finds one; a rival has no
     /// catch holder.
     /// </summary>
-    public bool PlayerToFall()
+    public override bool PlayerToFall()
     {
         if (!RigReady()) return false;
         Range fallDist = PrefTalvor.Instance?._playerFallDist ?? default;
@@ -403,12 +264,6 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         slot.OnPlayerGetShock.Raise();
     }
 
-    /// <summary>Both weights of each hand effector follow the hand's weight; the arm bend goals too.</summary>
-    public void SetHandWeight(float left, float right)
-    {
-        if (ik != null) ClimberRig.SetHandWeight(ik, left, right, 1f, _defaultAmrBendGoalWeight);
-    }
-
     // ----- the clips' events -----
 
     public void BuzzerTouch()
@@ -424,40 +279,16 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         _aBody?.TweenMoveBy(new Vector3(0f, top - 0.122f, 0f), 0.22f);
     }
 
-    public void PtcOnLeftHand() => HandHit(0);
-
-    public void PtcOnRightHand() => HandHit(1);
-
     public void EndAniEvent() { }
 
     public void SlowCam() { }
 
     public void FaceAnim(string animName) { }
 
-    // ----- the frame step -----
-
-    private void Trace(float dt)
-    {
-        SetHandWeight(_anim!.GetFloat(hashHandWeightL), _anim.GetFloat(hashHandWeightR));
-        Vector3 mid = HandMid();
-        Transform body = _aBody!;
-        // The rival rolls with the hands' slope alone, whatever its spin multiplier.
-        ClimberRig.TurnBody(_anim, body, RollTarget(1f), Rate(_bodyXTraceSpeed, dt));
-
-        _pBodyLerp = Vector3.Lerp(_pBodyLerp, mid, Rate(_bodyTraceSpeed, dt));
-        body.position = _pBodyLerp + _offset;
-
-        float holding = Rate(_mainHandTraceSpeed, dt), free = Rate(_subHandTranceSpeed, dt);
-        ClimberRig.TraceHands(_aHandTrace, _aHandOffset, _currentGrabHand, holding, free);
-    }
-
-    private void FallMotion(float dt)
-    {
-        ClimberRig.Fall(_aBody!, ref _fallSpeed, _maxFallSpeed, _fallAccelSpeed, dt);
-    }
+    // ----- falling -----
 
     // The catching hand's bone counts the height on the way down and stops at the holder's height.
-    private void FallToHolder()
+    protected override void FallToHolder()
     {
         float a = _aHandBiped[_currentGrabHand ? 1 : 0]!.position.Y;
         if (Slot is { } slot)
@@ -470,40 +301,4 @@ public class PlayerRivalControl : UpdatableBehaviour, IPlayerControl, IObstacleD
         _aBody!.position += new Vector3(0f, _fallDestinationHeight - a, 0f);
         PlayerFallEnd();
     }
-
-    private static Holder? CastDown(Vector3 hand, Vector3 lane, Range fallDist, out float drop)
-    {
-        drop = NoHit;
-        if (HolderProvider.Instance is not { } provider) return null;
-        Vector3 from = hand - lane - new Vector3(0f, fallDist.min, 0f);
-        if (!Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, fallDist.max - fallDist.min, provider._layerMask)) return null;
-        if (hit.collider?.GetComponent<Holder>() is not { } holder) return null;
-        drop = hand.Y - hit.point.Y;
-        return holder;
-    }
-
-    private void GrabSound()
-    {
-        Audio.PlayOneShotSpawning(_soundType ? "hand01" : "hand02", _aBody!.position);
-        _soundType = !_soundType;
-    }
-
-    private void HandHit(int hand)
-    {
-        if (!_hitPrefab.IsAlive() || _aHandTrace.Length <= hand || _aHandTrace[hand] == null) return;
-        Transform? hit = Utility.Spawn(PoolNames.Effect, _hitPrefab, _aHandTrace[hand]!.position + _hitOffset, Quaternion.Identity);
-        hit?.gameObject.SetActive(true);
-    }
-
-    private static float Rate(float perSecond, float dt) => ClimberRig.Rate(perSecond, dt);
-
-    private Vector3 HandMid() => ClimberRig.HandMid(_aHandOffset);
-
-    private float RollTarget(float spin) => ClimberRig.RollTarget(_aHandOffset, spin);
-
-    private static float FirstHolderHeight() => GameState.Instance?._stageBuilder?.GetFirstHolderHeight() ?? 0f;
-
-    private float RowHeight() => _holderDist.Y != 0f ? _holderDist.Y : 1f;
-
-    private bool RigReady() => ClimberRig.IsReady(_aBody, _anim, _aHand, _aHandOffset, _aHandTrace, _aHandBiped);
 }

@@ -127,6 +127,30 @@ public class PlayerState : ModelList<PlayerState>
             record.RemoveFromInventory(id, 1);
     }
 
+    /// <summary>
+    /// Equips the boosts a record kept, in their order, taking nothing from stock (they were taken
+    /// when first equipped). A repeat was paid for twice and stays; ids that name no plain boost
+    /// are dropped.
+    /// </summary>
+    public void RestoreConsumables(List<string>? ids)
+    {
+        _consumable.Clear();
+        if (ids == null)
+            return;
+        foreach (string id in ids)
+            if (Find(id) is Consumable { _isTimerItem: false } boost)
+                _consumable.Add(boost);
+    }
+
+    /// <summary>The ids of the equipped boosts, in slot order, as the record keeps them.</summary>
+    public List<string> ConsumableIds()
+    {
+        var ids = new List<string>(_consumable.Count);
+        foreach (Consumable boost in _consumable)
+            ids.Add(boost.id);
+        return ids;
+    }
+
     public bool HasConsumableItem(string id)
     {
         foreach (Consumable item in _consumable)

@@ -1,3 +1,4 @@
+using System.Runtime.Serialization;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -94,6 +95,13 @@ public class UserData : IWallet, IFlag, IMission, IDayPass
     /// <summary>Area id → the player's progress there.</summary>
     public Dictionary<string, AreaRecord>? _areaRecord;
 
+    /// <summary>
+    /// Ids of the boosts equipped for the next game, in slot order, copied in at each save. They
+    /// were taken from stock when equipped; a record without the list has none equipped.
+    /// </summary>
+    [OptionalField]
+    public List<string>? _equippedConsumable;
+
     /// <summary>Consumables given once to every player, this many of each.</summary>
     private const int GiftQuantity = 5;
     private const string GiftFlag = "bffree";
@@ -175,6 +183,8 @@ public class UserData : IWallet, IFlag, IMission, IDayPass
         Timer.ReplayTimerEntity();
 
         Tools.InitRewardAdSetting();
+
+        PlayerState.Main?.RestoreConsumables(_equippedConsumable);
 
         foreach (Item item in Item.petList)
         {

@@ -95,8 +95,9 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
 
     /// <summary>
     /// Signs the local player in. Already signed in: false at once. Otherwise, when it worked the
-    /// profile follows a second later, the achievements are loaded and the score cache emptied;
-    /// the outcome is kept in the stored preference "Login" (2 signed in, 1 failed).
+    /// profile follows a second later, the achievements are loaded and the score cache emptied,
+    /// and the stored preference "Login" becomes 2. A failed sign-in stores no choice: only the
+    /// player signing out (1, through the sign-out check) keeps the next start from signing in.
     /// </summary>
     public void SignIn(Action<bool>? callback)
     {
@@ -113,7 +114,13 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
                 LoadAchievement();
                 leaderboardCache.Clear();
             }
-            Prefs.SetInt(LoginKey, success ? LoginSignedIn : LoginSignedOut);
+            if (success)
+                Prefs.SetInt(LoginKey, LoginSignedIn);
+            else if (Prefs.GetInt(LoginKey, 0) == LoginSignedIn)
+                // A failure (no network, a services file that did not open) is not the player
+                // signing out: no choice is stored, so the next start tries again, and the sign-out
+                // check does not take it for a sign-out.
+                Prefs.DeleteKey(LoginKey);
             Prefs.Save();
             callback?.Invoke(success);
         });

@@ -6,6 +6,9 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public static class FormattedHolderList
 {
+    /// <summary>Most UTF-8 bytes a stored list may announce: the longest stage or chart is a few kilobytes.</summary>
+    public const int MaxTextBytes = 1 << 20;
+
     public static string Write(IEnumerable<HolderProperty> holders) =>
         string.Join("/", holders.Select(h => h.ToFormattedString()));
 

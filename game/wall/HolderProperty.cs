@@ -84,7 +84,7 @@ public struct HolderProperty
     public static HolderProperty FromFormattedString(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        string context = $"holder \"{text}\"";
+        string context = $"holder {HolderText.Quote(text)}";
         string[] fields = text.Split(',');
         if (fields.Length != 4)
             throw new FormatException($"The {context} needs four fields, not {fields.Length}.");
@@ -113,5 +113,5 @@ public struct HolderProperty
     /// <exception cref="System.IO.InvalidDataException">The compressed text is damaged.</exception>
     /// <exception cref="FormatException">A holder in it does not follow the grammar.</exception>
     public static List<HolderProperty> GetHolderListFromFormattedString(string text) =>
-        FormattedHolderList.Read(StringCompressor.DecompressString(text));
+        FormattedHolderList.Read(StringCompressor.DecompressString(text, FormattedHolderList.MaxTextBytes));
 }

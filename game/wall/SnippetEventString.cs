@@ -6,6 +6,9 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public static class SnippetEventString
 {
+    /// <summary>Most UTF-8 bytes a stored snippet may announce: a snippet holds a few holders' events.</summary>
+    public const int MaxTextBytes = 64 << 10;
+
     public static string Write(IEnumerable<HolderProperty> holders) =>
         string.Join(",", holders.Select(h => h.EventsText()));
 
@@ -18,7 +21,7 @@ public static class SnippetEventString
     public static List<HolderProperty> ReadCompressed(string zipped)
     {
         ArgumentNullException.ThrowIfNull(zipped);
-        return zipped.Length == 0 ? [] : Read(StringCompressor.DecompressString(zipped));
+        return zipped.Length == 0 ? [] : Read(StringCompressor.DecompressString(zipped, MaxTextBytes));
     }
 
     /// <summary>
@@ -34,7 +37,7 @@ public static class SnippetEventString
             var holder = new HolderProperty();
             if (piece.Length > 0)
             {
-                string context = $"snippet events \"{piece}\"";
+                string context = $"snippet events {HolderText.Quote(piece)}";
                 string[] parts = piece.Split(' ');
                 holder._event = new HolderEvent[parts.Length / 3];
                 for (int i = 0; i < holder._event.Length; i++)

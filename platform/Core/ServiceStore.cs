@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.IO;
 using System.Threading;
 using System.Threading.Tasks;
@@ -10,7 +11,9 @@ namespace Platform;
 /// The one SQLite file of the device services in the data folder, and the thread that uses it.
 /// Requests run there one at a time in the order they were made, so a read after a write sees
 /// the write; each result goes back to the main thread through the run's dispatcher. Without a
-/// data folder every request fails, and nothing is written anywhere else.
+/// data folder every request fails, and nothing is written anywhere else. A damaged file is set
+/// aside and a new one started, and a file locked by another program answers at once (see
+/// <see cref="StoreFile"/>), so no fault of the file disables the services for good or holds a frame.
 /// </summary>
 internal sealed class ServiceStore
 {
@@ -21,6 +24,7 @@ internal sealed class ServiceStore
     private readonly object _gate = new();
     private Task _tail = Task.CompletedTask;
     private SqliteConnection? _connection;
+    private readonly ConcurrentQueue<ServicesFileNotice> _notices = new();
     private bool _closed;
 
     private ServiceStore(string dataFolder)
@@ -52,6 +56,8 @@ internal sealed class ServiceStore
                 string? error = null;
                 // Whatever happens, the request is answered; the thread never dies with an exception.
                 try { result = work(this); }
+                catch (SqliteException e) when (StoreFile.IsBusy(e)) { error = StoreFile.Locked().Message; }
+                catch (SqliteException e) when (StoreFile.IsDamage(e)) { error = Discard(e.Message); }
                 catch (Exception e) { error = e is StoreException ? e.Message : e.GetType().Name + ": " + e.Message; }
                 dispatcher.CompleteWork(() =>
                 {
@@ -69,26 +75,38 @@ internal sealed class ServiceStore
         if (_closed) throw new StoreException("the services store was closed with its run");
         if (DataFolder.Length == 0) throw new StoreException("no data folder");
         Directory.CreateDirectory(DataFolder);
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(DataFolder, FileName),
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 5,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
+        // Not kept when opening fails (a lock held elsewhere): the next request tries again.
+        _connection = StoreFile.Open(Path, _notices.Enqueue);
+        return _connection;
+    }
+
+    /// <summary>The services file.</summary>
+    public string Path => System.IO.Path.Combine(DataFolder, FileName);
+
+    /// <summary>The notices of the file since the last call; main thread.</summary>
+    internal IReadOnlyList<ServicesFileNotice> TakeNotices()
+    {
+        if (_notices.IsEmpty) return [];
+        var taken = new List<ServicesFileNotice>();
+        while (_notices.TryDequeue(out ServicesFileNotice notice)) taken.Add(notice);
+        return taken;
+    }
+
+    /// <summary>A file found damaged in the middle of a request is closed and set aside; the next request starts a new one.</summary>
+    private string Discard(string fault)
+    {
+        _connection?.Dispose();
+        _connection = null;
         try
         {
-            StoreSchema.Apply(connection);
+            StoreFile.SetAside(Path, fault);
+            _notices.Enqueue(ServicesFileNotice.StartedAnew);
+            return $"the services file is damaged ({fault}); it was set aside and a new one is started";
         }
-        catch
+        catch (StoreException e)
         {
-            connection.Dispose();
-            throw;
+            return e.Message;
         }
-        _connection = connection;
-        return connection;
     }
 
     private void Close()

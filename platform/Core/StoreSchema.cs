@@ -48,18 +48,26 @@ internal static class StoreSchema
             PRIMARY KEY (endpoint, path));
         """;
 
-    public static void Apply(SqliteConnection connection)
+    /// <summary>The version this build writes; a file of a higher one was made by a newer build.</summary>
+    public const long Version = 1;
+
+    /// <summary>
+    /// Makes the tables of a file older than <see cref="Version"/> (a new file is version 0). A
+    /// file already at the version is not written to, so opening it needs no write lock.
+    /// </summary>
+    public static void Apply(SqliteConnection connection, long fileVersion)
     {
+        if (fileVersion >= Version) return;
         using (SqliteCommand pragmas = connection.CreateCommand())
         {
-            pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+            pragmas.CommandText = "PRAGMA journal_mode=WAL;";
             pragmas.ExecuteNonQuery();
         }
         using SqliteTransaction transaction = connection.BeginTransaction();
         using (SqliteCommand create = connection.CreateCommand())
         {
             create.Transaction = transaction;
-            create.CommandText = Tables + "PRAGMA user_version=1;";
+            create.CommandText = Tables + $"PRAGMA user_version={Version};";
             create.ExecuteNonQuery();
         }
         transaction.Commit();

@@ -34,10 +34,31 @@ public sealed class StageMakerEditingTests : IDisposable
         Assert.Equal(_s.Marker(3).transform.position, _s.Maker._selectHolderMark!.position);
     }
 
-    [Fact]
-    public void A_damaged_stage_text_is_reported_and_opens_empty()
+    /// <summary>A compressed text whose length prefix says <paramref name="announced"/> bytes.</summary>
+    private static string Announcing(string plain, int announced)
     {
-        _s.Open(before: st => st._zippedStage = "not a compressed text");
+        byte[] packed = Convert.FromBase64String(Zip(plain));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(packed, announced);
+        return Convert.ToBase64String(packed);
+    }
+
+    public static TheoryData<string> DamagedStageTexts => new()
+    {
+        "not a compressed text",
+        Announcing("0,0,0,{}/1,3,0,{}/1,0,0,{}/0,0,0,{}/1,3,0,{}/1,0,0,{}", 64 << 20),
+        Announcing("0,0,0,{}/1,3,0,{}", 4000),
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStageTexts))]
+    public void A_damaged_stage_text_is_reported_and_opens_empty(string zipped)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        _s.Open(before: st => st._zippedStage = zipped);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        // The editor's own scene is a few megabytes; a text that announced its size was once given it.
+        Assert.True(allocated < 48 << 20, $"{allocated:N0} bytes allocated");
 
         Assert.Equal(0, _s.State.Count);
         Assert.Equal(-1, _s.State._currentEditIndex.Value);

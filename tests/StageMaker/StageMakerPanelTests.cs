@@ -167,4 +167,55 @@ public sealed class StageMakerPanelTests : IDisposable
         dlg.OnISTEdit();
         Assert.Equal("4", dlg._intervalRangeE!.text);
     }
+
+    public static TheoryData<HolderEvent[], string> Labels => new()
+    {
+        { [new HolderEvent(HolderEventType.Crack, 0.5f, 100f)], "Ck<size=75%>0.5:*</size>" },
+        { [new HolderEvent(HolderEventType.RockFall, 2f, 1f), new HolderEvent(HolderEventType.Crack, 3f, 0f)], "R<size=75%>2:1</size>,Ck<size=75%>3:0</size>" },
+        { [new HolderEvent(HolderEventType.WallCrack, 1f, 2f)], "C<size=75%>1:2</size>" },
+        { [new HolderEvent(HolderEventType.TimeStamp, 1f, 0f)], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void A_marker_labels_its_events_a_crack_included(HolderEvent[] events, string label)
+    {
+        Open("--");
+        Select(1);
+        HolderProperty prop = _s.Prop(1);
+        foreach (HolderEvent e in events)
+            prop.AddEvent(e);
+        HolderEditorProp holder = _s.State._list![1];
+        holder._prop = prop;
+        _s.State._list[1] = holder;
+        _s.Maker.UpdateHolder(1);
+
+        Assert.Equal(label, _s.Marker(1)._eventText!.text);
+    }
+
+    [Fact]
+    public void The_event_slot_shows_its_hint_alone_when_there_is_no_holder_to_edit_or_it_lacks_the_event()
+    {
+        Open("--");
+        GameObject Part(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(_slot.transform, false);
+            return go;
+        }
+        _slot._argAnchor = Part("Args");
+        _slot._emptyHint = Part("Hint");
+        _slot._checkMark = Part("Check");
+        _slot._type = HolderEventType.RockFall;
+
+        Select(1);
+        _panel.OnButtonEventSelect("RockFall");
+        Assert.Equal((true, false), (_slot._argAnchor.activeSelf, _slot._emptyHint.activeSelf));
+
+        _slot.OnCurrentEditIndex(-1);
+        Assert.Equal((false, true, false), (_slot._argAnchor.activeSelf, _slot._emptyHint.activeSelf, _slot._checkMark.activeSelf));
+
+        Select(0);
+        Assert.Equal((false, true), (_slot._argAnchor.activeSelf, _slot._emptyHint.activeSelf));
+    }
 }

@@ -22,9 +22,13 @@ public sealed class StageMakerStoreTests : IDisposable
         _s.Build("-s-");
         _s.State.Edit(1, p => { p._itemType = FieldItemType.Coin; return p; });
 
+        var flushed = new List<string>();
+        DurableFile.Flushed = flushed.Add;
         string? path = StageMakerStore.Save(_s.State);
 
         Assert.Equal(File("Stage/speed01-2.json"), path);
+        // The new bytes reach the disk before the rename puts them in place, then the folder does.
+        Assert.Equal([path + ".tmp", Path.GetDirectoryName(path)!], flushed);
         Assert.False(System.IO.File.Exists(path + ".tmp"));
         Assert.StartsWith("Saved StageMaker", _s.State._notice);
         string? zipped = StageMakerStore.LoadStage("speed01-2", out string? error);

@@ -95,6 +95,8 @@ public class StageMakerWindowTests
 
         Assert.Equal("Snippet snMixed01", seen[1]);
         Assert.True(Count(image, 40, 220, 640, 840, Panel, 0.03f) > 250_000, "no range dialog");
+        // Three stretches, events, items and holder types, each with its fill and clear buttons.
+        Assert.True(Count(image, 40, 80, 330, 1120, Accent, 0.1f) > 3 * 15_000, "a fill button is missing");
     }
 
     // Rows are counted from the bottom of the picture.

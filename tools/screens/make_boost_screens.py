@@ -83,6 +83,11 @@ def badge_slot(i, boost):
         label("Timer", rect(stretch=(0, 0, 1, 1), offsets=((76, 0), (-20, 0))), "", size=32, bold=True, color=WHITE, align="MiddleRight")], active=False)
 
 
+# The badge's right edge from the screen's: it sits in the lobby's top row between the settings
+# button and the Trophy Road button, covering neither.
+BADGE_RIGHT = -204
+
+
 def boost_badge(boosts):
     # Off the back key: the screen under the badge answers it.
     return node("UITimeBoostBadge", [
@@ -90,10 +95,10 @@ def boost_badge(boosts):
         {"$type": "UITimeBoostBadge", "menuLifeType": "Stay", "backControl": "NoBackEvent", "_aMove": ref("Move", "RectTransform"),
          "_slots": [{"_boostId": b, "_slot": ref("Move/Slots/Slot%d" % i, "UITimeBoostBadgeSlot")} for i, b in enumerate(boosts)],
          "menuTarget": [{"mainTarget": ref("Move/Slots", "RectTransform"), "useLocalPos": True, "useRectTransform": True,
-                         "_openState": {"pos": [300, -36, 0]}, "_initState": {"pos": [-24, -36, 0]}, "_closeState": {"pos": [300, -36, 0]},
+                         "_openState": {"pos": [300, -36, 0]}, "_initState": {"pos": [BADGE_RIGHT, -36, 0]}, "_closeState": {"pos": [300, -36, 0]},
                          "openEase": "OutQuint", "openiningTime": 0.3, "closeEase": "InQuad", "closingTime": 0.2}]}], [
         node("Move", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, 0), size=(280, 400))], [
-            node("Slots", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -36), size=(232, 88 * len(boosts)))],
+            node("Slots", [rect(anchor=(1, 1), pivot=(1, 1), pos=(BADGE_RIGHT, -36), size=(232, 88 * len(boosts)))],
                  [badge_slot(i, b) for i, b in enumerate(boosts)])])])
 
 

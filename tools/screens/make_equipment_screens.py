@@ -45,13 +45,46 @@ def pill(name, r, key=None, value="", color=GREEN, active=None, size=24):
 
 # ---- the category buttons and the stats panel --------------------------------------------------------
 
+PET_CATEGORY = 3
+
+
 def category_tab(i, key, glyph, color):
     width = 672 // len(CATEGORIES)
-    return node("Tab%d" % i, [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * width + 4, 0), size=(width - 8, 104)),
-                              image("button", LINE, raycast=True), button(("", "UIEquipmentTop", "OnCategorySelect", i))], [
-        node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -8), size=(52, 52)), image("circle", color)], [
-            pic("Glyph", rect(size=(34, 34)), glyph, WHITE, preserveAspect=True)]),
-        label("Label", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(width - 20, 36)), key=key, size=24, bold=True, min_size=14)])
+    comps = [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * width + 4, 0), size=(width - 8, 104)),
+             image("button", LINE, raycast=True), button(("", "UIEquipmentTop", "OnCategorySelect", i))]
+    kids = [node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -8), size=(52, 52)), image("circle", color)], [
+                pic("Glyph", rect(size=(34, 34)), glyph, WHITE, preserveAspect=True)]),
+            label("Label", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(width - 20, 36)), key=key, size=24, bold=True, min_size=14)]
+    if i == PET_CATEGORY:
+        # Until the pet list was opened once, a mark shows the way there.
+        comps.append({"$type": "UINewPetBadge", "_badge": ref("Tabs/Tab%d/New" % i)})
+        kids.append(node("New", [rect(anchor=(1, 1), pivot=(1, 1), pos=(4, 4), size=(36, 36)), image("circle", RED)], [
+            label("Text", full(), "!", size=26, bold=True, color=WHITE, fit=False)]))
+    return node("Tab%d" % i, comps, kids)
+
+
+def spin_area():
+    """The space around the climber: a drag to the side turns it on its stand."""
+    return node("Spin", [rect(anchor=(0, 1), pivot=(0, 1), pos=(356, -240), size=(236, 256)),
+                         image("white", "#FFFFFF00", sliced=False, raycast=True),
+                         {"$type": "UITouchSpin", "rotDir": [0, 0.6, 0], "lerpSpeed": 12},
+                         {"$type": "LinkTouchSpinToCha", "_touchSpin": ref("Spin", "UITouchSpin")}])
+
+
+def cha_stat():
+    """The trained steps of the equipped character's boosts, one small badge each, at the foot of the stats."""
+    base = "Stats/ChaStat"
+    slots = []
+    for i in range(TRAINING_SLOTS):
+        path = base + "/Slot%d" % i
+        slots.append(node("Slot%d" % i, [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * 96, 0), size=(90, 44)), image("button", LINE),
+                                         {"$type": "UITrainingSlot", "_effectPrefix": "stat-", "_effectIcon": ref(path + "/Icon", "Image"),
+                                          "_tUpgradeStep": ref(path + "/Step", "Text")}], [
+            # The icon takes its sprite's own size; the scale brings it down to the badge.
+            node("Icon", [rect(anchor=(0, 0.5), pos=(24, 0), size=(80, 80)), image("stat-Strength", WHITE, preserveAspect=True)], scale=(0.55, 0.55, 1)),
+            label("Step", rect(stretch=(0, 0, 1, 1), offsets=((44, 0), (-10, 0))), "0", size=24, bold=True, color=PURPLE, fit=False)], active=False))
+    return node("ChaStat", [rect(anchor=(0, 0), pivot=(0, 0), pos=(20, 12), size=(288, 44)),
+                            {"$type": "UIChaStat", "_trainingSlot": [ref(base + "/Slot%d" % i, "UITrainingSlot") for i in range(TRAINING_SLOTS)]}], slots)
 
 
 def equipment_top():
@@ -60,17 +93,91 @@ def equipment_top():
                           "activeColor": GOLD, "deactiveColor": PANEL}],
                 [category_tab(i, *c) for i, c in enumerate(CATEGORIES)])
     stats = node("Stats", [rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -248), size=(320, 188)), image("panel", PANEL + "E6")], [
-        label("Text", rect(stretch=(0, 0, 1, 1), offsets=((24, 16), (-16, -16))), "", size=26, min_size=14, align="UpperLeft")])
+        label("Text", rect(stretch=(0, 0, 1, 1), offsets=((24, 60), (-16, -16))), "", size=26, min_size=14, align="UpperLeft"),
+        cha_stat()])
     back = node("Back", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -252), size=(96, 96)), image("circle", INK, raycast=True),
                          {"$type": "Button"}, {"$type": "OnButtonFsmEvent", "eventName": "BACK"}], [
         pic("Glyph", rect(size=(56, 56)), "icon-back", WHITE, preserveAspect=True)])
+    # Under the back button, clear of the climber: it opens the training of the equipped character.
+    training = node("Training", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-16, -360), size=(152, 128)),
+                                 image("white", "#FFFFFF00", sliced=False, raycast=True),
+                                 button(("Training", "MenuOptOpenMenu", "OnButtonOpen")), {"$type": "MenuOptOpenMenu", "menuName": TRAINING_MENU}], [
+        node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(88, 88)), image("circle", GREEN)], [
+            pic("Glyph", rect(size=(52, 52)), "icon-boost", WHITE, preserveAspect=True)]),
+        node("Caption", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(152, 40)), image("pill", INK + "E6", pixelsPerUnitMultiplier=0.6)], [
+            label("Text", full(), key="equipTraining", size=24, bold=True, color=WHITE, min_size=14)])])
     return node("UIEquipmentTop", [
         full(),
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
         {"$type": "MenuOptFsmBack"},
         {"$type": "UIEquipmentTop", "_stateTab": {"tabList": [ref("Tabs", "TabImageColor")]}},
-        {"$type": "EquipPlayerInfo", "_tEffect": ref("Stats/Text", "Text")}], [
-        tabs, stats, back])
+        {"$type": "EquipPlayerInfo", "_tEffect": ref("Stats/Text", "Text"), "_oTrainingBtn": ref("Training")}], [
+        tabs, spin_area(), stats, back, training])
+
+
+# ---- training ----------------------------------------------------------------------------------------
+
+TRAINING_MENU = "menuTraining"
+TRAINING_SLOTS = 3      # the most boosts a character has
+TRAINING_PITCH = 236
+TRAINING_DOTS = 5       # the most steps a boost type has
+
+
+def training_slot(i):
+    path = "Panel/Body/Slots/Slot%d" % i
+    dots = [node("Dot%d" % k, [rect(anchor=(0, 0.5), pos=(12 + k * 30, 0), size=(22, 22)), image("circle", LINE)], [
+        pic("Lit", rect(size=(22, 22)), "circle", GOLD)]) for k in range(TRAINING_DOTS)]
+    return node("Slot%d" % i, [
+        rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * TRAINING_PITCH), size=(608, TRAINING_PITCH - 16)), image("panel", WHITE),
+        {"$type": "UITrainingSlot", "_effectPrefix": "stat-", "_effectIcon": ref(path + "/Icon", "Image"),
+         "_tEffectShort": ref(path + "/Name", "Text"), "_tUpgradeStep": ref(path + "/Step/Text", "Text"),
+         "_tValue": ref(path + "/Values/Now", "Text"), "_tNextEffectValue": ref(path + "/Values/Next", "Text"),
+         "_tEffectFull": ref(path + "/Desc", "Text"), "_tUpgradeCost": ref(path + "/State/Upgrade/Label", "Text"),
+         "_oUpgradeDot": [ref(path + "/Dots/Dot%d/Lit" % k) for k in range(TRAINING_DOTS)],
+         "_stateTab": ref(path + "/State", "TabSelect")}], [
+        pic("Icon", rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -24), size=(80, 80)), "stat-Strength", preserveAspect=True),
+        label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(124, -18), size=(300, 46)), "", size=32, bold=True, align="MiddleLeft", min_size=18),
+        node("Step", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-24, -22), size=(128, 44)), image("pill", PURPLE, pixelsPerUnitMultiplier=0.6)], [
+            label("Caption", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(16, 0), size=(52, 36)), key="lv", size=22, bold=True, color=WHITE, align="MiddleLeft", fit=False),
+            label("Text", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(48, 36)), "0", size=28, bold=True, color=WHITE, align="MiddleRight", fit=False)]),
+        node("Dots", [rect(anchor=(0, 1), pivot=(0, 1), pos=(124, -68), size=(160, 26))], dots),
+        label("Desc", rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -100), size=(560, 32)), "", size=24, color=SOFT_INK, align="MiddleLeft", min_size=14),
+        node("Values", [rect(anchor=(0, 0), pivot=(0, 0), pos=(20, 20), size=(324, 64)), image("pill", LINE, pixelsPerUnitMultiplier=0.8)], [
+            label("Now", rect(stretch=(0, 0, 0.3, 1), offsets=((10, 0), (0, 0))), "", size=28, bold=True, min_size=14),
+            label("Arrow", rect(stretch=(0.3, 0, 0.38, 1)), ">", size=28, bold=True, color=SOFT_INK, fit=False),
+            label("Next", rect(stretch=(0.38, 0, 1, 1), offsets=((0, 0), (-8, 0))), "", size=22, bold=True, color=GREEN, min_size=12)]),
+        node("State", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-20, 16), size=(240, 72)),
+                       {"$type": "TabSelect", "objList": [ref(path + "/State/Upgrade"), ref(path + "/State/Max")]}], [
+            push_button("Upgrade", full(), [(path, "UITrainingSlot", "OnButtonUpgrade")], "", color=ACCENT, size=32),
+            node("Max", [full(), image("pill", GREEN, pixelsPerUnitMultiplier=0.8)], [
+                label("Text", full(), "MAX", size=32, bold=True, color=WHITE)], active=False)])])
+
+
+def training_menu():
+    """The training page: one slot per boost of the equipped character, each trained for its price."""
+    height = 132 + TRAINING_SLOTS * TRAINING_PITCH + 136
+    return node(TRAINING_MENU, [
+        full(),
+        {"$type": "MenuWithTweenCommon", "menuLifeType": "Stay", "backControl": "CloseMenu", "menuTarget": [
+            {"mainTarget": ref("Panel", "RectTransform"), "useLocalScale": True, "useRealTime": True,
+             "_openState": {"scale": [0.6, 0.6, 1]}, "_initState": {"scale": [1, 1, 1]}, "_closeState": {"scale": [0, 0, 1]},
+             "openEase": "OutBack", "openiningTime": 0.3, "closeEase": "InQuad", "closingTime": 0.2},
+            {"mainTarget": ref("Dim", "RectTransform"), "useImage": True, "useRealTime": True, "fromColor": "#23263A00", "toColor": "#23263A00",
+             "openiningTime": 0.25, "closingTime": 0.2}]},
+        {"$type": "UITraining", "_anchor": ref("Panel/Body/Slots", "RectTransform"),
+         "_trainingSlot": [ref("Panel/Body/Slots/Slot%d" % i, "UITrainingSlot") for i in range(TRAINING_SLOTS)]}], [
+        node("Dim", [full(), image("white", DIM, sliced=False, raycast=True)]),
+        node("Panel", [rect(pos=(0, 20), size=(656, height)), image("panel", PANEL, raycast=True)], [
+            node("Header", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -28), size=(608, 80))], [
+                node("Badge", [rect(anchor=(0, 0.5), pos=(40, 0), size=(72, 72)), image("circle", GREEN)], [
+                    pic("Glyph", rect(size=(42, 42)), "icon-boost", WHITE, preserveAspect=True)]),
+                label("Title", rect(stretch=(0, 0, 1, 1), offsets=((100, 0), (0, 0))), key="trainingTitle", size=52, bold=True, align="MiddleLeft")]),
+            node("Body", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -132), size=(608, TRAINING_SLOTS * TRAINING_PITCH))], [
+                node("Slots", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(608, TRAINING_SLOTS * TRAINING_PITCH))],
+                     [training_slot(i) for i in range(TRAINING_SLOTS)])]),
+            node("Close", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 28), size=(280, 96)), image("button", INK, raycast=True),
+                           button(("Panel/Close", "MenuOptCloseMenu", "OnButtonClose")), {"$type": "MenuOptCloseMenu"}], [
+                label("Label", rect(stretch=(0, 0, 1, 1), pos=(0, 4), size=(-24, -16)), key="close", size=36, color=WHITE, bold=True)])])])
 
 
 # ---- the lists ---------------------------------------------------------------------------------------
@@ -238,6 +345,7 @@ if __name__ == "__main__":
     place_in_lobby_scene(equip_showcase())
     place_in_lobby_scene(pet_showcase())
     write("Menu/Equipment/UIEquipmentTop.json", equipment_top())
+    write("Menu/%s.json" % TRAINING_MENU, training_menu())
     for kind, name, type_, category in (("cha", "EquipCha", "Character", 0), ("glove", "EquipGlove", "Glove", 1), ("acc", "EquipAcc", "Accessory", 2)):
         key, glyph, color = CATEGORIES[category]
         items = catalog(type_)

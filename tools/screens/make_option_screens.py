@@ -106,10 +106,11 @@ def services_card():
         signed_out, signed_in])
 
 
-def link_button(name, x, key, method):
-    return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, -1018), size=(312, 80)), image("pill", PANEL, pixelsPerUnitMultiplier=0.6, raycast=True),
-                       button((OPTIONS, "UIOption", method))], [
-        label("Label", rect(stretch=(0, 0, 1, 1), size=(-40, 0)), key=key, size=28, bold=True, color=INK, min_size=14, **ONE_LINE)])
+def link_button(name, x, key, method=None, event=None):
+    """A pill in the row under the cards: an operation of the options page, or an event to the flow."""
+    act = [button((OPTIONS, "UIOption", method))] if method else [{"$type": "Button"}, {"$type": "OnButtonFsmEvent", "eventName": event}]
+    return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, -1018), size=(208, 80)), image("pill", PANEL, pixelsPerUnitMultiplier=0.6, raycast=True)] + act, [
+        label("Label", rect(stretch=(0, 0, 1, 1), size=(-32, 0)), key=key, size=26, bold=True, color=INK, min_size=14, **ONE_LINE)])
 
 
 def options_page():
@@ -130,8 +131,10 @@ def options_page():
             label("Text", rect(stretch=(0, 0, 1, 1), pos=(0, 2), size=(-40, -8)), key="option", size=48, bold=True)]),
         settings,
         services_card(),
-        link_button("Rate", -170, "rateUs", "OnButtonRate"),
-        link_button("Terms", 170, "privacy", "OnButtonTerms")], active=False)
+        link_button("Rate", -232, "rateUs", "OnButtonRate"),
+        # The help pages, a flow state of their own: their back button returns here.
+        link_button("Help", 0, "helpTitle", event="HELP"),
+        link_button("Terms", 232, "privacy", "OnButtonTerms")], active=False)
 
 
 def pop_up(kind, back="CloseMenu", life="Stay", extra=None):

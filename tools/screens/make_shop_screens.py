@@ -1,6 +1,10 @@
 #!/usr/bin/env python3
 """Writes the templates of the shop, the currency bar, the not-enough-credit modal and the mission
 screens (content/Menu/…). Run from the repository root: python3 tools/screens/make_shop_screens.py"""
+import glob
+import json
+import os
+
 from ui import *
 from make_trophy_ladder_screens import reward_tabs
 
@@ -41,6 +45,54 @@ def coin_card(i):
                     [("Pages/CoinPage", "UICreditCoin", "OnButtonBuyItem", i)], "<sprite name=gem>%s" % format(gems, ","), color=ACCENT, size=34)])
 
 
+def plain_boosts():
+    """The catalog's boosts sold into stock, in the catalog's order (by id); the timed ones run on a
+    timer and are never stocked, and sort after them, so the page's slots take exactly these."""
+    boosts, timed = [], []
+    for path in sorted(glob.glob(os.path.join(ROOT, "content", "Model", "Item", "*.json"))):
+        with open(path) as f:
+            item = json.load(f)
+        if item.get("$type") == "Consumable":
+            (timed if item.get("_isTimerItem") else boosts).append(item["id"])
+    assert not timed or not boosts or max(boosts) < min(timed), "a timed boost sorts among the plain ones"
+    return boosts
+
+
+PACK_PITCH = 112
+
+
+def pack_row(i):
+    row = "Pages/PackPage/List/Row%d" % i
+    return node("Row%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * PACK_PITCH), size=(672, PACK_PITCH - 8)),
+                              image("white", "#FFFFFF00", sliced=False, raycast=True),
+                              button(("Pages/PackPage/List", "UISelectSlot", "OnButtonSelect", i)),
+                              {"$type": "UIItemConsumableSlot", "_tName": ref(row + "/Card/Name", "Text"), "_tBoost": ref(row + "/Card/Boost", "Text"),
+                               "_tQuantity": ref(row + "/Card/Stock/Text", "Text")}], [
+        node("Mark", [full(), image("panel", ACCENT, pixelsPerUnitMultiplier=0.6)], active=False),
+        node("Card", [rect(stretch=(0, 0, 1, 1), offsets=((6, 6), (-6, -6))), image("panel", WHITE)], [
+            node("Badge", [rect(anchor=(0, 0.5), pos=(52, 0), size=(72, 72)), image("circle", ACCENT)], [
+                pic("Glyph", rect(size=(42, 42)), "icon-boost", WHITE, preserveAspect=True)]),
+            label("Name", rect(anchor=(0, 1), pivot=(0, 1), pos=(104, -8), size=(380, 44)), "", size=30, bold=True, align="MiddleLeft", min_size=16),
+            label("Boost", rect(anchor=(0, 0), pivot=(0, 0), pos=(104, 6), size=(420, 40)), "", size=24, color=SOFT_INK, align="MiddleLeft", min_size=14),
+            node("Stock", [rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-16, 0), size=(120, 56)), image("pill", LINE, pixelsPerUnitMultiplier=0.8)], [
+                pic("Icon", rect(anchor=(0, 0.5), pos=(28, 0), size=(32, 32)), "icon-package", SOFT_INK, preserveAspect=True),
+                label("Text", rect(stretch=(0, 0, 1, 1), offsets=((48, 0), (-12, 0))), "0", size=28, bold=True, align="MiddleRight")])])])
+
+
+def pack_page():
+    """The boosts the catalog sells, one row each with its stock; the chosen one is bought into stock for its price."""
+    boosts = plain_boosts()
+    rows = len(boosts)
+    marks = {"$type": "TabSelect", "objList": [ref("Pages/PackPage/List/Row%d/Mark" % i) for i in range(rows)]}
+    return node("PackPage", [full(),
+                             {"$type": "UIMiscSelect", "_aSlotList": ref("Pages/PackPage/List", "Transform"),
+                              "_selectValue": ref("Pages/PackPage/List", "TabSelect"), "_tBuyCost": ref("Pages/PackPage/Buy/Label", "Text")}], [
+        node("List", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -4), size=(672, rows * PACK_PITCH)), marks,
+                      {"$type": "UISelectSlot", "_selectReciever": ref("Pages/PackPage"), "_selectTab": ref("Pages/PackPage/List", "TabSelect")}],
+             [pack_row(i) for i in range(rows)]),
+        push_button("Buy", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(420, 96)), [("Pages/PackPage", "UIMiscSelect", "OnButtonActBuy")], "", color=ACCENT, size=36)], active=False)
+
+
 def shop():
     coin_page = node("CoinPage", [full(), {"$type": "UICreditCoin", "_btnPos": [ref("Pages/CoinPage/Cards/Offer%d" % i, "Transform") for i in range(6)]}], [
         node("Cards", [rect(pos=(0, 0), size=(672, 772))], [coin_card(i) for i in range(6)])])
@@ -52,12 +104,15 @@ def shop():
         full(),
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
         {"$type": "MenuOptFsmBack"},
-        {"$type": "UICreditTab", "_stateTab": {"tabList": [ref("Pages", "TabSelect"), ref("Tabs", "TabImageColor")]}}], [
+        # The pages follow the category; the buttons over them choose it (0 gems, 1 coins, 2 packs, where the lobby's Packs button leads).
+        {"$type": "UICreditTab", "_stateTab": {"tabList": [ref("Pages", "TabSelect")]}},
+        {"$type": "UICreditTop", "_stateTab": {"tabList": [ref("Tabs", "TabImageColor")]}}], [
         node("Backdrop", [full(), image("white", "#DDE6F3", sliced=False, raycast=True)]),
         title_bar("shop"),
-        tab_buttons(["costCashPoint", "costPoint"], ("", "UICreditTab"), "OnCategorySelect", "Tabs"),
-        node("Pages", [rect(stretch=(0, 0, 1, 1), offsets=((0, 156), (0, -344))), {"$type": "TabSelect", "objList": [ref("Pages/GemPage"), ref("Pages/CoinPage")]}],
-             [gem_page, coin_page]),
+        tab_buttons(["costCashPoint", "costPoint", "package"], ("", "UICreditTop"), "OnCategorySelect", "Tabs"),
+        node("Pages", [rect(stretch=(0, 0, 1, 1), offsets=((0, 156), (0, -344))),
+                       {"$type": "TabSelect", "objList": [ref("Pages/GemPage"), ref("Pages/CoinPage"), ref("Pages/PackPage")]}],
+             [gem_page, coin_page, pack_page()]),
         back_button()])
 
 

@@ -156,8 +156,9 @@ def event_slot():
             label("Name", rect(stretch=(0, 0, 1, 1), offsets=((76, 0), (0, 0))), "Falling rock", size=32, bold=True, align="MiddleLeft")]),
         label("Hint", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -100), size=(600, 90)),
               "This holder has no such event. Tap the circle or the event's button to add it.", size=26, color=SOFT_INK, min_size=18),
+        # Off until a holder with the event is shown; the hint takes its place meanwhile.
         node("Args", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -80), size=(640, 150))], [
-            with_tab(arg_row(0, 0), S + "/Args/Arg0"), with_tab(arg_row(1, -78), S + "/Args/Arg1")])])
+            with_tab(arg_row(0, 0), S + "/Args/Arg0"), with_tab(arg_row(1, -78), S + "/Args/Arg1")], active=False)])
 
 
 def with_tab(row, path):
@@ -228,10 +229,29 @@ def ranges():
         box(I, "StepMin", 320, -96, 150, "2"), box(I, "StepMax", 480, -96, 150, "2"),
         push_button("Fill", rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -170), size=(310, 80)), [(I, "UIStageMakerItemDlg", "OnButtonItemArragne")], "Fill items", size=30),
         push_button("Clear", rect(anchor=(0, 1), pivot=(0, 1), pos=(330, -170), size=(310, 80)), [(I, "UIStageMakerItemDlg", "OnButtonItemRemove")], "Clear items", color=RED, size=30)])
+    H = "Ranges/Panel/Holders"
+    # Holder types over a stretch: the one type there is, laid or cleared; it changes no holder data.
+    holders = node("Holders", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -748), size=(640, 250)),
+                               {"$type": "UIStageMakerHolderDlg", "_holderIndex": 0,
+                                "_startRangeS": ref(H + "/From", "InputField"), "_startRangeE": ref(H + "/To", "InputField"),
+                                "_intervalRangeS": ref(H + "/StepMin", "InputField"), "_intervalRangeE": ref(H + "/StepMax", "InputField"),
+                                "_removeRangeS": ref(H + "/From", "InputField"), "_removeRangeE": ref(H + "/To", "InputField")}], [
+        label("Title", rect(anchor=(0, 1), pivot=(0, 1), pos=(0, 0), size=(300, 44)), "Holder types", size=30, bold=True, align="MiddleLeft"),
+        node("Kinds", [rect(anchor=(1, 1), pivot=(1, 1), pos=(0, 0), size=(160, 52)), {"$type": "ToggleGroup"}], [
+            node("Normal", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, 0), size=(160, 52)), image("button", WHITE, raycast=True),
+                            {"$type": "Toggle", "isOn": True, "graphic": ref(H + "/Kinds/Normal/On", "Image"), "group": ref(H + "/Kinds", "ToggleGroup")},
+                            button((H, "UIStageMakerHolderDlg", "OnToggleItem", 0))], [
+                node("On", [rect(stretch=(0, 0, 1, 1), size=(0, 0)), image("button", SKY + "88")]),
+                label("Label", full(), "Normal", size=24, bold=True)])]),
+        cap("FromCap", 0, -58, 150, "from holder"), cap("ToCap", 160, -58, 150, "below holder"), cap("StepCap", 320, -58, 320, "step (from, below)"),
+        box(H, "From", 0, -96, 150, "0"), box(H, "To", 160, -96, 150, "20"),
+        box(H, "StepMin", 320, -96, 150, "1"), box(H, "StepMax", 480, -96, 150, "1"),
+        push_button("Fill", rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -170), size=(310, 80)), [(H, "UIStageMakerHolderDlg", "OnButtonHolderTypeArragne")], "Lay holders", size=30),
+        push_button("Clear", rect(anchor=(0, 1), pivot=(0, 1), pos=(330, -170), size=(310, 80)), [(H, "UIStageMakerHolderDlg", "OnButtonHolderTypeRemove")], "Clear holders", color=RED, size=30)])
     return node("Ranges", [full()], [
         node("Dim", [full(), image("white", DIM, sliced=False, raycast=True)]),
-        node("Panel", [rect(anchor=(0.5, 0.5), size=(688, 880)), image("panel", PANEL, raycast=True)], [
-            events, items,
+        node("Panel", [rect(anchor=(0.5, 0.5), size=(688, 1150)), image("panel", PANEL, raycast=True)], [
+            events, items, holders,
             push_button("Close", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 24), size=(280, 96)), [("", "TabSelect", "Select", 0)], "Close", color=INK)])], active=False)
 
 

@@ -32,7 +32,7 @@ public class HolderMakerComp : Behaviour, IHolderMaker
     {
         int slot = prop._xIndex + 2;
         Tint(slot >= 0 && slot < _color.Length && slot < 5 ? _color[slot] : Color.white);
-        if (_eventText.IsAlive()) _eventText!.text = prop.GetEventString();
+        if (_eventText.IsAlive()) _eventText!.text = EventLabel(prop);
         if (!_aAttachItem.IsAlive())
             return;
         for (int i = _aAttachItem!.childCount - 1; i >= 0; i--)
@@ -62,6 +62,31 @@ public class HolderMakerComp : Behaviour, IHolderMaker
             if (preview.GetComponent<ObstacleControl>() is { } obstacle)
                 obstacle.Init(null!, e);
         }
+    }
+
+    /// <summary>
+    /// The marker's event labels: the holder's own short labels, and "Ck" with its arguments for a
+    /// crack, which has no short label of its own and would otherwise not show on the marker.
+    /// </summary>
+    public static string EventLabel(HolderProperty prop)
+    {
+        if (prop._event == null)
+            return "";
+        var labels = new List<string>(prop._event.Length);
+        foreach (HolderEvent e in prop._event)
+        {
+            string label = e.ToShortString();
+            if (label.Length == 0 && e._type == HolderEventType.Crack)
+            {
+                // The wall crack's label has the same argument form after its one-letter prefix.
+                HolderEvent asWallCrack = e;
+                asWallCrack._type = HolderEventType.WallCrack;
+                label = "Ck" + asWallCrack.ToShortString()[1..];
+            }
+            if (label.Length > 0)
+                labels.Add(label);
+        }
+        return string.Join(",", labels);
     }
 
     private void Tint(Color color)

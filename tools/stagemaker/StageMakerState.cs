@@ -70,7 +70,7 @@ public class StageMakerState : Model<StageMakerState>, ISnippetEditor
         _list = new List<HolderEditorProp>();
         if (string.IsNullOrEmpty(_zippedStage))
             return;
-        string plain = StringCompressor.DecompressString(_zippedStage);
+        string plain = StringCompressor.DecompressString(_zippedStage, FormattedHolderList.MaxTextBytes);
         if (plain.Length == 0)
             return;
         int previous = 0;

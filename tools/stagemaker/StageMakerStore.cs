@@ -81,8 +81,9 @@ public static class StageMakerStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, data.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            File.Move(temp, path, overwrite: true);
+            // Forced to the disk before the rename: a cut after it must not leave an empty stage in place of the old one.
+            DurableFile.Write(temp, System.Text.Encoding.UTF8.GetBytes(data.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+            DurableFile.Replace(temp, path);
             state._notice = "Saved " + Path.GetRelativePath(Application.dataPath, path);
             Debug.Log("stage maker: saved " + path);
             return path;

@@ -66,7 +66,11 @@ public class UIHolderEventSlot : Behaviour
     public void OnCurrentEditIndex(int index)
     {
         if (_state == null || !_state.Inside(index))
+        {
+            // No holder to edit (an empty list): the hint alone, never over the argument fields.
+            ShowArguments(false);
             return;
+        }
         _currentIndex = index;
         if (_type != HolderEventType.None)
             UpdateEventType(_state._list![index]._prop);
@@ -75,18 +79,23 @@ public class UIHolderEventSlot : Behaviour
     public void UpdateEventType(HolderProperty p)
     {
         int at = p.IndexOf(_type);
-        _checkMark?.SetActive(at >= 0);
-        _argAnchor?.SetActive(at >= 0);
-        _emptyHint?.SetActive(at < 0);
+        ShowArguments(at >= 0);
         if (at < 0)
-        {
-            Field(0)?.SetTextWithoutNotify("");
-            Field(1)?.SetTextWithoutNotify("");
             return;
-        }
         HolderEvent e = p._event![at];
         Show(0, e._arg1);
         Show(1, e._arg2);
+    }
+
+    private void ShowArguments(bool on)
+    {
+        _checkMark?.SetActive(on);
+        _argAnchor?.SetActive(on);
+        _emptyHint?.SetActive(!on);
+        if (on)
+            return;
+        Field(0)?.SetTextWithoutNotify("");
+        Field(1)?.SetTextWithoutNotify("");
     }
 
     private void Show(int i, float value)

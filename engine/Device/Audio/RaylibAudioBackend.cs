@@ -242,13 +242,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private static bool OpenDevice()
     {
-        RaylibLog.Quiet();
         // Looking for a device that is not there makes the sound libraries print a page of
         // errors; the engine says in one line that sound is off instead.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (RaylibLog.ErrorsOnly())
         using (AlsaErrors.Silenced())
             Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsAudioDeviceReady();
     }
 

@@ -4,7 +4,8 @@ namespace Engine.Device;
 
 /// <summary>
 /// The glyphs a font has been asked for, rasterised at one pixel size and packed into one
-/// texture. Rebuilt (all glyphs again) when the font was asked for new codepoints.
+/// texture. Codepoints asked for later are rasterised alone and written into the free part of
+/// the texture; only when the texture is full is it replaced by a taller one.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -14,92 +15,118 @@ internal sealed unsafe class FontAtlas
     }
 
     private const int Padding = 2;
+    private const int FirstHeight = 64;
     private readonly Dictionary<int, Glyph> _glyphs = new();
+    // Every codepoint already rasterised, drawn or not, so none is asked of the rasteriser twice.
+    private readonly HashSet<int> _rasterised = new();
     private Raylib_cs.Texture2D _texture;
     private bool _hasTexture;
     private int _builtVersion = -1;
+    // The texture's pixels as uploaded, kept so new glyphs go in beside the old ones.
+    private byte[] _pixels = Array.Empty<byte>();
+    // The shelf packer's pen: where the next glyph goes, and the tallest glyph of the current shelf.
+    private int _penX = Padding, _penY = Padding, _shelf;
+    private int[] _newCodepoints = Array.Empty<int>();
 
     public FontAtlas(Font font, int pixelSize)
     {
         this.font = font;
         this.pixelSize = pixelSize;
+        width = pixelSize <= 32 ? 512 : pixelSize <= 64 ? 1024 : 2048;
     }
 
     public Font font { get; }
     /// <summary>Raylib's size: pixels from the font's ascender to its descender.</summary>
     public int pixelSize { get; }
-    public int width { get; private set; }
+    public int width { get; }
     public int height { get; private set; }
     public uint textureId => _hasTexture ? _texture.Id : 0;
     public Raylib_cs.Texture2D texture => _texture;
 
-    /// <summary>The next look-up rebuilds the texture (pending draws with the old one must be flushed first).</summary>
+    /// <summary>The next look-up adds glyphs, and may replace the texture (pending draws with the old one must be flushed first).</summary>
     public bool outdated => _builtVersion != font.requestVersion;
 
     public bool TryGet(int codepoint, out Glyph glyph)
     {
-        if (_builtVersion != font.requestVersion) Build();
+        if (_builtVersion != font.requestVersion) AddRequested();
         return _glyphs.TryGetValue(codepoint, out glyph);
     }
 
-    private void Build()
+    private void AddRequested()
     {
         _builtVersion = font.requestVersion;
-        Release();
-        _glyphs.Clear();
-        int count = font.requestedCodepoints.Count;
+        int count = 0;
+        foreach (int cp in font.requestedCodepoints)
+        {
+            if (!_rasterised.Add(cp)) continue;
+            if (count == _newCodepoints.Length) Array.Resize(ref _newCodepoints, Math.Max(64, count * 2));
+            _newCodepoints[count++] = cp;
+        }
         if (count == 0) return;
-        int[] codepoints = new int[count];
-        int n = 0;
-        foreach (int cp in font.requestedCodepoints) codepoints[n++] = cp;
 
         GlyphInfo* infos;
         fixed (byte* data = font.data)
-        fixed (int* cps = codepoints)
+        fixed (int* cps = _newCodepoints)
             infos = Raylib.LoadFontData(data, font.data.Length, pixelSize, cps, count, FontType.Default);
         if (infos == null) return;
         try
         {
-            // Shelf packing into a fixed width; the height grows as needed.
-            int atlasW = count * (pixelSize + Padding) < 1024 ? 512 : count * (pixelSize + Padding) < 16384 ? 1024 : 2048;
-            int x = Padding, y = Padding, shelf = 0;
-            var placed = new Glyph[count];
+            int firstRow = _penY;
             for (int i = 0; i < count; i++)
             {
                 Raylib_cs.Image img = infos[i].Image;
                 int w = img.Width, h = img.Height;
-                if (x + w + Padding > atlasW) { x = Padding; y += shelf + Padding; shelf = 0; }
-                placed[i] = new Glyph { x = x, y = y, width = w, height = h, offsetX = infos[i].OffsetX, offsetY = infos[i].OffsetY };
-                x += w + Padding;
-                shelf = Math.Max(shelf, h);
-            }
-            int atlasH = y + shelf + Padding;
-            byte[] rgba = new byte[atlasW * atlasH * 4];
-            for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = 255; rgba[i + 1] = 255; rgba[i + 2] = 255; }
-            for (int i = 0; i < count; i++)
-            {
-                Raylib_cs.Image img = infos[i].Image;
-                Glyph g = placed[i];
+                if (_penX + w + Padding > width) { _penX = Padding; _penY += _shelf + Padding; _shelf = 0; }
+                var g = new Glyph { x = _penX, y = _penY, width = w, height = h, offsetX = infos[i].OffsetX, offsetY = infos[i].OffsetY };
+                _penX += w + Padding;
+                _shelf = Math.Max(_shelf, h);
+                EnsureRows(_penY + _shelf + Padding);
                 byte* src = (byte*)img.Data;
-                if (src == null || img.Format != PixelFormat.UncompressedGrayscale) { _glyphs[codepoints[i]] = g; continue; }
+                if (src == null || img.Format != PixelFormat.UncompressedGrayscale) { _glyphs[_newCodepoints[i]] = g; continue; }
                 for (int row = 0; row < g.height; row++)
                 for (int col = 0; col < g.width; col++)
-                    rgba[((g.y + row) * atlasW + g.x + col) * 4 + 3] = src[row * img.Width + col];
+                    _pixels[((g.y + row) * width + g.x + col) * 4 + 3] = src[row * img.Width + col];
                 _glyphs[infos[i].Value] = g;
             }
-            fixed (byte* p = rgba)
-            {
-                var image = new Raylib_cs.Image { Data = p, Width = atlasW, Height = atlasH, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _texture = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-            _hasTexture = true;
-            width = atlasW;
-            height = atlasH;
+            Upload(firstRow, _penY + _shelf + Padding);
         }
         finally
         {
             Raylib.UnloadFontData(infos, count);
+        }
+    }
+
+    /// <summary>Makes the pixels at least <paramref name="rows"/> tall, doubling so a growing atlas is copied rarely.</summary>
+    private void EnsureRows(int rows)
+    {
+        if (rows <= height) return;
+        int grown = Math.Max(height, FirstHeight);
+        while (grown < rows) grown *= 2;
+        byte[] pixels = new byte[width * grown * 4];
+        Array.Copy(_pixels, pixels, _pixels.Length);
+        // White everywhere: the glyphs live in the alpha, so filtering at their edges stays white.
+        for (int i = _pixels.Length; i < pixels.Length; i += 4) { pixels[i] = 255; pixels[i + 1] = 255; pixels[i + 2] = 255; }
+        _pixels = pixels;
+        height = grown;
+        Release();
+    }
+
+    /// <summary>Sends rows <paramref name="from"/> to <paramref name="to"/> to the texture, or the whole texture when it is new.</summary>
+    private void Upload(int from, int to)
+    {
+        fixed (byte* p = _pixels)
+        {
+            if (!_hasTexture)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+                _hasTexture = true;
+                return;
+            }
+            to = Math.Min(to, height);
+            if (to <= from) return;
+            Raylib.UpdateTextureRec(_texture, new Rectangle(0, from, width, to - from), p + (long)from * width * 4);
         }
     }
 
@@ -114,5 +141,12 @@ internal sealed unsafe class FontAtlas
     {
         _hasTexture = false;
         _builtVersion = -1;
+        _glyphs.Clear();
+        _rasterised.Clear();
+        _pixels = Array.Empty<byte>();
+        height = 0;
+        _penX = Padding;
+        _penY = Padding;
+        _shelf = 0;
     }
 }

@@ -106,6 +106,8 @@ public sealed class WindowHost
                 if (_options.FrameTimed is { } timed)
                     timed(Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
                 framesDrawn++;
+                if (_options.SnapshotWhen?.Invoke() is { } snapshot)
+                    window.SaveScreenshot(snapshot);
                 bool last = lastFrame is int n && framesDrawn >= n;
                 bool moment = _options.ScreenshotWhen is { } when && when();
                 if (moment) last = true;

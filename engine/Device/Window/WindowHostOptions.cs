@@ -16,6 +16,12 @@ public sealed class WindowHostOptions
     /// </summary>
     public Func<bool>? ScreenshotWhen { get; init; }
 
+    /// <summary>
+    /// Asked after each frame is drawn: a file to write a PNG of that frame to, or null. The run
+    /// goes on, so one run can capture several moments.
+    /// </summary>
+    public Func<string?>? SnapshotWhen { get; init; }
+
     /// <summary>An invisible window, for rendering tests.</summary>
     public bool Hidden { get; init; }
 

@@ -60,7 +60,7 @@ internal sealed class ContentReadAhead
     /// null when the bytes were no image. Handed out once, as meshes are.
     /// </summary>
     public static bool TakeImage(string file, out Texture2D.Decoded? image) =>
-        Take(s_current.Value?.files.images, file, out image);
+        Take<Texture2D.Decoded?>(s_current.Value?.files.images, file, out image);
 
     private Files files => _files.GetAwaiter().GetResult();
 

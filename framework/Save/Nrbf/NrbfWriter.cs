@@ -90,7 +90,10 @@ internal sealed class NrbfWriter
         var shape = value.GetType() == declared.Type ? declared : _types.ShapeOf(value.GetType());
         if (declared.Kind == NrbfKind.Object && shape.Kind is NrbfKind.PrimitiveArray or NrbfKind.StringArray or NrbfKind.ObjectArray or NrbfKind.RecordArray)
             throw new NotSupportedException($"An array ({shape.Type}) cannot be stored in an object member.");
-        if (shape.IsReference && _objectIds.TryGetValue(value, out int id))
+        // A struct in a slot of a reference type is a box that other slots may share; written once
+        // per place, a graph of such boxes would grow exponentially with its depth.
+        bool identity = shape.IsReference || (shape.Type.IsValueType && !declared.Type.IsValueType);
+        if (identity && _objectIds.TryGetValue(value, out int id))
         {
             WriteReference(id);
             return;
@@ -100,7 +103,7 @@ internal sealed class NrbfWriter
             WriteReference(Defer(value, shape));
             return;
         }
-        WriteRecord(value, shape);
+        WriteRecord(value, shape, identity);
     }
 
     void WriteReference(int id)
@@ -121,10 +124,12 @@ internal sealed class NrbfWriter
         return id;
     }
 
-    void WriteRecord(object value, NrbfShape shape)
+    void WriteRecord(object value, NrbfShape shape) => WriteRecord(value, shape, shape.IsReference);
+
+    void WriteRecord(object value, NrbfShape shape, bool identity)
     {
         int id = NewId();
-        if (shape.IsReference)
+        if (identity)
             _objectIds.Add(value, id);
 
         switch (shape.Kind)

@@ -25,7 +25,8 @@ public class ParticleToPos : Behaviour
 
     protected override void Update()
     {
-        if (!_target.IsAlive() || !_partSys.IsAlive()) return;
+        // A system with no live particle has nothing to pull (its own IsAlive asks that, not whether it exists).
+        if (!_target.IsAlive() || !EngineObjectExtensions.IsAlive(_partSys) || !_partSys.IsAlive()) return;
         if (particles is null || particles.Length < _partSys!.maxParticles)
             particles = new ParticleSystem.Particle[Math.Max(_partSys!.maxParticles, 1)];
         int n = _partSys.GetParticles(particles);

@@ -7,7 +7,7 @@ namespace QorvPackage;
 /// the instant flags that exist only while it runs, hands next requests to the step now shown,
 /// and ends it with its completion flag, optionally starting a linked one. A tutorial runs
 /// exactly while its object exists; a scene change that destroys it leaves the runner idle
-/// without ending it.
+/// without ending it, and the next start empties the instant flags it left.
 /// </summary>
 public class TutorialManager : Behaviour, ITutorialFlags
 {
@@ -19,6 +19,7 @@ public class TutorialManager : Behaviour, ITutorialFlags
         public TutorialManager? instance;
         public QorvAction<string> onTutorialStart;
         public QorvAction<string> onTutorialEnd;
+        public Func<bool>? startBlocked;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -49,6 +50,12 @@ public class TutorialManager : Behaviour, ITutorialFlags
 
     public static ref QorvAction<string> OnTutorialEnd => ref s_state.Value.onTutorialEnd;
 
+    /// <summary>
+    /// Asked before every start: true refuses it. The game sets it for runs nobody can answer a
+    /// tutorial in (a replay's presses cannot tap its menus, a headless run has no screen).
+    /// </summary>
+    public static ref Func<bool>? startBlocked => ref s_state.Value.startBlocked;
+
     public List<FlagEntity> instantFlag = new();
     public List<FlagStringEntity> instantStringFlag = new();
 
@@ -71,6 +78,7 @@ public class TutorialManager : Behaviour, ITutorialFlags
     public bool CheckAndStartTutorial(string tutorialName)
     {
         if (IsInTutorial()) return false;
+        if (startBlocked?.Invoke() == true) return false;
         if (Flag.Instance is not { } flags || string.IsNullOrEmpty(tutorialName)) return false;
         if (flags.GetFlag(tutorialName) != 0) return false;
         TutorialEntity? entity = TutorialEntity.StartTutorial(tutorialName);
@@ -78,6 +86,9 @@ public class TutorialManager : Behaviour, ITutorialFlags
         tutorialEntity = entity;
         if (!entity.gameObject.activeSelf) entity.gameObject.SetActive(true);
         if (entity.completeFlagAtStart) flags.SetFlag(tutorialName, 1);
+        // A tutorial cut off by a scene change never emptied its flags: they must not steer this one.
+        instantFlag.Clear();
+        instantStringFlag.Clear();
         entity.PresetInstanceFlag();
         OnTutorialStart.Raise(tutorialName);
         return true;

@@ -126,7 +126,13 @@ public class EquipPet : EquipItemList
             Bring(pet, true);
             return;
         }
-        RewardAds.ViewRewardAd(earned => Bring(pet, earned));
+        RewardAds.ViewRewardAd(earned =>
+        {
+            Bring(pet, earned);
+            // A reward paid for by a video is written at once.
+            if (earned)
+                GameCoreState.Instance?.mSaveUserData(true);
+        });
     }
 
     /// <summary>One bring of the selected pet: counted, unlocked and equipped, lent on a timer until the count keeps it for good.</summary>

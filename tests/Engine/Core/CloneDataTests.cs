@@ -38,7 +38,7 @@ public sealed class DataHolder : Behaviour
     public EventLike changed;
     public AnimationCurve? curve;
     public Gradient? gradient;
-    public int[] steps = [];
+    public int[] values = [];
     public LooseEntry[] entries = [];
     public Transform?[] links = [];
     public LinkedEntry linked;
@@ -132,14 +132,14 @@ public class CloneDataTests
         Transform child = new GameObject("c").transform;
         child.SetParent(holder.transform, false);
         Transform outside = new GameObject("o").transform;
-        holder.steps = [1, 2, 3];
+        holder.values = [1, 2, 3];
         holder.entries = [new LooseEntry { id = "a", count = 1 }];
         holder.links = [child, outside, null];
 
         DataHolder copy = EngineObject.Instantiate(holder);
-        copy.steps[0] = 9;
+        copy.values[0] = 9;
         copy.entries[0].count = 9;
-        Assert.Equal([1, 2, 3], holder.steps);
+        Assert.Equal([1, 2, 3], holder.values);
         Assert.Equal(1, holder.entries[0].count);
         Assert.Equal(("a", 9), (copy.entries[0].id, copy.entries[0].count));
         Assert.Same(copy.transform.GetChild(0), copy.links[0]);

@@ -32,8 +32,8 @@ public class DesignerDataFaultTests
         { "Object/inline.json", """{ "components": [ { "$type": "Marker", "data": { "$type": "AbstractSampleData" } } ] }""", ": Marker.data: data type 'AbstractSampleData' is abstract" },
         { "Object/child.json", """
             { "components": [ { "$type": "Marker" } ],
-              "children": [ { "name": "Arm", "components": [ { "$type": "Marker", "steps": [ 1, "two" ] } ] } ] }
-            """, ": Arm.Marker.steps[1]: " },
+              "children": [ { "name": "Arm", "components": [ { "$type": "Marker", "values": [ 1, "two" ] } ] } ] }
+            """, ": Arm.Marker.values[1]: " },
         { "Object/missing.json", """
             { "components": [ { "$type": "Marker", "target": { "ref": "Arm/Nowhere" } } ], "children": [ { "name": "Arm" } ] }
             """, ": Marker.target: " },

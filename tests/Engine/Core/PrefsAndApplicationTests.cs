@@ -86,6 +86,25 @@ public class PrefsAndApplicationTests
     }
 
     [Fact]
+    public void A_file_damaged_on_every_start_keeps_only_the_newest_few_copies_aside()
+    {
+        using var content = new TempContent();
+        string path = Path.Combine(content.DataRoot, "prefs.json");
+        DateTime written = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int start = 1; start <= SetAsideFile.MaxKept + 3; start++)
+        {
+            File.WriteAllText(path, "damaged " + start);
+            // Each damage a minute later, so their ages are told apart on any file system.
+            File.SetLastWriteTimeUtc(path, written.AddMinutes(start));
+            using HeadlessHost host = content.Host();
+            Assert.Equal(0, Prefs.GetInt("Login"));
+        }
+
+        string[] kept = Directory.GetFiles(content.DataRoot, "prefs.json.unreadable*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(Enumerable.Range(4, SetAsideFile.MaxKept).Select(i => "damaged " + i), kept);
+    }
+
+    [Fact]
     public void Preferences_reach_the_disk_before_their_rename_and_the_rename_is_flushed_with_the_folder()
     {
         using var content = new TempContent();

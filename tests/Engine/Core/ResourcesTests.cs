@@ -22,7 +22,7 @@ public sealed class Marker : Behaviour
 {
     public Transform? target;
     public SampleData? data;
-    public int[] steps = Array.Empty<int>();
+    public int[] values = Array.Empty<int>();
     public LoadSceneMode mode;
 }
 
@@ -141,7 +141,7 @@ public class ResourcesTests
         content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 4 }""");
         content.Write("Object/Thing.json", """
             { "components": [ { "$type": "Marker", "target": { "ref": "Arm/Hand" }, "data": { "asset": "Model/a" },
-                                "steps": [1, 2, 3], "mode": "Additive" } ],
+                                "values": [1, 2, 3], "mode": "Additive" } ],
               "children": [ { "name": "Arm", "children": [ { "name": "Hand", "position": [0, 1, 0] } ] } ] }
             """);
         using var host = content.Host();
@@ -153,7 +153,7 @@ public class ResourcesTests
         Assert.Equal("Hand", copy.target!.name);
         Assert.True(copy.target.IsChildOf(copy.transform));
         Assert.Equal(4, copy.data!.priority);
-        Assert.Equal(new[] { 1, 2, 3 }, copy.steps);
+        Assert.Equal(new[] { 1, 2, 3 }, copy.values);
         Assert.Equal(LoadSceneMode.Additive, copy.mode);
         Assert.Same(template.GetComponent<Marker>(), Resources.Load<Marker>("Object/Thing"));
     }

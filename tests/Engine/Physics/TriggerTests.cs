@@ -9,10 +9,10 @@ public class TriggerTests
     /// <summary>Writes down every trigger step its object hears, with the other collider's object.</summary>
     private sealed class TriggerLog : Behaviour
     {
-        public readonly List<string> steps = new();
-        protected override void OnTriggerEnter(Collider other) => steps.Add("enter " + other.gameObject.name);
-        protected override void OnTriggerStay(Collider other) => steps.Add("stay " + other.gameObject.name);
-        protected override void OnTriggerExit(Collider other) => steps.Add("exit " + other.gameObject.name);
+        public readonly List<string> events = new();
+        protected override void OnTriggerEnter(Collider other) => events.Add("enter " + other.gameObject.name);
+        protected override void OnTriggerStay(Collider other) => events.Add("stay " + other.gameObject.name);
+        protected override void OnTriggerExit(Collider other) => events.Add("exit " + other.gameObject.name);
     }
 
     private static (GameObject go, TriggerLog log) Zone(string kind = "box", Vector3 at = default, Vector3? size = null, bool trigger = true)
@@ -41,7 +41,7 @@ public class TriggerTests
     private static List<string> Runs(TriggerLog log)
     {
         var runs = new List<string>();
-        foreach (string s in log.steps)
+        foreach (string s in log.events)
             if (runs.Count == 0 || runs[^1] != s) runs.Add(s);
         return runs;
     }
@@ -60,11 +60,11 @@ public class TriggerTests
             host.Step(1f / 60f);
         }
 
-        Assert.Equal("enter zone", mover.log.steps[0]);
-        Assert.Equal("exit zone", mover.log.steps[^1]);
-        Assert.All(mover.log.steps.Skip(1).SkipLast(1), s => Assert.Equal("stay zone", s));
-        Assert.True(mover.log.steps.Count > 10);
-        Assert.Equal(mover.log.steps.Select(s => s.Replace("zone", "mover")), zone.log.steps);
+        Assert.Equal("enter zone", mover.log.events[0]);
+        Assert.Equal("exit zone", mover.log.events[^1]);
+        Assert.All(mover.log.events.Skip(1).SkipLast(1), s => Assert.Equal("stay zone", s));
+        Assert.True(mover.log.events.Count > 10);
+        Assert.Equal(mover.log.events.Select(s => s.Replace("zone", "mover")), zone.log.events);
     }
 
     // mover kind against a thin trigger zone of a kind, crossed in one jump of the given length.
@@ -87,8 +87,8 @@ public class TriggerTests
         host.Step(0.3f);
         host.StepFrames(5);
 
-        Assert.Equal(new[] { "enter zone", "exit zone" }, m.log.steps);
-        Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.steps);
+        Assert.Equal(new[] { "enter zone", "exit zone" }, m.log.events);
+        Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.events);
     }
 
     // How often the mover's shape is looked at on its way across between two steps (each look brings it up to date).
@@ -115,8 +115,8 @@ public class TriggerTests
         host.Step(0.02f);
         host.StepFrames(3);
 
-        Assert.Equal(new[] { "enter zone", "exit zone" }, m.log.steps);
-        Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.steps);
+        Assert.Equal(new[] { "enter zone", "exit zone" }, m.log.events);
+        Assert.Equal(new[] { "enter mover", "exit mover" }, z.log.events);
     }
 
     [Fact]
@@ -134,8 +134,8 @@ public class TriggerTests
         m.go.GetComponent<Rigidbody>()!.position = new Vector3(3f, 0f, 0f);
         host.Step(0.02f);
 
-        Assert.Empty(m.log.steps);
-        Assert.Empty(z.log.steps);
+        Assert.Empty(m.log.events);
+        Assert.Empty(z.log.events);
     }
 
     // what each side carries → whether the pair meets.
@@ -154,8 +154,8 @@ public class TriggerTests
 
         host.StepFrames(3);
 
-        Assert.True(meets == (m.log.steps.Count > 0), why);
-        Assert.Equal(m.log.steps.Count, z.log.steps.Count);
+        Assert.True(meets == (m.log.events.Count > 0), why);
+        Assert.Equal(m.log.events.Count, z.log.events.Count);
     }
 
     [Fact]
@@ -176,12 +176,12 @@ public class TriggerTests
         EnginePhysics.IgnoreLayerCollision(8, 9);
         host.StepFrames(3);
         Assert.True(EnginePhysics.GetIgnoreLayerCollision(9, 8));
-        Assert.Empty(handLog.steps);
+        Assert.Empty(handLog.events);
 
         EnginePhysics.IgnoreLayerCollision(9, 8, false);
         host.StepFrames(3);
-        Assert.Equal("enter zone", handLog.steps[0]);
-        Assert.Equal(handLog.steps, bodyLog.steps);
+        Assert.Equal("enter zone", handLog.events[0]);
+        Assert.Equal(handLog.events, bodyLog.events);
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public class TriggerTests
             case "the zone moved away": z.go.transform.position = new Vector3(0f, 5f, 0f); break;
             case "the zone's box shrunk": z.go.GetComponent<BoxCollider>()!.size = new Vector3(0.5f, 1f, 1f); break;
         }
-        m.log.steps.Clear();
+        m.log.events.Clear();
         host.StepFrames(3);
 
         Assert.Equal(stillInside ? new[] { "stay zone" } : new[] { "exit zone" }, Runs(m.log));
@@ -255,7 +255,7 @@ public class TriggerTests
         var sphere = m.go.GetComponent<SphereCollider>()!;
         sphere.radius = 0.3f;
         host.StepFrames(5);
-        Assert.Empty(m.log.steps);
+        Assert.Empty(m.log.events);
 
         switch (change)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Pooling;
+using System.Runtime.CompilerServices;
 
 namespace Tests.Engine.Pooling;
 
@@ -57,5 +58,66 @@ public class ObjectPoolTests
         SceneManager.RegisterScene("Next", _ => { });
         SceneManager.LoadScene("Next");
         Assert.Same(pool, NamedPools.Find("obs"));
+    }
+
+    // Plays one "game": a scene whose wall takes copies from two pools, one of a template that
+    // outlives the scene and one of a template of the scene itself, some given back to the pool.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> PlayOneGame(GameObject lasting)
+    {
+        var weak = new List<WeakReference>();
+        SceneManager.RegisterScene("Game", _ =>
+        {
+            var wall = new GameObject("wall").transform;
+            var local = new GameObject("rock");
+            local.SetActive(false);
+            weak.Add(new WeakReference(wall.gameObject));
+            weak.Add(new WeakReference(local));
+            var copies = new List<(Transform coin, Transform rock)>();
+            for (int i = 0; i < 6; i++)
+            {
+                copies.Add((SpawnFrom("item", lasting, wall), SpawnFrom("fx", local, wall)));
+                weak.Add(new WeakReference(copies[i].coin.gameObject));
+                weak.Add(new WeakReference(copies[i].rock.gameObject));
+            }
+            for (int i = 0; i < 6; i += 2)
+            {
+                NamedPools.Find("item")!.Despawn(copies[i].coin);
+                NamedPools.Find("fx")!.Despawn(copies[i].rock);
+            }
+        });
+        SceneManager.LoadScene("Game");
+        return weak;
+    }
+
+    private static Transform SpawnFrom(string pool, GameObject template, Transform parent) =>
+        NamedPools.FindOrCreate(pool).Spawn(template, parent);
+
+    [Fact]
+    public void A_finished_games_pooled_copies_are_collected()
+    {
+        using var host = HeadlessHost.Create();
+        var lasting = new GameObject("coin");
+        lasting.SetActive(false);
+        EngineObject.DontDestroyOnLoad(lasting);
+        SceneManager.RegisterScene("Lobby", _ => { });
+
+        List<WeakReference> weak = PlayOneGame(lasting);
+        SceneManager.LoadScene("Lobby");
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        // Copies of the lasting template given back stay ready; everything else of the game is gone.
+        Assert.Equal(0, NamedPools.Find("item")!.spawnedCount);
+        Assert.Equal(0, NamedPools.Find("fx")!.spawnedCount);
+        Transform[] idle = NamedPools.Find("item")!.transform.Cast<Transform>().ToArray();
+        Assert.Equal(3, idle.Length);
+        Assert.Empty(NamedPools.Find("fx")!.transform.Cast<Transform>());
+        var kept = weak.Where(w => w.IsAlive && !idle.Any(t => ReferenceEquals(t.gameObject, w.Target))).ToList();
+        Assert.True(kept.Count == 0, $"{kept.Count} of {weak.Count} objects of the finished game are still reachable: "
+            + string.Join(", ", kept.Select(w => ((GameObject)w.Target!).name)));
     }
 }

@@ -67,13 +67,53 @@ public class StringCompressorTests
         Assert.Equal("holder", StringCompressor.DecompressString(Convert.ToBase64String(packed)));
     }
 
-    [Fact]
-    public void A_prefix_longer_than_the_data_pads_with_zero_bytes()
+    static string WithPrefix(string text, int announced, int cutBytes = 0)
     {
-        byte[] packed = Packed(StringCompressor.CompressString("ab"));
-        BinaryPrimitives.WriteInt32LittleEndian(packed, 4);
+        byte[] packed = Packed(StringCompressor.CompressString(text));
+        BinaryPrimitives.WriteInt32LittleEndian(packed, announced);
+        return Convert.ToBase64String(packed, 0, packed.Length - cutBytes);
+    }
 
-        Assert.Equal("ab\0\0", StringCompressor.DecompressString(Convert.ToBase64String(packed)));
+    static readonly string Sixty = string.Concat(Enumerable.Range(0, 12).Select(i => $"{i},0,")); // about 96 characters compressed
+
+    public static TheoryData<string, string, int, string> Refused => new()
+    {
+        { "a short text announcing 16 MiB", WithPrefix(Sixty, StringCompressor.MaxLength), int.MaxValue, "at most" },
+        { "a short text announcing 64 MiB", WithPrefix(Sixty, 64 << 20), int.MaxValue, "expected 0 to" },
+        { "more than the caller holds", WithPrefix(new string('x', 5000), 5000), 4096, "expected 0 to 4096" },
+        { "a stream shorter than announced", WithPrefix("ab", 4), 1024, "ends after 2" },
+        { "a body without its trailer", WithPrefix(Sixty, Sixty.Length, cutBytes: 8), 1024, "cut short" },
+        { "a body missing its last bytes", WithPrefix(Sixty, Sixty.Length, cutBytes: 2), 1024, "cut short" },
+        { "a body cut in half", WithPrefix(new string('x', 3000) + Sixty, 3000 + Sixty.Length, cutBytes: 20), 1 << 20, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Short_and_oversized_texts_are_refused_in_bounded_memory(string what, string compressed, int maxLength, string messagePart)
+    {
+        StringCompressor.DecompressString(StringCompressor.CompressString(Sixty), 1024); // warm up the decoder's own buffers
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var e = Assert.Throws<InvalidDataException>(() => StringCompressor.DecompressString(compressed, maxLength));
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 256 * 1024, $"{what}: {allocated} bytes allocated");
+        Assert.Contains(messagePart, e.Message);
+    }
+
+    [Fact]
+    public void A_stream_of_two_gzip_members_is_read_whole()
+    {
+        static byte[] Member(string text)
+        {
+            using var buffer = new MemoryStream();
+            using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
+                gzip.Write(Encoding.UTF8.GetBytes(text));
+            return buffer.ToArray();
+        }
+        byte[] packed = [5, 0, 0, 0, .. Member("hol"), .. Member("ds")];
+
+        Assert.Equal("holds", StringCompressor.DecompressString(Convert.ToBase64String(packed)));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class ResTests
     {
         using TempContent content = Content();
         using HeadlessHost host = Boot(content);
-        (string, EngineObject?)? immediate = null;
+        (string?, EngineObject?)? immediate = null;
         Res.LoadAsync("nope", (n, o) => immediate = (n, o));
         Assert.Equal(("nope", (EngineObject?)null), immediate);
 

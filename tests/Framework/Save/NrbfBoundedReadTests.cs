@@ -163,4 +163,28 @@ public class NrbfBoundedReadTests
         }
         Assert.Equal(levels, depth);
     }
+
+    [Fact]
+    public void A_graph_of_shared_struct_boxes_is_written_once_per_box_and_reads_back()
+    {
+        const int levels = 40;
+        var types = new NrbfTypeRegistry();
+        types.Register<Top>();
+        types.Register<PairStruct>("Pair");
+        object node = new PairStruct();
+        for (int i = 1; i < levels; i++)
+            node = new PairStruct { a = node, b = node };
+
+        byte[] bytes = NrbfSerializer.Serialize(new Top { pair = node }, types);
+
+        Assert.InRange(bytes.Length, 1, 64 * levels + 1024);
+        var top = NrbfSerializer.Deserialize<Top>(bytes, types)!;
+        int depth = 0;
+        for (object? at = top.pair; at is PairStruct pair; at = pair.a)
+        {
+            Assert.Same(pair.a, pair.b);
+            depth++;
+        }
+        Assert.Equal(levels, depth);
+    }
 }

@@ -180,10 +180,10 @@ public sealed class ProgressAndWarningTests : IDisposable
         var climber = new RetiringClimber { retired = true };
         _game.Main._playerControl = climber;
         bar.OnUpdate(1f / 60f, 0f, 0f, 0f);
-        Assert.True(bar._playerUI[0]._retireMark.activeSelf);
+        Assert.True(bar._playerUI[0]._retireMark!.activeSelf);
         climber.retired = false;
         bar.OnUpdate(1f / 60f, 0f, 0f, 0f);
-        Assert.True(bar._playerUI[0]._retireMark.activeSelf);
+        Assert.True(bar._playerUI[0]._retireMark!.activeSelf);
     }
 
     private (UIInfinityTimeWarning warning, GameObject countdown, GameObject over, Text text) Warning()

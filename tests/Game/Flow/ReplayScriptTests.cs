@@ -1,3 +1,4 @@
+using System.IO;
 using QorvPackage.Talvor;
 
 namespace Tests.Game.Flow;
@@ -29,9 +30,31 @@ public sealed class ReplayScriptTests
     [InlineData("1,5 1", "line 1: '1,5' is not a time in seconds")]
     [InlineData("1 3", "line 1: '3' is not a button (1, 2 or back)")]
     [InlineData("1 Back", "line 1: 'Back' is not a button (1, 2 or back)")]
+    [InlineData("1 \u001b[2J\u001b[31mred", "line 1: '\\u001B[2J\\u001B[31mred' is not a button (1, 2 or back)")]
+    [InlineData("\u202e1 1", "line 1: '\\u202E1' is not a time in seconds")]
+    [InlineData("1 0123456789012345678901234567890123456789x", "line 1: '0123456789012345678901234567890123456789…' is not a button (1, 2 or back)")]
     public void A_line_that_is_not_a_press_is_refused_by_its_number(string text, string message)
     {
         FormatException e = Assert.Throws<FormatException>(() => ReplayScript.Parse(text));
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_replay_file_over_the_size_limit_is_refused()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.txt");
+        try
+        {
+            File.WriteAllText(path, string.Concat(Enumerable.Repeat("1 1\n", ReplayScript.MaxFileBytes / 4)));
+            Assert.Equal(ReplayScript.MaxFileBytes / 4, ReplayScript.Parse(ReplayScript.ReadFile(path)).Count);
+
+            File.AppendAllText(path, "2 1\n");
+            FormatException e = Assert.Throws<FormatException>(() => ReplayScript.ReadFile(path));
+            Assert.Contains("at most", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }

@@ -24,10 +24,13 @@ internal sealed class LobbyGame : IDisposable
     private readonly TempContent _data = new();
     private readonly CultureScope _culture = new("en-US");
     private readonly Action<LobbyGame>? _beforeBoot;
+    private readonly bool _tutorials;
 
-    public LobbyGame(bool toLobby = true, Action<LobbyGame>? beforeBoot = null)
+    /// <param name="tutorials">Leave the shipped tutorials to a new player; otherwise the record has them completed, as a returning player's does.</param>
+    public LobbyGame(bool toLobby = true, Action<LobbyGame>? beforeBoot = null, bool tutorials = false)
     {
         _beforeBoot = beforeBoot;
+        _tutorials = tutorials;
         Log = new LogCapture();
         Boot(toLobby);
     }
@@ -58,6 +61,8 @@ internal sealed class LobbyGame : IDisposable
         });
         Input = new VirtualInputBackend();
         global::Engine.Input.backend = Input;
+        if (!_tutorials)
+            ShippedTutorials.MarkDone();
         _beforeBoot?.Invoke(this);
         Host.Boot(AppMain.StartScene);
         Debug.logEnabled = true;

@@ -69,6 +69,8 @@ public class LobbyWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         bool acted = false;
         // Once the lobby is live the step runs, once.
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>

@@ -91,4 +91,28 @@ public class StartupLoadingTests
         game.Host.StepFrames(2, LobbyGame.Frame);
         Assert.Equal(1, LoginEvents(game));
     }
+
+    [Theory]
+    [InlineData("userData.bytes", LobbyNotice.RecordStartedAnewKey)]
+    [InlineData(ServiceStore.FileName, LobbyNotice.ServicesResetKey)]
+    public void A_damaged_file_found_at_start_up_is_told_in_the_lobby_once(string file, string messageKey)
+    {
+        bool damaged = false;
+        // Damaged before the first boot only: the restart finds what the first run left.
+        using var game = new LobbyGame(beforeBoot: g =>
+        {
+            if (!damaged) File.WriteAllText(Path.Combine(g.DataRoot, file), "no longer what was saved");
+            damaged = true;
+        });
+        game.StepUntil(() => ModalNormal.Instance is { _MenuLifeStep: MenuLifeStep.Live });
+
+        Assert.Equal(QorvPackage.Localization.Get(LobbyNotice.TitleKey), ModalNormal.Instance!.titleText!.text);
+        Assert.Equal(QorvPackage.Localization.Get(messageKey), ModalNormal.Instance.messageText!.text);
+        Assert.True(File.Exists(Path.Combine(game.DataRoot, file + ".damaged")));
+        Assert.Empty(game.Log.Errors);
+
+        game.Restart();
+        game.Host.StepFrames(30, LobbyGame.Frame);
+        Assert.False(ModalNormal.Instance is { _MenuLifeStep: MenuLifeStep.Live });
+    }
 }

@@ -67,7 +67,7 @@ public sealed class EquipmentListTests : IDisposable
         EquipItemList screen = Screen<EquipItemList>(menu);
         List<Item> list = menu switch { "EquipCha" => Item.characterList, "EquipGlove" => Item.gloveList, _ => Item.accessoryList };
         int index = IndexIn(list, id);
-        string character = _game.Record._character.Value, glove = _game.Record._glove.Value;
+        string character = _game.Record._character.Value!, glove = _game.Record._glove.Value!;
         GameCoreState.Instance!._isUserDataChanged = false;
         _changes = 0;
 
@@ -83,10 +83,10 @@ public sealed class EquipmentListTests : IDisposable
         // The stats previewed are those of the chosen item with the equipped one of the other kind.
         if (menu != "EquipAcc")
         {
-            var pair = new List<Item> { BootedGame.Item(menu == "EquipCha" ? id : character), BootedGame.Item(menu == "EquipGlove" ? id : glove) };
+            var pair = new List<Item> { BootedGame.Item((menu == "EquipCha" ? id : character)!), BootedGame.Item((menu == "EquipGlove" ? id : glove)!) };
             Assert.Equal(GameState.GetEffectStruct(pair), _game.State._selectedItemEffect);
         }
-        string nowWorn = menu == "EquipCha" ? _game.Record._character.Value : menu == "EquipGlove" ? _game.Record._glove.Value : "";
+        string nowWorn = menu == "EquipCha" ? _game.Record._character.Value! : menu == "EquipGlove" ? _game.Record._glove.Value! : "";
         Assert.Equal(worn, nowWorn == id);
         Assert.Equal(worn, _game.RecordChanged);
         if (menu == "EquipAcc")

@@ -44,6 +44,8 @@ public class EquipmentWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         int next = 0;
         float doneAt = -1f;
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>

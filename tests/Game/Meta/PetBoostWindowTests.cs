@@ -28,7 +28,7 @@ public class PetBoostWindowTests
         Texture2D image = WindowShot.Take("EquipPet", () =>
         {
             // One pet lent (its time runs), one never brought (free), one locked after a lend.
-            UserData.Instance!._unlockedItem.Add("pt02");
+            UserData.Instance!._unlockedItem!.Add("pt02");
             UserData.Instance._pet.Value = "pt02";
             Flag.Instance!.SetFlag("pt02-fr", 1);
             Flag.Instance.SetFlag("pt02-rc", 2);

@@ -51,7 +51,7 @@ public sealed class PetEquipTests : IDisposable
     [Fact]
     public void The_first_bring_is_free_lends_the_pet_on_its_timer_and_equips_it()
     {
-        Assert.DoesNotContain(Pebble.id, _game.Record._unlockedItem);
+        Assert.DoesNotContain(Pebble.id, _game.Record._unlockedItem!);
         EquipPet screen = Screen();
         // No pet equipped: the list opens on its first pet.
         Assert.Equal(0, _game.State._selectedItemIndex.Value);
@@ -73,7 +73,7 @@ public sealed class PetEquipTests : IDisposable
 
         Assert.Equal(1, Flag("pt01-fr"));
         Assert.Equal(1, Flag("pt01-rc"));
-        Assert.Contains(Pebble.id, _game.Record._unlockedItem);
+        Assert.Contains(Pebble.id, _game.Record._unlockedItem!);
         Assert.Equal(Pebble.id, _game.Record._pet.Value);
         Assert.Same(Pebble, _game.Player._pet);
         TimerEntity lend = Timer.GetTimerEntity(Pebble._timerId);
@@ -98,7 +98,7 @@ public sealed class PetEquipTests : IDisposable
     {
         QorvPackage.Flag.Instance!.SetFlag("pt01-fr", 1);
         QorvPackage.Flag.Instance.SetFlag("pt01-rc", 1);
-        _game.Record._unlockedItem.Add(Pebble.id);
+        _game.Record._unlockedItem!.Add(Pebble.id);
         Timer.InsertTimer(new TimerEntity { isValidate = true, id = Pebble._timerId, duration = 600f }, false);
         TimerEntity before = Timer.GetTimerEntity(Pebble._timerId);
         EquipPet screen = Screen();
@@ -131,7 +131,7 @@ public sealed class PetEquipTests : IDisposable
         QorvPackage.Flag.Instance!.SetFlag("pt01-fr", 1);
         QorvPackage.Flag.Instance.SetFlag("pt01-rc", Pebble._rewardAdsCountForPersistance - 1);
         Timer.InsertTimer(new TimerEntity { isValidate = true, id = Pebble._timerId, duration = 600f }, false);
-        _game.Record._unlockedItem.Add(Pebble.id);
+        _game.Record._unlockedItem!.Add(Pebble.id);
         EquipPet screen = Screen();
 
         screen.OnButtonBuy();
@@ -153,7 +153,7 @@ public sealed class PetEquipTests : IDisposable
         // A stale lend end takes nothing back, and a kept pet is not brought again.
         Tools.OnCompleteTimer(new TimerEntity { isValidate = true, id = Pebble._timerId });
         screen.ActionBuyPet(true);
-        Assert.Contains(Pebble.id, _game.Record._unlockedItem);
+        Assert.Contains(Pebble.id, _game.Record._unlockedItem!);
         Assert.Equal(Pebble._rewardAdsCountForPersistance, Flag("pt01-rc"));
     }
 
@@ -171,7 +171,7 @@ public sealed class PetEquipTests : IDisposable
         Timer.InsertTimer(lend with { startTime = DateTime.Now.AddSeconds(-Pebble._activeDuration - 1).ToOADate() }, false);
         _game.Step(0.2f);
 
-        Assert.DoesNotContain(Pebble.id, _game.Record._unlockedItem);
+        Assert.DoesNotContain(Pebble.id, _game.Record._unlockedItem!);
         Assert.Equal("", _game.Record._pet.Value);
         Assert.Null(_game.State._selectedPet);
         Assert.Equal(0, ActiveTab(screen._stateTab));
@@ -183,7 +183,7 @@ public sealed class PetEquipTests : IDisposable
     [Fact]
     public void Selecting_an_unlocked_pet_equips_it_and_take_off_leaves_no_pet()
     {
-        _game.Record._unlockedItem.Add(Bolt.id);
+        _game.Record._unlockedItem!.Add(Bolt.id);
         EquipPet screen = Screen();
 
         // A locked pet is only previewed.
@@ -225,7 +225,7 @@ public sealed class PetEquipTests : IDisposable
         }
 
         Assert.Equal(enough ? 5 : price - 1, _game.Record._point.Value);
-        Assert.Equal(enough, _game.Record._unlockedItem.Contains(Pebble.id));
+        Assert.Equal(enough, _game.Record._unlockedItem!.Contains(Pebble.id));
         Assert.Equal(enough ? Pebble._rewardAdsCountForPersistance : 0, Flag("pt01-rc"));
         Assert.False(Timer.GetTimerEntity(Pebble._timerId).isValidate);
         Assert.Equal(enough, _game.Manager.FindMenuFromActived<ModalPurchasedItem>(EquipPet.PurchasedNotice) != null);

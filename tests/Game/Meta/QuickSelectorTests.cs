@@ -102,7 +102,7 @@ public sealed class QuickSelectorTests : IDisposable
     [Fact]
     public void A_pick_outside_the_list_changes_nothing()
     {
-        string before = _game.Record._character.Value;
+        string before = _game.Record._character.Value!;
         var characters = Selector<UICharacterSelect>(Item.characterList.Count);
 
         characters.SelectOf(Item.characterList.Count);
@@ -134,18 +134,22 @@ public sealed class QuickSelectorTests : IDisposable
         Assert.Equal((150L, stock + 1), (_game.Record._point.Value, _game.Record.GetInventoryProperty("cs05")._quantity));
     }
 
-    [Fact]
-    public void A_timed_boost_is_not_sold_while_its_time_runs()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_timed_boost_is_never_sold_into_stock_running_or_not(bool running)
     {
         var golden = (Consumable)BootedGame.Item("ct01");
         _game.Record._recentSelectedMisc = golden.id;
         _game.Record._cashPoint.Value = 100;
-        Timer.InsertTimer(new TimerEntity { isValidate = true, id = golden._timerId, duration = golden._activeDuration }, stackUp: false);
+        _game.Record._point.Value = 100_000;
+        if (running)
+            Timer.InsertTimer(new TimerEntity { isValidate = true, id = golden._timerId, duration = golden._activeDuration }, stackUp: false);
         var shop = Selector<UIMiscSelect>(Item.consumableList.Count);
 
         shop.OnButtonActBuy();
 
-        Assert.Equal((100L, 0), (_game.Record._cashPoint.Value, _game.Record.GetInventoryProperty(golden.id)._quantity));
+        Assert.Equal((100L, 100_000L, 0), (_game.Record._cashPoint.Value, _game.Record._point.Value, _game.Record.GetInventoryProperty(golden.id)._quantity));
     }
 
     // ---- the boost list of a ready-screen slot ----------------------------------------------------------

@@ -23,7 +23,7 @@ public sealed class ReadyScreenTests : IDisposable
         _game.Host.StepFrames(1, BootedGame.Frame);
         FsmEntity.currentFsm = fsm;
         _game.Player.UseCharacter("ch05");
-        _game.Player.UseGlove(_game.Record._glove.Value);
+        _game.Player.UseGlove(_game.Record._glove.Value!);
         _game.Player._consumable.Clear();
     }
 
@@ -140,8 +140,8 @@ public sealed class ReadyScreenTests : IDisposable
         _game.Manager.CloseMenu<Menu>("GameReady");
         _game.Step(0.5f);
         ready = Open(GameType.Hardcore);
-        Assert.True(ready._oHardcoreTip.activeSelf);
-        Assert.False(ready._oBoostTip.activeSelf);
+        Assert.True(ready._oHardcoreTip!.activeSelf);
+        Assert.False(ready._oBoostTip!.activeSelf);
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public sealed class ReadyScreenTests : IDisposable
         cha._aCharacter = new GameObject("Anchor").transform;
         chaRoot.SetActive(true);
         string Shown(Transform anchor) => anchor.childCount == 1 ? anchor.GetChild(0).name.Replace("(Clone)", "", StringComparison.Ordinal) : $"{anchor.childCount} models";
-        var equipped = (Character)BootedGame.Item(_game.Record._character.Value);
+        var equipped = (Character)BootedGame.Item(_game.Record._character.Value!);
         Assert.Equal(equipped._showcasePrefab!.name, Shown(cha._aCharacter));
         Assert.NotNull(cha._chaPreview);
 

@@ -80,6 +80,8 @@ public class ReadyWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         bool acted = false;
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
         {

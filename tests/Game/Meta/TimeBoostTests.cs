@@ -154,7 +154,7 @@ public sealed class TimeBoostTests : IDisposable
         root.SetActive(false);
         var badge = root.AddComponent<UITimeBoostBadge>();
         badge._aMove = Child(root, "Move").GetComponent<RectTransform>();
-        var slot = Child(badge._aMove.gameObject, "Slot").AddComponent<UITimeBoostBadgeSlot>();
+        var slot = Child(badge._aMove!.gameObject, "Slot").AddComponent<UITimeBoostBadgeSlot>();
         slot._tTimer = Child(slot.gameObject, "Text").AddComponent<Text>();
         badge._slots = [new UITimeBoostBadge.BoostSlot { _boostId = BoostId, _slot = slot }];
         root.SetActive(true);
@@ -184,7 +184,7 @@ public sealed class TimeBoostTests : IDisposable
     public void A_lent_pet_counts_down_goes_back_when_its_time_ends_and_a_pet_owned_for_good_shows_no_timer()
     {
         var pet = (Pet)BootedGame.Item("pt01");
-        _game.Record._unlockedItem.Add(pet.id);
+        _game.Record._unlockedItem!.Add(pet.id);
         _game.Record._pet.Value = pet.id;
         Timer.InsertTimer(new TimerEntity { isValidate = true, id = pet._timerId, duration = 90f }, false);
         var go = new GameObject("PetTimer", typeof(RectTransform));

@@ -83,7 +83,7 @@ public sealed class TrophyRoadTests : IDisposable
         Assert.Equal(road.ConvertTrophyNumToHeight(road._maxDisplayTrophy) + 450f, road._contentAnchor!.sizeDelta.Y, 3);
         // A gift shows its showcase; the catalog's gifts carry no picture of their own.
         Assert.True(stations[0]._aShowcase!.gameObject.activeSelf);
-        Assert.StartsWith("tg01", stations[0]._aShowcase.GetChild(0).name);
+        Assert.StartsWith("tg01", stations[0]._aShowcase!.GetChild(0).name);
 
         // Opened again, the stations are reused and surplus ones are gone.
         _game.Manager.CloseMenu<MenuImmediatlyCommon>("menuGift");

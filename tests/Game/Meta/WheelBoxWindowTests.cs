@@ -47,6 +47,8 @@ public class WheelBoxWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         int done = 0;
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
         {

@@ -71,6 +71,8 @@ public class OptionWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         bool acted = false;
         int settle = 0;
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>

@@ -371,7 +371,7 @@ public sealed class CharCompTests : IDisposable
             Assert.Equal((CharComp.AnchorNames[i], CharComp.AnchorBones[i], positions[i]), (anchor.name, anchor.parent!.name, anchor.localPosition));
             Assert.Same(anchor, CharComp.FindChild(bare.transform, CharComp.AnchorNames[i]));
         }
-        Assert.Equal(2, bare._accessoryAttachment._sphereColliders.Count(c => c is not null));
+        Assert.Equal(2, bare._accessoryAttachment._sphereColliders!.Count(c => c is not null));
 
         var rival = bare._baseCharObj!.AddComponent<PlayerRivalControl>();
         rival._aBody = bare._baseCharObj.transform;

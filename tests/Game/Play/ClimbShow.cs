@@ -65,7 +65,7 @@ internal static class ClimbShow
         public float fallAt = 3.6f;
         public float stunSeconds = 0.8f;
 
-        public float started = -1f;
+        public float startedAt = -1f;
         public float fellAt = -1f;
         public float landedAt = -1f;
         private float _nextPress;
@@ -75,16 +75,16 @@ internal static class ClimbShow
         {
             if (stage == null) return;
             float t = Time.time;
-            if (started < 0f)
+            if (startedAt < 0f)
             {
                 if (t < startAt) return;
                 stage.Start();
-                started = t;
+                startedAt = t;
                 _nextPress = t + 0.7f;
                 return;
             }
             PlayerControl c = stage.Climber;
-            if (!_fell && t - started >= fallAt)
+            if (!_fell && t - startedAt >= fallAt)
             {
                 _fell = true;
                 fellAt = t;

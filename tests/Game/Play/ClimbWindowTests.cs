@@ -33,7 +33,7 @@ public class ClimbWindowTests
         // A moment of the climb: a few holders up, just after a grab has settled.
         bool Moment()
         {
-            if (player is null || player.started < 0f || Time.time < player.started + 2.3f) return false;
+            if (player is null || player.startedAt < 0f || Time.time < player.startedAt + 2.3f) return false;
             PlayerControl c = stage!.Climber;
             chest = c._aBody!.Find("Bip001/Bip001 Pelvis/Bip001 Spine/Bip001 Spine1")!.position;
             hand = c._aHandBiped[c.CurrentHand() ? 1 : 0]!.position;

@@ -202,24 +202,65 @@ public sealed class GameCoreStateTests : IDisposable
         Assert.Equal(20, Wallet.Instance!.GetCredit(CostType.Point));
     }
 
-    [Fact]
-    public void A_damaged_main_file_falls_back_to_the_backup_which_later_saves_leave_alone()
+    /// <summary>One bit flipped, as a disk or copy fault leaves it: the one under the last padding byte, so the file never reads.</summary>
+    private static void FlipLastBit(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        bytes[^9] ^= 0x01;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public static TheoryData<string, long, string?> DamagedRecords => new()
+    {
+        // what happened to the files after a run that read 100 coins and saved 150 → coins the next start finds, notice
+        { "a bit of the main file flipped", 100, LobbyNotice.RecordRestoredKey },
+        { "the main file cut short", 100, LobbyNotice.RecordRestoredKey },
+        { "the main file and its backup damaged", 0, LobbyNotice.RecordStartedAnewKey },
+        { "the main file damaged, no backup", 0, LobbyNotice.RecordStartedAnewKey },
+        { "nothing", 150, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_damaged_record_is_set_aside_the_player_told_once_and_progress_kept_from_the_backup(string damage, long coins, string? notice)
     {
         ShipDefault(coins: 0);
-        File.WriteAllBytes(Main, "not a save at all"u8.ToArray());
-        FileManager.EncryptAndSerialize(Backup, new FileData(RecordWithCoins(77)));
-        byte[] backup = File.ReadAllBytes(Backup);
-
-        GameCoreState keeper = Start();
-        Assert.Equal(77, Wallet.Instance!.GetCredit(CostType.Point));
-        Earn(keeper, 3);
+        Earn(Start(), 100);
         GameCoreState.SaveUserData();
-        keeper.mSaveUserData(true);
+        // The second start reads the main file and copies it to the backup.
+        GameCoreState keeper = Start();
+        Assert.Equal(100, StoredCoins(Backup));
+        Earn(keeper, 50);
+        GameCoreState.SaveUserData();
+        switch (damage)
+        {
+            case "a bit of the main file flipped": FlipLastBit(Main); break;
+            case "the main file cut short": File.WriteAllBytes(Main, File.ReadAllBytes(Main)[..100]); break;
+            case "the main file and its backup damaged": FlipLastBit(Main); FlipLastBit(Backup); break;
+            case "the main file damaged, no backup": FlipLastBit(Main); File.Delete(Backup); break;
+        }
+        byte[] damagedMain = File.ReadAllBytes(Main);
 
-        Assert.Equal(80, StoredCoins(Main));
-        Assert.Equal(backup, File.ReadAllBytes(Backup));
+        keeper = Start();
+
+        Assert.Equal(coins, Wallet.Instance!.GetCredit(CostType.Point));
+        Assert.Equal(notice is null ? [] : new[] { notice }, LobbyNotice.Pending);
+        string[] setAside = Directory.GetFiles(_folders.DataRoot, "userData*.damaged*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        string[] expected = damage switch
+        {
+            "nothing" => [],
+            "the main file and its backup damaged" => ["userData.bytes.damaged", "userData_backup.bytes.damaged"],
+            _ => ["userData.bytes.damaged"],
+        };
+        Assert.Equal(expected, setAside);
+        if (notice is not null)
+            Assert.Equal(damagedMain, File.ReadAllBytes(Main + ".damaged"));
+        // The first save writes the progress kept; the damaged copy stays, and the next start tells nothing more.
+        keeper.mSaveUserData(true);
         Start();
-        Assert.Equal(80, Wallet.Instance!.GetCredit(CostType.Point));
+        Assert.Equal(coins, Wallet.Instance!.GetCredit(CostType.Point));
+        Assert.Empty(LobbyNotice.Pending);
+        Assert.Equal(expected.Length, Directory.GetFiles(_folders.DataRoot, "userData*.damaged*").Length);
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public class PlayerRecordStreamTests
             _upgradeRecordDict = new() { ["gv01"] = new UpgradeRecord("gv01") { _upgradeStep = [1, 0, 2, 0] } },
             _recentSelectedGameType = GameType.Rhythm,
             _totalOnlineMatchEarnedCoin = 5_000_000_000,
+            _equippedConsumable = ["cs02", "cs02"],
             _areaRecord = new()
             {
                 ["speed01"] = new AreaRecord("speed01") { _records = new List<StageRecord>(3) { new(true) { _bestScore = 10, _bestTime = 31.5f, _isClear = true, _writeTime = 46000.125 } }, _totalScore = 10 },
@@ -67,7 +68,8 @@ public class PlayerRecordStreamTests
             "_recentRandomBoxTime", "_randomBoxAvailableCount", "_randomBoxRewardAdAvailableCount", "_upgradeRecordDict",
             "_recentOnlineMatchIndex", "_recentOnlineMatchFeeIndex", "_recentSelectedGameType", "_recentSpeedAreaIndex",
             "_recentMatchAreaIndex", "_recentInfinityAreaIndex", "_recentRhythmAreaIndex", "_recentRhythmStageIndex",
-            "_recentESportsAreaIndex", "_totalOnlineMatchEarnedCoin", "_areaRecord"] },
+            // Appended last: a classic reader ignores a member it does not know, and a stream without it reads as none equipped.
+            "_recentESportsAreaIndex", "_totalOnlineMatchEarnedCoin", "_areaRecord", "_equippedConsumable"] },
         { "QorvPackage.ObservableInt", ["_value"] },
         { "QorvPackage.ObservableLong", ["_value"] },
         { "QorvPackage.ObservableDouble", ["_value"] },
@@ -130,6 +132,7 @@ public class PlayerRecordStreamTests
         Assert.Equal(first, second);
         Assert.Equal(3, copy._areaRecord!["rhythm01"]._records[0]._contents);
         Assert.Equal(5, copy._inventory!.Capacity);
+        Assert.Equal(["cs02", "cs02"], copy._equippedConsumable!);
     }
 
     [Fact]

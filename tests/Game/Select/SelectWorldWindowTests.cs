@@ -104,6 +104,8 @@ public class SelectWorldWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // The screens of a returning player: no tutorial over them.
+        ShippedTutorials.MarkDone();
         bool acted = false;
         int settled = 0;
         PlayerLoop.Add(LoopPhase.EndOfFrame, () =>

@@ -126,18 +126,36 @@ public sealed class GameServiceManagerTests : IDisposable
         Assert.Equal(1, raised);
     }
 
-    [Fact]
-    public void A_failed_sign_in_is_kept_as_signed_out()
+    [Theory]
+    [InlineData("offline", 0)]
+    [InlineData("offline", GameServiceManager.LoginSignedIn)]
+    [InlineData("a services file that cannot be opened", GameServiceManager.LoginSignedIn)]
+    public void A_failed_sign_in_stores_no_choice_and_once_the_fault_is_gone_the_next_start_signs_in(string fault, int loginBefore)
     {
-        PlatformSettings.Current.Offline = true;
+        Prefs.SetInt(GameServiceManager.LoginKey, loginBefore);
+        SceneManager.RegisterScene("main", _ => { });
+        SceneManager.LoadScene("main");
+        string store = Path.Combine(_folders.DataRoot, ServiceStore.FileName);
+        if (fault == "offline") PlatformSettings.Current.Offline = true;
+        else Directory.CreateDirectory(store);
         bool? answer = null;
 
         Services.SignIn(ok => answer = ok);
         _game.StepUntil(() => answer != null);
+        // Long enough for the sign-out check, which must not take the failure for a sign-out.
+        StepSeconds(2f);
 
         Assert.False(answer);
-        Assert.Equal(1, Prefs.GetInt(GameServiceManager.LoginKey));
         Assert.False(Services.IsAuthenticated());
+        Assert.NotEqual(GameServiceManager.LoginSignedOut, Prefs.GetInt(GameServiceManager.LoginKey, 0));
+        Prefs.Save();
+        if (fault != "offline") Directory.Delete(store);
+        Restart();
+        Assert.NotEqual(GameServiceManager.LoginSignedOut, Prefs.GetInt(GameServiceManager.LoginKey, 0));
+        bool? again = null;
+        Services.SignIn(ok => again = ok);
+        _game.StepUntil(() => again != null);
+        Assert.True(again);
     }
 
     [Fact]

@@ -119,6 +119,25 @@ public class HolderTextTests
     }
 
     [Fact]
+    public void A_damaged_holder_message_quotes_only_the_start_of_a_long_text()
+    {
+        string junk = new string('7', 50_000);
+
+        var holder = Assert.Throws<FormatException>(() => HolderProperty.GetHolderListFromFormattedString(StringCompressor.CompressString(junk)));
+        var snippet = Assert.Throws<FormatException>(() => SnippetEventString.ReadCompressed(StringCompressor.CompressString("1 x 0 " + junk)));
+
+        Assert.All(new[] { holder.Message, snippet.Message }, m => Assert.InRange(m.Length, 1, 300));
+    }
+
+    [Fact]
+    public void A_snippet_text_announcing_more_than_a_snippet_holds_is_refused()
+    {
+        byte[] packed = Convert.FromBase64String(StringCompressor.CompressString(new string('1', SnippetEventString.MaxTextBytes + 1)));
+
+        Assert.Throws<InvalidDataException>(() => SnippetEventString.ReadCompressed(Convert.ToBase64String(packed)));
+    }
+
+    [Fact]
     public void Snippet_string_example()
     {
         var holders = new List<HolderProperty>

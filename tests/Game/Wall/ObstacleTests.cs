@@ -14,9 +14,9 @@ public sealed class ObstacleTests : IDisposable
     /// <summary>A control that writes down the fever steps it hears.</summary>
     private sealed class FeverLog : ObsCtrStd
     {
-        public readonly List<string> steps = new();
-        public override void OnFeverStart() => steps.Add("start");
-        public override void OnFeverEnd() { steps.Add("end"); base.OnFeverEnd(); }
+        public readonly List<string> events = new();
+        public override void OnFeverStart() => events.Add("start");
+        public override void OnFeverEnd() { events.Add("end"); base.OnFeverEnd(); }
     }
 
     /// <summary>A mover that keeps what it was told.</summary>
@@ -70,20 +70,20 @@ public sealed class ObstacleTests : IDisposable
     {
         FeverLog template = Block<FeverLog>();
         FeverLog before = Spawn(template, null, Move, Vector3.Zero);
-        Assert.Empty(before.steps);
+        Assert.Empty(before.events);
 
         _rig.State._isFeverTime.Value = true;
         FeverLog during = Spawn(template, null, Move, new Vector3(0, 20, 0));
-        Assert.Equal(["start"], before.steps);
-        Assert.Equal(["start"], during.steps);
+        Assert.Equal(["start"], before.events);
+        Assert.Equal(["start"], during.events);
 
         _rig.State._isFeverTime.Value = false;
         _rig.State._isFeverTime.Value = false;
-        Assert.Equal(["start", "end"], during.steps);
+        Assert.Equal(["start", "end"], during.events);
 
         _rig.State._isGameEnd = true;
         _rig.State._isFeverTime.Value = true;
-        Assert.Equal(["start", "end"], during.steps);
+        Assert.Equal(["start", "end"], during.events);
     }
 
     [Theory]

@@ -107,7 +107,7 @@ public sealed class SceneEffectTests : IDisposable
         builder.SetActive(false);
         var lines = builder.AddComponent<MedalLineControl>();
         lines._aMedalLine = [BackgroundRig.Child(builder, "Gold"), BackgroundRig.Child(builder, "Silver"), BackgroundRig.Child(builder, "Bronze")];
-        foreach (Transform line in lines._aMedalLine) line!.localPosition = new Vector3(0, 3, 0);
+        foreach (Transform? line in lines._aMedalLine) line!.localPosition = new Vector3(0, 3, 0);
         builder.SetActive(true);
         return lines;
     }

@@ -53,7 +53,7 @@ internal sealed class StageSet
         state._sprintStage._goalHeight = goalRows;
         var area = DataAsset.CreateInstance<AreaESports>();
         area._goalHeight = goalRows;
-        area.sceneName = background;
+        area.sceneName = background!;
         state._currentArea = area;
         state._speedStage._goalTime = medalTimes;
 

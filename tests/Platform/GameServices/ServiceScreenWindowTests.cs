@@ -21,7 +21,7 @@ public class ServiceScreenWindowTests
     /// <summary>Runs one step at a time, each when the answer of the one before came.</summary>
     private sealed class Steps : Behaviour
     {
-        public Action<Action>[] steps = [];
+        public Action<Action>[] actions = [];
         public bool finished;
         private int _next;
         private bool _waiting;
@@ -30,13 +30,13 @@ public class ServiceScreenWindowTests
         {
             if (_waiting || finished)
                 return;
-            if (_next == steps.Length)
+            if (_next == actions.Length)
             {
                 finished = true;
                 return;
             }
             _waiting = true;
-            steps[_next++](() => _waiting = false);
+            actions[_next++](() => _waiting = false);
         }
     }
 
@@ -67,7 +67,7 @@ public class ServiceScreenWindowTests
                 ],
             });
             driver = new GameObject("Steps").AddComponent<Steps>();
-            driver.steps = [done => GameServices.Authenticate(_ => done()), .. steps];
+            driver.actions = [done => GameServices.Authenticate(_ => done()), .. steps];
         });
         var window = new WindowHost(host, new WindowHostOptions
         {

@@ -122,6 +122,37 @@ public class TutorialRunnerTests : TutorialFixture
     }
 
     [Fact]
+    public void A_tutorial_cut_off_by_a_scene_change_leaves_no_instant_flag_to_the_next_one()
+    {
+        Write("Scenes/Lobby.json", "{ 'roots': [] }");
+        Host.Boot("Lobby");
+        Assert.True(Runner.CheckAndStartTutorial("Shop"));
+        Runner.SetFlag("waitGrab", 2);
+        Runner.SetStringFlag("pick", "glove");
+
+        SceneManager.LoadScene("Lobby");
+        Host.StepFrames(2);
+        Assert.False(Runner.IsInTutorial());
+        Assert.True(Runner.CheckAndStartTutorial("Intro"));
+
+        Assert.Empty(Runner.instantFlag);
+        Assert.Empty(Runner.instantStringFlag);
+        Assert.Equal(0, Runner.GetFlag("disablePan"));
+        Assert.False(Runner.TryGetFlag("waitGrab", out _));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_run_that_blocks_tutorials_starts_none(bool blocked, bool started)
+    {
+        TutorialManager.startBlocked = () => blocked;
+        Assert.Equal(started, Runner.CheckAndStartTutorial("Intro"));
+        Assert.Equal(started, Runner.IsInTutorial());
+        Assert.Equal(started ? ["Intro"] : [], this.started);
+    }
+
+    [Fact]
     public void A_tutorial_loads_its_own_scene_alongside_the_current_ones()
     {
         Write("Scenes/Lobby.json", "{ 'roots': [] }");

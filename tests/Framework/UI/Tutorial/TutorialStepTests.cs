@@ -12,7 +12,7 @@ public class TutorialStepTests : TutorialFixture
         Host.StepFrames(1);
     }
 
-    private static List<string> Heard => RecordingAction.heard;
+    private static new List<string> Heard => RecordingAction.heard;
 
     /// <summary>A step menu object with the runner and recording actions labelled by the letters ("A+" chains).</summary>
     private static MenuOptTutoAction Step(string actions, Action<GameObject>? before = null)
