@@ -175,6 +175,8 @@ public class ModeWindowTests
             DataDirectory = data.DataRoot,
             Assemblies = GameAssemblies.Load(),
         });
+        // A returning player's lobby: no tutorial over the buttons pressed.
+        ShippedTutorials.MarkDone();
         var presser = new Presser(script, canPress);
         bool started = false;
         string seen = "";
