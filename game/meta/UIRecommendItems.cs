@@ -182,8 +182,8 @@ public class UIRecommendItems : Behaviour
         Audio.PlayOneShot("grow", 0.2f, null);
         _tween.Kill();
         _animCredit = _startCredit;
-        double price = PriceOf(_displayItem);
-        _displayItemCost = (long)price;
+        _displayItemCost = _displayItem?.GetRecommendCost() ?? 0;
+        double price = _displayItemCost;
         double prev = PriceOf(_prevItem);
         long reached = _startCredit + _gainCredit;
         _goalGauge = (float)(_prevItem == null || _startCredit + _creditOffset < prev ? Ratio(reached, price) : Ratio(reached - prev, price - prev));
@@ -205,7 +205,7 @@ public class UIRecommendItems : Behaviour
             if (_gaugeEffect.IsAlive())
                 _gaugeEffect!.localEulerAngles = new System.Numerics.Vector3(0f, 0f, -360f * _animGauge);
             ItemUI.SetText(_tProgress, string.Format(CultureInfo.CurrentCulture, "<sprite name={0}>{1:n0}/<size=75%>{2}</size>",
-                _costStr, _animCredit, ((float)_displayItemCost).ToFormatted()));
+                _costStr, _animCredit, _displayItemCost.ToFormatted()));
             return;
         }
         if (!_tween.IsActive())
@@ -229,14 +229,14 @@ public class UIRecommendItems : Behaviour
     /// <summary>An item reached by trophies: the count goes on from its threshold.</summary>
     public void FsmUnlock()
     {
-        _creditOffset = (long)PriceOf(_displayItem) - _startCredit;
+        _creditOffset = (_displayItem?.GetRecommendCost() ?? 0) - _startCredit;
         FsmCheckItem();
     }
 
     /// <summary>An item bought: its price is spent.</summary>
     public void FsmBuy()
     {
-        _startCredit -= (long)PriceOf(_displayItem);
+        _startCredit -= _displayItem?.GetRecommendCost() ?? 0;
         FsmCheckItem();
     }
 
@@ -384,7 +384,7 @@ public class UIRecommendItems : Behaviour
     private void ShowPrice()
     {
         if (_displayItem != null)
-            ItemUI.SetText(_tCost, new Cost(_type, (long)PriceOf(_displayItem)).ToString(false, true));
+            ItemUI.SetText(_tCost, new Cost(_type, _displayItem.GetRecommendCost()).ToString(false, true));
     }
 
     private static double PriceOf(Item? item) => item?.GetRecommendCost() ?? 0;

@@ -120,16 +120,23 @@ public class Item : ModelList<Item>
         record._upgradeRecordDict ??= new Dictionary<string, UpgradeRecord>();
         if (!record._upgradeRecordDict.TryGetValue(id, out UpgradeRecord? upgrade))
             record._upgradeRecordDict[id] = upgrade = new UpgradeRecord(id);
+        // A stored record with missing or too few steps reads them as 0, as the boost screens show it.
+        if (upgrade._upgradeStep == null || upgrade._upgradeStep.Length < UpgradeRecord.StepCount)
+        {
+            var steps = new int[UpgradeRecord.StepCount];
+            if (upgrade._upgradeStep != null) Array.Copy(upgrade._upgradeStep, steps, upgrade._upgradeStep.Length);
+            upgrade._upgradeStep = steps;
+        }
         int maxStep = PrefTalvor.Instance?._effectUpgradeValue.GetMaxUpgradeStep(_boost[index].type) ?? 0;
         upgrade._upgradeStep[index] = Math.Clamp(upgrade._upgradeStep[index] + 1, 0, maxStep);
     }
 
     /// <summary>The trophy threshold of a trophy-unlocked item, else the amount of its first price.</summary>
-    public int GetRecommendCost()
+    public long GetRecommendCost()
     {
         if (_unlockWithTrophy)
             return _trophyUnlockCost;
-        return cost is { Length: > 0 } ? (int)cost[0]._cost : 0;
+        return cost is { Length: > 0 } ? cost[0]._cost : 0;
     }
 
     /// <summary>Designer tool: scales the trophy threshold up by 50.</summary>

@@ -271,11 +271,15 @@ public class PlayerRhythmControl : UpdatableBehaviour, IPlayerControl
         t.position = new Vector3(centre.X + d.X, centre.Y + d.Y, centre.Z);
     }
 
-    /// <summary>The body hangs from the middle of the hands, rolled toward the line between them.</summary>
+    /// <summary>
+    /// The body hangs from the middle of the hands, rolled toward the line between them. The hands
+    /// are read where they are going (the trace targets the IK pulls them to): read from the hand
+    /// bones, which move with the body, the body would follow its own offset away from the wall.
+    /// </summary>
     public void BodyMove(float deltaTime)
     {
-        if (_isRetire || _aBody == null || !_aBody || _hands.Length < 2 || _hands[0] is not { } l || _hands[1] is not { } r || !l || !r) return;
-        Vector3 left = l.position, right = r.position;
+        if (_isRetire || _aBody == null || !_aBody) return;
+        if (!HandPositions(_traceTargets, out Vector3 left, out Vector3 right) && !HandPositions(_hands, out left, out right)) return;
         Vector3 mid = 0.5f * (left + right);
         float a = (right - left).Angle();
         Transform body = _aBody;
@@ -284,6 +288,15 @@ public class PlayerRhythmControl : UpdatableBehaviour, IPlayerControl
         body.eulerAngles = new Vector3(angles.X, angles.Y, roll);
         Vector2 down = (a - 90f).Deg2Vector2() * _bodyDist;
         body.position = new Vector3(mid.X + down.X, mid.Y + down.Y, mid.Z) + _bodyOffset;
+    }
+
+    private static bool HandPositions(Transform?[] pair, out Vector3 left, out Vector3 right)
+    {
+        left = right = Vector3.Zero;
+        if (pair.Length < 2 || pair[0] is not { } l || pair[1] is not { } r || !l || !r) return false;
+        left = l.position;
+        right = r.position;
+        return true;
     }
 
     /// <summary>The climber is out: it lets go and slides down.</summary>

@@ -377,7 +377,7 @@ public class BackendManager : ModelOnScene<BackendManager>
                     Debug.LogWarning($"Pref/OnlineSeed: the player id '{player.id}' is not a key of the database, or repeated; skipped");
                     continue;
                 }
-                var run = new UserInfo(1, player.name, "", player.runTime, player.level, player.character, player.glove, player.accessories);
+                var run = new UserInfo(1, player.name, player.icon ?? "", player.runTime, player.level, player.character, player.glove, player.accessories);
                 writes[Users + "/" + player.id] = run.ToDictionary();
                 writes[Buckets + "/1/" + player.id] = true;
             }

@@ -20,6 +20,9 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
     /// <summary>The picture shown for a missing avatar.</summary>
     public const string CpuIconPath = "Res/UI/cpuIcon";
 
+    /// <summary>The folder of the shipped pictures of made-up rivals: a key under it names one of them, not an address.</summary>
+    public const string RivalIconFolder = "Res/UI/Rivals/";
+
     /// <summary>A downloaded avatar must be wider and taller than this to be kept.</summary>
     public const int MinAvatarSide = 10;
 
@@ -307,9 +310,18 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
             return cpuIcon;
         if (profileIconCache.TryGetValue(key, out Sprite? icon) && icon)
             return icon;
+        if (ShippedIcon(key) is { } shipped)
+            return profileIconCache[key] = shipped;
         LoadProfileIcon(key);
         return cpuIcon;
     }
+
+    // Only the rivals' folder, by a plain name: a key from another player cannot reach other content.
+    private static Sprite? ShippedIcon(string key) =>
+        key.StartsWith(RivalIconFolder, StringComparison.Ordinal) && key.Length > RivalIconFolder.Length
+            && key.AsSpan(RivalIconFolder.Length).IndexOfAnyExcept("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-") < 0
+            ? Resources.Load<Sprite>(key)
+            : null;
 
     /// <summary>
     /// Starts fetching the avatar at an http(s) address, unless it is cached or already on its way. A

@@ -33,7 +33,7 @@ public class PrefOnline : Pref<PrefOnline>
     public string[] rivalFirstNames = [];
     public string[] rivalLastNames = [];
 
-    /// <summary>Web addresses of square pictures for made-up rivals; none means the stand-in picture.</summary>
+    /// <summary>Pictures of made-up rivals: shipped ones ("Res/UI/Rivals/...") or web addresses of square pictures; none means the stand-in picture.</summary>
     public string[] rivalIconURLs = [];
 
     /// <summary>The application's store page, opened when the player agrees to review it.</summary>

@@ -6,6 +6,8 @@ public class SeedPlayer
 {
     public string id = "";
     public string name = "";
+    /// <summary>The picture of its recorded run: a shipped rival picture ("Res/UI/Rivals/...") or an http(s) address; empty for none.</summary>
+    public string icon = "";
 
     public long speedScore;
     public long matchScore;

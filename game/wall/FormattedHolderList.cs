@@ -23,4 +23,27 @@ public static class FormattedHolderList
         ArgumentNullException.ThrowIfNull(text);
         return text.Split('/').Select(HolderProperty.FromFormattedString).ToList();
     }
+
+    /// <summary>
+    /// Reads the plain list as play needs it: a holder that does not read is left out and
+    /// <paramref name="skipped"/> is told its number in the list and why.
+    /// </summary>
+    public static List<HolderProperty> ReadSkipping(string text, Action<int, string> skipped)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var holders = new List<HolderProperty>();
+        string[] pieces = text.Split('/');
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            try
+            {
+                holders.Add(HolderProperty.FromFormattedString(pieces[i]));
+            }
+            catch (FormatException e)
+            {
+                skipped(i, e.Message);
+            }
+        }
+        return holders;
+    }
 }

@@ -61,7 +61,7 @@ public class HolderEventSnippet : ModelList<HolderEventSnippet>
             return;
         foreach (HolderEventSnippet snippet in list)
         {
-            if (string.IsNullOrEmpty(snippet.id))
+            if (string.IsNullOrEmpty(snippet.id) || !snippet.Reads())
                 continue;
             if (string.IsNullOrEmpty(snippet._groupString))
             {
@@ -82,15 +82,36 @@ public class HolderEventSnippet : ModelList<HolderEventSnippet>
     /// <summary>The snippet's holders, read from its event string: column 0, no item, the events as stored.</summary>
     public List<HolderProperty> ParseToHolderProperty() => SnippetEventString.ReadCompressed(_eventsZipped ?? "");
 
-    /// <summary>The holders, read again only when the stored text changed; the generator copies them and never changes them.</summary>
+    /// <summary>
+    /// The holders, read again only when the stored text changed; the generator copies them and
+    /// never changes them. A damaged text is reported and gives no holders, so play goes on.
+    /// </summary>
     internal List<HolderProperty> ParsedHolders()
     {
         if (_parsed == null || !ReferenceEquals(_parsedFrom, _eventsZipped))
         {
-            _parsed = ParseToHolderProperty();
             _parsedFrom = _eventsZipped;
+            _parsed = Reads(out List<HolderProperty> holders) ? holders : [];
         }
         return _parsed;
+    }
+
+    /// <summary>Whether the event text reads; when not, it is reported with the snippet's name and the snippet takes no part in play.</summary>
+    internal bool Reads() => Reads(out _);
+
+    private bool Reads(out List<HolderProperty> holders)
+    {
+        holders = [];
+        try
+        {
+            holders = ParseToHolderProperty();
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or System.IO.InvalidDataException)
+        {
+            Debug.LogError($"snippet '{name}': _eventsZipped: {e.Message}; the snippet is skipped");
+            return false;
+        }
     }
 
     /// <summary>Designer tool: shows the snippet in the stage maker while the application runs.</summary>

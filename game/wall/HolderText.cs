@@ -21,10 +21,11 @@ internal static class HolderText
             ? value
             : throw new FormatException($"{Quote(text)} is not an integer in {context}.");
 
+    /// <summary>Only finite numbers: "NaN", "Infinity" and numbers beyond the float range (1e39) are refused.</summary>
     public static float ReadFloat(string text, string context) =>
-        float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value)
+        float.TryParse(text, FloatStyle, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)
             ? value
-            : throw new FormatException($"{Quote(text)} is not a number in {context}.");
+            : throw new FormatException($"{Quote(text)} is not a finite number in {context}.");
 
     /// <summary>The text in quotes for a message, cut to its first characters: damaged data can be megabytes long.</summary>
     public static string Quote(string text) =>

@@ -31,12 +31,13 @@ public class RhythmStage
     public int _bgPartsRandSeed;
     public RenderSettingGrab? _renderSettingGrab;
 
-    /// <summary>The notes of the chart, without the rests that trail the last beat.</summary>
+    /// <summary>The notes of the chart, without the rests that trail the last beat. A note that does not read is reported and left out.</summary>
     /// <exception cref="System.IO.InvalidDataException">The compressed text is damaged.</exception>
-    /// <exception cref="FormatException">A note does not follow the holder grammar.</exception>
     public List<HolderProperty> ParseNoteString()
     {
-        List<HolderProperty> notes = HolderProperty.GetHolderListFromFormattedString(_noteString ?? "");
+        string plain = StringCompressor.DecompressString(_noteString ?? "", FormattedHolderList.MaxTextBytes);
+        List<HolderProperty> notes = plain.Length == 0 ? []
+            : FormattedHolderList.ReadSkipping(plain, (i, why) => Debug.LogError($"rhythm chart ({_musicClip?.name ?? "no song"}): _noteString: note {i} skipped: {why}"));
         while (notes.Count > 0 && notes[^1]._xIndex == 0)
             notes.RemoveAt(notes.Count - 1);
         return notes;

@@ -59,6 +59,24 @@ public class SpeedStageBuilder : StageBuilder<SpeedStageBuilder>
         if (body != null && _aHolder != null) RockFallControl.GenerateRock(xIndex, body, _aHolder);
     }
 
+    /// <summary>
+    /// The start of the wall, and the rest of its holders copied ahead with the buzzer and, on a
+    /// designed wall, a guide line for each switch the rules may put one on: play copies none.
+    /// </summary>
+    public override void GenerateStartHolder()
+    {
+        base.GenerateStartHolder();
+        int rest = _goalHeight - _currentGenCount;
+        int lines = 0;
+        if (_isPreDesignedMode && _preDesignedHolder is { } list)
+        {
+            rest = Math.Min(rest, list.Count - _currentGenCount);
+            for (int i = Math.Max(_currentGenCount, 1); i < _currentGenCount + rest; i++)
+                if (list[i]._xIndex != list[i - 1]._xIndex) lines++;
+        }
+        CopyAhead(rest, lines, buzzer: true);
+    }
+
     /// <summary>The generation starts over from the stage's seed.</summary>
     protected override void StartOver()
     {

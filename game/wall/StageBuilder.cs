@@ -74,6 +74,9 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     public bool _isPreDesignedMode;
     [NonSerialized] public List<GameObject> _holderBone = new();
 
+    /// <summary>Holders, guide lines and the buzzer copied before play.</summary>
+    [NonSerialized] private CopiesAhead? _holdersAhead, _linesAhead, _buzzerAhead;
+
     [NonSerialized] private PlayerState? _subscribed;
     [NonSerialized] private Action<int>? _onButtonTouch;
     [NonSerialized] private bool _reportedShortList;
@@ -287,10 +290,24 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
         handSide = false;
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || !provider._holder.IsAlive() || _aHolder == null) return null;
-        Holder holder = Instantiate(provider._holder!);
+        Holder holder = _holdersAhead?.Take(provider._holder!, null)?.GetComponent<Holder>() ?? Instantiate(provider._holder!);
         handSide = prop._xIndex == _recentBuildHolderX ? !_recentBuildHolderHand : _recentBuildHolderHand;
         _recentBuildHolderHand = handSide;
         return holder;
+    }
+
+    /// <summary>
+    /// Copies holders, switch guide lines and the goal buzzer ahead, before play, so that a press
+    /// hands them out instead of copying their templates then.
+    /// </summary>
+    protected void CopyAhead(int holders, int guideLines, bool buzzer)
+    {
+        HolderProvider? provider = HolderProvider.Instance;
+        if (provider == null) return;
+        if (provider._holder.IsAlive()) CopiesAhead.Fill(ref _holdersAhead, transform, provider._holder!, holders);
+        if (provider._holderGuideLine.Length >= 2 && provider._holderGuideLine[1].IsAlive())
+            CopiesAhead.Fill(ref _linesAhead, transform, provider._holderGuideLine[1]!, guideLines);
+        if (buzzer && provider._buzzerPrefab.IsAlive()) CopiesAhead.Fill(ref _buzzerAhead, transform, provider._buzzerPrefab!, 1);
     }
 
     /// <summary>The tilted line from the last built column to the new one, kept by the holder.</summary>
@@ -298,7 +315,8 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     {
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || _aHolder == null || provider._holderGuideLine.Length < 2 || !provider._holderGuideLine[1].IsAlive()) return;
-        HolderGuideLine line = Instantiate(provider._holderGuideLine[1]!, _aHolder);
+        HolderGuideLine line = _linesAhead?.Take(provider._holderGuideLine[1]!, _aHolder)?.GetComponent<HolderGuideLine>()
+            ?? Instantiate(provider._holderGuideLine[1]!, _aHolder);
         line.transform.localPosition = new Vector3(_holderDist.X * column, _holderDist.Y * index + 0.2f, 0f);
         line.Init(2f * (_switchDist + 0.18f), column > _recentBuildHolderX ? -_switchAngle : _switchAngle);
         holder._holderGuideLine = line;
@@ -324,7 +342,7 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     {
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || _aHolder == null || !provider._buzzerPrefab.IsAlive() || _buzzerTrans.IsAlive()) return;
-        Transform buzzer = Instantiate(provider._buzzerPrefab!, _aHolder).transform;
+        Transform buzzer = _buzzerAhead?.Take(provider._buzzerPrefab!, _aHolder) ?? Instantiate(provider._buzzerPrefab!, _aHolder).transform;
         buzzer.localScale = Vector3.One;
         buzzer.gameObject.SetActive(true);
         Vector3 d = handSide ? _buzzerRDist : _buzzerLDist;
@@ -335,19 +353,35 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
 
     protected static void AttachSnippet(int g, ref HolderProperty prop) => SnippetState.Instance?.AttachSnippetToHolder(g, ref prop, 0);
 
-    /// <summary>A designed holder list read from its text form, or null (reported) when it does not read.</summary>
+    /// <summary>
+    /// A designed holder list read from its text form, or null (reported) when the text does not
+    /// decompress. A holder that does not read, or stands in a column outside the wall, is reported
+    /// and left out.
+    /// </summary>
     protected List<HolderProperty>? ReadHolderList(string? text, string what)
     {
         if (string.IsNullOrEmpty(text)) return null;
+        string source = $"{what} {StageName()}: _preDesignedHolder";
+        string plain;
         try
         {
-            return HolderProperty.GetHolderListFromFormattedString(text);
+            plain = StringCompressor.DecompressString(text, FormattedHolderList.MaxTextBytes);
         }
         catch (Exception e) when (e is FormatException or System.IO.InvalidDataException)
         {
-            Debug.LogError($"{what} {StageName()}: _preDesignedHolder: {e.Message}");
+            Debug.LogError($"{source}: {e.Message}");
             return null;
         }
+        List<HolderProperty> list = FormattedHolderList.ReadSkipping(plain, (i, why) => Debug.LogError($"{source}: holder {i} skipped: {why}"));
+        bool walled = HolderProvider.Instance is { _mesh.Length: > 0 };
+        for (int i = list.Count - 1; walled && i >= 0; i--)
+        {
+            int column = list[i]._xIndex;
+            if (column >= _leftestLineX && column <= _rightestLineX) continue;
+            Debug.LogError($"{source}: holder {i} skipped: column {column} is outside the wall ({_leftestLineX} to {_rightestLineX})");
+            list.RemoveAt(i);
+        }
+        return list;
     }
 
     /// <summary>Whether the designed list holds entry <paramref name="index"/>; a list that ends early ends the wall (reported once).</summary>
@@ -419,5 +453,43 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     {
         Transform? body = PlayerState.Main?._playerControl?.GetBodyTransform();
         return body.IsAlive() ? body : null;
+    }
+
+    /// <summary>
+    /// Copies of one template made before play, waiting under a switched-off object of the builder.
+    /// One taken out is in the state a new copy is in: under the given parent (or a root of the
+    /// scene), its local values the template's, woken there, where a new copy would wake.
+    /// </summary>
+    private sealed class CopiesAhead
+    {
+        private readonly Transform _park;
+        private readonly EngineObject _template;
+
+        private CopiesAhead(Transform owner, EngineObject template)
+        {
+            var park = new GameObject("copies ahead");
+            park.SetActive(false);
+            _park = park.transform;
+            _park.SetParent(owner, worldPositionStays: false);
+            _template = template;
+        }
+
+        public static void Fill(ref CopiesAhead? copies, Transform owner, EngineObject template, int count)
+        {
+            if (copies == null || !copies._park.IsAlive() || !ReferenceEquals(copies._template, template))
+            {
+                if (copies != null && copies._park.IsAlive()) Destroy(copies._park.gameObject);
+                copies = new CopiesAhead(owner, template);
+            }
+            for (int i = copies._park.childCount; i < count; i++) Instantiate(copies._template, copies._park);
+        }
+
+        public Transform? Take(EngineObject template, Transform? parent)
+        {
+            if (!_park.IsAlive() || !ReferenceEquals(_template, template) || _park.childCount == 0) return null;
+            Transform copy = _park.GetChild(_park.childCount - 1);
+            copy.SetParent(parent, worldPositionStays: false);
+            return copy;
+        }
     }
 }

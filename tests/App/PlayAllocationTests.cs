@@ -58,6 +58,53 @@ public class PlayAllocationTests
         finally { host.Shutdown(); }
     }
 
+    [Fact]
+    public void A_speed_walls_holders_are_copied_before_play_and_handed_out_by_the_presses()
+    {
+        using var data = new TempContent();
+        var host = new HeadlessHost(new EngineHostOptions
+        {
+            ContentRoot = RepoPaths.Content,
+            DataDirectory = data.DataRoot,
+            Assemblies = GameAssemblies.Load(),
+        });
+        try
+        {
+            Assert.Null(PlayLaunch.Request("speed:1:1"));
+            PlayLaunch.unattended = true;
+            RandomSource.InitState(AppMain.HeadlessSeed);
+            host.Boot(AppMain.StartScene);
+            PlayUntilPlayBegins(host);
+            SpeedStageBuilder builder = EngineObject.FindObjectOfType<SpeedStageBuilder>()!;
+            Transform ahead = HoldersAhead(builder);
+            Assert.False(ahead.gameObject.activeSelf);
+            var copies = new List<Holder>();
+            for (int i = 0; i < ahead.childCount; i++) copies.Add(ahead.GetChild(i).GetComponent<Holder>()!);
+            Assert.Equal(builder._goalHeight - builder._currentGenCount, copies.Count);
+            Assert.All(copies, c => Assert.False(c.gameObject.activeInHierarchy));
+
+            StartReplay();
+            for (int i = 0; i < 60 * 60 && FsmEntity.currentFsm!.ActiveStateName != "choice"; i++) host.StepFrames(1);
+
+            // Every press took one, woken on the wall; the game is the one a new copy each press plays.
+            Assert.Equal(0, ahead.childCount);
+            Assert.All(copies, c => Assert.True(c.transform.parent == builder._aHolder && c.gameObject.activeInHierarchy));
+            Assert.StartsWith("game end: mode=speed area=speed01 stage=1 result=CLEAR score=7800 ", GameEndLine.Describe());
+            Assert.EndsWith(" perfect=39 good=0 miss=0", GameEndLine.Describe());
+        }
+        finally { host.Shutdown(); }
+    }
+
+    private static Transform HoldersAhead(SpeedStageBuilder builder)
+    {
+        for (int i = 0; i < builder.transform.childCount; i++)
+        {
+            Transform child = builder.transform.GetChild(i);
+            if (child.name == "copies ahead" && child.childCount > 0 && child.GetChild(0).GetComponent<Holder>() != null) return child;
+        }
+        throw new Xunit.Sdk.XunitException("no holders copied ahead");
+    }
+
     private static void PlayUntilPlayBegins(HeadlessHost host)
     {
         for (int i = 0; i < 60 * 30 && FsmEntity.currentFsm?.ActiveStateName != "game"; i++) host.StepFrames(1);

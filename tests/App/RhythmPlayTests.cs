@@ -67,6 +67,42 @@ public sealed class RhythmPlayTests
     }
 
     [Fact]
+    public void A_player_who_only_watches_the_rings_presses_each_key_as_its_ring_closes_on_the_holder_and_clears_the_song()
+    {
+        // Headless, the song plays without sound: the player sees the ring of each coming beat
+        // in its key's colour and presses that key the frame the ring has closed on its holder.
+        using var run = new RhythmRun("rhythm", 0f, pressesNotes: false);
+        run.PlayUntil(() => EngineObject.FindObjectOfType<RhythmBeatCue>() is { _rings.Length: > 0 } && PlayerState.Main?._playerControl is PlayerRhythmControl { _isInited: true });
+        RhythmBeatCue cue = EngineObject.FindObjectOfType<RhythmBeatCue>()!;
+        SpriteRenderer first = cue._rings[0]!;
+        int key = 0, pressedAt = -1, presses = 0;
+        run.PlayUntil(() =>
+        {
+            if (GameState.Instance is { _isGameEnd: true }) return true;
+            if (!first.gameObject.activeSelf) return false;
+            bool closed = first.transform.localScale.X <= cue._hitScale + 1e-4f;
+            if (!closed)
+            {
+                Color c = first.color;
+                key = Near(c, cue._key1Color) < Near(c, cue._key2Color) ? 1 : 2;
+            }
+            else if (pressedAt != Climber._nextHolderIndex && key != 0)
+            {
+                pressedAt = Climber._nextHolderIndex;
+                presses++;
+                PlayInput.Play([new ReplayPress(Time.time + 0.001f, key)]);
+            }
+            return false;
+        });
+
+        string line = run.PlayToEnd();
+        Assert.True(line.Contains(" result=CLEAR ") && line.Contains(" miss=0"), line + " presses=" + presses);
+        Assert.Equal(SongNotes, presses);
+    }
+
+    private static float Near(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+
+    [Fact]
     public void A_missed_last_note_still_ends_the_song_with_a_clear()
     {
         using var run = new RhythmRun("rhythm", 0f, skip: RhythmRun.LastNote);

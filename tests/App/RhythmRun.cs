@@ -24,7 +24,8 @@ internal sealed class RhythmRun : IDisposable
     /// <param name="lastNote">The bot stops after this note index (all notes by default).</param>
     /// <param name="wrongAt">The note index pressed with the other key.</param>
     /// <param name="skip">The note index left unpressed; <see cref="LastNote"/> for the chart's last.</param>
-    public RhythmRun(string play, float lateBy, int lastNote = int.MaxValue, int wrongAt = -1, int skip = -1)
+    /// <param name="pressesNotes">False: the bot presses nothing and the test plays.</param>
+    public RhythmRun(string play, float lateBy, int lastNote = int.MaxValue, int wrongAt = -1, int skip = -1, bool pressesNotes = true)
     {
         _lateBy = lateBy;
         _lastNote = lastNote;
@@ -41,7 +42,7 @@ internal sealed class RhythmRun : IDisposable
         RandomSource.InitState(AppMain.HeadlessSeed);
         Assert.Null(PlayLaunch.Request(play));
         PlayLaunch.unattended = true;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, Press);
+        if (pressesNotes) PlayerLoop.Add(LoopPhase.EndOfFrame, Press);
         Host.Boot(AppMain.StartScene);
     }
 

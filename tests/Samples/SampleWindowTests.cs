@@ -83,8 +83,8 @@ public sealed class SampleWindowTests
     public void The_sample_application_opens_on_its_main_menu()
     {
         Texture2D image = Shoot(null);
-        Assert.True(Distance(Backdrop, image.GetPixel(10, 640)) < 0.08f, "no backdrop");
-        Assert.True(Count(image, 60, 1080, 600, 90, Accent, 0.1f) > 20_000 || Count(image, 60, 110, 600, 90, Accent, 0.1f) > 20_000, "no next-scene button");
+        Assert.True(PixelCount.Distance(Backdrop, image.GetPixel(10, 640)) < 0.08f, "no backdrop");
+        Assert.True(PixelCount.Count(image, 60, 1080, 600, 90, Accent, 0.1f) > 20_000 || PixelCount.Count(image, 60, 110, 600, 90, Accent, 0.1f) > 20_000, "no next-scene button");
     }
 
     [DisplayTheory]
@@ -104,21 +104,6 @@ public sealed class SampleWindowTests
     public void Each_panel_draws_over_the_sample(string panel)
     {
         Texture2D image = Shoot(panel);
-        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 50_000, "no panel");
-    }
-
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
-
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 50_000, "no panel");
     }
 }

@@ -97,6 +97,8 @@ public sealed class StageMakerEditingTests : IDisposable
     [InlineData("-s", new[] { 0, 0, -1 })]
     [InlineData("-ss", new[] { 0, 0, -1, -2 })]
     [InlineData("s-s", new[] { 0, 1, 1, 0 })]
+    // A switch past the outermost column is refused.
+    [InlineData("sss", new[] { 0, 1, 2 })]
     public void Inserting_on_top_follows_the_hand(string shape, int[] columns)
     {
         _s.Open();
@@ -139,7 +141,7 @@ public sealed class StageMakerEditingTests : IDisposable
     public void Removing_realigns_and_never_lowers_the_height_range()
     {
         _s.Open();
-        _s.Build("-s--s--s--s--s--");
+        _s.Build("-s--s-s--s-s----");             // five switches, inside the wall
         Assert.Equal(8f, _s.State._maxHeight);
 
         _s.Maker.RemoveHolder(1);

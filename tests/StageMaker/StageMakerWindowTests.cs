@@ -81,9 +81,9 @@ public class StageMakerWindowTests
         Assert.Equal("Stage speed01-1", seen[1]);
         Assert.Equal(seen[0], seen[2]);
         Assert.True(int.Parse(seen[0]) > 10);
-        Assert.True(Count(image, 0, 24, 720, 600, Panel, 0.03f) > 60_000, "no main panel");
-        Assert.True(Count(image, 0, 680, 600, 440, Color.FromHex("#8C96A8"), 0.15f) > 20_000, "no wall behind the markers");
-        Assert.True(Count(image, 0, 680, 600, 440, Accent, 0.12f) > 300, "no selection ring");
+        Assert.True(PixelCount.Count(image, 0, 24, 720, 600, Panel, 0.03f) > 60_000, "no main panel");
+        Assert.True(PixelCount.Count(image, 0, 680, 600, 440, Color.FromHex("#8C96A8"), 0.15f) > 20_000, "no wall behind the markers");
+        Assert.True(PixelCount.Count(image, 0, 680, 600, 440, Accent, 0.12f) > 300, "no selection ring");
     }
 
     [DisplayFact]
@@ -94,24 +94,10 @@ public class StageMakerWindowTests
             panel => panel.transform.parent!.GetComponent<TabSelect>()!.Select(1), s => seen = s);
 
         Assert.Equal("Snippet snMixed01", seen[1]);
-        Assert.True(Count(image, 40, 220, 640, 840, Panel, 0.03f) > 250_000, "no range dialog");
+        Assert.True(PixelCount.Count(image, 40, 220, 640, 840, Panel, 0.03f) > 250_000, "no range dialog");
         // Three stretches, events, items and holder types, each with its fill and clear buttons.
-        Assert.True(Count(image, 40, 80, 330, 1120, Accent, 0.1f) > 3 * 15_000, "a fill button is missing");
+        Assert.True(PixelCount.Count(image, 40, 80, 330, 1120, Accent, 0.1f) > 3 * 15_000, "a fill button is missing");
     }
 
     // Rows are counted from the bottom of the picture.
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
-
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
 }

@@ -1258,6 +1258,10 @@ def build_theme(theme):
         roots.append(rain_root(theme))
     if "embers" in theme:
         roots.append(embers_root(theme))
+    if "lava" in theme:
+        # The lava template (tools/wallmaker) under an anchor at its starting height.
+        roots.append({"name": "Lava", "position": [0, theme["lava"]["height"], 0],
+                      "components": [{"$type": "SceneTemplates", "_templates": [{"asset": "Wall/lava"}]}]})
     if "beams" in theme:
         beams_mesh(theme).write(os.path.join(out, "Beams.mesh"), uvs=True)
         roots.append({"name": "Beams", "components": [renderer("Res/Backgrounds/%s/Beams" % folder,

@@ -245,6 +245,8 @@ HARDCORE01 = {
     "embers": {"colours": ["#FFE08A", "#FF5A2A"], "rate": 14},
     "fever": {"colours": ["#FFF3B0", "#FF9A4A"]},
     "guide": {"line": ["#FFE3C2B3", "#FF9A4A"], "active": "#FFD9A8"},
+    # Rising lava chases the climber; it starts this far below the ground and rises by its curves.
+    "lava": {"height": -2},
 }
 
 SPRINT01 = {

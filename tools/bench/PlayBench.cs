@@ -13,7 +13,8 @@ namespace Talvor.Bench;
 /// overlay, the flow), climbed by a replay that presses the right button every 0.4 s. The stage is
 /// played once to warm up, then again, and the second game's first frames are measured: the
 /// update of each frame (rules, avatar, cameras, engine), with a window also the draw submission,
-/// and what each frame allocates. Headless, it also tells how much faster than real time it plays.
+/// and what each frame allocates. What the first game's play frames allocate (press frames and the
+/// others, in its first second and after it) is printed too. Headless, it also tells how much faster than real time it plays.
 /// Usage: dotnet run -c Release --project tools/bench play [frames] [--window] [--games N]
 /// (<c>--games N</c> plays the stage N times in all, for a profiler to see many frames).
 /// </summary>
@@ -150,6 +151,7 @@ internal static class PlayBench
             if (playBegins && (_measured < 0 || done))
             {
                 _game++;
+                if (_game == 1) _firstGameStart = Time.time;
                 PlayInput.Play(ReplayScript.Climb(Holders(game._speedStage), Time.time + Pace, Pace));
                 // The frame that made the replay is not one of the measured ones.
                 if (_game == 2) _armed = true;
@@ -162,6 +164,7 @@ internal static class PlayBench
 
         public void Measured(double update, double draw, long allocated, bool pressed)
         {
+            if (_game == 1 && _lastState == "game") First(allocated, pressed);
             if (_armed)
             {
                 _armed = false;
@@ -194,11 +197,28 @@ internal static class PlayBench
 
         private (int gen0, int gen1, int gen2) _collectionsAtStart, _collections;
 
+        // The first game's play frames, apart for its first second: what a player's first game allocates.
+        private float _firstGameStart;
+        private readonly long[] _firstBytes = new long[4];
+        private readonly int[] _firstFrames = new int[4], _firstAllocating = new int[4];
+
+        private void First(long allocated, bool pressed)
+        {
+            int kind = (pressed ? 1 : 0) + (Time.time - _firstGameStart > 1f ? 2 : 0);
+            _firstFrames[kind]++;
+            _firstBytes[kind] += allocated;
+            if (allocated > 0) _firstAllocating[kind]++;
+        }
+
         private static (int gen0, int gen1, int gen2) Collections() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
         public void Report()
         {
             Console.WriteLine($"speed stage speed01-1 replayed at {Pace} s a press, {frames} frames of the second game");
+            string[] kinds = ["frames without a press", "press frames"];
+            for (int k = 0; k < 4; k++)
+                Console.WriteLine($"first game, {(k < 2 ? "its first second" : "after its first second")}, {kinds[k % 2]}: "
+                    + $"{_firstBytes[k]} bytes in {_firstAllocating[k]} of {_firstFrames[k]} frames");
             Console.WriteLine($"update: median {Median(_update):F3} ms, p95 {Percentile(_update, 0.95):F3} ms");
             if (!double.IsNaN(_draw[0]))
                 Console.WriteLine($"draw submission: median {Median(_draw):F3} ms, p95 {Percentile(_draw, 0.95):F3} ms");

@@ -10,7 +10,8 @@ namespace Talvor.Bench;
 /// Usage: dotnet run -c Release --project tools/bench [objects] [frames]
 ///        dotnet run -c Release --project tools/bench rig [frames]
 /// (or <c>physics …</c> for the physics queries, see <see cref="PhysicsBench"/>; <c>play …</c> for
-/// a speed stage played by a replay, see <see cref="PlayBench"/>; <c>pair …</c> for a play-like
+/// a speed stage played by a replay, see <see cref="PlayBench"/>; <c>endless …</c> for the endless
+/// wall climbed for minutes, see <see cref="EndlessBench"/>; <c>pair …</c> for a play-like
 /// frame through the engine and through bare Raylib-cs, see <see cref="PairBench"/>; <c>compare …</c>
 /// for two screenshots, see <see cref="ShotCompare"/>; <c>cacheload …</c> to measure any of them
 /// under a known load on the shared cache, see <see cref="CacheLoad"/>).
@@ -30,6 +31,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "play") return PlayBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "pair") return PairBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "compare") return ShotCompare.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "endless") return EndlessBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "cacheload") return CacheLoad.Run(args[1..]);
         int objects = args.Length > 0 ? int.Parse(args[0]) : 10_000;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1_000;

@@ -500,9 +500,14 @@ internal static class Areas
                 JsonElement song = songs[a * 3 + s];
                 float bpm = song.GetProperty("bpm").GetSingle();
                 var notes = new List<HolderProperty>();
+                int beats = 0;
                 foreach (JsonElement n in song.GetProperty("notes").EnumerateArray())
                 {
-                    var h = new HolderProperty { _xIndex = n[1].GetInt32(), _itemType = (FieldItemType)n[2].GetInt32() };
+                    // The climber's hands take the beats in turn, the right hand first, each on its own
+                    // side of the wall: a beat's key is the button on that side (2 right, 1 left), so
+                    // the blue left button takes the left lane and the violet right one the right lane.
+                    int key = n[1].GetInt32() > 0 ? (beats++ % 2 == 0 ? 2 : 1) : n[1].GetInt32();
+                    var h = new HolderProperty { _xIndex = key, _itemType = (FieldItemType)n[2].GetInt32() };
                     h.AddEvent(new HolderEvent(HolderEventType.TimeStamp, n[0].GetSingle(), 0));
                     notes.Add(h);
                 }

@@ -380,11 +380,25 @@ internal static class PetModels
                 ["_anchor"] = Ref(s["Beam Anchor"].Path, null),
                 ["_fxPrefab"] = Asset($"Pet/{d.id}/beam"),
             });
+            components.Add(new JsonObject { ["$type"] = "PetShadow", ["_shadow"] = Ref("Shadow", "GameObject") });
         }
         root["components"] = components;
         root["children"] = new JsonArray { BoneNode(s, s["Pet Root"], layer), SkinNode(s, skin, d, layer) };
+        if (inGame) root["children"]!.AsArray().Add(ShadowNode());
         return root.ToJsonString(Indented) + "\n";
     }
+
+    /// <summary>A soft dark patch behind and below the pet, shown while the player has it.</summary>
+    private static JsonObject ShadowNode() => new()
+    {
+        ["name"] = "Shadow",
+        ["position"] = Vec(new Vector3(0.04f, -0.12f, 0.22f)),
+        ["scale"] = Vec(new Vector3(0.5f, 0.36f, 1f)),
+        ["components"] = new JsonArray
+        {
+            new JsonObject { ["$type"] = "SpriteRenderer", ["sprite"] = Asset("Res/Wall/WallAtlas/glow"), ["color"] = "#1A162666" },
+        },
+    };
 
     private static JsonObject BoneNode(Skeleton s, Bone b, string? layer)
     {

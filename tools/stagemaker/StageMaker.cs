@@ -108,6 +108,9 @@ public class StageMaker : Singleton<StageMaker>
 
     private static IHolderMaker? Marker(Transform? t) => t == null ? null : t.GetComponent<HolderMakerComp>();
 
+    /// <summary>The outermost column on either side of the wall's middle.</summary>
+    public const int OuterColumn = 2;
+
     /// <summary>Inserts an empty holder at <paramref name="index"/> (clamped to the end): straight, or a switch one column towards its hand.</summary>
     public void InsertHolder(int index, bool isSwitch)
     {
@@ -122,6 +125,12 @@ public class StageMaker : Singleton<StageMaker>
             bool h = state.GetHandSideOf(index - 1);
             int c = list[index - 1]._prop._xIndex;
             p._prop._xIndex = isSwitch ? (h ? c + 1 : c - 1) : c;
+            // The wall has five columns; play would skip a holder beside it, so none is made.
+            if (Math.Abs(p._prop._xIndex) > OuterColumn)
+            {
+                Debug.LogWarning($"stage maker: a switch to column {p._prop._xIndex} leaves the wall (-{OuterColumn} to {OuterColumn}); no holder inserted");
+                return;
+            }
             p._fromPrevToHereDir = isSwitch;
             hand = isSwitch ? h : !h;
         }

@@ -106,8 +106,9 @@ public class UIHolderEventSlot : Behaviour
 
     public static string Write(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
+    /// <summary>Only finite numbers: the stage texts cannot carry "NaN", "Infinity" or numbers past the float range.</summary>
     public static bool TryRead(string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>Changes an argument of the holder's event of this type; a holder without it stays as it is.</summary>
     public void SetArg(int argIndex, float f)

@@ -42,7 +42,7 @@ public abstract class UIStageMakerRangeDlg : Behaviour
         field.IsAlive() && int.TryParse(field!.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
     public static float ReadFloat(InputField? field, float fallback = 0f) =>
-        field.IsAlive() && float.TryParse(field!.text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : fallback;
+        field.IsAlive() && UIHolderEventSlot.TryRead(field!.text, out float v) ? v : fallback;
 
     /// <summary>Applies <paramref name="edit"/> to every holder of the walk and refreshes its marker.</summary>
     protected void Walk(List<int> indices, Func<HolderProperty, HolderProperty> edit)

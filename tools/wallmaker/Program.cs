@@ -44,6 +44,9 @@ internal static class Program
         w.Template("Holder/rankLine", Templates.RankLine());
         w.Template("Holder/currentHolderMarker", Templates.Marker());
         w.Template("HolderProvider", Templates.Provider("holder"));
+        w.Template("HolderProviderRhythm", Templates.Provider("holderRhythm"));
+        // The sprint's wall: every hold crumbles a moment after it is grabbed.
+        w.Template("HolderProviderCracked", Templates.Provider("holderCracked"));
         w.Template("buzzer", Templates.Buzzer());
 
         w.Mesh($"{Templates.ItemMeshes}/coin", ItemArt.Coin());
@@ -99,6 +102,9 @@ internal static class Program
         w.Template("lava", Templates.Lava());
         w.Template("Effect/handHit", Templates.HandHitEffect());
         w.Template("Effect/holderMiss", Templates.HolderMissEffect());
+        w.Template("Effect/electric", Templates.ElectricEffect());
+        w.Template("Effect/petTimeEnd", Templates.PetTimeEndEffect());
+        w.Template("goalCelebration", Templates.GoalCelebration());
         w.Template("Effect/getItem", Templates.PickupEffect("getItem", "#FF5F7E", 14, 0.1f));
         w.Template("Effect/getCoin", Templates.PickupEffect("getCoin", Palette.Gold, 16, 0.09f));
         w.Template("Effect/getCoinSmall", Templates.PickupEffect("getCoinSmall", Palette.Gold, 8, 0.06f));
@@ -141,10 +147,15 @@ internal static class Program
         public void RemoveStale()
         {
             string root = Path.Combine(content, Templates.Folder);
+            // The rhythm decorations are tools/artgen/rhythmparts.py's.
+            string rhythmParts = Path.Combine(root, "RhythmParts") + Path.DirectorySeparatorChar;
             foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            {
+                if (file.StartsWith(rhythmParts, StringComparison.Ordinal)) continue;
                 if ((file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".mesh", StringComparison.Ordinal))
                     && !_written.Contains(Path.GetFullPath(file)) && !file.EndsWith("README.md", StringComparison.Ordinal))
                     File.Delete(file);
+            }
         }
     }
 }

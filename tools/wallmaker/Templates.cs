@@ -78,11 +78,14 @@ internal static class Templates
 
     // ---- decorations ----
 
-    /// <summary>A guide line: a soft strip on an anchor that the builder turns toward the next holder.</summary>
+    /// <summary>
+    /// A guide line: a soft strip on an anchor that the builder turns toward the next holder, a
+    /// little in front of the wall face (z 0) and behind the holds standing out of it.
+    /// </summary>
     public static JsonObject GuideLine(string name, float width, string colour) => Obj(name,
         components: Arr(Comp("HolderGuideLine", ("_anchor", Ref("Anchor", "Transform")), ("_spr", Ref("Anchor/Line", "SpriteRenderer")), ("_yOffset", R(0f)))),
         children: Arr(Obj("Anchor", children: Arr(
-            Obj("Line", position: new Vector3(0, 0, 0.005f), components: Arr(Sprite("line", colour, new Vector2(width, 1f))))))));
+            Obj("Line", position: new Vector3(0, 0, -0.02f), components: Arr(Sprite("line", colour, new Vector2(width, 1f))))))));
 
     /// <summary>
     /// The rank line: a thin bar across the wall and a flag beside the holder, white with the
@@ -430,6 +433,66 @@ internal static class Templates
     public static JsonObject HolderMissEffect() => Obj("holderMiss",
         components: Arr(Pop(Palette.Red, 12, speed: (0.6f, 1.4f), size: (0.04f, 0.09f), life: (0.3f, 0.55f), gravity: 0.2f, radius: 0.1f), Despawn(0.9f)),
         children: Arr(Obj("Chips", components: Arr(Burst("#8C8276", 8, speed: (0.8f, 1.8f), size: (0.03f, 0.06f), gravity: 1.4f, stop: "None")))));
+
+    /// <summary>
+    /// The spark of an electric shock on the climber's head or hand: crackling blue-white sparks
+    /// and a flicker of glow that follow the body part for a moment; the effect removes itself.
+    /// </summary>
+    public static JsonObject ElectricEffect() => Obj("electric",
+        components: Arr(Comp("ParticleSystem",
+            ("duration", R(0.7f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.15f, 0.35f))),
+            ("startSpeed", Vec(new Vector2(1.5f, 3.5f))), ("startSize", Vec(new Vector2(0.08f, 0.18f))),
+            ("startColor", "#FFFFFF"), ("gravityModifier", R(0f)), ("rateOverTime", R(80f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 30 })),
+            ("shape", "Sphere"), ("shapeRadius", R(0.08f)), ("stopAction", "Destroy"),
+            ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#4FC3F7", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.5f), Arr(0, 1)) }))),
+        children: Arr(
+            Obj("Flicker", components: Arr(Comp("ParticleSystem",
+                ("duration", R(0.7f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.08f, 0.16f))),
+                ("startSpeed", Vec(new Vector2(0f, 0f))), ("startSize", Vec(new Vector2(0.45f, 0.8f))),
+                ("startColor", "#7FE3FF"), ("gravityModifier", R(0f)), ("rateOverTime", R(40f)),
+                ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 3 })),
+                ("shape", "Sphere"), ("shapeRadius", R(0.02f)), ("stopAction", "None"),
+                ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#7FE3FF", 1)), ["alphaKeys"] = Arr(Arr(0.9f, 0), Arr(0, 1)) }))))));
+
+    /// <summary>A lent pet going home: a soft violet puff and a few stars where it floated; the effect removes itself.</summary>
+    public static JsonObject PetTimeEndEffect() => Obj("petTimeEnd",
+        components: Arr(Comp("ParticleSystem",
+            ("duration", R(0.4f)), ("looping", false), ("startLifetime", Vec(new Vector2(0.5f, 0.9f))),
+            ("startSpeed", Vec(new Vector2(0.4f, 1.2f))), ("startSize", Vec(new Vector2(0.18f, 0.34f))),
+            ("startColor", "#E7DEFF"), ("gravityModifier", R(-0.1f)), ("rateOverTime", R(0f)), ("drag", R(2f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 16 })),
+            ("shape", "Sphere"), ("shapeRadius", R(0.15f)), ("stopAction", "Destroy"),
+            ("sizeOverLifetime", Curve((0f, 0.6f), (1f, 1.2f))),
+            ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr(Palette.Purple, 1)), ["alphaKeys"] = Arr(Arr(0.9f, 0), Arr(0, 1)) }))),
+        children: Arr(Obj("Stars", components: Arr(Pop(Palette.Gold, 8, speed: (0.8f, 1.6f), size: (0.04f, 0.08f), life: (0.4f, 0.8f), gravity: 0.1f, radius: 0.1f)))));
+
+    /// <summary>
+    /// The goal celebration, placed at the buzzer when the climber reaches it: its own camera
+    /// (the play camera is switched off) easing slowly in on the top of the wall, and confetti in
+    /// the hold colours raining over the climber. It stays until the scene is left.
+    /// </summary>
+    public static JsonObject GoalCelebration()
+    {
+        JsonObject Bits(string colour, int seed) => Obj("Bits" + seed, components: Arr(Comp("ParticleSystem",
+            ("duration", R(2f)), ("looping", false), ("startLifetime", Vec(new Vector2(1.6f, 2.6f))),
+            ("startSpeed", Vec(new Vector2(2.5f, 4.5f))), ("startSize", Vec(new Vector2(0.06f, 0.12f))),
+            ("startRotation", Vec(new Vector2(0f, 360f))), ("rotationSpeed", Vec(new Vector2(-240f, 240f))),
+            ("startColor", colour), ("gravityModifier", R(0.45f)), ("rateOverTime", R(12f)), ("drag", R(0.9f)),
+            ("bursts", Arr(new JsonObject { ["time"] = 0, ["count"] = 30 }, new JsonObject { ["time"] = 0.3f, ["count"] = 18 })),
+            ("shape", "Cone"), ("shapeAngle", R(35f)), ("shapeRadius", R(0.6f)), ("stopAction", "None"),
+            ("colorOverLifetime", new JsonObject { ["colorKeys"] = Arr(Arr("#FFFFFF", 0), Arr("#FFFFFF", 1)), ["alphaKeys"] = Arr(Arr(1, 0), Arr(1, 0.75f), Arr(0, 1)) }))));
+        return Obj("bAnim01",
+            children: Arr(
+                Obj("GoalCamera", position: new Vector3(0.3f, 3.1f, -5.4f), rotation: new Vector3(10f, -4f, 0f),
+                    components: Arr(
+                        Comp("Camera", ("fieldOfView", R(50f)), ("nearClipPlane", R(0.3f)), ("farClipPlane", R(200f)), ("clearFlags", "Skybox")),
+                        Comp("CurrentMainCamera", ("_cam", Ref("GoalCamera", "Camera"))),
+                        Comp("LocalPosUpdatable", ("initPositon", Vec(new Vector3(0.3f, 3.1f, -5.4f))), ("position0", Vec(Vector3.Zero)), ("position1", Vec(new Vector3(-0.2f, -0.3f, 1.1f))),
+                            ("animCurve", new JsonObject { ["keys"] = Arr(Arr(0, 0, 0, 0), Arr(R(2.4f), 1, 0, 0)) })))),
+                Obj("Confetti", position: new Vector3(0f, 2f, -0.6f), rotation: new Vector3(-90, 0, 0),
+                    children: Arr(Bits(Palette.Columns[0], 0), Bits(Palette.Gold, 1), Bits(Palette.Columns[3], 2), Bits(Palette.Columns[4], 3)))));
+    }
 
     /// <summary>An item taken from a hold: a ring of sparkles in the item's colour rising and fading.</summary>
     public static JsonObject PickupEffect(string name, string colour, int count, float size) => Obj(name,

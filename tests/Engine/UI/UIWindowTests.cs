@@ -62,7 +62,7 @@ public class UIWindowTests
         Assert.True(InkPixels(image, 160, 880, 400, 60) > 300, "no English title on the panel");
         Assert.True(InkPixels(image, 120, 780, 480, 60) > 300, "no Korean line on the panel");
         Assert.True(InkPixels(image, 200, 690, 320, 60) > 200, "no Japanese line on the panel");
-        Assert.True(Count(image, 120, 780, 480, 60, Color.FromHex("#FFC94A"), 0.12f) > 60, "no coin sprite in the Korean line");
+        Assert.True(PixelCount.Count(image, 120, 780, 480, 60, Color.FromHex("#FFC94A"), 0.12f) > 60, "no coin sprite in the Korean line");
         AssertNear(UIScenes.Accent, image.GetPixel(200, 590), "button");
     }
 
@@ -96,23 +96,8 @@ public class UIWindowTests
     private static bool Optimized(System.Reflection.Assembly assembly)
         => assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false) is not [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }];
 
-    private static int InkPixels(Texture2D image, int x, int y, int w, int h) => Count(image, x, y, w, h, UIScenes.Ink, 0.25f);
-
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
+    private static int InkPixels(Texture2D image, int x, int y, int w, int h) => PixelCount.Count(image, x, y, w, h, UIScenes.Ink, 0.25f);
 
     private static void AssertNear(Color expected, Color actual, string what)
-        => Assert.True(Distance(expected, actual) < 0.06f, $"{what}: expected {expected}, got {actual}");
-
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
+        => Assert.True(PixelCount.Distance(expected, actual) < 0.06f, $"{what}: expected {expected}, got {actual}");
 }

@@ -103,8 +103,8 @@ public class UIToolkitWindowTests
         AssertNear(Panel, image.GetPixel(70, 603), "panel");
         AssertNear(Accent, image.GetPixel(501, 360), "yes button");
         AssertNear(Soft, image.GetPixel(219, 360), "no button");
-        Assert.True(Count(image, 100, 760, 520, 60, Ink, 0.25f) > 300, "no title");
-        Assert.True(Count(image, 100, 500, 520, 160, Color.FromHex("#FFC94A"), 0.15f) > 40, "no coin in the message");
+        Assert.True(PixelCount.Count(image, 100, 760, 520, 60, Ink, 0.25f) > 300, "no title");
+        Assert.True(PixelCount.Count(image, 100, 500, 520, 160, Color.FromHex("#FFC94A"), 0.15f) > 40, "no coin in the message");
         Assert.True(Brightness(image.GetPixel(20, 1200)) < 0.6f, "the screen behind is not dimmed");
     }
 
@@ -139,9 +139,9 @@ public class UIToolkitWindowTests
                 },
             });
         }, _ => ModalNormal.Instance is { _MenuLifeStep: MenuLifeStep.Live });
-        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.04f) > 150_000, "no panel");
-        Assert.True(Count(image, 0, 0, 720, 1280, Accent, 0.06f) > 10_000, "no yes button");
-        Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.25f) > 1_000, "no message");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Panel, 0.04f) > 150_000, "no panel");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Accent, 0.06f) > 10_000, "no yes button");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Ink, 0.25f) > 1_000, "no message");
     }
 
     [DisplayFact]
@@ -155,9 +155,9 @@ public class UIToolkitWindowTests
         AssertNear(Ink, image.GetPixel(700, 1260), "cover");
         // The bar (432 wide around x 360, at y 516) is filled to 60 % of its length.
         AssertNear(Accent, image.GetPixel(200, 516), "filled part of the bar");
-        Assert.True(Distance(Accent, image.GetPixel(520, 516)) > 0.3f, "the bar is filled past its progress");
-        Assert.True(Count(image, 300, 680, 120, 120, Color.FromHex("#FF6B6B"), 0.2f) > 300, "no emblem");
-        Assert.True(Count(image, 260, 572, 200, 40, Panel, 0.2f) > 100, "no loading text");
+        Assert.True(PixelCount.Distance(Accent, image.GetPixel(520, 516)) > 0.3f, "the bar is filled past its progress");
+        Assert.True(PixelCount.Count(image, 300, 680, 120, 120, Color.FromHex("#FF6B6B"), 0.2f) > 300, "no emblem");
+        Assert.True(PixelCount.Count(image, 260, 572, 200, 40, Panel, 0.2f) > 100, "no loading text");
     }
 
     [DisplayFact]
@@ -174,7 +174,7 @@ public class UIToolkitWindowTests
         AssertNear(Accent, image.GetPixel(360, 870), "chosen tab");
         AssertNear(Soft, image.GetPixel(172, 870), "other tab");
         AssertNear(Accent, image.GetPixel(360, 797), "tab marker");
-        Assert.True(Count(image, 80, 360, 560, 420, Ink, 0.25f) > 500, "no page rows");
+        Assert.True(PixelCount.Count(image, 80, 360, 560, 420, Ink, 0.25f) > 500, "no page rows");
     }
 
     [DisplayFact]
@@ -190,28 +190,14 @@ public class UIToolkitWindowTests
             });
         // The toast is 640 × 150 around (360, 1112), its pill 590 × 100.
         AssertNear(Ink, image.GetPixel(120, 1112), "toast");
-        Assert.True(Count(image, 60, 1070, 600, 84, Panel, 0.2f) > 200, "no toast text");
+        Assert.True(PixelCount.Count(image, 60, 1070, 600, 84, Panel, 0.2f) > 200, "no toast text");
     }
 
     private static float Brightness(Color c) => (c.r + c.g + c.b) / 3f;
 
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
-
     private static void AssertNear(Color expected, Color actual, string what)
-        => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
+        => Assert.True(PixelCount.Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
 
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
 }
 
 /// <summary>A mission-style panel with three tabs: each tab's button, label, page and a marker under the chosen tab are one tab group.</summary>

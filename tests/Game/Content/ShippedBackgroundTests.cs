@@ -54,8 +54,9 @@ public sealed class ShippedBackgroundTests
             Assert.Equal(LightType.Directional, sun.type);
             Assert.Equal("MainLight", sun.gameObject.tag);
             Assert.NotNull(roots.SelectMany(r => r.GetComponentsInChildren<SceneRenderSettings>()).SingleOrDefault());
-            // Few draws, as the software renderer needs: every renderer of the scene is one.
-            int draws = roots.SelectMany(r => r.GetComponentsInChildren<Renderer>(true)).Count();
+            // Few draws, as the software renderer needs: every renderer of the scenery is one (the
+            // lava of an area that has it is play, counted with the wall).
+            int draws = roots.Where(r => r.GetComponentInChildren<LavaControl>(true) is null).SelectMany(r => r.GetComponentsInChildren<Renderer>(true)).Count();
             Assert.InRange(draws, 5, 14);
         }
     }

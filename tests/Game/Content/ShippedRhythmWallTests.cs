@@ -30,7 +30,7 @@ public sealed class ShippedRhythmWallTests : IDisposable
     }
 
     [Fact]
-    public void Every_shipped_song_builds_to_its_end_with_one_entry_per_note_and_a_hand_between_beats()
+    public void Every_shipped_song_builds_to_its_end_with_one_entry_per_note_a_hand_between_beats_and_each_beat_on_the_side_of_its_key()
     {
         EngineObject.Instantiate(Resources.Load<GameObject>("Wall/HolderProvider")!);
         foreach (RhythmStage song in Area.rhythmList.SelectMany(a => a._rhythmStage))
@@ -57,6 +57,8 @@ public sealed class ShippedRhythmWallTests : IDisposable
                 Assert.Equal(_state._notes[i]._xIndex > 0, holder != null);
                 if (holder == null) continue;
                 Assert.Equal(1.1f, Vector3.Distance(previous, holder.LocalPos()), 3);
+                // The right button (2) takes the holder right of the holding hand's, the left one (1) the holder left of it.
+                Assert.True((_state._notes[i]._xIndex == 2) == (holder.LocalPos().X > previous.X), $"note {i} key {_state._notes[i]._xIndex}");
                 previous = holder.LocalPos();
             }
             EngineObject.DestroyImmediate(go);

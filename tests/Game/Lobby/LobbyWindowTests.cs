@@ -58,43 +58,14 @@ public class LobbyWindowTests
 
     private static void List(string menu) => MenuManager.Instance!.OpenMenu<Menu>(menu);
 
-    private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true)
-    {
-        string shot = Screenshots.File(name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
+    private Texture2D Shoot(string name, string language, Action act, Func<bool> ready, bool whenLobby = true) =>
+        AppWindowShot.Take(name, [(whenLobby ? AppWindowShot.LobbyLive : () => true, () =>
         {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        // The screens of a returning player: no tutorial over them.
-        ShippedTutorials.MarkDone();
-        bool acted = false;
-        // Once the lobby is live the step runs, once.
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (acted || whenLobby && (FsmEntity.currentFsm?.ActiveStateName != "lobby" || !Live("Lobby")))
-                return;
             QorvPackage.Localization.language = language;
             act();
-            acted = true;
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            ScreenshotWhen = () => acted && ready(),
-        });
-        window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
-        _out.WriteLine("screenshot: " + shot);
-        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
-    }
+        })], ready, _out.WriteLine, MostFrames);
 
-    private static bool Live(string menu) =>
-        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m
-        && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+    private static bool Live(string menu) => AppWindowShot.Live(menu);
 
     [DisplayTheory]
     [InlineData("Lobby", "english")]
@@ -111,12 +82,12 @@ public class LobbyWindowTests
         Texture2D image = Shoot($"lobby-{screen}-{language}", language, () => Lead(screen), () => Live(screen));
         // Every screen is panels of near-white with dark ink on them, and its buttons in the accent or badge colours: the
         // lobby's screens over the lit wall, the flat lists on their sky backdrop over the select world.
-        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
-        Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
         if (screen is "SelectSpeed" or "SelectSpeedStep" or "SelectMatch" or "SelectMatchStep" or "SelectInfinity" or "SelectRhythm")
-            Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#CFE8F7"), 0.03f) > 150_000, "no backdrop behind the list");
+            Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Color.FromHex("#CFE8F7"), 0.03f) > 150_000, "no backdrop behind the list");
         else
-            Assert.True(Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
+            Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Color.FromHex("#8C96A8"), 0.12f) > 20_000, "no wall behind");
     }
 
     [DisplayFact]
@@ -141,7 +112,7 @@ public class LobbyWindowTests
         });
         // The rival's profile shows its name, and the reveal's gold halo stands right of the player's climber.
         Assert.NotEqual("???", rivalName);
-        Assert.True(Count(image, 400, 100, 320, 380, Color.FromHex("#FFC94A"), 0.12f) > 200, "no reveal effect");
+        Assert.True(PixelCount.Count(image, 400, 100, 320, 380, Color.FromHex("#FFC94A"), 0.12f) > 200, "no reveal effect");
     }
 
     [DisplayFact]
@@ -164,7 +135,7 @@ public class LobbyWindowTests
             return FsmEntity.currentFsm?.ActiveStateName == "onlineInfo" && Live("GameReady");
         });
         Assert.Contains("Win reward", info);
-        Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 60_000, "too little panel");
     }
 
     [DisplayTheory]
@@ -179,28 +150,13 @@ public class LobbyWindowTests
         AssertNear(Panel, image.GetPixel(100, 230), "loading panel");
         AssertNear(Color.FromHex("#CFE8F7"), image.GetPixel(40, 1200), "sky");
         AssertNear(Color.FromHex("#8C96A8"), image.GetPixel(20, 600), "wall");
-        Assert.True(Count(image, 190, 840, 340, 90, Ink, 0.2f) > 2_000, "no title");
-        Assert.True(Count(image, 250, 185, 220, 40, Ink, 0.2f) > 150, "no loading text");
-        Assert.True(Count(image, 90, 130, 540, 30, Color.FromHex("#FF7A45"), 0.1f) > 1_000, "the bar does not fill");
+        Assert.True(PixelCount.Count(image, 190, 840, 340, 90, Ink, 0.2f) > 2_000, "no title");
+        Assert.True(PixelCount.Count(image, 250, 185, 220, 40, Ink, 0.2f) > 150, "no loading text");
+        Assert.True(PixelCount.Count(image, 90, 130, 540, 30, Color.FromHex("#FF7A45"), 0.1f) > 1_000, "the bar does not fill");
         // Nothing of the wall's lines above its top edge.
-        Assert.Equal(0, Count(image, 0, 800, 180, 60, Color.FromHex("#7A8396"), 0.05f));
-    }
-
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
+        Assert.Equal(0, PixelCount.Count(image, 0, 800, 180, 60, Color.FromHex("#7A8396"), 0.05f));
     }
 
     private static void AssertNear(Color expected, Color actual, string what)
-        => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
-
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
+        => Assert.True(PixelCount.Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
 }

@@ -26,48 +26,17 @@ public class EquipmentWindowTests
 
     public EquipmentWindowTests(ITestOutputHelper output) => _out = output;
 
-    private static bool Live(string menu) =>
-        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m
-        && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+    private static bool Live(string menu) => AppWindowShot.Live(menu);
 
-    private static string FlowState => FsmEntity.currentFsm?.ActiveStateName ?? "";
+    private static string FlowState => AppWindowShot.FlowState;
 
-    /// <summary>Boots the app to its lobby, then runs the steps one per frame, each once its condition holds; the frame after the last is captured.</summary>
-    private Texture2D Shoot(string name, params (Func<bool> when, Action act)[] steps)
-    {
-        string shot = Screenshots.File(name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
+    /// <summary>Boots the app to its lobby, then runs the steps one per frame, each once its condition holds; the camera's move to the climber takes a moment after the last.</summary>
+    private Texture2D Shoot(string name, params (Func<bool> when, Action act)[] steps) =>
+        AppWindowShot.Take(name, steps.Select(static s => (s.when, (Action)(() =>
         {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        // The screens of a returning player: no tutorial over them.
-        ShippedTutorials.MarkDone();
-        int next = 0;
-        float doneAt = -1f;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (next >= steps.Length || !steps[next].when())
-                return;
             QorvPackage.Localization.language = "english";
-            steps[next++].act();
-            if (next == steps.Length)
-                doneAt = Time.realtimeSinceStartup;
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            // The camera's move to the climber takes a moment.
-            ScreenshotWhen = () => doneAt >= 0f && Time.realtimeSinceStartup - doneAt > 0.6f,
-        });
-        window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames (step {next} of {steps.Length})");
-        _out.WriteLine("screenshot: " + shot);
-        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
-    }
+            s.act();
+        }))).ToArray(), AppWindowShot.After(0.6f), _out.WriteLine, MostFrames);
 
     private static bool InLobby() => FlowState == "lobby" && Live("Lobby");
 

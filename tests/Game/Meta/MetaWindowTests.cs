@@ -14,7 +14,6 @@ namespace Tests.Game.Meta;
 /// <summary>The meta-game's notices drawn in a real window over the start scene, as the app boots.</summary>
 public class MetaWindowTests
 {
-    private const int ActAt = 3;
     private const int MostFrames = 400;
     private static readonly Color Panel = Color.FromHex("#F7F8FC");
     private static readonly Color Ink = Color.FromHex("#23263A");
@@ -26,56 +25,7 @@ public class MetaWindowTests
 
     public MetaWindowTests(ITestOutputHelper output) => _out = output;
 
-    /// <summary>Runs the step once the app has booted.</summary>
-    private sealed class Probe : Behaviour
-    {
-        public Action? act;
-        public bool acted;
-        private int _frame;
-
-        protected override void Update()
-        {
-            if (++_frame != ActAt) return;
-            act?.Invoke();
-            acted = true;
-        }
-    }
-
-    /// <summary>Boots the app in a hidden window, runs the step and captures the first frame in which <paramref name="ready"/> holds.</summary>
-    private Texture2D Shoot(string name, Action act, Func<bool> ready)
-    {
-        string shot = Screenshots.File(name + ".png");
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
-        {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        Probe? probe = null;
-        using var demo = new DemoFlow();
-        SceneManager.RegisterScene("MetaShot", _ =>
-        {
-            var go = new GameObject("Probe");
-            EngineObject.DontDestroyOnLoad(go);
-            probe = go.AddComponent<Probe>();
-            probe.act = () =>
-            {
-                QorvPackage.Localization.language = "english";
-                MenuManager.Instance!.DisableAllMenuInPool();
-                act();
-            };
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            ScreenshotWhen = () => probe is { acted: true } && ready(),
-        });
-        window.Run("MetaShot");
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
-        _out.WriteLine("screenshot: " + shot);
-        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
-    }
+    private Texture2D Shoot(string name, Action act, Func<bool> ready) => WindowShot.Take(name, act, ready, _out.WriteLine, MostFrames);
 
     [DisplayFact]
     public void The_upgrade_modal_shows_the_trained_stat_its_new_level_and_value()
@@ -89,12 +39,12 @@ public class MetaWindowTests
         }, () => ModalUpgradeItem.Instance is { _MenuLifeStep: MenuLifeStep.Live });
         // Panel 600 × 760 around (360, 600): the stat's badge at 604, the dots at 464, the value at 400.
         AssertNear(Panel, image.GetPixel(90, 600), "panel");
-        Assert.True(Count(image, 300, 544, 120, 120, Teal, 0.1f) > 3_000, "no badge of the trained stat");
+        Assert.True(PixelCount.Count(image, 300, 544, 120, 120, Teal, 0.1f) > 3_000, "no badge of the trained stat");
         AssertNear(Ink, image.GetPixel(404, 530), "level badge");
         AssertNear(Accent, image.GetPixel(256, 464), "the dot of the step reached");
         AssertNear(Color.FromHex("#E4E7F0"), image.GetPixel(308, 464), "the dot of the next step");
-        Assert.True(Count(image, 300, 368, 120, 64, Green, 0.2f) > 150, "no new value");
-        Assert.True(Count(image, 100, 680, 520, 60, Ink, 0.25f) > 300, "no message");
+        Assert.True(PixelCount.Count(image, 300, 368, 120, 64, Green, 0.2f) > 150, "no new value");
+        Assert.True(PixelCount.Count(image, 100, 680, 520, 60, Ink, 0.25f) > 300, "no message");
         AssertNear(Accent, image.GetPixel(240, 316), "close button");
     }
 
@@ -105,30 +55,15 @@ public class MetaWindowTests
             () => ModalItemUnlock.Instance is { _MenuLifeStep: MenuLifeStep.Live });
         // Panel 600 × 600 around (360, 600), its badge on the top edge at 900, the button at 396.
         AssertNear(Panel, image.GetPixel(90, 600), "panel");
-        Assert.True(Count(image, 290, 830, 140, 140, Color.FromHex("#FF6B6B"), 0.2f) > 1_000, "no badge");
-        Assert.True(Count(image, 100, 712, 520, 72, Ink, 0.25f) > 400, "no title");
-        Assert.True(Count(image, 100, 520, 520, 120, Ink, 0.25f) > 300, "no item name");
+        Assert.True(PixelCount.Count(image, 290, 830, 140, 140, Color.FromHex("#FF6B6B"), 0.2f) > 1_000, "no badge");
+        Assert.True(PixelCount.Count(image, 100, 712, 520, 72, Ink, 0.25f) > 400, "no title");
+        Assert.True(PixelCount.Count(image, 100, 520, 520, 120, Ink, 0.25f) > 300, "no item name");
         AssertNear(Accent, image.GetPixel(240, 396), "close button");
         Assert.True(Brightness(image.GetPixel(20, 1200)) < 0.6f, "the screen behind is not dimmed");
     }
 
     private static float Brightness(Color c) => (c.r + c.g + c.b) / 3f;
 
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
-
     private static void AssertNear(Color expected, Color actual, string what)
-        => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
-
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
+        => Assert.True(PixelCount.Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
 }

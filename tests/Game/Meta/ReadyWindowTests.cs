@@ -69,40 +69,10 @@ public class ReadyWindowTests
         }
     }
 
-    private Texture2D Shoot(string name, string language, GameType mode, bool seenTips)
-    {
-        string shot = Screenshots.File(name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
-        {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        // The screens of a returning player: no tutorial over them.
-        ShippedTutorials.MarkDone();
-        bool acted = false;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (acted || FsmEntity.currentFsm?.ActiveStateName != "lobby"
-                || MenuManager.Instance?.FindMenuFromActived<Menu>("Lobby") is not { _MenuLifeStep: MenuLifeStep.Live })
-                return;
-            QorvPackage.Localization.language = language;
-            Lead(mode, seenTips);
-            acted = true;
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            ScreenshotWhen = () => acted && MenuManager.Instance?.FindMenuFromActived<Menu>("GameReady") is { _MenuLifeStep: MenuLifeStep.Live }
-                && Time.time > 0.5f + ReadyOpenedAt(),
-        });
-        window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
-        _out.WriteLine("screenshot: " + shot);
-        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
-    }
+    private Texture2D Shoot(string name, string language, GameType mode, bool seenTips) =>
+        AppWindowShot.AtLobby(name, language, () => Lead(mode, seenTips),
+            () => MenuManager.Instance?.FindMenuFromActived<Menu>("GameReady") is { _MenuLifeStep: MenuLifeStep.Live } && Time.time > 0.5f + ReadyOpenedAt(),
+            _out.WriteLine, MostFrames);
 
     // The tip grows in over a fifth of a second after the screen opens.
     private static float ReadyOpenedAt() => EngineObject.FindObjectOfType<UIGameReady>()?._tipShowTime ?? float.MaxValue;
@@ -116,18 +86,18 @@ public class ReadyWindowTests
     public void The_ready_screen_of_each_mode_shows_its_panels_and_the_start_button(GameType mode, string language, bool seenTips)
     {
         Texture2D image = Shoot($"ready-{mode}-{language}{(seenTips ? "" : "-tip")}", language, mode, seenTips);
-        Assert.True(Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
+        Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Ink, 0.15f) > 1_500, "too little ink");
         if (seenTips)
         {
-            Assert.True(Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 40_000, "too little panel");
+            Assert.True(PixelCount.Count(image, 0, 0, 720, 1280, Panel, 0.03f) > 40_000, "too little panel");
             // The start button: accent along the bottom centre (rows count from the bottom).
-            Assert.True(Count(image, 140, 50, 440, 100, Accent, 0.1f) > 10_000, "no start button");
+            Assert.True(PixelCount.Count(image, 140, 50, 440, 100, Accent, 0.1f) > 10_000, "no start button");
         }
         else
         {
             // The tip's panel over the dimmed screen, with its accent button.
-            Assert.True(Count(image, 80, 500, 560, 380, Panel, 0.03f) > 60_000, "no tip panel");
-            Assert.True(Count(image, 210, 500, 300, 200, Accent, 0.1f) > 8_000, "no tip button");
+            Assert.True(PixelCount.Count(image, 80, 500, 560, 380, Panel, 0.03f) > 60_000, "no tip panel");
+            Assert.True(PixelCount.Count(image, 210, 500, 300, 200, Accent, 0.1f) > 8_000, "no tip button");
         }
     }
 
@@ -151,22 +121,7 @@ public class ReadyWindowTests
                  && EngineObject.FindObjectOfType<UISpeedProgress>() is { } bar && System.Numerics.Vector3.Distance(bar._aMarker!.position, bar._target) < 1f,
             _out.WriteLine);
         // The red count-down disc in the middle of the screen (rows count from the bottom), the bar across the top.
-        Assert.True(Count(image, 270, 670, 180, 180, Color.FromHex("#E84855"), 0.15f) > 10_000, "no countdown");
-        Assert.True(Count(image, 160, 990, 400, 60, Accent, 0.1f) > 800, "no marker on the bar");
-    }
-
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
-
-    private static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
+        Assert.True(PixelCount.Count(image, 270, 670, 180, 180, Color.FromHex("#E84855"), 0.15f) > 10_000, "no countdown");
+        Assert.True(PixelCount.Count(image, 160, 990, 400, 60, Accent, 0.1f) > 800, "no marker on the bar");
     }
 }

@@ -28,46 +28,15 @@ public class WheelBoxWindowTests
 
     public WheelBoxWindowTests(ITestOutputHelper output) => _out = output;
 
-    private static bool Live(string menu) =>
-        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m
-        && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+    private static bool Live(string menu) => AppWindowShot.Live(menu);
 
-    private static string State => FsmEntity.currentFsm?.ActiveStateName ?? "";
+    private static string State => AppWindowShot.FlowState;
 
     private static Transform? Find(string menu, string path) => MenuManager.Instance?.FindMenuFromActived<Menu>(menu)?.transform.Find(path);
 
     // A road of steps, each waiting for its moment and then acting; the picture is taken once the last has acted.
-    private Texture2D Shoot(string name, params (Func<bool> when, Action act)[] steps)
-    {
-        string shot = Screenshots.File(name + ".png");
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
-        {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        // The screens of a returning player: no tutorial over them.
-        ShippedTutorials.MarkDone();
-        int done = 0;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (done < steps.Length && steps[done].when())
-            {
-                steps[done].act();
-                done++;
-            }
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            ScreenshotWhen = () => done == steps.Length,
-        });
-        window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"only {done} of {steps.Length} steps came within {MostFrames} frames");
-        _out.WriteLine("screenshot: " + shot);
-        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
-    }
+    private Texture2D Shoot(string name, params (Func<bool> when, Action act)[] steps) =>
+        AppWindowShot.Take(name, steps, () => true, _out.WriteLine, MostFrames);
 
     private static (Func<bool>, Action) AtLobby(Action act) => (() => State == "lobby" && Live("Lobby"), () =>
     {

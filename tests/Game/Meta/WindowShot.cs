@@ -11,7 +11,7 @@ namespace Tests.Game.Meta;
 
 /// <summary>
 /// Boots the app in a hidden window, runs a step once it has booted and captures the first frame
-/// in which the screen is ready; the picture is kept under the temporary folder for a look.
+/// in which the screen is ready; the picture is kept beside the test assembly for a look.
 /// </summary>
 internal static class WindowShot
 {
@@ -32,10 +32,9 @@ internal static class WindowShot
         }
     }
 
-    public static Texture2D Take(string name, Action act, Func<bool> ready, Action<string>? log = null)
+    public static Texture2D Take(string name, Action act, Func<bool> ready, Action<string>? log = null, int mostFrames = MostFrames)
     {
-        string shot = Path.Combine(Path.GetTempPath(), "talvor-ui-tests", name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        string shot = Screenshots.File(name + ".png");
         using var data = new TempContent();
         var host = new EngineHost(new EngineHostOptions
         {
@@ -60,23 +59,17 @@ internal static class WindowShot
         });
         var window = new WindowHost(host, new WindowHostOptions
         {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
+            Hidden = true, FrameSeconds = 1f / 60f, Frames = mostFrames, ScreenshotPath = shot,
             ScreenshotWhen = () => probe is { acted: true } && ready(),
         });
         window.Run("ScreenShot");
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
+        Assert.True(window.screenshotWritten, $"the moment to capture never came within {mostFrames} frames");
         log?.Invoke("screenshot: " + shot);
         return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
     }
 
-    public static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
-        return n;
-    }
+    public static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance) =>
+        PixelCount.Count(image, x0, y0, w, h, colour, tolerance);
 
     /// <summary>Pixels darker than <paramref name="brightness"/> (0 black, 1 white).</summary>
     public static int CountDark(Texture2D image, int x0, int y0, int w, int h, float brightness)
@@ -94,9 +87,5 @@ internal static class WindowShot
     public static void AssertNear(Color expected, Color actual, string what)
         => Assert.True(Distance(expected, actual) < 0.08f, $"{what}: expected {expected}, got {actual}");
 
-    public static float Distance(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
+    public static float Distance(Color a, Color b) => PixelCount.Distance(a, b);
 }

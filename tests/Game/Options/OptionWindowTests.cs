@@ -63,42 +63,15 @@ public class OptionWindowTests
 
     private Texture2D Shoot(string name, string language, Action act, Func<bool> ready)
     {
-        string shot = Screenshots.File(name + ".png");
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
-        {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        // The screens of a returning player: no tutorial over them.
-        ShippedTutorials.MarkDone();
-        bool acted = false;
         int settle = 0;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
+        return AppWindowShot.AtLobby(name, language, () =>
         {
-            if (acted || FsmEntity.currentFsm?.ActiveStateName != "lobby" || !Live("Lobby"))
-                return;
-            QorvPackage.Localization.language = language;
             PrefStandard.Instance!.language = language;
             act();
-            acted = true;
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            // A few frames after the moment, so a tab switched by a service's answer is drawn.
-            ScreenshotWhen = () => acted && ready() && ++settle > 3,
-        });
-        window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
-        _out.WriteLine("screenshot: " + shot);
-        return Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        }, () => ready() && ++settle > 3, _out.WriteLine, MostFrames); // a few frames after the moment, so a tab switched by a service's answer is drawn
     }
 
-    private static bool Live(string menu) =>
-        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m
-        && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+    private static bool Live(string menu) => AppWindowShot.Live(menu);
 
     [DisplayTheory]
     [InlineData("options", "english")]
@@ -115,8 +88,8 @@ public class OptionWindowTests
     public void Each_options_screen_is_drawn_over_the_lobby(string screen, string language)
     {
         Texture2D image = Shoot($"options-{screen}-{language}", language, () => Lead(screen), () => Ready(screen));
-        Assert.True(Count(image, Panel, 0.03f) > 60_000, "too little panel");
-        Assert.True(Count(image, Ink, 0.15f) > 1_500, "too little ink");
+        Assert.True(PixelCount.Count(image, Panel, 0.03f) > 60_000, "too little panel");
+        Assert.True(PixelCount.Count(image, Ink, 0.15f) > 1_500, "too little ink");
     }
 
     [DisplayFact]
@@ -140,19 +113,6 @@ public class OptionWindowTests
             return step == 2 && FsmEntity.currentFsm!.ActiveStateName == "lobby" && Live("Lobby") && menus.FindMenuFromActived<Menu>("SubMenu") == null;
         });
         Assert.Equal(2, step);
-        Assert.True(Count(image, Panel, 0.03f) > 60_000, "too little panel");
-    }
-
-    private static int Count(Texture2D image, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = 0; y < image.height; y++)
-            for (int x = 0; x < image.width; x++)
-            {
-                Color c = image.GetPixel(x, y);
-                float d = MathF.Sqrt((c.r - colour.r) * (c.r - colour.r) + (c.g - colour.g) * (c.g - colour.g) + (c.b - colour.b) * (c.b - colour.b));
-                if (d < tolerance) n++;
-            }
-        return n;
+        Assert.True(PixelCount.Count(image, Panel, 0.03f) > 60_000, "too little panel");
     }
 }

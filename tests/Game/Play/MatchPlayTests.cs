@@ -1,5 +1,6 @@
 using System.IO;
 using System.Text.Json;
+using Engine;
 using QorvPackage.Talvor;
 using Tests.Support;
 
@@ -127,9 +128,41 @@ public sealed class MatchPlayTests
         AIPlayerInfo rival = match.State._aiPlayer[0];
         // The seeded store's runs are the pool: the rival is one of them, climbing at its run's pace.
         Assert.Contains(rival._nameCode, SeededNames());
-        Assert.InRange(rival._aiVar._straightSpeed, 0.08f, 0.3f);
-        Assert.Equal(match.State.GetGoalStep() - 1, match.Rival(0)._playerUpStep.Value);
+        Assert.InRange(rival._aiVar._straightSpeed, 0.28f, 0.65f);
+        // The idle player's power runs out while the rival climbs on.
+        Assert.True(match.Rival(0)._playerUpStep.Value > 20, $"the rival climbed {match.Rival(0)._playerUpStep.Value} steps");
         Assert.Contains("game end: mode=onlinematch area=online01 stage=1 result=GAMEOVER", match.EndLine);
+    }
+
+    [Theory]
+    [InlineData(Seed)]
+    [InlineData(7)]
+    [InlineData(424242)]
+    public void A_new_players_online_rival_has_a_shipped_picture_and_a_good_player_climbing_four_steps_a_second_beats_it(int seed)
+    {
+        using var match = new BootedMatch("onlinematch", seed);
+
+        match.PlayToEnd(pace: 0.25f);
+
+        AIPlayerInfo rival = match.State._aiPlayer[0];
+        Assert.StartsWith(GameServiceManager.RivalIconFolder, rival._icon);
+        Sprite? picture = GameServiceManager.Instance!.GetProfileIcon(rival._icon!);
+        Assert.NotNull(picture);
+        Assert.NotSame(GameServiceManager.Instance.cpuIcon, picture);
+        Assert.Contains("result=WIN", match.EndLine);
+    }
+
+    [Fact]
+    public void The_seeded_runs_span_the_grades_from_1_to_9_and_the_faster_grade_climbs_faster()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "Pref", "OnlineSeed.json")));
+        var runs = doc.RootElement.GetProperty("players").EnumerateArray()
+            .Select(p => (level: p.GetProperty("level").GetInt32(), time: p.GetProperty("runTime").GetSingle()))
+            .OrderBy(r => r.level).ToList();
+        Assert.Equal(1, runs[0].level);
+        Assert.Equal(9, runs[^1].level);
+        for (int i = 1; i < runs.Count; i++)
+            Assert.True(runs[i].time < runs[i - 1].time, $"grade {runs[i].level} climbs no faster than grade {runs[i - 1].level}");
     }
 
     private static IEnumerable<string> SeededNames()

@@ -82,9 +82,7 @@ public class SelectWorldWindowTests
         }
     }
 
-    private static bool Live(string menu) =>
-        MenuManager.Instance?.FindMenuFromActived<Menu>(menu) is { _MenuLifeStep: MenuLifeStep.Live } m
-        && (m.GetComponent<CanvasGroup>()?.alpha ?? 1f) >= 0.99f;
+    private static bool Live(string menu) => AppWindowShot.Live(menu);
 
     [DisplayTheory]
     [InlineData("UISpeedAreaSelect", "english")]
@@ -96,56 +94,12 @@ public class SelectWorldWindowTests
     [InlineData("UIESportsAreaSelect", "english")]
     public void Each_modes_select_world_is_drawn_under_its_screen(string screen, string language)
     {
-        string shot = Screenshots.File($"selectworld-{screen}-{language}.png");
-        using var data = new TempContent();
-        var host = new EngineHost(new EngineHostOptions
-        {
-            ContentRoot = RepoPaths.Content,
-            DataDirectory = data.DataRoot,
-            Assemblies = GameAssemblies.Load(),
-        });
-        // The screens of a returning player: no tutorial over them.
-        ShippedTutorials.MarkDone();
-        bool acted = false;
         int settled = 0;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (acted)
-            {
-                if (Live(screen)) settled++;
-                return;
-            }
-            if (FsmEntity.currentFsm?.ActiveStateName != "lobby" || !Live("Lobby"))
-                return;
-            QorvPackage.Localization.language = language;
-            Lead(screen);
-            acted = true;
-        });
-        var window = new WindowHost(host, new WindowHostOptions
-        {
-            Hidden = true, FrameSeconds = 1f / 60f, Frames = MostFrames, ScreenshotPath = shot,
-            // Half a second after the screen is live the camera has landed and the models have dropped in.
-            ScreenshotWhen = () => settled > 40,
-        });
-        window.Run(AppMain.StartScene);
-        Assert.True(window.screenshotWritten, $"the moment to capture never came within {MostFrames} frames");
-        _out.WriteLine("screenshot: " + shot);
-        Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
+        // Half a second after the screen is live the camera has landed and the models have dropped in.
+        Texture2D image = AppWindowShot.AtLobby($"selectworld-{screen}-{language}", language, () => Lead(screen),
+            () => Live(screen) && ++settled > 40, _out.WriteLine, MostFrames);
         // The world's own camera draws: the lobby's wall is not behind the screen, the panels of the slots are over it.
-        Assert.True(Count(image, Panel, 0.03f) > 8_000, "too little panel");
-        Assert.True(Count(image, Wall, 0.04f) < 60_000, "the lobby's wall shows through");
-    }
-
-    private static int Count(Texture2D image, Color colour, float tolerance)
-    {
-        int n = 0;
-        for (int y = 0; y < 1280; y++)
-            for (int x = 0; x < 720; x++)
-            {
-                Color c = image.GetPixel(x, y);
-                float dr = c.r - colour.r, dg = c.g - colour.g, db = c.b - colour.b;
-                if (MathF.Sqrt(dr * dr + dg * dg + db * db) < tolerance) n++;
-            }
-        return n;
+        Assert.True(PixelCount.Count(image, Panel, 0.03f) > 8_000, "too little panel");
+        Assert.True(PixelCount.Count(image, Wall, 0.04f) < 60_000, "the lobby's wall shows through");
     }
 }

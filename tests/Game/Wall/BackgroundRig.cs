@@ -17,6 +17,8 @@ internal sealed class BackgroundRig : IDisposable
     public BackgroundRig(GameType mode = GameType.Speed, int goalRows = 40, float rowDist = 0.5f, string? contentRoot = null)
     {
         Host = HeadlessHost.Create(contentRoot ?? _content.ContentRoot, _content.DataRoot);
+        // Named before the first scene at start-up: the shipped scenes name them.
+        GameLayers.Register();
         UpdatableManager.OnLoad();
         Host.Advance(1f);
 

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Engine;
+using QorvPackage;
+using QorvPackage.Talvor;
+using Talvor.App;
+
+namespace Talvor.Bench;
+
+/// <summary>
+/// The endless wall climbed for minutes, headless, as the app plays it: a bot presses the right
+/// button every 0.4 s of game time (the free hand's side when a holder waits there). Each minute
+/// of play it prints the update's median and slowest hundredth, what the minute's frames
+/// allocated, the live heap after a full collection, and how many objects and holders the loaded
+/// scenes hold: a wall that keeps what the camera cannot reach shows them growing with the climb.
+/// Usage: dotnet run -c Release --project tools/bench endless [minutes]
+/// </summary>
+internal static class EndlessBench
+{
+    private const float Pace = 0.4f;
+    private const int FramesPerMinute = 3600;
+
+    public static int Run(string[] args)
+    {
+        int minutes = args.Length > 0 && int.TryParse(args[0], out int m) && m > 0 ? m : 5;
+        string? content = ContentLocator.Find(AppContext.BaseDirectory) ?? ContentLocator.Find(Directory.GetCurrentDirectory());
+        if (content is null)
+        {
+            Console.Error.WriteLine("no content folder above the program or the working directory");
+            return 2;
+        }
+        string data = Path.Combine(Path.GetTempPath(), "talvor-bench", Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(new EngineHostOptions { ContentRoot = content, DataDirectory = data, Assemblies = GameAssemblies.Load() });
+        try
+        {
+            PlayLaunch.Request("infinity");
+            PlayLaunch.unattended = true;
+            RandomSource.InitState(AppMain.HeadlessSeed);
+            host.Boot(AppMain.StartScene);
+            for (int i = 0; i < 60 * 60 && FsmEntity.currentFsm?.ActiveStateName != "game"; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
+            if (FsmEntity.currentFsm?.ActiveStateName != "game")
+            {
+                Console.Error.WriteLine("the endless wall never started");
+                return 1;
+            }
+            return Climb(host, minutes);
+        }
+        finally
+        {
+            host.Shutdown();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Climb(HeadlessHost host, int minutes)
+    {
+        var bot = new Bot();
+        var frames = new double[FramesPerMinute];
+        Console.WriteLine("minute | update median | slowest 1 % | allocated | live heap | objects | holders | presses | height");
+        Console.WriteLine("-------|---------------|-------------|-----------|-----------|---------|---------|---------|-------");
+        for (int minute = 1; minute <= minutes; minute++)
+        {
+            long allocated = 0;
+            for (int f = 0; f < FramesPerMinute; f++)
+            {
+                if (GameState.Instance is not { _isPlaying.Value: true } || FsmEntity.currentFsm?.ActiveStateName != "game")
+                {
+                    for (int i = 0; i < 600 && GameEndLine.Describe() is null; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
+                    Console.WriteLine($"the game ended in minute {minute} after {bot.presses} presses: {GameEndLine.Describe()}");
+                    return 1;
+                }
+                bot.BetweenFrames();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                host.Step(HeadlessHost.DefaultFrameSeconds);
+                frames[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            double[] sorted = (double[])frames.Clone();
+            Array.Sort(sorted);
+            long heap = GC.GetTotalMemory(forceFullCollection: true);
+            (int objects, int holders) = Count();
+            int height = PlayerState.Main?._playerUpStep.Value ?? 0;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{minute,6} | {sorted[sorted.Length / 2],10:F3} ms | {sorted[sorted.Length * 99 / 100],8:F3} ms | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {bot.presses,7} | {height,6}"));
+        }
+        return 0;
+    }
+
+    // Every object of the loaded scenes, active or not, and the holders among them (objects kept across
+    // scene loads are not counted).
+    private static (int objects, int holders) Count()
+    {
+        int objects = 0, holders = 0;
+        for (int s = 0; s < SceneManager.sceneCount; s++)
+            foreach (GameObject root in SceneManager.GetSceneAt(s).GetRootGameObjects()) Walk(root.transform, ref objects, ref holders);
+        return (objects, holders);
+    }
+
+    private static void Walk(Transform t, ref int objects, ref int holders)
+    {
+        objects++;
+        if (t.GetComponent<Holder>() is not null) holders++;
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), ref objects, ref holders);
+    }
+
+    /// <summary>Presses the right button every <see cref="Pace"/> seconds, at times a replay writes exactly.</summary>
+    private sealed class Bot
+    {
+        private readonly ReplayPress[] _one = new ReplayPress[1];
+        private float _next = -1f;
+        public int presses;
+
+        public void BetweenFrames()
+        {
+            float now = Time.time;
+            if (_next < 0f) _next = now + Pace;
+            if (_next > now + HeadlessHost.DefaultFrameSeconds) return;
+            float at = MathF.Round(MathF.Max(_next, now + 0.001f) * 1000f) / 1000f;
+            _one[0] = new ReplayPress(at, RightButton());
+            PlayInput.Play(_one);
+            presses++;
+            _next += Pace;
+        }
+
+        private static int RightButton()
+        {
+            var climber = (PlayerControl)PlayerState.Main!._playerControl!;
+            climber.GetHolderSearcher().FindNext(out Holder? left, out Holder? right);
+            return (climber.CurrentHand() ? left : right).IsAlive() ? 1 : 2;
+        }
+    }
+}
