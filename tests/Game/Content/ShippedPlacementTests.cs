@@ -19,12 +19,6 @@ public sealed partial class ShippedPlacementTests
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
         // Still to be placed on the player's way; remove an entry when its type is placed.
-        ["CamLayerControl"] = "not placed yet: a camera follower or marker of the play scenes",
-        ["CamTrailToPlayerFront"] = "not placed yet: a camera follower or marker of the play scenes",
-        ["CurrentMainCamera"] = "not placed yet: a camera follower or marker of the play scenes",
-        ["LookAtTargetZ"] = "not placed yet: a camera follower or marker of the play scenes",
-        ["MarkerUICamera"] = "not placed yet: a camera follower or marker of the play scenes",
-        ["PosFollow"] = "not placed yet: a camera follower or marker of the play scenes",
         ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
         ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
         ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
@@ -38,7 +32,6 @@ public sealed partial class ShippedPlacementTests
         ["UIMiscEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
         ["UIEquipmentTab"] = "not placed yet: the equipment screen's category tabs",
-        ["PetShadow"] = "not placed yet: the pets' shadow",
         // Made or added by code, or bases whose kinds the templates place.
         ["AdvertiseUpdatable"] = "added by code when the ads start",
         ["BackProcHandler"] = "base of a screen's own back-key hook; no shipped screen needs one",
