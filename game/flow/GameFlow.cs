@@ -165,6 +165,27 @@ public static class GameFlow
             FsmEntity.currentFsm?.SendEvent("SELECT");
     }
 
+    /// <summary>
+    /// The speed or match area the selection index points at becomes the current one, so the stage
+    /// selection that follows "Next area" shows that area's stages.
+    /// </summary>
+    public static void TakeSelectedArea()
+    {
+        if (GameState.Instance is not { } state)
+            return;
+        switch (state._gameType)
+        {
+            case GameType.Speed when state._selectedSpeedAreaIndex.Value is int i && i >= 0 && i < Area.speedList.Count:
+                state._currentArea = Area.speedList[i];
+                state._areaNum = i;
+                break;
+            case GameType.Match when state._selectedMatchAreaIndex.Value is int m && m >= 0 && m < Area.matchList.Count:
+                state._currentArea = Area.matchList[m];
+                state._areaNum = m;
+                break;
+        }
+    }
+
     /// <summary>Ends the run when it was started for one game only.</summary>
     public static void AfterGame()
     {

@@ -16,6 +16,7 @@ public sealed class GameFlowCallables : ICallableProvider
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SkipReadyScreenWhenDirect), GameFlow.SkipReadyScreenWhenDirect);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.MakeLaunchRival), GameFlow.MakeLaunchRival);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.AfterGame), GameFlow.AfterGame);
+        registry.AddStatic(typeof(GameFlow), nameof(GameFlow.TakeSelectedArea), GameFlow.TakeSelectedArea);
         registry.AddStatic(typeof(AppQuit), nameof(AppQuit.Quit), AppQuit.Quit);
         registry.AddStaticFunc(typeof(TutorialCue), nameof(TutorialCue.Moment), TutorialCue.Moment);
         registry.AddStaticFunc<string, int>(typeof(TutorialCue), nameof(TutorialCue.Completed), TutorialCue.Completed);

@@ -38,6 +38,10 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
 
     [NonSerialized] private Action? _onSpinClick;
 
+    [NonSerialized] private UserData? _watched;
+    [NonSerialized] private Action<int>? _onAreaPicked;
+    [NonSerialized] private Action<int>? _onTierPicked;
+
     protected override void OnEnable()
     {
         // A pooled screen opened again starts a new selection.
@@ -50,13 +54,37 @@ public class UISelectOnlineMatch : Singleton<UISelectOnlineMatch>, IMenuManagerE
         UpdateArea();
         if (_spin.IsAlive())
             _spin!.onClick.Listener += _onSpinClick ??= OnButtonEquipCha;
+        // The area and tier lists change the choice while this screen waits beneath them.
+        if (UserData.Instance is { } record)
+        {
+            _watched = record;
+            record._recentOnlineMatchIndex.Listener += _onAreaPicked ??= OnAreaPicked;
+            record._recentOnlineMatchFeeIndex.Listener += _onTierPicked ??= OnTierPicked;
+        }
     }
 
     protected override void OnDisable()
     {
         if (_spin.IsAlive() && _onSpinClick != null)
             _spin!.onClick.Listener -= _onSpinClick;
+        if (_watched != null)
+        {
+            _watched._recentOnlineMatchIndex.Listener -= _onAreaPicked;
+            _watched._recentOnlineMatchFeeIndex.Listener -= _onTierPicked;
+            _watched = null;
+        }
     }
+
+    private void OnAreaPicked(int index)
+    {
+        if (_areaArrayIndex >= 0 && _areaArrayIndex < _availableAreaIndex.Count && _availableAreaIndex[_areaArrayIndex] == index)
+            return;
+        UpdateAvailableArea();
+        UpdateArea();
+        UpdateGameFee();
+    }
+
+    private void OnTierPicked(int tier) => UpdateGameFee();
 
     public void OnLocalize()
     {

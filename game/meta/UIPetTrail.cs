@@ -24,6 +24,8 @@ public class UIPetTrail : UpdatableBehaviour
     public int _fullCount;
     public int _oldCount = -1;
 
+    [NonSerialized] private bool _lookedForUICam;
+
     protected override void DoOnEnable()
     {
         if (MenuManager.Instance?.mainMenuPanel?._Rect is { } panel)
@@ -35,6 +37,7 @@ public class UIPetTrail : UpdatableBehaviour
             return;
         }
         _oldCount = -1;
+        _lookedForUICam = false;
         _pc = player._petControl;
         _fullCount = player._pet._ability._fullUseCount;
         for (int i = 0; i < _mark.Length; i++)
@@ -66,17 +69,23 @@ public class UIPetTrail : UpdatableBehaviour
     public void UpdateUI()
     {
         _pc ??= PlayerState.Main?._petControl;
-        if (!_uiCam.IsAlive())
+        // Looked for once per enable, as the head marker does: a search every frame would walk the scene.
+        if (!_lookedForUICam)
+        {
+            _lookedForUICam = true;
             _uiCam = GameObject.FindWithTag(UICameraTag)?.GetComponent<Camera>();
+        }
         if (!_mainCam.IsAlive())
             _mainCam = Camera.main;
         if (!_aPlayer.IsAlive())
             _aPlayer = _pc?.GetPetBody();
-        if (!_uiCam.IsAlive() || !_mainCam.IsAlive() || !_aPlayer.IsAlive() || _pc == null)
+        if (!_mainCam.IsAlive() || !_aPlayer.IsAlive() || _pc == null)
             return;
         Vector3 screen = _mainCam!.WorldToScreenPoint(_aPlayer!.position);
-        float vx = _uiCam!.pixelWidth > 0 ? screen.X / _uiCam.pixelWidth : 0f;
-        float vy = _uiCam.pixelHeight > 0 ? screen.Y / _uiCam.pixelHeight : 0f;
+        // The canvas covers the screen itself when no camera draws the UI (the play scenes have none).
+        Rect view = _uiCam.IsAlive() ? _uiCam!.pixelRect : new Rect(0f, 0f, Screen.width, Screen.height);
+        float vx = view.width > 0f ? (screen.X - view.x) / view.width : 0.5f;
+        float vy = view.height > 0f ? (screen.Y - view.y) / view.height : 0.5f;
         if (_uiTarget.IsAlive())
             _uiTarget!.anchoredPosition = new Vector2((vx - 0.5f) * _screenSize.X, (vy - 0.5f) * _screenSize.Y) + _uiOffset;
         int remaining = _pc.RemainActiveCount();

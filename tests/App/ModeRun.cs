@@ -55,7 +55,9 @@ internal sealed class ModeRun : IDisposable
     /// <summary>Steps until the game has ended (or <paramref name="seconds"/> of game time have passed).</summary>
     public string PlayToEnd(float seconds = 600f)
     {
-        for (float t = 0f; t < seconds && !(GameState.Instance is { _isGameEnd: true } && FlowState == "choice"); t += HeadlessHost.DefaultFrameSeconds)
+        // The result's choice, or the sprint's and the online match's own result screens.
+        for (float t = 0f; t < seconds && !(GameState.Instance is { _isGameEnd: true } && FlowState is "choice" or "sprintResult" or "detailResult");
+             t += HeadlessHost.DefaultFrameSeconds)
             Host.StepFrames(1);
         Assert.True(GameState.Instance is { _isGameEnd: true }, $"still in \"{FlowState}\"");
         Assert.Empty(Log.Errors);

@@ -21,10 +21,7 @@ public sealed class ModeScreensTests
     [Theory]
     // mode, its bar, the bar's part, presses that bring the game to its end, its result panel (none: "") and a text the panel writes
     [InlineData("speed", "UIProgressSpeed", typeof(UISpeedProgress), 8, "Speed", "Stage/Num")]
-    // The bonus sprint's numbers are all in the screen's own counters: it has no panel of its own.
-    [InlineData("sprint", "UIProgressSprint", typeof(UISprintProgress), 60, "", "")]
     [InlineData("match", "UIProgressVs", typeof(UIVsProgress), 60, "Match", "Height0")]
-    [InlineData("onlinematch", "UIProgressVs", typeof(UIVsProgress), 60, "OnlineMatch", "Rival/Name")]
     [InlineData("esports", "UIProgressESports", typeof(UIESportsProgress), 70, "ESports", "Time/Value")]
     [InlineData("infinity", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Infinity", "Now/Value")]
     [InlineData("hardcore", "UIProgressInfinity", typeof(UIInfinityProgress), 40, "Hardcore", "Coins/Value")]
@@ -63,6 +60,24 @@ public sealed class ModeScreensTests
         Assert.Equal(gained ? "openReward" : "noReward", fsm.ActiveStateName);
         Assert.Equal(gained, result.transform.Find("Result/Reward/Rows/Row0")!.gameObject.activeInHierarchy);
         Assert.Equal(!gained, result.transform.Find("Result/Reward/None")!.gameObject.activeInHierarchy);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Theory]
+    // The bonus sprint ends on its own modal, the online match on the detail screen.
+    [InlineData("sprint", "UIProgressSprint", "modalSpriteModeResult", "Panel/Record")]
+    [InlineData("onlinematch", "UIProgressVs", "menuGameResultDetail", "Panel/Online/Height")]
+    public void The_sprint_and_the_online_match_end_on_their_own_result_screens(string mode, string bar, string screen, string written)
+    {
+        using var run = new ModeRun(mode, 60);
+        StepUntilPlay(run);
+        Assert.NotNull(Open(bar));
+        run.PlayToEnd();
+        Assert.All(Bars, b => Assert.Null(Open(b)));
+        for (int i = 0; i < 120 && Open(screen) is not { _MenuLifeStep: MenuLifeStep.Live }; i++) run.Host.StepFrames(1);
+        Menu result = Assert.IsAssignableFrom<Menu>(Open(screen));
+        Assert.NotEqual("", result.transform.Find(written)!.GetComponent<Text>()!.text);
+        Assert.Null(Open("menuGameResult"));
         Assert.Empty(run.Log.Errors);
     }
 

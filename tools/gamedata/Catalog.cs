@@ -73,6 +73,8 @@ internal static class Catalog
             o["_rivalPrefab"] = Template(folder + "rival");
             o["_showcasePrefab"] = Template(folder + "showcase");
             o["_rivalShowcasePrefab"] = Template(folder + "rivalShowcase");
+            // The picture the ready, result, online and rival screens show (tools/uiart/make_showcase_pictures.py).
+            o["_showcaseSpr"] = Ref("Res/UI/Showcase/" + c.id);
             Json.Write(content, Path(c.id), o);
         }
 
@@ -163,6 +165,7 @@ internal static class Catalog
                 T(p.id + "-desc", p.desc[0], p.desc[1], p.desc[2], p.desc[3], p.desc[4]), null, p.cost);
             o["_ability"] = new JsonObject { ["_type"] = p.ability.ToString(), ["_fullUseCount"] = 3, ["_countWindowTime"] = F(30), ["_coolTime"] = F(8) };
             o["_showcasePrefab"] = Template("Pet/" + p.id + "/showcase");
+            o["_showcaseSpr"] = Ref("Res/UI/Showcase/" + p.id);
             o["_inGamePrefab"] = Template("Pet/" + p.id + "/inGame");
             o["_timerId"] = p.timer;
             o["_rewardAdsCountForPersistance"] = 5;

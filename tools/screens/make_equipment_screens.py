@@ -317,6 +317,20 @@ def equip_showcase():
                 {"name": "Anchor", "rotation": [0, 200, 0], "scale": [SHOWCASE_SCALE] * 3}]}
 
 
+PET_OFFSET = (0.2, 0.0, 0.04)
+
+
+def pet_showcase():
+    """The equipped pet on its own small ground beside the climber's stand; the pet list previews on it."""
+    at = [SHOWCASE_AT[i] + PET_OFFSET[i] for i in range(3)]
+    return {"name": "PetShowcase", "position": at,
+            "components": [{"$type": "UIPetShowcase", "_aPet": ref("Anchor", "Transform"), "_aGround": ref("Ground")}],
+            "children": [
+                {"name": "Ground", "active": False, "position": [0, -0.01, 0], "scale": [0.13, 0.008, 0.13],
+                 "components": [{"$type": "MeshRenderer", "mesh": "Cylinder", "material": {"color": "#DDE6F3"}}]},
+                {"name": "Anchor", "rotation": [0, 215, 0], "scale": [SHOWCASE_SCALE] * 3}]}
+
+
 def place_in_lobby_scene(root):
     """Puts the root last in the lobby scene, replacing an earlier copy."""
     path = os.path.join(ROOT, "content", "Scenes", "main.json")
@@ -329,6 +343,7 @@ def place_in_lobby_scene(root):
 
 if __name__ == "__main__":
     place_in_lobby_scene(equip_showcase())
+    place_in_lobby_scene(pet_showcase())
     write("Menu/Equipment/UIEquipmentTop.json", equipment_top())
     write("Menu/%s.json" % TRAINING_MENU, training_menu())
     for kind, name, type_, category in (("cha", "EquipCha", "Character", 0), ("glove", "EquipGlove", "Glove", 1), ("acc", "EquipAcc", "Accessory", 2)):

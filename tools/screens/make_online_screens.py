@@ -22,8 +22,57 @@ def area_row():
     return node("Area", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -148), size=(672, 120)), image("panel", PANEL)], [
         label("Caption", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -10), size=(420, 34)), key="selectArea", size=24, color=SOFT_INK, bold=True),
         label("Name", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 14), size=(420, 60)), "", size=44, bold=True),
+        list_opener("Pick", "AREA_LIST"),
         arrow("Prev", -268, "OnButtonAreaPrev", "prev"),
         arrow("Next", 268, "OnButtonAreaNext", "next")])
+
+
+def list_opener(name, event):
+    """The row's middle, between its arrows: a press opens the row's list of every choice."""
+    return node(name, [rect(anchor=(0.5, 0.5), pos=(0, 0), size=(420, 120)), image("white", "#FFFFFF00", sliced=False, raycast=True),
+                       {"$type": "Button"}, {"$type": "OnButtonFsmEvent", "eventName": event}])
+
+
+def picker(name, cls, field, title_key, rows):
+    """A list of every online area or reward tier; the pick is remembered and the flow goes back to the lobby."""
+    tab = ref("", "TabSelect")
+    items = []
+    for i, (caption, key) in enumerate(rows):
+        r = "Body/List/Row%d" % i
+        items.append(node("Row%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -i * 132), size=(624, 116)), image("panel", PANEL, raycast=True),
+                                        button(("", "UISelectSlot", "OnButtonSelect", i))], [
+            label("Name", rect(stretch=(0, 0, 1, 1), offsets=((40, 0), (-120, 0))), caption, key, size=38, bold=True, align="MiddleLeft"),
+            node("Check", [rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-32, 0), size=(56, 56)), image("circle", GREEN)], [
+                node("Dot", [rect(size=(24, 24)), image("circle", WHITE)])], active=False)]))
+    return node(name, [
+        full(),
+        {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "NoBackEvent"},
+        {"$type": "TabSelect", "objList": [ref("Body/List/Row%d/Check" % i) for i in range(len(rows))]},
+        {"$type": "UISelectSlot", "_selectReciever": ref(""), "_selectTab": tab},
+        {"$type": cls, field: tab}], [
+        node("Body", [full()], [
+            node("Title", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -28), size=(520, 96)), image("pill", PANEL, pixelsPerUnitMultiplier=0.5)], [
+                label("Text", rect(stretch=(0, 0, 1, 1), pos=(0, 2), size=(-40, -8)), key=title_key, size=48, bold=True)]),
+            node("List", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -160), size=(624, 800))], items)])])
+
+
+def online_areas():
+    folder = os.path.join(ROOT, "content", "Model", "Area")
+    found = []
+    for f in sorted(os.listdir(folder)):
+        with open(os.path.join(folder, f)) as fh:
+            data = json.load(fh)
+        if data.get("$type") == "AreaOnlineMatch":
+            found.append((data.get("id", f[:-5]), data["_nameCode"]))
+    # The online list holds the areas in id order.
+    return [("", code) for _, code in sorted(found)]
+
+
+def reward_tiers():
+    with open(os.path.join(ROOT, "content", "Pref", "PrefTalvor.json")) as f:
+        rewards = json.load(f)["_onlineMatchReward"]
+    sprites = {"Point": "pC", "Point2": "pT", "CashPoint": "pG"}
+    return [("<sprite name=%s> %s" % (sprites.get(r["_type"], "pC"), "{:,}".format(r["_cost"])), None) for r in rewards]
 
 
 def profile(name, x, colour):
@@ -49,6 +98,7 @@ def tier_row():
     return node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -508), size=(672, 150)), image("panel", PANEL)], [
         node("Showcase", [rect(anchor=(0.5, 0.5), pos=(-150, 0), size=(110, 110))]),
         label("Text", rect(anchor=(0.5, 0.5), pos=(46, 0), size=(300, 120)), "", size=32, bold=True, min_size=20, lineSpacing=1.1),
+        list_opener("Pick", "REWARD_LIST"),
         arrow("Prev", -268, "OnButtonGameFeeDown", "prev"),
         arrow("Next", 268, "OnButtonGameFeeUp", "next")])
 
@@ -156,6 +206,8 @@ def area_showcase():
 
 if __name__ == "__main__":
     write("Menu/Select/SelectOnlineMatch.json", lobby())
+    write("Menu/Select/SelectMatchArea.json", picker("SelectMatchArea", "UISelectMatchArea", "_areaSelect", "selectArea", online_areas()))
+    write("Menu/Select/SelectMatchReward.json", picker("SelectMatchReward", "UISelectMatchReward", "_rewardSelect", "winReward", reward_tiers()))
     for i in range(len(TIER_ICONS)):
         write("Showcase/onlineReward%02d.json" % (i + 1), tier_showcase(i))
     search_anim()

@@ -185,8 +185,9 @@ def pair(name, key, y, colour=INK):
 def hardcore_panel():
     p = MODE + "/Hardcore"
     return node("Hardcore", [full(),
-                             {"$type": "UIGameResultInfinity", "_tRewardCoin": ref(p + "/Coins/Value", "Text")}], [
-        pair("Coins", "costPoint", -8, INK)], active=False)
+                             {"$type": "UIGameResultInfinity", "_tRewardCoin": ref(p + "/Coins/Value", "Text")},
+                             {"$type": "UIGameResultStd", "_tTime": ref(p + "/Time/Value", "Text"), "_stateTab": {"objList": []}}], [
+        pair("Coins", "costPoint", -8, INK), pair("Time", "timeLabel", -58, GREEN)], active=False)
 
 
 def esports_panel():
@@ -328,6 +329,8 @@ def result_screen():
         full(),
         # Always on top: the lobby's bottom bar may still be open under a game.
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Instant", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
+        # The game is over: a pause a question or tip left behind is given back, so the count-ups run.
+        {"$type": "UIForceResume"},
         {"$type": "UIGameResultADV",
          "_resultState": {"objList": [ref("Banner/Fail"), ref("Banner/Clear"), ref("Banner/Tower")]},
          "_tMedalBonus": ref(rec + "/MedalGroup/Bonus", "Text"), "_iMedal": ref(rec + "/MedalGroup/Medal", "Image"),
@@ -433,6 +436,7 @@ def detail_screen():
             node("Bonus", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -196), size=(320, 56))], [
                 node("Coin", [full(), image("pill", GOLD, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), "", size=32, bold=True, color=INK)], active=False),
                 node("Trophy", [full(), image("pill", PURPLE, pixelsPerUnitMultiplier=0.8)], [label("Text", full(), "", size=32, bold=True, color=WHITE)], active=False)]),
+            online_line(p),
             judge("Combo", 0), judge("Perfect", 1), judge("Good", 2), judge("Miss", 3),
             group("Coins", "cost-Point", INK, -500, "Triple", "OnButtonCoinDouble"),
             group("Trophies", "cost-Point2", PURPLE, -630, "Triple", "OnButtonTrophyDouble"),
@@ -440,6 +444,41 @@ def detail_screen():
                  active=False)]),
         push_button("Next", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 60), size=(320, 100)), [("", "UIGameResultDetail", "OnButtonNext")], key="resultNext",
                     active=False)])
+
+
+def online_line(p):
+    """The online match's outcome and numbers, in the bonus's place: the flow opens this screen after online matches only."""
+    o = p + "/Online"
+    cell = lambda n, x: label(n, rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, -66), size=(200, 52)), "", size=32, bold=True, color=WHITE)
+    return node("Online", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -190), size=(624, 120)),
+                           {"$type": "UIGameResultOnlineMatch", "_stateTab": {"objList": [ref(o + "/Lost"), ref(o + "/Won")]},
+                            "_tScore": ref(o + "/Score", "Text"), "_tHeight": ref(o + "/Height", "Text"), "_tTime": ref(o + "/Time", "Text")}], [
+        node("Won", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(240, 56)), image("pill", GREEN, pixelsPerUnitMultiplier=0.8)],
+             [label("Text", full(), key="youWin", size=30, bold=True, color=WHITE)], active=False),
+        node("Lost", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, 0), size=(240, 56)), image("pill", RED, pixelsPerUnitMultiplier=0.8)],
+             [label("Text", full(), key="youLose", size=30, bold=True, color=WHITE)], active=False),
+        cell("Score", -210), cell("Height", 0), cell("Time", 210)])
+
+
+def sprint_result():
+    """The sprint bonus game's result: won within the goal time or lost, the time, the reward's multiplier."""
+    p = "Panel"
+    return node("modalSpriteModeResult", [
+        full(), {"$type": "CanvasGroup"},
+        {"$type": "Animator", "runtimeAnimatorController": {"asset": "Menu/Anim/Popup"}, "updateMode": "UnscaledTime", "enabled": False},
+        {"$type": "ModalSpriteModeResult", "menuLifeType": "Stay", "backControl": "InvokeBackEvent",
+         "_tTitle": ref(p + "/Title", "Text"), "_tRecord": ref(p + "/Record", "Text"), "rewardText": ref(p + "/Reward/Value", "Text")}], [
+        dim(),
+        node(p, [rect(pos=(0, 0), size=(624, 600)), image("panel", PANEL)], [
+            node("Badge", [rect(anchor=(0.5, 1), pos=(0, 0), size=(176, 176)), image("circle", PANEL)], [
+                node("Icon", [rect(size=(136, 136)), image("circle", GREEN)], [pic("Glyph", rect(size=(81.6, 81.6)), "icon-sprint", WHITE, preserveAspect=True)])]),
+            label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -110), size=(560, 72)), "", size=52, bold=True),
+            label("Record", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -196), size=(560, 96)), "", size=64, bold=True, color=ACCENT),
+            node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -310), size=(560, 80))], [
+                label("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(40, 0), size=(240, 60)), key="reward", size=32, color=SOFT_INK, align="MiddleLeft"),
+                label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-40, 0), size=(240, 72)), "", size=52, bold=True, color=TEAL, align="MiddleRight")]),
+            push_button("Exit", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 40), size=(320, 104)), [("", "ModalSpriteModeResult", "OnButtonExit")], key="exit",
+                        color=INK)])])
 
 
 def rank_screen():
@@ -495,6 +534,7 @@ if __name__ == "__main__":
     write("Menu/menuGameResultRank.json", rank_screen())
     write("Menu/menuGameResult.json", result_screen())
     write("Menu/menuGameNext.json", next_screen())
+    write("Menu/modalSpriteModeResult.json", sprint_result())
     write("UI/Effect/coinCollect.json", collect_effect("coinCollect", 10, coin_piece))
     write("UI/Effect/trophyCollect.json", collect_effect("trophyCollect", 6, trophy_piece))
     print("wrote the result templates")

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes content/Menu/Play/menuPlayRhythm.json, the rhythm mode's in-game display, from the play
 screen "menuPlay": the same look with the rhythm display in place of the wall modes' one, no
-fever-combo bar, and the two note buttons in the colours of the holds they hit.
+fever-combo bar, no camera-mode button, and the two note buttons in the colours of the holds they hit.
 Run from the repository root: python3 tools/screens/make_rhythm_play.py"""
 import json
 import os
@@ -38,6 +38,8 @@ def main():
         comps.append(c)
     screen["components"] = comps
 
+    # The rhythm camera has one view: no camera-mode button.
+    screen["children"] = [c for c in screen["children"] if c["name"] != "CamSwitch"]
     top = child(screen, "Top")
     top["children"] = [c for c in top["children"] if c["name"] != "FeverCombo"]
 

@@ -70,6 +70,17 @@ public sealed class ShippedCatalogTests : IDisposable
     }
 
     [Fact]
+    public void Every_character_and_pet_has_its_showcase_picture()
+    {
+        // The ready, result, online and rival screens show who plays by this picture.
+        foreach (Item item in Item.characterList.Concat(Item.petList))
+        {
+            Assert.True(item._showcaseSpr != null, item.id);
+            Assert.True(item._showcaseSpr!.texture is { width: > 0 }, item.id);
+        }
+    }
+
+    [Fact]
     public void Timer_ids_of_boosts_rentals_and_the_ad_ladder_never_collide()
     {
         int[] ids =

@@ -65,11 +65,11 @@ public class OnlineLobbyTests
         Assert.True(PlayerState.Main!._climbHeigh.Value > 0f);
         PlayerState.Main._power.Value = 0.01f;
         // A lost match offers no continue: it waits a moment and ends.
-        game.StepUntil(() => game.FlowState == "choice" || game.Open("tipPow") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        game.StepUntil(() => game.FlowState == "detailResult" || game.Open("tipPow") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
         Assert.Null(game.Open("modalContinue"));
         if (game.Open("tipPow") != null)
             game.Click("tipPow", "Panel/Close");
-        game.StepUntil(() => game.FlowState == "choice", 600);
+        game.StepUntil(() => game.FlowState == "detailResult", 600);
         game.Step(1f);
 
         var run = UserInfo.FromRecord(Stored(game, "users/" + me));
@@ -77,16 +77,20 @@ public class OnlineLobbyTests
         Assert.True(run!._runTime > 0f);
         Assert.Equal(true, Stored(game, $"S/{run._serverID}/{me}"));
 
-        // Leaving the result goes back to the mode selection; the online lobby opens again for a new rival.
+        // The online result is the detail screen: lost, with the game's numbers; its next screen leads on.
         static bool Shown(Transform? t) => t is { gameObject.activeInHierarchy: true };
-        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank"))
-            || Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 600);
-        if (Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/ToRank")))
-            game.Click("menuGameResult", "Result/Buttons/ToRank/Next");
-        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResult", "Result/Buttons/Final")), 120);
-        game.Click("menuGameResult", "Result/Buttons/Final/Exit");
-        game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
-        game.ClickTo("SubMenu", "Body/Modes/OnlineMatch", "onlineLobby", "SelectOnlineMatch");
+        Assert.True(Shown(game.Component<Transform>("menuGameResultDetail", "Panel/Online/Lost")));
+        Assert.False(Shown(game.Component<Transform>("menuGameResultDetail", "Panel/Online/Won")));
+        Assert.EndsWith("m", game.Component<Text>("menuGameResultDetail", "Panel/Online/Height")!.text);
+        game.StepUntil(() => Shown(game.Component<Transform>("menuGameResultDetail", "Next")) || game.Open("menuGameNext") != null, 600);
+        if (game.Open("menuGameNext") == null)
+            game.Click("menuGameResultDetail", "Next");
+        game.StepUntil(() => game.Open("menuGameNext") is { _MenuLifeStep: MenuLifeStep.Live }, 120);
+        // No retry in an online match.
+        Assert.False(Shown(game.Component<Transform>("menuGameNext", "Bar/Retry")));
+        game.Click("menuGameNext", "Bar/Exit");
+        // Leaving goes back to the online lobby, which opens again for a new rival.
+        game.Settle("onlineLobby", "SelectOnlineMatch");
         Assert.Equal("???", game.Component<Text>("SelectOnlineMatch", "Body/Rival/Name")!.text);
         game.Click("SelectOnlineMatch", "Body/Bottom/Start");
         Assert.Equal("onlineConnecting", game.FlowState);
@@ -113,13 +117,48 @@ public class OnlineLobbyTests
         game.StepUntil(() => game.FlowState == "game", 1200);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
 
-        // The pause button's question, answered "leave", goes back to the mode selection.
+        // The pause button's question, answered "leave", goes back to the mode selection; an online
+        // match first to its own lobby, whose back leads on.
         game.Click("menuPause", "Pause");
         game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
         game.Click("modalInGameExit", "Panel/Leave");
+        if (mode == "OnlineMatch")
+        {
+            game.Settle("onlineLobby", "SelectOnlineMatch");
+            game.Click("UIBottomState", "Bar/Back");
+        }
         game.Settle("sub", "SubMenu");
         Assert.Equal("main", SceneManager.GetActiveScene().name);
         game.ClickTo("UIBottomState", "Bar/Back", "lobby", "Lobby");
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
+    // grade, the tier pressed in the list: the tier kept (a tier above the grade is refused)
+    [InlineData(2, 1, 1)]
+    [InlineData(1, 3, 0)]
+    public void The_reward_row_opens_the_list_of_tiers_whose_pick_comes_back_to_the_lobby(int grade, int pick, int kept)
+    {
+        using var game = new LobbyGame();
+        game.Record._playerGrade.Value = grade;
+        game.Record._recentOnlineMatchFeeIndex.Value = 0;
+        ToOnlineLobby(game);
+        game.ClickTo("SelectOnlineMatch", "Body/Reward/Pick", "onlineRewardList", "SelectMatchReward");
+        Assert.True(game.Component<Transform>("SelectMatchReward", "Body/List/Row0/Check")!.gameObject.activeSelf);
+
+        game.Click("SelectMatchReward", $"Body/List/Row{pick}");
+        game.Settle("onlineLobby", "SelectOnlineMatch");
+        Assert.Equal(kept, game.Record._recentOnlineMatchFeeIndex.Value);
+        int metres = (Area.onlineMatchList[0]._goalHeight + kept * PrefTalvor.Instance!._addDistPerGameRewardIncrease) / 2;
+        Assert.EndsWith($"{metres}m)", UISelectOnlineMatch.Instance!._tGameReward!.text);
+
+        // The area row opens the list of online areas the same way; back leaves it unchanged.
+        game.ClickTo("SelectOnlineMatch", "Body/Area/Pick", "onlineAreaList", "SelectMatchArea");
+        game.ClickTo("UIBottomState", "Bar/Back", "onlineLobby", "SelectOnlineMatch");
+        game.ClickTo("SelectOnlineMatch", "Body/Area/Pick", "onlineAreaList", "SelectMatchArea");
+        game.Click("SelectMatchArea", "Body/List/Row0");
+        game.Settle("onlineLobby", "SelectOnlineMatch");
+        Assert.Equal(0, game.Record._recentOnlineMatchIndex.Value);
         Assert.Empty(game.Log.Errors);
     }
 
