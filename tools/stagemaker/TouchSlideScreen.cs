@@ -20,7 +20,7 @@ public class TouchSlideScreen : UpdatableBehaviour
     public Transform? _anchor;
     public float _panSpeed = 3f;
 
-    /// <summary>Touch positions per world unit: the touch handler reports screen points when the scene has no UI camera.</summary>
+    /// <summary>Screen points a drag covers per unit of the wall.</summary>
     public float _pointsPerUnit = 1f;
 
     [NonSerialized] public Vector2 _touchPrevPos;
@@ -137,5 +137,18 @@ public class TouchSlideScreen : UpdatableBehaviour
 
     private Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, -MaxX, MaxX), Math.Clamp(p.Y, 0f, MathF.Max(0f, MaxY)), p.Z);
 
-    private Vector2 Units(Vector2 pos) => _pointsPerUnit > 0f ? pos / _pointsPerUnit : pos;
+    private Vector2 Units(Vector2 pos)
+    {
+        pos = ScreenPoint(pos);
+        return _pointsPerUnit > 0f ? pos / _pointsPerUnit : pos;
+    }
+
+    // The touch handler reports touches in its UI camera's world when it has one, else as screen points.
+    private static Vector2 ScreenPoint(Vector2 touch)
+    {
+        Camera? ui = TouchHandler.Instance?.uiCamera;
+        if (!ui.IsAlive()) return touch;
+        Vector3 s = ui!.WorldToScreenPoint(new Vector3(touch, 0f));
+        return new Vector2(s.X, s.Y);
+    }
 }
