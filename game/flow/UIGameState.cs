@@ -146,35 +146,15 @@ public class UIGameState : UpdatableBehaviour
             : NumberTexts.Points(score);
     }
 
-    /// <summary>The combo group comes on again at every change, so its appearance plays again.</summary>
-    public void UpdateCombo(int combo)
-    {
-        if (_oCombo)
-        {
-            _oCombo!.SetActive(false);
-            if (combo > 0) _oCombo.SetActive(true);
-        }
-        if (_tCombo) _tCombo!.text = NumberTexts.Of(combo);
-    }
+    public void UpdateCombo(int combo) => PlayDisplay.ShowCombo(_oCombo, _tCombo, combo);
 
-    public void UpdateHeigh(float heigh)
-    {
-        if (_theigh) _theigh!.text = NumberTexts.Metres(heigh);
-    }
+    public void UpdateHeigh(float heigh) => PlayDisplay.ShowHeight(_theigh, heigh);
 
-    /// <summary>
-    /// The whole part of the power picks the segment: the lower layer shows its colour full, the
-    /// upper layer the next colour filled by the rest. The marker shows in the segment of the full power.
-    /// </summary>
+    /// <summary>The gauge's segments; the marker shows in the segment of the full power.</summary>
     public void UpdatePow(float pow)
     {
-        if (!_iPow || !_iPow2)
+        if (!PlayDisplay.ShowPower(_iPow, _iPow2, _gaugeColor, pow, out int k, out float f))
             return;
-        int k = (int)MathF.Truncate(pow);
-        float f = pow - k;
-        _iPow!.color = ColorOf(k);
-        _iPow2!.color = ColorOf(k + 1);
-        _iPow2.fillAmount = f;
         if (_oGaugeMax)
             _oGaugeMax!.SetActive(k - (f == 0f ? 1 : 0) == _gaugeMaxDisplayTime);
     }
@@ -210,21 +190,7 @@ public class UIGameState : UpdatableBehaviour
         }
     }
 
-    /// <summary>
-    /// The full-power marker's segment and height from the final strength: the top of the last
-    /// segment for a whole maximum, else the level of the partial last segment.
-    /// </summary>
-    public void ResetPowerMaxGauge()
-    {
-        float s = PlayerState.Main?._finalStat.strength ?? 0f;
-        float r = s % 1f;
-        _gaugeMaxDisplayTime = (int)MathF.Truncate(s) - (r == 0f ? 1 : 0);
-        if (_gaugeMax)
-        {
-            float h = r == 0f ? 0.5f * _gaugeUISize : (r - 0.5f) * _gaugeUISize;
-            _gaugeMax!.localPosition = new Vector3(0f, h, 0f);
-        }
-    }
+    public void ResetPowerMaxGauge() => _gaugeMaxDisplayTime = PlayDisplay.PlaceFullPowerMarker(_gaugeMax, _gaugeUISize);
 
     public void UpdateOnlineMatchTotalEarnCoin()
     {
@@ -244,8 +210,4 @@ public class UIGameState : UpdatableBehaviour
         if (_oBtnClimb) _oBtnClimb!.transform.localPosition = keepAnchor.localPosition;
         if (_oBtnSwitch) _oBtnSwitch!.transform.localPosition = switchAnchor.localPosition;
     }
-
-    // The table holds a colour for every reachable segment; a longer climb than designed keeps the last.
-    private Color ColorOf(int segment) =>
-        _gaugeColor.Length == 0 ? Color.white : _gaugeColor[Math.Clamp(segment, 0, _gaugeColor.Length - 1)];
 }

@@ -85,44 +85,19 @@ public class UIRhythmGameState : UpdatableBehaviour
         if (_tScore) _tScore!.text = string.Format(CultureInfo.InvariantCulture, "{0:n0}<size=70%> pts</size>", score);
     }
 
-    public void UpdateCombo(int combo)
-    {
-        if (_oCombo)
-        {
-            _oCombo!.SetActive(false);
-            if (combo > 0) _oCombo.SetActive(true);
-        }
-        if (_tCombo) _tCombo!.text = NumberTexts.Of(combo);
-    }
+    public void UpdateCombo(int combo) => PlayDisplay.ShowCombo(_oCombo, _tCombo, combo);
 
-    public void UpdateHeigh(float heigh)
-    {
-        if (_theigh) _theigh!.text = NumberTexts.Metres(heigh);
-    }
+    public void UpdateHeigh(float heigh) => PlayDisplay.ShowHeight(_theigh, heigh);
 
     public void UpdatePow(float pow)
     {
-        if (!_iPow || !_iPow2)
+        if (!PlayDisplay.ShowPower(_iPow, _iPow2, _gaugeColor, pow, out int k, out _))
             return;
-        int k = (int)MathF.Truncate(pow);
-        _iPow!.color = ColorOf(k);
-        _iPow2!.color = ColorOf(k + 1);
-        _iPow2.fillAmount = pow - k;
         if (_oGaugeMax)
             _oGaugeMax!.SetActive(k == _gaugeMaxDisplayTime);
     }
 
     public void IsFeverChange(bool isFever) => _stateTab.Select(isFever ? 1 : 0);
 
-    public void ResetPowerMaxGauge()
-    {
-        float s = PlayerState.Main?._finalStat.strength ?? 0f;
-        float r = s % 1f;
-        _gaugeMaxDisplayTime = (int)MathF.Truncate(s) - (r == 0f ? 1 : 0);
-        if (_gaugeMax)
-            _gaugeMax!.localPosition = new Vector3(0f, r == 0f ? 0.5f * _gaugeUISize : (r - 0.5f) * _gaugeUISize, 0f);
-    }
-
-    private Color ColorOf(int segment) =>
-        _gaugeColor.Length == 0 ? Color.white : _gaugeColor[Math.Clamp(segment, 0, _gaugeColor.Length - 1)];
+    public void ResetPowerMaxGauge() => _gaugeMaxDisplayTime = PlayDisplay.PlaceFullPowerMarker(_gaugeMax, _gaugeUISize);
 }

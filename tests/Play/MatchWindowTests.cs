@@ -21,23 +21,10 @@ public sealed class MatchWindowTests
     [WindowFact]
     public void Mid_match_the_rivals_climb_their_lanes_on_the_wall_beside_the_player()
     {
-        string dir = AppProcess.TempDir();
+        var host = SteadyClimb.Open("match:2:5", 20261218, out string dir);
         string shot = Path.Combine(dir, "matchClimb.png");
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, Assemblies = GameAssemblies.Load() });
-        Assert.Null(PlayLaunch.Request("match:2:5"));
-        PlayLaunch.unattended = true;
-        RandomSource.InitState(20261218);
-        float next = 0f;
         // A player who presses the right button at a steady pace once play has begun.
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (GameState.Instance is not { _isPlaying.Value: true, _isGameEnd: false } || PlayerState.Main is not { _playerControl: { } climber } main)
-                return;
-            if (Time.time < next || main._userInputIsBlocked || main._isInMissDelay.Value)
-                return;
-            next = Time.time + 0.46f;
-            main.OnButtonTouched.Raise(BootedMatch.RightButton(climber));
-        });
+        SteadyClimb.Press(0.46f);
         var onScreen = new List<bool>();
         var window = new WindowHost(host, new WindowHostOptions
         {

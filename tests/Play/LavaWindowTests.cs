@@ -20,23 +20,10 @@ public sealed class LavaWindowTests
     [WindowFact]
     public void The_hardcore_lava_glows_just_below_a_climber_who_stopped_climbing()
     {
-        string dir = AppProcess.TempDir();
+        var host = SteadyClimb.Open("hardcore", 20261219, out string dir);
         string shot = Path.Combine(dir, "lava.png");
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, Assemblies = GameAssemblies.Load() });
-        Assert.Null(PlayLaunch.Request("hardcore"));
-        PlayLaunch.unattended = true;
-        RandomSource.InitState(20261219);
-        float next = 0f;
         // Three seconds of steady climbing, then nothing.
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (GameState.Instance is not { _isPlaying.Value: true, _isGameEnd: false } state || PlayerState.Main is not { _playerControl: { } climber } main)
-                return;
-            if (Time.time < next || Time.time - state._startTime > 3f || main._userInputIsBlocked || main._isInMissDelay.Value)
-                return;
-            next = Time.time + 0.45f;
-            main.OnButtonTouched.Raise(BootedMatch.RightButton(climber));
-        });
+        SteadyClimb.Press(0.45f, state => Time.time - state._startTime <= 3f);
         Vector3 below = default;
         var window = new WindowHost(host, new WindowHostOptions
         {

@@ -54,8 +54,10 @@ public class MetaWindowTests
         Texture2D image = Shoot("modalUnlockItem", () => Tools.Instance!.CheckAndDisplayUnlockItem(["ch03"], null),
             () => ModalItemUnlock.Instance is { _MenuLifeStep: MenuLifeStep.Live });
         // Panel 600 × 600 around (360, 600), its badge on the top edge at 900, the button at 396.
+        // The badge holds the item's own picture (its shirt and skin), not the template's stand-in hold.
         AssertNear(Panel, image.GetPixel(90, 600), "panel");
-        Assert.True(PixelCount.Count(image, 290, 830, 140, 140, Color.FromHex("#FF6B6B"), 0.2f) > 1_000, "no badge");
+        Assert.True(PixelCount.Count(image, 290, 830, 140, 140, Color.FromHex("#7BD389"), 0.1f) > 800, "no badge with the item's picture");
+        Assert.True(PixelCount.Count(image, 290, 830, 140, 140, Color.FromHex("#C68A5E"), 0.1f) > 500, "no face in the badge");
         Assert.True(PixelCount.Count(image, 100, 712, 520, 72, Ink, 0.25f) > 400, "no title");
         Assert.True(PixelCount.Count(image, 100, 520, 520, 120, Ink, 0.25f) > 300, "no item name");
         AssertNear(Accent, image.GetPixel(240, 396), "close button");

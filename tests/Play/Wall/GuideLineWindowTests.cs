@@ -21,22 +21,9 @@ public sealed class GuideLineWindowTests
     [WindowFact]
     public void At_a_switch_of_the_first_speed_stage_its_guide_line_shows_over_the_wall_face()
     {
-        string dir = AppProcess.TempDir();
+        var host = SteadyClimb.Open("speed:1:1", 20261219, out string dir);
         string shot = Path.Combine(dir, "guideLine.png");
-        var host = new EngineHost(new EngineHostOptions { ContentRoot = RepoPaths.Content, DataDirectory = dir, Assemblies = GameAssemblies.Load() });
-        Assert.Null(PlayLaunch.Request("speed:1:1"));
-        PlayLaunch.unattended = true;
-        RandomSource.InitState(20261219);
-        float next = 0f;
-        PlayerLoop.Add(LoopPhase.EndOfFrame, () =>
-        {
-            if (GameState.Instance is not { _isPlaying.Value: true, _isGameEnd: false } || PlayerState.Main is not { _playerControl: { } climber } main)
-                return;
-            if (Time.time < next || main._userInputIsBlocked || main._isInMissDelay.Value)
-                return;
-            next = Time.time + 0.5f;
-            main.OnButtonTouched.Raise(BootedMatch.RightButton(climber));
-        });
+        SteadyClimb.Press(0.5f);
         // Points along the middle of a line on screen, each with the wall beside it.
         var along = new List<(Vector3 on, Vector3 beside)>();
         var window = new WindowHost(host, new WindowHostOptions
