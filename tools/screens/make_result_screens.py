@@ -467,7 +467,9 @@ def sprint_result():
         full(), {"$type": "CanvasGroup"},
         {"$type": "Animator", "runtimeAnimatorController": {"asset": "Menu/Anim/Popup"}, "updateMode": "UnscaledTime", "enabled": False},
         {"$type": "ModalSpriteModeResult", "menuLifeType": "Stay", "backControl": "InvokeBackEvent",
-         "_tTitle": ref(p + "/Title", "Text"), "_tRecord": ref(p + "/Record", "Text"), "rewardText": ref(p + "/Reward/Value", "Text")}], [
+         "_tTitle": ref(p + "/Title", "Text"), "_tRecord": ref(p + "/Record", "Text"), "rewardText": ref(p + "/Reward/Value", "Text")},
+        # Enter and the play keys leave, as the only button does: another bonus game needs another ad from the lobby.
+        {"$type": "UIMenuKeys", "_buttons": [ref(p + "/Exit", "Button")]}], [
         dim(),
         node(p, [rect(pos=(0, 0), size=(624, 600)), image("panel", PANEL)], [
             node("Badge", [rect(anchor=(0.5, 1), pos=(0, 0), size=(176, 176)), image("circle", PANEL)], [

@@ -1,6 +1,7 @@
 using Engine;
 using QorvPackage;
 using QorvPackage.Talvor;
+using Tests.Support;
 
 namespace Tests.App;
 
@@ -15,13 +16,13 @@ public sealed class SecondGameTests
     [
         "menuLose", "menuLimitMessage", "newRank", "newRank2", "rankUpdate", "rankUpdate2", "menuRivalMiss", "menuRivalRetire",
         "menuFeveStartMessage", "menuCoinFeveStartMessage", "menuTrophyFeveStartMessage", "menuFeveEndMessage", "UIInfinityLimit",
-        "menuGameResult", "modalContinue",
+        "menuGameResult", "modalSpriteModeResult", "modalContinue",
     ];
 
     [Theory]
-    // mode, presses of the whole run (the first game ends once they stop, or clears), the boss mark of its stage (speed 1-1 is designed)
+    // mode, presses of the whole run (the first game ends once they stop, or clears), the boss mark of its stage (speed 1-1 is designed).
+    // The sprint is not here: its next game comes only from the lobby after another ad (see ModeRoadTests).
     [InlineData("speed", 30, true)]
-    [InlineData("sprint", 30, false)]
     [InlineData("match", 0, false)]
     [InlineData("onlinematch", 0, false)]
     [InlineData("esports", 70, false)]
@@ -38,9 +39,7 @@ public sealed class SecondGameTests
         if (mode is "hardcore" or "match" or "onlinematch" or "esports" or "rhythm")
             Assert.False(timeOverSeen, "a time-over mark showed in a mode without a time limit");
 
-        // Another mode's panel was last: the next game's info step writes all of it again.
-        UIStageInfoObj panel = Assert.IsType<UIStageInfoObj>(EngineObject.FindObjectsOfType<UIStageInfoObj>(true).Single());
-        panel.SetInfo("stale", "STALE", "STALE", true);
+        UIStageInfoObj panel = MarkPanelStale();
 
         // A play key presses the result's main button at each of its steps (the mission panel's
         // collect, the next view, then retry); the online result has no retry.
@@ -57,8 +56,21 @@ public sealed class SecondGameTests
             run.Host.StepFrames(1);
         Assert.Equal(readyState, ModeRun.FlowState);
         run.Host.StepFrames(20);
-        Assert.Equal(readyState, ModeRun.FlowState);
+        AssertCleanReady(readyState, panel, boss, run.Log);
+    }
 
+    /// <summary>Another mode's panel was last: the next game's info step must write all of it again.</summary>
+    internal static UIStageInfoObj MarkPanelStale()
+    {
+        UIStageInfoObj panel = Assert.IsType<UIStageInfoObj>(EngineObject.FindObjectsOfType<UIStageInfoObj>(true).Single());
+        panel.SetInfo("stale", "STALE", "STALE", true);
+        return panel;
+    }
+
+    /// <summary>The second game's count-down shows READY over a clock at zero, with nothing of the first game left open.</summary>
+    internal static void AssertCleanReady(string readyState, UIStageInfoObj panel, bool boss, LogCapture log)
+    {
+        Assert.Equal(readyState, ModeRun.FlowState);
         (Text seconds, Text hundredths) = Clock();
         Assert.Equal(("0", ".00"), (seconds.text, hundredths.text));
         Assert.Empty(WarningsShown());
@@ -68,7 +80,7 @@ public sealed class SecondGameTests
         foreach (Text? text in new[] { panel._tArea, panel._tStage, panel._tInfo })
             Assert.DoesNotContain("STALE", text!.text, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(boss, panel._oBossMark!.activeSelf);
-        Assert.Empty(run.Log.Errors);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -143,6 +143,36 @@ public class ModeRoadTests
     }
 
     [Fact]
+    public void A_play_key_on_the_sprint_result_leaves_and_the_next_sprint_after_another_ad_starts_clean()
+    {
+        using var game = new LobbyGame();
+        long cash = Wallet.Instance!.GetCredit(CostType.CashPoint);
+        game.Manager.OpenMenu<ModalSpriteMode>(UISideSub.SprintModal)!.GotoSprint(true);
+        game.StartFromReadyScreen();
+        game.StepUntil(() => game.FlowState == "game", 900);
+        float goal = game.State._sprintStage._goalTime[0];
+        game.StepUntil(() => game.FlowState == "sprintResult" && game.Open("modalSpriteModeResult") is { _MenuLifeStep: MenuLifeStep.Live },
+            (int)((goal + 5f) * 60));
+        long paid = Wallet.Instance!.GetCredit(CostType.CashPoint) - cash;
+        Assert.True(paid > 0, "the sprint paid nothing");
+        Tests.App.SecondGameTests.MarkPanelStale();
+
+        // The bonus game is paid by an ad: a play key leaves for the lobby's side instead of playing it again.
+        game.Input.Tap(KeyCode.RightArrow);
+        game.StepUntil(() => game.FlowState == "sub" && game.Open("SubMenu") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        Assert.Equal(cash + paid, Wallet.Instance!.GetCredit(CostType.CashPoint));
+        game.Escape();
+        game.StepUntil(() => game.FlowState == "lobby" && game.Open("Lobby") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+
+        game.Manager.OpenMenu<ModalSpriteMode>(UISideSub.SprintModal)!.GotoSprint(true);
+        game.StartFromReadyScreen();
+        game.StepUntil(() => game.FlowState == "sprintReady", 900);
+        game.Host.StepFrames(20, LobbyGame.Frame);
+        UIStageInfoObj shown = Assert.IsType<UIStageInfoObj>(EngineObject.FindObjectsOfType<UIStageInfoObj>(true).Single());
+        Tests.App.SecondGameTests.AssertCleanReady("sprintReady", shown, false, game.Log);
+    }
+
+    [Fact]
     public void The_gear_of_the_mode_selection_opens_the_options_page()
     {
         using var game = new LobbyGame();
