@@ -140,7 +140,17 @@ public class ModeWindowTests
                 },
                 () => FsmEntity.currentFsm?.ActiveStateName == "game" && Time.time > (over < 0 ? over = Time.time + 1.5f : over), MostFrames, null),
             "sprint-result-lost" => Shoot(shot, [("Lobby", "Body/Side/Sprint"), (UISideSub.SprintModal, "Panel/Start"), ("GameReady", "Body/Start")],
-                n => n != 1 || RewardAds.IsReady(), () => Live("modalSpriteModeResult"), 4000, null),
+                n => n != 1 || RewardAds.IsReady(), () => Live("modalSpriteModeResult"), 4000, () =>
+                {
+                    // A second into the sprint its clock is moved on to two seconds before the limit: the
+                    // time-out comes as it would, without a whole sprint drawn in the window first.
+                    if (over < 0f && FsmEntity.currentFsm?.ActiveStateName == "game" && GameState.Instance is { _startTime: > 0f } state
+                        && state._sprintStage._goalTime is { Length: > 0 } goal && Time.time - state._startTime > 1f)
+                    {
+                        over = 0f;
+                        state._startTime -= goal[0] - 3f;
+                    }
+                }),
             "online-result-lost" => Shoot(shot, [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/OnlineMatch"), ("SelectOnlineMatch", "Body/Bottom/Start"), ("GameReady", "Body/Start")],
                 null, () => Live("menuGameResultDetail"), 3000, () =>
                 {
