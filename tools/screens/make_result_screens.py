@@ -394,7 +394,10 @@ def next_screen():
     return node("menuGameNext", [
         full(),
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
-        {"$type": "UIGameResultNext", "_btnState": {"objList": [ref("Bar/Next/None"), ref("Bar/Next/Stage"), ref("Bar/Next/Area")]}, "_btnRetry": ref("Bar/Retry")}], [
+        {"$type": "UIGameResultNext", "_btnState": {"objList": [ref("Bar/Next/None"), ref("Bar/Next/Stage"), ref("Bar/Next/Area")]}, "_btnRetry": ref("Bar/Retry")},
+        # Enter and the play keys press retry, as on the animated result, or exit where there is none
+        # (after an online match: the next one starts from the online lobby).
+        {"$type": "UIMenuKeys", "_buttons": [ref("Bar/Retry", "Button"), ref("Bar/Exit", "Button")]}], [
         node("Bar", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(672, 100))], [
             b("Exit", -226, "OnButtonExit", "exit", INK),
             b("Retry", 0, "OnButtonRetry", "retry", SKY),
@@ -426,7 +429,9 @@ def detail_screen():
          "_oBtnCoinDouble": ref(p + "/Coins/Triple"), "_oBtnTrophyDouble": ref(p + "/Trophies/Triple"), "_oBtnNext": ref("Next"),
          "_gameDetailTab": {"objList": [ref(p + "/Mode/Speed"), ref(p + "/Mode/Endless"), ref(p + "/Mode/Match"), ref(p + "/Mode/Online")]},
          "_bonusTab": {"objList": [ref(p + "/Bonus/Coin"), ref(p + "/Bonus/Trophy")]},
-         "_tBonusCoin": ref(p + "/Bonus/Coin/Text", "Text"), "_tBOnusTrophy": ref(p + "/Bonus/Trophy/Text", "Text")}], [
+         "_tBonusCoin": ref(p + "/Bonus/Coin/Text", "Text"), "_tBOnusTrophy": ref(p + "/Bonus/Trophy/Text", "Text")},
+        # Enter and the play keys press Next once it shows (the rank and next screens follow).
+        {"$type": "UIMenuKeys", "_buttons": [ref("Next", "Button")]}], [
         node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
         node(p, [rect(pos=(0, 20), size=(672, 820)), image("panel", INK)], [
             label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(600, 64)), "", size=44, bold=True, color=WHITE),
