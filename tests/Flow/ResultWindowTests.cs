@@ -168,11 +168,11 @@ public class ResultWindowTests
             {
                 texts.Add(label!.text);
                 // The written text, not its box: where the glyphs are drawn.
-                Rect box = Tests.Engine.UI.UIFixture.ScreenRect(label.rectTransform);
+                Rect box = UIFixture.ScreenRect(label.rectTransform);
                 float width = MathF.Min(label.preferredWidth, box.width), height = MathF.Min(label.preferredHeight, box.height);
                 labels.Add(new Rect(box.xMax - width, box.center.Y - height / 2f, width, height));
             }
-            bars.AddRange(graph._aPlayerHeight.Where(b => b!.gameObject.activeInHierarchy).Select(b => Tests.Engine.UI.UIFixture.ScreenRect(b!)));
+            bars.AddRange(graph._aPlayerHeight.Where(b => b!.gameObject.activeInHierarchy).Select(b => UIFixture.ScreenRect(b!)));
             return true;
         }, _out.WriteLine);
 
