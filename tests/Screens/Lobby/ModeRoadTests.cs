@@ -69,9 +69,12 @@ public class ModeRoadTests
         var sounds = new Tests.Game.Wall.SoundLog();
         AudioSystem.Use(sounds);
         game.Record._recentInfinityAreaIndex.Value = 0;
+        // The equipped pet is placed as in every game; with no climber to follow it stays by the wall.
+        game.Record._pet.Value = "pt01";
         NewModePulser pulser = OpenNewMode(game);
         Assert.Equal((GameType.NewMode, "gameInfinity", Area.infinityList[0].id), (game.State._gameType, SceneManager.GetActiveScene().name, game.State._currentArea!.id));
         Assert.Empty(EngineObject.FindObjectsOfType<PlayerControl>());
+        Assert.Single(EngineObject.FindObjectsOfType<PetControl>());
         Assert.Null(game.Open("menuPlay"));
 
         // A block starts at the top of the lane and falls.
