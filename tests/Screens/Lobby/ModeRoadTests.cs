@@ -92,6 +92,18 @@ public class ModeRoadTests
         Assert.False(first.GetComponent<Image>()!.enabled);
         Assert.Equal(1, sounds.heard.Count(h => h == "hand01"));
 
+        // The pause button's question: its restart plays the mode again from no block.
+        int games = game.State._gameStartCountAfterStartup;
+        game.Click("menuPause", "Pause");
+        game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalInGameExit", "Panel/Restart");
+        game.StepUntil(() => game.State._gameStartCountAfterStartup == games + 1 && game.FlowState == "newModePlay"
+            && game.Open("menuPlayNewMode") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        Assert.Empty(pulser._blockList);
+        Assert.Equal("gameInfinity", SceneManager.GetActiveScene().name);
+        // The question's pause is over: the beat goes on.
+        game.StepUntil(() => pulser._blockList.Count > 0, 120);
+
         LeaveForLobby(game);
         Assert.Null(game.Open("menuPlayNewMode"));
         Assert.Equal((0, 0), (pulser._anchor!.childCount, pulser._blockList.Count));
@@ -110,7 +122,8 @@ public class ModeRoadTests
         pulser = OpenNewMode(game);
         Assert.Empty(EngineObject.FindObjectsOfType<PlayerControl>());
         Assert.Null(game.Open("menuPlay"));
-        Assert.True(pulser._blockList.Count <= 1 && pulser._anchor!.childCount == pulser._blockList.Count);
+        Assert.Empty(pulser._blockList);
+        Assert.Equal(0, pulser._anchor!.childCount);
         Assert.Empty(game.Log.Errors);
     }
 
