@@ -160,6 +160,25 @@ public static class GameFlow
             FsmEntity.currentFsm?.SendEvent("GAMEOVER");
     }
 
+    /// <summary>Game-clock seconds an unattended e-sports climber stands without a press before it gives up.</summary>
+    public const float UnattendedIdleSeconds = 30f;
+
+    /// <summary>
+    /// Every frame of play: in a run nobody watches, an e-sports climber with no press left to come
+    /// that has stood <see cref="UnattendedIdleSeconds"/> since its last press (or the start) gives
+    /// up, as the play screen's back button does. E-sports has no clock and drains no power, so
+    /// nothing else would end a climb nobody plays; the other modes end by their own rules.
+    /// </summary>
+    public static void GiveUpWhenIdleUnattended()
+    {
+        if (!PlayLaunch.unattended || GameState.Instance is not { _gameType: GameType.ESports, _isGameEnd: false } state
+            || !state._isPlaying.Value || PlayInput.pendingReplayPresses > 0)
+            return;
+        float since = MathF.Max(state._startTime, PlayInput.lastReplayPressTime);
+        if (Time.time - since >= UnattendedIdleSeconds)
+            FsmEntity.currentFsm?.SendEvent("BACK");
+    }
+
     /// <summary>A stage opened straight from the command line starts at once, without waiting on the ready screen.</summary>
     public static void SkipReadyScreenWhenDirect()
     {

@@ -116,16 +116,21 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Theory]
-    // the stage asked for → the mode, area and stage of the game-end line
-    [InlineData("match:2:5", "match", "match02", 5)]
-    [InlineData("onlinematch", "onlinematch", "online01", 1)]
-    public void A_headless_match_against_rivals_plays_to_its_end_and_prints_it(string play, string mode, string area, int stage)
+    // the stage asked for → the mode, area, stage and result of the game-end line
+    [InlineData("match:2:5", "match", "match02", 5, "GAMEOVER")]
+    [InlineData("onlinematch", "onlinematch", "online01", 1, "GAMEOVER")]
+    [InlineData("esports", "esports", "esports01", 1, "GAMEOVER")]
+    [InlineData("sprint", "sprint", "sprint01", 1, "CLEAR")]
+    [InlineData("infinity", "infinity", "infinity01", 1, "GAMEOVER")]
+    [InlineData("hardcore", "hardcore", "hardcore01", 1, "GAMEOVER")]
+    [InlineData("rhythm", "rhythm", "rhythm01", 1, "GAMEOVER")]
+    public void A_headless_game_of_every_mode_without_presses_plays_to_its_end_and_prints_it(string play, string mode, string area, int stage, string result)
     {
         (int code, string output, string errors) = Run("--headless", "--play", play);
 
         Assert.True(code == AppMain.ExitOk, errors);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches($@"^game end: mode={mode} area={area} stage={stage} result=GAMEOVER score=0 time=\d+\.\d\d perfect=0 good=0 miss=0$", line);
+        Assert.Matches($@"^game end: mode={mode} area={area} stage={stage} result={result} score=-?\d+ time=\d+\.\d\d perfect=0 good=0 miss=\d+$", line);
     }
 
     [Fact]
