@@ -16,9 +16,8 @@ public class UIMiscEquipSelect : UIItemSelect
     public override void Redraw()
     {
         base.Redraw();
-        int current = IndexOf(CurrentId);
-        if (current >= 0)
-            _selectNum = current;
+        // Nothing is chosen until the player picks when the last boost chosen is not listed.
+        _selectNum = IndexOf(CurrentId);
     }
 
     public override void SelectOf(int selectNum)
@@ -47,18 +46,18 @@ public class UIMiscEquipSelect : UIItemSelect
     /// <summary>Empties the slot, the boost going back to stock, and goes back.</summary>
     public void OnButtonRemove()
     {
-        if (PlayerState.Main is { } main && UserData.Instance is { } record)
-            TakeOffSelectedSlot(main, record);
+        if (PlayerState.Main is { } main && UserData.Instance is { } record && TakeOffSelectedSlot(main, record))
+            MarkRecordChanged();
         FsmEntity.currentFsm?.SendEvent(FsmEntity.BackEvent);
     }
 
-    private static void TakeOffSelectedSlot(PlayerState main, UserData record)
+    private static bool TakeOffSelectedSlot(PlayerState main, UserData record)
     {
         int slot = GameState.Instance?._currentSelectConsumableSlot ?? -1;
         if (slot < 0 || slot >= main._consumable.Count || main._consumable[slot] is not { } equipped)
-            return;
+            return false;
         main._consumable.RemoveAt(slot);
         record.AppendToInventory(equipped.id, 1);
-        MarkRecordChanged();
+        return true;
     }
 }
