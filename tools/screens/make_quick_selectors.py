@@ -17,8 +17,8 @@ from ui import *
 
 READY = os.path.join(ROOT, "content", "Menu", "Play", "GameReady.json")
 SHEET_WIDTH = 672
-CELL = (328, 100)
-PITCH = (336, 108)
+CELL_HEIGHT = 116
+ROW_PITCH = 124
 HEADER = 104
 
 
@@ -41,15 +41,16 @@ def plain_boosts():
     return boosts
 
 
-def rows_height(count):
-    return ((count + 1) // 2) * PITCH[1]
+def rows_height(count, columns=2):
+    return ((count + columns - 1) // columns) * ROW_PITCH
 
 
-def cell(list_path, i, slot, boost=False):
-    """One entry: a press picks it; the accent frame marks the chosen one."""
+def cell(list_path, i, slot, boost=False, columns=2):
+    """One entry: a press picks it; an accent tint over the card marks the chosen one."""
     path = list_path + "/Item%d" % i
-    x = -PITCH[0] / 2 if i % 2 == 0 else PITCH[0] / 2
-    y = -(i // 2) * PITCH[1]
+    pitch = SHEET_WIDTH // columns
+    x = (i % columns - (columns - 1) / 2) * pitch
+    y = -(i // columns) * ROW_PITCH
     comp = {"$type": slot, "_tName": ref(path + "/Card/Name", "Text"), "_tBoost": ref(path + "/Card/Boost", "Text")}
     kids = []
     if boost:
@@ -59,30 +60,32 @@ def cell(list_path, i, slot, boost=False):
             node("Stock", [rect(anchor=(1, 1), pivot=(1, 1), pos=(-10, -10), size=(84, 40)), image("pill", LINE, pixelsPerUnitMultiplier=0.8)], [
                 label("Text", rect(stretch=(0, 0, 1, 1), offsets=((8, 0), (-8, 0))), "0", size=24, bold=True)]),
             node("ThisSlot", [rect(anchor=(0, 0.5), pos=(18, 0), size=(16, 16)), image("circle", ACCENT)], active=False),
-            node("Equipped", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-10, 10), size=(132, 36)), image("pill", GREEN, pixelsPerUnitMultiplier=0.8)], [
+            # A tag on the card's top edge, clear of the name and the boost line.
+            node("Equipped", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, 2), size=(136, 30)), image("pill", GREEN, pixelsPerUnitMultiplier=0.8)], [
                 label("Text", full(), key="equippedMark", size=20, bold=True, color=WHITE)], active=False)]
     name_right = -104 if boost else -16
-    return node("Item%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, y), size=CELL),
+    left = 40 if columns == 2 else 20
+    return node("Item%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, y), size=(pitch - 8, CELL_HEIGHT)),
                                image("white", "#FFFFFF00", sliced=False, raycast=True),
                                button((list_path, "UISelectSlot", "OnButtonSelect", i)), comp], [
-        node("Mark", [full(), image("panel", ACCENT, pixelsPerUnitMultiplier=0.6)], active=False),
         node("Card", [rect(stretch=(0, 0, 1, 1), offsets=((5, 5), (-5, -5))), image("panel", WHITE)], [
-            label("Name", rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((40, -46), (name_right, -8))), "", size=28, bold=True, align="MiddleLeft", min_size=16),
-            label("Boost", rect(stretch=(0, 0, 1, 1), offsets=((40, 8), (-16 if not boost else -148, -48))), "", size=20, color=SOFT_INK,
-                  align="UpperLeft", min_size=12)] + kids)])
+            label("Name", rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((left, -50), (name_right, -8))), "", size=30, bold=True, align="MiddleLeft", min_size=18),
+            label("Boost", rect(stretch=(0, 0, 1, 1), offsets=((left, 10), (-16, -52))), "", size=22, color=SOFT_INK,
+                  align="UpperLeft", min_size=16)] + kids),
+        node("Mark", [rect(stretch=(0, 0, 1, 1), offsets=((5, 5), (-5, -5))), image("panel", ACCENT + "40")], active=False)])
 
 
-def item_list(base, name, selector, count, top, slot="UIItemSlot", boost=False, extra=None):
-    """A selector over a two-column grid of its entries, its top edge `top` below the sheet's."""
+def item_list(base, name, selector, count, top, slot="UIItemSlot", boost=False, extra=None, columns=2):
+    """A selector over a grid of its entries, its top edge `top` below the sheet's."""
     path = base + "/" + name
     list_path = path + "/List"
     comp = {"$type": selector, "_aSlotList": ref(list_path, "Transform"), "_selectValue": ref(list_path, "TabSelect")}
     comp.update(extra or {})
-    height = rows_height(count)
+    height = rows_height(count, columns)
     return node(name, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -top), size=(SHEET_WIDTH, height)), comp], [
         node("List", [full(), {"$type": "TabSelect", "objList": [ref(list_path + "/Item%d/Mark" % i) for i in range(count)]},
                       {"$type": "UISelectSlot", "_selectReciever": ref(path), "_selectTab": ref(list_path, "TabSelect")}],
-             [cell(list_path, i, slot, boost) for i in range(count)])])
+             [cell(list_path, i, slot, boost, columns) for i in range(count)])])
 
 
 def header(icon, key, colour):
@@ -118,12 +121,13 @@ def sheet_menu(name, height, children):
 def quick_character():
     climbers, gloves = len(catalog("Character")), len(catalog("Glove"))
     top = HEADER
-    climber_list = item_list("Sheet", "Climbers", "UICharacterSelect", climbers, top)
-    top += rows_height(climbers) + 8
+    # Three a row, so that the climbers and the gloves leave the ready screen's cards in sight.
+    climber_list = item_list("Sheet", "Climbers", "UICharacterSelect", climbers, top, columns=3)
+    top += rows_height(climbers, 3) + 8
     glove_title = section_title("GloveTitle", top, "equipGloves")
     top += 52
-    glove_list = item_list("Sheet", "Gloves", "UIGloveSelect", gloves, top)
-    height = top + rows_height(gloves) + 16
+    glove_list = item_list("Sheet", "Gloves", "UIGloveSelect", gloves, top, columns=3)
+    height = top + rows_height(gloves, 3) + 16
     return sheet_menu("QuickCharacter", height, [header("icon-character", "character", SKY), climber_list, glove_title, glove_list])
 
 
