@@ -63,6 +63,10 @@ public sealed class QuickSelectorFlowTests : IDisposable
     public void The_glove_slot_s_sheet_equips_a_glove_and_a_locked_one_is_refused()
     {
         OpenSheet("Body/Equip/SlotGlove", "quickGlove", "QuickGlove");
+        // The play keys belong to the sheet while it is open: they do not start the game under it.
+        _game.Input.Tap(KeyCode.Return);
+        _game.Step(0.2f);
+        Assert.Equal("quickGlove", _game.FlowState);
         Pick("QuickGlove", "Gloves", Item.gloveList.FindIndex(static i => i.id == "gv04"));
         Assert.Equal("gv01", _game.Record._glove.Value);
         Assert.Contains(_game.Toasts(), static t => t.text == "Still locked.");
