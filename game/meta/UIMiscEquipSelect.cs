@@ -7,6 +7,8 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public class UIMiscEquipSelect : UIItemSelect
 {
+    public const string OutOfStockToast = "boostBuyHint";
+
     /// <summary>The entry chosen last.</summary>
     public int _selectNum;
 
@@ -28,15 +30,21 @@ public class UIMiscEquipSelect : UIItemSelect
         _selectNum = selectNum;
     }
 
-    /// <summary>Puts the chosen boost in the slot and goes back; one already equipped, or one out of stock, changes nothing.</summary>
+    /// <summary>Puts the chosen boost in the slot and goes back; one already equipped, or one out of stock (told by a toast), changes nothing.</summary>
     public void OnButtonSelect()
     {
         if (SlotOf(_selectNum) is not { _item: Consumable boost } slot || slot is UIItemConsumableSlot { _isEquipped: true })
             return;
         if (PlayerState.Main is not { } main || UserData.Instance is not { } record)
             return;
-        if (main.HasConsumableItem(boost.id) || !record.HasEnoughInInventory(boost.id, 1))
+        if (main.HasConsumableItem(boost.id))
             return;
+        if (!record.HasEnoughInInventory(boost.id, 1))
+        {
+            // Out of stock: the list says where one comes from rather than staying silent.
+            ToasterMessage.Instance?.PopMessage(Localization.Get(OutOfStockToast), null, "clickOut");
+            return;
+        }
         TakeOffSelectedSlot(main, record);
         main.UseConsumableItem(boost.id, true);
         MarkRecordChanged();

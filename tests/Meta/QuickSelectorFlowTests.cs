@@ -89,6 +89,14 @@ public sealed class QuickSelectorFlowTests : IDisposable
 
         OpenSheet("Body/Boosts/SlotBoost1", "quickBoost", "QuickBoost");
         Assert.Equal(1, _game.State._currentSelectConsumableSlot);
+        // One out of stock is not put on; the sheet says where one comes from.
+        _game.Record.RemoveFromInventory("cs04", _game.Record.GetInventoryProperty("cs04")._quantity);
+        Pick("QuickBoost", "Boosts", Item.consumableList.FindIndex(static i => i.id == "cs04"));
+        _game.Click("QuickBoost", "Sheet/Buttons/Equip");
+        _game.Step(0.2f);
+        Assert.Equal("quickBoost", _game.FlowState);
+        Assert.Contains(_game.Toasts(), static t => t.text == "Buy one to put it in a boost slot.");
+        Assert.Empty(PlayerState.Main!._consumable);
         Pick("QuickBoost", "Boosts", entry);
         Close("QuickBoost", "Sheet/Buttons/Equip");
 
