@@ -67,6 +67,8 @@ public sealed class QuickSelectorFlowTests : IDisposable
         _game.Input.Tap(KeyCode.Return);
         _game.Step(0.2f);
         Assert.Equal("quickGlove", _game.FlowState);
+        bool Locked(string id) => _game.Open("QuickGlove")!.transform.Find($"Sheet/Gloves/List/Item{Item.gloveList.FindIndex(i => i.id == id)}/Card/Lock")!.gameObject.activeSelf;
+        Assert.Equal((true, false), (Locked("gv04"), Locked("gv01")));
         Pick("QuickGlove", "Gloves", Item.gloveList.FindIndex(static i => i.id == "gv04"));
         Assert.Equal("gv01", _game.Record._glove.Value);
         Assert.Contains(_game.Toasts(), static t => t.text == "Still locked.");

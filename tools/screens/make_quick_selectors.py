@@ -53,6 +53,11 @@ def cell(list_path, i, slot, boost=False, columns=2):
     y = -(i // columns) * ROW_PITCH
     comp = {"$type": slot, "_tName": ref(path + "/Card/Name", "Text"), "_tBoost": ref(path + "/Card/Boost", "Text")}
     kids = []
+    if not boost:
+        comp["_oLock"] = ref(path + "/Card/Lock")
+        # A small badge on the card's corner, leaving the name its width.
+        kids = [node("Lock", [rect(anchor=(1, 1), pivot=(0.5, 0.5), pos=(-8, -8), size=(38, 38)), image("circle", LINE)], [
+            pic("Glyph", rect(size=(22, 22)), "icon-lock", SOFT_INK, preserveAspect=True)], active=False)]
     if boost:
         comp.update({"_tQuantity": ref(path + "/Card/Stock/Text", "Text"), "_equipList": True,
                      "_aIsThisSlot": ref(path + "/Card/ThisSlot"), "_aIsEquipped": ref(path + "/Card/Equipped")})
@@ -63,13 +68,13 @@ def cell(list_path, i, slot, boost=False, columns=2):
             # A tag on the card's top edge, clear of the name and the boost line.
             node("Equipped", [rect(anchor=(0.5, 1), pivot=(0.5, 0.5), pos=(0, 2), size=(136, 30)), image("pill", GREEN, pixelsPerUnitMultiplier=0.8)], [
                 label("Text", full(), key="equippedMark", size=20, bold=True, color=WHITE)], active=False)]
-    name_right = -104 if boost else -16
+    name_right = -104 if boost else -28
     left = 40 if columns == 2 else 20
     return node("Item%d" % i, [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(x, y), size=(pitch - 8, CELL_HEIGHT)),
                                image("white", "#FFFFFF00", sliced=False, raycast=True),
                                button((list_path, "UISelectSlot", "OnButtonSelect", i)), comp], [
         node("Card", [rect(stretch=(0, 0, 1, 1), offsets=((5, 5), (-5, -5))), image("panel", WHITE)], [
-            label("Name", rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((left, -50), (name_right, -8))), "", size=30, bold=True, align="MiddleLeft", min_size=18),
+            label("Name", rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((left, -50), (name_right, -8))), "", size=30 if columns == 2 else 26, bold=True, align="MiddleLeft", min_size=16),
             label("Boost", rect(stretch=(0, 0, 1, 1), offsets=((left, 10), (-16, -52))), "", size=22, color=SOFT_INK,
                   align="UpperLeft", min_size=16)] + kids),
         node("Mark", [rect(stretch=(0, 0, 1, 1), offsets=((5, 5), (-5, -5))), image("panel", ACCENT + "40")], active=False)])
