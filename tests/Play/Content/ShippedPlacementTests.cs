@@ -24,11 +24,6 @@ public sealed partial class ShippedPlacementTests
         ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["ShowcaseLandCollider"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["UICharacterSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIGloveEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIGloveSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIItemSlot"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIMiscEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
         ["UIEquipmentTab"] = "not placed yet: the equipment screen's category tabs",
         // Made or added by code, or bases whose kinds the templates place.
