@@ -31,7 +31,6 @@ public sealed partial class ShippedPlacementTests
         ["UIItemSlot"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIMiscEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
-        ["UIEquipmentTab"] = "not placed yet: the equipment screen's category tabs",
         // Made or added by code, or bases whose kinds the templates place.
         ["AdvertiseUpdatable"] = "added by code when the ads start",
         ["BackProcHandler"] = "base of a screen's own back-key hook; no shipped screen needs one",
