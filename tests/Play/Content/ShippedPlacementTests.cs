@@ -21,8 +21,6 @@ public sealed partial class ShippedPlacementTests
         // Still to be placed on the player's way; remove an entry when its type is placed.
         ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
         ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
-        ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["ShowcaseLandCollider"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["UICharacterSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
