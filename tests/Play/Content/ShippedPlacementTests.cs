@@ -21,14 +21,15 @@ public sealed partial class ShippedPlacementTests
         // Still to be placed on the player's way; remove an entry when its type is placed.
         ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
         ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
-        ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["ShowcaseLandCollider"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["UICharacterSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIGloveEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIGloveSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIItemSlot"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIMiscEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
+        // Showcase parts that would show a player nothing here, or something untrue.
+        ["CharOption"] = "every climber on show wears its owner's gear (the player's, with the previews, or a rival's); a fixed set would dress it in gear it does not wear",
+        ["ShowcaseLandCollider"] = "the cloth parts on show (the feather, the paper wings) hang two thirds of the climber's height above its stand; none reaches a platform collider",
         // Made or added by code, or bases whose kinds the templates place.
         ["AdvertiseUpdatable"] = "added by code when the ads start",
         ["BackProcHandler"] = "base of a screen's own back-key hook; no shipped screen needs one",

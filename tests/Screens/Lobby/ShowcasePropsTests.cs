@@ -8,7 +8,8 @@ namespace Tests.Game.Lobby;
 /// <summary>
 /// The props beside the climber on show in the equipment menu: the route map unrolls and the
 /// chalk pool pops at one foot, then at the other, each time a climber is put on show, and both
-/// are put away when a count-down starts.
+/// are put away when a count-down starts. The stand itself needs no growing collider: no cloth part
+/// on show reaches it.
 /// </summary>
 public class ShowcasePropsTests
 {
@@ -70,5 +71,23 @@ public class ShowcasePropsTests
         Assert.False(props.map.activeSelf);
         Assert.False(props.pool.activeSelf);
         Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void No_cloth_part_on_show_hangs_down_to_the_stand()
+    {
+        using var game = new LobbyGame();
+        game.Settle("lobby", "Lobby");
+        Transform anchor = UIChaShowcase.Instance!._aCharacter!;
+        CharComp comp = anchor.GetChild(0).GetComponent<CharComp>()!;
+        comp.AttachAccessory(Item.accessoryList.Select(static a => a.id).ToList());
+        Cloth[] cloth = anchor.GetComponentsInChildren<Cloth>();
+        Assert.NotEmpty(cloth);
+        game.Step(3f);
+
+        // The stand's top is the anchor's height; the climber is 1.55 tall in its own space.
+        float lowest = cloth.SelectMany(static c => c.GetComponentsInChildren<Transform>()).Min(static t => t.position.Y);
+        float height = 1.55f * anchor.lossyScale.Y;
+        Assert.True(lowest - anchor.position.Y > height / 2f, $"a cloth point hangs {(lowest - anchor.position.Y) / height:0.00} of the climber's height above the stand");
     }
 }
