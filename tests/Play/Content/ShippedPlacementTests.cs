@@ -19,7 +19,6 @@ public sealed partial class ShippedPlacementTests
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
         // Still to be placed on the player's way; remove an entry when its type is placed.
-        ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
         ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
         ["UICharacterSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIGloveEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
@@ -61,7 +60,6 @@ public sealed partial class ShippedPlacementTests
         ["HeightToCoin"] = "a designer's scene aid that pays nothing",
         ["HolderActive"] = "the plain grab effect; the shipped holders use the coloured one",
         ["HoverMove"] = "a toolkit part no screen of this game needs",
-        ["ImageColorUpdatable"] = "a toolkit part no screen of this game needs",
         ["ImageColorWaveUpdate"] = "a toolkit part no screen of this game needs",
         ["InfinityAreaSlot"] = "an endless slot of the 3D select world; the endless road uses the area picker",
         ["KeyToButton"] = "a toolkit part no screen of this game needs",
