@@ -20,12 +20,10 @@ public sealed partial class ShippedPlacementTests
     {
         // Still to be placed on the player's way; remove an entry when its type is placed.
         ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
-        ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["ShowcaseLandCollider"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
-        ["UIEquipmentTab"] = "not placed yet: the equipment screen's category tabs",
+        // Showcase parts that would show a player nothing here, or something untrue.
+        ["CharOption"] = "every climber on show wears its owner's gear (the player's, with the previews, or a rival's); a fixed set would dress it in gear it does not wear",
+        ["ShowcaseLandCollider"] = "the cloth parts on show (the feather, the paper wings) hang two thirds of the climber's height above its stand; none reaches a platform collider",
         // Made or added by code, or bases whose kinds the templates place.
         ["AdvertiseUpdatable"] = "added by code when the ads start",
         ["BackProcHandler"] = "base of a screen's own back-key hook; no shipped screen needs one",
