@@ -20,7 +20,6 @@ public sealed partial class ShippedPlacementTests
     {
         // Still to be placed on the player's way; remove an entry when its type is placed.
         ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
-        ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
         ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
@@ -78,7 +77,6 @@ public sealed partial class ShippedPlacementTests
         ["MenuStartPage"] = "a start page with a button; the game starts on its loading menu",
         ["MenuTweenOpen"] = "a plain tween menu; the shipped tween menus use the common one",
         ["MeshVertexColor"] = "designer tool for recolouring meshes",
-        ["NamedUI"] = "a tutorial step or part the shipped tutorials do not use",
         ["OnButtonFsmStateBack"] = "a toolkit part no screen of this game needs",
         ["OnButtonOpenUrl"] = "a toolkit part no screen of this game needs",
         ["OnButtonTuFsmEvent"] = "a tutorial step or part the shipped tutorials do not use",
