@@ -29,7 +29,6 @@ public sealed partial class ShippedPlacementTests
         ["UIGloveSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIItemSlot"] = "not placed yet: a training or quick-selector screen of the equipment",
         ["UIMiscEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
         ["UIEquipmentTab"] = "not placed yet: the equipment screen's category tabs",
         // Made or added by code, or bases whose kinds the templates place.
         ["AdvertiseUpdatable"] = "added by code when the ads start",
@@ -62,6 +61,7 @@ public sealed partial class ShippedPlacementTests
         ["HeightToCoin"] = "a designer's scene aid that pays nothing",
         ["HolderActive"] = "the plain grab effect; the shipped holders use the coloured one",
         ["HoverMove"] = "a toolkit part no screen of this game needs",
+        ["ParticleToPos"] = "the collect effects fly UI pieces (FlyToTarget): particles draw in the 3D world, beneath the screens' canvases",
         ["ImageColorUpdatable"] = "a toolkit part no screen of this game needs",
         ["ImageColorWaveUpdate"] = "a toolkit part no screen of this game needs",
         ["InfinityAreaSlot"] = "an endless slot of the 3D select world; the endless road uses the area picker",
