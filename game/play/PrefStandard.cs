@@ -30,8 +30,8 @@ public class PrefStandard : Pref<PrefStandard>
     public string language = "";
 
     /// <summary>
-    /// A language the player picked. Until then the device's language is shown and nothing is kept
-    /// of it, so a new device language is followed and the options can point at the picker.
+    /// A language the player picked. Until then the settings hold the device's language without
+    /// keeping it, as nobody chose it, and the options point a new player at the picker.
     /// </summary>
     [NonSerialized] public bool languageChosen;
 
