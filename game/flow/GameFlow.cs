@@ -54,7 +54,8 @@ public static class GameFlow
         }
         state._useQuickGameTypeSelect = true;
         state._useQuickStageSelect = true;
-        if (UserData.Instance is { } record)
+        // The beat mode is no mode of the quick start: the lobby's entry leaves the recent mode too.
+        if (UserData.Instance is { } record && type != GameType.NewMode)
         {
             record._recentSelectedGameType = type;
             if (type == GameType.Speed) record._recentSpeedAreaIndex.Value = area;
@@ -138,6 +139,7 @@ public static class GameFlow
         {
             GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
             GameType.Rhythm => state._rhythmStage != null && state._notes is { Count: > 0 } ? 1 : 0,
+            GameType.NewMode => state._currentArea is AreaInfinity ? 1 : 0,
             _ => 1,
         };
     }

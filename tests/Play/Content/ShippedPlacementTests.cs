@@ -19,7 +19,6 @@ public sealed partial class ShippedPlacementTests
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
         // Still to be placed on the player's way; remove an entry when its type is placed.
-        ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
         ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
         ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
@@ -62,7 +61,6 @@ public sealed partial class ShippedPlacementTests
         ["HolderActive"] = "the plain grab effect; the shipped holders use the coloured one",
         ["HoverMove"] = "a toolkit part no screen of this game needs",
         ["ParticleToPos"] = "the collect effects fly UI pieces (FlyToTarget): particles draw in the 3D world, beneath the screens' canvases",
-        ["ImageColorUpdatable"] = "a toolkit part no screen of this game needs",
         ["ImageColorWaveUpdate"] = "a toolkit part no screen of this game needs",
         ["InfinityAreaSlot"] = "an endless slot of the 3D select world; the endless road uses the area picker",
         ["KeyToButton"] = "a toolkit part no screen of this game needs",
