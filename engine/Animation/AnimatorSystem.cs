@@ -13,6 +13,7 @@ internal static class AnimatorSystem
     {
         public readonly List<Animator> active = new();
         public readonly List<Animator> pass = new();
+        public int reserved;
     }
 
     // The run's first animator hooks the pass into its loop.
@@ -28,6 +29,15 @@ internal static class AnimatorSystem
         if (a.registered) return;
         a.registered = true;
         s.active.Add(a);
+    }
+
+    /// <summary>Makes room for animators of copies that will be switched on later.</summary>
+    public static void Reserve(int extra)
+    {
+        State s = s_state.Value;
+        s.reserved += extra;
+        s.active.EnsureCapacity(s.active.Count + s.reserved);
+        s.pass.EnsureCapacity(s.active.Count + s.reserved);
     }
 
     public static void Remove(Animator a)

@@ -171,6 +171,25 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Makes room in the engine's lists of switched-on components (renderers, animators, colliders, bodies)
+    /// for <paramref name="copies"/> copies of this object made ahead, so switching them on later
+    /// grows none of the lists.
+    /// </summary>
+    public void ReserveRoomForCopies(int copies)
+    {
+        if (copies <= 0) return;
+        int renderers = 0, effects = 0;
+        foreach (Renderer renderer in GetComponentsInChildren<Renderer>(true))
+        {
+            renderers++;
+            if (renderer is IEffectRenderer) effects++;
+        }
+        Renderer.ReserveEnabled(renderers * copies, effects * copies);
+        AnimatorSystem.Reserve(GetComponentsInChildren<Animator>(true).Length * copies);
+        PhysicsWorld.current.Reserve(GetComponentsInChildren<Collider>(true).Length * copies, GetComponentsInChildren<Rigidbody>(true).Length * copies);
+    }
+
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

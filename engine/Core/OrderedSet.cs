@@ -25,6 +25,19 @@ internal sealed class OrderedSet<T> where T : class
         return true;
     }
 
+    private int _reserved;
+
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more members (objects made to be switched on later),
+    /// added to the room kept so far, so they join without growing the set.
+    /// </summary>
+    public void Reserve(int extra)
+    {
+        _reserved += extra;
+        _members.EnsureCapacity(items.Count + _reserved);
+        items.EnsureCapacity(items.Count + _reserved);
+    }
+
     public bool Remove(T item)
     {
         if (!_members.Remove(item)) return false;

@@ -30,6 +30,19 @@ public sealed class PassList<T> where T : class
         _items.Add(item);
     }
 
+    private int _reserved;
+
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more members (objects made to be switched on later),
+    /// added to the room kept so far, so they join without growing the list.
+    /// </summary>
+    public void Reserve(int extra)
+    {
+        _reserved += extra;
+        _places.EnsureCapacity(_places.Count + _reserved);
+        _items.EnsureCapacity(_items.Count + _reserved);
+    }
+
     public void Remove(T item)
     {
         if (!_places.Remove(item, out int place)) return;

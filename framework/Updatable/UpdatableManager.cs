@@ -84,6 +84,14 @@ public class UpdatableManager : Behaviour
         if (obj.onLateUpdate) lateUpdateObjList.Add(obj);
     }
 
+    /// <summary>Makes room in the passes for <paramref name="extra"/> more behaviours, so those switched on later join without growing them.</summary>
+    public void Reserve(int extra)
+    {
+        updateList.Reserve(extra);
+        fixedUpdateObjList.Reserve(extra);
+        lateUpdateObjList.Reserve(extra);
+    }
+
     public void DeregisterObject(UpdatableBehaviour obj)
     {
         if (obj.onUpdate) updateList.Remove(obj);

@@ -72,7 +72,11 @@ public class UIGameState : UpdatableBehaviour
         ResetPowerMaxGauge();
         PlayerState? main = PlayerState.Main;
         if (_oBtnSwitch)
-            _oBtnSwitch!.SetActive(main != null && main._climbHeigh.Value > 0f);
+        {
+            // Woken once here: shown mid-climb at the first switch, it then makes nothing.
+            _oBtnSwitch!.SetActive(true);
+            _oBtnSwitch.SetActive(main != null && main._climbHeigh.Value > 0f);
+        }
 
         _onScore ??= UpdateScore;
         _onCombo ??= UpdateCombo;
@@ -141,9 +145,10 @@ public class UIGameState : UpdatableBehaviour
     {
         if (!_tScore)
             return;
-        _tScore!.text = GameState.Instance?._gameType == GameType.Sprint
-            ? ""
-            : NumberTexts.Points(score);
+        if (GameState.Instance?._gameType == GameType.Sprint)
+            _tScore!.text = "";
+        else
+            NumberTexts.ShowPoints(_tScore, score);
     }
 
     public void UpdateCombo(int combo) => PlayDisplay.ShowCombo(_oCombo, _tCombo, combo);

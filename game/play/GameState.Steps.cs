@@ -255,6 +255,7 @@ public partial class GameState
     {
         _isRetryGame = false;
         _stageBuilder?.GenerateStartHolder();
+        PlayWarmUp.Run(this);
     }
 
     private static void Idle()

@@ -48,7 +48,7 @@ public abstract class UITimeWarning : UpdatableBehaviour
             int shown = Math.Max(0, (int)MathF.Ceiling(left));
             if (shown != _oldNum)
             {
-                ItemUI.SetText(_tLeftTime, NumberTexts.Of(shown));
+                NumberTexts.ShowWhole(_tLeftTime, shown);
                 _oldNum = shown;
             }
         }
