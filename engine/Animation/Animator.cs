@@ -66,6 +66,12 @@ public sealed class Animator : Behaviour
 
     protected override void OnDisable() => AnimatorSystem.Remove(this);
 
+    /// <summary>
+    /// Makes room in the frame's animator pass for <paramref name="animators"/> enabled at once (the
+    /// animators of the loaded scenes, say), so enabling them later grows nothing.
+    /// </summary>
+    public static void ReserveEnabled(int animators) => AnimatorSystem.ReserveTotal(animators);
+
     /// <summary>Resolves the animated properties again (after children were added or renamed).</summary>
     public void Rebind()
     {

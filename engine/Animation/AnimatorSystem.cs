@@ -40,6 +40,14 @@ internal static class AnimatorSystem
         s.pass.EnsureCapacity(s.active.Count + s.reserved);
     }
 
+    /// <summary>Makes room for <paramref name="animators"/> enabled at once, besides those reserved for copies.</summary>
+    public static void ReserveTotal(int animators)
+    {
+        State s = s_state.Value;
+        s.active.EnsureCapacity(animators + s.reserved);
+        s.pass.EnsureCapacity(animators + s.reserved);
+    }
+
     public static void Remove(Animator a)
     {
         if (!a.registered) return;

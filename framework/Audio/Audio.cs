@@ -269,7 +269,7 @@ public static class Audio
         });
         // Each group's last play is kept from its first one on: room for every group now.
         S._audioLastPlayTime.EnsureCapacity(S._preparedDict.Count);
-        AudioSystem.backend.ReserveVoices(count);
+        AudioSystem.ReserveVoices(count);
     }
 
     /// <summary>The music source of a slot (0 or 1), for inspection.</summary>

@@ -14,6 +14,13 @@ internal static class NumberTexts
     private const string CoinSprite = "<sprite name=pC>";
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>Makes the labels' buffers before play, so the first number each shows makes nothing.</summary>
+    public static void Prepare(params ReadOnlySpan<Text?> labels)
+    {
+        foreach (Text? label in labels)
+            if (label.IsAlive()) label!.ReserveText(64);
+    }
+
     /// <summary>The whole number in plain digits.</summary>
     public static void ShowWhole(Text? label, int value)
     {

@@ -72,11 +72,7 @@ public class UIGameState : UpdatableBehaviour
         ResetPowerMaxGauge();
         PlayerState? main = PlayerState.Main;
         if (_oBtnSwitch)
-        {
-            // Woken once here: shown mid-climb at the first switch, it then makes nothing.
-            _oBtnSwitch!.SetActive(true);
-            _oBtnSwitch.SetActive(main != null && main._climbHeigh.Value > 0f);
-        }
+            _oBtnSwitch!.SetActive(main != null && main._climbHeigh.Value > 0f);
 
         _onScore ??= UpdateScore;
         _onCombo ??= UpdateCombo;
@@ -107,6 +103,7 @@ public class UIGameState : UpdatableBehaviour
         if (_gaugeObj)
             _gaugeObj!.SetActive(state._gameType != GameType.Sprint);
         _clock.Reset();
+        NumberTexts.Prepare(_tScore, _tCombo, _theigh, _tTime, _tTimeMilli);
     }
 
     protected override void DoOnDisable()
@@ -171,6 +168,19 @@ public class UIGameState : UpdatableBehaviour
     }
 
     public void IsFeverChange(bool isFever) => _stateTab.Select(isFever ? 1 : 0);
+
+    /// <summary>
+    /// Shows the hidden switch button and hides it again, its label's text made, so its first
+    /// showing mid-climb wakes and makes nothing.
+    /// </summary>
+    internal void WakeSwitchButton()
+    {
+        if (!_oBtnSwitch || _oBtnSwitch!.activeSelf || !gameObject.activeInHierarchy)
+            return;
+        _oBtnSwitch.SetActive(true);
+        _oBtnSwitch.SetActive(false);
+        PlayWarmUp.Localize(_oBtnSwitch);
+    }
 
     public void OnFirstSwitchHolderAppear()
     {

@@ -7,7 +7,11 @@ public class UIPlayerCoinState : Behaviour
 {
     public Text? _tCoin;
 
-    protected override void OnEnable() => UpdateUI();
+    protected override void OnEnable()
+    {
+        NumberTexts.Prepare(_tCoin);
+        UpdateUI();
+    }
 
     public void UpdateUI()
     {

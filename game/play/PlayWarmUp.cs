@@ -32,6 +32,10 @@ internal static class PlayWarmUp
         UpdatableManager.Instance?.Reserve(updatables);
         Audio.PrewarmSpawning(Sounds);
         Menus(state._gameType);
+        foreach (UIGameState display in EngineObject.FindObjectsOfType<UIGameState>())
+            display.WakeSwitchButton();
+        // Any animator of the loaded scenes may be switched on during play.
+        Animator.ReserveEnabled(EngineObject.FindObjectsOfType<Animator>(includeInactive: true).Length);
     }
 
     // Answers how many updatables the copies made carry.
@@ -100,11 +104,24 @@ internal static class PlayWarmUp
             return;
         foreach (string name in MenusOf(type))
         {
-            // Their animators bind when first stepped: bound here instead.
-            if (menus.PreloadMenuToPool<Menu>(name) is { } menu)
-                foreach (Animator animator in menu.GetComponentsInChildren<Animator>(true))
-                    animator.Rebind();
+            // Their animators bind when first stepped and what they switch on joins the engine's lists: both done here.
+            if (menus.PreloadMenuToPool<Menu>(name) is not { } menu)
+                continue;
+            foreach (Animator animator in menu.GetComponentsInChildren<Animator>(true))
+                animator.Rebind();
+            menu.gameObject.ReserveRoomForCopies(1);
+            Localize(menu.gameObject);
         }
+    }
+
+    /// <summary>
+    /// Puts the localized texts on the labels under <paramref name="shown"/> now: a label makes
+    /// its text when it starts, the first time it is shown, and keeps it for the next starts.
+    /// </summary>
+    internal static void Localize(GameObject shown)
+    {
+        foreach (LocalizedComponent label in shown.GetComponentsInChildren<LocalizedComponent>(true))
+            label.OnLocalize();
     }
 
     private static IEnumerable<string> MenusOf(GameType type)

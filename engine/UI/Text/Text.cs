@@ -76,6 +76,12 @@ public class Text : Graphic
         _textDirty = true;
     }
 
+    /// <summary>Makes the buffer <see cref="SetText"/> writes into now, for texts up to <paramref name="chars"/> long.</summary>
+    public void ReserveText(int chars)
+    {
+        if (_chars is null || _chars.Length < chars) _chars = new char[Math.Max(32, chars)];
+    }
+
     private ReadOnlySpan<char> shownChars => _textInChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     public Font? font { get => _font; set { if (_font != value) { _font = value; _textDirty = true; } } }

@@ -23,6 +23,7 @@ public abstract class UITimeWarning : UpdatableBehaviour
         SetActive(_oTimeWarning, false);
         SetActive(_oTimeOver, false);
         ItemUI.SetText(_tLeftTime, "");
+        NumberTexts.Prepare(_tLeftTime);
         _oldNum = -1;
     }
 
