@@ -32,12 +32,13 @@ internal static class AnimatorSystem
     }
 
     /// <summary>Makes room for animators of copies that will be switched on later.</summary>
-    public static void Reserve(int extra)
+    public static void Reserve(int extra, bool kept)
     {
         State s = s_state.Value;
-        s.reserved += extra;
-        s.active.EnsureCapacity(s.active.Count + s.reserved);
-        s.pass.EnsureCapacity(s.active.Count + s.reserved);
+        if (kept) s.reserved += extra;
+        int room = s.active.Count + s.reserved + (kept ? 0 : extra);
+        s.active.EnsureCapacity(room);
+        s.pass.EnsureCapacity(room);
     }
 
     /// <summary>Makes room for <paramref name="animators"/> enabled at once, besides those reserved for copies.</summary>

@@ -29,13 +29,15 @@ internal sealed class OrderedSet<T> where T : class
 
     /// <summary>
     /// Makes room for <paramref name="extra"/> more members (objects made to be switched on later),
-    /// added to the room kept so far, so they join without growing the set.
+    /// besides the room kept so far, so they join without growing the set. Room for objects kept
+    /// for the run (<paramref name="kept"/>, pooled copies) is kept for every later reserve too.
     /// </summary>
-    public void Reserve(int extra)
+    public void Reserve(int extra, bool kept)
     {
-        _reserved += extra;
-        _members.EnsureCapacity(items.Count + _reserved);
-        items.EnsureCapacity(items.Count + _reserved);
+        if (kept) _reserved += extra;
+        int room = items.Count + _reserved + (kept ? 0 : extra);
+        _members.EnsureCapacity(room);
+        items.EnsureCapacity(room);
     }
 
     public bool Remove(T item)

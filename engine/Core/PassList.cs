@@ -34,13 +34,15 @@ public sealed class PassList<T> where T : class
 
     /// <summary>
     /// Makes room for <paramref name="extra"/> more members (objects made to be switched on later),
-    /// added to the room kept so far, so they join without growing the list.
+    /// besides the room kept so far, so they join without growing the list. Room for objects kept
+    /// for the run (<paramref name="kept"/>, pooled copies) is kept for every later reserve too.
     /// </summary>
-    public void Reserve(int extra)
+    public void Reserve(int extra, bool kept)
     {
-        _reserved += extra;
-        _places.EnsureCapacity(_places.Count + _reserved);
-        _items.EnsureCapacity(_items.Count + _reserved);
+        if (kept) _reserved += extra;
+        int more = _reserved + (kept ? 0 : extra);
+        _places.EnsureCapacity(_places.Count + more);
+        _items.EnsureCapacity(_items.Count + more);
     }
 
     public void Remove(T item)

@@ -93,10 +93,10 @@ internal sealed class PhysicsWorld
     public void Remove(Collider c) => _colliders.Remove(c);
 
     /// <summary>Makes room for colliders and bodies of copies that will be switched on later.</summary>
-    public void Reserve(int colliders, int bodies)
+    public void Reserve(int colliders, int bodies, bool kept)
     {
-        _colliders.Reserve(colliders);
-        _bodies.Reserve(bodies);
+        _colliders.Reserve(colliders, kept);
+        _bodies.Reserve(bodies, kept);
         Ensure(_colliders.Count + colliders);
     }
 

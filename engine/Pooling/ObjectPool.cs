@@ -82,7 +82,7 @@ public sealed class ObjectPool : Behaviour
             made?.Invoke(copy);
             waiting[i] = copy.transform;
         }
-        template.ReserveRoomForCopies(waiting.Length);
+        template.ReserveRoomForCopies(waiting.Length, kept: true);
         _made += waiting.Length;
         // Given back, they wait under the pool.
         transform.children.EnsureCapacity(_made + 1);

@@ -27,9 +27,9 @@ internal static class PlayWarmUp
 
     public static void Run(GameState state)
     {
-        int updatables = Items(state) + Effects() + Wall(state);
         // The passes make room for what the copies add when they are all out at once.
-        UpdatableManager.Instance?.Reserve(updatables);
+        UpdatableManager.Instance?.Reserve(Items(state) + Effects(), kept: true);
+        UpdatableManager.Instance?.Reserve(Wall(state), kept: false);
         Audio.PrewarmSpawning(Sounds);
         Menus(state._gameType);
         foreach (UIGameState display in EngineObject.FindObjectsOfType<UIGameState>())
@@ -104,9 +104,10 @@ internal static class PlayWarmUp
             return;
         foreach (string name in MenusOf(type))
         {
-            // Their animators bind when first stepped and what they switch on joins the engine's lists: both done here.
-            if (menus.PreloadMenuToPool<Menu>(name) is not { } menu)
+            // Loaded in an earlier game, it is ready.
+            if (menus.FindMenuFromPool<Menu>(name) is not null || menus.PreloadMenuToPool<Menu>(name) is not { } menu)
                 continue;
+            // Its animators bind when first stepped and what it switches on joins the engine's lists: both done here.
             foreach (Animator animator in menu.GetComponentsInChildren<Animator>(true))
                 animator.Rebind();
             menu.gameObject.ReserveRoomForCopies(1);

@@ -13,7 +13,7 @@ internal sealed class ComponentRegistry<T> where T : Component
 
     public void Add(T item) => _items.Value.Add(item);
 
-    public void Reserve(int extra) => _items.Value.Reserve(extra);
+    public void Reserve(int extra, bool kept) => _items.Value.Reserve(extra, kept);
 
     public void Remove(T item) => _items.Value.Remove(item);
 
