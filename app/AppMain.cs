@@ -187,6 +187,7 @@ public static class AppMain
             ScreenshotPath = options.ScreenshotPath,
             FrameSeconds = counted ? HeadlessHost.DefaultFrameSeconds : null,
             Msaa = options.Msaa,
+            FrameShown = StartupProbe.FromEnvironment(errors) is { } probe ? probe.OnFrameShown : null,
         });
         try
         {
