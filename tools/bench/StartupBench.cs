@@ -19,8 +19,9 @@ namespace Talvor.Bench;
 /// window when its first frame was shown; each from the moment the process was started. Each
 /// pair also runs the first designed speed stage headless by a replay that climbs it, timed as a
 /// whole process. Runs on one data folder of a returning player (a run before the pairs makes it).
-/// Usage: xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project tools/bench startup [pairs] [--app PATH]
-/// (the app as <c>dotnet publish app -c Release</c> writes it unless <c>--app</c> names another).
+/// Usage: xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project tools/bench startup [pairs] [--app PATH] [--vs PATH]
+/// (the app as <c>dotnet publish app -c Release</c> writes it unless <c>--app</c> names another;
+/// <c>--vs</c> runs another build of it in each pair too, in turn, and prints the two builds' ratios).
 /// </summary>
 internal static class StartupBench
 {
@@ -38,13 +39,14 @@ internal static class StartupBench
             Console.Error.WriteLine("no content folder above the working directory or the program");
             return 2;
         }
-        int appAt = Array.IndexOf(args, "--app");
-        string app = appAt >= 0 && appAt + 1 < args.Length ? Path.GetFullPath(args[appAt + 1]) : Path.Combine(Path.GetDirectoryName(content)!, PublishedApp);
-        if (!File.Exists(app))
-        {
-            Console.Error.WriteLine($"no app at {app}: publish it first (dotnet publish app -c Release)");
-            return 2;
-        }
+        string app = Option(args, "--app") ?? Path.Combine(Path.GetDirectoryName(content)!, PublishedApp);
+        string? other = Option(args, "--vs");
+        foreach (string build in other is null ? [app] : new[] { app, other })
+            if (!File.Exists(build))
+            {
+                Console.Error.WriteLine($"no app at {build}: publish it first (dotnet publish app -c Release)");
+                return 2;
+            }
         if (Environment.ProcessPath is not { } self) return 2;
 
         string work = Path.Combine(Path.GetTempPath(), "talvor-startup-bench", Guid.NewGuid().ToString("N"));
@@ -54,7 +56,7 @@ internal static class StartupBench
             string data = Path.Combine(work, "data");
             string replay = Path.Combine(work, "climb.txt");
             File.WriteAllText(replay, ClimbReplay(content));
-            Console.WriteLine($"app {app}; {pairs} pairs; load {Load()}");
+            Console.WriteLine($"app {app}{(other is null ? "" : $" against {other}")}; {pairs} pairs; load {Load()}");
             Console.WriteLine($"designed waits before the lobby is live: {DesignedWaits(content):F2} s (loading screen {MenuStartLoading.LoadingDelay:F1} + {LoadingScreenWait(content):F1}, lobby opening {LobbyOpening(content):F1})");
 
             // The first run makes the player's record; the pairs start as a returning player.
@@ -63,15 +65,27 @@ internal static class StartupBench
             var lobby = new double[pairs];
             var bare = new double[pairs];
             var stage = new double[pairs];
-            string? gameEnd = null;
+            var otherFirst = new double[pairs];
+            var otherLobby = new double[pairs];
+            var otherStage = new double[pairs];
+            string? gameEnd = null, otherGameEnd = null;
             for (int i = 0; i < pairs; i++)
             {
-                bool appFirst = i % 2 == 0;
-                if (!appFirst) bare[i] = Bare(self);
-                (first[i], lobby[i]) = Windowed(app, data);
-                if (appFirst) bare[i] = Bare(self);
+                // Who goes first turns with each pair: app, the other build, bare; then the other build, bare, app; …
+                int members = other is null ? 2 : 3;
+                for (int k = 0; k < members; k++)
+                    switch ((i + k) % members)
+                    {
+                        case 0: (first[i], lobby[i]) = Windowed(app, data); break;
+                        case 1: bare[i] = Bare(self); break;
+                        default: (otherFirst[i], otherLobby[i]) = Windowed(other!, data); break;
+                    }
+                bool appHeadlessFirst = i % 2 == 0;
+                if (other is not null && !appHeadlessFirst) (otherStage[i], otherGameEnd) = Headless(other, data, replay);
                 (stage[i], gameEnd) = Headless(app, data, replay);
-                Console.WriteLine($"  pair {i + 1}: first frame {first[i]:F3} s, bare {bare[i]:F3} s ({first[i] / bare[i]:F2}x), lobby live {lobby[i]:F3} s, headless stage {stage[i]:F3} s");
+                if (other is not null && appHeadlessFirst) (otherStage[i], otherGameEnd) = Headless(other, data, replay);
+                Console.WriteLine($"  pair {i + 1}: first frame {first[i]:F3} s, bare {bare[i]:F3} s ({first[i] / bare[i]:F2}x), lobby live {lobby[i]:F3} s, headless stage {stage[i]:F3} s"
+                    + (other is null ? "" : $"; other build {otherFirst[i]:F3} s, {otherLobby[i]:F3} s, {otherStage[i]:F3} s"));
             }
             double[] ratios = first.Select((f, i) => f / bare[i]).ToArray();
             double[] afterFirst = lobby.Select((l, i) => l - first[i]).ToArray();
@@ -82,6 +96,12 @@ internal static class StartupBench
             Console.WriteLine($"lobby live less the first frame: median {Spread(afterFirst)}; less the designed waits too: median {Median(afterFirst) - DesignedWaits(content):F3} s");
             Console.WriteLine($"headless stage, whole process: median {Spread(stage)}");
             Console.WriteLine(gameEnd);
+            if (other is not null)
+            {
+                Console.WriteLine($"other build: first frame shown median {Spread(otherFirst)}, lobby live {Spread(otherLobby)}, headless stage {Spread(otherStage)}");
+                Console.WriteLine($"app / other build, pair by pair: first frame {Ratios(first, otherFirst)}, lobby live {Ratios(lobby, otherLobby)}, headless stage {Ratios(stage, otherStage)}");
+                Console.WriteLine(otherGameEnd == gameEnd ? "the other build's game-end line is the same" : $"the other build's game end differs: {otherGameEnd}");
+            }
             Console.WriteLine($"load {Load()}");
             return 0;
         }
@@ -187,6 +207,18 @@ internal static class StartupBench
         foreach (JsonElement c in doc.RootElement.GetProperty("components").EnumerateArray())
             if (c.GetProperty("$type").GetString() == type) return c.Clone();
         throw new InvalidOperationException($"no {type} in {file}");
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+    }
+
+    private static string Ratios(double[] a, double[] b)
+    {
+        double[] r = a.Select((x, i) => x / b[i]).ToArray();
+        return $"{Median(r):F2} ({r.Min():F2}-{r.Max():F2})";
     }
 
     private static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
