@@ -11,7 +11,7 @@ namespace Talvor.App;
 /// stream the moment (the monotonic clock's raw stamp, which every process on the machine shares)
 /// its first frame is shown and the first frame shown with the lobby live, and quits there.
 /// </summary>
-internal sealed class StartupProbe
+public sealed class StartupProbe
 {
     public const string Variable = "TALVOR_STARTUP_PROBE";
     public const string FirstFrameLine = "startup first-frame ";
@@ -23,10 +23,10 @@ internal sealed class StartupProbe
     private StartupProbe(TextWriter errors) => _errors = errors;
 
     /// <summary>The probe of this run; null unless the variable is set.</summary>
-    public static StartupProbe? FromEnvironment(TextWriter errors) =>
+    internal static StartupProbe? FromEnvironment(TextWriter errors) =>
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)) ? null : new StartupProbe(errors);
 
-    public void OnFrameShown(int frames)
+    internal void OnFrameShown(int frames)
     {
         long now = Stopwatch.GetTimestamp();
         if (frames == 1) Write(FirstFrameLine, now);

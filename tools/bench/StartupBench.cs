@@ -137,7 +137,7 @@ internal static class StartupBench
     {
         var lines = new List<string>();
         (long started, _) = RunProcess(app, ["--data-dir", data], lines, probe: true);
-        return (Since(started, Stamp(lines, "startup first-frame ")), Since(started, Stamp(lines, "startup lobby-live ")));
+        return (Since(started, Stamp(lines, StartupProbe.FirstFrameLine)), Since(started, Stamp(lines, StartupProbe.LobbyLiveLine)));
     }
 
     private static (double seconds, string? gameEnd) Headless(string app, string data, string replay)
@@ -153,7 +153,7 @@ internal static class StartupBench
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        if (probe) info.Environment["TALVOR_STARTUP_PROBE"] = "1";
+        if (probe) info.Environment[StartupProbe.Variable] = "1";
         using var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
