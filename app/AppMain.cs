@@ -146,7 +146,8 @@ public static class AppMain
             host.Shutdown();
             return ExitError;
         }
-        bool untilGameEnd = options.Play is not null || options.InputPath is not null;
+        // The beat mode never ends by itself: its run lasts its frames, or until it is left.
+        bool untilGameEnd = (options.Play is not null || options.InputPath is not null) && PlayLaunch.EndsByItself(PlayLaunch.gameType);
         try
         {
             host.Boot(StartScene);

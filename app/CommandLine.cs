@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage = """
         Usage: App [options]
           --headless         run without a window (no display needed); the clock steps 1/60 s,
-                             and with --play or --input the run ends after the game
+                             and with --play or --input the run ends after the game (newmode,
+                             which has no end, runs its --frames)
           --frames N         stop after N frames, each stepping 1/60 s (headless default: 60;
                              windowed: run until closed)
           --screenshot FILE  write a PNG of the last frame (frame 30 unless --frames is given)
@@ -19,7 +20,8 @@ public sealed class CommandLine
           --play MODE[:AREA[:STAGE]]
                              open that stage directly (area and stage counted from 1, or the
                              area's id; default 1 and 1), e.g. --play speed:1:1; MODE is speed,
-                             sprint, match, onlinematch, esports, infinity, hardcore or rhythm
+                             sprint, match, onlinematch, esports, infinity, hardcore, rhythm or
+                             newmode (the beat blocks over an endless area's wall)
           --stagemaker [AREA[:STAGE] | snippet:ID]
                              open the designers' stage maker on a speed or sprint stage (area id,
                              stage from 1; default the first speed stage) or on an event snippet;

@@ -12,7 +12,7 @@ for s in artgen/backgrounds.py artgen/rhythmparts.py artgen/selectworld.py artge
   run python3 tools/$s
 done
 for s in make_option_screens make_mode_select make_select_world_screens make_equipment_screens make_online_screens make_result_screens \
-         make_shop_screens make_boost_screens make_pet_boost_screens make_trophy_ladder_screens make_wheel_box_screens make_play_popups \
-         make_play_parts make_sample_screens make_stage_maker_screens make_tutorials make_rhythm_play place_language_fonts; do
+         make_shop_screens make_boost_screens make_quick_selectors make_pet_boost_screens make_trophy_ladder_screens make_wheel_box_screens make_play_popups \
+         make_play_parts make_sample_screens make_stage_maker_screens make_tutorials make_rhythm_play make_newmode_play place_language_fonts; do
   run python3 tools/screens/$s.py
 done

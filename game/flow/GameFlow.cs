@@ -54,7 +54,8 @@ public static class GameFlow
         }
         state._useQuickGameTypeSelect = true;
         state._useQuickStageSelect = true;
-        if (UserData.Instance is { } record)
+        // The beat mode is no mode of the quick start: the lobby's entry leaves the recent mode too.
+        if (UserData.Instance is { } record && type != GameType.NewMode)
         {
             record._recentSelectedGameType = type;
             if (type == GameType.Speed) record._recentSpeedAreaIndex.Value = area;
@@ -138,6 +139,7 @@ public static class GameFlow
         {
             GameType.Speed => state._currentArea is AreaSpeed { _stage.Length: > 0 } ? 1 : 0,
             GameType.Rhythm => state._rhythmStage != null && state._notes is { Count: > 0 } ? 1 : 0,
+            GameType.NewMode => state._currentArea is AreaInfinity ? 1 : 0,
             _ => 1,
         };
     }
@@ -156,6 +158,25 @@ public static class GameFlow
     {
         if (PlayLaunch.unattended)
             FsmEntity.currentFsm?.SendEvent("GAMEOVER");
+    }
+
+    /// <summary>Game-clock seconds an unattended e-sports climber stands without a press before it gives up.</summary>
+    public const float UnattendedIdleSeconds = 30f;
+
+    /// <summary>
+    /// Every frame of play: in a run nobody watches, an e-sports climber with no press left to come
+    /// that has stood <see cref="UnattendedIdleSeconds"/> since its last press (or the start) gives
+    /// up, as the play screen's back button does. E-sports has no clock and drains no power, so
+    /// nothing else would end a climb nobody plays; the other modes end by their own rules.
+    /// </summary>
+    public static void GiveUpWhenIdleUnattended()
+    {
+        if (!PlayLaunch.unattended || GameState.Instance is not { _gameType: GameType.ESports, _isGameEnd: false } state
+            || !state._isPlaying.Value || PlayInput.pendingReplayPresses > 0)
+            return;
+        float since = MathF.Max(state._startTime, PlayInput.lastReplayPressTime);
+        if (Time.time - since >= UnattendedIdleSeconds)
+            FsmEntity.currentFsm?.SendEvent("BACK");
     }
 
     /// <summary>A stage opened straight from the command line starts at once, without waiting on the ready screen.</summary>

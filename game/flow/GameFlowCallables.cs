@@ -14,6 +14,7 @@ public sealed class GameFlowCallables : ICallableProvider
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.ToastNotPlayable), GameFlow.ToastNotPlayable);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SkipRetryWhenUnattended), GameFlow.SkipRetryWhenUnattended);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.SkipReadyScreenWhenDirect), GameFlow.SkipReadyScreenWhenDirect);
+        registry.AddStatic(typeof(GameFlow), nameof(GameFlow.GiveUpWhenIdleUnattended), GameFlow.GiveUpWhenIdleUnattended);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.MakeLaunchRival), GameFlow.MakeLaunchRival);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.AfterGame), GameFlow.AfterGame);
         registry.AddStatic(typeof(GameFlow), nameof(GameFlow.TakeSelectedArea), GameFlow.TakeSelectedArea);

@@ -6,7 +6,8 @@ namespace QorvPackage.Talvor;
 /// <summary>
 /// The beat blocks of the beat mode: a block starts at each beat of a fixed pattern and sinks; the
 /// first time one passes half the timing line it flashes, clicks and goes blank, and below the
-/// bottom it is removed.
+/// bottom it is removed. Switched off, it drops its blocks and its beats, so the play screen that
+/// holds it starts the next game empty.
 /// </summary>
 public class NewModePulser : Behaviour
 {
@@ -38,6 +39,16 @@ public class NewModePulser : Behaviour
         AppendQueue();
         _nextBeatTime = _startTime + _beatQueue[0];
         if (_oTimeEffector) _oTimeEffector!.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (Transform block in _blockList)
+            if (block)
+                Destroy(block.gameObject);
+        _blockList.Clear();
+        _isChecked.Clear();
+        _beatQueue.Clear();
     }
 
     public void AppendQueue() => _beatQueue.AddRange(Pattern);

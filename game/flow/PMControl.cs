@@ -175,6 +175,8 @@ public partial class PMControl : ModelOnScene<PMControl>
 
     public static void StageInitRhythm() => GameState.Instance?.StageInitRhythm();
 
+    public static void StageInitNewMode() => GameState.Instance?.StageInitNewMode();
+
     public static void StageInitHardcore() => GameState.Instance?.StageInitHardcore();
     public static void StageReadyHardcore() => GameState.Instance?.StageReadyHardcore();
     public static void StageGoHardcore() => GameState.Instance?.StageGoHardcore();

@@ -51,6 +51,7 @@ public sealed class PMControlCallables : ICallableProvider
         Step(nameof(PMControl.StageEndMatch), PMControl.StageEndMatch);
         Step(nameof(PMControl.StageReadyOnlineMatch), PMControl.StageReadyOnlineMatch);
         Step(nameof(PMControl.StageInitRhythm), PMControl.StageInitRhythm);
+        Step(nameof(PMControl.StageInitNewMode), PMControl.StageInitNewMode);
         Step(nameof(PMControl.StageInitHardcore), PMControl.StageInitHardcore);
         Step(nameof(PMControl.StageReadyHardcore), PMControl.StageReadyHardcore);
         Step(nameof(PMControl.StageGoHardcore), PMControl.StageGoHardcore);

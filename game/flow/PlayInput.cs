@@ -35,6 +35,16 @@ public static class PlayInput
     /// <summary>Presses of the replay not handed on yet.</summary>
     public static int pendingReplayPresses => s_state.Value.script.Count - s_state.Value.next;
 
+    /// <summary>The game-clock time of the replay's latest press handed on; −∞ before its first.</summary>
+    public static float lastReplayPressTime
+    {
+        get
+        {
+            State s = s_state.Value;
+            return s.next > 0 ? s.script[s.next - 1].time : float.NegativeInfinity;
+        }
+    }
+
     /// <summary>A play screen's keys take this frame's presses.</summary>
     public static bool keysListen => s_state.Value.keys is { } keys && keys.isActiveAndEnabled;
 

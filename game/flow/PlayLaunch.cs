@@ -13,7 +13,13 @@ public static class PlayLaunch
 {
     /// <summary>The modes whose stages can be played so far.</summary>
     public static readonly GameType[] PlayableModes =
-        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.OnlineMatch, GameType.ESports, GameType.Infinity, GameType.Hardcore, GameType.Rhythm];
+        [GameType.Speed, GameType.Sprint, GameType.Match, GameType.OnlineMatch, GameType.ESports, GameType.Infinity, GameType.Hardcore, GameType.Rhythm, GameType.NewMode];
+
+    /// <summary>
+    /// Whether a game of the mode comes to an end by itself. The beat mode has no goal and no
+    /// clock: it lasts until the player leaves it.
+    /// </summary>
+    public static bool EndsByItself(GameType type) => type != GameType.NewMode;
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
@@ -64,7 +70,7 @@ public static class PlayLaunch
         if (parts.Length > 3 || parts.Any(p => p.Length == 0))
             return $"'{text}' is not MODE[:AREA[:STAGE]]";
         if (!Enum.TryParse(parts[0], ignoreCase: true, out GameType type) || !Enum.IsDefined(type) || int.TryParse(parts[0], out _))
-            return $"'{parts[0]}' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm)";
+            return $"'{parts[0]}' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm, newmode)";
         if (Array.IndexOf(PlayableModes, type) < 0)
             return $"{Name(type)} stages cannot be played yet; only {string.Join(", ", PlayableModes.Select(Name))}";
         State s = s_state.Value;
@@ -109,6 +115,8 @@ public static class PlayLaunch
         GameType.Hardcore => Area.hardcoreList,
         GameType.ESports => Area.eSportsList,
         GameType.Rhythm => Area.rhythmList,
+        // The beat mode is played over an endless area's wall.
+        GameType.NewMode => Area.infinityList,
         _ => [],
     };
 

@@ -51,10 +51,11 @@ public class UIGameKeys : Behaviour
         if (state._isGameEnd || !state._isPlaying.Value)
         {
             // Out of play a screen's main button (the result's, the next ready screen's); after a
-            // game without a result screen the stage is played again.
+            // game without a result screen the stage is played again, but never an online match:
+            // the next one starts from the online lobby, where its rival and reward are chosen.
             if (UIMenuKeys.anyOpen)
                 UIMenuKeys.PressShown();
-            else if (state._isGameEnd)
+            else if (state._isGameEnd && state._gameType != GameType.OnlineMatch)
                 FsmEntity.currentFsm?.SendEvent(ReloadEvent);
             return;
         }

@@ -11,6 +11,8 @@ public class UIResultInfinity : Behaviour
     public Text? _tNowHeight;
     public RectTransform? _aBestHeight;
     public RectTransform? _aNowHeight;
+    /// <summary>The best's row, its caption with the number: without a best there is nothing to name.</summary>
+    public GameObject? _oBest;
 
     protected override void OnEnable() => UpdateUI();
 
@@ -28,6 +30,8 @@ public class UIResultInfinity : Behaviour
             _aBestHeight!.gameObject.SetActive(best != 0f);
         if (_tBestHeight.IsAlive())
             _tBestHeight!.text = best != 0f ? string.Format(CultureInfo.CurrentCulture, "{0:n1}m", best) : "";
+        if (_oBest.IsAlive())
+            _oBest!.SetActive(best != 0f);
         if (_aNowHeight.IsAlive())
             _aNowHeight!.anchoredPosition = new Vector2(_aNowHeight.anchoredPosition.X, best != 0f ? -52f : -29f);
     }

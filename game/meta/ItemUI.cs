@@ -35,6 +35,17 @@ internal static class ItemUI
             label!.text = text;
     }
 
+    /// <summary>
+    /// Strength as the stat panels show it: in points of which the standard strength is 100, the
+    /// scale the boost lines use (a boost of +15 makes 115). The tuning's power capacity is ten, so
+    /// the raw value times 100 would read 1000 and a +15 boost would add 150.
+    /// </summary>
+    public static float StrengthPoints(float strength)
+    {
+        float standard = PrefTalvor.Instance?.GetStandardStat(EffectType.Strength) ?? 0f;
+        return standard > 0f ? MathF.Round(strength / standard * 100f, 2) : strength * 100f;
+    }
+
     /// <summary>"'name' word": the item's name in single quotes, a blank and the localized word.</summary>
     public static string Quoted(string nameCode, string wordKey) =>
         string.Format(CultureInfo.CurrentCulture, "'{0}' {1}", Localization.Get(nameCode), Localization.Get(wordKey));

@@ -23,6 +23,8 @@ public sealed class MetaCallables : ICallableProvider
         registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonSelectCha), r => r.OnButtonSelectCha());
         registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonSelectGlove), r => r.OnButtonSelectGlove());
         registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonPet), r => r.OnButtonPet());
+        registry.AddMethod<UIGameReady, int>(nameof(UIGameReady.OnButtonQuickSelect), (r, category) => r.OnButtonQuickSelect(category));
+        registry.AddMethod<UIGameReady, int>(nameof(UIGameReady.OnButtonQuickBoost), (r, slot) => r.OnButtonQuickBoost(slot));
         registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonElevator), r => r.OnButtonElevator());
         registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonBoostTipClose), r => r.OnButtonBoostTipClose());
         registry.AddMethod<UIGameReady>(nameof(UIGameReady.OnButtonHardcoreTipClose), r => r.OnButtonHardcoreTipClose());

@@ -1,6 +1,6 @@
 namespace QorvPackage.Talvor;
 
-/// <summary>The quick character list: picking one equips it.</summary>
+/// <summary>The quick character list: picking an unlocked one equips it.</summary>
 public class UICharacterSelect : UIItemSelect
 {
     protected override List<Item> Entries => Item.characterList;
@@ -8,7 +8,7 @@ public class UICharacterSelect : UIItemSelect
 
     public override void SelectOf(int selectNum)
     {
-        if (EntryAt(selectNum) is not { } item || UserData.Instance is not { } record)
+        if (EntryAt(selectNum) is not { } item || UserData.Instance is not { } record || RefusedLocked(item))
             return;
         record._character.Value = item.id;
         PlayerState.Main?.UseCharacter(item.id);

@@ -20,6 +20,7 @@ public class UIGameReady : Behaviour, IEquipSlotSelect
     public const string PetEndEffect = "fPetTimeEnd";
     public const float TipTime = 0.2f;
     public const float TipCloseDelay = 2f;
+    public const string QuickEquipEvent = "QUICK_EQUIP";
 
     public Image? _iCharacter;
     public UIItemEquipSlot? _slotGlove;
@@ -127,7 +128,7 @@ public class UIGameReady : Behaviour, IEquipSlotSelect
             return "";
         var text = new StringBuilder();
         string sec = Localization.Get("sec");
-        text.Append(Format("<sprite name=s0> {0:0.##}\n", player.GetFinalStat(EffectType.Strength) * 100f));
+        text.Append(Format("<sprite name=s0> {0:0.##}\n", ItemUI.StrengthPoints(player.GetFinalStat(EffectType.Strength))));
         Line(text, player, EffectType.LengthOfStunTime, (f, s) => Format("<sprite name=s1> {0:0.##}{1}\n", f - s, sec));
         Line(text, player, EffectType.ResistToShock, (f, _) => Format("<sprite name=s2> +{0}\n", f));
         Line(text, player, EffectType.LengthOfFeverTime, (f, s) => Format("<sprite name=s3> +{0:0.##}{1}\n", f - s, sec));
@@ -145,6 +146,25 @@ public class UIGameReady : Behaviour, IEquipSlotSelect
     public void OnButtonSelectGlove() => OpenEquipment(1);
 
     public void OnButtonPet() => OpenEquipment(3);
+
+    /// <summary>The quick list of a category over this screen: 0 characters, 1 gloves (only while the screen is live).</summary>
+    public void OnButtonQuickSelect(int category)
+    {
+        if (!IsLive || GameState.Instance is not { } state)
+            return;
+        state._menuVarSub._equipmentCategory.Value = category;
+        FsmEntity.currentFsm?.SendEvent(QuickEquipEvent);
+    }
+
+    /// <summary>The quick boost list for boost slot <paramref name="slot"/>, which the chosen boost fills.</summary>
+    public void OnButtonQuickBoost(int slot)
+    {
+        if (!IsLive || GameState.Instance is not { } state)
+            return;
+        state._currentSelectConsumableSlot = slot;
+        state._menuVarSub._equipmentCategory.Value = 4;
+        FsmEntity.currentFsm?.SendEvent(QuickEquipEvent);
+    }
 
     public void SelectSlot(UIItemEquipSlot slot) => SendEquipment(slot.gameObject.name.Contains("Glove", StringComparison.Ordinal) ? 1 : 4);
 

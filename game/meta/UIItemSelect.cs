@@ -75,9 +75,26 @@ public abstract class UIItemSelect : Behaviour, ISelectReciever
         return selectNum >= 0 && selectNum < entries.Count ? entries[selectNum] : null;
     }
 
+    /// <summary>
+    /// A pick of a locked character or glove: the lists show every item, but one the player has not
+    /// unlocked is not equipped for free. The highlight goes back to the equipped entry.
+    /// </summary>
+    protected bool RefusedLocked(Item item)
+    {
+        if (EquipItemList.IsUnlocked(item))
+            return false;
+        ToasterMessage.Instance?.PopMessage(Localization.Get(LockedToast), null, "clickOut");
+        Redraw();
+        return true;
+    }
+
+    public const string LockedToast = "stillLocked";
+
+    /// <summary>The record is to be saved, and the screens that show the equipment redraw it at once.</summary>
     protected static void MarkRecordChanged()
     {
         if (GameCoreState.Instance is { } keeper)
             keeper._isUserDataChanged = true;
+        GameState.Instance?._OnSelectedItemChange.Raise();
     }
 }

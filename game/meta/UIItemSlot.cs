@@ -9,6 +9,9 @@ public class UIItemSlot : Behaviour
     public Text? _tBoost;
     public Item? _item;
 
+    /// <summary>Optional: shown on a climber or glove the player has not unlocked, which the quick lists do not equip.</summary>
+    public GameObject? _oLock;
+
     public void Init(Item item)
     {
         _item = item;
@@ -25,5 +28,7 @@ public class UIItemSlot : Behaviour
         for (int i = 0; i < boosts.Length; i++)
             lines[i] = boosts[i].ToString();
         ItemUI.SetText(_tBoost, string.Join("\n", lines));
+        if (_oLock.IsAlive())
+            _oLock!.SetActive(_item._type is ItemType.Character or ItemType.Glove && !EquipItemList.IsUnlocked(_item));
     }
 }

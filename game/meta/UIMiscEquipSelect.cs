@@ -7,6 +7,8 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public class UIMiscEquipSelect : UIItemSelect
 {
+    public const string OutOfStockToast = "boostBuyHint";
+
     /// <summary>The entry chosen last.</summary>
     public int _selectNum;
 
@@ -16,9 +18,8 @@ public class UIMiscEquipSelect : UIItemSelect
     public override void Redraw()
     {
         base.Redraw();
-        int current = IndexOf(CurrentId);
-        if (current >= 0)
-            _selectNum = current;
+        // Nothing is chosen until the player picks when the last boost chosen is not listed.
+        _selectNum = IndexOf(CurrentId);
     }
 
     public override void SelectOf(int selectNum)
@@ -29,15 +30,21 @@ public class UIMiscEquipSelect : UIItemSelect
         _selectNum = selectNum;
     }
 
-    /// <summary>Puts the chosen boost in the slot and goes back; one already equipped, or one out of stock, changes nothing.</summary>
+    /// <summary>Puts the chosen boost in the slot and goes back; one already equipped, or one out of stock (told by a toast), changes nothing.</summary>
     public void OnButtonSelect()
     {
         if (SlotOf(_selectNum) is not { _item: Consumable boost } slot || slot is UIItemConsumableSlot { _isEquipped: true })
             return;
         if (PlayerState.Main is not { } main || UserData.Instance is not { } record)
             return;
-        if (main.HasConsumableItem(boost.id) || !record.HasEnoughInInventory(boost.id, 1))
+        if (main.HasConsumableItem(boost.id))
             return;
+        if (!record.HasEnoughInInventory(boost.id, 1))
+        {
+            // Out of stock: the list says where one comes from rather than staying silent.
+            ToasterMessage.Instance?.PopMessage(Localization.Get(OutOfStockToast), null, "clickOut");
+            return;
+        }
         TakeOffSelectedSlot(main, record);
         main.UseConsumableItem(boost.id, true);
         MarkRecordChanged();
@@ -47,18 +54,18 @@ public class UIMiscEquipSelect : UIItemSelect
     /// <summary>Empties the slot, the boost going back to stock, and goes back.</summary>
     public void OnButtonRemove()
     {
-        if (PlayerState.Main is { } main && UserData.Instance is { } record)
-            TakeOffSelectedSlot(main, record);
+        if (PlayerState.Main is { } main && UserData.Instance is { } record && TakeOffSelectedSlot(main, record))
+            MarkRecordChanged();
         FsmEntity.currentFsm?.SendEvent(FsmEntity.BackEvent);
     }
 
-    private static void TakeOffSelectedSlot(PlayerState main, UserData record)
+    private static bool TakeOffSelectedSlot(PlayerState main, UserData record)
     {
         int slot = GameState.Instance?._currentSelectConsumableSlot ?? -1;
         if (slot < 0 || slot >= main._consumable.Count || main._consumable[slot] is not { } equipped)
-            return;
+            return false;
         main._consumable.RemoveAt(slot);
         record.AppendToInventory(equipped.id, 1);
-        MarkRecordChanged();
+        return true;
     }
 }

@@ -61,8 +61,10 @@ public class MenuLanguageSelect : MenuWithTween<MenuLanguageSelect>
         Localization.language = lanCode;
         // The settings keep what is shown: a language without texts shows english instead.
         pref.language = Localization.language ?? lanCode;
+        pref.languageChosen = true;
         UpdateUI();
         pref.SavePref();
+        pref.OnLanguageChosen.Raise(pref.language);
     }
 
     /// <summary>The row of the language, or an empty row.</summary>

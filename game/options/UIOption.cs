@@ -12,10 +12,33 @@ public class UIOption : Behaviour
     public GameObject? _oEffectCheck;
     public TabSelectValue _handSideState = new();
     public Text? _tLanguage;
+    /// <summary>The focus circle on the language row, shown while the language is the device's, not one the player picked: a new player sees where to change it.</summary>
+    public GameObject? _oLanguageFocus;
 
-    protected override void OnEnable() => UpdateUI();
+    [NonSerialized] private Action<string>? _chosenHandler;
+    [NonSerialized] private PrefStandard? _listened;
 
-    protected override void OnDisable() => PrefStandard.Instance?.SavePref();
+    protected override void OnEnable()
+    {
+        if (PrefStandard.Instance is { } pref)
+        {
+            // Picking the language already shown changes no text, but it is a choice: the focus goes.
+            _chosenHandler ??= _ => UpdateUI();
+            pref.OnLanguageChosen.Listener += _chosenHandler;
+            _listened = pref;
+        }
+        UpdateUI();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listened is { } pref)
+        {
+            pref.OnLanguageChosen.Listener -= _chosenHandler!;
+            _listened = null;
+        }
+        PrefStandard.Instance?.SavePref();
+    }
 
     public void UpdateUI()
     {
@@ -28,6 +51,8 @@ public class UIOption : Behaviour
         if (_tLanguage)
             _tLanguage!.text = Localization.Get(Localization.language ?? "");
         _handSideState.Select(pref.handSide);
+        if (_oLanguageFocus)
+            _oLanguageFocus!.SetActive(!pref.languageChosen);
     }
 
     /// <summary>Music off when it was on at any volume, else on at full volume.</summary>

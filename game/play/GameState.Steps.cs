@@ -44,7 +44,7 @@ public partial class GameState
         switch (_gameType)
         {
             case GameType.Speed or GameType.Sprint or GameType.Infinity or GameType.Hardcore
-                or GameType.ESports or GameType.Rhythm or GameType.RhythmFree:
+                or GameType.ESports or GameType.Rhythm or GameType.RhythmFree or GameType.NewMode:
                 _playerNumber = 1;
                 break;
             case GameType.Match:
@@ -240,6 +240,13 @@ public partial class GameState
     public void StageEndHardcore() { }
 
     public void StageInitRhythm() => InitWall();
+
+    /// <summary>The beat mode's wall: its first holders in the ready view. Nobody climbs it, so play never starts.</summary>
+    public void StageInitNewMode()
+    {
+        InitWall();
+        Idle();
+    }
 
     /// <summary>At a checkpoint the endless period starts over; the next press starts its clock.</summary>
     public void OnPlayerGetItem(FieldItemType type)

@@ -29,6 +29,15 @@ public class PrefStandard : Pref<PrefStandard>
     public float volumeEffect;
     public string language = "";
 
+    /// <summary>
+    /// A language the player picked. Until then the settings hold the device's language without
+    /// keeping it, as nobody chose it, and the options point a new player at the picker.
+    /// </summary>
+    [NonSerialized] public bool languageChosen;
+
+    /// <summary>Raised with the language when the player picks one, also the one already shown.</summary>
+    [NonSerialized] public QorvAction<string> OnLanguageChosen;
+
     /// <summary>0 or 1: which side of the screen each of the two play buttons takes.</summary>
     public int handSide;
 
@@ -43,6 +52,7 @@ public class PrefStandard : Pref<PrefStandard>
         volumeMaster = Prefs.GetFloat(VolumeMasterKey, volumeMasterDef);
         volumeBGM = Prefs.GetFloat(VolumeBgmKey, volumeBGMDef);
         volumeEffect = Prefs.GetFloat(VolumeEffectKey, volumeEffectDef);
+        languageChosen = Prefs.HasKey(LanguageKey);
         language = Prefs.GetString(LanguageKey, GetDefaultLanguage());
         handSide = Prefs.GetInt(HandSideKey, handSideDef);
         camIndex = Prefs.GetInt(CamIndexKey, camIndexDef);
@@ -53,7 +63,8 @@ public class PrefStandard : Pref<PrefStandard>
         Prefs.SetFloat(VolumeMasterKey, volumeMaster);
         Prefs.SetFloat(VolumeBgmKey, volumeBGM);
         Prefs.SetFloat(VolumeEffectKey, volumeEffect);
-        Prefs.SetString(LanguageKey, language);
+        if (languageChosen)
+            Prefs.SetString(LanguageKey, language);
         Prefs.SetInt(HandSideKey, handSide);
         Prefs.SetInt(CamIndexKey, camIndex);
         Prefs.Save();
@@ -67,6 +78,8 @@ public class PrefStandard : Pref<PrefStandard>
         handSide = handSideDef;
         camIndex = camIndexDef;
         language = GetDefaultLanguage();
+        languageChosen = false;
+        Prefs.DeleteKey(LanguageKey);
         SavePref();
     }
 }

@@ -226,6 +226,37 @@ public sealed class PlayDisplayPartsTests : IDisposable
         Assert.Equal(2, anchor.childCount);
     }
 
+    [Fact]
+    public void The_beat_pulser_switched_off_drops_its_blocks_and_starts_its_pattern_anew_when_switched_on()
+    {
+        var anchor = new GameObject("anchor").transform;
+        var block = new GameObject("block");
+        block.SetActive(false);
+        var go = new GameObject("pulser");
+        go.SetActive(false);
+        var pulser = go.AddComponent<NewModePulser>();
+        pulser._block = block;
+        pulser._anchor = anchor;
+        pulser._startOffset = new Vector2(0f, 300f);
+        pulser._downSpeed = 100f;
+        pulser._timeThreshold = 100f;
+        go.SetActive(true);
+        _game.Host.Advance(1.1f);
+        Assert.Equal(2, anchor.childCount);
+
+        // The play screen closes between two games.
+        go.SetActive(false);
+        _game.Host.Advance(0.1f);
+        Assert.Equal((0, 0, 0, 0), (anchor.childCount, pulser._blockList.Count, pulser._isChecked.Count, pulser._beatQueue.Count));
+
+        go.SetActive(true);
+        Assert.Equal([0.5f, 0.5f, 1.0f], pulser._beatQueue);
+        _game.Host.Advance(0.45f);
+        Assert.Equal(0, anchor.childCount);
+        _game.Host.Advance(0.1f);
+        Assert.Equal(1, anchor.childCount);
+    }
+
     private sealed class HeadClimber(Transform head) : IPlayerControl
     {
         public Transform GetHeadTransform() => head;

@@ -123,9 +123,12 @@ public sealed class ResultPanelTests : IDisposable
         graph._tNowHeight = Label();
         graph._aBestHeight = new GameObject("Best", typeof(RectTransform)).GetComponent<RectTransform>();
         graph._aNowHeight = new GameObject("Now", typeof(RectTransform)).GetComponent<RectTransform>();
+        graph._oBest = new GameObject("BestRow");
         graph.gameObject.SetActive(true);
 
         Assert.Equal(bestShown, graph._aBestHeight!.gameObject.activeSelf);
+        // No best, no caption left without its number.
+        Assert.Equal(bestShown, graph._oBest.activeSelf);
         Assert.Equal(nowBar, graph._aNowHeight!.localScale.X, 3);
         Assert.Equal(nowY, graph._aNowHeight.anchoredPosition.Y);
         Assert.Equal(bestShown ? "400.0m" : "", graph._tBestHeight.text);

@@ -143,6 +143,49 @@ public class ResultWindowTests
         Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Gold, 0.12f) > 3_000, "no triple button");
     }
 
+    [DisplayTheory]
+    // the four climbers' heights: the player's first
+    [InlineData("close", new[] { 12.5f, 12f, 11.5f, 12.5f })]
+    [InlineData("far", new[] { 148.5f, 3f, 0.5f, 75f })]
+    public void A_match_result_writes_every_climbers_height_clear_of_the_other_heights_and_the_bars(string name, float[] heights)
+    {
+        List<Rect> labels = [], bars = [];
+        List<string> texts = [];
+        Func<bool> shown = RewardShown(1.0f);
+        WindowShot.Take("resultMatch-" + name, () =>
+        {
+            GameState.Instance!._playerNumber = heights.Length;
+            for (int i = 1; i < heights.Length; i++)
+                PlayerState.list![i]._climbHeigh.Value = heights[i];
+            Finish(GameType.Match, 48f, true, 30, 0, heights[0]);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResult");
+        }, () =>
+        {
+            if (!shown())
+                return false;
+            UIResultMatch graph = UnityLikeFind()!.GetComponentInChildren<UIResultMatch>()!;
+            foreach (Text? label in graph._tPlayerHeight.Where(t => t!.gameObject.activeInHierarchy))
+            {
+                texts.Add(label!.text);
+                // The written text, not its box: where the glyphs are drawn.
+                Rect box = UIFixture.ScreenRect(label.rectTransform);
+                float width = MathF.Min(label.preferredWidth, box.width), height = MathF.Min(label.preferredHeight, box.height);
+                labels.Add(new Rect(box.xMax - width, box.center.Y - height / 2f, width, height));
+            }
+            bars.AddRange(graph._aPlayerHeight.Where(b => b!.gameObject.activeInHierarchy).Select(b => UIFixture.ScreenRect(b!)));
+            return true;
+        }, _out.WriteLine);
+
+        Assert.Equal(heights.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m"), texts);
+        Assert.Equal(heights.Length, bars.Count);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            for (int j = i + 1; j < labels.Count; j++)
+                Assert.False(labels[i].Overlaps(labels[j]), $"{texts[i]} and {texts[j]} overlap");
+            Assert.All(bars, bar => Assert.False(labels[i].Overlaps(bar), $"{texts[i]} lies on a bar"));
+        }
+    }
+
     [DisplayFact]
     public void A_game_with_no_gain_says_so_and_the_rank_view_names_its_switch_and_the_unranked_player()
     {

@@ -236,10 +236,10 @@ public sealed class EquipmentListTests : IDisposable
     }
 
     [Theory]
-    // character, lines expected beside the strength line, lines in all
-    [InlineData("ch01", "", 1)]
-    [InlineData("ch02", "Stun time -0.05sec|Coin bonus+10%", 3)]
-    [InlineData("ch03", "Strength 1150|Shock guard+1", 2)]
+    // character, lines expected, lines in all; strength in points of which the standard is 100, as the boost lines count it
+    [InlineData("ch01", "Strength 100", 1)]
+    [InlineData("ch02", "Strength 100|Stun time -0.05sec|Coin bonus+10%", 3)]
+    [InlineData("ch03", "Strength 115|Shock guard+1", 2)]
     public void The_stats_panel_shows_strength_always_and_the_other_stats_where_they_differ_from_the_standard(string id, string lines, int count)
     {
         _game.Record._glove.Value = "gv01";
@@ -249,7 +249,7 @@ public sealed class EquipmentListTests : IDisposable
 
         Assert.StartsWith("<sprite name=s0> Strength", text);
         foreach (string line in lines.Split('|', StringSplitOptions.RemoveEmptyEntries))
-            Assert.Contains(line, text);
+            Assert.Contains("> " + line + "\n", text);
         Assert.Equal(count, text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 

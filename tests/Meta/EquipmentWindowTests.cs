@@ -99,6 +99,24 @@ public class EquipmentWindowTests
     }
 
     [DisplayFact]
+    public void The_ready_screens_tab_bar_switches_to_the_gloves_over_the_stage()
+    {
+        Texture2D image = Shoot("equip-tabs-from-ready-english",
+            (InLobby, () =>
+            {
+                Flag.Instance!.SetFlag(UIGameReady.BoostTipFlag, 1);
+                Press("Lobby", "Body/Quick/Play");
+            }),
+            (() => Live("GameReady") && FlowState.EndsWith("Info"), () => Press("GameReady", "Body/Equip/Character")),
+            (() => FlowState == "equipCha" && Live("EquipCha") && Live("UIEquipmentTab"), () => Press("UIEquipmentTab", "Tabs/Tab1")),
+            (() => FlowState == "equipGlove" && Live("EquipGlove"), () => { }));
+        Assert.Null(MenuManager.Instance?.FindMenuFromActived<Menu>("UIEquipmentTop"));
+        // The gloves' tab in the bar's gold, second of five across the top (rows count from the bottom).
+        Assert.True(WindowShot.Count(image, 180, 1280 - 222, 90, 80, Color.FromHex("#FFC94A"), 0.08f) > 2_000, "the gloves' tab is not the chosen one");
+        Assert.True(WindowShot.Count(image, 0, 0, 720, 780, Panel, 0.03f) > 200_000, "no sheet");
+    }
+
+    [DisplayFact]
     public void A_locked_glove_shows_its_price_beside_the_buy_button()
     {
         Texture2D image = Shoot("equip-glove-locked-english",

@@ -53,34 +53,58 @@ public sealed class QuickSelectorTests : IDisposable
         Assert.Equal(Item.characterList.FindIndex(i => i.id == "ch02"), Highlighted(characters));
     }
 
-    [Theory]
-    [InlineData("character", true)]
-    [InlineData("glove", true)]
-    [InlineData("glove of the ready screen", false)]
-    public void Picking_equips_the_entry_locked_or_not(string list, bool saved)
+    private UIItemSelect List(string list) => list switch
     {
-        UIItemSelect selector = list switch
-        {
-            "character" => Selector<UICharacterSelect>(Item.characterList.Count),
-            "glove" => Selector<UIGloveSelect>(Item.gloveList.Count),
-            _ => Selector<UIGloveEquipSelect>(Item.gloveList.Count),
-        };
+        "character" => Selector<UICharacterSelect>(Item.characterList.Count),
+        "glove" => Selector<UIGloveSelect>(Item.gloveList.Count),
+        _ => Selector<UIGloveEquipSelect>(Item.gloveList.Count),
+    };
+
+    private string Equipped(string list) => list == "character" ? _game.Record._character.Value! : _game.Record._glove.Value!;
+
+    private static List<Item> Entries(string list) => list == "character" ? Item.characterList : Item.gloveList;
+
+    [Theory]
+    [InlineData("character")]
+    [InlineData("glove")]
+    [InlineData("glove of the ready screen")]
+    public void Picking_an_unlocked_entry_equips_it_and_marks_the_record_to_be_saved(string list)
+    {
+        Item picked = Entries(list)[2];
+        _game.Record._unlockedItem!.Add(picked.id);
+        UIItemSelect selector = List(list);
+        GameCoreState.Instance!._isUserDataChanged = false;
+        int redraws = 0;
+        _game.State._OnSelectedItemChange.Listener += () => redraws++;
+
+        selector.SelectOf(2);
+
+        Assert.Equal(picked.id, Equipped(list));
+        Assert.Same(picked, list == "character" ? _game.Player._character : _game.Player._glove);
+        Assert.True(_game.RecordChanged);
+        // The ready screen under the list redraws the new choice at once.
+        Assert.Equal(1, redraws);
+    }
+
+    [Theory]
+    [InlineData("character")]
+    [InlineData("glove")]
+    [InlineData("glove of the ready screen")]
+    public void A_locked_entry_is_listed_but_not_equipped_for_free(string list)
+    {
+        Item locked = Entries(list)[2];
+        _game.Record._unlockedItem!.Remove(locked.id);
+        UIItemSelect selector = List(list);
+        string before = Equipped(list);
         GameCoreState.Instance!._isUserDataChanged = false;
 
         selector.SelectOf(2);
 
-        if (list == "character")
-        {
-            Assert.Equal(Item.characterList[2].id, _game.Record._character.Value);
-            Assert.Same(Item.characterList[2], _game.Player._character);
-        }
-        else
-        {
-            Assert.Equal(Item.gloveList[2].id, _game.Record._glove.Value);
-            Assert.Same(Item.gloveList[2], _game.Player._glove);
-            Assert.Equal(list == "glove" ? 2 : 0, Highlighted(selector));
-        }
-        Assert.Equal(saved, _game.RecordChanged);
+        Assert.Contains(locked.id, Shown(selector));
+        Assert.Equal(before, Equipped(list));
+        Assert.False(_game.RecordChanged);
+        // The highlight stays on the equipped entry.
+        Assert.Equal(Entries(list).FindIndex(i => i.id == before), Highlighted(selector));
     }
 
     [Theory]
@@ -92,6 +116,7 @@ public sealed class QuickSelectorTests : IDisposable
         _game.Player._consumable.AddRange(new[] { "cs01", "cs02", "cs03" }.Select(id => (Consumable)BootedGame.Item(id)));
         int stock = _game.Record.GetInventoryProperty("cs03")._quantity;
         UIItemSelect selector = list == "character" ? Selector<UICharacterSelect>(Item.characterList.Count) : Selector<UIGloveEquipSelect>(Item.gloveList.Count);
+        _game.Record._unlockedItem!.Add(Entries(list)[1].id);
 
         selector.SelectOf(1);
 

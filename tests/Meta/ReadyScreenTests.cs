@@ -53,7 +53,7 @@ public sealed class ReadyScreenTests : IDisposable
 
         float Final(EffectType type) => player.GetFinalStat(type);
         float Standard(EffectType type) => PrefTalvor.Instance!.GetStandardStat(type);
-        string expected = string.Format(CultureInfo.CurrentCulture, "<sprite name=s0> {0:0.##}\n", Final(EffectType.Strength) * 100f)
+        string expected = "<sprite name=s0> 110\n"
             + string.Format(CultureInfo.CurrentCulture, "<sprite name=s1> {0:0.##}{1}\n", Final(EffectType.LengthOfStunTime) - Standard(EffectType.LengthOfStunTime), Localization.Get("sec"))
             + string.Format(CultureInfo.CurrentCulture, "<sprite name=s2> +{0}\n", Final(EffectType.ResistToShock))
             + string.Format(CultureInfo.CurrentCulture, "<sprite name=s4> +{0:0.##}%\n", (Final(EffectType.RatioOfCoin) - Standard(EffectType.RatioOfCoin)) * 100f)
@@ -67,7 +67,7 @@ public sealed class ReadyScreenTests : IDisposable
         player._consumable.Clear();
         _game.Record._pet.Value = "pt01";
         string petLine = ((Pet)BootedGame.Item("pt01"))._ability.ToString();
-        Assert.Equal(string.Format(CultureInfo.CurrentCulture, "<sprite name=s0> {0:0.##}\n", Standard(EffectType.Strength) * 100f) + petLine, ready.GetChaInfo());
+        Assert.Equal("<sprite name=s0> 100\n" + petLine, ready.GetChaInfo());
     }
 
     [Theory]

@@ -115,6 +115,18 @@ public sealed class GameStepsTests : IDisposable
     }
 
     [Fact]
+    public void The_beat_mode_after_a_match_stands_by_for_one_player()
+    {
+        _game.Select(GameType.Match);
+        PMControl.GameStandby();
+        _game.State._gameType = GameType.NewMode;
+
+        PMControl.GameStandby();
+
+        Assert.Equal(1, _game.State._playerNumber);
+    }
+
+    [Fact]
     public void An_online_match_keeps_the_rival_the_connecting_sequence_made()
     {
         _game.Select(GameType.OnlineMatch);

@@ -41,6 +41,8 @@ public sealed class PrefStandardTests : IDisposable
             Assert.Equal(0.7f, Prefs.GetFloat("volumeBGM"));
             Assert.Equal(0.9f, Prefs.GetFloat("volumeEffect"));
             Assert.Equal(0, Prefs.GetInt("camIndex", -1));
+            // The device's language is not kept as if the player had picked it.
+            Assert.False(Prefs.HasKey(PrefStandard.LanguageKey));
         }
     }
 
@@ -55,6 +57,7 @@ public sealed class PrefStandardTests : IDisposable
             settings.volumeBGM = 0.25f;
             settings.volumeEffect = 0.75f;
             settings.language = "korean";
+            settings.languageChosen = true;
             settings.handSide = 1;
             settings.camIndex = 1;
             settings.SavePref();

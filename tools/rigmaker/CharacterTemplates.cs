@@ -24,7 +24,7 @@ internal static class CharacterTemplates
     private const string Rig = "Climber/";
 
     public static string Template(Skeleton s, CharacterLook look, List<Bone> skinBones, Bone[] fingerBones, string meshFolder,
-        string playController, string showcaseController, (string name, bool player, bool showcase) variant)
+        string playController, string showcaseController, (string name, bool player, bool showcase) variant, JsonObject? props = null)
     {
         var rig = new TemplateWriter.Rig(Rig) { boneComponents = b => BoneComponents(s, b), layer = variant.showcase ? "UI" : null };
         JsonObject climber = ClimberNode(s, skinBones, fingerBones, meshFolder, variant.showcase ? showcaseController : playController, rig);
@@ -58,6 +58,8 @@ internal static class CharacterTemplates
         if (variant.showcase) root["layer"] = "UI";
         root["components"] = components;
         root["children"] = new JsonArray { climber };
+        // The player's climber on show stands among its props; a rival on show stands alone.
+        if (variant.name == "showcase" && props is not null) root["children"]!.AsArray().Add(props.DeepClone());
         if (variant.name is "speed" or "rival") PlayerAvatar.Add(root, climber, s, Avatar(variant.name)!);
         if (variant.name == "rhythm") RhythmAvatar.Add(root, climber, s);
         return root.ToJsonString(Indented) + "\n";

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Numerics;
 using System.Text;
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace Talvor.RigMaker;
@@ -56,7 +57,9 @@ internal static class Program
         BodyClip showcase = ClimberClips.Showcase();
         Write(content, $"{AnimFolder}/{showcase.name}.json", ClipWriter.Body(showcase, s));
         Write(content, $"{AnimFolder}/ShowcaseController.json", TemplateWriter.Controller(AnimFolder, [showcase], faceClips, showcase.name));
-        foreach (CharacterLook look in CharacterLook.Characters) WriteCharacter(content, look);
+        ShowcaseProps.WriteAnimations((file, text) => Write(content, file, text));
+        JsonObject props = ShowcaseProps.Node((file, text) => Write(content, file, text));
+        foreach (CharacterLook look in CharacterLook.Characters) WriteCharacter(content, look, props);
         foreach ((string id, GloveModels.Kind kind) in GloveModels.Catalog)
         {
             MeshBuilder glove = GloveModels.Mesh(s, kind, out Bone[] gloveBones);
@@ -74,7 +77,7 @@ internal static class Program
     }
 
     /// <summary>A catalog character: its skin and fingers and its five model templates.</summary>
-    private static void WriteCharacter(string content, CharacterLook look)
+    private static void WriteCharacter(string content, CharacterLook look, JsonObject props)
     {
         string folder = "Character/" + look.id;
         Skeleton s = Skeleton.Climber(look);
@@ -89,7 +92,7 @@ internal static class Program
         Write(content, folder + "/Fingers.mesh", MeshWriter.Write(fingers, fingerBones));
         foreach (var variant in CharacterTemplates.Variants)
             Write(content, $"{folder}/{variant.name}.json", CharacterTemplates.Template(s, look, skinBones, fingerBones, folder,
-                $"{AnimFolder}/ClimberController", $"{AnimFolder}/ShowcaseController", variant));
+                $"{AnimFolder}/ClimberController", $"{AnimFolder}/ShowcaseController", variant, props));
     }
 
     private static void Write(string content, string relative, string text)

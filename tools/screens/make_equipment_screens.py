@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the equipment menu (content/Menu/Equipment/…): the category buttons with the stats panel
-("UIEquipmentTop") and the character, glove and accessory lists ("EquipCha", "EquipGlove",
+("UIEquipmentTop" in the lobby, "UIEquipmentTab" in a game scene) and the character, glove and accessory lists ("EquipCha", "EquipGlove",
 "EquipAcc"), one slot per catalog item. The lists sit in a bottom sheet like the pet and boost
 lists; the upper screen shows the climber. Run from the repository root:
 python3 tools/screens/make_equipment_screens.py"""
@@ -48,10 +48,10 @@ def pill(name, r, key=None, value="", color=GREEN, active=None, size=24):
 PET_CATEGORY = 3
 
 
-def category_tab(i, key, glyph, color):
+def category_tab(i, key, glyph, color, bar):
     width = 672 // len(CATEGORIES)
     comps = [rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(i * width + 4, 0), size=(width - 8, 104)),
-             image("button", LINE, raycast=True), button(("", "UIEquipmentTop", "OnCategorySelect", i))]
+             image("button", LINE, raycast=True), button(("", bar, "OnCategorySelect", i))]
     kids = [node("Disc", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -8), size=(52, 52)), image("circle", color)], [
                 pic("Glyph", rect(size=(34, 34)), glyph, WHITE, preserveAspect=True)]),
             label("Label", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 8), size=(width - 20, 36)), key=key, size=24, bold=True, min_size=14)]
@@ -87,11 +87,17 @@ def cha_stat():
                             {"$type": "UIChaStat", "_trainingSlot": [ref(base + "/Slot%d" % i, "UITrainingSlot") for i in range(TRAINING_SLOTS)]}], slots)
 
 
-def equipment_top():
+# The lobby's equipment menu stands beside the climber on show; the one a game scene opens from its
+# ready screen has the same bar and panels but no drag area, as a game scene shows no climber on a stand.
+TOP_MENU = "UIEquipmentTop"
+GAME_MENU = "UIEquipmentTab"
+
+
+def equipment_top(bar=TOP_MENU):
     tabs = node("Tabs", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -128), size=(672, 104)),
                          {"$type": "TabImageColor", "targetList": [ref("Tabs/Tab%d" % i, "Image") for i in range(len(CATEGORIES))],
                           "activeColor": GOLD, "deactiveColor": PANEL}],
-                [category_tab(i, *c) for i, c in enumerate(CATEGORIES)])
+                [category_tab(i, *c, bar) for i, c in enumerate(CATEGORIES)])
     stats = node("Stats", [rect(anchor=(0, 1), pivot=(0, 1), pos=(24, -248), size=(320, 188)), image("panel", PANEL + "E6")], [
         label("Text", rect(stretch=(0, 0, 1, 1), offsets=((24, 60), (-16, -16))), "", size=26, min_size=14, align="UpperLeft"),
         cha_stat()])
@@ -106,13 +112,13 @@ def equipment_top():
             pic("Glyph", rect(size=(52, 52)), "icon-boost", WHITE, preserveAspect=True)]),
         node("Caption", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 0), size=(152, 40)), image("pill", INK + "E6", pixelsPerUnitMultiplier=0.6)], [
             label("Text", full(), key="equipTraining", size=24, bold=True, color=WHITE, min_size=14)])])
-    return node("UIEquipmentTop", [
+    return node(bar, [
         full(),
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "backControl": "InvokeBackEvent"},
         {"$type": "MenuOptFsmBack"},
-        {"$type": "UIEquipmentTop", "_stateTab": {"tabList": [ref("Tabs", "TabImageColor")]}},
-        {"$type": "EquipPlayerInfo", "_tEffect": ref("Stats/Text", "Text"), "_oTrainingBtn": ref("Training")}], [
-        tabs, spin_area(), stats, back, training])
+        {"$type": bar, "_stateTab": {"tabList": [ref("Tabs", "TabImageColor")]}},
+        {"$type": "EquipPlayerInfo", "_tEffect": ref("Stats/Text", "Text"), "_oTrainingBtn": ref("Training")}],
+        [tabs] + ([spin_area()] if bar == TOP_MENU else []) + [stats, back, training])
 
 
 # ---- training ----------------------------------------------------------------------------------------
@@ -344,7 +350,8 @@ def place_in_lobby_scene(root):
 if __name__ == "__main__":
     place_in_lobby_scene(equip_showcase())
     place_in_lobby_scene(pet_showcase())
-    write("Menu/Equipment/UIEquipmentTop.json", equipment_top())
+    write("Menu/Equipment/%s.json" % TOP_MENU, equipment_top(TOP_MENU))
+    write("Menu/Equipment/%s.json" % GAME_MENU, equipment_top(GAME_MENU))
     write("Menu/%s.json" % TRAINING_MENU, training_menu())
     for kind, name, type_, category in (("cha", "EquipCha", "Character", 0), ("glove", "EquipGlove", "Glove", 1), ("acc", "EquipAcc", "Accessory", 2)):
         key, glyph, color = CATEGORIES[category]

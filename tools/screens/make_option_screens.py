@@ -24,6 +24,8 @@ LANGUAGES = [
     ("thai", "ไทย", "Fonts/NotoSansThai-Regular"),
 ]
 ROW = 104
+# The language row's name with the menu manager: the focus circle lifts it while no language was picked.
+LANGUAGE_UI = "optionLanguage"
 
 
 def icon(name, r, sprite_asset, color=WHITE):
@@ -67,11 +69,26 @@ def hand_row(y):
 
 def language_row(y):
     return node("Language", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, y), size=(624, ROW)), image("white", "#FFFFFF00", sliced=False, raycast=True),
-                             button((OPTIONS, "UIOption", "OnButtonLanguage"))], [
+                             button((OPTIONS, "UIOption", "OnButtonLanguage")), {"$type": "NamedUI", "uiName": LANGUAGE_UI, "persistObj": True}], [
         badge(SKY, "Res/UI/UIAtlas/mode-OnlineMatch"),
         label("Name", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(124, 2), size=(200, 64)), key="language", size=36, bold=True, align="MiddleLeft", min_size=20, **ONE_LINE),
         label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-72, 2), size=(250, 56)), "", size=30, color=SOFT_INK, align="MiddleRight", min_size=18, **ONE_LINE),
         node("Arrow", [rect(anchor=(1, 0.5), pos=(-40, 0), size=(36, 36)), image("icon-back", GREY, sliced=False, preserveAspect=True)], scale=(-1, 1, 1))])
+
+
+def language_focus():
+    """While the language is the device's, a pulsing gold ring marks the language row: the row is lifted
+    under the anchor, over the ring, and goes back to its card when the focus hides. Its place on the
+    row is the row's pivot (top centre), so the ring hangs from there at the row's size."""
+    f = OPTIONS + "/LanguageFocus"
+    ring = node("Ring", [rect(stretch=(0, 0, 1, 1), offsets=((-10, -6), (10, 6))), image("pill", GOLD, pixelsPerUnitMultiplier=0.8),
+                         {"$type": "LocalScaleUpdatable", "scale0": [1, 1, 1], "scale1": [1.015, 1.06, 1], "timeScale": 1.4, "isRealtime": True,
+                          "animCurve": {"keys": [[0, 0], [0.5, 1], [1, 0]], "postWrapMode": "Loop"}}], [
+        node("Inner", [rect(stretch=(0, 0, 1, 1), offsets=((5, 5), (-5, -5))), image("pill", "#FFF4D6", pixelsPerUnitMultiplier=0.85)])])
+    return node("LanguageFocus", [full(), {"$type": "UIFocusCircle", "_aCircle": ref(f + "/Circle", "RectTransform"),
+                                           "_targetUIName": LANGUAGE_UI, "_uiAttachAnchor": ref(f + "/Anchor", "Transform")}], [
+        node("Circle", [rect(anchor=(0.5, 1), pivot=(0.5, 1), size=(624, ROW))], [ring]),
+        node("Anchor", [full()])])
 
 
 def line(y):
@@ -126,7 +143,7 @@ def options_page():
     return node("Options", [full(),
                             {"$type": "UIOption", "_oBgmCheck": ref(s + "Music/Toggle/On"), "_oEffectCheck": ref(s + "Effects/Toggle/On"),
                              "_handSideState": {"objList": [ref(s + "HandSide/Sides/Left/On"), ref(s + "HandSide/Sides/Right/On")]},
-                             "_tLanguage": ref(s + "Language/Value", "Text")}], [
+                             "_tLanguage": ref(s + "Language/Value", "Text"), "_oLanguageFocus": ref(OPTIONS + "/LanguageFocus")}], [
         node("Title", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -28), size=(520, 96)), image("pill", PANEL, pixelsPerUnitMultiplier=0.5)], [
             label("Text", rect(stretch=(0, 0, 1, 1), pos=(0, 2), size=(-40, -8)), key="option", size=48, bold=True)]),
         settings,
@@ -134,7 +151,9 @@ def options_page():
         link_button("Rate", -232, "rateUs", "OnButtonRate"),
         # The help pages, a flow state of their own: their back button returns here.
         link_button("Help", 0, "helpTitle", event="HELP"),
-        link_button("Terms", 232, "privacy", "OnButtonTerms")], active=False)
+        link_button("Terms", 232, "privacy", "OnButtonTerms"),
+        # Last, so the row it lifts is drawn over the cards.
+        language_focus()], active=False)
 
 
 def pop_up(kind, back="CloseMenu", life="Stay", extra=None):

@@ -145,12 +145,26 @@ def speed_panel():
 
 
 def match_panel():
+    """One row a climber, the player's first: its colour dot (as on the play screen's race bar), a
+    gauge of its height against the highest climb and the height in a column of its own, so close
+    heights and long bars never run into each other."""
     p = MODE + "/Match"
-    colours = [ACCENT, SKY, "#7BD389", "#B388FF"]
+    # The climbers' colours of the play screen's race bar (UIProgressVs), player first.
+    colours = [ACCENT, SKY, "#B388FF", "#7BD389"]
+    pitch, row, gauge, track_x = 34, 30, 226, 28
+    # Round ends 8 high: the pill's 50-pixel border drawn at 8 units.
+    caps = 3.125
     rows = []
     for i in range(4):
-        rows.append(node("Bar%d" % i, [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -36 - i * 25), size=(250, 18)), image("pill", colours[i], pixelsPerUnitMultiplier=0.4)]))
-        rows.append(small("Height%d" % i, rect(anchor=(1, 1), pivot=(1, 1), pos=(0, -32 - i * 25), size=(110, 26)), "", size=22, color=INK, align="MiddleRight", bold=True))
+        top = -36 - i * pitch
+        # The height's text spans its row (the digits keep right); it carries the row's dot and track, so
+        # the row shows and hides with it. The bar over the track is scaled from its left end.
+        rows.append(node("Height%d" % i, [rect(stretch=(0, 1, 1, 1), pivot=(0.5, 1), offsets=((0, top - row), (0, top))),
+                                          text("", size=24, color=INK if i == 0 else SOFT_INK, align="MiddleRight", bold=True, min_size=16)], [
+            pic("Dot", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(0, 0), size=(18, 18)), "circle", colours[i]),
+            pic("Track", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(track_x, 0), size=(gauge, 16)), "pill", LINE, pixelsPerUnitMultiplier=caps)]))
+        rows.append(node("Bar%d" % i, [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(track_x, top - row / 2), size=(gauge, 16)),
+                                       image("pill", colours[i], pixelsPerUnitMultiplier=caps)]))
     return node("Match", [full(),
                           {"$type": "UIGameResultMatch", "_tStageNum": ref(p + "/Stage/Num", "Text"), "_stateTab": {"objList": []}},
                           {"$type": "UIResultMatch", "_tPlayerHeight": [ref(p + "/Height%d" % i, "Text") for i in range(4)],
@@ -163,7 +177,8 @@ def infinity_panel():
     b = p + "/Bars"
     return node("Infinity", [full(),
                              {"$type": "UIResultInfinity", "_tBestHeight": ref(p + "/Best/Value", "Text"), "_tNowHeight": ref(p + "/Now/Value", "Text"),
-                              "_aBestHeight": ref(b + "/Best", "RectTransform"), "_aNowHeight": ref(b + "/Now", "RectTransform")}], [
+                              "_aBestHeight": ref(b + "/Best", "RectTransform"), "_aNowHeight": ref(b + "/Now", "RectTransform"),
+                              "_oBest": ref(p + "/Best")}], [
         node("Bars", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -24), size=(160, 80))], [
             node("Best", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -6), size=(160, 20)), image("pill", PURPLE, pixelsPerUnitMultiplier=0.4)]),
             node("Now", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -52), size=(160, 20)), image("pill", ACCENT, pixelsPerUnitMultiplier=0.4)])]),
@@ -394,7 +409,10 @@ def next_screen():
     return node("menuGameNext", [
         full(),
         {"$type": "MenuImmediatlyCommon", "menuLifeType": "Stay", "menuIndexType": "AlwaysTop", "backControl": "InvokeBackEvent"},
-        {"$type": "UIGameResultNext", "_btnState": {"objList": [ref("Bar/Next/None"), ref("Bar/Next/Stage"), ref("Bar/Next/Area")]}, "_btnRetry": ref("Bar/Retry")}], [
+        {"$type": "UIGameResultNext", "_btnState": {"objList": [ref("Bar/Next/None"), ref("Bar/Next/Stage"), ref("Bar/Next/Area")]}, "_btnRetry": ref("Bar/Retry")},
+        # Enter and the play keys press retry, as on the animated result, or exit where there is none
+        # (after an online match: the next one starts from the online lobby).
+        {"$type": "UIMenuKeys", "_buttons": [ref("Bar/Retry", "Button"), ref("Bar/Exit", "Button")]}], [
         node("Bar", [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 32), size=(672, 100))], [
             b("Exit", -226, "OnButtonExit", "exit", INK),
             b("Retry", 0, "OnButtonRetry", "retry", SKY),
@@ -426,7 +444,9 @@ def detail_screen():
          "_oBtnCoinDouble": ref(p + "/Coins/Triple"), "_oBtnTrophyDouble": ref(p + "/Trophies/Triple"), "_oBtnNext": ref("Next"),
          "_gameDetailTab": {"objList": [ref(p + "/Mode/Speed"), ref(p + "/Mode/Endless"), ref(p + "/Mode/Match"), ref(p + "/Mode/Online")]},
          "_bonusTab": {"objList": [ref(p + "/Bonus/Coin"), ref(p + "/Bonus/Trophy")]},
-         "_tBonusCoin": ref(p + "/Bonus/Coin/Text", "Text"), "_tBOnusTrophy": ref(p + "/Bonus/Trophy/Text", "Text")}], [
+         "_tBonusCoin": ref(p + "/Bonus/Coin/Text", "Text"), "_tBOnusTrophy": ref(p + "/Bonus/Trophy/Text", "Text")},
+        # Enter and the play keys press Next once it shows (the rank and next screens follow).
+        {"$type": "UIMenuKeys", "_buttons": [ref("Next", "Button")]}], [
         node("Dim", [full(), image("white", "#23263AB3", sliced=False, raycast=True)]),
         node(p, [rect(pos=(0, 20), size=(672, 820)), image("panel", INK)], [
             label("Title", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -40), size=(600, 64)), "", size=44, bold=True, color=WHITE),

@@ -53,7 +53,7 @@ public class EquipPlayerInfo : Behaviour
     {
         EffectStruct s = state._selectedItemEffect;
         var text = new StringBuilder();
-        Line(text, "<sprite name=s0> {0} {1:0.##}\n", "effStrength", s.strength * 100f);
+        Line(text, "<sprite name=s0> {0} {1:0.##}\n", "effStrength", ItemUI.StrengthPoints(s.strength));
         if (Differs(EffectType.LengthOfStunTime, s.lengthOfStunTime, out float b))
             Line(text, "<sprite name=s1> {0} {1:0.##}{2}\n", "effLengthOfStunTime", s.lengthOfStunTime - b, Localization.Get("sec"));
         if (Differs(EffectType.ResistToShock, s.resistToShock, out _))

@@ -41,6 +41,18 @@ public sealed class ModePlayTests
     }
 
     [Fact]
+    public void An_unattended_e_sports_climber_gives_up_once_it_has_stood_the_idle_time_after_its_last_press()
+    {
+        using var run = new ModeRun("esports", 10);
+        string line = run.PlayToEnd();
+
+        Assert.Contains(" result=GAMEOVER ", line);
+        Assert.Equal(10, run.Presses.Count);
+        float stood = ModeRun.State._endTime - run.Presses[^1].time;
+        Assert.InRange(stood, GameFlow.UnattendedIdleSeconds, GameFlow.UnattendedIdleSeconds + 2 * HeadlessHost.DefaultFrameSeconds);
+    }
+
+    [Fact]
     public void An_endless_wall_marks_the_players_best_height_of_today_and_the_higher_rows_of_the_local_board()
     {
         using var dir = new TempContent();

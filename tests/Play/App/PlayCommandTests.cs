@@ -46,13 +46,14 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--play", "fly", "--play: 'fly' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm)")]
+    [InlineData("--play", "fly", "--play: 'fly' is not a mode (speed, match, infinity, onlinematch, sprint, hardcore, esports, rhythm, newmode)")]
     [InlineData("--play", "3", "--play: '3' is not a mode")]
     [InlineData("--play", "onlinematch:2", "--play: there is no onlinematch area '2' (1 to 1, or an id such as online01)")]
     [InlineData("--play", "rhythm:1:4", "--play: there is no stage '4' in rhythm01 (1 to 3)")]
     [InlineData("--play", "match:3", "--play: there is no match area '3' (1 to 2, or an id such as match01)")]
     [InlineData("--play", "match:match02:9", "--play: there is no stage '9' in match02 (1 to 5)")]
     [InlineData("--play", "infinity:1:2", "--play: there is no stage '2' in infinity01 (1 to 1)")]
+    [InlineData("--play", "newmode:9", "--play: there is no newmode area '9' (1 to 2, or an id such as infinity01)")]
     [InlineData("--play", "speed::2", "--play: 'speed::2' is not MODE[:AREA[:STAGE]]")]
     [InlineData("--play", "speed:9", "--play: there is no speed area '9' (1 to 3, or an id such as speed01)")]
     [InlineData("--play", "speed:speed07", "--play: there is no speed area 'speed07'")]
@@ -101,16 +102,35 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Theory]
-    // the stage asked for → the mode, area and stage of the game-end line
-    [InlineData("match:2:5", "match", "match02", 5)]
-    [InlineData("onlinematch", "onlinematch", "online01", 1)]
-    public void A_headless_match_against_rivals_plays_to_its_end_and_prints_it(string play, string mode, string area, int stage)
+    [InlineData(null)]
+    [InlineData("400")]
+    public void A_headless_new_mode_game_which_has_no_end_runs_its_frames_and_stops_without_an_end_line(string? frames)
+    {
+        (int code, string output, string errors) = frames is null
+            ? Run("--headless", "--play", "newmode")
+            : Run("--headless", "--play", "newmode:2", "--frames", frames);
+
+        Assert.True(code == AppMain.ExitOk, errors);
+        Assert.Equal("", errors);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    // the stage asked for → the mode, area, stage and result of the game-end line
+    [InlineData("match:2:5", "match", "match02", 5, "GAMEOVER")]
+    [InlineData("onlinematch", "onlinematch", "online01", 1, "GAMEOVER")]
+    [InlineData("esports", "esports", "esports01", 1, "GAMEOVER")]
+    [InlineData("sprint", "sprint", "sprint01", 1, "CLEAR")]
+    [InlineData("infinity", "infinity", "infinity01", 1, "GAMEOVER")]
+    [InlineData("hardcore", "hardcore", "hardcore01", 1, "GAMEOVER")]
+    [InlineData("rhythm", "rhythm", "rhythm01", 1, "GAMEOVER")]
+    public void A_headless_game_of_every_mode_without_presses_plays_to_its_end_and_prints_it(string play, string mode, string area, int stage, string result)
     {
         (int code, string output, string errors) = Run("--headless", "--play", play);
 
         Assert.True(code == AppMain.ExitOk, errors);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches($@"^game end: mode={mode} area={area} stage={stage} result=GAMEOVER score=0 time=\d+\.\d\d perfect=0 good=0 miss=0$", line);
+        Assert.Matches($@"^game end: mode={mode} area={area} stage={stage} result={result} score=-?\d+ time=\d+\.\d\d perfect=0 good=0 miss=\d+$", line);
     }
 
     [Fact]

@@ -179,11 +179,16 @@ public sealed class ShippedBackgroundTests
     public void Every_game_scene_is_loaded_by_the_flow_with_its_background_loader_run(string scene)
     {
         using JsonDocument flow = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tests.Support.RepoPaths.Content, "Fsm", "Game.json")));
-        JsonElement load = flow.RootElement.GetProperty("components")[1].GetProperty("graph").GetProperty("states").EnumerateArray()
+        // The endless scene is loaded by the beat mode too.
+        JsonElement[] loads = flow.RootElement.GetProperty("components")[1].GetProperty("graph").GetProperty("states").EnumerateArray()
             .SelectMany(state => state.TryGetProperty("actions", out JsonElement a) ? a.EnumerateArray() : Enumerable.Empty<JsonElement>())
-            .Single(a => a.GetProperty("$type").GetString() == "PMSceneLoad" && a.GetProperty("sceneName").GetString() == scene);
-        Assert.True(load.TryGetProperty("useInitSceneComp", out JsonElement use) && use.GetBoolean(), $"{scene} is loaded without its background");
-        Assert.Equal("[AreaBgLoader]", load.GetProperty("initSceneCompName").GetString());
+            .Where(a => a.GetProperty("$type").GetString() == "PMSceneLoad" && a.GetProperty("sceneName").GetString() == scene).ToArray();
+        Assert.NotEmpty(loads);
+        foreach (JsonElement load in loads)
+        {
+            Assert.True(load.TryGetProperty("useInitSceneComp", out JsonElement use) && use.GetBoolean(), $"{scene} is loaded without its background");
+            Assert.Equal("[AreaBgLoader]", load.GetProperty("initSceneCompName").GetString());
+        }
         using JsonDocument sceneFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(Tests.Support.RepoPaths.Content, "Scenes", scene + ".json")));
         Assert.Contains("\"[AreaBgLoader]\"", sceneFile.RootElement.GetRawText());
     }

@@ -18,20 +18,9 @@ public sealed partial class ShippedPlacementTests
     /// <summary>Components no shipped JSON names, each with the reason it need not be.</summary>
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
-        // Still to be placed on the player's way; remove an entry when its type is placed.
-        ["NewModePulser"] = "not placed yet: the beat mode has no play screen (its game type has no game road)",
-        ["UIFocusCircle"] = "not placed yet: the focus circle over a named element",
-        ["ChaMapOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["ChaPoolOpener"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["CharOption"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["ShowcaseLandCollider"] = "not placed yet: a showcase prop or the drag-to-turn of the showcase",
-        ["UICharacterSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIGloveEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIGloveSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIItemSlot"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["UIMiscEquipSelect"] = "not placed yet: a training or quick-selector screen of the equipment",
-        ["ParticleToPos"] = "not placed yet: the collect effects' pull toward the counter",
-        ["UIEquipmentTab"] = "not placed yet: the equipment screen's category tabs",
+        // Showcase parts that would show a player nothing here, or something untrue.
+        ["CharOption"] = "every climber on show wears its owner's gear (the player's, with the previews, or a rival's); a fixed set would dress it in gear it does not wear",
+        ["ShowcaseLandCollider"] = "the cloth parts on show (the feather, the paper wings) hang two thirds of the climber's height above its stand; none reaches a platform collider",
         // Made or added by code, or bases whose kinds the templates place.
         ["AdvertiseUpdatable"] = "added by code when the ads start",
         ["BackProcHandler"] = "base of a screen's own back-key hook; no shipped screen needs one",
@@ -63,7 +52,7 @@ public sealed partial class ShippedPlacementTests
         ["HeightToCoin"] = "a designer's scene aid that pays nothing",
         ["HolderActive"] = "the plain grab effect; the shipped holders use the coloured one",
         ["HoverMove"] = "a toolkit part no screen of this game needs",
-        ["ImageColorUpdatable"] = "a toolkit part no screen of this game needs",
+        ["ParticleToPos"] = "the collect effects fly UI pieces (FlyToTarget): particles draw in the 3D world, beneath the screens' canvases",
         ["ImageColorWaveUpdate"] = "a toolkit part no screen of this game needs",
         ["InfinityAreaSlot"] = "an endless slot of the 3D select world; the endless road uses the area picker",
         ["KeyToButton"] = "a toolkit part no screen of this game needs",
@@ -78,7 +67,6 @@ public sealed partial class ShippedPlacementTests
         ["MenuStartPage"] = "a start page with a button; the game starts on its loading menu",
         ["MenuTweenOpen"] = "a plain tween menu; the shipped tween menus use the common one",
         ["MeshVertexColor"] = "designer tool for recolouring meshes",
-        ["NamedUI"] = "a tutorial step or part the shipped tutorials do not use",
         ["OnButtonFsmStateBack"] = "a toolkit part no screen of this game needs",
         ["OnButtonOpenUrl"] = "a toolkit part no screen of this game needs",
         ["OnButtonTuFsmEvent"] = "a tutorial step or part the shipped tutorials do not use",

@@ -71,6 +71,33 @@ public class EquipmentRoadTests
     }
 
     [Fact]
+    public void The_ready_screens_equipment_menu_has_its_own_tab_bar_and_its_tabs_switch_the_list()
+    {
+        using var game = new LobbyGame();
+        game.Settle("lobby", "Lobby");
+        Flag.Instance!.SetFlag(UIGameReady.BoostTipFlag, 1);
+        game.Click("Lobby", "Body/Quick/Play");
+        game.StepUntil(() => Live(game, "GameReady"), 900);
+        string info = game.FlowState;
+
+        game.ClickTo("GameReady", "Body/Equip/Character", "equipCha", "EquipCha");
+        game.StepUntil(() => Live(game, "UIEquipmentTab"));
+        // One bar on the screen: the lobby's menu stays shut, and a game scene has no climber on show to turn.
+        Assert.Null(game.Open("UIEquipmentTop"));
+        Assert.Null(game.Open("UIEquipmentTab")!.transform.Find("Spin"));
+
+        game.ClickTo("UIEquipmentTab", "Tabs/Tab1", "equipGlove", "EquipGlove");
+        game.StepUntil(() => game.Open("EquipCha") is null or { _MenuLifeStep: not MenuLifeStep.Live });
+        Assert.Equal(ItemType.Glove, game.State._selectedItemType);
+        Assert.Equal(1, game.Open("UIEquipmentTab")!.transform.Find("Tabs")!.GetComponent<TabImageColor>()!.currentTabNum);
+        game.ClickTo("UIEquipmentTab", "Tabs/Tab0", "equipCha", "EquipCha");
+        Assert.Equal(0, game.State._menuVarSub._equipmentCategory.Value);
+
+        game.ClickTo("UIEquipmentTab", "Back", info, "GameReady");
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
     public void The_online_lobby_opens_the_climbers_and_back_returns_to_the_online_lobby()
     {
         using var game = new LobbyGame();

@@ -63,15 +63,85 @@ public class ModeRoadTests
     }
 
     [Fact]
-    public void The_new_mode_entry_says_it_cannot_be_played_and_goes_back_to_the_lobby()
+    public void New_mode_drops_beat_blocks_over_the_endless_wall_and_leaves_for_the_lobby_with_nothing_left_for_the_next_game()
     {
         using var game = new LobbyGame();
+        var sounds = new Tests.Game.Wall.SoundLog();
+        AudioSystem.Use(sounds);
+        game.Record._recentInfinityAreaIndex.Value = 0;
+        // The equipped pet is placed as in every game; with no climber to follow it stays by the wall.
+        game.Record._pet.Value = "pt01";
+        NewModePulser pulser = OpenNewMode(game);
+        Assert.Equal((GameType.NewMode, "gameInfinity", Area.infinityList[0].id), (game.State._gameType, SceneManager.GetActiveScene().name, game.State._currentArea!.id));
+        Assert.Empty(EngineObject.FindObjectsOfType<PlayerControl>());
+        Assert.Single(EngineObject.FindObjectsOfType<PetControl>());
+        Assert.Null(game.Open("menuPlay"));
+
+        // A block starts at the top of the lane and falls.
+        game.StepUntil(() => pulser._blockList.Count > 0, 120);
+        Transform first = pulser._blockList[0];
+        Assert.Same(pulser._anchor, first.parent);
+        float top = first.localPosition.Y;
+        game.Step(0.25f);
+        Assert.True(first.localPosition.Y < top, "the block does not fall");
+        Assert.True(first.GetComponent<Image>()!.enabled);
+        // At the line it flashes, sounds and goes out.
+        game.StepUntil(() => sounds.heard.Contains("hand01"), 240);
+        Assert.True(first.localPosition.Y < pulser._timeThreshold * 0.5f);
+        Assert.True(pulser._oTimeEffector!.activeSelf);
+        Assert.False(first.GetComponent<Image>()!.enabled);
+        Assert.Equal(1, sounds.heard.Count(h => h == "hand01"));
+
+        // The pause button's question: its restart plays the mode again from no block.
+        int games = game.State._gameStartCountAfterStartup;
+        game.Click("menuPause", "Pause");
+        game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalInGameExit", "Panel/Restart");
+        game.StepUntil(() => game.State._gameStartCountAfterStartup == games + 1 && game.FlowState == "newModePlay"
+            && game.Open("menuPlayNewMode") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        Assert.Empty(pulser._blockList);
+        Assert.Equal("gameInfinity", SceneManager.GetActiveScene().name);
+        // The question's pause is over: the beat goes on.
+        game.StepUntil(() => pulser._blockList.Count > 0, 120);
+
+        LeaveForLobby(game);
+        Assert.Null(game.Open("menuPlayNewMode"));
+        Assert.Equal((0, 0), (pulser._anchor!.childCount, pulser._blockList.Count));
+
+        // A speed game after it: its own screen, its climber, nothing of the beat mode.
+        game.Click("Lobby", "Body/Quick/Play");
+        game.StartFromReadyScreen();
+        game.StepUntil(() => game.FlowState == "game", 900);
+        Assert.Equal((GameType.Speed, 1), (game.State._gameType, game.State._playerNumber));
+        Assert.Single(EngineObject.FindObjectsOfType<PlayerControl>());
+        Assert.Null(game.Open("menuPlayNewMode"));
+        Assert.Equal(0, pulser._anchor.childCount);
+        LeaveForLobby(game);
+
+        // And the beat mode after the speed game: no climber, no play screen of the climb, blocks from none.
+        pulser = OpenNewMode(game);
+        Assert.Empty(EngineObject.FindObjectsOfType<PlayerControl>());
+        Assert.Null(game.Open("menuPlay"));
+        Assert.Empty(pulser._blockList);
+        Assert.Equal(0, pulser._anchor!.childCount);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    private static NewModePulser OpenNewMode(LobbyGame game)
+    {
         game.ClickTo("Lobby", "Body/Quick/Modes", "sub", "SubMenu");
         game.Click("SubMenu", "Body/Modes/NewMode");
-        // The entry sets the quick flags, as a quick start does: the way back is the lobby's.
+        game.StepUntil(() => game.FlowState == "newModePlay" && game.Open("menuPlayNewMode") is { _MenuLifeStep: MenuLifeStep.Live }, 900);
+        return game.Open("menuPlayNewMode")!.GetComponent<NewModePulser>()!;
+    }
+
+    // The pause question's leave: the entries came by the lobby's quick ways, so the lobby is where it ends.
+    private static void LeaveForLobby(LobbyGame game)
+    {
+        game.Escape();
+        game.StepUntil(() => game.Open("modalInGameExit") is { _MenuLifeStep: MenuLifeStep.Live }, 600);
+        game.Click("modalInGameExit", "Panel/Leave");
         game.Settle("lobby", "Lobby");
-        Assert.Equal(GameType.NewMode, game.State._gameType);
-        Assert.Contains(game.Toasts(), t => t.text == QorvPackage.Localization.Get(GameFlow.NotPlayableKey));
     }
 
     [Fact]

@@ -113,6 +113,16 @@ public class ModeWindowTests
         Assert.True(Count(image, Color.FromHex("#F7F8FC"), 0.04f) > 40_000, "no ready screen");
     }
 
+    [DisplayFact]
+    public void New_mode_is_reached_from_the_lobby_by_clicks_and_drops_its_beat_blocks_to_the_line()
+    {
+        static NewModePulser? Pulser() => MenuManager.Instance?.FindMenuFromActived<Menu>("menuPlayNewMode")?.GetComponent<NewModePulser>();
+        // Taken once a block has gone out at the line and three more are falling.
+        Texture2D image = Shoot("mode-newmode", [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/NewMode")], null,
+            () => Live("menuPlayNewMode") && Pulser() is { } p && p._isChecked.Contains(true) && p._isChecked.Count(c => !c) >= 3, MostFrames, null);
+        Assert.True(Count(image, Color.FromHex("#FFB703"), 0.04f) > 20_000, "no beat blocks in the mode's colour");
+    }
+
     private static readonly (string, string)[] ToSpeedStage =
         [("Lobby", "Body/Quick/Modes"), ("SubMenu", "Body/Modes/Speed"), ("UISpeedAreaSelect", "Body/Slot0/Card"), ("UISpeedStageSelect", "Body/Stage0/Badge"), ("GameReady", "Body/Start")];
 

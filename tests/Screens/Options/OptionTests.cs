@@ -10,6 +10,8 @@ namespace Tests.Game.Options;
 public class OptionTests
 {
     private const string Settings = "Body/Options/Settings/";
+    /// <summary>Where the language row is while no language was picked: lifted under the focus circle's anchor.</summary>
+    private const string Focused = "Body/Options/LanguageFocus/Anchor/";
 
     private static void OpenOptions(LobbyGame game) => game.ClickTo("Lobby", "Body/Option", "options", "SubMenu");
 
@@ -83,7 +85,7 @@ public class OptionTests
         using var game = new LobbyGame();
         PrefStandard.Instance!.language = "english";
         OpenOptions(game);
-        game.ClickTo("SubMenu", Settings + "Language", "language", "MenuLanguageSelect");
+        game.ClickTo("SubMenu", Focused + "Language", "language", "MenuLanguageSelect");
         const string list = "Panel/List/Contents/";
         Assert.True(game.Component<Transform>("MenuLanguageSelect", list + "english/iCheck")!.gameObject.activeSelf);
 
@@ -105,10 +107,69 @@ public class OptionTests
     }
 
     [Fact]
+    public void Until_a_language_is_picked_the_options_circle_the_language_row_and_leaving_puts_it_back()
+    {
+        using var game = new LobbyGame();
+        Assert.False(PrefStandard.Instance!.languageChosen);
+        OpenOptions(game);
+        Transform settings = game.Component<Transform>("SubMenu", Settings.TrimEnd('/'))!;
+        RectTransform row = game.Component<RectTransform>("SubMenu", Focused + "Language")!;
+        RectTransform circle = game.Component<RectTransform>("SubMenu", "Body/Options/LanguageFocus/Circle")!;
+        Assert.True(circle.gameObject.activeInHierarchy);
+        Assert.Equal(row.position, circle.position);
+
+        // Leaving the options puts the row back in its card, where it was.
+        void Back()
+        {
+            game.ClickTo("UIBottomState", "Bar/Back", "lobby", "Lobby");
+            game.StepUntil(() => !row.gameObject.activeInHierarchy);
+            Assert.Same(settings, row.parent);
+            Assert.Same(row, settings.GetChild(settings.childCount - 1));
+            Assert.Equal(0f, row.anchoredPosition.X, 2);
+            Assert.Equal(-342f, row.anchoredPosition.Y, 2);
+        }
+        Back();
+
+        // Still the device's language: the next visit circles it again; the lifted row is pressed as ever.
+        OpenOptions(game);
+        Assert.Same(game.Component<Transform>("SubMenu", Focused.TrimEnd('/')), row.parent);
+        game.ClickTo("SubMenu", Focused + "Language", "language", "MenuLanguageSelect");
+        // Picking the language already shown is a choice too: it is kept and the circle goes.
+        game.Click("MenuLanguageSelect", "Panel/List/Contents/" + QorvPackage.Localization.language);
+        Assert.True(PrefStandard.Instance!.languageChosen);
+        Assert.True(Prefs.HasKey(PrefStandard.LanguageKey));
+        Assert.False(circle.gameObject.activeInHierarchy);
+        Assert.Same(settings, row.parent);
+        game.Escape();
+        game.Settle("options", "SubMenu");
+        // Its closing over, the picker no longer covers the bar's back button.
+        game.StepUntil(() => game.Manager._menuPool.All(m => m.name != "MenuLanguageSelect" || !m.gameObject.activeSelf), 120);
+        Back();
+
+        game.Restart();
+        OpenOptions(game);
+        Assert.False(game.Component<Transform>("SubMenu", "Body/Options/LanguageFocus")!.gameObject.activeInHierarchy);
+        Assert.True(game.Component<Transform>("SubMenu", Settings + "Language")!.gameObject.activeInHierarchy);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_device_language_is_not_kept_when_the_settings_are_saved()
+    {
+        using var game = new LobbyGame();
+        OpenOptions(game);
+        game.ClickTo("UIBottomState", "Bar/Back", "lobby", "Lobby");
+        Assert.False(Prefs.HasKey(PrefStandard.LanguageKey));
+        game.Restart();
+        Assert.False(PrefStandard.Instance!.languageChosen);
+    }
+
+    [Fact]
     public void A_settings_language_without_texts_shows_english_and_the_picker_ticks_english()
     {
         using var game = new LobbyGame();
         PrefStandard.Instance!.language = "french";
+        PrefStandard.Instance!.languageChosen = true;
         QorvPackage.Localization.language = "french";
         Assert.Equal("english", QorvPackage.Localization.language);
         OpenOptions(game);
@@ -124,7 +185,7 @@ public class OptionTests
     {
         using var game = new LobbyGame();
         OpenOptions(game);
-        game.ClickTo("SubMenu", Settings + "Language", "language", "MenuLanguageSelect");
+        game.ClickTo("SubMenu", Focused + "Language", "language", "MenuLanguageSelect");
         const string list = "Panel/List/Contents/";
         game.Click("MenuLanguageSelect", list + "thai");
 
