@@ -20,6 +20,8 @@ public sealed class FirstGameAllocationTests(FirstGameAllocationTests.Games game
     [InlineData("speed:1:1", false, false)]
     [InlineData("speed:1:1", true, true)]
     [InlineData("speed:1:1", true, false)]
+    [InlineData("speed:1:5", true, true)]
+    [InlineData("speed:1:5", true, false)]
     public void After_the_first_second_of_a_first_game_no_frame_allocates(string play, bool afterFirstSecond, bool pressFrames)
     {
         FirstGame game = games.Of(play);
