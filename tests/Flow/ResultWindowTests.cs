@@ -143,6 +143,30 @@ public class ResultWindowTests
         Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Gold, 0.12f) > 3_000, "no triple button");
     }
 
+    [DisplayFact]
+    public void The_coins_gained_burst_from_the_detail_and_stream_into_the_bars_counter()
+    {
+        float seenAt = -1f;
+        int live = 0;
+        Texture2D image = WindowShot.Take("resultCoinCollect", () =>
+        {
+            Finish(GameType.Speed, 31.9f, true, 100, 0, 12f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResultDetail");
+        }, () =>
+        {
+            var detail = MenuManager.Instance?.FindMenuFromActived<Menu>("menuGameResultDetail");
+            if (detail?.GetComponentInChildren<ParticleToPos>()?._partSys is not { } coins || coins.particleCount == 0)
+                return false;
+            if (seenAt < 0f) seenAt = Time.realtimeSinceStartup;
+            live = coins.particleCount;
+            // Past the burst, on the way up.
+            return Time.realtimeSinceStartup - seenAt > 0.3f;
+        }, _out.WriteLine);
+        Assert.True(live > 4, $"{live} coins in flight");
+        // Coins between the detail's middle and the bar at the top.
+        Assert.True(WindowShot.Count(image, 100, 700, 520, 420, Gold, 0.2f) > 1_500, "no coins on the way");
+    }
+
     [DisplayTheory]
     // the four climbers' heights: the player's first
     [InlineData("close", new[] { 12.5f, 12f, 11.5f, 12.5f })]

@@ -540,13 +540,13 @@ def collect_effect(name, count, icon, size=52):
     now = count * 2 // 3
     return node(name, [rect(size=(0, 0)),
                        {"$type": "ParticleSystem", "duration": 0.4, "looping": False, "useUnscaledTime": True,
-                        "startLifetime": [2.5, 2.5], "startSpeed": [260, 620], "startSize": [round(size * 0.85), size],
-                        "startRotation": [-18, 18], "drag": 4.5, "maxParticles": count, "rateOverTime": round((count - now) / 0.35, 2),
+                        "startLifetime": [2.5, 2.5], "startSpeed": [520, 1100], "startSize": [round(size * 0.85), size],
+                        "startRotation": [-18, 18], "drag": 6, "maxParticles": count, "rateOverTime": round((count - now) / 0.35, 2),
                         "bursts": [{"time": 0, "count": now}], "shape": "Circle", "shapeRadius": 16,
                         "sizeOverLifetime": {"keys": [[0, 0.4], [0.08, 1.1], [0.16, 1], [1, 1]]},
                         "stopAction": "Destroy", "sprite": sprite(icon)},
                        {"$type": "ParticleToPos", "_target": ref("Target", "Transform"), "_partSys": ref("", "ParticleSystem"),
-                        "_lerpSpeed": 1500, "_minDist": 900}],
+                        "_lerpSpeed": 1300, "_minDist": 900}],
                 [node("Target", [rect(size=(0, 0))])])
 
 
