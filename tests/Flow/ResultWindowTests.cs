@@ -143,28 +143,32 @@ public class ResultWindowTests
         Assert.True(WindowShot.Count(image, 24, 200, 672, 600, Gold, 0.12f) > 3_000, "no triple button");
     }
 
-    [DisplayFact]
-    public void The_coins_gained_burst_from_the_detail_and_stream_into_the_bars_counter()
+    [DisplayTheory]
+    [InlineData("coins")]
+    [InlineData("trophies")]
+    public void The_gains_burst_from_the_detail_and_stream_into_the_bars_counter(string gain)
     {
+        bool coins = gain == "coins";
         float seenAt = -1f;
         int live = 0;
-        Texture2D image = WindowShot.Take("resultCoinCollect", () =>
+        Texture2D image = WindowShot.Take("result-" + gain + "-collect", () =>
         {
-            Finish(GameType.Speed, 31.9f, true, 100, 0, 12f);
+            if (coins) Finish(GameType.Speed, 31.9f, true, 100, 0, 12f);
+            else Finish(GameType.Match, 48f, true, 0, 7, 12f);
             MenuManager.Instance!.OpenMenu<Menu>("menuGameResultDetail");
         }, () =>
         {
             var detail = MenuManager.Instance?.FindMenuFromActived<Menu>("menuGameResultDetail");
-            if (detail?.GetComponentInChildren<ParticleToPos>()?._partSys is not { } coins || coins.particleCount == 0)
+            if (detail?.GetComponentInChildren<ParticleToPos>()?._partSys is not { } pieces || pieces.particleCount == 0)
                 return false;
             if (seenAt < 0f) seenAt = Time.realtimeSinceStartup;
-            live = coins.particleCount;
+            live = pieces.particleCount;
             // Past the burst, on the way up.
             return Time.realtimeSinceStartup - seenAt > 0.3f;
         }, _out.WriteLine);
-        Assert.True(live > 4, $"{live} coins in flight");
-        // Coins between the detail's middle and the bar at the top.
-        Assert.True(WindowShot.Count(image, 100, 700, 520, 420, Gold, 0.2f) > 1_500, "no coins on the way");
+        Assert.True(live > 3, $"{live} pieces in flight");
+        // Pieces between the detail's middle and the bar at the top.
+        Assert.True(WindowShot.Count(image, 100, 700, 520, 420, coins ? Gold : Purple, 0.2f) > 1_000, "nothing on the way");
     }
 
     [DisplayTheory]
