@@ -81,6 +81,7 @@ public static class AppMain
             DataDirectory = options.DataDirectory,
             Assemblies = GameAssemblies.Load(),
             ReadAhead = true,
+            CompileAhead = true,
         };
         var play = new PlaySettings(options, replay, output, errors);
         return options.Headless ? RunHeadless(hostOptions, options, play, contentCheck) : RunWindowed(hostOptions, options, play, contentCheck, errors);
@@ -188,6 +189,7 @@ public static class AppMain
             ScreenshotPath = options.ScreenshotPath,
             FrameSeconds = counted ? HeadlessHost.DefaultFrameSeconds : null,
             Msaa = options.Msaa,
+            FrameShown = StartupProbe.FromEnvironment(errors) is { } probe ? probe.OnFrameShown : null,
         });
         try
         {

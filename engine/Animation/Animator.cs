@@ -66,11 +66,34 @@ public sealed class Animator : Behaviour
 
     protected override void OnDisable() => AnimatorSystem.Remove(this);
 
+    /// <summary>
+    /// Makes room in the frame's animator pass for <paramref name="animators"/> enabled at once (the
+    /// animators of the loaded scenes, say), so enabling them later grows nothing.
+    /// </summary>
+    public static void ReserveEnabled(int animators) => AnimatorSystem.ReserveTotal(animators);
+
     /// <summary>Resolves the animated properties again (after children were added or renamed).</summary>
     public void Rebind()
     {
         EnsureController();
-        _bindings = _controller is null ? null : AnimatorBindings.Build(this, _controller);
+        _bindings = _controller is null ? null : Bind(_controller);
+    }
+
+    // The events' receivers are looked up with the properties, so the first firing of each looks up nothing.
+    private AnimatorBindings Bind(AnimatorController controller)
+    {
+        AnimatorBindings bindings = AnimatorBindings.Build(this, controller);
+        _receivers.Clear();
+        gameObject.GetComponents(_receivers);
+        foreach (AnimationClip? clip in controller.animationClips)
+        {
+            if (clip is null) continue;
+            foreach (AnimationEvent e in clip.events)
+                foreach (Component c in _receivers)
+                    if (c) EventCall(c.GetType(), e);
+        }
+        _receivers.Clear();
+        return bindings;
     }
 
     // ----- playing states -----
@@ -199,7 +222,7 @@ public sealed class Animator : Behaviour
     {
         EnsureController();
         if (_controller is null || _layers.Length == 0) return;
-        _bindings ??= AnimatorBindings.Build(this, _controller);
+        _bindings ??= Bind(_controller);
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         int version = _version;
 

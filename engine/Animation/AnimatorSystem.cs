@@ -13,6 +13,7 @@ internal static class AnimatorSystem
     {
         public readonly List<Animator> active = new();
         public readonly List<Animator> pass = new();
+        public int reserved;
     }
 
     // The run's first animator hooks the pass into its loop.
@@ -28,6 +29,24 @@ internal static class AnimatorSystem
         if (a.registered) return;
         a.registered = true;
         s.active.Add(a);
+    }
+
+    /// <summary>Makes room for animators of copies that will be switched on later.</summary>
+    public static void Reserve(int extra, bool kept)
+    {
+        State s = s_state.Value;
+        if (kept) s.reserved += extra;
+        int room = s.active.Count + s.reserved + (kept ? 0 : extra);
+        s.active.EnsureCapacity(room);
+        s.pass.EnsureCapacity(room);
+    }
+
+    /// <summary>Makes room for <paramref name="animators"/> enabled at once, besides those reserved for copies.</summary>
+    public static void ReserveTotal(int animators)
+    {
+        State s = s_state.Value;
+        s.active.EnsureCapacity(animators + s.reserved);
+        s.pass.EnsureCapacity(animators + s.reserved);
     }
 
     public static void Remove(Animator a)

@@ -67,6 +67,13 @@ public static class AudioSystem
         return clip.backendData;
     }
 
+    /// <summary>Makes ready what <paramref name="voices"/> more sounds at once need: room among the tracked sources and the backend's voices.</summary>
+    public static void ReserveVoices(int voices)
+    {
+        S.tracked.EnsureCapacity(S.tracked.Count + voices);
+        S.backend.ReserveVoices(voices);
+    }
+
     internal static void Track(AudioSource source)
     {
         if (source.tracked) return;

@@ -16,6 +16,9 @@ public interface IAudioBackend
     /// <summary>Opens the device; false when none can be had.</summary>
     bool Open();
 
+    /// <summary>Makes ready what <paramref name="voices"/> sounds at once need, so starting them later allocates nothing. By default nothing.</summary>
+    void ReserveVoices(int voices) { }
+
     /// <summary>Ends every voice, frees loaded sound and closes the device.</summary>
     void Close();
 

@@ -26,6 +26,13 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public bool Open() => true;
 
+    public void ReserveVoices(int voices)
+    {
+        _voices.Reserve(voices);
+        _spare.EnsureCapacity(voices);
+        while (_spare.Count + _voices.count < voices) _spare.Push(new Voice(null, new PlaybackClock(0f, false)));
+    }
+
     public void Close()
     {
         for (int slot = 0; slot < _voices.capacity; slot++)
@@ -121,13 +128,14 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private sealed class Voice
     {
-        public Voice(AudioClip clip, PlaybackClock clock)
+        public Voice(AudioClip? clip, PlaybackClock clock)
         {
             this.clip = clip;
             this.clock = clock;
         }
 
-        public AudioClip clip;
+        // None while it waits as a spare made ahead.
+        public AudioClip? clip;
         public readonly PlaybackClock clock;
         public float volume;
     }

@@ -15,6 +15,14 @@ internal sealed class VoiceTable<T> where T : class
 
     public int count { get; private set; }
 
+    /// <summary>Makes room for <paramref name="voices"/> voices at once, so adding them grows nothing.</summary>
+    public void Reserve(int voices)
+    {
+        _items.EnsureCapacity(voices);
+        _generations.EnsureCapacity(voices);
+        _free.EnsureCapacity(voices);
+    }
+
     public int Add(T item)
     {
         int slot;

@@ -19,6 +19,14 @@ public abstract class Behaviour : Component
     internal StepOverrides.Steps steps;
     internal List<Coroutine>? coroutines;
 
+    // The type is asked which steps it overrides when the component is made, so a copy made
+    // before play asks then and not when play switches it on.
+    protected Behaviour()
+    {
+        steps = StepOverrides.Of(GetType());
+        stepsKnown = true;
+    }
+
     public bool enabled
     {
         get => _enabled;

@@ -171,6 +171,26 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Makes room in the engine's lists of switched-on components (renderers, animators, colliders, bodies)
+    /// for <paramref name="copies"/> copies of this object made ahead, so switching them on later
+    /// grows none of the lists. Copies <paramref name="kept"/> for the run (pooled ones) keep
+    /// their room for every later reserve; others (a scene's) only make room now.
+    /// </summary>
+    public void ReserveRoomForCopies(int copies, bool kept = false)
+    {
+        if (copies <= 0) return;
+        int renderers = 0, effects = 0;
+        foreach (Renderer renderer in GetComponentsInChildren<Renderer>(true))
+        {
+            renderers++;
+            if (renderer is IEffectRenderer) effects++;
+        }
+        Renderer.ReserveEnabled(renderers * copies, effects * copies, kept);
+        AnimatorSystem.Reserve(GetComponentsInChildren<Animator>(true).Length * copies, kept);
+        PhysicsWorld.current.Reserve(GetComponentsInChildren<Collider>(true).Length * copies, GetComponentsInChildren<Rigidbody>(true).Length * copies, kept);
+    }
+
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -25,6 +25,21 @@ internal sealed class OrderedSet<T> where T : class
         return true;
     }
 
+    private int _reserved;
+
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more members (objects made to be switched on later),
+    /// besides the room kept so far, so they join without growing the set. Room for objects kept
+    /// for the run (<paramref name="kept"/>, pooled copies) is kept for every later reserve too.
+    /// </summary>
+    public void Reserve(int extra, bool kept)
+    {
+        if (kept) _reserved += extra;
+        int room = items.Count + _reserved + (kept ? 0 : extra);
+        _members.EnsureCapacity(room);
+        items.EnsureCapacity(room);
+    }
+
     public bool Remove(T item)
     {
         if (!_members.Remove(item)) return false;

@@ -30,6 +30,21 @@ public sealed class PassList<T> where T : class
         _items.Add(item);
     }
 
+    private int _reserved;
+
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more members (objects made to be switched on later),
+    /// besides the room kept so far, so they join without growing the list. Room for objects kept
+    /// for the run (<paramref name="kept"/>, pooled copies) is kept for every later reserve too.
+    /// </summary>
+    public void Reserve(int extra, bool kept)
+    {
+        if (kept) _reserved += extra;
+        int more = _reserved + (kept ? 0 : extra);
+        _places.EnsureCapacity(_places.Count + more);
+        _items.EnsureCapacity(_items.Count + more);
+    }
+
     public void Remove(T item)
     {
         if (!_places.Remove(item, out int place)) return;

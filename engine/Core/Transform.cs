@@ -233,6 +233,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void LookAt(Transform target) => LookAt(target.position);
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so adding them later grows nothing.</summary>
+    public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + Math.Max(more, 0));
+
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parentTransform) return;

@@ -22,6 +22,7 @@ internal sealed class AssemblyCatalog
     private readonly List<string> _problems = new();
     private readonly List<Type> _providers = new();
     private readonly List<(RuntimeInitializeStage stage, int order, string key, MethodInfo method)> _hooks = new();
+    private readonly List<MethodInfo> _optimisedAtOnce = new();
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -77,25 +78,34 @@ internal sealed class AssemblyCatalog
             if (h.stage == stage) yield return h.method;
     }
 
+    /// <summary>
+    /// The methods marked to be compiled optimised from their first call (the per-frame loops) that
+    /// can be compiled without knowing a type argument, in the list's order.
+    /// </summary>
+    public IReadOnlyList<MethodInfo> optimisedAtOnce => _optimisedAtOnce;
+
     /// <summary>What is wrong in the list: action classes sharing a short name, hooks that cannot be called.</summary>
     public IReadOnlyList<string> problems => _problems;
 
     /// <summary>What one class brings to the catalog, found by reflection alone (any thread may look).</summary>
-    private readonly record struct Found(Type type, bool nameable, bool action, bool provider, List<(RuntimeInitializeAttribute? attr, MethodInfo method)>? hooks);
+    private readonly record struct Found(Type type, bool nameable, bool action, bool provider, List<(RuntimeInitializeAttribute? attr, MethodInfo method)>? hooks, List<MethodInfo>? optimised);
 
     private static Found Look(Type t)
     {
         bool made = t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null;
         List<(RuntimeInitializeAttribute?, MethodInfo)>? hooks = null;
+        List<MethodInfo>? optimised = null;
         foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
+            if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract)
+                (optimised ??= new()).Add(m);
             RuntimeInitializeAttribute? attr = m.GetCustomAttribute<RuntimeInitializeAttribute>();
             if (attr is null) continue;
             // A hook that cannot be called is kept without its attribute, to be reported.
             bool callable = m.IsStatic && m.GetParameters().Length == 0 && !m.ContainsGenericParameters;
             (hooks ??= new()).Add((callable ? attr : null, m));
         }
-        return new Found(t, Nameable(t), made && typeof(StateAction).IsAssignableFrom(t), made && typeof(ICallableProvider).IsAssignableFrom(t), hooks);
+        return new Found(t, Nameable(t), made && typeof(StateAction).IsAssignableFrom(t), made && typeof(ICallableProvider).IsAssignableFrom(t), hooks, optimised);
     }
 
     private void Take(Found f)
@@ -109,6 +119,7 @@ internal sealed class AssemblyCatalog
         if (f.action && !_actions.TryAdd(t.Name, t))
             _problems.Add($"Two state-machine action classes are named {t.Name}: {_actions[t.Name].FullName} and {t.FullName}; the first is used");
         if (f.provider) _providers.Add(t);
+        if (f.optimised is not null) _optimisedAtOnce.AddRange(f.optimised);
         if (f.hooks is null) return;
         foreach ((RuntimeInitializeAttribute? attr, MethodInfo m) in f.hooks)
         {

@@ -31,6 +31,7 @@ public class EngineHost
         Application.Configure(options.ProductName, options.ContentRoot, options.DataDirectory);
         Application.isPlaying = true;
         if (options.ReadAhead) ContentReadAhead.Start(Application.dataPath);
+        if (options.CompileAhead) CompileAhead.Start(catalog.optimisedAtOnce);
     }
 
     /// <summary>The engine's own work in every frame, in this order within each phase.</summary>

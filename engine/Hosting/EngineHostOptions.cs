@@ -24,6 +24,13 @@ public sealed class EngineHostOptions
     public bool ReadAhead { get; init; }
 
     /// <summary>
+    /// Whether the methods compiled optimised from their first call (the per-frame loops) are
+    /// compiled on a worker thread from the moment the host is made, so the first frame does not
+    /// wait for them: for the app, whose first frame runs them all; tests leave it off.
+    /// </summary>
+    public bool CompileAhead { get; init; }
+
+    /// <summary>
     /// The assemblies of the game's code: "$type" names, state-machine actions, callable
     /// operations and start-up hooks are found in these alone (the engine's own is always among
     /// them). Null for the project's assemblies of this process: the engine and all that build on it.

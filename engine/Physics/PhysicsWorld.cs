@@ -92,6 +92,14 @@ internal sealed class PhysicsWorld
 
     public void Remove(Collider c) => _colliders.Remove(c);
 
+    /// <summary>Makes room for colliders and bodies of copies that will be switched on later.</summary>
+    public void Reserve(int colliders, int bodies, bool kept)
+    {
+        _colliders.Reserve(colliders, kept);
+        _bodies.Reserve(bodies, kept);
+        Ensure(_colliders.Count + colliders);
+    }
+
     public void Add(Rigidbody rb) => _bodies.Add(rb);
 
     public void Remove(Rigidbody rb) => _bodies.Remove(rb);

@@ -10,6 +10,8 @@ public sealed class ObjectPool : Behaviour
 {
     private readonly Dictionary<GameObject, Stack<Transform>> _idle = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Transform, GameObject> _spawned = new(ReferenceEqualityComparer.Instance);
+    private Transform? _ahead;
+    private int _made;
 
     public string poolName { get; internal set; } = "";
 
@@ -49,6 +51,49 @@ public sealed class ObjectPool : Behaviour
         _spawned[instance] = template;
         instance.gameObject.SetActive(true);
         return instance;
+    }
+
+    /// <summary>
+    /// Copies the template before it is needed, until the pool holds <paramref name="count"/>
+    /// waiting copies of it. They wait not yet woken, under a switched-off object of the pool: the
+    /// first spawn of one wakes it where it is placed, as a new copy would wake, so what wakes and
+    /// when is the same as without them; only the copying moves here. Copies given back wait above
+    /// them and are handed out first, as they would be. Answers how many it made.
+    /// </summary>
+    public int Prewarm(GameObject template, int count, Action<GameObject>? made = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!_idle.TryGetValue(template, out Stack<Transform>? stack)) _idle[template] = stack = new Stack<Transform>(count);
+        if (stack.Count >= count) return 0;
+        if (!_ahead.IsAlive())
+        {
+            var ahead = new GameObject("copies ahead");
+            ahead.SetActive(false);
+            _ahead = ahead.transform;
+            _ahead.SetParent(transform, worldPositionStays: false);
+        }
+        var waiting = new Transform[count - stack.Count];
+        for (int i = 0; i < waiting.Length; i++)
+        {
+            GameObject copy = Instantiate(template, _ahead);
+            copy.name = template.name;
+            foreach (ParticleSystem particles in copy.GetComponentsInChildren<ParticleSystem>(true)) particles.ReserveParticles();
+            foreach (Animator animator in copy.GetComponentsInChildren<Animator>(true)) animator.Rebind();
+            made?.Invoke(copy);
+            waiting[i] = copy.transform;
+        }
+        template.ReserveRoomForCopies(waiting.Length, kept: true);
+        _made += waiting.Length;
+        // Given back, they wait under the pool.
+        transform.children.EnsureCapacity(_made + 1);
+        // Under the copies already waiting, which a spawn takes first.
+        Transform[] kept = stack.ToArray();
+        stack.Clear();
+        stack.EnsureCapacity(count + 4);
+        foreach (Transform t in waiting) stack.Push(t);
+        for (int i = kept.Length - 1; i >= 0; i--) stack.Push(kept[i]);
+        _spawned.EnsureCapacity(_spawned.Count + count);
+        return waiting.Length;
     }
 
     public bool IsSpawned(Transform? instance) => instance is not null && instance.IsAlive() && _spawned.ContainsKey(instance);

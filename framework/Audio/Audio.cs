@@ -254,6 +254,24 @@ public static class Audio
         if (!NamedPools.Exists(S._poolName)) NamedPools.Create(S._poolName);
     }
 
+    /// <summary>
+    /// Copies the world source ahead into its pool until <paramref name="count"/> wait there, so
+    /// the one-shots of play take copies instead of making them.
+    /// </summary>
+    public static void PrewarmSpawning(int count)
+    {
+        ObjectPool? pool = NamedPools.Find(S._poolName);
+        AudioSource? template = S._audioSetting?.spawningAudioSource;
+        if (pool is null || template is null) return;
+        pool.Prewarm(template.gameObject, count, static copy =>
+        {
+            if (copy.GetComponent<AudioReturnToPool>() is null) copy.AddComponent<AudioReturnToPool>();
+        });
+        // Each group's last play is kept from its first one on: room for every group now.
+        S._audioLastPlayTime.EnsureCapacity(S._preparedDict.Count);
+        AudioSystem.ReserveVoices(count);
+    }
+
     /// <summary>The music source of a slot (0 or 1), for inspection.</summary>
     internal static AudioSource? BgmSource(int index) => S._bgmArray[index];
 

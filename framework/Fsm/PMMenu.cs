@@ -34,18 +34,20 @@ public class PMMenu : MenuManagerAction
     protected override void Act(MenuManager manager)
     {
         bool reverse = Menu.isReverseOpen;
-        string[] names = Texts(objNames);
         try
         {
+            string[] names;
             switch (actionType)
             {
+                // Read name by name: the pop-ups that open and close during play make no list.
                 case ActionType.Open:
-                    foreach (string n in names) manager.OpenMenu<Menu>(n);
+                    foreach (StringSlot? n in objNames) manager.OpenMenu<Menu>(n?.Value ?? "");
                     break;
                 case ActionType.Close:
-                    foreach (string n in names) manager.CloseMenu<Menu>(n);
+                    foreach (StringSlot? n in objNames) manager.CloseMenu<Menu>(n?.Value ?? "");
                     break;
                 case ActionType.Package:
+                    names = Texts(objNames);
                     Menu.isReverseOpen = lastDepth < depth;
                     foreach (string n in OpenNamesExcept(manager, names, null)) CloseEveryCopy(manager, n);
                     Menu.isReverseOpen = depth < lastDepth;
@@ -58,10 +60,10 @@ public class PMMenu : MenuManagerAction
                     manager.DisableAllMenuInPool();
                     break;
                 case ActionType.CloseExcept:
-                    manager.CloseAllMenuInPool(names);
+                    manager.CloseAllMenuInPool(Texts(objNames));
                     break;
                 case ActionType.DisableExcept:
-                    manager.DisableAllMenuInPool(names);
+                    manager.DisableAllMenuInPool(Texts(objNames));
                     break;
             }
         }

@@ -20,7 +20,8 @@ public abstract class PMMethodCallAction : StateAction
 
     public override void OnEnter()
     {
-        parametersArray = new object?[parameters.Length];
+        // The arguments are filled at each call: an array of the right length is used again.
+        if (parametersArray.Length != parameters.Length) parametersArray = new object?[parameters.Length];
         if (!actInExitState) DoMethodCall();
         if (!everyFrame) Finish();
     }

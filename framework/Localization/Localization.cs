@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace QorvPackage;
@@ -118,13 +119,12 @@ public class Localization : Behaviour
             return "";
         EnsureLanguage();
 
-        string mobile = MobileKey(key);
-        if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(mobile, out string[]? mobileTexts))
+        if (S.mLanguageIndex != -1 && TryMobile(S.mDictionary, key, out string[]? mobileTexts))
         {
             if (S.mLanguageIndex < mobileTexts.Length)
                 return mobileTexts[S.mLanguageIndex];
         }
-        else if (S.mOldDictionary.TryGetValue(mobile, out string? mobileText))
+        else if (TryMobile(S.mOldDictionary, key, out string? mobileText))
         {
             return mobileText;
         }
@@ -132,6 +132,18 @@ public class Localization : Behaviour
         if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(key, out string[]? texts))
             return S.mLanguageIndex < texts.Length ? texts[S.mLanguageIndex] : key;
         return S.mOldDictionary.TryGetValue(key, out string? text) ? text : key;
+    }
+
+    // The mobile variant is looked up by its characters, so asking for a text makes no string.
+    private static bool TryMobile<T>(Dictionary<string, T> table, string key, [MaybeNullWhen(false)] out T value)
+    {
+        int length = key.Length + MobileSuffix.Length;
+        if (length > 256 || !table.TryGetAlternateLookup(out Dictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> lookup))
+            return table.TryGetValue(MobileKey(key), out value);
+        Span<char> chars = stackalloc char[length];
+        key.CopyTo(chars);
+        MobileSuffix.CopyTo(chars[key.Length..]);
+        return lookup.TryGetValue(chars, out value);
     }
 
     static string MobileKey(string key)

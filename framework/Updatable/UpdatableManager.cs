@@ -84,6 +84,18 @@ public class UpdatableManager : Behaviour
         if (obj.onLateUpdate) lateUpdateObjList.Add(obj);
     }
 
+    /// <summary>
+    /// Makes room in the passes for <paramref name="extra"/> more behaviours, so those switched on
+    /// later join without growing them; room for behaviours <paramref name="kept"/> for the run
+    /// (pooled copies) is kept for every later reserve.
+    /// </summary>
+    public void Reserve(int extra, bool kept)
+    {
+        updateList.Reserve(extra, kept);
+        fixedUpdateObjList.Reserve(extra, kept);
+        lateUpdateObjList.Reserve(extra, kept);
+    }
+
     public void DeregisterObject(UpdatableBehaviour obj)
     {
         if (obj.onUpdate) updateList.Remove(obj);

@@ -4,57 +4,69 @@ using Engine;
 namespace QorvPackage.Talvor;
 
 /// <summary>
-/// Texts of the small numbers the play screens show every frame (clock seconds, hundredths),
-/// each made the first time a run shows it, so a frame that only moves the clock allocates nothing.
+/// The numbers the play screens show (clock seconds and hundredths, the combo, the height, the
+/// score, the coins), written as characters straight into their labels: a frame or a press that
+/// changes one makes no string.
 /// </summary>
 internal static class NumberTexts
 {
-    private const int Cached = 10000;
-    private static readonly RunLocal<Tables> s_tables = new(static () => new Tables());
+    private const string PointsTail = "<size=50%>pts</size>";
+    private const string CoinSprite = "<sprite name=pC>";
+    private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>The whole number in plain digits.</summary>
-    public static string Of(int value) =>
-        value is >= 0 and < Cached
-            ? s_tables.Value.whole[value] ??= value.ToString(CultureInfo.InvariantCulture)
-            : value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>".00" to ".99".</summary>
-    public static string Hundredths(int value)
+    /// <summary>Makes the labels' buffers before play, so the first number each shows makes nothing.</summary>
+    public static void Prepare(params ReadOnlySpan<Text?> labels)
     {
-        value = Math.Clamp(value, 0, 99);
-        return s_tables.Value.hundredths[value] ??= "." + value.ToString("00", CultureInfo.InvariantCulture);
+        foreach (Text? label in labels)
+            if (label.IsAlive()) label!.ReserveText(64);
     }
 
-    /// <summary>A height in metres with one decimal ("12.5m"); the climber's half-metre steps come from the table.</summary>
-    public static string Metres(float value)
+    /// <summary>The whole number in plain digits.</summary>
+    public static void ShowWhole(Text? label, int value)
     {
-        float tenths = value * 10f;
-        int key = (int)tenths;
-        if (key == tenths && key is >= 0 and < Cached && key / 10f == value)
-            return s_tables.Value.metres[key] ??= FormatMetres(value);
-        return FormatMetres(value);
+        if (!label.IsAlive()) return;
+        Span<char> chars = stackalloc char[16];
+        value.TryFormat(chars, out int n, default, s_invariant);
+        label!.SetText(chars[..n]);
+    }
+
+    /// <summary>".00" to ".99".</summary>
+    public static void ShowHundredths(Text? label, int value)
+    {
+        if (!label.IsAlive()) return;
+        Span<char> chars = stackalloc char[4];
+        chars[0] = '.';
+        Math.Clamp(value, 0, 99).TryFormat(chars[1..], out int n, "00", s_invariant);
+        label!.SetText(chars[..(n + 1)]);
+    }
+
+    /// <summary>A height in metres with one decimal ("12.5m").</summary>
+    public static void ShowMetres(Text? label, float value)
+    {
+        if (!label.IsAlive()) return;
+        Span<char> chars = stackalloc char[48];
+        value.TryFormat(chars, out int n, "0.0", s_invariant);
+        chars[n++] = 'm';
+        label!.SetText(chars[..n]);
     }
 
     /// <summary>A score with thousands separators and the small "pts" after it.</summary>
-    public static string Points(int value)
+    public static void ShowPoints(Text? label, int value)
     {
-        Dictionary<int, string> points = s_tables.Value.points;
-        if (points.TryGetValue(value, out string? text))
-            return text;
-        text = string.Format(CultureInfo.InvariantCulture, "{0:n0}<size=50%>pts</size>", value);
-        // Scores grow without bound: past the cap a text is made each time instead of kept.
-        if (points.Count < Cached)
-            points.Add(value, text);
-        return text;
+        if (!label.IsAlive()) return;
+        Span<char> chars = stackalloc char[64];
+        value.TryFormat(chars, out int n, "n0", s_invariant);
+        PointsTail.CopyTo(chars[n..]);
+        label!.SetText(chars[..(n + PointsTail.Length)]);
     }
 
-    private static string FormatMetres(float value) => string.Format(CultureInfo.InvariantCulture, "{0:0.0}m", value);
-
-    private sealed class Tables
+    /// <summary>The coin sprite and the count with thousands separators.</summary>
+    public static void ShowCoins(Text? label, int value)
     {
-        public readonly string?[] metres = new string?[Cached];
-        public readonly Dictionary<int, string> points = new();
-        public readonly string?[] whole = new string?[Cached];
-        public readonly string?[] hundredths = new string?[100];
+        if (!label.IsAlive()) return;
+        Span<char> chars = stackalloc char[64];
+        CoinSprite.CopyTo(chars);
+        value.TryFormat(chars[CoinSprite.Length..], out int n, "n0", s_invariant);
+        label!.SetText(chars[..(CoinSprite.Length + n)]);
     }
 }

@@ -175,7 +175,12 @@ public partial class PMControl : ModelOnScene<PMControl>
 
     public static void StageInitRhythm() => GameState.Instance?.StageInitRhythm();
 
-    public static void StageInitNewMode() => GameState.Instance?.StageInitNewMode();
+    /// <summary>No climber is placed in this mode, so no holder is held: the current-holder marker goes.</summary>
+    public static void StageInitNewMode()
+    {
+        HideCurrentHolderMarker();
+        GameState.Instance?.StageInitNewMode();
+    }
 
     public static void StageInitHardcore() => GameState.Instance?.StageInitHardcore();
     public static void StageReadyHardcore() => GameState.Instance?.StageReadyHardcore();
@@ -309,10 +314,15 @@ public partial class PMControl : ModelOnScene<PMControl>
     /// <summary>The current-holder marker goes, then the game state settles the game.</summary>
     public static void GameEnd()
     {
+        HideCurrentHolderMarker();
+        GameState.Instance?.GameEnd();
+    }
+
+    private static void HideCurrentHolderMarker()
+    {
         CurrentHolderMarker? marker = CurrentHolderMarker.Instance;
         if (marker)
             marker!.gameObject.SetActive(false);
-        GameState.Instance?.GameEnd();
     }
 
     /// <summary>Play watches from camera mode 1; the user's mode is kept for <see cref="LoadCamMode"/>.</summary>

@@ -23,12 +23,12 @@ internal sealed class PlayClockText
         if (s != _shownSeconds)
         {
             _shownSeconds = s;
-            if (seconds) seconds!.text = NumberTexts.Of(s);
+            NumberTexts.ShowWhole(seconds, s);
         }
         if (h != _shownHundredths)
         {
             _shownHundredths = h;
-            if (hundredths) hundredths!.text = NumberTexts.Hundredths(h);
+            NumberTexts.ShowHundredths(hundredths, h);
         }
     }
 }

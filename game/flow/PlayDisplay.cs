@@ -18,12 +18,12 @@ internal static class PlayDisplay
             group!.SetActive(false);
             if (combo > 0) group.SetActive(true);
         }
-        if (text) text!.text = NumberTexts.Of(combo);
+        NumberTexts.ShowWhole(text, combo);
     }
 
     public static void ShowHeight(Text? text, float height)
     {
-        if (text) text!.text = NumberTexts.Metres(height);
+        NumberTexts.ShowMetres(text, height);
     }
 
     /// <summary>

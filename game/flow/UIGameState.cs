@@ -103,6 +103,7 @@ public class UIGameState : UpdatableBehaviour
         if (_gaugeObj)
             _gaugeObj!.SetActive(state._gameType != GameType.Sprint);
         _clock.Reset();
+        NumberTexts.Prepare(_tScore, _tCombo, _theigh, _tTime, _tTimeMilli);
     }
 
     protected override void DoOnDisable()
@@ -141,9 +142,10 @@ public class UIGameState : UpdatableBehaviour
     {
         if (!_tScore)
             return;
-        _tScore!.text = GameState.Instance?._gameType == GameType.Sprint
-            ? ""
-            : NumberTexts.Points(score);
+        if (GameState.Instance?._gameType == GameType.Sprint)
+            _tScore!.text = "";
+        else
+            NumberTexts.ShowPoints(_tScore, score);
     }
 
     public void UpdateCombo(int combo) => PlayDisplay.ShowCombo(_oCombo, _tCombo, combo);
@@ -166,6 +168,19 @@ public class UIGameState : UpdatableBehaviour
     }
 
     public void IsFeverChange(bool isFever) => _stateTab.Select(isFever ? 1 : 0);
+
+    /// <summary>
+    /// Shows the hidden switch button and hides it again, its label's text made, so its first
+    /// showing mid-climb wakes and makes nothing.
+    /// </summary>
+    internal void WakeSwitchButton()
+    {
+        if (!_oBtnSwitch || _oBtnSwitch!.activeSelf || !gameObject.activeInHierarchy)
+            return;
+        _oBtnSwitch.SetActive(true);
+        _oBtnSwitch.SetActive(false);
+        PlayWarmUp.Localize(_oBtnSwitch);
+    }
 
     public void OnFirstSwitchHolderAppear()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -8,11 +7,15 @@ public class UIPlayerCoinState : Behaviour
 {
     public Text? _tCoin;
 
-    protected override void OnEnable() => UpdateUI();
+    protected override void OnEnable()
+    {
+        NumberTexts.Prepare(_tCoin);
+        UpdateUI();
+    }
 
     public void UpdateUI()
     {
         if (isActiveAndEnabled && _tCoin && GameState.Instance is { } state)
-            _tCoin!.text = string.Format(CultureInfo.InvariantCulture, "<sprite name=pC>{0:n0}", state._gainedCoin);
+            NumberTexts.ShowCoins(_tCoin, state._gainedCoin);
     }
 }

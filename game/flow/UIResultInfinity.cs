@@ -13,6 +13,11 @@ public class UIResultInfinity : Behaviour
     public RectTransform? _aNowHeight;
     /// <summary>The best's row, its caption with the number: without a best there is nothing to name.</summary>
     public GameObject? _oBest;
+    /// <summary>This climb's caption row; it moves with its bar so the two stay on one line.</summary>
+    public RectTransform? _aNowLabel;
+
+    // The caption's height above or below its bar as the screen was laid out, read before the bar first moves.
+    [NonSerialized] private float? _nowLabelGap;
 
     protected override void OnEnable() => UpdateUI();
 
@@ -33,7 +38,15 @@ public class UIResultInfinity : Behaviour
         if (_oBest.IsAlive())
             _oBest!.SetActive(best != 0f);
         if (_aNowHeight.IsAlive())
-            _aNowHeight!.anchoredPosition = new Vector2(_aNowHeight.anchoredPosition.X, best != 0f ? -52f : -29f);
+        {
+            float y = best != 0f ? -52f : -29f;
+            if (_aNowLabel.IsAlive())
+            {
+                _nowLabelGap ??= _aNowLabel!.anchoredPosition.Y - _aNowHeight!.anchoredPosition.Y;
+                _aNowLabel!.anchoredPosition = new Vector2(_aNowLabel.anchoredPosition.X, y + _nowLabelGap.Value);
+            }
+            _aNowHeight!.anchoredPosition = new Vector2(_aNowHeight.anchoredPosition.X, y);
+        }
     }
 
     public static float Bar(float height, float most) => Math.Clamp(height / most, 0f, 1f) * 0.9f + 0.1f;

@@ -262,6 +262,7 @@ public partial class GameState
     {
         _isRetryGame = false;
         _stageBuilder?.GenerateStartHolder();
+        PlayWarmUp.Run(this);
     }
 
     private static void Idle()

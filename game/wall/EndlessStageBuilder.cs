@@ -16,9 +16,20 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     private const int GuideLineHolders = 200;
     protected const long ScorePerHolder = 50;
 
+    // A climber's search reaches 1.5 rows up; the reach adds rows for a holder's item and lines
+    // and the camera's moves between two looks.
+    private const float SearchRows = 2f;
+    private const float ReachMarginRows = 4f;
+
     /// <summary>The column of every checkpoint holder made, in order.</summary>
     [NonSerialized] public List<int> _checkpointLine = new();
 
+    [NonSerialized] private readonly List<WaitingHolder> _waiting = new(64);
+    [NonSerialized] private int _waitingFirst;
+    [NonSerialized] private readonly List<MadeAhead> _madeAhead = new(16);
+    [NonSerialized] private int _madeAheadFirst;
+    [NonSerialized] private bool _makingStart;
+    [NonSerialized] private readonly Dictionary<FieldItemType, int> _spawnDraws = new();
     [NonSerialized] private Action<bool>? _onFeverChange;
     [NonSerialized] private GameState? _feverSubscribed;
 
@@ -68,8 +79,26 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
 
     public override GameObject? GetBuzzerObject() => null;
 
+    /// <summary>The start of the wall is made whole, before play.</summary>
+    public override void GenerateStartHolder()
+    {
+        _makingStart = true;
+        try
+        {
+            base.GenerateStartHolder();
+        }
+        finally
+        {
+            _makingStart = false;
+        }
+    }
+
     /// <summary>The checkpoint columns start over with the wall.</summary>
-    protected override void StartOver() => _checkpointLine.Clear();
+    protected override void StartOver()
+    {
+        _checkpointLine.Clear();
+        DropWaiting();
+    }
 
     protected abstract void ReadArea(GameState state);
     protected abstract void InitSnippets();
@@ -103,27 +132,270 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     /// <summary>The record of a designed wall: the middle column, nothing on it.</summary>
     protected HolderProperty DesignedProp() => new() { _xIndex = 0 };
 
-    /// <summary>Makes the holder with its rank line (where a row lies at its score), its guide line and its checkpoint column.</summary>
+    /// <summary>
+    /// Makes the holder with its rank line (where a row lies at its score), its guide line and its
+    /// checkpoint column. Every press adds a holder whether or not it raises the climber, so the wall
+    /// ahead would grow without end: a holder beyond the camera's reach is kept as its record, with
+    /// what the game says at the press (the rank row, the guide line, a lent coin) and the random
+    /// source's state for its draws, and made when the climb comes near (<see cref="MakeWaitingUpTo"/>).
+    /// A record that makes obstacles is made at its press, as the obstacles' clocks start then; the
+    /// records of lower rows made after it go in front of it, so the wall stays in the order of its rows.
+    /// </summary>
     public override void BuildNextHolder(HolderProperty prop)
     {
         int i = _currentGenCount;
-        if (NewHolder(prop, out bool handSide) is not { } holder) return;
-        HolderRankLine? rankLine = null;
-        if (prop._itemType != FieldItemType.CheckPoint && HasRankData() && RankRow(RankScoreBase + i * ScorePerHolder - ScorePerHolder) is { } row)
+        HolderProvider? provider = HolderProvider.Instance;
+        if (provider == null || !provider._holder.IsAlive() || _aHolder == null) return;
+        bool handSide = prop._xIndex == _recentBuildHolderX ? !_recentBuildHolderHand : _recentBuildHolderHand;
+        _recentBuildHolderHand = handSide;
+        var record = new WaitingHolder { index = i, handSide = handSide, fromColumn = _recentBuildHolderX };
+        if (prop._itemType != FieldItemType.CheckPoint && HasRankData() && provider._holderRankLine.IsAlive()
+            && RankRow(RankScoreBase + i * ScorePerHolder - ScorePerHolder) is { } row)
         {
-            rankLine = PlaceRankLine(prop._xIndex, handSide, i, row);
-            if (rankLine != null && RankLineClearsHolder)
+            record.rankRow = row;
+            if (RankLineClearsHolder)
             {
                 prop._itemType = FieldItemType.None;
                 prop._event = null;
             }
         }
-        holder.Init(prop, _aHolder!, handSide, i);
-        holder._holderRankLine = rankLine;
-        if (HasGuideLines && rankLine == null && i < GuideLineHolders && GuideLineWanted(prop, i)) PlaceGuideLine(holder, prop._xIndex, i);
-        NoteBuilt(holder, prop._xIndex);
+        record.prop = prop;
+        record.guideLine = HasGuideLines && record.rankRow == null && i < GuideLineHolders && GuideLineWanted(prop, i);
+        GameState? state = GameState.Instance;
+        if (state != null && state._isCoinFeverTime.Value) record.pressLent = FieldItemType.Coin;
+        record.wholeReplay = true;
+        _recentBuildHolderX = prop._xIndex;
         if (prop._itemType == FieldItemType.CheckPoint) _checkpointLine.Add(prop._xIndex);
-        AttachCoinFeverItem(holder);
+
+        bool waits = !_makingStart && _firstHolderHeight != 0f && (_waitingFirst < _waiting.Count || RowHeight(i) > ReachHeight()) && !Holder.MakesObstacles(prop);
+        if (!waits)
+        {
+            bool ahead = _waitingFirst < _waiting.Count;
+            int before = _aHolder.childCount;
+            Holder? made = Make(in record, atPress: true);
+            // Made before records of lower rows: those go in front of it when they are made.
+            if (ahead && made != null && before < _aHolder.childCount) _madeAhead.Add(new MadeAhead(i, made, _aHolder.GetChild(before)));
+            return;
+        }
+        // The stream moves on by the draws the making will make, from where it stands now.
+        record.drawsFrom = RandomSource.state;
+        if (record.rankRow != null) provider._holderRankLine!.SkipInitDraws();
+        Holder.SkipGridDraws();
+        SkipSpawnDraws(prop._itemType);
+        if (prop._itemType == FieldItemType.None) SkipSpawnDraws(record.pressLent);
+        record.drawsTo = RandomSource.state;
+        _waiting.Add(record);
+    }
+
+    /// <summary>The holders whose making waits come as the camera's reach comes near them.</summary>
+    protected override void LateUpdate()
+    {
+        if (_waitingFirst < _waiting.Count) MakeWaitingUpTo(ReachHeight());
+    }
+
+    public override void MakeWaitingUpTo(float height)
+    {
+        while (_waitingFirst < _waiting.Count && RowHeight(_waiting[_waitingFirst].index) <= height)
+        {
+            WaitingHolder record = _waiting[_waitingFirst++];
+            while (_madeAheadFirst < _madeAhead.Count && _madeAhead[_madeAheadFirst].index < record.index) _madeAheadFirst++;
+            int before = _aHolder!.childCount;
+            RandomState now = RandomSource.state;
+            RandomSource.state = record.drawsFrom;
+            Holder? made = Make(in record, atPress: false);
+            if (record.wholeReplay && !RandomSource.state.Equals(record.drawsTo))
+                Debug.LogError($"endless wall: holder {record.index} drew other random numbers when made than its press set aside");
+            RandomSource.state = now;
+            if (made != null && _madeAheadFirst < _madeAhead.Count) PutBefore(_madeAhead[_madeAheadFirst], made, before);
+        }
+        if (_waitingFirst == _waiting.Count) DropWaiting();
+    }
+
+    public override void LendToWaiting(FieldItemType type, float height)
+    {
+        for (int k = _waitingFirst; k < _waiting.Count; k++)
+        {
+            WaitingHolder record = _waiting[k];
+            if (record.pressLent != FieldItemType.None || record.lent != FieldItemType.None || record.prop._itemType != FieldItemType.None
+                || RowHeight(record.index) <= height) continue;
+            record.lent = type;
+            record.lentFrom = RandomSource.state;
+            SkipSpawnDraws(type);
+            _waiting[k] = record;
+        }
+    }
+
+    public override void TakeBackFromWaiting()
+    {
+        for (int k = _waitingFirst; k < _waiting.Count; k++)
+        {
+            WaitingHolder record = _waiting[k];
+            // The draws the press set aside for its coin stay unused.
+            if (record.pressLent != FieldItemType.None) record.wholeReplay = false;
+            record.pressLent = record.lent = FieldItemType.None;
+            _waiting[k] = record;
+        }
+    }
+
+    /// <summary>The presses' records whose holders are not made yet.</summary>
+    public int WaitingCount => _waiting.Count - _waitingFirst;
+
+    /// <summary>The wall starts over without the records of the wall before.</summary>
+    protected void DropWaiting()
+    {
+        _waiting.Clear();
+        _waitingFirst = 0;
+        _madeAhead.Clear();
+        _madeAheadFirst = 0;
+    }
+
+    // The objects a late making added to the anchor (from child number `from` on) and its holder go
+    // where its press would have put them: in front of the first holder of a higher row made before
+    // it, in the anchor and in the provider's holder list.
+    private void PutBefore(MadeAhead next, Holder made, int from)
+    {
+        if (_aHolder == null || !next.first.IsAlive() || next.first.parent != _aHolder) return;
+        int at = next.first.GetSiblingIndex();
+        int added = _aHolder.childCount - from;
+        for (int k = 0; k < added; k++) _aHolder.GetChild(from + k).SetSiblingIndex(at + k);
+        List<Holder>? all = HolderProvider.Instance?._allHolder;
+        if (all == null || !next.holder.IsAlive()) return;
+        int slot = all.IndexOf(next.holder);
+        int mine = all.Count > 0 && ReferenceEquals(all[^1], made) ? all.Count - 1 : -1;
+        if (slot < 0 || mine < slot) return;
+        all.RemoveAt(mine);
+        all.Insert(slot, made);
+    }
+
+    // The holder of a record, made as its press would have made it.
+    private Holder? Make(in WaitingHolder record, bool atPress)
+    {
+        HolderProvider? provider = HolderProvider.Instance;
+        if (provider == null || !provider._holder.IsAlive() || _aHolder == null) return null;
+        int i = record.index;
+        Holder holder = Instantiate(provider._holder!);
+        HolderRankLine? rankLine = record.rankRow is { } row ? PlaceRankLine(record.prop._xIndex, record.handSide, i, row) : null;
+        if (atPress) holder.Init(record.prop, _aHolder, record.handSide, i);
+        else holder.InitWithoutObstacles(record.prop, _aHolder, record.handSide, i);
+        holder._holderRankLine = rankLine;
+        if (record.guideLine) PlaceGuideLine(holder, record.prop._xIndex, i, record.fromColumn);
+        if (_firstHolderHeight == 0f)
+        {
+            _firstHolder = holder;
+            _firstHolderHeight = holder.Pos().Y;
+        }
+        if (record.pressLent != FieldItemType.None) holder.AttachInstantItem(record.pressLent);
+        if (record.lent == FieldItemType.None) return holder;
+        // Lent after the press: its draws were set aside when it was lent.
+        RandomState now = RandomSource.state;
+        RandomSource.state = record.lentFrom;
+        holder.AttachInstantItem(record.lent);
+        RandomSource.state = now;
+        return holder;
+    }
+
+    // Moves the random source on by the draws a copy of the item of the type makes when it comes
+    // out of the pool (its animations' random starts).
+    private void SkipSpawnDraws(FieldItemType type)
+    {
+        for (int n = SpawnDraws(type); n > 0; n--) _ = RandomSource.value;
+    }
+
+    // Counted once per item type: a copy taken out of the pool and put back, the random source
+    // set back to where it stood.
+    private int SpawnDraws(FieldItemType type)
+    {
+        if (type == FieldItemType.None) return 0;
+        if (_spawnDraws.TryGetValue(type, out int known)) return known;
+        int count = 0;
+        if (FieldItem._of.TryGetValue(type, out FieldItem? entry) && entry.GetPrefab(0) is { } template && _aHolder != null)
+        {
+            RandomState before = RandomSource.state;
+            Transform? copy = Utility.Spawn(PoolNames.Item, template, _aHolder);
+            RandomState after = RandomSource.state;
+            if (copy != null) Utility.DespawnFast(PoolNames.Item, copy);
+            RandomSource.state = before;
+            while (count < 64 && !RandomSource.state.Equals(after))
+            {
+                _ = RandomSource.value;
+                count++;
+            }
+            RandomSource.state = before;
+        }
+        _spawnDraws[type] = count;
+        return count;
+    }
+
+    // World height of row i of the wall.
+    private float RowHeight(int i) => _aHolder == null ? 0f : _aHolder.TransformPoint(new Vector3(0f, _holderDist.Y * i, 0f)).Y;
+
+    /// <summary>
+    /// The highest wall height the player may see soon: the top of the main camera's view on the
+    /// wall's plane, and the reach of every climber's search, with a margin of rows for the items
+    /// and lines above a holder and for the camera's moves until the next look. Unbounded when there
+    /// is no camera or its view does not meet the wall's plane upward.
+    /// </summary>
+    protected internal float ReachHeight()
+    {
+        if (_aHolder == null) return float.PositiveInfinity;
+        float top = TopOfView(Camera.main, _aHolder.position.Z);
+        List<PlayerState>? slots = PlayerState.list;
+        for (int k = 0; slots != null && k < slots.Count; k++)
+        {
+            Transform? body = slots[k]._playerControl?.GetBodyTransform();
+            if (body.IsAlive()) top = MathF.Max(top, body!.position.Y + SearchRows * _holderDist.Y);
+        }
+        return top + ReachMarginRows * _holderDist.Y;
+    }
+
+    /// <summary>
+    /// The highest point of <paramref name="camera"/>'s view on the plane z = <paramref name="wallZ"/>:
+    /// where the corner rays of its view meet the plane. Unbounded without a camera or when a corner
+    /// ray does not meet the plane in front of it.
+    /// </summary>
+    internal static float TopOfView(Camera? camera, float wallZ)
+    {
+        if (camera == null) return float.PositiveInfinity;
+        Transform t = camera.transform;
+        Vector3 position = t.position, forward = t.forward, up = t.up, right = t.right;
+        float aspect = camera.aspect;
+        if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
+        float half = camera.orthographic ? camera.orthographicSize : MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        float top = float.NegativeInfinity;
+        for (int c = 0; c < 4; c++)
+        {
+            Vector3 side = right * (((c & 1) == 0 ? -half : half) * aspect) + up * ((c & 2) == 0 ? -half : half);
+            Vector3 origin = camera.orthographic ? position + side : position;
+            Vector3 direction = camera.orthographic ? forward : forward + side;
+            if (MathF.Abs(direction.Z) < 1e-6f) return float.PositiveInfinity;
+            float distance = (wallZ - origin.Z) / direction.Z;
+            if (!(distance > 0f)) return float.PositiveInfinity;
+            top = MathF.Max(top, origin.Y + direction.Y * distance);
+        }
+        return top;
+    }
+
+    /// <summary>A holder made at its press while records of lower rows waited, and its first object in the anchor.</summary>
+    private readonly record struct MadeAhead(int index, Holder holder, Transform first);
+
+    /// <summary>A press's record kept until its holder is made.</summary>
+    private struct WaitingHolder
+    {
+        public HolderProperty prop;
+        public int index;
+        public bool handSide;
+        public int fromColumn;
+        public RankData? rankRow;
+        public bool guideLine;
+        /// <summary>The coin a coin fever lent at the press, and an item lent after it.</summary>
+        public FieldItemType pressLent;
+        public FieldItemType lent;
+        /// <summary>The random source before and after the draws set aside at the press, and before a later lend's.</summary>
+        public RandomState drawsFrom;
+        public RandomState drawsTo;
+        public RandomState lentFrom;
+        /// <summary>Whether the making uses every draw set aside at the press (none was taken back).</summary>
+        public bool wholeReplay;
     }
 
     /// <summary>A rock once the climber has climbed 100: over the climber's column (give or take one) for 100, kept on the wall.</summary>

@@ -94,13 +94,46 @@ public class Holder : Behaviour
 
     /// <summary>The grid form of every other builder: row <paramref name="holderIndex"/> of the wall under <paramref name="anchor"/>.</summary>
     public virtual void Init(HolderProperty prop, Transform anchor, bool handSide, int holderIndex)
+        => InitOnGrid(prop, anchor, handSide, holderIndex, makeEvents: true);
+
+    /// <summary>
+    /// The grid form for a holder made after its press: the obstacles of its record were looked at
+    /// then (a record that made any was made whole at its press), so none are made now.
+    /// </summary>
+    public void InitWithoutObstacles(HolderProperty prop, Transform anchor, bool handSide, int holderIndex)
+        => InitOnGrid(prop, anchor, handSide, holderIndex, makeEvents: false);
+
+    /// <summary>The random draws the grid form makes, drawn and dropped (a holder whose making waits keeps the stream where it was).</summary>
+    public static void SkipGridDraws() => _ = GridSpread(out _).PickRandomSpread();
+
+    /// <summary>Whether the grid form, called now, makes an obstacle for <paramref name="prop"/>.</summary>
+    public static bool MakesObstacles(HolderProperty prop)
+    {
+        HolderEvent[]? events = prop._event;
+        if (events is null) return false;
+        for (int i = 0; i < events.Length; i++)
+        {
+            HolderEventType type = events[i]._type;
+            if (type != HolderEventType.None && HolderEventItem._of.TryGetValue(type, out HolderEventItem? kind)
+                && kind._activeType == HolderEventActiveType.MakeWithHolder && ModeAllowsObstacles()) return true;
+        }
+        return false;
+    }
+
+    // The wall's row spacing; the position spread, none along the rows.
+    private static Vector2 GridSpread(out Vector2 dist)
+    {
+        Vector2 spread = Vector2.Zero;
+        dist = Builder?.GetHolderDist(out spread) ?? Vector2.Zero;
+        spread.Y = 0f;
+        return spread;
+    }
+
+    private void InitOnGrid(HolderProperty prop, Transform anchor, bool handSide, int holderIndex, bool makeEvents)
     {
         _handSide = handSide;
         _property = prop;
-        IStageBuilder? builder = Builder;
-        Vector2 spread = Vector2.Zero;
-        Vector2 dist = builder?.GetHolderDist(out spread) ?? Vector2.Zero;
-        spread.Y = 0f;
+        Vector2 spread = GridSpread(out Vector2 dist);
 
         Trans.SetParent(anchor);
         Vector2 jitter = 0.5f * spread.PickRandomSpread();
@@ -111,7 +144,7 @@ public class Holder : Behaviour
         AttachItem(prop._itemType);
         if (_activeEffect.IsAlive()) _activeEffect!.SetActive(false);
         _obsList?.Clear();
-        MakeEvents(prop, anchor, dist.X);
+        if (makeEvents) MakeEvents(prop, anchor, dist.X);
         gameObject.SetActive(true);
     }
 

@@ -146,12 +146,20 @@ public class HolderProvider : Singleton<HolderProvider>
             h._instantItemAttached = true;
             h.AttachItem(type);
         }
+        Builder()?.LendToWaiting(type, height);
     }
 
     /// <summary>Takes every lent item away again, whoever lent it.</summary>
     public void DetachInstantItemFromAllHolder()
     {
         for (int i = 0; i < _allHolder.Count; i++) _allHolder[i].DetachInstantItem();
+        Builder()?.TakeBackFromWaiting();
+    }
+
+    private static IStageBuilder? Builder()
+    {
+        GameState? state = GameState.Instance;
+        return state.IsAlive() ? state!._stageBuilder : null;
     }
 
     /// <summary>Puts back the normal look of every holder at or above <paramref name="height"/>.</summary>

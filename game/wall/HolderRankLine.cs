@@ -55,6 +55,13 @@ public class HolderRankLine : Behaviour
         }
     }
 
+    /// <summary>The random draws <see cref="Init"/> makes, drawn and dropped (a line whose making waits keeps the stream where it was).</summary>
+    public void SkipInitDraws()
+    {
+        foreach (Transform? t in randRot)
+            if (t.IsAlive()) _ = RandomSource.Range(-15, 15);
+    }
+
     /// <summary>The holder was grabbed: the reach effect instead of the states.</summary>
     public void Active()
     {

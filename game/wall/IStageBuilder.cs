@@ -44,4 +44,17 @@ public interface IStageBuilder
 
     /// <summary>Registers a bone holder so that it is removed with the wall.</summary>
     void AddHolderBone(GameObject bone);
+
+    /// <summary>Lends an item of <paramref name="type"/> to the free holders above <paramref name="height"/> whose making waits (see <see cref="MakeWaitingUpTo"/>).</summary>
+    void LendToWaiting(FieldItemType type, float height) { }
+
+    /// <summary>Takes the items lent to the holders whose making waits away again.</summary>
+    void TakeBackFromWaiting() { }
+
+    /// <summary>
+    /// Makes every holder whose making still waits (a wall may keep the presses' records beyond the
+    /// camera's reach and make their holders when the climb comes near) up to world height
+    /// <paramref name="height"/>, for code that looks at the wall's holders by height.
+    /// </summary>
+    void MakeWaitingUpTo(float height) { }
 }

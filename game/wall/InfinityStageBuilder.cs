@@ -142,6 +142,8 @@ public class InfinityStageBuilder : EndlessStageBuilder<InfinityStageBuilder>
     public override void ResetHolderSetting()
     {
         if (_aHolder == null) return;
+        // The records still waiting are made first: they are re-labelled with the rest, in order.
+        MakeWaitingUpTo(float.PositiveInfinity);
         GameServiceManager? services = GameServiceManager.Instance;
         // The holders first: removing a line changes the anchor's children.
         _relabelled.Clear();

@@ -136,6 +136,9 @@ public class ObsCtrWallCrack : ObsCtrStd, ITriggerReciever
         HolderProvider? provider = HolderProvider.Instance;
         if (provider is null || band + 1 >= _crackPos.Length || !_crackPos[band].IsAlive() || !_crackPos[band + 1].IsAlive()) return;
         float low = _crackPos[band]!.position.Y, high = _crackPos[band + 1]!.position.Y;
+        // A band reaching past what the wall has made yet breaks those holders too.
+        GameState? state = GameState.Instance;
+        if (state.IsAlive()) state!._stageBuilder?.MakeWaitingUpTo(high);
         List<Holder> holders = provider._allHolder;
         for (int i = holders.Count - 1; i >= 0; i--)
         {

@@ -60,8 +60,9 @@ public class SpeedStageBuilder : StageBuilder<SpeedStageBuilder>
     }
 
     /// <summary>
-    /// The start of the wall, and the rest of its holders copied ahead with the buzzer and, on a
-    /// designed wall, a guide line for each switch the rules may put one on: play copies none.
+    /// The start of the wall, and the rest of its holders copied ahead with the buzzer and a guide
+    /// line for each switch the rules may put one on (on a generated wall, as many as its switches
+    /// can be): play copies none.
     /// </summary>
     public override void GenerateStartHolder()
     {
@@ -73,6 +74,12 @@ public class SpeedStageBuilder : StageBuilder<SpeedStageBuilder>
             rest = Math.Min(rest, list.Count - _currentGenCount);
             for (int i = Math.Max(_currentGenCount, 1); i < _currentGenCount + rest; i++)
                 if (list[i]._xIndex != list[i - 1]._xIndex) lines++;
+        }
+        else if (GameState.Instance is { _areaNum: 0 })
+        {
+            // A generated wall's switches are drawn at the presses; between two of them come at
+            // least the shortest straight run, which bounds how many lines the rest can need.
+            lines = Math.Max(0, rest) / (Math.Max(0, _straightMinHeight) + 1) + 1;
         }
         CopyAhead(rest, lines, buzzer: true);
     }

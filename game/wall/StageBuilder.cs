@@ -150,6 +150,14 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
 
     public void AddHolderBone(GameObject bone) => _holderBone.Add(bone);
 
+    /// <summary>A wall that keeps the records of holders whose making waits lends to them too; none here.</summary>
+    public virtual void LendToWaiting(FieldItemType type, float height) { }
+
+    public virtual void TakeBackFromWaiting() { }
+
+    /// <summary>This wall makes every holder at its press: nothing waits.</summary>
+    public virtual void MakeWaitingUpTo(float height) { }
+
     // ----- generation -----
 
     /// <summary>Every press of either button adds at most one holder.</summary>
@@ -311,14 +319,17 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     }
 
     /// <summary>The tilted line from the last built column to the new one, kept by the holder.</summary>
-    protected void PlaceGuideLine(Holder holder, int column, int index)
+    protected void PlaceGuideLine(Holder holder, int column, int index) => PlaceGuideLine(holder, column, index, _recentBuildHolderX);
+
+    /// <summary>The same line, from column <paramref name="fromColumn"/>: the last built column when its holder's press came.</summary>
+    protected void PlaceGuideLine(Holder holder, int column, int index, int fromColumn)
     {
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || _aHolder == null || provider._holderGuideLine.Length < 2 || !provider._holderGuideLine[1].IsAlive()) return;
         HolderGuideLine line = _linesAhead?.Take(provider._holderGuideLine[1]!, _aHolder)?.GetComponent<HolderGuideLine>()
             ?? Instantiate(provider._holderGuideLine[1]!, _aHolder);
         line.transform.localPosition = new Vector3(_holderDist.X * column, _holderDist.Y * index + 0.2f, 0f);
-        line.Init(2f * (_switchDist + 0.18f), column > _recentBuildHolderX ? -_switchAngle : _switchAngle);
+        line.Init(2f * (_switchDist + 0.18f), column > fromColumn ? -_switchAngle : _switchAngle);
         holder._holderGuideLine = line;
     }
 

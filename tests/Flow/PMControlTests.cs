@@ -253,6 +253,20 @@ public sealed class PMControlTests : IDisposable
     }
 
     [Theory]
+    [InlineData(GameType.NewMode, false)]
+    [InlineData(GameType.Infinity, true)]
+    public void The_current_holder_marker_is_hidden_only_in_the_mode_without_a_climber(GameType type, bool shown)
+    {
+        var marker = new GameObject("marker").AddComponent<CurrentHolderMarker>();
+        _game.Select(type);
+
+        if (type == GameType.NewMode) PMControl.StageInitNewMode();
+        else PMControl.StageInitInfinity();
+
+        Assert.Equal(shown, marker.gameObject.activeSelf);
+    }
+
+    [Theory]
     // stunned, input blocked, game ended, playing, paused → the press reaches the climber
     [InlineData(false, false, false, true, false, true)]
     [InlineData(true, false, false, true, false, false)]

@@ -124,13 +124,20 @@ public sealed class ResultPanelTests : IDisposable
         graph._aBestHeight = new GameObject("Best", typeof(RectTransform)).GetComponent<RectTransform>();
         graph._aNowHeight = new GameObject("Now", typeof(RectTransform)).GetComponent<RectTransform>();
         graph._oBest = new GameObject("BestRow");
+        // As laid out: the caption row sits 6 below its bar.
+        graph._aNowHeight!.anchoredPosition = new Vector2(0f, -52f);
+        graph._aNowLabel = new GameObject("NowRow", typeof(RectTransform)).GetComponent<RectTransform>();
+        graph._aNowLabel!.anchoredPosition = new Vector2(0f, -58f);
         graph.gameObject.SetActive(true);
+        graph.UpdateUI();
 
         Assert.Equal(bestShown, graph._aBestHeight!.gameObject.activeSelf);
         // No best, no caption left without its number.
         Assert.Equal(bestShown, graph._oBest.activeSelf);
         Assert.Equal(nowBar, graph._aNowHeight!.localScale.X, 3);
         Assert.Equal(nowY, graph._aNowHeight.anchoredPosition.Y);
+        // The caption follows its bar, once, however often the panel shows.
+        Assert.Equal(nowY - 6f, graph._aNowLabel.anchoredPosition.Y);
         Assert.Equal(bestShown ? "400.0m" : "", graph._tBestHeight.text);
         if (bestShown)
             Assert.Equal(0.46f, graph._aBestHeight.localScale.X, 3);

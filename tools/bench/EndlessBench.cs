@@ -10,15 +10,20 @@ namespace Talvor.Bench;
 
 /// <summary>
 /// The endless wall climbed for minutes, headless, as the app plays it: a bot presses the right
-/// button every 0.4 s of game time (the free hand's side when a holder waits there). Each minute
-/// of play it prints the update's median and slowest hundredth, what the minute's frames
-/// allocated, the live heap after a full collection, and how many objects and holders the loaded
-/// scenes hold: a wall that keeps what the camera cannot reach shows them growing with the climb.
+/// button (the free hand's side when a holder waits there) on an uneven beat of 0.24–0.52 s of game
+/// time, drawn from a generator of its own with a fixed seed, and hurries through a crusher that has
+/// felt the climber; so it climbs past five minutes. Each minute of play it prints the update's
+/// median and slowest hundredth, what the minute's frames allocated, the live heap after a full
+/// collection, how many objects and holders the loaded scenes hold and how many presses' records
+/// the wall keeps without holders yet.
 /// Usage: dotnet run -c Release --project tools/bench endless [minutes]
 /// </summary>
 internal static class EndlessBench
 {
     private const float Pace = 0.4f;
+    private const float Hurry = 0.12f;
+    // The bot's beat: with this seed it climbs past five minutes of play on the headless seed.
+    private const int BeatSeed = 3;
     private const int FramesPerMinute = 3600;
 
     public static int Run(string[] args)
@@ -57,8 +62,8 @@ internal static class EndlessBench
     {
         var bot = new Bot();
         var frames = new double[FramesPerMinute];
-        Console.WriteLine("minute | update median | slowest 1 % | allocated | live heap | objects | holders | presses | height");
-        Console.WriteLine("-------|---------------|-------------|-----------|-----------|---------|---------|---------|-------");
+        Console.WriteLine("minute | update median | slowest 1 % | allocated | live heap | objects | holders | waiting | presses | height");
+        Console.WriteLine("-------|---------------|-------------|-----------|-----------|---------|---------|---------|---------|-------");
         for (int minute = 1; minute <= minutes; minute++)
         {
             long allocated = 0;
@@ -83,10 +88,13 @@ internal static class EndlessBench
             (int objects, int holders) = Count();
             int height = PlayerState.Main?._playerUpStep.Value ?? 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{minute,6} | {sorted[sorted.Length / 2],10:F3} ms | {sorted[sorted.Length * 99 / 100],8:F3} ms | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {bot.presses,7} | {height,6}"));
+                $"{minute,6} | {sorted[sorted.Length / 2],10:F3} ms | {sorted[sorted.Length * 99 / 100],8:F3} ms | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {Waiting(),7} | {bot.presses,7} | {height,6}"));
         }
         return 0;
     }
+
+    // The presses' records the endless wall keeps without holders yet.
+    private static int Waiting() => InfinityStageBuilder.Instance?.WaitingCount ?? 0;
 
     // Every object of the loaded scenes, active or not, and the holders among them (objects kept across
     // scene loads are not counted).
@@ -110,18 +118,32 @@ internal static class EndlessBench
     {
         private readonly ReplayPress[] _one = new ReplayPress[1];
         private float _next = -1f;
+        private readonly Random _beat = new(BeatSeed);
         public int presses;
 
         public void BetweenFrames()
         {
             float now = Time.time;
             if (_next < 0f) _next = now + Pace;
+            // A crusher that has felt the climber closes after its time: the bot hurries through it.
+            if (_next > now + Pace - Hurry && CrusherAhead()) _next = now + Hurry;
             if (_next > now + HeadlessHost.DefaultFrameSeconds) return;
             float at = MathF.Round(MathF.Max(_next, now + 0.001f) * 1000f) / 1000f;
             _one[0] = new ReplayPress(at, RightButton());
             PlayInput.Play(_one);
             presses++;
-            _next += Pace;
+            // An uneven beat, the same every run, so that no moving obstacle meets the climber at one phase each time.
+            _next += Pace * (0.6f + 0.7f * (float)_beat.NextDouble());
+        }
+
+        private static bool CrusherAhead()
+        {
+            Transform? body = PlayerState.Main?._playerControl?.GetBodyTransform();
+            if (!body.IsAlive()) return false;
+            float y = body!.position.Y;
+            foreach (ObsCtrCrusher crusher in EngineObject.FindObjectsOfType<ObsCtrCrusher>())
+                if (crusher._isActived && crusher.transform.position.Y > y - 1f) return true;
+            return false;
         }
 
         private static int RightButton()

@@ -178,7 +178,7 @@ def infinity_panel():
     return node("Infinity", [full(),
                              {"$type": "UIResultInfinity", "_tBestHeight": ref(p + "/Best/Value", "Text"), "_tNowHeight": ref(p + "/Now/Value", "Text"),
                               "_aBestHeight": ref(b + "/Best", "RectTransform"), "_aNowHeight": ref(b + "/Now", "RectTransform"),
-                              "_oBest": ref(p + "/Best")}], [
+                              "_oBest": ref(p + "/Best"), "_aNowLabel": ref(p + "/Now", "RectTransform")}], [
         node("Bars", [rect(anchor=(0, 1), pivot=(0, 1), pos=(0, -24), size=(160, 80))], [
             node("Best", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -6), size=(160, 20)), image("pill", PURPLE, pixelsPerUnitMultiplier=0.4)]),
             node("Now", [rect(anchor=(0, 1), pivot=(0, 0.5), pos=(0, -52), size=(160, 20)), image("pill", ACCENT, pixelsPerUnitMultiplier=0.4)])]),

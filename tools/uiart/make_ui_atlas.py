@@ -380,6 +380,11 @@ LOBBY_GLYPHS = ["mode-Speed", "mode-Match", "mode-Infinity", "mode-Hardcore", "m
                 "mode-Rhythm", "icon-mission", "icon-luckyWheel", "icon-randomBox", "icon-boost", "icon-character",
                 "icon-package", "icon-sprint", "icon-lock", "icon-back", "icon-play"]
 
+# Glyphs drawn small on light fills keep a transparent gutter inside their cell: shown small, their
+# edge texels are read from a coarse mip level, which would otherwise mix in the neighbouring cell
+# (and, at the texture's right edge, the wrapped-around left one) as a faint square.
+GLYPH_GUTTER = {"icon-back": 8}
+
 # The player's grade badges: slate, bronze, silver, gold medallions (the grade number is a text over them).
 GRADES = [((0x8C, 0x96, 0xA8), (0x6E, 0x77, 0x88)), ((0xCD, 0x7F, 0x32), (0xA8, 0x62, 0x22)),
           ((0xC0, 0xC7, 0xD0), (0x96, 0x9E, 0xAA)), ((0xFF, 0xC9, 0x4A), (0xE0, 0xA0, 0x20))]
@@ -475,8 +480,9 @@ def main():
     cell = 128
     for k, name in enumerate(LOBBY_GLYPHS):
         x, y = 512 + (k % 4) * cell, (k // 4) * cell
-        lobby_glyph(c, x, y, cell, name)
-        add(name, x, y, cell, cell)
+        pad = GLYPH_GUTTER.get(name, 0)
+        lobby_glyph(c, x + pad, y + pad, cell - 2 * pad, name)
+        add(name, x + pad, y + pad, cell - 2 * pad, cell - 2 * pad)
     # The equipment kinds' glyphs: the free cells of the glyph block and the one right of the grades.
     for name, (x, y) in (("icon-glove", (512 + 2 * cell, 4 * cell)), ("icon-accessory", (512 + 3 * cell, 4 * cell)), ("icon-pet", (512, 6 * cell))):
         lobby_glyph(c, x, y, cell, name)

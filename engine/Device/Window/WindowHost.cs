@@ -114,6 +114,7 @@ public sealed class WindowHost
                 if (last && _options.ScreenshotPath is { } shot && (_options.ScreenshotWhen is null || moment))
                     screenshotWritten = window.SaveScreenshot(shot);
                 Raylib.EndDrawing();
+                _options.FrameShown?.Invoke(framesDrawn);
                 if (last) break;
             }
         }

@@ -46,6 +46,12 @@ public sealed class WindowHostOptions
     public Action<double, double>? FrameTimed { get; init; }
 
     /// <summary>
+    /// Told after each frame's buffers are swapped (the frame is on the screen) with the number of
+    /// frames shown so far: what start-up measurements read.
+    /// </summary>
+    public Action<int>? FrameShown { get; init; }
+
+    /// <summary>
     /// Light curved meshes whose triangles are small on screen at their vertices (the default),
     /// which looks the same and spares a software renderer most of the work at their pixels;
     /// false lights every pixel, to compare pictures and costs.

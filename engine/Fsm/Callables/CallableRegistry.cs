@@ -109,14 +109,14 @@ public sealed class CallableRegistry
             (_, a) => { op((T1)a[0]!, (T2)a[1]!, (T3)a[2]!); return null; }));
 
     public void AddStaticFunc<TResult>(Type type, string name, Func<TResult> op) =>
-        Register(new Callable(type, name, true, [], typeof(TResult), (_, _) => op()));
+        Register(new Callable(type, name, true, [], typeof(TResult), (_, _) => ResultBoxes.Of(op())));
 
     public void AddStaticFunc<T1, TResult>(Type type, string name, Func<T1, TResult> op) =>
-        Register(new Callable(type, name, true, [typeof(T1)], typeof(TResult), (_, a) => op((T1)a[0]!)));
+        Register(new Callable(type, name, true, [typeof(T1)], typeof(TResult), (_, a) => ResultBoxes.Of(op((T1)a[0]!))));
 
     public void AddStaticFunc<T1, T2, TResult>(Type type, string name, Func<T1, T2, TResult> op) =>
         Register(new Callable(type, name, true, [typeof(T1), typeof(T2)], typeof(TResult),
-            (_, a) => op((T1)a[0]!, (T2)a[1]!)));
+            (_, a) => ResultBoxes.Of(op((T1)a[0]!, (T2)a[1]!))));
 
     public void AddMethod<TTarget>(string name, Action<TTarget> op) =>
         Register(new Callable(typeof(TTarget), name, false, [], typeof(void),
@@ -131,9 +131,9 @@ public sealed class CallableRegistry
             (t, a) => { op((TTarget)t!, (T1)a[0]!, (T2)a[1]!); return null; }));
 
     public void AddMethodFunc<TTarget, TResult>(string name, Func<TTarget, TResult> op) =>
-        Register(new Callable(typeof(TTarget), name, false, [], typeof(TResult), (t, _) => op((TTarget)t!)));
+        Register(new Callable(typeof(TTarget), name, false, [], typeof(TResult), (t, _) => ResultBoxes.Of(op((TTarget)t!))));
 
     public void AddMethodFunc<TTarget, T1, TResult>(string name, Func<TTarget, T1, TResult> op) =>
         Register(new Callable(typeof(TTarget), name, false, [typeof(T1)], typeof(TResult),
-            (t, a) => op((TTarget)t!, (T1)a[0]!)));
+            (t, a) => ResultBoxes.Of(op((TTarget)t!, (T1)a[0]!))));
 }

@@ -13,6 +13,8 @@ internal sealed class ComponentRegistry<T> where T : Component
 
     public void Add(T item) => _items.Value.Add(item);
 
+    public void Reserve(int extra, bool kept) => _items.Value.Reserve(extra, kept);
+
     public void Remove(T item) => _items.Value.Remove(item);
 
     public void Clear() => _items.Value.Clear();

@@ -367,6 +367,20 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
 
     private float Draw(Vector2 range) => range.X == range.Y ? range.X : _random.Range(range.X, range.Y);
 
+    /// <summary>
+    /// Makes room now for as many particles as the settings can have alive at once (a cycle's
+    /// bursts and rate, over the cycles one lifetime spans), so emitting later does not grow it.
+    /// </summary>
+    public void ReserveParticles()
+    {
+        float cycle = MathF.Max(duration, 0.0001f);
+        float life = MathF.Max(startLifetime.X, startLifetime.Y);
+        float perCycle = MathF.Ceiling(MathF.Max(rateOverTime, 0f) * cycle) + 1f;
+        for (int i = 0; i < bursts.Length; i++) perCycle += Math.Max(bursts[i].count, 0);
+        float cycles = looping ? MathF.Ceiling(life / cycle) + 1f : 1f;
+        Ensure((int)MathF.Min(perCycle * cycles, Math.Max(maxParticles, 0)));
+    }
+
     private void Ensure(int n)
     {
         if (_particles.Length >= n) return;

@@ -133,6 +133,13 @@ public abstract class Renderer : Behaviour, IJsonReadable
         return false;
     }
 
+    /// <summary>Makes room in the enabled lists for the renderers of copies that will be switched on.</summary>
+    internal static void ReserveEnabled(int renderers, int effects, bool kept)
+    {
+        s_enabled.Reserve(renderers, kept);
+        s_effects.Reserve(effects, kept);
+    }
+
     protected override void OnEnable()
     {
         s_enabled.Add(this);

@@ -19,7 +19,7 @@ internal static class RichTextParser
     [ThreadStatic] private static Stack<Color>? t_colors;
     [ThreadStatic] private static Stack<(float size, float scale, float delta)>? t_sizes;
 
-    public static int Parse(string text, bool rich, ref TextItem[] items, SpriteLookup? sprites)
+    public static int Parse(ReadOnlySpan<char> text, bool rich, ref TextItem[] items, SpriteLookup? sprites)
     {
         int n = 0;
         Stack<Color> colors = t_colors ??= new Stack<Color>();
@@ -38,17 +38,17 @@ internal static class RichTextParser
                 continue;
             }
             char ch = text[i];
-            if (rich && literalEnd < 0 && ch == '<' && text.AsSpan(i).StartsWith(NoParse, StringComparison.OrdinalIgnoreCase))
+            if (rich && literalEnd < 0 && ch == '<' && text[i..].StartsWith(NoParse, StringComparison.OrdinalIgnoreCase))
             {
-                int end = text.IndexOf(NoParseEnd, i + NoParse.Length, StringComparison.OrdinalIgnoreCase);
+                int end = IndexFrom(text, i + NoParse.Length, NoParseEnd);
                 literalEnd = end < 0 ? text.Length : end;
                 i += NoParse.Length - 1;
                 continue;
             }
             if (rich && literalEnd < 0 && ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref boldDepth, ref size, ref scale, ref delta, colors, sizes,
+                int close = IndexFrom(text, i + 1, ">");
+                if (close > i && TryTag(text.Slice(i + 1, close - i - 1), ref boldDepth, ref size, ref scale, ref delta, colors, sizes,
                         sprites, out Sprite? sprite, out bool isSprite))
                 {
                     if (isSprite)
@@ -74,6 +74,12 @@ internal static class RichTextParser
             });
         }
         return n;
+    }
+
+    private static int IndexFrom(ReadOnlySpan<char> text, int from, string value)
+    {
+        int at = text[from..].IndexOf(value, StringComparison.OrdinalIgnoreCase);
+        return at < 0 ? -1 : from + at;
     }
 
     private static void Add(ref TextItem[] items, ref int n, in TextItem item)

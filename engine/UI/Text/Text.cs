@@ -36,18 +36,53 @@ public class Text : Graphic
     [NonSerialized] private Vector2 _layoutSize;
     [NonSerialized] private Color _layoutColor;
     [NonSerialized] private Font? _layoutFont;
+    // A text written from characters lives here; _text is made from it only when read.
+    [NonSerialized] private char[]? _chars;
+    [NonSerialized] private int _charCount;
+    [NonSerialized] private bool _textInChars;
 
     public string text
     {
-        get => _text;
+        get
+        {
+            if (_textInChars)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _textInChars = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (_text == value) return;
+            if (!_textInChars && _text == value) return;
             _text = value;
+            _textInChars = false;
             _textDirty = true;
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters, copied into a buffer of the label's own: a text that changes
+    /// every press (a score, a count) makes no string. Reading <see cref="text"/> makes one.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (shownChars.SequenceEqual(chars)) return;
+        if (_chars is null || _chars.Length < chars.Length) _chars = new char[Math.Max(32, chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _textInChars = true;
+        _textDirty = true;
+    }
+
+    /// <summary>Makes the buffer <see cref="SetText"/> writes into now, for texts up to <paramref name="chars"/> long.</summary>
+    public void ReserveText(int chars)
+    {
+        if (_chars is null || _chars.Length < chars) _chars = new char[Math.Max(32, chars)];
+    }
+
+    private ReadOnlySpan<char> shownChars => _textInChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     public Font? font { get => _font; set { if (_font != value) { _font = value; _textDirty = true; } } }
     public int fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _layoutDirty = true; } } }
@@ -86,7 +121,7 @@ public class Text : Graphic
         if (_textDirty || f != _layoutFont)
         {
             _lookup ??= LookUpSprite;
-            _layout.SetText(_text, _richText, _lookup);
+            _layout.SetText(shownChars, _richText, _lookup);
             _textDirty = false;
             _layoutDirty = true;
             _layoutFont = f;

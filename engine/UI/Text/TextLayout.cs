@@ -47,8 +47,8 @@ public sealed class TextLayout
     internal ReadOnlySpan<TextItem> items => _items.AsSpan(0, _itemCount);
 
     /// <summary>Parses <paramref name="text"/> (tags read when <paramref name="richText"/>) and keeps the items for <see cref="Layout"/>.</summary>
-    internal void SetText(string text, bool richText, RichTextParser.SpriteLookup? sprites = null)
-        => _itemCount = RichTextParser.Parse(text ?? "", richText, ref _items, sprites);
+    internal void SetText(ReadOnlySpan<char> text, bool richText, RichTextParser.SpriteLookup? sprites = null)
+        => _itemCount = RichTextParser.Parse(text, richText, ref _items, sprites);
 
     /// <summary>Lays the current items out in the box of <paramref name="s"/>, origin at the box's top-left, y up.</summary>
     public void Layout(in TextSettings s)

@@ -106,6 +106,15 @@ public abstract class Menu : Behaviour
     // a new array each time; a send from inside a handler takes a list of its own.
     [NonSerialized] private List<IMenuEventHandler>? _handlerBuffer;
 
+    /// <summary>Makes the list its events are handed out through now (for a menu made before it is first opened).</summary>
+    internal void PrepareEvents()
+    {
+        if (_handlerBuffer is not null) return;
+        _handlerBuffer = new List<IMenuEventHandler>();
+        gameObject.GetComponents(_handlerBuffer);
+        _handlerBuffer.Clear();
+    }
+
     private void Send(MenuEvent e)
     {
         List<IMenuEventHandler> handlers = _handlerBuffer ?? new List<IMenuEventHandler>();

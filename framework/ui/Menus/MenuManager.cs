@@ -157,7 +157,11 @@ public partial class MenuManager : Behaviour
         T? pooled = FindMenuFromPool<T>(name);
         if (pooled is not null) return pooled;
         T? made = InstanceMenuFromResources<T>(name);
-        made?.gameObject.SetActive(false);
+        if (made is null) return null;
+        made.gameObject.SetActive(false);
+        // Opened later, it takes no room the lists do not have yet.
+        made.PrepareEvents();
+        _active.EnsureCapacity(_pool.Count);
         return made;
     }
 

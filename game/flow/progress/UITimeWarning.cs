@@ -23,6 +23,7 @@ public abstract class UITimeWarning : UpdatableBehaviour
         SetActive(_oTimeWarning, false);
         SetActive(_oTimeOver, false);
         ItemUI.SetText(_tLeftTime, "");
+        NumberTexts.Prepare(_tLeftTime);
         _oldNum = -1;
     }
 
@@ -48,7 +49,7 @@ public abstract class UITimeWarning : UpdatableBehaviour
             int shown = Math.Max(0, (int)MathF.Ceiling(left));
             if (shown != _oldNum)
             {
-                ItemUI.SetText(_tLeftTime, NumberTexts.Of(shown));
+                NumberTexts.ShowWhole(_tLeftTime, shown);
                 _oldNum = shown;
             }
         }

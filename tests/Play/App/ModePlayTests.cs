@@ -62,6 +62,8 @@ public sealed class ModePlayTests
         using var second = new ModeRun("infinity", 20, dataRoot: dir.DataRoot);
         for (int i = 0; i < 6000 && second.Presses.Count < 20; i++) second.Host.StepFrames(1);
         second.Host.StepFrames(30);
+        // Holders beyond the camera's reach wait as their presses' records: made now, to read all the wall's lines.
+        GameState.Instance!._stageBuilder!.MakeWaitingUpTo(float.PositiveInfinity);
         // 30 steps are a height of 15: the board keeps 1500, which holder 31 stands for.
         var lines = EngineObject.FindObjectsOfType<HolderRankLine>().Select(l => l._data!).ToList();
         RankData own = Assert.Single(lines);

@@ -42,6 +42,25 @@ public class PrefsAndApplicationTests
         Assert.Equal("""{"Login":2,"Language":"Korean"}""", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content.DataRoot, "prefs.json")))!.ToJsonString());
     }
 
+    [Theory]
+    [InlineData("""{"Language":"korean"}""")]
+    [InlineData("""{"nested":{"x":1,"y":[1,2.5,"a"]},"none":null,"on":true,"name":"caf\u00e9 \u002b","Login":1}""")]
+    public void Stored_values_of_every_kind_read_back_and_are_saved_again_as_they_were(string stored)
+    {
+        using var content = new TempContent();
+        string path = Path.Combine(content.DataRoot, "prefs.json");
+        File.WriteAllText(path, stored);
+        using var host = content.Host();
+
+        Prefs.SetInt("added", 3);
+        host.StepFrames(1);
+
+        var expected = System.Text.Json.Nodes.JsonNode.Parse(stored)!.AsObject();
+        expected["added"] = 3;
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(expected, System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))));
+        if (expected.ContainsKey("name")) Assert.Equal("café +", Prefs.GetString("name"));
+    }
+
     [Fact]
     public void Setting_the_stored_value_again_writes_nothing_and_a_new_value_is_written()
     {

@@ -23,8 +23,43 @@ public static class RegistrationProbe
     internal static void Register() => s_registrations.Value++;
 }
 
+/// <summary>Methods marked to be compiled optimised at once: only those without open type arguments can be compiled ahead.</summary>
+public sealed class OptimisedProbe<T>
+{
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static int Open(T value) => value is null ? 0 : 1;
+}
+
+public static class OptimisedProbe
+{
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static int Closed(int value) => value + 1;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static int Generic<T>(T value) => value is null ? 0 : 1;
+
+    public static int Plain(int value) => value - 1;
+}
+
 public class AssemblyListTests
 {
+    [Fact]
+    public void The_catalog_lists_the_methods_to_compile_ahead_and_a_host_that_compiles_them_runs_as_one_that_does_not()
+    {
+        using (var host = new HeadlessHost(new EngineHostOptions { Assemblies = [typeof(OptimisedProbe).Assembly], CompileAhead = true }))
+        {
+            string[] listed = host.catalog.optimisedAtOnce.Select(m => m.DeclaringType!.Name + "." + m.Name).ToArray();
+            Assert.Contains("OptimisedProbe.Closed", listed);
+            Assert.Contains("EngineHost.Step", listed);
+            Assert.DoesNotContain("OptimisedProbe.Generic", listed);
+            Assert.DoesNotContain("OptimisedProbe`1.Open", listed);
+            Assert.DoesNotContain("OptimisedProbe.Plain", listed);
+            int before = Time.frameCount;
+            host.StepFrames(2);
+            Assert.Equal(before + 2, Time.frameCount);
+        }
+    }
+
     [Fact]
     public void A_host_without_a_list_has_the_engine_and_every_project_assembly_built_on_it()
     {

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Engine;
+using QorvPackage;
+
+namespace Talvor.App;
+
+/// <summary>
+/// For the start-up bench: with <see cref="Variable"/> set, a windowed run writes on its error
+/// stream the moment (the monotonic clock's raw stamp, which every process on the machine shares)
+/// its first frame is shown and the first frame shown with the lobby live, and quits there.
+/// </summary>
+public sealed class StartupProbe
+{
+    public const string Variable = "TALVOR_STARTUP_PROBE";
+    public const string FirstFrameLine = "startup first-frame ";
+    public const string LobbyLiveLine = "startup lobby-live ";
+    private const string LobbyMenu = "Lobby";
+
+    private readonly TextWriter _errors;
+
+    private StartupProbe(TextWriter errors) => _errors = errors;
+
+    /// <summary>The probe of this run; null unless the variable is set.</summary>
+    internal static StartupProbe? FromEnvironment(TextWriter errors) =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)) ? null : new StartupProbe(errors);
+
+    internal void OnFrameShown(int frames)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (frames == 1) Write(FirstFrameLine, now);
+        Menu? lobby = MenuManager.Instance?.FindMenuFromActived<Menu>(LobbyMenu);
+        if (lobby is null || lobby._MenuLifeStep != MenuLifeStep.Live) return;
+        Write(LobbyLiveLine, now);
+        Application.Quit();
+    }
+
+    private void Write(string line, long stamp)
+    {
+        _errors.WriteLine(line + stamp.ToString(CultureInfo.InvariantCulture) + " " + Stopwatch.Frequency.ToString(CultureInfo.InvariantCulture));
+        _errors.Flush();
+    }
+}
