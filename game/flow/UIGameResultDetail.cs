@@ -16,8 +16,6 @@ public class UIGameResultDetail : Behaviour, IMenuManagerEventHandler
     public const string CurrencyBarMenu = "menuTop(end)";
     public const string RankMenu = "menuGameResultRank";
     public const string NextMenu = "menuGameNext";
-    /// <summary>How far below the bar's number the effects land while the bar is still sliding in.</summary>
-    public const float ClosedBarOffset = 167f;
 
     public Text? _tTitle;
     public Text? _tTrophy, _tCoin;
@@ -173,12 +171,11 @@ public class UIGameResultDetail : Behaviour, IMenuManagerEventHandler
         }
         if (state == null || state._coinDoubleBonusCount.Value > 0)
             return;
-        bool barLive = MenuManager.Instance?.FindMenuFromActived<Menu>(CurrencyBarMenu) is { _MenuLifeStep: MenuLifeStep.Live };
-        float offset = barLive ? 0f : ClosedBarOffset;
+        // The bar opens in place (it does not slide in), so the coins land on its number whether or not it was open.
         MenuManager.Instance?.OpenMenu<Menu>(CurrencyBarMenu);
         GameObject? from = type == CostType.Point ? _oBtnCoinDouble : _oBtnTrophyDouble;
         if (from.IsAlive() && UICredit.Instance?.CounterOf(type) is { } counter)
-            CollectEffect.Pop(CollectEffect.Of(type), from!.transform.position, counter.TransformPoint(new Vector3(0f, -offset, 0f)), transform);
+            CollectEffect.Pop(CollectEffect.Of(type), from!.transform.position, counter.position, transform);
         Audio.PlayOneShot("buy");
         state._coinDoubleBonusCount.Value += 1;
         if (type == CostType.Point)
@@ -266,7 +263,7 @@ public class UIGameResultDetail : Behaviour, IMenuManagerEventHandler
     private void FlyFrom(GameObject? group, CostType type, UICredit? bar)
     {
         if (group.IsAlive() && bar?.CounterOf(type) is { } counter)
-            CollectEffect.Pop(CollectEffect.Of(type), group!.transform.position, counter.TransformPoint(new Vector3(0f, -ClosedBarOffset, 0f)), transform);
+            CollectEffect.Pop(CollectEffect.Of(type), group!.transform.position, counter.position, transform);
     }
 
     private static void SetText(Text? label, string value)

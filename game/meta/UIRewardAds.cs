@@ -114,7 +114,7 @@ public class UIRewardAds : Behaviour
         };
         if (effect == null || !_recentSlot._tReward.IsAlive() || UICredit.Instance?.CounterOf(costs[0]._type) is not { } counter)
             return;
-        CollectEffect.Pop(effect, _recentSlot._tReward!.transform.position, counter.position, transform.root);
+        CollectEffect.Pop(effect, _recentSlot._tReward!.transform.position, counter.position, OverAll());
     }
 
     private static bool IsReady(int index)
@@ -129,4 +129,7 @@ public class UIRewardAds : Behaviour
             if (slot.IsAlive())
                 slot!.Refresh();
     }
+
+    // On the screens' canvas over every screen (not inside a scrolled, clipped list): the effect is drawn by the canvas it sits under.
+    private Transform OverAll() => GetComponentInParent<Canvas>() is { } canvas ? canvas.rootCanvas.transform : transform.root;
 }

@@ -50,7 +50,7 @@ public class UISlotMission : Behaviour
         if (_mission == null)
             return;
         if (_tReward.IsAlive() && UICredit.Instance?.CounterOf(CostType.Point2) is { } counter)
-            CollectEffect.Pop(CollectEffect.Trophy, _tReward!.transform.position, counter.position, transform.root);
+            CollectEffect.Pop(CollectEffect.Trophy, _tReward!.transform.position, counter.position, OverAll());
         SelectReciever?.GetMissionReward(_mission);
         _newUnlockedItems = Tools.CheckTrophyAndUnlockItem(-1);
         if (GameCoreState.Instance is { } keeper)
@@ -67,4 +67,7 @@ public class UISlotMission : Behaviour
         if (GameState.Instance is { } state)
             state._focusedActionActived = false;
     }
+
+    // On the screens' canvas over every screen (not inside a scrolled, clipped list): the effect is drawn by the canvas it sits under.
+    private Transform OverAll() => GetComponentInParent<Canvas>() is { } canvas ? canvas.rootCanvas.transform : transform.root;
 }

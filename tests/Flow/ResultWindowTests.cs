@@ -144,6 +144,34 @@ public class ResultWindowTests
     }
 
     [DisplayTheory]
+    [InlineData("coins")]
+    [InlineData("trophies")]
+    public void The_gains_burst_from_the_detail_and_stream_into_the_bars_counter(string gain)
+    {
+        bool coins = gain == "coins";
+        float seenAt = -1f;
+        int live = 0;
+        Texture2D image = WindowShot.Take("result-" + gain + "-collect", () =>
+        {
+            if (coins) Finish(GameType.Speed, 31.9f, true, 100, 0, 12f);
+            else Finish(GameType.Match, 48f, true, 0, 7, 12f);
+            MenuManager.Instance!.OpenMenu<Menu>("menuGameResultDetail");
+        }, () =>
+        {
+            var detail = MenuManager.Instance?.FindMenuFromActived<Menu>("menuGameResultDetail");
+            if (detail?.GetComponentInChildren<ParticleToPos>()?._partSys is not { } pieces || pieces.particleCount == 0)
+                return false;
+            if (seenAt < 0f) seenAt = Time.realtimeSinceStartup;
+            live = pieces.particleCount;
+            // Past the burst, on the way up.
+            return Time.realtimeSinceStartup - seenAt > 0.3f;
+        }, _out.WriteLine);
+        Assert.True(live > 3, $"{live} pieces in flight");
+        // Pieces between the detail's middle and the bar at the top.
+        Assert.True(WindowShot.Count(image, 100, 700, 520, 420, coins ? Gold : Purple, 0.2f) > 1_000, "nothing on the way");
+    }
+
+    [DisplayTheory]
     // the four climbers' heights: the player's first
     [InlineData("close", new[] { 12.5f, 12f, 11.5f, 12.5f })]
     [InlineData("far", new[] { 148.5f, 3f, 0.5f, 75f })]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using QorvPackage;
 using QorvPackage.Talvor;
@@ -111,6 +112,26 @@ public sealed class MissionScreenTests : IDisposable
         Assert.Equal(2, raised);
         Assert.False(MissionExtension.GetReward(mission.id));
         Assert.False(MissionExtension.GetReward("noSuchMission"));
+    }
+
+    [Fact]
+    public void Collecting_sends_the_trophy_effect_over_the_screens_toward_the_bars_trophy_counter()
+    {
+        MissionEntity mission = M("missionD02");
+        mission.reward = new RewardPack { id = mission.id, goodCost = [new Cost(CostType.Point, 100)], itemId = [], flagSetup = [] };
+        SetState(mission.id, 1);
+        _game.Manager.OpenMenu<Menu>("menuTop(end)");
+        UIMissionDailyList list = DailyList();
+        _game.Step(0.2f);
+        UISlotMission row = list._slotMission.First(r => r!._mission == mission)!;
+
+        row.OnButtonGetReward();
+
+        Canvas canvas = row.GetComponentInParent<Canvas>()!.rootCanvas;
+        ParticleToPos pull = Assert.Single(canvas.GetComponentsInChildren<ParticleToPos>());
+        Assert.Same(canvas.transform, pull.transform.parent);
+        Assert.True(pull._partSys!.drawnByCanvas);
+        Assert.True(Vector3.Distance(UICredit.Instance!.CounterOf(CostType.Point2)!.position, pull._target!.position) < 0.5f);
     }
 
     [Fact]

@@ -131,9 +131,9 @@ public sealed class RewardLadderTests : IDisposable
 
         screen._recentSlot = screen._slots[1];
         screen.ActionGetRewardAd(1, true);
-        // The gems fly from the slot's reward towards the gem counter.
-        Transform root = screen.transform.root;
-        Assert.Contains(Enumerable.Range(0, root.childCount), i => root.GetChild(i).name.StartsWith(UIRewardAds.GemCollect));
+        // The gems fly from the slot's reward towards the gem counter, over the screens on their canvas.
+        Transform layer = screen.GetComponentInParent<Canvas>()!.rootCanvas.transform;
+        Assert.Contains(Enumerable.Range(0, layer.childCount), i => layer.GetChild(i).name.StartsWith(UIRewardAds.GemCollect));
         _game.Step(0.1f);
 
         Assert.Equal(gems + Entries[1].goodCost[0]._cost, _game.Record._cashPoint.Value);

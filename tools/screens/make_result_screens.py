@@ -535,22 +535,21 @@ def rank_screen():
             node("Updated", [rect(anchor=(1, 0), pivot=(1, 0), pos=(-40, 40), size=(24, 24)), image("circle", GREEN)], active=False)])])
 
 
-def collect_effect(name, count, piece):
-    """Pieces that burst from the gain and fly to the counter (the target is put there by the caller)."""
-    pieces = [piece("Piece%d" % i) for i in range(count)]
+def collect_effect(name, count, icon, size=52):
+    """Pieces that burst from the gain and stream into the counter: a particle effect drawn on the
+    screen's canvas whose particles are pulled to Target (put on the counter by the caller); most
+    pieces leave at once, the rest follow over a short while, so they land one after another."""
+    now = count * 2 // 3
     return node(name, [rect(size=(0, 0)),
-                       {"$type": "FlyToTarget", "_target": ref("Target", "Transform"), "_pieces": [ref("Piece%d" % i, "Transform") for i in range(count)],
-                        "_burstRadius": 110, "_burstTime": 0.3, "_flyTime": 0.45, "_stagger": 0.05}],
-                [node("Target", [rect(size=(0, 0))])] + pieces)
-
-
-def coin_piece(name):
-    return node(name, [rect(size=(56, 56)), image("coin", WHITE, sliced=False, preserveAspect=True)])
-
-
-def trophy_piece(name):
-    return node(name, [rect(size=(60, 60)), image("circle", PURPLE, sliced=False)], [
-        pic("Glyph", rect(size=(36, 36)), "trophy", WHITE, preserveAspect=True)])
+                       {"$type": "ParticleSystem", "duration": 0.4, "looping": False, "useUnscaledTime": True,
+                        "startLifetime": [2.5, 2.5], "startSpeed": [520, 1100], "startSize": [round(size * 0.85), size],
+                        "startRotation": [-18, 18], "drag": 6, "maxParticles": count, "rateOverTime": round((count - now) / 0.35, 2),
+                        "bursts": [{"time": 0, "count": now}], "shape": "Circle", "shapeRadius": 16,
+                        "sizeOverLifetime": {"keys": [[0, 0.4], [0.08, 1.1], [0.16, 1], [1, 1]]},
+                        "stopAction": "Destroy", "sprite": sprite(icon)},
+                       {"$type": "ParticleToPos", "_target": ref("Target", "Transform"), "_partSys": ref("", "ParticleSystem"),
+                        "_lerpSpeed": 1300, "_minDist": 900}],
+                [node("Target", [rect(size=(0, 0))])])
 
 
 if __name__ == "__main__":
@@ -559,6 +558,6 @@ if __name__ == "__main__":
     write("Menu/menuGameResult.json", result_screen())
     write("Menu/menuGameNext.json", next_screen())
     write("Menu/modalSpriteModeResult.json", sprint_result())
-    write("UI/Effect/coinCollect.json", collect_effect("coinCollect", 10, coin_piece))
-    write("UI/Effect/trophyCollect.json", collect_effect("trophyCollect", 6, trophy_piece))
+    write("UI/Effect/coinCollect.json", collect_effect("coinCollect", 12, "coin"))
+    write("UI/Effect/trophyCollect.json", collect_effect("trophyCollect", 8, "trophy", size=56))
     print("wrote the result templates")

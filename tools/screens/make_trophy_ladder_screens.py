@@ -180,15 +180,11 @@ def gift_showcase(i):
         node("Knot", [rect(pos=(0, 31), size=(12, 12)), image("circle", colour, sliced=False)])])
 
 
-def gem_piece(name):
-    return node(name, [rect(size=(56, 56)), image("gem", WHITE, sliced=False, preserveAspect=True)])
-
-
 if __name__ == "__main__":
     write("Menu/menuGift.json", gift_screen())
     write("Menu/menuRewardAds.json", ladder_screen())
     for i in range(len(GIFT_COLOURS)):
         write("Showcase/tg%02d.json" % (i + 1), gift_showcase(i))
     # Gems won on the ladder fly to their counter as coins and trophies do.
-    write("UI/Effect/gemCollect.json", collect_effect("gemCollect", 8, gem_piece))
+    write("UI/Effect/gemCollect.json", collect_effect("gemCollect", 10, "gem"))
     print("wrote the trophy road, the video ladder and the gift showcases")

@@ -216,6 +216,7 @@ internal sealed unsafe class SceneRenderer
             if (renderers[i] is IEffectRenderer)
             {
                 Renderer fx = renderers[i];
+                if (fx is ParticleSystem { drawnByCanvas: true }) continue;
                 if ((mask & (1 << (fx.gameObject.layer & 31))) != 0)
                     Enqueue(ref _transparent, ref transparent, new Queued { renderer = fx, distance = Vector3.DistanceSquared(fx.transform.position, camPos) });
                 continue;

@@ -48,15 +48,25 @@ internal sealed class UIBatcher
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly UIDrawEntry e = ref entries[i];
-            Graphic g = e.graphic;
-            if (e.hidden || !g.IsAlive()) continue;
-            Rect r = g.rectTransform.rect;
-            if (g is Text t && (t.horizontalOverflow == HorizontalWrapMode.Overflow || t.verticalOverflow == VerticalWrapMode.Overflow))
-                r = new Rect(r.x - r.width, r.y - r.height, r.width * 3f, r.height * 3f);
-            Rect b = CanvasLayout.ScreenBounds(r, e.toScreen);
-            if (!b.Overlaps(screenRect) || e.clipped && !b.Overlaps(e.clip)) continue;
-
-            int key = KeyOf(g, fonts, e.toScreen);
+            Rect b;
+            int key;
+            if (e.particles is { } ps)
+            {
+                if (!ps.IsAlive() || ps.particleCount == 0 || !ParticleBounds(ps, e.toScreen, out b)) continue;
+                if (!b.Overlaps(screenRect) || e.clipped && !b.Overlaps(e.clip)) continue;
+                key = KeyOfTexture(ps.canvasTexture);
+            }
+            else
+            {
+                Graphic? g = e.graphic;
+                if (e.hidden || g is null || !g.IsAlive()) continue;
+                Rect r = g.rectTransform.rect;
+                if (g is Text t && (t.horizontalOverflow == HorizontalWrapMode.Overflow || t.verticalOverflow == VerticalWrapMode.Overflow))
+                    r = new Rect(r.x - r.width, r.y - r.height, r.width * 3f, r.height * 3f);
+                b = CanvasLayout.ScreenBounds(r, e.toScreen);
+                if (!b.Overlaps(screenRect) || e.clipped && !b.Overlaps(e.clip)) continue;
+                key = KeyOf(g, fonts, e.toScreen);
+            }
             int clip = ClipOf(e);
             int depth = 0;
             CellRange(b, screen, out int cx0, out int cy0, out int cx1, out int cy1);
@@ -119,6 +129,11 @@ internal sealed class UIBatcher
             texture = atlas;
         }
         else texture = g.mainTexture ?? _flat;
+        return KeyOfTexture(texture);
+    }
+
+    private int KeyOfTexture(object? texture)
+    {
         if (texture is null) return Unique;
         if (!_textureKeys.TryGetValue(texture, out int key))
         {
@@ -126,6 +141,24 @@ internal sealed class UIBatcher
             _textureKeys.Add(texture, key);
         }
         return key;
+    }
+
+    /// <summary>The screen rectangle the live particles cover, each with the reach of its quad turned any way.</summary>
+    private static bool ParticleBounds(ParticleSystem ps, in Matrix3x2 toScreen, out Rect bounds)
+    {
+        ReadOnlySpan<ParticleSystem.Particle> live = ps.liveParticles;
+        float scale = MathF.Max(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length());
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly ParticleSystem.Particle p = ref live[i];
+            Vector2 at = Vector2.Transform(new Vector2(p.position.X, p.position.Y), toScreen);
+            float reach = MathF.Abs(p.GetCurrentSize(ps)) * scale * 0.7072f;
+            min = Vector2.Min(min, at - new Vector2(reach));
+            max = Vector2.Max(max, at + new Vector2(reach));
+        }
+        bounds = live.Length > 0 ? Rect.MinMaxRect(min.X, min.Y, max.X, max.Y) : default;
+        return live.Length > 0;
     }
 
     private int ClipOf(in UIDrawEntry e)

@@ -55,7 +55,15 @@ public sealed unsafe class UIRenderer
             for (int k = 0; k < order.Length; k++)
             {
                 ref readonly UIDrawEntry e = ref entries[order[k]];
-                Graphic g = e.graphic;
+                if (e.particles is { } ps)
+                {
+                    if (e.alpha <= 0.001f) continue;
+                    SetClip(e.clipped, e.clip);
+                    DrawParticles(ps, e.toScreen, e.alpha);
+                    drawn++;
+                    continue;
+                }
+                Graphic g = e.graphic!;
                 Color mul = g.drawMultiplier;
                 mul.a *= e.alpha;
                 if (mul.a <= 0.001f) continue;
@@ -121,6 +129,36 @@ public sealed unsafe class UIRenderer
             Quad(v[i].position, v[i + 1].position, v[i + 2].position, v[i + 3].position,
                 v[i].uv.X, 1f - v[i + 2].uv.Y, v[i + 2].uv.X, 1f - v[i].uv.Y, tex, toScreen, v[i].color * mul,
                 v[i + 2].position == v[i + 3].position, v, i);
+        }
+    }
+
+    /// <summary>Each live particle as its sprite (square for the soft dot), its size across the sprite's longer side, turned by its rotation.</summary>
+    private void DrawParticles(ParticleSystem ps, in Matrix3x2 toScreen, float alpha)
+    {
+        ReadOnlySpan<ParticleSystem.Particle> live = ps.liveParticles;
+        Sprite? sprite = ps.sprite;
+        Raylib_cs.Texture2D tex = TextureOf(ps.canvasTexture);
+        Vector4 uv = sprite?.uv ?? new Vector4(0f, 0f, 1f, 1f);
+        float w = 0.5f, h = 0.5f;
+        if (sprite is not null && sprite.rect.width > 0f && sprite.rect.height > 0f)
+        {
+            if (sprite.rect.width >= sprite.rect.height) h = 0.5f * sprite.rect.height / sprite.rect.width;
+            else w = 0.5f * sprite.rect.width / sprite.rect.height;
+        }
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly ParticleSystem.Particle p = ref live[i];
+            float size = p.GetCurrentSize(ps);
+            if (size <= 0f) continue;
+            Color c = p.GetCurrentColor(ps);
+            c.a *= alpha;
+            if (c.a <= 0.001f) continue;
+            float a = p.rotation * (MathF.PI / 180f);
+            var right = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size * w);
+            var up = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (size * h);
+            var at = new Vector2(p.position.X, p.position.Y);
+            Quad(at - right - up, at - right + up, at + right + up, at + right - up, uv.X, 1f - uv.W, uv.Z, 1f - uv.Y,
+                tex, toScreen, c, false, default, 0);
         }
     }
 

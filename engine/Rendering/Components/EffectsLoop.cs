@@ -16,7 +16,7 @@ internal static class EffectsLoop
     {
         List<Renderer> renderers = Renderer.enabledEffects;
         List<ParticleSystem> finished = s_finished.Value;
-        float now = Time.time, dt = Time.deltaTime;
+        float now = Time.time, dt = Time.deltaTime, realDt = Time.unscaledDeltaTime;
         for (int i = 0; i < renderers.Count; i++)
         {
             switch (renderers[i])
@@ -24,7 +24,7 @@ internal static class EffectsLoop
                 case TrailRenderer trail:
                     trail.Record(now);
                     break;
-                case ParticleSystem particles when particles.Simulate(dt) && particles.stopAction != ParticleSystemStopAction.None:
+                case ParticleSystem particles when particles.Simulate(particles.useUnscaledTime ? realDt : dt) && particles.stopAction != ParticleSystemStopAction.None:
                     finished.Add(particles);
                     break;
             }

@@ -13,6 +13,8 @@ namespace Engine;
 /// once a frame on the game clock, after the late updates; with <see cref="playOnAwake"/> the
 /// system plays from the start each time it is enabled, and switching it off clears it.
 /// Random draws come from the system's own generator, never from the game's shared source.
+/// A system under a screen-space canvas is drawn by that canvas instead, in its place among the
+/// canvas's graphics: positions and sizes in canvas units, each particle the <see cref="sprite"/>.
 /// </summary>
 public sealed class ParticleSystem : Renderer, IEffectRenderer
 {
@@ -94,6 +96,10 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     /// <summary>Each play draws from a new seed (deterministic within a run); otherwise from <see cref="randomSeed"/>.</summary>
     public bool useAutoRandomSeed = true;
     public uint randomSeed;
+    /// <summary>Steps on the real clock, so a pause of the game does not hold the particles.</summary>
+    public bool useUnscaledTime;
+    /// <summary>What each particle shows when a screen canvas draws the system (a UI atlas sprite); none draws the soft dot.</summary>
+    public Sprite? sprite;
 
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
@@ -114,6 +120,27 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     internal static Texture2D defaultTexture => s_defaultTexture.Value;
 
     Texture2D? IEffectRenderer.effectTexture => sharedMaterial?.mainTexture ?? defaultTexture;
+
+    /// <summary>The live particles, for the canvas that draws them.</summary>
+    internal ReadOnlySpan<Particle> liveParticles => _particles.AsSpan(0, _count);
+
+    /// <summary>The texture a canvas draws the particles with.</summary>
+    internal Texture2D canvasTexture => sprite?.texture ?? defaultTexture;
+
+    /// <summary>Whether a screen-space canvas above it draws it (the 3D passes leave it alone).</summary>
+    internal bool drawnByCanvas
+    {
+        get
+        {
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                List<Component> comps = t.gameObject.components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Canvas c && !c.isDestroyed) return c.effectiveMode != RenderMode.WorldSpace;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Whether it is emitting or still has live particles.</summary>
     public bool IsAlive(bool withChildren = true)

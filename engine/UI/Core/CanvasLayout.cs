@@ -161,6 +161,7 @@ internal static class CanvasLayout
         if (!go.activeInHierarchy) return;
         List<Component> comps = go.components;
         Graphic? graphic = null;
+        ParticleSystem? particles = null;
         bool masks = false, maskShows = true;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -176,6 +177,9 @@ internal static class CanvasLayout
                     break;
                 case Graphic gr when gr.isActiveAndEnabled && graphic is null:
                     graphic = gr;
+                    break;
+                case ParticleSystem ps when ps.isActiveAndEnabled && particles is null:
+                    particles = ps;
                     break;
                 case Mask m when m.isActiveAndEnabled:
                     masks = true;
@@ -210,6 +214,18 @@ internal static class CanvasLayout
             {
                 graphic = graphic, toScreen = localToScreen, clip = clip, clipped = clipped,
                 alpha = alpha, blocksRaycasts = blocks, hidden = !maskShows, canvasOrder = order,
+            };
+        }
+        // Particles draw over their own object's graphic, with the canvas's clipping and groups;
+        // world-simulated ones live in the canvas's world space, so they keep still as their emitter moves.
+        if (particles is not null)
+        {
+            if (S.count == S.entries.Length) Array.Resize(ref S.entries, S.entries.Length * 2);
+            S.entries[S.count++] = new UIDrawEntry
+            {
+                particles = particles,
+                toScreen = particles.simulationSpace == ParticleSystemSimulationSpace.World ? To2D(worldToScreen) : localToScreen,
+                clip = clip, clipped = clipped, alpha = alpha, canvasOrder = order,
             };
         }
         if (masks && t is RectTransform rt)
@@ -284,6 +300,7 @@ internal static class CanvasLayout
         if (e.clipped && !Contains(e.clip, screenPoint)) return false;
         if (!Matrix3x2.Invert(e.toScreen, out Matrix3x2 inv)) return false;
         Vector2 local = Vector2.Transform(screenPoint, inv);
+        if (e.graphic is null) return false;
         Rect r = e.graphic.rectTransform.rect;
         return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
     }

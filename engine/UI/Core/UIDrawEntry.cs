@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A graphic in draw order with what its ancestors do to it this frame.</summary>
+/// <summary>A graphic (or a particle system) in draw order with what its ancestors do to it this frame.</summary>
 internal struct UIDrawEntry
 {
-    public Graphic graphic;
-    /// <summary>Graphic local space → screen pixels (origin bottom left).</summary>
+    /// <summary>None for a particle system's entry.</summary>
+    public Graphic? graphic;
+    /// <summary>A particle system drawn in the canvas, in place of a graphic.</summary>
+    public ParticleSystem? particles;
+    /// <summary>Graphic local space (a particle system's simulation space) → screen pixels (origin bottom left).</summary>
     public Matrix3x2 toScreen;
     /// <summary>Screen rectangle it is clipped to, when <see cref="clipped"/>.</summary>
     public Rect clip;

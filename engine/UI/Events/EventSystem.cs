@@ -103,7 +103,7 @@ public sealed class EventSystem : Behaviour
         for (int i = entries.Length - 1; i >= 0; i--)
         {
             ref readonly UIDrawEntry e = ref entries[i];
-            if (!e.blocksRaycasts || !e.graphic.raycastTarget || !e.graphic.IsAlive()) continue;
+            if (e.graphic is null || !e.blocksRaycasts || !e.graphic.raycastTarget || !e.graphic.IsAlive()) continue;
             if (!CanvasLayout.Hits(e, point)) continue;
             results.Add(new RaycastResult
             {

@@ -33,7 +33,8 @@ public class ParticleToPos : Behaviour
         Vector3 goal = _partSys.simulationSpace == ParticleSystemSimulationSpace.World
             ? _target!.position
             : _partSys.transform.InverseTransformPoint(_target!.position);
-        float step = Time.deltaTime * _lerpSpeed;
+        // On the system's own clock, so particles that ignore a pause are still pulled through it.
+        float step = (_partSys.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * _lerpSpeed;
         for (int i = 0; i < n; i++)
         {
             ref ParticleSystem.Particle p = ref particles[i];

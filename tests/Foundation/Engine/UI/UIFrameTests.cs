@@ -39,7 +39,7 @@ public class UIFrameTests
         foreach (UIDrawEntry e in global::Engine.CanvasLayout.entries)
         {
             if (e.graphic is Text t) t.GetLayout();
-            else e.graphic.GetMesh();
+            else e.graphic?.GetMesh();
         }
     }
 }
