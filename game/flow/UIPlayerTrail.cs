@@ -5,7 +5,8 @@ namespace QorvPackage.Talvor;
 
 /// <summary>
 /// A marker that follows the climber's head on the screen, with the warning shown while the next
-/// miss would empty the power of a player who could hold more than one miss.
+/// miss would empty the power of a player who could hold more than one miss. Before play starts
+/// the power is still the last game's (or none), so the warning waits for play.
 /// </summary>
 public class UIPlayerTrail : UpdatableBehaviour
 {
@@ -21,6 +22,8 @@ public class UIPlayerTrail : UpdatableBehaviour
     [NonSerialized] public Vector2 _screenSize;
 
     private Action<float>? _onPower;
+    private Action<bool>? _onPlaying;
+    private GameState? _boundState;
     private bool _lookedForUICam;
     private PlayerState? _bound;
     private int _skippedFrame = -1;
@@ -32,6 +35,9 @@ public class UIPlayerTrail : UpdatableBehaviour
         _lookedForUICam = false;
         _screenSize = MenuManager.Instance?.mainMenuPanel is { } panel && panel ? panel._CanvasSize : Vector2.Zero;
         _bound = PlayerState.Main;
+        _boundState = GameState.Instance;
+        if (_boundState != null)
+            _boundState._isPlaying.Listener += _onPlaying ??= OnPlayingChange;
         if (_bound != null)
             _bound._power.Listener += _onPower ??= OnPowerChange;
     }
@@ -40,8 +46,13 @@ public class UIPlayerTrail : UpdatableBehaviour
     {
         if (_bound != null)
             _bound._power.Listener -= _onPower;
+        if (_boundState != null)
+            _boundState._isPlaying.Listener -= _onPlaying;
         _bound = null;
+        _boundState = null;
     }
+
+    private void OnPlayingChange(bool playing) => OnPowerChange(_bound?._power.Value ?? 0f);
 
     public void OnPowerChange(float pow)
     {
@@ -49,7 +60,8 @@ public class UIPlayerTrail : UpdatableBehaviour
             return;
         float penalty = PrefTalvor.Instance?._missPanaltyPower ?? 0f;
         float max = PlayerState.Main?._finalStat.strength ?? 0f;
-        _oPowWarning!.SetActive(max > penalty && pow <= penalty);
+        bool playing = _boundState?._isPlaying.Value ?? true;
+        _oPowWarning!.SetActive(playing && max > penalty && pow <= penalty);
         // Shown after this frame's placement was skipped: it must not appear where it last stood.
         if (_oPowWarning.activeSelf && _skippedFrame == Time.frameCount)
             Place();

@@ -11,7 +11,7 @@ public class UIQuickStart : Behaviour
     public Text? _tLastSelectedMode;
     public GameObject? _oNewMode;
 
-    /// <summary>Marks the recent mode: Speed 0, Infinity 1, Hardcore 2, OnlineMatch 3, ESports 4.</summary>
+    /// <summary>Marks the recent mode: Speed 0, Infinity 1, Hardcore 2, OnlineMatch 3, ESports 4, Match 5, Rhythm 6.</summary>
     public TabSelectValue _gameSelectMark = new();
 
     protected override void OnEnable()
@@ -110,6 +110,9 @@ public class UIQuickStart : Behaviour
         GameType.Hardcore => 2,
         GameType.OnlineMatch => 3,
         GameType.ESports => 4,
+        // Without their own marks these two would keep the mark of the mode played before them.
+        GameType.Match => 5,
+        GameType.Rhythm => 6,
         _ => -1,
     };
 

@@ -187,10 +187,14 @@ public class PlayerState : ModelList<PlayerState>
         itemSlot = GetFinalStat(EffectType.ItemSlot),
     };
 
-    /// <summary>The run values back to zero before a game.</summary>
+    /// <summary>
+    /// The run values back to zero before a game. The power is already the one play starts with:
+    /// the ready screen's gauge would otherwise show how the last game ended.
+    /// </summary>
     public void GameReady()
     {
         _userInputIsBlocked = false;
+        _power.Value = StartPower;
         _isInMissDelay.Value = false;
         _score.Value = 0;
         _combo.Value = 0;
@@ -203,11 +207,13 @@ public class PlayerState : ModelList<PlayerState>
         _judgePerfect.Value = 0;
     }
 
+    private float StartPower => MathF.Max(0.5f, _finalStat.strength);
+
     /// <summary>Power and shock resistance from the final stats; a slot never starts below half power.</summary>
     public void GameStart()
     {
         _userInputIsBlocked = false;
-        _power.Value = MathF.Max(0.5f, _finalStat.strength);
+        _power.Value = StartPower;
         _resistToShock.Value = (int)_finalStat.resistToShock;
         _isInMissDelay.Value = false;
         _isFallState.Value = false;

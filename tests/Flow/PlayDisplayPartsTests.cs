@@ -60,16 +60,19 @@ public sealed class PlayDisplayPartsTests : IDisposable
     }
 
     [Theory]
-    // final strength, power → low-power warning (penalty 1.5)
-    [InlineData(10f, 1.5f, true)]
-    [InlineData(10f, 1.6f, false)]
-    [InlineData(1.5f, 1f, false)]
-    [InlineData(2f, 0f, true)]
-    public void The_low_power_warning_shows_when_the_next_miss_would_empty_the_power(float strength, float power, bool warning)
+    // final strength, power, in play → low-power warning (penalty 1.5); before play starts the
+    // power is the last game's, at READY often 0
+    [InlineData(10f, 1.5f, true, true)]
+    [InlineData(10f, 1.6f, true, false)]
+    [InlineData(1.5f, 1f, true, false)]
+    [InlineData(2f, 0f, true, true)]
+    [InlineData(10f, 0f, false, false)]
+    public void The_low_power_warning_shows_in_play_when_the_next_miss_would_empty_the_power(float strength, float power, bool playing, bool warning)
     {
         PrefTalvor.Instance!._missPanaltyPower = 1.5f;
         _game.Main._finalStat.strength = strength;
         _game.Main._power.Value = power;
+        _game.State._isPlaying.Value = playing;
         var go = new GameObject("trail");
         go.SetActive(false);
         var trail = go.AddComponent<UIPlayerTrail>();
@@ -77,6 +80,33 @@ public sealed class PlayDisplayPartsTests : IDisposable
         go.SetActive(true);
 
         Assert.Equal(warning, trail._oPowWarning.activeSelf);
+    }
+
+    [Fact]
+    public void The_low_power_warning_of_a_lost_game_is_gone_when_the_next_one_readies_and_back_in_play()
+    {
+        PrefTalvor.Instance!._missPanaltyPower = 1.5f;
+        _game.Main._finalStat.strength = 10f;
+        _game.State._isPlaying.Value = true;
+        var go = new GameObject("trail");
+        go.SetActive(false);
+        var trail = go.AddComponent<UIPlayerTrail>();
+        trail._oPowWarning = new GameObject("warn");
+        go.SetActive(true);
+        _game.Main._power.Value = 0f;
+        Assert.True(trail._oPowWarning.activeSelf);
+
+        // The game ends with the power at 0; the next one readies with it still there.
+        _game.State._isPlaying.Value = false;
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.False(trail._oPowWarning.activeSelf);
+
+        // Play starts with full power, and a low power shows again.
+        _game.Main._power.Value = 10f;
+        _game.State._isPlaying.Value = true;
+        _game.Main._power.Value = 1f;
+        Assert.True(trail._oPowWarning.activeSelf);
     }
 
     [Fact]
@@ -120,6 +150,7 @@ public sealed class PlayDisplayPartsTests : IDisposable
         PrefTalvor.Instance!._missPanaltyPower = 1.5f;
         _game.Main._finalStat.strength = 10f;
         _game.Main._power.Value = 10f;
+        _game.State._isPlaying.Value = true;
         var camera = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);
         var head = new GameObject("head").transform;

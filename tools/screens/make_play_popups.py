@@ -36,8 +36,8 @@ def banner(name, key, color, icon):
 
 
 def counter(name, behaviour, field, icon_color):
-    # Under the height panel at the top right: what this game has gained so far.
-    return popup_root(name, rect(anchor=(1, 1), pivot=(1, 1), pos=(-34, -300), size=(220, 64)), [
+    # Under the height panel at the top right, left of the camera button: what this game has gained so far.
+    return popup_root(name, rect(anchor=(1, 1), pivot=(1, 1), pos=(-126, -306), size=(220, 64)), [
         node("Panel", [rect(size=(220, 64)), image("pill", INK + "CC")], [
             label("Value", rect(stretch=(0, 0, 1, 1), offsets=((16, 4), (-16, -4))), size=38, bold=True, color=icon_color)])],
         behaviours=[{"$type": behaviour, field: ref("Panel/Value", "Text")}])

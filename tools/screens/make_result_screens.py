@@ -498,7 +498,9 @@ def sprint_result():
             label("Record", rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -196), size=(560, 96)), "", size=64, bold=True, color=ACCENT),
             node("Reward", [rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -310), size=(560, 80))], [
                 label("Label", rect(anchor=(0, 0.5), pivot=(0, 0.5), pos=(40, 0), size=(240, 60)), key="reward", size=32, color=SOFT_INK, align="MiddleLeft"),
-                label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-40, 0), size=(240, 72)), "", size=52, bold=True, color=TEAL, align="MiddleRight")]),
+                label("Value", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-40, 0), size=(240, 72)), "", size=52, bold=True, color=TEAL, align="MiddleRight"),
+                # The multiplier is of gems, as on the lobby's bonus-game offer; "x1" to "x9" end left of it.
+                pic("Gem", rect(anchor=(1, 0.5), pivot=(1, 0.5), pos=(-116, 0), size=(48, 48)), "gem", preserveAspect=True)]),
             push_button("Exit", rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 40), size=(320, 104)), [("", "ModalSpriteModeResult", "OnButtonExit")], key="exit",
                         color=INK)])])
 

@@ -74,6 +74,9 @@ public sealed class SecondGameTests
         (Text seconds, Text hundredths) = Clock();
         Assert.Equal(("0", ".00"), (seconds.text, hundredths.text));
         Assert.Empty(WarningsShown());
+        // The power gauge shows what play starts with, not how the first game ended.
+        PlayerState main = PlayerState.Main!;
+        Assert.Equal(MathF.Max(0.5f, main._finalStat.strength), main._power.Value);
         Assert.All(GameBanners, name => Assert.False(MenuManager.Instance!.FindMenuFromActived<Menu>(name) is { } m && m.gameObject.activeInHierarchy, name + " is still open"));
         Assert.Equal("READY", EngineObject.FindObjectsOfType<PlayBanner>().Single()._tState!.text);
 

@@ -118,6 +118,27 @@ public class LobbyTests
     }
 
     [Theory]
+    // the mode played last after an endless game: its own mark shows, the endless one no more
+    [InlineData(GameType.Match, "Match")]
+    [InlineData(GameType.Rhythm, "Rhythm")]
+    [InlineData(GameType.Speed, "Speed")]
+    public void The_quick_start_panel_marks_the_mode_played_last_not_the_one_before(GameType mode, string mark)
+    {
+        using var game = new LobbyGame();
+        UIQuickStart quick = game.Component<UIQuickStart>("Lobby", "Body/Quick")!;
+        game.Record._recentSelectedGameType = GameType.Infinity;
+        quick.gameObject.SetActive(false);
+        quick.gameObject.SetActive(true);
+
+        game.Record._recentSelectedGameType = mode;
+        quick.gameObject.SetActive(false);
+        quick.gameObject.SetActive(true);
+
+        GameObject?[] marks = quick._gameSelectMark.objList!;
+        Assert.Equal([mark], marks.Where(m => m!.activeSelf).Select(m => m!.name));
+    }
+
+    [Theory]
     [InlineData(false, true, "noConnect")]
     [InlineData(true, false, "signIn")]
     public void The_online_gate_names_what_lacks_in_a_modal_and_sends_nothing(bool online, bool signedIn, string title)

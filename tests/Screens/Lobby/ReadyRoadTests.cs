@@ -105,4 +105,18 @@ public class ReadyRoadTests
         Assert.Equal(QorvPackage.Localization.Get("close"), game.Manager.FindMenuFromActived<ModalNormal>(UITimeBoostBuy.ModalName)!.yesText!.text);
         Assert.Empty(game.Log.Errors);
     }
+
+    [Fact]
+    public void The_e_sports_record_shows_both_its_lines_on_the_ready_panel()
+    {
+        using var game = new LobbyGame();
+        ToReadyScreen(game, byQuickStart: true);
+        UIStageInfoObj panel = game.Open("GameReady")!.GetComponentInChildren<UIStageInfoObj>()!;
+
+        panel.SetESportsInfo("areaName", "<size=60%>Recent record</size>\n<color=white>12.345sec</color>");
+
+        TextLayout layout = panel._tStage!.GetLayout();
+        Assert.Equal(2, layout.lineCount);
+        Assert.Equal(2, layout.visibleLineCount);
+    }
 }
