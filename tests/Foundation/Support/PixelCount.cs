@@ -7,11 +7,15 @@ public static class PixelCount
 {
     /// <summary>Pixels of the rectangle at (<paramref name="x0"/>, <paramref name="y0"/>) within <paramref name="tolerance"/> of <paramref name="colour"/>.</summary>
     public static int Count(Texture2D image, int x0, int y0, int w, int h, Color colour, float tolerance)
+        => CountWhere(image, x0, y0, w, h, c => Distance(c, colour) < tolerance);
+
+    /// <summary>Pixels of the rectangle at (<paramref name="x0"/>, <paramref name="y0"/>) that <paramref name="match"/> accepts.</summary>
+    public static int CountWhere(Texture2D image, int x0, int y0, int w, int h, Func<Color, bool> match)
     {
         int n = 0;
         for (int y = y0; y < y0 + h; y++)
             for (int x = x0; x < x0 + w; x++)
-                if (Distance(image.GetPixel(x, y), colour) < tolerance) n++;
+                if (match(image.GetPixel(x, y))) n++;
         return n;
     }
 

@@ -67,12 +67,12 @@ public class CanvasParticlesWindowTests
         Assert.True(window.screenshotWritten);
         Texture2D image = Texture2D.FromBytes(File.ReadAllBytes(shot))!;
         // The coin is 40 units at scale 2: 80 pixels round the holder at (210, 640), over the back, under the cover.
-        Assert.True(Count(image, Red, 0.1f, 172, 208, 602, 678) > 36 * 70, "no coin over the back");
-        Assert.Equal(0, Count(image, Red, 0.1f, 212, 290, 582, 698));
-        Assert.True(Count(image, Green, 0.1f, 212, 290, 582, 698) > 70 * 110, "the cover does not hide the coin");
-        Assert.True(Count(image, Blue, 0.1f, 70, 165, 500, 780) > 90 * 270, "the back is gone");
-        Assert.Equal(0, Count(image, Red, 0.1f, 300, 720, 300, 980));
-        Assert.True(CountWhere(image, c => c.r > 0.5f && c.g > 0.5f && c.b > 0.5f, 300, 420, 980, 1100) > 200, "no stream of dots");
+        Assert.True(PixelCount.Count(image, 172, 602, 36, 76, Red, 0.1f) > 36 * 70, "no coin over the back");
+        Assert.Equal(0, PixelCount.Count(image, 212, 582, 78, 116, Red, 0.1f));
+        Assert.True(PixelCount.Count(image, 212, 582, 78, 116, Green, 0.1f) > 70 * 110, "the cover does not hide the coin");
+        Assert.True(PixelCount.Count(image, 70, 500, 95, 280, Blue, 0.1f) > 90 * 270, "the back is gone");
+        Assert.Equal(0, PixelCount.Count(image, 300, 300, 420, 680, Red, 0.1f));
+        Assert.True(PixelCount.CountWhere(image, 300, 980, 120, 120, c => c.r > 0.5f && c.g > 0.5f && c.b > 0.5f) > 200, "no stream of dots");
         Assert.Equal(0, probe!.allocatedBytes);
     }
 
@@ -94,22 +94,6 @@ public class CanvasParticlesWindowTests
                 tex.SetPixel(x, y, c);
         tex.Apply();
         return tex;
-    }
-
-    private static int Count(Texture2D image, Color target, float tolerance, int x0, int x1, int y0, int y1)
-        => CountWhere(image, c =>
-        {
-            float dr = c.r - target.r, dg = c.g - target.g, db = c.b - target.b;
-            return MathF.Sqrt(dr * dr + dg * dg + db * db) < tolerance;
-        }, x0, x1, y0, y1);
-
-    private static int CountWhere(Texture2D image, Func<Color, bool> match, int x0, int x1, int y0, int y1)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(image.GetPixel(x, y))) count++;
-        return count;
     }
 
     /// <summary>Bytes allocated on the main thread over steady frames (update, drawing and all).</summary>
