@@ -26,6 +26,8 @@ public class UIGameReady : Behaviour, IEquipSlotSelect
     public UIItemEquipSlot? _slotGlove;
     public UIItemEquipSlot?[] _slotBoosts = [];
     public Text? _tInfo;
+    /// <summary>The box around the stats summary: where the summary is emptied, an empty titled box would look broken.</summary>
+    public GameObject? _oStats;
     public GameObject? elevatorObj;
     public Text? _tElevatorHeight;
     public GameObject? _oBoostTip;
@@ -95,6 +97,7 @@ public class UIGameReady : Behaviour, IEquipSlotSelect
         bool noBoosts = state._gameType is GameType.Sprint or GameType.Hardcore or GameType.ESports;
         SetActive(_boostSlotObj, !noBoosts);
         SetActive(_boostBadgeObj, !noBoosts);
+        SetActive(_oStats, !noBoosts);
         if (noBoosts)
         {
             ItemUI.SetText(_tInfo, "");

@@ -85,6 +85,7 @@ public sealed class ReadyScreenTests : IDisposable
 
         Assert.Equal(boosts, ready._boostSlotObj!.activeSelf);
         Assert.Equal(boosts, ready._boostBadgeObj!.activeSelf);
+        Assert.Equal(boosts, ready._oStats!.activeSelf);
         if (boosts)
             Assert.Equal(slots, ActiveBoostSlots(ready));
         else
