@@ -48,7 +48,8 @@ public sealed class GuideLineWindowTests
                     Vector3 p = cam.WorldToScreenPoint(centre);
                     // Clear of the score panel, the combo, the power bar and the buttons (screen y counts up).
                     if (p.X < 200 || p.X > Screen.width - 140 || p.Y < 360 || p.Y > Screen.height - 370) continue;
-                    foreach (float f in new[] { -0.12f, 0f, 0.12f })
+                    // The centre and below it: the coin counter left of the camera button can cover the line's upper end.
+                    foreach (float f in new[] { -0.24f, -0.12f, 0f })
                     {
                         Vector3 at = centre + up * (f * length);
                         along.Add((cam.WorldToScreenPoint(at), cam.WorldToScreenPoint(at + side * 0.14f)));
