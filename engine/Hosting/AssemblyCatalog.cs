@@ -8,7 +8,8 @@ namespace Engine;
 /// The assemblies of a host's code, fixed when the host is made, and what is found in them: the
 /// classes designer data names ("$type"), state-machine actions, callable providers and start-up
 /// hooks. Nothing outside the list is looked at, so what a name means never depends on which
-/// code happened to load first. A catalog does not change once made.
+/// code happened to load first. A catalog does not change once made. It is found by reflection
+/// over its assemblies, or read from a <see cref="CatalogList"/> written when they were built.
 /// </summary>
 internal sealed class AssemblyCatalog
 {
@@ -21,8 +22,9 @@ internal sealed class AssemblyCatalog
     private readonly Dictionary<string, Type> _actions = new(StringComparer.Ordinal);
     private readonly List<string> _problems = new();
     private readonly List<Type> _providers = new();
-    private readonly List<(RuntimeInitializeStage stage, int order, string key, MethodInfo method)> _hooks = new();
-    private readonly List<MethodInfo> _optimisedAtOnce = new();
+    private readonly List<Type> _nameable = new();
+    private readonly List<CatalogList.Hook> _hooks = new();
+    private readonly Lazy<IReadOnlyList<MethodInfo>> _optimisedAtOnce;
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -46,8 +48,28 @@ internal sealed class AssemblyCatalog
         Type[] all = types.SelectMany(static t => t).ToArray();
         var found = new Found[all.Length];
         Parallel.For(0, all.Length, i => found[i] = Look(all[i]));
-        foreach (Found f in found) Take(f);
+        var optimised = new List<MethodInfo>();
+        foreach (Found f in found) Take(f, optimised);
+        _optimisedAtOnce = new Lazy<IReadOnlyList<MethodInfo>>(() => optimised);
         _hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
+    }
+
+    /// <summary>The catalog a list written at build time holds; its methods to compile ahead are found when first asked for.</summary>
+    internal AssemblyCatalog(CatalogList list)
+    {
+        _assemblies = list.assemblies;
+        _members = new HashSet<Assembly>(_assemblies);
+        foreach (Type t in list.nameable) AddNameable(t);
+        foreach (Type t in list.actions) _actions.Add(t.Name, t);
+        _providers.AddRange(list.providers);
+        _hooks.AddRange(list.hooks);
+        _problems.AddRange(list.problems);
+        _optimisedAtOnce = new Lazy<IReadOnlyList<MethodInfo>>(() =>
+        {
+            List<MethodInfo>? methods = null;
+            foreach (Type t in list.optimisedIn) OptimisedMethodsOf(t, ref methods);
+            return methods is null ? Array.Empty<MethodInfo>() : methods;
+        });
     }
 
     public IReadOnlyList<Assembly> assemblies => _assemblies;
@@ -60,10 +82,15 @@ internal sealed class AssemblyCatalog
     /// <summary>Every concrete class deriving from <paramref name="baseType"/>, in the order of the list.</summary>
     public IEnumerable<Type> ConcreteSubclassesOf(Type baseType)
     {
-        foreach (Assembly a in _assemblies)
-            foreach (Type t in TypesOf(a))
-                if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != baseType && baseType.IsAssignableFrom(t) && Nameable(t)) yield return t;
+        foreach (Type t in _nameable)
+            if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != baseType && baseType.IsAssignableFrom(t)) yield return t;
     }
+
+    /// <summary>The classes designer data can name, in the order of the list.</summary>
+    internal IReadOnlyList<Type> nameable => _nameable;
+
+    /// <summary>The state-machine action classes by short name.</summary>
+    internal IReadOnlyDictionary<string, Type> actions => _actions;
 
     /// <summary>The state-machine action class of that short name; null when there is none.</summary>
     public Type? ActionNamed(string shortName) => _actions.TryGetValue(shortName, out Type? t) ? t : null;
@@ -71,18 +98,21 @@ internal sealed class AssemblyCatalog
     /// <summary>The classes that register operations callable by name, in the order of the list.</summary>
     public IReadOnlyList<Type> callableProviders => _providers;
 
+    /// <summary>Every start-up hook, by order and then by full name.</summary>
+    internal IReadOnlyList<CatalogList.Hook> hooks => _hooks;
+
     /// <summary>The start-up hooks of a stage, by order and then by full name.</summary>
-    public IEnumerable<MethodInfo> Hooks(RuntimeInitializeStage stage)
+    public IEnumerable<Action> Hooks(RuntimeInitializeStage stage)
     {
-        foreach (var h in _hooks)
-            if (h.stage == stage) yield return h.method;
+        foreach (CatalogList.Hook h in _hooks)
+            if (h.stage == stage) yield return h.run;
     }
 
     /// <summary>
     /// The methods marked to be compiled optimised from their first call (the per-frame loops) that
     /// can be compiled without knowing a type argument, in the list's order.
     /// </summary>
-    public IReadOnlyList<MethodInfo> optimisedAtOnce => _optimisedAtOnce;
+    public IReadOnlyList<MethodInfo> optimisedAtOnce => _optimisedAtOnce.Value;
 
     /// <summary>What is wrong in the list: action classes sharing a short name, hooks that cannot be called.</summary>
     public IReadOnlyList<string> problems => _problems;
@@ -95,10 +125,9 @@ internal sealed class AssemblyCatalog
         bool made = t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null;
         List<(RuntimeInitializeAttribute?, MethodInfo)>? hooks = null;
         List<MethodInfo>? optimised = null;
-        foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        foreach (MethodInfo m in t.GetMethods(DeclaredMethods))
         {
-            if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract)
-                (optimised ??= new()).Add(m);
+            if (OptimisedAtOnce(m)) (optimised ??= new()).Add(m);
             RuntimeInitializeAttribute? attr = m.GetCustomAttribute<RuntimeInitializeAttribute>();
             if (attr is null) continue;
             // A hook that cannot be called is kept without its attribute, to be reported.
@@ -108,23 +137,37 @@ internal sealed class AssemblyCatalog
         return new Found(t, Nameable(t), made && typeof(StateAction).IsAssignableFrom(t), made && typeof(ICallableProvider).IsAssignableFrom(t), hooks, optimised);
     }
 
-    private void Take(Found f)
+    private const BindingFlags DeclaredMethods = BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static bool OptimisedAtOnce(MethodInfo m)
+        => (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract;
+
+    private static void OptimisedMethodsOf(Type t, ref List<MethodInfo>? into)
+    {
+        foreach (MethodInfo m in t.GetMethods(DeclaredMethods))
+            if (OptimisedAtOnce(m)) (into ??= new()).Add(m);
+    }
+
+    private void AddNameable(Type t)
+    {
+        _nameable.Add(t);
+        Add(t.Name, t);
+        if (t.FullName is not null) Add(t.FullName, t);
+    }
+
+    private void Take(Found f, List<MethodInfo> optimised)
     {
         Type t = f.type;
-        if (f.nameable)
-        {
-            Add(t.Name, t);
-            if (t.FullName is not null) Add(t.FullName, t);
-        }
+        if (f.nameable) AddNameable(t);
         if (f.action && !_actions.TryAdd(t.Name, t))
             _problems.Add($"Two state-machine action classes are named {t.Name}: {_actions[t.Name].FullName} and {t.FullName}; the first is used");
         if (f.provider) _providers.Add(t);
-        if (f.optimised is not null) _optimisedAtOnce.AddRange(f.optimised);
+        if (f.optimised is not null) optimised.AddRange(f.optimised);
         if (f.hooks is null) return;
         foreach ((RuntimeInitializeAttribute? attr, MethodInfo m) in f.hooks)
         {
             if (attr is null) _problems.Add($"start-up hook {t.FullName}.{m.Name} must be static and take no parameters");
-            else _hooks.Add((attr.Stage, attr.Order, t.FullName + "." + m.Name, m));
+            else _hooks.Add(new CatalogList.Hook(attr.Stage, attr.Order, t.FullName + "." + m.Name, m.CreateDelegate<Action>()));
         }
     }
 
