@@ -4,1533 +4,5305 @@
 // at once, write it again (a class removed: delete its line first, so the app builds):
 //   TALVOR_WRITE_CATALOG=1 dotnet test tests/Play/Tests.Play.csproj --filter CatalogListTests
 #nullable enable
-using System.Reflection;
 using Engine;
 
 namespace Talvor.App;
 
 public static class GameCatalog
 {
-    public static CatalogList Make()
+    public static CatalogList Make() => new(
+        assemblies: [
+typeof(global::Engine.AnimationClip).Assembly, typeof(global::Engine.Device.RaylibAudioBackend).Assembly, typeof(global::Platform.AdapterStatus).Assembly, typeof(global::MenuCoverSceneLoad).Assembly, typeof(global::QorvPackage.Sample.MenuSimple).Assembly, typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp).Assembly, typeof(global::JumpTo0Scene).Assembly],
+        type: Class,
+        names:
+        [
+            "AnimatedActive", "Engine.AnimatedActive",
+            "AnimatedMember", "Engine.AnimatedMember",
+            "AnimatedParameter", "Engine.AnimatedParameter",
+            "AnimatedProperty", "Engine.AnimatedProperty",
+            "AnimatedTransform", "Engine.AnimatedTransform",
+            "AnimationClip", "Engine.AnimationClip",
+            "AnimationClipCurve", "Engine.AnimationClipCurve",
+            "AnimationCurve", "Engine.AnimationCurve",
+            "AnimationEvent", "Engine.AnimationEvent",
+            "AnimationEventParameter", "Engine.AnimationEventParameter",
+            "Animator", "Engine.Animator",
+            "AnimatorBindingLayout", "Engine.AnimatorBindingLayout",
+            "AnimatorBindings", "Engine.AnimatorBindings",
+            "AnimatorCondition", "Engine.AnimatorCondition",
+            "AnimatorConditionMode", "Engine.AnimatorConditionMode",
+            "AnimatorController", "Engine.AnimatorController",
+            "AnimatorControllerLayer", "Engine.AnimatorControllerLayer",
+            "AnimatorControllerParameter", "Engine.AnimatorControllerParameter",
+            "AnimatorControllerParameterType", "Engine.AnimatorControllerParameterType",
+            "AnimatorLayerRuntime", "Engine.AnimatorLayerRuntime",
+            "AnimatorState", "Engine.AnimatorState",
+            "AnimatorStateInfo", "Engine.AnimatorStateInfo",
+            "AnimatorStateTransition", "Engine.AnimatorStateTransition",
+            "AnimatorSystem", "Engine.AnimatorSystem",
+            "AnimatorUpdateMode", "Engine.AnimatorUpdateMode",
+            "Gradient", "Engine.Gradient",
+            "GradientAlphaKey", "Engine.GradientAlphaKey",
+            "GradientColorKey", "Engine.GradientColorKey",
+            "GradientMode", "Engine.GradientMode",
+            "HumanoidIK", "Engine.HumanoidIK",
+            "IKArmChain", "Engine.IKArmChain",
+            "IKBendConstraint", "Engine.IKBendConstraint",
+            "IKEffector", "Engine.IKEffector",
+            "KeyBlend", "Engine.KeyBlend",
+            "Keyframe", "Engine.Keyframe",
+            "WrapMode", "Engine.WrapMode",
+            "AssetBundle", "Engine.AssetBundle",
+            "AssetBundleCreateRequest", "Engine.AssetBundleCreateRequest",
+            "AssetFormatException", "Engine.AssetFormatException",
+            "AssetLoader", "Engine.AssetLoader",
+            "ContentCheck", "Engine.ContentCheck",
+            "DataAsset", "Engine.DataAsset",
+            "FieldCopyPlan", "Engine.FieldCopyPlan",
+            "IJsonReadable", "Engine.IJsonReadable",
+            "JsonReadContext", "Engine.JsonReadContext",
+            "JsonValueReader", "Engine.JsonValueReader",
+            "ObjectCloner", "Engine.ObjectCloner",
+            "ObjectTreeReader", "Engine.ObjectTreeReader",
+            "ResourceRequest", "Engine.ResourceRequest",
+            "Resources", "Engine.Resources",
+            "SerializableFields", "Engine.SerializableFields",
+            "SerializeFieldAttribute", "Engine.SerializeFieldAttribute",
+            "TextAsset", "Engine.TextAsset",
+            "TypeRegistry", "Engine.TypeRegistry",
+            "AudioClip", "Engine.AudioClip",
+            "AudioClipLoadType", "Engine.AudioClipLoadType",
+            "AudioFileInfo", "Engine.AudioFileInfo",
+            "AudioListener", "Engine.AudioListener",
+            "AudioMixer", "Engine.AudioMixer",
+            "AudioMixerExposedParameter", "Engine.AudioMixerExposedParameter",
+            "AudioMixerGroup", "Engine.AudioMixerGroup",
+            "AudioMixerGroupSettings", "Engine.AudioMixerGroupSettings",
+            "AudioSource", "Engine.AudioSource",
+            "AudioSystem", "Engine.AudioSystem",
+            "AudioVoiceState", "Engine.AudioVoiceState",
+            "IAudioBackend", "Engine.IAudioBackend",
+            "NullAudioBackend", "Engine.NullAudioBackend",
+            "PlaybackClock", "Engine.PlaybackClock",
+            "Behaviour", "Engine.Behaviour",
+            "BehaviourStack", "Engine.BehaviourStack",
+            "Component", "Engine.Component",
+            "Coroutine", "Engine.Coroutine",
+            "Coroutines", "Engine.Coroutines",
+            "DurableFile", "Engine.DurableFile",
+            "EngineObject", "Engine.EngineObject",
+            "EngineObjectExtensions", "Engine.EngineObjectExtensions",
+            "GameObject", "Engine.GameObject",
+            "LayerMask", "Engine.LayerMask",
+            "Lifecycle", "Engine.Lifecycle",
+            "Messages", "Engine.Messages",
+            "SendMessageOptions", "Engine.SendMessageOptions",
+            "SetAsideFile", "Engine.SetAsideFile",
+            "StepOverrides", "Engine.StepOverrides",
+            "Time", "Engine.Time",
+            "Transform", "Engine.Transform",
+            "YieldInstruction", "Engine.YieldInstruction",
+            "WaitForSeconds", "Engine.WaitForSeconds",
+            "WaitForSecondsRealtime", "Engine.WaitForSecondsRealtime",
+            "WaitForEndOfFrame", "Engine.WaitForEndOfFrame",
+            "WaitForFixedUpdate", "Engine.WaitForFixedUpdate",
+            "CustomYieldInstruction", "Engine.CustomYieldInstruction",
+            "WaitUntil", "Engine.WaitUntil",
+            "WaitWhile", "Engine.WaitWhile",
+            "AssemblyCatalog", "Engine.AssemblyCatalog",
+            "CatalogList", "Engine.CatalogList",
+            "CompileAhead", "Engine.CompileAhead",
+            "EngineHost", "Engine.EngineHost",
+            "EngineHostOptions", "Engine.EngineHostOptions",
+            "HeadlessHost", "Engine.HeadlessHost",
+            "LoopPhase", "Engine.LoopPhase",
+            "PlayerLoop", "Engine.PlayerLoop",
+            "RunState", "Engine.RunState",
+            "RuntimeInitializeAttribute", "Engine.RuntimeInitializeAttribute",
+            "RuntimeInitializeStage", "Engine.RuntimeInitializeStage",
+            "StartupHooks", "Engine.StartupHooks",
+            "IInputBackend", "Engine.IInputBackend",
+            "Input", "Engine.Input",
+            "InputEvent", "Engine.InputEvent",
+            "InputLoop", "Engine.InputLoop",
+            "InputPress", "Engine.InputPress",
+            "KeyCode", "Engine.KeyCode",
+            "Touch", "Engine.Touch",
+            "TouchPhase", "Engine.TouchPhase",
+            "TouchScreenKeyboard", "Engine.TouchScreenKeyboard",
+            "TouchScreenKeyboardType", "Engine.TouchScreenKeyboardType",
+            "VirtualInputBackend", "Engine.VirtualInputBackend",
+            "Bounds", "Engine.Bounds",
+            "Color", "Engine.Color",
+            "Mathf", "Engine.Mathf",
+            "QuaternionExtensions", "Engine.QuaternionExtensions",
+            "RandomGenerator", "Engine.RandomGenerator",
+            "RandomSource", "Engine.RandomSource",
+            "RandomState", "Engine.RandomState",
+            "Rect", "Engine.Rect",
+            "Vector2Extensions", "Engine.Vector2Extensions",
+            "Vector3Extensions", "Engine.Vector3Extensions",
+            "BoxCollider", "Engine.BoxCollider",
+            "CapsuleCollider", "Engine.CapsuleCollider",
+            "Cloth", "Engine.Cloth",
+            "ClothSphereColliderPair", "Engine.ClothSphereColliderPair",
+            "Collider", "Engine.Collider",
+            "ShapeKind", "Engine.ShapeKind",
+            "ColliderShape", "Engine.ColliderShape",
+            "ForceMode", "Engine.ForceMode",
+            "IChainSimulation", "Engine.IChainSimulation",
+            "Physics", "Engine.Physics",
+            "PhysicsWorld", "Engine.PhysicsWorld",
+            "QueryTriggerInteraction", "Engine.QueryTriggerInteraction",
+            "RaycastHit", "Engine.RaycastHit",
+            "Rigidbody", "Engine.Rigidbody",
+            "ShapeMath", "Engine.ShapeMath",
+            "SphereCollider", "Engine.SphereCollider",
+            "SpringBone", "Engine.SpringBone",
+            "SpringChain", "Engine.SpringChain",
+            "Application", "Engine.Application",
+            "DataFolderLock", "Engine.DataFolderLock",
+            "Debug", "Engine.Debug",
+            "LogType", "Engine.LogType",
+            "Prefs", "Engine.Prefs",
+            "SystemLanguage", "Engine.SystemLanguage",
+            "ContentReadAhead", "Engine.ContentReadAhead",
+            "FilterMode", "Engine.FilterMode",
+            "Material", "Engine.Material",
+            "Mesh", "Engine.Mesh",
+            "MeshBoneParts", "Engine.MeshBoneParts",
+            "MeshFile", "Engine.MeshFile",
+            "MeshFileScanner", "Engine.MeshFileScanner",
+            "PrimitiveMeshBuilder", "Engine.PrimitiveMeshBuilder",
+            "PrimitiveType", "Engine.PrimitiveType",
+            "RenderTexture", "Engine.RenderTexture",
+            "Texture", "Engine.Texture",
+            "Texture2D", "Engine.Texture2D",
+            "TextureWrapMode", "Engine.TextureWrapMode",
+            "Camera", "Engine.Camera",
+            "CameraClearFlags", "Engine.CameraClearFlags",
+            "EffectGeometry", "Engine.EffectGeometry",
+            "EffectsLoop", "Engine.EffectsLoop",
+            "EffectVertex", "Engine.EffectVertex",
+            "EffectView", "Engine.EffectView",
+            "FogMode", "Engine.FogMode",
+            "IEffectRenderer", "Engine.IEffectRenderer",
+            "Light", "Engine.Light",
+            "LightType", "Engine.LightType",
+            "MeshRenderer", "Engine.MeshRenderer",
+            "ParticleSystem", "Engine.ParticleSystem",
+            "ParticleSystemShapeType", "Engine.ParticleSystemShapeType",
+            "ParticleSystemSimulationSpace", "Engine.ParticleSystemSimulationSpace",
+            "ParticleSystemStopAction", "Engine.ParticleSystemStopAction",
+            "ParticleSystemStopBehavior", "Engine.ParticleSystemStopBehavior",
+            "Ray", "Engine.Ray",
+            "Renderer", "Engine.Renderer",
+            "RenderSettings", "Engine.RenderSettings",
+            "SceneRenderSettings", "Engine.SceneRenderSettings",
+            "Screen", "Engine.Screen",
+            "SkinnedMeshRenderer", "Engine.SkinnedMeshRenderer",
+            "SpriteDrawMode", "Engine.SpriteDrawMode",
+            "SpriteRenderer", "Engine.SpriteRenderer",
+            "TextAlignment", "Engine.TextAlignment",
+            "TextMesh", "Engine.TextMesh",
+            "TrailRenderer", "Engine.TrailRenderer",
+            "AsyncOperation", "Engine.AsyncOperation",
+            "LoadSceneMode", "Engine.LoadSceneMode",
+            "Scene", "Engine.Scene",
+            "SceneManager", "Engine.SceneManager",
+            "Canvas", "Engine.Canvas",
+            "CanvasGroup", "Engine.CanvasGroup",
+            "CanvasGroupChain", "Engine.CanvasGroupChain",
+            "CanvasLayout", "Engine.CanvasLayout",
+            "CanvasScaler", "Engine.CanvasScaler",
+            "Graphic", "Engine.Graphic",
+            "HorizontalLayoutGroup", "Engine.HorizontalLayoutGroup",
+            "Image", "Engine.Image",
+            "Mask", "Engine.Mask",
+            "RectMask2D", "Engine.RectMask2D",
+            "RectTransform", "Engine.RectTransform",
+            "RectTransformUtility", "Engine.RectTransformUtility",
+            "RenderMode", "Engine.RenderMode",
+            "Sprite", "Engine.Sprite",
+            "SpriteAtlas", "Engine.SpriteAtlas",
+            "UIAssets", "Engine.UIAssets",
+            "UIDrawEntry", "Engine.UIDrawEntry",
+            "UIJson", "Engine.UIJson",
+            "UIVertex", "Engine.UIVertex",
+            "UIMesh", "Engine.UIMesh",
+            "VectorAxes", "Engine.VectorAxes",
+            "WorldUIDrawEntry", "Engine.WorldUIDrawEntry",
+            "BaseEventData", "Engine.BaseEventData",
+            "EventSystem", "Engine.EventSystem",
+            "EventTrigger", "Engine.EventTrigger",
+            "EventTriggerType", "Engine.EventTriggerType",
+            "ExecuteEvents", "Engine.ExecuteEvents",
+            "IBeginDragHandler", "Engine.IBeginDragHandler",
+            "IDeselectHandler", "Engine.IDeselectHandler",
+            "IDragHandler", "Engine.IDragHandler",
+            "IEndDragHandler", "Engine.IEndDragHandler",
+            "IEventSystemHandler", "Engine.IEventSystemHandler",
+            "IInitializePotentialDragHandler", "Engine.IInitializePotentialDragHandler",
+            "IPointerClickHandler", "Engine.IPointerClickHandler",
+            "IPointerDownHandler", "Engine.IPointerDownHandler",
+            "IPointerEnterHandler", "Engine.IPointerEnterHandler",
+            "IPointerExitHandler", "Engine.IPointerExitHandler",
+            "IPointerUpHandler", "Engine.IPointerUpHandler",
+            "IScrollHandler", "Engine.IScrollHandler",
+            "ISelectHandler", "Engine.ISelectHandler",
+            "PersistentCall", "Engine.PersistentCall",
+            "PointerEventData", "Engine.PointerEventData",
+            "RaycastResult", "Engine.RaycastResult",
+            "UIEvent", "Engine.UIEvent",
+            "Font", "Engine.Font",
+            "FontFile", "Engine.FontFile",
+            "FontStyle", "Engine.FontStyle",
+            "HorizontalWrapMode", "Engine.HorizontalWrapMode",
+            "RichTextParser", "Engine.RichTextParser",
+            "Text", "Engine.Text",
+            "TextAnchor", "Engine.TextAnchor",
+            "TextGlyph", "Engine.TextGlyph",
+            "TextItem", "Engine.TextItem",
+            "TextLayout", "Engine.TextLayout",
+            "TextSettings", "Engine.TextSettings",
+            "VerticalWrapMode", "Engine.VerticalWrapMode",
+            "Button", "Engine.Button",
+            "ColorBlock", "Engine.ColorBlock",
+            "InputField", "Engine.InputField",
+            "ScrollRect", "Engine.ScrollRect",
+            "Selectable", "Engine.Selectable",
+            "Slider", "Engine.Slider",
+            "Toggle", "Engine.Toggle",
+            "ToggleGroup", "Engine.ToggleGroup",
+            "CameraMath", "Engine.Rendering.CameraMath",
+            "ViewportFit", "Engine.Rendering.ViewportFit",
+            "RenderingAssets", "Engine.Rendering.RenderingAssets",
+            "NamedPools", "Engine.Pooling.NamedPools",
+            "ObjectPool", "Engine.Pooling.ObjectPool",
+            "ActivateObject", "Engine.Fsm.ActivateObject",
+            "CompareBool", "Engine.Fsm.CompareBool",
+            "CompareFloat", "Engine.Fsm.CompareFloat",
+            "CompareInt", "Engine.Fsm.CompareInt",
+            "CompareString", "Engine.Fsm.CompareString",
+            "EventNextFrame", "Engine.Fsm.EventNextFrame",
+            "FsmEveryFrameAction", "Engine.Fsm.FsmEveryFrameAction",
+            "SendEvent", "Engine.Fsm.SendEvent",
+            "SetBool", "Engine.Fsm.SetBool",
+            "SetFloat", "Engine.Fsm.SetFloat",
+            "SetInt", "Engine.Fsm.SetInt",
+            "SetString", "Engine.Fsm.SetString",
+            "Wait", "Engine.Fsm.Wait",
+            "Callable", "Engine.Fsm.Callable",
+            "CallableRegistry", "Engine.Fsm.CallableRegistry",
+            "EngineCallables", "Engine.Fsm.EngineCallables",
+            "ICallableProvider", "Engine.Fsm.ICallableProvider",
+            "ResultBoxes", "Engine.Fsm.ResultBoxes",
+            "Fsm", "Engine.Fsm.Fsm",
+            "FsmActionData", "Engine.Fsm.FsmActionData",
+            "FsmErrorText", "Engine.Fsm.FsmErrorText",
+            "FsmGraph", "Engine.Fsm.FsmGraph",
+            "FsmGraphReader", "Engine.Fsm.FsmGraphReader",
+            "FsmJson", "Engine.Fsm.FsmJson",
+            "FsmStateData", "Engine.Fsm.FsmStateData",
+            "FsmTransition", "Engine.Fsm.FsmTransition",
+            "FsmVariableData", "Engine.Fsm.FsmVariableData",
+            "FsmActionTypes", "Engine.Fsm.FsmActionTypes",
+            "FsmClock", "Engine.Fsm.FsmClock",
+            "FsmFieldReader", "Engine.Fsm.FsmFieldReader",
+            "FsmState", "Engine.Fsm.FsmState",
+            "FsmVariableFactory", "Engine.Fsm.FsmVariableFactory",
+            "IFsmClock", "Engine.Fsm.IFsmClock",
+            "IFsmReferenceResolver", "Engine.Fsm.IFsmReferenceResolver",
+            "StateAction", "Engine.Fsm.StateAction",
+            "StateMachine", "Engine.Fsm.StateMachine",
+            "ArraySlot", "Engine.Fsm.ArraySlot",
+            "BoolSlot", "Engine.Fsm.BoolSlot",
+            "EventSlot", "Engine.Fsm.EventSlot",
+            "FloatSlot", "Engine.Fsm.FloatSlot",
+            "FsmTypes", "Engine.Fsm.FsmTypes",
+            "FsmVariables", "Engine.Fsm.FsmVariables",
+            "FsmVariableType", "Engine.Fsm.FsmVariableType",
+            "IntSlot", "Engine.Fsm.IntSlot",
+            "NamedVariable", "Engine.Fsm.NamedVariable",
+            "ObjectSlot", "Engine.Fsm.ObjectSlot",
+            "StringSlot", "Engine.Fsm.StringSlot",
+            "TypedSlot", "Engine.Fsm.TypedSlot",
+            "AudioSourceTweenExtensions", "Engine.Tweening.AudioSourceTweenExtensions",
+            "CanvasGroupTweenExtensions", "Engine.Tweening.CanvasGroupTweenExtensions",
+            "Ease", "Engine.Tweening.Ease",
+            "Easing", "Engine.Tweening.Easing",
+            "GraphicTweenExtensions", "Engine.Tweening.GraphicTweenExtensions",
+            "LoopType", "Engine.Tweening.LoopType",
+            "MoveByTween", "Engine.Tweening.MoveByTween",
+            "PathTweener", "Engine.Tweening.PathTweener",
+            "PathType", "Engine.Tweening.PathType",
+            "PunchTweener", "Engine.Tweening.PunchTweener",
+            "RectTransformTweenExtensions", "Engine.Tweening.RectTransformTweenExtensions",
+            "RotateMode", "Engine.Tweening.RotateMode",
+            "Sequence", "Engine.Tweening.Sequence",
+            "SequenceItem", "Engine.Tweening.SequenceItem",
+            "ShakeTweener", "Engine.Tweening.ShakeTweener",
+            "TransformTweenExtensions", "Engine.Tweening.TransformTweenExtensions",
+            "Tween", "Engine.Tweening.Tween",
+            "Tweener", "Engine.Tweening.Tweener",
+            "TweenExtensions", "Engine.Tweening.TweenExtensions",
+            "FloatMath", "Engine.Tweening.FloatMath",
+            "IntMath", "Engine.Tweening.IntMath",
+            "LongMath", "Engine.Tweening.LongMath",
+            "Vector2Math", "Engine.Tweening.Vector2Math",
+            "Vector3Math", "Engine.Tweening.Vector3Math",
+            "QuaternionMath", "Engine.Tweening.QuaternionMath",
+            "ColorMath", "Engine.Tweening.ColorMath",
+            "Tweens", "Engine.Tweening.Tweens",
+            "TweenSettingsExtensions", "Engine.Tweening.TweenSettingsExtensions",
+            "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
+            "Kind", "Engine.AnimatedTransform+Kind",
+            "Axis", "Engine.AnimatedTransform+Axis",
+            "Status", "Engine.TouchScreenKeyboard+Status",
+            "<G>$EBAADAB256A7E03FD11C69C216F004C1", "Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1",
+            "<G>$31F76E721F56097EE9FE33FA9ECF3447", "Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447",
+            "<G>$A866B30CF6FDCA851F9C4B8A40723E4D", "Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D",
+            "Particle", "Engine.ParticleSystem+Particle",
+            "Burst", "Engine.ParticleSystem+Burst",
+            "ScaleMode", "Engine.CanvasScaler+ScaleMode",
+            "ScreenMatchMode", "Engine.CanvasScaler+ScreenMatchMode",
+            "Type", "Engine.Image+Type",
+            "FillMethod", "Engine.Image+FillMethod",
+            "OriginHorizontal", "Engine.Image+OriginHorizontal",
+            "OriginVertical", "Engine.Image+OriginVertical",
+            "Origin360", "Engine.Image+Origin360",
+            "Axis", "Engine.RectTransform+Axis",
+            "Edge", "Engine.RectTransform+Edge",
+            "Entry", "Engine.SpriteAtlas+Entry",
+            "TriggerEvent", "Engine.EventTrigger+TriggerEvent",
+            "Entry", "Engine.EventTrigger+Entry",
+            "InputButton", "Engine.PointerEventData+InputButton",
+            "SpriteLookup", "Engine.RichTextParser+SpriteLookup",
+            "ContentType", "Engine.InputField+ContentType",
+            "LineType", "Engine.InputField+LineType",
+            "MovementType", "Engine.ScrollRect+MovementType",
+            "Transition", "Engine.Selectable+Transition",
+            "Direction", "Engine.Slider+Direction",
+            "ToggleTransition", "Engine.Toggle+ToggleTransition",
+            "<M>$EBAADAB256A7E03FD11C69C216F004C1", "Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1+<M>$EBAADAB256A7E03FD11C69C216F004C1",
+            "<M>$CCD21FE71D85B035D8E775D84F644780", "Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1+<M>$CCD21FE71D85B035D8E775D84F644780",
+            "<M>$31F76E721F56097EE9FE33FA9ECF3447", "Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447+<M>$31F76E721F56097EE9FE33FA9ECF3447",
+            "<M>$640F6DDBE3C46CF98F2A8C08F00F6EC1", "Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447+<M>$640F6DDBE3C46CF98F2A8C08F00F6EC1",
+            "<M>$A866B30CF6FDCA851F9C4B8A40723E4D", "Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D+<M>$A866B30CF6FDCA851F9C4B8A40723E4D",
+            "<M>$7C3B4672DA750D6839D3A88263F650E5", "Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D+<M>$7C3B4672DA750D6839D3A88263F650E5",
+            "AlsaErrors", "Engine.Device.AlsaErrors",
+            "RaylibAudioBackend", "Engine.Device.RaylibAudioBackend",
+            "RaylibAudioStartup", "Engine.Device.RaylibAudioStartup",
+            "EffectPass", "Engine.Device.EffectPass",
+            "GpuMesh", "Engine.Device.GpuMesh",
+            "GpuTextures", "Engine.Device.GpuTextures",
+            "LitShader", "Engine.Device.LitShader",
+            "LitShaderSource", "Engine.Device.LitShaderSource",
+            "LitVariant", "Engine.Device.LitVariant",
+            "MipChain", "Engine.Device.MipChain",
+            "ResolutionTarget", "Engine.Device.ResolutionTarget",
+            "SceneRenderer", "Engine.Device.SceneRenderer",
+            "SpritePass", "Engine.Device.SpritePass",
+            "TextMeshPass", "Engine.Device.TextMeshPass",
+            "WorldCanvasPass", "Engine.Device.WorldCanvasPass",
+            "ImageCodec", "Engine.Device.ImageCodec",
+            "MouseButtonHook", "Engine.Device.MouseButtonHook",
+            "RaylibInputBackend", "Engine.Device.RaylibInputBackend",
+            "FontAtlas", "Engine.Device.FontAtlas",
+            "FontAtlases", "Engine.Device.FontAtlases",
+            "UIBatcher", "Engine.Device.UIBatcher",
+            "UIRenderer", "Engine.Device.UIRenderer",
+            "DisplayCheck", "Engine.Device.DisplayCheck",
+            "GameWindow", "Engine.Device.GameWindow",
+            "GlInfo", "Engine.Device.GlInfo",
+            "NoDisplayException", "Engine.Device.NoDisplayException",
+            "RaylibLog", "Engine.Device.RaylibLog",
+            "WindowHost", "Engine.Device.WindowHost",
+            "WindowHostOptions", "Engine.Device.WindowHostOptions",
+            "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
+            "Scope", "Engine.Device.AlsaErrors+Scope",
+            "ErrorsOnlyScope", "Engine.Device.RaylibLog+ErrorsOnlyScope",
+            "AdapterStatus", "Platform.AdapterStatus",
+            "AdError", "Platform.AdError",
+            "AdInitStatus", "Platform.AdInitStatus",
+            "AdLoadState", "Platform.AdLoadState",
+            "AdNetwork", "Platform.AdNetwork",
+            "AdPlaceholder", "Platform.AdPlaceholder",
+            "AdPlaceholderKind", "Platform.AdPlaceholderKind",
+            "AdPosition", "Platform.AdPosition",
+            "AdRequest", "Platform.AdRequest",
+            "AdReward", "Platform.AdReward",
+            "AdSize", "Platform.AdSize",
+            "BannerPlaceholder", "Platform.BannerPlaceholder",
+            "BannerView", "Platform.BannerView",
+            "InterstitialAd", "Platform.InterstitialAd",
+            "RewardedVideoAd", "Platform.RewardedVideoAd",
+            "Analytics", "Platform.Analytics",
+            "BackendAuth", "Platform.BackendAuth",
+            "BackendSignInResult", "Platform.BackendSignInResult",
+            "BackendUser", "Platform.BackendUser",
+            "DatabasePath", "Platform.DatabasePath",
+            "DatabaseReference", "Platform.DatabaseReference",
+            "DatabaseValues", "Platform.DatabaseValues",
+            "DataSnapshot", "Platform.DataSnapshot",
+            "RealtimeDatabase", "Platform.RealtimeDatabase",
+            "RealtimeStore", "Platform.RealtimeStore",
+            "MainThreadDispatcher", "Platform.MainThreadDispatcher",
+            "PictureRequest", "Platform.PictureRequest",
+            "PlatformSettings", "Platform.PlatformSettings",
+            "QuitHelper", "Platform.QuitHelper",
+            "Reachability", "Platform.Reachability",
+            "ServicesFile", "Platform.ServicesFile",
+            "ServicesFileNotice", "Platform.ServicesFileNotice",
+            "ServiceStore", "Platform.ServiceStore",
+            "Sql", "Platform.Sql",
+            "StoreException", "Platform.StoreException",
+            "StoreFile", "Platform.StoreFile",
+            "StoreSchema", "Platform.StoreSchema",
+            "AchievementDefinition", "Platform.AchievementDefinition",
+            "Achievements", "Platform.Achievements",
+            "AchievementScreen", "Platform.AchievementScreen",
+            "AchievementState", "Platform.AchievementState",
+            "AchievementStore", "Platform.AchievementStore",
+            "AvatarPicture", "Platform.AvatarPicture",
+            "GameServices", "Platform.GameServices",
+            "GameServicesConfiguration", "Platform.GameServicesConfiguration",
+            "GameServicesStore", "Platform.GameServicesStore",
+            "LeaderboardDefinition", "Platform.LeaderboardDefinition",
+            "LeaderboardQuery", "Platform.LeaderboardQuery",
+            "LeaderboardResult", "Platform.LeaderboardResult",
+            "Leaderboards", "Platform.Leaderboards",
+            "LeaderboardScore", "Platform.LeaderboardScore",
+            "LeaderboardScreen", "Platform.LeaderboardScreen",
+            "LeaderboardSeed", "Platform.LeaderboardSeed",
+            "LeaderboardStart", "Platform.LeaderboardStart",
+            "LeaderboardStore", "Platform.LeaderboardStore",
+            "LeaderboardTimeScope", "Platform.LeaderboardTimeScope",
+            "LeaderboardUserScope", "Platform.LeaderboardUserScope",
+            "SavedGameConflictStrategy", "Platform.SavedGameConflictStrategy",
+            "SavedGameMetadata", "Platform.SavedGameMetadata",
+            "SavedGamePicker", "Platform.SavedGamePicker",
+            "SavedGamePickerStatus", "Platform.SavedGamePickerStatus",
+            "SavedGames", "Platform.SavedGames",
+            "SavedGameStatus", "Platform.SavedGameStatus",
+            "SavedGameStore", "Platform.SavedGameStore",
+            "SavedGameUpdate", "Platform.SavedGameUpdate",
+            "ServiceScreen", "Platform.ServiceScreen",
+            "UserProfile", "Platform.UserProfile",
+            "PlatformUI", "Platform.PlatformUI",
+            "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
+            "Leaf", "Platform.DatabaseValues+Leaf",
+            "ShownRow", "Platform.AchievementScreen+ShownRow",
+            "ShownRow", "Platform.LeaderboardScreen+ShownRow",
+            "MenuCoverSceneLoad", "MenuCoverSceneLoad",
+            "IMenuManagerEventHandler", "IMenuManagerEventHandler",
+            "ModalNormal", "ModalNormal",
+            "Audio", "QorvPackage.Audio",
+            "AudioBundles", "QorvPackage.AudioBundles",
+            "AudioData", "QorvPackage.AudioData",
+            "AudioPlayOnEvent", "QorvPackage.AudioPlayOnEvent",
+            "AudioProvider", "QorvPackage.AudioProvider",
+            "AudioReturnToPool", "QorvPackage.AudioReturnToPool",
+            "AudioSetting", "QorvPackage.AudioSetting",
+            "MenuOptAudio", "QorvPackage.MenuOptAudio",
+            "OnButtonAudio", "QorvPackage.OnButtonAudio",
+            "OnSelectAudio", "QorvPackage.OnSelectAudio",
+            "AssetBundleManager", "QorvPackage.AssetBundleManager",
+            "AssignABundleMat", "QorvPackage.AssignABundleMat",
+            "AssignABundleMatList", "QorvPackage.AssignABundleMatList",
+            "BundleDownload", "QorvPackage.BundleDownload",
+            "BundleQueueEntity", "QorvPackage.BundleQueueEntity",
+            "StringCompressor", "QorvPackage.StringCompressor",
+            "Cost", "QorvPackage.Cost",
+            "CostText", "QorvPackage.CostText",
+            "CostTextMesh", "QorvPackage.CostTextMesh",
+            "CostType", "QorvPackage.CostType",
+            "CostWords", "QorvPackage.CostWords",
+            "Flag", "QorvPackage.Flag",
+            "FlagButton", "QorvPackage.FlagButton",
+            "FlagEntity", "QorvPackage.FlagEntity",
+            "FlagString", "QorvPackage.FlagString",
+            "FlagStringEntity", "QorvPackage.FlagStringEntity",
+            "IFlag", "QorvPackage.IFlag",
+            "IFlagString", "QorvPackage.IFlagString",
+            "ITutorialFlags", "QorvPackage.ITutorialFlags",
+            "IWallet", "QorvPackage.IWallet",
+            "KeyedArray", "QorvPackage.KeyedArray",
+            "Wallet", "QorvPackage.Wallet",
+            "ObservableBool", "QorvPackage.ObservableBool",
+            "ObservableDouble", "QorvPackage.ObservableDouble",
+            "ObservableFloat", "QorvPackage.ObservableFloat",
+            "ObservableInt", "QorvPackage.ObservableInt",
+            "ObservableLong", "QorvPackage.ObservableLong",
+            "ObservableString", "QorvPackage.ObservableString",
+            "ObservableVector2", "QorvPackage.ObservableVector2",
+            "QorvAction", "QorvPackage.QorvAction",
+            "AppQuit", "QorvPackage.AppQuit",
+            "CoroutineHost", "QorvPackage.CoroutineHost",
+            "PauseGame", "QorvPackage.PauseGame",
+            "YieldInstructionCache", "QorvPackage.YieldInstructionCache",
+            "FsmEntity", "QorvPackage.FsmEntity",
+            "FsmStartSettings", "QorvPackage.FsmStartSettings",
+            "InitSceneFromPM", "QorvPackage.InitSceneFromPM",
+            "PMAssetBundle", "QorvPackage.PMAssetBundle",
+            "PMAudio", "QorvPackage.PMAudio",
+            "PMBGM", "QorvPackage.PMBGM",
+            "PMBranchStaticMethod", "QorvPackage.PMBranchStaticMethod",
+            "PMCallArguments", "QorvPackage.PMCallArguments",
+            "PMCallMethod", "QorvPackage.PMCallMethod",
+            "PMCallStaticMethod", "QorvPackage.PMCallStaticMethod",
+            "PMLog", "QorvPackage.PMLog",
+            "PMMenu", "QorvPackage.PMMenu",
+            "PMMenuPackage", "QorvPackage.PMMenuPackage",
+            "PMMethodCallAction", "QorvPackage.PMMethodCallAction",
+            "PMObjects", "QorvPackage.PMObjects",
+            "PMPopFSM", "QorvPackage.PMPopFSM",
+            "PMPushFSM", "QorvPackage.PMPushFSM",
+            "PMSceneLoad", "QorvPackage.PMSceneLoad",
+            "PMSceneLoadServices", "QorvPackage.PMSceneLoadServices",
+            "PMWaitSceneComp", "QorvPackage.PMWaitSceneComp",
+            "PMWaitSceneLoading", "QorvPackage.PMWaitSceneLoading",
+            "SceneInitialisers", "QorvPackage.SceneInitialisers",
+            "HideInNormalInspector", "QorvPackage.HideInNormalInspector",
+            "TypeConstraintAttribute", "QorvPackage.TypeConstraintAttribute",
+            "ByteReader", "QorvPackage.ByteReader",
+            "FontReplace", "QorvPackage.FontReplace",
+            "FontReplaceTextMesh", "QorvPackage.FontReplaceTextMesh",
+            "FontReplaceTextType", "QorvPackage.FontReplaceTextType",
+            "LocalImage", "QorvPackage.LocalImage",
+            "Localization", "QorvPackage.Localization",
+            "LocalizationCallables", "QorvPackage.LocalizationCallables",
+            "Localize", "QorvPackage.Localize",
+            "LocalizedComponent", "QorvPackage.LocalizedComponent",
+            "LocalizedText", "QorvPackage.LocalizedText",
+            "LocalizeFormat", "QorvPackage.LocalizeFormat",
+            "LocalizeFormatInverse", "QorvPackage.LocalizeFormatInverse",
+            "LocalizeLink", "QorvPackage.LocalizeLink",
+            "LocalizeNotice", "QorvPackage.LocalizeNotice",
+            "LocalMeshPair", "QorvPackage.LocalMeshPair",
+            "LocalMeshReplace", "QorvPackage.LocalMeshReplace",
+            "LocalOption", "QorvPackage.LocalOption",
+            "LocalOptionProvider", "QorvPackage.LocalOptionProvider",
+            "DayPass", "QorvPackage.DayPass",
+            "IDayPass", "QorvPackage.IDayPass",
+            "IMission", "QorvPackage.IMission",
+            "Mission", "QorvPackage.Mission",
+            "MissionEntity", "QorvPackage.MissionEntity",
+            "MissionState", "QorvPackage.MissionState",
+            "MissionType", "QorvPackage.MissionType",
+            "RewardPack", "QorvPackage.RewardPack",
+            "RewardParamPack", "QorvPackage.RewardParamPack",
+            "Timer", "QorvPackage.Timer",
+            "TimerClock", "QorvPackage.TimerClock",
+            "TimerEntity", "QorvPackage.TimerEntity",
+            "InjectComponentAttribute", "QorvPackage.InjectComponentAttribute",
+            "Model", "QorvPackage.Model",
+            "ModelList", "QorvPackage.ModelList",
+            "ModelOnScene", "QorvPackage.ModelOnScene",
+            "ModelStable", "QorvPackage.ModelStable",
+            "SearchOptions", "QorvPackage.SearchOptions",
+            "SearchOrder", "QorvPackage.SearchOrder",
+            "AnimOption", "QorvPackage.AnimOption",
+            "AnimOptionCallables", "QorvPackage.AnimOptionCallables",
+            "DoubleExtension", "QorvPackage.DoubleExtension",
+            "FloatExtension", "QorvPackage.FloatExtension",
+            "ImageSelect", "QorvPackage.ImageSelect",
+            "IntExtension", "QorvPackage.IntExtension",
+            "LongExtension", "QorvPackage.LongExtension",
+            "MeshColor", "QorvPackage.MeshColor",
+            "MeshVertexColorProp", "QorvPackage.MeshVertexColorProp",
+            "NumberRandom", "QorvPackage.NumberRandom",
+            "QorvColor", "QorvPackage.QorvColor",
+            "QorvVector3", "QorvPackage.QorvVector3",
+            "Range", "QorvPackage.Range",
+            "RangeAnchor", "QorvPackage.RangeAnchor",
+            "ShortNumber", "QorvPackage.ShortNumber",
+            "SkinMeshVertexColorProp", "QorvPackage.SkinMeshVertexColorProp",
+            "ObjData", "QorvPackage.ObjData",
+            "ObjectDictionary", "QorvPackage.ObjectDictionary",
+            "ObjProvider", "QorvPackage.ObjProvider",
+            "Res", "QorvPackage.Res",
+            "ResAsyncEntity", "QorvPackage.ResAsyncEntity",
+            "ResAsyncManager", "QorvPackage.ResAsyncManager",
+            "ResData", "QorvPackage.ResData",
+            "ResObj", "QorvPackage.ResObj",
+            "ResProvider", "QorvPackage.ResProvider",
+            "ResType", "QorvPackage.ResType",
+            "FileData", "QorvPackage.FileData",
+            "FileManager", "QorvPackage.FileManager",
+            "NrbfClassName", "QorvPackage.NrbfClassName",
+            "NrbfKind", "QorvPackage.NrbfKind",
+            "NrbfMember", "QorvPackage.NrbfMember",
+            "NrbfPrimitive", "QorvPackage.NrbfPrimitive",
+            "NrbfReader", "QorvPackage.NrbfReader",
+            "NrbfRecordLayout", "QorvPackage.NrbfRecordLayout",
+            "NrbfSerializer", "QorvPackage.NrbfSerializer",
+            "NrbfShape", "QorvPackage.NrbfShape",
+            "NrbfTypeRegistry", "QorvPackage.NrbfTypeRegistry",
+            "NrbfWriter", "QorvPackage.NrbfWriter",
+            "SaveReadReport", "QorvPackage.SaveReadReport",
+            "SaveSource", "QorvPackage.SaveSource",
+            "Pref", "QorvPackage.Pref",
+            "PrefQorvPackage", "QorvPackage.PrefQorvPackage",
+            "ScreenResolution", "QorvPackage.ScreenResolution",
+            "RichTextEscape", "QorvPackage.RichTextEscape",
+            "SharedText", "QorvPackage.SharedText",
+            "TextAppend", "QorvPackage.TextAppend",
+            "AngleUpdatable", "QorvPackage.AngleUpdatable",
+            "CurveTiming", "QorvPackage.CurveTiming",
+            "LocalAnchorPosUpdatable", "QorvPackage.LocalAnchorPosUpdatable",
+            "LocalPosUpdatable", "QorvPackage.LocalPosUpdatable",
+            "LocalRotUpdatable", "QorvPackage.LocalRotUpdatable",
+            "LocalScaleFixUpdatable", "QorvPackage.LocalScaleFixUpdatable",
+            "LocalScaleUpdatable", "QorvPackage.LocalScaleUpdatable",
+            "PostionLinkUpdatable", "QorvPackage.PostionLinkUpdatable",
+            "RectSizeUpdatable", "QorvPackage.RectSizeUpdatable",
+            "RotFixUpdatable", "QorvPackage.RotFixUpdatable",
+            "SpinUpdatable", "QorvPackage.SpinUpdatable",
+            "NamedButton", "QorvPackage.NamedButton",
+            "NamedUI", "QorvPackage.NamedUI",
+            "OnButtonAction", "QorvPackage.OnButtonAction",
+            "OnButtonFsmEvent", "QorvPackage.OnButtonFsmEvent",
+            "OnButtonFsmStateBack", "QorvPackage.OnButtonFsmStateBack",
+            "OnButtonOpenUrl", "QorvPackage.OnButtonOpenUrl",
+            "OnButtonToggleMenu", "QorvPackage.OnButtonToggleMenu",
+            "AppVersionUI", "QorvPackage.AppVersionUI",
+            "CameraCallables", "QorvPackage.CameraCallables",
+            "CamInfo", "QorvPackage.CamInfo",
+            "CamTargetTextureRendering", "QorvPackage.CamTargetTextureRendering",
+            "CurrentMainCamera", "QorvPackage.CurrentMainCamera",
+            "FaceToCam", "QorvPackage.FaceToCam",
+            "LightmapCoodiCache", "QorvPackage.LightmapCoodiCache",
+            "LightRenderInfo", "QorvPackage.LightRenderInfo",
+            "MarkerStartScreenCover", "QorvPackage.MarkerStartScreenCover",
+            "MarkerUICamera", "QorvPackage.MarkerUICamera",
+            "PlatformSelectObject", "QorvPackage.PlatformSelectObject",
+            "RenderSettingGrab", "QorvPackage.RenderSettingGrab",
+            "SafeArea", "QorvPackage.SafeArea",
+            "SpriteFitToCam", "QorvPackage.SpriteFitToCam",
+            "CanvasAlphaUpdatable", "QorvPackage.CanvasAlphaUpdatable",
+            "GradientMath", "QorvPackage.GradientMath",
+            "ImageColorUpdatable", "QorvPackage.ImageColorUpdatable",
+            "ImageColorWaveUpdate", "QorvPackage.ImageColorWaveUpdate",
+            "MatColorAnimation", "QorvPackage.MatColorAnimation",
+            "MatColorsAnimation", "QorvPackage.MatColorsAnimation",
+            "MeshVertexColor", "QorvPackage.MeshVertexColor",
+            "RichColorUpdatable", "QorvPackage.RichColorUpdatable",
+            "RichTextColorUpdatable", "QorvPackage.RichTextColorUpdatable",
+            "RichUIColorUpdatable", "QorvPackage.RichUIColorUpdatable",
+            "SkinMeshVertexColor", "QorvPackage.SkinMeshVertexColor",
+            "SkinMeshVertexColorDirect", "QorvPackage.SkinMeshVertexColorDirect",
+            "SpriteColorUpdatable", "QorvPackage.SpriteColorUpdatable",
+            "SpriteColorWaveUpdate", "QorvPackage.SpriteColorWaveUpdate",
+            "TextColorUpdatable", "QorvPackage.TextColorUpdatable",
+            "TextMeshColorUpdatable", "QorvPackage.TextMeshColorUpdatable",
+            "SceneLoadProgressBar", "QorvPackage.SceneLoadProgressBar",
+            "EffectCallables", "QorvPackage.EffectCallables",
+            "FlyToTarget", "QorvPackage.FlyToTarget",
+            "FragmentExplo", "QorvPackage.FragmentExplo",
+            "FragmentRigid", "QorvPackage.FragmentRigid",
+            "HoverMove", "QorvPackage.HoverMove",
+            "ParticleToPos", "QorvPackage.ParticleToPos",
+            "PathMove", "QorvPackage.PathMove",
+            "TimeToCloseUpdatable", "QorvPackage.TimeToCloseUpdatable",
+            "TimeToDespawnUpdatable", "QorvPackage.TimeToDespawnUpdatable",
+            "TimeToDestroyUpdatable", "QorvPackage.TimeToDestroyUpdatable",
+            "TimeToDisableUpdatable", "QorvPackage.TimeToDisableUpdatable",
+            "HideElement", "QorvPackage.HideElement",
+            "ISelectReciever", "QorvPackage.ISelectReciever",
+            "ListAxis", "QorvPackage.ListAxis",
+            "ListCallables", "QorvPackage.ListCallables",
+            "ScrollIndicator", "QorvPackage.ScrollIndicator",
+            "ScrollSnap", "QorvPackage.ScrollSnap",
+            "Sibling", "QorvPackage.Sibling",
+            "SiblingUpdatable", "QorvPackage.SiblingUpdatable",
+            "UIBGScale", "QorvPackage.UIBGScale",
+            "UIElementList", "QorvPackage.UIElementList",
+            "UILineImg", "QorvPackage.UILineImg",
+            "UISpawnPool", "QorvPackage.UISpawnPool",
+            "BackProcHandler", "QorvPackage.BackProcHandler",
+            "IMenuEventHandler", "QorvPackage.IMenuEventHandler",
+            "Menu", "QorvPackage.Menu",
+            "MenuBackEventControlType", "QorvPackage.MenuBackEventControlType",
+            "MenuCallables", "QorvPackage.MenuCallables",
+            "MenuDemoTapCounter", "QorvPackage.MenuDemoTapCounter",
+            "MenuImmediatlyCommon", "QorvPackage.MenuImmediatlyCommon",
+            "MenuIndexType", "QorvPackage.MenuIndexType",
+            "MenuLifeStep", "QorvPackage.MenuLifeStep",
+            "MenuLifeType", "QorvPackage.MenuLifeType",
+            "MenuManager", "QorvPackage.MenuManager",
+            "MenuManagerAction", "QorvPackage.MenuManagerAction",
+            "MenuNames", "QorvPackage.MenuNames",
+            "MenuPanel", "QorvPackage.MenuPanel",
+            "MenuTweenOpen", "QorvPackage.MenuTweenOpen",
+            "MenuWithAnimatorCommon", "QorvPackage.MenuWithAnimatorCommon",
+            "MenuWithTweenCommon", "QorvPackage.MenuWithTweenCommon",
+            "PMMenuOption", "QorvPackage.PMMenuOption",
+            "PMMenuSwitch", "QorvPackage.PMMenuSwitch",
+            "PMMenuSwitchNum", "QorvPackage.PMMenuSwitchNum",
+            "HeldPause", "QorvPackage.HeldPause",
+            "MenuCreditBuyModal", "QorvPackage.MenuCreditBuyModal",
+            "ModalContents", "QorvPackage.ModalContents",
+            "MenuLink", "QorvPackage.MenuLink",
+            "MenuOptCloseMenu", "QorvPackage.MenuOptCloseMenu",
+            "MenuOptFocusUI", "QorvPackage.MenuOptFocusUI",
+            "MenuOptFsmBack", "QorvPackage.MenuOptFsmBack",
+            "MenuOptFsmStateBack", "QorvPackage.MenuOptFsmStateBack",
+            "MenuOptOpenMenu", "QorvPackage.MenuOptOpenMenu",
+            "MenuStartPage", "QorvPackage.MenuStartPage",
+            "UIHelp", "QorvPackage.UIHelp",
+            "Tab", "QorvPackage.Tab",
+            "TabAtlas", "QorvPackage.TabAtlas",
+            "TabCanvasAlpha", "QorvPackage.TabCanvasAlpha",
+            "TabGroup", "QorvPackage.TabGroup",
+            "TabGroupValue", "QorvPackage.TabGroupValue",
+            "TabImage", "QorvPackage.TabImage",
+            "TabImageColor", "QorvPackage.TabImageColor",
+            "TabImageColorValue", "QorvPackage.TabImageColorValue",
+            "TabImageValue", "QorvPackage.TabImageValue",
+            "TabMenu", "QorvPackage.TabMenu",
+            "TabMenuValue", "QorvPackage.TabMenuValue",
+            "TabPosition", "QorvPackage.TabPosition",
+            "TabPositionValue", "QorvPackage.TabPositionValue",
+            "TabPosVector", "QorvPackage.TabPosVector",
+            "TabPosVectorValue", "QorvPackage.TabPosVectorValue",
+            "TabRectSize", "QorvPackage.TabRectSize",
+            "TabScale", "QorvPackage.TabScale",
+            "TabScaleValue", "QorvPackage.TabScaleValue",
+            "TabSelect", "QorvPackage.TabSelect",
+            "ITabTargets", "QorvPackage.ITabTargets",
+            "TabSelection", "QorvPackage.TabSelection",
+            "TabSelectValue", "QorvPackage.TabSelectValue",
+            "TabSprite", "QorvPackage.TabSprite",
+            "TabSpriteColor", "QorvPackage.TabSpriteColor",
+            "TabSpriteColorValue", "QorvPackage.TabSpriteColorValue",
+            "TabSpriteValue", "QorvPackage.TabSpriteValue",
+            "TabTextColor", "QorvPackage.TabTextColor",
+            "TabTextColorValue", "QorvPackage.TabTextColorValue",
+            "TabTextMeshColor", "QorvPackage.TabTextMeshColor",
+            "TabTextMeshColorValue", "QorvPackage.TabTextMeshColorValue",
+            "TabValue", "QorvPackage.TabValue",
+            "NumberAnim", "QorvPackage.NumberAnim",
+            "NumberAnimRich", "QorvPackage.NumberAnimRich",
+            "NumberAnimText", "QorvPackage.NumberAnimText",
+            "RichTextMatch", "QorvPackage.RichTextMatch",
+            "ToasterAnchor", "QorvPackage.ToasterAnchor",
+            "ToasterMessage", "QorvPackage.ToasterMessage",
+            "ToasterMessageWithImageText", "QorvPackage.ToasterMessageWithImageText",
+            "ActionType", "QorvPackage.ActionType",
+            "CamPinchZoom", "QorvPackage.CamPinchZoom",
+            "DisableDragButtonClick", "QorvPackage.DisableDragButtonClick",
+            "GestureDetector", "QorvPackage.GestureDetector",
+            "InputCallables", "QorvPackage.InputCallables",
+            "KeyToButton", "QorvPackage.KeyToButton",
+            "PhysicalDragThreshold", "QorvPackage.PhysicalDragThreshold",
+            "QorvTouchKeyboard", "QorvPackage.QorvTouchKeyboard",
+            "TouchHandler", "QorvPackage.TouchHandler",
+            "UITouchSpin", "QorvPackage.UITouchSpin",
+            "ITutorialStep", "QorvPackage.ITutorialStep",
+            "MenuOptTutoAction", "QorvPackage.MenuOptTutoAction",
+            "MenuTuto", "QorvPackage.MenuTuto",
+            "MenuTutoPage", "QorvPackage.MenuTutoPage",
+            "OnButtonTuFsmEvent", "QorvPackage.OnButtonTuFsmEvent",
+            "OnButtonTuto", "QorvPackage.OnButtonTuto",
+            "PMCheckAndStartTuto", "QorvPackage.PMCheckAndStartTuto",
+            "PMTuAction", "QorvPackage.PMTuAction",
+            "PMTuEnd", "QorvPackage.PMTuEnd",
+            "PMTuEvent", "QorvPackage.PMTuEvent",
+            "PMTuFlag", "QorvPackage.PMTuFlag",
+            "PMTuMenu", "QorvPackage.PMTuMenu",
+            "TuaAddCredit", "QorvPackage.TuaAddCredit",
+            "TuaAttachTransform", "QorvPackage.TuaAttachTransform",
+            "TuaClickNamedBtn", "QorvPackage.TuaClickNamedBtn",
+            "TuaDelay", "QorvPackage.TuaDelay",
+            "TuaDestroyUI", "QorvPackage.TuaDestroyUI",
+            "TuaFsmEvent", "QorvPackage.TuaFsmEvent",
+            "TuaObjectActive", "QorvPackage.TuaObjectActive",
+            "TuaReturnTransform", "QorvPackage.TuaReturnTransform",
+            "TuaRichTextMessage", "QorvPackage.TuaRichTextMessage",
+            "TuaSetInstantFlag", "QorvPackage.TuaSetInstantFlag",
+            "TuaSetInstantStringFlag", "QorvPackage.TuaSetInstantStringFlag",
+            "TuaTabSelect", "QorvPackage.TuaTabSelect",
+            "TuaUIFollow", "QorvPackage.TuaUIFollow",
+            "TuBackEvent", "QorvPackage.TuBackEvent",
+            "TuFsmEntity", "QorvPackage.TuFsmEntity",
+            "TuRectPosMatch", "QorvPackage.TuRectPosMatch",
+            "TutorialAction", "QorvPackage.TutorialAction",
+            "TutorialCallables", "QorvPackage.TutorialCallables",
+            "TutorialCanvasSetup", "QorvPackage.TutorialCanvasSetup",
+            "TutorialEntity", "QorvPackage.TutorialEntity",
+            "TutorialManager", "QorvPackage.TutorialManager",
+            "TutorialMenu", "QorvPackage.TutorialMenu",
+            "TutorialMenuManager", "QorvPackage.TutorialMenuManager",
+            "TutorialMenuPanel", "QorvPackage.TutorialMenuPanel",
+            "TutorialStateAction", "QorvPackage.TutorialStateAction",
+            "InitColor", "QorvPackage.InitColor",
+            "TransState", "QorvPackage.TransState",
+            "TweenTarget", "QorvPackage.TweenTarget",
+            "UICallables", "QorvPackage.UICallables",
+            "UpdatableBehaviour", "QorvPackage.UpdatableBehaviour",
+            "UpdatableManager", "QorvPackage.UpdatableManager",
+            "AnimationCurveExtension", "QorvPackage.AnimationCurveExtension",
+            "AnimatorExtension", "QorvPackage.AnimatorExtension",
+            "BoundsExtension", "QorvPackage.BoundsExtension",
+            "RectTransformExtension", "QorvPackage.RectTransformExtension",
+            "TransformExtension", "QorvPackage.TransformExtension",
+            "Utility", "QorvPackage.Utility",
+            "Vector2Extension", "QorvPackage.Vector2Extension",
+            "Vector3Extension", "QorvPackage.Vector3Extension",
+            "Debug", "QorvPackage.Logging.Debug",
+            "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
+            "Info", "QorvPackage.AssignABundleMatList+Info",
+            "EnableCondition", "QorvPackage.FlagButton+EnableCondition",
+            "ActionType", "QorvPackage.PMAssetBundle+ActionType",
+            "ActionType", "QorvPackage.PMMenu+ActionType",
+            "Step", "QorvPackage.PMSceneLoad+Step",
+            "Obj", "QorvPackage.AnimOption+Obj",
+            "ColorEntity", "QorvPackage.MatColorsAnimation+ColorEntity",
+            "UIOrigin", "QorvPackage.MenuManager+UIOrigin",
+            "ActionType", "QorvPackage.OnButtonTuto+ActionType",
+            "Option", "QorvPackage.OnButtonTuto+Option",
+            "ActionType", "QorvPackage.PMTuEvent+ActionType",
+            "Target", "QorvPackage.PMTuFlag+Target",
+            "ActionType", "QorvPackage.PMTuFlag+ActionType",
+            "ActionType", "QorvPackage.PMTuMenu+ActionType",
+            "MenuSimple", "QorvPackage.Sample.MenuSimple",
+            "MenuStartLoading", "QorvPackage.Sample.MenuStartLoading",
+            "GameEndLine", "QorvPackage.Talvor.GameEndLine",
+            "GameFlow", "QorvPackage.Talvor.GameFlow",
+            "GameFlowCallables", "QorvPackage.Talvor.GameFlowCallables",
+            "IMainKeyHandler", "QorvPackage.Talvor.IMainKeyHandler",
+            "LobbyNotice", "QorvPackage.Talvor.LobbyNotice",
+            "LobbyStepCallables", "QorvPackage.Talvor.LobbyStepCallables",
+            "MenuLoseMessage", "QorvPackage.Talvor.MenuLoseMessage",
+            "MenuNewRecord", "QorvPackage.Talvor.MenuNewRecord",
+            "MenuRankUpdate", "QorvPackage.Talvor.MenuRankUpdate",
+            "MenuRetireMessage", "QorvPackage.Talvor.MenuRetireMessage",
+            "MenuRivalMissMessage", "QorvPackage.Talvor.MenuRivalMissMessage",
+            "MenuTip", "QorvPackage.Talvor.MenuTip",
+            "ModalInGameExit", "QorvPackage.Talvor.ModalInGameExit",
+            "ModalSpriteModeResult", "QorvPackage.Talvor.ModalSpriteModeResult",
+            "NewModePulser", "QorvPackage.Talvor.NewModePulser",
+            "NumberTexts", "QorvPackage.Talvor.NumberTexts",
+            "PlayBanner", "QorvPackage.Talvor.PlayBanner",
+            "PlayClockText", "QorvPackage.Talvor.PlayClockText",
+            "PlayDisplay", "QorvPackage.Talvor.PlayDisplay",
+            "PlayInput", "QorvPackage.Talvor.PlayInput",
+            "PlayLaunch", "QorvPackage.Talvor.PlayLaunch",
+            "PMControl", "QorvPackage.Talvor.PMControl",
+            "PMControlCallables", "QorvPackage.Talvor.PMControlCallables",
+            "UIClimbProgress", "QorvPackage.Talvor.UIClimbProgress",
+            "UIESportsProgress", "QorvPackage.Talvor.UIESportsProgress",
+            "UIInfinityLimitMessage", "QorvPackage.Talvor.UIInfinityLimitMessage",
+            "UIInfinityProgress", "QorvPackage.Talvor.UIInfinityProgress",
+            "UIInfinityTimeWarning", "QorvPackage.Talvor.UIInfinityTimeWarning",
+            "UISpeedProgress", "QorvPackage.Talvor.UISpeedProgress",
+            "UISpeedTimeWarning", "QorvPackage.Talvor.UISpeedTimeWarning",
+            "UISprintProgress", "QorvPackage.Talvor.UISprintProgress",
+            "UITimeWarning", "QorvPackage.Talvor.UITimeWarning",
+            "UIVsProgress", "QorvPackage.Talvor.UIVsProgress",
+            "ReplayPress", "QorvPackage.Talvor.ReplayPress",
+            "ReplayScript", "QorvPackage.Talvor.ReplayScript",
+            "ResultCallables", "QorvPackage.Talvor.ResultCallables",
+            "ResultChoice", "QorvPackage.Talvor.ResultChoice",
+            "ResultTime", "QorvPackage.Talvor.ResultTime",
+            "RivalMessage", "QorvPackage.Talvor.RivalMessage",
+            "SceneTemplates", "QorvPackage.Talvor.SceneTemplates",
+            "StageInfoCallables", "QorvPackage.Talvor.StageInfoCallables",
+            "TutorialCue", "QorvPackage.Talvor.TutorialCue",
+            "UIBlockShock", "QorvPackage.Talvor.UIBlockShock",
+            "UICamIndexChange", "QorvPackage.Talvor.UICamIndexChange",
+            "UIFeverCombo", "QorvPackage.Talvor.UIFeverCombo",
+            "UIForceResume", "QorvPackage.Talvor.UIForceResume",
+            "UIGameControl", "QorvPackage.Talvor.UIGameControl",
+            "UIGameKeys", "QorvPackage.Talvor.UIGameKeys",
+            "UIGameRecord", "QorvPackage.Talvor.UIGameRecord",
+            "UIGameResult", "QorvPackage.Talvor.UIGameResult",
+            "UIGameResultADV", "QorvPackage.Talvor.UIGameResultADV",
+            "UIGameResultDetail", "QorvPackage.Talvor.UIGameResultDetail",
+            "UIGameResultESports", "QorvPackage.Talvor.UIGameResultESports",
+            "UIGameResultInfinity", "QorvPackage.Talvor.UIGameResultInfinity",
+            "UIGameResultMatch", "QorvPackage.Talvor.UIGameResultMatch",
+            "UIGameResultNext", "QorvPackage.Talvor.UIGameResultNext",
+            "UIGameResultOnlineMatch", "QorvPackage.Talvor.UIGameResultOnlineMatch",
+            "UIGameResultPanel", "QorvPackage.Talvor.UIGameResultPanel",
+            "UIGameResultRank", "QorvPackage.Talvor.UIGameResultRank",
+            "UIGameResultRhythm", "QorvPackage.Talvor.UIGameResultRhythm",
+            "UIGameResultStd", "QorvPackage.Talvor.UIGameResultStd",
+            "UIGameState", "QorvPackage.Talvor.UIGameState",
+            "UIJudgeMessge", "QorvPackage.Talvor.UIJudgeMessge",
+            "UIMenuKeys", "QorvPackage.Talvor.UIMenuKeys",
+            "UIPause", "QorvPackage.Talvor.UIPause",
+            "UIPlayerCoinState", "QorvPackage.Talvor.UIPlayerCoinState",
+            "UIPlayerTrail", "QorvPackage.Talvor.UIPlayerTrail",
+            "UIPlayerTrophyState", "QorvPackage.Talvor.UIPlayerTrophyState",
+            "UIResultInfinity", "QorvPackage.Talvor.UIResultInfinity",
+            "UIResultMatch", "QorvPackage.Talvor.UIResultMatch",
+            "UIResultModePanels", "QorvPackage.Talvor.UIResultModePanels",
+            "UIResultOnlineMatch", "QorvPackage.Talvor.UIResultOnlineMatch",
+            "UIResultSpeed", "QorvPackage.Talvor.UIResultSpeed",
+            "UIRhythmGameState", "QorvPackage.Talvor.UIRhythmGameState",
+            "ISelectAreaMap", "QorvPackage.Talvor.ISelectAreaMap",
+            "ISelectCamera", "QorvPackage.Talvor.ISelectCamera",
+            "ISelectShowcase", "QorvPackage.Talvor.ISelectShowcase",
+            "LobbyCallables", "QorvPackage.Talvor.LobbyCallables",
+            "LobbyFlow", "QorvPackage.Talvor.LobbyFlow",
+            "LobbyOptions", "QorvPackage.Talvor.LobbyOptions",
+            "LobbyWorld", "QorvPackage.Talvor.LobbyWorld",
+            "ModalSpriteMode", "QorvPackage.Talvor.ModalSpriteMode",
+            "OnlineLobbyCallables", "QorvPackage.Talvor.OnlineLobbyCallables",
+            "UIBottomState", "QorvPackage.Talvor.UIBottomState",
+            "UIOnlineAreaShowcase", "QorvPackage.Talvor.UIOnlineAreaShowcase",
+            "UIOnlineRivalPetShowcase", "QorvPackage.Talvor.UIOnlineRivalPetShowcase",
+            "UIOnlineRivalShowcase", "QorvPackage.Talvor.UIOnlineRivalShowcase",
+            "UIPlayerGrade", "QorvPackage.Talvor.UIPlayerGrade",
+            "UIPlayerInfo", "QorvPackage.Talvor.UIPlayerInfo",
+            "UIQuickStart", "QorvPackage.Talvor.UIQuickStart",
+            "UIQuickSub", "QorvPackage.Talvor.UIQuickSub",
+            "UISelectGame", "QorvPackage.Talvor.UISelectGame",
+            "UISelectMain", "QorvPackage.Talvor.UISelectMain",
+            "UISelectMatchArea", "QorvPackage.Talvor.UISelectMatchArea",
+            "UISelectMatchReward", "QorvPackage.Talvor.UISelectMatchReward",
+            "UISelectOnlineMatch", "QorvPackage.Talvor.UISelectOnlineMatch",
+            "UISide", "QorvPackage.Talvor.UISide",
+            "UISideSub", "QorvPackage.Talvor.UISideSub",
+            "UISubTab", "QorvPackage.Talvor.UISubTab",
+            "CategoryTabBar", "QorvPackage.Talvor.CategoryTabBar",
+            "CategoryTabs", "QorvPackage.Talvor.CategoryTabs",
+            "ClimbHelp", "QorvPackage.Talvor.ClimbHelp",
+            "CollectEffect", "QorvPackage.Talvor.CollectEffect",
+            "DailyRewardSteps", "QorvPackage.Talvor.DailyRewardSteps",
+            "DailyTurn", "QorvPackage.Talvor.DailyTurn",
+            "DailyTurnScreen", "QorvPackage.Talvor.DailyTurnScreen",
+            "ChaMapOpener", "QorvPackage.Talvor.ChaMapOpener",
+            "ChaPoolOpener", "QorvPackage.Talvor.ChaPoolOpener",
+            "CharOption", "QorvPackage.Talvor.CharOption",
+            "EquipAcc", "QorvPackage.Talvor.EquipAcc",
+            "EquipAccSlot", "QorvPackage.Talvor.EquipAccSlot",
+            "EquipBoost", "QorvPackage.Talvor.EquipBoost",
+            "EquipBoostSlot", "QorvPackage.Talvor.EquipBoostSlot",
+            "EquipBoostTimerSlot", "QorvPackage.Talvor.EquipBoostTimerSlot",
+            "EquipCha", "QorvPackage.Talvor.EquipCha",
+            "EquipChaSlot", "QorvPackage.Talvor.EquipChaSlot",
+            "EquipGlove", "QorvPackage.Talvor.EquipGlove",
+            "EquipGloveSlot", "QorvPackage.Talvor.EquipGloveSlot",
+            "EquipItemList", "QorvPackage.Talvor.EquipItemList",
+            "EquipItemSlot", "QorvPackage.Talvor.EquipItemSlot",
+            "EquipListScroll", "QorvPackage.Talvor.EquipListScroll",
+            "EquipmentCallables", "QorvPackage.Talvor.EquipmentCallables",
+            "EquipOutfitSlot", "QorvPackage.Talvor.EquipOutfitSlot",
+            "EquipPet", "QorvPackage.Talvor.EquipPet",
+            "EquipPetSlot", "QorvPackage.Talvor.EquipPetSlot",
+            "EquipPlayerInfo", "QorvPackage.Talvor.EquipPlayerInfo",
+            "LinkTouchSpinToCha", "QorvPackage.Talvor.LinkTouchSpinToCha",
+            "ModalDlgPet", "QorvPackage.Talvor.ModalDlgPet",
+            "ModalPurchasedPet", "QorvPackage.Talvor.ModalPurchasedPet",
+            "PetBoostCallables", "QorvPackage.Talvor.PetBoostCallables",
+            "PetLending", "QorvPackage.Talvor.PetLending",
+            "UIEquipmentTab", "QorvPackage.Talvor.UIEquipmentTab",
+            "UIEquipmentTop", "QorvPackage.Talvor.UIEquipmentTop",
+            "UINewPetBadge", "QorvPackage.Talvor.UINewPetBadge",
+            "IEquipSlotSelect", "QorvPackage.Talvor.IEquipSlotSelect",
+            "ISelectMissionReceiver", "QorvPackage.Talvor.ISelectMissionReceiver",
+            "ItemEffectSlot", "QorvPackage.Talvor.ItemEffectSlot",
+            "ItemUI", "QorvPackage.Talvor.ItemUI",
+            "MetaCallables", "QorvPackage.Talvor.MetaCallables",
+            "MissionExtension", "QorvPackage.Talvor.MissionExtension",
+            "ModalAreaUnlock", "QorvPackage.Talvor.ModalAreaUnlock",
+            "ModalBuyCredit", "QorvPackage.Talvor.ModalBuyCredit",
+            "ModalItemUnlock", "QorvPackage.Talvor.ModalItemUnlock",
+            "ModalPurchasedItem", "QorvPackage.Talvor.ModalPurchasedItem",
+            "ModalRandomReward", "QorvPackage.Talvor.ModalRandomReward",
+            "ModalTrophyReward", "QorvPackage.Talvor.ModalTrophyReward",
+            "ModalUpgradeItem", "QorvPackage.Talvor.ModalUpgradeItem",
+            "PetRemainTimer", "QorvPackage.Talvor.PetRemainTimer",
+            "RandomReward", "QorvPackage.Talvor.RandomReward",
+            "RewardScreenCallables", "QorvPackage.Talvor.RewardScreenCallables",
+            "ShopCallables", "QorvPackage.Talvor.ShopCallables",
+            "TimerCountdown", "QorvPackage.Talvor.TimerCountdown",
+            "Tools", "QorvPackage.Talvor.Tools",
+            "TrophyGift", "QorvPackage.Talvor.TrophyGift",
+            "TrophyLadderCallables", "QorvPackage.Talvor.TrophyLadderCallables",
+            "UICharacterSelect", "QorvPackage.Talvor.UICharacterSelect",
+            "UIChaShowcase", "QorvPackage.Talvor.UIChaShowcase",
+            "UIChaStat", "QorvPackage.Talvor.UIChaStat",
+            "UICredit", "QorvPackage.Talvor.UICredit",
+            "UICreditCoin", "QorvPackage.Talvor.UICreditCoin",
+            "UICreditTab", "QorvPackage.Talvor.UICreditTab",
+            "UICreditTop", "QorvPackage.Talvor.UICreditTop",
+            "UIGameReady", "QorvPackage.Talvor.UIGameReady",
+            "UIGiftTop", "QorvPackage.Talvor.UIGiftTop",
+            "UIGloveEquipSelect", "QorvPackage.Talvor.UIGloveEquipSelect",
+            "UIGloveSelect", "QorvPackage.Talvor.UIGloveSelect",
+            "UIItemConsumableSlot", "QorvPackage.Talvor.UIItemConsumableSlot",
+            "UIItemEquipSlot", "QorvPackage.Talvor.UIItemEquipSlot",
+            "UIItemSelect", "QorvPackage.Talvor.UIItemSelect",
+            "UIItemSlot", "QorvPackage.Talvor.UIItemSlot",
+            "UILuckyWheel", "QorvPackage.Talvor.UILuckyWheel",
+            "UILuckyWheelBadge", "QorvPackage.Talvor.UILuckyWheelBadge",
+            "UIMiscEquipSelect", "QorvPackage.Talvor.UIMiscEquipSelect",
+            "UIMiscSelect", "QorvPackage.Talvor.UIMiscSelect",
+            "UIMissionAllTimeList", "QorvPackage.Talvor.UIMissionAllTimeList",
+            "UIMissionBadge", "QorvPackage.Talvor.UIMissionBadge",
+            "UIMissionDailyList", "QorvPackage.Talvor.UIMissionDailyList",
+            "UIMissionList", "QorvPackage.Talvor.UIMissionList",
+            "UIMissionTop", "QorvPackage.Talvor.UIMissionTop",
+            "UIPetShowcase", "QorvPackage.Talvor.UIPetShowcase",
+            "UIPetTrail", "QorvPackage.Talvor.UIPetTrail",
+            "UIRandomBox", "QorvPackage.Talvor.UIRandomBox",
+            "UIRandomBoxBadge", "QorvPackage.Talvor.UIRandomBoxBadge",
+            "UIRandomBoxObj", "QorvPackage.Talvor.UIRandomBoxObj",
+            "UIRecommendItemGroup", "QorvPackage.Talvor.UIRecommendItemGroup",
+            "UIRecommendItems", "QorvPackage.Talvor.UIRecommendItems",
+            "UIRewardAds", "QorvPackage.Talvor.UIRewardAds",
+            "UIRewardAdsBadge", "QorvPackage.Talvor.UIRewardAdsBadge",
+            "UIRewardAdsSlot", "QorvPackage.Talvor.UIRewardAdsSlot",
+            "UIRewardTab", "QorvPackage.Talvor.UIRewardTab",
+            "UISlotMission", "QorvPackage.Talvor.UISlotMission",
+            "UIStageInfoObj", "QorvPackage.Talvor.UIStageInfoObj",
+            "UITimeBoostBadge", "QorvPackage.Talvor.UITimeBoostBadge",
+            "UITimeBoostBadgeSlot", "QorvPackage.Talvor.UITimeBoostBadgeSlot",
+            "UITimeBoostBuy", "QorvPackage.Talvor.UITimeBoostBuy",
+            "UITimeBoostSlot", "QorvPackage.Talvor.UITimeBoostSlot",
+            "UITraining", "QorvPackage.Talvor.UITraining",
+            "UITrainingSlot", "QorvPackage.Talvor.UITrainingSlot",
+            "UITrophyReward", "QorvPackage.Talvor.UITrophyReward",
+            "UITrophyRewardBadge", "QorvPackage.Talvor.UITrophyRewardBadge",
+            "UITrophyRewardSlot", "QorvPackage.Talvor.UITrophyRewardSlot",
+            "LanEntity", "QorvPackage.Talvor.LanEntity",
+            "LobbyExitAsk", "QorvPackage.Talvor.LobbyExitAsk",
+            "MenuLanguageSelect", "QorvPackage.Talvor.MenuLanguageSelect",
+            "ModalExitGame", "QorvPackage.Talvor.ModalExitGame",
+            "OptionCallables", "QorvPackage.Talvor.OptionCallables",
+            "OptionFlow", "QorvPackage.Talvor.OptionFlow",
+            "PrefLinks", "QorvPackage.Talvor.PrefLinks",
+            "UIFocusCircle", "QorvPackage.Talvor.UIFocusCircle",
+            "UIGameService", "QorvPackage.Talvor.UIGameService",
+            "UIOption", "QorvPackage.Talvor.UIOption",
+            "Accessory", "QorvPackage.Talvor.Accessory",
+            "AccessoryCloth", "QorvPackage.Talvor.AccessoryCloth",
+            "AccessotyTrail", "QorvPackage.Talvor.AccessotyTrail",
+            "AIPlayerInfo", "QorvPackage.Talvor.AIPlayerInfo",
+            "AIVar", "QorvPackage.Talvor.AIVar",
+            "BodyScale", "QorvPackage.Talvor.BodyScale",
+            "BoostType", "QorvPackage.Talvor.BoostType",
+            "Character", "QorvPackage.Talvor.Character",
+            "CharComp", "QorvPackage.Talvor.CharComp",
+            "ChaTailAnim", "QorvPackage.Talvor.ChaTailAnim",
+            "ClimberControl", "QorvPackage.Talvor.ClimberControl",
+            "ClimberRig", "QorvPackage.Talvor.ClimberRig",
+            "ClimberRules", "QorvPackage.Talvor.ClimberRules",
+            "Consumable", "QorvPackage.Talvor.Consumable",
+            "EffectOption", "QorvPackage.Talvor.EffectOption",
+            "EffectStruct", "QorvPackage.Talvor.EffectStruct",
+            "EffectType", "QorvPackage.Talvor.EffectType",
+            "GameControl", "QorvPackage.Talvor.GameControl",
+            "GameControlMatch", "QorvPackage.Talvor.GameControlMatch",
+            "GameControlMatchRival", "QorvPackage.Talvor.GameControlMatchRival",
+            "GameControlRhythm", "QorvPackage.Talvor.GameControlRhythm",
+            "GameCoreState", "QorvPackage.Talvor.GameCoreState",
+            "GameLayers", "QorvPackage.Talvor.GameLayers",
+            "GameState", "QorvPackage.Talvor.GameState",
+            "GameType", "QorvPackage.Talvor.GameType",
+            "Glove", "QorvPackage.Talvor.Glove",
+            "GradeLicense", "QorvPackage.Talvor.GradeLicense",
+            "HeightToCoin", "QorvPackage.Talvor.HeightToCoin",
+            "InventoryProperty", "QorvPackage.Talvor.InventoryProperty",
+            "IPetControl", "QorvPackage.Talvor.IPetControl",
+            "IPlayerControl", "QorvPackage.Talvor.IPlayerControl",
+            "Item", "QorvPackage.Talvor.Item",
+            "ItemType", "QorvPackage.Talvor.ItemType",
+            "JudgeType", "QorvPackage.Talvor.JudgeType",
+            "MenuVarSub", "QorvPackage.Talvor.MenuVarSub",
+            "Pet", "QorvPackage.Talvor.Pet",
+            "PetAbilityOption", "QorvPackage.Talvor.PetAbilityOption",
+            "PetAbilityType", "QorvPackage.Talvor.PetAbilityType",
+            "PetBlock", "QorvPackage.Talvor.PetBlock",
+            "PetCallables", "QorvPackage.Talvor.PetCallables",
+            "PetControl", "QorvPackage.Talvor.PetControl",
+            "PetFx", "QorvPackage.Talvor.PetFx",
+            "PetShadow", "QorvPackage.Talvor.PetShadow",
+            "PlayerControl", "QorvPackage.Talvor.PlayerControl",
+            "PlayerControlCallables", "QorvPackage.Talvor.PlayerControlCallables",
+            "PlayerRhythmControl", "QorvPackage.Talvor.PlayerRhythmControl",
+            "PlayerRivalControl", "QorvPackage.Talvor.PlayerRivalControl",
+            "PlayerRivalControlCallables", "QorvPackage.Talvor.PlayerRivalControlCallables",
+            "PlayerState", "QorvPackage.Talvor.PlayerState",
+            "PlayWarmUp", "QorvPackage.Talvor.PlayWarmUp",
+            "PrefStandard", "QorvPackage.Talvor.PrefStandard",
+            "PrefTalvor", "QorvPackage.Talvor.PrefTalvor",
+            "PressClock", "QorvPackage.Talvor.PressClock",
+            "RankData", "QorvPackage.Talvor.RankData",
+            "RhythmNoteJudge", "QorvPackage.Talvor.RhythmNoteJudge",
+            "RulesEvents", "QorvPackage.Talvor.RulesEvents",
+            "ShowcaseLandCollider", "QorvPackage.Talvor.ShowcaseLandCollider",
+            "SkillDirect", "QorvPackage.Talvor.SkillDirect",
+            "StageRecord", "QorvPackage.Talvor.StageRecord",
+            "TimeScaleChange", "QorvPackage.Talvor.TimeScaleChange",
+            "UpgradeRecord", "QorvPackage.Talvor.UpgradeRecord",
+            "UserData", "QorvPackage.Talvor.UserData",
+            "Playable", "QorvPackage.Talvor.Playable",
+            "RhythmPick", "QorvPackage.Talvor.RhythmPick",
+            "SelectCallables", "QorvPackage.Talvor.SelectCallables",
+            "SelectToast", "QorvPackage.Talvor.SelectToast",
+            "StageCopy", "QorvPackage.Talvor.StageCopy",
+            "UISelectInfinity", "QorvPackage.Talvor.UISelectInfinity",
+            "UISelectMatch", "QorvPackage.Talvor.UISelectMatch",
+            "UISelectMatchStep", "QorvPackage.Talvor.UISelectMatchStep",
+            "UISelectRhythm", "QorvPackage.Talvor.UISelectRhythm",
+            "UISelectRhythmSlot", "QorvPackage.Talvor.UISelectRhythmSlot",
+            "UISelectSlot", "QorvPackage.Talvor.UISelectSlot",
+            "UISelectSpeed", "QorvPackage.Talvor.UISelectSpeed",
+            "UISelectSpeedStep", "QorvPackage.Talvor.UISelectSpeedStep",
+            "UISlotArea", "QorvPackage.Talvor.UISlotArea",
+            "UISlotStage", "QorvPackage.Talvor.UISlotStage",
+            "AreaMatAssign", "QorvPackage.Talvor.AreaMatAssign",
+            "CamPanOnAreaSelect", "QorvPackage.Talvor.CamPanOnAreaSelect",
+            "CamUIControl", "QorvPackage.Talvor.CamUIControl",
+            "InfinityAreaSlot", "QorvPackage.Talvor.InfinityAreaSlot",
+            "InfinityStageObj", "QorvPackage.Talvor.InfinityStageObj",
+            "MatchAreaSlot", "QorvPackage.Talvor.MatchAreaSlot",
+            "MatchStageObj", "QorvPackage.Talvor.MatchStageObj",
+            "MatchStageSlot", "QorvPackage.Talvor.MatchStageSlot",
+            "MeshCollection", "QorvPackage.Talvor.MeshCollection",
+            "PosData", "QorvPackage.Talvor.PosData",
+            "RhythmAreaSlot", "QorvPackage.Talvor.RhythmAreaSlot",
+            "RhythmStageObj", "QorvPackage.Talvor.RhythmStageObj",
+            "RhythmStageSlot", "QorvPackage.Talvor.RhythmStageSlot",
+            "SelectWorld", "QorvPackage.Talvor.SelectWorld",
+            "SelectWorldCallables", "QorvPackage.Talvor.SelectWorldCallables",
+            "SelectWorldParts", "QorvPackage.Talvor.SelectWorldParts",
+            "SlotProjection", "QorvPackage.Talvor.SlotProjection",
+            "SpeedAreaSlot", "QorvPackage.Talvor.SpeedAreaSlot",
+            "SpeedStageObj", "QorvPackage.Talvor.SpeedStageObj",
+            "SpeedStageSlot", "QorvPackage.Talvor.SpeedStageSlot",
+            "UIESportsAreaSelect", "QorvPackage.Talvor.UIESportsAreaSelect",
+            "UIESportsAreaShowcase", "QorvPackage.Talvor.UIESportsAreaShowcase",
+            "UIInfinityAreaSelect", "QorvPackage.Talvor.UIInfinityAreaSelect",
+            "UIInfinityAreaShowcase", "QorvPackage.Talvor.UIInfinityAreaShowcase",
+            "UIMatchAreaSelect", "QorvPackage.Talvor.UIMatchAreaSelect",
+            "UIMatchStageSelect", "QorvPackage.Talvor.UIMatchStageSelect",
+            "UIRhythmAreaSelect", "QorvPackage.Talvor.UIRhythmAreaSelect",
+            "UISpeedAreaSelect", "QorvPackage.Talvor.UISpeedAreaSelect",
+            "UISpeedStageSelect", "QorvPackage.Talvor.UISpeedStageSelect",
+            "AchievementText", "QorvPackage.Talvor.AchievementText",
+            "AdsHandler", "QorvPackage.Talvor.AdsHandler",
+            "AdsState", "QorvPackage.Talvor.AdsState",
+            "AdvertiseUpdatable", "QorvPackage.Talvor.AdvertiseUpdatable",
+            "BackendManager", "QorvPackage.Talvor.BackendManager",
+            "BackendDBHandler", "QorvPackage.Talvor.BackendDBHandler",
+            "BattleInfo", "QorvPackage.Talvor.BattleInfo",
+            "CloudFileManager", "QorvPackage.Talvor.CloudFileManager",
+            "NetworkBase", "QorvPackage.Talvor.NetworkBase",
+            "NetworkTunBaseManager", "QorvPackage.Talvor.NetworkTunBaseManager",
+            "RoomInfomation", "QorvPackage.Talvor.RoomInfomation",
+            "VideoAdsHandler", "QorvPackage.Talvor.VideoAdsHandler",
+            "VideoAdsState", "QorvPackage.Talvor.VideoAdsState",
+            "GameServiceManager", "QorvPackage.Talvor.GameServiceManager",
+            "LeaderboardText", "QorvPackage.Talvor.LeaderboardText",
+            "OnlineSeed", "QorvPackage.Talvor.OnlineSeed",
+            "PlayerInfo", "QorvPackage.Talvor.PlayerInfo",
+            "PrefOnline", "QorvPackage.Talvor.PrefOnline",
+            "RankBoard", "QorvPackage.Talvor.RankBoard",
+            "RewardAds", "QorvPackage.Talvor.RewardAds",
+            "SeedPlayer", "QorvPackage.Talvor.SeedPlayer",
+            "UserInfo", "QorvPackage.Talvor.UserInfo",
+            "AIInfo", "QorvPackage.Talvor.AIInfo",
+            "Area", "QorvPackage.Talvor.Area",
+            "AreaBgLoader", "QorvPackage.Talvor.AreaBgLoader",
+            "AreaESports", "QorvPackage.Talvor.AreaESports",
+            "AreaHardcore", "QorvPackage.Talvor.AreaHardcore",
+            "AreaInfinity", "QorvPackage.Talvor.AreaInfinity",
+            "AreaMatch", "QorvPackage.Talvor.AreaMatch",
+            "AreaOnlineMatch", "QorvPackage.Talvor.AreaOnlineMatch",
+            "AreaRecord", "QorvPackage.Talvor.AreaRecord",
+            "AreaRhythm", "QorvPackage.Talvor.AreaRhythm",
+            "AreaSpeed", "QorvPackage.Talvor.AreaSpeed",
+            "AreaSprint", "QorvPackage.Talvor.AreaSprint",
+            "AreaUnlockItem", "QorvPackage.Talvor.AreaUnlockItem",
+            "BackgroundCallables", "QorvPackage.Talvor.BackgroundCallables",
+            "BgControl", "QorvPackage.Talvor.BgControl",
+            "BGHideParts", "QorvPackage.Talvor.BGHideParts",
+            "BgState", "QorvPackage.Talvor.BgState",
+            "BuzzerAnim", "QorvPackage.Talvor.BuzzerAnim",
+            "CamAnimControl", "QorvPackage.Talvor.CamAnimControl",
+            "CamFollowControl", "QorvPackage.Talvor.CamFollowControl",
+            "CamLayerControl", "QorvPackage.Talvor.CamLayerControl",
+            "CamRhythmControl", "QorvPackage.Talvor.CamRhythmControl",
+            "CamTrailToPlayerFront", "QorvPackage.Talvor.CamTrailToPlayerFront",
+            "CurrentHolderMarker", "QorvPackage.Talvor.CurrentHolderMarker",
+            "ESportsStageBuilder", "QorvPackage.Talvor.ESportsStageBuilder",
+            "FeverEffectControl", "QorvPackage.Talvor.FeverEffectControl",
+            "FieldItem", "QorvPackage.Talvor.FieldItem",
+            "FieldItemCheckPoint", "QorvPackage.Talvor.FieldItemCheckPoint",
+            "FieldItemComp", "QorvPackage.Talvor.FieldItemComp",
+            "FieldItemLine", "QorvPackage.Talvor.FieldItemLine",
+            "FieldItemPeriod", "QorvPackage.Talvor.FieldItemPeriod",
+            "FieldItemType", "QorvPackage.Talvor.FieldItemType",
+            "FormattedHolderList", "QorvPackage.Talvor.FormattedHolderList",
+            "GetIndexValidate", "QorvPackage.Talvor.GetIndexValidate",
+            "HardcoreStageBuilder", "QorvPackage.Talvor.HardcoreStageBuilder",
+            "Holder", "QorvPackage.Talvor.Holder",
+            "HolderActive", "QorvPackage.Talvor.HolderActive",
+            "HolderActiveSprColor", "QorvPackage.Talvor.HolderActiveSprColor",
+            "HolderBone", "QorvPackage.Talvor.HolderBone",
+            "HolderCracked", "QorvPackage.Talvor.HolderCracked",
+            "HolderEvent", "QorvPackage.Talvor.HolderEvent",
+            "HolderEventActiveType", "QorvPackage.Talvor.HolderEventActiveType",
+            "HolderEventItem", "QorvPackage.Talvor.HolderEventItem",
+            "HolderEventItemPosType", "QorvPackage.Talvor.HolderEventItemPosType",
+            "HolderEventSnippet", "QorvPackage.Talvor.HolderEventSnippet",
+            "HolderEventType", "QorvPackage.Talvor.HolderEventType",
+            "HolderGuideLine", "QorvPackage.Talvor.HolderGuideLine",
+            "HolderItemIndex", "QorvPackage.Talvor.HolderItemIndex",
+            "HolderProperty", "QorvPackage.Talvor.HolderProperty",
+            "HolderProvider", "QorvPackage.Talvor.HolderProvider",
+            "HolderRankLine", "QorvPackage.Talvor.HolderRankLine",
+            "HolderRhythm", "QorvPackage.Talvor.HolderRhythm",
+            "HolderSearcher", "QorvPackage.Talvor.HolderSearcher",
+            "HolderText", "QorvPackage.Talvor.HolderText",
+            "IHolderActiveEffect", "QorvPackage.Talvor.IHolderActiveEffect",
+            "InfinityBgControl", "QorvPackage.Talvor.InfinityBgControl",
+            "InfinityStageBuilder", "QorvPackage.Talvor.InfinityStageBuilder",
+            "IObstacleDetect", "QorvPackage.Talvor.IObstacleDetect",
+            "ISnippetEditor", "QorvPackage.Talvor.ISnippetEditor",
+            "IStageBuilder", "QorvPackage.Talvor.IStageBuilder",
+            "ITriggerReciever", "QorvPackage.Talvor.ITriggerReciever",
+            "LavaControl", "QorvPackage.Talvor.LavaControl",
+            "LookAtTargetZ", "QorvPackage.Talvor.LookAtTargetZ",
+            "MakeProp", "QorvPackage.Talvor.MakeProp",
+            "MatChangeAnim", "QorvPackage.Talvor.MatChangeAnim",
+            "MatchStage", "QorvPackage.Talvor.MatchStage",
+            "MatchStageBuilder", "QorvPackage.Talvor.MatchStageBuilder",
+            "MedalLineControl", "QorvPackage.Talvor.MedalLineControl",
+            "ObsCompDestoyable", "QorvPackage.Talvor.ObsCompDestoyable",
+            "ObsCtrCrusher", "QorvPackage.Talvor.ObsCtrCrusher",
+            "ObsCtrElecShock", "QorvPackage.Talvor.ObsCtrElecShock",
+            "ObsCtrStd", "QorvPackage.Talvor.ObsCtrStd",
+            "ObsCtrWallCrack", "QorvPackage.Talvor.ObsCtrWallCrack",
+            "ObsIntervalProperty", "QorvPackage.Talvor.ObsIntervalProperty",
+            "ObstacleComp", "QorvPackage.Talvor.ObstacleComp",
+            "ObstacleControl", "QorvPackage.Talvor.ObstacleControl",
+            "ObstacleDetect", "QorvPackage.Talvor.ObstacleDetect",
+            "ObsTimeDisable", "QorvPackage.Talvor.ObsTimeDisable",
+            "ObsTimePulser", "QorvPackage.Talvor.ObsTimePulser",
+            "ObsTimerGauge", "QorvPackage.Talvor.ObsTimerGauge",
+            "PoolNames", "QorvPackage.Talvor.PoolNames",
+            "PosFollow", "QorvPackage.Talvor.PosFollow",
+            "RainPosition", "QorvPackage.Talvor.RainPosition",
+            "RandomEvent", "QorvPackage.Talvor.RandomEvent",
+            "RhythmBeatCue", "QorvPackage.Talvor.RhythmBeatCue",
+            "RhythmBgControl", "QorvPackage.Talvor.RhythmBgControl",
+            "RhythmBgMiscProvider", "QorvPackage.Talvor.RhythmBgMiscProvider",
+            "RhythmBgPartsEntity", "QorvPackage.Talvor.RhythmBgPartsEntity",
+            "RhythmPartsInfo", "QorvPackage.Talvor.RhythmPartsInfo",
+            "RhythmStage", "QorvPackage.Talvor.RhythmStage",
+            "RhythmStageBuilder", "QorvPackage.Talvor.RhythmStageBuilder",
+            "RockFallControl", "QorvPackage.Talvor.RockFallControl",
+            "SnippetEventString", "QorvPackage.Talvor.SnippetEventString",
+            "SnippetState", "QorvPackage.Talvor.SnippetState",
+            "SnippetVar", "QorvPackage.Talvor.SnippetVar",
+            "SpeedStage", "QorvPackage.Talvor.SpeedStage",
+            "SpeedStageBuilder", "QorvPackage.Talvor.SpeedStageBuilder",
+            "SprintStageBuilder", "QorvPackage.Talvor.SprintStageBuilder",
+            "TriggerComp", "QorvPackage.Talvor.TriggerComp",
+            "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
+            "PlayerUI", "QorvPackage.Talvor.UIVsProgress+PlayerUI",
+            "ModePanel", "QorvPackage.Talvor.UIResultModePanels+ModePanel",
+            "Cell", "QorvPackage.Talvor.CategoryTabs+Cell",
+            "RibbonState", "QorvPackage.Talvor.EquipItemSlot+RibbonState",
+            "ItemNumPair", "QorvPackage.Talvor.TrophyGift+ItemNumPair",
+            "BoostSlot", "QorvPackage.Talvor.UITimeBoostBadge+BoostSlot",
+            "BoostSlot", "QorvPackage.Talvor.UITimeBoostBuy+BoostSlot",
+            "ItemHeighPair", "QorvPackage.Talvor.UITrophyReward+ItemHeighPair",
+            "KindIcon", "QorvPackage.Talvor.UITrophyRewardSlot+KindIcon",
+            "ScaleTarget", "QorvPackage.Talvor.BodyScale+ScaleTarget",
+            "NonuniformScaleTarget", "QorvPackage.Talvor.BodyScale+NonuniformScaleTarget",
+            "Wrist", "QorvPackage.Talvor.CharComp+Wrist",
+            "AccessoryAttachment", "QorvPackage.Talvor.CharComp+AccessoryAttachment",
+            "LookDir", "QorvPackage.Talvor.PetControl+LookDir",
+            "EffectUpgradeValue", "QorvPackage.Talvor.PrefTalvor+EffectUpgradeValue",
+            "Arg", "QorvPackage.Talvor.HolderEventItem+Arg",
+            "MatPair", "QorvPackage.Talvor.MatChangeAnim+MatPair",
+            "HolderEditorProp", "QorvPackage.Talvor.StageMaker.HolderEditorProp",
+            "HolderMakerComp", "QorvPackage.Talvor.StageMaker.HolderMakerComp",
+            "HolderType", "QorvPackage.Talvor.StageMaker.HolderType",
+            "IHolderMaker", "QorvPackage.Talvor.StageMaker.IHolderMaker",
+            "MakerBgLoader", "QorvPackage.Talvor.StageMaker.MakerBgLoader",
+            "RangeWalk", "QorvPackage.Talvor.StageMaker.RangeWalk",
+            "StageMaker", "QorvPackage.Talvor.StageMaker.StageMaker",
+            "StageMakerCallables", "QorvPackage.Talvor.StageMaker.StageMakerCallables",
+            "StageMakerHolderTouch", "QorvPackage.Talvor.StageMaker.StageMakerHolderTouch",
+            "StageMakerLaunch", "QorvPackage.Talvor.StageMaker.StageMakerLaunch",
+            "StageMakerState", "QorvPackage.Talvor.StageMaker.StageMakerState",
+            "StageMakerStore", "QorvPackage.Talvor.StageMaker.StageMakerStore",
+            "TouchSlideScreen", "QorvPackage.Talvor.StageMaker.TouchSlideScreen",
+            "UIHeightMeter", "QorvPackage.Talvor.StageMaker.UIHeightMeter",
+            "UIHolderEventSlot", "QorvPackage.Talvor.StageMaker.UIHolderEventSlot",
+            "UIStageMaker", "QorvPackage.Talvor.StageMaker.UIStageMaker",
+            "UIStageMakerEventDlg", "QorvPackage.Talvor.StageMaker.UIStageMakerEventDlg",
+            "UIStageMakerHolderDlg", "QorvPackage.Talvor.StageMaker.UIStageMakerHolderDlg",
+            "UIStageMakerItemDlg", "QorvPackage.Talvor.StageMaker.UIStageMakerItemDlg",
+            "UIStageMakerRangeDlg", "QorvPackage.Talvor.StageMaker.UIStageMakerRangeDlg",
+            "UIStageMakerSnippet", "QorvPackage.Talvor.StageMaker.UIStageMakerSnippet",
+            "JumpTo0Scene", "JumpTo0Scene",
+            "bTest", "QorvPackage.bTest",
+            "DebugRecovery", "QorvPackage.DebugRecovery",
+            "DisableDebug", "QorvPackage.DisableDebug",
+            "FlagTest", "QorvPackage.FlagTest",
+            "GUITestButton", "QorvPackage.GUITestButton",
+            "OnButtonDebug", "QorvPackage.OnButtonDebug",
+            "SampleInitSceneSub", "QorvPackage.Sample.SampleInitSceneSub",
+            "SampleInjectCode", "QorvPackage.Sample.SampleInjectCode",
+            "SampleMenuABManagerSprite", "QorvPackage.Sample.SampleMenuABManagerSprite",
+            "SampleMenuABundleSprite", "QorvPackage.Sample.SampleMenuABundleSprite",
+            "SampleMenuAudio", "QorvPackage.Sample.SampleMenuAudio",
+            "SampleMenuBuyCredit", "QorvPackage.Sample.SampleMenuBuyCredit",
+            "SampleMenuCostUI", "QorvPackage.Sample.SampleMenuCostUI",
+            "SampleMenuFile", "QorvPackage.Sample.SampleMenuFile",
+            "SampleMenuFlagWallet", "QorvPackage.Sample.SampleMenuFlagWallet",
+            "SampleMenuMain", "QorvPackage.Sample.SampleMenuMain",
+            "SampleMenuModel", "QorvPackage.Sample.SampleMenuModel",
+            "SampleMenuOption", "QorvPackage.Sample.SampleMenuOption",
+            "SampleMenuSub", "QorvPackage.Sample.SampleMenuSub",
+            "SampleMenuSubHandler", "QorvPackage.Sample.SampleMenuSubHandler",
+            "SampleMenuTab", "QorvPackage.Sample.SampleMenuTab",
+            "SampleMenuText", "QorvPackage.Sample.SampleMenuText",
+            "SampleMenuToasterMsg", "QorvPackage.Sample.SampleMenuToasterMsg",
+            "SampleModalMenu", "QorvPackage.Sample.SampleModalMenu",
+            "PrefSample", "QorvPackage.Sample.PrefSample",
+            "SampleAppModel", "QorvPackage.Sample.SampleAppModel",
+            "SampleDataObj", "QorvPackage.Sample.SampleDataObj",
+            "SampleDataOnScene", "QorvPackage.Sample.SampleDataOnScene",
+            "SampleFoodListModel", "QorvPackage.Sample.SampleFoodListModel",
+            "SampleGameDataStable", "QorvPackage.Sample.SampleGameDataStable",
+            "SampleItemListModel", "QorvPackage.Sample.SampleItemListModel",
+            "SampleApp", "QorvPackage.Sample.SampleApp",
+            "SampleCallables", "QorvPackage.Sample.SampleCallables",
+            "LagSimuator", "QorvPackage.Talvor.LagSimuator",
+            "UICreditRhythm", "QorvPackage.Talvor.UICreditRhythm",
+            "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
+        ],
+        concrete:
+        [
+            0, 1, 2, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20,
+            21, 22, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 39, 40, 42,
+            44, 48, 51, 52, 54, 55, 56, 57, 58, 59, 60, 61, 62, 64, 66, 67, 69, 71, 76, 77,
+            80, 84, 86, 87, 88, 89, 91, 92, 93, 94, 96, 97, 98, 99, 101, 102, 103, 107, 109, 110,
+            111, 112, 113, 114, 115, 116, 117, 120, 122, 123, 126, 127, 128, 129, 131, 132, 133, 136, 137, 138,
+            139, 141, 142, 143, 145, 147, 149, 150, 151, 152, 153, 154, 158, 159, 161, 162, 163, 164, 165, 167,
+            168, 169, 171, 172, 173, 174, 175, 176, 177, 178, 179, 182, 184, 185, 186, 187, 188, 189, 190, 191,
+            192, 194, 195, 196, 198, 200, 201, 202, 203, 204, 206, 207, 208, 210, 212, 213, 215, 216, 217, 218,
+            219, 234, 235, 236, 237, 238, 239, 240, 241, 243, 244, 245, 246, 247, 248, 249, 250, 251, 252, 253,
+            254, 255, 256, 257, 262, 263, 264, 265, 266, 267, 268, 270, 271, 272, 273, 274, 275, 276, 277, 278,
+            281, 282, 284, 287, 288, 289, 292, 293, 298, 299, 300, 301, 302, 304, 305, 306, 308, 309, 310, 313,
+            316, 317, 318, 319, 320, 322, 323, 324, 325, 330, 331, 332, 333, 334, 335, 336, 339, 340, 341, 342,
+            343, 344, 345, 346, 347, 348, 349, 350, 351, 352, 353, 354, 355, 356, 357, 358, 359, 360, 361, 362,
+            363, 364, 365, 366, 367, 375, 377, 378, 379, 380, 382, 384, 385, 386, 387, 388, 391, 392, 393, 394,
+            395, 397, 399, 401, 402, 403, 404, 405, 406, 407, 408, 409, 411, 412, 413, 414, 415, 416, 417, 418,
+            419, 420, 423, 424, 426, 428, 429, 431, 432, 433, 434, 437, 438, 440, 443, 445, 446, 450, 452, 453,
+            454, 456, 457, 458, 459, 461, 462, 463, 464, 465, 466, 468, 470, 472, 474, 475, 476, 477, 478, 480,
+            483, 484, 485, 486, 487, 488, 489, 490, 491, 492, 493, 495, 497, 498, 499, 500, 502, 503, 504, 505,
+            506, 512, 513, 514, 515, 516, 517, 518, 519, 520, 522, 525, 526, 528, 529, 530, 531, 533, 534, 535,
+            536, 537, 540, 541, 542, 544, 545, 547, 548, 549, 550, 551, 552, 553, 554, 555, 556, 559, 560, 561,
+            563, 564, 565, 566, 571, 572, 573, 574, 575, 576, 578, 579, 584, 585, 586, 587, 590, 593, 594, 596,
+            597, 598, 599, 601, 602, 604, 606, 607, 608, 609, 610, 611, 612, 615, 616, 618, 619, 621, 622, 623,
+            624, 625, 627, 632, 634, 635, 636, 637, 638, 639, 640, 641, 642, 643, 644, 646, 647, 648, 649, 650,
+            651, 652, 653, 654, 655, 656, 657, 658, 659, 660, 661, 662, 663, 664, 666, 667, 668, 669, 670, 671,
+            672, 673, 674, 675, 676, 677, 678, 679, 680, 681, 682, 683, 684, 685, 686, 687, 688, 689, 690, 691,
+            692, 694, 695, 696, 697, 698, 699, 700, 701, 702, 703, 704, 707, 708, 709, 710, 711, 712, 713, 714,
+            717, 718, 719, 720, 721, 722, 723, 724, 726, 727, 728, 729, 730, 731, 732, 733, 734, 737, 738, 739,
+            740, 741, 742, 743, 744, 745, 746, 747, 748, 749, 750, 751, 752, 753, 756, 757, 758, 759, 760, 761,
+            762, 763, 764, 767, 768, 769, 770, 771, 772, 773, 774, 775, 776, 777, 778, 779, 780, 781, 782, 784,
+            785, 786, 787, 788, 789, 790, 791, 792, 793, 794, 795, 796, 797, 798, 799, 800, 801, 802, 803, 804,
+            805, 806, 807, 808, 809, 810, 812, 813, 814, 815, 816, 817, 818, 820, 821, 822, 823, 825, 835, 836,
+            837, 838, 839, 840, 841, 842, 843, 844, 845, 846, 847, 848, 849, 850, 851, 854, 857, 858, 859, 860,
+            861, 862, 863, 864, 865, 866, 868, 869, 873, 874, 876, 877, 878, 879, 880, 881, 882, 884, 885, 887,
+            888, 891, 892, 894, 895, 896, 897, 898, 899, 900, 901, 902, 903, 904, 905, 906, 907, 908, 910, 911,
+            912, 913, 914, 915, 916, 917, 918, 919, 920, 921, 922, 923, 924, 925, 929, 933, 934, 935, 936, 937,
+            938, 939, 940, 941, 942, 943, 944, 945, 946, 947, 948, 949, 950, 952, 953, 958, 959, 960, 961, 962,
+            963, 964, 965, 966, 967, 968, 969, 971, 973, 975, 976, 977, 978, 979, 980, 981, 983, 984, 985, 988,
+            990, 992, 993, 994, 995, 996, 997, 998, 999, 1000, 1001, 1002, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011,
+            1012, 1013, 1014, 1015, 1016, 1017, 1018, 1019, 1021, 1022, 1023, 1024, 1025, 1026, 1027, 1028, 1030, 1031, 1032, 1033,
+            1034, 1035, 1036, 1037, 1038, 1039, 1040, 1041, 1042, 1043, 1044, 1045, 1046, 1047, 1048, 1049, 1050, 1051, 1052, 1053,
+            1054, 1055, 1056, 1057, 1059, 1060, 1061, 1062, 1063, 1064, 1065, 1066, 1067, 1068, 1069, 1070, 1071, 1072, 1076, 1077,
+            1078, 1079, 1080, 1081, 1082, 1083, 1084, 1086, 1087, 1088, 1089, 1090, 1091, 1094, 1095, 1096, 1097, 1098, 1099, 1100,
+            1102, 1103, 1104, 1105, 1106, 1107, 1108, 1109, 1110, 1111, 1113, 1114, 1116, 1117, 1118, 1119, 1120, 1121, 1122, 1123,
+            1124, 1127, 1130, 1131, 1132, 1133, 1134, 1135, 1136, 1137, 1138, 1139, 1140, 1141, 1142, 1143, 1144, 1145, 1146, 1147,
+            1148, 1149, 1150, 1151, 1152, 1154, 1155, 1157, 1158, 1159, 1160, 1161, 1162, 1163, 1164, 1165, 1166, 1167, 1168, 1169,
+            1171, 1172, 1173, 1174, 1175, 1176, 1177, 1178, 1179, 1181, 1182, 1183, 1184, 1185, 1186, 1187, 1189, 1190, 1191, 1192,
+            1193, 1194, 1195, 1196, 1197, 1198, 1199, 1200, 1201, 1202, 1203, 1204, 1205, 1206, 1207, 1208, 1209, 1210, 1211, 1212,
+            1213, 1214, 1215, 1216, 1217, 1218, 1219, 1221, 1222, 1224, 1225, 1226, 1227, 1228, 1229, 1230, 1231, 1232, 1233, 1234,
+            1235, 1236, 1237, 1238, 1239, 1240, 1241, 1242, 1243, 1246, 1247, 1252, 1253, 1254, 1255, 1256, 1257, 1258, 1259, 1260,
+            1261, 1262, 1263, 1264, 1265, 1266, 1267, 1268, 1269, 1270, 1272, 1273, 1274, 1275, 1276, 1277, 1278, 1279, 1280, 1281,
+            1282, 1284, 1285, 1286, 1287, 1288, 1289, 1290, 1291, 1292, 1293, 1294, 1295, 1296, 1297, 1298, 1299, 1300, 1301, 1302,
+            1303, 1304, 1305, 1306, 1307, 1308, 1309, 1310, 1312, 1314, 1315, 1316, 1318, 1320, 1321, 1322, 1323, 1324, 1325, 1326,
+            1328, 1329, 1330, 1331, 1332, 1333, 1334, 1335, 1336, 1337, 1338, 1339, 1340, 1341, 1342, 1343, 1344, 1345, 1346, 1347,
+            1348, 1349, 1350, 1351, 1352, 1353, 1354, 1355, 1356, 1357, 1358, 1359, 1360, 1362, 1363, 1364, 1365,
+        ],
+        above:
+        [
+            [3],
+            [3],
+            [3],
+            [],
+            [41, 74],
+            [],
+            [43],
+            [43],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [41, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [43],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [74],
+            [85, 190],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [85, 190],
+            [],
+            [74],
+            [74],
+            [],
+            [],
+            [68, 70, 74],
+            [41, 74],
+            [],
+            [74],
+            [],
+            [68, 70, 74],
+            [],
+            [65],
+            [],
+            [],
+            [85],
+            [74],
+            [],
+            [],
+            [70, 74],
+            [85],
+            [85],
+            [85],
+            [85],
+            [85, 90],
+            [85, 90],
+            [],
+            [],
+            [],
+            [],
+            [96],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [105],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 130],
+            [68, 70, 74, 130],
+            [68, 70, 74, 134],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74, 130],
+            [68, 70, 74, 134],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [41, 74],
+            [74],
+            [],
+            [],
+            [74],
+            [74, 160],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [],
+            [43, 68, 70, 74, 180],
+            [43, 68, 70, 74, 170, 180],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [43, 68, 70, 74, 180],
+            [],
+            [43, 68, 70, 74, 180],
+            [],
+            [43, 68, 70, 74, 180],
+            [43, 68, 70, 74, 170, 180],
+            [85],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [43, 68, 70, 74, 199],
+            [68, 70, 74],
+            [68, 70, 74],
+            [43, 70, 74, 84],
+            [],
+            [74],
+            [41, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74, 221, 222, 223, 224, 225, 226, 227, 228, 229, 230, 231, 232, 233],
+            [],
+            [43],
+            [216],
+            [],
+            [43],
+            [74],
+            [],
+            [],
+            [],
+            [43, 68, 70, 74, 199],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [43, 68, 70, 74, 222, 225, 227, 228, 229, 230, 231, 233, 254],
+            [],
+            [43, 68, 70, 74, 222, 225, 227, 228, 229, 230, 231, 233, 254],
+            [43, 68, 70, 74, 221, 223, 224, 225, 226, 232],
+            [43, 68, 70, 74, 222, 225, 228, 229, 230, 231, 233],
+            [43, 68, 70, 74, 222, 223, 225, 226, 228, 229, 230, 231, 233, 254],
+            [43, 68, 70, 74, 222, 225, 227, 228, 229, 230, 231, 233, 254],
+            [68, 70, 74],
+            [68, 70, 74],
+            [297],
+            [269, 297],
+            [269, 297],
+            [269, 297],
+            [269, 297],
+            [297],
+            [297],
+            [269, 297],
+            [269, 297],
+            [269, 297],
+            [269, 297],
+            [297],
+            [],
+            [],
+            [279],
+            [43, 68, 70, 74, 296],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [307],
+            [307],
+            [],
+            [307],
+            [],
+            [],
+            [307],
+            [307],
+            [307],
+            [307],
+            [],
+            [],
+            [327],
+            [327, 328],
+            [],
+            [327, 328],
+            [],
+            [327],
+            [],
+            [327, 328],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [3],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [65],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [105],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 471],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 471],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 706],
+            [68, 70, 74, 479, 706],
+            [],
+            [68, 70, 74],
+            [41, 74],
+            [68, 70, 74],
+            [41, 74],
+            [68, 70, 74, 705],
+            [68, 70, 74, 645],
+            [68, 70, 74, 225, 233],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [43, 68, 70, 74, 222, 225, 227, 228, 229, 230, 231, 233, 250, 254],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [297],
+            [297],
+            [297],
+            [297, 534, 538],
+            [297, 538],
+            [297, 538],
+            [297],
+            [297, 715],
+            [297, 715],
+            [297],
+            [297],
+            [297],
+            [297],
+            [297],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 557],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74, 557],
+            [68, 70, 74, 557],
+            [68, 70, 74, 557],
+            [68, 70, 74, 557],
+            [],
+            [68, 70, 74],
+            [],
+            [41, 74],
+            [41, 74, 581],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 824],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [279],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [41, 74],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [41, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [41, 74, 626],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 645],
+            [68, 70, 74],
+            [68, 70, 74, 645],
+            [68, 70, 74, 645],
+            [68, 70, 74, 645],
+            [68, 70, 74, 645],
+            [68, 70, 74],
+            [279],
+            [],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [41, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 705],
+            [279],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 705, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [],
+            [],
+            [279],
+            [68, 70, 74],
+            [68, 70, 74, 221, 224, 225],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [],
+            [68, 70, 74],
+            [],
+            [68, 70, 74],
+            [],
+            [279],
+            [68, 70, 74],
+            [68, 70, 74, 706],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [297, 715],
+            [297, 715],
+            [297, 715],
+            [],
+            [],
+            [68, 70, 74, 705],
+            [68, 70, 74],
+            [68, 70, 74, 705],
+            [68, 70, 74, 479],
+            [68, 70, 74, 479],
+            [68, 70, 74],
+            [68, 70, 74, 706],
+            [68, 70, 74],
+            [68, 70, 74, 735, 754],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 735, 754],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [68, 70, 74, 735, 754],
+            [754, 765],
+            [766],
+            [766],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 824],
+            [68, 70, 74, 225, 228, 231],
+            [68, 70, 74, 218, 221, 222, 223, 224, 225, 226, 227, 228, 229, 230, 231, 232, 233],
+            [279],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 221, 223, 224, 225, 227, 824],
+            [68, 70, 74, 783],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 645],
+            [68, 70, 74, 645],
+            [297, 819],
+            [297, 819],
+            [297, 819],
+            [297, 819],
+            [297, 819],
+            [297, 819],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 811],
+            [68, 70, 74, 479],
+            [68, 70, 74],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 509],
+            [68, 70, 74, 706, 783],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [279],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [279],
+            [279],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [],
+            [68, 70, 74, 582],
+            [279],
+            [68, 70, 74, 824, 875],
+            [68, 70, 74],
+            [68, 70, 74, 824, 875],
+            [68, 70, 74, 824, 883],
+            [68, 70, 74, 824, 875],
+            [68, 70, 74, 824, 883],
+            [68, 70, 74, 824, 875],
+            [68, 70, 74, 824],
+            [],
+            [279],
+            [],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74, 706],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 909],
+            [68, 70, 74, 479, 855],
+            [68, 70, 74, 479],
+            [68, 70, 74, 909],
+            [68, 70, 74, 909],
+            [68, 70, 74, 909],
+            [68, 70, 74, 479],
+            [68, 70, 74, 909],
+            [68, 70, 74],
+            [68, 70, 74, 909],
+            [68, 70, 74, 909],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 479],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [279],
+            [68, 70, 74, 706],
+            [279],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 928],
+            [68, 70, 74, 928],
+            [68, 70, 74, 928],
+            [68, 70, 74],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 693],
+            [68, 70, 74, 693],
+            [68, 70, 74, 479],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 970],
+            [68, 70, 74, 971, 974],
+            [68, 70, 74],
+            [68, 70, 74, 971],
+            [68, 70, 74, 971],
+            [68, 70, 74, 970],
+            [68, 70, 74, 971, 974],
+            [68, 70, 74, 970],
+            [68, 70, 74, 971, 974],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74, 970],
+            [68, 70, 74, 971],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [279],
+            [68, 70, 74, 951],
+            [68, 70, 74, 951],
+            [68, 70, 74],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706, 725],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 479, 706],
+            [68, 70, 74, 824],
+            [],
+            [279],
+            [279],
+            [68, 70, 74, 582],
+            [41, 74, 581, 1094],
+            [279],
+            [68, 70, 74, 693, 1020],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 951],
+            [68, 70, 74, 986],
+            [68, 70, 74],
+            [68, 70, 74, 693, 1020],
+            [68, 70, 74, 693, 1020],
+            [68, 70, 74, 1021],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 957],
+            [68, 70, 74],
+            [68, 70, 74, 693, 1020],
+            [68, 70, 74, 693, 1020],
+            [68, 70, 74, 987, 1029],
+            [68, 70, 74],
+            [68, 70, 74, 987, 1029],
+            [68, 70, 74, 951],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 957],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 951],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 706],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 479],
+            [68, 70, 74, 706],
+            [68, 70, 74, 479, 706],
+            [279],
+            [41, 74, 626],
+            [68, 70, 74, 705],
+            [68, 70, 74],
+            [68, 70, 74],
+            [41, 74, 581, 1094],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+            [],
+            [68, 70, 74],
+            [],
+            [41, 74, 581, 1094],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [41, 74, 581, 1094],
+            [],
+            [],
+            [],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [41, 74, 583],
+            [41, 74, 583],
+            [],
+            [41, 74, 581, 1094],
+            [41, 74, 581, 1094],
+            [68, 70, 74],
+            [],
+            [41, 74, 581],
+            [],
+            [],
+            [],
+            [41, 74, 581, 1094],
+            [],
+            [],
+            [279],
+            [68, 70, 74, 1092],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824, 1073, 1093, 1248],
+            [279],
+            [68, 70, 74, 824, 1093],
+            [68, 70, 74, 824, 1073, 1093, 1248],
+            [279],
+            [41, 74, 581],
+            [41, 74, 626],
+            [41, 74, 626],
+            [],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [],
+            [68, 70, 74],
+            [],
+            [507, 510, 568, 569],
+            [279],
+            [68, 70, 74, 693],
+            [68, 70, 74, 693],
+            [68, 70, 74, 693],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 693],
+            [68, 70, 74, 693],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 927],
+            [68, 70, 74],
+            [68, 70, 74, 926],
+            [68, 70, 74],
+            [68, 70, 74, 926],
+            [68, 70, 74],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74, 926],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 926],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 928],
+            [68, 70, 74],
+            [68, 70, 74, 928],
+            [68, 70, 74, 221, 223, 224, 225, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 221, 223, 224, 225, 824],
+            [68, 70, 74, 221, 223, 224, 225, 824],
+            [68, 70, 74, 824],
+            [],
+            [41, 74, 626],
+            [68, 70, 74, 824],
+            [68, 70, 74, 582],
+            [68, 70, 74, 582],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 1177],
+            [],
+            [41, 74, 626],
+            [68, 70, 74, 582],
+            [],
+            [41, 74, 626],
+            [],
+            [41, 74, 626],
+            [],
+            [],
+            [],
+            [],
+            [41, 74, 581],
+            [68, 70, 74, 527],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1192],
+            [],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1192],
+            [41, 74, 581, 1094],
+            [279],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74, 1250],
+            [68, 70, 74, 824],
+            [41, 74, 581],
+            [68, 70, 74, 1219],
+            [68, 70, 74],
+            [68, 70, 74, 1219],
+            [],
+            [],
+            [68, 70, 74, 1250],
+            [68, 70, 74],
+            [68, 70, 74, 1245],
+            [68, 70, 74, 1245],
+            [68, 70, 74, 1226],
+            [68, 70, 74, 1226],
+            [],
+            [],
+            [41, 74, 581],
+            [],
+            [41, 74, 581],
+            [],
+            [68, 70, 74],
+            [],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 1226],
+            [],
+            [68, 70, 74, 824, 1205],
+            [68, 70, 74, 1250],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 1250],
+            [68, 70, 74],
+            [68, 70, 74, 1265],
+            [68, 70, 74, 1251, 1262, 1266],
+            [68, 70, 74, 1266],
+            [68, 70, 74, 1266],
+            [68, 70, 74, 1251, 1262, 1266],
+            [],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 1266],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [],
+            [68, 70, 74],
+            [],
+            [68, 70, 74, 1250],
+            [68, 70, 74, 824],
+            [41, 74, 580],
+            [],
+            [],
+            [68, 70, 74, 1250],
+            [68, 70, 74, 1250],
+            [68, 70, 74],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [],
+            [68, 70, 74, 1311],
+            [],
+            [68, 70, 74, 527],
+            [68, 70, 74],
+            [279],
+            [68, 70, 74, 824],
+            [41, 74, 580, 1249],
+            [68, 70, 74, 824],
+            [68, 70, 74, 824],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 1327],
+            [68, 70, 74, 1327],
+            [68, 70, 74, 1327],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 507],
+            [68, 70, 74],
+            [68, 70, 74, 645],
+            [68, 70, 74, 527],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 706, 725],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 507, 510],
+            [68, 70, 74, 706],
+            [68, 70, 74],
+            [68, 70, 74, 706],
+            [68, 70, 74, 706],
+            [68, 70, 74, 705],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74],
+            [68, 70, 74, 706],
+            [41, 74, 626],
+            [41, 74, 580],
+            [],
+            [68, 70, 74, 582],
+            [41, 74, 581],
+            [41, 74, 583],
+            [41, 74, 581],
+            [279],
+            [68, 70, 74],
+            [68, 70, 74],
+            [],
+        ],
+        actionNames: ["ActivateObject", "CompareBool", "CompareFloat", "CompareInt", "CompareString", "EventNextFrame", "SendEvent", "SetBool", "SetFloat", "SetInt", "SetString", "Wait", "PMAssetBundle", "PMAudio", "PMBGM", "PMBranchStaticMethod", "PMCallMethod", "PMCallStaticMethod", "PMLog", "PMMenu", "PMMenuPackage", "PMPopFSM", "PMPushFSM", "PMSceneLoad", "PMWaitSceneComp", "PMWaitSceneLoading", "PMMenuOption", "PMMenuSwitch", "PMMenuSwitchNum", "PMCheckAndStartTuto", "PMTuAction", "PMTuEnd", "PMTuEvent", "PMTuFlag", "PMTuMenu"],
+        actions:
+        [
+            263, 264, 265, 266, 267, 268, 270, 271, 272, 273, 274, 275, 528, 529, 530, 531, 533, 534, 535, 536,
+            537, 540, 541, 542, 544, 545, 721, 722, 723, 789, 790, 791, 792, 793, 794,
+        ],
+        providers:
+        [
+            278, 555, 587, 651, 681, 695, 708, 777, 812, 823, 854, 857, 874, 887, 892, 929, 934, 973, 981, 990,
+            1001, 1002, 1006, 1057, 1102, 1107, 1110, 1127, 1154, 1204, 1315, 1362,
+        ],
+        hooks:
+        [
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.AudioSystem.Register", global::Engine.AudioSystem.Register),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.Device.ImageCodec.Register", global::Engine.Device.ImageCodec.Register),
+            new(RuntimeInitializeStage.BeforeFirstScene, 0, "Engine.Device.RaylibAudioStartup.OpenForWindowedHost", global::Engine.Device.RaylibAudioStartup.OpenForWindowedHost),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.EngineHost.RegisterFrameWork", global::Engine.EngineHost.RegisterFrameWork),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.InputLoop.Register", global::Engine.InputLoop.Register),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.Rendering.RenderingAssets.Register", global::Engine.Rendering.RenderingAssets.Register),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.UIAssets.Register", global::Engine.UIAssets.Register),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "Platform.Reachability.Install", global::Platform.Reachability.Install),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.AssetBundleManager.Init", global::QorvPackage.AssetBundleManager.Init),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.Audio.Init", global::QorvPackage.Audio.Init),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.FsmEntity.OnLoad", global::QorvPackage.FsmEntity.OnLoad),
+            new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Localization.LoadLocalOption", global::QorvPackage.Localization.LoadLocalOption),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.Model.OnLoad", global::QorvPackage.Model.OnLoad),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ModelList.OnLoad", global::QorvPackage.ModelList.OnLoad),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ModelOnScene.OnLoad", global::QorvPackage.ModelOnScene.OnLoad),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ObjectDictionary.Init", global::QorvPackage.ObjectDictionary.Init),
+            new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Pref.OnLoad", global::QorvPackage.Pref.OnLoad),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.Res.InitResourceEntity", global::QorvPackage.Res.InitResourceEntity),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ResAsyncManager.Init", global::QorvPackage.ResAsyncManager.Init),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "QorvPackage.Sample.SampleApp.RegisterStoredTypes", global::QorvPackage.Sample.SampleApp.RegisterStoredTypes),
+            new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Talvor.GameLayers.Register", global::QorvPackage.Talvor.GameLayers.Register),
+            new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Talvor.TutorialCue.Install", global::QorvPackage.Talvor.TutorialCue.Install),
+            new(RuntimeInitializeStage.SubsystemRegistration, 0, "QorvPackage.Talvor.UserData.RegisterStoredTypes", global::QorvPackage.Talvor.UserData.RegisterStoredTypes),
+            new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.UpdatableManager.OnLoad", global::QorvPackage.UpdatableManager.OnLoad),
+            new(RuntimeInitializeStage.AfterFirstScene, 1, "QorvPackage.ModelStable.OnLoad", global::QorvPackage.ModelStable.OnLoad),
+            new(RuntimeInitializeStage.AfterFirstScene, 100, "QorvPackage.Sample.SampleApp.OnLoadModels", global::QorvPackage.Sample.SampleApp.OnLoadModels),
+            new(RuntimeInitializeStage.BeforeFirstScene, 100, "QorvPackage.Sample.SampleApp.OnLoadSettings", global::QorvPackage.Sample.SampleApp.OnLoadSettings),
+        ],
+        optimisedIn:
+        [
+            4, 7, 10, 12, 19, 23, 29, 63, 72, 78, 84, 96, 100, 106, 136, 163, 166, 174, 193, 194,
+            195, 196, 197, 204, 217, 254, 298, 327, 337, 825,
+        ],
+        problems: []);
+
+    private static Type? Class(int number) => number switch
     {
-        Assembly a0 = typeof(global::Engine.AnimationClip).Assembly;
-        Assembly a1 = typeof(global::Engine.Device.RaylibAudioBackend).Assembly;
-        Assembly a2 = typeof(global::Platform.AdapterStatus).Assembly;
-        Assembly a3 = typeof(global::MenuCoverSceneLoad).Assembly;
-        Assembly a4 = typeof(global::QorvPackage.Sample.MenuSimple).Assembly;
-        Assembly a5 = typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp).Assembly;
-        Assembly a6 = typeof(global::JumpTo0Scene).Assembly;
-        return new CatalogList(
-            assemblies: [a0, a1, a2, a3, a4, a5, a6],
-            nameable: Found(
-            [
-                typeof(global::Engine.AnimatedActive),
-                typeof(global::Engine.AnimatedMember),
-                typeof(global::Engine.AnimatedParameter),
-                typeof(global::Engine.AnimatedProperty),
-                typeof(global::Engine.AnimatedTransform),
-                typeof(global::Engine.AnimationClip),
-                typeof(global::Engine.AnimationClipCurve),
-                typeof(global::Engine.AnimationCurve),
-                typeof(global::Engine.AnimationEvent),
-                typeof(global::Engine.AnimationEventParameter),
-                typeof(global::Engine.Animator),
-                typeof(global::Engine.AnimatorBindingLayout),
-                typeof(global::Engine.AnimatorBindings),
-                typeof(global::Engine.AnimatorCondition),
-                typeof(global::Engine.AnimatorConditionMode),
-                typeof(global::Engine.AnimatorController),
-                typeof(global::Engine.AnimatorControllerLayer),
-                typeof(global::Engine.AnimatorControllerParameter),
-                typeof(global::Engine.AnimatorControllerParameterType),
-                typeof(global::Engine.AnimatorLayerRuntime),
-                typeof(global::Engine.AnimatorState),
-                typeof(global::Engine.AnimatorStateInfo),
-                typeof(global::Engine.AnimatorStateTransition),
-                typeof(global::Engine.AnimatorSystem),
-                typeof(global::Engine.AnimatorUpdateMode),
-                typeof(global::Engine.Gradient),
-                typeof(global::Engine.GradientAlphaKey),
-                typeof(global::Engine.GradientColorKey),
-                typeof(global::Engine.GradientMode),
-                typeof(global::Engine.HumanoidIK),
-                typeof(global::Engine.IKArmChain),
-                typeof(global::Engine.IKBendConstraint),
-                typeof(global::Engine.IKEffector),
-                typeof(global::Engine.KeyBlend),
-                typeof(global::Engine.Keyframe),
-                typeof(global::Engine.WrapMode),
-                typeof(global::Engine.AssetBundle),
-                typeof(global::Engine.AssetBundleCreateRequest),
-                typeof(global::Engine.AssetFormatException),
-                typeof(global::Engine.AssetLoader),
-                typeof(global::Engine.ContentCheck),
-                typeof(global::Engine.DataAsset),
-                typeof(global::Engine.FieldCopyPlan),
-                typeof(global::Engine.IJsonReadable),
-                typeof(global::Engine.JsonReadContext),
-                typeof(global::Engine.JsonValueReader),
-                typeof(global::Engine.ObjectCloner),
-                typeof(global::Engine.ObjectTreeReader),
-                typeof(global::Engine.ResourceRequest),
-                typeof(global::Engine.Resources),
-                typeof(global::Engine.SerializableFields),
-                typeof(global::Engine.SerializeFieldAttribute),
-                typeof(global::Engine.TextAsset),
-                typeof(global::Engine.TypeRegistry),
-                typeof(global::Engine.AudioClip),
-                typeof(global::Engine.AudioClipLoadType),
-                typeof(global::Engine.AudioFileInfo),
-                typeof(global::Engine.AudioListener),
-                typeof(global::Engine.AudioMixer),
-                typeof(global::Engine.AudioMixerExposedParameter),
-                typeof(global::Engine.AudioMixerGroup),
-                typeof(global::Engine.AudioMixerGroupSettings),
-                typeof(global::Engine.AudioSource),
-                typeof(global::Engine.AudioSystem),
-                typeof(global::Engine.AudioVoiceState),
-                typeof(global::Engine.IAudioBackend),
-                typeof(global::Engine.NullAudioBackend),
-                typeof(global::Engine.PlaybackClock),
-                typeof(global::Engine.Behaviour),
-                typeof(global::Engine.BehaviourStack),
-                typeof(global::Engine.Component),
-                typeof(global::Engine.Coroutine),
-                typeof(global::Engine.Coroutines),
-                typeof(global::Engine.DurableFile),
-                typeof(global::Engine.EngineObject),
-                typeof(global::Engine.EngineObjectExtensions),
-                typeof(global::Engine.GameObject),
-                typeof(global::Engine.LayerMask),
-                typeof(global::Engine.Lifecycle),
-                typeof(global::Engine.Messages),
-                typeof(global::Engine.SendMessageOptions),
-                typeof(global::Engine.SetAsideFile),
-                typeof(global::Engine.StepOverrides),
-                typeof(global::Engine.Time),
-                typeof(global::Engine.Transform),
-                typeof(global::Engine.YieldInstruction),
-                typeof(global::Engine.WaitForSeconds),
-                typeof(global::Engine.WaitForSecondsRealtime),
-                typeof(global::Engine.WaitForEndOfFrame),
-                typeof(global::Engine.WaitForFixedUpdate),
-                typeof(global::Engine.CustomYieldInstruction),
-                typeof(global::Engine.WaitUntil),
-                typeof(global::Engine.WaitWhile),
-                typeof(global::Engine.AssemblyCatalog),
-                typeof(global::Engine.CatalogList),
-                typeof(global::Engine.CompileAhead),
-                typeof(global::Engine.EngineHost),
-                typeof(global::Engine.EngineHostOptions),
-                typeof(global::Engine.HeadlessHost),
-                typeof(global::Engine.LoopPhase),
-                typeof(global::Engine.PlayerLoop),
-                typeof(global::Engine.RunState),
-                typeof(global::Engine.RuntimeInitializeAttribute),
-                typeof(global::Engine.RuntimeInitializeStage),
-                typeof(global::Engine.StartupHooks),
-                typeof(global::Engine.IInputBackend),
-                typeof(global::Engine.Input),
-                typeof(global::Engine.InputEvent),
-                typeof(global::Engine.InputLoop),
-                typeof(global::Engine.InputPress),
-                typeof(global::Engine.KeyCode),
-                typeof(global::Engine.Touch),
-                typeof(global::Engine.TouchPhase),
-                typeof(global::Engine.TouchScreenKeyboard),
-                typeof(global::Engine.TouchScreenKeyboardType),
-                typeof(global::Engine.VirtualInputBackend),
-                typeof(global::Engine.Bounds),
-                typeof(global::Engine.Color),
-                typeof(global::Engine.Mathf),
-                typeof(global::Engine.QuaternionExtensions),
-                typeof(global::Engine.RandomGenerator),
-                typeof(global::Engine.RandomSource),
-                typeof(global::Engine.RandomState),
-                typeof(global::Engine.Rect),
-                typeof(global::Engine.Vector2Extensions),
-                typeof(global::Engine.Vector3Extensions),
-                typeof(global::Engine.BoxCollider),
-                typeof(global::Engine.CapsuleCollider),
-                typeof(global::Engine.Cloth),
-                typeof(global::Engine.ClothSphereColliderPair),
-                typeof(global::Engine.Collider),
-                typeof(global::Engine.ShapeKind),
-                typeof(global::Engine.ColliderShape),
-                typeof(global::Engine.ForceMode),
-                typeof(global::Engine.IChainSimulation),
-                typeof(global::Engine.Physics),
-                typeof(global::Engine.PhysicsWorld),
-                typeof(global::Engine.QueryTriggerInteraction),
-                typeof(global::Engine.RaycastHit),
-                typeof(global::Engine.Rigidbody),
-                typeof(global::Engine.ShapeMath),
-                typeof(global::Engine.SphereCollider),
-                typeof(global::Engine.SpringBone),
-                typeof(global::Engine.SpringChain),
-                typeof(global::Engine.Application),
-                typeof(global::Engine.DataFolderLock),
-                typeof(global::Engine.Debug),
-                typeof(global::Engine.LogType),
-                typeof(global::Engine.Prefs),
-                typeof(global::Engine.SystemLanguage),
-                typeof(global::Engine.ContentReadAhead),
-                typeof(global::Engine.FilterMode),
-                typeof(global::Engine.Material),
-                typeof(global::Engine.Mesh),
-                typeof(global::Engine.MeshBoneParts),
-                typeof(global::Engine.MeshFile),
-                typeof(global::Engine.MeshFileScanner),
-                typeof(global::Engine.PrimitiveMeshBuilder),
-                typeof(global::Engine.PrimitiveType),
-                typeof(global::Engine.RenderTexture),
-                typeof(global::Engine.Texture),
-                typeof(global::Engine.Texture2D),
-                typeof(global::Engine.TextureWrapMode),
-                typeof(global::Engine.Camera),
-                typeof(global::Engine.CameraClearFlags),
-                typeof(global::Engine.EffectGeometry),
-                typeof(global::Engine.EffectsLoop),
-                typeof(global::Engine.EffectVertex),
-                typeof(global::Engine.EffectView),
-                typeof(global::Engine.FogMode),
-                typeof(global::Engine.IEffectRenderer),
-                typeof(global::Engine.Light),
-                typeof(global::Engine.LightType),
-                typeof(global::Engine.MeshRenderer),
-                typeof(global::Engine.ParticleSystem),
-                typeof(global::Engine.ParticleSystemShapeType),
-                typeof(global::Engine.ParticleSystemSimulationSpace),
-                typeof(global::Engine.ParticleSystemStopAction),
-                typeof(global::Engine.ParticleSystemStopBehavior),
-                typeof(global::Engine.Ray),
-                typeof(global::Engine.Renderer),
-                typeof(global::Engine.RenderSettings),
-                typeof(global::Engine.SceneRenderSettings),
-                typeof(global::Engine.Screen),
-                typeof(global::Engine.SkinnedMeshRenderer),
-                typeof(global::Engine.SpriteDrawMode),
-                typeof(global::Engine.SpriteRenderer),
-                typeof(global::Engine.TextAlignment),
-                typeof(global::Engine.TextMesh),
-                typeof(global::Engine.TrailRenderer),
-                typeof(global::Engine.AsyncOperation),
-                typeof(global::Engine.LoadSceneMode),
-                typeof(global::Engine.Scene),
-                typeof(global::Engine.SceneManager),
-                typeof(global::Engine.Canvas),
-                typeof(global::Engine.CanvasGroup),
-                typeof(global::Engine.CanvasGroupChain),
-                typeof(global::Engine.CanvasLayout),
-                typeof(global::Engine.CanvasScaler),
-                typeof(global::Engine.Graphic),
-                typeof(global::Engine.HorizontalLayoutGroup),
-                typeof(global::Engine.Image),
-                typeof(global::Engine.Mask),
-                typeof(global::Engine.RectMask2D),
-                typeof(global::Engine.RectTransform),
-                typeof(global::Engine.RectTransformUtility),
-                typeof(global::Engine.RenderMode),
-                typeof(global::Engine.Sprite),
-                typeof(global::Engine.SpriteAtlas),
-                typeof(global::Engine.UIAssets),
-                typeof(global::Engine.UIDrawEntry),
-                typeof(global::Engine.UIJson),
-                typeof(global::Engine.UIVertex),
-                typeof(global::Engine.UIMesh),
-                typeof(global::Engine.VectorAxes),
-                typeof(global::Engine.WorldUIDrawEntry),
-                typeof(global::Engine.BaseEventData),
-                typeof(global::Engine.EventSystem),
-                typeof(global::Engine.EventTrigger),
-                typeof(global::Engine.EventTriggerType),
-                typeof(global::Engine.ExecuteEvents),
-                typeof(global::Engine.IBeginDragHandler),
-                typeof(global::Engine.IDeselectHandler),
-                typeof(global::Engine.IDragHandler),
-                typeof(global::Engine.IEndDragHandler),
-                typeof(global::Engine.IEventSystemHandler),
-                typeof(global::Engine.IInitializePotentialDragHandler),
-                typeof(global::Engine.IPointerClickHandler),
-                typeof(global::Engine.IPointerDownHandler),
-                typeof(global::Engine.IPointerEnterHandler),
-                typeof(global::Engine.IPointerExitHandler),
-                typeof(global::Engine.IPointerUpHandler),
-                typeof(global::Engine.IScrollHandler),
-                typeof(global::Engine.ISelectHandler),
-                typeof(global::Engine.PersistentCall),
-                typeof(global::Engine.PointerEventData),
-                typeof(global::Engine.RaycastResult),
-                typeof(global::Engine.UIEvent),
-                typeof(global::Engine.Font),
-                typeof(global::Engine.FontFile),
-                typeof(global::Engine.FontStyle),
-                typeof(global::Engine.HorizontalWrapMode),
-                typeof(global::Engine.RichTextParser),
-                typeof(global::Engine.Text),
-                typeof(global::Engine.TextAnchor),
-                typeof(global::Engine.TextGlyph),
-                typeof(global::Engine.TextItem),
-                typeof(global::Engine.TextLayout),
-                typeof(global::Engine.TextSettings),
-                typeof(global::Engine.VerticalWrapMode),
-                typeof(global::Engine.Button),
-                typeof(global::Engine.ColorBlock),
-                typeof(global::Engine.InputField),
-                typeof(global::Engine.ScrollRect),
-                typeof(global::Engine.Selectable),
-                typeof(global::Engine.Slider),
-                typeof(global::Engine.Toggle),
-                typeof(global::Engine.ToggleGroup),
-                typeof(global::Engine.Rendering.CameraMath),
-                typeof(global::Engine.Rendering.ViewportFit),
-                typeof(global::Engine.Rendering.RenderingAssets),
-                typeof(global::Engine.Pooling.NamedPools),
-                typeof(global::Engine.Pooling.ObjectPool),
-                typeof(global::Engine.Fsm.ActivateObject),
-                typeof(global::Engine.Fsm.CompareBool),
-                typeof(global::Engine.Fsm.CompareFloat),
-                typeof(global::Engine.Fsm.CompareInt),
-                typeof(global::Engine.Fsm.CompareString),
-                typeof(global::Engine.Fsm.EventNextFrame),
-                typeof(global::Engine.Fsm.FsmEveryFrameAction),
-                typeof(global::Engine.Fsm.SendEvent),
-                typeof(global::Engine.Fsm.SetBool),
-                typeof(global::Engine.Fsm.SetFloat),
-                typeof(global::Engine.Fsm.SetInt),
-                typeof(global::Engine.Fsm.SetString),
-                typeof(global::Engine.Fsm.Wait),
-                typeof(global::Engine.Fsm.Callable),
-                typeof(global::Engine.Fsm.CallableRegistry),
-                typeof(global::Engine.Fsm.EngineCallables),
-                typeof(global::Engine.Fsm.ICallableProvider),
-                typeof(global::Engine.Fsm.ResultBoxes),
-                typeof(global::Engine.Fsm.Fsm),
-                typeof(global::Engine.Fsm.FsmActionData),
-                typeof(global::Engine.Fsm.FsmErrorText),
-                typeof(global::Engine.Fsm.FsmGraph),
-                typeof(global::Engine.Fsm.FsmGraphReader),
-                typeof(global::Engine.Fsm.FsmJson),
-                typeof(global::Engine.Fsm.FsmStateData),
-                typeof(global::Engine.Fsm.FsmTransition),
-                typeof(global::Engine.Fsm.FsmVariableData),
-                typeof(global::Engine.Fsm.FsmActionTypes),
-                typeof(global::Engine.Fsm.FsmClock),
-                typeof(global::Engine.Fsm.FsmFieldReader),
-                typeof(global::Engine.Fsm.FsmState),
-                typeof(global::Engine.Fsm.FsmVariableFactory),
-                typeof(global::Engine.Fsm.IFsmClock),
-                typeof(global::Engine.Fsm.IFsmReferenceResolver),
-                typeof(global::Engine.Fsm.StateAction),
-                typeof(global::Engine.Fsm.StateMachine),
-                typeof(global::Engine.Fsm.ArraySlot),
-                typeof(global::Engine.Fsm.BoolSlot),
-                typeof(global::Engine.Fsm.EventSlot),
-                typeof(global::Engine.Fsm.FloatSlot),
-                typeof(global::Engine.Fsm.FsmTypes),
-                typeof(global::Engine.Fsm.FsmVariables),
-                typeof(global::Engine.Fsm.FsmVariableType),
-                typeof(global::Engine.Fsm.IntSlot),
-                typeof(global::Engine.Fsm.NamedVariable),
-                typeof(global::Engine.Fsm.ObjectSlot),
-                typeof(global::Engine.Fsm.StringSlot),
-                typeof(global::Engine.Fsm.TypedSlot),
-                typeof(global::Engine.Tweening.AudioSourceTweenExtensions),
-                typeof(global::Engine.Tweening.CanvasGroupTweenExtensions),
-                typeof(global::Engine.Tweening.Ease),
-                typeof(global::Engine.Tweening.Easing),
-                typeof(global::Engine.Tweening.GraphicTweenExtensions),
-                typeof(global::Engine.Tweening.LoopType),
-                typeof(global::Engine.Tweening.MoveByTween),
-                typeof(global::Engine.Tweening.PathTweener),
-                typeof(global::Engine.Tweening.PathType),
-                typeof(global::Engine.Tweening.PunchTweener),
-                typeof(global::Engine.Tweening.RectTransformTweenExtensions),
-                typeof(global::Engine.Tweening.RotateMode),
-                typeof(global::Engine.Tweening.Sequence),
-                typeof(global::Engine.Tweening.SequenceItem),
-                typeof(global::Engine.Tweening.ShakeTweener),
-                typeof(global::Engine.Tweening.TransformTweenExtensions),
-                typeof(global::Engine.Tweening.Tween),
-                typeof(global::Engine.Tweening.Tweener),
-                typeof(global::Engine.Tweening.TweenExtensions),
-                typeof(global::Engine.Tweening.FloatMath),
-                typeof(global::Engine.Tweening.IntMath),
-                typeof(global::Engine.Tweening.LongMath),
-                typeof(global::Engine.Tweening.Vector2Math),
-                typeof(global::Engine.Tweening.Vector3Math),
-                typeof(global::Engine.Tweening.QuaternionMath),
-                typeof(global::Engine.Tweening.ColorMath),
-                typeof(global::Engine.Tweening.Tweens),
-                typeof(global::Engine.Tweening.TweenSettingsExtensions),
-                Named(a0, "<PrivateImplementationDetails>"),
-                typeof(global::Engine.AnimatedTransform.Kind),
-                typeof(global::Engine.AnimatedTransform.Axis),
-                typeof(global::Engine.TouchScreenKeyboard.Status),
-                Named(a0, "Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1"),
-                Named(a0, "Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447"),
-                Named(a0, "Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D"),
-                typeof(global::Engine.ParticleSystem.Particle),
-                typeof(global::Engine.ParticleSystem.Burst),
-                typeof(global::Engine.CanvasScaler.ScaleMode),
-                typeof(global::Engine.CanvasScaler.ScreenMatchMode),
-                typeof(global::Engine.Image.Type),
-                typeof(global::Engine.Image.FillMethod),
-                typeof(global::Engine.Image.OriginHorizontal),
-                typeof(global::Engine.Image.OriginVertical),
-                typeof(global::Engine.Image.Origin360),
-                typeof(global::Engine.RectTransform.Axis),
-                typeof(global::Engine.RectTransform.Edge),
-                typeof(global::Engine.SpriteAtlas.Entry),
-                typeof(global::Engine.EventTrigger.TriggerEvent),
-                typeof(global::Engine.EventTrigger.Entry),
-                typeof(global::Engine.PointerEventData.InputButton),
-                typeof(global::Engine.RichTextParser.SpriteLookup),
-                typeof(global::Engine.InputField.ContentType),
-                typeof(global::Engine.InputField.LineType),
-                typeof(global::Engine.ScrollRect.MovementType),
-                typeof(global::Engine.Selectable.Transition),
-                typeof(global::Engine.Slider.Direction),
-                typeof(global::Engine.Toggle.ToggleTransition),
-                Named(a0, "Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1+<M>$EBAADAB256A7E03FD11C69C216F004C1"),
-                Named(a0, "Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1+<M>$CCD21FE71D85B035D8E775D84F644780"),
-                Named(a0, "Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447+<M>$31F76E721F56097EE9FE33FA9ECF3447"),
-                Named(a0, "Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447+<M>$640F6DDBE3C46CF98F2A8C08F00F6EC1"),
-                Named(a0, "Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D+<M>$A866B30CF6FDCA851F9C4B8A40723E4D"),
-                Named(a0, "Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D+<M>$7C3B4672DA750D6839D3A88263F650E5"),
-                typeof(global::Engine.Device.AlsaErrors),
-                typeof(global::Engine.Device.RaylibAudioBackend),
-                typeof(global::Engine.Device.RaylibAudioStartup),
-                typeof(global::Engine.Device.EffectPass),
-                typeof(global::Engine.Device.GpuMesh),
-                typeof(global::Engine.Device.GpuTextures),
-                typeof(global::Engine.Device.LitShader),
-                typeof(global::Engine.Device.LitShaderSource),
-                typeof(global::Engine.Device.LitVariant),
-                typeof(global::Engine.Device.MipChain),
-                typeof(global::Engine.Device.ResolutionTarget),
-                typeof(global::Engine.Device.SceneRenderer),
-                typeof(global::Engine.Device.SpritePass),
-                typeof(global::Engine.Device.TextMeshPass),
-                typeof(global::Engine.Device.WorldCanvasPass),
-                typeof(global::Engine.Device.ImageCodec),
-                typeof(global::Engine.Device.MouseButtonHook),
-                typeof(global::Engine.Device.RaylibInputBackend),
-                typeof(global::Engine.Device.FontAtlas),
-                typeof(global::Engine.Device.FontAtlases),
-                typeof(global::Engine.Device.UIBatcher),
-                typeof(global::Engine.Device.UIRenderer),
-                typeof(global::Engine.Device.DisplayCheck),
-                typeof(global::Engine.Device.GameWindow),
-                typeof(global::Engine.Device.GlInfo),
-                typeof(global::Engine.Device.NoDisplayException),
-                typeof(global::Engine.Device.RaylibLog),
-                typeof(global::Engine.Device.WindowHost),
-                typeof(global::Engine.Device.WindowHostOptions),
-                Named(a1, "<PrivateImplementationDetails>"),
-                typeof(global::Engine.Device.AlsaErrors.Scope),
-                typeof(global::Engine.Device.RaylibLog.ErrorsOnlyScope),
-                typeof(global::Platform.AdapterStatus),
-                typeof(global::Platform.AdError),
-                typeof(global::Platform.AdInitStatus),
-                typeof(global::Platform.AdLoadState),
-                typeof(global::Platform.AdNetwork),
-                typeof(global::Platform.AdPlaceholder),
-                typeof(global::Platform.AdPlaceholderKind),
-                typeof(global::Platform.AdPosition),
-                typeof(global::Platform.AdRequest),
-                typeof(global::Platform.AdReward),
-                typeof(global::Platform.AdSize),
-                typeof(global::Platform.BannerPlaceholder),
-                typeof(global::Platform.BannerView),
-                typeof(global::Platform.InterstitialAd),
-                typeof(global::Platform.RewardedVideoAd),
-                typeof(global::Platform.Analytics),
-                typeof(global::Platform.BackendAuth),
-                typeof(global::Platform.BackendSignInResult),
-                typeof(global::Platform.BackendUser),
-                typeof(global::Platform.DatabasePath),
-                typeof(global::Platform.DatabaseReference),
-                typeof(global::Platform.DatabaseValues),
-                typeof(global::Platform.DataSnapshot),
-                typeof(global::Platform.RealtimeDatabase),
-                typeof(global::Platform.RealtimeStore),
-                typeof(global::Platform.MainThreadDispatcher),
-                typeof(global::Platform.PictureRequest),
-                typeof(global::Platform.PlatformSettings),
-                typeof(global::Platform.QuitHelper),
-                typeof(global::Platform.Reachability),
-                typeof(global::Platform.ServicesFile),
-                typeof(global::Platform.ServicesFileNotice),
-                typeof(global::Platform.ServiceStore),
-                typeof(global::Platform.Sql),
-                typeof(global::Platform.StoreException),
-                typeof(global::Platform.StoreFile),
-                typeof(global::Platform.StoreSchema),
-                typeof(global::Platform.AchievementDefinition),
-                typeof(global::Platform.Achievements),
-                typeof(global::Platform.AchievementScreen),
-                typeof(global::Platform.AchievementState),
-                typeof(global::Platform.AchievementStore),
-                typeof(global::Platform.AvatarPicture),
-                typeof(global::Platform.GameServices),
-                typeof(global::Platform.GameServicesConfiguration),
-                typeof(global::Platform.GameServicesStore),
-                typeof(global::Platform.LeaderboardDefinition),
-                typeof(global::Platform.LeaderboardQuery),
-                typeof(global::Platform.LeaderboardResult),
-                typeof(global::Platform.Leaderboards),
-                typeof(global::Platform.LeaderboardScore),
-                typeof(global::Platform.LeaderboardScreen),
-                typeof(global::Platform.LeaderboardSeed),
-                typeof(global::Platform.LeaderboardStart),
-                typeof(global::Platform.LeaderboardStore),
-                typeof(global::Platform.LeaderboardTimeScope),
-                typeof(global::Platform.LeaderboardUserScope),
-                typeof(global::Platform.SavedGameConflictStrategy),
-                typeof(global::Platform.SavedGameMetadata),
-                typeof(global::Platform.SavedGamePicker),
-                typeof(global::Platform.SavedGamePickerStatus),
-                typeof(global::Platform.SavedGames),
-                typeof(global::Platform.SavedGameStatus),
-                typeof(global::Platform.SavedGameStore),
-                typeof(global::Platform.SavedGameUpdate),
-                typeof(global::Platform.ServiceScreen),
-                typeof(global::Platform.UserProfile),
-                typeof(global::Platform.PlatformUI),
-                Named(a2, "<PrivateImplementationDetails>"),
-                typeof(global::Platform.DatabaseValues.Leaf),
-                typeof(global::Platform.AchievementScreen.ShownRow),
-                typeof(global::Platform.LeaderboardScreen.ShownRow),
-                typeof(global::MenuCoverSceneLoad),
-                typeof(global::IMenuManagerEventHandler),
-                typeof(global::ModalNormal),
-                typeof(global::QorvPackage.Audio),
-                typeof(global::QorvPackage.AudioBundles),
-                typeof(global::QorvPackage.AudioData),
-                typeof(global::QorvPackage.AudioPlayOnEvent),
-                typeof(global::QorvPackage.AudioProvider),
-                typeof(global::QorvPackage.AudioReturnToPool),
-                typeof(global::QorvPackage.AudioSetting),
-                typeof(global::QorvPackage.MenuOptAudio),
-                typeof(global::QorvPackage.OnButtonAudio),
-                typeof(global::QorvPackage.OnSelectAudio),
-                typeof(global::QorvPackage.AssetBundleManager),
-                typeof(global::QorvPackage.AssignABundleMat),
-                typeof(global::QorvPackage.AssignABundleMatList),
-                typeof(global::QorvPackage.BundleDownload),
-                typeof(global::QorvPackage.BundleQueueEntity),
-                typeof(global::QorvPackage.StringCompressor),
-                typeof(global::QorvPackage.Cost),
-                typeof(global::QorvPackage.CostText),
-                typeof(global::QorvPackage.CostTextMesh),
-                typeof(global::QorvPackage.CostType),
-                typeof(global::QorvPackage.CostWords),
-                typeof(global::QorvPackage.Flag),
-                typeof(global::QorvPackage.FlagButton),
-                typeof(global::QorvPackage.FlagEntity),
-                typeof(global::QorvPackage.FlagString),
-                typeof(global::QorvPackage.FlagStringEntity),
-                typeof(global::QorvPackage.IFlag),
-                typeof(global::QorvPackage.IFlagString),
-                typeof(global::QorvPackage.ITutorialFlags),
-                typeof(global::QorvPackage.IWallet),
-                typeof(global::QorvPackage.KeyedArray),
-                typeof(global::QorvPackage.Wallet),
-                typeof(global::QorvPackage.ObservableBool),
-                typeof(global::QorvPackage.ObservableDouble),
-                typeof(global::QorvPackage.ObservableFloat),
-                typeof(global::QorvPackage.ObservableInt),
-                typeof(global::QorvPackage.ObservableLong),
-                typeof(global::QorvPackage.ObservableString),
-                typeof(global::QorvPackage.ObservableVector2),
-                typeof(global::QorvPackage.QorvAction),
-                typeof(global::QorvPackage.AppQuit),
-                typeof(global::QorvPackage.CoroutineHost),
-                typeof(global::QorvPackage.PauseGame),
-                typeof(global::QorvPackage.YieldInstructionCache),
-                typeof(global::QorvPackage.FsmEntity),
-                typeof(global::QorvPackage.FsmStartSettings),
-                typeof(global::QorvPackage.InitSceneFromPM),
-                typeof(global::QorvPackage.PMAssetBundle),
-                typeof(global::QorvPackage.PMAudio),
-                typeof(global::QorvPackage.PMBGM),
-                typeof(global::QorvPackage.PMBranchStaticMethod),
-                typeof(global::QorvPackage.PMCallArguments),
-                typeof(global::QorvPackage.PMCallMethod),
-                typeof(global::QorvPackage.PMCallStaticMethod),
-                typeof(global::QorvPackage.PMLog),
-                typeof(global::QorvPackage.PMMenu),
-                typeof(global::QorvPackage.PMMenuPackage),
-                typeof(global::QorvPackage.PMMethodCallAction),
-                typeof(global::QorvPackage.PMObjects),
-                typeof(global::QorvPackage.PMPopFSM),
-                typeof(global::QorvPackage.PMPushFSM),
-                typeof(global::QorvPackage.PMSceneLoad),
-                typeof(global::QorvPackage.PMSceneLoadServices),
-                typeof(global::QorvPackage.PMWaitSceneComp),
-                typeof(global::QorvPackage.PMWaitSceneLoading),
-                typeof(global::QorvPackage.SceneInitialisers),
-                typeof(global::QorvPackage.HideInNormalInspector),
-                typeof(global::QorvPackage.TypeConstraintAttribute),
-                typeof(global::QorvPackage.ByteReader),
-                typeof(global::QorvPackage.FontReplace),
-                typeof(global::QorvPackage.FontReplaceTextMesh),
-                typeof(global::QorvPackage.FontReplaceTextType),
-                typeof(global::QorvPackage.LocalImage),
-                typeof(global::QorvPackage.Localization),
-                typeof(global::QorvPackage.LocalizationCallables),
-                typeof(global::QorvPackage.Localize),
-                typeof(global::QorvPackage.LocalizedComponent),
-                typeof(global::QorvPackage.LocalizedText),
-                typeof(global::QorvPackage.LocalizeFormat),
-                typeof(global::QorvPackage.LocalizeFormatInverse),
-                typeof(global::QorvPackage.LocalizeLink),
-                typeof(global::QorvPackage.LocalizeNotice),
-                typeof(global::QorvPackage.LocalMeshPair),
-                typeof(global::QorvPackage.LocalMeshReplace),
-                typeof(global::QorvPackage.LocalOption),
-                typeof(global::QorvPackage.LocalOptionProvider),
-                typeof(global::QorvPackage.DayPass),
-                typeof(global::QorvPackage.IDayPass),
-                typeof(global::QorvPackage.IMission),
-                typeof(global::QorvPackage.Mission),
-                typeof(global::QorvPackage.MissionEntity),
-                typeof(global::QorvPackage.MissionState),
-                typeof(global::QorvPackage.MissionType),
-                typeof(global::QorvPackage.RewardPack),
-                typeof(global::QorvPackage.RewardParamPack),
-                typeof(global::QorvPackage.Timer),
-                typeof(global::QorvPackage.TimerClock),
-                typeof(global::QorvPackage.TimerEntity),
-                typeof(global::QorvPackage.InjectComponentAttribute),
-                typeof(global::QorvPackage.Model),
-                typeof(global::QorvPackage.ModelList),
-                typeof(global::QorvPackage.ModelOnScene),
-                typeof(global::QorvPackage.ModelStable),
-                typeof(global::QorvPackage.SearchOptions),
-                typeof(global::QorvPackage.SearchOrder),
-                typeof(global::QorvPackage.AnimOption),
-                typeof(global::QorvPackage.AnimOptionCallables),
-                typeof(global::QorvPackage.DoubleExtension),
-                typeof(global::QorvPackage.FloatExtension),
-                typeof(global::QorvPackage.ImageSelect),
-                typeof(global::QorvPackage.IntExtension),
-                typeof(global::QorvPackage.LongExtension),
-                typeof(global::QorvPackage.MeshColor),
-                typeof(global::QorvPackage.MeshVertexColorProp),
-                typeof(global::QorvPackage.NumberRandom),
-                typeof(global::QorvPackage.QorvColor),
-                typeof(global::QorvPackage.QorvVector3),
-                typeof(global::QorvPackage.Range),
-                typeof(global::QorvPackage.RangeAnchor),
-                typeof(global::QorvPackage.ShortNumber),
-                typeof(global::QorvPackage.SkinMeshVertexColorProp),
-                typeof(global::QorvPackage.ObjData),
-                typeof(global::QorvPackage.ObjectDictionary),
-                typeof(global::QorvPackage.ObjProvider),
-                typeof(global::QorvPackage.Res),
-                typeof(global::QorvPackage.ResAsyncEntity),
-                typeof(global::QorvPackage.ResAsyncManager),
-                typeof(global::QorvPackage.ResData),
-                typeof(global::QorvPackage.ResObj),
-                typeof(global::QorvPackage.ResProvider),
-                typeof(global::QorvPackage.ResType),
-                typeof(global::QorvPackage.FileData),
-                typeof(global::QorvPackage.FileManager),
-                typeof(global::QorvPackage.NrbfClassName),
-                typeof(global::QorvPackage.NrbfKind),
-                typeof(global::QorvPackage.NrbfMember),
-                typeof(global::QorvPackage.NrbfPrimitive),
-                typeof(global::QorvPackage.NrbfReader),
-                typeof(global::QorvPackage.NrbfRecordLayout),
-                typeof(global::QorvPackage.NrbfSerializer),
-                typeof(global::QorvPackage.NrbfShape),
-                typeof(global::QorvPackage.NrbfTypeRegistry),
-                typeof(global::QorvPackage.NrbfWriter),
-                typeof(global::QorvPackage.SaveReadReport),
-                typeof(global::QorvPackage.SaveSource),
-                typeof(global::QorvPackage.Pref),
-                typeof(global::QorvPackage.PrefQorvPackage),
-                typeof(global::QorvPackage.ScreenResolution),
-                typeof(global::QorvPackage.RichTextEscape),
-                typeof(global::QorvPackage.SharedText),
-                typeof(global::QorvPackage.TextAppend),
-                typeof(global::QorvPackage.AngleUpdatable),
-                typeof(global::QorvPackage.CurveTiming),
-                typeof(global::QorvPackage.LocalAnchorPosUpdatable),
-                typeof(global::QorvPackage.LocalPosUpdatable),
-                typeof(global::QorvPackage.LocalRotUpdatable),
-                typeof(global::QorvPackage.LocalScaleFixUpdatable),
-                typeof(global::QorvPackage.LocalScaleUpdatable),
-                typeof(global::QorvPackage.PostionLinkUpdatable),
-                typeof(global::QorvPackage.RectSizeUpdatable),
-                typeof(global::QorvPackage.RotFixUpdatable),
-                typeof(global::QorvPackage.SpinUpdatable),
-                typeof(global::QorvPackage.NamedButton),
-                typeof(global::QorvPackage.NamedUI),
-                typeof(global::QorvPackage.OnButtonAction),
-                typeof(global::QorvPackage.OnButtonFsmEvent),
-                typeof(global::QorvPackage.OnButtonFsmStateBack),
-                typeof(global::QorvPackage.OnButtonOpenUrl),
-                typeof(global::QorvPackage.OnButtonToggleMenu),
-                typeof(global::QorvPackage.AppVersionUI),
-                typeof(global::QorvPackage.CameraCallables),
-                typeof(global::QorvPackage.CamInfo),
-                typeof(global::QorvPackage.CamTargetTextureRendering),
-                typeof(global::QorvPackage.CurrentMainCamera),
-                typeof(global::QorvPackage.FaceToCam),
-                typeof(global::QorvPackage.LightmapCoodiCache),
-                typeof(global::QorvPackage.LightRenderInfo),
-                typeof(global::QorvPackage.MarkerStartScreenCover),
-                typeof(global::QorvPackage.MarkerUICamera),
-                typeof(global::QorvPackage.PlatformSelectObject),
-                typeof(global::QorvPackage.RenderSettingGrab),
-                typeof(global::QorvPackage.SafeArea),
-                typeof(global::QorvPackage.SpriteFitToCam),
-                typeof(global::QorvPackage.CanvasAlphaUpdatable),
-                typeof(global::QorvPackage.GradientMath),
-                typeof(global::QorvPackage.ImageColorUpdatable),
-                typeof(global::QorvPackage.ImageColorWaveUpdate),
-                typeof(global::QorvPackage.MatColorAnimation),
-                typeof(global::QorvPackage.MatColorsAnimation),
-                typeof(global::QorvPackage.MeshVertexColor),
-                typeof(global::QorvPackage.RichColorUpdatable),
-                typeof(global::QorvPackage.RichTextColorUpdatable),
-                typeof(global::QorvPackage.RichUIColorUpdatable),
-                typeof(global::QorvPackage.SkinMeshVertexColor),
-                typeof(global::QorvPackage.SkinMeshVertexColorDirect),
-                typeof(global::QorvPackage.SpriteColorUpdatable),
-                typeof(global::QorvPackage.SpriteColorWaveUpdate),
-                typeof(global::QorvPackage.TextColorUpdatable),
-                typeof(global::QorvPackage.TextMeshColorUpdatable),
-                typeof(global::QorvPackage.SceneLoadProgressBar),
-                typeof(global::QorvPackage.EffectCallables),
-                typeof(global::QorvPackage.FlyToTarget),
-                typeof(global::QorvPackage.FragmentExplo),
-                typeof(global::QorvPackage.FragmentRigid),
-                typeof(global::QorvPackage.HoverMove),
-                typeof(global::QorvPackage.ParticleToPos),
-                typeof(global::QorvPackage.PathMove),
-                typeof(global::QorvPackage.TimeToCloseUpdatable),
-                typeof(global::QorvPackage.TimeToDespawnUpdatable),
-                typeof(global::QorvPackage.TimeToDestroyUpdatable),
-                typeof(global::QorvPackage.TimeToDisableUpdatable),
-                typeof(global::QorvPackage.HideElement),
-                typeof(global::QorvPackage.ISelectReciever),
-                typeof(global::QorvPackage.ListAxis),
-                typeof(global::QorvPackage.ListCallables),
-                typeof(global::QorvPackage.ScrollIndicator),
-                typeof(global::QorvPackage.ScrollSnap),
-                typeof(global::QorvPackage.Sibling),
-                typeof(global::QorvPackage.SiblingUpdatable),
-                typeof(global::QorvPackage.UIBGScale),
-                typeof(global::QorvPackage.UIElementList),
-                typeof(global::QorvPackage.UILineImg),
-                typeof(global::QorvPackage.UISpawnPool),
-                typeof(global::QorvPackage.BackProcHandler),
-                typeof(global::QorvPackage.IMenuEventHandler),
-                typeof(global::QorvPackage.Menu),
-                typeof(global::QorvPackage.MenuBackEventControlType),
-                typeof(global::QorvPackage.MenuCallables),
-                typeof(global::QorvPackage.MenuDemoTapCounter),
-                typeof(global::QorvPackage.MenuImmediatlyCommon),
-                typeof(global::QorvPackage.MenuIndexType),
-                typeof(global::QorvPackage.MenuLifeStep),
-                typeof(global::QorvPackage.MenuLifeType),
-                typeof(global::QorvPackage.MenuManager),
-                typeof(global::QorvPackage.MenuManagerAction),
-                typeof(global::QorvPackage.MenuNames),
-                typeof(global::QorvPackage.MenuPanel),
-                typeof(global::QorvPackage.MenuTweenOpen),
-                typeof(global::QorvPackage.MenuWithAnimatorCommon),
-                typeof(global::QorvPackage.MenuWithTweenCommon),
-                typeof(global::QorvPackage.PMMenuOption),
-                typeof(global::QorvPackage.PMMenuSwitch),
-                typeof(global::QorvPackage.PMMenuSwitchNum),
-                typeof(global::QorvPackage.HeldPause),
-                typeof(global::QorvPackage.MenuCreditBuyModal),
-                typeof(global::QorvPackage.ModalContents),
-                typeof(global::QorvPackage.MenuLink),
-                typeof(global::QorvPackage.MenuOptCloseMenu),
-                typeof(global::QorvPackage.MenuOptFocusUI),
-                typeof(global::QorvPackage.MenuOptFsmBack),
-                typeof(global::QorvPackage.MenuOptFsmStateBack),
-                typeof(global::QorvPackage.MenuOptOpenMenu),
-                typeof(global::QorvPackage.MenuStartPage),
-                typeof(global::QorvPackage.UIHelp),
-                typeof(global::QorvPackage.Tab),
-                typeof(global::QorvPackage.TabAtlas),
-                typeof(global::QorvPackage.TabCanvasAlpha),
-                typeof(global::QorvPackage.TabGroup),
-                typeof(global::QorvPackage.TabGroupValue),
-                typeof(global::QorvPackage.TabImage),
-                typeof(global::QorvPackage.TabImageColor),
-                typeof(global::QorvPackage.TabImageColorValue),
-                typeof(global::QorvPackage.TabImageValue),
-                typeof(global::QorvPackage.TabMenu),
-                typeof(global::QorvPackage.TabMenuValue),
-                typeof(global::QorvPackage.TabPosition),
-                typeof(global::QorvPackage.TabPositionValue),
-                typeof(global::QorvPackage.TabPosVector),
-                typeof(global::QorvPackage.TabPosVectorValue),
-                typeof(global::QorvPackage.TabRectSize),
-                typeof(global::QorvPackage.TabScale),
-                typeof(global::QorvPackage.TabScaleValue),
-                typeof(global::QorvPackage.TabSelect),
-                typeof(global::QorvPackage.ITabTargets),
-                typeof(global::QorvPackage.TabSelection),
-                typeof(global::QorvPackage.TabSelectValue),
-                typeof(global::QorvPackage.TabSprite),
-                typeof(global::QorvPackage.TabSpriteColor),
-                typeof(global::QorvPackage.TabSpriteColorValue),
-                typeof(global::QorvPackage.TabSpriteValue),
-                typeof(global::QorvPackage.TabTextColor),
-                typeof(global::QorvPackage.TabTextColorValue),
-                typeof(global::QorvPackage.TabTextMeshColor),
-                typeof(global::QorvPackage.TabTextMeshColorValue),
-                typeof(global::QorvPackage.TabValue),
-                typeof(global::QorvPackage.NumberAnim),
-                typeof(global::QorvPackage.NumberAnimRich),
-                typeof(global::QorvPackage.NumberAnimText),
-                typeof(global::QorvPackage.RichTextMatch),
-                typeof(global::QorvPackage.ToasterAnchor),
-                typeof(global::QorvPackage.ToasterMessage),
-                typeof(global::QorvPackage.ToasterMessageWithImageText),
-                typeof(global::QorvPackage.ActionType),
-                typeof(global::QorvPackage.CamPinchZoom),
-                typeof(global::QorvPackage.DisableDragButtonClick),
-                typeof(global::QorvPackage.GestureDetector),
-                typeof(global::QorvPackage.InputCallables),
-                typeof(global::QorvPackage.KeyToButton),
-                typeof(global::QorvPackage.PhysicalDragThreshold),
-                typeof(global::QorvPackage.QorvTouchKeyboard),
-                typeof(global::QorvPackage.TouchHandler),
-                typeof(global::QorvPackage.UITouchSpin),
-                typeof(global::QorvPackage.ITutorialStep),
-                typeof(global::QorvPackage.MenuOptTutoAction),
-                typeof(global::QorvPackage.MenuTuto),
-                typeof(global::QorvPackage.MenuTutoPage),
-                typeof(global::QorvPackage.OnButtonTuFsmEvent),
-                typeof(global::QorvPackage.OnButtonTuto),
-                typeof(global::QorvPackage.PMCheckAndStartTuto),
-                typeof(global::QorvPackage.PMTuAction),
-                typeof(global::QorvPackage.PMTuEnd),
-                typeof(global::QorvPackage.PMTuEvent),
-                typeof(global::QorvPackage.PMTuFlag),
-                typeof(global::QorvPackage.PMTuMenu),
-                typeof(global::QorvPackage.TuaAddCredit),
-                typeof(global::QorvPackage.TuaAttachTransform),
-                typeof(global::QorvPackage.TuaClickNamedBtn),
-                typeof(global::QorvPackage.TuaDelay),
-                typeof(global::QorvPackage.TuaDestroyUI),
-                typeof(global::QorvPackage.TuaFsmEvent),
-                typeof(global::QorvPackage.TuaObjectActive),
-                typeof(global::QorvPackage.TuaReturnTransform),
-                typeof(global::QorvPackage.TuaRichTextMessage),
-                typeof(global::QorvPackage.TuaSetInstantFlag),
-                typeof(global::QorvPackage.TuaSetInstantStringFlag),
-                typeof(global::QorvPackage.TuaTabSelect),
-                typeof(global::QorvPackage.TuaUIFollow),
-                typeof(global::QorvPackage.TuBackEvent),
-                typeof(global::QorvPackage.TuFsmEntity),
-                typeof(global::QorvPackage.TuRectPosMatch),
-                typeof(global::QorvPackage.TutorialAction),
-                typeof(global::QorvPackage.TutorialCallables),
-                typeof(global::QorvPackage.TutorialCanvasSetup),
-                typeof(global::QorvPackage.TutorialEntity),
-                typeof(global::QorvPackage.TutorialManager),
-                typeof(global::QorvPackage.TutorialMenu),
-                typeof(global::QorvPackage.TutorialMenuManager),
-                typeof(global::QorvPackage.TutorialMenuPanel),
-                typeof(global::QorvPackage.TutorialStateAction),
-                typeof(global::QorvPackage.InitColor),
-                typeof(global::QorvPackage.TransState),
-                typeof(global::QorvPackage.TweenTarget),
-                typeof(global::QorvPackage.UICallables),
-                typeof(global::QorvPackage.UpdatableBehaviour),
-                typeof(global::QorvPackage.UpdatableManager),
-                typeof(global::QorvPackage.AnimationCurveExtension),
-                typeof(global::QorvPackage.AnimatorExtension),
-                typeof(global::QorvPackage.BoundsExtension),
-                typeof(global::QorvPackage.RectTransformExtension),
-                typeof(global::QorvPackage.TransformExtension),
-                typeof(global::QorvPackage.Utility),
-                typeof(global::QorvPackage.Vector2Extension),
-                typeof(global::QorvPackage.Vector3Extension),
-                typeof(global::QorvPackage.Logging.Debug),
-                Named(a3, "<PrivateImplementationDetails>"),
-                typeof(global::QorvPackage.AssignABundleMatList.Info),
-                typeof(global::QorvPackage.FlagButton.EnableCondition),
-                typeof(global::QorvPackage.PMAssetBundle.ActionType),
-                typeof(global::QorvPackage.PMMenu.ActionType),
-                typeof(global::QorvPackage.PMSceneLoad.Step),
-                typeof(global::QorvPackage.AnimOption.Obj),
-                typeof(global::QorvPackage.MatColorsAnimation.ColorEntity),
-                typeof(global::QorvPackage.MenuManager.UIOrigin),
-                typeof(global::QorvPackage.OnButtonTuto.ActionType),
-                typeof(global::QorvPackage.OnButtonTuto.Option),
-                typeof(global::QorvPackage.PMTuEvent.ActionType),
-                typeof(global::QorvPackage.PMTuFlag.Target),
-                typeof(global::QorvPackage.PMTuFlag.ActionType),
-                typeof(global::QorvPackage.PMTuMenu.ActionType),
-                typeof(global::QorvPackage.Sample.MenuSimple),
-                typeof(global::QorvPackage.Sample.MenuStartLoading),
-                typeof(global::QorvPackage.Talvor.GameEndLine),
-                typeof(global::QorvPackage.Talvor.GameFlow),
-                typeof(global::QorvPackage.Talvor.GameFlowCallables),
-                typeof(global::QorvPackage.Talvor.IMainKeyHandler),
-                typeof(global::QorvPackage.Talvor.LobbyNotice),
-                typeof(global::QorvPackage.Talvor.LobbyStepCallables),
-                typeof(global::QorvPackage.Talvor.MenuLoseMessage),
-                typeof(global::QorvPackage.Talvor.MenuNewRecord),
-                typeof(global::QorvPackage.Talvor.MenuRankUpdate),
-                typeof(global::QorvPackage.Talvor.MenuRetireMessage),
-                typeof(global::QorvPackage.Talvor.MenuRivalMissMessage),
-                typeof(global::QorvPackage.Talvor.MenuTip),
-                typeof(global::QorvPackage.Talvor.ModalInGameExit),
-                typeof(global::QorvPackage.Talvor.ModalSpriteModeResult),
-                typeof(global::QorvPackage.Talvor.NewModePulser),
-                typeof(global::QorvPackage.Talvor.NumberTexts),
-                typeof(global::QorvPackage.Talvor.PlayBanner),
-                typeof(global::QorvPackage.Talvor.PlayClockText),
-                typeof(global::QorvPackage.Talvor.PlayDisplay),
-                typeof(global::QorvPackage.Talvor.PlayInput),
-                typeof(global::QorvPackage.Talvor.PlayLaunch),
-                typeof(global::QorvPackage.Talvor.PMControl),
-                typeof(global::QorvPackage.Talvor.PMControlCallables),
-                typeof(global::QorvPackage.Talvor.UIClimbProgress),
-                typeof(global::QorvPackage.Talvor.UIESportsProgress),
-                typeof(global::QorvPackage.Talvor.UIInfinityLimitMessage),
-                typeof(global::QorvPackage.Talvor.UIInfinityProgress),
-                typeof(global::QorvPackage.Talvor.UIInfinityTimeWarning),
-                typeof(global::QorvPackage.Talvor.UISpeedProgress),
-                typeof(global::QorvPackage.Talvor.UISpeedTimeWarning),
-                typeof(global::QorvPackage.Talvor.UISprintProgress),
-                typeof(global::QorvPackage.Talvor.UITimeWarning),
-                typeof(global::QorvPackage.Talvor.UIVsProgress),
-                typeof(global::QorvPackage.Talvor.ReplayPress),
-                typeof(global::QorvPackage.Talvor.ReplayScript),
-                typeof(global::QorvPackage.Talvor.ResultCallables),
-                typeof(global::QorvPackage.Talvor.ResultChoice),
-                typeof(global::QorvPackage.Talvor.ResultTime),
-                typeof(global::QorvPackage.Talvor.RivalMessage),
-                typeof(global::QorvPackage.Talvor.SceneTemplates),
-                typeof(global::QorvPackage.Talvor.StageInfoCallables),
-                typeof(global::QorvPackage.Talvor.TutorialCue),
-                typeof(global::QorvPackage.Talvor.UIBlockShock),
-                typeof(global::QorvPackage.Talvor.UICamIndexChange),
-                typeof(global::QorvPackage.Talvor.UIFeverCombo),
-                typeof(global::QorvPackage.Talvor.UIForceResume),
-                typeof(global::QorvPackage.Talvor.UIGameControl),
-                typeof(global::QorvPackage.Talvor.UIGameKeys),
-                typeof(global::QorvPackage.Talvor.UIGameRecord),
-                typeof(global::QorvPackage.Talvor.UIGameResult),
-                typeof(global::QorvPackage.Talvor.UIGameResultADV),
-                typeof(global::QorvPackage.Talvor.UIGameResultDetail),
-                typeof(global::QorvPackage.Talvor.UIGameResultESports),
-                typeof(global::QorvPackage.Talvor.UIGameResultInfinity),
-                typeof(global::QorvPackage.Talvor.UIGameResultMatch),
-                typeof(global::QorvPackage.Talvor.UIGameResultNext),
-                typeof(global::QorvPackage.Talvor.UIGameResultOnlineMatch),
-                typeof(global::QorvPackage.Talvor.UIGameResultPanel),
-                typeof(global::QorvPackage.Talvor.UIGameResultRank),
-                typeof(global::QorvPackage.Talvor.UIGameResultRhythm),
-                typeof(global::QorvPackage.Talvor.UIGameResultStd),
-                typeof(global::QorvPackage.Talvor.UIGameState),
-                typeof(global::QorvPackage.Talvor.UIJudgeMessge),
-                typeof(global::QorvPackage.Talvor.UIMenuKeys),
-                typeof(global::QorvPackage.Talvor.UIPause),
-                typeof(global::QorvPackage.Talvor.UIPlayerCoinState),
-                typeof(global::QorvPackage.Talvor.UIPlayerTrail),
-                typeof(global::QorvPackage.Talvor.UIPlayerTrophyState),
-                typeof(global::QorvPackage.Talvor.UIResultInfinity),
-                typeof(global::QorvPackage.Talvor.UIResultMatch),
-                typeof(global::QorvPackage.Talvor.UIResultModePanels),
-                typeof(global::QorvPackage.Talvor.UIResultOnlineMatch),
-                typeof(global::QorvPackage.Talvor.UIResultSpeed),
-                typeof(global::QorvPackage.Talvor.UIRhythmGameState),
-                typeof(global::QorvPackage.Talvor.ISelectAreaMap),
-                typeof(global::QorvPackage.Talvor.ISelectCamera),
-                typeof(global::QorvPackage.Talvor.ISelectShowcase),
-                typeof(global::QorvPackage.Talvor.LobbyCallables),
-                typeof(global::QorvPackage.Talvor.LobbyFlow),
-                typeof(global::QorvPackage.Talvor.LobbyOptions),
-                typeof(global::QorvPackage.Talvor.LobbyWorld),
-                typeof(global::QorvPackage.Talvor.ModalSpriteMode),
-                typeof(global::QorvPackage.Talvor.OnlineLobbyCallables),
-                typeof(global::QorvPackage.Talvor.UIBottomState),
-                typeof(global::QorvPackage.Talvor.UIOnlineAreaShowcase),
-                typeof(global::QorvPackage.Talvor.UIOnlineRivalPetShowcase),
-                typeof(global::QorvPackage.Talvor.UIOnlineRivalShowcase),
-                typeof(global::QorvPackage.Talvor.UIPlayerGrade),
-                typeof(global::QorvPackage.Talvor.UIPlayerInfo),
-                typeof(global::QorvPackage.Talvor.UIQuickStart),
-                typeof(global::QorvPackage.Talvor.UIQuickSub),
-                typeof(global::QorvPackage.Talvor.UISelectGame),
-                typeof(global::QorvPackage.Talvor.UISelectMain),
-                typeof(global::QorvPackage.Talvor.UISelectMatchArea),
-                typeof(global::QorvPackage.Talvor.UISelectMatchReward),
-                typeof(global::QorvPackage.Talvor.UISelectOnlineMatch),
-                typeof(global::QorvPackage.Talvor.UISide),
-                typeof(global::QorvPackage.Talvor.UISideSub),
-                typeof(global::QorvPackage.Talvor.UISubTab),
-                typeof(global::QorvPackage.Talvor.CategoryTabBar),
-                typeof(global::QorvPackage.Talvor.CategoryTabs),
-                typeof(global::QorvPackage.Talvor.ClimbHelp),
-                typeof(global::QorvPackage.Talvor.CollectEffect),
-                typeof(global::QorvPackage.Talvor.DailyRewardSteps),
-                typeof(global::QorvPackage.Talvor.DailyTurn),
-                typeof(global::QorvPackage.Talvor.DailyTurnScreen),
-                typeof(global::QorvPackage.Talvor.ChaMapOpener),
-                typeof(global::QorvPackage.Talvor.ChaPoolOpener),
-                typeof(global::QorvPackage.Talvor.CharOption),
-                typeof(global::QorvPackage.Talvor.EquipAcc),
-                typeof(global::QorvPackage.Talvor.EquipAccSlot),
-                typeof(global::QorvPackage.Talvor.EquipBoost),
-                typeof(global::QorvPackage.Talvor.EquipBoostSlot),
-                typeof(global::QorvPackage.Talvor.EquipBoostTimerSlot),
-                typeof(global::QorvPackage.Talvor.EquipCha),
-                typeof(global::QorvPackage.Talvor.EquipChaSlot),
-                typeof(global::QorvPackage.Talvor.EquipGlove),
-                typeof(global::QorvPackage.Talvor.EquipGloveSlot),
-                typeof(global::QorvPackage.Talvor.EquipItemList),
-                typeof(global::QorvPackage.Talvor.EquipItemSlot),
-                typeof(global::QorvPackage.Talvor.EquipListScroll),
-                typeof(global::QorvPackage.Talvor.EquipmentCallables),
-                typeof(global::QorvPackage.Talvor.EquipOutfitSlot),
-                typeof(global::QorvPackage.Talvor.EquipPet),
-                typeof(global::QorvPackage.Talvor.EquipPetSlot),
-                typeof(global::QorvPackage.Talvor.EquipPlayerInfo),
-                typeof(global::QorvPackage.Talvor.LinkTouchSpinToCha),
-                typeof(global::QorvPackage.Talvor.ModalDlgPet),
-                typeof(global::QorvPackage.Talvor.ModalPurchasedPet),
-                typeof(global::QorvPackage.Talvor.PetBoostCallables),
-                typeof(global::QorvPackage.Talvor.PetLending),
-                typeof(global::QorvPackage.Talvor.UIEquipmentTab),
-                typeof(global::QorvPackage.Talvor.UIEquipmentTop),
-                typeof(global::QorvPackage.Talvor.UINewPetBadge),
-                typeof(global::QorvPackage.Talvor.IEquipSlotSelect),
-                typeof(global::QorvPackage.Talvor.ISelectMissionReceiver),
-                typeof(global::QorvPackage.Talvor.ItemEffectSlot),
-                typeof(global::QorvPackage.Talvor.ItemUI),
-                typeof(global::QorvPackage.Talvor.MetaCallables),
-                typeof(global::QorvPackage.Talvor.MissionExtension),
-                typeof(global::QorvPackage.Talvor.ModalAreaUnlock),
-                typeof(global::QorvPackage.Talvor.ModalBuyCredit),
-                typeof(global::QorvPackage.Talvor.ModalItemUnlock),
-                typeof(global::QorvPackage.Talvor.ModalPurchasedItem),
-                typeof(global::QorvPackage.Talvor.ModalRandomReward),
-                typeof(global::QorvPackage.Talvor.ModalTrophyReward),
-                typeof(global::QorvPackage.Talvor.ModalUpgradeItem),
-                typeof(global::QorvPackage.Talvor.PetRemainTimer),
-                typeof(global::QorvPackage.Talvor.RandomReward),
-                typeof(global::QorvPackage.Talvor.RewardScreenCallables),
-                typeof(global::QorvPackage.Talvor.ShopCallables),
-                typeof(global::QorvPackage.Talvor.TimerCountdown),
-                typeof(global::QorvPackage.Talvor.Tools),
-                typeof(global::QorvPackage.Talvor.TrophyGift),
-                typeof(global::QorvPackage.Talvor.TrophyLadderCallables),
-                typeof(global::QorvPackage.Talvor.UICharacterSelect),
-                typeof(global::QorvPackage.Talvor.UIChaShowcase),
-                typeof(global::QorvPackage.Talvor.UIChaStat),
-                typeof(global::QorvPackage.Talvor.UICredit),
-                typeof(global::QorvPackage.Talvor.UICreditCoin),
-                typeof(global::QorvPackage.Talvor.UICreditTab),
-                typeof(global::QorvPackage.Talvor.UICreditTop),
-                typeof(global::QorvPackage.Talvor.UIGameReady),
-                typeof(global::QorvPackage.Talvor.UIGiftTop),
-                typeof(global::QorvPackage.Talvor.UIGloveEquipSelect),
-                typeof(global::QorvPackage.Talvor.UIGloveSelect),
-                typeof(global::QorvPackage.Talvor.UIItemConsumableSlot),
-                typeof(global::QorvPackage.Talvor.UIItemEquipSlot),
-                typeof(global::QorvPackage.Talvor.UIItemSelect),
-                typeof(global::QorvPackage.Talvor.UIItemSlot),
-                typeof(global::QorvPackage.Talvor.UILuckyWheel),
-                typeof(global::QorvPackage.Talvor.UILuckyWheelBadge),
-                typeof(global::QorvPackage.Talvor.UIMiscEquipSelect),
-                typeof(global::QorvPackage.Talvor.UIMiscSelect),
-                typeof(global::QorvPackage.Talvor.UIMissionAllTimeList),
-                typeof(global::QorvPackage.Talvor.UIMissionBadge),
-                typeof(global::QorvPackage.Talvor.UIMissionDailyList),
-                typeof(global::QorvPackage.Talvor.UIMissionList),
-                typeof(global::QorvPackage.Talvor.UIMissionTop),
-                typeof(global::QorvPackage.Talvor.UIPetShowcase),
-                typeof(global::QorvPackage.Talvor.UIPetTrail),
-                typeof(global::QorvPackage.Talvor.UIRandomBox),
-                typeof(global::QorvPackage.Talvor.UIRandomBoxBadge),
-                typeof(global::QorvPackage.Talvor.UIRandomBoxObj),
-                typeof(global::QorvPackage.Talvor.UIRecommendItemGroup),
-                typeof(global::QorvPackage.Talvor.UIRecommendItems),
-                typeof(global::QorvPackage.Talvor.UIRewardAds),
-                typeof(global::QorvPackage.Talvor.UIRewardAdsBadge),
-                typeof(global::QorvPackage.Talvor.UIRewardAdsSlot),
-                typeof(global::QorvPackage.Talvor.UIRewardTab),
-                typeof(global::QorvPackage.Talvor.UISlotMission),
-                typeof(global::QorvPackage.Talvor.UIStageInfoObj),
-                typeof(global::QorvPackage.Talvor.UITimeBoostBadge),
-                typeof(global::QorvPackage.Talvor.UITimeBoostBadgeSlot),
-                typeof(global::QorvPackage.Talvor.UITimeBoostBuy),
-                typeof(global::QorvPackage.Talvor.UITimeBoostSlot),
-                typeof(global::QorvPackage.Talvor.UITraining),
-                typeof(global::QorvPackage.Talvor.UITrainingSlot),
-                typeof(global::QorvPackage.Talvor.UITrophyReward),
-                typeof(global::QorvPackage.Talvor.UITrophyRewardBadge),
-                typeof(global::QorvPackage.Talvor.UITrophyRewardSlot),
-                typeof(global::QorvPackage.Talvor.LanEntity),
-                typeof(global::QorvPackage.Talvor.LobbyExitAsk),
-                typeof(global::QorvPackage.Talvor.MenuLanguageSelect),
-                typeof(global::QorvPackage.Talvor.ModalExitGame),
-                typeof(global::QorvPackage.Talvor.OptionCallables),
-                typeof(global::QorvPackage.Talvor.OptionFlow),
-                typeof(global::QorvPackage.Talvor.PrefLinks),
-                typeof(global::QorvPackage.Talvor.UIFocusCircle),
-                typeof(global::QorvPackage.Talvor.UIGameService),
-                typeof(global::QorvPackage.Talvor.UIOption),
-                typeof(global::QorvPackage.Talvor.Accessory),
-                typeof(global::QorvPackage.Talvor.AccessoryCloth),
-                typeof(global::QorvPackage.Talvor.AccessotyTrail),
-                typeof(global::QorvPackage.Talvor.AIPlayerInfo),
-                typeof(global::QorvPackage.Talvor.AIVar),
-                typeof(global::QorvPackage.Talvor.BodyScale),
-                typeof(global::QorvPackage.Talvor.BoostType),
-                typeof(global::QorvPackage.Talvor.Character),
-                typeof(global::QorvPackage.Talvor.CharComp),
-                typeof(global::QorvPackage.Talvor.ChaTailAnim),
-                typeof(global::QorvPackage.Talvor.ClimberControl),
-                typeof(global::QorvPackage.Talvor.ClimberRig),
-                typeof(global::QorvPackage.Talvor.ClimberRules),
-                typeof(global::QorvPackage.Talvor.Consumable),
-                typeof(global::QorvPackage.Talvor.EffectOption),
-                typeof(global::QorvPackage.Talvor.EffectStruct),
-                typeof(global::QorvPackage.Talvor.EffectType),
-                typeof(global::QorvPackage.Talvor.GameControl),
-                typeof(global::QorvPackage.Talvor.GameControlMatch),
-                typeof(global::QorvPackage.Talvor.GameControlMatchRival),
-                typeof(global::QorvPackage.Talvor.GameControlRhythm),
-                typeof(global::QorvPackage.Talvor.GameCoreState),
-                typeof(global::QorvPackage.Talvor.GameLayers),
-                typeof(global::QorvPackage.Talvor.GameState),
-                typeof(global::QorvPackage.Talvor.GameType),
-                typeof(global::QorvPackage.Talvor.Glove),
-                typeof(global::QorvPackage.Talvor.GradeLicense),
-                typeof(global::QorvPackage.Talvor.HeightToCoin),
-                typeof(global::QorvPackage.Talvor.InventoryProperty),
-                typeof(global::QorvPackage.Talvor.IPetControl),
-                typeof(global::QorvPackage.Talvor.IPlayerControl),
-                typeof(global::QorvPackage.Talvor.Item),
-                typeof(global::QorvPackage.Talvor.ItemType),
-                typeof(global::QorvPackage.Talvor.JudgeType),
-                typeof(global::QorvPackage.Talvor.MenuVarSub),
-                typeof(global::QorvPackage.Talvor.Pet),
-                typeof(global::QorvPackage.Talvor.PetAbilityOption),
-                typeof(global::QorvPackage.Talvor.PetAbilityType),
-                typeof(global::QorvPackage.Talvor.PetBlock),
-                typeof(global::QorvPackage.Talvor.PetCallables),
-                typeof(global::QorvPackage.Talvor.PetControl),
-                typeof(global::QorvPackage.Talvor.PetFx),
-                typeof(global::QorvPackage.Talvor.PetShadow),
-                typeof(global::QorvPackage.Talvor.PlayerControl),
-                typeof(global::QorvPackage.Talvor.PlayerControlCallables),
-                typeof(global::QorvPackage.Talvor.PlayerRhythmControl),
-                typeof(global::QorvPackage.Talvor.PlayerRivalControl),
-                typeof(global::QorvPackage.Talvor.PlayerRivalControlCallables),
-                typeof(global::QorvPackage.Talvor.PlayerState),
-                typeof(global::QorvPackage.Talvor.PlayWarmUp),
-                typeof(global::QorvPackage.Talvor.PrefStandard),
-                typeof(global::QorvPackage.Talvor.PrefTalvor),
-                typeof(global::QorvPackage.Talvor.PressClock),
-                typeof(global::QorvPackage.Talvor.RankData),
-                typeof(global::QorvPackage.Talvor.RhythmNoteJudge),
-                typeof(global::QorvPackage.Talvor.RulesEvents),
-                typeof(global::QorvPackage.Talvor.ShowcaseLandCollider),
-                typeof(global::QorvPackage.Talvor.SkillDirect),
-                typeof(global::QorvPackage.Talvor.StageRecord),
-                typeof(global::QorvPackage.Talvor.TimeScaleChange),
-                typeof(global::QorvPackage.Talvor.UpgradeRecord),
-                typeof(global::QorvPackage.Talvor.UserData),
-                typeof(global::QorvPackage.Talvor.Playable),
-                typeof(global::QorvPackage.Talvor.RhythmPick),
-                typeof(global::QorvPackage.Talvor.SelectCallables),
-                typeof(global::QorvPackage.Talvor.SelectToast),
-                typeof(global::QorvPackage.Talvor.StageCopy),
-                typeof(global::QorvPackage.Talvor.UISelectInfinity),
-                typeof(global::QorvPackage.Talvor.UISelectMatch),
-                typeof(global::QorvPackage.Talvor.UISelectMatchStep),
-                typeof(global::QorvPackage.Talvor.UISelectRhythm),
-                typeof(global::QorvPackage.Talvor.UISelectRhythmSlot),
-                typeof(global::QorvPackage.Talvor.UISelectSlot),
-                typeof(global::QorvPackage.Talvor.UISelectSpeed),
-                typeof(global::QorvPackage.Talvor.UISelectSpeedStep),
-                typeof(global::QorvPackage.Talvor.UISlotArea),
-                typeof(global::QorvPackage.Talvor.UISlotStage),
-                typeof(global::QorvPackage.Talvor.AreaMatAssign),
-                typeof(global::QorvPackage.Talvor.CamPanOnAreaSelect),
-                typeof(global::QorvPackage.Talvor.CamUIControl),
-                typeof(global::QorvPackage.Talvor.InfinityAreaSlot),
-                typeof(global::QorvPackage.Talvor.InfinityStageObj),
-                typeof(global::QorvPackage.Talvor.MatchAreaSlot),
-                typeof(global::QorvPackage.Talvor.MatchStageObj),
-                typeof(global::QorvPackage.Talvor.MatchStageSlot),
-                typeof(global::QorvPackage.Talvor.MeshCollection),
-                typeof(global::QorvPackage.Talvor.PosData),
-                typeof(global::QorvPackage.Talvor.RhythmAreaSlot),
-                typeof(global::QorvPackage.Talvor.RhythmStageObj),
-                typeof(global::QorvPackage.Talvor.RhythmStageSlot),
-                typeof(global::QorvPackage.Talvor.SelectWorld),
-                typeof(global::QorvPackage.Talvor.SelectWorldCallables),
-                typeof(global::QorvPackage.Talvor.SelectWorldParts),
-                typeof(global::QorvPackage.Talvor.SlotProjection),
-                typeof(global::QorvPackage.Talvor.SpeedAreaSlot),
-                typeof(global::QorvPackage.Talvor.SpeedStageObj),
-                typeof(global::QorvPackage.Talvor.SpeedStageSlot),
-                typeof(global::QorvPackage.Talvor.UIESportsAreaSelect),
-                typeof(global::QorvPackage.Talvor.UIESportsAreaShowcase),
-                typeof(global::QorvPackage.Talvor.UIInfinityAreaSelect),
-                typeof(global::QorvPackage.Talvor.UIInfinityAreaShowcase),
-                typeof(global::QorvPackage.Talvor.UIMatchAreaSelect),
-                typeof(global::QorvPackage.Talvor.UIMatchStageSelect),
-                typeof(global::QorvPackage.Talvor.UIRhythmAreaSelect),
-                typeof(global::QorvPackage.Talvor.UISpeedAreaSelect),
-                typeof(global::QorvPackage.Talvor.UISpeedStageSelect),
-                typeof(global::QorvPackage.Talvor.AchievementText),
-                typeof(global::QorvPackage.Talvor.AdsHandler),
-                typeof(global::QorvPackage.Talvor.AdsState),
-                typeof(global::QorvPackage.Talvor.AdvertiseUpdatable),
-                typeof(global::QorvPackage.Talvor.BackendManager),
-                typeof(global::QorvPackage.Talvor.BackendDBHandler),
-                typeof(global::QorvPackage.Talvor.BattleInfo),
-                typeof(global::QorvPackage.Talvor.CloudFileManager),
-                typeof(global::QorvPackage.Talvor.NetworkBase),
-                typeof(global::QorvPackage.Talvor.NetworkTunBaseManager),
-                typeof(global::QorvPackage.Talvor.RoomInfomation),
-                typeof(global::QorvPackage.Talvor.VideoAdsHandler),
-                typeof(global::QorvPackage.Talvor.VideoAdsState),
-                typeof(global::QorvPackage.Talvor.GameServiceManager),
-                typeof(global::QorvPackage.Talvor.LeaderboardText),
-                typeof(global::QorvPackage.Talvor.OnlineSeed),
-                typeof(global::QorvPackage.Talvor.PlayerInfo),
-                typeof(global::QorvPackage.Talvor.PrefOnline),
-                typeof(global::QorvPackage.Talvor.RankBoard),
-                typeof(global::QorvPackage.Talvor.RewardAds),
-                typeof(global::QorvPackage.Talvor.SeedPlayer),
-                typeof(global::QorvPackage.Talvor.UserInfo),
-                typeof(global::QorvPackage.Talvor.AIInfo),
-                typeof(global::QorvPackage.Talvor.Area),
-                typeof(global::QorvPackage.Talvor.AreaBgLoader),
-                typeof(global::QorvPackage.Talvor.AreaESports),
-                typeof(global::QorvPackage.Talvor.AreaHardcore),
-                typeof(global::QorvPackage.Talvor.AreaInfinity),
-                typeof(global::QorvPackage.Talvor.AreaMatch),
-                typeof(global::QorvPackage.Talvor.AreaOnlineMatch),
-                typeof(global::QorvPackage.Talvor.AreaRecord),
-                typeof(global::QorvPackage.Talvor.AreaRhythm),
-                typeof(global::QorvPackage.Talvor.AreaSpeed),
-                typeof(global::QorvPackage.Talvor.AreaSprint),
-                typeof(global::QorvPackage.Talvor.AreaUnlockItem),
-                typeof(global::QorvPackage.Talvor.BackgroundCallables),
-                typeof(global::QorvPackage.Talvor.BgControl),
-                typeof(global::QorvPackage.Talvor.BGHideParts),
-                typeof(global::QorvPackage.Talvor.BgState),
-                typeof(global::QorvPackage.Talvor.BuzzerAnim),
-                typeof(global::QorvPackage.Talvor.CamAnimControl),
-                typeof(global::QorvPackage.Talvor.CamFollowControl),
-                typeof(global::QorvPackage.Talvor.CamLayerControl),
-                typeof(global::QorvPackage.Talvor.CamRhythmControl),
-                typeof(global::QorvPackage.Talvor.CamTrailToPlayerFront),
-                typeof(global::QorvPackage.Talvor.CurrentHolderMarker),
-                typeof(global::QorvPackage.Talvor.ESportsStageBuilder),
-                typeof(global::QorvPackage.Talvor.FeverEffectControl),
-                typeof(global::QorvPackage.Talvor.FieldItem),
-                typeof(global::QorvPackage.Talvor.FieldItemCheckPoint),
-                typeof(global::QorvPackage.Talvor.FieldItemComp),
-                typeof(global::QorvPackage.Talvor.FieldItemLine),
-                typeof(global::QorvPackage.Talvor.FieldItemPeriod),
-                typeof(global::QorvPackage.Talvor.FieldItemType),
-                typeof(global::QorvPackage.Talvor.FormattedHolderList),
-                typeof(global::QorvPackage.Talvor.GetIndexValidate),
-                typeof(global::QorvPackage.Talvor.HardcoreStageBuilder),
-                typeof(global::QorvPackage.Talvor.Holder),
-                typeof(global::QorvPackage.Talvor.HolderActive),
-                typeof(global::QorvPackage.Talvor.HolderActiveSprColor),
-                typeof(global::QorvPackage.Talvor.HolderBone),
-                typeof(global::QorvPackage.Talvor.HolderCracked),
-                typeof(global::QorvPackage.Talvor.HolderEvent),
-                typeof(global::QorvPackage.Talvor.HolderEventActiveType),
-                typeof(global::QorvPackage.Talvor.HolderEventItem),
-                typeof(global::QorvPackage.Talvor.HolderEventItemPosType),
-                typeof(global::QorvPackage.Talvor.HolderEventSnippet),
-                typeof(global::QorvPackage.Talvor.HolderEventType),
-                typeof(global::QorvPackage.Talvor.HolderGuideLine),
-                typeof(global::QorvPackage.Talvor.HolderItemIndex),
-                typeof(global::QorvPackage.Talvor.HolderProperty),
-                typeof(global::QorvPackage.Talvor.HolderProvider),
-                typeof(global::QorvPackage.Talvor.HolderRankLine),
-                typeof(global::QorvPackage.Talvor.HolderRhythm),
-                typeof(global::QorvPackage.Talvor.HolderSearcher),
-                typeof(global::QorvPackage.Talvor.HolderText),
-                typeof(global::QorvPackage.Talvor.IHolderActiveEffect),
-                typeof(global::QorvPackage.Talvor.InfinityBgControl),
-                typeof(global::QorvPackage.Talvor.InfinityStageBuilder),
-                typeof(global::QorvPackage.Talvor.IObstacleDetect),
-                typeof(global::QorvPackage.Talvor.ISnippetEditor),
-                typeof(global::QorvPackage.Talvor.IStageBuilder),
-                typeof(global::QorvPackage.Talvor.ITriggerReciever),
-                typeof(global::QorvPackage.Talvor.LavaControl),
-                typeof(global::QorvPackage.Talvor.LookAtTargetZ),
-                typeof(global::QorvPackage.Talvor.MakeProp),
-                typeof(global::QorvPackage.Talvor.MatChangeAnim),
-                typeof(global::QorvPackage.Talvor.MatchStage),
-                typeof(global::QorvPackage.Talvor.MatchStageBuilder),
-                typeof(global::QorvPackage.Talvor.MedalLineControl),
-                typeof(global::QorvPackage.Talvor.ObsCompDestoyable),
-                typeof(global::QorvPackage.Talvor.ObsCtrCrusher),
-                typeof(global::QorvPackage.Talvor.ObsCtrElecShock),
-                typeof(global::QorvPackage.Talvor.ObsCtrStd),
-                typeof(global::QorvPackage.Talvor.ObsCtrWallCrack),
-                typeof(global::QorvPackage.Talvor.ObsIntervalProperty),
-                typeof(global::QorvPackage.Talvor.ObstacleComp),
-                typeof(global::QorvPackage.Talvor.ObstacleControl),
-                typeof(global::QorvPackage.Talvor.ObstacleDetect),
-                typeof(global::QorvPackage.Talvor.ObsTimeDisable),
-                typeof(global::QorvPackage.Talvor.ObsTimePulser),
-                typeof(global::QorvPackage.Talvor.ObsTimerGauge),
-                typeof(global::QorvPackage.Talvor.PoolNames),
-                typeof(global::QorvPackage.Talvor.PosFollow),
-                typeof(global::QorvPackage.Talvor.RainPosition),
-                typeof(global::QorvPackage.Talvor.RandomEvent),
-                typeof(global::QorvPackage.Talvor.RhythmBeatCue),
-                typeof(global::QorvPackage.Talvor.RhythmBgControl),
-                typeof(global::QorvPackage.Talvor.RhythmBgMiscProvider),
-                typeof(global::QorvPackage.Talvor.RhythmBgPartsEntity),
-                typeof(global::QorvPackage.Talvor.RhythmPartsInfo),
-                typeof(global::QorvPackage.Talvor.RhythmStage),
-                typeof(global::QorvPackage.Talvor.RhythmStageBuilder),
-                typeof(global::QorvPackage.Talvor.RockFallControl),
-                typeof(global::QorvPackage.Talvor.SnippetEventString),
-                typeof(global::QorvPackage.Talvor.SnippetState),
-                typeof(global::QorvPackage.Talvor.SnippetVar),
-                typeof(global::QorvPackage.Talvor.SpeedStage),
-                typeof(global::QorvPackage.Talvor.SpeedStageBuilder),
-                typeof(global::QorvPackage.Talvor.SprintStageBuilder),
-                typeof(global::QorvPackage.Talvor.TriggerComp),
-                Named(a4, "<PrivateImplementationDetails>"),
-                typeof(global::QorvPackage.Talvor.UIVsProgress.PlayerUI),
-                typeof(global::QorvPackage.Talvor.UIResultModePanels.ModePanel),
-                typeof(global::QorvPackage.Talvor.CategoryTabs.Cell),
-                typeof(global::QorvPackage.Talvor.EquipItemSlot.RibbonState),
-                typeof(global::QorvPackage.Talvor.TrophyGift.ItemNumPair),
-                typeof(global::QorvPackage.Talvor.UITimeBoostBadge.BoostSlot),
-                typeof(global::QorvPackage.Talvor.UITimeBoostBuy.BoostSlot),
-                typeof(global::QorvPackage.Talvor.UITrophyReward.ItemHeighPair),
-                typeof(global::QorvPackage.Talvor.UITrophyRewardSlot.KindIcon),
-                typeof(global::QorvPackage.Talvor.BodyScale.ScaleTarget),
-                typeof(global::QorvPackage.Talvor.BodyScale.NonuniformScaleTarget),
-                typeof(global::QorvPackage.Talvor.CharComp.Wrist),
-                typeof(global::QorvPackage.Talvor.CharComp.AccessoryAttachment),
-                typeof(global::QorvPackage.Talvor.PetControl.LookDir),
-                typeof(global::QorvPackage.Talvor.PrefTalvor.EffectUpgradeValue),
-                typeof(global::QorvPackage.Talvor.HolderEventItem.Arg),
-                typeof(global::QorvPackage.Talvor.MatChangeAnim.MatPair),
-                typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp),
-                typeof(global::QorvPackage.Talvor.StageMaker.HolderMakerComp),
-                typeof(global::QorvPackage.Talvor.StageMaker.HolderType),
-                typeof(global::QorvPackage.Talvor.StageMaker.IHolderMaker),
-                typeof(global::QorvPackage.Talvor.StageMaker.MakerBgLoader),
-                typeof(global::QorvPackage.Talvor.StageMaker.RangeWalk),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMaker),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMakerCallables),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMakerHolderTouch),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMakerLaunch),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMakerState),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMakerStore),
-                typeof(global::QorvPackage.Talvor.StageMaker.TouchSlideScreen),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIHeightMeter),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIHolderEventSlot),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIStageMaker),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerEventDlg),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerHolderDlg),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerItemDlg),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerRangeDlg),
-                typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerSnippet),
-                typeof(global::JumpTo0Scene),
-                typeof(global::QorvPackage.bTest),
-                typeof(global::QorvPackage.DebugRecovery),
-                typeof(global::QorvPackage.DisableDebug),
-                typeof(global::QorvPackage.FlagTest),
-                typeof(global::QorvPackage.GUITestButton),
-                typeof(global::QorvPackage.OnButtonDebug),
-                typeof(global::QorvPackage.Sample.SampleInitSceneSub),
-                typeof(global::QorvPackage.Sample.SampleInjectCode),
-                typeof(global::QorvPackage.Sample.SampleMenuABManagerSprite),
-                typeof(global::QorvPackage.Sample.SampleMenuABundleSprite),
-                typeof(global::QorvPackage.Sample.SampleMenuAudio),
-                typeof(global::QorvPackage.Sample.SampleMenuBuyCredit),
-                typeof(global::QorvPackage.Sample.SampleMenuCostUI),
-                typeof(global::QorvPackage.Sample.SampleMenuFile),
-                typeof(global::QorvPackage.Sample.SampleMenuFlagWallet),
-                typeof(global::QorvPackage.Sample.SampleMenuMain),
-                typeof(global::QorvPackage.Sample.SampleMenuModel),
-                typeof(global::QorvPackage.Sample.SampleMenuOption),
-                typeof(global::QorvPackage.Sample.SampleMenuSub),
-                typeof(global::QorvPackage.Sample.SampleMenuSubHandler),
-                typeof(global::QorvPackage.Sample.SampleMenuTab),
-                typeof(global::QorvPackage.Sample.SampleMenuText),
-                typeof(global::QorvPackage.Sample.SampleMenuToasterMsg),
-                typeof(global::QorvPackage.Sample.SampleModalMenu),
-                typeof(global::QorvPackage.Sample.PrefSample),
-                typeof(global::QorvPackage.Sample.SampleAppModel),
-                typeof(global::QorvPackage.Sample.SampleDataObj),
-                typeof(global::QorvPackage.Sample.SampleDataOnScene),
-                typeof(global::QorvPackage.Sample.SampleFoodListModel),
-                typeof(global::QorvPackage.Sample.SampleGameDataStable),
-                typeof(global::QorvPackage.Sample.SampleItemListModel),
-                typeof(global::QorvPackage.Sample.SampleApp),
-                typeof(global::QorvPackage.Sample.SampleCallables),
-                typeof(global::QorvPackage.Talvor.LagSimuator),
-                typeof(global::QorvPackage.Talvor.UICreditRhythm),
-                Named(a6, "<PrivateImplementationDetails>"),
-            ]),
-            actions: 
-            [
-                typeof(global::Engine.Fsm.ActivateObject),
-                typeof(global::Engine.Fsm.CompareBool),
-                typeof(global::Engine.Fsm.CompareFloat),
-                typeof(global::Engine.Fsm.CompareInt),
-                typeof(global::Engine.Fsm.CompareString),
-                typeof(global::Engine.Fsm.EventNextFrame),
-                typeof(global::Engine.Fsm.SendEvent),
-                typeof(global::Engine.Fsm.SetBool),
-                typeof(global::Engine.Fsm.SetFloat),
-                typeof(global::Engine.Fsm.SetInt),
-                typeof(global::Engine.Fsm.SetString),
-                typeof(global::Engine.Fsm.Wait),
-                typeof(global::QorvPackage.PMAssetBundle),
-                typeof(global::QorvPackage.PMAudio),
-                typeof(global::QorvPackage.PMBGM),
-                typeof(global::QorvPackage.PMBranchStaticMethod),
-                typeof(global::QorvPackage.PMCallMethod),
-                typeof(global::QorvPackage.PMCallStaticMethod),
-                typeof(global::QorvPackage.PMLog),
-                typeof(global::QorvPackage.PMMenu),
-                typeof(global::QorvPackage.PMMenuPackage),
-                typeof(global::QorvPackage.PMPopFSM),
-                typeof(global::QorvPackage.PMPushFSM),
-                typeof(global::QorvPackage.PMSceneLoad),
-                typeof(global::QorvPackage.PMWaitSceneComp),
-                typeof(global::QorvPackage.PMWaitSceneLoading),
-                typeof(global::QorvPackage.PMMenuOption),
-                typeof(global::QorvPackage.PMMenuSwitch),
-                typeof(global::QorvPackage.PMMenuSwitchNum),
-                typeof(global::QorvPackage.PMCheckAndStartTuto),
-                typeof(global::QorvPackage.PMTuAction),
-                typeof(global::QorvPackage.PMTuEnd),
-                typeof(global::QorvPackage.PMTuEvent),
-                typeof(global::QorvPackage.PMTuFlag),
-                typeof(global::QorvPackage.PMTuMenu),
-            ],
-            providers: 
-            [
-                typeof(global::Engine.Fsm.EngineCallables),
-                typeof(global::QorvPackage.LocalizationCallables),
-                typeof(global::QorvPackage.AnimOptionCallables),
-                typeof(global::QorvPackage.CameraCallables),
-                typeof(global::QorvPackage.EffectCallables),
-                typeof(global::QorvPackage.ListCallables),
-                typeof(global::QorvPackage.MenuCallables),
-                typeof(global::QorvPackage.InputCallables),
-                typeof(global::QorvPackage.TutorialCallables),
-                typeof(global::QorvPackage.UICallables),
-                typeof(global::QorvPackage.Talvor.GameFlowCallables),
-                typeof(global::QorvPackage.Talvor.LobbyStepCallables),
-                typeof(global::QorvPackage.Talvor.PMControlCallables),
-                typeof(global::QorvPackage.Talvor.ResultCallables),
-                typeof(global::QorvPackage.Talvor.StageInfoCallables),
-                typeof(global::QorvPackage.Talvor.LobbyCallables),
-                typeof(global::QorvPackage.Talvor.OnlineLobbyCallables),
-                typeof(global::QorvPackage.Talvor.EquipmentCallables),
-                typeof(global::QorvPackage.Talvor.PetBoostCallables),
-                typeof(global::QorvPackage.Talvor.MetaCallables),
-                typeof(global::QorvPackage.Talvor.RewardScreenCallables),
-                typeof(global::QorvPackage.Talvor.ShopCallables),
-                typeof(global::QorvPackage.Talvor.TrophyLadderCallables),
-                typeof(global::QorvPackage.Talvor.OptionCallables),
-                typeof(global::QorvPackage.Talvor.PetCallables),
-                typeof(global::QorvPackage.Talvor.PlayerControlCallables),
-                typeof(global::QorvPackage.Talvor.PlayerRivalControlCallables),
-                typeof(global::QorvPackage.Talvor.SelectCallables),
-                typeof(global::QorvPackage.Talvor.SelectWorldCallables),
-                typeof(global::QorvPackage.Talvor.BackgroundCallables),
-                typeof(global::QorvPackage.Talvor.StageMaker.StageMakerCallables),
-                typeof(global::QorvPackage.Sample.SampleCallables),
-            ],
-            hooks:
-            [
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.AudioSystem.Register", global::Engine.AudioSystem.Register),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.Device.ImageCodec.Register", global::Engine.Device.ImageCodec.Register),
-                new(RuntimeInitializeStage.BeforeFirstScene, 0, "Engine.Device.RaylibAudioStartup.OpenForWindowedHost", global::Engine.Device.RaylibAudioStartup.OpenForWindowedHost),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.EngineHost.RegisterFrameWork", global::Engine.EngineHost.RegisterFrameWork),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.InputLoop.Register", global::Engine.InputLoop.Register),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.Rendering.RenderingAssets.Register", global::Engine.Rendering.RenderingAssets.Register),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Engine.UIAssets.Register", global::Engine.UIAssets.Register),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "Platform.Reachability.Install", global::Platform.Reachability.Install),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.AssetBundleManager.Init", global::QorvPackage.AssetBundleManager.Init),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.Audio.Init", global::QorvPackage.Audio.Init),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.FsmEntity.OnLoad", global::QorvPackage.FsmEntity.OnLoad),
-                new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Localization.LoadLocalOption", global::QorvPackage.Localization.LoadLocalOption),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.Model.OnLoad", global::QorvPackage.Model.OnLoad),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ModelList.OnLoad", global::QorvPackage.ModelList.OnLoad),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ModelOnScene.OnLoad", global::QorvPackage.ModelOnScene.OnLoad),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ObjectDictionary.Init", global::QorvPackage.ObjectDictionary.Init),
-                new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Pref.OnLoad", global::QorvPackage.Pref.OnLoad),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.Res.InitResourceEntity", global::QorvPackage.Res.InitResourceEntity),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.ResAsyncManager.Init", global::QorvPackage.ResAsyncManager.Init),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "QorvPackage.Sample.SampleApp.RegisterStoredTypes", global::QorvPackage.Sample.SampleApp.RegisterStoredTypes),
-                new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Talvor.GameLayers.Register", global::QorvPackage.Talvor.GameLayers.Register),
-                new(RuntimeInitializeStage.BeforeFirstScene, 0, "QorvPackage.Talvor.TutorialCue.Install", global::QorvPackage.Talvor.TutorialCue.Install),
-                new(RuntimeInitializeStage.SubsystemRegistration, 0, "QorvPackage.Talvor.UserData.RegisterStoredTypes", global::QorvPackage.Talvor.UserData.RegisterStoredTypes),
-                new(RuntimeInitializeStage.AfterFirstScene, 0, "QorvPackage.UpdatableManager.OnLoad", global::QorvPackage.UpdatableManager.OnLoad),
-                new(RuntimeInitializeStage.AfterFirstScene, 1, "QorvPackage.ModelStable.OnLoad", global::QorvPackage.ModelStable.OnLoad),
-                new(RuntimeInitializeStage.AfterFirstScene, 100, "QorvPackage.Sample.SampleApp.OnLoadModels", global::QorvPackage.Sample.SampleApp.OnLoadModels),
-                new(RuntimeInitializeStage.BeforeFirstScene, 100, "QorvPackage.Sample.SampleApp.OnLoadSettings", global::QorvPackage.Sample.SampleApp.OnLoadSettings),
-            ],
-            optimisedIn: 
-            [
-                typeof(global::Engine.AnimatedTransform),
-                typeof(global::Engine.AnimationCurve),
-                typeof(global::Engine.Animator),
-                typeof(global::Engine.AnimatorBindings),
-                typeof(global::Engine.AnimatorLayerRuntime),
-                typeof(global::Engine.AnimatorSystem),
-                typeof(global::Engine.HumanoidIK),
-                typeof(global::Engine.AudioSystem),
-                typeof(global::Engine.Coroutines),
-                typeof(global::Engine.Lifecycle),
-                typeof(global::Engine.Transform),
-                typeof(global::Engine.EngineHost),
-                typeof(global::Engine.PlayerLoop),
-                typeof(global::Engine.Input),
-                typeof(global::Engine.PhysicsWorld),
-                typeof(global::Engine.Camera),
-                typeof(global::Engine.EffectsLoop),
-                typeof(global::Engine.ParticleSystem),
-                typeof(global::Engine.SceneManager),
-                typeof(global::Engine.Canvas),
-                typeof(global::Engine.CanvasGroup),
-                typeof(global::Engine.CanvasGroupChain),
-                typeof(global::Engine.CanvasLayout),
-                typeof(global::Engine.RectTransform),
-                typeof(global::Engine.EventSystem),
-                typeof(global::Engine.Selectable),
-                typeof(global::Engine.Fsm.StateMachine),
-                typeof(global::Engine.Tweening.Tween),
-                typeof(global::Engine.Tweening.Tweens),
-                typeof(global::QorvPackage.UpdatableManager),
-            ],
-            problems: []);
-    }
+        0 => C0(),
+        1 => C1(),
+        2 => C2(),
+        3 => C3(),
+        4 => C4(),
+        5 => C5(),
+        6 => C6(),
+        7 => C7(),
+        8 => C8(),
+        9 => C9(),
+        10 => C10(),
+        11 => C11(),
+        12 => C12(),
+        13 => C13(),
+        14 => C14(),
+        15 => C15(),
+        16 => C16(),
+        17 => C17(),
+        18 => C18(),
+        19 => C19(),
+        20 => C20(),
+        21 => C21(),
+        22 => C22(),
+        23 => C23(),
+        24 => C24(),
+        25 => C25(),
+        26 => C26(),
+        27 => C27(),
+        28 => C28(),
+        29 => C29(),
+        30 => C30(),
+        31 => C31(),
+        32 => C32(),
+        33 => C33(),
+        34 => C34(),
+        35 => C35(),
+        36 => C36(),
+        37 => C37(),
+        38 => C38(),
+        39 => C39(),
+        40 => C40(),
+        41 => C41(),
+        42 => C42(),
+        43 => C43(),
+        44 => C44(),
+        45 => C45(),
+        46 => C46(),
+        47 => C47(),
+        48 => C48(),
+        49 => C49(),
+        50 => C50(),
+        51 => C51(),
+        52 => C52(),
+        53 => C53(),
+        54 => C54(),
+        55 => C55(),
+        56 => C56(),
+        57 => C57(),
+        58 => C58(),
+        59 => C59(),
+        60 => C60(),
+        61 => C61(),
+        62 => C62(),
+        63 => C63(),
+        64 => C64(),
+        65 => C65(),
+        66 => C66(),
+        67 => C67(),
+        68 => C68(),
+        69 => C69(),
+        70 => C70(),
+        71 => C71(),
+        72 => C72(),
+        73 => C73(),
+        74 => C74(),
+        75 => C75(),
+        76 => C76(),
+        77 => C77(),
+        78 => C78(),
+        79 => C79(),
+        80 => C80(),
+        81 => C81(),
+        82 => C82(),
+        83 => C83(),
+        84 => C84(),
+        85 => C85(),
+        86 => C86(),
+        87 => C87(),
+        88 => C88(),
+        89 => C89(),
+        90 => C90(),
+        91 => C91(),
+        92 => C92(),
+        93 => C93(),
+        94 => C94(),
+        95 => C95(),
+        96 => C96(),
+        97 => C97(),
+        98 => C98(),
+        99 => C99(),
+        100 => C100(),
+        101 => C101(),
+        102 => C102(),
+        103 => C103(),
+        104 => C104(),
+        105 => C105(),
+        106 => C106(),
+        107 => C107(),
+        108 => C108(),
+        109 => C109(),
+        110 => C110(),
+        111 => C111(),
+        112 => C112(),
+        113 => C113(),
+        114 => C114(),
+        115 => C115(),
+        116 => C116(),
+        117 => C117(),
+        118 => C118(),
+        119 => C119(),
+        120 => C120(),
+        121 => C121(),
+        122 => C122(),
+        123 => C123(),
+        124 => C124(),
+        125 => C125(),
+        126 => C126(),
+        127 => C127(),
+        128 => C128(),
+        129 => C129(),
+        130 => C130(),
+        131 => C131(),
+        132 => C132(),
+        133 => C133(),
+        134 => C134(),
+        135 => C135(),
+        136 => C136(),
+        137 => C137(),
+        138 => C138(),
+        139 => C139(),
+        140 => C140(),
+        141 => C141(),
+        142 => C142(),
+        143 => C143(),
+        144 => C144(),
+        145 => C145(),
+        146 => C146(),
+        147 => C147(),
+        148 => C148(),
+        149 => C149(),
+        150 => C150(),
+        151 => C151(),
+        152 => C152(),
+        153 => C153(),
+        154 => C154(),
+        155 => C155(),
+        156 => C156(),
+        157 => C157(),
+        158 => C158(),
+        159 => C159(),
+        160 => C160(),
+        161 => C161(),
+        162 => C162(),
+        163 => C163(),
+        164 => C164(),
+        165 => C165(),
+        166 => C166(),
+        167 => C167(),
+        168 => C168(),
+        169 => C169(),
+        170 => C170(),
+        171 => C171(),
+        172 => C172(),
+        173 => C173(),
+        174 => C174(),
+        175 => C175(),
+        176 => C176(),
+        177 => C177(),
+        178 => C178(),
+        179 => C179(),
+        180 => C180(),
+        181 => C181(),
+        182 => C182(),
+        183 => C183(),
+        184 => C184(),
+        185 => C185(),
+        186 => C186(),
+        187 => C187(),
+        188 => C188(),
+        189 => C189(),
+        190 => C190(),
+        191 => C191(),
+        192 => C192(),
+        193 => C193(),
+        194 => C194(),
+        195 => C195(),
+        196 => C196(),
+        197 => C197(),
+        198 => C198(),
+        199 => C199(),
+        200 => C200(),
+        201 => C201(),
+        202 => C202(),
+        203 => C203(),
+        204 => C204(),
+        205 => C205(),
+        206 => C206(),
+        207 => C207(),
+        208 => C208(),
+        209 => C209(),
+        210 => C210(),
+        211 => C211(),
+        212 => C212(),
+        213 => C213(),
+        214 => C214(),
+        215 => C215(),
+        216 => C216(),
+        217 => C217(),
+        218 => C218(),
+        219 => C219(),
+        220 => C220(),
+        221 => C221(),
+        222 => C222(),
+        223 => C223(),
+        224 => C224(),
+        225 => C225(),
+        226 => C226(),
+        227 => C227(),
+        228 => C228(),
+        229 => C229(),
+        230 => C230(),
+        231 => C231(),
+        232 => C232(),
+        233 => C233(),
+        234 => C234(),
+        235 => C235(),
+        236 => C236(),
+        237 => C237(),
+        238 => C238(),
+        239 => C239(),
+        240 => C240(),
+        241 => C241(),
+        242 => C242(),
+        243 => C243(),
+        244 => C244(),
+        245 => C245(),
+        246 => C246(),
+        247 => C247(),
+        248 => C248(),
+        249 => C249(),
+        250 => C250(),
+        251 => C251(),
+        252 => C252(),
+        253 => C253(),
+        254 => C254(),
+        255 => C255(),
+        256 => C256(),
+        257 => C257(),
+        258 => C258(),
+        259 => C259(),
+        260 => C260(),
+        261 => C261(),
+        262 => C262(),
+        263 => C263(),
+        264 => C264(),
+        265 => C265(),
+        266 => C266(),
+        267 => C267(),
+        268 => C268(),
+        269 => C269(),
+        270 => C270(),
+        271 => C271(),
+        272 => C272(),
+        273 => C273(),
+        274 => C274(),
+        275 => C275(),
+        276 => C276(),
+        277 => C277(),
+        278 => C278(),
+        279 => C279(),
+        280 => C280(),
+        281 => C281(),
+        282 => C282(),
+        283 => C283(),
+        284 => C284(),
+        285 => C285(),
+        286 => C286(),
+        287 => C287(),
+        288 => C288(),
+        289 => C289(),
+        290 => C290(),
+        291 => C291(),
+        292 => C292(),
+        293 => C293(),
+        294 => C294(),
+        295 => C295(),
+        296 => C296(),
+        297 => C297(),
+        298 => C298(),
+        299 => C299(),
+        300 => C300(),
+        301 => C301(),
+        302 => C302(),
+        303 => C303(),
+        304 => C304(),
+        305 => C305(),
+        306 => C306(),
+        307 => C307(),
+        308 => C308(),
+        309 => C309(),
+        310 => C310(),
+        311 => C311(),
+        312 => C312(),
+        313 => C313(),
+        314 => C314(),
+        315 => C315(),
+        316 => C316(),
+        317 => C317(),
+        318 => C318(),
+        319 => C319(),
+        320 => C320(),
+        321 => C321(),
+        322 => C322(),
+        323 => C323(),
+        324 => C324(),
+        325 => C325(),
+        326 => C326(),
+        327 => C327(),
+        328 => C328(),
+        329 => C329(),
+        330 => C330(),
+        331 => C331(),
+        332 => C332(),
+        333 => C333(),
+        334 => C334(),
+        335 => C335(),
+        336 => C336(),
+        337 => C337(),
+        338 => C338(),
+        339 => C339(),
+        340 => C340(),
+        341 => C341(),
+        342 => C342(),
+        343 => C343(),
+        344 => C344(),
+        345 => C345(),
+        346 => C346(),
+        347 => C347(),
+        348 => C348(),
+        349 => C349(),
+        350 => C350(),
+        351 => C351(),
+        352 => C352(),
+        353 => C353(),
+        354 => C354(),
+        355 => C355(),
+        356 => C356(),
+        357 => C357(),
+        358 => C358(),
+        359 => C359(),
+        360 => C360(),
+        361 => C361(),
+        362 => C362(),
+        363 => C363(),
+        364 => C364(),
+        365 => C365(),
+        366 => C366(),
+        367 => C367(),
+        368 => C368(),
+        369 => C369(),
+        370 => C370(),
+        371 => C371(),
+        372 => C372(),
+        373 => C373(),
+        374 => C374(),
+        375 => C375(),
+        376 => C376(),
+        377 => C377(),
+        378 => C378(),
+        379 => C379(),
+        380 => C380(),
+        381 => C381(),
+        382 => C382(),
+        383 => C383(),
+        384 => C384(),
+        385 => C385(),
+        386 => C386(),
+        387 => C387(),
+        388 => C388(),
+        389 => C389(),
+        390 => C390(),
+        391 => C391(),
+        392 => C392(),
+        393 => C393(),
+        394 => C394(),
+        395 => C395(),
+        396 => C396(),
+        397 => C397(),
+        398 => C398(),
+        399 => C399(),
+        400 => C400(),
+        401 => C401(),
+        402 => C402(),
+        403 => C403(),
+        404 => C404(),
+        405 => C405(),
+        406 => C406(),
+        407 => C407(),
+        408 => C408(),
+        409 => C409(),
+        410 => C410(),
+        411 => C411(),
+        412 => C412(),
+        413 => C413(),
+        414 => C414(),
+        415 => C415(),
+        416 => C416(),
+        417 => C417(),
+        418 => C418(),
+        419 => C419(),
+        420 => C420(),
+        421 => C421(),
+        422 => C422(),
+        423 => C423(),
+        424 => C424(),
+        425 => C425(),
+        426 => C426(),
+        427 => C427(),
+        428 => C428(),
+        429 => C429(),
+        430 => C430(),
+        431 => C431(),
+        432 => C432(),
+        433 => C433(),
+        434 => C434(),
+        435 => C435(),
+        436 => C436(),
+        437 => C437(),
+        438 => C438(),
+        439 => C439(),
+        440 => C440(),
+        441 => C441(),
+        442 => C442(),
+        443 => C443(),
+        444 => C444(),
+        445 => C445(),
+        446 => C446(),
+        447 => C447(),
+        448 => C448(),
+        449 => C449(),
+        450 => C450(),
+        451 => C451(),
+        452 => C452(),
+        453 => C453(),
+        454 => C454(),
+        455 => C455(),
+        456 => C456(),
+        457 => C457(),
+        458 => C458(),
+        459 => C459(),
+        460 => C460(),
+        461 => C461(),
+        462 => C462(),
+        463 => C463(),
+        464 => C464(),
+        465 => C465(),
+        466 => C466(),
+        467 => C467(),
+        468 => C468(),
+        469 => C469(),
+        470 => C470(),
+        471 => C471(),
+        472 => C472(),
+        473 => C473(),
+        474 => C474(),
+        475 => C475(),
+        476 => C476(),
+        477 => C477(),
+        478 => C478(),
+        479 => C479(),
+        480 => C480(),
+        481 => C481(),
+        482 => C482(),
+        483 => C483(),
+        484 => C484(),
+        485 => C485(),
+        486 => C486(),
+        487 => C487(),
+        488 => C488(),
+        489 => C489(),
+        490 => C490(),
+        491 => C491(),
+        492 => C492(),
+        493 => C493(),
+        494 => C494(),
+        495 => C495(),
+        496 => C496(),
+        497 => C497(),
+        498 => C498(),
+        499 => C499(),
+        500 => C500(),
+        501 => C501(),
+        502 => C502(),
+        503 => C503(),
+        504 => C504(),
+        505 => C505(),
+        506 => C506(),
+        507 => C507(),
+        508 => C508(),
+        509 => C509(),
+        510 => C510(),
+        511 => C511(),
+        512 => C512(),
+        513 => C513(),
+        514 => C514(),
+        515 => C515(),
+        516 => C516(),
+        517 => C517(),
+        518 => C518(),
+        519 => C519(),
+        520 => C520(),
+        521 => C521(),
+        522 => C522(),
+        523 => C523(),
+        524 => C524(),
+        525 => C525(),
+        526 => C526(),
+        527 => C527(),
+        528 => C528(),
+        529 => C529(),
+        530 => C530(),
+        531 => C531(),
+        532 => C532(),
+        533 => C533(),
+        534 => C534(),
+        535 => C535(),
+        536 => C536(),
+        537 => C537(),
+        538 => C538(),
+        539 => C539(),
+        540 => C540(),
+        541 => C541(),
+        542 => C542(),
+        543 => C543(),
+        544 => C544(),
+        545 => C545(),
+        546 => C546(),
+        547 => C547(),
+        548 => C548(),
+        549 => C549(),
+        550 => C550(),
+        551 => C551(),
+        552 => C552(),
+        553 => C553(),
+        554 => C554(),
+        555 => C555(),
+        556 => C556(),
+        557 => C557(),
+        558 => C558(),
+        559 => C559(),
+        560 => C560(),
+        561 => C561(),
+        562 => C562(),
+        563 => C563(),
+        564 => C564(),
+        565 => C565(),
+        566 => C566(),
+        567 => C567(),
+        568 => C568(),
+        569 => C569(),
+        570 => C570(),
+        571 => C571(),
+        572 => C572(),
+        573 => C573(),
+        574 => C574(),
+        575 => C575(),
+        576 => C576(),
+        577 => C577(),
+        578 => C578(),
+        579 => C579(),
+        580 => C580(),
+        581 => C581(),
+        582 => C582(),
+        583 => C583(),
+        584 => C584(),
+        585 => C585(),
+        586 => C586(),
+        587 => C587(),
+        588 => C588(),
+        589 => C589(),
+        590 => C590(),
+        591 => C591(),
+        592 => C592(),
+        593 => C593(),
+        594 => C594(),
+        595 => C595(),
+        596 => C596(),
+        597 => C597(),
+        598 => C598(),
+        599 => C599(),
+        600 => C600(),
+        601 => C601(),
+        602 => C602(),
+        603 => C603(),
+        604 => C604(),
+        605 => C605(),
+        606 => C606(),
+        607 => C607(),
+        608 => C608(),
+        609 => C609(),
+        610 => C610(),
+        611 => C611(),
+        612 => C612(),
+        613 => C613(),
+        614 => C614(),
+        615 => C615(),
+        616 => C616(),
+        617 => C617(),
+        618 => C618(),
+        619 => C619(),
+        620 => C620(),
+        621 => C621(),
+        622 => C622(),
+        623 => C623(),
+        624 => C624(),
+        625 => C625(),
+        626 => C626(),
+        627 => C627(),
+        628 => C628(),
+        629 => C629(),
+        630 => C630(),
+        631 => C631(),
+        632 => C632(),
+        633 => C633(),
+        634 => C634(),
+        635 => C635(),
+        636 => C636(),
+        637 => C637(),
+        638 => C638(),
+        639 => C639(),
+        640 => C640(),
+        641 => C641(),
+        642 => C642(),
+        643 => C643(),
+        644 => C644(),
+        645 => C645(),
+        646 => C646(),
+        647 => C647(),
+        648 => C648(),
+        649 => C649(),
+        650 => C650(),
+        651 => C651(),
+        652 => C652(),
+        653 => C653(),
+        654 => C654(),
+        655 => C655(),
+        656 => C656(),
+        657 => C657(),
+        658 => C658(),
+        659 => C659(),
+        660 => C660(),
+        661 => C661(),
+        662 => C662(),
+        663 => C663(),
+        664 => C664(),
+        665 => C665(),
+        666 => C666(),
+        667 => C667(),
+        668 => C668(),
+        669 => C669(),
+        670 => C670(),
+        671 => C671(),
+        672 => C672(),
+        673 => C673(),
+        674 => C674(),
+        675 => C675(),
+        676 => C676(),
+        677 => C677(),
+        678 => C678(),
+        679 => C679(),
+        680 => C680(),
+        681 => C681(),
+        682 => C682(),
+        683 => C683(),
+        684 => C684(),
+        685 => C685(),
+        686 => C686(),
+        687 => C687(),
+        688 => C688(),
+        689 => C689(),
+        690 => C690(),
+        691 => C691(),
+        692 => C692(),
+        693 => C693(),
+        694 => C694(),
+        695 => C695(),
+        696 => C696(),
+        697 => C697(),
+        698 => C698(),
+        699 => C699(),
+        700 => C700(),
+        701 => C701(),
+        702 => C702(),
+        703 => C703(),
+        704 => C704(),
+        705 => C705(),
+        706 => C706(),
+        707 => C707(),
+        708 => C708(),
+        709 => C709(),
+        710 => C710(),
+        711 => C711(),
+        712 => C712(),
+        713 => C713(),
+        714 => C714(),
+        715 => C715(),
+        716 => C716(),
+        717 => C717(),
+        718 => C718(),
+        719 => C719(),
+        720 => C720(),
+        721 => C721(),
+        722 => C722(),
+        723 => C723(),
+        724 => C724(),
+        725 => C725(),
+        726 => C726(),
+        727 => C727(),
+        728 => C728(),
+        729 => C729(),
+        730 => C730(),
+        731 => C731(),
+        732 => C732(),
+        733 => C733(),
+        734 => C734(),
+        735 => C735(),
+        736 => C736(),
+        737 => C737(),
+        738 => C738(),
+        739 => C739(),
+        740 => C740(),
+        741 => C741(),
+        742 => C742(),
+        743 => C743(),
+        744 => C744(),
+        745 => C745(),
+        746 => C746(),
+        747 => C747(),
+        748 => C748(),
+        749 => C749(),
+        750 => C750(),
+        751 => C751(),
+        752 => C752(),
+        753 => C753(),
+        754 => C754(),
+        755 => C755(),
+        756 => C756(),
+        757 => C757(),
+        758 => C758(),
+        759 => C759(),
+        760 => C760(),
+        761 => C761(),
+        762 => C762(),
+        763 => C763(),
+        764 => C764(),
+        765 => C765(),
+        766 => C766(),
+        767 => C767(),
+        768 => C768(),
+        769 => C769(),
+        770 => C770(),
+        771 => C771(),
+        772 => C772(),
+        773 => C773(),
+        774 => C774(),
+        775 => C775(),
+        776 => C776(),
+        777 => C777(),
+        778 => C778(),
+        779 => C779(),
+        780 => C780(),
+        781 => C781(),
+        782 => C782(),
+        783 => C783(),
+        784 => C784(),
+        785 => C785(),
+        786 => C786(),
+        787 => C787(),
+        788 => C788(),
+        789 => C789(),
+        790 => C790(),
+        791 => C791(),
+        792 => C792(),
+        793 => C793(),
+        794 => C794(),
+        795 => C795(),
+        796 => C796(),
+        797 => C797(),
+        798 => C798(),
+        799 => C799(),
+        800 => C800(),
+        801 => C801(),
+        802 => C802(),
+        803 => C803(),
+        804 => C804(),
+        805 => C805(),
+        806 => C806(),
+        807 => C807(),
+        808 => C808(),
+        809 => C809(),
+        810 => C810(),
+        811 => C811(),
+        812 => C812(),
+        813 => C813(),
+        814 => C814(),
+        815 => C815(),
+        816 => C816(),
+        817 => C817(),
+        818 => C818(),
+        819 => C819(),
+        820 => C820(),
+        821 => C821(),
+        822 => C822(),
+        823 => C823(),
+        824 => C824(),
+        825 => C825(),
+        826 => C826(),
+        827 => C827(),
+        828 => C828(),
+        829 => C829(),
+        830 => C830(),
+        831 => C831(),
+        832 => C832(),
+        833 => C833(),
+        834 => C834(),
+        835 => C835(),
+        836 => C836(),
+        837 => C837(),
+        838 => C838(),
+        839 => C839(),
+        840 => C840(),
+        841 => C841(),
+        842 => C842(),
+        843 => C843(),
+        844 => C844(),
+        845 => C845(),
+        846 => C846(),
+        847 => C847(),
+        848 => C848(),
+        849 => C849(),
+        850 => C850(),
+        851 => C851(),
+        852 => C852(),
+        853 => C853(),
+        854 => C854(),
+        855 => C855(),
+        856 => C856(),
+        857 => C857(),
+        858 => C858(),
+        859 => C859(),
+        860 => C860(),
+        861 => C861(),
+        862 => C862(),
+        863 => C863(),
+        864 => C864(),
+        865 => C865(),
+        866 => C866(),
+        867 => C867(),
+        868 => C868(),
+        869 => C869(),
+        870 => C870(),
+        871 => C871(),
+        872 => C872(),
+        873 => C873(),
+        874 => C874(),
+        875 => C875(),
+        876 => C876(),
+        877 => C877(),
+        878 => C878(),
+        879 => C879(),
+        880 => C880(),
+        881 => C881(),
+        882 => C882(),
+        883 => C883(),
+        884 => C884(),
+        885 => C885(),
+        886 => C886(),
+        887 => C887(),
+        888 => C888(),
+        889 => C889(),
+        890 => C890(),
+        891 => C891(),
+        892 => C892(),
+        893 => C893(),
+        894 => C894(),
+        895 => C895(),
+        896 => C896(),
+        897 => C897(),
+        898 => C898(),
+        899 => C899(),
+        900 => C900(),
+        901 => C901(),
+        902 => C902(),
+        903 => C903(),
+        904 => C904(),
+        905 => C905(),
+        906 => C906(),
+        907 => C907(),
+        908 => C908(),
+        909 => C909(),
+        910 => C910(),
+        911 => C911(),
+        912 => C912(),
+        913 => C913(),
+        914 => C914(),
+        915 => C915(),
+        916 => C916(),
+        917 => C917(),
+        918 => C918(),
+        919 => C919(),
+        920 => C920(),
+        921 => C921(),
+        922 => C922(),
+        923 => C923(),
+        924 => C924(),
+        925 => C925(),
+        926 => C926(),
+        927 => C927(),
+        928 => C928(),
+        929 => C929(),
+        930 => C930(),
+        931 => C931(),
+        932 => C932(),
+        933 => C933(),
+        934 => C934(),
+        935 => C935(),
+        936 => C936(),
+        937 => C937(),
+        938 => C938(),
+        939 => C939(),
+        940 => C940(),
+        941 => C941(),
+        942 => C942(),
+        943 => C943(),
+        944 => C944(),
+        945 => C945(),
+        946 => C946(),
+        947 => C947(),
+        948 => C948(),
+        949 => C949(),
+        950 => C950(),
+        951 => C951(),
+        952 => C952(),
+        953 => C953(),
+        954 => C954(),
+        955 => C955(),
+        956 => C956(),
+        957 => C957(),
+        958 => C958(),
+        959 => C959(),
+        960 => C960(),
+        961 => C961(),
+        962 => C962(),
+        963 => C963(),
+        964 => C964(),
+        965 => C965(),
+        966 => C966(),
+        967 => C967(),
+        968 => C968(),
+        969 => C969(),
+        970 => C970(),
+        971 => C971(),
+        972 => C972(),
+        973 => C973(),
+        974 => C974(),
+        975 => C975(),
+        976 => C976(),
+        977 => C977(),
+        978 => C978(),
+        979 => C979(),
+        980 => C980(),
+        981 => C981(),
+        982 => C982(),
+        983 => C983(),
+        984 => C984(),
+        985 => C985(),
+        986 => C986(),
+        987 => C987(),
+        988 => C988(),
+        989 => C989(),
+        990 => C990(),
+        991 => C991(),
+        992 => C992(),
+        993 => C993(),
+        994 => C994(),
+        995 => C995(),
+        996 => C996(),
+        997 => C997(),
+        998 => C998(),
+        999 => C999(),
+        1000 => C1000(),
+        1001 => C1001(),
+        1002 => C1002(),
+        1003 => C1003(),
+        1004 => C1004(),
+        1005 => C1005(),
+        1006 => C1006(),
+        1007 => C1007(),
+        1008 => C1008(),
+        1009 => C1009(),
+        1010 => C1010(),
+        1011 => C1011(),
+        1012 => C1012(),
+        1013 => C1013(),
+        1014 => C1014(),
+        1015 => C1015(),
+        1016 => C1016(),
+        1017 => C1017(),
+        1018 => C1018(),
+        1019 => C1019(),
+        1020 => C1020(),
+        1021 => C1021(),
+        1022 => C1022(),
+        1023 => C1023(),
+        1024 => C1024(),
+        1025 => C1025(),
+        1026 => C1026(),
+        1027 => C1027(),
+        1028 => C1028(),
+        1029 => C1029(),
+        1030 => C1030(),
+        1031 => C1031(),
+        1032 => C1032(),
+        1033 => C1033(),
+        1034 => C1034(),
+        1035 => C1035(),
+        1036 => C1036(),
+        1037 => C1037(),
+        1038 => C1038(),
+        1039 => C1039(),
+        1040 => C1040(),
+        1041 => C1041(),
+        1042 => C1042(),
+        1043 => C1043(),
+        1044 => C1044(),
+        1045 => C1045(),
+        1046 => C1046(),
+        1047 => C1047(),
+        1048 => C1048(),
+        1049 => C1049(),
+        1050 => C1050(),
+        1051 => C1051(),
+        1052 => C1052(),
+        1053 => C1053(),
+        1054 => C1054(),
+        1055 => C1055(),
+        1056 => C1056(),
+        1057 => C1057(),
+        1058 => C1058(),
+        1059 => C1059(),
+        1060 => C1060(),
+        1061 => C1061(),
+        1062 => C1062(),
+        1063 => C1063(),
+        1064 => C1064(),
+        1065 => C1065(),
+        1066 => C1066(),
+        1067 => C1067(),
+        1068 => C1068(),
+        1069 => C1069(),
+        1070 => C1070(),
+        1071 => C1071(),
+        1072 => C1072(),
+        1073 => C1073(),
+        1074 => C1074(),
+        1075 => C1075(),
+        1076 => C1076(),
+        1077 => C1077(),
+        1078 => C1078(),
+        1079 => C1079(),
+        1080 => C1080(),
+        1081 => C1081(),
+        1082 => C1082(),
+        1083 => C1083(),
+        1084 => C1084(),
+        1085 => C1085(),
+        1086 => C1086(),
+        1087 => C1087(),
+        1088 => C1088(),
+        1089 => C1089(),
+        1090 => C1090(),
+        1091 => C1091(),
+        1092 => C1092(),
+        1093 => C1093(),
+        1094 => C1094(),
+        1095 => C1095(),
+        1096 => C1096(),
+        1097 => C1097(),
+        1098 => C1098(),
+        1099 => C1099(),
+        1100 => C1100(),
+        1101 => C1101(),
+        1102 => C1102(),
+        1103 => C1103(),
+        1104 => C1104(),
+        1105 => C1105(),
+        1106 => C1106(),
+        1107 => C1107(),
+        1108 => C1108(),
+        1109 => C1109(),
+        1110 => C1110(),
+        1111 => C1111(),
+        1112 => C1112(),
+        1113 => C1113(),
+        1114 => C1114(),
+        1115 => C1115(),
+        1116 => C1116(),
+        1117 => C1117(),
+        1118 => C1118(),
+        1119 => C1119(),
+        1120 => C1120(),
+        1121 => C1121(),
+        1122 => C1122(),
+        1123 => C1123(),
+        1124 => C1124(),
+        1125 => C1125(),
+        1126 => C1126(),
+        1127 => C1127(),
+        1128 => C1128(),
+        1129 => C1129(),
+        1130 => C1130(),
+        1131 => C1131(),
+        1132 => C1132(),
+        1133 => C1133(),
+        1134 => C1134(),
+        1135 => C1135(),
+        1136 => C1136(),
+        1137 => C1137(),
+        1138 => C1138(),
+        1139 => C1139(),
+        1140 => C1140(),
+        1141 => C1141(),
+        1142 => C1142(),
+        1143 => C1143(),
+        1144 => C1144(),
+        1145 => C1145(),
+        1146 => C1146(),
+        1147 => C1147(),
+        1148 => C1148(),
+        1149 => C1149(),
+        1150 => C1150(),
+        1151 => C1151(),
+        1152 => C1152(),
+        1153 => C1153(),
+        1154 => C1154(),
+        1155 => C1155(),
+        1156 => C1156(),
+        1157 => C1157(),
+        1158 => C1158(),
+        1159 => C1159(),
+        1160 => C1160(),
+        1161 => C1161(),
+        1162 => C1162(),
+        1163 => C1163(),
+        1164 => C1164(),
+        1165 => C1165(),
+        1166 => C1166(),
+        1167 => C1167(),
+        1168 => C1168(),
+        1169 => C1169(),
+        1170 => C1170(),
+        1171 => C1171(),
+        1172 => C1172(),
+        1173 => C1173(),
+        1174 => C1174(),
+        1175 => C1175(),
+        1176 => C1176(),
+        1177 => C1177(),
+        1178 => C1178(),
+        1179 => C1179(),
+        1180 => C1180(),
+        1181 => C1181(),
+        1182 => C1182(),
+        1183 => C1183(),
+        1184 => C1184(),
+        1185 => C1185(),
+        1186 => C1186(),
+        1187 => C1187(),
+        1188 => C1188(),
+        1189 => C1189(),
+        1190 => C1190(),
+        1191 => C1191(),
+        1192 => C1192(),
+        1193 => C1193(),
+        1194 => C1194(),
+        1195 => C1195(),
+        1196 => C1196(),
+        1197 => C1197(),
+        1198 => C1198(),
+        1199 => C1199(),
+        1200 => C1200(),
+        1201 => C1201(),
+        1202 => C1202(),
+        1203 => C1203(),
+        1204 => C1204(),
+        1205 => C1205(),
+        1206 => C1206(),
+        1207 => C1207(),
+        1208 => C1208(),
+        1209 => C1209(),
+        1210 => C1210(),
+        1211 => C1211(),
+        1212 => C1212(),
+        1213 => C1213(),
+        1214 => C1214(),
+        1215 => C1215(),
+        1216 => C1216(),
+        1217 => C1217(),
+        1218 => C1218(),
+        1219 => C1219(),
+        1220 => C1220(),
+        1221 => C1221(),
+        1222 => C1222(),
+        1223 => C1223(),
+        1224 => C1224(),
+        1225 => C1225(),
+        1226 => C1226(),
+        1227 => C1227(),
+        1228 => C1228(),
+        1229 => C1229(),
+        1230 => C1230(),
+        1231 => C1231(),
+        1232 => C1232(),
+        1233 => C1233(),
+        1234 => C1234(),
+        1235 => C1235(),
+        1236 => C1236(),
+        1237 => C1237(),
+        1238 => C1238(),
+        1239 => C1239(),
+        1240 => C1240(),
+        1241 => C1241(),
+        1242 => C1242(),
+        1243 => C1243(),
+        1244 => C1244(),
+        1245 => C1245(),
+        1246 => C1246(),
+        1247 => C1247(),
+        1248 => C1248(),
+        1249 => C1249(),
+        1250 => C1250(),
+        1251 => C1251(),
+        1252 => C1252(),
+        1253 => C1253(),
+        1254 => C1254(),
+        1255 => C1255(),
+        1256 => C1256(),
+        1257 => C1257(),
+        1258 => C1258(),
+        1259 => C1259(),
+        1260 => C1260(),
+        1261 => C1261(),
+        1262 => C1262(),
+        1263 => C1263(),
+        1264 => C1264(),
+        1265 => C1265(),
+        1266 => C1266(),
+        1267 => C1267(),
+        1268 => C1268(),
+        1269 => C1269(),
+        1270 => C1270(),
+        1271 => C1271(),
+        1272 => C1272(),
+        1273 => C1273(),
+        1274 => C1274(),
+        1275 => C1275(),
+        1276 => C1276(),
+        1277 => C1277(),
+        1278 => C1278(),
+        1279 => C1279(),
+        1280 => C1280(),
+        1281 => C1281(),
+        1282 => C1282(),
+        1283 => C1283(),
+        1284 => C1284(),
+        1285 => C1285(),
+        1286 => C1286(),
+        1287 => C1287(),
+        1288 => C1288(),
+        1289 => C1289(),
+        1290 => C1290(),
+        1291 => C1291(),
+        1292 => C1292(),
+        1293 => C1293(),
+        1294 => C1294(),
+        1295 => C1295(),
+        1296 => C1296(),
+        1297 => C1297(),
+        1298 => C1298(),
+        1299 => C1299(),
+        1300 => C1300(),
+        1301 => C1301(),
+        1302 => C1302(),
+        1303 => C1303(),
+        1304 => C1304(),
+        1305 => C1305(),
+        1306 => C1306(),
+        1307 => C1307(),
+        1308 => C1308(),
+        1309 => C1309(),
+        1310 => C1310(),
+        1311 => C1311(),
+        1312 => C1312(),
+        1313 => C1313(),
+        1314 => C1314(),
+        1315 => C1315(),
+        1316 => C1316(),
+        1317 => C1317(),
+        1318 => C1318(),
+        1319 => C1319(),
+        1320 => C1320(),
+        1321 => C1321(),
+        1322 => C1322(),
+        1323 => C1323(),
+        1324 => C1324(),
+        1325 => C1325(),
+        1326 => C1326(),
+        1327 => C1327(),
+        1328 => C1328(),
+        1329 => C1329(),
+        1330 => C1330(),
+        1331 => C1331(),
+        1332 => C1332(),
+        1333 => C1333(),
+        1334 => C1334(),
+        1335 => C1335(),
+        1336 => C1336(),
+        1337 => C1337(),
+        1338 => C1338(),
+        1339 => C1339(),
+        1340 => C1340(),
+        1341 => C1341(),
+        1342 => C1342(),
+        1343 => C1343(),
+        1344 => C1344(),
+        1345 => C1345(),
+        1346 => C1346(),
+        1347 => C1347(),
+        1348 => C1348(),
+        1349 => C1349(),
+        1350 => C1350(),
+        1351 => C1351(),
+        1352 => C1352(),
+        1353 => C1353(),
+        1354 => C1354(),
+        1355 => C1355(),
+        1356 => C1356(),
+        1357 => C1357(),
+        1358 => C1358(),
+        1359 => C1359(),
+        1360 => C1360(),
+        1361 => C1361(),
+        1362 => C1362(),
+        1363 => C1363(),
+        1364 => C1364(),
+        1365 => C1365(),
+        _ => null,
+    };
 
-    private static Type? Named(Assembly assembly, string name) => assembly.GetType(name, throwOnError: false);
-
-    private static Type[] Found(Type?[] types) => Array.FindAll(types, static t => t is not null)!;
+    private static Type? C0() => typeof(global::Engine.AnimatedActive);
+    private static Type? C1() => typeof(global::Engine.AnimatedMember);
+    private static Type? C2() => typeof(global::Engine.AnimatedParameter);
+    private static Type? C3() => typeof(global::Engine.AnimatedProperty);
+    private static Type? C4() => typeof(global::Engine.AnimatedTransform);
+    private static Type? C5() => typeof(global::Engine.AnimationClip);
+    private static Type? C6() => typeof(global::Engine.AnimationClipCurve);
+    private static Type? C7() => typeof(global::Engine.AnimationCurve);
+    private static Type? C8() => typeof(global::Engine.AnimationEvent);
+    private static Type? C9() => typeof(global::Engine.AnimationEventParameter);
+    private static Type? C10() => typeof(global::Engine.Animator);
+    private static Type? C11() => typeof(global::Engine.AnimatorBindingLayout);
+    private static Type? C12() => typeof(global::Engine.AnimatorBindings);
+    private static Type? C13() => typeof(global::Engine.AnimatorCondition);
+    private static Type? C14() => typeof(global::Engine.AnimatorConditionMode);
+    private static Type? C15() => typeof(global::Engine.AnimatorController);
+    private static Type? C16() => typeof(global::Engine.AnimatorControllerLayer);
+    private static Type? C17() => typeof(global::Engine.AnimatorControllerParameter);
+    private static Type? C18() => typeof(global::Engine.AnimatorControllerParameterType);
+    private static Type? C19() => typeof(global::Engine.AnimatorLayerRuntime);
+    private static Type? C20() => typeof(global::Engine.AnimatorState);
+    private static Type? C21() => typeof(global::Engine.AnimatorStateInfo);
+    private static Type? C22() => typeof(global::Engine.AnimatorStateTransition);
+    private static Type? C23() => typeof(global::Engine.AnimatorSystem);
+    private static Type? C24() => typeof(global::Engine.AnimatorUpdateMode);
+    private static Type? C25() => typeof(global::Engine.Gradient);
+    private static Type? C26() => typeof(global::Engine.GradientAlphaKey);
+    private static Type? C27() => typeof(global::Engine.GradientColorKey);
+    private static Type? C28() => typeof(global::Engine.GradientMode);
+    private static Type? C29() => typeof(global::Engine.HumanoidIK);
+    private static Type? C30() => typeof(global::Engine.IKArmChain);
+    private static Type? C31() => typeof(global::Engine.IKBendConstraint);
+    private static Type? C32() => typeof(global::Engine.IKEffector);
+    private static Type? C33() => typeof(global::Engine.KeyBlend);
+    private static Type? C34() => typeof(global::Engine.Keyframe);
+    private static Type? C35() => typeof(global::Engine.WrapMode);
+    private static Type? C36() => typeof(global::Engine.AssetBundle);
+    private static Type? C37() => typeof(global::Engine.AssetBundleCreateRequest);
+    private static Type? C38() => typeof(global::Engine.AssetFormatException);
+    private static Type? C39() => typeof(global::Engine.AssetLoader);
+    private static Type? C40() => typeof(global::Engine.ContentCheck);
+    private static Type? C41() => typeof(global::Engine.DataAsset);
+    private static Type? C42() => typeof(global::Engine.FieldCopyPlan);
+    private static Type? C43() => typeof(global::Engine.IJsonReadable);
+    private static Type? C44() => typeof(global::Engine.JsonReadContext);
+    private static Type? C45() => typeof(global::Engine.JsonValueReader);
+    private static Type? C46() => typeof(global::Engine.ObjectCloner);
+    private static Type? C47() => typeof(global::Engine.ObjectTreeReader);
+    private static Type? C48() => typeof(global::Engine.ResourceRequest);
+    private static Type? C49() => typeof(global::Engine.Resources);
+    private static Type? C50() => typeof(global::Engine.SerializableFields);
+    private static Type? C51() => typeof(global::Engine.SerializeFieldAttribute);
+    private static Type? C52() => typeof(global::Engine.TextAsset);
+    private static Type? C53() => typeof(global::Engine.TypeRegistry);
+    private static Type? C54() => typeof(global::Engine.AudioClip);
+    private static Type? C55() => typeof(global::Engine.AudioClipLoadType);
+    private static Type? C56() => typeof(global::Engine.AudioFileInfo);
+    private static Type? C57() => typeof(global::Engine.AudioListener);
+    private static Type? C58() => typeof(global::Engine.AudioMixer);
+    private static Type? C59() => typeof(global::Engine.AudioMixerExposedParameter);
+    private static Type? C60() => typeof(global::Engine.AudioMixerGroup);
+    private static Type? C61() => typeof(global::Engine.AudioMixerGroupSettings);
+    private static Type? C62() => typeof(global::Engine.AudioSource);
+    private static Type? C63() => typeof(global::Engine.AudioSystem);
+    private static Type? C64() => typeof(global::Engine.AudioVoiceState);
+    private static Type? C65() => typeof(global::Engine.IAudioBackend);
+    private static Type? C66() => typeof(global::Engine.NullAudioBackend);
+    private static Type? C67() => typeof(global::Engine.PlaybackClock);
+    private static Type? C68() => typeof(global::Engine.Behaviour);
+    private static Type? C69() => typeof(global::Engine.BehaviourStack);
+    private static Type? C70() => typeof(global::Engine.Component);
+    private static Type? C71() => typeof(global::Engine.Coroutine);
+    private static Type? C72() => typeof(global::Engine.Coroutines);
+    private static Type? C73() => typeof(global::Engine.DurableFile);
+    private static Type? C74() => typeof(global::Engine.EngineObject);
+    private static Type? C75() => typeof(global::Engine.EngineObjectExtensions);
+    private static Type? C76() => typeof(global::Engine.GameObject);
+    private static Type? C77() => typeof(global::Engine.LayerMask);
+    private static Type? C78() => typeof(global::Engine.Lifecycle);
+    private static Type? C79() => typeof(global::Engine.Messages);
+    private static Type? C80() => typeof(global::Engine.SendMessageOptions);
+    private static Type? C81() => typeof(global::Engine.SetAsideFile);
+    private static Type? C82() => typeof(global::Engine.StepOverrides);
+    private static Type? C83() => typeof(global::Engine.Time);
+    private static Type? C84() => typeof(global::Engine.Transform);
+    private static Type? C85() => typeof(global::Engine.YieldInstruction);
+    private static Type? C86() => typeof(global::Engine.WaitForSeconds);
+    private static Type? C87() => typeof(global::Engine.WaitForSecondsRealtime);
+    private static Type? C88() => typeof(global::Engine.WaitForEndOfFrame);
+    private static Type? C89() => typeof(global::Engine.WaitForFixedUpdate);
+    private static Type? C90() => typeof(global::Engine.CustomYieldInstruction);
+    private static Type? C91() => typeof(global::Engine.WaitUntil);
+    private static Type? C92() => typeof(global::Engine.WaitWhile);
+    private static Type? C93() => typeof(global::Engine.AssemblyCatalog);
+    private static Type? C94() => typeof(global::Engine.CatalogList);
+    private static Type? C95() => typeof(global::Engine.CompileAhead);
+    private static Type? C96() => typeof(global::Engine.EngineHost);
+    private static Type? C97() => typeof(global::Engine.EngineHostOptions);
+    private static Type? C98() => typeof(global::Engine.HeadlessHost);
+    private static Type? C99() => typeof(global::Engine.LoopPhase);
+    private static Type? C100() => typeof(global::Engine.PlayerLoop);
+    private static Type? C101() => typeof(global::Engine.RunState);
+    private static Type? C102() => typeof(global::Engine.RuntimeInitializeAttribute);
+    private static Type? C103() => typeof(global::Engine.RuntimeInitializeStage);
+    private static Type? C104() => typeof(global::Engine.StartupHooks);
+    private static Type? C105() => typeof(global::Engine.IInputBackend);
+    private static Type? C106() => typeof(global::Engine.Input);
+    private static Type? C107() => typeof(global::Engine.InputEvent);
+    private static Type? C108() => typeof(global::Engine.InputLoop);
+    private static Type? C109() => typeof(global::Engine.InputPress);
+    private static Type? C110() => typeof(global::Engine.KeyCode);
+    private static Type? C111() => typeof(global::Engine.Touch);
+    private static Type? C112() => typeof(global::Engine.TouchPhase);
+    private static Type? C113() => typeof(global::Engine.TouchScreenKeyboard);
+    private static Type? C114() => typeof(global::Engine.TouchScreenKeyboardType);
+    private static Type? C115() => typeof(global::Engine.VirtualInputBackend);
+    private static Type? C116() => typeof(global::Engine.Bounds);
+    private static Type? C117() => typeof(global::Engine.Color);
+    private static Type? C118() => typeof(global::Engine.Mathf);
+    private static Type? C119() => typeof(global::Engine.QuaternionExtensions);
+    private static Type? C120() => typeof(global::Engine.RandomGenerator);
+    private static Type? C121() => typeof(global::Engine.RandomSource);
+    private static Type? C122() => typeof(global::Engine.RandomState);
+    private static Type? C123() => typeof(global::Engine.Rect);
+    private static Type? C124() => typeof(global::Engine.Vector2Extensions);
+    private static Type? C125() => typeof(global::Engine.Vector3Extensions);
+    private static Type? C126() => typeof(global::Engine.BoxCollider);
+    private static Type? C127() => typeof(global::Engine.CapsuleCollider);
+    private static Type? C128() => typeof(global::Engine.Cloth);
+    private static Type? C129() => typeof(global::Engine.ClothSphereColliderPair);
+    private static Type? C130() => typeof(global::Engine.Collider);
+    private static Type? C131() => typeof(global::Engine.ShapeKind);
+    private static Type? C132() => typeof(global::Engine.ColliderShape);
+    private static Type? C133() => typeof(global::Engine.ForceMode);
+    private static Type? C134() => typeof(global::Engine.IChainSimulation);
+    private static Type? C135() => typeof(global::Engine.Physics);
+    private static Type? C136() => typeof(global::Engine.PhysicsWorld);
+    private static Type? C137() => typeof(global::Engine.QueryTriggerInteraction);
+    private static Type? C138() => typeof(global::Engine.RaycastHit);
+    private static Type? C139() => typeof(global::Engine.Rigidbody);
+    private static Type? C140() => typeof(global::Engine.ShapeMath);
+    private static Type? C141() => typeof(global::Engine.SphereCollider);
+    private static Type? C142() => typeof(global::Engine.SpringBone);
+    private static Type? C143() => typeof(global::Engine.SpringChain);
+    private static Type? C144() => typeof(global::Engine.Application);
+    private static Type? C145() => typeof(global::Engine.DataFolderLock);
+    private static Type? C146() => typeof(global::Engine.Debug);
+    private static Type? C147() => typeof(global::Engine.LogType);
+    private static Type? C148() => typeof(global::Engine.Prefs);
+    private static Type? C149() => typeof(global::Engine.SystemLanguage);
+    private static Type? C150() => typeof(global::Engine.ContentReadAhead);
+    private static Type? C151() => typeof(global::Engine.FilterMode);
+    private static Type? C152() => typeof(global::Engine.Material);
+    private static Type? C153() => typeof(global::Engine.Mesh);
+    private static Type? C154() => typeof(global::Engine.MeshBoneParts);
+    private static Type? C155() => typeof(global::Engine.MeshFile);
+    private static Type? C156() => typeof(global::Engine.MeshFileScanner);
+    private static Type? C157() => typeof(global::Engine.PrimitiveMeshBuilder);
+    private static Type? C158() => typeof(global::Engine.PrimitiveType);
+    private static Type? C159() => typeof(global::Engine.RenderTexture);
+    private static Type? C160() => typeof(global::Engine.Texture);
+    private static Type? C161() => typeof(global::Engine.Texture2D);
+    private static Type? C162() => typeof(global::Engine.TextureWrapMode);
+    private static Type? C163() => typeof(global::Engine.Camera);
+    private static Type? C164() => typeof(global::Engine.CameraClearFlags);
+    private static Type? C165() => typeof(global::Engine.EffectGeometry);
+    private static Type? C166() => typeof(global::Engine.EffectsLoop);
+    private static Type? C167() => typeof(global::Engine.EffectVertex);
+    private static Type? C168() => typeof(global::Engine.EffectView);
+    private static Type? C169() => typeof(global::Engine.FogMode);
+    private static Type? C170() => typeof(global::Engine.IEffectRenderer);
+    private static Type? C171() => typeof(global::Engine.Light);
+    private static Type? C172() => typeof(global::Engine.LightType);
+    private static Type? C173() => typeof(global::Engine.MeshRenderer);
+    private static Type? C174() => typeof(global::Engine.ParticleSystem);
+    private static Type? C175() => typeof(global::Engine.ParticleSystemShapeType);
+    private static Type? C176() => typeof(global::Engine.ParticleSystemSimulationSpace);
+    private static Type? C177() => typeof(global::Engine.ParticleSystemStopAction);
+    private static Type? C178() => typeof(global::Engine.ParticleSystemStopBehavior);
+    private static Type? C179() => typeof(global::Engine.Ray);
+    private static Type? C180() => typeof(global::Engine.Renderer);
+    private static Type? C181() => typeof(global::Engine.RenderSettings);
+    private static Type? C182() => typeof(global::Engine.SceneRenderSettings);
+    private static Type? C183() => typeof(global::Engine.Screen);
+    private static Type? C184() => typeof(global::Engine.SkinnedMeshRenderer);
+    private static Type? C185() => typeof(global::Engine.SpriteDrawMode);
+    private static Type? C186() => typeof(global::Engine.SpriteRenderer);
+    private static Type? C187() => typeof(global::Engine.TextAlignment);
+    private static Type? C188() => typeof(global::Engine.TextMesh);
+    private static Type? C189() => typeof(global::Engine.TrailRenderer);
+    private static Type? C190() => typeof(global::Engine.AsyncOperation);
+    private static Type? C191() => typeof(global::Engine.LoadSceneMode);
+    private static Type? C192() => typeof(global::Engine.Scene);
+    private static Type? C193() => typeof(global::Engine.SceneManager);
+    private static Type? C194() => typeof(global::Engine.Canvas);
+    private static Type? C195() => typeof(global::Engine.CanvasGroup);
+    private static Type? C196() => typeof(global::Engine.CanvasGroupChain);
+    private static Type? C197() => typeof(global::Engine.CanvasLayout);
+    private static Type? C198() => typeof(global::Engine.CanvasScaler);
+    private static Type? C199() => typeof(global::Engine.Graphic);
+    private static Type? C200() => typeof(global::Engine.HorizontalLayoutGroup);
+    private static Type? C201() => typeof(global::Engine.Image);
+    private static Type? C202() => typeof(global::Engine.Mask);
+    private static Type? C203() => typeof(global::Engine.RectMask2D);
+    private static Type? C204() => typeof(global::Engine.RectTransform);
+    private static Type? C205() => typeof(global::Engine.RectTransformUtility);
+    private static Type? C206() => typeof(global::Engine.RenderMode);
+    private static Type? C207() => typeof(global::Engine.Sprite);
+    private static Type? C208() => typeof(global::Engine.SpriteAtlas);
+    private static Type? C209() => typeof(global::Engine.UIAssets);
+    private static Type? C210() => typeof(global::Engine.UIDrawEntry);
+    private static Type? C211() => typeof(global::Engine.UIJson);
+    private static Type? C212() => typeof(global::Engine.UIVertex);
+    private static Type? C213() => typeof(global::Engine.UIMesh);
+    private static Type? C214() => typeof(global::Engine.VectorAxes);
+    private static Type? C215() => typeof(global::Engine.WorldUIDrawEntry);
+    private static Type? C216() => typeof(global::Engine.BaseEventData);
+    private static Type? C217() => typeof(global::Engine.EventSystem);
+    private static Type? C218() => typeof(global::Engine.EventTrigger);
+    private static Type? C219() => typeof(global::Engine.EventTriggerType);
+    private static Type? C220() => typeof(global::Engine.ExecuteEvents);
+    private static Type? C221() => typeof(global::Engine.IBeginDragHandler);
+    private static Type? C222() => typeof(global::Engine.IDeselectHandler);
+    private static Type? C223() => typeof(global::Engine.IDragHandler);
+    private static Type? C224() => typeof(global::Engine.IEndDragHandler);
+    private static Type? C225() => typeof(global::Engine.IEventSystemHandler);
+    private static Type? C226() => typeof(global::Engine.IInitializePotentialDragHandler);
+    private static Type? C227() => typeof(global::Engine.IPointerClickHandler);
+    private static Type? C228() => typeof(global::Engine.IPointerDownHandler);
+    private static Type? C229() => typeof(global::Engine.IPointerEnterHandler);
+    private static Type? C230() => typeof(global::Engine.IPointerExitHandler);
+    private static Type? C231() => typeof(global::Engine.IPointerUpHandler);
+    private static Type? C232() => typeof(global::Engine.IScrollHandler);
+    private static Type? C233() => typeof(global::Engine.ISelectHandler);
+    private static Type? C234() => typeof(global::Engine.PersistentCall);
+    private static Type? C235() => typeof(global::Engine.PointerEventData);
+    private static Type? C236() => typeof(global::Engine.RaycastResult);
+    private static Type? C237() => typeof(global::Engine.UIEvent);
+    private static Type? C238() => typeof(global::Engine.Font);
+    private static Type? C239() => typeof(global::Engine.FontFile);
+    private static Type? C240() => typeof(global::Engine.FontStyle);
+    private static Type? C241() => typeof(global::Engine.HorizontalWrapMode);
+    private static Type? C242() => typeof(global::Engine.RichTextParser);
+    private static Type? C243() => typeof(global::Engine.Text);
+    private static Type? C244() => typeof(global::Engine.TextAnchor);
+    private static Type? C245() => typeof(global::Engine.TextGlyph);
+    private static Type? C246() => typeof(global::Engine.TextItem);
+    private static Type? C247() => typeof(global::Engine.TextLayout);
+    private static Type? C248() => typeof(global::Engine.TextSettings);
+    private static Type? C249() => typeof(global::Engine.VerticalWrapMode);
+    private static Type? C250() => typeof(global::Engine.Button);
+    private static Type? C251() => typeof(global::Engine.ColorBlock);
+    private static Type? C252() => typeof(global::Engine.InputField);
+    private static Type? C253() => typeof(global::Engine.ScrollRect);
+    private static Type? C254() => typeof(global::Engine.Selectable);
+    private static Type? C255() => typeof(global::Engine.Slider);
+    private static Type? C256() => typeof(global::Engine.Toggle);
+    private static Type? C257() => typeof(global::Engine.ToggleGroup);
+    private static Type? C258() => typeof(global::Engine.Rendering.CameraMath);
+    private static Type? C259() => typeof(global::Engine.Rendering.ViewportFit);
+    private static Type? C260() => typeof(global::Engine.Rendering.RenderingAssets);
+    private static Type? C261() => typeof(global::Engine.Pooling.NamedPools);
+    private static Type? C262() => typeof(global::Engine.Pooling.ObjectPool);
+    private static Type? C263() => typeof(global::Engine.Fsm.ActivateObject);
+    private static Type? C264() => typeof(global::Engine.Fsm.CompareBool);
+    private static Type? C265() => typeof(global::Engine.Fsm.CompareFloat);
+    private static Type? C266() => typeof(global::Engine.Fsm.CompareInt);
+    private static Type? C267() => typeof(global::Engine.Fsm.CompareString);
+    private static Type? C268() => typeof(global::Engine.Fsm.EventNextFrame);
+    private static Type? C269() => typeof(global::Engine.Fsm.FsmEveryFrameAction);
+    private static Type? C270() => typeof(global::Engine.Fsm.SendEvent);
+    private static Type? C271() => typeof(global::Engine.Fsm.SetBool);
+    private static Type? C272() => typeof(global::Engine.Fsm.SetFloat);
+    private static Type? C273() => typeof(global::Engine.Fsm.SetInt);
+    private static Type? C274() => typeof(global::Engine.Fsm.SetString);
+    private static Type? C275() => typeof(global::Engine.Fsm.Wait);
+    private static Type? C276() => typeof(global::Engine.Fsm.Callable);
+    private static Type? C277() => typeof(global::Engine.Fsm.CallableRegistry);
+    private static Type? C278() => typeof(global::Engine.Fsm.EngineCallables);
+    private static Type? C279() => typeof(global::Engine.Fsm.ICallableProvider);
+    private static Type? C280() => typeof(global::Engine.Fsm.ResultBoxes);
+    private static Type? C281() => typeof(global::Engine.Fsm.Fsm);
+    private static Type? C282() => typeof(global::Engine.Fsm.FsmActionData);
+    private static Type? C283() => typeof(global::Engine.Fsm.FsmErrorText);
+    private static Type? C284() => typeof(global::Engine.Fsm.FsmGraph);
+    private static Type? C285() => typeof(global::Engine.Fsm.FsmGraphReader);
+    private static Type? C286() => typeof(global::Engine.Fsm.FsmJson);
+    private static Type? C287() => typeof(global::Engine.Fsm.FsmStateData);
+    private static Type? C288() => typeof(global::Engine.Fsm.FsmTransition);
+    private static Type? C289() => typeof(global::Engine.Fsm.FsmVariableData);
+    private static Type? C290() => typeof(global::Engine.Fsm.FsmActionTypes);
+    private static Type? C291() => typeof(global::Engine.Fsm.FsmClock);
+    private static Type? C292() => typeof(global::Engine.Fsm.FsmFieldReader);
+    private static Type? C293() => typeof(global::Engine.Fsm.FsmState);
+    private static Type? C294() => typeof(global::Engine.Fsm.FsmVariableFactory);
+    private static Type? C295() => typeof(global::Engine.Fsm.IFsmClock);
+    private static Type? C296() => typeof(global::Engine.Fsm.IFsmReferenceResolver);
+    private static Type? C297() => typeof(global::Engine.Fsm.StateAction);
+    private static Type? C298() => typeof(global::Engine.Fsm.StateMachine);
+    private static Type? C299() => typeof(global::Engine.Fsm.ArraySlot);
+    private static Type? C300() => typeof(global::Engine.Fsm.BoolSlot);
+    private static Type? C301() => typeof(global::Engine.Fsm.EventSlot);
+    private static Type? C302() => typeof(global::Engine.Fsm.FloatSlot);
+    private static Type? C303() => typeof(global::Engine.Fsm.FsmTypes);
+    private static Type? C304() => typeof(global::Engine.Fsm.FsmVariables);
+    private static Type? C305() => typeof(global::Engine.Fsm.FsmVariableType);
+    private static Type? C306() => typeof(global::Engine.Fsm.IntSlot);
+    private static Type? C307() => typeof(global::Engine.Fsm.NamedVariable);
+    private static Type? C308() => typeof(global::Engine.Fsm.ObjectSlot);
+    private static Type? C309() => typeof(global::Engine.Fsm.StringSlot);
+    private static Type? C310() => typeof(global::Engine.Fsm.TypedSlot);
+    private static Type? C311() => typeof(global::Engine.Tweening.AudioSourceTweenExtensions);
+    private static Type? C312() => typeof(global::Engine.Tweening.CanvasGroupTweenExtensions);
+    private static Type? C313() => typeof(global::Engine.Tweening.Ease);
+    private static Type? C314() => typeof(global::Engine.Tweening.Easing);
+    private static Type? C315() => typeof(global::Engine.Tweening.GraphicTweenExtensions);
+    private static Type? C316() => typeof(global::Engine.Tweening.LoopType);
+    private static Type? C317() => typeof(global::Engine.Tweening.MoveByTween);
+    private static Type? C318() => typeof(global::Engine.Tweening.PathTweener);
+    private static Type? C319() => typeof(global::Engine.Tweening.PathType);
+    private static Type? C320() => typeof(global::Engine.Tweening.PunchTweener);
+    private static Type? C321() => typeof(global::Engine.Tweening.RectTransformTweenExtensions);
+    private static Type? C322() => typeof(global::Engine.Tweening.RotateMode);
+    private static Type? C323() => typeof(global::Engine.Tweening.Sequence);
+    private static Type? C324() => typeof(global::Engine.Tweening.SequenceItem);
+    private static Type? C325() => typeof(global::Engine.Tweening.ShakeTweener);
+    private static Type? C326() => typeof(global::Engine.Tweening.TransformTweenExtensions);
+    private static Type? C327() => typeof(global::Engine.Tweening.Tween);
+    private static Type? C328() => typeof(global::Engine.Tweening.Tweener);
+    private static Type? C329() => typeof(global::Engine.Tweening.TweenExtensions);
+    private static Type? C330() => typeof(global::Engine.Tweening.FloatMath);
+    private static Type? C331() => typeof(global::Engine.Tweening.IntMath);
+    private static Type? C332() => typeof(global::Engine.Tweening.LongMath);
+    private static Type? C333() => typeof(global::Engine.Tweening.Vector2Math);
+    private static Type? C334() => typeof(global::Engine.Tweening.Vector3Math);
+    private static Type? C335() => typeof(global::Engine.Tweening.QuaternionMath);
+    private static Type? C336() => typeof(global::Engine.Tweening.ColorMath);
+    private static Type? C337() => typeof(global::Engine.Tweening.Tweens);
+    private static Type? C338() => typeof(global::Engine.Tweening.TweenSettingsExtensions);
+    private static Type? C339() => typeof(global::Engine.AnimationClip).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    private static Type? C340() => typeof(global::Engine.AnimatedTransform.Kind);
+    private static Type? C341() => typeof(global::Engine.AnimatedTransform.Axis);
+    private static Type? C342() => typeof(global::Engine.TouchScreenKeyboard.Status);
+    private static Type? C343() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1", throwOnError: false);
+    private static Type? C344() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447", throwOnError: false);
+    private static Type? C345() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D", throwOnError: false);
+    private static Type? C346() => typeof(global::Engine.ParticleSystem.Particle);
+    private static Type? C347() => typeof(global::Engine.ParticleSystem.Burst);
+    private static Type? C348() => typeof(global::Engine.CanvasScaler.ScaleMode);
+    private static Type? C349() => typeof(global::Engine.CanvasScaler.ScreenMatchMode);
+    private static Type? C350() => typeof(global::Engine.Image.Type);
+    private static Type? C351() => typeof(global::Engine.Image.FillMethod);
+    private static Type? C352() => typeof(global::Engine.Image.OriginHorizontal);
+    private static Type? C353() => typeof(global::Engine.Image.OriginVertical);
+    private static Type? C354() => typeof(global::Engine.Image.Origin360);
+    private static Type? C355() => typeof(global::Engine.RectTransform.Axis);
+    private static Type? C356() => typeof(global::Engine.RectTransform.Edge);
+    private static Type? C357() => typeof(global::Engine.SpriteAtlas.Entry);
+    private static Type? C358() => typeof(global::Engine.EventTrigger.TriggerEvent);
+    private static Type? C359() => typeof(global::Engine.EventTrigger.Entry);
+    private static Type? C360() => typeof(global::Engine.PointerEventData.InputButton);
+    private static Type? C361() => typeof(global::Engine.RichTextParser.SpriteLookup);
+    private static Type? C362() => typeof(global::Engine.InputField.ContentType);
+    private static Type? C363() => typeof(global::Engine.InputField.LineType);
+    private static Type? C364() => typeof(global::Engine.ScrollRect.MovementType);
+    private static Type? C365() => typeof(global::Engine.Selectable.Transition);
+    private static Type? C366() => typeof(global::Engine.Slider.Direction);
+    private static Type? C367() => typeof(global::Engine.Toggle.ToggleTransition);
+    private static Type? C368() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1+<M>$EBAADAB256A7E03FD11C69C216F004C1", throwOnError: false);
+    private static Type? C369() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.QuaternionExtensions+<G>$EBAADAB256A7E03FD11C69C216F004C1+<M>$CCD21FE71D85B035D8E775D84F644780", throwOnError: false);
+    private static Type? C370() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447+<M>$31F76E721F56097EE9FE33FA9ECF3447", throwOnError: false);
+    private static Type? C371() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.Vector2Extensions+<G>$31F76E721F56097EE9FE33FA9ECF3447+<M>$640F6DDBE3C46CF98F2A8C08F00F6EC1", throwOnError: false);
+    private static Type? C372() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D+<M>$A866B30CF6FDCA851F9C4B8A40723E4D", throwOnError: false);
+    private static Type? C373() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.Vector3Extensions+<G>$A866B30CF6FDCA851F9C4B8A40723E4D+<M>$7C3B4672DA750D6839D3A88263F650E5", throwOnError: false);
+    private static Type? C374() => typeof(global::Engine.Device.AlsaErrors);
+    private static Type? C375() => typeof(global::Engine.Device.RaylibAudioBackend);
+    private static Type? C376() => typeof(global::Engine.Device.RaylibAudioStartup);
+    private static Type? C377() => typeof(global::Engine.Device.EffectPass);
+    private static Type? C378() => typeof(global::Engine.Device.GpuMesh);
+    private static Type? C379() => typeof(global::Engine.Device.GpuTextures);
+    private static Type? C380() => typeof(global::Engine.Device.LitShader);
+    private static Type? C381() => typeof(global::Engine.Device.LitShaderSource);
+    private static Type? C382() => typeof(global::Engine.Device.LitVariant);
+    private static Type? C383() => typeof(global::Engine.Device.MipChain);
+    private static Type? C384() => typeof(global::Engine.Device.ResolutionTarget);
+    private static Type? C385() => typeof(global::Engine.Device.SceneRenderer);
+    private static Type? C386() => typeof(global::Engine.Device.SpritePass);
+    private static Type? C387() => typeof(global::Engine.Device.TextMeshPass);
+    private static Type? C388() => typeof(global::Engine.Device.WorldCanvasPass);
+    private static Type? C389() => typeof(global::Engine.Device.ImageCodec);
+    private static Type? C390() => typeof(global::Engine.Device.MouseButtonHook);
+    private static Type? C391() => typeof(global::Engine.Device.RaylibInputBackend);
+    private static Type? C392() => typeof(global::Engine.Device.FontAtlas);
+    private static Type? C393() => typeof(global::Engine.Device.FontAtlases);
+    private static Type? C394() => typeof(global::Engine.Device.UIBatcher);
+    private static Type? C395() => typeof(global::Engine.Device.UIRenderer);
+    private static Type? C396() => typeof(global::Engine.Device.DisplayCheck);
+    private static Type? C397() => typeof(global::Engine.Device.GameWindow);
+    private static Type? C398() => typeof(global::Engine.Device.GlInfo);
+    private static Type? C399() => typeof(global::Engine.Device.NoDisplayException);
+    private static Type? C400() => typeof(global::Engine.Device.RaylibLog);
+    private static Type? C401() => typeof(global::Engine.Device.WindowHost);
+    private static Type? C402() => typeof(global::Engine.Device.WindowHostOptions);
+    private static Type? C403() => typeof(global::Engine.Device.RaylibAudioBackend).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    private static Type? C404() => typeof(global::Engine.Device.AlsaErrors.Scope);
+    private static Type? C405() => typeof(global::Engine.Device.RaylibLog.ErrorsOnlyScope);
+    private static Type? C406() => typeof(global::Platform.AdapterStatus);
+    private static Type? C407() => typeof(global::Platform.AdError);
+    private static Type? C408() => typeof(global::Platform.AdInitStatus);
+    private static Type? C409() => typeof(global::Platform.AdLoadState);
+    private static Type? C410() => typeof(global::Platform.AdNetwork);
+    private static Type? C411() => typeof(global::Platform.AdPlaceholder);
+    private static Type? C412() => typeof(global::Platform.AdPlaceholderKind);
+    private static Type? C413() => typeof(global::Platform.AdPosition);
+    private static Type? C414() => typeof(global::Platform.AdRequest);
+    private static Type? C415() => typeof(global::Platform.AdReward);
+    private static Type? C416() => typeof(global::Platform.AdSize);
+    private static Type? C417() => typeof(global::Platform.BannerPlaceholder);
+    private static Type? C418() => typeof(global::Platform.BannerView);
+    private static Type? C419() => typeof(global::Platform.InterstitialAd);
+    private static Type? C420() => typeof(global::Platform.RewardedVideoAd);
+    private static Type? C421() => typeof(global::Platform.Analytics);
+    private static Type? C422() => typeof(global::Platform.BackendAuth);
+    private static Type? C423() => typeof(global::Platform.BackendSignInResult);
+    private static Type? C424() => typeof(global::Platform.BackendUser);
+    private static Type? C425() => typeof(global::Platform.DatabasePath);
+    private static Type? C426() => typeof(global::Platform.DatabaseReference);
+    private static Type? C427() => typeof(global::Platform.DatabaseValues);
+    private static Type? C428() => typeof(global::Platform.DataSnapshot);
+    private static Type? C429() => typeof(global::Platform.RealtimeDatabase);
+    private static Type? C430() => typeof(global::Platform.RealtimeStore);
+    private static Type? C431() => typeof(global::Platform.MainThreadDispatcher);
+    private static Type? C432() => typeof(global::Platform.PictureRequest);
+    private static Type? C433() => typeof(global::Platform.PlatformSettings);
+    private static Type? C434() => typeof(global::Platform.QuitHelper);
+    private static Type? C435() => typeof(global::Platform.Reachability);
+    private static Type? C436() => typeof(global::Platform.ServicesFile);
+    private static Type? C437() => typeof(global::Platform.ServicesFileNotice);
+    private static Type? C438() => typeof(global::Platform.ServiceStore);
+    private static Type? C439() => typeof(global::Platform.Sql);
+    private static Type? C440() => typeof(global::Platform.StoreException);
+    private static Type? C441() => typeof(global::Platform.StoreFile);
+    private static Type? C442() => typeof(global::Platform.StoreSchema);
+    private static Type? C443() => typeof(global::Platform.AchievementDefinition);
+    private static Type? C444() => typeof(global::Platform.Achievements);
+    private static Type? C445() => typeof(global::Platform.AchievementScreen);
+    private static Type? C446() => typeof(global::Platform.AchievementState);
+    private static Type? C447() => typeof(global::Platform.AchievementStore);
+    private static Type? C448() => typeof(global::Platform.AvatarPicture);
+    private static Type? C449() => typeof(global::Platform.GameServices);
+    private static Type? C450() => typeof(global::Platform.GameServicesConfiguration);
+    private static Type? C451() => typeof(global::Platform.GameServicesStore);
+    private static Type? C452() => typeof(global::Platform.LeaderboardDefinition);
+    private static Type? C453() => typeof(global::Platform.LeaderboardQuery);
+    private static Type? C454() => typeof(global::Platform.LeaderboardResult);
+    private static Type? C455() => typeof(global::Platform.Leaderboards);
+    private static Type? C456() => typeof(global::Platform.LeaderboardScore);
+    private static Type? C457() => typeof(global::Platform.LeaderboardScreen);
+    private static Type? C458() => typeof(global::Platform.LeaderboardSeed);
+    private static Type? C459() => typeof(global::Platform.LeaderboardStart);
+    private static Type? C460() => typeof(global::Platform.LeaderboardStore);
+    private static Type? C461() => typeof(global::Platform.LeaderboardTimeScope);
+    private static Type? C462() => typeof(global::Platform.LeaderboardUserScope);
+    private static Type? C463() => typeof(global::Platform.SavedGameConflictStrategy);
+    private static Type? C464() => typeof(global::Platform.SavedGameMetadata);
+    private static Type? C465() => typeof(global::Platform.SavedGamePicker);
+    private static Type? C466() => typeof(global::Platform.SavedGamePickerStatus);
+    private static Type? C467() => typeof(global::Platform.SavedGames);
+    private static Type? C468() => typeof(global::Platform.SavedGameStatus);
+    private static Type? C469() => typeof(global::Platform.SavedGameStore);
+    private static Type? C470() => typeof(global::Platform.SavedGameUpdate);
+    private static Type? C471() => typeof(global::Platform.ServiceScreen);
+    private static Type? C472() => typeof(global::Platform.UserProfile);
+    private static Type? C473() => typeof(global::Platform.PlatformUI);
+    private static Type? C474() => typeof(global::Platform.AdapterStatus).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    private static Type? C475() => typeof(global::Platform.DatabaseValues.Leaf);
+    private static Type? C476() => typeof(global::Platform.AchievementScreen.ShownRow);
+    private static Type? C477() => typeof(global::Platform.LeaderboardScreen.ShownRow);
+    private static Type? C478() => typeof(global::MenuCoverSceneLoad);
+    private static Type? C479() => typeof(global::IMenuManagerEventHandler);
+    private static Type? C480() => typeof(global::ModalNormal);
+    private static Type? C481() => typeof(global::QorvPackage.Audio);
+    private static Type? C482() => typeof(global::QorvPackage.AudioBundles);
+    private static Type? C483() => typeof(global::QorvPackage.AudioData);
+    private static Type? C484() => typeof(global::QorvPackage.AudioPlayOnEvent);
+    private static Type? C485() => typeof(global::QorvPackage.AudioProvider);
+    private static Type? C486() => typeof(global::QorvPackage.AudioReturnToPool);
+    private static Type? C487() => typeof(global::QorvPackage.AudioSetting);
+    private static Type? C488() => typeof(global::QorvPackage.MenuOptAudio);
+    private static Type? C489() => typeof(global::QorvPackage.OnButtonAudio);
+    private static Type? C490() => typeof(global::QorvPackage.OnSelectAudio);
+    private static Type? C491() => typeof(global::QorvPackage.AssetBundleManager);
+    private static Type? C492() => typeof(global::QorvPackage.AssignABundleMat);
+    private static Type? C493() => typeof(global::QorvPackage.AssignABundleMatList);
+    private static Type? C494() => typeof(global::QorvPackage.BundleDownload);
+    private static Type? C495() => typeof(global::QorvPackage.BundleQueueEntity);
+    private static Type? C496() => typeof(global::QorvPackage.StringCompressor);
+    private static Type? C497() => typeof(global::QorvPackage.Cost);
+    private static Type? C498() => typeof(global::QorvPackage.CostText);
+    private static Type? C499() => typeof(global::QorvPackage.CostTextMesh);
+    private static Type? C500() => typeof(global::QorvPackage.CostType);
+    private static Type? C501() => typeof(global::QorvPackage.CostWords);
+    private static Type? C502() => typeof(global::QorvPackage.Flag);
+    private static Type? C503() => typeof(global::QorvPackage.FlagButton);
+    private static Type? C504() => typeof(global::QorvPackage.FlagEntity);
+    private static Type? C505() => typeof(global::QorvPackage.FlagString);
+    private static Type? C506() => typeof(global::QorvPackage.FlagStringEntity);
+    private static Type? C507() => typeof(global::QorvPackage.IFlag);
+    private static Type? C508() => typeof(global::QorvPackage.IFlagString);
+    private static Type? C509() => typeof(global::QorvPackage.ITutorialFlags);
+    private static Type? C510() => typeof(global::QorvPackage.IWallet);
+    private static Type? C511() => typeof(global::QorvPackage.KeyedArray);
+    private static Type? C512() => typeof(global::QorvPackage.Wallet);
+    private static Type? C513() => typeof(global::QorvPackage.ObservableBool);
+    private static Type? C514() => typeof(global::QorvPackage.ObservableDouble);
+    private static Type? C515() => typeof(global::QorvPackage.ObservableFloat);
+    private static Type? C516() => typeof(global::QorvPackage.ObservableInt);
+    private static Type? C517() => typeof(global::QorvPackage.ObservableLong);
+    private static Type? C518() => typeof(global::QorvPackage.ObservableString);
+    private static Type? C519() => typeof(global::QorvPackage.ObservableVector2);
+    private static Type? C520() => typeof(global::QorvPackage.QorvAction);
+    private static Type? C521() => typeof(global::QorvPackage.AppQuit);
+    private static Type? C522() => typeof(global::QorvPackage.CoroutineHost);
+    private static Type? C523() => typeof(global::QorvPackage.PauseGame);
+    private static Type? C524() => typeof(global::QorvPackage.YieldInstructionCache);
+    private static Type? C525() => typeof(global::QorvPackage.FsmEntity);
+    private static Type? C526() => typeof(global::QorvPackage.FsmStartSettings);
+    private static Type? C527() => typeof(global::QorvPackage.InitSceneFromPM);
+    private static Type? C528() => typeof(global::QorvPackage.PMAssetBundle);
+    private static Type? C529() => typeof(global::QorvPackage.PMAudio);
+    private static Type? C530() => typeof(global::QorvPackage.PMBGM);
+    private static Type? C531() => typeof(global::QorvPackage.PMBranchStaticMethod);
+    private static Type? C532() => typeof(global::QorvPackage.PMCallArguments);
+    private static Type? C533() => typeof(global::QorvPackage.PMCallMethod);
+    private static Type? C534() => typeof(global::QorvPackage.PMCallStaticMethod);
+    private static Type? C535() => typeof(global::QorvPackage.PMLog);
+    private static Type? C536() => typeof(global::QorvPackage.PMMenu);
+    private static Type? C537() => typeof(global::QorvPackage.PMMenuPackage);
+    private static Type? C538() => typeof(global::QorvPackage.PMMethodCallAction);
+    private static Type? C539() => typeof(global::QorvPackage.PMObjects);
+    private static Type? C540() => typeof(global::QorvPackage.PMPopFSM);
+    private static Type? C541() => typeof(global::QorvPackage.PMPushFSM);
+    private static Type? C542() => typeof(global::QorvPackage.PMSceneLoad);
+    private static Type? C543() => typeof(global::QorvPackage.PMSceneLoadServices);
+    private static Type? C544() => typeof(global::QorvPackage.PMWaitSceneComp);
+    private static Type? C545() => typeof(global::QorvPackage.PMWaitSceneLoading);
+    private static Type? C546() => typeof(global::QorvPackage.SceneInitialisers);
+    private static Type? C547() => typeof(global::QorvPackage.HideInNormalInspector);
+    private static Type? C548() => typeof(global::QorvPackage.TypeConstraintAttribute);
+    private static Type? C549() => typeof(global::QorvPackage.ByteReader);
+    private static Type? C550() => typeof(global::QorvPackage.FontReplace);
+    private static Type? C551() => typeof(global::QorvPackage.FontReplaceTextMesh);
+    private static Type? C552() => typeof(global::QorvPackage.FontReplaceTextType);
+    private static Type? C553() => typeof(global::QorvPackage.LocalImage);
+    private static Type? C554() => typeof(global::QorvPackage.Localization);
+    private static Type? C555() => typeof(global::QorvPackage.LocalizationCallables);
+    private static Type? C556() => typeof(global::QorvPackage.Localize);
+    private static Type? C557() => typeof(global::QorvPackage.LocalizedComponent);
+    private static Type? C558() => typeof(global::QorvPackage.LocalizedText);
+    private static Type? C559() => typeof(global::QorvPackage.LocalizeFormat);
+    private static Type? C560() => typeof(global::QorvPackage.LocalizeFormatInverse);
+    private static Type? C561() => typeof(global::QorvPackage.LocalizeLink);
+    private static Type? C562() => typeof(global::QorvPackage.LocalizeNotice);
+    private static Type? C563() => typeof(global::QorvPackage.LocalMeshPair);
+    private static Type? C564() => typeof(global::QorvPackage.LocalMeshReplace);
+    private static Type? C565() => typeof(global::QorvPackage.LocalOption);
+    private static Type? C566() => typeof(global::QorvPackage.LocalOptionProvider);
+    private static Type? C567() => typeof(global::QorvPackage.DayPass);
+    private static Type? C568() => typeof(global::QorvPackage.IDayPass);
+    private static Type? C569() => typeof(global::QorvPackage.IMission);
+    private static Type? C570() => typeof(global::QorvPackage.Mission);
+    private static Type? C571() => typeof(global::QorvPackage.MissionEntity);
+    private static Type? C572() => typeof(global::QorvPackage.MissionState);
+    private static Type? C573() => typeof(global::QorvPackage.MissionType);
+    private static Type? C574() => typeof(global::QorvPackage.RewardPack);
+    private static Type? C575() => typeof(global::QorvPackage.RewardParamPack);
+    private static Type? C576() => typeof(global::QorvPackage.Timer);
+    private static Type? C577() => typeof(global::QorvPackage.TimerClock);
+    private static Type? C578() => typeof(global::QorvPackage.TimerEntity);
+    private static Type? C579() => typeof(global::QorvPackage.InjectComponentAttribute);
+    private static Type? C580() => typeof(global::QorvPackage.Model);
+    private static Type? C581() => typeof(global::QorvPackage.ModelList);
+    private static Type? C582() => typeof(global::QorvPackage.ModelOnScene);
+    private static Type? C583() => typeof(global::QorvPackage.ModelStable);
+    private static Type? C584() => typeof(global::QorvPackage.SearchOptions);
+    private static Type? C585() => typeof(global::QorvPackage.SearchOrder);
+    private static Type? C586() => typeof(global::QorvPackage.AnimOption);
+    private static Type? C587() => typeof(global::QorvPackage.AnimOptionCallables);
+    private static Type? C588() => typeof(global::QorvPackage.DoubleExtension);
+    private static Type? C589() => typeof(global::QorvPackage.FloatExtension);
+    private static Type? C590() => typeof(global::QorvPackage.ImageSelect);
+    private static Type? C591() => typeof(global::QorvPackage.IntExtension);
+    private static Type? C592() => typeof(global::QorvPackage.LongExtension);
+    private static Type? C593() => typeof(global::QorvPackage.MeshColor);
+    private static Type? C594() => typeof(global::QorvPackage.MeshVertexColorProp);
+    private static Type? C595() => typeof(global::QorvPackage.NumberRandom);
+    private static Type? C596() => typeof(global::QorvPackage.QorvColor);
+    private static Type? C597() => typeof(global::QorvPackage.QorvVector3);
+    private static Type? C598() => typeof(global::QorvPackage.Range);
+    private static Type? C599() => typeof(global::QorvPackage.RangeAnchor);
+    private static Type? C600() => typeof(global::QorvPackage.ShortNumber);
+    private static Type? C601() => typeof(global::QorvPackage.SkinMeshVertexColorProp);
+    private static Type? C602() => typeof(global::QorvPackage.ObjData);
+    private static Type? C603() => typeof(global::QorvPackage.ObjectDictionary);
+    private static Type? C604() => typeof(global::QorvPackage.ObjProvider);
+    private static Type? C605() => typeof(global::QorvPackage.Res);
+    private static Type? C606() => typeof(global::QorvPackage.ResAsyncEntity);
+    private static Type? C607() => typeof(global::QorvPackage.ResAsyncManager);
+    private static Type? C608() => typeof(global::QorvPackage.ResData);
+    private static Type? C609() => typeof(global::QorvPackage.ResObj);
+    private static Type? C610() => typeof(global::QorvPackage.ResProvider);
+    private static Type? C611() => typeof(global::QorvPackage.ResType);
+    private static Type? C612() => typeof(global::QorvPackage.FileData);
+    private static Type? C613() => typeof(global::QorvPackage.FileManager);
+    private static Type? C614() => typeof(global::QorvPackage.NrbfClassName);
+    private static Type? C615() => typeof(global::QorvPackage.NrbfKind);
+    private static Type? C616() => typeof(global::QorvPackage.NrbfMember);
+    private static Type? C617() => typeof(global::QorvPackage.NrbfPrimitive);
+    private static Type? C618() => typeof(global::QorvPackage.NrbfReader);
+    private static Type? C619() => typeof(global::QorvPackage.NrbfRecordLayout);
+    private static Type? C620() => typeof(global::QorvPackage.NrbfSerializer);
+    private static Type? C621() => typeof(global::QorvPackage.NrbfShape);
+    private static Type? C622() => typeof(global::QorvPackage.NrbfTypeRegistry);
+    private static Type? C623() => typeof(global::QorvPackage.NrbfWriter);
+    private static Type? C624() => typeof(global::QorvPackage.SaveReadReport);
+    private static Type? C625() => typeof(global::QorvPackage.SaveSource);
+    private static Type? C626() => typeof(global::QorvPackage.Pref);
+    private static Type? C627() => typeof(global::QorvPackage.PrefQorvPackage);
+    private static Type? C628() => typeof(global::QorvPackage.ScreenResolution);
+    private static Type? C629() => typeof(global::QorvPackage.RichTextEscape);
+    private static Type? C630() => typeof(global::QorvPackage.SharedText);
+    private static Type? C631() => typeof(global::QorvPackage.TextAppend);
+    private static Type? C632() => typeof(global::QorvPackage.AngleUpdatable);
+    private static Type? C633() => typeof(global::QorvPackage.CurveTiming);
+    private static Type? C634() => typeof(global::QorvPackage.LocalAnchorPosUpdatable);
+    private static Type? C635() => typeof(global::QorvPackage.LocalPosUpdatable);
+    private static Type? C636() => typeof(global::QorvPackage.LocalRotUpdatable);
+    private static Type? C637() => typeof(global::QorvPackage.LocalScaleFixUpdatable);
+    private static Type? C638() => typeof(global::QorvPackage.LocalScaleUpdatable);
+    private static Type? C639() => typeof(global::QorvPackage.PostionLinkUpdatable);
+    private static Type? C640() => typeof(global::QorvPackage.RectSizeUpdatable);
+    private static Type? C641() => typeof(global::QorvPackage.RotFixUpdatable);
+    private static Type? C642() => typeof(global::QorvPackage.SpinUpdatable);
+    private static Type? C643() => typeof(global::QorvPackage.NamedButton);
+    private static Type? C644() => typeof(global::QorvPackage.NamedUI);
+    private static Type? C645() => typeof(global::QorvPackage.OnButtonAction);
+    private static Type? C646() => typeof(global::QorvPackage.OnButtonFsmEvent);
+    private static Type? C647() => typeof(global::QorvPackage.OnButtonFsmStateBack);
+    private static Type? C648() => typeof(global::QorvPackage.OnButtonOpenUrl);
+    private static Type? C649() => typeof(global::QorvPackage.OnButtonToggleMenu);
+    private static Type? C650() => typeof(global::QorvPackage.AppVersionUI);
+    private static Type? C651() => typeof(global::QorvPackage.CameraCallables);
+    private static Type? C652() => typeof(global::QorvPackage.CamInfo);
+    private static Type? C653() => typeof(global::QorvPackage.CamTargetTextureRendering);
+    private static Type? C654() => typeof(global::QorvPackage.CurrentMainCamera);
+    private static Type? C655() => typeof(global::QorvPackage.FaceToCam);
+    private static Type? C656() => typeof(global::QorvPackage.LightmapCoodiCache);
+    private static Type? C657() => typeof(global::QorvPackage.LightRenderInfo);
+    private static Type? C658() => typeof(global::QorvPackage.MarkerStartScreenCover);
+    private static Type? C659() => typeof(global::QorvPackage.MarkerUICamera);
+    private static Type? C660() => typeof(global::QorvPackage.PlatformSelectObject);
+    private static Type? C661() => typeof(global::QorvPackage.RenderSettingGrab);
+    private static Type? C662() => typeof(global::QorvPackage.SafeArea);
+    private static Type? C663() => typeof(global::QorvPackage.SpriteFitToCam);
+    private static Type? C664() => typeof(global::QorvPackage.CanvasAlphaUpdatable);
+    private static Type? C665() => typeof(global::QorvPackage.GradientMath);
+    private static Type? C666() => typeof(global::QorvPackage.ImageColorUpdatable);
+    private static Type? C667() => typeof(global::QorvPackage.ImageColorWaveUpdate);
+    private static Type? C668() => typeof(global::QorvPackage.MatColorAnimation);
+    private static Type? C669() => typeof(global::QorvPackage.MatColorsAnimation);
+    private static Type? C670() => typeof(global::QorvPackage.MeshVertexColor);
+    private static Type? C671() => typeof(global::QorvPackage.RichColorUpdatable);
+    private static Type? C672() => typeof(global::QorvPackage.RichTextColorUpdatable);
+    private static Type? C673() => typeof(global::QorvPackage.RichUIColorUpdatable);
+    private static Type? C674() => typeof(global::QorvPackage.SkinMeshVertexColor);
+    private static Type? C675() => typeof(global::QorvPackage.SkinMeshVertexColorDirect);
+    private static Type? C676() => typeof(global::QorvPackage.SpriteColorUpdatable);
+    private static Type? C677() => typeof(global::QorvPackage.SpriteColorWaveUpdate);
+    private static Type? C678() => typeof(global::QorvPackage.TextColorUpdatable);
+    private static Type? C679() => typeof(global::QorvPackage.TextMeshColorUpdatable);
+    private static Type? C680() => typeof(global::QorvPackage.SceneLoadProgressBar);
+    private static Type? C681() => typeof(global::QorvPackage.EffectCallables);
+    private static Type? C682() => typeof(global::QorvPackage.FlyToTarget);
+    private static Type? C683() => typeof(global::QorvPackage.FragmentExplo);
+    private static Type? C684() => typeof(global::QorvPackage.FragmentRigid);
+    private static Type? C685() => typeof(global::QorvPackage.HoverMove);
+    private static Type? C686() => typeof(global::QorvPackage.ParticleToPos);
+    private static Type? C687() => typeof(global::QorvPackage.PathMove);
+    private static Type? C688() => typeof(global::QorvPackage.TimeToCloseUpdatable);
+    private static Type? C689() => typeof(global::QorvPackage.TimeToDespawnUpdatable);
+    private static Type? C690() => typeof(global::QorvPackage.TimeToDestroyUpdatable);
+    private static Type? C691() => typeof(global::QorvPackage.TimeToDisableUpdatable);
+    private static Type? C692() => typeof(global::QorvPackage.HideElement);
+    private static Type? C693() => typeof(global::QorvPackage.ISelectReciever);
+    private static Type? C694() => typeof(global::QorvPackage.ListAxis);
+    private static Type? C695() => typeof(global::QorvPackage.ListCallables);
+    private static Type? C696() => typeof(global::QorvPackage.ScrollIndicator);
+    private static Type? C697() => typeof(global::QorvPackage.ScrollSnap);
+    private static Type? C698() => typeof(global::QorvPackage.Sibling);
+    private static Type? C699() => typeof(global::QorvPackage.SiblingUpdatable);
+    private static Type? C700() => typeof(global::QorvPackage.UIBGScale);
+    private static Type? C701() => typeof(global::QorvPackage.UIElementList);
+    private static Type? C702() => typeof(global::QorvPackage.UILineImg);
+    private static Type? C703() => typeof(global::QorvPackage.UISpawnPool);
+    private static Type? C704() => typeof(global::QorvPackage.BackProcHandler);
+    private static Type? C705() => typeof(global::QorvPackage.IMenuEventHandler);
+    private static Type? C706() => typeof(global::QorvPackage.Menu);
+    private static Type? C707() => typeof(global::QorvPackage.MenuBackEventControlType);
+    private static Type? C708() => typeof(global::QorvPackage.MenuCallables);
+    private static Type? C709() => typeof(global::QorvPackage.MenuDemoTapCounter);
+    private static Type? C710() => typeof(global::QorvPackage.MenuImmediatlyCommon);
+    private static Type? C711() => typeof(global::QorvPackage.MenuIndexType);
+    private static Type? C712() => typeof(global::QorvPackage.MenuLifeStep);
+    private static Type? C713() => typeof(global::QorvPackage.MenuLifeType);
+    private static Type? C714() => typeof(global::QorvPackage.MenuManager);
+    private static Type? C715() => typeof(global::QorvPackage.MenuManagerAction);
+    private static Type? C716() => typeof(global::QorvPackage.MenuNames);
+    private static Type? C717() => typeof(global::QorvPackage.MenuPanel);
+    private static Type? C718() => typeof(global::QorvPackage.MenuTweenOpen);
+    private static Type? C719() => typeof(global::QorvPackage.MenuWithAnimatorCommon);
+    private static Type? C720() => typeof(global::QorvPackage.MenuWithTweenCommon);
+    private static Type? C721() => typeof(global::QorvPackage.PMMenuOption);
+    private static Type? C722() => typeof(global::QorvPackage.PMMenuSwitch);
+    private static Type? C723() => typeof(global::QorvPackage.PMMenuSwitchNum);
+    private static Type? C724() => typeof(global::QorvPackage.HeldPause);
+    private static Type? C725() => typeof(global::QorvPackage.MenuCreditBuyModal);
+    private static Type? C726() => typeof(global::QorvPackage.ModalContents);
+    private static Type? C727() => typeof(global::QorvPackage.MenuLink);
+    private static Type? C728() => typeof(global::QorvPackage.MenuOptCloseMenu);
+    private static Type? C729() => typeof(global::QorvPackage.MenuOptFocusUI);
+    private static Type? C730() => typeof(global::QorvPackage.MenuOptFsmBack);
+    private static Type? C731() => typeof(global::QorvPackage.MenuOptFsmStateBack);
+    private static Type? C732() => typeof(global::QorvPackage.MenuOptOpenMenu);
+    private static Type? C733() => typeof(global::QorvPackage.MenuStartPage);
+    private static Type? C734() => typeof(global::QorvPackage.UIHelp);
+    private static Type? C735() => typeof(global::QorvPackage.Tab);
+    private static Type? C736() => typeof(global::QorvPackage.TabAtlas);
+    private static Type? C737() => typeof(global::QorvPackage.TabCanvasAlpha);
+    private static Type? C738() => typeof(global::QorvPackage.TabGroup);
+    private static Type? C739() => typeof(global::QorvPackage.TabGroupValue);
+    private static Type? C740() => typeof(global::QorvPackage.TabImage);
+    private static Type? C741() => typeof(global::QorvPackage.TabImageColor);
+    private static Type? C742() => typeof(global::QorvPackage.TabImageColorValue);
+    private static Type? C743() => typeof(global::QorvPackage.TabImageValue);
+    private static Type? C744() => typeof(global::QorvPackage.TabMenu);
+    private static Type? C745() => typeof(global::QorvPackage.TabMenuValue);
+    private static Type? C746() => typeof(global::QorvPackage.TabPosition);
+    private static Type? C747() => typeof(global::QorvPackage.TabPositionValue);
+    private static Type? C748() => typeof(global::QorvPackage.TabPosVector);
+    private static Type? C749() => typeof(global::QorvPackage.TabPosVectorValue);
+    private static Type? C750() => typeof(global::QorvPackage.TabRectSize);
+    private static Type? C751() => typeof(global::QorvPackage.TabScale);
+    private static Type? C752() => typeof(global::QorvPackage.TabScaleValue);
+    private static Type? C753() => typeof(global::QorvPackage.TabSelect);
+    private static Type? C754() => typeof(global::QorvPackage.ITabTargets);
+    private static Type? C755() => typeof(global::QorvPackage.TabSelection);
+    private static Type? C756() => typeof(global::QorvPackage.TabSelectValue);
+    private static Type? C757() => typeof(global::QorvPackage.TabSprite);
+    private static Type? C758() => typeof(global::QorvPackage.TabSpriteColor);
+    private static Type? C759() => typeof(global::QorvPackage.TabSpriteColorValue);
+    private static Type? C760() => typeof(global::QorvPackage.TabSpriteValue);
+    private static Type? C761() => typeof(global::QorvPackage.TabTextColor);
+    private static Type? C762() => typeof(global::QorvPackage.TabTextColorValue);
+    private static Type? C763() => typeof(global::QorvPackage.TabTextMeshColor);
+    private static Type? C764() => typeof(global::QorvPackage.TabTextMeshColorValue);
+    private static Type? C765() => typeof(global::QorvPackage.TabValue);
+    private static Type? C766() => typeof(global::QorvPackage.NumberAnim);
+    private static Type? C767() => typeof(global::QorvPackage.NumberAnimRich);
+    private static Type? C768() => typeof(global::QorvPackage.NumberAnimText);
+    private static Type? C769() => typeof(global::QorvPackage.RichTextMatch);
+    private static Type? C770() => typeof(global::QorvPackage.ToasterAnchor);
+    private static Type? C771() => typeof(global::QorvPackage.ToasterMessage);
+    private static Type? C772() => typeof(global::QorvPackage.ToasterMessageWithImageText);
+    private static Type? C773() => typeof(global::QorvPackage.ActionType);
+    private static Type? C774() => typeof(global::QorvPackage.CamPinchZoom);
+    private static Type? C775() => typeof(global::QorvPackage.DisableDragButtonClick);
+    private static Type? C776() => typeof(global::QorvPackage.GestureDetector);
+    private static Type? C777() => typeof(global::QorvPackage.InputCallables);
+    private static Type? C778() => typeof(global::QorvPackage.KeyToButton);
+    private static Type? C779() => typeof(global::QorvPackage.PhysicalDragThreshold);
+    private static Type? C780() => typeof(global::QorvPackage.QorvTouchKeyboard);
+    private static Type? C781() => typeof(global::QorvPackage.TouchHandler);
+    private static Type? C782() => typeof(global::QorvPackage.UITouchSpin);
+    private static Type? C783() => typeof(global::QorvPackage.ITutorialStep);
+    private static Type? C784() => typeof(global::QorvPackage.MenuOptTutoAction);
+    private static Type? C785() => typeof(global::QorvPackage.MenuTuto);
+    private static Type? C786() => typeof(global::QorvPackage.MenuTutoPage);
+    private static Type? C787() => typeof(global::QorvPackage.OnButtonTuFsmEvent);
+    private static Type? C788() => typeof(global::QorvPackage.OnButtonTuto);
+    private static Type? C789() => typeof(global::QorvPackage.PMCheckAndStartTuto);
+    private static Type? C790() => typeof(global::QorvPackage.PMTuAction);
+    private static Type? C791() => typeof(global::QorvPackage.PMTuEnd);
+    private static Type? C792() => typeof(global::QorvPackage.PMTuEvent);
+    private static Type? C793() => typeof(global::QorvPackage.PMTuFlag);
+    private static Type? C794() => typeof(global::QorvPackage.PMTuMenu);
+    private static Type? C795() => typeof(global::QorvPackage.TuaAddCredit);
+    private static Type? C796() => typeof(global::QorvPackage.TuaAttachTransform);
+    private static Type? C797() => typeof(global::QorvPackage.TuaClickNamedBtn);
+    private static Type? C798() => typeof(global::QorvPackage.TuaDelay);
+    private static Type? C799() => typeof(global::QorvPackage.TuaDestroyUI);
+    private static Type? C800() => typeof(global::QorvPackage.TuaFsmEvent);
+    private static Type? C801() => typeof(global::QorvPackage.TuaObjectActive);
+    private static Type? C802() => typeof(global::QorvPackage.TuaReturnTransform);
+    private static Type? C803() => typeof(global::QorvPackage.TuaRichTextMessage);
+    private static Type? C804() => typeof(global::QorvPackage.TuaSetInstantFlag);
+    private static Type? C805() => typeof(global::QorvPackage.TuaSetInstantStringFlag);
+    private static Type? C806() => typeof(global::QorvPackage.TuaTabSelect);
+    private static Type? C807() => typeof(global::QorvPackage.TuaUIFollow);
+    private static Type? C808() => typeof(global::QorvPackage.TuBackEvent);
+    private static Type? C809() => typeof(global::QorvPackage.TuFsmEntity);
+    private static Type? C810() => typeof(global::QorvPackage.TuRectPosMatch);
+    private static Type? C811() => typeof(global::QorvPackage.TutorialAction);
+    private static Type? C812() => typeof(global::QorvPackage.TutorialCallables);
+    private static Type? C813() => typeof(global::QorvPackage.TutorialCanvasSetup);
+    private static Type? C814() => typeof(global::QorvPackage.TutorialEntity);
+    private static Type? C815() => typeof(global::QorvPackage.TutorialManager);
+    private static Type? C816() => typeof(global::QorvPackage.TutorialMenu);
+    private static Type? C817() => typeof(global::QorvPackage.TutorialMenuManager);
+    private static Type? C818() => typeof(global::QorvPackage.TutorialMenuPanel);
+    private static Type? C819() => typeof(global::QorvPackage.TutorialStateAction);
+    private static Type? C820() => typeof(global::QorvPackage.InitColor);
+    private static Type? C821() => typeof(global::QorvPackage.TransState);
+    private static Type? C822() => typeof(global::QorvPackage.TweenTarget);
+    private static Type? C823() => typeof(global::QorvPackage.UICallables);
+    private static Type? C824() => typeof(global::QorvPackage.UpdatableBehaviour);
+    private static Type? C825() => typeof(global::QorvPackage.UpdatableManager);
+    private static Type? C826() => typeof(global::QorvPackage.AnimationCurveExtension);
+    private static Type? C827() => typeof(global::QorvPackage.AnimatorExtension);
+    private static Type? C828() => typeof(global::QorvPackage.BoundsExtension);
+    private static Type? C829() => typeof(global::QorvPackage.RectTransformExtension);
+    private static Type? C830() => typeof(global::QorvPackage.TransformExtension);
+    private static Type? C831() => typeof(global::QorvPackage.Utility);
+    private static Type? C832() => typeof(global::QorvPackage.Vector2Extension);
+    private static Type? C833() => typeof(global::QorvPackage.Vector3Extension);
+    private static Type? C834() => typeof(global::QorvPackage.Logging.Debug);
+    private static Type? C835() => typeof(global::MenuCoverSceneLoad).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    private static Type? C836() => typeof(global::QorvPackage.AssignABundleMatList.Info);
+    private static Type? C837() => typeof(global::QorvPackage.FlagButton.EnableCondition);
+    private static Type? C838() => typeof(global::QorvPackage.PMAssetBundle.ActionType);
+    private static Type? C839() => typeof(global::QorvPackage.PMMenu.ActionType);
+    private static Type? C840() => typeof(global::QorvPackage.PMSceneLoad.Step);
+    private static Type? C841() => typeof(global::QorvPackage.AnimOption.Obj);
+    private static Type? C842() => typeof(global::QorvPackage.MatColorsAnimation.ColorEntity);
+    private static Type? C843() => typeof(global::QorvPackage.MenuManager.UIOrigin);
+    private static Type? C844() => typeof(global::QorvPackage.OnButtonTuto.ActionType);
+    private static Type? C845() => typeof(global::QorvPackage.OnButtonTuto.Option);
+    private static Type? C846() => typeof(global::QorvPackage.PMTuEvent.ActionType);
+    private static Type? C847() => typeof(global::QorvPackage.PMTuFlag.Target);
+    private static Type? C848() => typeof(global::QorvPackage.PMTuFlag.ActionType);
+    private static Type? C849() => typeof(global::QorvPackage.PMTuMenu.ActionType);
+    private static Type? C850() => typeof(global::QorvPackage.Sample.MenuSimple);
+    private static Type? C851() => typeof(global::QorvPackage.Sample.MenuStartLoading);
+    private static Type? C852() => typeof(global::QorvPackage.Talvor.GameEndLine);
+    private static Type? C853() => typeof(global::QorvPackage.Talvor.GameFlow);
+    private static Type? C854() => typeof(global::QorvPackage.Talvor.GameFlowCallables);
+    private static Type? C855() => typeof(global::QorvPackage.Talvor.IMainKeyHandler);
+    private static Type? C856() => typeof(global::QorvPackage.Talvor.LobbyNotice);
+    private static Type? C857() => typeof(global::QorvPackage.Talvor.LobbyStepCallables);
+    private static Type? C858() => typeof(global::QorvPackage.Talvor.MenuLoseMessage);
+    private static Type? C859() => typeof(global::QorvPackage.Talvor.MenuNewRecord);
+    private static Type? C860() => typeof(global::QorvPackage.Talvor.MenuRankUpdate);
+    private static Type? C861() => typeof(global::QorvPackage.Talvor.MenuRetireMessage);
+    private static Type? C862() => typeof(global::QorvPackage.Talvor.MenuRivalMissMessage);
+    private static Type? C863() => typeof(global::QorvPackage.Talvor.MenuTip);
+    private static Type? C864() => typeof(global::QorvPackage.Talvor.ModalInGameExit);
+    private static Type? C865() => typeof(global::QorvPackage.Talvor.ModalSpriteModeResult);
+    private static Type? C866() => typeof(global::QorvPackage.Talvor.NewModePulser);
+    private static Type? C867() => typeof(global::QorvPackage.Talvor.NumberTexts);
+    private static Type? C868() => typeof(global::QorvPackage.Talvor.PlayBanner);
+    private static Type? C869() => typeof(global::QorvPackage.Talvor.PlayClockText);
+    private static Type? C870() => typeof(global::QorvPackage.Talvor.PlayDisplay);
+    private static Type? C871() => typeof(global::QorvPackage.Talvor.PlayInput);
+    private static Type? C872() => typeof(global::QorvPackage.Talvor.PlayLaunch);
+    private static Type? C873() => typeof(global::QorvPackage.Talvor.PMControl);
+    private static Type? C874() => typeof(global::QorvPackage.Talvor.PMControlCallables);
+    private static Type? C875() => typeof(global::QorvPackage.Talvor.UIClimbProgress);
+    private static Type? C876() => typeof(global::QorvPackage.Talvor.UIESportsProgress);
+    private static Type? C877() => typeof(global::QorvPackage.Talvor.UIInfinityLimitMessage);
+    private static Type? C878() => typeof(global::QorvPackage.Talvor.UIInfinityProgress);
+    private static Type? C879() => typeof(global::QorvPackage.Talvor.UIInfinityTimeWarning);
+    private static Type? C880() => typeof(global::QorvPackage.Talvor.UISpeedProgress);
+    private static Type? C881() => typeof(global::QorvPackage.Talvor.UISpeedTimeWarning);
+    private static Type? C882() => typeof(global::QorvPackage.Talvor.UISprintProgress);
+    private static Type? C883() => typeof(global::QorvPackage.Talvor.UITimeWarning);
+    private static Type? C884() => typeof(global::QorvPackage.Talvor.UIVsProgress);
+    private static Type? C885() => typeof(global::QorvPackage.Talvor.ReplayPress);
+    private static Type? C886() => typeof(global::QorvPackage.Talvor.ReplayScript);
+    private static Type? C887() => typeof(global::QorvPackage.Talvor.ResultCallables);
+    private static Type? C888() => typeof(global::QorvPackage.Talvor.ResultChoice);
+    private static Type? C889() => typeof(global::QorvPackage.Talvor.ResultTime);
+    private static Type? C890() => typeof(global::QorvPackage.Talvor.RivalMessage);
+    private static Type? C891() => typeof(global::QorvPackage.Talvor.SceneTemplates);
+    private static Type? C892() => typeof(global::QorvPackage.Talvor.StageInfoCallables);
+    private static Type? C893() => typeof(global::QorvPackage.Talvor.TutorialCue);
+    private static Type? C894() => typeof(global::QorvPackage.Talvor.UIBlockShock);
+    private static Type? C895() => typeof(global::QorvPackage.Talvor.UICamIndexChange);
+    private static Type? C896() => typeof(global::QorvPackage.Talvor.UIFeverCombo);
+    private static Type? C897() => typeof(global::QorvPackage.Talvor.UIForceResume);
+    private static Type? C898() => typeof(global::QorvPackage.Talvor.UIGameControl);
+    private static Type? C899() => typeof(global::QorvPackage.Talvor.UIGameKeys);
+    private static Type? C900() => typeof(global::QorvPackage.Talvor.UIGameRecord);
+    private static Type? C901() => typeof(global::QorvPackage.Talvor.UIGameResult);
+    private static Type? C902() => typeof(global::QorvPackage.Talvor.UIGameResultADV);
+    private static Type? C903() => typeof(global::QorvPackage.Talvor.UIGameResultDetail);
+    private static Type? C904() => typeof(global::QorvPackage.Talvor.UIGameResultESports);
+    private static Type? C905() => typeof(global::QorvPackage.Talvor.UIGameResultInfinity);
+    private static Type? C906() => typeof(global::QorvPackage.Talvor.UIGameResultMatch);
+    private static Type? C907() => typeof(global::QorvPackage.Talvor.UIGameResultNext);
+    private static Type? C908() => typeof(global::QorvPackage.Talvor.UIGameResultOnlineMatch);
+    private static Type? C909() => typeof(global::QorvPackage.Talvor.UIGameResultPanel);
+    private static Type? C910() => typeof(global::QorvPackage.Talvor.UIGameResultRank);
+    private static Type? C911() => typeof(global::QorvPackage.Talvor.UIGameResultRhythm);
+    private static Type? C912() => typeof(global::QorvPackage.Talvor.UIGameResultStd);
+    private static Type? C913() => typeof(global::QorvPackage.Talvor.UIGameState);
+    private static Type? C914() => typeof(global::QorvPackage.Talvor.UIJudgeMessge);
+    private static Type? C915() => typeof(global::QorvPackage.Talvor.UIMenuKeys);
+    private static Type? C916() => typeof(global::QorvPackage.Talvor.UIPause);
+    private static Type? C917() => typeof(global::QorvPackage.Talvor.UIPlayerCoinState);
+    private static Type? C918() => typeof(global::QorvPackage.Talvor.UIPlayerTrail);
+    private static Type? C919() => typeof(global::QorvPackage.Talvor.UIPlayerTrophyState);
+    private static Type? C920() => typeof(global::QorvPackage.Talvor.UIResultInfinity);
+    private static Type? C921() => typeof(global::QorvPackage.Talvor.UIResultMatch);
+    private static Type? C922() => typeof(global::QorvPackage.Talvor.UIResultModePanels);
+    private static Type? C923() => typeof(global::QorvPackage.Talvor.UIResultOnlineMatch);
+    private static Type? C924() => typeof(global::QorvPackage.Talvor.UIResultSpeed);
+    private static Type? C925() => typeof(global::QorvPackage.Talvor.UIRhythmGameState);
+    private static Type? C926() => typeof(global::QorvPackage.Talvor.ISelectAreaMap);
+    private static Type? C927() => typeof(global::QorvPackage.Talvor.ISelectCamera);
+    private static Type? C928() => typeof(global::QorvPackage.Talvor.ISelectShowcase);
+    private static Type? C929() => typeof(global::QorvPackage.Talvor.LobbyCallables);
+    private static Type? C930() => typeof(global::QorvPackage.Talvor.LobbyFlow);
+    private static Type? C931() => typeof(global::QorvPackage.Talvor.LobbyOptions);
+    private static Type? C932() => typeof(global::QorvPackage.Talvor.LobbyWorld);
+    private static Type? C933() => typeof(global::QorvPackage.Talvor.ModalSpriteMode);
+    private static Type? C934() => typeof(global::QorvPackage.Talvor.OnlineLobbyCallables);
+    private static Type? C935() => typeof(global::QorvPackage.Talvor.UIBottomState);
+    private static Type? C936() => typeof(global::QorvPackage.Talvor.UIOnlineAreaShowcase);
+    private static Type? C937() => typeof(global::QorvPackage.Talvor.UIOnlineRivalPetShowcase);
+    private static Type? C938() => typeof(global::QorvPackage.Talvor.UIOnlineRivalShowcase);
+    private static Type? C939() => typeof(global::QorvPackage.Talvor.UIPlayerGrade);
+    private static Type? C940() => typeof(global::QorvPackage.Talvor.UIPlayerInfo);
+    private static Type? C941() => typeof(global::QorvPackage.Talvor.UIQuickStart);
+    private static Type? C942() => typeof(global::QorvPackage.Talvor.UIQuickSub);
+    private static Type? C943() => typeof(global::QorvPackage.Talvor.UISelectGame);
+    private static Type? C944() => typeof(global::QorvPackage.Talvor.UISelectMain);
+    private static Type? C945() => typeof(global::QorvPackage.Talvor.UISelectMatchArea);
+    private static Type? C946() => typeof(global::QorvPackage.Talvor.UISelectMatchReward);
+    private static Type? C947() => typeof(global::QorvPackage.Talvor.UISelectOnlineMatch);
+    private static Type? C948() => typeof(global::QorvPackage.Talvor.UISide);
+    private static Type? C949() => typeof(global::QorvPackage.Talvor.UISideSub);
+    private static Type? C950() => typeof(global::QorvPackage.Talvor.UISubTab);
+    private static Type? C951() => typeof(global::QorvPackage.Talvor.CategoryTabBar);
+    private static Type? C952() => typeof(global::QorvPackage.Talvor.CategoryTabs);
+    private static Type? C953() => typeof(global::QorvPackage.Talvor.ClimbHelp);
+    private static Type? C954() => typeof(global::QorvPackage.Talvor.CollectEffect);
+    private static Type? C955() => typeof(global::QorvPackage.Talvor.DailyRewardSteps);
+    private static Type? C956() => typeof(global::QorvPackage.Talvor.DailyTurn);
+    private static Type? C957() => typeof(global::QorvPackage.Talvor.DailyTurnScreen);
+    private static Type? C958() => typeof(global::QorvPackage.Talvor.ChaMapOpener);
+    private static Type? C959() => typeof(global::QorvPackage.Talvor.ChaPoolOpener);
+    private static Type? C960() => typeof(global::QorvPackage.Talvor.CharOption);
+    private static Type? C961() => typeof(global::QorvPackage.Talvor.EquipAcc);
+    private static Type? C962() => typeof(global::QorvPackage.Talvor.EquipAccSlot);
+    private static Type? C963() => typeof(global::QorvPackage.Talvor.EquipBoost);
+    private static Type? C964() => typeof(global::QorvPackage.Talvor.EquipBoostSlot);
+    private static Type? C965() => typeof(global::QorvPackage.Talvor.EquipBoostTimerSlot);
+    private static Type? C966() => typeof(global::QorvPackage.Talvor.EquipCha);
+    private static Type? C967() => typeof(global::QorvPackage.Talvor.EquipChaSlot);
+    private static Type? C968() => typeof(global::QorvPackage.Talvor.EquipGlove);
+    private static Type? C969() => typeof(global::QorvPackage.Talvor.EquipGloveSlot);
+    private static Type? C970() => typeof(global::QorvPackage.Talvor.EquipItemList);
+    private static Type? C971() => typeof(global::QorvPackage.Talvor.EquipItemSlot);
+    private static Type? C972() => typeof(global::QorvPackage.Talvor.EquipListScroll);
+    private static Type? C973() => typeof(global::QorvPackage.Talvor.EquipmentCallables);
+    private static Type? C974() => typeof(global::QorvPackage.Talvor.EquipOutfitSlot);
+    private static Type? C975() => typeof(global::QorvPackage.Talvor.EquipPet);
+    private static Type? C976() => typeof(global::QorvPackage.Talvor.EquipPetSlot);
+    private static Type? C977() => typeof(global::QorvPackage.Talvor.EquipPlayerInfo);
+    private static Type? C978() => typeof(global::QorvPackage.Talvor.LinkTouchSpinToCha);
+    private static Type? C979() => typeof(global::QorvPackage.Talvor.ModalDlgPet);
+    private static Type? C980() => typeof(global::QorvPackage.Talvor.ModalPurchasedPet);
+    private static Type? C981() => typeof(global::QorvPackage.Talvor.PetBoostCallables);
+    private static Type? C982() => typeof(global::QorvPackage.Talvor.PetLending);
+    private static Type? C983() => typeof(global::QorvPackage.Talvor.UIEquipmentTab);
+    private static Type? C984() => typeof(global::QorvPackage.Talvor.UIEquipmentTop);
+    private static Type? C985() => typeof(global::QorvPackage.Talvor.UINewPetBadge);
+    private static Type? C986() => typeof(global::QorvPackage.Talvor.IEquipSlotSelect);
+    private static Type? C987() => typeof(global::QorvPackage.Talvor.ISelectMissionReceiver);
+    private static Type? C988() => typeof(global::QorvPackage.Talvor.ItemEffectSlot);
+    private static Type? C989() => typeof(global::QorvPackage.Talvor.ItemUI);
+    private static Type? C990() => typeof(global::QorvPackage.Talvor.MetaCallables);
+    private static Type? C991() => typeof(global::QorvPackage.Talvor.MissionExtension);
+    private static Type? C992() => typeof(global::QorvPackage.Talvor.ModalAreaUnlock);
+    private static Type? C993() => typeof(global::QorvPackage.Talvor.ModalBuyCredit);
+    private static Type? C994() => typeof(global::QorvPackage.Talvor.ModalItemUnlock);
+    private static Type? C995() => typeof(global::QorvPackage.Talvor.ModalPurchasedItem);
+    private static Type? C996() => typeof(global::QorvPackage.Talvor.ModalRandomReward);
+    private static Type? C997() => typeof(global::QorvPackage.Talvor.ModalTrophyReward);
+    private static Type? C998() => typeof(global::QorvPackage.Talvor.ModalUpgradeItem);
+    private static Type? C999() => typeof(global::QorvPackage.Talvor.PetRemainTimer);
+    private static Type? C1000() => typeof(global::QorvPackage.Talvor.RandomReward);
+    private static Type? C1001() => typeof(global::QorvPackage.Talvor.RewardScreenCallables);
+    private static Type? C1002() => typeof(global::QorvPackage.Talvor.ShopCallables);
+    private static Type? C1003() => typeof(global::QorvPackage.Talvor.TimerCountdown);
+    private static Type? C1004() => typeof(global::QorvPackage.Talvor.Tools);
+    private static Type? C1005() => typeof(global::QorvPackage.Talvor.TrophyGift);
+    private static Type? C1006() => typeof(global::QorvPackage.Talvor.TrophyLadderCallables);
+    private static Type? C1007() => typeof(global::QorvPackage.Talvor.UICharacterSelect);
+    private static Type? C1008() => typeof(global::QorvPackage.Talvor.UIChaShowcase);
+    private static Type? C1009() => typeof(global::QorvPackage.Talvor.UIChaStat);
+    private static Type? C1010() => typeof(global::QorvPackage.Talvor.UICredit);
+    private static Type? C1011() => typeof(global::QorvPackage.Talvor.UICreditCoin);
+    private static Type? C1012() => typeof(global::QorvPackage.Talvor.UICreditTab);
+    private static Type? C1013() => typeof(global::QorvPackage.Talvor.UICreditTop);
+    private static Type? C1014() => typeof(global::QorvPackage.Talvor.UIGameReady);
+    private static Type? C1015() => typeof(global::QorvPackage.Talvor.UIGiftTop);
+    private static Type? C1016() => typeof(global::QorvPackage.Talvor.UIGloveEquipSelect);
+    private static Type? C1017() => typeof(global::QorvPackage.Talvor.UIGloveSelect);
+    private static Type? C1018() => typeof(global::QorvPackage.Talvor.UIItemConsumableSlot);
+    private static Type? C1019() => typeof(global::QorvPackage.Talvor.UIItemEquipSlot);
+    private static Type? C1020() => typeof(global::QorvPackage.Talvor.UIItemSelect);
+    private static Type? C1021() => typeof(global::QorvPackage.Talvor.UIItemSlot);
+    private static Type? C1022() => typeof(global::QorvPackage.Talvor.UILuckyWheel);
+    private static Type? C1023() => typeof(global::QorvPackage.Talvor.UILuckyWheelBadge);
+    private static Type? C1024() => typeof(global::QorvPackage.Talvor.UIMiscEquipSelect);
+    private static Type? C1025() => typeof(global::QorvPackage.Talvor.UIMiscSelect);
+    private static Type? C1026() => typeof(global::QorvPackage.Talvor.UIMissionAllTimeList);
+    private static Type? C1027() => typeof(global::QorvPackage.Talvor.UIMissionBadge);
+    private static Type? C1028() => typeof(global::QorvPackage.Talvor.UIMissionDailyList);
+    private static Type? C1029() => typeof(global::QorvPackage.Talvor.UIMissionList);
+    private static Type? C1030() => typeof(global::QorvPackage.Talvor.UIMissionTop);
+    private static Type? C1031() => typeof(global::QorvPackage.Talvor.UIPetShowcase);
+    private static Type? C1032() => typeof(global::QorvPackage.Talvor.UIPetTrail);
+    private static Type? C1033() => typeof(global::QorvPackage.Talvor.UIRandomBox);
+    private static Type? C1034() => typeof(global::QorvPackage.Talvor.UIRandomBoxBadge);
+    private static Type? C1035() => typeof(global::QorvPackage.Talvor.UIRandomBoxObj);
+    private static Type? C1036() => typeof(global::QorvPackage.Talvor.UIRecommendItemGroup);
+    private static Type? C1037() => typeof(global::QorvPackage.Talvor.UIRecommendItems);
+    private static Type? C1038() => typeof(global::QorvPackage.Talvor.UIRewardAds);
+    private static Type? C1039() => typeof(global::QorvPackage.Talvor.UIRewardAdsBadge);
+    private static Type? C1040() => typeof(global::QorvPackage.Talvor.UIRewardAdsSlot);
+    private static Type? C1041() => typeof(global::QorvPackage.Talvor.UIRewardTab);
+    private static Type? C1042() => typeof(global::QorvPackage.Talvor.UISlotMission);
+    private static Type? C1043() => typeof(global::QorvPackage.Talvor.UIStageInfoObj);
+    private static Type? C1044() => typeof(global::QorvPackage.Talvor.UITimeBoostBadge);
+    private static Type? C1045() => typeof(global::QorvPackage.Talvor.UITimeBoostBadgeSlot);
+    private static Type? C1046() => typeof(global::QorvPackage.Talvor.UITimeBoostBuy);
+    private static Type? C1047() => typeof(global::QorvPackage.Talvor.UITimeBoostSlot);
+    private static Type? C1048() => typeof(global::QorvPackage.Talvor.UITraining);
+    private static Type? C1049() => typeof(global::QorvPackage.Talvor.UITrainingSlot);
+    private static Type? C1050() => typeof(global::QorvPackage.Talvor.UITrophyReward);
+    private static Type? C1051() => typeof(global::QorvPackage.Talvor.UITrophyRewardBadge);
+    private static Type? C1052() => typeof(global::QorvPackage.Talvor.UITrophyRewardSlot);
+    private static Type? C1053() => typeof(global::QorvPackage.Talvor.LanEntity);
+    private static Type? C1054() => typeof(global::QorvPackage.Talvor.LobbyExitAsk);
+    private static Type? C1055() => typeof(global::QorvPackage.Talvor.MenuLanguageSelect);
+    private static Type? C1056() => typeof(global::QorvPackage.Talvor.ModalExitGame);
+    private static Type? C1057() => typeof(global::QorvPackage.Talvor.OptionCallables);
+    private static Type? C1058() => typeof(global::QorvPackage.Talvor.OptionFlow);
+    private static Type? C1059() => typeof(global::QorvPackage.Talvor.PrefLinks);
+    private static Type? C1060() => typeof(global::QorvPackage.Talvor.UIFocusCircle);
+    private static Type? C1061() => typeof(global::QorvPackage.Talvor.UIGameService);
+    private static Type? C1062() => typeof(global::QorvPackage.Talvor.UIOption);
+    private static Type? C1063() => typeof(global::QorvPackage.Talvor.Accessory);
+    private static Type? C1064() => typeof(global::QorvPackage.Talvor.AccessoryCloth);
+    private static Type? C1065() => typeof(global::QorvPackage.Talvor.AccessotyTrail);
+    private static Type? C1066() => typeof(global::QorvPackage.Talvor.AIPlayerInfo);
+    private static Type? C1067() => typeof(global::QorvPackage.Talvor.AIVar);
+    private static Type? C1068() => typeof(global::QorvPackage.Talvor.BodyScale);
+    private static Type? C1069() => typeof(global::QorvPackage.Talvor.BoostType);
+    private static Type? C1070() => typeof(global::QorvPackage.Talvor.Character);
+    private static Type? C1071() => typeof(global::QorvPackage.Talvor.CharComp);
+    private static Type? C1072() => typeof(global::QorvPackage.Talvor.ChaTailAnim);
+    private static Type? C1073() => typeof(global::QorvPackage.Talvor.ClimberControl);
+    private static Type? C1074() => typeof(global::QorvPackage.Talvor.ClimberRig);
+    private static Type? C1075() => typeof(global::QorvPackage.Talvor.ClimberRules);
+    private static Type? C1076() => typeof(global::QorvPackage.Talvor.Consumable);
+    private static Type? C1077() => typeof(global::QorvPackage.Talvor.EffectOption);
+    private static Type? C1078() => typeof(global::QorvPackage.Talvor.EffectStruct);
+    private static Type? C1079() => typeof(global::QorvPackage.Talvor.EffectType);
+    private static Type? C1080() => typeof(global::QorvPackage.Talvor.GameControl);
+    private static Type? C1081() => typeof(global::QorvPackage.Talvor.GameControlMatch);
+    private static Type? C1082() => typeof(global::QorvPackage.Talvor.GameControlMatchRival);
+    private static Type? C1083() => typeof(global::QorvPackage.Talvor.GameControlRhythm);
+    private static Type? C1084() => typeof(global::QorvPackage.Talvor.GameCoreState);
+    private static Type? C1085() => typeof(global::QorvPackage.Talvor.GameLayers);
+    private static Type? C1086() => typeof(global::QorvPackage.Talvor.GameState);
+    private static Type? C1087() => typeof(global::QorvPackage.Talvor.GameType);
+    private static Type? C1088() => typeof(global::QorvPackage.Talvor.Glove);
+    private static Type? C1089() => typeof(global::QorvPackage.Talvor.GradeLicense);
+    private static Type? C1090() => typeof(global::QorvPackage.Talvor.HeightToCoin);
+    private static Type? C1091() => typeof(global::QorvPackage.Talvor.InventoryProperty);
+    private static Type? C1092() => typeof(global::QorvPackage.Talvor.IPetControl);
+    private static Type? C1093() => typeof(global::QorvPackage.Talvor.IPlayerControl);
+    private static Type? C1094() => typeof(global::QorvPackage.Talvor.Item);
+    private static Type? C1095() => typeof(global::QorvPackage.Talvor.ItemType);
+    private static Type? C1096() => typeof(global::QorvPackage.Talvor.JudgeType);
+    private static Type? C1097() => typeof(global::QorvPackage.Talvor.MenuVarSub);
+    private static Type? C1098() => typeof(global::QorvPackage.Talvor.Pet);
+    private static Type? C1099() => typeof(global::QorvPackage.Talvor.PetAbilityOption);
+    private static Type? C1100() => typeof(global::QorvPackage.Talvor.PetAbilityType);
+    private static Type? C1101() => typeof(global::QorvPackage.Talvor.PetBlock);
+    private static Type? C1102() => typeof(global::QorvPackage.Talvor.PetCallables);
+    private static Type? C1103() => typeof(global::QorvPackage.Talvor.PetControl);
+    private static Type? C1104() => typeof(global::QorvPackage.Talvor.PetFx);
+    private static Type? C1105() => typeof(global::QorvPackage.Talvor.PetShadow);
+    private static Type? C1106() => typeof(global::QorvPackage.Talvor.PlayerControl);
+    private static Type? C1107() => typeof(global::QorvPackage.Talvor.PlayerControlCallables);
+    private static Type? C1108() => typeof(global::QorvPackage.Talvor.PlayerRhythmControl);
+    private static Type? C1109() => typeof(global::QorvPackage.Talvor.PlayerRivalControl);
+    private static Type? C1110() => typeof(global::QorvPackage.Talvor.PlayerRivalControlCallables);
+    private static Type? C1111() => typeof(global::QorvPackage.Talvor.PlayerState);
+    private static Type? C1112() => typeof(global::QorvPackage.Talvor.PlayWarmUp);
+    private static Type? C1113() => typeof(global::QorvPackage.Talvor.PrefStandard);
+    private static Type? C1114() => typeof(global::QorvPackage.Talvor.PrefTalvor);
+    private static Type? C1115() => typeof(global::QorvPackage.Talvor.PressClock);
+    private static Type? C1116() => typeof(global::QorvPackage.Talvor.RankData);
+    private static Type? C1117() => typeof(global::QorvPackage.Talvor.RhythmNoteJudge);
+    private static Type? C1118() => typeof(global::QorvPackage.Talvor.RulesEvents);
+    private static Type? C1119() => typeof(global::QorvPackage.Talvor.ShowcaseLandCollider);
+    private static Type? C1120() => typeof(global::QorvPackage.Talvor.SkillDirect);
+    private static Type? C1121() => typeof(global::QorvPackage.Talvor.StageRecord);
+    private static Type? C1122() => typeof(global::QorvPackage.Talvor.TimeScaleChange);
+    private static Type? C1123() => typeof(global::QorvPackage.Talvor.UpgradeRecord);
+    private static Type? C1124() => typeof(global::QorvPackage.Talvor.UserData);
+    private static Type? C1125() => typeof(global::QorvPackage.Talvor.Playable);
+    private static Type? C1126() => typeof(global::QorvPackage.Talvor.RhythmPick);
+    private static Type? C1127() => typeof(global::QorvPackage.Talvor.SelectCallables);
+    private static Type? C1128() => typeof(global::QorvPackage.Talvor.SelectToast);
+    private static Type? C1129() => typeof(global::QorvPackage.Talvor.StageCopy);
+    private static Type? C1130() => typeof(global::QorvPackage.Talvor.UISelectInfinity);
+    private static Type? C1131() => typeof(global::QorvPackage.Talvor.UISelectMatch);
+    private static Type? C1132() => typeof(global::QorvPackage.Talvor.UISelectMatchStep);
+    private static Type? C1133() => typeof(global::QorvPackage.Talvor.UISelectRhythm);
+    private static Type? C1134() => typeof(global::QorvPackage.Talvor.UISelectRhythmSlot);
+    private static Type? C1135() => typeof(global::QorvPackage.Talvor.UISelectSlot);
+    private static Type? C1136() => typeof(global::QorvPackage.Talvor.UISelectSpeed);
+    private static Type? C1137() => typeof(global::QorvPackage.Talvor.UISelectSpeedStep);
+    private static Type? C1138() => typeof(global::QorvPackage.Talvor.UISlotArea);
+    private static Type? C1139() => typeof(global::QorvPackage.Talvor.UISlotStage);
+    private static Type? C1140() => typeof(global::QorvPackage.Talvor.AreaMatAssign);
+    private static Type? C1141() => typeof(global::QorvPackage.Talvor.CamPanOnAreaSelect);
+    private static Type? C1142() => typeof(global::QorvPackage.Talvor.CamUIControl);
+    private static Type? C1143() => typeof(global::QorvPackage.Talvor.InfinityAreaSlot);
+    private static Type? C1144() => typeof(global::QorvPackage.Talvor.InfinityStageObj);
+    private static Type? C1145() => typeof(global::QorvPackage.Talvor.MatchAreaSlot);
+    private static Type? C1146() => typeof(global::QorvPackage.Talvor.MatchStageObj);
+    private static Type? C1147() => typeof(global::QorvPackage.Talvor.MatchStageSlot);
+    private static Type? C1148() => typeof(global::QorvPackage.Talvor.MeshCollection);
+    private static Type? C1149() => typeof(global::QorvPackage.Talvor.PosData);
+    private static Type? C1150() => typeof(global::QorvPackage.Talvor.RhythmAreaSlot);
+    private static Type? C1151() => typeof(global::QorvPackage.Talvor.RhythmStageObj);
+    private static Type? C1152() => typeof(global::QorvPackage.Talvor.RhythmStageSlot);
+    private static Type? C1153() => typeof(global::QorvPackage.Talvor.SelectWorld);
+    private static Type? C1154() => typeof(global::QorvPackage.Talvor.SelectWorldCallables);
+    private static Type? C1155() => typeof(global::QorvPackage.Talvor.SelectWorldParts);
+    private static Type? C1156() => typeof(global::QorvPackage.Talvor.SlotProjection);
+    private static Type? C1157() => typeof(global::QorvPackage.Talvor.SpeedAreaSlot);
+    private static Type? C1158() => typeof(global::QorvPackage.Talvor.SpeedStageObj);
+    private static Type? C1159() => typeof(global::QorvPackage.Talvor.SpeedStageSlot);
+    private static Type? C1160() => typeof(global::QorvPackage.Talvor.UIESportsAreaSelect);
+    private static Type? C1161() => typeof(global::QorvPackage.Talvor.UIESportsAreaShowcase);
+    private static Type? C1162() => typeof(global::QorvPackage.Talvor.UIInfinityAreaSelect);
+    private static Type? C1163() => typeof(global::QorvPackage.Talvor.UIInfinityAreaShowcase);
+    private static Type? C1164() => typeof(global::QorvPackage.Talvor.UIMatchAreaSelect);
+    private static Type? C1165() => typeof(global::QorvPackage.Talvor.UIMatchStageSelect);
+    private static Type? C1166() => typeof(global::QorvPackage.Talvor.UIRhythmAreaSelect);
+    private static Type? C1167() => typeof(global::QorvPackage.Talvor.UISpeedAreaSelect);
+    private static Type? C1168() => typeof(global::QorvPackage.Talvor.UISpeedStageSelect);
+    private static Type? C1169() => typeof(global::QorvPackage.Talvor.AchievementText);
+    private static Type? C1170() => typeof(global::QorvPackage.Talvor.AdsHandler);
+    private static Type? C1171() => typeof(global::QorvPackage.Talvor.AdsState);
+    private static Type? C1172() => typeof(global::QorvPackage.Talvor.AdvertiseUpdatable);
+    private static Type? C1173() => typeof(global::QorvPackage.Talvor.BackendManager);
+    private static Type? C1174() => typeof(global::QorvPackage.Talvor.BackendDBHandler);
+    private static Type? C1175() => typeof(global::QorvPackage.Talvor.BattleInfo);
+    private static Type? C1176() => typeof(global::QorvPackage.Talvor.CloudFileManager);
+    private static Type? C1177() => typeof(global::QorvPackage.Talvor.NetworkBase);
+    private static Type? C1178() => typeof(global::QorvPackage.Talvor.NetworkTunBaseManager);
+    private static Type? C1179() => typeof(global::QorvPackage.Talvor.RoomInfomation);
+    private static Type? C1180() => typeof(global::QorvPackage.Talvor.VideoAdsHandler);
+    private static Type? C1181() => typeof(global::QorvPackage.Talvor.VideoAdsState);
+    private static Type? C1182() => typeof(global::QorvPackage.Talvor.GameServiceManager);
+    private static Type? C1183() => typeof(global::QorvPackage.Talvor.LeaderboardText);
+    private static Type? C1184() => typeof(global::QorvPackage.Talvor.OnlineSeed);
+    private static Type? C1185() => typeof(global::QorvPackage.Talvor.PlayerInfo);
+    private static Type? C1186() => typeof(global::QorvPackage.Talvor.PrefOnline);
+    private static Type? C1187() => typeof(global::QorvPackage.Talvor.RankBoard);
+    private static Type? C1188() => typeof(global::QorvPackage.Talvor.RewardAds);
+    private static Type? C1189() => typeof(global::QorvPackage.Talvor.SeedPlayer);
+    private static Type? C1190() => typeof(global::QorvPackage.Talvor.UserInfo);
+    private static Type? C1191() => typeof(global::QorvPackage.Talvor.AIInfo);
+    private static Type? C1192() => typeof(global::QorvPackage.Talvor.Area);
+    private static Type? C1193() => typeof(global::QorvPackage.Talvor.AreaBgLoader);
+    private static Type? C1194() => typeof(global::QorvPackage.Talvor.AreaESports);
+    private static Type? C1195() => typeof(global::QorvPackage.Talvor.AreaHardcore);
+    private static Type? C1196() => typeof(global::QorvPackage.Talvor.AreaInfinity);
+    private static Type? C1197() => typeof(global::QorvPackage.Talvor.AreaMatch);
+    private static Type? C1198() => typeof(global::QorvPackage.Talvor.AreaOnlineMatch);
+    private static Type? C1199() => typeof(global::QorvPackage.Talvor.AreaRecord);
+    private static Type? C1200() => typeof(global::QorvPackage.Talvor.AreaRhythm);
+    private static Type? C1201() => typeof(global::QorvPackage.Talvor.AreaSpeed);
+    private static Type? C1202() => typeof(global::QorvPackage.Talvor.AreaSprint);
+    private static Type? C1203() => typeof(global::QorvPackage.Talvor.AreaUnlockItem);
+    private static Type? C1204() => typeof(global::QorvPackage.Talvor.BackgroundCallables);
+    private static Type? C1205() => typeof(global::QorvPackage.Talvor.BgControl);
+    private static Type? C1206() => typeof(global::QorvPackage.Talvor.BGHideParts);
+    private static Type? C1207() => typeof(global::QorvPackage.Talvor.BgState);
+    private static Type? C1208() => typeof(global::QorvPackage.Talvor.BuzzerAnim);
+    private static Type? C1209() => typeof(global::QorvPackage.Talvor.CamAnimControl);
+    private static Type? C1210() => typeof(global::QorvPackage.Talvor.CamFollowControl);
+    private static Type? C1211() => typeof(global::QorvPackage.Talvor.CamLayerControl);
+    private static Type? C1212() => typeof(global::QorvPackage.Talvor.CamRhythmControl);
+    private static Type? C1213() => typeof(global::QorvPackage.Talvor.CamTrailToPlayerFront);
+    private static Type? C1214() => typeof(global::QorvPackage.Talvor.CurrentHolderMarker);
+    private static Type? C1215() => typeof(global::QorvPackage.Talvor.ESportsStageBuilder);
+    private static Type? C1216() => typeof(global::QorvPackage.Talvor.FeverEffectControl);
+    private static Type? C1217() => typeof(global::QorvPackage.Talvor.FieldItem);
+    private static Type? C1218() => typeof(global::QorvPackage.Talvor.FieldItemCheckPoint);
+    private static Type? C1219() => typeof(global::QorvPackage.Talvor.FieldItemComp);
+    private static Type? C1220() => typeof(global::QorvPackage.Talvor.FieldItemLine);
+    private static Type? C1221() => typeof(global::QorvPackage.Talvor.FieldItemPeriod);
+    private static Type? C1222() => typeof(global::QorvPackage.Talvor.FieldItemType);
+    private static Type? C1223() => typeof(global::QorvPackage.Talvor.FormattedHolderList);
+    private static Type? C1224() => typeof(global::QorvPackage.Talvor.GetIndexValidate);
+    private static Type? C1225() => typeof(global::QorvPackage.Talvor.HardcoreStageBuilder);
+    private static Type? C1226() => typeof(global::QorvPackage.Talvor.Holder);
+    private static Type? C1227() => typeof(global::QorvPackage.Talvor.HolderActive);
+    private static Type? C1228() => typeof(global::QorvPackage.Talvor.HolderActiveSprColor);
+    private static Type? C1229() => typeof(global::QorvPackage.Talvor.HolderBone);
+    private static Type? C1230() => typeof(global::QorvPackage.Talvor.HolderCracked);
+    private static Type? C1231() => typeof(global::QorvPackage.Talvor.HolderEvent);
+    private static Type? C1232() => typeof(global::QorvPackage.Talvor.HolderEventActiveType);
+    private static Type? C1233() => typeof(global::QorvPackage.Talvor.HolderEventItem);
+    private static Type? C1234() => typeof(global::QorvPackage.Talvor.HolderEventItemPosType);
+    private static Type? C1235() => typeof(global::QorvPackage.Talvor.HolderEventSnippet);
+    private static Type? C1236() => typeof(global::QorvPackage.Talvor.HolderEventType);
+    private static Type? C1237() => typeof(global::QorvPackage.Talvor.HolderGuideLine);
+    private static Type? C1238() => typeof(global::QorvPackage.Talvor.HolderItemIndex);
+    private static Type? C1239() => typeof(global::QorvPackage.Talvor.HolderProperty);
+    private static Type? C1240() => typeof(global::QorvPackage.Talvor.HolderProvider);
+    private static Type? C1241() => typeof(global::QorvPackage.Talvor.HolderRankLine);
+    private static Type? C1242() => typeof(global::QorvPackage.Talvor.HolderRhythm);
+    private static Type? C1243() => typeof(global::QorvPackage.Talvor.HolderSearcher);
+    private static Type? C1244() => typeof(global::QorvPackage.Talvor.HolderText);
+    private static Type? C1245() => typeof(global::QorvPackage.Talvor.IHolderActiveEffect);
+    private static Type? C1246() => typeof(global::QorvPackage.Talvor.InfinityBgControl);
+    private static Type? C1247() => typeof(global::QorvPackage.Talvor.InfinityStageBuilder);
+    private static Type? C1248() => typeof(global::QorvPackage.Talvor.IObstacleDetect);
+    private static Type? C1249() => typeof(global::QorvPackage.Talvor.ISnippetEditor);
+    private static Type? C1250() => typeof(global::QorvPackage.Talvor.IStageBuilder);
+    private static Type? C1251() => typeof(global::QorvPackage.Talvor.ITriggerReciever);
+    private static Type? C1252() => typeof(global::QorvPackage.Talvor.LavaControl);
+    private static Type? C1253() => typeof(global::QorvPackage.Talvor.LookAtTargetZ);
+    private static Type? C1254() => typeof(global::QorvPackage.Talvor.MakeProp);
+    private static Type? C1255() => typeof(global::QorvPackage.Talvor.MatChangeAnim);
+    private static Type? C1256() => typeof(global::QorvPackage.Talvor.MatchStage);
+    private static Type? C1257() => typeof(global::QorvPackage.Talvor.MatchStageBuilder);
+    private static Type? C1258() => typeof(global::QorvPackage.Talvor.MedalLineControl);
+    private static Type? C1259() => typeof(global::QorvPackage.Talvor.ObsCompDestoyable);
+    private static Type? C1260() => typeof(global::QorvPackage.Talvor.ObsCtrCrusher);
+    private static Type? C1261() => typeof(global::QorvPackage.Talvor.ObsCtrElecShock);
+    private static Type? C1262() => typeof(global::QorvPackage.Talvor.ObsCtrStd);
+    private static Type? C1263() => typeof(global::QorvPackage.Talvor.ObsCtrWallCrack);
+    private static Type? C1264() => typeof(global::QorvPackage.Talvor.ObsIntervalProperty);
+    private static Type? C1265() => typeof(global::QorvPackage.Talvor.ObstacleComp);
+    private static Type? C1266() => typeof(global::QorvPackage.Talvor.ObstacleControl);
+    private static Type? C1267() => typeof(global::QorvPackage.Talvor.ObstacleDetect);
+    private static Type? C1268() => typeof(global::QorvPackage.Talvor.ObsTimeDisable);
+    private static Type? C1269() => typeof(global::QorvPackage.Talvor.ObsTimePulser);
+    private static Type? C1270() => typeof(global::QorvPackage.Talvor.ObsTimerGauge);
+    private static Type? C1271() => typeof(global::QorvPackage.Talvor.PoolNames);
+    private static Type? C1272() => typeof(global::QorvPackage.Talvor.PosFollow);
+    private static Type? C1273() => typeof(global::QorvPackage.Talvor.RainPosition);
+    private static Type? C1274() => typeof(global::QorvPackage.Talvor.RandomEvent);
+    private static Type? C1275() => typeof(global::QorvPackage.Talvor.RhythmBeatCue);
+    private static Type? C1276() => typeof(global::QorvPackage.Talvor.RhythmBgControl);
+    private static Type? C1277() => typeof(global::QorvPackage.Talvor.RhythmBgMiscProvider);
+    private static Type? C1278() => typeof(global::QorvPackage.Talvor.RhythmBgPartsEntity);
+    private static Type? C1279() => typeof(global::QorvPackage.Talvor.RhythmPartsInfo);
+    private static Type? C1280() => typeof(global::QorvPackage.Talvor.RhythmStage);
+    private static Type? C1281() => typeof(global::QorvPackage.Talvor.RhythmStageBuilder);
+    private static Type? C1282() => typeof(global::QorvPackage.Talvor.RockFallControl);
+    private static Type? C1283() => typeof(global::QorvPackage.Talvor.SnippetEventString);
+    private static Type? C1284() => typeof(global::QorvPackage.Talvor.SnippetState);
+    private static Type? C1285() => typeof(global::QorvPackage.Talvor.SnippetVar);
+    private static Type? C1286() => typeof(global::QorvPackage.Talvor.SpeedStage);
+    private static Type? C1287() => typeof(global::QorvPackage.Talvor.SpeedStageBuilder);
+    private static Type? C1288() => typeof(global::QorvPackage.Talvor.SprintStageBuilder);
+    private static Type? C1289() => typeof(global::QorvPackage.Talvor.TriggerComp);
+    private static Type? C1290() => typeof(global::QorvPackage.Sample.MenuSimple).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    private static Type? C1291() => typeof(global::QorvPackage.Talvor.UIVsProgress.PlayerUI);
+    private static Type? C1292() => typeof(global::QorvPackage.Talvor.UIResultModePanels.ModePanel);
+    private static Type? C1293() => typeof(global::QorvPackage.Talvor.CategoryTabs.Cell);
+    private static Type? C1294() => typeof(global::QorvPackage.Talvor.EquipItemSlot.RibbonState);
+    private static Type? C1295() => typeof(global::QorvPackage.Talvor.TrophyGift.ItemNumPair);
+    private static Type? C1296() => typeof(global::QorvPackage.Talvor.UITimeBoostBadge.BoostSlot);
+    private static Type? C1297() => typeof(global::QorvPackage.Talvor.UITimeBoostBuy.BoostSlot);
+    private static Type? C1298() => typeof(global::QorvPackage.Talvor.UITrophyReward.ItemHeighPair);
+    private static Type? C1299() => typeof(global::QorvPackage.Talvor.UITrophyRewardSlot.KindIcon);
+    private static Type? C1300() => typeof(global::QorvPackage.Talvor.BodyScale.ScaleTarget);
+    private static Type? C1301() => typeof(global::QorvPackage.Talvor.BodyScale.NonuniformScaleTarget);
+    private static Type? C1302() => typeof(global::QorvPackage.Talvor.CharComp.Wrist);
+    private static Type? C1303() => typeof(global::QorvPackage.Talvor.CharComp.AccessoryAttachment);
+    private static Type? C1304() => typeof(global::QorvPackage.Talvor.PetControl.LookDir);
+    private static Type? C1305() => typeof(global::QorvPackage.Talvor.PrefTalvor.EffectUpgradeValue);
+    private static Type? C1306() => typeof(global::QorvPackage.Talvor.HolderEventItem.Arg);
+    private static Type? C1307() => typeof(global::QorvPackage.Talvor.MatChangeAnim.MatPair);
+    private static Type? C1308() => typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp);
+    private static Type? C1309() => typeof(global::QorvPackage.Talvor.StageMaker.HolderMakerComp);
+    private static Type? C1310() => typeof(global::QorvPackage.Talvor.StageMaker.HolderType);
+    private static Type? C1311() => typeof(global::QorvPackage.Talvor.StageMaker.IHolderMaker);
+    private static Type? C1312() => typeof(global::QorvPackage.Talvor.StageMaker.MakerBgLoader);
+    private static Type? C1313() => typeof(global::QorvPackage.Talvor.StageMaker.RangeWalk);
+    private static Type? C1314() => typeof(global::QorvPackage.Talvor.StageMaker.StageMaker);
+    private static Type? C1315() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerCallables);
+    private static Type? C1316() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerHolderTouch);
+    private static Type? C1317() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerLaunch);
+    private static Type? C1318() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerState);
+    private static Type? C1319() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerStore);
+    private static Type? C1320() => typeof(global::QorvPackage.Talvor.StageMaker.TouchSlideScreen);
+    private static Type? C1321() => typeof(global::QorvPackage.Talvor.StageMaker.UIHeightMeter);
+    private static Type? C1322() => typeof(global::QorvPackage.Talvor.StageMaker.UIHolderEventSlot);
+    private static Type? C1323() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMaker);
+    private static Type? C1324() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerEventDlg);
+    private static Type? C1325() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerHolderDlg);
+    private static Type? C1326() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerItemDlg);
+    private static Type? C1327() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerRangeDlg);
+    private static Type? C1328() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerSnippet);
+    private static Type? C1329() => typeof(global::JumpTo0Scene);
+    private static Type? C1330() => typeof(global::QorvPackage.bTest);
+    private static Type? C1331() => typeof(global::QorvPackage.DebugRecovery);
+    private static Type? C1332() => typeof(global::QorvPackage.DisableDebug);
+    private static Type? C1333() => typeof(global::QorvPackage.FlagTest);
+    private static Type? C1334() => typeof(global::QorvPackage.GUITestButton);
+    private static Type? C1335() => typeof(global::QorvPackage.OnButtonDebug);
+    private static Type? C1336() => typeof(global::QorvPackage.Sample.SampleInitSceneSub);
+    private static Type? C1337() => typeof(global::QorvPackage.Sample.SampleInjectCode);
+    private static Type? C1338() => typeof(global::QorvPackage.Sample.SampleMenuABManagerSprite);
+    private static Type? C1339() => typeof(global::QorvPackage.Sample.SampleMenuABundleSprite);
+    private static Type? C1340() => typeof(global::QorvPackage.Sample.SampleMenuAudio);
+    private static Type? C1341() => typeof(global::QorvPackage.Sample.SampleMenuBuyCredit);
+    private static Type? C1342() => typeof(global::QorvPackage.Sample.SampleMenuCostUI);
+    private static Type? C1343() => typeof(global::QorvPackage.Sample.SampleMenuFile);
+    private static Type? C1344() => typeof(global::QorvPackage.Sample.SampleMenuFlagWallet);
+    private static Type? C1345() => typeof(global::QorvPackage.Sample.SampleMenuMain);
+    private static Type? C1346() => typeof(global::QorvPackage.Sample.SampleMenuModel);
+    private static Type? C1347() => typeof(global::QorvPackage.Sample.SampleMenuOption);
+    private static Type? C1348() => typeof(global::QorvPackage.Sample.SampleMenuSub);
+    private static Type? C1349() => typeof(global::QorvPackage.Sample.SampleMenuSubHandler);
+    private static Type? C1350() => typeof(global::QorvPackage.Sample.SampleMenuTab);
+    private static Type? C1351() => typeof(global::QorvPackage.Sample.SampleMenuText);
+    private static Type? C1352() => typeof(global::QorvPackage.Sample.SampleMenuToasterMsg);
+    private static Type? C1353() => typeof(global::QorvPackage.Sample.SampleModalMenu);
+    private static Type? C1354() => typeof(global::QorvPackage.Sample.PrefSample);
+    private static Type? C1355() => typeof(global::QorvPackage.Sample.SampleAppModel);
+    private static Type? C1356() => typeof(global::QorvPackage.Sample.SampleDataObj);
+    private static Type? C1357() => typeof(global::QorvPackage.Sample.SampleDataOnScene);
+    private static Type? C1358() => typeof(global::QorvPackage.Sample.SampleFoodListModel);
+    private static Type? C1359() => typeof(global::QorvPackage.Sample.SampleGameDataStable);
+    private static Type? C1360() => typeof(global::QorvPackage.Sample.SampleItemListModel);
+    private static Type? C1361() => typeof(global::QorvPackage.Sample.SampleApp);
+    private static Type? C1362() => typeof(global::QorvPackage.Sample.SampleCallables);
+    private static Type? C1363() => typeof(global::QorvPackage.Talvor.LagSimuator);
+    private static Type? C1364() => typeof(global::QorvPackage.Talvor.UICreditRhythm);
+    private static Type? C1365() => typeof(global::JumpTo0Scene).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Threading;
 using System.Threading.Tasks;
 using Engine.Fsm;
 
@@ -25,6 +26,10 @@ internal sealed class AssemblyCatalog
     private readonly List<Type> _nameable = new();
     private readonly List<CatalogList.Hook> _hooks = new();
     private readonly Lazy<IReadOnlyList<MethodInfo>> _optimisedAtOnce;
+    private readonly CatalogList? _list;
+    private readonly Type?[]? _listed;
+    private readonly Dictionary<string, ListedName>? _listedNames;
+    private readonly Dictionary<string, int>? _listedActions;
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -54,22 +59,93 @@ internal sealed class AssemblyCatalog
         _hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
     }
 
-    /// <summary>The catalog a list written at build time holds; its methods to compile ahead are found when first asked for.</summary>
+    /// <summary>
+    /// The catalog a list written at build time holds. Its classes are loaded as they are first
+    /// asked for, its methods to compile ahead found when first asked for.
+    /// </summary>
     internal AssemblyCatalog(CatalogList list)
     {
+        _list = list;
         _assemblies = list.assemblies;
         _members = new HashSet<Assembly>(_assemblies);
-        foreach (Type t in list.nameable) AddNameable(t);
-        foreach (Type t in list.actions) _actions.Add(t.Name, t);
-        _providers.AddRange(list.providers);
+        _listed = new Type?[Math.Max(list.nameableCount, MaxIndex(list) + 1)];
+        _listedNames = new Dictionary<string, ListedName>(list.names.Length, StringComparer.Ordinal);
+        for (int i = 0; i < list.nameableCount; i++)
+        {
+            AddListedName(list.names[2 * i], i);
+            AddListedName(list.names[2 * i + 1], i);
+        }
+        _listedActions = new Dictionary<string, int>(list.actions.Length, StringComparer.Ordinal);
+        for (int i = 0; i < list.actions.Length; i++) _listedActions.Add(list.actionNames[i], list.actions[i]);
+        foreach (int i in list.providers)
+            if (Listed(i) is { } t) _providers.Add(t);
         _hooks.AddRange(list.hooks);
         _problems.AddRange(list.problems);
         _optimisedAtOnce = new Lazy<IReadOnlyList<MethodInfo>>(() =>
         {
             List<MethodInfo>? methods = null;
-            foreach (Type t in list.optimisedIn) OptimisedMethodsOf(t, ref methods);
+            foreach (int i in list.optimisedIn)
+                if (Listed(i) is { } t) OptimisedMethodsOf(t, ref methods);
             return methods is null ? Array.Empty<MethodInfo>() : methods;
         });
+    }
+
+    private static int MaxIndex(CatalogList list)
+    {
+        int max = -1;
+        foreach (int i in list.actions) max = Math.Max(max, i);
+        foreach (int i in list.providers) max = Math.Max(max, i);
+        foreach (int i in list.optimisedIn) max = Math.Max(max, i);
+        return max;
+    }
+
+    private void AddListedName(string name, int index)
+    {
+        if (!_listedNames!.TryGetValue(name, out ListedName? entry)) _listedNames[name] = entry = new ListedName();
+        if (!entry.indices.Contains(index)) entry.indices.Add(index);
+    }
+
+    /// <summary>A class of the list by its number, loaded at the first ask (any thread may ask: each finds the same class).</summary>
+    private Type? Listed(int index)
+    {
+        Type? t = Volatile.Read(ref _listed![index]);
+        if (t is null)
+        {
+            t = _list!.type(index);
+            Volatile.Write(ref _listed[index], t);
+        }
+        return t;
+    }
+
+    private List<Type> ListedTypes(List<int> indices)
+    {
+        var types = new List<Type>(indices.Count);
+        foreach (int i in indices)
+            if (Listed(i) is { } t) types.Add(t);
+        return types;
+    }
+
+    /// <summary>The names of the list's classes, each resolved to its classes once asked for.</summary>
+    private sealed class ListedName
+    {
+        public readonly List<int> indices = new(1);
+        public List<Type>? types;
+    }
+
+    /// <summary>The subclasses the list has written down; null when the base is not one of its nameable classes.</summary>
+    private List<Type>? ListedSubclassesOf(Type baseType)
+    {
+        if (baseType.ContainsGenericParameters || baseType.FullName is not { } fullName) return null;
+        if (!_listedNames!.TryGetValue(fullName, out ListedName? entry)) return null;
+        int b = -1;
+        foreach (int i in entry.indices)
+            if (Listed(i) == baseType) b = i;
+        if (b < 0) return null;
+        var found = new List<Type>();
+        CatalogList list = _list!;
+        for (int k = 0; k < list.concrete.Length; k++)
+            if (list.concrete[k] != b && Array.BinarySearch(list.above[k], b) >= 0 && Listed(list.concrete[k]) is { } t) found.Add(t);
+        return found;
     }
 
     public IReadOnlyList<Assembly> assemblies => _assemblies;
@@ -77,23 +153,64 @@ internal sealed class AssemblyCatalog
     public bool Contains(Assembly assembly) => _members.Contains(assembly);
 
     /// <summary>Classes by short and by full name (generic definitions and non-public nested classes left out).</summary>
-    public List<Type>? TypesNamed(string name) => _byName.TryGetValue(name, out List<Type>? list) ? list : null;
+    public List<Type>? TypesNamed(string name)
+    {
+        if (_listedNames is null) return _byName.TryGetValue(name, out List<Type>? list) ? list : null;
+        if (!_listedNames.TryGetValue(name, out ListedName? entry)) return null;
+        List<Type>? types = Volatile.Read(ref entry.types);
+        if (types is null)
+        {
+            types = ListedTypes(entry.indices);
+            Volatile.Write(ref entry.types, types);
+        }
+        return types;
+    }
 
     /// <summary>Every concrete class deriving from <paramref name="baseType"/>, in the order of the list.</summary>
     public IEnumerable<Type> ConcreteSubclassesOf(Type baseType)
     {
-        foreach (Type t in _nameable)
+        if (_list is not null && ListedSubclassesOf(baseType) is { } listed) return listed;
+        return Reflected(baseType);
+    }
+
+    private IEnumerable<Type> Reflected(Type baseType)
+    {
+        foreach (Type t in nameable)
             if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != baseType && baseType.IsAssignableFrom(t)) yield return t;
     }
 
     /// <summary>The classes designer data can name, in the order of the list.</summary>
-    internal IReadOnlyList<Type> nameable => _nameable;
+    internal IReadOnlyList<Type> nameable
+    {
+        get
+        {
+            if (_list is null) return _nameable;
+            var all = new List<Type>(_list.nameableCount);
+            for (int i = 0; i < _list.nameableCount; i++)
+                if (Listed(i) is { } t) all.Add(t);
+            return all;
+        }
+    }
 
     /// <summary>The state-machine action classes by short name.</summary>
-    internal IReadOnlyDictionary<string, Type> actions => _actions;
+    internal IReadOnlyDictionary<string, Type> actions
+    {
+        get
+        {
+            if (_listedActions is null) return _actions;
+            var all = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach ((string name, int i) in _listedActions)
+                if (Listed(i) is { } t) all.Add(name, t);
+            return all;
+        }
+    }
 
     /// <summary>The state-machine action class of that short name; null when there is none.</summary>
-    public Type? ActionNamed(string shortName) => _actions.TryGetValue(shortName, out Type? t) ? t : null;
+    public Type? ActionNamed(string shortName)
+    {
+        if (_listedActions is null) return _actions.TryGetValue(shortName, out Type? t) ? t : null;
+        return _listedActions.TryGetValue(shortName, out int i) ? Listed(i) : null;
+    }
 
     /// <summary>The classes that register operations callable by name, in the order of the list.</summary>
     public IReadOnlyList<Type> callableProviders => _providers;

@@ -1,7 +1,6 @@
 using System.IO;
 using System.Reflection;
 using Engine;
-using Engine.Fsm;
 using Talvor.App;
 using Tests.Support;
 
@@ -37,8 +36,10 @@ public class CatalogListTests
         Assert.Equal(s_found.hooks.Select(h => (h.stage, h.order, h.key, h.run.Method)), listed.hooks.Select(h => (h.stage, h.order, h.key, h.run.Method)));
         Assert.Equal(s_found.optimisedAtOnce, listed.optimisedAtOnce);
         Assert.Equal(s_found.problems, listed.problems);
-        foreach (Type baseType in new[] { typeof(object), typeof(Component), typeof(StateAction), typeof(QorvPackage.ModelList) })
+        // Every class of the list as a base (the list's own answers), and bases outside it (found by looking at each class).
+        foreach (Type baseType in s_found.nameable.Append(typeof(object)).Append(typeof(IDisposable)))
             Assert.Equal(s_found.ConcreteSubclassesOf(baseType), listed.ConcreteSubclassesOf(baseType));
+        Assert.NotEmpty(listed.ConcreteSubclassesOf(typeof(QorvPackage.ModelList)));
         // A list of some thousands of classes, the hooks of every stage among them.
         Assert.True(listed.nameable.Count > 1000);
         Assert.All(Enum.GetValues<RuntimeInitializeStage>(), stage => Assert.NotEmpty(listed.Hooks(stage)));
