@@ -36,6 +36,7 @@ internal static class CatalogListSource
             // at once, write it again (a class removed: delete its line first, so the app builds):
             //   TALVOR_WRITE_CATALOG=1 dotnet test tests/Play/Tests.Play.csproj --filter CatalogListTests
             #nullable enable
+            using System.Runtime.CompilerServices;
             using Engine;
 
             namespace Talvor.App;
@@ -81,8 +82,8 @@ internal static class CatalogListSource
         Numbers(text, "optimisedIn", catalog.optimisedAtOnce.Select(m => m.DeclaringType!).Distinct().Select(Number).ToList());
         text.Append("        problems: [").Append(string.Join(", ", catalog.problems.Select(Literal))).Append("]);\n\n");
 
-        // A method of its own for each class: a method's classes are loaded when it is first
-        // called, so one holding them all would load every class at the first ask.
+        // A method of its own for each class, never inlined: a method's classes are loaded when it
+        // is first called, so one holding them all would load every class at the first ask.
         text.Append("    private static Type? Class(int number) => number switch\n    {\n");
         for (int i = 0; i < table.Count; i++) text.Append($"        {i} => C{i}(),\n");
         text.Append("        _ => null,\n    };\n\n");
@@ -90,7 +91,7 @@ internal static class CatalogListSource
         {
             Type t = table[i];
             string item = Reachable(t) ? $"typeof({Name(t)})" : $"typeof({Anchor(t.Assembly)}).Assembly.GetType({Literal(t.FullName!)}, throwOnError: false)";
-            text.Append($"    private static Type? C{i}() => {item};\n");
+            text.Append($"    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C{i}() => {item};\n");
         }
         text.Append("}\n");
         return text.ToString();
