@@ -185,11 +185,23 @@ public class Holder : Behaviour
         _leavingWall = false;
         enabled = template.enabled;
         if (_meshFilter.IsAlive() && template._meshFilter.IsAlive()) _meshFilter!.mesh = template._meshFilter!.mesh;
-        if (_activeEffect.IsAlive() && template._activeEffect.IsAlive()) _activeEffect!.SetActive(template._activeEffect!.activeSelf);
-        Transform own = Trans, model = template.transform;
+        ResetTree(Trans, template.transform);
+    }
+
+    // The copy's tree has the template's shape: each node's transform, switch and sprite colour back to the template's.
+    private static void ResetTree(Transform own, Transform model)
+    {
         own.localPosition = model.localPosition;
         own.localRotation = model.localRotation;
         own.localScale = model.localScale;
+        if (own.GetComponent<SpriteRenderer>() is { } sprite && model.GetComponent<SpriteRenderer>() is { } modelSprite) sprite.color = modelSprite.color;
+        int children = Math.Min(own.childCount, model.childCount);
+        for (int i = 0; i < children; i++)
+        {
+            Transform child = own.GetChild(i), modelChild = model.GetChild(i);
+            child.gameObject.SetActive(modelChild.gameObject.activeSelf);
+            ResetTree(child, modelChild);
+        }
     }
 
     /// <summary>Nothing calls it; kept for templates that name it.</summary>
