@@ -330,7 +330,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     }
 
     /// <summary>Trimmed holders parked and not handed out yet.</summary>
-    internal int ParkedHolders => _trimmed?.Count ?? 0;
+    public int ParkedHolders => _trimmed?.Count ?? 0;
 
     // The trimmed holders of the provider's template, kept under this builder.
     private TrimmedHolders? Trimmed(HolderProvider provider)

@@ -14,8 +14,9 @@ namespace Talvor.Bench;
 /// time, drawn from a generator of its own with a fixed seed, and hurries through a crusher that has
 /// felt the climber; so it climbs past five minutes. Each minute of play it prints the update's
 /// median and slowest hundredth, what the minute's frames allocated, the live heap after a full
-/// collection, how many objects and holders the loaded scenes hold and how many presses' records
-/// the wall keeps without holders yet.
+/// collection, how many objects and holders the loaded scenes hold, how many of those holders the
+/// wall keeps parked from its trim to hand out again, and how many presses' records the wall keeps
+/// without holders yet.
 /// Usage: dotnet run -c Release --project tools/bench endless [minutes]
 /// <c>endless check infinity|hardcore [fall seconds]</c> climbs the wall with the same bot and a fall
 /// forced every few seconds (8 by default) to the end of the game, and prints a hash of every
@@ -76,8 +77,8 @@ internal static class EndlessBench
     {
         var bot = new Bot();
         var frames = new double[FramesPerMinute];
-        Console.WriteLine("minute | update median | slowest 1 % | allocated | live heap | objects | holders | waiting | presses | height");
-        Console.WriteLine("-------|---------------|-------------|-----------|-----------|---------|---------|---------|---------|-------");
+        Console.WriteLine("minute | update median | slowest 1 % | allocated | live heap | objects | holders | parked | waiting | presses | height");
+        Console.WriteLine("-------|---------------|-------------|-----------|-----------|---------|---------|--------|---------|---------|-------");
         for (int minute = 1; minute <= minutes; minute++)
         {
             long allocated = 0;
@@ -102,7 +103,7 @@ internal static class EndlessBench
             (int objects, int holders) = Count();
             int height = PlayerState.Main?._playerUpStep.Value ?? 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{minute,6} | {sorted[sorted.Length / 2],10:F3} ms | {sorted[sorted.Length * 99 / 100],8:F3} ms | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {Waiting(),7} | {bot.presses,7} | {height,6}"));
+                $"{minute,6} | {sorted[sorted.Length / 2],10:F3} ms | {sorted[sorted.Length * 99 / 100],8:F3} ms | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {Parked(),6} | {Waiting(),7} | {bot.presses,7} | {height,6}"));
         }
         return 0;
     }
@@ -181,6 +182,9 @@ internal static class EndlessBench
         h ^= v;
         h *= 1099511628211UL;
     }
+
+    // The trimmed holders the endless wall keeps to hand out again (counted among the objects and holders too).
+    private static int Parked() => InfinityStageBuilder.Instance?.ParkedHolders ?? 0;
 
     // The presses' records the endless wall keeps without holders yet.
     private static int Waiting() => InfinityStageBuilder.Instance?.WaitingCount ?? 0;
