@@ -22,7 +22,9 @@ namespace Talvor.Bench;
 /// forced every few seconds (8 by default) to the end of the game, and prints a hash of every
 /// switched-on object's name and world transform once a second of play (HASH_EVERY=n: every n
 /// frames), then the game-end line: two builds that play alike print the same lines. A frame
-/// number after the fall's seconds prints every object's transform at that frame.
+/// number after the fall's seconds prints every object's transform at that frame. PRESSES_TO=file
+/// writes the bot's presses as a replay file: the app's <c>--headless --play infinity --input file</c>
+/// ends the game with the bench's line.
 /// </summary>
 internal static class EndlessBench
 {
@@ -209,6 +211,10 @@ internal static class EndlessBench
     /// <summary>Presses the right button every <see cref="Pace"/> seconds, at times a replay writes exactly.</summary>
     private sealed class Bot
     {
+        // PRESSES_TO=file writes the presses as a replay file for the app's --input.
+        private static readonly StreamWriter? s_pressesTo =
+            Environment.GetEnvironmentVariable("PRESSES_TO") is { Length: > 0 } path ? new StreamWriter(path) { AutoFlush = true } : null;
+
         private readonly ReplayPress[] _one = new ReplayPress[1];
         private float _next = -1f;
         private readonly Random _beat = new(BeatSeed);
@@ -225,6 +231,7 @@ internal static class EndlessBench
             _one[0] = new ReplayPress(at, RightButton());
             PlayInput.Play(_one);
             presses++;
+            s_pressesTo?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.###} {_one[0].button}"));
             // An uneven beat, the same every run, so that no moving obstacle meets the climber at one phase each time.
             _next += Pace * (0.6f + 0.7f * (float)_beat.NextDouble());
         }
