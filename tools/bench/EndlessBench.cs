@@ -212,7 +212,7 @@ internal static class EndlessBench
     private sealed class Bot
     {
         // PRESSES_TO=file writes the presses as a replay file for the app's --input.
-        private static readonly StreamWriter? s_pressesTo =
+        private readonly StreamWriter? _pressesTo =
             Environment.GetEnvironmentVariable("PRESSES_TO") is { Length: > 0 } path ? new StreamWriter(path) { AutoFlush = true } : null;
 
         private readonly ReplayPress[] _one = new ReplayPress[1];
@@ -231,7 +231,7 @@ internal static class EndlessBench
             _one[0] = new ReplayPress(at, RightButton());
             PlayInput.Play(_one);
             presses++;
-            s_pressesTo?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.###} {_one[0].button}"));
+            _pressesTo?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.###} {_one[0].button}"));
             // An uneven beat, the same every run, so that no moving obstacle meets the climber at one phase each time.
             _next += Pace * (0.6f + 0.7f * (float)_beat.NextDouble());
         }
