@@ -12,8 +12,16 @@ namespace Talvor.App;
 public static class GameCatalog
 {
     public static CatalogList Make() => new(
-        assemblies: [
-typeof(global::Engine.AnimationClip).Assembly, typeof(global::Engine.Device.RaylibAudioBackend).Assembly, typeof(global::Platform.AdapterStatus).Assembly, typeof(global::MenuCoverSceneLoad).Assembly, typeof(global::QorvPackage.Sample.MenuSimple).Assembly, typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp).Assembly, typeof(global::JumpTo0Scene).Assembly],
+        assemblies:
+        [
+            typeof(global::Engine.AnimationClip).Assembly,
+            typeof(global::Engine.Device.RaylibAudioBackend).Assembly,
+            typeof(global::Platform.AdapterStatus).Assembly,
+            typeof(global::MenuCoverSceneLoad).Assembly,
+            typeof(global::QorvPackage.Sample.MenuSimple).Assembly,
+            typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp).Assembly,
+            typeof(global::JumpTo0Scene).Assembly,
+        ],
         type: Class,
         names:
         [

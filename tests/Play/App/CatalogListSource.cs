@@ -44,10 +44,12 @@ internal static class CatalogListSource
             public static class GameCatalog
             {
                 public static CatalogList Make() => new(
-                    assemblies: [
+                    assemblies:
+                    [
 
             """);
-        text.Append(string.Join(", ", assemblies.Select(a => $"typeof({Anchor(a)}).Assembly"))).Append("],\n");
+        foreach (Assembly a in assemblies) text.Append($"            typeof({Anchor(a)}).Assembly,\n");
+        text.Append("        ],\n");
         text.Append("        type: Class,\n        names:\n        [\n");
         foreach (Type t in nameable) text.Append($"            {Literal(t.Name)}, {Literal(t.FullName!)},\n");
         text.Append("        ],\n");
