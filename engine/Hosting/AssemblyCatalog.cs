@@ -135,17 +135,46 @@ internal sealed class AssemblyCatalog
     /// <summary>The subclasses the list has written down; null when the base is not one of its nameable classes.</summary>
     private List<Type>? ListedSubclassesOf(Type baseType)
     {
-        if (baseType.ContainsGenericParameters || baseType.FullName is not { } fullName) return null;
-        if (!_listedNames!.TryGetValue(fullName, out ListedName? entry)) return null;
-        int b = -1;
-        foreach (int i in entry.indices)
-            if (Listed(i) == baseType) b = i;
+        int b = ListedIndexOf(baseType);
         if (b < 0) return null;
         var found = new List<Type>();
         CatalogList list = _list!;
         for (int k = 0; k < list.concrete.Length; k++)
             if (list.concrete[k] != b && Array.BinarySearch(list.above[k], b) >= 0 && Listed(list.concrete[k]) is { } t) found.Add(t);
         return found;
+    }
+
+    /// <summary>
+    /// How many classes of that name derive from <paramref name="baseType"/> (or are it), as far as
+    /// the written list answers without loading them: null when it cannot (no list, a base outside
+    /// it, a candidate that is not a concrete class of it).
+    /// </summary>
+    internal int? CountNamed(string name, Type baseType)
+    {
+        if (_listedNames is null) return null;
+        if (!_listedNames.TryGetValue(name, out ListedName? entry)) return 0;
+        int b = ListedIndexOf(baseType);
+        if (b < 0) return null;
+        CatalogList list = _list!;
+        int count = 0;
+        foreach (int i in entry.indices)
+        {
+            if (i == b) { count++; continue; }
+            int k = Array.BinarySearch(list.concrete, i);
+            if (k < 0) return null;
+            if (Array.BinarySearch(list.above[k], b) >= 0) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The number of a nameable class in the written list; -1 when it is not one.</summary>
+    private int ListedIndexOf(Type type)
+    {
+        if (type.ContainsGenericParameters || type.FullName is not { } fullName) return -1;
+        if (!_listedNames!.TryGetValue(fullName, out ListedName? entry)) return -1;
+        foreach (int i in entry.indices)
+            if (Listed(i) == type) return i;
+        return -1;
     }
 
     public IReadOnlyList<Assembly> assemblies => _assemblies;

@@ -40,6 +40,14 @@ public class CatalogListTests
         foreach (Type baseType in s_found.nameable.Append(typeof(object)).Append(typeof(IDisposable)))
             Assert.Equal(s_found.ConcreteSubclassesOf(baseType), listed.ConcreteSubclassesOf(baseType));
         Assert.NotEmpty(listed.ConcreteSubclassesOf(typeof(QorvPackage.ModelList)));
+        // What the content check asks of every name, answered from the list without loading the classes.
+        foreach (Type t in s_found.nameable)
+            foreach (string name in new[] { t.Name, t.FullName! })
+                foreach (Type baseType in new[] { typeof(Component), typeof(DataAsset), typeof(object) })
+                    if (listed.CountNamed(name, baseType) is int count)
+                        Assert.Equal(s_found.TypesNamed(name)!.Count(baseType.IsAssignableFrom), count);
+        Assert.Equal(0, listed.CountNamed("NoSuchClass", typeof(Component)));
+        Assert.NotNull(listed.CountNamed(nameof(Camera), typeof(Component)));
         // A list of some thousands of classes, the hooks of every stage among them.
         Assert.True(listed.nameable.Count > 1000);
         Assert.All(Enum.GetValues<RuntimeInitializeStage>(), stage => Assert.NotEmpty(listed.Hooks(stage)));
