@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO;
 using Engine;
 using Engine.Device;
@@ -148,11 +149,16 @@ public static class AppMain
         }
         // The beat mode never ends by itself: its run lasts its frames, or until it is left.
         bool untilGameEnd = (options.Play is not null || options.InputPath is not null) && PlayLaunch.EndsByItself(PlayLaunch.gameType);
+        StartupProbe? probe = StartupProbe.FromEnvironment(play.errors);
         try
         {
+            long bootStarted = Stopwatch.GetTimestamp();
             host.Boot(StartScene);
+            long bootDone = Stopwatch.GetTimestamp();
             int frames = options.Frames ?? (untilGameEnd ? MaxPlayFrames : DefaultHeadlessFrames);
-            for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
+            int stepped = 0;
+            for (; stepped < frames && !host.QuitRequested; stepped++) host.Step(HeadlessHost.DefaultFrameSeconds);
+            probe?.OnHeadlessEnd(stepped, bootStarted, bootDone, Stopwatch.GetTimestamp());
         }
         finally { host.Shutdown(); }
         if (play.refused)

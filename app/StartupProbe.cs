@@ -9,13 +9,17 @@ namespace Talvor.App;
 /// <summary>
 /// For the start-up bench: with <see cref="Variable"/> set, a windowed run writes on its error
 /// stream the moment (the monotonic clock's raw stamp, which every process on the machine shares)
-/// its first frame is shown and the first frame shown with the lobby live, and quits there.
+/// its first frame is shown and the first frame shown with the lobby live, and quits there; a
+/// headless run writes how long its boot and its frames took (<see cref="HeadlessLine"/>), so the
+/// shipped program's play speed can be read without the in-process bench's runtime.
 /// </summary>
 public sealed class StartupProbe
 {
     public const string Variable = "TALVOR_STARTUP_PROBE";
     public const string FirstFrameLine = "startup first-frame ";
     public const string LobbyLiveLine = "startup lobby-live ";
+    /// <summary>"startup headless FRAMES BOOT-SECONDS FRAMES-SECONDS"; the seconds with "." for the decimal point.</summary>
+    public const string HeadlessLine = "startup headless ";
     private const string LobbyMenu = "Lobby";
 
     private readonly TextWriter _errors;
@@ -34,6 +38,15 @@ public sealed class StartupProbe
         if (lobby is null || lobby._MenuLifeStep != MenuLifeStep.Live) return;
         Write(LobbyLiveLine, now);
         Application.Quit();
+    }
+
+    internal void OnHeadlessEnd(int frames, long bootStarted, long bootDone, long framesDone)
+    {
+        double f = Stopwatch.Frequency;
+        _errors.WriteLine(HeadlessLine + frames.ToString(CultureInfo.InvariantCulture)
+            + " " + ((bootDone - bootStarted) / f).ToString("F4", CultureInfo.InvariantCulture)
+            + " " + ((framesDone - bootDone) / f).ToString("F4", CultureInfo.InvariantCulture));
+        _errors.Flush();
     }
 
     private void Write(string line, long stamp)
