@@ -157,8 +157,14 @@ public static class AppMain
             long bootDone = Stopwatch.GetTimestamp();
             int frames = options.Frames ?? (untilGameEnd ? MaxPlayFrames : DefaultHeadlessFrames);
             int stepped = 0;
-            for (; stepped < frames && !host.QuitRequested; stepped++) host.Step(HeadlessHost.DefaultFrameSeconds);
-            probe?.OnHeadlessEnd(stepped, bootStarted, bootDone, Stopwatch.GetTimestamp());
+            long[]? frameTicks = probe is null ? null : new long[frames];
+            for (; stepped < frames && !host.QuitRequested; stepped++)
+            {
+                long before = frameTicks is null ? 0 : Stopwatch.GetTimestamp();
+                host.Step(HeadlessHost.DefaultFrameSeconds);
+                if (frameTicks is not null) frameTicks[stepped] = Stopwatch.GetTimestamp() - before;
+            }
+            probe?.OnHeadlessEnd(stepped, bootStarted, bootDone, Stopwatch.GetTimestamp(), frameTicks!);
         }
         finally { host.Shutdown(); }
         if (play.refused)

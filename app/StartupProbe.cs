@@ -18,7 +18,7 @@ public sealed class StartupProbe
     public const string Variable = "TALVOR_STARTUP_PROBE";
     public const string FirstFrameLine = "startup first-frame ";
     public const string LobbyLiveLine = "startup lobby-live ";
-    /// <summary>"startup headless FRAMES BOOT-SECONDS FRAMES-SECONDS"; the seconds with "." for the decimal point.</summary>
+    /// <summary>"startup headless FRAMES BOOT-SECONDS FRAMES-SECONDS MEDIAN-FRAME-SECONDS"; the seconds with "." for the decimal point.</summary>
     public const string HeadlessLine = "startup headless ";
     private const string LobbyMenu = "Lobby";
 
@@ -40,12 +40,16 @@ public sealed class StartupProbe
         Application.Quit();
     }
 
-    internal void OnHeadlessEnd(int frames, long bootStarted, long bootDone, long framesDone)
+    internal void OnHeadlessEnd(int frames, long bootStarted, long bootDone, long framesDone, long[] frameTicks)
     {
         double f = Stopwatch.Frequency;
+        long[] stepped = frameTicks[..frames];
+        Array.Sort(stepped);
+        double median = frames == 0 ? 0 : stepped[frames / 2] / f;
         _errors.WriteLine(HeadlessLine + frames.ToString(CultureInfo.InvariantCulture)
             + " " + ((bootDone - bootStarted) / f).ToString("F4", CultureInfo.InvariantCulture)
-            + " " + ((framesDone - bootDone) / f).ToString("F4", CultureInfo.InvariantCulture));
+            + " " + ((framesDone - bootDone) / f).ToString("F4", CultureInfo.InvariantCulture)
+            + " " + median.ToString("F7", CultureInfo.InvariantCulture));
         _errors.Flush();
     }
 

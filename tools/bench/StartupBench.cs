@@ -19,7 +19,7 @@ namespace Talvor.Bench;
 /// window when its first frame was shown; each from the moment the process was started. Each
 /// pair also runs the first designed speed stage headless by a replay that climbs it, timed as a
 /// whole process, and reads from the app's probe how long its boot took and how much faster than
-/// real time its frames ran (a build without that probe line shows none). Runs on one data folder of a returning player (a run before the pairs makes it).
+/// real time its median frame ran (a build without that probe line shows none). Runs on one data folder of a returning player (a run before the pairs makes it).
 /// Usage: xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project tools/bench startup [pairs] [--app PATH] [--vs PATH]
 /// (the app as <c>dotnet publish app -c Release</c> writes it unless <c>--app</c> names another;
 /// <c>--vs</c> runs another build of it in each pair too, in turn, and prints the two builds' ratios).
@@ -146,7 +146,7 @@ internal static class StartupBench
         return (Since(started, Stamp(lines, StartupProbe.FirstFrameLine)), Since(started, Stamp(lines, StartupProbe.LobbyLiveLine)));
     }
 
-    /// <summary>The whole process's time, its game-end line, and from its probe the boot's seconds and the frames' speed against real time (NaN without the probe's line).</summary>
+    /// <summary>The whole process's time, its game-end line, and from its probe the boot's seconds and the median frame's speed against real time (NaN without the probe's line).</summary>
     private static (double seconds, string? gameEnd, double boot, double speed) Headless(string app, string data, string replay)
     {
         var lines = new List<string>();
@@ -157,14 +157,14 @@ internal static class StartupBench
             string[] f = probe[StartupProbe.HeadlessLine.Length..].Split(' ');
             int frames = int.Parse(f[0], CultureInfo.InvariantCulture);
             boot = double.Parse(f[1], CultureInfo.InvariantCulture);
-            speed = frames * HeadlessHost.DefaultFrameSeconds / double.Parse(f[2], CultureInfo.InvariantCulture);
+            speed = HeadlessHost.DefaultFrameSeconds / double.Parse(f[3], CultureInfo.InvariantCulture);
         }
         return (Since(started, ended), lines.FirstOrDefault(l => l.StartsWith("game end:", StringComparison.Ordinal)), boot, speed);
     }
 
     private static string Inside(double[] boot, double[] speed) => double.IsNaN(boot[0])
         ? "no probe line"
-        : $"boot median {Spread(boot)}, frames median {Median(speed):F0}x real time ({speed.Min():F0}-{speed.Max():F0})";
+        : $"boot median {Spread(boot)}, median frame {Median(speed):F0}x real time ({speed.Min():F0}-{speed.Max():F0})";
 
     /// <summary>Runs a process to its end under software GL; its output lines (both streams) are gathered.</summary>
     private static (long started, long ended) RunProcess(string file, string[] args, List<string> lines, bool probe)
