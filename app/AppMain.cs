@@ -158,13 +158,21 @@ public static class AppMain
             int frames = options.Frames ?? (untilGameEnd ? MaxPlayFrames : DefaultHeadlessFrames);
             int stepped = 0;
             long[]? frameTicks = probe is null ? null : new long[frames];
+            long allocated = 0;
+            int allocatingFrames = 0;
             for (; stepped < frames && !host.QuitRequested; stepped++)
             {
                 long before = frameTicks is null ? 0 : Stopwatch.GetTimestamp();
+                long bytesBefore = frameTicks is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 host.Step(HeadlessHost.DefaultFrameSeconds);
-                if (frameTicks is not null) frameTicks[stepped] = Stopwatch.GetTimestamp() - before;
+                if (frameTicks is null) continue;
+                frameTicks[stepped] = Stopwatch.GetTimestamp() - before;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (stepped < StartupProbe.FirstSecondFrames || bytes == 0) continue;
+                allocated += bytes;
+                allocatingFrames++;
             }
-            probe?.OnHeadlessEnd(stepped, bootStarted, bootDone, Stopwatch.GetTimestamp(), frameTicks!);
+            probe?.OnHeadlessEnd(stepped, bootStarted, bootDone, Stopwatch.GetTimestamp(), frameTicks!, allocated, allocatingFrames);
         }
         finally { host.Shutdown(); }
         if (play.refused)

@@ -18,8 +18,15 @@ public sealed class StartupProbe
     public const string Variable = "TALVOR_STARTUP_PROBE";
     public const string FirstFrameLine = "startup first-frame ";
     public const string LobbyLiveLine = "startup lobby-live ";
-    /// <summary>"startup headless FRAMES BOOT-SECONDS FRAMES-SECONDS MEDIAN-FRAME-SECONDS"; the seconds with "." for the decimal point.</summary>
+    /// <summary>
+    /// "startup headless FRAMES BOOT-SECONDS FRAMES-SECONDS MEDIAN-FRAME-SECONDS BYTES ALLOCATING-FRAMES": the
+    /// seconds with "." for the decimal point; BYTES what the frames after the first second allocated on
+    /// the run's thread, in ALLOCATING-FRAMES of them.
+    /// </summary>
     public const string HeadlessLine = "startup headless ";
+
+    /// <summary>The frames of a headless run's first second.</summary>
+    internal const int FirstSecondFrames = 60;
     private const string LobbyMenu = "Lobby";
 
     private readonly TextWriter _errors;
@@ -40,7 +47,7 @@ public sealed class StartupProbe
         Application.Quit();
     }
 
-    internal void OnHeadlessEnd(int frames, long bootStarted, long bootDone, long framesDone, long[] frameTicks)
+    internal void OnHeadlessEnd(int frames, long bootStarted, long bootDone, long framesDone, long[] frameTicks, long allocated, int allocatingFrames)
     {
         double f = Stopwatch.Frequency;
         long[] stepped = frameTicks[..frames];
@@ -49,7 +56,9 @@ public sealed class StartupProbe
         _errors.WriteLine(HeadlessLine + frames.ToString(CultureInfo.InvariantCulture)
             + " " + ((bootDone - bootStarted) / f).ToString("F4", CultureInfo.InvariantCulture)
             + " " + ((framesDone - bootDone) / f).ToString("F4", CultureInfo.InvariantCulture)
-            + " " + median.ToString("F7", CultureInfo.InvariantCulture));
+            + " " + median.ToString("F7", CultureInfo.InvariantCulture)
+            + " " + allocated.ToString(CultureInfo.InvariantCulture)
+            + " " + allocatingFrames.ToString(CultureInfo.InvariantCulture));
         _errors.Flush();
     }
 
