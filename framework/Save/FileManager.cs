@@ -145,6 +145,31 @@ public static class FileManager
         DurableFile.Write(path, stored);
     }
 
+    /// <summary>
+    /// The backup of a main file that read: written (forced to the disk) only when it does not
+    /// already hold these bytes. A returning player's backup mostly does, and forcing a file to
+    /// a busy disk can take a large part of the start-up.
+    /// </summary>
+    static void WriteBackup(string path, FileData data)
+    {
+        byte[] stored = Encode(data);
+        if (HoldsBytes(path, stored)) return;
+        DurableFile.Write(path, stored);
+    }
+
+    static bool HoldsBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public static T? DecryptAndDeserialize<T>(string path) where T : class => Decode<T>(File.ReadAllBytes(path));
 
     public static T? DecryptAndDeserializeFromTextAsset<T>(string resourcePath) where T : class =>
@@ -182,7 +207,7 @@ public static class FileManager
                 {
                     try
                     {
-                        EncryptAndSerialize(backup, data);
+                        WriteBackup(backup, data);
                     }
                     catch (Exception e)
                     {

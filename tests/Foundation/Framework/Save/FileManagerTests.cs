@@ -250,6 +250,33 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("none", true)]
+    [InlineData("the main's copy", false)]
+    [InlineData("an older record", true)]
+    [InlineData("cut short", true)]
+    public void The_backup_is_forced_to_the_disk_only_when_it_does_not_already_hold_the_main_file(string backup, bool written)
+    {
+        FileManager.EncryptAndSerialize(Main, Envelope("main", coins: 5));
+        byte[] mainBytes = File.ReadAllBytes(Main);
+        switch (backup)
+        {
+            case "the main's copy": File.Copy(Main, Backup); break;
+            case "an older record": FileManager.EncryptAndSerialize(Backup, Envelope("main", coins: 4)); break;
+            case "cut short": File.WriteAllBytes(Backup, mainBytes[..^8]); break;
+        }
+        var flushed = new List<string>();
+        DurableFile.Flushed = flushed.Add;
+        try
+        {
+            Assert.Equal("main", Owner(FileManager.ReadFileDataFromInternalPath(_name, openSucceedAndMakeBackup: true)));
+        }
+        finally { DurableFile.Flushed = null; }
+
+        Assert.Equal(written, flushed.Contains(Backup));
+        Assert.Equal(mainBytes, File.ReadAllBytes(Backup));
+    }
+
+    [Theory]
     [InlineData("", "c")]
     [InlineData("cc", "ccc")]
     [InlineData("cccccccccc", "ccccccccccc")]
