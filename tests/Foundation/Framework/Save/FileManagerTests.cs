@@ -269,11 +269,48 @@ public sealed class FileManagerTests : IDisposable
         try
         {
             Assert.Equal("main", Owner(FileManager.ReadFileDataFromInternalPath(_name, openSucceedAndMakeBackup: true)));
+            FileManager.WaitForBackup();
         }
         finally { DurableFile.Flushed = null; }
 
         Assert.Equal(written, flushed.Contains(Backup));
         Assert.Equal(mainBytes, File.ReadAllBytes(Backup));
+    }
+
+    [Theory]
+    [InlineData("a save")]
+    [InlineData("a read of the backup")]
+    [InlineData("the run's end")]
+    public void The_backup_written_on_a_worker_is_on_the_disk_before_the_folder_is_used_again(string next)
+    {
+        FileManager.EncryptAndSerialize(Main, Envelope("main", coins: 5));
+        byte[] mainBytes = File.ReadAllBytes(Main);
+        var flushed = new List<string>();
+        // A slow disk: the backup's flush is still going on when the next use comes.
+        DurableFile.Flushed = path =>
+        {
+            if (path == Backup) System.Threading.Thread.Sleep(200);
+            lock (flushed) flushed.Add(path);
+        };
+        try
+        {
+            FileManager.ReadFileDataFromInternalPath(_name, openSucceedAndMakeBackup: true);
+            switch (next)
+            {
+                case "a save":
+                    Assert.True(FileManager.WriteFileDataToInternalPath(_name, Envelope("new"), checkForWriteWasSucceed: false, updateCache: false));
+                    break;
+                case "a read of the backup":
+                    Assert.Equal("main", Owner(FileManager.ReadFileDataFromPath(Backup)));
+                    break;
+                default:
+                    _host.Shutdown();
+                    break;
+            }
+            lock (flushed) Assert.Equal(Backup, flushed.FirstOrDefault());
+            Assert.Equal(mainBytes, File.ReadAllBytes(Backup));
+        }
+        finally { DurableFile.Flushed = null; }
     }
 
     [Theory]
