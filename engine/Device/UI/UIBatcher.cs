@@ -170,6 +170,13 @@ internal sealed class UIBatcher
         return _clipRects.Count;
     }
 
+    /// <summary>Room for <paramref name="n"/> graphics in a frame, however they fall on the screen's cells.</summary>
+    public void Reserve(int n)
+    {
+        Ensure(n);
+        foreach (List<int> cell in _cells) cell.EnsureCapacity(n);
+    }
+
     private void Ensure(int n)
     {
         if (_bounds.Length >= n) return;
