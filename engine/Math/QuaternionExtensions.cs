@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -10,8 +12,26 @@ public static class QuaternionExtensions
         public static Quaternion identity => Quaternion.Identity;
 
         /// <summary>Degrees; applied about z, then x, then y.</summary>
+        /// <remarks>
+        /// The same steps as <see cref="Quaternion.CreateFromYawPitchRoll"/>, to the bit, compiled
+        /// optimised here: the framework's own copy runs its sine and cosine as precompiled code that
+        /// calls out for every multiply-add, about ten times slower, and spinning items and euler
+        /// curves turn many times a frame.
+        /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static Quaternion Euler(float x, float y, float z)
-            => Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+        {
+            float yaw = y * Mathf.Deg2Rad, pitch = x * Mathf.Deg2Rad, roll = z * Mathf.Deg2Rad;
+            (Vector128<float> sin, Vector128<float> cos) = Vector128.SinCos(Vector128.Create(roll, pitch, yaw, 0f) * 0.5f);
+            float sr = sin.GetElement(0), cr = cos.GetElement(0);
+            float sp = sin.GetElement(1), cp = cos.GetElement(1);
+            float sy = sin.GetElement(2), cy = cos.GetElement(2);
+            return new Quaternion(
+                cy * sp * cr + sy * cp * sr,
+                sy * cp * cr - cy * sp * sr,
+                cy * cp * sr - sy * sp * cr,
+                cy * cp * cr + sy * sp * sr);
+        }
 
         public static Quaternion Euler(Vector3 euler) => Quaternion.Euler(euler.X, euler.Y, euler.Z);
 

@@ -34,10 +34,10 @@ internal static class NumberTexts
     public static void ShowHundredths(Text? label, int value)
     {
         if (!label.IsAlive()) return;
-        Span<char> chars = stackalloc char[4];
-        chars[0] = '.';
-        Math.Clamp(value, 0, 99).TryFormat(chars[1..], out int n, "00", s_invariant);
-        label!.SetText(chars[..(n + 1)]);
+        // Two digits written straight, as the "00" format writes 0 to 99: the clock shows them every frame.
+        int v = Math.Clamp(value, 0, 99);
+        ReadOnlySpan<char> chars = ['.', (char)('0' + v / 10), (char)('0' + v % 10)];
+        label!.SetText(chars);
     }
 
     /// <summary>A height in metres with one decimal ("12.5m").</summary>

@@ -20,6 +20,8 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     // and the camera's moves between two looks.
     private const float SearchRows = 2f;
     private const float ReachMarginRows = 4f;
+    // Used records kept before the lists are compacted.
+    private const int CompactAfter = 32;
 
     /// <summary>The column of every checkpoint holder made, in order.</summary>
     [NonSerialized] public List<int> _checkpointLine = new();
@@ -32,6 +34,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     [NonSerialized] private readonly Dictionary<FieldItemType, int> _spawnDraws = new();
     [NonSerialized] private Action<bool>? _onFeverChange;
     [NonSerialized] private GameState? _feverSubscribed;
+    [NonSerialized] private TrimmedHolders? _trimmed;
 
     /// <summary>Holders in one period of the wall.</summary>
     protected abstract int Period { get; }
@@ -74,6 +77,8 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     {
         if (_feverSubscribed != null && _onFeverChange != null) _feverSubscribed._isFeverTime.Listener -= _onFeverChange;
         _feverSubscribed = null;
+        _trimmed?.Close();
+        _trimmed = null;
         base.OnDisable();
     }
 
@@ -209,6 +214,23 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
             if (made != null && _madeAheadFirst < _madeAhead.Count) PutBefore(_madeAhead[_madeAheadFirst], made, before);
         }
         if (_waitingFirst == _waiting.Count) DropWaiting();
+        else CompactWaiting();
+    }
+
+    // A wall that always has records waiting would keep every record made since its start: the
+    // used ones go once they are half the list.
+    private void CompactWaiting()
+    {
+        if (_waitingFirst >= CompactAfter && 2 * _waitingFirst >= _waiting.Count)
+        {
+            _waiting.RemoveRange(0, _waitingFirst);
+            _waitingFirst = 0;
+        }
+        if (_madeAheadFirst >= CompactAfter && 2 * _madeAheadFirst >= _madeAhead.Count)
+        {
+            _madeAhead.RemoveRange(0, _madeAheadFirst);
+            _madeAheadFirst = 0;
+        }
     }
 
     public override void LendToWaiting(FieldItemType type, float height)
@@ -273,7 +295,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || !provider._holder.IsAlive() || _aHolder == null) return null;
         int i = record.index;
-        Holder holder = Instantiate(provider._holder!);
+        Holder holder = Trimmed(provider)?.Take() ?? Instantiate(provider._holder!);
         HolderRankLine? rankLine = record.rankRow is { } row ? PlaceRankLine(record.prop._xIndex, record.handSide, i, row) : null;
         if (atPress) holder.Init(record.prop, _aHolder, record.handSide, i);
         else holder.InitWithoutObstacles(record.prop, _aHolder, record.handSide, i);
@@ -292,6 +314,31 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
         holder.AttachInstantItem(record.lent);
         RandomSource.state = now;
         return holder;
+    }
+
+    /// <summary>
+    /// The wall runs on without end, and so does the trim below the climber: a plain holder it
+    /// trims stands in for the next copy of the holder's template instead of being destroyed.
+    /// </summary>
+    protected override bool KeepsTrimmed(Transform child)
+    {
+        HolderProvider? provider = HolderProvider.Instance;
+        if (provider == null || Trimmed(provider) is not { } trimmed || child.GetComponent<Holder>() is not { } holder || !trimmed.Takes(holder))
+            return false;
+        trimmed.Trim(holder);
+        return true;
+    }
+
+    /// <summary>Trimmed holders parked and not handed out yet.</summary>
+    public int ParkedHolders => _trimmed?.Count ?? 0;
+
+    // The trimmed holders of the provider's template, kept under this builder.
+    private TrimmedHolders? Trimmed(HolderProvider provider)
+    {
+        if (!provider._holder.IsAlive()) return null;
+        if (_trimmed != null && ReferenceEquals(_trimmed.Template, provider._holder)) return _trimmed;
+        _trimmed?.Close();
+        return _trimmed = new TrimmedHolders(transform, this, provider._holder!);
     }
 
     // Moves the random source on by the draws a copy of the item of the type makes when it comes

@@ -50,6 +50,9 @@ public class Holder : Behaviour
 
     [NonSerialized] private HolderProvider? _joined;
 
+    /// <summary>The trim took it off the wall; it leaves at the end of the frame.</summary>
+    [NonSerialized] internal bool _leavingWall;
+
     /// <summary>True: half a column right of the column centre; false: half a column left.</summary>
     public bool _handSide;
 
@@ -156,6 +159,49 @@ public class Holder : Behaviour
         _activeMesh = activeMesh;
         ShowInactiveLook(prop._xIndex);
         if (_activeEffect.IsAlive()) _activeEffect!.SetActive(false);
+    }
+
+    /// <summary>
+    /// Back to the state a new copy of <paramref name="template"/> starts in, for a holder taken off
+    /// the wall to stand in for one: the template's record, looks and item position; no item,
+    /// listeners, lines or obstacles; the grab effect off; the template's local transform. Called
+    /// switched off.
+    /// </summary>
+    internal void ResetTo(Holder template)
+    {
+        _property = template._property;
+        _property._event = (HolderEvent[]?)template._property._event?.Clone();
+        _instantItemAttached = template._instantItemAttached;
+        OnHolderActive.RemoveAllListener();
+        OnHolderReset.RemoveAllListener();
+        _attachedItem = null;
+        _itemPos = template._itemPos;
+        _holderGuideLine = null;
+        _holderRankLine = null;
+        _obsList?.Clear();
+        _mesh = template._mesh;
+        _activeMesh = template._activeMesh;
+        _handSide = template._handSide;
+        _leavingWall = false;
+        enabled = template.enabled;
+        if (_meshFilter.IsAlive() && template._meshFilter.IsAlive()) _meshFilter!.mesh = template._meshFilter!.mesh;
+        ResetTree(Trans, template.transform);
+    }
+
+    // The copy's tree has the template's shape: each node's transform, switch and sprite colour back to the template's.
+    private static void ResetTree(Transform own, Transform model)
+    {
+        own.localPosition = model.localPosition;
+        own.localRotation = model.localRotation;
+        own.localScale = model.localScale;
+        if (own.GetComponent<SpriteRenderer>() is { } sprite && model.GetComponent<SpriteRenderer>() is { } modelSprite) sprite.color = modelSprite.color;
+        int children = Math.Min(own.childCount, model.childCount);
+        for (int i = 0; i < children; i++)
+        {
+            Transform child = own.GetChild(i), modelChild = model.GetChild(i);
+            child.gameObject.SetActive(modelChild.gameObject.activeSelf);
+            ResetTree(child, modelChild);
+        }
     }
 
     /// <summary>Nothing calls it; kept for templates that name it.</summary>

@@ -227,6 +227,9 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
         return body == null ? null : body.position.Y - CleanUpDepth;
     }
 
+    /// <summary>A wall that keeps a trimmed object to use again takes it here (it leaves the wall at the end of the frame, as a destroyed one would); none here.</summary>
+    protected virtual bool KeepsTrimmed(Transform child) => false;
+
     /// <summary>Whether the trim removes the registered bone holders too.</summary>
     protected virtual bool TrimsBones => true;
 
@@ -440,7 +443,7 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
             string name = child.name;
             if (name.Contains("item", StringComparison.Ordinal) || SpawnedBy(PoolNames.Item, child)) Utility.DespawnFast(PoolNames.Item, child);
             else if (name.Contains("obs", StringComparison.Ordinal) || SpawnedBy(PoolNames.Obstacle, child)) Utility.DespawnFast(PoolNames.Obstacle, child);
-            else Destroy(child.gameObject);
+            else if (!KeepsTrimmed(child)) Destroy(child.gameObject);
         }
         if (!TrimsBones) return;
         for (int i = _holderBone.Count - 1; i >= 0; i--)

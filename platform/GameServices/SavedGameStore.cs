@@ -1,4 +1,5 @@
 using System.IO;
+using Engine;
 using Microsoft.Data.Sqlite;
 
 namespace Platform;
@@ -126,12 +127,8 @@ internal static class SavedGameStore
     private static void WriteFile(string path, byte[] data)
     {
         string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(data);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
+        DurableFile.Write(temporary, data);
+        DurableFile.Replace(temporary, path);
     }
 
     private static void DeleteFile(string folder, SavedGameMetadata game)

@@ -49,6 +49,8 @@ internal static class PlayBench
     {
         var host = new HeadlessHost(options);
         var driver = new Driver(frames, games);
+        // To tell two builds apart: a hash of every object's state every 50 frames, to the file named by TALVOR_BENCH_STATES.
+        using StreamWriter? states = Environment.GetEnvironmentVariable("TALVOR_BENCH_STATES") is { Length: > 0 } file ? new StreamWriter(file) : null;
         try
         {
             driver.Prepare();
@@ -64,6 +66,7 @@ internal static class PlayBench
                 double took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 driver.Measured(took, double.NaN, GC.GetAllocatedBytesForCurrentThread() - allocated, PlayInput.pendingReplayPresses != pending);
                 stepped++;
+                if (states is not null && stepped % 50 == 0) states.WriteLine($"{stepped} {StateHash():X16}");
             }
             wall.Stop();
             if (!driver.done)
@@ -78,6 +81,27 @@ internal static class PlayBench
             return 0;
         }
         finally { host.Shutdown(); }
+    }
+
+    /// <summary>
+    /// Every object's local position, rotation and scale, its active flag and its canvas group's
+    /// alpha, bit for bit, in scene order. Only local values are read: reading a world matrix would
+    /// bring it up to date earlier than the game does.
+    /// </summary>
+    private static ulong StateHash()
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(uint bits) { h = (h ^ bits) * 1099511628211UL; }
+        void AddFloat(float f) => Add(BitConverter.SingleToUInt32Bits(f));
+        foreach (Transform t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
+        {
+            AddFloat(t.localPosition.X); AddFloat(t.localPosition.Y); AddFloat(t.localPosition.Z);
+            AddFloat(t.localRotation.X); AddFloat(t.localRotation.Y); AddFloat(t.localRotation.Z); AddFloat(t.localRotation.W);
+            AddFloat(t.localScale.X); AddFloat(t.localScale.Y); AddFloat(t.localScale.Z);
+            Add(t.gameObject.activeSelf ? 1u : 0u);
+            if (t.gameObject.GetComponent<CanvasGroup>() is { } group) AddFloat(group.alpha);
+        }
+        return h;
     }
 
     private static int Windowed(EngineHostOptions options, int frames, int games)
@@ -155,6 +179,7 @@ internal static class PlayBench
                 PlayInput.Play(ReplayScript.Climb(Holders(game._speedStage), Time.time + Pace, Pace));
                 // The frame that made the replay is not one of the measured ones.
                 if (_game == 2) _armed = true;
+                if (_game >= 2 && _marks is not null) _markFrames = 0;
             }
             else if (state == "choice" && _game < games)
             {
@@ -164,6 +189,7 @@ internal static class PlayBench
 
         public void Measured(double update, double draw, long allocated, bool pressed)
         {
+            Mark();
             if (_game == 1 && _lastState == "game") First(allocated, pressed);
             if (_armed)
             {
@@ -196,6 +222,28 @@ internal static class PlayBench
         }
 
         private (int gen0, int gen1, int gen2) _collectionsAtStart, _collections;
+
+        // For a profiler: the spans of the measured frames of every game from the second on, in
+        // the monotonic clock's nanoseconds (perf record -k CLOCK_MONOTONIC), written to the file
+        // named by TALVOR_BENCH_MARKS. A frame's span ends where the next frame's measure begins.
+        private readonly StreamWriter? _marks = Environment.GetEnvironmentVariable("TALVOR_BENCH_MARKS") is { Length: > 0 } file
+            ? new StreamWriter(file) : null;
+        private int _markFrames = -1;
+        private long _markStart;
+
+        private void Mark()
+        {
+            if (_marks is null || _markFrames < 0) return;
+            if (_markFrames == 0) _markStart = Monotonic();
+            if (++_markFrames > frames)
+            {
+                _marks.WriteLine($"{_markStart} {Monotonic()}");
+                _marks.Flush();
+                _markFrames = -1;
+            }
+        }
+
+        private static long Monotonic() => (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
 
         // The first game's play frames, apart for its first second: what a player's first game allocates.
         private float _firstGameStart;

@@ -7,7 +7,8 @@ namespace Tests.App;
 /// <summary>
 /// A long climb of the endless wall headless: every press adds a holder whether or not it raises
 /// the climber, so after each fall the wall runs further ahead. What the camera cannot reach stays
-/// a record, and the live wall stays the same size however far the wall has run ahead.
+/// a record, and the live wall stays the same size however far the wall has run ahead; the plain
+/// holders the trim takes off come back as the rows made later.
 /// </summary>
 public sealed class EndlessClimbTests
 {
@@ -19,7 +20,10 @@ public sealed class EndlessClimbTests
     public void The_live_wall_stays_bounded_while_the_wall_runs_ahead_of_the_climber()
     {
         using var run = new ModeRun("infinity", presses: 10_000);
-        var samples = new List<(int live, int objects, int ahead, int waiting)>();
+        var samples = new List<(int live, int objects, int ahead, int waiting, int made)>();
+        // The holder objects on the wall when the trim has settled, and those seen since: trimmed ones come back as new rows.
+        var atSettle = new HashSet<Holder>();
+        var since = new HashSet<Holder>();
         float nextFall = -1f, nextSample = -1f;
         bool viewChecked = false;
         run.BetweenFrames = () =>
@@ -40,8 +44,14 @@ public sealed class EndlessClimbTests
             Transform anchor = builder.GetHolderAnchor();
             int live = 0;
             for (int c = 0; c < anchor.childCount; c++)
-                if (anchor.GetChild(c).GetComponent<Holder>() is { } holder && holder is not HolderBone) live++;
-            samples.Add((live, anchor.childCount, builder._currentGenCount - main._playerUpStep.Value, builder.WaitingCount));
+                if (anchor.GetChild(c).GetComponent<Holder>() is { } holder && holder is not HolderBone)
+                {
+                    live++;
+                    if (samples.Count == Settle) atSettle.Add(holder);
+                    else if (samples.Count > Settle && !atSettle.Contains(holder)) since.Add(holder);
+                }
+            samples.Add((live, anchor.childCount, builder._currentGenCount - main._playerUpStep.Value, builder.WaitingCount,
+                builder._currentGenCount - builder.WaitingCount));
             if (!viewChecked && Camera.main is { } camera)
             {
                 // The reach starts at the top edge of what the camera shows on the wall's plane.
@@ -65,5 +75,8 @@ public sealed class EndlessClimbTests
         Assert.Contains(settled, s => s.waiting > 40);
         Assert.All(settled, s => Assert.InRange(s.live, 0, live * 1.25));
         Assert.All(settled, s => Assert.InRange(s.objects, 0, objects * 1.5));
+        // Far fewer new holder objects than rows made since: the wall's plain holders are handed out again.
+        int rows = settled[^1].made - settled[0].made;
+        Assert.True(since.Count < 0.5 * rows, $"{since.Count} new holder objects for {rows} rows made");
     }
 }

@@ -214,7 +214,10 @@ internal sealed class FakeClimber : Behaviour, IPlayerControl, IObstacleDetect
     public bool CurrentHand() => false;
     public bool UpHolder(int handNum) => false;
     public void SetVisible(bool b) { }
-    public Holder? CurrentHolder() => null;
+    /// <summary>The holder it holds; none unless a test says.</summary>
+    public Holder? held;
+
+    public Holder? CurrentHolder() => held;
     public HolderSearcher GetHolderSearcher() => _searcher ??= new HolderSearcher(this, new FakeBuilder(), Vector2.One, []);
     public bool PlayerToFall() => false;
     public void PlayerIdle() { }
