@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO;
 using Engine;
 using Engine.Device;
@@ -148,11 +149,30 @@ public static class AppMain
         }
         // The beat mode never ends by itself: its run lasts its frames, or until it is left.
         bool untilGameEnd = (options.Play is not null || options.InputPath is not null) && PlayLaunch.EndsByItself(PlayLaunch.gameType);
+        StartupProbe? probe = StartupProbe.FromEnvironment(play.errors);
         try
         {
+            long bootStarted = Stopwatch.GetTimestamp();
             host.Boot(StartScene);
+            long bootDone = Stopwatch.GetTimestamp();
             int frames = options.Frames ?? (untilGameEnd ? MaxPlayFrames : DefaultHeadlessFrames);
-            for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameSeconds);
+            int stepped = 0;
+            long[]? frameTicks = probe is null ? null : new long[frames];
+            long allocated = 0;
+            int allocatingFrames = 0;
+            for (; stepped < frames && !host.QuitRequested; stepped++)
+            {
+                long before = frameTicks is null ? 0 : Stopwatch.GetTimestamp();
+                long bytesBefore = frameTicks is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                host.Step(HeadlessHost.DefaultFrameSeconds);
+                if (frameTicks is null) continue;
+                frameTicks[stepped] = Stopwatch.GetTimestamp() - before;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (stepped < StartupProbe.FirstSecondFrames || bytes == 0) continue;
+                allocated += bytes;
+                allocatingFrames++;
+            }
+            probe?.OnHeadlessEnd(stepped, bootStarted, bootDone, Stopwatch.GetTimestamp(), frameTicks!, allocated, allocatingFrames);
         }
         finally { host.Shutdown(); }
         if (play.refused)

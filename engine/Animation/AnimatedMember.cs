@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -31,7 +32,16 @@ internal sealed class AnimatedMember : AnimatedProperty
     }
 
     /// <summary>The member of that path on the component, or null when it has none that can be animated.</summary>
-    public static AnimatedMember? Bind(Component target, string propertyPath)
+    public static AnimatedProperty? Bind(Component target, string propertyPath)
+    {
+        // Without a code generator compiled expressions are interpreted, slowly and allocating on every
+        // write: a build compiled ahead of time binds the members it knows plainly.
+        if (!RuntimeFeature.IsDynamicCodeSupported && AnimatedPlainMember.Bind(target, propertyPath) is { } plain) return plain;
+        return BindCompiled(target, propertyPath);
+    }
+
+    /// <summary>The member bound by a compiled accessor of its type (the way of a runtime that generates code).</summary>
+    internal static AnimatedMember? BindCompiled(Component target, string propertyPath)
     {
         Accessors? a = s_accessors.GetOrAdd((target.GetType(), propertyPath), static key => Compile(key.Item1, key.Item2));
         return a is null ? null : new AnimatedMember(target, a);
@@ -73,7 +83,7 @@ internal sealed class AnimatedMember : AnimatedProperty
             Expression.Lambda<Action<Component, float>>(setter, component, value).Compile());
     }
 
-    private static MemberInfo? FindMember(Type type, string name)
+    internal static MemberInfo? FindMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         FieldInfo? field = type.GetField(name, flags);
@@ -84,7 +94,7 @@ internal sealed class AnimatedMember : AnimatedProperty
         return null;
     }
 
-    private static string? AxisField(Type memberType, string axis)
+    internal static string? AxisField(Type memberType, string axis)
     {
         if (memberType == typeof(Vector2)) return axis switch { "x" => "X", "y" => "Y", _ => null };
         if (memberType == typeof(Vector3)) return axis switch { "x" => "X", "y" => "Y", "z" => "Z", _ => null };

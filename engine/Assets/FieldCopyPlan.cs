@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Engine;
@@ -61,7 +62,8 @@ internal sealed class FieldCopyPlan
         if (_flat.Length == 0 && _links.Length == 0) return;
         var compiled = _compiled;
         // A struct's box would be unboxed to a copy by the compiled form: structs keep the reflected way.
-        if (compiled is null && !_type.IsValueType && Interlocked.Increment(ref _copies) == CompileAfter)
+        // So does every type where compiled expressions would only be interpreted (no code generator).
+        if (compiled is null && !_type.IsValueType && RuntimeFeature.IsDynamicCodeSupported && Interlocked.Increment(ref _copies) == CompileAfter)
             compiled = _compiled = TryCompile();
         if (compiled is not null)
         {

@@ -18,7 +18,8 @@ namespace Talvor.Bench;
 /// lobby live was shown (the app's start-up probe, <c>TALVOR_STARTUP_PROBE</c>); for the bare
 /// window when its first frame was shown; each from the moment the process was started. Each
 /// pair also runs the first designed speed stage headless by a replay that climbs it, timed as a
-/// whole process. Runs on one data folder of a returning player (a run before the pairs makes it).
+/// whole process, and reads from the app's probe how long its boot took and how much faster than
+/// real time its median frame ran (a build without that probe line shows none). Runs on one data folder of a returning player (a run before the pairs makes it).
 /// Usage: xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project tools/bench startup [pairs] [--app PATH] [--vs PATH]
 /// (the app as <c>dotnet publish app -c Release</c> writes it unless <c>--app</c> names another;
 /// <c>--vs</c> runs another build of it in each pair too, in turn, and prints the two builds' ratios).
@@ -68,6 +69,10 @@ internal static class StartupBench
             var otherFirst = new double[pairs];
             var otherLobby = new double[pairs];
             var otherStage = new double[pairs];
+            var boot = new double[pairs];
+            var speed = new double[pairs];
+            var otherBoot = new double[pairs];
+            var otherSpeed = new double[pairs];
             string? gameEnd = null, otherGameEnd = null;
             for (int i = 0; i < pairs; i++)
             {
@@ -81,9 +86,9 @@ internal static class StartupBench
                         default: (otherFirst[i], otherLobby[i]) = Windowed(other!, data); break;
                     }
                 bool appHeadlessFirst = i % 2 == 0;
-                if (other is not null && !appHeadlessFirst) (otherStage[i], otherGameEnd) = Headless(other, data, replay);
-                (stage[i], gameEnd) = Headless(app, data, replay);
-                if (other is not null && appHeadlessFirst) (otherStage[i], otherGameEnd) = Headless(other, data, replay);
+                if (other is not null && !appHeadlessFirst) (otherStage[i], otherGameEnd, otherBoot[i], otherSpeed[i]) = Headless(other, data, replay);
+                (stage[i], gameEnd, boot[i], speed[i]) = Headless(app, data, replay);
+                if (other is not null && appHeadlessFirst) (otherStage[i], otherGameEnd, otherBoot[i], otherSpeed[i]) = Headless(other, data, replay);
                 Console.WriteLine($"  pair {i + 1}: first frame {first[i]:F3} s, bare {bare[i]:F3} s ({first[i] / bare[i]:F2}x), lobby live {lobby[i]:F3} s, headless stage {stage[i]:F3} s"
                     + (other is null ? "" : $"; other build {otherFirst[i]:F3} s, {otherLobby[i]:F3} s, {otherStage[i]:F3} s"));
             }
@@ -95,10 +100,11 @@ internal static class StartupBench
             Console.WriteLine($"lobby live:        median {Spread(lobby)}");
             Console.WriteLine($"lobby live less the first frame: median {Spread(afterFirst)}; less the designed waits too: median {Median(afterFirst) - DesignedWaits(content):F3} s");
             Console.WriteLine($"headless stage, whole process: median {Spread(stage)}");
+            Console.WriteLine($"headless stage, inside: {Inside(boot, speed)}");
             Console.WriteLine(gameEnd);
             if (other is not null)
             {
-                Console.WriteLine($"other build: first frame shown median {Spread(otherFirst)}, lobby live {Spread(otherLobby)}, headless stage {Spread(otherStage)}");
+                Console.WriteLine($"other build: first frame shown median {Spread(otherFirst)}, lobby live {Spread(otherLobby)}, headless stage {Spread(otherStage)}; inside: {Inside(otherBoot, otherSpeed)}");
                 Console.WriteLine($"app / other build, pair by pair: first frame {Ratios(first, otherFirst)}, lobby live {Ratios(lobby, otherLobby)}, headless stage {Ratios(stage, otherStage)}");
                 Console.WriteLine(otherGameEnd == gameEnd ? "the other build's game-end line is the same" : $"the other build's game end differs: {otherGameEnd}");
             }
@@ -140,12 +146,25 @@ internal static class StartupBench
         return (Since(started, Stamp(lines, StartupProbe.FirstFrameLine)), Since(started, Stamp(lines, StartupProbe.LobbyLiveLine)));
     }
 
-    private static (double seconds, string? gameEnd) Headless(string app, string data, string replay)
+    /// <summary>The whole process's time, its game-end line, and from its probe the boot's seconds and the median frame's speed against real time (NaN without the probe's line).</summary>
+    private static (double seconds, string? gameEnd, double boot, double speed) Headless(string app, string data, string replay)
     {
         var lines = new List<string>();
-        (long started, long ended) = RunProcess(app, ["--headless", "--play", "speed:1:1", "--input", replay, "--data-dir", data], lines, probe: false);
-        return (Since(started, ended), lines.FirstOrDefault(l => l.StartsWith("game end:", StringComparison.Ordinal)));
+        (long started, long ended) = RunProcess(app, ["--headless", "--play", "speed:1:1", "--input", replay, "--data-dir", data], lines, probe: true);
+        double boot = double.NaN, speed = double.NaN;
+        if (lines.FirstOrDefault(l => l.StartsWith(StartupProbe.HeadlessLine, StringComparison.Ordinal)) is { } probe)
+        {
+            string[] f = probe[StartupProbe.HeadlessLine.Length..].Split(' ');
+            int frames = int.Parse(f[0], CultureInfo.InvariantCulture);
+            boot = double.Parse(f[1], CultureInfo.InvariantCulture);
+            speed = HeadlessHost.DefaultFrameSeconds / double.Parse(f[3], CultureInfo.InvariantCulture);
+        }
+        return (Since(started, ended), lines.FirstOrDefault(l => l.StartsWith("game end:", StringComparison.Ordinal)), boot, speed);
     }
+
+    private static string Inside(double[] boot, double[] speed) => double.IsNaN(boot[0])
+        ? "no probe line"
+        : $"boot median {Spread(boot)}, median frame {Median(speed):F0}x real time ({speed.Min():F0}-{speed.Max():F0})";
 
     /// <summary>Runs a process to its end under software GL; its output lines (both streams) are gathered.</summary>
     private static (long started, long ended) RunProcess(string file, string[] args, List<string> lines, bool probe)

@@ -193,7 +193,9 @@ public sealed class NrbfTypeRegistry
         {
             var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
-                .OrderBy(f => f.MetadataToken);
+                // Declaration order; a build compiled ahead of time has no metadata tokens and lists
+                // fields in declaration order already, which the stable sort then keeps.
+                .OrderBy(f => f.HasMetadataToken() ? f.MetadataToken : 0);
             foreach (var field in fields)
             {
                 string name = t == type ? field.Name : t.Name + "+" + field.Name;
