@@ -18,6 +18,8 @@ public sealed class ContentCheck
         public string? fault;
         public string fileName = "";
         public string? assetType;
+        // The parsed file, lent to the run's loaders once the check is done (or disposed).
+        public JsonDocument? document;
         public readonly List<(string type, string where)> componentTypes = new();
     }
 
@@ -48,7 +50,9 @@ public sealed class ContentCheck
     /// <summary>
     /// One line for each damaged file, "content/PATH: what is wrong", in path order; empty when the
     /// folder is whole. Waits for the reading; type names are looked up among the current host's
-    /// assemblies, on the calling thread.
+    /// assemblies, on the calling thread. A whole folder's parsed files go to the current run when
+    /// it reads its content ahead (<see cref="EngineHostOptions.ReadAhead"/>), so its loaders do
+    /// not read and parse them again.
     /// </summary>
     public List<string> Finish()
     {
@@ -71,7 +75,21 @@ public sealed class ContentCheck
             string shown = Path.Combine(folder, Path.GetRelativePath(_contentRoot, files[i])).Replace('\\', '/');
             damaged.Add($"{shown}: {fault}");
         }
+        LendDocuments(files, results, whole: damaged.Count == 0);
         return damaged;
+    }
+
+    private static void LendDocuments(string[] files, FileResult[] results, bool whole)
+    {
+        // A damaged folder stops the program; a run that does not read ahead parses what it loads.
+        bool lend = whole && ContentReadAhead.reading;
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (results[i].document is not { } document) continue;
+            results[i].document = null;
+            if (lend) ContentReadAhead.Lend(files[i], document);
+            else document.Dispose();
+        }
     }
 
     private static string? UnknownType(FileResult result)
@@ -96,8 +114,9 @@ public sealed class ContentCheck
         var result = new FileResult { fileName = Path.GetFileNameWithoutExtension(file) };
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file), ObjectTreeReader.DocumentOptions);
+            JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file), ObjectTreeReader.DocumentOptions);
             result.fault = CheckRoot(doc.RootElement, result);
+            result.document = doc;
         }
         catch (JsonException e)
         {

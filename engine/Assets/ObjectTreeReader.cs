@@ -48,6 +48,7 @@ internal static class ObjectTreeReader
 
     public static JsonDocument ParseFile(string path)
     {
+        if (ContentReadAhead.TakeDocument(path) is { } parsed) return parsed;
         try
         {
             return JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);

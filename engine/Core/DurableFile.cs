@@ -1,5 +1,6 @@
 using System.IO;
 using System.Runtime.InteropServices;
+using System.Threading.Tasks;
 
 namespace Engine;
 
@@ -16,14 +17,27 @@ public static partial class DurableFile
     internal static ref Action<string>? Flushed => ref s_flushed.Value;
 
     /// <summary>Creates or truncates the file, writes the bytes and forces them to the disk.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, Flushed);
+
+    /// <summary>
+    /// <see cref="Write(string, ReadOnlySpan{byte})"/> on a worker thread, for a write nobody waits
+    /// on at once; the caller waits for the task before it touches the file again.
+    /// </summary>
+    public static Task WriteOnWorker(string path, byte[] bytes)
+    {
+        // The worker must not read the run's state.
+        Action<string>? flushed = Flushed;
+        return Task.Run(() => Write(path, bytes, flushed));
+    }
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? flushed)
     {
         using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             file.Write(bytes);
             file.Flush(flushToDisk: true);
         }
-        Flushed?.Invoke(path);
+        flushed?.Invoke(path);
     }
 
     /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/> in one step, then flushes their folder.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace QorvPackage;
@@ -7,7 +8,10 @@ namespace QorvPackage;
 public sealed class ObjData
 {
     public string name = "";
-    public EngineObject? obj;
+    // Loaded when first asked for: most names are not asked for in a run, or only late in it.
+    [SerializeField, JsonPropertyName("obj")] private LazyAsset<EngineObject> _obj = new();
+
+    public EngineObject? obj { get => _obj.value; set => _obj.value = value; }
     public bool useAssetBundle;
     public string bundleName = "";
     public string assetName = "";

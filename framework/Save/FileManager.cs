@@ -2,6 +2,7 @@ using System.IO;
 using System.Runtime.Serialization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Threading.Tasks;
 using System.Xml.Serialization;
 using Engine;
 
@@ -26,6 +27,9 @@ public static class FileManager
     static Dictionary<string, FileData> fileCache => s_fileCache.Value;
 
     private static readonly RunLocal<Action<string>?> s_afterCopyWritten = new();
+
+    // The backup being forced to the disk on a worker; every later use of the data folder waits for it.
+    private static readonly RunLocal<(string name, Task write)?> s_backupWrite = new();
 
     /// <summary>Called with the copy's path after each write of it; tests use it to spoil a write.</summary>
     internal static ref Action<string>? afterCopyWritten => ref s_afterCopyWritten.Value;
@@ -127,7 +131,11 @@ public static class FileManager
         data.fileBody is { } value && value is not FileData
         && (body?.IsInstanceOfType(value) ?? types.ShapeOf(value.GetType()).Kind == NrbfKind.Record);
 
-    static FileData? TryFile(string path, Type? body) => TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body);
+    static FileData? TryFile(string path, Type? body)
+    {
+        WaitForBackup();
+        return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body);
+    }
 
     static FileData? TryResource(string name, Type? body) => TryEnvelope(() => ResourceBytes(resourceFileDataPath + name), body);
 
@@ -139,13 +147,62 @@ public static class FileManager
     public static void EncryptAndSerialize<T>(string path, T graph)
     {
         ArgumentNullException.ThrowIfNull(graph);
+        WaitForBackup();
         // Encoded first, so a graph that cannot be stored leaves the file as it was.
         byte[] stored = Encode(graph);
         // Forced to the disk, so the copy renamed over the main file is whole even after a power cut.
         DurableFile.Write(path, stored);
     }
 
-    public static T? DecryptAndDeserialize<T>(string path) where T : class => Decode<T>(File.ReadAllBytes(path));
+    /// <summary>
+    /// The backup of a main file that read: written only when it does not already hold these
+    /// bytes, and forced to the disk on a worker thread, since that can take a large part of the
+    /// start-up on a busy disk. Whatever uses the data folder next (a save, a read, the run's end)
+    /// waits for it first, so no file of the folder is touched while it is being written.
+    /// </summary>
+    static void WriteBackup(string name, string path, FileData data)
+    {
+        byte[] stored = Encode(data);
+        if (HoldsBytes(path, stored)) return;
+        s_backupWrite.Value = (name, DurableFile.WriteOnWorker(path, stored));
+        Application.quitting -= WaitForBackup;
+        Application.quitting += WaitForBackup;
+    }
+
+    /// <summary>Waits for the backup being written; one that failed is reported as a failed backup always was.</summary>
+    internal static void WaitForBackup()
+    {
+        if (s_backupWrite.Value is not { } pending) return;
+        s_backupWrite.Value = null;
+        (string name, Task write) = pending;
+        try
+        {
+            write.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"save '{name}': backup not written: {e.Message}");
+        }
+    }
+
+    static bool HoldsBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    public static T? DecryptAndDeserialize<T>(string path) where T : class
+    {
+        WaitForBackup();
+        return Decode<T>(File.ReadAllBytes(path));
+    }
 
     public static T? DecryptAndDeserializeFromTextAsset<T>(string resourcePath) where T : class =>
         Decode<T>(ResourceBytes(resourcePath) ?? throw new FileNotFoundException($"No resource \"{resourcePath}\"."));
@@ -167,6 +224,7 @@ public static class FileManager
     static FileData? ReadChain(string name, bool openSucceedAndMakeBackup, Type? body, SaveReadReport? report = null)
     {
         CheckName(name);
+        WaitForBackup();
         FileData? data = null;
         SaveSource source = SaveSource.None;
         if (Folder() is { } folder)
@@ -182,7 +240,7 @@ public static class FileManager
                 {
                     try
                     {
-                        EncryptAndSerialize(backup, data);
+                        WriteBackup(name, backup, data);
                     }
                     catch (Exception e)
                     {
@@ -374,6 +432,7 @@ public static class FileManager
     public static void DeleteFileInInternalPath(string name)
     {
         CheckName(name);
+        WaitForBackup();
         if (Folder() is not { } folder)
             return;
         string main = MainFile(folder, name);

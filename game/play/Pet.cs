@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -6,8 +7,12 @@ namespace QorvPackage.Talvor;
 public class Pet : Item
 {
     public PetAbilityOption _ability;
-    public GameObject? _showcasePrefab;
-    public GameObject? _inGamePrefab;
+    // Loaded when first asked for: a run shows few pets.
+    [SerializeField, JsonPropertyName("_showcasePrefab")] private LazyAsset<GameObject> _showcase = new();
+    [SerializeField, JsonPropertyName("_inGamePrefab")] private LazyAsset<GameObject> _inGame = new();
+
+    public GameObject? _showcasePrefab { get => _showcase.value; set => _showcase.value = value; }
+    public GameObject? _inGamePrefab { get => _inGame.value; set => _inGame.value = value; }
 
     /// <summary>Framework timer of a rental.</summary>
     public int _timerId;

@@ -1,4 +1,5 @@
 using System.IO;
+using System.Text.Json;
 using System.Threading.Tasks;
 
 namespace Engine;
@@ -8,7 +9,8 @@ namespace Engine;
 /// of a run that asks for it (<see cref="EngineHostOptions.ReadAhead"/>), so the boot's passes,
 /// which load most of them, only wrap what is ready on their own thread. Content does not change
 /// while a run lasts, so what was read ahead is what the loader would read; a fault found ahead is
-/// thrown when the file is loaded, as if it were read then.
+/// thrown when the file is loaded, as if it were read then. The JSON files the content check
+/// parsed are lent here too, so the boot's passes do not read and parse them a second time.
 /// </summary>
 internal sealed class ContentReadAhead
 {
@@ -17,6 +19,8 @@ internal sealed class ContentReadAhead
 
     // Listing the folder is itself left to a worker; only the loading thread reads the lists once made.
     private readonly Task<Files> _files;
+    // JSON files parsed by the content check, by full path; the loaders take them in turn.
+    private readonly Dictionary<string, JsonDocument> _documents = new(StringComparer.Ordinal);
 
     private sealed class Files
     {
@@ -61,6 +65,35 @@ internal sealed class ContentReadAhead
     /// </summary>
     public static bool TakeImage(string file, out Texture2D.Decoded? image) =>
         Take<Texture2D.Decoded?>(s_current.Value?.files.images, file, out image);
+
+    /// <summary>Whether the current run reads its content ahead.</summary>
+    public static bool reading => s_current.Value is not null;
+
+    /// <summary>A JSON file of the content already parsed (by the content check), for the run's loaders to take.</summary>
+    public static void Lend(string file, JsonDocument document)
+    {
+        if (s_current.Value is not { } ahead)
+        {
+            document.Dispose();
+            return;
+        }
+        lock (ahead._documents)
+        {
+            if (ahead._documents.Remove(Path.GetFullPath(file), out JsonDocument? earlier)) earlier.Dispose();
+            ahead._documents.Add(Path.GetFullPath(file), document);
+        }
+    }
+
+    /// <summary>
+    /// The parsed JSON file lent for it, handed out once (the taker disposes of it); null when none
+    /// was, and the file is then read as usual.
+    /// </summary>
+    public static JsonDocument? TakeDocument(string file)
+    {
+        if (s_current.Value is not { } ahead) return null;
+        lock (ahead._documents)
+            return ahead._documents.Count > 0 && ahead._documents.Remove(Path.GetFullPath(file), out JsonDocument? document) ? document : null;
+    }
 
     private Files files => _files.GetAwaiter().GetResult();
 

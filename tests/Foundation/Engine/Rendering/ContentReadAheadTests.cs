@@ -74,6 +74,26 @@ public class ContentReadAheadTests
         Assert.Equal(errorsOnDemand, errorsAhead);
     }
 
+    [Theory]
+    [InlineData(true, false, "Checked")]
+    [InlineData(false, false, "OnDisk")]
+    [InlineData(true, true, "OnDisk")]
+    public void The_files_the_content_check_parsed_are_what_a_run_reading_ahead_loads_once(bool readAhead, bool damagedFolder, string loaded)
+    {
+        using var content = new TempContent();
+        string file = content.Write("Templates/box.json", """{"name": "Checked", "components": []}""");
+        if (damagedFolder) content.Write("Templates/broken.json", """{"name": 3, "components": []}""");
+        using var host = HeadlessHost(content, readAhead);
+        ContentCheck check = ContentCheck.Start(content.ContentRoot);
+        Assert.Equal(damagedFolder ? 1 : 0, check.Finish().Count);
+        // Changed after the check: only a file read from the disk shows it.
+        File.WriteAllText(file, """{"name": "OnDisk", "components": []}""");
+
+        Assert.Equal(loaded, Resources.Load<GameObject>("Templates/box")!.name);
+        Resources.UnloadUnusedAssets();
+        Assert.Equal("OnDisk", Resources.Load<GameObject>("Templates/box")!.name);
+    }
+
     private static Texture2D? LoadTexture(byte[] bytes, bool readAhead, out List<string> errors)
     {
         using var content = new TempContent();

@@ -250,6 +250,70 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("none", true)]
+    [InlineData("the main's copy", false)]
+    [InlineData("an older record", true)]
+    [InlineData("cut short", true)]
+    public void The_backup_is_forced_to_the_disk_only_when_it_does_not_already_hold_the_main_file(string backup, bool written)
+    {
+        FileManager.EncryptAndSerialize(Main, Envelope("main", coins: 5));
+        byte[] mainBytes = File.ReadAllBytes(Main);
+        switch (backup)
+        {
+            case "the main's copy": File.Copy(Main, Backup); break;
+            case "an older record": FileManager.EncryptAndSerialize(Backup, Envelope("main", coins: 4)); break;
+            case "cut short": File.WriteAllBytes(Backup, mainBytes[..^8]); break;
+        }
+        var flushed = new List<string>();
+        DurableFile.Flushed = flushed.Add;
+        try
+        {
+            Assert.Equal("main", Owner(FileManager.ReadFileDataFromInternalPath(_name, openSucceedAndMakeBackup: true)));
+            FileManager.WaitForBackup();
+        }
+        finally { DurableFile.Flushed = null; }
+
+        Assert.Equal(written, flushed.Contains(Backup));
+        Assert.Equal(mainBytes, File.ReadAllBytes(Backup));
+    }
+
+    [Theory]
+    [InlineData("a save")]
+    [InlineData("a read of the backup")]
+    [InlineData("the run's end")]
+    public void The_backup_written_on_a_worker_is_on_the_disk_before_the_folder_is_used_again(string next)
+    {
+        FileManager.EncryptAndSerialize(Main, Envelope("main", coins: 5));
+        byte[] mainBytes = File.ReadAllBytes(Main);
+        var flushed = new List<string>();
+        // A slow disk: the backup's flush is still going on when the next use comes.
+        DurableFile.Flushed = path =>
+        {
+            if (path == Backup) System.Threading.Thread.Sleep(200);
+            lock (flushed) flushed.Add(path);
+        };
+        try
+        {
+            FileManager.ReadFileDataFromInternalPath(_name, openSucceedAndMakeBackup: true);
+            switch (next)
+            {
+                case "a save":
+                    Assert.True(FileManager.WriteFileDataToInternalPath(_name, Envelope("new"), checkForWriteWasSucceed: false, updateCache: false));
+                    break;
+                case "a read of the backup":
+                    Assert.Equal("main", Owner(FileManager.ReadFileDataFromPath(Backup)));
+                    break;
+                default:
+                    _host.Shutdown();
+                    break;
+            }
+            lock (flushed) Assert.Equal(Backup, flushed.FirstOrDefault());
+            Assert.Equal(mainBytes, File.ReadAllBytes(Backup));
+        }
+        finally { DurableFile.Flushed = null; }
+    }
+
+    [Theory]
     [InlineData("", "c")]
     [InlineData("cc", "ccc")]
     [InlineData("cccccccccc", "ccccccccccc")]
