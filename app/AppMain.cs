@@ -204,17 +204,24 @@ public static class AppMain
         // A run that stops at a frame steps a fixed frame, as headless: frame N is the same moment
         // of the game however busy the machine is.
         bool counted = options.Frames is not null || options.ScreenshotPath is not null;
+        StartupProbe? startup = StartupProbe.FromEnvironment(errors);
+        FrameProbe? frames = FrameProbe.FromEnvironment(errors);
         var window = new WindowHost(host, new WindowHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameSeconds = counted ? HeadlessHost.DefaultFrameSeconds : null,
             Msaa = options.Msaa,
-            FrameShown = StartupProbe.FromEnvironment(errors) is { } probe ? probe.OnFrameShown : null,
+            // The frame probe measures what frames cost, not the cap's waits.
+            CapFrameRate = frames is null,
+            VSync = frames is null,
+            FrameTimed = frames is null ? null : frames.OnFrameTimed,
+            FrameShown = frames is not null ? frames.OnFrameShown : startup is not null ? startup.OnFrameShown : null,
         });
         try
         {
             window.Run(StartScene);
+            frames?.Write();
         }
         catch (NoDisplayException e)
         {

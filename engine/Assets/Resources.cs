@@ -195,6 +195,13 @@ public static class Resources
 
     public static void UnloadUnusedAssets() => S.cache.Clear();
 
+    /// <summary>Adds to <paramref name="into"/> every asset of the kind loaded so far (what a renderer can get ready for).</summary>
+    internal static void AddLoaded<T>(List<T> into) where T : EngineObject
+    {
+        foreach (EngineObject asset in S.cache.Values)
+            if (asset is T t) into.Add(t);
+    }
+
     private static void CompleteRequests()
     {
         List<ResourceRequest> requests = s_requests.Value;

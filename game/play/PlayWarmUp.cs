@@ -36,6 +36,8 @@ internal static class PlayWarmUp
             display.WakeSwitchButton();
         // Any animator of the loaded scenes may be switched on during play.
         Animator.ReserveEnabled(EngineObject.FindObjectsOfType<Animator>(includeInactive: true).Length);
+        // With all of that made: the window's drawing gets ready for it before its first frame of play.
+        DrawWarmUp.Request();
     }
 
     // Answers how many updatables the copies made carry.

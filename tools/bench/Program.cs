@@ -14,7 +14,8 @@ namespace Talvor.Bench;
 /// wall climbed for minutes, see <see cref="EndlessBench"/>; <c>pair …</c> for a play-like
 /// frame through the engine and through bare Raylib-cs, see <see cref="PairBench"/>; <c>compare …</c>
 /// for two screenshots, see <see cref="ShotCompare"/>; <c>startup …</c> for the published app's
-/// start-up against a bare window, see <see cref="StartupBench"/>; <c>cacheload …</c> to measure any of them
+/// start-up against a bare window, see <see cref="StartupBench"/>; <c>window …</c> for the published
+/// app's window frames while it plays, see <see cref="WindowBench"/>; <c>cacheload …</c> to measure any of them
 /// under a known load on the shared cache, see <see cref="CacheLoad"/>).
 /// </summary>
 internal static class Program
@@ -35,6 +36,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "endless") return EndlessBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "cacheload") return CacheLoad.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return StartupBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "window") return WindowBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == StartupBench.BareCommand) return StartupBench.Bare();
         int objects = args.Length > 0 ? int.Parse(args[0]) : 10_000;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1_000;

@@ -13,9 +13,10 @@ internal sealed unsafe class GpuMesh
     /// <summary>The mesh has vertex colours of its own (without them raylib feeds white).</summary>
     public bool coloured;
 
-    public static GpuMesh Upload(Engine.Mesh source)
+    /// <param name="into">A copy made earlier and not in use, filled instead of a new one.</param>
+    public static GpuMesh Upload(Engine.Mesh source, GpuMesh? into = null)
     {
-        var gpu = new GpuMesh();
+        GpuMesh gpu = into ?? new GpuMesh();
         gpu.Fill(source);
         return gpu;
     }
@@ -76,6 +77,7 @@ internal sealed unsafe class GpuMesh
             m.Indices[i] = (ushort)index;
         }
         Raylib.UploadMesh(ref m, false);
+        DeviceWork.MeshUploaded();
         handle = m;
     }
 

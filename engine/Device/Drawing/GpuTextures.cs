@@ -16,6 +16,15 @@ internal sealed unsafe class GpuTextures
     private const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, LinearMipNearest = 0x2701;
 
     private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Entry> _spare = new();
+    private byte[] _mips = Array.Empty<byte>();
+
+    /// <summary>Room for <paramref name="more"/> textures first met later, so meeting them allocates nothing.</summary>
+    public void Reserve(int more)
+    {
+        _entries.EnsureCapacity(_entries.Count + more);
+        while (_spare.Count < more) _spare.Push(new Entry());
+    }
 
     public Raylib_cs.Texture2D For(Engine.Texture2D texture)
     {
@@ -25,17 +34,23 @@ internal sealed unsafe class GpuTextures
             else if (e.wrap != texture.wrapMode || e.filter != texture.filterMode) Sample(texture, e);
             return e.handle;
         }
-        e = new Entry();
+        e = _spare.Count > 0 ? _spare.Pop() : new Entry();
         Upload(texture, e);
         _entries.Add(texture, e);
         return e.handle;
     }
 
-    private static void Upload(Engine.Texture2D texture, Entry e)
+    private void Upload(Engine.Texture2D texture, Entry e)
     {
         // Filtered textures take their levels made here (see MipChain), not the driver's.
         bool mipmapped = texture.filterMode != FilterMode.Point;
-        byte[] pixels = mipmapped ? MipChain.Build(texture.pixels, texture.width, texture.height) : texture.pixels;
+        byte[] pixels = texture.pixels;
+        int length = pixels.Length;
+        if (mipmapped)
+        {
+            length = MipChain.Build(texture.pixels, texture.width, texture.height, ref _mips);
+            pixels = _mips;
+        }
         fixed (byte* p = pixels)
         {
             var image = new Raylib_cs.Image
@@ -47,6 +62,7 @@ internal sealed unsafe class GpuTextures
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             e.handle = Raylib.LoadTextureFromImage(image);
+            DeviceWork.TextureUploaded(length);
         }
         e.version = texture.version;
         Sample(texture, e);

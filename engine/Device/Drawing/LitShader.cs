@@ -124,12 +124,24 @@ internal sealed class LitShader
         | (lit && flat ? LitVariant.Flat : LitVariant.None) | (coloured ? LitVariant.None : LitVariant.Uncoloured)
         | (lit && !flat && perVertex ? LitVariant.VertexLit : LitVariant.None);
 
+    /// <summary>
+    /// Compiles, in the current scene, the variants a material may be drawn with on a mesh (a
+    /// curved one either way of lighting it), so its first draw compiles nothing.
+    /// </summary>
+    public void Prepare(Material m, bool flat, bool coloured)
+    {
+        LitVariant fog = m.fog ? _fog : LitVariant.None;
+        ProgramFor(VariantOf(m.lit, m.mainTexture is not null, fog, flat, coloured, perVertex: false));
+        if (m.lit && !flat) ProgramFor(VariantOf(m.lit, m.mainTexture is not null, fog, flat, coloured, perVertex: true));
+    }
+
     private Program ProgramFor(LitVariant variant)
     {
         if (_programs[(int)variant] is { } made) return made;
         Shader s = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(variant), LitShaderSource.Fragment(variant));
         if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"the lit shader ({variant}) did not compile");
+        DeviceWork.ShaderCompiled();
         var p = new Program(s);
         _programs[(int)variant] = p;
         return p;

@@ -23,9 +23,21 @@ internal static class MipChain
     /// <summary>The bytes of every level, the image's own first.</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
     {
+        byte[] chain = Array.Empty<byte>();
+        Build(rgba, width, height, ref chain);
+        return chain;
+    }
+
+    /// <summary>
+    /// The same into <paramref name="chain"/>, replaced by a larger array only when it is too small
+    /// (so uploads in play reuse one); answers how many of its bytes are the levels.
+    /// </summary>
+    public static int Build(ReadOnlySpan<byte> rgba, int width, int height, ref byte[] chain)
+    {
         int total = 0;
         for (int w = width, h = height, l = Levels(width, height); l > 0; l--, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        var chain = new byte[total];
+        if (chain.Length < total) chain = new byte[total];
+        int length = total;
         rgba[..(width * height * 4)].CopyTo(chain);
         int from = 0, to = width * height * 4;
         while (width > 1 || height > 1)
@@ -37,7 +49,7 @@ internal static class MipChain
             width = w;
             height = h;
         }
-        return chain;
+        return length;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)

@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer
     private Camera[] _cameraOrder = new Camera[4];
     private Queued[] _opaque = new Queued[64];
     private Queued[] _transparent = new Queued[64];
+    // Copies made ahead for meshes first met in play (see WarmUp).
+    private readonly Stack<GpuMesh> _spareMeshes = new();
+    private const int SpareMeshes = 32;
     // The camera being drawn, for the draws' choice of shader variant.
     private Vector3 _camPos;
     private float _pixelsPerUnit;
@@ -368,9 +371,57 @@ internal sealed unsafe class SceneRenderer
             if (gpu.version != mesh.version) gpu.Refresh(mesh);
             return gpu;
         }
-        gpu = GpuMesh.Upload(mesh);
+        gpu = GpuMesh.Upload(mesh, _spareMeshes.Count > 0 ? _spareMeshes.Pop() : null);
         _meshes.Add(mesh, gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// Gets ready for everything the loaded scenes may draw, switched on or not: their meshes and
+    /// textures uploaded and their shader variants compiled in this scene's light and fog, the
+    /// draw queues long enough for all of them at once, and room (kept copies, table space) for
+    /// meshes and textures play hands them later. Draws nothing.
+    /// </summary>
+    public void WarmUp()
+    {
+        int pieces = EngineObject.FindObjectsOfType<Canvas>(includeInactive: true).Length;
+        foreach (Renderer r in EngineObject.FindObjectsOfType<Renderer>(includeInactive: true))
+        {
+            pieces++;
+            switch (r)
+            {
+                case MeshRenderer mr when mr.mesh is { } mesh && mr.sharedMaterial is { } m:
+                    Prepare(mesh, m);
+                    break;
+                case SkinnedMeshRenderer skin when skin.sharedMaterial is { } m:
+                    pieces += skin.partCount;
+                    for (int p = 0; p < skin.partCount; p++)
+                        if (skin.TryPart(p, out Engine.Mesh piece, out _)) Prepare(piece, m);
+                    break;
+                case SpriteRenderer { sprite.texture: { } t }:
+                    _textures.For(t);
+                    break;
+                case IEffectRenderer { effectTexture: { } t }:
+                    _textures.For(t);
+                    break;
+            }
+        }
+        // Meshes play swaps onto renderers (a holder's look when grabbed, its kind): every loaded one.
+        var loaded = new List<Engine.Mesh>();
+        Resources.AddLoaded(loaded);
+        foreach (Engine.Mesh mesh in loaded) MeshFor(mesh);
+        if (_opaque.Length < pieces) Array.Resize(ref _opaque, pieces);
+        if (_transparent.Length < pieces) Array.Resize(ref _transparent, pieces);
+        _meshes.EnsureCapacity(_meshes.Count + SpareMeshes);
+        while (_spareMeshes.Count < SpareMeshes) _spareMeshes.Push(new GpuMesh());
+        _textures.Reserve(SpareMeshes);
+    }
+
+    private void Prepare(Engine.Mesh mesh, Material m)
+    {
+        GpuMesh gpu = MeshFor(mesh);
+        if (m.mainTexture is { } t) _textures.For(t);
+        if (gpu.drawable) _lit.Prepare(m, gpu.flat, gpu.coloured);
     }
 
     private RenderTexture2D TargetFor(RenderTexture rt)

@@ -17,8 +17,9 @@ internal sealed unsafe class FontAtlas
     private const int Padding = 2;
     private const int FirstHeight = 64;
     private readonly Dictionary<int, Glyph> _glyphs = new();
-    // Every codepoint already rasterised, drawn or not, so none is asked of the rasteriser twice.
-    private readonly HashSet<int> _rasterised = new();
+    // How many of the font's requested codepoints (in the order asked) are rasterised, drawn or
+    // not, so none is asked of the rasteriser twice.
+    private int _taken;
     private Raylib_cs.Texture2D _texture;
     private bool _hasTexture;
     private int _builtVersion = -1;
@@ -52,17 +53,21 @@ internal sealed unsafe class FontAtlas
         return _glyphs.TryGetValue(codepoint, out glyph);
     }
 
+    /// <summary>Rasterises what the font was asked for since the last look-up, now rather than at the next one.</summary>
+    public void AddOutstanding()
+    {
+        if (_builtVersion != font.requestVersion) AddRequested();
+    }
+
     private void AddRequested()
     {
         _builtVersion = font.requestVersion;
-        int count = 0;
-        foreach (int cp in font.requestedCodepoints)
-        {
-            if (!_rasterised.Add(cp)) continue;
-            if (count == _newCodepoints.Length) Array.Resize(ref _newCodepoints, Math.Max(64, count * 2));
-            _newCodepoints[count++] = cp;
-        }
-        if (count == 0) return;
+        ReadOnlySpan<int> requested = font.requestedInOrder;
+        int count = requested.Length - _taken;
+        if (count <= 0) return;
+        if (_newCodepoints.Length < count) _newCodepoints = new int[Math.Max(64, count * 2)];
+        requested.Slice(_taken).CopyTo(_newCodepoints);
+        _taken = requested.Length;
 
         GlyphInfo* infos;
         fixed (byte* data = font.data)
@@ -89,6 +94,7 @@ internal sealed unsafe class FontAtlas
                 _glyphs[infos[i].Value] = g;
             }
             Upload(firstRow, _penY + _shelf + Padding);
+            DeviceWork.GlyphsAdded(count, (long)(Math.Min(_penY + _shelf + Padding, height) - firstRow) * width * 4);
         }
         finally
         {
@@ -122,6 +128,7 @@ internal sealed unsafe class FontAtlas
                 _texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
                 _hasTexture = true;
+                DeviceWork.AtlasTextureMade();
                 return;
             }
             to = Math.Min(to, height);
@@ -142,7 +149,7 @@ internal sealed unsafe class FontAtlas
         _hasTexture = false;
         _builtVersion = -1;
         _glyphs.Clear();
-        _rasterised.Clear();
+        _taken = 0;
         _pixels = Array.Empty<byte>();
         height = 0;
         _penX = Padding;

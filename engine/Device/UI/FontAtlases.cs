@@ -24,6 +24,12 @@ internal sealed class FontAtlases
         return atlas;
     }
 
+    /// <summary>Every atlas takes the glyphs its font was asked for since it last drew (pending draws must be flushed first).</summary>
+    public void AddOutstanding()
+    {
+        foreach (FontAtlas a in _atlases.Values) a.AddOutstanding();
+    }
+
     public void Release()
     {
         foreach (FontAtlas a in _atlases.Values) a.Release();

@@ -82,6 +82,45 @@ public sealed unsafe class UIRenderer
         lastFlushMilliseconds = _flushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
+    /// <summary>
+    /// Gets ready for every graphic of the loaded scenes, switched on or not (see
+    /// <see cref="DrawWarmUp"/>): each text laid out, so its font is asked for its characters and
+    /// the digits any number it may show needs, and the atlases rasterise them now; each other
+    /// graphic's mesh made and texture uploaded; the batcher's room for all of them at once.
+    /// Called between frames.
+    /// </summary>
+    private const int TextRoom = 32, TextLines = 4;
+    // What a number may be written with: digits, separators, signs, a clock's colon, a percent.
+    private const string NumberCharacters = "0123456789,.:+-%";
+
+    private static void RequestNumbers(Font? font)
+    {
+        if (font is null) return;
+        foreach (char c in NumberCharacters) font.RequestCodepoint(c);
+    }
+
+    internal void WarmUp()
+    {
+        int graphics = EngineObject.FindObjectsOfType<ParticleSystem>(includeInactive: true).Length;
+        foreach (Graphic g in EngineObject.FindObjectsOfType<Graphic>(includeInactive: true))
+        {
+            graphics++;
+            if (g is Text text)
+            {
+                TextLayout layout = text.GetLayout();
+                RequestNumbers(text.activeFont);
+                // Numbers grow by digits and labels change words: room for twice the text.
+                layout.Reserve(Math.Max(TextRoom, 2 * layout.items.Length), Math.Max(TextLines, 2 * layout.lineCount));
+                foreach (ref readonly TextGlyph glyph in layout.glyphs) RequestNumbers(glyph.face);
+                continue;
+            }
+            g.GetMesh();
+            if (g.mainTexture is { } t) _textures.For(t);
+        }
+        _fonts.AddOutstanding();
+        _batcher.Reserve(graphics);
+    }
+
     /// <summary>Frees the GL objects made for the canvases (before the window closes).</summary>
     internal void Release()
     {

@@ -18,6 +18,7 @@ public sealed class WindowHost
     private readonly EngineHost _host;
     private readonly WindowHostOptions _options;
     private int _appliedFrameRate = int.MinValue;
+    private int _warmUps;
 
     public WindowHost(EngineHost host, WindowHostOptions options)
     {
@@ -153,16 +154,21 @@ public sealed class WindowHost
         }
     }
 
-    private static void DrawFrame(GameWindow window, SceneRenderer renderer, UIRenderer ui)
+    private void DrawFrame(GameWindow window, SceneRenderer renderer, UIRenderer ui)
     {
         var view = window.drawRect;
         renderer.Render(view);
         ui.DrawCanvases(view.x, view.y, view.width, view.height, window.surface.height);
+        // After the frame's draw: the scene's fog and the canvases' layout are this frame's.
+        if (_warmUps == DrawWarmUp.requests) return;
+        _warmUps = DrawWarmUp.requests;
+        renderer.WarmUp();
+        ui.WarmUp();
     }
 
     private void ApplyFrameRate()
     {
-        int target = Application.targetFrameRate;
+        int target = _options.CapFrameRate ? Application.targetFrameRate : 0;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);

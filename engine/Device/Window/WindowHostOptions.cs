@@ -28,6 +28,12 @@ public sealed class WindowHostOptions
     public bool VSync { get; init; } = true;
 
     /// <summary>
+    /// False runs frames as fast as they can be made, whatever frame rate the game asks for
+    /// (<see cref="Application.targetFrameRate"/>): for benchmarks, with <see cref="VSync"/> off too.
+    /// </summary>
+    public bool CapFrameRate { get; init; } = true;
+
+    /// <summary>
     /// Game (and real) time each frame steps, instead of the time measured between frames; null
     /// for the measured time. A fixed step draws the same frames however busy the machine is.
     /// </summary>

@@ -35,6 +35,20 @@ public sealed class SpriteAtlas : DataAsset
         return name is not null && _byName!.TryGetValue(name, out Sprite? s) ? s : null;
     }
 
+    /// <summary>The sprite with the name, or null; the name read from its characters.</summary>
+    public Sprite? GetSprite(ReadOnlySpan<char> name)
+    {
+        Build();
+        return _byName!.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out Sprite? s) ? s : null;
+    }
+
+    /// <summary>The sprite at <paramref name="index"/> in atlas order, or null.</summary>
+    public Sprite? GetSprite(int index)
+    {
+        List<Sprite> all = Build();
+        return index >= 0 && index < all.Count ? all[index] : null;
+    }
+
     /// <summary>Fills <paramref name="into"/> with the sprites in atlas order; returns how many.</summary>
     public int GetSprites(Sprite[] into)
     {

@@ -28,6 +28,8 @@ public sealed class Font : EngineObject
     private static readonly RunLocal<Chain> s_chain = new(static () => new Chain());
 
     private readonly HashSet<int> _requested = new();
+    // The same codepoints in the order asked: an atlas takes the ones after those it has.
+    private readonly List<int> _requestOrder = new();
     private Font? _bold;
     private bool _boldLooked;
 
@@ -51,6 +53,9 @@ public sealed class Font : EngineObject
 
     public IReadOnlyCollection<int> requestedCodepoints => _requested;
 
+    /// <summary>Every codepoint asked for, oldest first (read without an enumerator: it runs in frames).</summary>
+    internal ReadOnlySpan<int> requestedInOrder => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_requestOrder);
+
     public bool HasCharacter(int codepoint) => file.HasGlyph(codepoint);
 
     public static Font? LoadFile(string fullPath)
@@ -62,7 +67,9 @@ public sealed class Font : EngineObject
     /// <summary>Records a codepoint this font must draw; cheap when it is already known.</summary>
     public void RequestCodepoint(int codepoint)
     {
-        if (_requested.Add(codepoint)) requestVersion++;
+        if (!_requested.Add(codepoint)) return;
+        _requestOrder.Add(codepoint);
+        requestVersion++;
     }
 
     public void RequestCharactersInTexture(string characters)

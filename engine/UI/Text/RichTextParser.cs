@@ -11,7 +11,8 @@ namespace Engine;
 internal static class RichTextParser
 {
     /// <summary>Looks up an inline sprite: (atlas name or null, sprite name or null, index or -1).</summary>
-    public delegate Sprite? SpriteLookup(string? atlas, string? name, int index);
+    /// <summary>Finds a tag's sprite: <paramref name="atlas"/> and <paramref name="name"/> empty when the tag names none, <paramref name="index"/> −1.</summary>
+    public delegate Sprite? SpriteLookup(ReadOnlySpan<char> atlas, ReadOnlySpan<char> name, int index);
 
     private const string NoParse = "<noparse>";
     private const string NoParseEnd = "</noparse>";
@@ -139,7 +140,9 @@ internal static class RichTextParser
         if (StartsWith(tag, "sprite"))
         {
             ReadOnlySpan<char> rest = tag[6..];
-            string? atlas = null, name = null;
+            // Spans of the tag: text laid out in play parses its sprite tags without making strings.
+            ReadOnlySpan<char> atlas = default, name = default;
+            bool named = false;
             int index = -1;
             if (rest.StartsWith("="))
             {
@@ -150,7 +153,7 @@ internal static class RichTextParser
                 if (end <= 0) end = rest.Length;
                 ReadOnlySpan<char> first = Unquote(rest[..end]);
                 if (rest[0] != '"' && int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out int idx)) index = idx;
-                else atlas = first.ToString();
+                else atlas = first;
                 rest = rest[end..];
             }
             rest = rest.Trim();
@@ -163,11 +166,11 @@ internal static class RichTextParser
                 int end = rest.Length > 0 && rest[0] == '"' ? rest[1..].IndexOf('"') + 2 : rest.IndexOf(' ');
                 if (end <= 0) end = rest.Length;
                 ReadOnlySpan<char> value = Unquote(rest[..end]);
-                if (key.Equals("name", StringComparison.OrdinalIgnoreCase)) name = value.ToString();
+                if (key.Equals("name", StringComparison.OrdinalIgnoreCase)) { name = value; named = true; }
                 else if (key.Equals("index", StringComparison.OrdinalIgnoreCase) && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int idx)) index = idx;
                 rest = rest[end..].TrimStart();
             }
-            if (name is null && index < 0) return false;
+            if (!named && index < 0) return false;
             isSprite = true;
             sprite = sprites?.Invoke(atlas, name, index);
             return true;

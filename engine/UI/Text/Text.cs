@@ -179,18 +179,12 @@ public class Text : Graphic
         size = size,
     };
 
-    private Sprite? LookUpSprite(string? atlasName, string? spriteName, int index)
+    private Sprite? LookUpSprite(ReadOnlySpan<char> atlasName, ReadOnlySpan<char> spriteName, int index)
     {
-        SpriteAtlas? atlas = string.IsNullOrEmpty(atlasName) ? _spriteAtlas : spriteAtlasResolver(atlasName) ?? _spriteAtlas;
+        SpriteAtlas? atlas = atlasName.IsEmpty ? _spriteAtlas : spriteAtlasResolver(atlasName.ToString()) ?? _spriteAtlas;
         if (atlas is null) return null;
-        if (spriteName is not null) return atlas.GetSprite(spriteName);
-        if (index >= 0 && index < atlas.spriteCount)
-        {
-            var all = new Sprite[atlas.spriteCount];
-            atlas.GetSprites(all);
-            return all[index];
-        }
-        return null;
+        if (!spriteName.IsEmpty) return atlas.GetSprite(spriteName);
+        return atlas.GetSprite(index);
     }
 
     protected override void OnPopulateMesh(UIMesh mesh, Rect r) { }

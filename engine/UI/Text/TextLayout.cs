@@ -46,6 +46,22 @@ public sealed class TextLayout
 
     internal ReadOnlySpan<TextItem> items => _items.AsSpan(0, _itemCount);
 
+    /// <summary>Room for a text of <paramref name="characters"/> on up to <paramref name="lines"/> lines, so a longer text later (a number's digits) is laid out without growing.</summary>
+    internal void Reserve(int characters, int lines)
+    {
+        if (_items.Length < characters) Array.Resize(ref _items, characters);
+        if (_glyphs.Length < characters) Array.Resize(ref _glyphs, characters);
+        if (_lines.Length < lines) Array.Resize(ref _lines, lines);
+        if (_faces.Length < characters)
+        {
+            _faces = new Font?[characters];
+            _faux = new bool[characters];
+            _advUnits = new float[characters];
+            _sizes = new float[characters];
+            _adv = new float[characters];
+        }
+    }
+
     /// <summary>Parses <paramref name="text"/> (tags read when <paramref name="richText"/>) and keeps the items for <see cref="Layout"/>.</summary>
     internal void SetText(ReadOnlySpan<char> text, bool richText, RichTextParser.SpriteLookup? sprites = null)
         => _itemCount = RichTextParser.Parse(text, richText, ref _items, sprites);
