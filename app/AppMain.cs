@@ -80,7 +80,8 @@ public static class AppMain
             ProductName = options.Sample ? SampleProductName : ProductName,
             ContentRoot = content,
             DataDirectory = options.DataDirectory,
-            Assemblies = GameAssemblies.Load(),
+            // The catalog written at build time: the host is made without looking at the classes.
+            Catalog = GameCatalog.Make(),
             ReadAhead = true,
             CompileAhead = true,
         };

@@ -96,10 +96,10 @@ public sealed class ContentCheck
     {
         try
         {
-            if (result.assetType is { } asset && TypeRegistry.Resolve(asset, typeof(DataAsset)) is null)
+            if (result.assetType is { } asset && !TypeRegistry.Names(asset, typeof(DataAsset)))
                 return $"unknown data type '{Shown(asset)}'";
             foreach ((string type, string where) in result.componentTypes)
-                if (TypeRegistry.Resolve(type, typeof(Component)) is null)
+                if (!TypeRegistry.Names(type, typeof(Component)))
                     return $"unknown component type '{Shown(type)}' on '{where}'";
         }
         catch (AssetFormatException e)

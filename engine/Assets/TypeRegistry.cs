@@ -18,6 +18,19 @@ public static class TypeRegistry
         return found;
     }
 
+    /// <summary>
+    /// Whether <see cref="Resolve"/> finds a class of that name, without loading the classes when
+    /// the host's catalog was written at build time; it throws as <see cref="Resolve"/> does when
+    /// the name is ambiguous.
+    /// </summary>
+    public static bool Names(string name, Type baseType)
+    {
+        int? count = AssemblyCatalog.Current.CountNamed(name, baseType);
+        if (count is 0) return false;
+        if (count is 1) return true;
+        return Resolve(name, baseType) is not null;
+    }
+
     /// <summary>Every concrete class deriving from <paramref name="baseType"/> in the host's assemblies, each once.</summary>
     public static IEnumerable<Type> ConcreteSubclassesOf(Type baseType) => AssemblyCatalog.Current.ConcreteSubclassesOf(baseType);
 }

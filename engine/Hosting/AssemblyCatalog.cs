@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Threading;
 using System.Threading.Tasks;
 using Engine.Fsm;
 
@@ -8,7 +9,8 @@ namespace Engine;
 /// The assemblies of a host's code, fixed when the host is made, and what is found in them: the
 /// classes designer data names ("$type"), state-machine actions, callable providers and start-up
 /// hooks. Nothing outside the list is looked at, so what a name means never depends on which
-/// code happened to load first. A catalog does not change once made.
+/// code happened to load first. A catalog does not change once made. It is found by reflection
+/// over its assemblies, or read from a <see cref="CatalogList"/> written when they were built.
 /// </summary>
 internal sealed class AssemblyCatalog
 {
@@ -21,8 +23,13 @@ internal sealed class AssemblyCatalog
     private readonly Dictionary<string, Type> _actions = new(StringComparer.Ordinal);
     private readonly List<string> _problems = new();
     private readonly List<Type> _providers = new();
-    private readonly List<(RuntimeInitializeStage stage, int order, string key, MethodInfo method)> _hooks = new();
-    private readonly List<MethodInfo> _optimisedAtOnce = new();
+    private readonly List<Type> _nameable = new();
+    private readonly List<CatalogList.Hook> _hooks = new();
+    private readonly Lazy<IReadOnlyList<MethodInfo>> _optimisedAtOnce;
+    private readonly CatalogList? _list;
+    private readonly Type?[]? _listed;
+    private readonly Dictionary<string, ListedName>? _listedNames;
+    private readonly Dictionary<string, int>? _listedActions;
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -46,8 +53,128 @@ internal sealed class AssemblyCatalog
         Type[] all = types.SelectMany(static t => t).ToArray();
         var found = new Found[all.Length];
         Parallel.For(0, all.Length, i => found[i] = Look(all[i]));
-        foreach (Found f in found) Take(f);
+        var optimised = new List<MethodInfo>();
+        foreach (Found f in found) Take(f, optimised);
+        _optimisedAtOnce = new Lazy<IReadOnlyList<MethodInfo>>(() => optimised);
         _hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
+    }
+
+    /// <summary>
+    /// The catalog a list written at build time holds. Its classes are loaded as they are first
+    /// asked for, its methods to compile ahead found when first asked for.
+    /// </summary>
+    internal AssemblyCatalog(CatalogList list)
+    {
+        _list = list;
+        _assemblies = list.assemblies;
+        _members = new HashSet<Assembly>(_assemblies);
+        _listed = new Type?[Math.Max(list.nameableCount, MaxIndex(list) + 1)];
+        _listedNames = new Dictionary<string, ListedName>(list.names.Length, StringComparer.Ordinal);
+        for (int i = 0; i < list.nameableCount; i++)
+        {
+            AddListedName(list.names[2 * i], i);
+            AddListedName(list.names[2 * i + 1], i);
+        }
+        _listedActions = new Dictionary<string, int>(list.actions.Length, StringComparer.Ordinal);
+        for (int i = 0; i < list.actions.Length; i++) _listedActions.Add(list.actionNames[i], list.actions[i]);
+        foreach (int i in list.providers)
+            if (Listed(i) is { } t) _providers.Add(t);
+        _hooks.AddRange(list.hooks);
+        _problems.AddRange(list.problems);
+        _optimisedAtOnce = new Lazy<IReadOnlyList<MethodInfo>>(() =>
+        {
+            List<MethodInfo>? methods = null;
+            foreach (int i in list.optimisedIn)
+                if (Listed(i) is { } t) OptimisedMethodsOf(t, ref methods);
+            return methods is null ? Array.Empty<MethodInfo>() : methods;
+        });
+    }
+
+    private static int MaxIndex(CatalogList list)
+    {
+        int max = -1;
+        foreach (int i in list.actions) max = Math.Max(max, i);
+        foreach (int i in list.providers) max = Math.Max(max, i);
+        foreach (int i in list.optimisedIn) max = Math.Max(max, i);
+        return max;
+    }
+
+    private void AddListedName(string name, int index)
+    {
+        if (!_listedNames!.TryGetValue(name, out ListedName? entry)) _listedNames[name] = entry = new ListedName();
+        if (!entry.indices.Contains(index)) entry.indices.Add(index);
+    }
+
+    /// <summary>A class of the list by its number, loaded at the first ask (any thread may ask: each finds the same class).</summary>
+    private Type? Listed(int index)
+    {
+        Type? t = Volatile.Read(ref _listed![index]);
+        if (t is null)
+        {
+            t = _list!.type(index);
+            Volatile.Write(ref _listed[index], t);
+        }
+        return t;
+    }
+
+    private List<Type> ListedTypes(List<int> indices)
+    {
+        var types = new List<Type>(indices.Count);
+        foreach (int i in indices)
+            if (Listed(i) is { } t) types.Add(t);
+        return types;
+    }
+
+    /// <summary>The names of the list's classes, each resolved to its classes once asked for.</summary>
+    private sealed class ListedName
+    {
+        public readonly List<int> indices = new(1);
+        public List<Type>? types;
+    }
+
+    /// <summary>The subclasses the list has written down; null when the base is not one of its nameable classes.</summary>
+    private List<Type>? ListedSubclassesOf(Type baseType)
+    {
+        int b = ListedIndexOf(baseType);
+        if (b < 0) return null;
+        var found = new List<Type>();
+        CatalogList list = _list!;
+        for (int k = 0; k < list.concrete.Length; k++)
+            if (list.concrete[k] != b && Array.BinarySearch(list.above[k], b) >= 0 && Listed(list.concrete[k]) is { } t) found.Add(t);
+        return found;
+    }
+
+    /// <summary>
+    /// How many classes of that name derive from <paramref name="baseType"/> (or are it), as far as
+    /// the written list answers without loading them: null when it cannot (no list, a base outside
+    /// it, a candidate that is not a concrete class of it).
+    /// </summary>
+    internal int? CountNamed(string name, Type baseType)
+    {
+        if (_listedNames is null) return null;
+        if (!_listedNames.TryGetValue(name, out ListedName? entry)) return 0;
+        int b = ListedIndexOf(baseType);
+        if (b < 0) return null;
+        CatalogList list = _list!;
+        int count = 0;
+        foreach (int i in entry.indices)
+        {
+            if (i == b) { count++; continue; }
+            int k = Array.BinarySearch(list.concrete, i);
+            if (k < 0) return null;
+            if (Array.BinarySearch(list.above[k], b) >= 0) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The number of a nameable class in the written list; -1 when it is not one.</summary>
+    private int ListedIndexOf(Type type)
+    {
+        if (type.ContainsGenericParameters || type.FullName is not { } fullName) return -1;
+        if (!_listedNames!.TryGetValue(fullName, out ListedName? entry)) return -1;
+        foreach (int i in entry.indices)
+            if (Listed(i) == type) return i;
+        return -1;
     }
 
     public IReadOnlyList<Assembly> assemblies => _assemblies;
@@ -55,34 +182,83 @@ internal sealed class AssemblyCatalog
     public bool Contains(Assembly assembly) => _members.Contains(assembly);
 
     /// <summary>Classes by short and by full name (generic definitions and non-public nested classes left out).</summary>
-    public List<Type>? TypesNamed(string name) => _byName.TryGetValue(name, out List<Type>? list) ? list : null;
+    public List<Type>? TypesNamed(string name)
+    {
+        if (_listedNames is null) return _byName.TryGetValue(name, out List<Type>? list) ? list : null;
+        if (!_listedNames.TryGetValue(name, out ListedName? entry)) return null;
+        List<Type>? types = Volatile.Read(ref entry.types);
+        if (types is null)
+        {
+            types = ListedTypes(entry.indices);
+            Volatile.Write(ref entry.types, types);
+        }
+        return types;
+    }
 
     /// <summary>Every concrete class deriving from <paramref name="baseType"/>, in the order of the list.</summary>
     public IEnumerable<Type> ConcreteSubclassesOf(Type baseType)
     {
-        foreach (Assembly a in _assemblies)
-            foreach (Type t in TypesOf(a))
-                if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != baseType && baseType.IsAssignableFrom(t) && Nameable(t)) yield return t;
+        if (_list is not null && ListedSubclassesOf(baseType) is { } listed) return listed;
+        return Reflected(baseType);
+    }
+
+    private IEnumerable<Type> Reflected(Type baseType)
+    {
+        foreach (Type t in nameable)
+            if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != baseType && baseType.IsAssignableFrom(t)) yield return t;
+    }
+
+    /// <summary>The classes designer data can name, in the order of the list.</summary>
+    internal IReadOnlyList<Type> nameable
+    {
+        get
+        {
+            if (_list is null) return _nameable;
+            var all = new List<Type>(_list.nameableCount);
+            for (int i = 0; i < _list.nameableCount; i++)
+                if (Listed(i) is { } t) all.Add(t);
+            return all;
+        }
+    }
+
+    /// <summary>The state-machine action classes by short name.</summary>
+    internal IReadOnlyDictionary<string, Type> actions
+    {
+        get
+        {
+            if (_listedActions is null) return _actions;
+            var all = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach ((string name, int i) in _listedActions)
+                if (Listed(i) is { } t) all.Add(name, t);
+            return all;
+        }
     }
 
     /// <summary>The state-machine action class of that short name; null when there is none.</summary>
-    public Type? ActionNamed(string shortName) => _actions.TryGetValue(shortName, out Type? t) ? t : null;
+    public Type? ActionNamed(string shortName)
+    {
+        if (_listedActions is null) return _actions.TryGetValue(shortName, out Type? t) ? t : null;
+        return _listedActions.TryGetValue(shortName, out int i) ? Listed(i) : null;
+    }
 
     /// <summary>The classes that register operations callable by name, in the order of the list.</summary>
     public IReadOnlyList<Type> callableProviders => _providers;
 
+    /// <summary>Every start-up hook, by order and then by full name.</summary>
+    internal IReadOnlyList<CatalogList.Hook> hooks => _hooks;
+
     /// <summary>The start-up hooks of a stage, by order and then by full name.</summary>
-    public IEnumerable<MethodInfo> Hooks(RuntimeInitializeStage stage)
+    public IEnumerable<Action> Hooks(RuntimeInitializeStage stage)
     {
-        foreach (var h in _hooks)
-            if (h.stage == stage) yield return h.method;
+        foreach (CatalogList.Hook h in _hooks)
+            if (h.stage == stage) yield return h.run;
     }
 
     /// <summary>
     /// The methods marked to be compiled optimised from their first call (the per-frame loops) that
     /// can be compiled without knowing a type argument, in the list's order.
     /// </summary>
-    public IReadOnlyList<MethodInfo> optimisedAtOnce => _optimisedAtOnce;
+    public IReadOnlyList<MethodInfo> optimisedAtOnce => _optimisedAtOnce.Value;
 
     /// <summary>What is wrong in the list: action classes sharing a short name, hooks that cannot be called.</summary>
     public IReadOnlyList<string> problems => _problems;
@@ -95,10 +271,9 @@ internal sealed class AssemblyCatalog
         bool made = t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null;
         List<(RuntimeInitializeAttribute?, MethodInfo)>? hooks = null;
         List<MethodInfo>? optimised = null;
-        foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        foreach (MethodInfo m in t.GetMethods(DeclaredMethods))
         {
-            if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract)
-                (optimised ??= new()).Add(m);
+            if (OptimisedAtOnce(m)) (optimised ??= new()).Add(m);
             RuntimeInitializeAttribute? attr = m.GetCustomAttribute<RuntimeInitializeAttribute>();
             if (attr is null) continue;
             // A hook that cannot be called is kept without its attribute, to be reported.
@@ -108,23 +283,37 @@ internal sealed class AssemblyCatalog
         return new Found(t, Nameable(t), made && typeof(StateAction).IsAssignableFrom(t), made && typeof(ICallableProvider).IsAssignableFrom(t), hooks, optimised);
     }
 
-    private void Take(Found f)
+    private const BindingFlags DeclaredMethods = BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static bool OptimisedAtOnce(MethodInfo m)
+        => (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract;
+
+    private static void OptimisedMethodsOf(Type t, ref List<MethodInfo>? into)
+    {
+        foreach (MethodInfo m in t.GetMethods(DeclaredMethods))
+            if (OptimisedAtOnce(m)) (into ??= new()).Add(m);
+    }
+
+    private void AddNameable(Type t)
+    {
+        _nameable.Add(t);
+        Add(t.Name, t);
+        if (t.FullName is not null) Add(t.FullName, t);
+    }
+
+    private void Take(Found f, List<MethodInfo> optimised)
     {
         Type t = f.type;
-        if (f.nameable)
-        {
-            Add(t.Name, t);
-            if (t.FullName is not null) Add(t.FullName, t);
-        }
+        if (f.nameable) AddNameable(t);
         if (f.action && !_actions.TryAdd(t.Name, t))
             _problems.Add($"Two state-machine action classes are named {t.Name}: {_actions[t.Name].FullName} and {t.FullName}; the first is used");
         if (f.provider) _providers.Add(t);
-        if (f.optimised is not null) _optimisedAtOnce.AddRange(f.optimised);
+        if (f.optimised is not null) optimised.AddRange(f.optimised);
         if (f.hooks is null) return;
         foreach ((RuntimeInitializeAttribute? attr, MethodInfo m) in f.hooks)
         {
             if (attr is null) _problems.Add($"start-up hook {t.FullName}.{m.Name} must be static and take no parameters");
-            else _hooks.Add((attr.Stage, attr.Order, t.FullName + "." + m.Name, m));
+            else _hooks.Add(new CatalogList.Hook(attr.Stage, attr.Order, t.FullName + "." + m.Name, m.CreateDelegate<Action>()));
         }
     }
 

@@ -13,10 +13,10 @@ namespace Engine;
 /// </summary>
 internal static class CompileAhead
 {
-    public static void Start(IReadOnlyList<MethodInfo> methods)
+    /// <param name="methods">Asked for on the worker: a catalog read from a list finds its methods there.</param>
+    public static void Start(Func<IReadOnlyList<MethodInfo>> methods)
     {
-        if (methods.Count == 0) return;
-        var thread = new Thread(() => Compile(methods)) { Name = "Compile ahead", IsBackground = true };
+        var thread = new Thread(() => Compile(methods())) { Name = "Compile ahead", IsBackground = true };
         thread.Start();
     }
 

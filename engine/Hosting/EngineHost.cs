@@ -23,7 +23,9 @@ public class EngineHost
     public EngineHost(EngineHostOptions options)
     {
         Options = options;
-        catalog = options.Assemblies is null ? AssemblyCatalog.Loaded : new AssemblyCatalog(options.Assemblies);
+        catalog = options.Catalog is not null ? new AssemblyCatalog(options.Catalog)
+            : options.Assemblies is null ? AssemblyCatalog.Loaded
+            : new AssemblyCatalog(options.Assemblies);
         if (RunState.current.used) EndRun();
         _run = new RunState(catalog);
         Enter();
@@ -31,7 +33,7 @@ public class EngineHost
         Application.Configure(options.ProductName, options.ContentRoot, options.DataDirectory);
         Application.isPlaying = true;
         if (options.ReadAhead) ContentReadAhead.Start(Application.dataPath);
-        if (options.CompileAhead) CompileAhead.Start(catalog.optimisedAtOnce);
+        if (options.CompileAhead) CompileAhead.Start(() => catalog.optimisedAtOnce);
     }
 
     /// <summary>The engine's own work in every frame, in this order within each phase.</summary>

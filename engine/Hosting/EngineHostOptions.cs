@@ -36,4 +36,10 @@ public sealed class EngineHostOptions
     /// them). Null for the project's assemblies of this process: the engine and all that build on it.
     /// </summary>
     public IReadOnlyList<Assembly>? Assemblies { get; init; }
+
+    /// <summary>
+    /// The same catalog written when the code was built (see <see cref="CatalogList"/>): when set, a
+    /// host is made without looking at its classes, and <see cref="Assemblies"/> is not read.
+    /// </summary>
+    public CatalogList? Catalog { get; init; }
 }

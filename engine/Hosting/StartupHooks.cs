@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>Runs the static start-up hooks of a host's assemblies.</summary>
@@ -7,10 +5,11 @@ internal static class StartupHooks
 {
     internal static void Run(AssemblyCatalog catalog, RuntimeInitializeStage stage)
     {
-        foreach (MethodInfo m in catalog.Hooks(stage))
+        foreach (Action hook in catalog.Hooks(stage))
         {
-            try { m.Invoke(null, null); }
-            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+            // One hook failing leaves the others to run, as each sets up a subsystem of its own.
+            try { hook(); }
+            catch (Exception e) { Debug.LogException(e); }
         }
     }
 }

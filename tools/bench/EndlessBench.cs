@@ -49,7 +49,7 @@ internal static class EndlessBench
             return 2;
         }
         string data = Path.Combine(Path.GetTempPath(), "talvor-bench", Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new EngineHostOptions { ContentRoot = content, DataDirectory = data, Assemblies = GameAssemblies.Load() });
+        var host = new HeadlessHost(new EngineHostOptions { ContentRoot = content, DataDirectory = data, Catalog = GameCatalog.Make() });
         try
         {
             if (PlayLaunch.Request(play) is { } refused)

@@ -34,7 +34,8 @@ internal static class PlayBench
             return 2;
         }
         string data = Path.Combine(Path.GetTempPath(), "talvor-bench", Guid.NewGuid().ToString("N"));
-        var options = new EngineHostOptions { ContentRoot = content, DataDirectory = data, Assemblies = GameAssemblies.Load() };
+        // The catalog the app ships with, as the app makes its host.
+        var options = new EngineHostOptions { ContentRoot = content, DataDirectory = data, Catalog = GameCatalog.Make() };
         try
         {
             return window ? Windowed(options, frames, games) : Headless(options, frames, games);
