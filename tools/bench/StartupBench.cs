@@ -166,31 +166,8 @@ internal static class StartupBench
         ? "no probe line"
         : $"boot median {Spread(boot)}, median frame {Median(speed):F0}x real time ({speed.Min():F0}-{speed.Max():F0})";
 
-    /// <summary>Runs a process to its end under software GL; its output lines (both streams) are gathered.</summary>
-    private static (long started, long ended) RunProcess(string file, string[] args, List<string> lines, bool probe)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in args) info.ArgumentList.Add(a);
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        if (probe) info.Environment[StartupProbe.Variable] = "1";
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
-        long started = Stopwatch.GetTimestamp();
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(RunLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException($"{Path.GetFileName(file)} {string.Join(' ', args)} did not end within {RunLimit.TotalSeconds} s");
-        }
-        long ended = Stopwatch.GetTimestamp();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(file)} {string.Join(' ', args)} exited with {process.ExitCode}: {string.Join('\n', lines)}");
-        return (started, ended);
-    }
+    private static (long started, long ended) RunProcess(string file, string[] args, List<string> lines, bool probe) =>
+        AppProcess.Run(file, args, lines, RunLimit, probe ? (StartupProbe.Variable, "1") : null);
 
     private static long Stamp(List<string> lines, string prefix)
     {

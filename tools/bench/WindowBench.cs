@@ -192,28 +192,10 @@ internal static class WindowBench
     /// <summary>Runs the app to its end under software GL, with the frame probe when <paramref name="games"/> is given.</summary>
     private static void RunProcess(string file, string[] args, int? games, out long elapsed, List<string>? lines = null)
     {
-        lines ??= new List<string>();
-        var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in args) info.ArgumentList.Add(a);
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        if (games is int g) info.Environment[FrameProbe.Variable] = g.ToString(CultureInfo.InvariantCulture);
-        using var process = new Process { StartInfo = info };
-        List<string> gathered = lines;
-        process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (gathered) gathered.Add(l); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (gathered) gathered.Add(l); };
-        long started = Stopwatch.GetTimestamp();
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(RunLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException($"{Path.GetFileName(file)} {string.Join(' ', args)} did not end within {RunLimit.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        elapsed = Stopwatch.GetTimestamp() - started;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(file)} {string.Join(' ', args)} exited with {process.ExitCode}: {string.Join('\n', lines.Where(static l => !l.StartsWith(FrameProbe.FrameLine, StringComparison.Ordinal)))}");
+        (long started, long ended) = AppProcess.Run(file, args, lines ?? new List<string>(), RunLimit,
+            games is int g ? (FrameProbe.Variable, g.ToString(CultureInfo.InvariantCulture)) : null,
+            static l => !l.StartsWith(FrameProbe.FrameLine, StringComparison.Ordinal));
+        elapsed = ended - started;
     }
 
     /// <summary>The presses that climb the first designed speed stage, one every 0.4 s from 3 s on (as the start-up bench's).</summary>
