@@ -31,8 +31,7 @@ public sealed class FrameProbe
     private readonly Frame[] _frames = new Frame[Capacity];
     private int _count;
     private long _lastStamp, _lastThread, _lastProcess;
-    private int _lastMeshes, _lastTextures, _lastShaders, _lastGlyphs, _lastAtlases;
-    private long _lastUploaded;
+    private DeviceWorkCounts _lastWork;
     private int _lastGen0, _lastGen1, _lastGen2;
     private int _lastPending, _lastMenus;
     private double _update, _draw;
@@ -45,8 +44,9 @@ public sealed class FrameProbe
     private struct Frame
     {
         public float total, update, draw, playTime;
-        public long thread, process, uploaded, stepThread, drawThread;
-        public int game, meshes, textures, shaders, glyphs, atlases, gen0, gen1, gen2;
+        public long thread, process, stepThread, drawThread;
+        public int game, gen0, gen1, gen2;
+        public DeviceWorkCounts work;
         public bool pressed, replayMade;
         public string? state, menu;
     }
@@ -110,6 +110,7 @@ public sealed class FrameProbe
         int pending = PlayInput.pendingReplayPresses;
         IReadOnlyList<Menu>? active = MenuManager.Instance?._menuActived;
         int menus = active?.Count ?? 0;
+        DeviceWorkCounts work = DeviceWork.counts;
         if (frames > 1 && _count < Capacity)
         {
             ref Frame f = ref _frames[_count++];
@@ -126,12 +127,7 @@ public sealed class FrameProbe
             f.menu = menus > _lastMenus && active is not null ? active[menus - 1].name : null;
             f.pressed = pending != _lastPending && !_replayMade;
             f.replayMade = _replayMade;
-            f.meshes = DeviceWork.meshUploads - _lastMeshes;
-            f.textures = DeviceWork.textureUploads - _lastTextures;
-            f.shaders = DeviceWork.shadersCompiled - _lastShaders;
-            f.glyphs = DeviceWork.glyphsAdded - _lastGlyphs;
-            f.atlases = DeviceWork.atlasTextures - _lastAtlases;
-            f.uploaded = DeviceWork.uploadedBytes - _lastUploaded;
+            f.work = work - _lastWork;
             f.gen0 = gen0 - _lastGen0;
             f.gen1 = gen1 - _lastGen1;
             f.gen2 = gen2 - _lastGen2;
@@ -139,12 +135,7 @@ public sealed class FrameProbe
         _replayMade = false;
         _lastPending = pending;
         _lastMenus = menus;
-        _lastMeshes = DeviceWork.meshUploads;
-        _lastTextures = DeviceWork.textureUploads;
-        _lastShaders = DeviceWork.shadersCompiled;
-        _lastGlyphs = DeviceWork.glyphsAdded;
-        _lastAtlases = DeviceWork.atlasTextures;
-        _lastUploaded = DeviceWork.uploadedBytes;
+        _lastWork = work;
         _lastGen0 = gen0;
         _lastGen1 = gen1;
         _lastGen2 = gen2;
@@ -171,7 +162,7 @@ public sealed class FrameProbe
             line.Append(FrameLine).Append(CultureInfo.InvariantCulture, $"{i + 2} {f.total:F3} {f.update:F3} {f.draw:F3} {f.thread} {f.process} {f.stepThread} {f.drawThread} {f.game} ")
                 .Append(float.IsNaN(f.playTime) ? "-" : f.playTime.ToString("F3", CultureInfo.InvariantCulture))
                 .Append(f.pressed ? " p" : " -").Append(f.replayMade ? " r" : " -")
-                .Append(CultureInfo.InvariantCulture, $" {f.meshes} {f.textures} {f.shaders} {f.glyphs} {f.atlases} {f.uploaded} {f.gen0} {f.gen1} {f.gen2} ")
+                .Append(CultureInfo.InvariantCulture, $" {f.work.meshes} {f.work.textures} {f.work.shaders} {f.work.glyphs} {f.work.atlases} {f.work.uploaded} {f.gen0} {f.gen1} {f.gen2} ")
                 .Append(Word(f.state)).Append(' ').Append(Word(f.menu));
             _errors.WriteLine(line.ToString());
         }

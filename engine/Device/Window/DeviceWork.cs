@@ -17,6 +17,9 @@ public static class DeviceWork
     /// <summary>Font atlas textures made anew: the first of each size, and each time one grows taller.</summary>
     public static int atlasTextures { get; private set; }
 
+    /// <summary>The counts now, to subtract from a later reading.</summary>
+    public static DeviceWorkCounts counts => new(meshUploads, textureUploads, shadersCompiled, glyphsAdded, atlasTextures, uploadedBytes);
+
     internal static void MeshUploaded() => meshUploads++;
 
     internal static void TextureUploaded(long bytes)

@@ -52,7 +52,7 @@ public sealed class WindowFrameAllocationTests
             FrameShown = _ =>
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                int work = DeviceWork.meshUploads + DeviceWork.textureUploads + DeviceWork.shadersCompiled + DeviceWork.glyphsAdded + DeviceWork.atlasTextures;
+                int work = DeviceWork.counts.total;
                 // The frame that handed the replay over is the test's, not the game's.
                 if (playing && Time.time - start > 1f) frames.Add(new Frame(Time.time - start, bytes - lastBytes, work - lastWork));
                 else if (!float.IsNaN(start) && !playing && !ended)
