@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Threading;
 using System.Threading.Tasks;
@@ -30,6 +31,9 @@ internal sealed class AssemblyCatalog
     private readonly Type?[]? _listed;
     private readonly Dictionary<string, ListedName>? _listedNames;
     private readonly Dictionary<string, int>? _listedActions;
+    // The numbers of the bases asked about (a handful: DataAsset, Component…); a class's full name is
+    // worked out anew at each ask in a natively compiled program, so it is looked up once per base.
+    private readonly ConcurrentDictionary<Type, int> _listedIndexOf = new();
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -169,6 +173,12 @@ internal sealed class AssemblyCatalog
 
     /// <summary>The number of a nameable class in the written list; -1 when it is not one.</summary>
     private int ListedIndexOf(Type type)
+    {
+        if (_listedIndexOf.TryGetValue(type, out int known)) return known;
+        return _listedIndexOf.GetOrAdd(type, FindListedIndex(type));
+    }
+
+    private int FindListedIndex(Type type)
     {
         if (type.ContainsGenericParameters || type.FullName is not { } fullName) return -1;
         if (!_listedNames!.TryGetValue(fullName, out ListedName? entry)) return -1;
