@@ -70,8 +70,8 @@ internal sealed class ContentReadAhead
         try { ContentCheck.lastReading?.Wait(); }
         catch (AggregateException) { /* the check says what went wrong */ }
         var files = new Files();
-        // Images first: few, and the interface's atlas is among the first files a run draws with.
-        var work = new List<Action>();
+        var images = new List<Action>();
+        var meshes = new List<Action>();
         foreach (string file in Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories))
         {
             string path = file, ext = Path.GetExtension(file).ToLowerInvariant();
@@ -79,24 +79,28 @@ internal sealed class ContentReadAhead
             {
                 var mesh = new Ahead<MeshFile.Prepared>(() => MeshFile.PrepareFile(path));
                 files.meshes[Path.GetFullPath(path)] = mesh;
-                work.Add(mesh.TryRun);
+                meshes.Add(mesh.TryRun);
             }
             else if (decoder is not null && s_imageExtensions.Contains(ext))
             {
                 var image = new Ahead<Texture2D.Decoded?>(() => Texture2D.DecodeWith(decoder, File.ReadAllBytes(path)));
                 files.images[Path.GetFullPath(path)] = image;
-                work.Insert(files.images.Count - 1, image.TryRun);
+                images.Add(image.TryRun);
             }
         }
-        Action[] queue = work.ToArray();
-        int next = -1;
+        // Images first: few, and the interface's atlas, the largest, is among the first files a run
+        // takes; then the JSON files the boot's passes take from their start; the meshes last, as the
+        // model pass and the scenes take them later.
+        Action[] queue = [.. images, .. meshes];
+        int imageCount = images.Count, next = -1;
         for (int w = 0; w < Workers; w++)
             Task.Factory.StartNew(() =>
             {
                 while (true)
                 {
-                    if (documents.TryDequeue(out Action? parse)) parse();
-                    else if (Interlocked.Increment(ref next) is var i && i < queue.Length) queue[i]();
+                    int i = Volatile.Read(ref next) + 1;
+                    if (i >= imageCount && documents.TryDequeue(out Action? parse)) parse();
+                    else if ((i = Interlocked.Increment(ref next)) < queue.Length) queue[i]();
                     else return;
                 }
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
