@@ -38,7 +38,8 @@ internal static class MipChain
     {
         int total = 0;
         for (int w = width, h = height, l = Levels(width, height); l > 0; l--, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        if (chain.Length < total) chain = new byte[total];
+        // Every byte is written below.
+        if (chain.Length < total) chain = GC.AllocateUninitializedArray<byte>(total);
         int length = total;
         rgba[..(width * height * 4)].CopyTo(chain);
         int from = 0, to = width * height * 4;

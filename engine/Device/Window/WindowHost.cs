@@ -65,6 +65,7 @@ public sealed class WindowHost
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
         // Said before the boot starts: the sound device it opens would otherwise talk.
         RaylibLog.Quiet();
+        MouseButtonHook.ResolveAhead();
         // The host is made and boots while the window opens. They share nothing: booting calls no
         // graphics (the renderers upload what they draw when they first draw it), and the window
         // tells the run its size only once the boot is done.
