@@ -213,6 +213,7 @@ public static class AppMain
                 refused = ExitError;
                 return null;
             }
+            frames?.Attach();
             return host;
         }
         var window = new WindowHost(MakeHost, hostOptions.ProductName, new WindowHostOptions
