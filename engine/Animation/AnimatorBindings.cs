@@ -19,7 +19,10 @@ internal sealed class AnimatorBindings
     // The same, for the frame's flush: an array walks without the list's checks.
     private AnimatedTransform[] _transformArray = [];
     private readonly List<AnimatedParameter> _parameters = new();
-    private readonly Dictionary<AnimationClip, ClipBinding> _clips = new();
+    private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
+    // The clip looked up last and its binding: a frame mostly asks for the clip it asked for the frame before.
+    private AnimationClip? _lastClip;
+    private ClipBinding? _lastBinding;
     private float[] _sum = [];
     private float[] _weight = [];
     private int[] _touched = [];
@@ -183,7 +186,7 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
-        if (weight <= 0f || !_clips.TryGetValue(clip, out ClipBinding? binding)) return;
+        if (weight <= 0f || Find(clip) is not { } binding) return;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
@@ -207,7 +210,7 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
-        if (!_clips.TryGetValue(clip, out ClipBinding? binding) || !binding.distinct) return false;
+        if (Find(clip) is not { } binding || !binding.distinct) return false;
         AnimatedProperty[] properties = _propertyArray;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
@@ -228,6 +231,17 @@ internal sealed class AnimatorBindings
             else properties[slot.property].Write(v);
         }
         return true;
+    }
+
+    /// <summary>The binding of a clip, null for a clip the controller does not hold (the bindings never change once built).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ClipBinding? Find(AnimationClip clip)
+    {
+        if (ReferenceEquals(clip, _lastClip)) return _lastBinding;
+        _clips.TryGetValue(clip, out ClipBinding? binding);
+        _lastClip = clip;
+        _lastBinding = binding;
+        return binding;
     }
 
     /// <summary>Writes the mixed layer over what lies below it, by the layer's weight.</summary>
