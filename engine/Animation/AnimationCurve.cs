@@ -170,6 +170,11 @@ public sealed class AnimationCurve : IJsonReadable
     {
         if (keys == null || keys.Length == 0)
             return Array.Empty<Keyframe>();
+        // Keys are nearly always written in order: then a copy is all that is needed (a NaN time
+        // counts as out of order, and is sorted to the front as before).
+        bool ordered = true;
+        for (int i = 1; i < keys.Length && ordered; i++) ordered = keys[i - 1].time <= keys[i].time;
+        if (ordered) return (Keyframe[])keys.Clone();
         // OrderBy is stable: keys that share a time keep the order given.
         return keys.OrderBy(k => k.time).ToArray();
     }
