@@ -188,25 +188,35 @@ public static class AppMain
 
     private static int RunWindowed(EngineHostOptions hostOptions, CommandLine options, PlaySettings play, ContentCheck contentCheck, TextWriter errors)
     {
-        var host = new EngineHost(hostOptions);
-        if (!TakeDataFolder(errors, out DataFolderLock? folderLock))
-        {
-            host.Shutdown();
-            return ExitDataFolderInUse;
-        }
-        using DataFolderLock? held = folderLock;
-        ApplyDeviceSettings(options);
-        if (!ContentIsWhole(contentCheck, errors) || !play.Apply(unattended: false))
-        {
-            host.Shutdown();
-            return ExitError;
-        }
         // A run that stops at a frame steps a fixed frame, as headless: frame N is the same moment
         // of the game however busy the machine is.
         bool counted = options.Frames is not null || options.ScreenshotPath is not null;
         StartupProbe? startup = StartupProbe.FromEnvironment(errors);
         FrameProbe? frames = FrameProbe.FromEnvironment(errors);
-        var window = new WindowHost(host, new WindowHostOptions
+        DataFolderLock? held = null;
+        int refused = ExitOk;
+        // Made on the boot's thread while the window opens (hidden, until this has said yes); what
+        // it sets is read here only after the window's run has waited for it.
+        EngineHost? MakeHost()
+        {
+            var host = new EngineHost(hostOptions);
+            if (!TakeDataFolder(errors, out held))
+            {
+                host.Shutdown();
+                refused = ExitDataFolderInUse;
+                return null;
+            }
+            ApplyDeviceSettings(options);
+            if (!ContentIsWhole(contentCheck, errors) || !play.Apply(unattended: false))
+            {
+                host.Shutdown();
+                refused = ExitError;
+                return null;
+            }
+            frames?.Attach();
+            return host;
+        }
+        var window = new WindowHost(MakeHost, hostOptions.ProductName, new WindowHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -228,6 +238,12 @@ public static class AppMain
             errors.WriteLine(e.Message);
             return ExitNoDisplay;
         }
+        finally
+        {
+            held?.Dispose();
+        }
+        if (refused != ExitOk)
+            return refused;
         if (play.refused)
             return ExitError;
         if (options.ScreenshotPath is not null && !window.screenshotWritten)

@@ -57,16 +57,17 @@ public sealed class FrameProbe
         _games = games;
     }
 
-    /// <summary>The probe of this run; null unless the variable is set.</summary>
+    /// <summary>The probe of this run; null unless the variable is set. It watches the run once <see cref="Attach"/>ed.</summary>
     internal static FrameProbe? FromEnvironment(TextWriter errors)
     {
         string? value = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(value)) return null;
         int games = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int g) && g > 0 ? g : 1;
-        var probe = new FrameProbe(errors, games);
-        PlayerLoop.Add(LoopPhase.EndOfFrame, probe.Watch);
-        return probe;
+        return new FrameProbe(errors, games);
     }
+
+    /// <summary>Watches the frames of the current run (its host made, before its boot).</summary>
+    internal void Attach() => PlayerLoop.Add(LoopPhase.EndOfFrame, Watch);
 
     internal void OnFrameTimed(double update, double draw)
     {

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Threading;
 
 namespace Engine;
 
@@ -24,15 +25,28 @@ public sealed class AnimationCurve : IJsonReadable
         _keys = Sorted(keys);
     }
 
-    public WrapMode preWrapMode { get => _preWrapMode; set => _preWrapMode = value; }
+    public WrapMode preWrapMode { get => _preWrapMode; set { _preWrapMode = value; Edited(); } }
 
-    public WrapMode postWrapMode { get => _postWrapMode; set => _postWrapMode = value; }
+    public WrapMode postWrapMode { get => _postWrapMode; set { _postWrapMode = value; Edited(); } }
+
+    // Counts the changes of every curve's keys and wrap modes: a reader that checked a curve it
+    // keeps values of need not look at it again while this count stands.
+    private static int s_edits;
+
+    /// <summary>How many times any curve's keys or wrap modes were changed in this process.</summary>
+    internal static int edits => Volatile.Read(ref s_edits);
+
+    private static void Edited() => Interlocked.Increment(ref s_edits);
 
     /// <summary>A copy of the keys in time order; setting replaces them (sorted by time).</summary>
     public Keyframe[] keys
     {
         get => (Keyframe[])_keys.Clone();
-        set => _keys = Sorted(value);
+        set
+        {
+            _keys = Sorted(value);
+            Edited();
+        }
     }
 
     public int length => _keys.Length;
@@ -80,6 +94,7 @@ public sealed class AnimationCurve : IJsonReadable
         grown[index] = key;
         Array.Copy(_keys, index, grown, index + 1, _keys.Length - index);
         _keys = grown;
+        Edited();
         return index;
     }
 

@@ -35,7 +35,7 @@ public sealed class Animator : Behaviour
     private readonly List<Component> _receivers = new(16);
     // Which operation serves an event depends only on the receiver's type and the run's callables:
     // one table for every animator of the run, so a model made anew (each game) finds them known.
-    private static readonly RunLocal<Dictionary<(Type, AnimationEvent), Callable?>> s_eventCalls = new(static () => new());
+    private static readonly RunLocal<Dictionary<(Type, AnimationEvent), Callable?>> s_eventCalls = new(static () => new(EventKeys.instance));
     private readonly HashSet<AnimationEvent> _warnedEvents = new();
 
     internal bool registered;
@@ -549,5 +549,20 @@ public sealed class Animator : Behaviour
         if (layerIndex >= 0 && layerIndex < _layers.Length) return true;
         Debug.LogWarning($"animator on '{name}': {operation} has no layer {layerIndex}");
         return false;
+    }
+
+    /// <summary>
+    /// Receiver types and events, told apart by reference as their own equality does (neither
+    /// defines another), hashed without the default comparers' virtual calls.
+    /// </summary>
+    private sealed class EventKeys : IEqualityComparer<(Type, AnimationEvent)>
+    {
+        public static readonly EventKeys instance = new();
+
+        public bool Equals((Type, AnimationEvent) a, (Type, AnimationEvent) b)
+            => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
+
+        public int GetHashCode((Type, AnimationEvent) key)
+            => HashCode.Combine(RuntimeHelpers.GetHashCode(key.Item1), RuntimeHelpers.GetHashCode(key.Item2));
     }
 }

@@ -19,7 +19,10 @@ internal sealed class AnimatorBindings
     // The same, for the frame's flush: an array walks without the list's checks.
     private AnimatedTransform[] _transformArray = [];
     private readonly List<AnimatedParameter> _parameters = new();
-    private readonly Dictionary<AnimationClip, ClipBinding> _clips = new();
+    private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
+    // The clip looked up last and its binding: a frame mostly asks for the clip it asked for the frame before.
+    private AnimationClip? _lastClip;
+    private ClipBinding? _lastBinding;
     private float[] _sum = [];
     private float[] _weight = [];
     private int[] _touched = [];
@@ -183,7 +186,7 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
-        if (weight <= 0f || !_clips.TryGetValue(clip, out ClipBinding? binding)) return;
+        if (weight <= 0f || Find(clip) is not { } binding) return;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
@@ -207,7 +210,7 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
-        if (!_clips.TryGetValue(clip, out ClipBinding? binding) || !binding.distinct) return false;
+        if (Find(clip) is not { } binding || !binding.distinct) return false;
         AnimatedProperty[] properties = _propertyArray;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
@@ -228,6 +231,17 @@ internal sealed class AnimatorBindings
             else properties[slot.property].Write(v);
         }
         return true;
+    }
+
+    /// <summary>The binding of a clip, null for a clip the controller does not hold (the bindings never change once built).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ClipBinding? Find(AnimationClip clip)
+    {
+        if (ReferenceEquals(clip, _lastClip)) return _lastBinding;
+        _clips.TryGetValue(clip, out ClipBinding? binding);
+        _lastClip = clip;
+        _lastBinding = binding;
+        return binding;
     }
 
     /// <summary>Writes the mixed layer over what lies below it, by the layer's weight.</summary>
@@ -382,6 +396,14 @@ internal sealed class AnimatorBindings
         private float _flatValue;
         private SharedTimes? _times;
         private int _segment;
+        // AnimationCurve.edits when the curve was last found as bound: while it stands, only the
+        // curve's reference is compared, and the curve's own object is not read.
+        private int _editsSeen;
+        // The keys of the segment last blended (the first key's index, -1 for none), copied, so a
+        // frame reads them from here rather than from the curve's key array.
+        private int _copiedSegment;
+        private float _aValue, _aOut, _bValue, _bIn;
+        private bool _step;
 
         public CurveSlot(int property, AnimatedTransform? channel, int axis)
         {
@@ -389,6 +411,7 @@ internal sealed class AnimatorBindings
             this.channel = channel;
             this.axis = axis;
             _segment = -1;
+            _copiedSegment = -1;
         }
 
         /// <summary>Binds again at the next value asked for.</summary>
@@ -398,19 +421,46 @@ internal sealed class AnimatorBindings
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Value(AnimationCurve curve, float time, ClipBinding binding)
         {
-            if (!ReferenceEquals(curve, _curve) || !ReferenceEquals(curve.keyArray, _keys)
-                || curve.preWrapMode != _pre || curve.postWrapMode != _post)
+            if (!ReferenceEquals(curve, _curve) || (AnimationCurve.edits != _editsSeen && !StillBound(curve)))
                 Bind(curve, binding);
             // Not at a time that is not finite: the curve gives NaN there.
             if (_flat && float.IsFinite(time)) return _flatValue;
             if (_times is null) return curve.Evaluate(time, ref _segment);
-            return _times.At(time).ValueOf(_keys!);
+            ref readonly KeyBlend blend = ref _times.At(time);
+            if (!blend.isSegment) return blend.ValueOf(_keys!);
+            if (blend.index != _copiedSegment) CopySegment(blend.index);
+            // As KeyBlend.ValueOf: an infinite tangent makes the segment a step.
+            return _step ? _aValue : blend.Blend(_aValue, _aOut, _bValue, _bIn);
+        }
+
+        /// <summary>Whether the curve still has the keys and wrap modes it was bound with; if so this holds until the next edit of any curve.</summary>
+        private bool StillBound(AnimationCurve curve)
+        {
+            int edits = AnimationCurve.edits;
+            if (!ReferenceEquals(curve.keyArray, _keys) || curve.preWrapMode != _pre || curve.postWrapMode != _post) return false;
+            _editsSeen = edits;
+            return true;
+        }
+
+        private void CopySegment(int i)
+        {
+            ref readonly Keyframe a = ref _keys![i];
+            ref readonly Keyframe b = ref _keys[i + 1];
+            _aValue = a.value;
+            _aOut = a.outTangent;
+            _bValue = b.value;
+            _bIn = b.inTangent;
+            _step = float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent);
+            _copiedSegment = i;
         }
 
         private void Bind(AnimationCurve curve, ClipBinding binding)
         {
             // First, as finding the times may set every slot back.
             SharedTimes? times = binding.TimesFor(curve);
+            // Read before the curve, so an edit made while binding is seen at the next value.
+            _editsSeen = AnimationCurve.edits;
+            _copiedSegment = -1;
             _curve = curve;
             _keys = curve.keyArray;
             _pre = curve.preWrapMode;

@@ -72,8 +72,18 @@ internal struct KeyBlend
             ref readonly Keyframe b = ref k[_index + 1];
             // An infinite tangent makes the segment a step.
             if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
-            return _h00 * a.value + _h10dt * a.outTangent + _h01 * b.value + _h11dt * b.inTangent;
+            return Blend(a.value, a.outTangent, b.value, b.inTangent);
         }
         return _kind == Key ? k[_index].value : 0f;
     }
+
+    /// <summary>Whether this is the blend of a segment's two keys, <see cref="index"/> and the next.</summary>
+    public readonly bool isSegment => _kind == Segment;
+
+    public readonly int index => _index;
+
+    /// <summary>A segment's value from its first key's value and out tangent and its second key's value and in tangent (finite tangents).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly float Blend(float aValue, float aOut, float bValue, float bIn)
+        => _h00 * aValue + _h10dt * aOut + _h01 * bValue + _h11dt * bIn;
 }

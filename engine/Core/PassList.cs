@@ -15,6 +15,8 @@ public sealed class PassList<T> where T : class
     private readonly Dictionary<T, int> _places = new(ReferenceEqualityComparer.Instance);
     private readonly bool _joinRunningPass;
     private int _holes;
+    // The first blank place: members before it keep their places at a close-up.
+    private int _firstHole = int.MaxValue;
     private int _passDepth;
 
     public PassList(bool joinRunningPass = false) => _joinRunningPass = joinRunningPass;
@@ -50,6 +52,7 @@ public sealed class PassList<T> where T : class
         if (!_places.Remove(item, out int place)) return;
         _items[place] = null;
         _holes++;
+        if (place < _firstHole) _firstHole = place;
         // Closing up rewrites every place, so outside a pass it waits until half the list is holes
         // (or the next pass ends): a burst of objects switched off costs no more than one close-up.
         if (_passDepth == 0 && 2 * _holes > _items.Count) Compact();
@@ -60,6 +63,7 @@ public sealed class PassList<T> where T : class
         _items.Clear();
         _places.Clear();
         _holes = 0;
+        _firstHole = int.MaxValue;
     }
 
     /// <summary>
@@ -91,8 +95,8 @@ public sealed class PassList<T> where T : class
 
     private void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < _items.Count; r++)
+        int w = _firstHole;
+        for (int r = w; r < _items.Count; r++)
         {
             T? item = _items[r];
             if (item is null) continue;
@@ -102,5 +106,6 @@ public sealed class PassList<T> where T : class
         }
         _items.RemoveRange(w, _items.Count - w);
         _holes = 0;
+        _firstHole = int.MaxValue;
     }
 }

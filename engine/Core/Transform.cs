@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -122,14 +123,38 @@ public class Transform : Component, IEnumerable<Transform>
         {
             if (_worldDirty)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                                  * Matrix4x4.CreateTranslation(_localPosition);
+                Matrix4x4 local = LocalMatrix(_localScale, _localRotation, _localPosition);
                 _localToWorld = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
                 _worldDirty = false;
                 worldVersion++;
             }
             return _localToWorld;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, to the bit as the product of the three matrices.
+    /// In that product every entry of the rotation's first three rows is multiplied by its axis's
+    /// scale and the rest of the sum is zeros, one of them +0 (from the rotation's last row); the
+    /// translation's row likewise. A sum of a value and zeros with a +0 among them is the value,
+    /// except that -0 comes out +0: here that is an added +0. Values that are not finite go
+    /// through the full product, where NaN and infinities spread as they do.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        Vector128<float> limit = Vector128.Create(float.PositiveInfinity);
+        if (!Vector128.LessThanAll(Vector128.Abs(scale.AsVector128()), limit)
+            || !Vector128.LessThanAll(Vector128.Abs(rotation.AsVector128()), limit)
+            || !Vector128.LessThanAll(Vector128.Abs(position.AsVector128()), limit))
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
+        Vector4 zero = Vector4.Zero;
+        return Matrix4x4.Create(
+            r.X * scale.X + zero,
+            r.Y * scale.Y + zero,
+            r.Z * scale.Z + zero,
+            new Vector4(position, 1f) + zero);
     }
 
     public Matrix4x4 worldToLocalMatrix

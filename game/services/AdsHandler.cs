@@ -21,6 +21,8 @@ public static class AdsHandler
     {
         public BannerView? bannerView;
         public InterstitialAd? interstitial;
+        // Made when the network reported back and not asked to load yet: the first preload takes it.
+        public bool interstitialUnused;
         public bool loadedInterstitial;
         public bool loadedReward;
         public Action<bool>? rewardAction;
@@ -65,6 +67,12 @@ public static class AdsHandler
     private static void OnInitializationComplete(AdInitStatus status)
     {
         InitRewardVideo();
+        // Made before play, so the preloader's first interstitial load in play makes nothing.
+        if (S.interstitial is null)
+        {
+            InitInterstitial();
+            S.interstitialUnused = true;
+        }
         AdvertiseUpdatable.InstallAdvertise();
     }
 
@@ -76,7 +84,8 @@ public static class AdsHandler
         if (AdvertisingOff || s.isFullAdOpen) return;
         if (s.interstitial is not null && s.interstitial.IsLoaded()) return;
         if (s.loadedInterstitial) return;
-        InitInterstitial();
+        if (!s.interstitialUnused) InitInterstitial();
+        s.interstitialUnused = false;
         s.interstitial!.LoadAd(CreateAdRequest());
         s.loadedInterstitial = true;
     }
@@ -204,7 +213,10 @@ public static class AdsHandler
         video.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
     }
 
-    public static AdRequest CreateAdRequest() => new();
+    private static readonly AdRequest s_request = new();
+
+    /// <summary>A request for a load; it holds nothing, so one serves every load.</summary>
+    public static AdRequest CreateAdRequest() => s_request;
 
     /// <summary>Makes room for the banner above the main menu panel.</summary>
     public static void SetTopOffset()

@@ -3,42 +3,59 @@ namespace Platform;
 /// <summary>
 /// The loading part every ad shares: a load answers after the configured delay, loaded while the
 /// network is reachable and loads are not set to fail; a load already under way is not started
-/// twice, and an ad destroyed meanwhile hears nothing.
+/// twice, and an ad destroyed meanwhile hears nothing. The ad's answers are given once, so a load
+/// (the preloader's, during play) allocates nothing.
 /// </summary>
 internal sealed class AdLoadState
 {
+    private readonly Action _onLoaded;
+    private readonly Action<AdError> _onFailed;
+    private readonly Action _answer;
     private int _generation;
+    private int _answering;
+    private string _unitId = "";
     private bool _loading;
     private bool _loaded;
     private bool _destroyed;
+
+    public AdLoadState(Action onLoaded, Action<AdError> onFailed)
+    {
+        _onLoaded = onLoaded;
+        _onFailed = onFailed;
+        _answer = Answer;
+    }
 
     public bool IsLoaded => _loaded && !_destroyed;
 
     public bool IsDestroyed => _destroyed;
 
-    public void Load(string unitId, AdRequest request, Action onLoaded, Action<AdError> onFailed)
+    public void Load(string unitId, AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (_destroyed || _loading) return;
         _loading = true;
-        int generation = ++_generation;
+        _unitId = unitId;
+        // One load at a time: the answer under way is this one's unless the ad was destroyed since.
+        _answering = ++_generation;
+        MainThreadDispatcher.Current.PostAfter(PlatformSettings.Current.AdLoadSeconds, _answer);
+    }
+
+    private void Answer()
+    {
+        if (_answering != _generation) return;
+        _loading = false;
         PlatformSettings settings = PlatformSettings.Current;
-        MainThreadDispatcher.Current.PostAfter(settings.AdLoadSeconds, () =>
+        // Judged when the answer comes: a network lost during the load fails it.
+        AdError? error = string.IsNullOrWhiteSpace(_unitId) ? new AdError("no ad unit id")
+            : !Reachability.IsReachable ? new AdError("network unreachable")
+            : settings.FailAdLoads ? new AdError("no ad to show (ad loads are set to fail)")
+            : null;
+        if (error is null)
         {
-            if (generation != _generation) return;
-            _loading = false;
-            // Judged when the answer comes: a network lost during the load fails it.
-            AdError? error = string.IsNullOrWhiteSpace(unitId) ? new AdError("no ad unit id")
-                : !Reachability.IsReachable ? new AdError("network unreachable")
-                : settings.FailAdLoads ? new AdError("no ad to show (ad loads are set to fail)")
-                : null;
-            if (error is null)
-            {
-                _loaded = true;
-                onLoaded();
-            }
-            else onFailed(error);
-        });
+            _loaded = true;
+            _onLoaded();
+        }
+        else _onFailed(error);
     }
 
     /// <summary>Takes the loaded ad for showing: true once per load.</summary>

@@ -3,7 +3,7 @@ namespace Platform;
 /// <summary>A banner strip at the top or bottom of the window, over the game. It shows once loaded, unless hidden.</summary>
 public sealed class BannerView
 {
-    private readonly AdLoadState _state = new();
+    private readonly AdLoadState _state;
     private BannerPlaceholder? _strip;
     private bool _hidden;
 
@@ -12,6 +12,12 @@ public sealed class BannerView
         UnitId = unitId ?? "";
         Size = size;
         Position = position;
+        _state = new AdLoadState(() =>
+        {
+            _strip ??= BannerPlaceholder.Open(Size, Position);
+            _strip.SetShown(!_hidden);
+            OnAdLoaded?.Invoke();
+        }, error => OnAdFailedToLoad?.Invoke(error));
     }
 
     public string UnitId { get; }
@@ -24,12 +30,7 @@ public sealed class BannerView
     public event Action? OnAdLoaded;
     public event Action<AdError>? OnAdFailedToLoad;
 
-    public void LoadAd(AdRequest request) => _state.Load(UnitId, request, () =>
-    {
-        _strip ??= BannerPlaceholder.Open(Size, Position);
-        _strip.SetShown(!_hidden);
-        OnAdLoaded?.Invoke();
-    }, error => OnAdFailedToLoad?.Invoke(error));
+    public void LoadAd(AdRequest request) => _state.Load(UnitId, request);
 
     public void Show()
     {

@@ -7,10 +7,14 @@ namespace Platform;
 /// </summary>
 public sealed class InterstitialAd
 {
-    private readonly AdLoadState _state = new();
+    private readonly AdLoadState _state;
     private AdPlaceholder? _screen;
 
-    public InterstitialAd(string unitId) => UnitId = unitId ?? "";
+    public InterstitialAd(string unitId)
+    {
+        UnitId = unitId ?? "";
+        _state = new AdLoadState(() => OnAdLoaded?.Invoke(), error => OnAdFailedToLoad?.Invoke(error));
+    }
 
     public string UnitId { get; }
 
@@ -21,8 +25,7 @@ public sealed class InterstitialAd
     /// <summary>The player followed the ad out of the game; the placeholder leads nowhere, so this never comes here.</summary>
     public event Action? OnAdLeavingApplication { add { } remove { } }
 
-    public void LoadAd(AdRequest request)
-        => _state.Load(UnitId, request, () => OnAdLoaded?.Invoke(), error => OnAdFailedToLoad?.Invoke(error));
+    public void LoadAd(AdRequest request) => _state.Load(UnitId, request);
 
     public bool IsLoaded() => _state.IsLoaded;
 

@@ -11,9 +11,9 @@ public sealed class RewardedVideoAd
 {
     private static readonly RunLocal<RewardedVideoAd> s_instance = new(static () => new RewardedVideoAd());
 
-    private readonly AdLoadState _state = new();
+    private readonly AdLoadState _state;
 
-    private RewardedVideoAd() { }
+    private RewardedVideoAd() => _state = new AdLoadState(() => OnAdLoaded?.Invoke(), error => OnAdFailedToLoad?.Invoke(error));
 
     public static RewardedVideoAd Instance => s_instance.Value;
 
@@ -29,8 +29,7 @@ public sealed class RewardedVideoAd
     /// <summary>The player followed the ad out of the game; the placeholder leads nowhere, so this never comes here.</summary>
     public event Action? OnAdLeavingApplication { add { } remove { } }
 
-    public void LoadAd(AdRequest request, string unitId)
-        => _state.Load(unitId, request, () => OnAdLoaded?.Invoke(), error => OnAdFailedToLoad?.Invoke(error));
+    public void LoadAd(AdRequest request, string unitId) => _state.Load(unitId, request);
 
     public bool IsLoaded() => _state.IsLoaded;
 

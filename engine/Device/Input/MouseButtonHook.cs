@@ -2,6 +2,7 @@ using System.IO;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Threading;
 using Raylib_cs;
 
 namespace Engine.Device;
@@ -22,6 +23,12 @@ internal static unsafe class MouseButtonHook
     private static readonly RunLocal<List<InputEvent>> s_pending = new(static () => new List<InputEvent>());
 
     public static bool available => s_native is not null;
+
+    /// <summary>
+    /// Looks for the hook's places on a worker (the library's symbol table is read whole), so the
+    /// first frame does not; Raylib's library must be loaded. Whoever asks first waits for it.
+    /// </summary>
+    public static void ResolveAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => GC.KeepAlive(s_native), null);
 
     /// <summary>Puts the hook on the open window (again after a new window); false when it cannot be had.</summary>
     public static bool Install()

@@ -39,13 +39,13 @@ internal sealed class GameWindow
     public bool multisampled { get; private set; }
 
     /// <summary>
-    /// Opens the window at the reference size; its game view reaches <see cref="Screen"/> with
-    /// <see cref="UpdateGameRect"/>. Throws <see cref="NoDisplayException"/> when there
-    /// is no display (checked first: Raylib would abort the process). <paramref name="msaa"/>
-    /// forces 4× multisampling on or off; null leaves it to the renderer: off under a software
-    /// one, on with a GPU.
+    /// Opens the window at the reference size, hidden until <see cref="Show"/>; its game view
+    /// reaches <see cref="Screen"/> with <see cref="UpdateGameRect"/>. Throws
+    /// <see cref="NoDisplayException"/> when there is no display (checked first: Raylib would abort
+    /// the process). <paramref name="msaa"/> forces 4× multisampling on or off; null leaves it to
+    /// the renderer: off under a software one, on with a GPU.
     /// </summary>
-    public static GameWindow Open(string title, bool hidden, bool vsync, bool? msaa = null)
+    public static GameWindow Open(string title, bool vsync, bool? msaa = null)
     {
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open");
@@ -54,7 +54,8 @@ internal sealed class GameWindow
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Samples are part of the pixel format, fixed before the renderer can be asked: a window
         // left to choose opens hidden without them and, on a GPU, opens again with them.
-        Init(title, flags | (msaa == true ? ConfigFlags.Msaa4xHint : 0) | (hidden || msaa is null ? ConfigFlags.HiddenWindow : 0));
+        // Hidden, so a run that stops before its first frame never shows it.
+        Init(title, flags | (msaa == true ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         string? renderer = GlInfo.Renderer();
         if (msaa is null && !GlInfo.IsSoftware(renderer) && GlInfo.Samples() <= 1)
         {
@@ -62,10 +63,8 @@ internal sealed class GameWindow
             Init(title, flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
             renderer = GlInfo.Renderer();
         }
-        // Raylib keeps the flags of earlier windows of the process (a hidden or multisampled one
-        // makes every later one so): the visibility is set here, the samples are read back.
-        if (!hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        // So is waiting for the display.
+        // Raylib keeps the flags of earlier windows of the process (a multisampled one makes every
+        // later one so): the samples are read back, and so is waiting for the display.
         if (!vsync && Raylib.IsWindowState(ConfigFlags.VSyncHint)) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -73,6 +72,12 @@ internal sealed class GameWindow
         var window = new GameWindow { renderer = renderer, multisampled = GlInfo.Samples() > 1 };
         window.FitGameRect();
         return window;
+    }
+
+    /// <summary>Shows the window opened hidden.</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private static void Init(string title, ConfigFlags flags)

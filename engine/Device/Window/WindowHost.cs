@@ -15,7 +15,9 @@ public sealed class WindowHost
 {
     private static readonly Raylib_cs.Color Bars = new(0x23, 0x26, 0x3A, 0xFF);
 
-    private readonly EngineHost _host;
+    private readonly EngineHost? _host;
+    private readonly Func<EngineHost?>? _makeHost;
+    private readonly string? _title;
     private readonly WindowHostOptions _options;
     private int _appliedFrameRate = int.MinValue;
     private int _warmUps;
@@ -23,6 +25,18 @@ public sealed class WindowHost
     public WindowHost(EngineHost host, WindowHostOptions options)
     {
         _host = host;
+        _options = options;
+    }
+
+    /// <summary>
+    /// A run whose host is made on the boot's thread while the window opens, so the window's opening
+    /// does not wait for it: <paramref name="makeHost"/> makes it (with whatever must hold before it
+    /// boots), or says why not and returns null, which ends the run before the window is shown.
+    /// </summary>
+    public WindowHost(Func<EngineHost?> makeHost, string title, WindowHostOptions options)
+    {
+        _makeHost = makeHost;
+        _title = title;
         _options = options;
     }
 
@@ -51,16 +65,17 @@ public sealed class WindowHost
         if (!DisplayCheck.HasDisplay()) throw new NoDisplayException();
         // Said before the boot starts: the sound device it opens would otherwise talk.
         RaylibLog.Quiet();
-        // The host boots while the window opens. They share nothing: booting calls no graphics
-        // (the renderers upload what they draw when they first draw it), and the window tells the
-        // run its size only once the boot is done.
-        var boot = new BootThread(_host, firstScene);
+        MouseButtonHook.ResolveAhead();
+        // The host is made and boots while the window opens. They share nothing: booting calls no
+        // graphics (the renderers upload what they draw when they first draw it), and the window
+        // tells the run its size only once the boot is done.
+        var boot = new BootThread(_host, _makeHost, firstScene);
         GameWindow window;
-        try { window = GameWindow.Open(_host.Options.ProductName, _options.Hidden, _options.VSync, _options.Msaa); }
+        try { window = GameWindow.Open(_title ?? _host!.Options.ProductName, _options.VSync, _options.Msaa); }
         catch
         {
-            boot.Wait();
-            _host.Shutdown();
+            boot.Join();
+            boot.host?.Shutdown();
             throw;
         }
         this.renderer = window.renderer;
@@ -72,6 +87,9 @@ public sealed class WindowHost
         {
             renderer = new SceneRenderer(window, _options.VertexLighting);
             ui = this.ui = new UIRenderer();
+            // A run refused before its boot ends here, its window never shown.
+            if (boot.WaitMade() is not { } host) return;
+            if (!_options.Hidden) window.Show();
             boot.Wait();
             window.UpdateGameRect();
             int? lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? WindowHostOptions.DefaultScreenshotFrame : null);
@@ -81,14 +99,14 @@ public sealed class WindowHost
                 if (Application.quitRequested) break;
                 if (Raylib.IsWindowResized()) window.UpdateGameRect();
                 // A minimised window is the desktop's "in the background".
-                _host.NotifyApplicationPause(Raylib.IsWindowMinimized());
+                host.NotifyApplicationPause(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
 
                 // The first frame has no previous one to measure, and the second measures the first,
                 // which did the start-up's one-off work: neither is time the game should see pass.
                 float dt = _options.FrameSeconds ?? (framesDrawn <= 1 ? 1f / 60f : Raylib.GetFrameTime());
                 long stepStart = Stopwatch.GetTimestamp();
-                _host.Step(dt);
+                host.Step(dt);
                 long drawStart = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
@@ -121,7 +139,9 @@ public sealed class WindowHost
         }
         finally
         {
-            _host.Shutdown();
+            // A failure before the boot was waited for leaves it running: it ends before its run is shut down.
+            boot.Join();
+            boot.host?.Shutdown();
             renderer?.Release();
             ui?.Release();
             target.Release();
@@ -129,21 +149,46 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>The host's boot on a thread of its own, with the main thread's room for deep template trees.</summary>
+    /// <summary>
+    /// The host's making (when it is made here) and its boot on a thread of their own, with the
+    /// main thread's room for deep template trees.
+    /// </summary>
     private sealed class BootThread
     {
         private const int StackBytes = 8 * 1024 * 1024;
         private readonly Thread _thread;
+        private readonly ManualResetEventSlim _made = new();
         private ExceptionDispatchInfo? _failure;
 
-        public BootThread(EngineHost host, string? firstScene)
+        public BootThread(EngineHost? host, Func<EngineHost?>? makeHost, string? firstScene)
         {
+            this.host = host;
             _thread = new Thread(() =>
             {
-                try { host.Boot(firstScene); }
+                try
+                {
+                    if (makeHost is not null) this.host = makeHost();
+                    _made.Set();
+                    this.host?.Boot(firstScene);
+                }
                 catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+                finally { _made.Set(); }
             }, StackBytes) { Name = "Boot", IsBackground = true };
             _thread.Start();
+        }
+
+        /// <summary>The run's host once made; null before, or when its making refused or failed.</summary>
+        public EngineHost? host { get; private set; }
+
+        /// <summary>
+        /// Waits for the host to be made (not booted) and gives it; null when the making refused.
+        /// What the making threw is thrown here, on the caller's thread.
+        /// </summary>
+        public EngineHost? WaitMade()
+        {
+            _made.Wait();
+            if (host is null) Wait();
+            return host;
         }
 
         /// <summary>Waits for the boot; what it threw is thrown here, on the caller's thread.</summary>
@@ -152,6 +197,9 @@ public sealed class WindowHost
             _thread.Join();
             _failure?.Throw();
         }
+
+        /// <summary>Waits for the thread to end, whatever it did.</summary>
+        public void Join() => _thread.Join();
     }
 
     private void DrawFrame(GameWindow window, SceneRenderer renderer, UIRenderer ui)

@@ -12,6 +12,8 @@ namespace Tests.App;
 /// climbed by presses of the right button every 0.4 s, each grab Perfect (so a coin fever starts
 /// and its coins are picked up), each press handed over between frames. Its first second may still make what a game makes once; after it no
 /// frame, with a press or without, allocates. The counts are of bytes, the same on a busy machine.
+/// A watched game (a person at the window, so the ads run and their preloader loads a video and
+/// an interstitial during play) is climbed by presses queued when play begins, as a replay is.
 /// </summary>
 public sealed class FirstGameAllocationTests(FirstGameAllocationTests.Games games) : IClassFixture<FirstGameAllocationTests.Games>
 {
@@ -22,6 +24,8 @@ public sealed class FirstGameAllocationTests(FirstGameAllocationTests.Games game
     [InlineData("speed:1:1", true, false)]
     [InlineData("speed:1:5", true, true)]
     [InlineData("speed:1:5", true, false)]
+    [InlineData("speed:1:1 watched", true, true)]
+    [InlineData("speed:1:1 watched", true, false)]
     public void After_the_first_second_of_a_first_game_no_frame_allocates(string play, bool afterFirstSecond, bool pressFrames)
     {
         FirstGame game = games.Of(play);
@@ -67,6 +71,8 @@ public sealed class FirstGameAllocationTests(FirstGameAllocationTests.Games game
 
         public static FirstGame Play(string play)
         {
+            bool watched = play.EndsWith(" watched", StringComparison.Ordinal);
+            if (watched) play = play[..^" watched".Length];
             using var data = new TempContent();
             var host = new HeadlessHost(new EngineHostOptions
             {
@@ -79,7 +85,7 @@ public sealed class FirstGameAllocationTests(FirstGameAllocationTests.Games game
             {
                 RandomSource.InitState(AppMain.HeadlessSeed);
                 Assert.Null(PlayLaunch.Request(play));
-                PlayLaunch.unattended = true;
+                PlayLaunch.unattended = !watched;
                 host.Boot(AppMain.StartScene);
                 for (int i = 0; i < 60 * 30 && FsmEntity.currentFsm?.ActiveStateName != "game"; i++) host.StepFrames(1);
                 Assert.Equal("game", FsmEntity.currentFsm?.ActiveStateName);
@@ -93,8 +99,12 @@ public sealed class FirstGameAllocationTests(FirstGameAllocationTests.Games game
                 {
                     Assert.True(Time.time - start < 120f, "the presses never ended the game");
                     if (nextPress < 0f && state._isPlaying.Value)
+                    {
                         nextPress = Time.time + Pace;
-                    if (nextPress > 0f && nextPress <= Time.time + HeadlessHost.DefaultFrameSeconds)
+                        if (watched)
+                            PlayInput.Play(ReplayScript.Climb(SpeedStageBuilder.Instance!._preDesignedHolder!, nextPress, Pace));
+                    }
+                    if (!watched && nextPress > 0f && nextPress <= Time.time + HeadlessHost.DefaultFrameSeconds)
                     {
                         PlayInput.Play([new ReplayPress(nextPress, ModeRun.RightButton())]);
                         nextPress += Pace;

@@ -47,6 +47,28 @@ public class AnimatorKeptValueTests : AnimatorFixture
         Assert.Equal(4f, t.localPosition.X);
     }
 
+    // Mid-segment with the animator stopped, the clip asks for the same time every frame: new
+    // keys at the same times keep the segment and its blend, and only the key values change.
+    [Fact]
+    public void A_stopped_clip_follows_new_keys_of_the_segment_it_stands_in()
+    {
+        var a = PlayClip("{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,10,10],[1,10,10,10]] } }");
+        Step(3);
+        a.speed = 0f;
+        Step(1);
+        Transform t = a.transform;
+        float x = t.localPosition.X;
+        Assert.InRange(x, 1f, 9f);
+
+        CurveOf(a).keys = [new Keyframe(0f, 0f, 20f, 20f), new Keyframe(1f, 20f, 20f, 20f)];
+        Step(1);
+        Assert.Equal(2f * x, t.localPosition.X, 4);
+
+        CurveOf(a).keys = [new Keyframe(0f, 0f, 20f, float.PositiveInfinity), new Keyframe(1f, 20f, 20f, 20f)];
+        Step(1);
+        Assert.Equal(0f, t.localPosition.X);
+    }
+
     [Fact]
     public void Played_again_a_held_clip_poses_and_fires_its_event_from_the_start()
     {

@@ -117,4 +117,50 @@ public class TransformTests
         Assert.Same(cancel, panel.GetChild(0));
         Assert.Throws<InvalidOperationException>(() => root.SetParent(ok));
     }
+
+    // The local matrix is built without the framework's three products; every world matrix, and so
+    // every placement a game reads, depends on it giving their result to the bit, zeros' signs included.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData(-0f, 1f, 1f, -0f, 0f, -0f, 1f, -0f, -0f, 0f)]
+    [InlineData(2f, -3f, 0.5f, 0f, 0.70710677f, 0f, -0.70710677f, 1e-30f, -5f, 7f)]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 1f, 0f, -0f, 2f, -0f)]
+    [InlineData(0f, 0f, 0f, -0.5f, 0.5f, -0.5f, 0.5f, 1e30f, -1e30f, 3f)]
+    [InlineData(1f, float.NaN, 1f, 0f, 0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 1f, float.PositiveInfinity, 0f, 0f)]
+    [InlineData(float.NegativeInfinity, 1f, 1f, 0.6f, 0f, 0.8f, 0f, 1f, 2f, 3f)]
+    [InlineData(1f, 1f, 1f, float.NaN, 0f, 0f, 1f, 1f, 2f, 3f)]
+    public void The_local_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit(
+        float sx, float sy, float sz, float qx, float qy, float qz, float qw, float px, float py, float pz)
+        => AssertLocalMatrix(new Vector3(sx, sy, sz), new Quaternion(qx, qy, qz, qw), new Vector3(px, py, pz));
+
+    [Fact]
+    public void The_local_matrix_is_the_product_to_the_bit_over_random_placements()
+    {
+        var random = new System.Random(11);
+        float Next(float scale) => random.Next(8) switch
+        {
+            0 => 0f,
+            1 => -0f,
+            2 => random.Next(2) == 0 ? 1f : -1f,
+            _ => (float)(random.NextDouble() * 2 - 1) * scale,
+        };
+        for (int i = 0; i < 20_000; i++)
+        {
+            // Rotations as transforms hold them (normalized), many about one axis so that entries are zeros of either sign.
+            var q = new Quaternion(Next(1f), Next(1f), Next(1f), Next(1f));
+            q = q.LengthSquared() == 0f ? Quaternion.Identity : Quaternion.Normalize(q);
+            AssertLocalMatrix(new Vector3(Next(4f), Next(4f), Next(4f)), q, new Vector3(Next(100f), Next(100f), Next(100f)));
+        }
+    }
+
+    private static void AssertLocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        Matrix4x4 expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4 actual = Transform.LocalMatrix(scale, rotation, position);
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(BitConverter.SingleToUInt32Bits(expected[r, c]) == BitConverter.SingleToUInt32Bits(actual[r, c]),
+                    $"entry {r},{c} of scale {scale}, rotation {rotation}, position {position}: expected {expected[r, c]}, got {actual[r, c]}");
+    }
 }

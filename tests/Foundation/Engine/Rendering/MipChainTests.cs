@@ -39,4 +39,44 @@ public sealed class MipChainTests
         byte[] chain = MipChain.Build(column, 1, 3);
         Assert.Equal(new byte[] { 151, 0, 0, 255 }, chain[12..16]);   // 1 × 1: the first two rows
     }
+
+    /// <summary>Each level's bytes one by one: what the chain must equal to the bit, however it computes them.</summary>
+    private static byte[] PlainChain(byte[] rgba, int width, int height)
+    {
+        var chain = new List<byte>(rgba);
+        byte[] level = rgba;
+        while (width > 1 || height > 1)
+        {
+            int w = System.Math.Max(1, width / 2), h = System.Math.Max(1, height / 2);
+            var next = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int Pixel(int px, int py) => level[(System.Math.Min(py, height - 1) * width + System.Math.Min(px, width - 1)) * 4 + k];
+                        next[(y * w + x) * 4 + k] = (byte)((Pixel(2 * x, 2 * y) + Pixel(2 * x + 1, 2 * y) + Pixel(2 * x, 2 * y + 1) + Pixel(2 * x + 1, 2 * y + 1) + 2) >> 2);
+                    }
+            chain.AddRange(next);
+            level = next;
+            width = w;
+            height = h;
+        }
+        return chain.ToArray();
+    }
+
+    [Theory]
+    [InlineData(64, 64)]
+    [InlineData(37, 20)]
+    [InlineData(1, 9)]
+    [InlineData(12, 1)]
+    [InlineData(5, 3)]
+    public void Every_level_of_noise_equals_the_averages_taken_byte_by_byte(int width, int height)
+    {
+        var image = new byte[width * height * 4];
+        new Random(width * 31 + height).NextBytes(image);
+        // The extremes, where a sum of four would overflow into the next channel.
+        image.AsSpan(0, System.Math.Min(image.Length, 16)).Fill(255);
+
+        Assert.Equal(PlainChain(image, width, height), MipChain.Build(image, width, height));
+    }
 }

@@ -14,9 +14,10 @@ public class WindowInputTests
     {
         using var host = HeadlessHost.Create();
         using var x = XTest.Open();
-        GameWindow window = GameWindow.Open("input", hidden: false, vsync: false, msaa: false);
+        GameWindow window = GameWindow.Open("input", vsync: false, msaa: false);
         try
         {
+            window.Show();
             Assert.True(MouseButtonHook.available, "the mouse-button hook found no place in the window library");
             global::Engine.Input.backend = new RaylibInputBackend(() => window.gameRect);
             for (int i = 0; i < 3; i++) Frame(host);
