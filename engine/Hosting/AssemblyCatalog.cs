@@ -30,6 +30,8 @@ internal sealed class AssemblyCatalog
     private readonly Type?[]? _listed;
     private readonly Dictionary<string, ListedName>? _listedNames;
     private readonly Dictionary<string, int>? _listedActions;
+    // A base class asked about is asked again for every name looked up: its number is kept (its full name is made anew at each ask).
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> _listedIndices = new();
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -169,6 +171,14 @@ internal sealed class AssemblyCatalog
 
     /// <summary>The number of a nameable class in the written list; -1 when it is not one.</summary>
     private int ListedIndexOf(Type type)
+    {
+        if (_listedIndices.TryGetValue(type, out int known)) return known;
+        int found = FindListedIndex(type);
+        _listedIndices.TryAdd(type, found);
+        return found;
+    }
+
+    private int FindListedIndex(Type type)
     {
         if (type.ContainsGenericParameters || type.FullName is not { } fullName) return -1;
         if (!_listedNames!.TryGetValue(fullName, out ListedName? entry)) return -1;

@@ -95,6 +95,14 @@ internal sealed class ContentReadAhead
             return ahead._documents.Count > 0 && ahead._documents.Remove(Path.GetFullPath(file), out JsonDocument? document) ? document : null;
     }
 
+    /// <summary>The parsed JSON file lent for it, left for its taker (not to be disposed of or kept); null when none was.</summary>
+    public static JsonDocument? PeekDocument(string file)
+    {
+        if (s_current.Value is not { } ahead) return null;
+        lock (ahead._documents)
+            return ahead._documents.Count > 0 && ahead._documents.TryGetValue(Path.GetFullPath(file), out JsonDocument? document) ? document : null;
+    }
+
     private Files files => _files.GetAwaiter().GetResult();
 
     private static bool Take<T>(Dictionary<string, Task<T>>? read, string file, out T? value)
