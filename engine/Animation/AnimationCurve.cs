@@ -185,6 +185,11 @@ public sealed class AnimationCurve : IJsonReadable
     {
         if (keys == null || keys.Length == 0)
             return Array.Empty<Keyframe>();
+        // Keys are nearly always written in order: then a copy is all that is needed (a NaN time
+        // counts as out of order, and is sorted to the front as before).
+        bool ordered = true;
+        for (int i = 1; i < keys.Length && ordered; i++) ordered = keys[i - 1].time <= keys[i].time;
+        if (ordered) return (Keyframe[])keys.Clone();
         // OrderBy is stable: keys that share a time keep the order given.
         return keys.OrderBy(k => k.time).ToArray();
     }
@@ -197,14 +202,16 @@ public sealed class AnimationCurve : IJsonReadable
     {
         if (element.TryGetProperty("keys", out JsonElement keys))
         {
-            var list = new List<Keyframe>();
+            var read = new Keyframe[keys.GetArrayLength()];
+            int i = 0;
             foreach (JsonElement k in keys.EnumerateArray())
             {
-                float[] f = k.EnumerateArray().Select(v => v.GetSingle()).ToArray();
-                if (f.Length != 2 && f.Length != 4) throw context.Error($"a curve key needs 2 or 4 numbers, got {k.GetRawText()}");
-                list.Add(f.Length == 2 ? new Keyframe(f[0], f[1]) : new Keyframe(f[0], f[1], f[2], f[3]));
+                int n = k.GetArrayLength();
+                if (n != 2 && n != 4) throw context.Error($"a curve key needs 2 or 4 numbers, got {k.GetRawText()}");
+                read[i++] = n == 2 ? new Keyframe(k[0].GetSingle(), k[1].GetSingle())
+                    : new Keyframe(k[0].GetSingle(), k[1].GetSingle(), k[2].GetSingle(), k[3].GetSingle());
             }
-            this.keys = list.ToArray();
+            this.keys = read;
         }
         if (element.TryGetProperty("preWrapMode", out JsonElement pre)) preWrapMode = Enum.Parse<WrapMode>(pre.GetString()!);
         if (element.TryGetProperty("postWrapMode", out JsonElement post)) postWrapMode = Enum.Parse<WrapMode>(post.GetString()!);

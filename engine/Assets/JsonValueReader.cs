@@ -37,13 +37,19 @@ public static class JsonValueReader
     {
         ctx.Enter(key);
         int deferred = ctx.deferredCount;
-        object? read = ReadValue(field.FieldType, value, ctx, v => field.SetValue(target, v));
+        Type type = field.FieldType;
+        // Only a reference to an object of the tree is set later: other fields make no setter.
+        object? read = ReadValue(type, value, ctx, typeof(EngineObject).IsAssignableFrom(type) ? Setter(field, target) : null);
         field.SetValue(target, read);
         // A struct is stored as a copy: references resolved later into its box are copied in again.
-        if (read is not null && field.FieldType.IsValueType && ctx.deferredCount > deferred)
-            ctx.Defer(_ => field.SetValue(target, read));
+        if (read is not null && type.IsValueType && ctx.deferredCount > deferred)
+            ctx.Defer(CopyIn(field, target, read));
         ctx.Leave();
     }
+
+    private static Action<object?> Setter(FieldInfo field, object target) => v => field.SetValue(target, v);
+
+    private static Action<GameObject> CopyIn(FieldInfo field, object target, object read) => _ => field.SetValue(target, read);
 
     /// <summary>Converts one JSON value to <paramref name="type"/>; references inside the tree are set later through <paramref name="setLater"/>.</summary>
     public static object? ReadValue(Type type, JsonElement e, JsonReadContext ctx, Action<object?>? setLater = null)

@@ -26,6 +26,8 @@ public static class Resources
         // remembers the file it found (null: none), so a name asked for every grab costs no disk walk.
         public readonly Dictionary<string, string[]> folderFiles = new(StringComparer.Ordinal);
         public readonly Dictionary<(string folder, string name, Type kind), string?> firstNamed = new();
+        // A folder's files by name without extension, each name's files in path order: what a load by path tries.
+        public readonly Dictionary<string, Dictionary<string, string[]>> byName = new(StringComparer.Ordinal);
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -142,7 +144,13 @@ public static class Resources
     private static string? TemplateName(string file)
     {
         if (S.templateNames.TryGetValue(file, out string? known)) return known;
-        string? found = null;
+        string? found = ContentReadAhead.PeekDocument(file) is { } parsed ? TemplateNameOf(parsed.RootElement, file) : ReadTemplateName(file);
+        S.templateNames[file] = found;
+        return found;
+    }
+
+    private static string? ReadTemplateName(string file)
+    {
         try
         {
             var reader = new Utf8JsonReader(File.ReadAllBytes(file), new JsonReaderOptions
@@ -150,33 +158,52 @@ public static class Resources
                 AllowTrailingCommas = ObjectTreeReader.DocumentOptions.AllowTrailingCommas,
                 CommentHandling = ObjectTreeReader.DocumentOptions.CommentHandling,
             });
-            if (reader.Read() && reader.TokenType == JsonTokenType.StartObject)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            bool tree = false, unsure = false, named = false;
+            string? rootName = null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                bool tree = false, unsure = false, named = false;
-                string? rootName = null;
-                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-                {
-                    string key = reader.GetString()!;
-                    reader.Read();
-                    if (key == "name")
-                    {
-                        unsure |= named || reader.TokenType != JsonTokenType.String;
-                        named = true;
-                        if (reader.TokenType == JsonTokenType.String) rootName = reader.GetString();
-                    }
-                    else if (key == "$type") unsure = true;
-                    else tree |= key is "components" or "children";
-                    reader.Skip();
-                }
-                // The rest must read as the document reader would take it.
-                while (reader.Read()) { }
-                if (tree && !unsure) found = string.IsNullOrEmpty(rootName) ? Path.GetFileNameWithoutExtension(file) : rootName;
+                string key = reader.GetString()!;
+                reader.Read();
+                RootField(key, reader.TokenType == JsonTokenType.String ? reader.GetString() : null, ref tree, ref unsure, ref named, ref rootName);
+                reader.Skip();
             }
+            // The rest must read as the document reader would take it.
+            while (reader.Read()) { }
+            return TemplateNameFrom(tree, unsure, rootName, file);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException) { }
-        S.templateNames[file] = found;
-        return found;
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
     }
+
+    /// <summary>The same answer from a file already parsed whole (by the content check).</summary>
+    private static string? TemplateNameOf(JsonElement root, string file)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return null;
+        bool tree = false, unsure = false, named = false;
+        string? rootName = null;
+        foreach (JsonProperty p in root.EnumerateObject())
+            RootField(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null, ref tree, ref unsure, ref named, ref rootName);
+        return TemplateNameFrom(tree, unsure, rootName, file);
+    }
+
+    /// <param name="text">The field's value when it is a text; null otherwise.</param>
+    private static void RootField(string key, string? text, ref bool tree, ref bool unsure, ref bool named, ref string? rootName)
+    {
+        if (key == "name")
+        {
+            unsure |= named || text is null;
+            named = true;
+            if (text is not null) rootName = text;
+        }
+        else if (key == "$type") unsure = true;
+        else tree |= key is "components" or "children";
+    }
+
+    private static string? TemplateNameFrom(bool tree, bool unsure, string? rootName, string file)
+        => tree && !unsure ? (string.IsNullOrEmpty(rootName) ? Path.GetFileNameWithoutExtension(file) : rootName) : null;
 
     /// <summary>Loads on a later frame; the request completes in the order requests were made.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject => LoadAsync(path, typeof(T));
@@ -241,14 +268,29 @@ public static class Resources
         return p;
     }
 
-    private static IEnumerable<string> CandidateFiles(string normalized)
+    /// <summary>The files a path names, whatever their extension, in path order; the folder is listed once.</summary>
+    private static string[] CandidateFiles(string normalized)
     {
         string full = Path.Combine(Application.dataPath, normalized);
         string? dir = Path.GetDirectoryName(full);
-        string name = Path.GetFileName(full);
-        if (dir is null || !Directory.Exists(dir)) yield break;
-        foreach (string f in Directory.EnumerateFiles(dir, name + ".*").OrderBy(f => f, StringComparer.Ordinal))
-            if (Path.GetFileNameWithoutExtension(f) == name && !f.EndsWith(".meta", StringComparison.OrdinalIgnoreCase)) yield return f;
+        if (dir is null) return [];
+        if (!S.byName.TryGetValue(dir, out Dictionary<string, string[]>? index))
+        {
+            index = IndexFolder(dir);
+            S.byName[dir] = index;
+        }
+        return index.TryGetValue(Path.GetFileName(full), out string[]? files) ? files : [];
+    }
+
+    private static Dictionary<string, string[]> IndexFolder(string dir)
+    {
+        var index = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        if (!Directory.Exists(dir)) return index;
+        foreach (IGrouping<string, string> named in Directory.EnumerateFiles(dir)
+                     .Where(f => !f.EndsWith(".meta", StringComparison.OrdinalIgnoreCase))
+                     .GroupBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal))
+            index.Add(named.Key, named.OrderBy(f => f, StringComparer.Ordinal).ToArray());
+        return index;
     }
 
     private static EngineObject? LoadFile(string file, Type requested)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Threading;
 using System.Threading.Tasks;
@@ -31,9 +30,8 @@ internal sealed class AssemblyCatalog
     private readonly Type?[]? _listed;
     private readonly Dictionary<string, ListedName>? _listedNames;
     private readonly Dictionary<string, int>? _listedActions;
-    // The numbers of the bases asked about (a handful: DataAsset, Component…); a class's full name is
-    // worked out anew at each ask in a natively compiled program, so it is looked up once per base.
-    private readonly ConcurrentDictionary<Type, int> _listedIndexOf = new();
+    // A base class asked about is asked again for every name looked up: its number is kept (its full name is made anew at each ask).
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> _listedIndices = new();
 
     /// <summary>The list of hosts that were given none: the project's assemblies in this process.</summary>
     internal static AssemblyCatalog Loaded => s_loaded.Value;
@@ -174,8 +172,10 @@ internal sealed class AssemblyCatalog
     /// <summary>The number of a nameable class in the written list; -1 when it is not one.</summary>
     private int ListedIndexOf(Type type)
     {
-        if (_listedIndexOf.TryGetValue(type, out int known)) return known;
-        return _listedIndexOf.GetOrAdd(type, FindListedIndex(type));
+        if (_listedIndices.TryGetValue(type, out int known)) return known;
+        int found = FindListedIndex(type);
+        _listedIndices.TryAdd(type, found);
+        return found;
     }
 
     private int FindListedIndex(Type type)

@@ -139,7 +139,7 @@ public class EngineHost
         Lifecycle.SendApplicationPause(paused);
     }
 
-    /// <summary>Ends the run: quit steps, stored preferences written, its sound stopped; code after it sees a clean run.</summary>
+    /// <summary>Ends the run: quit steps, changed preferences written, its sound stopped; code after it sees a clean run.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;
@@ -150,7 +150,8 @@ public class EngineHost
         {
             Application.Quit();
             Lifecycle.SendApplicationQuit();
-            Prefs.Save();
+            // Unchanged preferences are what the file already holds: no write, and no wait for the disk.
+            Prefs.FlushIfDirty();
             Application.isPlaying = false;
             // Its objects stay as the run left them, for whoever still holds one.
             ReleaseRun();

@@ -48,7 +48,7 @@ internal sealed class ContentReadAhead
             catch (Exception e) { _result.SetException(e); }
         }
 
-        /// <summary>The work's outcome (its fault thrown again), doing it now if no one started it.</summary>
+        /// <summary>The work's outcome (its fault thrown again), doing it now if no one started it; the same at every ask.</summary>
         public T Take()
         {
             TryRun();
@@ -151,6 +151,19 @@ internal sealed class ContentReadAhead
         Ahead<JsonDocument>? document;
         lock (ahead._documents)
             if (ahead._documents.Count == 0 || !ahead._documents.Remove(Path.GetFullPath(file), out document)) return null;
+        return document.Take();
+    }
+
+    /// <summary>
+    /// The parsed JSON file lent for it, left for its taker (not to be disposed of or kept); null when
+    /// none was. Parsed there and then if no worker started on it, as a take would.
+    /// </summary>
+    public static JsonDocument? PeekDocument(string file)
+    {
+        if (s_current.Value is not { } ahead) return null;
+        Ahead<JsonDocument>? document;
+        lock (ahead._documents)
+            if (ahead._documents.Count == 0 || !ahead._documents.TryGetValue(Path.GetFullPath(file), out document)) return null;
         return document.Take();
     }
 

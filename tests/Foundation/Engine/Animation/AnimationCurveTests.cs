@@ -110,6 +110,21 @@ public class AnimationCurveTests
         Assert.Equal(0f, curve.Evaluate(0f));
     }
 
+    // Times and values as given, then the order the curve keeps them in (by index of the given keys).
+    [Theory]
+    [InlineData(new[] { 0f, 1f, 2f }, new[] { 0, 1, 2 })]
+    [InlineData(new[] { 0f, 1f, 1f, 2f }, new[] { 0, 1, 2, 3 })]
+    [InlineData(new[] { 2f, 1f, 1f, 0f }, new[] { 3, 1, 2, 0 })]
+    [InlineData(new[] { 0f, float.NaN, 1f }, new[] { 1, 0, 2 })]
+    public void Keys_are_kept_in_a_stable_time_order_in_an_array_of_their_own(float[] times, int[] expected)
+    {
+        Keyframe[] given = times.Select((t, i) => new Keyframe(t, i)).ToArray();
+        var curve = new AnimationCurve { keys = given };
+        given[0].value = 50f;
+
+        Assert.Equal(expected.Select(i => (float)i), curve.keys.Select(k => k.value));
+    }
+
     [Fact]
     public void A_constant_curve_holds_its_value()
     {

@@ -81,6 +81,29 @@ public class PrefsAndApplicationTests
         Assert.Equal("korean", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["Language"]!.GetValue<string>());
     }
 
+    [Fact]
+    public void Shutting_down_writes_only_preferences_changed_since_the_last_write()
+    {
+        using var content = new TempContent();
+        string path = Path.Combine(content.DataRoot, "prefs.json");
+        const string stored = """{"Language":"english","Login":1}""";
+        File.WriteAllText(path, stored);
+
+        using (HeadlessHost host = content.Host())
+        {
+            Assert.Equal(1, Prefs.GetInt("Login"));
+            host.StepFrames(1);
+        }
+        Assert.Equal(stored, File.ReadAllText(path));
+
+        using (HeadlessHost host = content.Host())
+        {
+            host.StepFrames(1);
+            Prefs.SetInt("Login", 2);
+        }
+        Assert.Equal(2, System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["Login"]!.GetValue<int>());
+    }
+
     [Theory]
     [InlineData("{ \"Login\": ")]
     [InlineData("[1, 2]")]
