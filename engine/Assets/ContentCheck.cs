@@ -1,5 +1,6 @@
 using System.IO;
 using System.Text.Json;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Engine;
@@ -11,25 +12,34 @@ namespace Engine;
 /// fails where it is used, often in a way that names nothing; met here, it is named before play.
 /// The files are read on worker threads from <see cref="Start"/>, beside the host's own making.
 /// </summary>
-public sealed class ContentCheck
+public sealed partial class ContentCheck
 {
     private sealed class FileResult
     {
         public string? fault;
         public string fileName = "";
         public string? assetType;
-        // The parsed file, lent to the run's loaders once the check is done (or disposed).
-        public JsonDocument? document;
+        // The file's bytes, lent to the run's loaders once the check is done.
+        public byte[]? bytes;
+        // Found by the quick pass, which does not note where each component is: a file naming an
+        // unknown type is checked again the long way for its message.
+        public bool quick;
         public readonly List<(string type, string where)> componentTypes = new();
     }
 
     private readonly string _contentRoot;
     private readonly Task<(string[] files, FileResult[] results)> _read;
 
+    private static Task? s_lastReading;
+
+    /// <summary>The reading of the check started last, which a run reading its content ahead lets go first.</summary>
+    internal static Task? lastReading => Volatile.Read(ref s_lastReading);
+
     private ContentCheck(string contentRoot)
     {
         _contentRoot = contentRoot;
         _read = Task.Run(() => Read(contentRoot));
+        Volatile.Write(ref s_lastReading, _read);
     }
 
     /// <summary>Starts reading every JSON file under <paramref name="contentRoot"/> on worker threads.</summary>
@@ -43,7 +53,10 @@ public sealed class ContentCheck
         string[] files = Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories).ToArray();
         Array.Sort(files, StringComparer.Ordinal);
         var results = new FileResult[files.Length];
-        Parallel.For(0, files.Length, i => results[i] = CheckFile(files[i]));
+        // Half the cores: the main thread goes on making the host meanwhile, and more threads gain
+        // little on a few megabytes.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, files.Length, options, i => results[i] = CheckFile(files[i]));
         return (files, results);
     }
 
@@ -68,9 +81,16 @@ public sealed class ContentCheck
             return [$"{folder}: cannot be listed: {e.Message}"];
         }
         var damaged = new List<string>();
+        var names = new KnownNames();
         for (int i = 0; i < files.Length; i++)
         {
-            string? fault = results[i].fault ?? UnknownType(results[i]);
+            string? fault = results[i].fault ?? UnknownType(results[i], names);
+            if (fault is not null && results[i].quick)
+            {
+                var thorough = new FileResult { fileName = results[i].fileName };
+                CheckDocument(results[i].bytes!, thorough);
+                fault = thorough.fault ?? UnknownType(thorough, names);
+            }
             if (fault is null) continue;
             string shown = Path.Combine(folder, Path.GetRelativePath(_contentRoot, files[i])).Replace('\\', '/');
             damaged.Add($"{shown}: {fault}");
@@ -81,25 +101,44 @@ public sealed class ContentCheck
 
     private static void LendDocuments(string[] files, FileResult[] results, bool whole)
     {
-        // A damaged folder stops the program; a run that does not read ahead parses what it loads.
-        bool lend = whole && ContentReadAhead.reading;
+        // A damaged folder stops the program; a run that does not read ahead reads what it loads.
+        if (!whole || !ContentReadAhead.reading) return;
         for (int i = 0; i < files.Length; i++)
         {
-            if (results[i].document is not { } document) continue;
-            results[i].document = null;
-            if (lend) ContentReadAhead.Lend(files[i], document);
-            else document.Dispose();
+            if (results[i].bytes is not { } bytes) continue;
+            results[i].bytes = null;
+            ContentReadAhead.Lend(files[i], bytes);
         }
     }
 
-    private static string? UnknownType(FileResult result)
+    /// <summary>
+    /// The answers of <see cref="TypeRegistry.Names"/> for one check: a few hundred names come back
+    /// thousands of times. An ambiguous name is not kept, so it throws at each ask, as before.
+    /// </summary>
+    private sealed class KnownNames
+    {
+        private readonly Dictionary<string, bool> _assets = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, bool> _components = new(StringComparer.Ordinal);
+
+        public bool Asset(string name) => Known(_assets, name, typeof(DataAsset));
+
+        public bool Component(string name) => Known(_components, name, typeof(Component));
+
+        private static bool Known(Dictionary<string, bool> known, string name, Type baseType)
+        {
+            if (!known.TryGetValue(name, out bool names)) known.Add(name, names = TypeRegistry.Names(name, baseType));
+            return names;
+        }
+    }
+
+    private static string? UnknownType(FileResult result, KnownNames names)
     {
         try
         {
-            if (result.assetType is { } asset && !TypeRegistry.Names(asset, typeof(DataAsset)))
+            if (result.assetType is { } asset && !names.Asset(asset))
                 return $"unknown data type '{Shown(asset)}'";
             foreach ((string type, string where) in result.componentTypes)
-                if (!TypeRegistry.Names(type, typeof(Component)))
+                if (!names.Component(type))
                     return $"unknown component type '{Shown(type)}' on '{where}'";
         }
         catch (AssetFormatException e)
@@ -114,19 +153,51 @@ public sealed class ContentCheck
         var result = new FileResult { fileName = Path.GetFileNameWithoutExtension(file) };
         try
         {
-            JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file), ObjectTreeReader.DocumentOptions);
+            result.bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result.fault = $"cannot be read: {e.Message}";
+            return result;
+        }
+        // Nearly every file is whole: one pass of the token reader says so; anything it does not
+        // take plainly is checked the long way, which names the fault.
+        result.quick = QuickCheck(result.bytes, result);
+        if (!result.quick)
+        {
+            result.assetType = null;
+            result.componentTypes.Clear();
+            CheckDocument(result.bytes, result);
+        }
+        return result;
+    }
+
+    private static void CheckDocument(byte[] bytes, FileResult result)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes, ObjectTreeReader.DocumentOptions);
             result.fault = CheckRoot(doc.RootElement, result);
-            result.document = doc;
         }
         catch (JsonException e)
         {
             result.fault = $"malformed JSON at line {e.LineNumber + 1}: {e.Message}";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            result.fault = $"cannot be read: {e.Message}";
-        }
-        return result;
+    }
+
+    /// <summary>A file's findings by the quick pass alone: null when it leaves the file to the document check.</summary>
+    internal static (string? assetType, string[] types)? QuickFindings(byte[] bytes)
+    {
+        var result = new FileResult();
+        return QuickCheck(bytes, result) ? (result.assetType, result.componentTypes.Select(static t => t.type).ToArray()) : null;
+    }
+
+    /// <summary>A file's findings by the document check alone.</summary>
+    internal static (string? fault, string? assetType, string[] types) DocumentFindings(byte[] bytes)
+    {
+        var result = new FileResult();
+        CheckDocument(bytes, result);
+        return (result.fault, result.assetType, result.componentTypes.Select(static t => t.type).ToArray());
     }
 
     /// <summary>The shapes the resource and scene readers take a file for, by its root's keys.</summary>

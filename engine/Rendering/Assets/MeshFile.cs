@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.IO;
 using System.Numerics;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
@@ -33,18 +35,38 @@ internal static class MeshFile
 
     /// <summary>The mesh of a file, from the arrays read ahead when the run reads ahead, else from the disk now.</summary>
     public static Mesh Read(string file) =>
-        Make(ContentReadAhead.TakeMesh(file) ?? Prepare(File.ReadAllBytes(file)), Path.GetFileNameWithoutExtension(file));
+        Make(ContentReadAhead.TakeMesh(file) ?? PrepareFile(file), Path.GetFileNameWithoutExtension(file));
 
-    /// <summary>Reads and checks a file's bytes; touches nothing of the run, so any thread may call it.</summary>
-    internal static Prepared Prepare(byte[] bytes) => Prepare(ReadFields(bytes));
+    /// <summary>
+    /// Reads and checks a file; touches nothing of the run, so any thread may call it. The text is
+    /// read into a lent buffer: only the arrays made from it are kept, and a content's meshes are
+    /// megabytes of text the collector need not see.
+    /// </summary>
+    internal static Prepared PrepareFile(string file)
+    {
+        using SafeFileHandle handle = File.OpenHandle(file);
+        long length = RandomAccess.GetLength(handle);
+        if (length > Array.MaxLength) throw new InvalidDataException("a mesh file this large is no mesh");
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)length);
+        try
+        {
+            int read = 0;
+            for (int n; read < length && (n = RandomAccess.Read(handle, buffer.AsSpan(read, (int)length - read), read)) > 0;) read += n;
+            return Prepare(buffer.AsSpan(0, read));
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>Reads and checks a file's bytes.</summary>
+    internal static Prepared Prepare(ReadOnlySpan<byte> bytes) => Prepare(ReadFields(bytes));
 
     /// <summary>
     /// The plain files the generators write go through a quick scan of their numbers; anything
     /// else (or anything the scan does not take) is read token by token, which names each fault.
     /// </summary>
-    internal static Fields ReadFields(byte[] bytes) => MeshFileScanner.TryRead(bytes, out Fields quick) ? quick : ReadTokens(bytes);
+    internal static Fields ReadFields(ReadOnlySpan<byte> bytes) => MeshFileScanner.TryRead(bytes, out Fields quick) ? quick : ReadTokens(bytes);
 
-    internal static Fields ReadTokens(byte[] bytes)
+    internal static Fields ReadTokens(ReadOnlySpan<byte> bytes)
     {
         // Read as a stream of tokens, not a document: a climber's body is most of a megabyte of numbers.
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true });

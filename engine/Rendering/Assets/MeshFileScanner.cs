@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -46,8 +47,10 @@ internal static class MeshFileScanner
         }
     }
 
-    private static int At(ReadOnlySpan<byte> b, int i) => i < b.Length ? b[i] : -1;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int At(ReadOnlySpan<byte> b, int i) => (uint)i < (uint)b.Length ? b[i] : -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int SkipSpace(ReadOnlySpan<byte> b, int i)
     {
         while (i < b.Length && b[i] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') i++;
@@ -122,6 +125,7 @@ internal static class MeshFileScanner
     }
 
     /// <summary>Past a "," (and the space after it) to the next value, or past the closing "]".</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Next(ReadOnlySpan<byte> b, ref int i, out bool end)
     {
         i = SkipSpace(b, i);
@@ -133,28 +137,43 @@ internal static class MeshFileScanner
     }
 
     /// <summary>A JSON number without an exponent, its digits (at most nine) read as one whole number and the count of them after the point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Number(ReadOnlySpan<byte> b, ref int i, out int mantissa, out int decimals, out bool negative)
     {
+        // Indexes checked against the length by hand and digits tested as one unsigned compare:
+        // this runs once for each of the millions of numbers in the content's meshes.
+        int j = i, n = b.Length, digits = 0;
         mantissa = 0;
         decimals = 0;
-        negative = At(b, i) == '-';
-        if (negative) i++;
-        int digits = 0;
-        if (At(b, i) == '0') i++;
-        else if (At(b, i) is >= '1' and <= '9')
-            while (At(b, i) is >= '0' and <= '9' && ++digits <= 9) mantissa = mantissa * 10 + (b[i++] - '0');
-        else return false;
-        if (At(b, i) == '.')
+        negative = j < n && b[j] == '-';
+        if (negative) j++;
+        if (j >= n) return false;
+        uint c = (uint)(b[j] - '0');
+        if (c == 0) j++;
+        else if (c <= 9)
         {
-            i++;
-            if (At(b, i) is not (>= '0' and <= '9')) return false;
-            while (At(b, i) is >= '0' and <= '9' && ++digits <= 9)
+            do
             {
-                mantissa = mantissa * 10 + (b[i++] - '0');
+                if (++digits > 9) return false;
+                mantissa = mantissa * 10 + (int)c;
+            }
+            while (++j < n && (c = (uint)(b[j] - '0')) <= 9);
+        }
+        else return false;
+        if (j < n && b[j] == '.')
+        {
+            if (++j >= n || (c = (uint)(b[j] - '0')) > 9) return false;
+            do
+            {
+                if (++digits > 9) return false;
+                mantissa = mantissa * 10 + (int)c;
                 decimals++;
             }
+            while (++j < n && (c = (uint)(b[j] - '0')) <= 9);
         }
-        return digits <= 9 && At(b, i) is not ('e' or 'E' or (>= '0' and <= '9'));
+        if (j < n && ((uint)(b[j] - '0') <= 9 || (b[j] | 0x20) == 'e')) return false;
+        i = j;
+        return true;
     }
 
     /// <summary>How many values a flat array holds, from its commas (one for an empty one).</summary>

@@ -40,6 +40,26 @@ public sealed class MeshFileScannerTests
     public void The_quick_scan_leaves_anything_else_to_the_token_reader(string json) =>
         Assert.False(MeshFileScanner.TryRead(Encoding.UTF8.GetBytes(json), out _));
 
+    /// <summary>Numbers as the generators write them, short and long, at every place of the point: each the float a full parse gives, to the bit.</summary>
+    [Fact]
+    public void Each_number_the_quick_scan_takes_is_the_float_a_full_parse_gives()
+    {
+        var random = new Random(60);
+        var texts = new List<string> { "0", "-0", "1", "0.1", "0.7", "-0.0667", "16777216", "0.000000001", "0.3333333", "-0.9837001", "0.0000123", "1677.7216" };
+        for (int n = 0; n < 20_000; n++)
+        {
+            string digits = random.Next((1 << 24) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int point = random.Next(digits.Length + 1);
+            string text = point == digits.Length ? digits : (point == 0 ? "0" : digits[..point]) + "." + digits[point..];
+            texts.Add(random.Next(2) == 0 ? "-" + text : text);
+        }
+        byte[] json = Encoding.UTF8.GetBytes($$"""{"vertices": [{{string.Join(",", texts)}}], "triangles": []}""");
+
+        Assert.True(MeshFileScanner.TryRead(json, out MeshFile.Fields quick));
+        Assert.Equal(texts.Select(t => BitConverter.SingleToInt32Bits(float.Parse(t, System.Globalization.CultureInfo.InvariantCulture))),
+            quick.vertices!.Select(BitConverter.SingleToInt32Bits));
+    }
+
     [Fact]
     public void Every_shipped_mesh_file_is_taken_by_the_quick_scan_and_reads_the_same_either_way()
     {
