@@ -11,8 +11,6 @@ internal sealed class AdLoadState
     private readonly Action _onLoaded;
     private readonly Action<AdError> _onFailed;
     private readonly Action _answer;
-    private int _generation;
-    private int _answering;
     private string _unitId = "";
     private bool _loading;
     private bool _loaded;
@@ -35,14 +33,13 @@ internal sealed class AdLoadState
         if (_destroyed || _loading) return;
         _loading = true;
         _unitId = unitId;
-        // One load at a time: the answer under way is this one's unless the ad was destroyed since.
-        _answering = ++_generation;
         MainThreadDispatcher.Current.PostAfter(PlatformSettings.Current.AdLoadSeconds, _answer);
     }
 
     private void Answer()
     {
-        if (_answering != _generation) return;
+        // One load at a time, so the answer is this one's; an ad destroyed meanwhile hears nothing.
+        if (_destroyed || !_loading) return;
         _loading = false;
         PlatformSettings settings = PlatformSettings.Current;
         // Judged when the answer comes: a network lost during the load fails it.
@@ -71,6 +68,5 @@ internal sealed class AdLoadState
         _destroyed = true;
         _loading = false;
         _loaded = false;
-        _generation++;
     }
 }
