@@ -44,6 +44,7 @@ internal static class SerializableFields
             return byKey;
         }).GetValueOrDefault(key);
 
+    // FieldAttributes.NotSerialized, whose name is marked obsolete with the formatters.
     private const int NotSerializedFlag = 0x0080;
 
     private static bool Counts([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Type? t) => t is not null && t != typeof(object) && t != typeof(EngineObject);
