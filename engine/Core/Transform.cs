@@ -59,6 +59,10 @@ public class Transform : Component, IEnumerable<Transform>
         return true;
     }
 
+    /// <summary>Raised (set true) when the world matrix goes stale, for the physics world watching this transform's colliders.</summary>
+    [NonSerialized] internal bool[]? physicsMoved;
+    [NonSerialized] internal int physicsMovedIndex;
+
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 
@@ -393,6 +397,7 @@ public class Transform : Component, IEnumerable<Transform>
         OnTransformChanged();
         if (_worldDirty) return;
         _worldDirty = true;
+        if (physicsMoved is not null) physicsMoved[physicsMovedIndex] = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -403,6 +408,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void ForceDirty()
     {
         _worldDirty = true;
+        if (physicsMoved is not null) physicsMoved[physicsMovedIndex] = true;
         OnTransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].ForceDirty();
     }

@@ -35,30 +35,52 @@ internal sealed class PhysicsWorld
     /// <summary>Scratch for the NonAlloc overlaps, grown to the largest result array seen.</summary>
     public float[] overlapDistances = new float[64];
 
-    private int _nextId;
+    // Pair keys are made of these ids: numbered across all runs, so a collider that moves to
+    // another run cannot share its number with one there.
+    private static int s_nextId;
 
-    // Per step, per collider (index as in the collider list): what the pair tests read, gathered
-    // once so the pair loop walks one array instead of each collider, its object and its body.
-    private Entry[] _entries = new Entry[64];
+    // Per collider, in the order of the collider list: what the pair tests read, kept between
+    // steps so a step walks this array rather than each collider, its object and its transform.
+    private Slot[] _slots = new Slot[64];
     private readonly List<int> _withBody = new();
-    // Numbers the steps, so an entry knows whether its box was read in this one.
-    private int _step;
 
-    private struct Entry
+    // One flag per watched transform, raised by the transform when its world matrix goes stale:
+    // a collider whose flag is down and whose settings are unchanged keeps its box without its
+    // transform being read. _watchers counts the slots on each flag; freed flags are reused.
+    private bool[] _moved = new bool[64];
+    private int[] _watchers = new int[64];
+    private readonly Stack<int> _freeWatches = new();
+    private int _watchCount = 1;
+
+    private struct Slot
     {
-        /// <summary>The active body's instance id, or 0: a number, so filling the array stores no references.</summary>
-        public int body;
+        public Collider collider;
+        public GameObject go;
+        /// <summary>The transform watched for this collider: its object's transform when the slot was last looked at.</summary>
+        public Transform transform;
+        /// <summary>The body found above, kept as <see cref="Collider.BodyAt"/> keeps it.</summary>
+        public Rigidbody? body;
+        public int bodyHierarchy, bodyMade;
+        public int watch;
+        public int id;
+        /// <summary>The active body's instance id this step, or 0.</summary>
+        public int bodyId;
         public int layer;
-        public bool trigger;
-        /// <summary>The step whose box <see cref="min"/>/<see cref="max"/> hold: read on first need, as most colliders never pass the layer test.</summary>
-        public int boxStep;
-        /// <summary>The box around the shape now and at the last step.</summary>
-        public Vector3 min, max;
+        /// <summary>The collider's shape was recomputed since the box here was copied (or the slot is new).</summary>
+        public bool stale;
+        /// <summary>The collider holds a shape of the last step for sweeping.</summary>
+        public bool hasPrevious;
+        /// <summary>The box around the shape now, and around it now and at the last step.</summary>
+        public Vector3 min, max, sweptMin, sweptMax;
     }
 
-    // Contacts of the last step and of this one, as pairs in the order they were found.
-    private List<Contact> _contacts = new(), _nextContacts = new();
-    private HashSet<long> _contactKeys = new(), _nextContactKeys = new();
+    // Contacts of the last step, in the order they were found, with their keys sorted for lookups;
+    // and this step's, gathered in order.
+    private Contact[] _contacts = new Contact[16], _nextContacts = new Contact[16];
+    private int _contactCount, _nextContactCount;
+    private long[] _contactKeys = new long[16];
+    private int[] _contactOrder = new int[16];
+    private bool[] _contactSeen = new bool[16];
     private readonly List<TriggerEvent> _events = new();
     // The behaviours being told (a behaviour told may make the physics tell another object first).
     private readonly BehaviourStack _receivers = new();
@@ -86,11 +108,94 @@ internal sealed class PhysicsWorld
 
     public void Add(Collider c)
     {
-        if (c.physicsId == 0) c.physicsId = ++_nextId;
-        _colliders.Add(c);
+        if (c.physicsId == 0) c.physicsId = System.Threading.Interlocked.Increment(ref s_nextId);
+        if (!_colliders.Add(c)) return;
+        int index = _colliders.Count - 1;
+        Ensure(index + 1);
+        GameObject go = c.ownObject;
+        _slots[index] = new Slot
+        {
+            collider = c,
+            go = go,
+            transform = go.transform,
+            watch = Watch(go.transform),
+            id = c.physicsId,
+            bodyHierarchy = -1,
+            bodyMade = -1,
+            stale = true,
+        };
+        c.world = this;
+        c.worldSlot = index;
     }
 
-    public void Remove(Collider c) => _colliders.Remove(c);
+    public void Remove(Collider c)
+    {
+        if (c.world != this) return;
+        int index = c.worldSlot;
+        _colliders.Remove(c);
+        Unwatch(_slots[index].transform, _slots[index].watch);
+        int n = _colliders.Count;
+        Array.Copy(_slots, index + 1, _slots, index, n - index);
+        _slots[n] = default;
+        for (int i = index; i < n; i++) _slots[i].collider.worldSlot = i;
+        c.world = null;
+    }
+
+    /// <summary>The collider's shape was recomputed: its slot copies the new box at the next step.</summary>
+    internal void ShapeChanged(int slot) => _slots[slot].stale = true;
+
+    /// <summary>The collider dropped its shape of the last step (a teleport): the next step does not sweep it.</summary>
+    internal void PreviousForgotten(int slot)
+    {
+        ref Slot s = ref _slots[slot];
+        s.hasPrevious = false;
+        s.sweptMin = s.min;
+        s.sweptMax = s.max;
+    }
+
+    private int Watch(Transform t)
+    {
+        if (t.physicsMoved == _moved && t.physicsMovedIndex != 0)
+        {
+            _watchers[t.physicsMovedIndex]++;
+            return t.physicsMovedIndex;
+        }
+        if (!_freeWatches.TryPop(out int index))
+        {
+            index = _watchCount++;
+            if (index >= _moved.Length) GrowWatches();
+        }
+        t.physicsMoved = _moved;
+        t.physicsMovedIndex = index;
+        _watchers[index] = 1;
+        _moved[index] = false;
+        return index;
+    }
+
+    private void Unwatch(Transform t, int index)
+    {
+        if (--_watchers[index] > 0) return;
+        if (t.physicsMoved == _moved && t.physicsMovedIndex == index)
+        {
+            t.physicsMoved = null;
+            t.physicsMovedIndex = 0;
+        }
+        _moved[index] = false;
+        _freeWatches.Push(index);
+    }
+
+    private void GrowWatches()
+    {
+        bool[] old = _moved;
+        Array.Resize(ref _moved, old.Length * 2);
+        Array.Resize(ref _watchers, _moved.Length);
+        // Every watched transform raises its flag in the new array (a slot being made has none yet).
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Transform? t = _slots[i].transform;
+            if (t is not null && t.physicsMoved == old) t.physicsMoved = _moved;
+        }
+    }
 
     /// <summary>Makes room for colliders and bodies of copies that will be switched on later.</summary>
     public void Reserve(int colliders, int bodies, bool kept)
@@ -144,60 +249,82 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
-        // Nothing below runs outside code, so the list, the refreshed shapes and what the entries
-        // copied hold still until the events go out.
-        List<Collider> all = colliders;
-        int n = all.Count;
-        Ensure(n);
-        Entry[] entries = _entries;
-        int step = ++_step;
+        // Nothing below runs outside code, so the list, the refreshed shapes and what the slots
+        // hold still until the events go out.
+        int n = _colliders.Count;
+        Slot[] slots = _slots;
+        bool[] moved = _moved;
         _withBody.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         for (int i = 0; i < n; i++)
         {
-            Collider c = all[i];
-            c.RefreshShape();
-            Rigidbody? rb = c.BodyAt(hierarchy, made);
-            ref Entry e = ref entries[i];
-            e.body = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
-            e.layer = c.ownObject.layer & 31;
-            e.trigger = c.isTrigger;
-            if (e.body != 0) _withBody.Add(i);
+            ref Slot s = ref slots[i];
+            Collider c = s.collider;
+            GameObject go = s.go;
+            Transform t = go.transform;
+            if (t != s.transform)
+            {
+                // The object's transform was replaced: watch the new one.
+                Unwatch(s.transform, s.watch);
+                s.transform = t;
+                s.watch = Watch(t);
+                moved = _moved;
+                c.RefreshShape();
+            }
+            else if (s.stale || moved[s.watch] || !c.SettingsKept()) c.RefreshShape();
+            if (s.stale)
+            {
+                s.min = c.shapeMin;
+                s.max = c.shapeMax;
+                if (s.hasPrevious)
+                {
+                    s.sweptMin = Vector3.Min(s.min, c.previousMin);
+                    s.sweptMax = Vector3.Max(s.max, c.previousMax);
+                }
+                else
+                {
+                    s.sweptMin = s.min;
+                    s.sweptMax = s.max;
+                }
+            }
+            Rigidbody? rb = BodyOf(ref s, t, hierarchy, made);
+            s.bodyId = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
+            s.layer = go.layer & 31;
+            if (s.bodyId != 0) _withBody.Add(i);
         }
+        // Every watched transform was looked at: the flags go down until they move again.
+        Array.Clear(moved, 0, _watchCount);
 
-        _nextContacts.Clear();
-        _nextContactKeys.Clear();
+        _nextContactCount = 0;
         _events.Clear();
         // A pair meets only when one side has a body: bodies against everything.
         for (int k = 0; k < _withBody.Count; k++)
         {
             int i = _withBody[k];
-            ref Entry ea = ref entries[i];
-            int aBody = ea.body;
-            Box(all, i, ref ea, step);
-            Vector3 aMin = ea.min, aMax = ea.max;
-            bool aTrigger = ea.trigger;
-            int aMeets = layerCollisions[ea.layer];
+            ref Slot sa = ref slots[i];
+            int aBody = sa.bodyId;
+            Vector3 aMin = sa.sweptMin, aMax = sa.sweptMax;
+            bool aTrigger = sa.collider.isTrigger;
+            int aMeets = layerCollisions[sa.layer];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
-                ref Entry eb = ref entries[j];
-                int other = eb.body;
+                ref Slot sb = ref slots[j];
+                int other = sb.bodyId;
                 if (other != 0 && (j < i || other == aBody)) continue;
-                if (!aTrigger && !eb.trigger) continue;
-                if ((aMeets & (1 << eb.layer)) == 0) continue;
-                Box(all, j, ref eb, step);
-                if (!BoundsMeet(aMin, aMax, eb.min, eb.max)) continue;
-                Collider a = all[i], b = all[j];
-                long key = Key(a, b);
-                bool was = _contactKeys.Contains(key);
+                if (!aTrigger && !sb.collider.isTrigger) continue;
+                if ((aMeets & (1 << sb.layer)) == 0) continue;
+                if (!BoundsMeet(aMin, aMax, sb.sweptMin, sb.sweptMax)) continue;
+                Collider a = sa.collider, b = sb.collider;
+                long key = Key(sa.id, sb.id);
+                int was = FindContact(key);
                 if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
                 {
-                    if (!_nextContactKeys.Add(key)) continue;
-                    _nextContacts.Add(new Contact { a = a, b = b, key = key });
-                    _events.Add(new TriggerEvent { a = a, b = b, step = was ? TriggerStep.Stay : TriggerStep.Enter });
+                    if (was >= 0) _contactSeen[was] = true;
+                    AddNextContact(new Contact { a = a, b = b, key = key });
+                    _events.Add(new TriggerEvent { a = a, b = b, step = was >= 0 ? TriggerStep.Stay : TriggerStep.Enter });
                 }
-                else if (!was && MetOnTheWay(a, b))
+                else if (was < 0 && MetOnTheWay(a, b))
                 {
                     _events.Add(new TriggerEvent { a = a, b = b, step = TriggerStep.EnterAndExit });
                 }
@@ -206,38 +333,120 @@ internal sealed class PhysicsWorld
         // This step's shapes are where the next step's sweeps start.
         for (int i = 0; i < n; i++)
         {
-            Collider c = all[i];
-            if (!c.shapeKept) c.KeepShapeForNextStep();
+            ref Slot s = ref slots[i];
+            if (!s.stale && s.hasPrevious) continue;
+            s.collider.KeepShapeForNextStep();
+            s.stale = false;
+            s.hasPrevious = true;
+            s.sweptMin = s.min;
+            s.sweptMax = s.max;
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
-        for (int i = 0; i < _contacts.Count; i++)
+        for (int i = 0; i < _contactCount; i++)
         {
+            if (_contactSeen[i]) continue;
             Contact c = _contacts[i];
-            if (_nextContactKeys.Contains(c.key)) continue;
             if (!Live(c.a) || !Live(c.b)) continue;
             _events.Add(new TriggerEvent { a = c.a, b = c.b, step = TriggerStep.Exit });
         }
+        TakeNextContacts();
+    }
+
+    /// <summary>The body above the slot's collider, found again only when the collider's <see cref="Collider.BodyAt"/> would look again.</summary>
+    private static Rigidbody? BodyOf(ref Slot s, Transform t, int hierarchy, int made)
+    {
+        if (made == s.bodyMade && (s.body is null || !s.body.isDestroyed) && t.AncestryKept(ref s.bodyHierarchy, hierarchy)) return s.body;
+        s.body = s.collider.BodyAt(hierarchy, made);
+        s.bodyHierarchy = hierarchy;
+        s.bodyMade = made;
+        return s.body;
+    }
+
+    /// <summary>Where the last step's contact of this key stands in its list, or -1.</summary>
+    private int FindContact(long key)
+    {
+        long[] keys = _contactKeys;
+        int lo = 0, hi = _contactCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long k = keys[mid];
+            if (k == key) return _contactOrder[mid];
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    private void AddNextContact(in Contact c)
+    {
+        if (_nextContactCount == _nextContacts.Length) Array.Resize(ref _nextContacts, _nextContacts.Length * 2);
+        _nextContacts[_nextContactCount++] = c;
+    }
+
+    /// <summary>This step's contacts become the last step's: kept in their order, their keys sorted for the next step's lookups.</summary>
+    private void TakeNextContacts()
+    {
+        Array.Clear(_contacts, 0, _contactCount);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
-        _nextContacts.Clear();
-        _nextContactKeys.Clear();
+        int m = _contactCount = _nextContactCount;
+        _nextContactCount = 0;
+        if (_contactKeys.Length < m)
+        {
+            int size = Math.Max(m, _contactKeys.Length * 2);
+            _contactKeys = new long[size];
+            _contactOrder = new int[size];
+            _contactSeen = new bool[size];
+        }
+        for (int i = 0; i < m; i++)
+        {
+            _contactKeys[i] = _contacts[i].key;
+            _contactOrder[i] = i;
+            _contactSeen[i] = false;
+        }
+        SortKeys(_contactKeys, _contactOrder, m);
     }
 
-    private static void Box(List<Collider> all, int index, ref Entry e, int step)
+    /// <summary>Sorts the first <paramref name="m"/> keys with their places: insertion for the few contacts of a step, a heap sort past that (neither allocates).</summary>
+    private static void SortKeys(long[] keys, int[] order, int m)
     {
-        if (e.boxStep == step) return;
-        SweptBounds(all[index], out e.min, out e.max);
-        e.boxStep = step;
+        if (m <= 32)
+        {
+            for (int i = 1; i < m; i++)
+            {
+                long k = keys[i];
+                int o = order[i], j = i - 1;
+                for (; j >= 0 && keys[j] > k; j--)
+                {
+                    keys[j + 1] = keys[j];
+                    order[j + 1] = order[j];
+                }
+                keys[j + 1] = k;
+                order[j + 1] = o;
+            }
+            return;
+        }
+        for (int i = m / 2 - 1; i >= 0; i--) SiftDown(keys, order, i, m);
+        for (int end = m - 1; end > 0; end--)
+        {
+            (keys[0], keys[end]) = (keys[end], keys[0]);
+            (order[0], order[end]) = (order[end], order[0]);
+            SiftDown(keys, order, 0, end);
+        }
     }
 
-    /// <summary>The box around the collider's shape now and at the last step (the whole move when swept).</summary>
-    private static void SweptBounds(Collider c, out Vector3 min, out Vector3 max)
+    private static void SiftDown(long[] keys, int[] order, int i, int m)
     {
-        min = c.shapeMin;
-        max = c.shapeMax;
-        if (!c.hasPreviousShape) return;
-        min = Vector3.Min(min, c.previousMin);
-        max = Vector3.Max(max, c.previousMax);
+        while (true)
+        {
+            int c = 2 * i + 1;
+            if (c >= m) return;
+            if (c + 1 < m && keys[c + 1] > keys[c]) c++;
+            if (keys[i] >= keys[c]) return;
+            (keys[i], keys[c]) = (keys[c], keys[i]);
+            (order[i], order[c]) = (order[c], order[i]);
+            i = c;
+        }
     }
 
     private static bool BoundsMeet(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1)
@@ -264,11 +473,8 @@ internal sealed class PhysicsWorld
     private static float Travel(in ColliderShape before, in ColliderShape now)
         => MathF.Max(Vector3.Distance(before.a, now.a), MathF.Max(Vector3.Distance(before.b, now.b), Vector3.Distance(before.center, now.center)));
 
-    private static long Key(Collider a, Collider b)
-    {
-        int x = a.physicsId, y = b.physicsId;
-        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
-    }
+    private static long Key(int x, int y)
+        => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
     private static bool Live(Collider c) => c.IsAlive() && c.isActiveAndEnabled;
 
@@ -336,7 +542,7 @@ internal sealed class PhysicsWorld
 
     private void Ensure(int n)
     {
-        if (_entries.Length >= n) return;
-        Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
+        if (_slots.Length >= n) return;
+        Array.Resize(ref _slots, Math.Max(n, _slots.Length * 2));
     }
 }
