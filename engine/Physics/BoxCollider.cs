@@ -12,6 +12,9 @@ public sealed class BoxCollider : Collider
 
     private protected override bool SameSettings() => center == _seenCenter && size == _seenSize;
 
+    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
+    internal bool KeptSettings() => SameSettings();
+
     private protected override void RememberSettings() => (_seenCenter, _seenSize) = (center, size);
 
     internal override ColliderShape ComputeShape()

@@ -17,6 +17,9 @@ public sealed class CapsuleCollider : Collider
     private protected override bool SameSettings()
         => center == _seenCenter && radius == _seenRadius && height == _seenHeight && direction == _seenDirection;
 
+    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
+    internal bool KeptSettings() => SameSettings();
+
     private protected override void RememberSettings()
         => (_seenCenter, _seenRadius, _seenHeight, _seenDirection) = (center, radius, height, direction);
 

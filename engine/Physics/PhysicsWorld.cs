@@ -66,6 +66,7 @@ internal sealed class PhysicsWorld
         /// <summary>The active body's instance id this step, or 0.</summary>
         public int bodyId;
         public int layer;
+        public SlotKind kind;
         /// <summary>The collider's shape was recomputed since the box here was copied (or the slot is new).</summary>
         public bool stale;
         /// <summary>The collider holds a shape of the last step for sweeping.</summary>
@@ -73,6 +74,9 @@ internal sealed class PhysicsWorld
         /// <summary>The box around the shape now, and around it now and at the last step.</summary>
         public Vector3 min, max, sweptMin, sweptMax;
     }
+
+    /// <summary>The collider's sealed type, so a step checks its settings without a virtual call.</summary>
+    private enum SlotKind : byte { Sphere, Box, Capsule, Other }
 
     // Contacts of the last step, in the order they were found, with their keys sorted for lookups;
     // and this step's, gathered in order.
@@ -120,6 +124,7 @@ internal sealed class PhysicsWorld
             transform = go.transform,
             watch = Watch(go.transform),
             id = c.physicsId,
+            kind = c is SphereCollider ? SlotKind.Sphere : c is BoxCollider ? SlotKind.Box : c is CapsuleCollider ? SlotKind.Capsule : SlotKind.Other,
             bodyHierarchy = -1,
             bodyMade = -1,
             stale = true,
@@ -271,7 +276,7 @@ internal sealed class PhysicsWorld
                 moved = _moved;
                 c.RefreshShape();
             }
-            else if (s.stale || moved[s.watch] || !c.SettingsKept()) c.RefreshShape();
+            else if (s.stale || moved[s.watch] || !SettingsKept(c, s.kind)) c.RefreshShape();
             if (s.stale)
             {
                 s.min = c.shapeMin;
@@ -351,6 +356,14 @@ internal sealed class PhysicsWorld
         }
         TakeNextContacts();
     }
+
+    private static bool SettingsKept(Collider c, SlotKind kind) => kind switch
+    {
+        SlotKind.Sphere => Unsafe.As<SphereCollider>(c).KeptSettings(),
+        SlotKind.Box => Unsafe.As<BoxCollider>(c).KeptSettings(),
+        SlotKind.Capsule => Unsafe.As<CapsuleCollider>(c).KeptSettings(),
+        _ => c.SettingsKept(),
+    };
 
     /// <summary>The body above the slot's collider, found again only when the collider's <see cref="Collider.BodyAt"/> would look again.</summary>
     private static Rigidbody? BodyOf(ref Slot s, Transform t, int hierarchy, int made)

@@ -13,6 +13,9 @@ public sealed class SphereCollider : Collider
 
     private protected override bool SameSettings() => center == _seenCenter && radius == _seenRadius;
 
+    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
+    internal bool KeptSettings() => SameSettings();
+
     private protected override void RememberSettings() => (_seenCenter, _seenRadius) = (center, radius);
 
     internal override ColliderShape ComputeShape()
