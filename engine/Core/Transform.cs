@@ -59,7 +59,7 @@ public class Transform : Component, IEnumerable<Transform>
         return true;
     }
 
-    /// <summary>Raised (set true) when the world matrix goes stale, for the physics world watching this transform's colliders.</summary>
+    /// <summary>Raised (set true) when the world matrix goes stale, for the physics world watching this transform's colliders (index 0: none).</summary>
     [NonSerialized] internal bool[]? physicsMoved;
     [NonSerialized] internal int physicsMovedIndex;
 
@@ -397,7 +397,7 @@ public class Transform : Component, IEnumerable<Transform>
         OnTransformChanged();
         if (_worldDirty) return;
         _worldDirty = true;
-        if (physicsMoved is not null) physicsMoved[physicsMovedIndex] = true;
+        if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -408,7 +408,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void ForceDirty()
     {
         _worldDirty = true;
-        if (physicsMoved is not null) physicsMoved[physicsMovedIndex] = true;
+        if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
         OnTransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].ForceDirty();
     }

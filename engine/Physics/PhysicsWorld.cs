@@ -39,9 +39,14 @@ internal sealed class PhysicsWorld
     // another run cannot share its number with one there.
     private static int s_nextId;
 
-    // Per collider, in the order of the collider list: what the pair tests read, kept between
-    // steps so a step walks this array rather than each collider, its object and its transform.
+    // Per collider, in the order of the collider list, kept between steps so a step walks these
+    // arrays rather than each collider, its object and its transform: what the pass over the
+    // colliders reads (_slots), what the pair tests read (_boxes), and the box of the shape now.
     private Slot[] _slots = new Slot[64];
+    private Box[] _boxes = new Box[64];
+    private Bounds3[] _now = new Bounds3[64];
+    // The run's re-parenting count at the last step: a transform can only have been replaced by another after it changed.
+    private int _stepHierarchy = -1;
     private readonly List<int> _withBody = new();
 
     // One flag per watched transform, raised by the transform when its world matrix goes stale:
@@ -62,17 +67,25 @@ internal sealed class PhysicsWorld
         public Rigidbody? body;
         public int bodyHierarchy, bodyMade;
         public int watch;
-        public int id;
-        /// <summary>The active body's instance id this step, or 0.</summary>
-        public int bodyId;
-        public int layer;
         public SlotKind kind;
-        /// <summary>The collider's shape was recomputed since the box here was copied (or the slot is new).</summary>
+        /// <summary>The collider's shape was recomputed since its box was copied (or the slot is new).</summary>
         public bool stale;
         /// <summary>The collider holds a shape of the last step for sweeping.</summary>
         public bool hasPrevious;
-        /// <summary>The box around the shape now, and around it now and at the last step.</summary>
-        public Vector3 min, max, sweptMin, sweptMax;
+    }
+
+    private struct Box
+    {
+        /// <summary>The active body's instance id this step, or 0.</summary>
+        public int bodyId;
+        public int id;
+        /// <summary>The box around the shape now and at the last step.</summary>
+        public Vector3 min, max;
+    }
+
+    private struct Bounds3
+    {
+        public Vector3 min, max;
     }
 
     /// <summary>The collider's sealed type, so a step checks its settings without a virtual call.</summary>
@@ -123,12 +136,13 @@ internal sealed class PhysicsWorld
             go = go,
             transform = go.transform,
             watch = Watch(go.transform),
-            id = c.physicsId,
             kind = c is SphereCollider ? SlotKind.Sphere : c is BoxCollider ? SlotKind.Box : c is CapsuleCollider ? SlotKind.Capsule : SlotKind.Other,
             bodyHierarchy = -1,
             bodyMade = -1,
             stale = true,
         };
+        _boxes[index] = new Box { id = c.physicsId };
+        _now[index] = default;
         c.world = this;
         c.worldSlot = index;
     }
@@ -141,6 +155,8 @@ internal sealed class PhysicsWorld
         Unwatch(_slots[index].transform, _slots[index].watch);
         int n = _colliders.Count;
         Array.Copy(_slots, index + 1, _slots, index, n - index);
+        Array.Copy(_boxes, index + 1, _boxes, index, n - index);
+        Array.Copy(_now, index + 1, _now, index, n - index);
         _slots[n] = default;
         for (int i = index; i < n; i++) _slots[i].collider.worldSlot = i;
         c.world = null;
@@ -152,10 +168,9 @@ internal sealed class PhysicsWorld
     /// <summary>The collider dropped its shape of the last step (a teleport): the next step does not sweep it.</summary>
     internal void PreviousForgotten(int slot)
     {
-        ref Slot s = ref _slots[slot];
-        s.hasPrevious = false;
-        s.sweptMin = s.min;
-        s.sweptMax = s.max;
+        _slots[slot].hasPrevious = false;
+        _boxes[slot].min = _now[slot].min;
+        _boxes[slot].max = _now[slot].max;
     }
 
     private int Watch(Transform t)
@@ -258,70 +273,79 @@ internal sealed class PhysicsWorld
         // hold still until the events go out.
         int n = _colliders.Count;
         Slot[] slots = _slots;
+        Box[] boxes = _boxes;
+        Bounds3[] now = _now;
         bool[] moved = _moved;
         _withBody.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
+        // Only a re-parenting can have given an object another transform.
+        bool regrouped = hierarchy != _stepHierarchy;
+        _stepHierarchy = hierarchy;
         for (int i = 0; i < n; i++)
         {
             ref Slot s = ref slots[i];
             Collider c = s.collider;
-            GameObject go = s.go;
-            Transform t = go.transform;
-            if (t != s.transform)
+            Transform t = s.transform;
+            if (regrouped && s.go.transform != t)
             {
                 // The object's transform was replaced: watch the new one.
-                Unwatch(s.transform, s.watch);
-                s.transform = t;
+                Unwatch(t, s.watch);
+                s.transform = t = s.go.transform;
                 s.watch = Watch(t);
                 moved = _moved;
                 c.RefreshShape();
             }
             else if (s.stale || moved[s.watch] || !SettingsKept(c, s.kind)) c.RefreshShape();
+            ref Box b = ref boxes[i];
             if (s.stale)
             {
-                s.min = c.shapeMin;
-                s.max = c.shapeMax;
+                ref Bounds3 box = ref now[i];
+                box.min = c.shapeMin;
+                box.max = c.shapeMax;
                 if (s.hasPrevious)
                 {
-                    s.sweptMin = Vector3.Min(s.min, c.previousMin);
-                    s.sweptMax = Vector3.Max(s.max, c.previousMax);
+                    b.min = Vector3.Min(box.min, c.previousMin);
+                    b.max = Vector3.Max(box.max, c.previousMax);
                 }
                 else
                 {
-                    s.sweptMin = s.min;
-                    s.sweptMax = s.max;
+                    b.min = box.min;
+                    b.max = box.max;
                 }
             }
             Rigidbody? rb = BodyOf(ref s, t, hierarchy, made);
-            s.bodyId = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
-            s.layer = go.layer & 31;
-            if (s.bodyId != 0) _withBody.Add(i);
+            b.bodyId = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
+            if (b.bodyId != 0) _withBody.Add(i);
         }
         // Every watched transform was looked at: the flags go down until they move again.
         Array.Clear(moved, 0, _watchCount);
 
         _nextContactCount = 0;
         _events.Clear();
-        // A pair meets only when one side has a body: bodies against everything.
+        // A pair meets only when one side has a body: bodies against everything. The tests are
+        // those of each pair in turn, cheapest first; the layer is read from the object only
+        // for a pair whose boxes meet.
         for (int k = 0; k < _withBody.Count; k++)
         {
             int i = _withBody[k];
-            ref Slot sa = ref slots[i];
-            int aBody = sa.bodyId;
-            Vector3 aMin = sa.sweptMin, aMax = sa.sweptMax;
-            bool aTrigger = sa.collider.isTrigger;
-            int aMeets = layerCollisions[sa.layer];
+            Collider a = slots[i].collider;
+            ref Box ba = ref boxes[i];
+            int aBody = ba.bodyId;
+            Vector3 aMin = ba.min, aMax = ba.max;
+            bool aTrigger = a.isTrigger;
+            int aMeets = layerCollisions[slots[i].go.layer & 31];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
-                ref Slot sb = ref slots[j];
-                int other = sb.bodyId;
+                ref Box bb = ref boxes[j];
+                int other = bb.bodyId;
                 if (other != 0 && (j < i || other == aBody)) continue;
-                if (!aTrigger && !sb.collider.isTrigger) continue;
-                if ((aMeets & (1 << sb.layer)) == 0) continue;
-                if (!BoundsMeet(aMin, aMax, sb.sweptMin, sb.sweptMax)) continue;
-                Collider a = sa.collider, b = sb.collider;
-                long key = Key(sa.id, sb.id);
+                if (!BoundsMeet(aMin, aMax, bb.min, bb.max)) continue;
+                ref Slot sb = ref slots[j];
+                Collider b = sb.collider;
+                if (!aTrigger && !b.isTrigger) continue;
+                if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
+                long key = Key(ba.id, bb.id);
                 int was = FindContact(key);
                 if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
                 {
@@ -343,8 +367,8 @@ internal sealed class PhysicsWorld
             s.collider.KeepShapeForNextStep();
             s.stale = false;
             s.hasPrevious = true;
-            s.sweptMin = s.min;
-            s.sweptMax = s.max;
+            boxes[i].min = now[i].min;
+            boxes[i].max = now[i].max;
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contactCount; i++)
@@ -368,6 +392,8 @@ internal sealed class PhysicsWorld
     /// <summary>The body above the slot's collider, found again only when the collider's <see cref="Collider.BodyAt"/> would look again.</summary>
     private static Rigidbody? BodyOf(ref Slot s, Transform t, int hierarchy, int made)
     {
+        // The common case first, without a call on the transform (which would read it).
+        if (made == s.bodyMade && hierarchy == s.bodyHierarchy && (s.body is null || !s.body.isDestroyed)) return s.body;
         if (made == s.bodyMade && (s.body is null || !s.body.isDestroyed) && t.AncestryKept(ref s.bodyHierarchy, hierarchy)) return s.body;
         s.body = s.collider.BodyAt(hierarchy, made);
         s.bodyHierarchy = hierarchy;
@@ -556,6 +582,9 @@ internal sealed class PhysicsWorld
     private void Ensure(int n)
     {
         if (_slots.Length >= n) return;
-        Array.Resize(ref _slots, Math.Max(n, _slots.Length * 2));
+        int size = Math.Max(n, _slots.Length * 2);
+        Array.Resize(ref _slots, size);
+        Array.Resize(ref _boxes, size);
+        Array.Resize(ref _now, size);
     }
 }
