@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -76,11 +77,11 @@ internal sealed class PhysicsWorld
 
     private struct Box
     {
+        /// <summary>The box around the shape now and at the last step, as x, y, z and a 0 that every test passes.</summary>
+        public Vector4 min, max;
         /// <summary>The active body's instance id this step, or 0.</summary>
         public int bodyId;
         public int id;
-        /// <summary>The box around the shape now and at the last step.</summary>
-        public Vector3 min, max;
     }
 
     private struct Bounds3
@@ -169,8 +170,8 @@ internal sealed class PhysicsWorld
     internal void PreviousForgotten(int slot)
     {
         _slots[slot].hasPrevious = false;
-        _boxes[slot].min = _now[slot].min;
-        _boxes[slot].max = _now[slot].max;
+        _boxes[slot].min = new Vector4(_now[slot].min, 0f);
+        _boxes[slot].max = new Vector4(_now[slot].max, 0f);
     }
 
     private int Watch(Transform t)
@@ -304,13 +305,13 @@ internal sealed class PhysicsWorld
                 box.max = c.shapeMax;
                 if (s.hasPrevious)
                 {
-                    b.min = Vector3.Min(box.min, c.previousMin);
-                    b.max = Vector3.Max(box.max, c.previousMax);
+                    b.min = new Vector4(Vector3.Min(box.min, c.previousMin), 0f);
+                    b.max = new Vector4(Vector3.Max(box.max, c.previousMax), 0f);
                 }
                 else
                 {
-                    b.min = box.min;
-                    b.max = box.max;
+                    b.min = new Vector4(box.min, 0f);
+                    b.max = new Vector4(box.max, 0f);
                 }
             }
             Rigidbody? rb = BodyOf(ref s, t, hierarchy, made);
@@ -331,7 +332,7 @@ internal sealed class PhysicsWorld
             Collider a = slots[i].collider;
             ref Box ba = ref boxes[i];
             int aBody = ba.bodyId;
-            Vector3 aMin = ba.min, aMax = ba.max;
+            Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
             bool aTrigger = a.isTrigger;
             int aMeets = layerCollisions[slots[i].go.layer & 31];
             for (int j = 0; j < n; j++)
@@ -340,7 +341,8 @@ internal sealed class PhysicsWorld
                 ref Box bb = ref boxes[j];
                 int other = bb.bodyId;
                 if (other != 0 && (j < i || other == aBody)) continue;
-                if (!BoundsMeet(aMin, aMax, bb.min, bb.max)) continue;
+                // The boxes meet: each lower corner at or below the other's upper one (false for NaN, as each comparison is).
+                if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
                 ref Slot sb = ref slots[j];
                 Collider b = sb.collider;
                 if (!aTrigger && !b.isTrigger) continue;
@@ -367,8 +369,8 @@ internal sealed class PhysicsWorld
             s.collider.KeepShapeForNextStep();
             s.stale = false;
             s.hasPrevious = true;
-            boxes[i].min = now[i].min;
-            boxes[i].max = now[i].max;
+            boxes[i].min = new Vector4(now[i].min, 0f);
+            boxes[i].max = new Vector4(now[i].max, 0f);
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contactCount; i++)
@@ -381,6 +383,7 @@ internal sealed class PhysicsWorld
         TakeNextContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SettingsKept(Collider c, SlotKind kind) => kind switch
     {
         SlotKind.Sphere => Unsafe.As<SphereCollider>(c).KeptSettings(),
@@ -390,10 +393,16 @@ internal sealed class PhysicsWorld
     };
 
     /// <summary>The body above the slot's collider, found again only when the collider's <see cref="Collider.BodyAt"/> would look again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Rigidbody? BodyOf(ref Slot s, Transform t, int hierarchy, int made)
     {
         // The common case first, without a call on the transform (which would read it).
         if (made == s.bodyMade && hierarchy == s.bodyHierarchy && (s.body is null || !s.body.isDestroyed)) return s.body;
+        return BodyAgain(ref s, t, hierarchy, made);
+    }
+
+    private static Rigidbody? BodyAgain(ref Slot s, Transform t, int hierarchy, int made)
+    {
         if (made == s.bodyMade && (s.body is null || !s.body.isDestroyed) && t.AncestryKept(ref s.bodyHierarchy, hierarchy)) return s.body;
         s.body = s.collider.BodyAt(hierarchy, made);
         s.bodyHierarchy = hierarchy;
@@ -487,9 +496,6 @@ internal sealed class PhysicsWorld
             i = c;
         }
     }
-
-    private static bool BoundsMeet(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1)
-        => a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
 
     /// <summary>Whether the two shapes met somewhere between the last step and this one, sampled finely enough that neither can pass through the other unseen.</summary>
     private static bool MetOnTheWay(Collider a, Collider b)
