@@ -49,6 +49,8 @@ internal sealed class PhysicsWorld
     // The run's re-parenting count at the last step: a transform can only have been replaced by another after it changed.
     private int _stepHierarchy = -1;
     private readonly List<int> _withBody = new();
+    // The slots whose shape this step is new or not yet kept for the next step's sweep.
+    private readonly List<int> _toKeep = new();
 
     // One flag per watched transform, raised by the transform when its world matrix goes stale:
     // a collider whose flag is down and whose settings are unchanged keeps its box without its
@@ -278,6 +280,7 @@ internal sealed class PhysicsWorld
         Bounds3[] now = _now;
         bool[] moved = _moved;
         _withBody.Clear();
+        _toKeep.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         // Only a re-parenting can have given an object another transform.
         bool regrouped = hierarchy != _stepHierarchy;
@@ -317,6 +320,7 @@ internal sealed class PhysicsWorld
             Rigidbody? rb = BodyOf(ref s, t, hierarchy, made);
             b.bodyId = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
             if (b.bodyId != 0) _withBody.Add(i);
+            if (s.stale || !s.hasPrevious) _toKeep.Add(i);
         }
         // Every watched transform was looked at: the flags go down until they move again.
         Array.Clear(moved, 0, _watchCount);
@@ -362,10 +366,10 @@ internal sealed class PhysicsWorld
             }
         }
         // This step's shapes are where the next step's sweeps start.
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < _toKeep.Count; k++)
         {
+            int i = _toKeep[k];
             ref Slot s = ref slots[i];
-            if (!s.stale && s.hasPrevious) continue;
             s.collider.KeepShapeForNextStep();
             s.stale = false;
             s.hasPrevious = true;
