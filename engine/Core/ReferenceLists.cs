@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// Searches of the engine's object lists (children, scene roots) by reference. Engine objects keep
+/// the default equality, so these answer as the list's own search would, without a virtual
+/// <c>Equals</c> call per member: a pooled copy or a holder handed out walks lists of hundreds.
+/// </summary>
+internal static class ReferenceLists
+{
+    /// <summary>
+    /// Removes <paramref name="item"/> from a list that holds each member once, searching from the
+    /// end, where the object moved last (a copy just parked or handed out) usually is.
+    /// </summary>
+    public static bool RemoveUnique<T>(List<T> list, T item) where T : class
+    {
+        Span<T> members = CollectionsMarshal.AsSpan(list);
+        for (int i = members.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(members[i], item))
+            {
+                list.RemoveAt(i);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        Span<T> members = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < members.Length; i++)
+            if (ReferenceEquals(members[i], item)) return i;
+        return -1;
+    }
+}
