@@ -272,7 +272,7 @@ public class Transform : Component, IEnumerable<Transform>
         Vector3 worldScale = lossyScale;
         bool wasActive = owner is not null && owner.activeInHierarchy;
 
-        if (parentTransform is not null) ReferenceLists.RemoveUnique(parentTransform.children, this);
+        if (parentTransform is not null) parentTransform.children.Remove(this);
         else owner?.ownerScene?.RemoveRoot(owner);
 
         parentTransform = newParent;

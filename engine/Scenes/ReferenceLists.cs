@@ -3,15 +3,15 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// Searches of the engine's object lists (children, scene roots) by reference. Engine objects keep
-/// the default equality, so these answer as the list's own search would, without a virtual
-/// <c>Equals</c> call per member: a pooled copy or a holder handed out walks lists of hundreds.
+/// Searches of a scene's root list by reference. Engine objects keep the default equality, so
+/// these answer as the list's own search would, without a virtual <c>Equals</c> call per member:
+/// a pooled sound or effect handed out at the scene's root walks a list of hundreds.
 /// </summary>
 internal static class ReferenceLists
 {
     /// <summary>
     /// Removes <paramref name="item"/> from a list that holds each member once, searching from the
-    /// end, where the object moved last (a copy just parked or handed out) usually is.
+    /// end, where the object placed last (a copy just handed out) usually is.
     /// </summary>
     public static bool RemoveUnique<T>(List<T> list, T item) where T : class
     {
