@@ -168,6 +168,22 @@ internal sealed class PhysicsWorld
     /// <summary>The collider's shape was recomputed: its slot copies the new box at the next step.</summary>
     internal void ShapeChanged(int slot) => _slots[slot].stale = true;
 
+    /// <summary>
+    /// The collider's shape for a query: its kept shape when nothing it depends on changed since
+    /// the last step (its transform's flag is down, no object was re-parented, its settings are
+    /// those it was made from), so a query over the wall reads no transform; else refreshed.
+    /// </summary>
+    internal static ref readonly ColliderShape ShapeOf(Collider c)
+    {
+        PhysicsWorld? w = c.world;
+        if (w is not null && w._stepHierarchy == Transform.hierarchyVersion)
+        {
+            ref Slot s = ref w._slots[c.worldSlot];
+            if (!s.stale && !w._moved[s.watch] && SettingsKept(c, s.kind)) return ref c.refreshedShape;
+        }
+        return ref c.shape;
+    }
+
     /// <summary>The collider dropped its shape of the last step (a teleport): the next step does not sweep it.</summary>
     internal void PreviousForgotten(int slot)
     {
