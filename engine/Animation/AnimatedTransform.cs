@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -103,17 +104,14 @@ internal struct AnimatedTransform
         _loaded = false;
     }
 
-    // Bit for bit, so even a zero's sign is kept as the curve gave it.
+    // Bit for bit, so even a zero's sign is kept as the curve gave it: the lanes compared as
+    // integers, all at once (the fourth lane of a vector is zero on both sides).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(Vector3 a, Vector3 b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    private static bool Same(Vector3 a, Vector3 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     // Inlined: the IK turns bones back and forth, and the rotation is compared for each of them every frame.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(Quaternion a, Quaternion b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
-
-    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    private static bool Same(Quaternion a, Quaternion b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Load()
