@@ -338,14 +338,25 @@ internal sealed class AnimatorBindings
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void WriteAlone(Span<CurveSlot> slots, ReadOnlySpan<AnimationClipCurve> curves, float time, AnimatedTransform[] vectors, AnimatedProperty[] properties)
         {
+            // Not at a time that is not finite: a curve gives NaN there, even one held flat.
+            bool finite = float.IsFinite(time);
+            // Curves are edited only by code, and the only code this loop runs is a property's
+            // setter: the edit count is checked before the loop and after each such write.
+            if (AnimationCurve.edits != _editsSeen) CheckBound();
             for (int i = 0; i < slots.Length; i++)
             {
                 ref CurveSlot slot = ref slots[i];
                 if (slot.kind == SlotKind.Missing) continue;
+                AnimationCurve curve = curves[i].curve;
+                if (!ReferenceEquals(curve, slot.curve)) Bind(i, curve);
                 // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
-                float v = 0f + Value(ref slot, i, curves[i].curve, time) * 1f;
+                float v = 0f + (slot.kind == SlotKind.Flat && finite ? slot.aValue : BoundValue(ref slot, i, curve, time)) * 1f;
                 if (slot.channel != CurveSlot.NoChannel) vectors[slot.channel].Write(slot.axis, v);
-                else properties[bound[i].property].Write(v);
+                else
+                {
+                    properties[bound[i].property].Write(v);
+                    if (AnimationCurve.edits != _editsSeen) CheckBound();
+                }
             }
         }
 
@@ -358,6 +369,13 @@ internal sealed class AnimatorBindings
         public float Value(ref CurveSlot slot, int i, AnimationCurve curve, float time)
         {
             if (AnimationCurve.edits != _editsSeen || !ReferenceEquals(curve, slot.curve)) Rebind(i, curve);
+            return BoundValue(ref slot, i, curve, time);
+        }
+
+        /// <summary>The value of a curve bound as it is now.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private float BoundValue(ref CurveSlot slot, int i, AnimationCurve curve, float time)
+        {
             if (slot.kind >= SlotKind.Shared)
             {
                 ref readonly KeyBlend blend = ref _times[slot.times].At(time);
