@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -8,7 +9,7 @@ namespace Engine;
 /// gathered and written as one vector, so the transform changes once per frame. The euler
 /// angles are remembered rather than read back from the rotation, which would flip them.
 /// </summary>
-internal sealed class AnimatedTransform
+internal struct AnimatedTransform
 {
     public enum Kind { Position, Euler, Scale }
 
@@ -40,7 +41,7 @@ internal sealed class AnimatedTransform
         _loaded = _dirty = false;
     }
 
-    public bool Is(Transform t, Kind k) => ReferenceEquals(_transform, t) && _kind == k;
+    public readonly bool Is(Transform t, Kind k) => ReferenceEquals(_transform, t) && _kind == k;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Read(int axis)
@@ -103,16 +104,14 @@ internal sealed class AnimatedTransform
         _loaded = false;
     }
 
-    // Bit for bit, so even a zero's sign is kept as the curve gave it.
-    private static bool Same(Vector3 a, Vector3 b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    // Bit for bit, so even a zero's sign is kept as the curve gave it: the lanes compared as
+    // integers, all at once (the fourth lane of a vector is zero on both sides).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Same(Vector3 a, Vector3 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     // Inlined: the IK turns bones back and forth, and the rotation is compared for each of them every frame.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(Quaternion a, Quaternion b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
-
-    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    private static bool Same(Quaternion a, Quaternion b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Load()
@@ -128,19 +127,21 @@ internal sealed class AnimatedTransform
         };
     }
 
-    /// <summary>One axis of the vector, as an animated value.</summary>
+    /// <summary>One axis of a vector of <see cref="AnimatorBindings"/>, as an animated value.</summary>
     public sealed class Axis : AnimatedProperty
     {
-        public readonly AnimatedTransform owner;
+        private readonly AnimatorBindings _owner;
+        public readonly int vector;
         public readonly int axis;
 
-        public Axis(AnimatedTransform owner, int axis)
+        public Axis(AnimatorBindings owner, int vector, int axis)
         {
-            this.owner = owner;
+            _owner = owner;
+            this.vector = vector;
             this.axis = axis;
         }
 
-        public override float Read() => owner.Read(axis);
-        public override void Write(float value) => owner.Write(axis, value);
+        public override float Read() => _owner.ReadAxis(vector, axis);
+        public override void Write(float value) => _owner.WriteAxis(vector, axis, value);
     }
 }

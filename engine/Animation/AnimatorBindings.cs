@@ -13,11 +13,11 @@ internal sealed class AnimatorBindings
     private readonly List<AnimatedProperty> _properties = new();
     private AnimatedProperty[] _propertyArray = [];
     // Most values are an axis of a transform: written straight to it, without a virtual call.
-    private AnimatedTransform?[] _channels = [];
+    private int[] _channels = [];
     private int[] _axes = [];
-    private readonly List<AnimatedTransform> _transforms = new();
-    // The same, for the frame's flush: an array walks without the list's checks.
-    private AnimatedTransform[] _transformArray = [];
+    // The transform vectors, in one array: the write loops and the flush walk it in order.
+    private AnimatedTransform[] _vectors = new AnimatedTransform[8];
+    private int _vectorCount;
     private readonly List<AnimatedParameter> _parameters = new();
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
     // The clip looked up last and its binding: a frame mostly asks for the clip it asked for the frame before.
@@ -57,12 +57,13 @@ internal sealed class AnimatorBindings
         }
         b._propertyArray = b._properties.ToArray();
         int n = b._properties.Count;
-        b._channels = new AnimatedTransform?[n];
+        b._channels = new int[n];
         b._axes = new int[n];
         for (int i = 0; i < n; i++)
         {
+            b._channels[i] = -1;
             if (b._propertyArray[i] is not AnimatedTransform.Axis a) continue;
-            b._channels[i] = a.owner;
+            b._channels[i] = a.vector;
             b._axes[i] = a.axis;
         }
         for (int ci = 0; ci < layout.clips.Length; ci++)
@@ -72,7 +73,6 @@ internal sealed class AnimatorBindings
             for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
             b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
         }
-        b._transformArray = b._transforms.ToArray();
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
@@ -106,7 +106,7 @@ internal sealed class AnimatorBindings
         if (c.component is "Transform" or "RectTransform" && TransformAxis(c.property, out AnimatedTransform.Kind kind, out int axis))
         {
             _found.Add((t, c.path, null));
-            return new AnimatedTransform.Axis(Channel(t, kind), axis);
+            return new AnimatedTransform.Axis(this, Channel(t, kind), axis);
         }
         Type? type = c.component == "Transform" ? typeof(Transform) : TypeRegistry.Resolve(c.component, typeof(Component));
         if (type is null) return null;
@@ -135,7 +135,7 @@ internal sealed class AnimatorBindings
     /// <summary>Takes the rotations the transforms have now, as a new binding would.</summary>
     public void Refresh()
     {
-        foreach (AnimatedTransform t in _transforms) t.Refresh();
+        for (int i = 0; i < _vectorCount; i++) _vectors[i].Refresh();
     }
 
     private static bool IsAtPath(Transform root, Transform t, string path)
@@ -153,14 +153,19 @@ internal sealed class AnimatorBindings
         return at == root;
     }
 
-    private AnimatedTransform Channel(Transform t, AnimatedTransform.Kind kind)
+    private int Channel(Transform t, AnimatedTransform.Kind kind)
     {
-        foreach (AnimatedTransform existing in _transforms)
-            if (existing.Is(t, kind)) return existing;
-        var made = new AnimatedTransform(t, kind);
-        _transforms.Add(made);
-        return made;
+        for (int i = 0; i < _vectorCount; i++)
+            if (_vectors[i].Is(t, kind)) return i;
+        if (_vectorCount == _vectors.Length) Array.Resize(ref _vectors, _vectorCount * 2);
+        _vectors[_vectorCount] = new AnimatedTransform(t, kind);
+        return _vectorCount++;
     }
+
+    /// <summary>An axis of a transform vector, as the mix reads it.</summary>
+    internal float ReadAxis(int vector, int axis) => _vectors[vector].Read(axis);
+
+    internal void WriteAxis(int vector, int axis, float value) => _vectors[vector].Write(axis, value);
 
     private static bool TransformAxis(string property, out AnimatedTransform.Kind kind, out int axis)
     {
@@ -190,13 +195,13 @@ internal sealed class AnimatorBindings
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
+        ReadOnlySpan<SlotBinding> bound = binding.bound;
         for (int i = 0; i < slots.Length; i++)
         {
-            ref CurveSlot slot = ref slots[i];
-            int p = slot.property;
+            int p = bound[i].property;
             if (p < 0) continue;
             if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-            _sum[p] += slot.Value(curves[i].curve, clipTime, binding) * weight;
+            _sum[p] += binding.Value(ref slots[i], i, curves[i].curve, clipTime) * weight;
             _weight[p] += weight;
         }
     }
@@ -211,7 +216,6 @@ internal sealed class AnimatorBindings
     public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
         if (Find(clip) is not { } binding || !binding.distinct) return false;
-        AnimatedProperty[] properties = _propertyArray;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length)
@@ -219,17 +223,9 @@ internal sealed class AnimatorBindings
         else
         {
             // Every curve is there: vectors it sets in all three axes need not be read from their transforms first.
-            foreach (AnimatedTransform t in binding.whollyWritten) t.WillWriteEveryAxis();
+            foreach (int t in binding.whollyWritten) _vectors[t].WillWriteEveryAxis();
         }
-        for (int i = 0; i < slots.Length; i++)
-        {
-            ref CurveSlot slot = ref slots[i];
-            if (slot.property < 0) continue;
-            // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
-            float v = 0f + slot.Value(curves[i].curve, clipTime, binding) * 1f;
-            if (slot.channel is { } channel) channel.Write(slot.axis, v);
-            else properties[slot.property].Write(v);
-        }
+        binding.WriteAlone(slots, curves, clipTime, _vectors, _propertyArray);
         return true;
     }
 
@@ -260,7 +256,7 @@ internal sealed class AnimatorBindings
                 if (w < 0.9999f) v += present * (1f - w);
                 v = present + (v - present) * layerWeight;
             }
-            if (_channels[p] is { } channel) channel.Write(_axes[p], v);
+            if (_channels[p] is >= 0 and int channel) _vectors[channel].Write(_axes[p], v);
             else prop.Write(v);
             _sum[p] = 0f;
             _weight[p] = 0f;
@@ -272,32 +268,46 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
-        foreach (AnimatedTransform t in _transformArray) t.Flush();
+        AnimatedTransform[] vectors = _vectors;
+        int count = Math.Min(_vectorCount, vectors.Length);
+        for (int i = 0; i < count; i++) vectors[i].Flush();
     }
 
     /// <summary>Where one clip's curves write, and the key times they share.</summary>
     private sealed class ClipBinding
     {
+        // What the write loops read for every curve, apart from what they read only when a curve
+        // is bound again: the former packed small, so a frame's walk over them reads few cache lines.
         public readonly CurveSlot[] slots;
+        public readonly SlotBinding[] bound;
         /// <summary>No two curves of the clip animate the same value.</summary>
         public readonly bool distinct;
         /// <summary>The vectors whose three axes all have a curve here.</summary>
-        public readonly AnimatedTransform[] whollyWritten;
-        private readonly List<SharedTimes> _times = new();
+        public readonly int[] whollyWritten;
+        private SharedTimes[] _times = new SharedTimes[4];
+        private int _timesCount;
+        // AnimationCurve.edits when every bound curve was last found as bound: while it stands,
+        // only the curves' references are compared, and the curves' own objects are not read.
+        private int _editsSeen;
 
-        public ClipBinding(int[] properties, List<AnimationClipCurve> curves, AnimatedTransform?[] propertyChannels, int[] propertyAxes)
+        public ClipBinding(int[] properties, List<AnimationClipCurve> curves, int[] propertyChannels, int[] propertyAxes)
         {
             slots = new CurveSlot[properties.Length];
+            bound = new SlotBinding[properties.Length];
             var seen = new HashSet<int>();
-            var axesSet = new Dictionary<AnimatedTransform, int>();
+            var axesSet = new Dictionary<int, int>();
             distinct = true;
             for (int i = 0; i < properties.Length; i++)
             {
                 int p = properties[i];
-                slots[i] = new CurveSlot(p, p < 0 ? null : propertyChannels[p], p < 0 ? 0 : propertyAxes[p]);
+                int channel = p < 0 ? -1 : propertyChannels[p];
+                // A value without a vector slot of its own (past the first 255 vectors) is written as any other property.
+                byte at = channel < 0 || channel >= CurveSlot.NoChannel ? CurveSlot.NoChannel : (byte)channel;
+                slots[i] = new CurveSlot(p < 0, at, p < 0 ? 0 : propertyAxes[p]);
+                bound[i] = new SlotBinding(p);
                 if (p < 0) continue;
                 if (!seen.Add(p)) distinct = false;
-                if (propertyChannels[p] is not { } channel) continue;
+                if (channel < 0) continue;
                 axesSet[channel] = axesSet.GetValueOrDefault(channel) | 1 << propertyAxes[p];
             }
             whollyWritten = axesSet.Where(e => e.Value == 0b111).Select(e => e.Key).ToArray();
@@ -305,22 +315,158 @@ internal sealed class AnimatorBindings
             foreach (AnimationClipCurve c in curves) TimesFor(c.curve);
         }
 
-        /// <summary>The shared key times that fit a curve, or null for a curve that cannot share (a key time that is NaN or out of order).</summary>
-        public SharedTimes? TimesFor(AnimationCurve curve)
+        /// <summary>The shared key times that fit a curve, -1 for a curve that cannot share (a key time that is NaN or out of order).</summary>
+        private int TimesFor(AnimationCurve curve)
         {
             Keyframe[] k = curve.keyArray;
-            if (!SharedTimes.Shareable(k)) return null;
-            foreach (SharedTimes t in _times)
-                if (t.Fits(k, curve.preWrapMode, curve.postWrapMode)) return t;
+            if (!SharedTimes.Shareable(k)) return -1;
+            for (int i = 0; i < _timesCount; i++)
+                if (_times[i].Fits(k, curve.preWrapMode, curve.postWrapMode)) return i;
             // Keys changed again and again leave times nobody shares: start over, every curve binds anew.
-            if (_times.Count > slots.Length + 4)
+            if (_timesCount > slots.Length + 4 || _timesCount == byte.MaxValue)
             {
-                _times.Clear();
-                for (int i = 0; i < slots.Length; i++) slots[i].Unbind();
+                Array.Clear(_times);
+                _timesCount = 0;
+                for (int i = 0; i < slots.Length; i++) slots[i].curve = null;
             }
-            var made = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
-            _times.Add(made);
-            return made;
+            if (_timesCount == _times.Length) Array.Resize(ref _times, _timesCount * 2);
+            _times[_timesCount] = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
+            return _timesCount++;
+        }
+
+        /// <summary>Writes each curve's value at a clip time to what it animates (see <see cref="TryWriteAlone"/>).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void WriteAlone(Span<CurveSlot> slots, ReadOnlySpan<AnimationClipCurve> curves, float time, AnimatedTransform[] vectors, AnimatedProperty[] properties)
+        {
+            // Not at a time that is not finite: a curve gives NaN there, even one held flat.
+            bool finite = float.IsFinite(time);
+            // Curves are edited only by code, and the only code this loop runs is a property's
+            // setter: the edit count is checked before the loop and after each such write.
+            if (AnimationCurve.edits != _editsSeen) CheckBound();
+            for (int i = 0; i < slots.Length; i++)
+            {
+                ref CurveSlot slot = ref slots[i];
+                if (slot.kind == SlotKind.Missing) continue;
+                AnimationCurve curve = curves[i].curve;
+                if (!ReferenceEquals(curve, slot.curve)) Bind(i, curve);
+                // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
+                float v = 0f + (slot.kind == SlotKind.Flat && finite ? slot.aValue : BoundValue(ref slot, i, curve, time)) * 1f;
+                if (slot.channel != CurveSlot.NoChannel) vectors[slot.channel].Write(slot.axis, v);
+                else
+                {
+                    properties[bound[i].property].Write(v);
+                    if (AnimationCurve.edits != _editsSeen) CheckBound();
+                }
+            }
+        }
+
+        /// <summary>
+        /// Curve <paramref name="i"/>'s value at a clip time; <paramref name="curve"/> is the curve
+        /// the clip names there now. The common case, a shared segment already copied, is straight
+        /// through; the rest is out of line.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Value(ref CurveSlot slot, int i, AnimationCurve curve, float time)
+        {
+            if (AnimationCurve.edits != _editsSeen || !ReferenceEquals(curve, slot.curve)) Rebind(i, curve);
+            return BoundValue(ref slot, i, curve, time);
+        }
+
+        /// <summary>The value of a curve bound as it is now.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private float BoundValue(ref CurveSlot slot, int i, AnimationCurve curve, float time)
+        {
+            if (slot.kind >= SlotKind.Shared)
+            {
+                ref readonly KeyBlend blend = ref _times[slot.times].At(time);
+                if (blend.isSegment && blend.index == slot.copiedSegment)
+                    // As KeyBlend.ValueOf: an infinite tangent makes the segment a step.
+                    return slot.kind == SlotKind.Step ? slot.aValue : blend.Blend(slot.aValue, slot.aOut, slot.bValue, slot.bIn);
+                return NewSegment(ref slot, i, in blend);
+            }
+            // Not at a time that is not finite: the curve gives NaN there.
+            if (slot.kind == SlotKind.Flat && float.IsFinite(time)) return slot.aValue;
+            return OffShared(i, curve, time);
+        }
+
+        private void Rebind(int i, AnimationCurve curve)
+        {
+            if (AnimationCurve.edits != _editsSeen) CheckBound();
+            if (!ReferenceEquals(curve, slots[i].curve)) Bind(i, curve);
+        }
+
+        // A shared curve at a key, or in a segment other than the one copied.
+        private float NewSegment(ref CurveSlot slot, int i, in KeyBlend blend)
+        {
+            Keyframe[] keys = bound[i].keys!;
+            if (!blend.isSegment) return blend.ValueOf(keys);
+            CopySegment(ref slot, keys, blend.index);
+            return slot.kind == SlotKind.Step ? slot.aValue : blend.Blend(slot.aValue, slot.aOut, slot.bValue, slot.bIn);
+        }
+
+        // A curve of its own key times, or a flat one at a time that is not finite: worked out as
+        // any other curve, without touching the kept value.
+        private float OffShared(int i, AnimationCurve curve, float time)
+        {
+            int times = bound[i].times;
+            if (times < 0) return curve.Evaluate(time, ref bound[i].segment);
+            return _times[times].At(time).ValueOf(bound[i].keys!);
+        }
+
+        /// <summary>After an edit of any curve: each bound curve still with the keys and wrap modes it was bound with stays bound until the next edit.</summary>
+        private void CheckBound()
+        {
+            int edits = AnimationCurve.edits;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                AnimationCurve? curve = slots[i].curve;
+                if (curve is null) continue;
+                ref SlotBinding b = ref bound[i];
+                if (!ReferenceEquals(curve.keyArray, b.keys) || curve.preWrapMode != b.pre || curve.postWrapMode != b.post)
+                    slots[i].curve = null;
+            }
+            _editsSeen = edits;
+        }
+
+        private static void CopySegment(ref CurveSlot slot, Keyframe[] keys, int i)
+        {
+            ref readonly Keyframe a = ref keys[i];
+            ref readonly Keyframe b = ref keys[i + 1];
+            slot.aValue = a.value;
+            slot.aOut = a.outTangent;
+            slot.bValue = b.value;
+            slot.bIn = b.inTangent;
+            slot.kind = float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent) ? SlotKind.Step : SlotKind.Shared;
+            slot.copiedSegment = i;
+        }
+
+        private void Bind(int i, AnimationCurve curve)
+        {
+            // First, as finding the times may set every slot back.
+            int times = TimesFor(curve);
+            // Read before the curve, so an edit made while binding is seen at the next value.
+            int edits = AnimationCurve.edits;
+            if (edits != _editsSeen)
+            {
+                CheckBound();
+                _editsSeen = edits;
+            }
+            ref CurveSlot slot = ref slots[i];
+            ref SlotBinding b = ref bound[i];
+            slot.copiedSegment = -1;
+            slot.curve = curve;
+            b.keys = curve.keyArray;
+            b.pre = curve.preWrapMode;
+            b.post = curve.postWrapMode;
+            b.segment = -1;
+            b.times = times;
+            slot.times = (byte)Math.Max(times, 0);
+            if (curve.HoldsExactly(out float flat))
+            {
+                slot.kind = SlotKind.Flat;
+                slot.aValue = flat;
+            }
+            else slot.kind = times < 0 ? SlotKind.Own : SlotKind.Shared;
         }
     }
 
@@ -377,97 +523,70 @@ internal sealed class AnimatorBindings
         }
     }
 
+    private enum SlotKind : byte
+    {
+        /// <summary>Bound to no value: nothing is written.</summary>
+        Missing,
+        /// <summary>Not bound yet, or to be bound again: the next value binds it.</summary>
+        Unbound,
+        /// <summary>A curve that holds one value exactly (see <see cref="AnimationCurve.HoldsExactly"/>): not evaluated at all.</summary>
+        Flat,
+        /// <summary>Key times shared with nobody: evaluated on its own.</summary>
+        Own,
+        // The kinds from here on share their clip's key times.
+        /// <summary>Blended from the clip's shared key times and the copied segment.</summary>
+        Shared,
+        /// <summary>The same, where the copied segment has an infinite tangent: a step that holds its first key's value.</summary>
+        Step,
+    }
+
     /// <summary>
-    /// One curve of a clip: the value it animates, what it was bound to, so a change of the
-    /// curve, its keys or its wrap modes is noticed, and the key times it shares. A curve that
-    /// holds one value exactly (see <see cref="AnimationCurve.HoldsExactly"/>) is not evaluated at all.
+    /// What the write loops read of one curve every frame: the curve it was bound to (compared by
+    /// reference), how it is worked out, the keys of the segment it last blended (copied, so a frame
+    /// reads them from here rather than from the curve's key array) and where it writes.
     /// </summary>
     private struct CurveSlot
     {
+        /// <summary>The curve bound, null when it is to be bound again.</summary>
+        public AnimationCurve? curve;
+        // The copied segment's keys; a flat curve's value is the first.
+        public float aValue, aOut, bValue, bIn;
+        /// <summary>The copied segment's first key, -1 for none.</summary>
+        public int copiedSegment;
+        /// <summary>The transform vector this value is an axis of, <see cref="NoChannel"/> for another kind of value.</summary>
+        public readonly byte channel;
+        public readonly byte axis;
+        public SlotKind kind;
+        /// <summary>The shared key times, for a shared curve.</summary>
+        public byte times;
+
+        public const byte NoChannel = byte.MaxValue;
+
+        public CurveSlot(bool missing, byte channel, int axis)
+        {
+            this.channel = channel;
+            this.axis = (byte)axis;
+            kind = missing ? SlotKind.Missing : SlotKind.Unbound;
+            copiedSegment = -1;
+        }
+    }
+
+    /// <summary>What a curve was bound with, read only when it is bound or checked again.</summary>
+    private struct SlotBinding
+    {
         /// <summary>The index of the animated value, -1 where it was not found.</summary>
         public readonly int property;
-        /// <summary>The transform vector whose axis that value is, if it is one, kept here for the write loop.</summary>
-        public readonly AnimatedTransform? channel;
-        public readonly int axis;
-        private AnimationCurve? _curve;
-        private Keyframe[]? _keys;
-        private WrapMode _pre, _post;
-        private bool _flat;
-        private float _flatValue;
-        private SharedTimes? _times;
-        private int _segment;
-        // AnimationCurve.edits when the curve was last found as bound: while it stands, only the
-        // curve's reference is compared, and the curve's own object is not read.
-        private int _editsSeen;
-        // The keys of the segment last blended (the first key's index, -1 for none), copied, so a
-        // frame reads them from here rather than from the curve's key array.
-        private int _copiedSegment;
-        private float _aValue, _aOut, _bValue, _bIn;
-        private bool _step;
+        public Keyframe[]? keys;
+        public WrapMode pre, post;
+        /// <summary>The shared key times, -1 for a curve evaluated on its own.</summary>
+        public int times;
+        public int segment;
 
-        public CurveSlot(int property, AnimatedTransform? channel, int axis)
+        public SlotBinding(int property)
         {
             this.property = property;
-            this.channel = channel;
-            this.axis = axis;
-            _segment = -1;
-            _copiedSegment = -1;
-        }
-
-        /// <summary>Binds again at the next value asked for.</summary>
-        public void Unbind() => _curve = null;
-
-        // Inlined into the write loops, where it runs once per curve.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public float Value(AnimationCurve curve, float time, ClipBinding binding)
-        {
-            if (!ReferenceEquals(curve, _curve) || (AnimationCurve.edits != _editsSeen && !StillBound(curve)))
-                Bind(curve, binding);
-            // Not at a time that is not finite: the curve gives NaN there.
-            if (_flat && float.IsFinite(time)) return _flatValue;
-            if (_times is null) return curve.Evaluate(time, ref _segment);
-            ref readonly KeyBlend blend = ref _times.At(time);
-            if (!blend.isSegment) return blend.ValueOf(_keys!);
-            if (blend.index != _copiedSegment) CopySegment(blend.index);
-            // As KeyBlend.ValueOf: an infinite tangent makes the segment a step.
-            return _step ? _aValue : blend.Blend(_aValue, _aOut, _bValue, _bIn);
-        }
-
-        /// <summary>Whether the curve still has the keys and wrap modes it was bound with; if so this holds until the next edit of any curve.</summary>
-        private bool StillBound(AnimationCurve curve)
-        {
-            int edits = AnimationCurve.edits;
-            if (!ReferenceEquals(curve.keyArray, _keys) || curve.preWrapMode != _pre || curve.postWrapMode != _post) return false;
-            _editsSeen = edits;
-            return true;
-        }
-
-        private void CopySegment(int i)
-        {
-            ref readonly Keyframe a = ref _keys![i];
-            ref readonly Keyframe b = ref _keys[i + 1];
-            _aValue = a.value;
-            _aOut = a.outTangent;
-            _bValue = b.value;
-            _bIn = b.inTangent;
-            _step = float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent);
-            _copiedSegment = i;
-        }
-
-        private void Bind(AnimationCurve curve, ClipBinding binding)
-        {
-            // First, as finding the times may set every slot back.
-            SharedTimes? times = binding.TimesFor(curve);
-            // Read before the curve, so an edit made while binding is seen at the next value.
-            _editsSeen = AnimationCurve.edits;
-            _copiedSegment = -1;
-            _curve = curve;
-            _keys = curve.keyArray;
-            _pre = curve.preWrapMode;
-            _post = curve.postWrapMode;
-            _segment = -1;
-            _times = times;
-            _flat = curve.HoldsExactly(out _flatValue);
+            segment = -1;
+            times = -1;
         }
     }
 }

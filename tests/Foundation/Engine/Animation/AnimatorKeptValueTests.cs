@@ -153,6 +153,57 @@ public class AnimatorKeptValueTests : AnimatorFixture
     }
 
     [Fact]
+    public void Steps_curves_of_their_own_and_flat_curves_give_the_curve_value_bit_for_bit()
+    {
+        var a = PlayClip(Two.Replace("localPosition.y", "localPosition.x") + ", " + Two + ", " + Two.Replace("localPosition.y", "localPosition.z"), loop: true, length: 2f);
+        List<AnimationClipCurve> curves = a.runtimeAnimatorController!.animationClips[0].curves;
+        // x: an infinite tangent makes its middle segment a step; y: a key time that is NaN keeps its
+        // times to itself; z: one value held.
+        curves[0].curve = new AnimationCurve(new Keyframe(0f, 1f, 2f, 2f), new Keyframe(0.5f, 3f, 1f, float.PositiveInfinity), new Keyframe(1f, -2f, 0f, 0f), new Keyframe(1.5f, 4f, 3f, 3f));
+        curves[1].curve = new AnimationCurve(new Keyframe(0f, 1f, 1f, 1f), new Keyframe(float.NaN, 2f), new Keyframe(1f, 5f, -1f, -1f));
+        curves[2].curve = AnimationCurve.Constant(0f, 2f, 0.75f);
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            Step(1);
+            float time = frame % 16 * Frame;
+            Vector3 p = a.transform.localPosition;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float want = 0f + curves[axis].curve.Evaluate(time);
+                float got = axis switch { 0 => p.X, 1 => p.Y, _ => p.Z };
+                Assert.True(BitConverter.SingleToInt32Bits(want) == BitConverter.SingleToInt32Bits(got), $"axis {axis} at {time}: {got}, not {want}");
+            }
+        }
+    }
+
+    [Fact]
+    public void An_animator_of_many_bones_writes_every_vector()
+    {
+        // 90 bones, each with a position, a rotation and a scale curve: more vectors than a curve
+        // slot can name, so the last ones are written as any other property.
+        var entries = new List<string>();
+        for (int i = 0; i < 90; i++)
+            foreach (string property in new[] { "localPosition.x", "localEulerAngles.y", "localScale.z" })
+                entries.Add($"{{ 'path': 'b{i}', 'component': 'Transform', 'property': '{property}', 'curve': {{ 'keys': [[0,{i},3,3],[1,{i + 3},3,3]] }} }}");
+        var a = PlayClip(string.Join(", ", entries));
+        var bones = new Transform[90];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i] = new GameObject($"b{i}").transform;
+            bones[i].SetParent(a.transform, false);
+        }
+        var reference = new GameObject("reference").transform;
+        Step(3);
+        for (int i = 0; i < bones.Length; i++)
+        {
+            float v = CurveOf(a, 3 * i).Evaluate(3 * Frame);
+            reference.localEulerAngles = new Vector3(0f, v, 0f);
+            Assert.Equal((v, v), (bones[i].localPosition.X, bones[i].localScale.Z));
+            Assert.Equal(reference.localRotation, bones[i].localRotation);
+        }
+    }
+
+    [Fact]
     public void An_axis_whose_curve_left_the_clip_keeps_what_other_code_sets_on_it()
     {
         var a = PlayClip(
