@@ -20,10 +20,10 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         go.ownerScene = this;
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (ReferenceLists.IndexOf(_roots, go) < 0) _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => ReferenceLists.RemoveUnique(_roots, go);
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Threading;
 using Engine;
 
 namespace QorvPackage;
@@ -28,7 +29,13 @@ public class Localization : Behaviour
         public int mLanguageIndex = -1;
         public string? mLanguage;
         public readonly Dictionary<string, string> mobileKeys = new(StringComparer.Ordinal);
+        // Changes whenever what a look-up reads may have changed (tables, language, the set flag).
+        public int version = Interlocked.Increment(ref s_versions);
     }
+
+    private static int s_versions;
+
+    private static void Changed() => S.version = Interlocked.Increment(ref s_versions);
 
     // Texts are looked up on enable by components that come and go during play: the mobile
     // variant's key is made once per key, not once per lookup.
@@ -82,6 +89,8 @@ public class Localization : Behaviour
         get
         {
             EnsureLanguage();
+            // Handed out to be read or filled: what it holds may change from here on.
+            Changed();
             return S.mDictionary;
         }
     }
@@ -132,6 +141,30 @@ public class Localization : Behaviour
         if (S.mLanguageIndex != -1 && S.mDictionary.TryGetValue(key, out string[]? texts))
             return S.mLanguageIndex < texts.Length ? texts[S.mLanguageIndex] : key;
         return S.mOldDictionary.TryGetValue(key, out string? text) ? text : key;
+    }
+
+    /// <summary>
+    /// <see cref="Get(string)"/> remembered by the caller: the same key under unchanged tables and
+    /// language answers the text found last time without looking it up. Components enabled at every
+    /// press (pop-ups, labels) ask again for the same key each time.
+    /// </summary>
+    internal static string Get(string key, ref Remembered last)
+    {
+        State s = S;
+        if (s.localizationHasBeenSet && last.version == s.version && ReferenceEquals(last.key, key))
+            return last.text!;
+        string text = Get(key);
+        // Read after the look-up, which may have loaded the table.
+        last = new Remembered { key = key, version = S.version, text = text };
+        return text;
+    }
+
+    /// <summary>A key's text and the tables' version it was found under.</summary>
+    internal struct Remembered
+    {
+        public string? key;
+        public int version;
+        public string? text;
     }
 
     // The mobile variant is looked up by its characters, so asking for a text makes no string.
@@ -195,6 +228,7 @@ public class Localization : Behaviour
         S.knownLanguages = header.GetRange(1, header.Count - 1).ToArray();
 
         S.mDictionary.Clear();
+        Changed();
         for (List<string>? row = header; row != null; row = reader.ReadCSV())
             AddCSV(row);
         return true;
@@ -209,12 +243,14 @@ public class Localization : Behaviour
         if (S.mDictionary.ContainsKey(key))
             return;
         S.mDictionary.Add(key, row.GetRange(1, row.Count - 1).ToArray());
+        Changed();
     }
 
     /// <summary>Selects the language's column of the table, stores it and tells the screens.</summary>
     public static bool SelectLanguage(string languageName)
     {
         S.mLanguageIndex = -1;
+        Changed();
         if (S.mDictionary.Count == 0 || !S.mDictionary.TryGetValue(KeyRow, out string[]? names))
             return false;
         int index = Array.IndexOf(names, languageName);
@@ -224,12 +260,13 @@ public class Localization : Behaviour
         S.mOldDictionary.Clear();
         S.mLanguageIndex = index;
         S.mLanguage = languageName;
+        Changed();
         Prefs.SetString(PrefKey, languageName);
         BroadcastOnLocalize();
         return true;
     }
 
-    /// <summary>Installs a single-language table as the current language.</summary>
+    /// <summary>Installs a single-language table as the current language; the table is the service's from then on.</summary>
     public static void Set(string languageName, Dictionary<string, string> table)
     {
         S.mLanguage = languageName;
@@ -238,6 +275,7 @@ public class Localization : Behaviour
         S.localizationHasBeenSet = false;
         S.mLanguageIndex = -1;
         S.knownLanguages = [languageName];
+        Changed();
         BroadcastOnLocalize();
     }
 
@@ -272,6 +310,7 @@ public class Localization : Behaviour
         S.localizationHasBeenSet = false;
         // With the tables gone the same name must load them again, not count as "no change".
         S.mLanguage = null;
+        Changed();
     }
 
     protected override void OnDestroy()
@@ -317,6 +356,7 @@ public class Localization : Behaviour
         }
 
         S.mOldDictionary.Clear();
+        Changed();
         Prefs.DeleteKey(PrefKey);
     }
 
@@ -335,6 +375,7 @@ public class Localization : Behaviour
         {
             // Already shown: only the failed choice is forgotten.
             S.mLanguageIndex = Array.IndexOf(names, fallback);
+            Changed();
             Prefs.DeleteKey(PrefKey);
             return true;
         }
@@ -350,6 +391,7 @@ public class Localization : Behaviour
         if (S.localizationHasBeenSet)
             return false;
         S.localizationHasBeenSet = true;
+        Changed();
         TextAsset? table = Resources.Load<TextAsset>(LocalOptionProvider.Folder + "/" + LocalAssetName);
         return table != null && LoadCSV(table);
     }

@@ -40,9 +40,11 @@ public class Localize : LocalizedComponent
         }
     }
 
+    [NonSerialized] private Localization.Remembered _text;
+
     public override void OnLocalize()
     {
         if (!string.IsNullOrEmpty(key))
-            value = Localization.Get(key);
+            value = Localization.Get(key, ref _text);
     }
 }

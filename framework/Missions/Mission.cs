@@ -1,5 +1,6 @@
 using Engine;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace QorvPackage;
 
@@ -78,11 +79,12 @@ public static class Mission
     {
         if (!TryFind(id, out MissionEntity? mission, out var progress))
             return false;
-        bool stored = progress.TryGetValue(id, out MissionState state);
+        // One look-up for the read and the write: the play counts six missions at every grab.
+        ref MissionState state = ref CollectionsMarshal.GetValueRefOrAddDefault(progress, id, out bool stored);
         if (stored && state.step >= mission.completeStep)
             return false;
         int step = add && stored ? state.step + num : num;
-        progress[id] = new MissionState(step, stored && state.getReward);
+        state = new MissionState(step, stored && state.getReward);
         if (step < mission.completeStep)
             return false;
         S.OnComplete.Raise(mission);

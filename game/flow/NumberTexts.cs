@@ -45,7 +45,7 @@ internal static class NumberTexts
     {
         if (!label.IsAlive()) return;
         Span<char> chars = stackalloc char[48];
-        value.TryFormat(chars, out int n, "0.0", s_invariant);
+        int n = WriteTenths(chars, value);
         chars[n++] = 'm';
         label!.SetText(chars[..n]);
     }
@@ -55,7 +55,7 @@ internal static class NumberTexts
     {
         if (!label.IsAlive()) return;
         Span<char> chars = stackalloc char[64];
-        value.TryFormat(chars, out int n, "n0", s_invariant);
+        int n = WriteGrouped(chars, value);
         PointsTail.CopyTo(chars[n..]);
         label!.SetText(chars[..(n + PointsTail.Length)]);
     }
@@ -66,7 +66,59 @@ internal static class NumberTexts
         if (!label.IsAlive()) return;
         Span<char> chars = stackalloc char[64];
         CoinSprite.CopyTo(chars);
-        value.TryFormat(chars[CoinSprite.Length..], out int n, "n0", s_invariant);
+        int n = WriteGrouped(chars[CoinSprite.Length..], value);
         label!.SetText(chars[..(CoinSprite.Length + n)]);
+    }
+
+    /// <summary>
+    /// <paramref name="value"/> as the "0.0" format writes it. A height climbs in half rows, so a
+    /// whole or half number of zero or more is written digit by digit (it needs no rounding);
+    /// anything else goes through the format.
+    /// </summary>
+    internal static int WriteTenths(Span<char> chars, float value)
+    {
+        float doubled = value * 2f;
+        if (doubled >= 0f && doubled < 2e6f && !float.IsNegative(value) && doubled == MathF.Floor(doubled))
+        {
+            int halves = (int)doubled;
+            int n = WriteDigits(chars, halves >> 1);
+            chars[n] = '.';
+            chars[n + 1] = (halves & 1) == 0 ? '0' : '5';
+            return n + 2;
+        }
+        value.TryFormat(chars, out int written, "0.0", s_invariant);
+        return written;
+    }
+
+    /// <summary><paramref name="value"/> as the invariant "n0" format writes it: groups of three digits split by commas.</summary>
+    internal static int WriteGrouped(Span<char> chars, int value)
+    {
+        if (value < 0)
+        {
+            value.TryFormat(chars, out int written, "n0", s_invariant);
+            return written;
+        }
+        Span<char> digits = stackalloc char[10];
+        int count = WriteDigits(digits, value);
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (i > 0 && (count - i) % 3 == 0) chars[n++] = ',';
+            chars[n++] = digits[i];
+        }
+        return n;
+    }
+
+    // The decimal digits of a number of zero or more.
+    private static int WriteDigits(Span<char> chars, int value)
+    {
+        int count = 1;
+        for (int rest = value / 10; rest > 0; rest /= 10) count++;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            chars[i] = (char)('0' + value % 10);
+            value /= 10;
+        }
+        return count;
     }
 }

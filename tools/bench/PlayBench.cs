@@ -190,7 +190,7 @@ internal static class PlayBench
 
         public void Measured(double update, double draw, long allocated, bool pressed)
         {
-            Mark();
+            Mark(pressed);
             if (_game == 1 && _lastState == "game") First(allocated, pressed);
             if (_armed)
             {
@@ -227,18 +227,25 @@ internal static class PlayBench
         // For a profiler: the spans of the measured frames of every game from the second on, in
         // the monotonic clock's nanoseconds (perf record -k CLOCK_MONOTONIC), written to the file
         // named by TALVOR_BENCH_MARKS. A frame's span ends where the next frame's measure begins.
+        // With TALVOR_BENCH_MARKS_PRESSES=1 each press frame of those is a span of its own and the
+        // other frames are left out, to profile what a press costs.
         private readonly StreamWriter? _marks = Environment.GetEnvironmentVariable("TALVOR_BENCH_MARKS") is { Length: > 0 } file
             ? new StreamWriter(file) : null;
+        private readonly bool _pressMarksOnly = Environment.GetEnvironmentVariable("TALVOR_BENCH_MARKS_PRESSES") == "1";
         private int _markFrames = -1;
-        private long _markStart;
+        private long _markStart, _frameStart;
 
-        private void Mark()
+        private void Mark(bool pressed)
         {
             if (_marks is null || _markFrames < 0) return;
-            if (_markFrames == 0) _markStart = Monotonic();
+            long now = Monotonic();
+            if (_markFrames == 0) _markStart = now;
+            // The frame just measured ran from the last mark to now; the first call only opens the spans.
+            if (_pressMarksOnly && _markFrames > 0 && pressed) _marks.WriteLine($"{_frameStart} {now}");
+            _frameStart = now;
             if (++_markFrames > frames)
             {
-                _marks.WriteLine($"{_markStart} {Monotonic()}");
+                if (!_pressMarksOnly) _marks.WriteLine($"{_markStart} {now}");
                 _marks.Flush();
                 _markFrames = -1;
             }

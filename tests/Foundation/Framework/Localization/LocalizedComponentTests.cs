@@ -105,6 +105,45 @@ public sealed class LocalizedComponentTests : IDisposable
         Assert.Equal("안녕하세요", Shown(outside));
     }
 
+    // A label enabled again answers from what it found last time only while nothing it reads changed.
+    [Theory]
+    [InlineData("nothing", "Hello")]
+    [InlineData("language", "안녕하세요")]
+    [InlineData("table", "Howdy")]
+    [InlineData("row", "Hello")]        // a repeated key is ignored: the first row wins
+    [InlineData("single", "Bonjour")]
+    [InlineData("key", "World")]
+    public void Localize_enabled_again_shows_the_text_of_now(string change, string expected)
+    {
+        Localize label = TextWith<Localize>("label", "", underPanel: false);
+        label.key = "hello";
+        _host.StepFrames(1);
+        Assert.Equal("Hello", Shown(label));
+
+        label.gameObject.SetActive(false);
+        switch (change)
+        {
+            case "language":
+                Localization.language = "korean";
+                break;
+            case "table":
+                Localization.LoadCSV(new TextAsset("KEY,english\nhello,Howdy\n", "Localize"));
+                Localization.SelectLanguage("english");
+                break;
+            case "row":
+                Localization.AddCSV(["hello", "Hi", "", "", ""]);
+                break;
+            case "single":
+                Localization.Set("french", new Dictionary<string, string> { ["hello"] = "Bonjour" });
+                break;
+            case "key":
+                label.key = "world";
+                break;
+        }
+        label.gameObject.SetActive(true);
+        Assert.Equal(expected, Shown(label));
+    }
+
     [Fact]
     public void LocalizeFormat_takes_its_key_from_the_text_shown_and_keeps_it()
     {
