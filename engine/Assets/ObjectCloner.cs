@@ -47,7 +47,7 @@ internal static class ObjectCloner
         if (parent is not null)
         {
             copy.transform.parentTransform = parent;
-            parent.children.Add(copy.transform);
+            parent.AddChild(copy.transform);
             if (worldPositionStays && position is null)
             {
                 Transform src = source.transform;
@@ -137,7 +137,7 @@ internal static class ObjectCloner
             if (child.isDestroyed) continue;
             GameObject childCopy = CopyStructure(child.gameObject, map);
             childCopy.transform.parentTransform = copy.transform;
-            copy.transform.children.Add(childCopy.transform);
+            copy.transform.AddChild(childCopy.transform);
         }
         return copy;
     }

@@ -96,7 +96,7 @@ internal static class ObjectTreeReader
             {
                 GameObject child = ReadTree(c, ctx);
                 child.transform.parentTransform = t;
-                t.children.Add(child.transform);
+                t.AddChild(child.transform);
             }
         }
         if (named) ctx.Leave();

@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
     // before play asks then and not when play switches it on.
     protected Behaviour()
     {
+        isBehaviour = true;
         steps = StepOverrides.Of(GetType());
         stepsKnown = true;
     }

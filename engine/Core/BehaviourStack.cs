@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -27,9 +29,10 @@ internal sealed class BehaviourStack
         List<Component> components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b) continue;
+            Component c = components[i];
+            if (!c.isBehaviour) continue;
             if (count == _slots.Length) Array.Resize(ref _slots, count * 2);
-            _slots[count++].behaviour = b;
+            _slots[count++].behaviour = Unsafe.As<Behaviour>(c);
         }
         return start;
     }

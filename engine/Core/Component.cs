@@ -4,6 +4,9 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject? owner;
+    // Set by Behaviour itself: the per-frame walks over an object's components test this flag
+    // instead of the type.
+    internal bool isBehaviour;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 

@@ -89,9 +89,11 @@ public sealed class Coroutine : YieldInstruction
                 break;
             case WaitForFixedUpdate:
                 wait = Wait.FixedStep;
+                Coroutines.Waits(wait);
                 break;
             case WaitForEndOfFrame:
                 wait = Wait.EndOfFrame;
+                Coroutines.Waits(wait);
                 break;
             case CustomYieldInstruction:
             case Coroutine:

@@ -5,27 +5,52 @@ namespace Engine;
 /// <summary>Resumes coroutines at their points of the frame.</summary>
 internal static class Coroutines
 {
-    private static readonly RunLocal<List<Coroutine>> s_running = new(static () => new List<Coroutine>());
+    private sealed class State
+    {
+        public readonly List<Coroutine> running = new();
+        // Whether some coroutine may wait for the fixed step or the frame's end: set when one starts
+        // waiting so, cleared by a pass of that kind that leaves none waiting. While clear, that
+        // pass has nothing to resume and is skipped (done ones are swept by the other passes).
+        public bool fixedWaits, endWaits;
+    }
 
-    internal static int Count => s_running.Value.Count;
+    private static readonly RunLocal<State> s_state = new(static () => new State());
+
+    internal static int Count => s_state.Value.running.Count;
 
     internal static void Start(Coroutine co)
     {
-        if (co.Advance()) s_running.Value.Add(co);
+        if (co.Advance()) s_state.Value.running.Add(co);
+    }
+
+    /// <summary>A coroutine now waits for <paramref name="wait"/>.</summary>
+    internal static void Waits(Coroutine.Wait wait)
+    {
+        if (wait == Coroutine.Wait.FixedStep) s_state.Value.fixedWaits = true;
+        else if (wait == Coroutine.Wait.EndOfFrame) s_state.Value.endWaits = true;
     }
 
     internal static void ResumeAfterUpdate() => Resume(Coroutine.Wait.NextFrame);
 
-    internal static void ResumeAfterFixedStep() => Resume(Coroutine.Wait.FixedStep);
+    internal static void ResumeAfterFixedStep()
+    {
+        if (s_state.Value.fixedWaits) Resume(Coroutine.Wait.FixedStep);
+    }
 
-    internal static void ResumeAtEndOfFrame() => Resume(Coroutine.Wait.EndOfFrame);
+    internal static void ResumeAtEndOfFrame()
+    {
+        if (s_state.Value.endWaits) Resume(Coroutine.Wait.EndOfFrame);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Resume(Coroutine.Wait phase)
     {
-        List<Coroutine> running = s_running.Value;
+        State s = s_state.Value;
+        List<Coroutine> running = s.running;
+        if (phase == Coroutine.Wait.FixedStep) s.fixedWaits = false;
+        else if (phase == Coroutine.Wait.EndOfFrame) s.endWaits = false;
         int count = running.Count;
-        bool anyDone = false;
+        bool anyDone = false, stillWaiting = false;
         for (int i = 0; i < count; i++)
         {
             Coroutine co = running[i];
@@ -41,7 +66,10 @@ internal static class Coroutines
                 _ => co.IsReadyAfterUpdate(),
             };
             if (ready) anyDone |= !co.Advance();
+            else stillWaiting |= co.wait == phase;
         }
+        // One of this kind that was not resumed (not reached by the count) still waits.
+        if (stillWaiting) Waits(phase);
         // Done ones are skipped wherever they stand; the list is swept only when this pass met one.
         if (anyDone) running.RemoveAll(static c => c.isDone);
     }

@@ -4,6 +4,8 @@ namespace Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+    /// <summary>Counts the changes of <see cref="components"/>, so a component found on this object can be kept until one.</summary>
+    internal int componentsVersion;
     private Transform _transform;
     private bool _activeSelf = true;
     internal bool activeInHierarchyCached;
@@ -94,6 +96,7 @@ public sealed class GameObject : EngineObject
     {
         component.owner = this;
         components.Add(component);
+        componentsVersion++;
         if (!isAsset) Lifecycle.ComponentAdded(component);
     }
 
@@ -104,21 +107,18 @@ public sealed class GameObject : EngineObject
         t.owner = this;
         t.CopyLocalFrom(old);
         t.parentTransform = old.parentTransform;
-        if (old.parentTransform is not null)
-        {
-            int idx = old.parentTransform.children.IndexOf(old);
-            old.parentTransform.children[idx] = t;
-        }
+        old.parentTransform?.ReplaceChild(old, t);
         foreach (Transform c in old.children)
         {
             c.parentTransform = t;
-            t.children.Add(c);
+            t.AddChild(c);
         }
-        old.children.Clear();
+        old.ClearChildren();
         old.parentTransform = null;
         old.owner = null;
         old.isDestroyed = true;
         components[0] = t;
+        componentsVersion++;
         _transform = t;
         // The children cached their world matrices under the old transform.
         t.ForceDirty();

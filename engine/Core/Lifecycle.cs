@@ -291,7 +291,7 @@ internal static class Lifecycle
         if (!go.isAsset && go.activeInHierarchyCached) ApplyHierarchyActivation(go, false);
         SendDestroy(go);
         Transform t = go.transform;
-        if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
+        if (t.parentTransform is not null) t.parentTransform.RemoveChild(t);
         else go.ownerScene?.RemoveRoot(go);
         t.parentTransform = null;
         MarkDestroyed(go);
@@ -331,7 +331,11 @@ internal static class Lifecycle
                 catch (Exception e) { Debug.LogException(e); }
             }
         }
-        c.owner?.components.Remove(c);
+        if (c.owner is { } owner)
+        {
+            owner.components.Remove(c);
+            owner.componentsVersion++;
+        }
         c.isDestroyed = true;
     }
 

@@ -11,7 +11,9 @@ namespace Engine;
 /// </summary>
 public sealed class PassList<T> where T : class
 {
-    private readonly List<T?> _items = new();
+    // A plain array rather than a list: the pass reads the members with no call in between.
+    private T?[] _items = new T?[8];
+    private int _end;
     private readonly Dictionary<T, int> _places = new(ReferenceEqualityComparer.Instance);
     private readonly bool _joinRunningPass;
     private int _holes;
@@ -28,8 +30,9 @@ public sealed class PassList<T> where T : class
     /// <summary>Joins at the end unless already a member.</summary>
     public void Add(T item)
     {
-        if (!_places.TryAdd(item, _items.Count)) return;
-        _items.Add(item);
+        if (!_places.TryAdd(item, _end)) return;
+        if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_end++] = item;
     }
 
     private int _reserved;
@@ -44,7 +47,7 @@ public sealed class PassList<T> where T : class
         if (kept) _reserved += extra;
         int more = _reserved + (kept ? 0 : extra);
         _places.EnsureCapacity(_places.Count + more);
-        _items.EnsureCapacity(_items.Count + more);
+        if (_end + more > _items.Length) Array.Resize(ref _items, Math.Max(_end + more, _items.Length * 2));
     }
 
     public void Remove(T item)
@@ -55,12 +58,13 @@ public sealed class PassList<T> where T : class
         if (place < _firstHole) _firstHole = place;
         // Closing up rewrites every place, so outside a pass it waits until half the list is holes
         // (or the next pass ends): a burst of objects switched off costs no more than one close-up.
-        if (_passDepth == 0 && 2 * _holes > _items.Count) Compact();
+        if (_passDepth == 0 && 2 * _holes > _end) Compact();
     }
 
     public void Clear()
     {
-        _items.Clear();
+        Array.Clear(_items, 0, _end);
+        _end = 0;
         _places.Clear();
         _holes = 0;
         _firstHole = int.MaxValue;
@@ -77,9 +81,10 @@ public sealed class PassList<T> where T : class
         _passDepth++;
         try
         {
-            int end = _items.Count;
-            for (int i = 0; i < (_joinRunningPass ? _items.Count : end); i++)
+            int end = _end;
+            for (int i = 0; i < (_joinRunningPass ? _end : end); i++)
             {
+                // Read again each time: a member joining during the pass may have grown the array.
                 T? item = _items[i];
                 if (item is null) continue;
                 try { call.Call(item); }
@@ -96,15 +101,17 @@ public sealed class PassList<T> where T : class
     private void Compact()
     {
         int w = _firstHole;
-        for (int r = w; r < _items.Count; r++)
+        T?[] items = _items;
+        for (int r = w; r < _end; r++)
         {
-            T? item = _items[r];
+            T? item = items[r];
             if (item is null) continue;
-            _items[w] = item;
+            items[w] = item;
             _places[item] = w;
             w++;
         }
-        _items.RemoveRange(w, _items.Count - w);
+        Array.Clear(items, w, _end - w);
+        _end = w;
         _holes = 0;
         _firstHole = int.MaxValue;
     }

@@ -8,15 +8,29 @@ namespace Engine;
 /// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {
+    // Laid out in the order written within each kind (references, whole numbers, flags, then
+    // structs): the flags, the local values and the kept world matrix follow each other, so a
+    // setter touches one cache line as a rule and a clean read of the matrix two. The inverse,
+    // read by few, comes last.
+    private Transform? _parentTransform;
+    /// <summary>Changed only through <see cref="AddChild"/>, <see cref="RemoveChild"/>, <see cref="ReplaceChild"/> and <see cref="ClearChildren"/>, which keep <see cref="_childCount"/>.</summary>
+    internal readonly List<Transform> children = new();
+    // Kept apart from the list so marking a leaf stale reads nothing but this object.
+    private int _childCount;
+    private int _worldToLocalVersion = -1;
+    private bool _worldDirty = true;
+    // Set by subclasses that override OnTransformChanged: a plain transform makes no call there.
+    private readonly bool _hearsChanges;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private bool _worldDirty = true;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
-    private int _worldToLocalVersion = -1;
-    private Transform? _parentTransform;
-    internal readonly List<Transform> children = new();
+
+    public Transform() { }
+
+    /// <summary>For subclasses whose <see cref="OnTransformChanged"/> does something.</summary>
+    protected Transform(bool hearsChanges) => _hearsChanges = hearsChanges;
     private static readonly RunLocal<int> s_hierarchyVersion = new();
 
     /// <summary>Counts the run's re-parentings, so caches of what lies above an object know when to look again.</summary>
@@ -92,7 +106,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    public int childCount => children.Count;
+    public int childCount => _childCount;
 
     public Transform GetChild(int index) => children[index];
 
@@ -120,20 +134,20 @@ public class Transform : Component, IEnumerable<Transform>
         set => localRotation = Quaternion.Euler(value);
     }
 
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 localToWorldMatrix => World();
+
+    /// <summary>The kept world matrix, worked out first when stale; read in place, so a caller that wants one row copies only that.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private ref readonly Matrix4x4 World()
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        get
+        if (_worldDirty)
         {
-            if (_worldDirty)
-            {
-                Matrix4x4 local = LocalMatrix(_localScale, _localRotation, _localPosition);
-                _localToWorld = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
-                _worldDirty = false;
-                worldVersion++;
-            }
-            return _localToWorld;
+            Matrix4x4 local = LocalMatrix(_localScale, _localRotation, _localPosition);
+            _localToWorld = _parentTransform is null ? local : local * _parentTransform.World();
+            _worldDirty = false;
+            worldVersion++;
         }
+        return ref _localToWorld;
     }
 
     /// <summary>
@@ -181,7 +195,7 @@ public class Transform : Component, IEnumerable<Transform>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
-            Matrix4x4 m = localToWorldMatrix;
+            ref readonly Matrix4x4 m = ref World();
             return new Vector3(m.M41, m.M42, m.M43);
         }
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -236,11 +250,11 @@ public class Transform : Component, IEnumerable<Transform>
         position = p;
     }
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World());
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
-    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, World());
 
     public void Translate(Vector3 delta, bool relativeToSelf = true)
         => position += relativeToSelf ? TransformDirection(delta) : delta;
@@ -262,6 +276,35 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void LookAt(Transform target) => LookAt(target.position);
 
+    internal void AddChild(Transform child)
+    {
+        children.Add(child);
+        _childCount = children.Count;
+    }
+
+    // By reference and from the end: a child taken out is most often the last one put in (copies
+    // made ahead are handed out from the end), and the list's own search calls Equals on each.
+    internal void RemoveChild(Transform child)
+    {
+        List<Transform> list = children;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], child)) continue;
+            list.RemoveAt(i);
+            break;
+        }
+        _childCount = list.Count;
+    }
+
+    /// <summary>Puts <paramref name="replacement"/> in the place of <paramref name="child"/> (a transform swapped for another type).</summary>
+    internal void ReplaceChild(Transform child, Transform replacement) => children[children.IndexOf(child)] = replacement;
+
+    internal void ClearChildren()
+    {
+        children.Clear();
+        _childCount = 0;
+    }
+
     /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so adding them later grows nothing.</summary>
     public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + Math.Max(more, 0));
 
@@ -276,13 +319,13 @@ public class Transform : Component, IEnumerable<Transform>
         Vector3 worldScale = lossyScale;
         bool wasActive = owner is not null && owner.activeInHierarchy;
 
-        if (parentTransform is not null) parentTransform.children.Remove(this);
+        if (parentTransform is not null) parentTransform.RemoveChild(this);
         else owner?.ownerScene?.RemoveRoot(owner);
 
         parentTransform = newParent;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            newParent.AddChild(this);
             if (owner is not null && newParent.owner is not null && owner.ownerScene != newParent.owner.ownerScene)
                 owner.SetSceneRecursive(newParent.owner.ownerScene);
         }
@@ -394,11 +437,13 @@ public class Transform : Component, IEnumerable<Transform>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
-        OnTransformChanged();
+        if (_hearsChanges) OnTransformChanged();
         if (_worldDirty) return;
         _worldDirty = true;
         if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (_childCount == 0) return;
+        List<Transform> list = children;
+        for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
 
     /// <summary>Called when this transform or a parent moved; subclasses refresh cached layout.</summary>
@@ -409,7 +454,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _worldDirty = true;
         if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
-        OnTransformChanged();
+        if (_hearsChanges) OnTransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].ForceDirty();
     }
 

@@ -23,7 +23,18 @@ public abstract class Tween
     internal Ease ease = Tweens.DefaultEase;
     internal AnimationCurve? easeCurve;
     internal bool realTime;
-    internal object? target;
+    internal object? target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            targetObject = value as EngineObject;
+        }
+    }
+    private object? _target;
+    // The target when it is an engine object, found when set: the frame's pass asks whether it is alive.
+    internal EngineObject? targetObject { get; private set; }
     internal object? id;
     internal Action? onStart;
     internal Action? onUpdate;

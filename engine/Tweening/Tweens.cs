@@ -66,7 +66,7 @@ public static class Tweens
                 if (!t.active || t.sequenceParent != null)
                     continue;
                 // A tween of a destroyed object ends quietly instead of writing to a dead object.
-                if (t.target is EngineObject owner && !owner.IsAlive())
+                if (t.targetObject is { } owner && !owner.IsAlive())
                 {
                     t.Die(callOnKill: false);
                     continue;

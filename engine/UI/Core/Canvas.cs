@@ -93,6 +93,21 @@ public sealed class Canvas : Behaviour
         return null;
     }
 
+    // The scaler found on this object, kept until its components change: driven every frame.
+    private CanvasScaler? _scaler;
+    private int _scalerVersion = -1;
+
+    private CanvasScaler? Scaler()
+    {
+        GameObject go = gameObject;
+        if (_scalerVersion != go.componentsVersion)
+        {
+            _scaler = go.GetComponent<CanvasScaler>();
+            _scalerVersion = go.componentsVersion;
+        }
+        return _scaler;
+    }
+
     /// <summary>Drives the root rectangle from the screen size (screen-space roots only).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DriveRoot(Vector2 screen)
@@ -103,7 +118,7 @@ public sealed class Canvas : Behaviour
             _scaleFactor = 1f;
             return;
         }
-        CanvasScaler? scaler = GetComponent<CanvasScaler>();
+        CanvasScaler? scaler = Scaler();
         float s = scaler is not null && scaler.isActiveAndEnabled ? scaler.ScaleFor(screen) : CanvasScaler.DefaultScale(screen);
         if (!(s > 0f)) s = 1f;
         _scaleFactor = s;

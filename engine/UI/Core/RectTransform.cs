@@ -32,7 +32,7 @@ public class RectTransform : Transform, IJsonReadable
     private int _rectShape = -1, _rectHierarchy = -1;
 
     // A new rectangle (made, read or copied) is not in place until the next layout pass.
-    public RectTransform() => CanvasLayout.LayoutChanged();
+    public RectTransform() : base(hearsChanges: true) => CanvasLayout.LayoutChanged();
 
     public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; ShapeChanged(); } } }
     public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; ShapeChanged(); } } }

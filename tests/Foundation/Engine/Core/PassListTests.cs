@@ -63,4 +63,35 @@ public class PassListTests
         list.Remove(b);
         Assert.Equal(new[] { d, a }, Pass(list));
     }
+    private readonly struct JoinOnFirstCall(List<Member> seen, PassList<Member> list, Member[] joining) : IPassCall<Member>
+    {
+        public void Call(Member member)
+        {
+            if (seen.Count == 0)
+                foreach (Member m in joining) list.Add(m);
+            seen.Add(member);
+        }
+    }
+
+    // Members joining during a pass grow the list past its first room: a list made to take them in
+    // the running pass calls them all after the others, in order; the other kind from the next pass.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Many_members_joining_during_a_pass_are_called_in_order(bool joinRunningPass)
+    {
+        var list = new PassList<Member>(joinRunningPass);
+        Member[] first = Enumerable.Range(0, 3).Select(i => new Member("m" + i)).ToArray();
+        Member[] joining = Enumerable.Range(0, 40).Select(i => new Member("j" + i)).ToArray();
+        foreach (Member m in first) list.Add(m);
+
+        var seen = new List<Member>();
+        list.Run(new JoinOnFirstCall(seen, list, joining));
+
+        Assert.Equal(joinRunningPass ? first.Concat(joining) : first, seen);
+        Assert.Equal(first.Concat(joining), Pass(list));
+        list.Remove(joining[0]);
+        list.Remove(first[1]);
+        Assert.Equal(first.Where((_, i) => i != 1).Concat(joining.Skip(1)), Pass(list));
+    }
 }

@@ -137,6 +137,46 @@ public class TimeAndCoroutineTests
         Assert.Equal(new[] { "a1", "a2", "stop2", "once2" }, runner.log);
     }
 
+    internal sealed class LateLogger : Behaviour
+    {
+        public List<string>? log;
+        protected override void LateUpdate() => log?.Add("late " + Time.frameCount);
+    }
+
+    // The fixed-step and end-of-frame passes are skipped while nothing waits for them: a routine
+    // that starts waiting for them later, from outside a frame or from inside one of those passes,
+    // must still be resumed there.
+    [Fact]
+    public void Waits_for_the_fixed_step_and_the_frames_end_resume_there_after_frames_without_any()
+    {
+        using var host = HeadlessHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        runner.gameObject.AddComponent<LateLogger>().log = runner.log;
+        IEnumerator Routine()
+        {
+            runner.log.Add("start");
+            for (int i = 0; i < 2; i++)
+            {
+                yield return new WaitForFixedUpdate();
+                runner.log.Add("fixed " + Time.inFixedTimeStep);
+                yield return new WaitForEndOfFrame();
+                runner.log.Add("end " + Time.frameCount);
+            }
+        }
+        host.StepFrames(3);
+        runner.log.Clear();
+        runner.StartCoroutine(Routine());
+        host.StepFrames(12);
+
+        Assert.Equal(new[] { "start", "fixed True", "end", "fixed True", "end" },
+            runner.log.Where(e => !e.StartsWith("late")).Select(e => e.StartsWith("end") ? "end" : e));
+        foreach (string end in runner.log.Where(e => e.StartsWith("end")))
+        {
+            string frame = end["end ".Length..];
+            Assert.True(runner.log.IndexOf("late " + frame) is >= 0 and var late && late < runner.log.IndexOf(end), end);
+        }
+    }
+
     internal sealed class FixedCounter : Behaviour
     {
         public int fixedSteps;

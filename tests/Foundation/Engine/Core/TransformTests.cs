@@ -163,4 +163,65 @@ public class TransformTests
                 Assert.True(BitConverter.SingleToUInt32Bits(expected[r, c]) == BitConverter.SingleToUInt32Bits(actual[r, c]),
                     $"entry {r},{c} of scale {scale}, rotation {rotation}, position {position}: expected {expected[r, c]}, got {actual[r, c]}");
     }
+    // A transform keeps its count of children beside the list, and marks a subtree stale only
+    // through it: after each way the list changes, the count must match and moving the top must
+    // move everything below.
+    [Theory]
+    [InlineData("set parent")]
+    [InlineData("re-parented away")]
+    [InlineData("copied under it")]
+    [InlineData("destroyed")]
+    [InlineData("transform swapped")]
+    [InlineData("detached")]
+    public void Every_change_of_the_children_keeps_the_count_and_moves_them_with_the_top(string change)
+    {
+        using var host = HeadlessHost.Create();
+        var top = new GameObject("top").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(top, false);
+        leaf.SetParent(mid, false);
+        mid.localPosition = new Vector3(1, 0, 0);
+        leaf.localPosition = new Vector3(0, 2, 0);
+        var away = new GameObject("away").transform;
+
+        switch (change)
+        {
+            case "set parent":
+                new GameObject("second").transform.SetParent(mid, false);
+                break;
+            case "re-parented away":
+                leaf.SetParent(away, false);
+                break;
+            case "copied under it":
+                EngineObject.Instantiate(mid.gameObject, mid);
+                break;
+            case "destroyed":
+                EngineObject.DestroyImmediate(leaf.gameObject);
+                break;
+            case "transform swapped":
+                mid.gameObject.AddComponent<RectTransform>();
+                break;
+            case "detached":
+                mid.DetachChildren();
+                break;
+        }
+
+        var before = new Dictionary<Transform, Vector3>();
+        void Check(Transform t)
+        {
+            Assert.Equal(t.Cast<Transform>().Count(), t.childCount);
+            before[t] = t.position;
+            for (int i = 0; i < t.childCount; i++) Check(t.GetChild(i));
+        }
+        Check(top);
+        Check(away);
+
+        top.position += new Vector3(10, 0, 0);
+        foreach ((Transform t, Vector3 was) in before)
+        {
+            bool underTop = t.IsChildOf(top);
+            Near(was + (underTop ? new Vector3(10, 0, 0) : Vector3.Zero), t.position);
+        }
+    }
 }

@@ -16,6 +16,8 @@ public class CanvasScalerTests
         { "shrinks", 1.5f },
         { "another reference", 0.75f },
         { "a constant pixel size", 3f },
+        // The canvas keeps the scaler it found until the object's components change.
+        { "the scaler removed", 1.5f },
     };
 
     [Theory]
@@ -38,10 +40,34 @@ public class CanvasScalerTests
             case "shrinks": scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Shrink; break;
             case "another reference": scaler.referenceResolution = new Vector2(1440f, 2560f); break;
             case "a constant pixel size": scaler.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize; scaler.scaleFactor = 3f; break;
+            case "the scaler removed":
+                scaler.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+                scaler.scaleFactor = 3f;
+                Canvas.ForceUpdateCanvases();
+                Assert.Equal(3f, canvas.scaleFactor);
+                EngineObject.DestroyImmediate(scaler);
+                break;
         }
         Canvas.ForceUpdateCanvases();
 
         Assert.Equal(expected, canvas.scaleFactor);
         Assert.Equal(new Vector2(Screen.width, Screen.height) / expected, ((RectTransform)canvas.transform).sizeDelta);
+    }
+
+    [Fact]
+    public void A_scaler_added_to_a_canvas_already_driven_without_one_takes_over()
+    {
+        using var host = UIFixture.Host();
+        UIFixture.ScreenSize(1080, 1600);
+        Canvas canvas = UIFixture.Canvas();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(1.5f, canvas.scaleFactor);
+
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+        scaler.scaleFactor = 2f;
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(2f, canvas.scaleFactor);
     }
 }
