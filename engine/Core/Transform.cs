@@ -73,6 +73,10 @@ public class Transform : Component, IEnumerable<Transform>
         return true;
     }
 
+    /// <summary>Raised (set true) when the world matrix goes stale, for the physics world watching this transform's colliders (index 0: none).</summary>
+    [NonSerialized] internal bool[]? physicsMoved;
+    [NonSerialized] internal int physicsMovedIndex;
+
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 
@@ -436,6 +440,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (_hearsChanges) OnTransformChanged();
         if (_worldDirty) return;
         _worldDirty = true;
+        if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
         if (_childCount == 0) return;
         List<Transform> list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
@@ -448,6 +453,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void ForceDirty()
     {
         _worldDirty = true;
+        if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
         if (_hearsChanges) OnTransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].ForceDirty();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -10,7 +11,12 @@ public sealed class BoxCollider : Collider
 
     [NonSerialized] private Vector3 _seenCenter, _seenSize;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected override bool SameSettings() => center == _seenCenter && size == _seenSize;
+
+    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool KeptSettings() => SameSettings();
 
     private protected override void RememberSettings() => (_seenCenter, _seenSize) = (center, size);
 

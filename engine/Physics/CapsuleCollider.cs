@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -14,8 +15,13 @@ public sealed class CapsuleCollider : Collider
     [NonSerialized] private float _seenRadius, _seenHeight;
     [NonSerialized] private int _seenDirection;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected override bool SameSettings()
         => center == _seenCenter && radius == _seenRadius && height == _seenHeight && direction == _seenDirection;
+
+    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool KeptSettings() => SameSettings();
 
     private protected override void RememberSettings()
         => (_seenCenter, _seenRadius, _seenHeight, _seenDirection) = (center, radius, height, direction);

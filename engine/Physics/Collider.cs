@@ -17,6 +17,9 @@ public abstract class Collider : Behaviour
     public bool isTrigger;
 
     [NonSerialized] internal int physicsId;
+    /// <summary>The physics world that lists this collider, and where in its list.</summary>
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal int worldSlot;
     /// <summary>The shape at the last physics step, for sweeping the motion since; unset after enabling or a teleport.</summary>
     [NonSerialized] internal ColliderShape previousShape;
     [NonSerialized] internal Vector3 previousMin, previousMax;
@@ -116,6 +119,17 @@ public abstract class Collider : Behaviour
         _shapeCached = true;
         _shapeStamp++;
         RememberSettings();
+        world?.ShapeChanged(worldSlot);
+    }
+
+    /// <summary>Whether the shape's settings are those it was last made from.</summary>
+    internal bool SettingsKept() => SameSettings();
+
+    /// <summary>After a teleport: the next step does not sweep from the shape of the last one.</summary>
+    internal void ForgetPreviousShape()
+    {
+        hasPreviousShape = false;
+        world?.PreviousForgotten(worldSlot);
     }
 
     /// <summary>

@@ -214,7 +214,7 @@ public static class Physics
         {
             Collider c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
-            ref readonly ColliderShape s = ref c.shape;
+            ref readonly ColliderShape s = ref PhysicsWorld.ShapeOf(c);
             if (!query.MayTouch(s) || !ShapeMath.Overlaps(query, s)) continue;
             float d = Vector3.Distance(query.center, ShapeMath.ClosestPoint(s, query.center));
             int at = found.Count;
@@ -239,7 +239,7 @@ public static class Physics
         {
             Collider c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
-            ref readonly ColliderShape s = ref c.shape;
+            ref readonly ColliderShape s = ref PhysicsWorld.ShapeOf(c);
             if (!query.MayTouch(s) || !ShapeMath.Overlaps(query, s)) continue;
             float d = Vector3.Distance(query.center, ShapeMath.ClosestPoint(s, query.center));
             int at = n;
@@ -263,7 +263,7 @@ public static class Physics
     private static bool RayHit(Collider c, in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        ref readonly ColliderShape s = ref c.shape;
+        ref readonly ColliderShape s = ref PhysicsWorld.ShapeOf(c);
         if (!s.MayMeetRay(ray.origin, ray.direction, 0f, maxDistance)) return false;
         if (!ShapeMath.Raycast(s, ray.origin, ray.direction, out float t, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = ray.origin + ray.direction * t, normal = normal, distance = t, collider = c };
@@ -273,7 +273,7 @@ public static class Physics
     private static bool SphereHit(Collider c, in Ray ray, float radius, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        ref readonly ColliderShape s = ref c.shape;
+        ref readonly ColliderShape s = ref PhysicsWorld.ShapeOf(c);
         if (!s.MayMeetRay(ray.origin, ray.direction, MathF.Abs(radius), maxDistance)) return false;
         if (!ShapeMath.SphereCast(s, ray.origin, MathF.Abs(radius), ray.direction, out float t, out Vector3 point, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = point, normal = normal, distance = t, collider = c };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -35,30 +36,71 @@ internal sealed class PhysicsWorld
     /// <summary>Scratch for the NonAlloc overlaps, grown to the largest result array seen.</summary>
     public float[] overlapDistances = new float[64];
 
-    private int _nextId;
+    // Pair keys are made of these ids: numbered across all runs, so a collider that moves to
+    // another run cannot share its number with one there.
+    private static int s_nextId;
 
-    // Per step, per collider (index as in the collider list): what the pair tests read, gathered
-    // once so the pair loop walks one array instead of each collider, its object and its body.
-    private Entry[] _entries = new Entry[64];
+    // Per collider, in the order of the collider list, kept between steps so a step walks these
+    // arrays rather than each collider, its object and its transform: what the pass over the
+    // colliders reads (_slots), what the pair tests read (_boxes), and the box of the shape now.
+    private Slot[] _slots = new Slot[64];
+    private Box[] _boxes = new Box[64];
+    private Bounds3[] _now = new Bounds3[64];
+    // The run's re-parenting count at the last step: a transform can only have been replaced by another after it changed.
+    private int _stepHierarchy = -1;
     private readonly List<int> _withBody = new();
-    // Numbers the steps, so an entry knows whether its box was read in this one.
-    private int _step;
+    // The slots whose shape this step is new or not yet kept for the next step's sweep.
+    private readonly List<int> _toKeep = new();
 
-    private struct Entry
+    // One flag per watched transform, raised by the transform when its world matrix goes stale:
+    // a collider whose flag is down and whose settings are unchanged keeps its box without its
+    // transform being read. _watchers counts the slots on each flag; freed flags are reused.
+    private bool[] _moved = new bool[64];
+    private int[] _watchers = new int[64];
+    private readonly Stack<int> _freeWatches = new();
+    private int _watchCount = 1;
+
+    private struct Slot
     {
-        /// <summary>The active body's instance id, or 0: a number, so filling the array stores no references.</summary>
-        public int body;
-        public int layer;
-        public bool trigger;
-        /// <summary>The step whose box <see cref="min"/>/<see cref="max"/> hold: read on first need, as most colliders never pass the layer test.</summary>
-        public int boxStep;
-        /// <summary>The box around the shape now and at the last step.</summary>
+        public Collider collider;
+        public GameObject go;
+        /// <summary>The transform watched for this collider: its object's transform when the slot was last looked at.</summary>
+        public Transform transform;
+        /// <summary>The body found above, kept as <see cref="Collider.BodyAt"/> keeps it.</summary>
+        public Rigidbody? body;
+        public int bodyHierarchy, bodyMade;
+        public int watch;
+        public SlotKind kind;
+        /// <summary>The collider's shape was recomputed since its box was copied (or the slot is new).</summary>
+        public bool stale;
+        /// <summary>The collider holds a shape of the last step for sweeping.</summary>
+        public bool hasPrevious;
+    }
+
+    private struct Box
+    {
+        /// <summary>The box around the shape now and at the last step, as x, y, z and a 0 that every test passes.</summary>
+        public Vector4 min, max;
+        /// <summary>The active body's instance id this step, or 0.</summary>
+        public int bodyId;
+        public int id;
+    }
+
+    private struct Bounds3
+    {
         public Vector3 min, max;
     }
 
-    // Contacts of the last step and of this one, as pairs in the order they were found.
-    private List<Contact> _contacts = new(), _nextContacts = new();
-    private HashSet<long> _contactKeys = new(), _nextContactKeys = new();
+    /// <summary>The collider's sealed type, so a step checks its settings without a virtual call.</summary>
+    private enum SlotKind : byte { Sphere, Box, Capsule, Other }
+
+    // Contacts of the last step, in the order they were found, with their keys sorted for lookups;
+    // and this step's, gathered in order.
+    private Contact[] _contacts = new Contact[16], _nextContacts = new Contact[16];
+    private int _contactCount, _nextContactCount;
+    private long[] _contactKeys = new long[16];
+    private int[] _contactOrder = new int[16];
+    private bool[] _contactSeen = new bool[16];
     private readonly List<TriggerEvent> _events = new();
     // The behaviours being told (a behaviour told may make the physics tell another object first).
     private readonly BehaviourStack _receivers = new();
@@ -86,11 +128,113 @@ internal sealed class PhysicsWorld
 
     public void Add(Collider c)
     {
-        if (c.physicsId == 0) c.physicsId = ++_nextId;
-        _colliders.Add(c);
+        if (c.physicsId == 0) c.physicsId = System.Threading.Interlocked.Increment(ref s_nextId);
+        if (!_colliders.Add(c)) return;
+        int index = _colliders.Count - 1;
+        Ensure(index + 1);
+        GameObject go = c.ownObject;
+        _slots[index] = new Slot
+        {
+            collider = c,
+            go = go,
+            transform = go.transform,
+            watch = Watch(go.transform),
+            kind = c is SphereCollider ? SlotKind.Sphere : c is BoxCollider ? SlotKind.Box : c is CapsuleCollider ? SlotKind.Capsule : SlotKind.Other,
+            bodyHierarchy = -1,
+            bodyMade = -1,
+            stale = true,
+        };
+        _boxes[index] = new Box { id = c.physicsId };
+        _now[index] = default;
+        c.world = this;
+        c.worldSlot = index;
     }
 
-    public void Remove(Collider c) => _colliders.Remove(c);
+    public void Remove(Collider c)
+    {
+        if (c.world != this) return;
+        int index = c.worldSlot;
+        _colliders.Remove(c);
+        Unwatch(_slots[index].transform, _slots[index].watch);
+        int n = _colliders.Count;
+        Array.Copy(_slots, index + 1, _slots, index, n - index);
+        Array.Copy(_boxes, index + 1, _boxes, index, n - index);
+        Array.Copy(_now, index + 1, _now, index, n - index);
+        _slots[n] = default;
+        for (int i = index; i < n; i++) _slots[i].collider.worldSlot = i;
+        c.world = null;
+    }
+
+    /// <summary>The collider's shape was recomputed: its slot copies the new box at the next step.</summary>
+    internal void ShapeChanged(int slot) => _slots[slot].stale = true;
+
+    /// <summary>
+    /// The collider's shape for a query: its kept shape when nothing it depends on changed since
+    /// the last step (its transform's flag is down, no object was re-parented, its settings are
+    /// those it was made from), so a query over the wall reads no transform; else refreshed.
+    /// </summary>
+    internal static ref readonly ColliderShape ShapeOf(Collider c)
+    {
+        PhysicsWorld? w = c.world;
+        if (w is not null && w._stepHierarchy == Transform.hierarchyVersion)
+        {
+            ref Slot s = ref w._slots[c.worldSlot];
+            if (!s.stale && !w._moved[s.watch] && SettingsKept(c, s.kind)) return ref c.refreshedShape;
+        }
+        return ref c.shape;
+    }
+
+    /// <summary>The collider dropped its shape of the last step (a teleport): the next step does not sweep it.</summary>
+    internal void PreviousForgotten(int slot)
+    {
+        _slots[slot].hasPrevious = false;
+        _boxes[slot].min = new Vector4(_now[slot].min, 0f);
+        _boxes[slot].max = new Vector4(_now[slot].max, 0f);
+    }
+
+    private int Watch(Transform t)
+    {
+        if (t.physicsMoved == _moved && t.physicsMovedIndex != 0)
+        {
+            _watchers[t.physicsMovedIndex]++;
+            return t.physicsMovedIndex;
+        }
+        if (!_freeWatches.TryPop(out int index))
+        {
+            index = _watchCount++;
+            if (index >= _moved.Length) GrowWatches();
+        }
+        t.physicsMoved = _moved;
+        t.physicsMovedIndex = index;
+        _watchers[index] = 1;
+        _moved[index] = false;
+        return index;
+    }
+
+    private void Unwatch(Transform t, int index)
+    {
+        if (--_watchers[index] > 0) return;
+        if (t.physicsMoved == _moved && t.physicsMovedIndex == index)
+        {
+            t.physicsMoved = null;
+            t.physicsMovedIndex = 0;
+        }
+        _moved[index] = false;
+        _freeWatches.Push(index);
+    }
+
+    private void GrowWatches()
+    {
+        bool[] old = _moved;
+        Array.Resize(ref _moved, old.Length * 2);
+        Array.Resize(ref _watchers, _moved.Length);
+        // Every watched transform raises its flag in the new array (a slot being made has none yet).
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Transform? t = _slots[i].transform;
+            if (t is not null && t.physicsMoved == old) t.physicsMoved = _moved;
+        }
+    }
 
     /// <summary>Makes room for colliders and bodies of copies that will be switched on later.</summary>
     public void Reserve(int colliders, int bodies, bool kept)
@@ -144,104 +288,234 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerContacts()
     {
-        // Nothing below runs outside code, so the list, the refreshed shapes and what the entries
-        // copied hold still until the events go out.
-        List<Collider> all = colliders;
-        int n = all.Count;
-        Ensure(n);
-        Entry[] entries = _entries;
-        int step = ++_step;
+        // Nothing below runs outside code, so the list, the refreshed shapes and what the slots
+        // hold still until the events go out.
+        int n = _colliders.Count;
+        Slot[] slots = _slots;
+        Box[] boxes = _boxes;
+        Bounds3[] now = _now;
+        bool[] moved = _moved;
         _withBody.Clear();
+        _toKeep.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
+        // Only a re-parenting can have given an object another transform.
+        bool regrouped = hierarchy != _stepHierarchy;
+        _stepHierarchy = hierarchy;
         for (int i = 0; i < n; i++)
         {
-            Collider c = all[i];
-            c.RefreshShape();
-            Rigidbody? rb = c.BodyAt(hierarchy, made);
-            ref Entry e = ref entries[i];
-            e.body = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
-            e.layer = c.ownObject.layer & 31;
-            e.trigger = c.isTrigger;
-            if (e.body != 0) _withBody.Add(i);
+            ref Slot s = ref slots[i];
+            Collider c = s.collider;
+            Transform t = s.transform;
+            if (regrouped && s.go.transform != t)
+            {
+                // The object's transform was replaced: watch the new one.
+                Unwatch(t, s.watch);
+                s.transform = t = s.go.transform;
+                s.watch = Watch(t);
+                moved = _moved;
+                c.RefreshShape();
+            }
+            else if (s.stale || moved[s.watch] || !SettingsKept(c, s.kind)) c.RefreshShape();
+            ref Box b = ref boxes[i];
+            if (s.stale)
+            {
+                ref Bounds3 box = ref now[i];
+                box.min = c.shapeMin;
+                box.max = c.shapeMax;
+                if (s.hasPrevious)
+                {
+                    b.min = new Vector4(Vector3.Min(box.min, c.previousMin), 0f);
+                    b.max = new Vector4(Vector3.Max(box.max, c.previousMax), 0f);
+                }
+                else
+                {
+                    b.min = new Vector4(box.min, 0f);
+                    b.max = new Vector4(box.max, 0f);
+                }
+            }
+            Rigidbody? rb = BodyOf(ref s, t, hierarchy, made);
+            b.bodyId = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
+            if (b.bodyId != 0) _withBody.Add(i);
+            if (s.stale || !s.hasPrevious) _toKeep.Add(i);
         }
+        // Every watched transform was looked at: the flags go down until they move again.
+        Array.Clear(moved, 0, _watchCount);
 
-        _nextContacts.Clear();
-        _nextContactKeys.Clear();
+        _nextContactCount = 0;
         _events.Clear();
-        // A pair meets only when one side has a body: bodies against everything.
+        // A pair meets only when one side has a body: bodies against everything. The tests are
+        // those of each pair in turn, cheapest first; the layer is read from the object only
+        // for a pair whose boxes meet.
         for (int k = 0; k < _withBody.Count; k++)
         {
             int i = _withBody[k];
-            ref Entry ea = ref entries[i];
-            int aBody = ea.body;
-            Box(all, i, ref ea, step);
-            Vector3 aMin = ea.min, aMax = ea.max;
-            bool aTrigger = ea.trigger;
-            int aMeets = layerCollisions[ea.layer];
+            Collider a = slots[i].collider;
+            ref Box ba = ref boxes[i];
+            int aBody = ba.bodyId;
+            Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
+            bool aTrigger = a.isTrigger;
+            int aMeets = layerCollisions[slots[i].go.layer & 31];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
-                ref Entry eb = ref entries[j];
-                int other = eb.body;
+                ref Box bb = ref boxes[j];
+                int other = bb.bodyId;
                 if (other != 0 && (j < i || other == aBody)) continue;
-                if (!aTrigger && !eb.trigger) continue;
-                if ((aMeets & (1 << eb.layer)) == 0) continue;
-                Box(all, j, ref eb, step);
-                if (!BoundsMeet(aMin, aMax, eb.min, eb.max)) continue;
-                Collider a = all[i], b = all[j];
-                long key = Key(a, b);
-                bool was = _contactKeys.Contains(key);
+                // The boxes meet: each lower corner at or below the other's upper one (false for NaN, as each comparison is).
+                if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
+                ref Slot sb = ref slots[j];
+                Collider b = sb.collider;
+                if (!aTrigger && !b.isTrigger) continue;
+                if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
+                long key = Key(ba.id, bb.id);
+                int was = FindContact(key);
                 if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
                 {
-                    if (!_nextContactKeys.Add(key)) continue;
-                    _nextContacts.Add(new Contact { a = a, b = b, key = key });
-                    _events.Add(new TriggerEvent { a = a, b = b, step = was ? TriggerStep.Stay : TriggerStep.Enter });
+                    if (was >= 0) _contactSeen[was] = true;
+                    AddNextContact(new Contact { a = a, b = b, key = key });
+                    _events.Add(new TriggerEvent { a = a, b = b, step = was >= 0 ? TriggerStep.Stay : TriggerStep.Enter });
                 }
-                else if (!was && MetOnTheWay(a, b))
+                else if (was < 0 && MetOnTheWay(a, b))
                 {
                     _events.Add(new TriggerEvent { a = a, b = b, step = TriggerStep.EnterAndExit });
                 }
             }
         }
         // This step's shapes are where the next step's sweeps start.
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < _toKeep.Count; k++)
         {
-            Collider c = all[i];
-            if (!c.shapeKept) c.KeepShapeForNextStep();
+            int i = _toKeep[k];
+            ref Slot s = ref slots[i];
+            s.collider.KeepShapeForNextStep();
+            s.stale = false;
+            s.hasPrevious = true;
+            boxes[i].min = new Vector4(now[i].min, 0f);
+            boxes[i].max = new Vector4(now[i].max, 0f);
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
-        for (int i = 0; i < _contacts.Count; i++)
+        for (int i = 0; i < _contactCount; i++)
         {
+            if (_contactSeen[i]) continue;
             Contact c = _contacts[i];
-            if (_nextContactKeys.Contains(c.key)) continue;
             if (!Live(c.a) || !Live(c.b)) continue;
             _events.Add(new TriggerEvent { a = c.a, b = c.b, step = TriggerStep.Exit });
         }
+        TakeNextContacts();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool SettingsKept(Collider c, SlotKind kind) => kind switch
+    {
+        SlotKind.Sphere => Unsafe.As<SphereCollider>(c).KeptSettings(),
+        SlotKind.Box => Unsafe.As<BoxCollider>(c).KeptSettings(),
+        SlotKind.Capsule => Unsafe.As<CapsuleCollider>(c).KeptSettings(),
+        _ => c.SettingsKept(),
+    };
+
+    /// <summary>The body above the slot's collider, found again only when the collider's <see cref="Collider.BodyAt"/> would look again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Rigidbody? BodyOf(ref Slot s, Transform t, int hierarchy, int made)
+    {
+        // The common case first, without a call on the transform (which would read it).
+        if (made == s.bodyMade && hierarchy == s.bodyHierarchy && (s.body is null || !s.body.isDestroyed)) return s.body;
+        return BodyAgain(ref s, t, hierarchy, made);
+    }
+
+    private static Rigidbody? BodyAgain(ref Slot s, Transform t, int hierarchy, int made)
+    {
+        if (made == s.bodyMade && (s.body is null || !s.body.isDestroyed) && t.AncestryKept(ref s.bodyHierarchy, hierarchy)) return s.body;
+        s.body = s.collider.BodyAt(hierarchy, made);
+        s.bodyHierarchy = hierarchy;
+        s.bodyMade = made;
+        return s.body;
+    }
+
+    /// <summary>Where the last step's contact of this key stands in its list, or -1.</summary>
+    private int FindContact(long key)
+    {
+        long[] keys = _contactKeys;
+        int lo = 0, hi = _contactCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long k = keys[mid];
+            if (k == key) return _contactOrder[mid];
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    private void AddNextContact(in Contact c)
+    {
+        if (_nextContactCount == _nextContacts.Length) Array.Resize(ref _nextContacts, _nextContacts.Length * 2);
+        _nextContacts[_nextContactCount++] = c;
+    }
+
+    /// <summary>This step's contacts become the last step's: kept in their order, their keys sorted for the next step's lookups.</summary>
+    private void TakeNextContacts()
+    {
+        Array.Clear(_contacts, 0, _contactCount);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
-        _nextContacts.Clear();
-        _nextContactKeys.Clear();
+        int m = _contactCount = _nextContactCount;
+        _nextContactCount = 0;
+        if (_contactKeys.Length < m)
+        {
+            int size = Math.Max(m, _contactKeys.Length * 2);
+            _contactKeys = new long[size];
+            _contactOrder = new int[size];
+            _contactSeen = new bool[size];
+        }
+        for (int i = 0; i < m; i++)
+        {
+            _contactKeys[i] = _contacts[i].key;
+            _contactOrder[i] = i;
+            _contactSeen[i] = false;
+        }
+        SortKeys(_contactKeys, _contactOrder, m);
     }
 
-    private static void Box(List<Collider> all, int index, ref Entry e, int step)
+    /// <summary>Sorts the first <paramref name="m"/> keys with their places: insertion for the few contacts of a step, a heap sort past that (neither allocates).</summary>
+    private static void SortKeys(long[] keys, int[] order, int m)
     {
-        if (e.boxStep == step) return;
-        SweptBounds(all[index], out e.min, out e.max);
-        e.boxStep = step;
+        if (m <= 32)
+        {
+            for (int i = 1; i < m; i++)
+            {
+                long k = keys[i];
+                int o = order[i], j = i - 1;
+                for (; j >= 0 && keys[j] > k; j--)
+                {
+                    keys[j + 1] = keys[j];
+                    order[j + 1] = order[j];
+                }
+                keys[j + 1] = k;
+                order[j + 1] = o;
+            }
+            return;
+        }
+        for (int i = m / 2 - 1; i >= 0; i--) SiftDown(keys, order, i, m);
+        for (int end = m - 1; end > 0; end--)
+        {
+            (keys[0], keys[end]) = (keys[end], keys[0]);
+            (order[0], order[end]) = (order[end], order[0]);
+            SiftDown(keys, order, 0, end);
+        }
     }
 
-    /// <summary>The box around the collider's shape now and at the last step (the whole move when swept).</summary>
-    private static void SweptBounds(Collider c, out Vector3 min, out Vector3 max)
+    private static void SiftDown(long[] keys, int[] order, int i, int m)
     {
-        min = c.shapeMin;
-        max = c.shapeMax;
-        if (!c.hasPreviousShape) return;
-        min = Vector3.Min(min, c.previousMin);
-        max = Vector3.Max(max, c.previousMax);
+        while (true)
+        {
+            int c = 2 * i + 1;
+            if (c >= m) return;
+            if (c + 1 < m && keys[c + 1] > keys[c]) c++;
+            if (keys[i] >= keys[c]) return;
+            (keys[i], keys[c]) = (keys[c], keys[i]);
+            (order[i], order[c]) = (order[c], order[i]);
+            i = c;
+        }
     }
-
-    private static bool BoundsMeet(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1)
-        => a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
 
     /// <summary>Whether the two shapes met somewhere between the last step and this one, sampled finely enough that neither can pass through the other unseen.</summary>
     private static bool MetOnTheWay(Collider a, Collider b)
@@ -264,11 +538,8 @@ internal sealed class PhysicsWorld
     private static float Travel(in ColliderShape before, in ColliderShape now)
         => MathF.Max(Vector3.Distance(before.a, now.a), MathF.Max(Vector3.Distance(before.b, now.b), Vector3.Distance(before.center, now.center)));
 
-    private static long Key(Collider a, Collider b)
-    {
-        int x = a.physicsId, y = b.physicsId;
-        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
-    }
+    private static long Key(int x, int y)
+        => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
     private static bool Live(Collider c) => c.IsAlive() && c.isActiveAndEnabled;
 
@@ -336,7 +607,10 @@ internal sealed class PhysicsWorld
 
     private void Ensure(int n)
     {
-        if (_entries.Length >= n) return;
-        Array.Resize(ref _entries, Math.Max(n, _entries.Length * 2));
+        if (_slots.Length >= n) return;
+        int size = Math.Max(n, _slots.Length * 2);
+        Array.Resize(ref _slots, size);
+        Array.Resize(ref _boxes, size);
+        Array.Resize(ref _now, size);
     }
 }

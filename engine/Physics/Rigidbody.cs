@@ -218,7 +218,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>After a teleport the next step starts the colliders' sweep afresh.</summary>
     private void Teleported()
     {
-        ForEachCollider(transform, static c => c.hasPreviousShape = false);
+        ForEachCollider(transform, static c => c.ForgetPreviousShape());
     }
 
     // The body's colliders: those on its object and below it, down to another body.

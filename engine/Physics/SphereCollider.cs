@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -11,7 +12,12 @@ public sealed class SphereCollider : Collider
     [NonSerialized] private Vector3 _seenCenter;
     [NonSerialized] private float _seenRadius;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected override bool SameSettings() => center == _seenCenter && radius == _seenRadius;
+
+    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool KeptSettings() => SameSettings();
 
     private protected override void RememberSettings() => (_seenCenter, _seenRadius) = (center, radius);
 

@@ -177,6 +177,52 @@ public class PhysicsQueryTests
         Assert.Equal(meets ? 1 : 0, EnginePhysics.OverlapSphere(new Vector3(0, 0, 3), 0.1f, EnginePhysics.AllLayers, q).Length);
     }
 
+    // What changes on a sphere after physics steps, before a ray straight up the z axis is cast again.
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("it moved onto the ray", true)]
+    [InlineData("its parent moved it onto the ray", true)]
+    [InlineData("its radius grew over the ray", true)]
+    [InlineData("it took a layout transform, then moved onto the ray", true)]
+    [InlineData("it moved onto the ray and a query read it before the step", true)]
+    [InlineData("it moved off the ray again after a step on it", false)]
+    public void A_query_between_steps_sees_every_change_since_the_last_step(string change, bool hits)
+    {
+        using var host = HeadlessHost.Create();
+        var parent = new GameObject("parent");
+        GameObject sphere = Shape("sphere", new Vector3(2f, 0f, 3f), Vector3.One);
+        sphere.transform.SetParent(parent.transform);
+        var collider = sphere.GetComponent<SphereCollider>()!;
+        host.StepFrames(3);
+        Assert.False(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+
+        switch (change)
+        {
+            case "it moved onto the ray": sphere.transform.position = new Vector3(0f, 0f, 3f); break;
+            case "its parent moved it onto the ray": parent.transform.position = new Vector3(-2f, 0f, 0f); break;
+            case "its radius grew over the ray": collider.radius = 2.5f; break;
+            case "it took a layout transform, then moved onto the ray":
+                sphere.AddComponent<RectTransform>();
+                sphere.transform.position = new Vector3(0f, 0f, 3f);
+                break;
+            case "it moved onto the ray and a query read it before the step":
+                sphere.transform.position = new Vector3(0f, 0f, 3f);
+                Assert.True(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+                host.StepFrames(1);
+                break;
+            case "it moved off the ray again after a step on it":
+                sphere.transform.position = new Vector3(0f, 0f, 3f);
+                host.StepFrames(1);
+                Assert.True(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+                sphere.transform.position = new Vector3(2f, 0f, 3f);
+                break;
+        }
+
+        Assert.Equal(hits, EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+        Assert.Equal(hits, EnginePhysics.SphereCast(new Ray(Vector3.Zero, Vector3.UnitZ), 0.1f, 10f));
+        Assert.Equal(hits ? 1 : 0, EnginePhysics.OverlapBox(new Vector3(0f, 0f, 3f), new Vector3(0.1f)).Length);
+    }
+
     [Fact]
     public void A_new_host_starts_with_the_default_physics_settings()
     {

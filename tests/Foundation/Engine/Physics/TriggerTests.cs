@@ -246,6 +246,11 @@ public class TriggerTests
     [InlineData("the zone's box grew over it")]
     [InlineData("its collider moved into the zone by its centre")]
     [InlineData("the zone moved onto it as a collider listed before both was switched off")]
+    [InlineData("the zone's box grew over it and a query read the zone before the step")]
+    [InlineData("the zone's object took a layout transform and was moved onto it by that")]
+    [InlineData("the zone was re-parented clear of it, then its new parent moved onto it")]
+    [InlineData("a second collider of the zone's object was switched off, then the zone moved onto it")]
+    [InlineData("a hundred more colliders were switched on, then the zone moved onto it")]
     public void A_resting_body_that_a_change_brings_into_a_zone_hears_enter_at_the_next_step(string change)
     {
         using var host = HeadlessHost.Create();
@@ -262,6 +267,40 @@ public class TriggerTests
             case "the zone moved onto it": z.go.transform.position = new Vector3(3f, 0f, 0f); break;
             case "the zone's box grew over it": z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f); break;
             case "its collider moved into the zone by its centre": sphere.center = new Vector3(-3f, 0f, 0f); break;
+            case "the zone's box grew over it and a query read the zone before the step":
+                z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f);
+                Assert.NotEmpty(EnginePhysics.OverlapSphere(new Vector3(1.5f, 0f, 0f), 0.1f));
+                break;
+            case "the zone's object took a layout transform and was moved onto it by that":
+                z.go.AddComponent<RectTransform>();
+                host.Step(0.02f);
+                z.go.transform.position = new Vector3(3f, 0f, 0f);
+                break;
+            case "the zone was re-parented clear of it, then its new parent moved onto it":
+                var holder = new GameObject("holder");
+                z.go.transform.SetParent(holder.transform);
+                host.Step(0.02f);
+                holder.transform.position = new Vector3(3f, 0f, 0f);
+                break;
+            case "a second collider of the zone's object was switched off, then the zone moved onto it":
+                var extra = z.go.AddComponent<SphereCollider>();
+                extra.isTrigger = true;
+                extra.center = new Vector3(0f, 20f, 0f);
+                host.Step(0.02f);
+                extra.enabled = false;
+                host.Step(0.02f);
+                z.go.transform.position = new Vector3(3f, 0f, 0f);
+                break;
+            case "a hundred more colliders were switched on, then the zone moved onto it":
+                for (int i = 0; i < 100; i++)
+                {
+                    var far = new GameObject("far " + i);
+                    far.transform.position = new Vector3(0f, 50f + i, 0f);
+                    far.AddComponent<SphereCollider>();
+                }
+                host.Step(0.02f);
+                z.go.transform.position = new Vector3(3f, 0f, 0f);
+                break;
             default:
                 early.go.SetActive(false);
                 z.go.transform.position = new Vector3(3f, 0f, 0f);
