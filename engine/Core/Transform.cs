@@ -282,22 +282,16 @@ public class Transform : Component, IEnumerable<Transform>
         _childCount = children.Count;
     }
 
-    // By reference and from the end: a child taken out is most often the last one put in (copies
-    // made ahead are handed out from the end), and the list's own search calls Equals on each.
+    // From the end: a child taken out is most often the last one put in (copies made ahead are
+    // handed out from the end).
     internal void RemoveChild(Transform child)
     {
-        List<Transform> list = children;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(list[i], child)) continue;
-            list.RemoveAt(i);
-            break;
-        }
-        _childCount = list.Count;
+        ReferenceLists.RemoveUnique(children, child);
+        _childCount = children.Count;
     }
 
     /// <summary>Puts <paramref name="replacement"/> in the place of <paramref name="child"/> (a transform swapped for another type).</summary>
-    internal void ReplaceChild(Transform child, Transform replacement) => children[children.IndexOf(child)] = replacement;
+    internal void ReplaceChild(Transform child, Transform replacement) => children[ReferenceLists.IndexOf(children, child)] = replacement;
 
     internal void ClearChildren()
     {

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// Searches of a scene's root list by reference. Engine objects keep the default equality, so
-/// these answer as the list's own search would, without a virtual <c>Equals</c> call per member:
-/// a pooled sound or effect handed out at the scene's root walks a list of hundreds.
+/// Searches of the engine's object lists (a scene's roots, a transform's children) by reference.
+/// Engine objects keep the default equality, so these answer as the list's own search would,
+/// without a virtual <c>Equals</c> call per member: a pooled sound or effect handed out at the
+/// scene's root walks a list of hundreds.
 /// </summary>
 internal static class ReferenceLists
 {

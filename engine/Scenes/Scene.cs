@@ -25,7 +25,7 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go) => ReferenceLists.RemoveUnique(_roots, go);
 
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal int RootIndexOf(GameObject go) => ReferenceLists.IndexOf(_roots, go);
 
     internal void MoveRoot(GameObject go, int index)
     {
