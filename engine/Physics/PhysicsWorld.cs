@@ -472,49 +472,7 @@ internal sealed class PhysicsWorld
             _contactOrder[i] = i;
             _contactSeen[i] = false;
         }
-        SortKeys(_contactKeys, _contactOrder, m);
-    }
-
-    /// <summary>Sorts the first <paramref name="m"/> keys with their places: insertion for the few contacts of a step, a heap sort past that (neither allocates).</summary>
-    private static void SortKeys(long[] keys, int[] order, int m)
-    {
-        if (m <= 32)
-        {
-            for (int i = 1; i < m; i++)
-            {
-                long k = keys[i];
-                int o = order[i], j = i - 1;
-                for (; j >= 0 && keys[j] > k; j--)
-                {
-                    keys[j + 1] = keys[j];
-                    order[j + 1] = order[j];
-                }
-                keys[j + 1] = k;
-                order[j + 1] = o;
-            }
-            return;
-        }
-        for (int i = m / 2 - 1; i >= 0; i--) SiftDown(keys, order, i, m);
-        for (int end = m - 1; end > 0; end--)
-        {
-            (keys[0], keys[end]) = (keys[end], keys[0]);
-            (order[0], order[end]) = (order[end], order[0]);
-            SiftDown(keys, order, 0, end);
-        }
-    }
-
-    private static void SiftDown(long[] keys, int[] order, int i, int m)
-    {
-        while (true)
-        {
-            int c = 2 * i + 1;
-            if (c >= m) return;
-            if (c + 1 < m && keys[c + 1] > keys[c]) c++;
-            if (keys[i] >= keys[c]) return;
-            (keys[i], keys[c]) = (keys[c], keys[i]);
-            (order[i], order[c]) = (order[c], order[i]);
-            i = c;
-        }
+        KeySort.Sort(_contactKeys.AsSpan(0, m), _contactOrder.AsSpan(0, m));
     }
 
     /// <summary>Whether the two shapes met somewhere between the last step and this one, sampled finely enough that neither can pass through the other unseen.</summary>

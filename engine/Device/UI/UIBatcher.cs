@@ -96,33 +96,9 @@ internal sealed class UIBatcher
             _sort[kept] = ((long)Math.Min(depth, 0x7FFF) << 48) | ((long)(clip & 0xFFFF) << 32) | ((long)key << 16) | (uint)kept;
             kept++;
         }
-        HeapSort(_sort.AsSpan(0, kept));
+        KeySort.Sort(_sort.AsSpan(0, kept), default);
         for (int k = 0; k < kept; k++) _order[k] = _entry[(int)(_sort[k] & 0xFFFF)];
         count = kept;
-    }
-
-    /// <summary>Sorts in place, ascending; the keys are distinct. Written out: the library's sort allocates in a natively compiled build.</summary>
-    internal static void HeapSort(Span<long> keys)
-    {
-        for (int i = keys.Length / 2 - 1; i >= 0; i--) SiftDown(keys, i, keys.Length);
-        for (int end = keys.Length - 1; end > 0; end--)
-        {
-            (keys[0], keys[end]) = (keys[end], keys[0]);
-            SiftDown(keys, 0, end);
-        }
-    }
-
-    private static void SiftDown(Span<long> keys, int root, int count)
-    {
-        while (true)
-        {
-            int child = 2 * root + 1;
-            if (child >= count) return;
-            if (child + 1 < count && keys[child + 1] > keys[child]) child++;
-            if (keys[root] >= keys[child]) return;
-            (keys[root], keys[child]) = (keys[child], keys[root]);
-            root = child;
-        }
     }
 
     private static void CellRange(Rect b, Vector2 screen, out int x0, out int y0, out int x1, out int y1)
