@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -80,7 +81,18 @@ internal struct KeyBlend
     /// <summary>Whether this is the blend of a segment's two keys, <see cref="index"/> and the next.</summary>
     public readonly bool isSegment => _kind == Segment;
 
+    /// <summary>Whether this is one key's value, the key at <see cref="index"/>.</summary>
+    public readonly bool isKey => _kind == Key;
+
     public readonly int index => _index;
+
+    /// <summary>
+    /// <see cref="Blend"/> in eight lanes at once, with the same operations in the same order in
+    /// each lane (no fused multiply-add), so every lane is what the one-value blend gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly Vector256<float> Blend(Vector256<float> aValue, Vector256<float> aOut, Vector256<float> bValue, Vector256<float> bIn)
+        => Vector256.Create(_h00) * aValue + Vector256.Create(_h10dt) * aOut + Vector256.Create(_h01) * bValue + Vector256.Create(_h11dt) * bIn;
 
     /// <summary>A segment's value from its first key's value and out tangent and its second key's value and in tangent (finite tangents).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
