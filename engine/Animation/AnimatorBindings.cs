@@ -234,13 +234,7 @@ internal sealed class AnimatorBindings
         if (Find(clip) is not { } binding || !binding.distinct) return false;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
-        if (curves.Length < slots.Length)
-            slots = slots[..curves.Length];
-        else
-        {
-            // Every curve is there: vectors it sets in all three axes need not be read from their transforms first.
-            foreach (int t in binding.whollyWritten) _vectors[t].WillWriteEveryAxis();
-        }
+        if (curves.Length < slots.Length) slots = slots[..curves.Length];
         binding.WriteAlone(slots, curves, clipTime, _vectors, _propertyArray);
         return true;
     }
@@ -416,6 +410,10 @@ internal sealed class AnimatorBindings
                 if (from == slots.Length) return;
                 if (from > 0 && AnimationCurve.edits != _editsSeen) CheckBound();
             }
+            // Every curve is there: vectors it sets in all three axes need not be read from their
+            // transforms first (the lanes set such vectors whole).
+            if (slots.Length == this.slots.Length)
+                foreach (int t in whollyWritten) vectors[t].WillWriteEveryAxis();
             for (int i = from; i < slots.Length; i++)
             {
                 ref CurveSlot slot = ref slots[i];
