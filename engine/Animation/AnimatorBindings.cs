@@ -318,6 +318,10 @@ internal sealed class AnimatorBindings
         // its index and the lanes of its three axes (-1 for none), then the parameters' lanes.
         private readonly int[]? _laneWrites;
         private int _laneVectorCount, _laneParameterCount;
+        // The lanes whose keys differ from one another: only these change when the blend moves to
+        // another segment, or to another key (most of a pose holds one value through a clip).
+        private readonly int[]? _laneMoving;
+        private int _laneMovingCount;
         private bool _laneAnyOther;
         private readonly AnimationClipCurve[]? _laneEntries;
         private bool _lanesReady;
@@ -371,6 +375,7 @@ internal sealed class AnimatorBindings
                 _laneTargets = new int[padded];
                 _laneWrites = new int[5 * properties.Length];
                 _laneEntries = new AnimationClipCurve[properties.Length];
+                _laneMoving = new int[properties.Length];
             }
         }
 
@@ -493,6 +498,10 @@ internal sealed class AnimatorBindings
             }
             _laneVectorCount = vectorsSeen;
             _laneParameterCount = parameters;
+            int moving = 0;
+            for (int i = 0; i < slots.Length; i++)
+                if (slots[i].kind >= SlotKind.Shared && !KeysAlike(bound[i].keys!)) _laneMoving![moving++] = i;
+            _laneMovingCount = moving;
             _laneTimes = times;
             _laneBlend = NoLaneBlend;
             _lanesReady = true;
@@ -608,8 +617,12 @@ internal sealed class AnimatorBindings
             int padded = _laneHeld!.Length;
             Span<float> lanes = _lanes;
             int[] held = _laneHeld;
-            for (int i = 0; i < slots.Length; i++)
+            // From a segment to a segment, or a key to a key, lanes whose keys are all alike keep what they hold.
+            bool whole = _laneBlend == NoLaneBlend || (_laneBlend < 0) != (which < 0);
+            int count = whole ? slots.Length : _laneMovingCount;
+            for (int at = 0; at < count; at++)
             {
+                int i = whole ? at : _laneMoving![at];
                 ref CurveSlot slot = ref slots[i];
                 float first = 0f, firstOut = 0f, second = 0f, secondIn = 0f;
                 bool asItStands = true;
@@ -636,6 +649,17 @@ internal sealed class AnimatorBindings
                 held[i] = asItStands ? -1 : 0;
             }
             _laneBlend = which;
+        }
+
+        // Every key with the same value and tangents, to the bit: each segment's copy, and each key's value, is the same.
+        private static bool KeysAlike(Keyframe[] keys)
+        {
+            for (int k = 1; k < keys.Length; k++)
+                if (BitConverter.SingleToInt32Bits(keys[k].value) != BitConverter.SingleToInt32Bits(keys[0].value)
+                    || BitConverter.SingleToInt32Bits(keys[k].inTangent) != BitConverter.SingleToInt32Bits(keys[0].inTangent)
+                    || BitConverter.SingleToInt32Bits(keys[k].outTangent) != BitConverter.SingleToInt32Bits(keys[0].outTangent))
+                    return false;
+            return true;
         }
 
         /// <summary>
