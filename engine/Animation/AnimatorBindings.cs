@@ -304,13 +304,16 @@ internal sealed class AnimatorBindings
         // only the curves' references are compared, and the curves' own objects are not read.
         private int _editsSeen;
 
-        // The lone clip's values worked out eight at a time: each curve's copied segment (first
+        // The lone clip's values worked out four at a time (in 128-bit vectors: on this class of
+        // processor the 256-bit ones measured no faster on the wall clock): each curve's copied segment (first
         // value, out tangent, second value, in tangent) in lanes, then the values, one array of five
         // stretches; where a lane takes its first value as it stands (a held curve, a step, a key);
         // where each value goes. Ready while every curve is bound as when the lanes were laid out,
         // the clip's entries are those kept here, and the curves edited nothing since (the entries
         // count their curves' changes with the curves' edits), so a frame reads no entry's object.
+        // Stretches padded to eight lanes; clips of fewer curves go one by one.
         private const int LaneWidth = 8;
+        private const int VectorWidth = 4;
         private readonly float[]? _lanes;
         private readonly int[]? _laneHeld;
         private readonly int[]? _laneTargets;
@@ -585,10 +588,10 @@ internal sealed class AnimatorBindings
             {
                 // Every curve held: the first values are the values.
                 if (_laneBlend == NoLaneBlend) FillLanes(default, -1);
-                for (nuint i = 0; i < (nuint)padded; i += LaneWidth)
+                for (nuint i = 0; i < (nuint)padded; i += VectorWidth)
                 {
-                    Vector256<float> v = Vector256.LoadUnsafe(ref first0, i);
-                    if (asWritten) v = Vector256<float>.Zero + v * Vector256<float>.One;
+                    Vector128<float> v = Vector128.LoadUnsafe(ref first0, i);
+                    if (asWritten) v = Vector128<float>.Zero + v * Vector128<float>.One;
                     v.StoreUnsafe(ref value0, i);
                 }
                 return true;
@@ -597,14 +600,14 @@ internal sealed class AnimatorBindings
             int which = blend.isSegment ? blend.index : blend.isKey ? -2 - blend.index : NoLaneBlend;
             if (which == NoLaneBlend) return false;
             if (which != _laneBlend) FillLanes(in blend, which);
-            for (nuint i = 0; i < (nuint)padded; i += LaneWidth)
+            for (nuint i = 0; i < (nuint)padded; i += VectorWidth)
             {
-                Vector256<float> first = Vector256.LoadUnsafe(ref first0, i);
-                Vector256<float> v = blend.Blend(first, Vector256.LoadUnsafe(ref firstOut0, i),
-                    Vector256.LoadUnsafe(ref second0, i), Vector256.LoadUnsafe(ref secondIn0, i));
-                v = Vector256.ConditionalSelect(Vector256.LoadUnsafe(ref held0, i).AsSingle(), first, v);
+                Vector128<float> first = Vector128.LoadUnsafe(ref first0, i);
+                Vector128<float> v = blend.Blend(first, Vector128.LoadUnsafe(ref firstOut0, i),
+                    Vector128.LoadUnsafe(ref second0, i), Vector128.LoadUnsafe(ref secondIn0, i));
+                v = Vector128.ConditionalSelect(Vector128.LoadUnsafe(ref held0, i).AsSingle(), first, v);
                 // The sum starts at +0, as in the loop one by one.
-                if (asWritten) v = Vector256<float>.Zero + v * Vector256<float>.One;
+                if (asWritten) v = Vector128<float>.Zero + v * Vector128<float>.One;
                 v.StoreUnsafe(ref value0, i);
             }
             return true;

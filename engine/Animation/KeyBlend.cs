@@ -87,12 +87,12 @@ internal struct KeyBlend
     public readonly int index => _index;
 
     /// <summary>
-    /// <see cref="Blend"/> in eight lanes at once, with the same operations in the same order in
+    /// <see cref="Blend"/> in four lanes at once, with the same operations in the same order in
     /// each lane (no fused multiply-add), so every lane is what the one-value blend gives.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly Vector256<float> Blend(Vector256<float> aValue, Vector256<float> aOut, Vector256<float> bValue, Vector256<float> bIn)
-        => Vector256.Create(_h00) * aValue + Vector256.Create(_h10dt) * aOut + Vector256.Create(_h01) * bValue + Vector256.Create(_h11dt) * bIn;
+    public readonly Vector128<float> Blend(Vector128<float> aValue, Vector128<float> aOut, Vector128<float> bValue, Vector128<float> bIn)
+        => Vector128.Create(_h00) * aValue + Vector128.Create(_h10dt) * aOut + Vector128.Create(_h01) * bValue + Vector128.Create(_h11dt) * bIn;
 
     /// <summary>A segment's value from its first key's value and out tangent and its second key's value and in tangent (finite tangents).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

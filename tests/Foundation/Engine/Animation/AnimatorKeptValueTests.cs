@@ -219,7 +219,7 @@ public class AnimatorKeptValueTests : AnimatorFixture
         Assert.Equal(new Vector3(3.75f, 2, 7), a.transform.localPosition);
     }
 
-    // Clips of many curves on one set of key times are worked out eight curves at a time: each
+    // Clips of many curves on one set of key times are worked out several curves at a time: each
     // value must still be the curve's own to the bit, through held ends, steps, signed zeros, a
     // property between the vectors, and curves, entries and keys changed in play.
     [Theory]
