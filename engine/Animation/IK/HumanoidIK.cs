@@ -114,8 +114,21 @@ public sealed class HumanoidIK : Behaviour
         Vector3 elbow = s + elbowDir * a;
 
         Quaternion upperRotation = Turn(upper, ParentRotation(upper, null, false, default), FromTo(e - s, elbow - s));
-        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(hand.position - elbow, goal - elbow));
+        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(WristAfterTurn(upper, fore, hand) - elbow, goal - elbow));
         return true;
+    }
+
+    /// <summary>
+    /// The wrist's world position once the shoulder turned: hand.position, worked out as the
+    /// world matrices are (local times parent, down from the upper arm) but without keeping the
+    /// forearm's and hand's, which the elbow's turn right after would make stale again.
+    /// </summary>
+    private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand)
+    {
+        if (!ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore)) return hand.position;
+        Matrix4x4 foreWorld = Transform.LocalMatrix(fore.localScale, fore.localRotation, fore.localPosition) * upper.localToWorldMatrix;
+        Matrix4x4 handWorld = Transform.LocalMatrix(hand.localScale, hand.localRotation, hand.localPosition) * foreWorld;
+        return new Vector3(handWorld.M41, handWorld.M42, handWorld.M43);
     }
 
     // A bone's world rotation read and written as Transform.rotation does. The rotation above a
