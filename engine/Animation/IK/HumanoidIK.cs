@@ -151,13 +151,16 @@ public sealed class HumanoidIK : Behaviour
 
     /// <summary>
     /// The wrist's world position once the shoulder turned: hand.position, worked out as the
-    /// world matrices are (local times parent, down from the upper arm) but without keeping the
-    /// forearm's and hand's, which the elbow's turn right after would make stale again.
+    /// world matrices are (local times parent, down from the shoulder) but without keeping the
+    /// arm's: the elbow's and hand's turns make them stale at once, and a later reader works them
+    /// out then.
     /// </summary>
     private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand)
     {
         if (!ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore)) return hand.position;
-        Matrix4x4 foreWorld = LocalMatrixOf(fore) * upper.localToWorldMatrix;
+        Transform? shoulder = upper.parent;
+        Matrix4x4 upperWorld = shoulder is null ? LocalMatrixOf(upper) : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
+        Matrix4x4 foreWorld = LocalMatrixOf(fore) * upperWorld;
         Matrix4x4 handWorld = LocalMatrixOf(hand) * foreWorld;
         return new Vector3(handWorld.M41, handWorld.M42, handWorld.M43);
     }
