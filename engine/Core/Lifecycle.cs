@@ -25,11 +25,15 @@ internal static class Lifecycle
         public int nodeCount;
         public bool flushing;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Push(GameObject go)
         {
-            if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodeCount * 2);
+            if (nodeCount == nodes.Length) Grow();
             nodes[nodeCount++].node = go;
         }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Grow() => Array.Resize(ref nodes, nodeCount * 2);
     }
 
     private struct NodeSlot
@@ -99,17 +103,18 @@ internal static class Lifecycle
             // Read through the state each time: a cascade started by a step may grow the array.
             GameObject go = s.nodes[n].node;
             if (go.isDestroyed || go.activeInHierarchyCached != active) continue;
-            if (active) RunEnableSteps(go);
-            else RunDisableSteps(go);
+            if (active) RunEnableSteps(go, s.scratch);
+            else RunDisableSteps(go, s.scratch);
         }
         NodeSlot[] nodes = s.nodes;
         for (int n = first; n < end; n++) nodes[n].node = null!;
         s.nodeCount = first;
     }
 
-    private static void RunEnableSteps(GameObject go)
+    private static void RunEnableSteps(GameObject go, BehaviourStack scratch)
     {
-        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
+        int start = scratch.PushBehavioursOf(go);
+        int count = scratch.count - start;
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];
@@ -120,9 +125,10 @@ internal static class Lifecycle
         scratch.PopTo(start);
     }
 
-    private static void RunDisableSteps(GameObject go)
+    private static void RunDisableSteps(GameObject go, BehaviourStack scratch)
     {
-        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
+        int start = scratch.PushBehavioursOf(go);
+        int count = scratch.count - start;
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];
