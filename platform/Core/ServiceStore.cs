@@ -53,20 +53,20 @@ internal sealed class ServiceStore
         MainThreadDispatcher dispatcher = MainThreadDispatcher.Current;
         dispatcher.BeginWork();
         Queue(() =>
+        {
+            T result = failed;
+            string? error = null;
+            // Whatever happens, the request is answered; the thread never dies with an exception.
+            try { result = work(this); }
+            catch (SqliteException e) when (StoreFile.IsBusy(e)) { error = StoreFile.Locked().Message; }
+            catch (SqliteException e) when (StoreFile.IsDamage(e)) { error = Discard(e.Message); }
+            catch (Exception e) { error = e is StoreException ? e.Message : e.GetType().Name + ": " + e.Message; }
+            dispatcher.CompleteWork(() =>
             {
-                T result = failed;
-                string? error = null;
-                // Whatever happens, the request is answered; the thread never dies with an exception.
-                try { result = work(this); }
-                catch (SqliteException e) when (StoreFile.IsBusy(e)) { error = StoreFile.Locked().Message; }
-                catch (SqliteException e) when (StoreFile.IsDamage(e)) { error = Discard(e.Message); }
-                catch (Exception e) { error = e is StoreException ? e.Message : e.GetType().Name + ": " + e.Message; }
-                dispatcher.CompleteWork(() =>
-                {
-                    if (error is not null) Debug.LogWarning($"{what} failed: {error}");
-                    done?.Invoke(result);
-                });
+                if (error is not null) Debug.LogWarning($"{what} failed: {error}");
+                done?.Invoke(result);
             });
+        });
     }
 
     private void Queue(Action request)
