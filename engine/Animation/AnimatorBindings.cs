@@ -196,12 +196,12 @@ internal sealed class AnimatorBindings
     {
         if (weight <= 0f || Find(clip) is not { } binding) return;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        ReadOnlySpan<SlotBinding> bound = binding.bound;
         if (binding.TryLaneValues(curves, clipTime, out ReadOnlySpan<float> values))
         {
-            ReadOnlySpan<SlotBinding> lanes = binding.bound;
             for (int i = 0; i < values.Length; i++)
             {
-                int p = lanes[i].property;
+                int p = bound[i].property;
                 if (p < 0) continue;
                 if (_weight[p] == 0f) _touched[_touchedCount++] = p;
                 _sum[p] += values[i] * weight;
@@ -211,7 +211,6 @@ internal sealed class AnimatorBindings
         }
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
-        ReadOnlySpan<SlotBinding> bound = binding.bound;
         for (int i = 0; i < slots.Length; i++)
         {
             int p = bound[i].property;
