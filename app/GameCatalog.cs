@@ -2583,7 +2583,7 @@ public static class GameCatalog
         optimisedIn:
         [
             5, 8, 11, 13, 20, 24, 30, 64, 73, 80, 86, 98, 102, 108, 121, 138, 165, 169, 177, 197,
-            198, 199, 200, 201, 208, 221, 258, 302, 331, 341, 831,
+            198, 199, 200, 201, 208, 221, 258, 302, 331, 341, 1373, 831,
         ],
         problems: []);
 
@@ -3962,6 +3962,7 @@ public static class GameCatalog
         1370 => C1370(),
         1371 => C1371(),
         1372 => C1372(),
+        1373 => C1373(),
         _ => null,
     };
 
@@ -5338,4 +5339,5 @@ public static class GameCatalog
     [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1370() => typeof(global::QorvPackage.Talvor.LagSimuator);
     [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1371() => typeof(global::QorvPackage.Talvor.UICreditRhythm);
     [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1372() => typeof(global::JumpTo0Scene).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1373() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.AnimatorBindings+ClipBinding", throwOnError: false);
 }

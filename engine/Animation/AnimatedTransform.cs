@@ -64,6 +64,15 @@ internal struct AnimatedTransform
         _dirty = true;
     }
 
+    /// <summary>Every axis at once, as three writes would set them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void WriteAll(Vector3 v)
+    {
+        _value = v;
+        _loaded = true;
+        _dirty = true;
+    }
+
     /// <summary>The frame's writes set every axis: what the transform holds now need not be read.</summary>
     public void WillWriteEveryAxis() => _loaded = true;
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Engine;
 
 /// <summary>
@@ -13,7 +15,19 @@ public sealed class AnimationClipCurve
     public string path = "";
     public string component = "Transform";
     public string property = "";
-    public AnimationCurve curve = new();
+    // Kept behind a property that counts its changes with the curves' own edits: an animator
+    // then need not read every entry each frame to learn that it still names the same curve.
+    [SerializeField, JsonPropertyName("curve")] private AnimationCurve _curve = new();
+
+    public AnimationCurve curve
+    {
+        get => _curve;
+        set
+        {
+            _curve = value;
+            AnimationCurve.Edited();
+        }
+    }
 
     public AnimationClipCurve() { }
 
@@ -22,6 +36,6 @@ public sealed class AnimationClipCurve
         this.path = path;
         this.component = component;
         this.property = property;
-        this.curve = curve;
+        _curve = curve;
     }
 }

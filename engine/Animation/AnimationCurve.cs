@@ -33,10 +33,10 @@ public sealed class AnimationCurve : IJsonReadable
     // keeps values of need not look at it again while this count stands.
     private static int s_edits;
 
-    /// <summary>How many times any curve's keys or wrap modes were changed in this process.</summary>
+    /// <summary>How many times any curve's keys or wrap modes, or the curve a clip entry names, were changed in this process.</summary>
     internal static int edits => Volatile.Read(ref s_edits);
 
-    private static void Edited() => Interlocked.Increment(ref s_edits);
+    internal static void Edited() => Interlocked.Increment(ref s_edits);
 
     /// <summary>A copy of the keys in time order; setting replaces them (sorted by time).</summary>
     public Keyframe[] keys

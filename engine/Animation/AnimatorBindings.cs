@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -20,9 +22,10 @@ internal sealed class AnimatorBindings
     private int _vectorCount;
     private readonly List<AnimatedParameter> _parameters = new();
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
-    // The clip looked up last and its binding: a frame mostly asks for the clip it asked for the frame before.
-    private AnimationClip? _lastClip;
-    private ClipBinding? _lastBinding;
+    // The two clips looked up last and their bindings: a frame mostly asks for the clips it asked
+    // for the frame before, one per layer (the climber's body and face).
+    private AnimationClip? _lastClip, _otherClip;
+    private ClipBinding? _lastBinding, _otherBinding;
     private float[] _sum = [];
     private float[] _weight = [];
     private int[] _touched = [];
@@ -193,9 +196,21 @@ internal sealed class AnimatorBindings
     {
         if (weight <= 0f || Find(clip) is not { } binding) return;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        ReadOnlySpan<SlotBinding> bound = binding.bound;
+        if (binding.TryLaneValues(curves, clipTime, out ReadOnlySpan<float> values))
+        {
+            for (int i = 0; i < values.Length; i++)
+            {
+                int p = bound[i].property;
+                if (p < 0) continue;
+                if (_weight[p] == 0f) _touched[_touchedCount++] = p;
+                _sum[p] += values[i] * weight;
+                _weight[p] += weight;
+            }
+            return;
+        }
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
-        ReadOnlySpan<SlotBinding> bound = binding.bound;
         for (int i = 0; i < slots.Length; i++)
         {
             int p = bound[i].property;
@@ -218,13 +233,7 @@ internal sealed class AnimatorBindings
         if (Find(clip) is not { } binding || !binding.distinct) return false;
         ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
         Span<CurveSlot> slots = binding.slots;
-        if (curves.Length < slots.Length)
-            slots = slots[..curves.Length];
-        else
-        {
-            // Every curve is there: vectors it sets in all three axes need not be read from their transforms first.
-            foreach (int t in binding.whollyWritten) _vectors[t].WillWriteEveryAxis();
-        }
+        if (curves.Length < slots.Length) slots = slots[..curves.Length];
         binding.WriteAlone(slots, curves, clipTime, _vectors, _propertyArray);
         return true;
     }
@@ -234,7 +243,11 @@ internal sealed class AnimatorBindings
     private ClipBinding? Find(AnimationClip clip)
     {
         if (ReferenceEquals(clip, _lastClip)) return _lastBinding;
-        _clips.TryGetValue(clip, out ClipBinding? binding);
+        ClipBinding? binding;
+        if (ReferenceEquals(clip, _otherClip)) binding = _otherBinding;
+        else _clips.TryGetValue(clip, out binding);
+        _otherClip = _lastClip;
+        _otherBinding = _lastBinding;
         _lastClip = clip;
         _lastBinding = binding;
         return binding;
@@ -290,6 +303,39 @@ internal sealed class AnimatorBindings
         // only the curves' references are compared, and the curves' own objects are not read.
         private int _editsSeen;
 
+        // The lone clip's values worked out four at a time (in 128-bit vectors: on this class of
+        // processor the 256-bit ones measured no faster on the wall clock): each curve's copied segment (first
+        // value, out tangent, second value, in tangent) in lanes, then the values, one array of five
+        // stretches; where a lane takes its first value as it stands (a held curve, a step, a key);
+        // where each value goes. Ready while every curve is bound as when the lanes were laid out,
+        // the clip's entries are those kept here, and the curves edited nothing since (the entries
+        // count their curves' changes with the curves' edits), so a frame reads no entry's object.
+        // Stretches padded to eight lanes; clips of fewer curves go one by one.
+        private const int LaneWidth = 8;
+        private const int VectorWidth = 4;
+        private readonly float[]? _lanes;
+        private readonly int[]? _laneHeld;
+        private readonly int[]? _laneTargets;
+        // Without a property whose setter may run code, the values go vector by vector: per vector
+        // its index and the lanes of its three axes (-1 for none), then the parameters' lanes.
+        private readonly int[]? _laneWrites;
+        private int _laneVectorCount, _laneParameterCount;
+        // The lanes whose keys differ from one another: only these change when the blend moves to
+        // another segment, or to another key (most of a pose holds one value through a clip).
+        private readonly int[]? _laneMoving;
+        private int _laneMovingCount;
+        private bool _laneAnyOther;
+        private readonly AnimationClipCurve[]? _laneEntries;
+        private bool _lanesReady;
+        // Some curve cannot take a lane as bound (its own key times, other times than the rest): tried again at the next binding.
+        private bool _lanesRefused;
+        private int _laneTimes = -1;
+        // Which blend the lanes hold: a segment's first key, or -2 - a key for that key's values; NoLaneBlend for none.
+        private int _laneBlend = NoLaneBlend;
+        private const int NoLaneBlend = int.MinValue;
+        // The kinds of target a lane writes, below the vectors' (vector * 4 + axis).
+        private const int TargetNone = -1, TargetParameter = -2, TargetOther = -3;
+
         public ClipBinding(int[] properties, List<AnimationClipCurve> curves, int[] propertyChannels, int[] propertyAxes)
         {
             slots = new CurveSlot[properties.Length];
@@ -312,7 +358,27 @@ internal sealed class AnimatorBindings
             }
             whollyWritten = axesSet.Where(e => e.Value == 0b111).Select(e => e.Key).ToArray();
             // Made with the binding, so that the clip's first frame finds them.
-            foreach (AnimationClipCurve c in curves) TimesFor(c.curve);
+            int shared = -1;
+            bool oneTimes = true;
+            foreach (AnimationClipCurve c in curves)
+            {
+                int t = TimesFor(c.curve);
+                if (c.curve.HoldsExactly(out _)) continue;
+                if (t < 0 || (shared >= 0 && t != shared)) oneTimes = false;
+                shared = t;
+            }
+            // Lanes only where they can serve (every curve held, or sharing one set of key times)
+            // and pay (a few curves are as quick one by one); made here, so that play allocates nothing.
+            if (distinct && oneTimes && properties.Length >= LaneWidth && properties.Length == curves.Count)
+            {
+                int padded = (properties.Length + LaneWidth - 1) / LaneWidth * LaneWidth;
+                _lanes = new float[padded * 5];
+                _laneHeld = new int[padded];
+                _laneTargets = new int[padded];
+                _laneWrites = new int[5 * properties.Length];
+                _laneEntries = new AnimationClipCurve[properties.Length];
+                _laneMoving = new int[properties.Length];
+            }
         }
 
         /// <summary>The shared key times that fit a curve, -1 for a curve that cannot share (a key time that is NaN or out of order).</summary>
@@ -328,6 +394,7 @@ internal sealed class AnimatorBindings
                 Array.Clear(_times);
                 _timesCount = 0;
                 for (int i = 0; i < slots.Length; i++) slots[i].curve = null;
+                _lanesReady = false;
             }
             if (_timesCount == _times.Length) Array.Resize(ref _times, _timesCount * 2);
             _times[_timesCount] = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
@@ -343,7 +410,18 @@ internal sealed class AnimatorBindings
             // Curves are edited only by code, and the only code this loop runs is a property's
             // setter: the edit count is checked before the loop and after each such write.
             if (AnimationCurve.edits != _editsSeen) CheckBound();
-            for (int i = 0; i < slots.Length; i++)
+            int from = 0;
+            if (_lanesReady && finite && slots.Length == this.slots.Length && SameEntries(curves))
+            {
+                from = WriteLanes(time, vectors, properties);
+                if (from == slots.Length) return;
+                if (from > 0 && AnimationCurve.edits != _editsSeen) CheckBound();
+            }
+            // Every curve is there: vectors it sets in all three axes need not be read from their
+            // transforms first (the lanes set such vectors whole).
+            if (slots.Length == this.slots.Length)
+                foreach (int t in whollyWritten) vectors[t].WillWriteEveryAxis();
+            for (int i = from; i < slots.Length; i++)
             {
                 ref CurveSlot slot = ref slots[i];
                 if (slot.kind == SlotKind.Missing) continue;
@@ -358,6 +436,232 @@ internal sealed class AnimatorBindings
                     if (AnimationCurve.edits != _editsSeen) CheckBound();
                 }
             }
+            // A whole pass that bound every curve and saw no edit: the next frames may take the lanes.
+            if (from == 0 && _lanes is not null && !_lanesReady && !_lanesRefused && slots.Length == this.slots.Length
+                && AnimationCurve.edits == _editsSeen)
+                LayOutLanes(curves, properties);
+        }
+
+        private bool SameEntries(ReadOnlySpan<AnimationClipCurve> curves)
+        {
+            AnimationClipCurve[] kept = _laneEntries!;
+            if (curves.Length != kept.Length) return false;
+            for (int i = 0; i < kept.Length; i++)
+                if (!ReferenceEquals(curves[i], kept[i])) return false;
+            return true;
+        }
+
+        // Every curve bound by the pass just made: where each lane's value goes, and whether it can be worked out in lanes at all.
+        private void LayOutLanes(ReadOnlySpan<AnimationClipCurve> curves, AnimatedProperty[] properties)
+        {
+            int times = -1;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                SlotKind kind = slots[i].kind;
+                if (kind is SlotKind.Missing or SlotKind.Flat) continue;
+                int t = bound[i].times;
+                if (kind < SlotKind.Shared || t < 0 || (times >= 0 && t != times))
+                {
+                    _lanesRefused = true;
+                    return;
+                }
+                times = t;
+            }
+            int[] targets = _laneTargets!;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                ref CurveSlot slot = ref slots[i];
+                int p = bound[i].property;
+                targets[i] = slot.kind == SlotKind.Missing ? TargetNone
+                    : slot.channel != CurveSlot.NoChannel ? slot.channel * 4 + slot.axis
+                    // A parameter's write only stores a number; any other property's setter may run code.
+                    : properties[p] is AnimatedParameter ? TargetParameter : TargetOther;
+                _laneEntries![i] = curves[i];
+            }
+            int[] writes = _laneWrites!;
+            int vectorsSeen = 0, parameters = 0;
+            _laneAnyOther = false;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                int target = targets[i];
+                if (target == TargetOther) _laneAnyOther = true;
+                if (target == TargetParameter) writes[4 * slots.Length + parameters++] = i;
+                if (target < 0) continue;
+                int vector = target >> 2, at = 0;
+                while (at < vectorsSeen && writes[4 * at] != vector) at++;
+                if (at == vectorsSeen)
+                {
+                    writes[4 * at] = vector;
+                    writes[4 * at + 1] = writes[4 * at + 2] = writes[4 * at + 3] = -1;
+                    vectorsSeen++;
+                }
+                // Two curves on one axis (one naming it a RectTransform's): the later one's value stays, as written in turn.
+                writes[4 * at + 1 + (target & 3)] = i;
+            }
+            _laneVectorCount = vectorsSeen;
+            _laneParameterCount = parameters;
+            int moving = 0;
+            for (int i = 0; i < slots.Length; i++)
+                if (slots[i].kind >= SlotKind.Shared && !KeysAlike(bound[i].keys!)) _laneMoving![moving++] = i;
+            _laneMovingCount = moving;
+            _laneTimes = times;
+            _laneBlend = NoLaneBlend;
+            _lanesReady = true;
+        }
+
+        /// <summary>
+        /// The lone clip's values by lanes, written in curve order; returns how many curves were
+        /// written: all, or up to a property whose setter may have run code (the rest is written
+        /// curve by curve), or none when the blend is of no keys.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private int WriteLanes(float time, AnimatedTransform[] vectors, AnimatedProperty[] properties)
+        {
+            int n = slots.Length;
+            if (!LaneValues(time, asWritten: true)) return 0;
+            int padded = _laneHeld!.Length;
+            ReadOnlySpan<float> values = _lanes.AsSpan(4 * padded, padded);
+            if (!_laneAnyOther)
+            {
+                // No code runs while these are written, so their order does not matter.
+                ReadOnlySpan<int> writes = _laneWrites;
+                for (int r = 0; r < _laneVectorCount; r++)
+                {
+                    ReadOnlySpan<int> w = writes.Slice(4 * r, 4);
+                    ref AnimatedTransform vector = ref vectors[w[0]];
+                    int x = w[1], y = w[2], z = w[3];
+                    if ((x | y | z) >= 0) vector.WriteAll(new Vector3(values[x], values[y], values[z]));
+                    else
+                    {
+                        if (x >= 0) vector.Write(0, values[x]);
+                        if (y >= 0) vector.Write(1, values[y]);
+                        if (z >= 0) vector.Write(2, values[z]);
+                    }
+                }
+                ReadOnlySpan<int> parameterLanes = writes.Slice(4 * n, _laneParameterCount);
+                foreach (int i in parameterLanes) properties[bound[i].property].Write(values[i]);
+                return n;
+            }
+            ReadOnlySpan<int> targets = _laneTargets;
+            for (int i = 0; i < n; i++)
+            {
+                int target = targets[i];
+                if (target >= 0) vectors[target >> 2].Write(target & 3, values[i]);
+                else if (target != TargetNone)
+                {
+                    properties[bound[i].property].Write(values[i]);
+                    if (target == TargetOther) return i + 1;
+                }
+            }
+            return n;
+        }
+
+        /// <summary>
+        /// Every curve's value at a clip time, worked out in lanes, for the mix (as the curves give
+        /// them): false, and nothing worked out, unless the lanes serve this clip as it is now.
+        /// </summary>
+        public bool TryLaneValues(ReadOnlySpan<AnimationClipCurve> curves, float time, out ReadOnlySpan<float> values)
+        {
+            values = default;
+            if (!_lanesReady || !float.IsFinite(time) || AnimationCurve.edits != _editsSeen || !SameEntries(curves) || !LaneValues(time, asWritten: false))
+                return false;
+            values = _lanes.AsSpan(4 * _laneHeld!.Length, slots.Length);
+            return true;
+        }
+
+        // Every lane's value at a time into the values stretch, as the curves give them or (as
+        // written alone) plus +0, as the loop one by one writes them; false for a blend of no keys.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private bool LaneValues(float time, bool asWritten)
+        {
+            int padded = _laneHeld!.Length;
+            Span<float> lanes = _lanes;
+            // The stretches are whole lanes long (padded), so the loads need no bounds checks.
+            ref float first0 = ref lanes[0];
+            ref float firstOut0 = ref lanes[padded];
+            ref float second0 = ref lanes[2 * padded];
+            ref float secondIn0 = ref lanes[3 * padded];
+            ref float value0 = ref lanes[4 * padded];
+            ref int held0 = ref MemoryMarshal.GetArrayDataReference(_laneHeld);
+            if (_laneTimes < 0)
+            {
+                // Every curve held: the first values are the values.
+                if (_laneBlend == NoLaneBlend) FillLanes(default, -1);
+                for (nuint i = 0; i < (nuint)padded; i += VectorWidth)
+                {
+                    Vector128<float> v = Vector128.LoadUnsafe(ref first0, i);
+                    if (asWritten) v = Vector128<float>.Zero + v * Vector128<float>.One;
+                    v.StoreUnsafe(ref value0, i);
+                }
+                return true;
+            }
+            ref readonly KeyBlend blend = ref _times[_laneTimes].At(time);
+            int which = blend.isSegment ? blend.index : blend.isKey ? -2 - blend.index : NoLaneBlend;
+            if (which == NoLaneBlend) return false;
+            if (which != _laneBlend) FillLanes(in blend, which);
+            for (nuint i = 0; i < (nuint)padded; i += VectorWidth)
+            {
+                Vector128<float> first = Vector128.LoadUnsafe(ref first0, i);
+                Vector128<float> v = blend.Blend(first, Vector128.LoadUnsafe(ref firstOut0, i),
+                    Vector128.LoadUnsafe(ref second0, i), Vector128.LoadUnsafe(ref secondIn0, i));
+                v = Vector128.ConditionalSelect(Vector128.LoadUnsafe(ref held0, i).AsSingle(), first, v);
+                // The sum starts at +0, as in the loop one by one.
+                if (asWritten) v = Vector128<float>.Zero + v * Vector128<float>.One;
+                v.StoreUnsafe(ref value0, i);
+            }
+            return true;
+        }
+
+        // The lanes of a new blend: a segment's keys copied as the loop one by one copies them
+        // (an infinite tangent makes the segment a step, which holds its first value), or a key's values.
+        private void FillLanes(in KeyBlend blend, int which)
+        {
+            int padded = _laneHeld!.Length;
+            Span<float> lanes = _lanes;
+            int[] held = _laneHeld;
+            // From a segment to a segment, or a key to a key, lanes whose keys are all alike keep what they hold.
+            bool whole = _laneBlend == NoLaneBlend || (_laneBlend < 0) != (which < 0);
+            int count = whole ? slots.Length : _laneMovingCount;
+            for (int at = 0; at < count; at++)
+            {
+                int i = whole ? at : _laneMoving![at];
+                ref CurveSlot slot = ref slots[i];
+                float first = 0f, firstOut = 0f, second = 0f, secondIn = 0f;
+                bool asItStands = true;
+                if (slot.kind == SlotKind.Flat) first = slot.aValue;
+                else if (slot.kind >= SlotKind.Shared)
+                {
+                    Keyframe[] keys = bound[i].keys!;
+                    if (which < 0) first = blend.ValueOf(keys);
+                    else
+                    {
+                        ref readonly Keyframe k0 = ref keys[which];
+                        ref readonly Keyframe k1 = ref keys[which + 1];
+                        first = k0.value;
+                        firstOut = k0.outTangent;
+                        second = k1.value;
+                        secondIn = k1.inTangent;
+                        asItStands = float.IsInfinity(firstOut) || float.IsInfinity(secondIn);
+                    }
+                }
+                lanes[i] = first;
+                lanes[padded + i] = firstOut;
+                lanes[2 * padded + i] = second;
+                lanes[3 * padded + i] = secondIn;
+                held[i] = asItStands ? -1 : 0;
+            }
+            _laneBlend = which;
+        }
+
+        // Every key with the same value and tangents, to the bit: each segment's copy, and each key's value, is the same.
+        private static bool KeysAlike(Keyframe[] keys)
+        {
+            for (int k = 1; k < keys.Length; k++)
+                if (BitConverter.SingleToInt32Bits(keys[k].value) != BitConverter.SingleToInt32Bits(keys[0].value)
+                    || BitConverter.SingleToInt32Bits(keys[k].inTangent) != BitConverter.SingleToInt32Bits(keys[0].inTangent)
+                    || BitConverter.SingleToInt32Bits(keys[k].outTangent) != BitConverter.SingleToInt32Bits(keys[0].outTangent))
+                    return false;
+            return true;
         }
 
         /// <summary>
@@ -417,6 +721,8 @@ internal sealed class AnimatorBindings
         private void CheckBound()
         {
             int edits = AnimationCurve.edits;
+            // The edit may be an entry naming another curve, which only the loop one by one compares: it runs once before the lanes serve again.
+            _lanesReady = false;
             for (int i = 0; i < slots.Length; i++)
             {
                 AnimationCurve? curve = slots[i].curve;
@@ -453,6 +759,7 @@ internal sealed class AnimatorBindings
             }
             ref CurveSlot slot = ref slots[i];
             ref SlotBinding b = ref bound[i];
+            _lanesReady = _lanesRefused = false;
             slot.copiedSegment = -1;
             slot.curve = curve;
             b.keys = curve.keyArray;

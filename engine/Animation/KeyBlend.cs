@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -80,7 +81,18 @@ internal struct KeyBlend
     /// <summary>Whether this is the blend of a segment's two keys, <see cref="index"/> and the next.</summary>
     public readonly bool isSegment => _kind == Segment;
 
+    /// <summary>Whether this is one key's value, the key at <see cref="index"/>.</summary>
+    public readonly bool isKey => _kind == Key;
+
     public readonly int index => _index;
+
+    /// <summary>
+    /// <see cref="Blend"/> in four lanes at once, with the same operations in the same order in
+    /// each lane (no fused multiply-add), so every lane is what the one-value blend gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly Vector128<float> Blend(Vector128<float> aValue, Vector128<float> aOut, Vector128<float> bValue, Vector128<float> bIn)
+        => Vector128.Create(_h00) * aValue + Vector128.Create(_h10dt) * aOut + Vector128.Create(_h01) * bValue + Vector128.Create(_h11dt) * bIn;
 
     /// <summary>A segment's value from its first key's value and out tangent and its second key's value and in tangent (finite tangents).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

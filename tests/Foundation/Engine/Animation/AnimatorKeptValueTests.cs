@@ -219,6 +219,121 @@ public class AnimatorKeptValueTests : AnimatorFixture
         Assert.Equal(new Vector3(3.75f, 2, 7), a.transform.localPosition);
     }
 
+    // Clips of many curves on one set of key times are worked out several curves at a time: each
+    // value must still be the curve's own to the bit, through held ends, steps, signed zeros, a
+    // property between the vectors, and curves, entries and keys changed in play.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Many_curves_on_shared_key_times_give_each_curve_value_bit_for_bit(bool loop, bool withAlpha)
+    {
+        string[] axes = ["localPosition.x", "localPosition.y", "localPosition.z", "localScale.x", "localScale.y", "localScale.z"];
+        string[] keys =
+        [
+            "[[0,0,3,3],[0.3,2,-1,-1],[0.6,-0.0,0,0],[1,5,2,2]]",
+            "[[0,1,0,1e9],[0.3,4,0,0],[0.6,-2,1,1],[1,3,0,0]]",
+            "[[0,0.5],[0.3,0.5],[0.6,0.5],[1,0.5]]",
+            "[[0,90],[0.3,90],[0.6,90],[1,90]]",
+            "[[0,-0.0],[0.3,-0.0],[0.6,-0.0],[1,-0.0]]",
+            "[[0,-3,2,2],[0.3,1,0,0],[0.6,7,1,1],[1,-1,-4,-4]]",
+        ];
+        var entries = new List<string>();
+        for (int bone = 0; bone < 3; bone++)
+            for (int axis = 0; axis < axes.Length; axis++)
+            {
+                entries.Add($"{{ 'path': 'b{bone}', 'component': 'Transform', 'property': '{axes[axis]}', 'curve': {{ 'keys': {keys[(axis + bone) % keys.Length]} }} }}");
+                if (withAlpha && bone == 1 && axis == 2)
+                    entries.Add("{ 'path': '', 'component': 'CanvasGroup', 'property': 'alpha', 'curve': { 'keys': [[0,0.25,1,1],[0.3,0.5,0,0],[0.6,0.125,-1,-1],[1,1,0,0]] } }");
+            }
+        var a = PlayClip(string.Join(", ", entries), loop, length: loop ? 1f : 2f);
+        CanvasGroup? group = withAlpha ? a.gameObject.AddComponent<CanvasGroup>() : null;
+        var bones = new Transform[3];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i] = new GameObject($"b{i}").transform;
+            bones[i].SetParent(a.transform, false);
+        }
+        List<AnimationClipCurve> curves = a.runtimeAnimatorController!.animationClips[0].curves;
+        // An infinite tangent makes the middle segment of one curve a step.
+        curves[5].curve = new AnimationCurve(new Keyframe(0f, -3f, 2f, 2f), new Keyframe(0.3f, 1f, 0f, float.PositiveInfinity), new Keyframe(0.6f, 7f, 1f, 1f), new Keyframe(1f, -1f, -4f, -4f));
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            switch (frame)
+            {
+                // A new curve in an entry, on the same key times; a new entry in the list; keys on other times.
+                case 10: curves[3].curve = new AnimationCurve(new Keyframe(0f, 6f, 1f, 1f), new Keyframe(0.3f, 6f), new Keyframe(0.6f, 2f, 3f, 3f), new Keyframe(1f, 0f)); break;
+                case 16: curves[8] = new AnimationClipCurve(curves[8].path, curves[8].component, curves[8].property, AnimationCurve.Linear(0f, 1f, 1f, -2f)); break;
+                case 22: curves[4].curve.keys = [new Keyframe(0f, 1f, 1f, 1f), new Keyframe(0.45f, 3f, 0f, 0f), new Keyframe(1f, 2f, 0f, 0f)]; break;
+                case 30: curves[4].curve.keys = [new Keyframe(0f, 1f, 1f, 1f), new Keyframe(0.3f, 3f, 0f, 0f), new Keyframe(0.6f, 2f), new Keyframe(1f, 2f, 0f, 0f)]; break;
+            }
+            Step(1);
+            // Held past the last key from frame 8 when not looping.
+            float time = loop ? frame % 8 * Frame : System.Math.Min(frame * Frame, 2f);
+            foreach (AnimationClipCurve c in curves)
+            {
+                float want = 0f + c.curve.Evaluate(time);
+                float got;
+                if (c.component == "CanvasGroup") got = group!.alpha;
+                else
+                {
+                    Transform t = bones[c.path[1] - '0'];
+                    Vector3 v = c.property.StartsWith("localScale") ? t.localScale : t.localPosition;
+                    got = c.property[^1] switch { 'x' => v.X, 'y' => v.Y, _ => v.Z };
+                }
+                Assert.True(BitConverter.SingleToInt32Bits(want) == BitConverter.SingleToInt32Bits(got),
+                    $"frame {frame}, {c.path}.{c.property} at {time:R}: {got:R}, not {want:R}");
+            }
+        }
+    }
+
+    // Cross-fades mix the clips' values worked out in lanes: an animator of eight curves a clip must
+    // mix each value to the bit as one of seven (too few for lanes) mixes the same curves.
+    [Fact]
+    public void Cross_fades_of_many_curves_mix_as_fades_of_few()
+    {
+        string[] axes = ["localPosition.x", "localPosition.y", "localPosition.z", "localScale.x", "localScale.y", "localScale.z"];
+        string Clip(int count, string times, float slope)
+        {
+            var entries = new List<string>();
+            for (int i = 0; i < count; i++)
+            {
+                string[] t = times.Split(',');
+                string keys = string.Join(",", t.Select((time, k) => $"[{time},{(i + 1) * (k % 2 == 0 ? 1 : -0.5f) + slope},{slope},{-slope}]"));
+                entries.Add($"{{ 'path': 'b{i / 6}', 'component': 'Transform', 'property': '{axes[i % 6]}', 'curve': {{ 'keys': [{keys}] }} }}");
+            }
+            return $"{{ '$type': 'AnimationClip', 'loop': true, 'length': 1, 'curves': [ {string.Join(", ", entries)} ] }}";
+        }
+        foreach (int count in new[] { 7, 8 })
+        {
+            Write($"Anim/A{count}.json", Clip(count, "0,0.3,0.7,1", 1.5f));
+            Write($"Anim/B{count}.json", Clip(count, "0,0.45,1", -2f));
+            Write($"Anim/c{count}.json", $"{{ '$type': 'AnimatorController', 'layers': [ {{ 'states': [ {{ 'name': 'A', 'clip': {{ 'asset': 'Anim/A{count}' }} }}, {{ 'name': 'B', 'clip': {{ 'asset': 'Anim/B{count}' }} }} ] }} ] }}");
+        }
+        Animator few = Animated("Anim/c7", "few").animator, many = Animated("Anim/c8", "many").animator;
+        foreach (Animator a in new[] { few, many })
+            for (int i = 0; i < 2; i++) new GameObject($"b{i}").transform.SetParent(a.transform, false);
+        void StepAndCompare(int frames, string what)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                Step(1);
+                Transform x = few.transform.Find("b0")!, y = many.transform.Find("b0")!;
+                float[] want = [x.localPosition.X, x.localPosition.Y, x.localPosition.Z, x.localScale.X, x.localScale.Y, x.localScale.Z, few.transform.Find("b1")!.localPosition.X];
+                float[] got = [y.localPosition.X, y.localPosition.Y, y.localPosition.Z, y.localScale.X, y.localScale.Y, y.localScale.Z, many.transform.Find("b1")!.localPosition.X];
+                for (int i = 0; i < want.Length; i++)
+                    Assert.True(BitConverter.SingleToInt32Bits(want[i]) == BitConverter.SingleToInt32Bits(got[i]), $"{what}, frame {f}, curve {i}: {got[i]:R}, not {want[i]:R}");
+            }
+        }
+        StepAndCompare(3, "A alone");
+        foreach (Animator a in new[] { few, many }) a.CrossFade("B", 0.75f);
+        StepAndCompare(3, "A to B");
+        // Cut short: the side that shows more hands over.
+        foreach (Animator a in new[] { few, many }) a.CrossFade("A", 0.5f);
+        StepAndCompare(8, "back to A");
+    }
+
     [Theory]
     [InlineData(0f, WrapMode.Clamp)]
     [InlineData(1f, WrapMode.Loop)]
