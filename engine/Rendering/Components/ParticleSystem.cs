@@ -318,11 +318,15 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         int kept = 0;
         for (int i = 0; i < _count; i++)
         {
-            // Worked on where it lies; moved down only once one before it died.
-            ref Particle p = ref particles[i];
-            p.remainingLifetime -= dt;
-            if (p.remainingLifetime <= 0f) continue;
+            // Worked on where it lies; moved down only once one before it died. A moved one is
+            // copied before its new values are written, so the copy reads no value just stored.
+            ref Particle from = ref particles[i];
+            float life = from.remainingLifetime - dt;
+            if (life <= 0f) continue;
+            ref Particle p = ref particles[kept];
+            if (kept != i) p = from;
             float vx = (p.velocity.X + pullX) * slow, vy = (p.velocity.Y + pullY) * slow, vz = (p.velocity.Z + pullZ) * slow;
+            p.remainingLifetime = life;
             p.velocity.X = vx;
             p.velocity.Y = vy;
             p.velocity.Z = vz;
@@ -330,7 +334,6 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
             p.position.Y += vy * dt;
             p.position.Z += vz * dt;
             p.rotation += p.angularVelocity * dt;
-            if (kept != i) particles[kept] = p;
             kept++;
         }
         _count = kept;
