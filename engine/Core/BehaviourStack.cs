@@ -40,7 +40,9 @@ internal sealed class BehaviourStack
     /// <summary>Takes off everything from <paramref name="start"/> up, letting go of the references.</summary>
     public void PopTo(int start)
     {
-        Array.Clear(_slots, start, count - start);
+        // An object has a few behaviours: a loop clears them for less than the library's clear costs to call.
+        Slot[] slots = _slots;
+        for (int i = start; i < count; i++) slots[i].behaviour = null!;
         count = start;
     }
 }

@@ -8,9 +8,13 @@ public abstract class Component : EngineObject
     // instead of the type.
     internal bool isBehaviour;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    // The throw lives apart so the getter is small enough to inline in the engine's walks.
+    public GameObject gameObject => owner ?? Detached();
 
     public Transform transform => gameObject.transform;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn, System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject Detached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public override string name
     {

@@ -19,8 +19,26 @@ internal static class Lifecycle
         public readonly List<EngineObject> destroyBatch = new();
         public readonly List<(EngineObject obj, float at)> delayedDestroys = new();
         public readonly BehaviourStack scratch = new();
-        public readonly List<GameObject> nodes = new();
+        // The objects of the cascades running now, as a stack of plain slots: a store needs no
+        // array type check, and taking a cascade off clears only what it put on.
+        public NodeSlot[] nodes = new NodeSlot[64];
+        public int nodeCount;
         public bool flushing;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Push(GameObject go)
+        {
+            if (nodeCount == nodes.Length) Grow();
+            nodes[nodeCount++].node = go;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Grow() => Array.Resize(ref nodes, nodeCount * 2);
+    }
+
+    private struct NodeSlot
+    {
+        public GameObject node;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -41,7 +59,7 @@ internal static class Lifecycle
     /// <summary>Runs enable or disable steps down a subtree whose active-in-hierarchy state changed.</summary>
     internal static void ApplyHierarchyActivation(GameObject root, bool active)
     {
-        int first = S.nodes.Count;
+        int first = S.nodeCount;
         if (active) CollectActivation(root);
         else CollectDeactivation(root);
         RunCollected(first, active);
@@ -50,7 +68,7 @@ internal static class Lifecycle
     /// <summary>Activates several roots together, so that each one's wake steps see all of them active (a scene load).</summary>
     internal static void ActivateRoots(IReadOnlyList<GameObject> roots)
     {
-        int first = S.nodes.Count;
+        int first = S.nodeCount;
         for (int i = 0; i < roots.Count; i++) CollectActivation(roots[i]);
         RunCollected(first, true);
     }
@@ -62,7 +80,7 @@ internal static class Lifecycle
     {
         if (!go.activeSelf || go.activeInHierarchyCached || go.isDestroyed) return;
         go.activeInHierarchyCached = true;
-        S.nodes.Add(go);
+        S.Push(go);
         List<Transform> children = go.transform.children;
         for (int i = 0; i < children.Count; i++) CollectActivation(children[i].gameObject);
     }
@@ -71,28 +89,32 @@ internal static class Lifecycle
     {
         if (!go.activeInHierarchyCached) return;
         go.activeInHierarchyCached = false;
-        S.nodes.Add(go);
+        S.Push(go);
         List<Transform> children = go.transform.children;
         for (int i = 0; i < children.Count; i++) CollectDeactivation(children[i].gameObject);
     }
 
     private static void RunCollected(int first, bool active)
     {
-        List<GameObject> nodes = S.nodes;
-        int end = nodes.Count;
+        State s = S;
+        int end = s.nodeCount;
         for (int n = first; n < end; n++)
         {
-            GameObject go = nodes[n];
+            // Read through the state each time: a cascade started by a step may grow the array.
+            GameObject go = s.nodes[n].node;
             if (go.isDestroyed || go.activeInHierarchyCached != active) continue;
-            if (active) RunEnableSteps(go);
-            else RunDisableSteps(go);
+            if (active) RunEnableSteps(go, s.scratch);
+            else RunDisableSteps(go, s.scratch);
         }
-        nodes.RemoveRange(first, end - first);
+        NodeSlot[] nodes = s.nodes;
+        for (int n = first; n < end; n++) nodes[n].node = null!;
+        s.nodeCount = first;
     }
 
-    private static void RunEnableSteps(GameObject go)
+    private static void RunEnableSteps(GameObject go, BehaviourStack scratch)
     {
-        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
+        int start = scratch.PushBehavioursOf(go);
+        int count = scratch.count - start;
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];
@@ -103,9 +125,10 @@ internal static class Lifecycle
         scratch.PopTo(start);
     }
 
-    private static void RunDisableSteps(GameObject go)
+    private static void RunDisableSteps(GameObject go, BehaviourStack scratch)
     {
-        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
+        int start = scratch.PushBehavioursOf(go);
+        int count = scratch.count - start;
         for (int i = 0; i < count; i++)
         {
             Behaviour b = scratch[start + i];

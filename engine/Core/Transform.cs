@@ -80,6 +80,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
     internal int worldVersion;
 
+    /// <summary>Whether the kept world matrix is out of date (then so are all below it).</summary>
+    internal bool worldStale => _worldDirty;
+
     /// <summary>The world matrix's recomputation count, after bringing it up to date.</summary>
     internal int currentWorldVersion
     {

@@ -83,6 +83,40 @@ public static class Physics
         return found;
     }
 
+    /// <summary>
+    /// Two rays of one direction, length and mask, each answered as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
+    /// answers it alone: a search to both sides looks at each collider once, not once a ray.
+    /// </summary>
+    public static void RaycastPair(Vector3 firstOrigin, Vector3 secondOrigin, Vector3 direction, float maxDistance, int layerMask,
+        out bool firstFound, out RaycastHit first, out bool secondFound, out RaycastHit second)
+    {
+        var a = new Ray(firstOrigin, direction);
+        var b = new Ray(secondOrigin, direction);
+        first = default;
+        second = default;
+        firstFound = false;
+        secondFound = false;
+        List<Collider> colliders = PhysicsWorld.current.colliders;
+        bool triggers = HitsTriggers(QueryTriggerInteraction.UseGlobal);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!Eligible(c, layerMask, triggers)) continue;
+            // A ray runs no code of the game, so the second would find the shape the first did.
+            ref readonly ColliderShape s = ref PhysicsWorld.ShapeOf(c);
+            if (RayHit(c, s, a, maxDistance, out RaycastHit hit) && (!firstFound || hit.distance < first.distance))
+            {
+                first = hit;
+                firstFound = true;
+            }
+            if (RayHit(c, s, b, maxDistance, out hit) && (!secondFound || hit.distance < second.distance))
+            {
+                second = hit;
+                secondFound = true;
+            }
+        }
+    }
+
     /// <summary>Every hit along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -261,9 +295,11 @@ public static class Physics
     // ---- shared ----
 
     private static bool RayHit(Collider c, in Ray ray, float maxDistance, out RaycastHit hit)
+        => RayHit(c, PhysicsWorld.ShapeOf(c), ray, maxDistance, out hit);
+
+    private static bool RayHit(Collider c, in ColliderShape s, in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        ref readonly ColliderShape s = ref PhysicsWorld.ShapeOf(c);
         if (!s.MayMeetRay(ray.origin, ray.direction, 0f, maxDistance)) return false;
         if (!ShapeMath.Raycast(s, ray.origin, ray.direction, out float t, out Vector3 normal) || t > maxDistance) return false;
         hit = new RaycastHit { point = ray.origin + ray.direction * t, normal = normal, distance = t, collider = c };

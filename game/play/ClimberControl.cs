@@ -117,6 +117,12 @@ public abstract class ClimberControl : UpdatableBehaviour, IPlayerControl
     [NonSerialized] public int _hashHandWeightR;
     [NonSerialized] public int _readyAnim;
 
+    // The grips' positions the frame step last measured their slope at, and that slope's angle.
+    private bool _slopeKnown;
+    private Vector3 _slopeLeft;
+    private Vector3 _slopeRight;
+    private float _slopeAngle;
+
     // ----- life steps -----
 
     protected override void Awake()
@@ -270,9 +276,19 @@ public abstract class ClimberControl : UpdatableBehaviour, IPlayerControl
     {
         SetHandWeight(_anim!.GetFloat(_hashHandWeightL), _anim.GetFloat(_hashHandWeightR));
 
-        Vector3 mid = HandMid();
+        // The grips move only with a grab: their positions are read once, and the slope's angle
+        // is worked out again only when one of them moved.
+        Vector3 left = _aHandOffset[0]!.position, right = _aHandOffset[1]!.position;
+        Vector3 mid = 0.5f * (left + right);
+        if (!_slopeKnown || !ClimberRig.Same(left, _slopeLeft) || !ClimberRig.Same(right, _slopeRight))
+        {
+            _slopeAngle = ClimberRig.SlopeAngle(left, right);
+            _slopeLeft = left;
+            _slopeRight = right;
+            _slopeKnown = true;
+        }
         Transform body = _aBody!;
-        ClimberRig.TurnBody(_anim, body, RollTarget(TraceSpin), Rate(_bodyXTraceSpeed, dt));
+        ClimberRig.TurnBody(_anim, body, ClimberRig.Roll(_slopeAngle, TraceSpin), Rate(_bodyXTraceSpeed, dt));
 
         _pBodyLerp = Vector3.Lerp(_pBodyLerp, BodyTarget(mid), Rate(_bodyTraceSpeed, dt));
         body.position = _pBodyLerp + _offset;

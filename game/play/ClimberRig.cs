@@ -18,12 +18,18 @@ internal static class ClimberRig
     public static Vector3 HandMid(Transform?[] handOffset) => 0.5f * (handOffset[0]!.position + handOffset[1]!.position);
 
     /// <summary>The body's roll toward the slope between the hand targets, the angle folded into (−270, 90].</summary>
-    public static float RollTarget(Transform?[] handOffset, float spin)
+    public static float RollTarget(Transform?[] handOffset, float spin) =>
+        Roll(SlopeAngle(handOffset[0]!.position, handOffset[1]!.position), spin);
+
+    /// <summary>The angle of the line from the left grip to the right one, folded into (−270, 90].</summary>
+    public static float SlopeAngle(Vector3 left, Vector3 right)
     {
-        float a = (handOffset[1]!.position - handOffset[0]!.position).Angle();
+        float a = (right - left).Angle();
         if (a > 90f) a -= 360f;
-        return -0.5f * spin * a;
+        return a;
     }
+
+    public static float Roll(float slopeAngle, float spin) => -0.5f * spin * slopeAngle;
 
     /// <summary>True when the rig has its body, animator and both of each hand's transforms.</summary>
     public static bool IsReady(Transform? body, Animator? anim, Transform?[] hand, Transform?[] handOffset, Transform?[] handTrace, Transform?[] handBiped) =>
@@ -47,8 +53,20 @@ internal static class ClimberRig
         {
             Transform trace = handTrace[i]!, offset = handOffset[i]!;
             float f = (i == 1) == rightHolds ? holding : free;
-            trace.position = Vector3.Lerp(trace.position, offset.position, f);
-            trace.rotation = Quaternion.Lerp(trace.rotation, offset.rotation, f);
+            Transform? parent = trace.parent;
+            if (parent is null)
+            {
+                trace.position = Vector3.Lerp(trace.position, offset.position, f);
+                trace.rotation = Quaternion.Lerp(trace.rotation, offset.rotation, f);
+                continue;
+            }
+            // As the world setters and getter do, with the parent's rotation worked out once; a
+            // target already where it eases to is not written, so it is not marked moved.
+            Vector3 local = parent.InverseTransformPoint(Vector3.Lerp(trace.position, offset.position, f));
+            if (!Same(local, trace.localPosition)) trace.localPosition = local;
+            Quaternion above = parent.rotation;
+            Quaternion turned = Quaternion.Inverse(above) * Quaternion.Lerp(above * trace.localRotation, offset.rotation, f);
+            if (!Same(Quaternion.Normalize(turned), trace.localRotation)) trace.localRotation = turned;
         }
     }
 
@@ -69,6 +87,18 @@ internal static class ClimberRig
         fallSpeed = MathF.Min(maxSpeed, fallSpeed + accel * dt);
         body.position -= new Vector3(0f, fallSpeed * dt, 0f);
     }
+
+    // Bit for bit, so a skipped write is exactly the one it stands for (signed zeros included).
+    public static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static bool Pair(Transform?[] t) => t.Length == 2 && t[0] != null && t[1] != null;
 }

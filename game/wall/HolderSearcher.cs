@@ -70,13 +70,9 @@ public class HolderSearcher
     private void Cast(Vector3 origin, out Holder? left, out Holder? right)
     {
         var side = new Vector3(_searchArea.X, 0f, 0f);
-        left = Ray(origin - side);
-        right = Ray(origin + side);
-    }
-
-    private Holder? Ray(Vector3 from)
-    {
-        if (!Physics.Raycast(from, Vector3.UnitY, out RaycastHit hit, _searchArea.Y, _layerMask)) return null;
-        return hit.collider?.GetComponent<Holder>();
+        Physics.RaycastPair(origin - side, origin + side, Vector3.UnitY, _searchArea.Y, _layerMask,
+            out bool leftFound, out RaycastHit leftHit, out bool rightFound, out RaycastHit rightHit);
+        left = leftFound ? leftHit.collider?.GetComponent<Holder>() : null;
+        right = rightFound ? rightHit.collider?.GetComponent<Holder>() : null;
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.IO;
 using System.Threading;
-using System.Threading.Tasks;
 using Engine;
 using Microsoft.Data.Sqlite;
 
@@ -22,7 +21,12 @@ internal sealed class ServiceStore
     private static readonly RunLocal<ServiceStore> s_current = new(static () => new ServiceStore(Application.persistentDataPath));
 
     private readonly object _gate = new();
-    private Task _tail = Task.CompletedTask;
+    // The requests not run yet, oldest first, and the thread that runs them: a thread of the
+    // store's own sleeps between requests, where a pool worker woken for each one spins for a
+    // while after it, taking turns from the game's thread on a busy or a single core.
+    private readonly Queue<Action> _requests = new();
+    private Thread? _thread;
+    private bool _closing;
     private SqliteConnection? _connection;
     private readonly ConcurrentQueue<ServicesFileNotice> _notices = new();
     private bool _closed;
@@ -48,23 +52,63 @@ internal sealed class ServiceStore
     {
         MainThreadDispatcher dispatcher = MainThreadDispatcher.Current;
         dispatcher.BeginWork();
+        Queue(() =>
+        {
+            T result = failed;
+            string? error = null;
+            // Whatever happens, the request is answered; the thread never dies with an exception.
+            try { result = work(this); }
+            catch (SqliteException e) when (StoreFile.IsBusy(e)) { error = StoreFile.Locked().Message; }
+            catch (SqliteException e) when (StoreFile.IsDamage(e)) { error = Discard(e.Message); }
+            catch (Exception e) { error = e is StoreException ? e.Message : e.GetType().Name + ": " + e.Message; }
+            dispatcher.CompleteWork(() =>
+            {
+                if (error is not null) Debug.LogWarning($"{what} failed: {error}");
+                done?.Invoke(result);
+            });
+        });
+    }
+
+    private void Queue(Action request)
+    {
         lock (_gate)
         {
-            _tail = _tail.ContinueWith(_ =>
+            _requests.Enqueue(request);
+            if (_thread is null)
             {
-                T result = failed;
-                string? error = null;
-                // Whatever happens, the request is answered; the thread never dies with an exception.
-                try { result = work(this); }
-                catch (SqliteException e) when (StoreFile.IsBusy(e)) { error = StoreFile.Locked().Message; }
-                catch (SqliteException e) when (StoreFile.IsDamage(e)) { error = Discard(e.Message); }
-                catch (Exception e) { error = e is StoreException ? e.Message : e.GetType().Name + ": " + e.Message; }
-                dispatcher.CompleteWork(() =>
+                _thread = new Thread(Serve) { IsBackground = true, Name = "services store" };
+                _thread.Start();
+            }
+            else
+            {
+                Monitor.Pulse(_gate);
+            }
+        }
+    }
+
+    // The store's thread: each request in turn; it ends once the store is closed and nothing is left.
+    private void Serve()
+    {
+        while (true)
+        {
+            Action request;
+            lock (_gate)
+            {
+                while (_requests.Count == 0)
                 {
-                    if (error is not null) Debug.LogWarning($"{what} failed: {error}");
-                    done?.Invoke(result);
-                });
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                    // A request made after the close starts a thread again, to be answered.
+                    if (_closing)
+                    {
+                        _thread = null;
+                        return;
+                    }
+                    Monitor.Wait(_gate);
+                }
+                request = _requests.Dequeue();
+            }
+            // A request answers its own failures; anything past that ends the request, not the thread.
+            try { request(); }
+            catch (Exception) { }
         }
     }
 
@@ -111,17 +155,26 @@ internal sealed class ServiceStore
 
     private void Close()
     {
-        Task tail;
-        lock (_gate)
+        // Not disposed: the close may still run after a wait that gave up.
+        var closed = new ManualResetEventSlim();
+        Queue(() =>
         {
-            _tail = _tail.ContinueWith(_ =>
+            try
             {
                 _closed = true;
                 _connection?.Dispose();
                 _connection = null;
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            tail = _tail;
+            }
+            finally
+            {
+                closed.Set();
+            }
+        });
+        lock (_gate)
+        {
+            _closing = true;
+            Monitor.Pulse(_gate);
         }
-        tail.Wait(TimeSpan.FromSeconds(5));
+        closed.Wait(TimeSpan.FromSeconds(5));
     }
 }

@@ -65,7 +65,11 @@ public sealed class HumanoidIK : Behaviour
             // The forearm's world rotation once the reach turned it, for the hand's turn after.
             bool foreKnown = false;
             Quaternion foreRotation = default;
-            if (pw > 0f) foreKnown = Reach(upper, fore, hand, Vector3.Lerp(hand.position, target!.position, pw), arm.bendConstraint, in state, out foreRotation);
+            if (pw > 0f)
+            {
+                ArmPositions(upper, fore, hand, out Vector3 s, out Vector3 e, out Vector3 h);
+                foreKnown = Reach(upper, fore, hand, s, e, h, Vector3.Lerp(h, target!.position, pw), arm.bendConstraint, in state, out foreRotation);
+            }
             if (rw > 0f) TurnToward(hand, ParentRotation(hand, fore, foreKnown, foreRotation), target!.rotation, rw);
         }
 
@@ -77,10 +81,9 @@ public sealed class HumanoidIK : Behaviour
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>Turns the shoulder and elbow so the wrist lands on the goal; true with the forearm's new world rotation when it turned them.</summary>
-    private static bool Reach(Transform upper, Transform fore, Transform hand, Vector3 goal, IKBendConstraint bend, in ArmState state, out Quaternion foreRotation)
+    private static bool Reach(Transform upper, Transform fore, Transform hand, Vector3 s, Vector3 e, Vector3 h, Vector3 goal, IKBendConstraint bend, in ArmState state, out Quaternion foreRotation)
     {
         foreRotation = default;
-        Vector3 s = upper.position, e = fore.position, h = hand.position;
         float a = Vector3.Distance(s, e), b = Vector3.Distance(e, h);
         Vector3 toGoal = goal - s;
         float reach = toGoal.Length();
@@ -114,8 +117,52 @@ public sealed class HumanoidIK : Behaviour
         Vector3 elbow = s + elbowDir * a;
 
         Quaternion upperRotation = Turn(upper, ParentRotation(upper, null, false, default), FromTo(e - s, elbow - s));
-        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(hand.position - elbow, goal - elbow));
+        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(WristAfterTurn(upper, fore, hand) - elbow, goal - elbow));
         return true;
+    }
+
+    /// <summary>
+    /// The shoulder's, elbow's and wrist's world positions as the animation left them: the
+    /// positions of the three bones, from their world matrices (local times parent). Those that
+    /// are out of date are worked out here and not kept, as the shoulder's turn makes them stale
+    /// again (so it need not mark them); the bones above are brought up to date and kept.
+    /// </summary>
+    private static void ArmPositions(Transform upper, Transform fore, Transform hand, out Vector3 s, out Vector3 e, out Vector3 h)
+    {
+        if (!hand.worldStale || !ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore))
+        {
+            s = upper.position;
+            e = fore.position;
+            h = hand.position;
+            return;
+        }
+        Transform? shoulder = upper.parent;
+        Matrix4x4 upperWorld = !upper.worldStale ? upper.localToWorldMatrix
+            : shoulder is null ? LocalMatrixOf(upper)
+            : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
+        Matrix4x4 foreWorld = fore.worldStale ? LocalMatrixOf(fore) * upperWorld : fore.localToWorldMatrix;
+        Matrix4x4 handWorld = LocalMatrixOf(hand) * foreWorld;
+        s = new Vector3(upperWorld.M41, upperWorld.M42, upperWorld.M43);
+        e = new Vector3(foreWorld.M41, foreWorld.M42, foreWorld.M43);
+        h = new Vector3(handWorld.M41, handWorld.M42, handWorld.M43);
+    }
+
+    private static Matrix4x4 LocalMatrixOf(Transform t) => Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition);
+
+    /// <summary>
+    /// The wrist's world position once the shoulder turned: hand.position, worked out as the
+    /// world matrices are (local times parent, down from the shoulder) but without keeping the
+    /// arm's: the elbow's and hand's turns make them stale at once, and a later reader works them
+    /// out then.
+    /// </summary>
+    private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand)
+    {
+        if (!ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore)) return hand.position;
+        Transform? shoulder = upper.parent;
+        Matrix4x4 upperWorld = shoulder is null ? LocalMatrixOf(upper) : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
+        Matrix4x4 foreWorld = LocalMatrixOf(fore) * upperWorld;
+        Matrix4x4 handWorld = LocalMatrixOf(hand) * foreWorld;
+        return new Vector3(handWorld.M41, handWorld.M42, handWorld.M43);
     }
 
     // A bone's world rotation read and written as Transform.rotation does. The rotation above a

@@ -52,6 +52,57 @@ public class PhysicsQueryTests
         Assert.Equal(new[] { blocker, nextColumn, twoRowsUp }, EnginePhysics.RaycastAll(origin, Vector3.UnitY, 10f).Select(h => h.gameObject));
     }
 
+    [Theory]
+    [InlineData(false, -1)]
+    [InlineData(true, -1)]
+    [InlineData(false, 1 << HolderLayer)]
+    [InlineData(true, 1 << HolderLayer)]
+    public void A_pair_of_rays_finds_what_each_ray_finds_alone(bool movedSinceTheStep, int layerMask)
+    {
+        using var host = HeadlessHost.Create();
+        var random = new Random(17);
+        var shapes = new List<GameObject>();
+        string[] kinds = ["box", "sphere", "capsule"];
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.Next(-4, 5) * 0.6f, random.Next(0, 12) * 0.4f, random.Next(-1, 2) * 0.2f);
+            float size = 0.1f + (float)random.NextDouble() * 0.4f;
+            shapes.Add(Shape(kinds[i % 3], at, new Vector3(size, size * 0.8f, size), i % 4 == 0 ? DecorLayer : HolderLayer,
+                angleZ: random.Next(0, 4) * 30f, trigger: i % 7 == 0));
+        }
+        host.StepFrames(2);
+        if (movedSinceTheStep)
+            for (int i = 0; i < shapes.Count; i += 5)
+                shapes[i].transform.position += new Vector3(0.05f, 0.1f, 0f);
+
+        int hits = 0;
+        for (int n = 0; n < 60; n++)
+        {
+            var origin = new Vector3(random.Next(-4, 5) * 0.6f, random.Next(-1, 10) * 0.4f, random.Next(-1, 2) * 0.1f);
+            var side = new Vector3(0.6f, 0f, 0f);
+            float length = n % 3 == 0 ? float.PositiveInfinity : 1.2f;
+            EnginePhysics.RaycastPair(origin - side, origin + side, Vector3.UnitY, length, layerMask,
+                out bool leftFound, out RaycastHit left, out bool rightFound, out RaycastHit right);
+            bool leftAlone = EnginePhysics.Raycast(origin - side, Vector3.UnitY, out RaycastHit leftHit, length, layerMask);
+            bool rightAlone = EnginePhysics.Raycast(origin + side, Vector3.UnitY, out RaycastHit rightHit, length, layerMask);
+
+            Assert.Equal(leftAlone, leftFound);
+            Assert.Equal(rightAlone, rightFound);
+            AssertSameHit(leftHit, left);
+            AssertSameHit(rightHit, right);
+            hits += (leftFound ? 1 : 0) + (rightFound ? 1 : 0);
+        }
+        Assert.True(hits > 30, $"only {hits} of the 120 rays met something");
+    }
+
+    private static void AssertSameHit(RaycastHit expected, RaycastHit actual)
+    {
+        Assert.Same(expected.collider, actual.collider);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.distance), BitConverter.SingleToInt32Bits(actual.distance));
+        Assert.Equal(expected.point, actual.point);
+        Assert.Equal(expected.normal, actual.normal);
+    }
+
     // shape (unit size, at (0, 0, 5)), cast origin and direction, radius → distance travelled, contact point, normal (NaN: no hit).
     [Theory]
     [InlineData("sphere", 0f, 0f, 0f, 0f, 0f, 1f, 0.5f, 4f, 0f, 0f, 4.5f, 0f, 0f, -1f)]

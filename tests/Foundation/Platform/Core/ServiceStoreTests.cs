@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO;
+using System.Threading;
 using Engine;
 using Microsoft.Data.Sqlite;
 using Platform;
@@ -163,5 +164,53 @@ public class ServiceStoreTests
         }
         Assert.True(run.Await<bool>(done => reference.SetValue("let go", done)));
         Assert.Equal("let go", run.Await<DataSnapshot>(reference.GetValueOnce).Value);
+    }
+
+    [Fact]
+    public void Requests_run_one_at_a_time_in_the_order_made_and_are_answered_in_that_order()
+    {
+        using var temp = new TempContent();
+        using HeadlessHost host = HeadlessHost.Create(temp.ContentRoot, Path.Combine(temp.Root, "data"));
+        var ran = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        var answered = new List<int>();
+        int running = 0;
+        bool overlapped = false;
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            ServiceStore.Current.Run("request " + n, _ =>
+            {
+                if (Interlocked.Increment(ref running) > 1) overlapped = true;
+                if (n % 8 == 0) Thread.Sleep(2);
+                ran.Enqueue(n);
+                Interlocked.Decrement(ref running);
+                return n;
+            }, -1, answered.Add);
+        }
+        host.StepFrames(2);
+
+        Assert.False(overlapped);
+        Assert.Equal(Enumerable.Range(0, 40), ran);
+        Assert.Equal(Enumerable.Range(0, 40), answered);
+    }
+
+    [Fact]
+    public void Closing_waits_for_the_requests_before_it_and_a_request_after_it_still_runs_and_fails()
+    {
+        using var temp = new TempContent();
+        HeadlessHost host = HeadlessHost.Create(temp.ContentRoot, Path.Combine(temp.Root, "data"));
+        ServiceStore store = ServiceStore.Current;
+        bool slowDone = false;
+        store.Run("slow", _ => { Thread.Sleep(50); slowDone = true; return true; }, false, null);
+        host.Dispose();
+        Assert.True(slowDone);
+
+        using var failed = new ManualResetEventSlim();
+        store.Run("after the close", s =>
+        {
+            try { return s.Connection() is not null; }
+            catch (StoreException) { failed.Set(); throw; }
+        }, false, null);
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(5)), "the request after the close did not run");
     }
 }
