@@ -106,6 +106,10 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     [NonSerialized] private readonly RandomGenerator _random = new(1);
     [NonSerialized] private bool _playing, _emitting, _paused;
     [NonSerialized] private float _time, _cycleTime, _emitCarry;
+    // The local pull kept from the last step, with what it was worked out from.
+    [NonSerialized] private Transform? _gravityTransform;
+    [NonSerialized] private int _gravityVersion;
+    [NonSerialized] private Vector3 _gravityWorld, _gravityLocal;
 
     public bool isPlaying => _playing && !_paused;
     public bool isEmitting => _playing && _emitting && !_paused;
@@ -304,27 +308,63 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
 
     private void Step(float dt)
     {
-        Vector3 gravity = Physics.gravity * gravityModifier;
-        if (simulationSpace == ParticleSystemSimulationSpace.Local && gravity != Vector3.Zero)
-            gravity = transform.InverseTransformDirection(gravity);
+        Vector3 gravity = SimulationGravity();
         float slow = drag > 0f ? 1f / (1f + drag * dt) : 1f;
-        Vector3 pull = gravity * dt;
+        // Lane by lane in plain floats, the same operations as the vector forms: a vector kept on
+        // the stack comes back with whatever lay in its unused fourth lane, and a tiny value there
+        // made every particle's step wait on the processor's slow path for subnormal numbers.
+        float pullX = gravity.X * dt, pullY = gravity.Y * dt, pullZ = gravity.Z * dt;
         Particle[] particles = _particles;
         int kept = 0;
         for (int i = 0; i < _count; i++)
         {
-            // Worked on where it lies; moved down only once one before it died.
-            ref Particle p = ref particles[i];
-            p.remainingLifetime -= dt;
-            if (p.remainingLifetime <= 0f) continue;
-            p.velocity = (p.velocity + pull) * slow;
-            p.position += p.velocity * dt;
+            // Worked on where it lies; moved down only once one before it died. A moved one is
+            // copied before its new values are written, so the copy reads no value just stored.
+            ref Particle from = ref particles[i];
+            float life = from.remainingLifetime - dt;
+            if (life <= 0f) continue;
+            ref Particle p = ref particles[kept];
+            if (kept != i) p = from;
+            float vx = (p.velocity.X + pullX) * slow, vy = (p.velocity.Y + pullY) * slow, vz = (p.velocity.Z + pullZ) * slow;
+            p.remainingLifetime = life;
+            p.velocity.X = vx;
+            p.velocity.Y = vy;
+            p.velocity.Z = vz;
+            p.position.X += vx * dt;
+            p.position.Y += vy * dt;
+            p.position.Z += vz * dt;
             p.rotation += p.angularVelocity * dt;
-            if (kept != i) particles[kept] = p;
             kept++;
         }
         _count = kept;
     }
+
+    /// <summary>
+    /// The pull on the particles in their simulation space. A local system turns the world's
+    /// gravity into its own frame, which changes only when its transform's world matrix is worked
+    /// out again (any turn of it or above it, or a new parent, does that) or the gravity does.
+    /// </summary>
+    private Vector3 SimulationGravity()
+    {
+        Vector3 gravity = Physics.gravity * gravityModifier;
+        if (simulationSpace != ParticleSystemSimulationSpace.Local || gravity == Vector3.Zero) return gravity;
+        Transform t = transform;
+        int version = t.currentWorldVersion;
+        if (!ReferenceEquals(t, _gravityTransform) || version != _gravityVersion || !SameBits(gravity, _gravityWorld))
+        {
+            _gravityLocal = t.InverseTransformDirection(gravity);
+            _gravityTransform = t;
+            _gravityVersion = version;
+            _gravityWorld = gravity;
+        }
+        return _gravityLocal;
+    }
+
+    // Bit for bit, so a zero that changed its sign is worked through again as well.
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void ShapePoint(out Vector3 position, out Vector3 direction)
     {

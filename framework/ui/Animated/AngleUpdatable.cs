@@ -29,7 +29,8 @@ public class AngleUpdatable : UpdatableBehaviour
         float time = isRealtime
             ? timeScale * (currentRealTime - _pauseTime)
             : timeScale * (currentTime - startTime - _pauseTime);
-        target.localEulerAngles = initRot + new Vector3(Value(xCurve, time), Value(yCurve, time), Value(zCurve, time));
+        float x = Value(xCurve, time), y = Value(yCurve, time), z = Value(zCurve, time);
+        target.localEulerAngles = initRot + new Vector3(x, y, z);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }

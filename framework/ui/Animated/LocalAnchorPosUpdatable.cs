@@ -25,7 +25,8 @@ public class LocalAnchorPosUpdatable : UpdatableBehaviour
         RectTransform? t = Target();
         if (t is null) return;
         float time = isRealtime ? timeScale * currentRealTime : timeScale * (currentTime - startTime);
-        t.anchoredPosition3D = initPositon + CurveTiming.Blend(position0, position1, CurveTiming.Factor(animCurve, time));
+        float factor = CurveTiming.Factor(animCurve, time);
+        t.anchoredPosition3D = initPositon + CurveTiming.Blend(position0, position1, factor);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }

@@ -29,7 +29,10 @@ public class LocalPosUpdatable : UpdatableBehaviour
         if (t is null) return;
         float clock = isRealtime ? currentRealTime : currentTime;
         float time = timeScale * (shiftTime + clock - startTime - _pauseTime);
-        t.localPosition = initPositon + CurveTiming.Blend(position0, position1, CurveTiming.Factor(animCurve, time));
+        // The factor first, the vectors read after it: a vector held across a call comes back
+        // from the stack with a stale fourth lane, and a subnormal there slows the sums.
+        float factor = CurveTiming.Factor(animCurve, time);
+        t.localPosition = initPositon + CurveTiming.Blend(position0, position1, factor);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }

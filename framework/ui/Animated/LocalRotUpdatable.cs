@@ -27,7 +27,10 @@ public class LocalRotUpdatable : UpdatableBehaviour
         float time = isRealtime
             ? timeScale * (currentRealTime - _pauseTime)
             : timeScale * (currentTime - startTime - _pauseTime);
-        t.localEulerAngles = initRot + CurveTiming.Blend(rot0, rot1, CurveTiming.Factor(animCurve, time));
+        // The factor first, the vectors read after it: a vector held across a call comes back
+        // from the stack with a stale fourth lane, and a subnormal there slows the sums.
+        float factor = CurveTiming.Factor(animCurve, time);
+        t.localEulerAngles = initRot + CurveTiming.Blend(rot0, rot1, factor);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }

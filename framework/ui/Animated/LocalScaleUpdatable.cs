@@ -26,7 +26,8 @@ public class LocalScaleUpdatable : UpdatableBehaviour
         Transform? t = Target();
         if (t is null) return;
         float time = timeScale * ((isRealtime ? currentRealTime : currentTime) - startTime);
-        eval = CurveTiming.Blend(scale0, scale1, CurveTiming.Factor(animCurve, time));
+        float factor = CurveTiming.Factor(animCurve, time);
+        eval = CurveTiming.Blend(scale0, scale1, factor);
         t.localScale = eval * initScale;
     }
 

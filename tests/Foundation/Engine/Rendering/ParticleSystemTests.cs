@@ -171,6 +171,62 @@ public class ParticleSystemTests
         }
     }
 
+    // What changes between two steps of a local system with gravity: the pull must follow it.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("parent turned")]
+    [InlineData("system turned")]
+    [InlineData("new parent")]
+    [InlineData("gravity share")]
+    [InlineData("world gravity")]
+    public void A_local_system_pulls_its_particles_by_the_gravity_turned_into_its_frame_as_it_is_at_each_step(string change)
+    {
+        using var host = HeadlessHost.Create();
+        Vector3 worldGravity = global::Engine.Physics.gravity;
+        try
+        {
+            var parent = new GameObject("arm").transform;
+            parent.localRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+            var other = new GameObject("other").transform;
+            other.localRotation = Quaternion.CreateFromYawPitchRoll(-1.1f, 0.4f, 0.7f);
+            var go = new GameObject("dust");
+            go.transform.SetParent(parent, false);
+            go.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.5f, -0.6f, 0.2f);
+            ParticleSystem p = go.AddComponent<ParticleSystem>();
+            p.playOnAwake = false;
+            p.gravityModifier = 0.4f;
+            p.drag = 0.5f;
+            var start = new ParticleSystem.Particle[1];
+            start[0] = new ParticleSystem.Particle { velocity = new Vector3(0.2f, 1.3f, -0.4f), remainingLifetime = 5f, startLifetime = 5f };
+            p.SetParticles(start, 1);
+            host.Step(1f / 60f);
+
+            switch (change)
+            {
+                case "parent turned": parent.localRotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, -0.5f); break;
+                case "system turned": go.transform.localEulerAngles = new Vector3(80f, 10f, 0f); break;
+                case "new parent": go.transform.SetParent(other, false); break;
+                case "gravity share": p.gravityModifier = -0.25f; break;
+                case "world gravity": global::Engine.Physics.gravity = new Vector3(1f, -3f, 2f); break;
+            }
+            var before = new ParticleSystem.Particle[1];
+            p.GetParticles(before);
+            host.Step(1f / 60f);
+
+            float dt = Time.deltaTime;
+            Vector3 pull = Vector3.Transform(global::Engine.Physics.gravity * p.gravityModifier, Quaternion.Inverse(go.transform.rotation)) * dt;
+            Vector3 velocity = (before[0].velocity + pull) * (1f / (1f + 0.5f * dt));
+            var seen = new ParticleSystem.Particle[1];
+            Assert.Equal(1, p.GetParticles(seen));
+            Assert.Equal(velocity, seen[0].velocity);
+            Assert.Equal(before[0].position + velocity * dt, seen[0].position);
+        }
+        finally
+        {
+            global::Engine.Physics.gravity = worldGravity;
+        }
+    }
+
     [Fact]
     public void A_fixed_seed_replays_the_same_particles_and_the_game_random_source_is_left_alone()
     {
