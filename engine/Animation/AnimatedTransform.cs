@@ -86,15 +86,15 @@ internal struct AnimatedTransform
             switch (_kind)
             {
                 case Kind.Position:
-                    if (!Same(_transform.localPosition, _value)) _transform.localPosition = _value;
+                    if (!FloatBits.Same(_transform.localPosition, _value)) _transform.localPosition = _value;
                     break;
                 case Kind.Scale:
-                    if (!Same(_transform.localScale, _value)) _transform.localScale = _value;
+                    if (!FloatBits.Same(_transform.localScale, _value)) _transform.localScale = _value;
                     break;
                 default:
-                    if (!_wroteEuler || !Same(_euler, _value) || !Same(_transform.localRotation, _written))
+                    if (!_wroteEuler || !FloatBits.Same(_euler, _value) || !FloatBits.Same(_transform.localRotation, _written))
                     {
-                        if (!_hasConverted || !Same(_convertedEuler, _value))
+                        if (!_hasConverted || !FloatBits.Same(_convertedEuler, _value))
                         {
                             _converted = Quaternion.Euler(_value);
                             _convertedEuler = _value;
@@ -112,15 +112,6 @@ internal struct AnimatedTransform
         _dirty = false;
         _loaded = false;
     }
-
-    // Bit for bit, so even a zero's sign is kept as the curve gave it: the lanes compared as
-    // integers, all at once (the fourth lane of a vector is zero on both sides).
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(Vector3 a, Vector3 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
-
-    // Inlined: the IK turns bones back and forth, and the rotation is compared for each of them every frame.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(Quaternion a, Quaternion b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Load()

@@ -280,7 +280,7 @@ public abstract class ClimberControl : UpdatableBehaviour, IPlayerControl
         // is worked out again only when one of them moved.
         Vector3 left = _aHandOffset[0]!.position, right = _aHandOffset[1]!.position;
         Vector3 mid = 0.5f * (left + right);
-        if (!_slopeKnown || !ClimberRig.Same(left, _slopeLeft) || !ClimberRig.Same(right, _slopeRight))
+        if (!_slopeKnown || !FloatBits.Same(left, _slopeLeft) || !FloatBits.Same(right, _slopeRight))
         {
             _slopeAngle = ClimberRig.SlopeAngle(left, right);
             _slopeLeft = left;

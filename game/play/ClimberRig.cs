@@ -63,10 +63,10 @@ internal static class ClimberRig
             // As the world setters and getter do, with the parent's rotation worked out once; a
             // target already where it eases to is not written, so it is not marked moved.
             Vector3 local = parent.InverseTransformPoint(Vector3.Lerp(trace.position, offset.position, f));
-            if (!Same(local, trace.localPosition)) trace.localPosition = local;
+            if (!FloatBits.Same(local, trace.localPosition)) trace.localPosition = local;
             Quaternion above = parent.rotation;
             Quaternion turned = Quaternion.Inverse(above) * Quaternion.Lerp(above * trace.localRotation, offset.rotation, f);
-            if (!Same(Quaternion.Normalize(turned), trace.localRotation)) trace.localRotation = turned;
+            if (!FloatBits.Same(Quaternion.Normalize(turned), trace.localRotation)) trace.localRotation = turned;
         }
     }
 
@@ -87,18 +87,6 @@ internal static class ClimberRig
         fallSpeed = MathF.Min(maxSpeed, fallSpeed + accel * dt);
         body.position -= new Vector3(0f, fallSpeed * dt, 0f);
     }
-
-    // Bit for bit, so a skipped write is exactly the one it stands for (signed zeros included).
-    public static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static bool Pair(Transform?[] t) => t.Length == 2 && t[0] != null && t[1] != null;
 }

@@ -231,24 +231,17 @@ public class CamFollowControl : UpdatableSingletone<CamFollowControl>
         Quaternion from = rig.localRotation;
         // A rig settled on its view stays put under the same ease: the slerp and the write that
         // would mark the camera stale are skipped while neither pose nor rate changed.
-        if (!(_rigSettled && Same(from, _settledRot) && Same(wanted, _settledWanted) && Same(t, _settledRate)))
+        if (!(_rigSettled && FloatBits.Same(from, _settledRot) && FloatBits.Same(wanted, _settledWanted) && FloatBits.Same(t, _settledRate)))
         {
             rig.localRotation = Quaternion.Normalize(Quaternion.Slerp(from, wanted, t));
             _settledRot = rig.localRotation;
             _settledWanted = wanted;
             _settledRate = t;
-            _rigSettled = Same(_settledRot, from);
+            _rigSettled = FloatBits.Same(_settledRot, from);
         }
         Vector3 at = rig.localPosition;
         Vector3 next = Vector3.Lerp(at, view.localPosition, t);
-        if (!Same(next, at))
+        if (!FloatBits.Same(next, at))
             rig.localPosition = next;
     }
-
-    // Bit for bit, so a skipped ease or write is exactly the one it stands for (signed zeros included).
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
-
-    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 }

@@ -350,7 +350,7 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         if (simulationSpace != ParticleSystemSimulationSpace.Local || gravity == Vector3.Zero) return gravity;
         Transform t = transform;
         int version = t.currentWorldVersion;
-        if (!ReferenceEquals(t, _gravityTransform) || version != _gravityVersion || !SameBits(gravity, _gravityWorld))
+        if (!ReferenceEquals(t, _gravityTransform) || version != _gravityVersion || !FloatBits.Same(gravity, _gravityWorld))
         {
             _gravityLocal = t.InverseTransformDirection(gravity);
             _gravityTransform = t;
@@ -359,12 +359,6 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         }
         return _gravityLocal;
     }
-
-    // Bit for bit, so a zero that changed its sign is worked through again as well.
-    private static bool SameBits(Vector3 a, Vector3 b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void ShapePoint(out Vector3 position, out Vector3 direction)
     {

@@ -33,7 +33,7 @@ public sealed class CanvasScaler : Behaviour
     internal float ScaleFor(Vector2 screen)
     {
         if (uiScaleMode != _lastMode || referenceResolution != _lastReference || screenMatchMode != _lastMatch
-            || !Same(matchWidthOrHeight, _lastWeight) || !Same(scaleFactor, _lastConstant) || screen != _lastScreen)
+            || !FloatBits.Same(matchWidthOrHeight, _lastWeight) || !FloatBits.Same(scaleFactor, _lastConstant) || screen != _lastScreen)
         {
             _lastScale = Scale(uiScaleMode, referenceResolution, screenMatchMode, matchWidthOrHeight, scaleFactor, screen);
             _lastMode = uiScaleMode;
@@ -45,9 +45,6 @@ public sealed class CanvasScaler : Behaviour
         }
         return _lastScale;
     }
-
-    // Bit for bit, so a NaN setting is not computed afresh forever and -0 is not taken for 0.
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static float Scale(ScaleMode mode, Vector2 reference, ScreenMatchMode match, float weight, float constant, Vector2 screen)
     {
