@@ -202,10 +202,7 @@ internal sealed class AnimatorBindings
             for (int i = 0; i < values.Length; i++)
             {
                 int p = bound[i].property;
-                if (p < 0) continue;
-                if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-                _sum[p] += values[i] * weight;
-                _weight[p] += weight;
+                if (p >= 0) Add(p, values[i], weight);
             }
             return;
         }
@@ -214,11 +211,17 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < slots.Length; i++)
         {
             int p = bound[i].property;
-            if (p < 0) continue;
-            if (_weight[p] == 0f) _touched[_touchedCount++] = p;
-            _sum[p] += binding.Value(ref slots[i], i, curves[i].curve, clipTime) * weight;
-            _weight[p] += weight;
+            if (p >= 0) Add(p, binding.Value(ref slots[i], i, curves[i].curve, clipTime), weight);
         }
+    }
+
+    // One curve's weighted value into the layer's mix of its property.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Add(int property, float value, float weight)
+    {
+        if (_weight[property] == 0f) _touched[_touchedCount++] = property;
+        _sum[property] += value * weight;
+        _weight[property] += weight;
     }
 
     /// <summary>
