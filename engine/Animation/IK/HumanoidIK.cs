@@ -122,8 +122,8 @@ public sealed class HumanoidIK : Behaviour
     }
 
     /// <summary>
-    /// The shoulder's, elbow's and wrist's world positions as the animation left them: the
-    /// positions of the three bones, from their world matrices (local times parent). Those that
+    /// The shoulder's, elbow's and wrist's world positions as they stand: the positions of the
+    /// three bones, from their world matrices (local times parent). Those that
     /// are out of date are worked out here and not kept, as the shoulder's turn makes them stale
     /// again (so it need not mark them); the bones above are brought up to date and kept.
     /// </summary>
@@ -150,19 +150,14 @@ public sealed class HumanoidIK : Behaviour
     private static Matrix4x4 LocalMatrixOf(Transform t) => Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition);
 
     /// <summary>
-    /// The wrist's world position once the shoulder turned: hand.position, worked out as the
-    /// world matrices are (local times parent, down from the shoulder) but without keeping the
-    /// arm's: the elbow's and hand's turns make them stale at once, and a later reader works them
-    /// out then.
+    /// The wrist's world position once the shoulder turned (hand.position), without keeping the
+    /// arm's matrices: the elbow's and hand's turns make them stale at once, and a later reader
+    /// works them out then.
     /// </summary>
     private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand)
     {
-        if (!ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore)) return hand.position;
-        Transform? shoulder = upper.parent;
-        Matrix4x4 upperWorld = shoulder is null ? LocalMatrixOf(upper) : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
-        Matrix4x4 foreWorld = LocalMatrixOf(fore) * upperWorld;
-        Matrix4x4 handWorld = LocalMatrixOf(hand) * foreWorld;
-        return new Vector3(handWorld.M41, handWorld.M42, handWorld.M43);
+        ArmPositions(upper, fore, hand, out _, out _, out Vector3 wrist);
+        return wrist;
     }
 
     // A bone's world rotation read and written as Transform.rotation does. The rotation above a
