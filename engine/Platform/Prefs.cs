@@ -16,6 +16,8 @@ public static class Prefs
     {
         public Dictionary<string, JsonNode?>? values;
         public bool dirty;
+        /// <summary>Counts every change of a value, so a per-frame reader can keep what it read.</summary>
+        public int changes;
         public bool toldNoFolder;
         // Set when an unreadable file could not be moved aside: it is then never written over.
         public bool keepUnreadableFile;
@@ -45,15 +47,21 @@ public static class Prefs
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
+    /// <summary>Moves whenever a value is set, deleted or cleared: a value read at the same count is still the stored one.</summary>
+    public static int changeCount => S.changes;
+
     public static void DeleteKey(string key)
     {
-        if (Values.Remove(key)) S.dirty = true;
+        if (!Values.Remove(key)) return;
+        S.dirty = true;
+        S.changes++;
     }
 
     public static void DeleteAll()
     {
         Values.Clear();
         S.dirty = true;
+        S.changes++;
     }
 
     /// <summary>Writes the file now (atomically: a temporary file, forced to the disk, renamed over the old one).</summary>
@@ -97,6 +105,7 @@ public static class Prefs
         if (Values.TryGetValue(key, out JsonNode? old) && old is not null && old.ToJsonString() == value.ToJsonString()) return;
         Values[key] = value;
         S.dirty = true;
+        S.changes++;
     }
 
     private static Dictionary<string, JsonNode?> Values => S.values ??= Read();

@@ -64,6 +64,9 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
     /// <summary>Seconds counted by the sign-out check while the player counts as signed in.</summary>
     [NonSerialized] public float timer;
 
+    [NonSerialized] private int _storedLogin;
+    [NonSerialized] private int _loginReadAt = -1;
+
     protected override void Start()
     {
         if (Instance != this)
@@ -81,7 +84,7 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
     /// </summary>
     protected override void Update()
     {
-        if (Prefs.GetInt(LoginKey, 0) != LoginSignedIn)
+        if (StoredLogin() != LoginSignedIn)
             return;
         timer += Time.deltaTime;
         if (timer <= 1f || GameServices.IsAuthenticated || !GameState.IsInMainScene())
@@ -90,6 +93,18 @@ public partial class GameServiceManager : ModelOnScene<GameServiceManager>
         Prefs.SetInt(LoginKey, LoginSignedOut);
         Prefs.Save();
         OnLogout.Raise();
+    }
+
+    // The stored choice is read every frame: it is looked up again only after a preference changed.
+    private int StoredLogin()
+    {
+        int changes = Prefs.changeCount;
+        if (changes != _loginReadAt)
+        {
+            _storedLogin = Prefs.GetInt(LoginKey, 0);
+            _loginReadAt = changes;
+        }
+        return _storedLogin;
     }
 
     // ---- sign-in and identity --------------------------------------------------------------------------

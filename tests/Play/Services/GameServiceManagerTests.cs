@@ -126,6 +126,30 @@ public sealed class GameServiceManagerTests : IDisposable
         Assert.Equal(1, raised);
     }
 
+    [Fact]
+    public void The_sign_out_check_follows_the_stored_choice_when_something_else_changes_it()
+    {
+        SceneManager.RegisterScene("main", _ => { });
+        SceneManager.LoadScene("main");
+        bool? signedIn = null;
+        Services.SignIn(ok => signedIn = ok);
+        _game.StepUntil(() => signedIn != null);
+        int raised = 0;
+        Services.OnLogout.Listener += () => raised++;
+        StepSeconds(0.5f);
+
+        // The choice is cleared elsewhere (as a reset of the data does): the check stops counting.
+        Prefs.DeleteKey(GameServiceManager.LoginKey);
+        GameServices.SignOut();
+        StepSeconds(2f);
+        Assert.Equal((0, false), (raised, Prefs.HasKey(GameServiceManager.LoginKey)));
+
+        // Stored again as signed in: the check counts from where it stood and signs out.
+        Prefs.SetInt(GameServiceManager.LoginKey, GameServiceManager.LoginSignedIn);
+        StepSeconds(1.2f);
+        Assert.Equal((1, GameServiceManager.LoginSignedOut), (raised, Prefs.GetInt(GameServiceManager.LoginKey)));
+    }
+
     [Theory]
     [InlineData("offline", 0)]
     [InlineData("offline", GameServiceManager.LoginSignedIn)]

@@ -43,6 +43,35 @@ public class PrefsAndApplicationTests
     }
 
     [Theory]
+    [InlineData("set a new value", true)]
+    [InlineData("set the same value", false)]
+    [InlineData("set another type", true)]
+    [InlineData("delete a stored key", true)]
+    [InlineData("delete a missing key", false)]
+    [InlineData("delete all", true)]
+    [InlineData("read and save", false)]
+    public void The_change_count_moves_exactly_when_a_stored_value_changes(string change, bool moves)
+    {
+        using var content = new TempContent();
+        using var host = content.Host();
+        Prefs.SetInt("Login", 2);
+        int before = Prefs.changeCount;
+
+        switch (change)
+        {
+            case "set a new value": Prefs.SetInt("Login", 1); break;
+            case "set the same value": Prefs.SetInt("Login", 2); break;
+            case "set another type": Prefs.SetString("Login", "2"); break;
+            case "delete a stored key": Prefs.DeleteKey("Login"); break;
+            case "delete a missing key": Prefs.DeleteKey("missing"); break;
+            case "delete all": Prefs.DeleteAll(); break;
+            case "read and save": _ = Prefs.GetInt("Login"); _ = Prefs.HasKey("missing"); Prefs.Save(); break;
+        }
+
+        Assert.Equal(moves, Prefs.changeCount != before);
+    }
+
+    [Theory]
     [InlineData("""{"Language":"korean"}""")]
     [InlineData("""{"nested":{"x":1,"y":[1,2.5,"a"]},"none":null,"on":true,"name":"caf\u00e9 \u002b","Login":1}""")]
     public void Stored_values_of_every_kind_read_back_and_are_saved_again_as_they_were(string stored)
