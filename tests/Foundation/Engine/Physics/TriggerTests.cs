@@ -211,6 +211,7 @@ public class TriggerTests
     [InlineData("its collider shrunk by its radius", false)]
     [InlineData("the zone moved away", false)]
     [InlineData("the zone's box shrunk", false)]
+    [InlineData("the zone stopped being a trigger", false)]
     public void A_change_to_a_resting_pair_shows_at_the_next_step(string change, bool stillInside)
     {
         using var host = HeadlessHost.Create();
@@ -233,6 +234,7 @@ public class TriggerTests
             case "its collider shrunk by its radius": sphere.radius = 0.05f; break;
             case "the zone moved away": z.go.transform.position = new Vector3(0f, 5f, 0f); break;
             case "the zone's box shrunk": z.go.GetComponent<BoxCollider>()!.size = new Vector3(0.5f, 1f, 1f); break;
+            case "the zone stopped being a trigger": z.go.GetComponent<BoxCollider>()!.isTrigger = false; break;
         }
         m.log.events.Clear();
         host.StepFrames(3);
@@ -251,6 +253,7 @@ public class TriggerTests
     [InlineData("the zone was re-parented clear of it, then its new parent moved onto it")]
     [InlineData("a second collider of the zone's object was switched off, then the zone moved onto it")]
     [InlineData("a hundred more colliders were switched on, then the zone moved onto it")]
+    [InlineData("the zone stopped being a trigger, grew over it, then became one again")]
     public void A_resting_body_that_a_change_brings_into_a_zone_hears_enter_at_the_next_step(string change)
     {
         using var host = HeadlessHost.Create();
@@ -267,6 +270,14 @@ public class TriggerTests
             case "the zone moved onto it": z.go.transform.position = new Vector3(3f, 0f, 0f); break;
             case "the zone's box grew over it": z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f); break;
             case "its collider moved into the zone by its centre": sphere.center = new Vector3(-3f, 0f, 0f); break;
+            case "the zone stopped being a trigger, grew over it, then became one again":
+                var zoneBox = z.go.GetComponent<BoxCollider>()!;
+                zoneBox.isTrigger = false;
+                zoneBox.size = new Vector3(3.5f, 1f, 1f);
+                host.StepFrames(2);
+                Assert.Empty(m.log.events);
+                zoneBox.isTrigger = true;
+                break;
             case "the zone's box grew over it and a query read the zone before the step":
                 z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f);
                 Assert.NotEmpty(EnginePhysics.OverlapSphere(new Vector3(1.5f, 0f, 0f), 0.1f));
