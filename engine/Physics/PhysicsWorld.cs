@@ -77,6 +77,16 @@ internal sealed class PhysicsWorld
         /// <summary>The body found above, kept as <see cref="Collider.BodyAt"/> keeps it.</summary>
         public Rigidbody? body;
         public int bodyHierarchy, bodyMade;
+        /// <summary>The trigger steps the behaviours of the collider's object, and of its body's object, hear.</summary>
+        public Hearing own, ofBody;
+    }
+
+    /// <summary>The trigger steps an object's behaviours hear, as of a count of its components' changes.</summary>
+    private struct Hearing
+    {
+        public GameObject? go;
+        public int version;
+        public StepOverrides.Steps steps;
     }
 
     // What a slot's flags say; a slot whose flags are clear and whose transform flag is down is not looked at.
@@ -592,23 +602,65 @@ internal sealed class PhysicsWorld
     {
         if (!self.IsAlive()) return;
         GameObject go = self.gameObject;
-        SendTo(go, other, step);
+        SendTo(go, other, step, HeardBy(self, go, ofBody: false));
         // The body the step found stands while no body was made and nothing was re-parented since
         // (one destroyed is looked for again): the collider's own lookup would find the same.
         if (!bodyKnown || Transform.hierarchyVersion != _stepHierarchy || Rigidbody.madeCount != _stepMade || (body is not null && body.isDestroyed))
             body = self.attachedRigidbody;
-        if (body is not null && body.gameObject != go) SendTo(body.gameObject, other, step);
+        if (body is null) return;
+        GameObject bodyGo = body.gameObject;
+        if (bodyGo != go) SendTo(bodyGo, other, step, HeardBy(self, bodyGo, ofBody: true));
     }
 
-    private void SendTo(GameObject go, Collider other, TriggerStep step)
+    /// <summary>The trigger steps some behaviour of the object overrides, kept in the collider's slot until the object's components change.</summary>
+    private StepOverrides.Steps HeardBy(Collider self, GameObject go, bool ofBody)
     {
-        if (!go.activeInHierarchy) return;
+        if (self.world != this) return Hearers(go);
+        ref Slot s = ref _slots[self.worldSlot];
+        ref Hearing h = ref ofBody ? ref s.ofBody : ref s.own;
+        if (h.go != go || h.version != go.componentsVersion)
+        {
+            h.go = go;
+            h.version = go.componentsVersion;
+            h.steps = Hearers(go);
+        }
+        return h.steps;
+    }
+
+    private static StepOverrides.Steps Hearers(GameObject go)
+    {
+        StepOverrides.Steps steps = StepOverrides.Steps.None;
+        List<Component> components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b) steps |= Hears(b);
+        }
+        return steps;
+    }
+
+    private static StepOverrides.Steps Hears(Behaviour b) => b.stepsKnown ? b.steps & StepOverrides.Steps.Triggers : StepOverrides.Steps.Triggers;
+
+    private static StepOverrides.Steps StepOf(TriggerStep step) => step switch
+    {
+        TriggerStep.Enter => StepOverrides.Steps.TriggerEnter,
+        TriggerStep.Stay => StepOverrides.Steps.TriggerStay,
+        _ => StepOverrides.Steps.TriggerExit,
+    };
+
+    /// <summary>
+    /// Tells the object's behaviours that override the step (the others' calls would do nothing):
+    /// none when none of its behaviours does.
+    /// </summary>
+    private void SendTo(GameObject go, Collider other, TriggerStep step, StepOverrides.Steps heard)
+    {
+        StepOverrides.Steps wanted = StepOf(step);
+        if ((heard & wanted) == 0 || !go.activeInHierarchy) return;
         int start = _receivers.PushBehavioursOf(go);
         int end = _receivers.count;
         for (int i = start; i < end; i++)
         {
             Behaviour b = _receivers[i];
-            if (!b.isActiveAndEnabled) continue;
+            if (!b.isActiveAndEnabled || (Hears(b) & wanted) == 0) continue;
             try
             {
                 switch (step)

@@ -323,6 +323,56 @@ public class TriggerTests
         Assert.Equal(new[] { "enter mover", "stay mover" }, Runs(z.log));
     }
 
+    // A listener that comes to the objects of a resting pair, on the zone's object or on the body's object
+    // above the mover's collider, hears the next step; the pair's objects had nothing that listened before.
+    [Theory]
+    [InlineData("added to the zone's object")]
+    [InlineData("added to the body's object above the collider")]
+    [InlineData("added to the zone's object while a step was being told")]
+    public void A_listener_added_to_a_resting_pairs_object_hears_the_next_step(string where)
+    {
+        using var host = HeadlessHost.Create();
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var carrier = new GameObject("carrier");
+        carrier.AddComponent<Rigidbody>().isKinematic = true;
+        var mover = new GameObject("mover");
+        mover.transform.SetParent(carrier.transform, false);
+        mover.AddComponent<SphereCollider>().radius = 0.2f;
+        var other = new GameObject("other zone");
+        other.AddComponent<BoxCollider>().isTrigger = true;
+        var adder = other.AddComponent<AddsListener>();
+        host.StepFrames(3);
+
+        TriggerLog log = null!;
+        switch (where)
+        {
+            case "added to the zone's object": log = zone.AddComponent<TriggerLog>(); break;
+            case "added to the body's object above the collider": log = carrier.AddComponent<TriggerLog>(); break;
+            default:
+                adder.to = zone;
+                host.Step(0.02f);
+                log = adder.added!;
+                Assert.Empty(log.events);
+                break;
+        }
+        host.Step(0.02f);
+
+        Assert.Equal(where.StartsWith("added to the body", StringComparison.Ordinal) ? new[] { "stay zone", "stay other zone" } : new[] { "stay mover" }, log.events);
+    }
+
+    /// <summary>Adds a listener to an object when told of a trigger step, once.</summary>
+    private sealed class AddsListener : Behaviour
+    {
+        public GameObject? to;
+        public TriggerLog? added;
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (to is null || added is not null) return;
+            added = to.AddComponent<TriggerLog>();
+        }
+    }
+
     [Fact]
     public void Steady_physics_steps_with_contacts_allocate_nothing()
     {
