@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine;
@@ -48,6 +49,8 @@ internal sealed class PhysicsWorld
     private byte[] _flags = new byte[64];
     private int[] _watchOf = new int[64];
     private Box[] _boxes = new Box[64];
+    // The boxes' heights apart, eight to a line: a box that misses the body's in height misses it.
+    private Span[] _heights = new Span[64];
     private bool[] _triggers = new bool[64];
     private Bounds3[] _now = new Bounds3[64];
     // The run's re-parenting count at the last step: a transform can only have been replaced by another after it changed.
@@ -113,6 +116,11 @@ internal sealed class PhysicsWorld
         public Vector3 min, max;
     }
 
+    private struct Span
+    {
+        public float min, max;
+    }
+
     // Contacts of the last step, in the order they were found, with their keys sorted for lookups;
     // and this step's, gathered in order.
     private Contact[] _contacts = new Contact[16], _nextContacts = new Contact[16];
@@ -166,6 +174,7 @@ internal sealed class PhysicsWorld
         _watchOf[index] = Watch(go.transform);
         _flags[index] = Stale | Unkept;
         _boxes[index] = new Box { id = c.physicsId };
+        _heights[index] = default;
         _triggers[index] = c.isTrigger;
         _now[index] = default;
         c.world = this;
@@ -183,6 +192,7 @@ internal sealed class PhysicsWorld
         Array.Copy(_flags, index + 1, _flags, index, n - index);
         Array.Copy(_watchOf, index + 1, _watchOf, index, n - index);
         Array.Copy(_boxes, index + 1, _boxes, index, n - index);
+        Array.Copy(_heights, index + 1, _heights, index, n - index);
         Array.Copy(_triggers, index + 1, _triggers, index, n - index);
         Array.Copy(_now, index + 1, _now, index, n - index);
         _slots[n] = default;
@@ -219,8 +229,7 @@ internal sealed class PhysicsWorld
     internal void PreviousForgotten(int slot)
     {
         _flags[slot] |= Unkept;
-        _boxes[slot].min = new Vector4(_now[slot].min, 0f);
-        _boxes[slot].max = new Vector4(_now[slot].max, 0f);
+        SetBox(slot, _now[slot].min, _now[slot].max);
     }
 
     private int Watch(Transform t)
@@ -325,6 +334,7 @@ internal sealed class PhysicsWorld
         int n = _colliders.Count;
         Slot[] slots = _slots;
         Box[] boxes = _boxes;
+        Span[] heights = _heights;
         bool[] triggers = _triggers;
         _withBody.Clear();
         _toKeep.Clear();
@@ -339,18 +349,19 @@ internal sealed class PhysicsWorld
         }
         // A slot is looked at only when its flags or its transform's flag say something changed
         // (or that it has a body), in slot order, which is the order of the bodies' pair tests.
-        bool[] moved = _moved;
-        byte[] flags = _flags;
-        int[] watchOf = _watchOf;
+        // (Every watch index is within the flags, and every slot below the count within its arrays.)
+        ref byte flag = ref MemoryMarshal.GetArrayDataReference(_flags);
+        ref int watch = ref MemoryMarshal.GetArrayDataReference(_watchOf);
+        ref byte moved = ref Unsafe.As<bool, byte>(ref MemoryMarshal.GetArrayDataReference(_moved));
         for (int i = 0; i < n; i++)
         {
-            if (flags[i] == 0 && !moved[watchOf[i]]) continue;
+            if ((Unsafe.Add(ref flag, i) | Unsafe.Add(ref moved, Unsafe.Add(ref watch, i))) == 0) continue;
             LookAgain(i, regrouped, hierarchy, made);
             // Watching another transform may have grown the flags.
-            moved = _moved;
+            moved = ref Unsafe.As<bool, byte>(ref MemoryMarshal.GetArrayDataReference(_moved));
         }
         // Every watched transform was looked at: the flags go down until they move again.
-        Array.Clear(moved, 0, _watchCount);
+        Array.Clear(_moved, 0, _watchCount);
 
         _nextContactCount = 0;
         _events.Clear();
@@ -364,11 +375,15 @@ internal sealed class PhysicsWorld
             ref Box ba = ref boxes[i];
             int aBody = ba.bodyId;
             Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
+            float aLow = ba.min.Y, aHigh = ba.max.Y;
             bool aTrigger = triggers[i];
             int aMeets = layerCollisions[slots[i].go.layer & 31];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
+                // Heights that do not meet: the boxes' test below would fail on them (as it does for NaN).
+                ref Span h = ref heights[j];
+                if (!(aLow <= h.max && aHigh >= h.min)) continue;
                 ref Box bb = ref boxes[j];
                 int other = bb.bodyId;
                 if (other != 0 && (j < i || other == aBody)) continue;
@@ -398,9 +413,8 @@ internal sealed class PhysicsWorld
         {
             int i = _toKeep[k];
             slots[i].collider.KeepShapeForNextStep();
-            flags[i] &= HasBody;
-            boxes[i].min = new Vector4(now[i].min, 0f);
-            boxes[i].max = new Vector4(now[i].max, 0f);
+            _flags[i] &= HasBody;
+            SetBox(i, now[i].min, now[i].max);
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contactCount; i++)
@@ -436,19 +450,10 @@ internal sealed class PhysicsWorld
         if ((f & Stale) != 0)
         {
             ref Bounds3 box = ref _now[i];
-            ref Box b = ref _boxes[i];
             box.min = c.shapeMin;
             box.max = c.shapeMax;
-            if ((f & Unkept) == 0)
-            {
-                b.min = new Vector4(Vector3.Min(box.min, c.previousMin), 0f);
-                b.max = new Vector4(Vector3.Max(box.max, c.previousMax), 0f);
-            }
-            else
-            {
-                b.min = new Vector4(box.min, 0f);
-                b.max = new Vector4(box.max, 0f);
-            }
+            if ((f & Unkept) == 0) SetBox(i, Vector3.Min(box.min, c.previousMin), Vector3.Max(box.max, c.previousMax));
+            else SetBox(i, box.min, box.max);
         }
         if ((f & (Stale | Unkept)) != 0) _toKeep.Add(i);
         Rigidbody? rb = BodyOf(ref s, s.transform, hierarchy, made);
@@ -462,6 +467,15 @@ internal sealed class PhysicsWorld
         _boxes[i].bodyId = id;
         if (id != 0) _withBody.Add(i);
         _flags[i] = (byte)(f & ~Edited);
+    }
+
+    /// <summary>The box the pair tests read for the slot, and its height apart.</summary>
+    private void SetBox(int i, Vector3 min, Vector3 max)
+    {
+        ref Box b = ref _boxes[i];
+        b.min = new Vector4(min, 0f);
+        b.max = new Vector4(max, 0f);
+        _heights[i] = new Span { min = min.Y, max = max.Y };
     }
 
     /// <summary>After a body was made somewhere in the run: every slot finds its body again (the slots with one are then looked at).</summary>
@@ -684,6 +698,7 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _flags, size);
         Array.Resize(ref _watchOf, size);
         Array.Resize(ref _boxes, size);
+        Array.Resize(ref _heights, size);
         Array.Resize(ref _triggers, size);
         Array.Resize(ref _now, size);
     }
