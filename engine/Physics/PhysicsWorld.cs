@@ -84,12 +84,13 @@ internal sealed class PhysicsWorld
         public Hearing own, ofBody;
     }
 
-    /// <summary>The trigger steps an object's behaviours hear, as of a count of its components' changes.</summary>
+    /// <summary>The trigger steps an object's behaviours hear, as of a count of its components' changes, and its one listener when it has one.</summary>
     private struct Hearing
     {
         public GameObject? go;
         public int version;
         public StepOverrides.Steps steps;
+        public Behaviour? single;
     }
 
     // What a slot's flags say; a slot whose flags are clear and whose transform flag is down is not looked at.
@@ -626,30 +627,32 @@ internal sealed class PhysicsWorld
         if (bodyGo != go) SendTo(bodyGo, other, step, HeardBy(self, bodyGo, ofBody: true));
     }
 
-    /// <summary>The trigger steps some behaviour of the object overrides, kept in the collider's slot until the object's components change.</summary>
-    private StepOverrides.Steps HeardBy(Collider self, GameObject go, bool ofBody)
+    /// <summary>Who of the object hears trigger steps, kept in the collider's slot until the object's components change.</summary>
+    private Hearing HeardBy(Collider self, GameObject go, bool ofBody)
     {
         if (self.world != this) return Hearers(go);
         ref Slot s = ref _slots[self.worldSlot];
         ref Hearing h = ref ofBody ? ref s.ofBody : ref s.own;
-        if (h.go != go || h.version != go.componentsVersion)
-        {
-            h.go = go;
-            h.version = go.componentsVersion;
-            h.steps = Hearers(go);
-        }
-        return h.steps;
+        if (h.go != go || h.version != go.componentsVersion) h = Hearers(go);
+        return h;
     }
 
-    private static StepOverrides.Steps Hearers(GameObject go)
+    private static Hearing Hearers(GameObject go)
     {
-        StepOverrides.Steps steps = StepOverrides.Steps.None;
+        var h = new Hearing { go = go, version = go.componentsVersion };
+        int count = 0;
         List<Component> components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b) steps |= Hears(b);
+            if (components[i] is not Behaviour b) continue;
+            StepOverrides.Steps steps = Hears(b);
+            if (steps == StepOverrides.Steps.None) continue;
+            h.steps |= steps;
+            h.single = b;
+            count++;
         }
-        return steps;
+        if (count != 1) h.single = null;
+        return h;
     }
 
     private static StepOverrides.Steps Hears(Behaviour b) => b.stepsKnown ? b.steps & StepOverrides.Steps.Triggers : StepOverrides.Steps.Triggers;
@@ -663,31 +666,40 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// Tells the object's behaviours that override the step (the others' calls would do nothing):
-    /// none when none of its behaviours does.
+    /// none when none of its behaviours does, its one listener straight when it has one.
     /// </summary>
-    private void SendTo(GameObject go, Collider other, TriggerStep step, StepOverrides.Steps heard)
+    private void SendTo(GameObject go, Collider other, TriggerStep step, in Hearing heard)
     {
         StepOverrides.Steps wanted = StepOf(step);
-        if ((heard & wanted) == 0 || !go.activeInHierarchy) return;
+        if ((heard.steps & wanted) == 0 || !go.activeInHierarchy) return;
+        if (heard.single is { } only)
+        {
+            if (only.isActiveAndEnabled) Tell(only, other, step);
+            return;
+        }
         int start = _receivers.PushBehavioursOf(go);
         int end = _receivers.count;
         for (int i = start; i < end; i++)
         {
             Behaviour b = _receivers[i];
-            if (!b.isActiveAndEnabled || (Hears(b) & wanted) == 0) continue;
-            try
-            {
-                switch (step)
-                {
-                    case TriggerStep.Enter: b.CallOnTriggerEnter(other); break;
-                    case TriggerStep.Stay: b.CallOnTriggerStay(other); break;
-                    default: b.CallOnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { Debug.LogException(e); }
+            if (b.isActiveAndEnabled && (Hears(b) & wanted) != 0) Tell(b, other, step);
         }
         // Let go of the behaviours, so a destroyed one is not held here.
         _receivers.PopTo(start);
+    }
+
+    private static void Tell(Behaviour b, Collider other, TriggerStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case TriggerStep.Enter: b.CallOnTriggerEnter(other); break;
+                case TriggerStep.Stay: b.CallOnTriggerStay(other); break;
+                default: b.CallOnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     private void Ensure(int n)

@@ -329,6 +329,7 @@ public class TriggerTests
     [InlineData("added to the zone's object")]
     [InlineData("added to the body's object above the collider")]
     [InlineData("added to the zone's object while a step was being told")]
+    [InlineData("added to the zone's object beside one that listened")]
     public void A_listener_added_to_a_resting_pairs_object_hears_the_next_step(string where)
     {
         using var host = HeadlessHost.Create();
@@ -349,6 +350,14 @@ public class TriggerTests
         {
             case "added to the zone's object": log = zone.AddComponent<TriggerLog>(); break;
             case "added to the body's object above the collider": log = carrier.AddComponent<TriggerLog>(); break;
+            case "added to the zone's object beside one that listened":
+                var first = zone.AddComponent<TriggerLog>();
+                host.Step(0.02f);
+                log = zone.AddComponent<TriggerLog>();
+                host.Step(0.02f);
+                Assert.Equal(new[] { "stay mover", "stay mover" }, first.events);
+                log.events.Clear();
+                break;
             default:
                 adder.to = zone;
                 host.Step(0.02f);
