@@ -3,16 +3,11 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Which per-frame steps and trigger steps a behaviour type overrides, found once per type.</summary>
+/// <summary>Which per-frame steps a behaviour type overrides, found once per type.</summary>
 internal static class StepOverrides
 {
     [Flags]
-    internal enum Steps
-    {
-        None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4,
-        TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32,
-        Triggers = TriggerEnter | TriggerStay | TriggerExit,
-    }
+    internal enum Steps { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
 
     private static readonly ConcurrentDictionary<Type, Steps> s_cache = new();
     // What a subclass inherits from each class: its private steps do not count there. A class's
@@ -23,14 +18,6 @@ internal static class StepOverrides
 
     private static readonly string[] s_names = ["Update", "LateUpdate", "FixedUpdate"];
     private static readonly Steps[] s_steps = [Steps.Update, Steps.LateUpdate, Steps.FixedUpdate];
-
-    // The trigger steps are called as the virtual methods they are: one counts when the method the
-    // class's slot holds overrides the behaviour's own, whatever hides it by name.
-    private static readonly string[] s_triggerNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
-    private static readonly Steps[] s_triggerSteps = [Steps.TriggerEnter, Steps.TriggerStay, Steps.TriggerExit];
-    private static readonly Type[] s_triggerParameters = [typeof(Collider)];
-    // Should a build keep no description of the methods, every behaviour is taken to hear triggers.
-    private static readonly bool s_triggersKnown = typeof(Behaviour).GetMethod("OnTriggerStay", Declared, s_triggerParameters) is not null;
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -53,13 +40,6 @@ internal static class StepOverrides
             MethodInfo? m = type.GetMethod(s_names[i], Declared, Type.EmptyTypes);
             if (m is null || (m.IsPrivate && !withPrivate)) steps |= fromBase & s_steps[i];
             else if (m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) steps |= s_steps[i];
-        }
-        if (!s_triggersKnown) return steps | Steps.Triggers;
-        for (int i = 0; i < s_triggerNames.Length; i++)
-        {
-            MethodInfo? m = type.GetMethod(s_triggerNames[i], Declared, s_triggerParameters);
-            if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) steps |= s_triggerSteps[i];
-            else steps |= fromBase & s_triggerSteps[i];
         }
         return steps;
     }

@@ -84,12 +84,12 @@ internal sealed class PhysicsWorld
         public Hearing own, ofBody;
     }
 
-    /// <summary>The trigger steps an object's behaviours hear, as of a count of its components' changes, and its one listener when it has one.</summary>
+    /// <summary>How many of an object's behaviours may hear trigger steps, as of a count of its components' changes, and the one when it has one.</summary>
     private struct Hearing
     {
         public GameObject? go;
         public int version;
-        public StepOverrides.Steps steps;
+        public int count;
         public Behaviour? single;
     }
 
@@ -627,7 +627,7 @@ internal sealed class PhysicsWorld
         if (bodyGo != go) SendTo(bodyGo, other, step, HeardBy(self, bodyGo, ofBody: true));
     }
 
-    /// <summary>Who of the object hears trigger steps, kept in the collider's slot until the object's components change.</summary>
+    /// <summary>Who of the object may hear trigger steps, kept in the collider's slot until the object's components change.</summary>
     private Hearing HeardBy(Collider self, GameObject go, bool ofBody)
     {
         if (self.world != this) return Hearers(go);
@@ -640,38 +640,28 @@ internal sealed class PhysicsWorld
     private static Hearing Hearers(GameObject go)
     {
         var h = new Hearing { go = go, version = go.componentsVersion };
-        int count = 0;
         List<Component> components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b) continue;
-            StepOverrides.Steps steps = Hears(b);
-            if (steps == StepOverrides.Steps.None) continue;
-            h.steps |= steps;
-            h.single = b;
-            count++;
+            Component c = components[i];
+            if (!c.isBehaviour || !MayHear(Unsafe.As<Behaviour>(c))) continue;
+            h.single = Unsafe.As<Behaviour>(c);
+            h.count++;
         }
-        if (count != 1) h.single = null;
+        if (h.count != 1) h.single = null;
         return h;
     }
 
-    private static StepOverrides.Steps Hears(Behaviour b) => b.stepsKnown ? b.steps & StepOverrides.Steps.Triggers : StepOverrides.Steps.Triggers;
-
-    private static StepOverrides.Steps StepOf(TriggerStep step) => step switch
-    {
-        TriggerStep.Enter => StepOverrides.Steps.TriggerEnter,
-        TriggerStep.Stay => StepOverrides.Steps.TriggerStay,
-        _ => StepOverrides.Steps.TriggerExit,
-    };
+    /// <summary>Colliders and bodies override no trigger step (their calls would do nothing); any other behaviour may.</summary>
+    private static bool MayHear(Behaviour b) => b is not Collider and not Rigidbody;
 
     /// <summary>
-    /// Tells the object's behaviours that override the step (the others' calls would do nothing):
-    /// none when none of its behaviours does, its one listener straight when it has one.
+    /// Tells the object's behaviours, leaving out its colliders and bodies, whose calls would do
+    /// nothing: none when it has no other, that one straight when it has one.
     /// </summary>
     private void SendTo(GameObject go, Collider other, TriggerStep step, in Hearing heard)
     {
-        StepOverrides.Steps wanted = StepOf(step);
-        if ((heard.steps & wanted) == 0 || !go.activeInHierarchy) return;
+        if (heard.count == 0 || !go.activeInHierarchy) return;
         if (heard.single is { } only)
         {
             if (only.isActiveAndEnabled) Tell(only, other, step);
@@ -682,7 +672,7 @@ internal sealed class PhysicsWorld
         for (int i = start; i < end; i++)
         {
             Behaviour b = _receivers[i];
-            if (b.isActiveAndEnabled && (Hears(b) & wanted) != 0) Tell(b, other, step);
+            if (b.isActiveAndEnabled && MayHear(b)) Tell(b, other, step);
         }
         // Let go of the behaviours, so a destroyed one is not held here.
         _receivers.PopTo(start);

@@ -19,15 +19,6 @@ public class StepOverridesTests
     private class WithParameter : Behaviour { protected void Update(int frames) { } }
 
     private class Generic<T> : Behaviour { protected override void FixedUpdate() { } }
-
-    // The trigger steps are the virtual calls the physics makes: what hides them by name or starts a
-    // chain of its own leaves the override the behaviour's slot holds, which is still called.
-    private class Stays : Behaviour { protected override void OnTriggerStay(Collider other) { } }
-    private class EntersToo : Stays { protected override void OnTriggerEnter(Collider other) { } }
-    private class StayHiddenByName : Stays { private new void OnTriggerStay(Collider other) { } }
-    private class StayInNewChain : Stays { protected new virtual void OnTriggerStay(Collider other) { } }
-    private class ExitOfOtherKind : Behaviour { protected void OnTriggerExit(int times) { } }
-    private class UpdatesAndExits : Updates { protected override void OnTriggerExit(Collider other) { } }
     private class ClosedGeneric : Generic<int> { protected override void LateUpdate() { } }
 
     public static TheoryData<Type, int> Cases => new()
@@ -43,12 +34,6 @@ public class StepOverridesTests
         { typeof(OverridesNew), (int)S.None },
         { typeof(WithParameter), (int)S.None },
         { typeof(ClosedGeneric), (int)(S.LateUpdate | S.FixedUpdate) },
-        { typeof(Stays), (int)S.TriggerStay },
-        { typeof(EntersToo), (int)(S.TriggerStay | S.TriggerEnter) },
-        { typeof(StayHiddenByName), (int)S.TriggerStay },
-        { typeof(StayInNewChain), (int)S.TriggerStay },
-        { typeof(ExitOfOtherKind), (int)S.None },
-        { typeof(UpdatesAndExits), (int)(S.Update | S.TriggerExit) },
     };
 
     [Theory]

@@ -370,6 +370,18 @@ public class TriggerTests
         Assert.Equal(where.StartsWith("added to the body", StringComparison.Ordinal) ? new[] { "stay zone", "stay other zone" } : new[] { "stay mover" }, log.events);
     }
 
+    // The step leaves colliders and bodies out of the behaviours it tells, as their calls do nothing.
+    [Fact]
+    public void No_collider_or_body_overrides_a_trigger_step()
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var types = typeof(Collider).Assembly.GetTypes().Where(t => typeof(Collider).IsAssignableFrom(t) || t == typeof(Rigidbody)).ToList();
+        Assert.Contains(typeof(SphereCollider), types);
+        foreach (Type t in types)
+            foreach (string name in new[] { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" })
+                Assert.Equal(typeof(Behaviour), t.GetMethod(name, flags, new[] { typeof(Collider) })!.DeclaringType);
+    }
+
     /// <summary>Adds a listener to an object when told of a trigger step, once.</summary>
     private sealed class AddsListener : Behaviour
     {
