@@ -46,6 +46,7 @@ internal sealed class PhysicsWorld
     // collider (the flags and the transform flag each watches), what it reads of those that
     // changed (_slots), what the pair tests read (_boxes, _triggers), and the box of the shape now.
     private Slot[] _slots = new Slot[64];
+    private Listeners[] _listeners = new Listeners[64];
     private byte[] _flags = new byte[64];
     private int[] _watchOf = new int[64];
     private Box[] _boxes = new Box[64];
@@ -80,7 +81,11 @@ internal sealed class PhysicsWorld
         /// <summary>The body found above, kept as <see cref="Collider.BodyAt"/> keeps it.</summary>
         public Rigidbody? body;
         public int bodyHierarchy, bodyMade;
-        /// <summary>The trigger steps the behaviours of the collider's object, and of its body's object, hear.</summary>
+    }
+
+    /// <summary>Per slot, who may hear trigger steps on the collider's object and on its body's object: read only by the sends.</summary>
+    private struct Listeners
+    {
         public Hearing own, ofBody;
     }
 
@@ -172,6 +177,7 @@ internal sealed class PhysicsWorld
             bodyHierarchy = -1,
             bodyMade = -1,
         };
+        _listeners[index] = default;
         _watchOf[index] = Watch(go.transform);
         _flags[index] = Stale | Unkept;
         _boxes[index] = new Box { id = c.physicsId };
@@ -190,6 +196,7 @@ internal sealed class PhysicsWorld
         Unwatch(_slots[index].transform, _watchOf[index]);
         int n = _colliders.Count;
         Array.Copy(_slots, index + 1, _slots, index, n - index);
+        Array.Copy(_listeners, index + 1, _listeners, index, n - index);
         Array.Copy(_flags, index + 1, _flags, index, n - index);
         Array.Copy(_watchOf, index + 1, _watchOf, index, n - index);
         Array.Copy(_boxes, index + 1, _boxes, index, n - index);
@@ -197,6 +204,7 @@ internal sealed class PhysicsWorld
         Array.Copy(_triggers, index + 1, _triggers, index, n - index);
         Array.Copy(_now, index + 1, _now, index, n - index);
         _slots[n] = default;
+        _listeners[n] = default;
         for (int i = index; i < n; i++) _slots[i].collider.worldSlot = i;
         c.world = null;
     }
@@ -631,8 +639,8 @@ internal sealed class PhysicsWorld
     private Hearing HeardBy(Collider self, GameObject go, bool ofBody)
     {
         if (self.world != this) return Hearers(go);
-        ref Slot s = ref _slots[self.worldSlot];
-        ref Hearing h = ref ofBody ? ref s.ofBody : ref s.own;
+        ref Listeners l = ref _listeners[self.worldSlot];
+        ref Hearing h = ref ofBody ? ref l.ofBody : ref l.own;
         if (h.go != go || h.version != go.componentsVersion) h = Hearers(go);
         return h;
     }
@@ -697,6 +705,7 @@ internal sealed class PhysicsWorld
         if (_slots.Length >= n) return;
         int size = Math.Max(n, _slots.Length * 2);
         Array.Resize(ref _slots, size);
+        Array.Resize(ref _listeners, size);
         Array.Resize(ref _flags, size);
         Array.Resize(ref _watchOf, size);
         Array.Resize(ref _boxes, size);
