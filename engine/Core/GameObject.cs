@@ -115,6 +115,8 @@ public sealed class GameObject : EngineObject
         }
         old.ClearChildren();
         old.parentTransform = null;
+        // A physics world watching the old transform looks at its colliders again, and finds this one.
+        if (old.physicsMovedIndex != 0) old.physicsMoved![old.physicsMovedIndex] = true;
         old.owner = null;
         old.isDestroyed = true;
         components[0] = t;

@@ -1,22 +1,37 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>A box in the object's local space (rotated and scaled with it).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    [SerializeField, JsonPropertyName("center")] private Vector3 _center;
+    [SerializeField, JsonPropertyName("size")] private Vector3 _size = Vector3.One;
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingsEdited();
+        }
+    }
+
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            SettingsEdited();
+        }
+    }
 
     [NonSerialized] private Vector3 _seenCenter, _seenSize;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected override bool SameSettings() => center == _seenCenter && size == _seenSize;
-
-    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool KeptSettings() => SameSettings();
 
     private protected override void RememberSettings() => (_seenCenter, _seenSize) = (center, size);
 

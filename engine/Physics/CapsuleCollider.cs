@@ -1,27 +1,62 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>A capsule along one local axis (0 = x, 1 = y, 2 = z); <see cref="height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [SerializeField, JsonPropertyName("center")] private Vector3 _center;
+    [SerializeField, JsonPropertyName("radius")] private float _radius = 0.5f;
+    [SerializeField, JsonPropertyName("height")] private float _height = 2f;
+    [SerializeField, JsonPropertyName("direction")] private int _direction = 1;
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingsEdited();
+        }
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsEdited();
+        }
+    }
+
+    public float height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            SettingsEdited();
+        }
+    }
+
+    public int direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            SettingsEdited();
+        }
+    }
 
     [NonSerialized] private Vector3 _seenCenter;
     [NonSerialized] private float _seenRadius, _seenHeight;
     [NonSerialized] private int _seenDirection;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected override bool SameSettings()
         => center == _seenCenter && radius == _seenRadius && height == _seenHeight && direction == _seenDirection;
-
-    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool KeptSettings() => SameSettings();
 
     private protected override void RememberSettings()
         => (_seenCenter, _seenRadius, _seenHeight, _seenDirection) = (center, radius, height, direction);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -14,7 +15,19 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    // The settings are kept behind properties that tell the physics world of a change, so a step
+    // reads no collider whose settings and transform stand.
+    [SerializeField, JsonPropertyName("isTrigger")] private bool _isTrigger;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            world?.TriggerSet(worldSlot, value);
+        }
+    }
 
     [NonSerialized] internal int physicsId;
     /// <summary>The physics world that lists this collider, and where in its list.</summary>
@@ -122,9 +135,6 @@ public abstract class Collider : Behaviour
         world?.ShapeChanged(worldSlot);
     }
 
-    /// <summary>Whether the shape's settings are those it was last made from.</summary>
-    internal bool SettingsKept() => SameSettings();
-
     /// <summary>After a teleport: the next step does not sweep from the shape of the last one.</summary>
     internal void ForgetPreviousShape()
     {
@@ -150,6 +160,9 @@ public abstract class Collider : Behaviour
     internal bool shapeKept => hasPreviousShape && _previousStamp == _shapeStamp;
 
     internal abstract ColliderShape ComputeShape();
+
+    /// <summary>A setting of the shape was assigned: the world looks at this collider again at its next step.</summary>
+    private protected void SettingsEdited() => world?.SettingsEdited(worldSlot);
 
     /// <summary>Whether the shape's own settings (centre, size…) are those <see cref="RememberSettings"/> saw.</summary>
     private protected abstract bool SameSettings();

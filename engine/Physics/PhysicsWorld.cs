@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine;
@@ -41,13 +42,24 @@ internal sealed class PhysicsWorld
     private static int s_nextId;
 
     // Per collider, in the order of the collider list, kept between steps so a step walks these
-    // arrays rather than each collider, its object and its transform: what the pass over the
-    // colliders reads (_slots), what the pair tests read (_boxes), and the box of the shape now.
+    // arrays rather than each collider, its object and its transform: what a step reads of every
+    // collider (the flags and the transform flag each watches), what it reads of those that
+    // changed (_slots), what the pair tests read (_boxes, _triggers), and the box of the shape now.
     private Slot[] _slots = new Slot[64];
+    private Listeners[] _listeners = new Listeners[64];
+    private byte[] _flags = new byte[64];
+    private int[] _watchOf = new int[64];
     private Box[] _boxes = new Box[64];
+    // The boxes' heights apart, eight to a line: a box that misses the body's in height misses it.
+    private Span[] _heights = new Span[64];
+    private bool[] _triggers = new bool[64];
     private Bounds3[] _now = new Bounds3[64];
     // The run's re-parenting count at the last step: a transform can only have been replaced by another after it changed.
     private int _stepHierarchy = -1;
+    // The run's count of bodies made at the last step. While it stands, a slot's body can change
+    // only when its transform or one above is re-parented, which raises its transform's flag, or
+    // when the body is destroyed: so only slots whose flags are up, or that have a body, look.
+    private int _stepMade = -1;
     private readonly List<int> _withBody = new();
     // The slots whose shape this step is new or not yet kept for the next step's sweep.
     private readonly List<int> _toKeep = new();
@@ -69,13 +81,32 @@ internal sealed class PhysicsWorld
         /// <summary>The body found above, kept as <see cref="Collider.BodyAt"/> keeps it.</summary>
         public Rigidbody? body;
         public int bodyHierarchy, bodyMade;
-        public int watch;
-        public SlotKind kind;
-        /// <summary>The collider's shape was recomputed since its box was copied (or the slot is new).</summary>
-        public bool stale;
-        /// <summary>The collider holds a shape of the last step for sweeping.</summary>
-        public bool hasPrevious;
     }
+
+    /// <summary>Per slot, who may hear trigger steps on the collider's object and on its body's object: read only by the sends.</summary>
+    private struct Listeners
+    {
+        public Hearing own, ofBody;
+    }
+
+    /// <summary>How many of an object's behaviours may hear trigger steps, as of a count of its components' changes, and the one when it has one.</summary>
+    private struct Hearing
+    {
+        public GameObject? go;
+        public int version;
+        public int count;
+        public Behaviour? single;
+    }
+
+    // What a slot's flags say; a slot whose flags are clear and whose transform flag is down is not looked at.
+    /// <summary>The collider's shape was recomputed since its box was copied (or the slot is new).</summary>
+    private const byte Stale = 1;
+    /// <summary>A setting of the shape was assigned since the last step.</summary>
+    private const byte Edited = 2;
+    /// <summary>The collider holds no shape of the last step to sweep from (new, or after a teleport).</summary>
+    private const byte Unkept = 4;
+    /// <summary>A body was found above the collider: the slot is looked at every step, to read the body. Kept across steps.</summary>
+    private const byte HasBody = 8;
 
     private struct Box
     {
@@ -91,8 +122,10 @@ internal sealed class PhysicsWorld
         public Vector3 min, max;
     }
 
-    /// <summary>The collider's sealed type, so a step checks its settings without a virtual call.</summary>
-    private enum SlotKind : byte { Sphere, Box, Capsule, Other }
+    private struct Span
+    {
+        public float min, max;
+    }
 
     // Contacts of the last step, in the order they were found, with their keys sorted for lookups;
     // and this step's, gathered in order.
@@ -116,6 +149,9 @@ internal sealed class PhysicsWorld
     private struct TriggerEvent
     {
         public Collider a, b;
+        /// <summary>The bodies the step found above them, told with the event while nothing that could change them happened; unknown for exits.</summary>
+        public Rigidbody? aBody, bBody;
+        public bool bodiesKnown;
         public TriggerStep step;
     }
 
@@ -138,13 +174,15 @@ internal sealed class PhysicsWorld
             collider = c,
             go = go,
             transform = go.transform,
-            watch = Watch(go.transform),
-            kind = c is SphereCollider ? SlotKind.Sphere : c is BoxCollider ? SlotKind.Box : c is CapsuleCollider ? SlotKind.Capsule : SlotKind.Other,
             bodyHierarchy = -1,
             bodyMade = -1,
-            stale = true,
         };
+        _listeners[index] = default;
+        _watchOf[index] = Watch(go.transform);
+        _flags[index] = Stale | Unkept;
         _boxes[index] = new Box { id = c.physicsId };
+        _heights[index] = default;
+        _triggers[index] = c.isTrigger;
         _now[index] = default;
         c.world = this;
         c.worldSlot = index;
@@ -155,31 +193,43 @@ internal sealed class PhysicsWorld
         if (c.world != this) return;
         int index = c.worldSlot;
         _colliders.Remove(c);
-        Unwatch(_slots[index].transform, _slots[index].watch);
+        Unwatch(_slots[index].transform, _watchOf[index]);
         int n = _colliders.Count;
         Array.Copy(_slots, index + 1, _slots, index, n - index);
+        Array.Copy(_listeners, index + 1, _listeners, index, n - index);
+        Array.Copy(_flags, index + 1, _flags, index, n - index);
+        Array.Copy(_watchOf, index + 1, _watchOf, index, n - index);
         Array.Copy(_boxes, index + 1, _boxes, index, n - index);
+        Array.Copy(_heights, index + 1, _heights, index, n - index);
+        Array.Copy(_triggers, index + 1, _triggers, index, n - index);
         Array.Copy(_now, index + 1, _now, index, n - index);
         _slots[n] = default;
+        _listeners[n] = default;
         for (int i = index; i < n; i++) _slots[i].collider.worldSlot = i;
         c.world = null;
     }
 
     /// <summary>The collider's shape was recomputed: its slot copies the new box at the next step.</summary>
-    internal void ShapeChanged(int slot) => _slots[slot].stale = true;
+    internal void ShapeChanged(int slot) => _flags[slot] |= Stale;
+
+    /// <summary>A setting of the collider's shape was assigned: the next step (or query) looks at it again.</summary>
+    internal void SettingsEdited(int slot) => _flags[slot] |= Edited;
+
+    /// <summary>The collider became a trigger or stopped being one.</summary>
+    internal void TriggerSet(int slot, bool trigger) => _triggers[slot] = trigger;
 
     /// <summary>
     /// The collider's shape for a query: its kept shape when nothing it depends on changed since
-    /// the last step (its transform's flag is down, no object was re-parented, its settings are
-    /// those it was made from), so a query over the wall reads no transform; else refreshed.
+    /// the last step (its transform's flag is down, no object was re-parented, no setting was
+    /// assigned), so a query over the wall reads no transform; else refreshed.
     /// </summary>
     internal static ref readonly ColliderShape ShapeOf(Collider c)
     {
         PhysicsWorld? w = c.world;
         if (w is not null && w._stepHierarchy == Transform.hierarchyVersion)
         {
-            ref Slot s = ref w._slots[c.worldSlot];
-            if (!s.stale && !w._moved[s.watch] && SettingsKept(c, s.kind)) return ref c.refreshedShape;
+            int i = c.worldSlot;
+            if ((w._flags[i] & (Stale | Edited)) == 0 && !w._moved[w._watchOf[i]]) return ref c.refreshedShape;
         }
         return ref c.shape;
     }
@@ -187,9 +237,8 @@ internal sealed class PhysicsWorld
     /// <summary>The collider dropped its shape of the last step (a teleport): the next step does not sweep it.</summary>
     internal void PreviousForgotten(int slot)
     {
-        _slots[slot].hasPrevious = false;
-        _boxes[slot].min = new Vector4(_now[slot].min, 0f);
-        _boxes[slot].max = new Vector4(_now[slot].max, 0f);
+        _flags[slot] |= Unkept;
+        SetBox(slot, _now[slot].min, _now[slot].max);
     }
 
     private int Watch(Transform t)
@@ -265,6 +314,7 @@ internal sealed class PhysicsWorld
     public static void StepChains()
     {
         List<IChainSimulation> chains = current.chains;
+        if (chains.Count == 0) return;
         float dt = Time.deltaTime;
         for (int i = 0; i < chains.Count; i++)
         {
@@ -293,53 +343,34 @@ internal sealed class PhysicsWorld
         int n = _colliders.Count;
         Slot[] slots = _slots;
         Box[] boxes = _boxes;
-        Bounds3[] now = _now;
-        bool[] moved = _moved;
+        Span[] heights = _heights;
+        bool[] triggers = _triggers;
         _withBody.Clear();
         _toKeep.Clear();
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         // Only a re-parenting can have given an object another transform.
         bool regrouped = hierarchy != _stepHierarchy;
         _stepHierarchy = hierarchy;
+        if (made != _stepMade)
+        {
+            _stepMade = made;
+            FindBodiesAgain(n, hierarchy, made);
+        }
+        // A slot is looked at only when its flags or its transform's flag say something changed
+        // (or that it has a body), in slot order, which is the order of the bodies' pair tests.
+        // (Every watch index is within the flags, and every slot below the count within its arrays.)
+        ref byte flag = ref MemoryMarshal.GetArrayDataReference(_flags);
+        ref int watch = ref MemoryMarshal.GetArrayDataReference(_watchOf);
+        ref byte moved = ref Unsafe.As<bool, byte>(ref MemoryMarshal.GetArrayDataReference(_moved));
         for (int i = 0; i < n; i++)
         {
-            ref Slot s = ref slots[i];
-            Collider c = s.collider;
-            Transform t = s.transform;
-            if (regrouped && s.go.transform != t)
-            {
-                // The object's transform was replaced: watch the new one.
-                Unwatch(t, s.watch);
-                s.transform = t = s.go.transform;
-                s.watch = Watch(t);
-                moved = _moved;
-                c.RefreshShape();
-            }
-            else if (s.stale || moved[s.watch] || !SettingsKept(c, s.kind)) c.RefreshShape();
-            ref Box b = ref boxes[i];
-            if (s.stale)
-            {
-                ref Bounds3 box = ref now[i];
-                box.min = c.shapeMin;
-                box.max = c.shapeMax;
-                if (s.hasPrevious)
-                {
-                    b.min = new Vector4(Vector3.Min(box.min, c.previousMin), 0f);
-                    b.max = new Vector4(Vector3.Max(box.max, c.previousMax), 0f);
-                }
-                else
-                {
-                    b.min = new Vector4(box.min, 0f);
-                    b.max = new Vector4(box.max, 0f);
-                }
-            }
-            Rigidbody? rb = BodyOf(ref s, t, hierarchy, made);
-            b.bodyId = rb is not null && rb.isActiveAndEnabled ? rb.GetInstanceID() : 0;
-            if (b.bodyId != 0) _withBody.Add(i);
-            if (s.stale || !s.hasPrevious) _toKeep.Add(i);
+            if ((Unsafe.Add(ref flag, i) | Unsafe.Add(ref moved, Unsafe.Add(ref watch, i))) == 0) continue;
+            LookAgain(i, regrouped, hierarchy, made);
+            // Watching another transform may have grown the flags.
+            moved = ref Unsafe.As<bool, byte>(ref MemoryMarshal.GetArrayDataReference(_moved));
         }
         // Every watched transform was looked at: the flags go down until they move again.
-        Array.Clear(moved, 0, _watchCount);
+        Array.Clear(_moved, 0, _watchCount);
 
         _nextContactCount = 0;
         _events.Clear();
@@ -353,44 +384,46 @@ internal sealed class PhysicsWorld
             ref Box ba = ref boxes[i];
             int aBody = ba.bodyId;
             Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
-            bool aTrigger = a.isTrigger;
+            float aLow = ba.min.Y, aHigh = ba.max.Y;
+            bool aTrigger = triggers[i];
             int aMeets = layerCollisions[slots[i].go.layer & 31];
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
+                // Heights that do not meet: the boxes' test below would fail on them (as it does for NaN).
+                ref Span h = ref heights[j];
+                if (!(aLow <= h.max && aHigh >= h.min)) continue;
                 ref Box bb = ref boxes[j];
                 int other = bb.bodyId;
                 if (other != 0 && (j < i || other == aBody)) continue;
                 // The boxes meet: each lower corner at or below the other's upper one (false for NaN, as each comparison is).
                 if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
+                if (!aTrigger && !triggers[j]) continue;
                 ref Slot sb = ref slots[j];
-                Collider b = sb.collider;
-                if (!aTrigger && !b.isTrigger) continue;
                 if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
+                Collider b = sb.collider;
                 long key = Key(ba.id, bb.id);
                 int was = FindContact(key);
                 if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
                 {
                     if (was >= 0) _contactSeen[was] = true;
                     AddNextContact(new Contact { a = a, b = b, key = key });
-                    _events.Add(new TriggerEvent { a = a, b = b, step = was >= 0 ? TriggerStep.Stay : TriggerStep.Enter });
+                    _events.Add(new TriggerEvent { a = a, b = b, aBody = slots[i].body, bBody = sb.body, bodiesKnown = true, step = was >= 0 ? TriggerStep.Stay : TriggerStep.Enter });
                 }
                 else if (was < 0 && MetOnTheWay(a, b))
                 {
-                    _events.Add(new TriggerEvent { a = a, b = b, step = TriggerStep.EnterAndExit });
+                    _events.Add(new TriggerEvent { a = a, b = b, aBody = slots[i].body, bBody = sb.body, bodiesKnown = true, step = TriggerStep.EnterAndExit });
                 }
             }
         }
         // This step's shapes are where the next step's sweeps start.
+        Bounds3[] now = _now;
         for (int k = 0; k < _toKeep.Count; k++)
         {
             int i = _toKeep[k];
-            ref Slot s = ref slots[i];
-            s.collider.KeepShapeForNextStep();
-            s.stale = false;
-            s.hasPrevious = true;
-            boxes[i].min = new Vector4(now[i].min, 0f);
-            boxes[i].max = new Vector4(now[i].max, 0f);
+            slots[i].collider.KeepShapeForNextStep();
+            _flags[i] &= HasBody;
+            SetBox(i, now[i].min, now[i].max);
         }
         // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contactCount; i++)
@@ -403,14 +436,72 @@ internal sealed class PhysicsWorld
         TakeNextContacts();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SettingsKept(Collider c, SlotKind kind) => kind switch
+    /// <summary>
+    /// A slot whose flags or transform's flag are up: after a re-parenting, the object's new
+    /// transform watched if it was given one; the shape refreshed, its boxes copied, listed to be
+    /// kept; its body found, and listed for the pair tests when active.
+    /// </summary>
+    private void LookAgain(int i, bool regrouped, int hierarchy, int made)
     {
-        SlotKind.Sphere => Unsafe.As<SphereCollider>(c).KeptSettings(),
-        SlotKind.Box => Unsafe.As<BoxCollider>(c).KeptSettings(),
-        SlotKind.Capsule => Unsafe.As<CapsuleCollider>(c).KeptSettings(),
-        _ => c.SettingsKept(),
-    };
+        ref Slot s = ref _slots[i];
+        Collider c = s.collider;
+        bool moved = _moved[_watchOf[i]];
+        // An object given another transform raised the old one's flag.
+        if (moved && regrouped && s.go.transform != s.transform)
+        {
+            Unwatch(s.transform, _watchOf[i]);
+            s.transform = s.go.transform;
+            _watchOf[i] = Watch(s.transform);
+        }
+        if (moved || (_flags[i] & (Stale | Edited)) != 0) c.RefreshShape();
+        // The refresh marks the slot stale when the shape is new.
+        int f = _flags[i];
+        if ((f & Stale) != 0)
+        {
+            ref Bounds3 box = ref _now[i];
+            box.min = c.shapeMin;
+            box.max = c.shapeMax;
+            if ((f & Unkept) == 0) SetBox(i, Vector3.Min(box.min, c.previousMin), Vector3.Max(box.max, c.previousMax));
+            else SetBox(i, box.min, box.max);
+        }
+        if ((f & (Stale | Unkept)) != 0) _toKeep.Add(i);
+        Rigidbody? rb = BodyOf(ref s, s.transform, hierarchy, made);
+        int id = 0;
+        if (rb is null) f &= ~HasBody;
+        else
+        {
+            f |= HasBody;
+            if (rb.isActiveAndEnabled) id = rb.GetInstanceID();
+        }
+        _boxes[i].bodyId = id;
+        if (id != 0) _withBody.Add(i);
+        _flags[i] = (byte)(f & ~Edited);
+    }
+
+    /// <summary>The box the pair tests read for the slot, and its height apart.</summary>
+    private void SetBox(int i, Vector3 min, Vector3 max)
+    {
+        ref Box b = ref _boxes[i];
+        b.min = new Vector4(min, 0f);
+        b.max = new Vector4(max, 0f);
+        _heights[i] = new Span { min = min.Y, max = max.Y };
+    }
+
+    /// <summary>After a body was made somewhere in the run: every slot finds its body again (the slots with one are then looked at).</summary>
+    private void FindBodiesAgain(int n, int hierarchy, int made)
+    {
+        Slot[] slots = _slots;
+        for (int i = 0; i < n; i++)
+        {
+            ref Slot s = ref slots[i];
+            if (BodyOf(ref s, s.transform, hierarchy, made) is not null) _flags[i] |= HasBody;
+            else
+            {
+                _flags[i] &= unchecked((byte)~HasBody);
+                _boxes[i].bodyId = 0;
+            }
+        }
+    }
 
     /// <summary>The body above the slot's collider, found again only when the collider's <see cref="Collider.BodyAt"/> would look again.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -510,57 +601,103 @@ internal sealed class PhysicsWorld
             switch (e.step)
             {
                 case TriggerStep.EnterAndExit:
-                    SendPair(e.a, e.b, TriggerStep.Enter);
-                    SendPair(e.a, e.b, TriggerStep.Exit);
+                    SendPair(in e, TriggerStep.Enter);
+                    SendPair(in e, TriggerStep.Exit);
                     break;
                 default:
-                    SendPair(e.a, e.b, e.step);
+                    SendPair(in e, e.step);
                     break;
             }
         }
         _events.Clear();
     }
 
-    private void SendPair(Collider a, Collider b, TriggerStep step)
+    private void SendPair(in TriggerEvent e, TriggerStep step)
     {
         // The first may switch the other off; an exit still reaches both.
-        if (step != TriggerStep.Exit && (!Live(a) || !Live(b))) return;
-        Send(a, b, step);
-        Send(b, a, step);
+        if (step != TriggerStep.Exit && (!Live(e.a) || !Live(e.b))) return;
+        Send(e.a, e.b, e.bodiesKnown, e.aBody, step);
+        Send(e.b, e.a, e.bodiesKnown, e.bBody, step);
     }
 
     /// <summary>Tells the behaviours of the collider's object, and of its body's object when that is another one.</summary>
-    private void Send(Collider self, Collider other, TriggerStep step)
+    private void Send(Collider self, Collider other, bool bodyKnown, Rigidbody? body, TriggerStep step)
     {
         if (!self.IsAlive()) return;
         GameObject go = self.gameObject;
-        SendTo(go, other, step);
-        Rigidbody? rb = self.attachedRigidbody;
-        if (rb is not null && rb.gameObject != go) SendTo(rb.gameObject, other, step);
+        SendTo(go, other, step, HeardBy(self, go, ofBody: false));
+        // The body the step found stands while no body was made and nothing was re-parented since
+        // (one destroyed is looked for again): the collider's own lookup would find the same.
+        if (!bodyKnown || Transform.hierarchyVersion != _stepHierarchy || Rigidbody.madeCount != _stepMade || (body is not null && body.isDestroyed))
+            body = self.attachedRigidbody;
+        if (body is null) return;
+        GameObject bodyGo = body.gameObject;
+        if (bodyGo != go) SendTo(bodyGo, other, step, HeardBy(self, bodyGo, ofBody: true));
     }
 
-    private void SendTo(GameObject go, Collider other, TriggerStep step)
+    /// <summary>Who of the object may hear trigger steps, kept in the collider's slot until the object's components change.</summary>
+    private Hearing HeardBy(Collider self, GameObject go, bool ofBody)
     {
-        if (!go.activeInHierarchy) return;
+        if (self.world != this) return Hearers(go);
+        ref Listeners l = ref _listeners[self.worldSlot];
+        ref Hearing h = ref ofBody ? ref l.ofBody : ref l.own;
+        if (h.go != go || h.version != go.componentsVersion) h = Hearers(go);
+        return h;
+    }
+
+    private static Hearing Hearers(GameObject go)
+    {
+        var h = new Hearing { go = go, version = go.componentsVersion };
+        List<Component> components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.isBehaviour || !MayHear(Unsafe.As<Behaviour>(c))) continue;
+            h.single = Unsafe.As<Behaviour>(c);
+            h.count++;
+        }
+        if (h.count != 1) h.single = null;
+        return h;
+    }
+
+    /// <summary>Colliders and bodies override no trigger step (their calls would do nothing); any other behaviour may.</summary>
+    private static bool MayHear(Behaviour b) => b is not Collider and not Rigidbody;
+
+    /// <summary>
+    /// Tells the object's behaviours, leaving out its colliders and bodies, whose calls would do
+    /// nothing: none when it has no other, that one straight when it has one.
+    /// </summary>
+    private void SendTo(GameObject go, Collider other, TriggerStep step, in Hearing heard)
+    {
+        if (heard.count == 0 || !go.activeInHierarchy) return;
+        if (heard.single is { } only)
+        {
+            if (only.isActiveAndEnabled) Tell(only, other, step);
+            return;
+        }
         int start = _receivers.PushBehavioursOf(go);
         int end = _receivers.count;
         for (int i = start; i < end; i++)
         {
             Behaviour b = _receivers[i];
-            if (!b.isActiveAndEnabled) continue;
-            try
-            {
-                switch (step)
-                {
-                    case TriggerStep.Enter: b.CallOnTriggerEnter(other); break;
-                    case TriggerStep.Stay: b.CallOnTriggerStay(other); break;
-                    default: b.CallOnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { Debug.LogException(e); }
+            if (b.isActiveAndEnabled && MayHear(b)) Tell(b, other, step);
         }
         // Let go of the behaviours, so a destroyed one is not held here.
         _receivers.PopTo(start);
+    }
+
+    private static void Tell(Behaviour b, Collider other, TriggerStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case TriggerStep.Enter: b.CallOnTriggerEnter(other); break;
+                case TriggerStep.Stay: b.CallOnTriggerStay(other); break;
+                default: b.CallOnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     private void Ensure(int n)
@@ -568,7 +705,12 @@ internal sealed class PhysicsWorld
         if (_slots.Length >= n) return;
         int size = Math.Max(n, _slots.Length * 2);
         Array.Resize(ref _slots, size);
+        Array.Resize(ref _listeners, size);
+        Array.Resize(ref _flags, size);
+        Array.Resize(ref _watchOf, size);
         Array.Resize(ref _boxes, size);
+        Array.Resize(ref _heights, size);
+        Array.Resize(ref _triggers, size);
         Array.Resize(ref _now, size);
     }
 }

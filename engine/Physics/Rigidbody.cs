@@ -168,15 +168,16 @@ public sealed class Rigidbody : Behaviour
     /// <summary>One physics step: queued moves, then (unless kinematic) forces, gravity, drag and motion.</summary>
     internal void Step(float dt, Vector3 gravity)
     {
-        Transform t = transform;
-        if (_hasMovePosition) { t.position = _movePosition; _hasMovePosition = false; }
-        if (_hasMoveRotation) { t.rotation = _moveRotation; _hasMoveRotation = false; }
+        // A kinematic body with no queued move reads nothing but itself.
+        if (_hasMovePosition) { transform.position = _movePosition; _hasMovePosition = false; }
+        if (_hasMoveRotation) { transform.rotation = _moveRotation; _hasMoveRotation = false; }
         if (isKinematic)
         {
             _pendingVelocity = Vector3.Zero;
             _pendingSpin = Vector3.Zero;
             return;
         }
+        Transform t = transform;
         _velocity += _pendingVelocity;
         _angularVelocity += _pendingSpin;
         _pendingVelocity = Vector3.Zero;

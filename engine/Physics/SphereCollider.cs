@@ -1,23 +1,38 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>A sphere; its radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    [SerializeField, JsonPropertyName("center")] private Vector3 _center;
+    [SerializeField, JsonPropertyName("radius")] private float _radius = 0.5f;
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingsEdited();
+        }
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsEdited();
+        }
+    }
 
     [NonSerialized] private Vector3 _seenCenter;
     [NonSerialized] private float _seenRadius;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected override bool SameSettings() => center == _seenCenter && radius == _seenRadius;
-
-    /// <summary>The settings check called on the sealed type, so the physics pass reads no method table.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool KeptSettings() => SameSettings();
 
     private protected override void RememberSettings() => (_seenCenter, _seenRadius) = (center, radius);
 

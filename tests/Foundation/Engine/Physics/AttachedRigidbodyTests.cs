@@ -114,9 +114,78 @@ public class AttachedRigidbodyTests
         Assert.Null(rig.collider.attachedRigidbody);
     }
 
+    // What changes above a ball resting in a zone (held by "holder", which starts under the body's
+    // object when the ball starts with a body), and the enters and exits the ball hears after it.
+    public static TheoryData<bool, string, int, int> StepChanges => new()
+    {
+        { false, "its holder moved under the body", 1, 0 },
+        { false, "it moved on the spot, then its holder moved under the body", 1, 0 },
+        { false, "its holder took a layout transform, then moved under the body", 1, 0 },
+        { false, "its holder moved under an object that then moved under the body", 1, 0 },
+        { false, "a body was made elsewhere", 0, 0 },
+        { false, "something elsewhere was re-parented", 0, 0 },
+        { true, "its holder moved out from under the body", 0, 1 },
+        { true, "the body was destroyed", 0, 1 },
+        { true, "the body was switched off", 0, 1 },
+        { true, "the body's object took a layout transform", 0, 0 },
+        { true, "something elsewhere was re-parented", 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepChanges))]
+    public void A_change_above_a_collider_in_a_trigger_shows_in_its_triggers_at_the_next_step(bool withBody, string change, int enters, int exits)
+    {
+        using var host = HeadlessHost.Create();
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var carrier = new GameObject("carrier");
+        Rigidbody body = carrier.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var holder = new GameObject("holder");
+        if (withBody) holder.transform.SetParent(carrier.transform, false);
+        var ball = new GameObject("ball");
+        ball.transform.SetParent(holder.transform, false);
+        ball.AddComponent<SphereCollider>().radius = 0.2f;
+        var heard = ball.AddComponent<Heard>();
+        var stray = new GameObject("stray");
+        host.StepFrames(3);
+        Assert.Equal((withBody ? 1 : 0, 0), (heard.enters, heard.exits));
+        heard.enters = heard.exits = 0;
+
+        switch (change)
+        {
+            case "its holder moved under the body": holder.transform.SetParent(carrier.transform, false); break;
+            case "it moved on the spot, then its holder moved under the body":
+                ball.transform.localPosition = ball.transform.localPosition;
+                holder.transform.SetParent(carrier.transform, false);
+                break;
+            case "its holder took a layout transform, then moved under the body":
+                holder.AddComponent<RectTransform>();
+                host.StepFrames(2);
+                holder.transform.SetParent(carrier.transform, false);
+                break;
+            case "its holder moved under an object that then moved under the body":
+                var middle = new GameObject("middle");
+                holder.transform.SetParent(middle.transform, false);
+                host.StepFrames(2);
+                middle.transform.SetParent(carrier.transform, false);
+                break;
+            case "a body was made elsewhere": stray.AddComponent<Rigidbody>(); break;
+            case "something elsewhere was re-parented": stray.transform.SetParent(zone.transform, false); break;
+            case "its holder moved out from under the body": holder.transform.SetParent(null, false); break;
+            case "the body was destroyed": EngineObject.DestroyImmediate(body); break;
+            case "the body was switched off": body.enabled = false; break;
+            case "the body's object took a layout transform": carrier.AddComponent<RectTransform>(); break;
+        }
+        host.StepFrames(3);
+
+        Assert.Equal((enters, exits), (heard.enters, heard.exits));
+    }
+
     private sealed class Heard : Behaviour
     {
-        public int enters;
+        public int enters, exits;
         protected override void OnTriggerEnter(Collider other) => enters++;
+        protected override void OnTriggerExit(Collider other) => exits++;
     }
 }

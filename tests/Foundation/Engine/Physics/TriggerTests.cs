@@ -211,6 +211,7 @@ public class TriggerTests
     [InlineData("its collider shrunk by its radius", false)]
     [InlineData("the zone moved away", false)]
     [InlineData("the zone's box shrunk", false)]
+    [InlineData("the zone stopped being a trigger", false)]
     public void A_change_to_a_resting_pair_shows_at_the_next_step(string change, bool stillInside)
     {
         using var host = HeadlessHost.Create();
@@ -233,6 +234,7 @@ public class TriggerTests
             case "its collider shrunk by its radius": sphere.radius = 0.05f; break;
             case "the zone moved away": z.go.transform.position = new Vector3(0f, 5f, 0f); break;
             case "the zone's box shrunk": z.go.GetComponent<BoxCollider>()!.size = new Vector3(0.5f, 1f, 1f); break;
+            case "the zone stopped being a trigger": z.go.GetComponent<BoxCollider>()!.isTrigger = false; break;
         }
         m.log.events.Clear();
         host.StepFrames(3);
@@ -251,6 +253,7 @@ public class TriggerTests
     [InlineData("the zone was re-parented clear of it, then its new parent moved onto it")]
     [InlineData("a second collider of the zone's object was switched off, then the zone moved onto it")]
     [InlineData("a hundred more colliders were switched on, then the zone moved onto it")]
+    [InlineData("the zone stopped being a trigger, grew over it, then became one again")]
     public void A_resting_body_that_a_change_brings_into_a_zone_hears_enter_at_the_next_step(string change)
     {
         using var host = HeadlessHost.Create();
@@ -267,6 +270,14 @@ public class TriggerTests
             case "the zone moved onto it": z.go.transform.position = new Vector3(3f, 0f, 0f); break;
             case "the zone's box grew over it": z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f); break;
             case "its collider moved into the zone by its centre": sphere.center = new Vector3(-3f, 0f, 0f); break;
+            case "the zone stopped being a trigger, grew over it, then became one again":
+                var zoneBox = z.go.GetComponent<BoxCollider>()!;
+                zoneBox.isTrigger = false;
+                zoneBox.size = new Vector3(3.5f, 1f, 1f);
+                host.StepFrames(2);
+                Assert.Empty(m.log.events);
+                zoneBox.isTrigger = true;
+                break;
             case "the zone's box grew over it and a query read the zone before the step":
                 z.go.GetComponent<BoxCollider>()!.size = new Vector3(3.5f, 1f, 1f);
                 Assert.NotEmpty(EnginePhysics.OverlapSphere(new Vector3(1.5f, 0f, 0f), 0.1f));
@@ -310,6 +321,77 @@ public class TriggerTests
 
         Assert.Equal(new[] { "enter zone", "stay zone" }, Runs(m.log));
         Assert.Equal(new[] { "enter mover", "stay mover" }, Runs(z.log));
+    }
+
+    // A listener that comes to the objects of a resting pair, on the zone's object or on the body's object
+    // above the mover's collider, hears the next step; the pair's objects had nothing that listened before.
+    [Theory]
+    [InlineData("added to the zone's object")]
+    [InlineData("added to the body's object above the collider")]
+    [InlineData("added to the zone's object while a step was being told")]
+    [InlineData("added to the zone's object beside one that listened")]
+    public void A_listener_added_to_a_resting_pairs_object_hears_the_next_step(string where)
+    {
+        using var host = HeadlessHost.Create();
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var carrier = new GameObject("carrier");
+        carrier.AddComponent<Rigidbody>().isKinematic = true;
+        var mover = new GameObject("mover");
+        mover.transform.SetParent(carrier.transform, false);
+        mover.AddComponent<SphereCollider>().radius = 0.2f;
+        var other = new GameObject("other zone");
+        other.AddComponent<BoxCollider>().isTrigger = true;
+        var adder = other.AddComponent<AddsListener>();
+        host.StepFrames(3);
+
+        TriggerLog log = null!;
+        switch (where)
+        {
+            case "added to the zone's object": log = zone.AddComponent<TriggerLog>(); break;
+            case "added to the body's object above the collider": log = carrier.AddComponent<TriggerLog>(); break;
+            case "added to the zone's object beside one that listened":
+                var first = zone.AddComponent<TriggerLog>();
+                host.Step(0.02f);
+                log = zone.AddComponent<TriggerLog>();
+                host.Step(0.02f);
+                Assert.Equal(new[] { "stay mover", "stay mover" }, first.events);
+                log.events.Clear();
+                break;
+            default:
+                adder.to = zone;
+                host.Step(0.02f);
+                log = adder.added!;
+                Assert.Empty(log.events);
+                break;
+        }
+        host.Step(0.02f);
+
+        Assert.Equal(where.StartsWith("added to the body", StringComparison.Ordinal) ? new[] { "stay zone", "stay other zone" } : new[] { "stay mover" }, log.events);
+    }
+
+    // The step leaves colliders and bodies out of the behaviours it tells, as their calls do nothing.
+    [Fact]
+    public void No_collider_or_body_overrides_a_trigger_step()
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var types = typeof(Collider).Assembly.GetTypes().Where(t => typeof(Collider).IsAssignableFrom(t) || t == typeof(Rigidbody)).ToList();
+        Assert.Contains(typeof(SphereCollider), types);
+        foreach (Type t in types)
+            foreach (string name in new[] { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" })
+                Assert.Equal(typeof(Behaviour), t.GetMethod(name, flags, new[] { typeof(Collider) })!.DeclaringType);
+    }
+
+    /// <summary>Adds a listener to an object when told of a trigger step, once.</summary>
+    private sealed class AddsListener : Behaviour
+    {
+        public GameObject? to;
+        public TriggerLog? added;
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (to is null || added is not null) return;
+            added = to.AddComponent<TriggerLog>();
+        }
     }
 
     [Fact]
