@@ -83,7 +83,7 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
 
     /// <summary>Which of the wall's holders the camera can reach; the others sleep.</summary>
     [NonSerialized] private readonly WallReach _reach = new();
-    [NonSerialized] private int _reachLow = int.MinValue, _reachHigh = int.MaxValue;
+    [NonSerialized] private int _reachLow = int.MinValue, _reachHigh = int.MaxValue, _framesSinceLook = WallReach.LookEvery;
 
     public Holder? FirstHolder => _firstHolder;
 
@@ -159,13 +159,16 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
 
     public void HolderPlaced(Holder holder, int row) => _reach.Add(holder, row);
 
-    /// <summary>Once a frame, after the camera has moved: the holders beyond its reach sleep, those back within it wake.</summary>
+    /// <summary>Every few frames, after the camera has moved: the holders beyond its reach sleep, those back within it wake.</summary>
     protected override void LateUpdate() => LookAtReach();
 
     protected void LookAtReach()
     {
+        // The reach's margins cover the camera's and the climbers' moves over the frames between two looks.
+        if (++_framesSinceLook < WallReach.LookEvery) return;
+        _framesSinceLook = 0;
         if (_aHolder == null || _reach.count == 0) return;
-        WallReach.Rows(_aHolder, _holderDist.Y, out int low, out int high);
+        _reach.Rows(_aHolder, _holderDist.Y, out int low, out int high);
         _reachLow = low;
         _reachHigh = high;
         _reach.Look(low, high);

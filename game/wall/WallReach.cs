@@ -9,8 +9,8 @@ namespace QorvPackage.Talvor;
 /// moves between two looks, widened to every climber's search above and the rays of a fall below. A holder
 /// beyond the band sleeps: its collider is switched off (out of the trigger pass and the rays) and
 /// its item's clock-driven parts leave the frame's passes; one coming back wakes as it would be
-/// had it never slept. The builder looks once a frame; the holders are kept in row order, so a look
-/// touches only the rows that cross the band's edges.
+/// had it never slept. The builder looks every few frames; the holders are kept in row order, so a
+/// look touches only the rows that cross the band's edges.
 /// </summary>
 public sealed class WallReach
 {
@@ -18,6 +18,14 @@ public sealed class WallReach
     // camera's moves until the next look.
     internal const float SearchRows = 2f;
     internal const float MarginRows = 4f;
+    /// <summary>
+    /// Frames from one look to the next. Between two looks the camera following a climb moves a
+    /// few hundredths of a row a frame, and at a fall's fastest a third of a row: the four rows of
+    /// margin around the view hold that many frames of either. A fall's rays are cast from a
+    /// climber at rest, and its landing is on a holder well above the band's lower edge.
+    /// </summary>
+    public const int LookEvery = 4;
+
     // Rows of holders gone (trimmed or destroyed) kept before the list is compacted.
     private const int CompactAfter = 32;
 
@@ -38,6 +46,11 @@ public sealed class WallReach
     // Entries [_start, _awakeFrom) lie below the band, [_awakeFrom, _awakeTo) in it, the rest above.
     private int _awakeFrom, _awakeTo;
     private int _low = int.MinValue, _high = int.MaxValue;
+    private Camera? _camera;
+    private ViewRays _view;
+    // The fall's reach from the settings, read once.
+    private float? _fall;
+    private const string MainCameraTag = "MainCamera";
 
     public WallReach() => FieldItemComp.PrepareWalk();
 
@@ -95,6 +108,8 @@ public sealed class WallReach
             low = int.MinValue;
             high = int.MaxValue;
         }
+        // A holder added since keeps to the band it was added under: a look at the same band has nothing to do.
+        if (low == _low && high == _high) return;
         while (_start < _count && Gone(in _entries[_start])) _entries[_start++] = default;
         if (_awakeFrom < _start) _awakeFrom = _start;
         if (_awakeTo < _start) _awakeTo = _start;
@@ -114,16 +129,17 @@ public sealed class WallReach
     /// apart that the main camera and the climbers reach now; false when it is unbounded (no camera,
     /// a view that does not meet the wall's plane, a wall that does not rise).
     /// </summary>
-    public static bool Rows(Transform anchor, float rowHeight, out int low, out int high)
+    public bool Rows(Transform anchor, float rowHeight, out int low, out int high)
     {
         low = int.MinValue;
         high = int.MaxValue;
         float y0 = anchor.position.Y;
         float step = anchor.TransformPoint(new Vector3(0f, rowHeight, 0f)).Y - y0;
         if (!(step > 0f) || !float.IsFinite(step)) return false;
-        if (!View(Camera.main, anchor.position.Z, out float bottom, out float top)) return false;
+        if (!_view.Meet(MainCamera(), anchor.position.Z, out float bottom, out float top)) return false;
         bottom -= MarginRows * step;
-        float fall = PrefTalvor.Instance?._playerFallDist.max ?? 0f;
+        _fall ??= PrefTalvor.Instance?._playerFallDist.max;
+        float fall = _fall ?? 0f;
         List<PlayerState>? slots = PlayerState.list;
         for (int k = 0; slots != null && k < slots.Count; k++)
         {
@@ -143,6 +159,14 @@ public sealed class WallReach
         return true;
     }
 
+    // The main camera found last while it stays switched on and tagged: cameras switched on later
+    // come after it in the engine's list, so it stays the first.
+    private Camera? MainCamera()
+    {
+        if (_camera.IsAlive() && _camera!.isActiveAndEnabled && _camera.CompareTag(MainCameraTag)) return _camera;
+        return _camera = Camera.main;
+    }
+
     /// <summary>The highest point of <paramref name="camera"/>'s view on the plane z = <paramref name="wallZ"/>; unbounded as <see cref="View"/> says.</summary>
     internal static float TopOfView(Camera? camera, float wallZ)
         => View(camera, wallZ, out _, out float top) ? top : float.PositiveInfinity;
@@ -158,7 +182,9 @@ public sealed class WallReach
         top = float.PositiveInfinity;
         if (camera == null) return false;
         Transform t = camera.transform;
-        Vector3 position = t.position, forward = t.forward, up = t.up, right = t.right;
+        Quaternion rotation = t.rotation;
+        Vector3 position = t.position, forward = Vector3.Transform(Vector3.UnitZ, rotation),
+            up = Vector3.Transform(Vector3.UnitY, rotation), right = Vector3.Transform(Vector3.UnitX, rotation);
         float aspect = camera.aspect;
         if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
         float half = camera.orthographic ? camera.orthographicSize : MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
@@ -178,6 +204,72 @@ public sealed class WallReach
         bottom = low;
         top = high;
         return true;
+    }
+
+    /// <summary>
+    /// The corner rays of a camera's view kept while its turn, field of view and aspect stay (a
+    /// camera that follows a climber only moves): a look then works out only where they meet the
+    /// wall. The same sums as <see cref="View"/>.
+    /// </summary>
+    private struct ViewRays
+    {
+        private Quaternion _rotation;
+        private float _aspect, _half;
+        private bool _orthographic, _made;
+        private Vector3 _forward, _side0, _side1, _side2, _side3;
+
+        public bool Meet(Camera? camera, float wallZ, out float bottom, out float top)
+        {
+            bottom = float.NegativeInfinity;
+            top = float.PositiveInfinity;
+            if (camera == null) return false;
+            Transform t = camera.transform;
+            Quaternion rotation = t.rotation;
+            float aspect = camera.aspect;
+            if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
+            bool orthographic = camera.orthographic;
+            float half = orthographic ? camera.orthographicSize : camera.fieldOfView;
+            if (!_made || orthographic != _orthographic || !Same(half, _half) || !Same(aspect, _aspect) || !Same(rotation, _rotation))
+            {
+                _made = true;
+                _rotation = rotation;
+                _aspect = aspect;
+                _orthographic = orthographic;
+                _half = half;
+                float h = orthographic ? half : MathF.Tan(half * 0.5f * MathF.PI / 180f);
+                _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+                Vector3 up = Vector3.Transform(Vector3.UnitY, rotation), right = Vector3.Transform(Vector3.UnitX, rotation);
+                _side0 = right * (-h * aspect) + up * -h;
+                _side1 = right * (h * aspect) + up * -h;
+                _side2 = right * (-h * aspect) + up * h;
+                _side3 = right * (h * aspect) + up * h;
+            }
+            Vector3 position = t.position;
+            float high = float.NegativeInfinity, low = float.PositiveInfinity;
+            if (!Corner(position, _side0, wallZ, ref low, ref high) || !Corner(position, _side1, wallZ, ref low, ref high)
+                || !Corner(position, _side2, wallZ, ref low, ref high) || !Corner(position, _side3, wallZ, ref low, ref high))
+                return false;
+            bottom = low;
+            top = high;
+            return true;
+        }
+
+        private readonly bool Corner(Vector3 position, Vector3 side, float wallZ, ref float low, ref float high)
+        {
+            Vector3 origin = _orthographic ? position + side : position;
+            Vector3 direction = _orthographic ? _forward : _forward + side;
+            if (MathF.Abs(direction.Z) < 1e-6f) return false;
+            float distance = (wallZ - origin.Z) / direction.Z;
+            if (!(distance > 0f)) return false;
+            float y = origin.Y + direction.Y * distance;
+            high = MathF.Max(high, y);
+            low = MathF.Min(low, y);
+            return true;
+        }
+
+        private static bool Same(float a, float b) => BitConverter.SingleToUInt32Bits(a) == BitConverter.SingleToUInt32Bits(b);
+
+        private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
     }
 
     // The first entry from `at` on whose row is at least `row` (above: greater than `row`), walking from where the edge was.
