@@ -81,6 +81,8 @@ public sealed class WallReach
     /// <summary>A holder placed on row <paramref name="row"/>: it sleeps at once when the last look put that row beyond reach.</summary>
     public void Add(Holder holder, int row)
     {
+        // The trim takes the lowest holders: their entries go as new ones come, so a long wall keeps no dead holder.
+        DropGone();
         if (_count == _entries.Length) Grow();
         int at = _count;
         while (at > _start && _entries[at - 1].row > row) at--;
@@ -110,9 +112,7 @@ public sealed class WallReach
         }
         // A holder added since keeps to the band it was added under: a look at the same band has nothing to do.
         if (low == _low && high == _high) return;
-        while (_start < _count && Gone(in _entries[_start])) _entries[_start++] = default;
-        if (_awakeFrom < _start) _awakeFrom = _start;
-        if (_awakeTo < _start) _awakeTo = _start;
+        DropGone();
         int from = Edge(_awakeFrom, low, above: false), to = Edge(_awakeTo, high, above: true);
         if (to < from) to = from;
         Change(Math.Min(from, _awakeFrom), Math.Max(from, _awakeFrom), from, to);
@@ -121,6 +121,13 @@ public sealed class WallReach
         _awakeTo = to;
         _low = low;
         _high = high;
+    }
+
+    private void DropGone()
+    {
+        while (_start < _count && Gone(in _entries[_start])) _entries[_start++] = default;
+        if (_awakeFrom < _start) _awakeFrom = _start;
+        if (_awakeTo < _start) _awakeTo = _start;
         if (_start >= CompactAfter && 2 * _start >= _count) Compact();
     }
 
