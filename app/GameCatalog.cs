@@ -1323,6 +1323,7 @@ public static class GameCatalog
             "SprintStageBuilder", "QorvPackage.Talvor.SprintStageBuilder",
             "TriggerComp", "QorvPackage.Talvor.TriggerComp",
             "TrimmedHolders", "QorvPackage.Talvor.TrimmedHolders",
+            "WallReach", "QorvPackage.Talvor.WallReach",
             "<PrivateImplementationDetails>", "<PrivateImplementationDetails>",
             "PlayerUI", "QorvPackage.Talvor.UIVsProgress+PlayerUI",
             "ModePanel", "QorvPackage.Talvor.UIResultModePanels+ModePanel",
@@ -1453,9 +1454,10 @@ public static class GameCatalog
             1240, 1241, 1242, 1243, 1244, 1245, 1246, 1247, 1248, 1249, 1250, 1253, 1254, 1259, 1260, 1261, 1262, 1263, 1264, 1265,
             1266, 1267, 1268, 1269, 1270, 1271, 1272, 1273, 1274, 1275, 1276, 1277, 1279, 1280, 1281, 1282, 1283, 1284, 1285, 1286,
             1287, 1288, 1289, 1291, 1292, 1293, 1294, 1295, 1296, 1297, 1298, 1299, 1300, 1301, 1302, 1303, 1304, 1305, 1306, 1307,
-            1308, 1309, 1310, 1311, 1312, 1313, 1314, 1315, 1316, 1317, 1318, 1320, 1322, 1323, 1324, 1326, 1328, 1329, 1330, 1331,
-            1332, 1333, 1334, 1336, 1337, 1338, 1339, 1340, 1341, 1342, 1343, 1344, 1345, 1346, 1347, 1348, 1349, 1350, 1351, 1352,
-            1353, 1354, 1355, 1356, 1357, 1358, 1359, 1360, 1361, 1362, 1363, 1364, 1365, 1366, 1367, 1368, 1370, 1371, 1372, 1373,
+            1308, 1309, 1310, 1311, 1312, 1313, 1314, 1315, 1316, 1317, 1318, 1319, 1321, 1323, 1324, 1325, 1327, 1329, 1330, 1331,
+            1332, 1333, 1334, 1335, 1337, 1338, 1339, 1340, 1341, 1342, 1343, 1344, 1345, 1346, 1347, 1348, 1349, 1350, 1351, 1352,
+            1353, 1354, 1355, 1356, 1357, 1358, 1359, 1360, 1361, 1362, 1363, 1364, 1365, 1366, 1367, 1368, 1369, 1371, 1372, 1373,
+            1374,
         ],
         above:
         [
@@ -2488,7 +2490,8 @@ public static class GameCatalog
             [],
             [],
             [],
-            [69, 71, 75, 1319],
+            [],
+            [69, 71, 75, 1320],
             [],
             [69, 71, 75, 534],
             [69, 71, 75],
@@ -2499,9 +2502,9 @@ public static class GameCatalog
             [69, 71, 75, 831],
             [69, 71, 75],
             [69, 71, 75],
-            [69, 71, 75, 1335],
-            [69, 71, 75, 1335],
-            [69, 71, 75, 1335],
+            [69, 71, 75, 1336],
+            [69, 71, 75, 1336],
+            [69, 71, 75, 1336],
             [69, 71, 75],
             [69, 71, 75],
             [69, 71, 75],
@@ -2549,7 +2552,7 @@ public static class GameCatalog
         providers:
         [
             283, 562, 594, 658, 688, 702, 715, 784, 819, 830, 861, 864, 881, 894, 899, 936, 941, 980, 988, 997,
-            1008, 1009, 1013, 1064, 1109, 1114, 1117, 1134, 1161, 1211, 1323, 1370,
+            1008, 1009, 1013, 1064, 1109, 1114, 1117, 1134, 1161, 1211, 1324, 1371,
         ],
         hooks:
         [
@@ -2584,7 +2587,7 @@ public static class GameCatalog
         optimisedIn:
         [
             5, 8, 11, 13, 20, 24, 30, 64, 73, 80, 86, 98, 102, 108, 122, 139, 166, 170, 178, 198,
-            199, 200, 201, 202, 209, 222, 259, 303, 332, 342, 1374, 832,
+            199, 200, 201, 202, 209, 222, 259, 303, 332, 342, 1375, 832,
         ],
         problems: []);
 
@@ -3965,6 +3968,7 @@ public static class GameCatalog
         1372 => C1372(),
         1373 => C1373(),
         1374 => C1374(),
+        1375 => C1375(),
         _ => null,
     };
 
@@ -5266,81 +5270,82 @@ public static class GameCatalog
     [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1295() => typeof(global::QorvPackage.Talvor.SprintStageBuilder);
     [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1296() => typeof(global::QorvPackage.Talvor.TriggerComp);
     [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1297() => typeof(global::QorvPackage.Talvor.TrimmedHolders);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1298() => typeof(global::QorvPackage.Sample.MenuSimple).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1299() => typeof(global::QorvPackage.Talvor.UIVsProgress.PlayerUI);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1300() => typeof(global::QorvPackage.Talvor.UIResultModePanels.ModePanel);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1301() => typeof(global::QorvPackage.Talvor.CategoryTabs.Cell);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1302() => typeof(global::QorvPackage.Talvor.EquipItemSlot.RibbonState);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1303() => typeof(global::QorvPackage.Talvor.TrophyGift.ItemNumPair);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1304() => typeof(global::QorvPackage.Talvor.UITimeBoostBadge.BoostSlot);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1305() => typeof(global::QorvPackage.Talvor.UITimeBoostBuy.BoostSlot);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1306() => typeof(global::QorvPackage.Talvor.UITrophyReward.ItemHeighPair);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1307() => typeof(global::QorvPackage.Talvor.UITrophyRewardSlot.KindIcon);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1308() => typeof(global::QorvPackage.Talvor.BodyScale.ScaleTarget);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1309() => typeof(global::QorvPackage.Talvor.BodyScale.NonuniformScaleTarget);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1310() => typeof(global::QorvPackage.Talvor.CharComp.Wrist);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1311() => typeof(global::QorvPackage.Talvor.CharComp.AccessoryAttachment);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1312() => typeof(global::QorvPackage.Talvor.PetControl.LookDir);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1313() => typeof(global::QorvPackage.Talvor.PrefTalvor.EffectUpgradeValue);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1314() => typeof(global::QorvPackage.Talvor.HolderEventItem.Arg);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1315() => typeof(global::QorvPackage.Talvor.MatChangeAnim.MatPair);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1316() => typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1317() => typeof(global::QorvPackage.Talvor.StageMaker.HolderMakerComp);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1318() => typeof(global::QorvPackage.Talvor.StageMaker.HolderType);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1319() => typeof(global::QorvPackage.Talvor.StageMaker.IHolderMaker);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1320() => typeof(global::QorvPackage.Talvor.StageMaker.MakerBgLoader);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1321() => typeof(global::QorvPackage.Talvor.StageMaker.RangeWalk);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1322() => typeof(global::QorvPackage.Talvor.StageMaker.StageMaker);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1323() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerCallables);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1324() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerHolderTouch);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1325() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerLaunch);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1326() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerState);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1327() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerStore);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1328() => typeof(global::QorvPackage.Talvor.StageMaker.TouchSlideScreen);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1329() => typeof(global::QorvPackage.Talvor.StageMaker.UIHeightMeter);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1330() => typeof(global::QorvPackage.Talvor.StageMaker.UIHolderEventSlot);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1331() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMaker);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1332() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerEventDlg);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1333() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerHolderDlg);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1334() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerItemDlg);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1335() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerRangeDlg);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1336() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerSnippet);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1337() => typeof(global::JumpTo0Scene);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1338() => typeof(global::QorvPackage.bTest);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1339() => typeof(global::QorvPackage.DebugRecovery);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1340() => typeof(global::QorvPackage.DisableDebug);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1341() => typeof(global::QorvPackage.FlagTest);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1342() => typeof(global::QorvPackage.GUITestButton);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1343() => typeof(global::QorvPackage.OnButtonDebug);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1344() => typeof(global::QorvPackage.Sample.SampleInitSceneSub);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1345() => typeof(global::QorvPackage.Sample.SampleInjectCode);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1346() => typeof(global::QorvPackage.Sample.SampleMenuABManagerSprite);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1347() => typeof(global::QorvPackage.Sample.SampleMenuABundleSprite);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1348() => typeof(global::QorvPackage.Sample.SampleMenuAudio);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1349() => typeof(global::QorvPackage.Sample.SampleMenuBuyCredit);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1350() => typeof(global::QorvPackage.Sample.SampleMenuCostUI);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1351() => typeof(global::QorvPackage.Sample.SampleMenuFile);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1352() => typeof(global::QorvPackage.Sample.SampleMenuFlagWallet);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1353() => typeof(global::QorvPackage.Sample.SampleMenuMain);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1354() => typeof(global::QorvPackage.Sample.SampleMenuModel);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1355() => typeof(global::QorvPackage.Sample.SampleMenuOption);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1356() => typeof(global::QorvPackage.Sample.SampleMenuSub);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1357() => typeof(global::QorvPackage.Sample.SampleMenuSubHandler);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1358() => typeof(global::QorvPackage.Sample.SampleMenuTab);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1359() => typeof(global::QorvPackage.Sample.SampleMenuText);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1360() => typeof(global::QorvPackage.Sample.SampleMenuToasterMsg);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1361() => typeof(global::QorvPackage.Sample.SampleModalMenu);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1362() => typeof(global::QorvPackage.Sample.PrefSample);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1363() => typeof(global::QorvPackage.Sample.SampleAppModel);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1364() => typeof(global::QorvPackage.Sample.SampleDataObj);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1365() => typeof(global::QorvPackage.Sample.SampleDataOnScene);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1366() => typeof(global::QorvPackage.Sample.SampleFoodListModel);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1367() => typeof(global::QorvPackage.Sample.SampleGameDataStable);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1368() => typeof(global::QorvPackage.Sample.SampleItemListModel);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1369() => typeof(global::QorvPackage.Sample.SampleApp);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1370() => typeof(global::QorvPackage.Sample.SampleCallables);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1371() => typeof(global::QorvPackage.Talvor.LagSimuator);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1372() => typeof(global::QorvPackage.Talvor.UICreditRhythm);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1373() => typeof(global::JumpTo0Scene).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
-    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1374() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.AnimatorBindings+ClipBinding", throwOnError: false);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1298() => typeof(global::QorvPackage.Talvor.WallReach);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1299() => typeof(global::QorvPackage.Sample.MenuSimple).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1300() => typeof(global::QorvPackage.Talvor.UIVsProgress.PlayerUI);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1301() => typeof(global::QorvPackage.Talvor.UIResultModePanels.ModePanel);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1302() => typeof(global::QorvPackage.Talvor.CategoryTabs.Cell);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1303() => typeof(global::QorvPackage.Talvor.EquipItemSlot.RibbonState);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1304() => typeof(global::QorvPackage.Talvor.TrophyGift.ItemNumPair);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1305() => typeof(global::QorvPackage.Talvor.UITimeBoostBadge.BoostSlot);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1306() => typeof(global::QorvPackage.Talvor.UITimeBoostBuy.BoostSlot);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1307() => typeof(global::QorvPackage.Talvor.UITrophyReward.ItemHeighPair);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1308() => typeof(global::QorvPackage.Talvor.UITrophyRewardSlot.KindIcon);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1309() => typeof(global::QorvPackage.Talvor.BodyScale.ScaleTarget);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1310() => typeof(global::QorvPackage.Talvor.BodyScale.NonuniformScaleTarget);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1311() => typeof(global::QorvPackage.Talvor.CharComp.Wrist);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1312() => typeof(global::QorvPackage.Talvor.CharComp.AccessoryAttachment);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1313() => typeof(global::QorvPackage.Talvor.PetControl.LookDir);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1314() => typeof(global::QorvPackage.Talvor.PrefTalvor.EffectUpgradeValue);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1315() => typeof(global::QorvPackage.Talvor.HolderEventItem.Arg);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1316() => typeof(global::QorvPackage.Talvor.MatChangeAnim.MatPair);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1317() => typeof(global::QorvPackage.Talvor.StageMaker.HolderEditorProp);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1318() => typeof(global::QorvPackage.Talvor.StageMaker.HolderMakerComp);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1319() => typeof(global::QorvPackage.Talvor.StageMaker.HolderType);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1320() => typeof(global::QorvPackage.Talvor.StageMaker.IHolderMaker);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1321() => typeof(global::QorvPackage.Talvor.StageMaker.MakerBgLoader);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1322() => typeof(global::QorvPackage.Talvor.StageMaker.RangeWalk);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1323() => typeof(global::QorvPackage.Talvor.StageMaker.StageMaker);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1324() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerCallables);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1325() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerHolderTouch);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1326() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerLaunch);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1327() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerState);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1328() => typeof(global::QorvPackage.Talvor.StageMaker.StageMakerStore);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1329() => typeof(global::QorvPackage.Talvor.StageMaker.TouchSlideScreen);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1330() => typeof(global::QorvPackage.Talvor.StageMaker.UIHeightMeter);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1331() => typeof(global::QorvPackage.Talvor.StageMaker.UIHolderEventSlot);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1332() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMaker);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1333() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerEventDlg);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1334() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerHolderDlg);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1335() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerItemDlg);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1336() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerRangeDlg);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1337() => typeof(global::QorvPackage.Talvor.StageMaker.UIStageMakerSnippet);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1338() => typeof(global::JumpTo0Scene);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1339() => typeof(global::QorvPackage.bTest);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1340() => typeof(global::QorvPackage.DebugRecovery);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1341() => typeof(global::QorvPackage.DisableDebug);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1342() => typeof(global::QorvPackage.FlagTest);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1343() => typeof(global::QorvPackage.GUITestButton);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1344() => typeof(global::QorvPackage.OnButtonDebug);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1345() => typeof(global::QorvPackage.Sample.SampleInitSceneSub);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1346() => typeof(global::QorvPackage.Sample.SampleInjectCode);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1347() => typeof(global::QorvPackage.Sample.SampleMenuABManagerSprite);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1348() => typeof(global::QorvPackage.Sample.SampleMenuABundleSprite);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1349() => typeof(global::QorvPackage.Sample.SampleMenuAudio);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1350() => typeof(global::QorvPackage.Sample.SampleMenuBuyCredit);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1351() => typeof(global::QorvPackage.Sample.SampleMenuCostUI);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1352() => typeof(global::QorvPackage.Sample.SampleMenuFile);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1353() => typeof(global::QorvPackage.Sample.SampleMenuFlagWallet);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1354() => typeof(global::QorvPackage.Sample.SampleMenuMain);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1355() => typeof(global::QorvPackage.Sample.SampleMenuModel);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1356() => typeof(global::QorvPackage.Sample.SampleMenuOption);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1357() => typeof(global::QorvPackage.Sample.SampleMenuSub);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1358() => typeof(global::QorvPackage.Sample.SampleMenuSubHandler);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1359() => typeof(global::QorvPackage.Sample.SampleMenuTab);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1360() => typeof(global::QorvPackage.Sample.SampleMenuText);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1361() => typeof(global::QorvPackage.Sample.SampleMenuToasterMsg);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1362() => typeof(global::QorvPackage.Sample.SampleModalMenu);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1363() => typeof(global::QorvPackage.Sample.PrefSample);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1364() => typeof(global::QorvPackage.Sample.SampleAppModel);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1365() => typeof(global::QorvPackage.Sample.SampleDataObj);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1366() => typeof(global::QorvPackage.Sample.SampleDataOnScene);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1367() => typeof(global::QorvPackage.Sample.SampleFoodListModel);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1368() => typeof(global::QorvPackage.Sample.SampleGameDataStable);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1369() => typeof(global::QorvPackage.Sample.SampleItemListModel);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1370() => typeof(global::QorvPackage.Sample.SampleApp);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1371() => typeof(global::QorvPackage.Sample.SampleCallables);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1372() => typeof(global::QorvPackage.Talvor.LagSimuator);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1373() => typeof(global::QorvPackage.Talvor.UICreditRhythm);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1374() => typeof(global::JumpTo0Scene).Assembly.GetType("<PrivateImplementationDetails>", throwOnError: false);
+    [MethodImpl(MethodImplOptions.NoInlining)] private static Type? C1375() => typeof(global::Engine.AnimationClip).Assembly.GetType("Engine.AnimatorBindings+ClipBinding", throwOnError: false);
 }

@@ -291,6 +291,8 @@ internal sealed class PhysicsWorld
         _colliders.Reserve(colliders, kept);
         _bodies.Reserve(bodies, kept);
         Ensure(_colliders.Count + colliders);
+        // Colliders switched off in a burst (a wall's holders beyond the camera) free their watches at once.
+        _freeWatches.EnsureCapacity(_watchCount + colliders);
     }
 
     public void Add(Rigidbody rb) => _bodies.Add(rb);

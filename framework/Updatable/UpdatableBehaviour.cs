@@ -17,8 +17,42 @@ public abstract class UpdatableBehaviour : Behaviour
     protected float _pauseTime;
     private float _lastPauseTime;
     private bool _isPaused;
+    // Out of the driver's passes while its object lies beyond what the camera can reach.
+    private bool _asleep;
 
     public bool IsPaused => _isPaused;
+
+    public bool IsAsleep => _asleep;
+
+    /// <summary>
+    /// Whether every step of this component writes what the clock and its own settings say, read
+    /// from nothing it wrote before: such a component may skip frames and catch up at once.
+    /// </summary>
+    public virtual bool FollowsClockOnly => false;
+
+    /// <summary>
+    /// Leaves the driver's passes without the disable step (its start time and pause time stay),
+    /// for a switched-on component that <see cref="FollowsClockOnly"/>; others stay in.
+    /// </summary>
+    public void Sleep()
+    {
+        if (_asleep || !FollowsClockOnly || !isActiveAndEnabled) return;
+        _asleep = true;
+        if (!_isPaused) UpdatableManager.Current?.DeregisterObject(this);
+    }
+
+    /// <summary>
+    /// Joins the passes again and, if it was in them, takes the step of the current frame at once,
+    /// so it is what it would have been had it never slept.
+    /// </summary>
+    public void Wake()
+    {
+        if (!_asleep) return;
+        _asleep = false;
+        if (!isActiveAndEnabled || _isPaused || UpdatableManager.Current is not { } driver) return;
+        driver.RegisterObject(this);
+        if (onUpdate) OnUpdate(UpdatableManager.deltaTime, UpdatableManager.smoothDeltaTime, UpdatableManager.currentTime, UpdatableManager.currentRealTime);
+    }
 
     public abstract void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime);
 
@@ -42,7 +76,7 @@ public abstract class UpdatableBehaviour : Behaviour
         _isPaused = false;
         if (_lastPauseTime != 0f) _pauseTime += Time.time - _lastPauseTime;
         else _pauseTime = 0f;
-        if (!isActiveAndEnabled) return;
+        if (!isActiveAndEnabled || _asleep) return;
         UpdatableManager.Instance?.RegisterObject(this);
     }
 
@@ -68,6 +102,8 @@ public abstract class UpdatableBehaviour : Behaviour
     // Leaving the lists must not bring a driver into being (this runs during teardown too).
     protected sealed override void OnDisable()
     {
+        // A switched-off component wakes with its next enable, wherever its object then is.
+        _asleep = false;
         _pauseTime = 0f;
         _lastPauseTime = 0f;
         UpdatableManager.Current?.DeregisterObject(this);

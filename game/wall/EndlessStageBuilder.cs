@@ -16,10 +16,8 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     private const int GuideLineHolders = 200;
     protected const long ScorePerHolder = 50;
 
-    // A climber's search reaches 1.5 rows up; the reach adds rows for a holder's item and lines
-    // and the camera's moves between two looks.
-    private const float SearchRows = 2f;
-    private const float ReachMarginRows = 4f;
+    private const float SearchRows = WallReach.SearchRows;
+    private const float ReachMarginRows = WallReach.MarginRows;
     // Used records kept before the lists are compacted.
     private const int CompactAfter = 32;
 
@@ -196,6 +194,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     protected override void LateUpdate()
     {
         if (_waitingFirst < _waiting.Count) MakeWaitingUpTo(ReachHeight());
+        LookAtReach();
     }
 
     public override void MakeWaitingUpTo(float height)
@@ -385,7 +384,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     protected internal float ReachHeight()
     {
         if (_aHolder == null) return float.PositiveInfinity;
-        float top = TopOfView(Camera.main, _aHolder.position.Z);
+        float top = WallReach.TopOfView(Camera.main, _aHolder.position.Z);
         List<PlayerState>? slots = PlayerState.list;
         for (int k = 0; slots != null && k < slots.Count; k++)
         {
@@ -393,33 +392,6 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
             if (body.IsAlive()) top = MathF.Max(top, body!.position.Y + SearchRows * _holderDist.Y);
         }
         return top + ReachMarginRows * _holderDist.Y;
-    }
-
-    /// <summary>
-    /// The highest point of <paramref name="camera"/>'s view on the plane z = <paramref name="wallZ"/>:
-    /// where the corner rays of its view meet the plane. Unbounded without a camera or when a corner
-    /// ray does not meet the plane in front of it.
-    /// </summary>
-    internal static float TopOfView(Camera? camera, float wallZ)
-    {
-        if (camera == null) return float.PositiveInfinity;
-        Transform t = camera.transform;
-        Vector3 position = t.position, forward = t.forward, up = t.up, right = t.right;
-        float aspect = camera.aspect;
-        if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
-        float half = camera.orthographic ? camera.orthographicSize : MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
-        float top = float.NegativeInfinity;
-        for (int c = 0; c < 4; c++)
-        {
-            Vector3 side = right * (((c & 1) == 0 ? -half : half) * aspect) + up * ((c & 2) == 0 ? -half : half);
-            Vector3 origin = camera.orthographic ? position + side : position;
-            Vector3 direction = camera.orthographic ? forward : forward + side;
-            if (MathF.Abs(direction.Z) < 1e-6f) return float.PositiveInfinity;
-            float distance = (wallZ - origin.Z) / direction.Z;
-            if (!(distance > 0f)) return float.PositiveInfinity;
-            top = MathF.Max(top, origin.Y + direction.Y * distance);
-        }
-        return top;
     }
 
     /// <summary>A holder made at its press while records of lower rows waited, and its first object in the anchor.</summary>

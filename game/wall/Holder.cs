@@ -53,6 +53,12 @@ public class Holder : Behaviour
     /// <summary>The trim took it off the wall; it leaves at the end of the frame.</summary>
     [NonSerialized] internal bool _leavingWall;
 
+    /// <summary>The wall row it was placed on; -1 off the wall.</summary>
+    [NonSerialized] internal int _wallRow = -1;
+
+    // Whether the wall's reach switched the collider off (it is switched on again only then), and the item's clocks.
+    [NonSerialized] private bool _asleep, _colliderSlept, _itemSlept;
+
     /// <summary>True: half a column right of the column centre; false: half a column left.</summary>
     public bool _handSide;
 
@@ -82,6 +88,9 @@ public class Holder : Behaviour
     {
         _joined?._allHolder.Remove(this);
         _joined = null;
+        // An item may stay on the wall without its holder (a crack breaks it): it goes on as its own.
+        if (_itemSlept && _attachedItem.IsAlive()) _attachedItem!.Wake();
+        _itemSlept = false;
     }
 
     /// <summary>The rhythm builder's form: the caller places the holder; no obstacles are made.</summary>
@@ -149,6 +158,40 @@ public class Holder : Behaviour
         _obsList?.Clear();
         if (makeEvents) MakeEvents(prop, anchor, dist.X);
         gameObject.SetActive(true);
+        _wallRow = holderIndex;
+        Builder?.HolderPlaced(this, holderIndex);
+    }
+
+    /// <summary>Beyond the camera's reach: the collider off, the item's clock-driven parts out of the frame's passes.</summary>
+    internal void Sleep()
+    {
+        _asleep = true;
+        if (GetComponent<Collider>() is { enabled: true } collider)
+        {
+            collider.enabled = false;
+            _colliderSlept = true;
+        }
+        if (_attachedItem.IsAlive())
+        {
+            _attachedItem!.Sleep();
+            _itemSlept = true;
+        }
+    }
+
+    /// <summary>Back within reach: what <see cref="Sleep"/> switched off comes back as it would be now.</summary>
+    internal void Wake()
+    {
+        _asleep = false;
+        WakeCollider();
+        if (_attachedItem.IsAlive()) _attachedItem!.Wake();
+        _itemSlept = false;
+    }
+
+    private void WakeCollider()
+    {
+        if (!_colliderSlept) return;
+        _colliderSlept = false;
+        if (GetComponent<Collider>() is { } collider) collider.enabled = true;
     }
 
     /// <summary>The provider's form: the given looks, no parent, item, events or activation.</summary>
@@ -183,6 +226,9 @@ public class Holder : Behaviour
         _activeMesh = template._activeMesh;
         _handSide = template._handSide;
         _leavingWall = false;
+        _wallRow = -1;
+        WakeCollider();
+        _asleep = _itemSlept = false;
         enabled = template.enabled;
         if (_meshFilter.IsAlive() && template._meshFilter.IsAlive()) _meshFilter!.mesh = template._meshFilter!.mesh;
         ResetTree(Trans, template.transform);
@@ -266,6 +312,12 @@ public class Holder : Behaviour
         item.localScale = template!.transform.localScale;
         _attachedItem = item.GetComponent<FieldItemComp>();
         _attachedItem?.OnEnter(this, _handSide);
+        // An item lent to a holder beyond the camera's reach sleeps with it.
+        if (_asleep && _attachedItem.IsAlive())
+        {
+            _attachedItem!.Sleep();
+            _itemSlept = true;
+        }
     }
 
     /// <summary>An item that a fever or a builder lends; a holder that carries an item keeps it.</summary>

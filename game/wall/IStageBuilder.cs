@@ -57,4 +57,10 @@ public interface IStageBuilder
     /// <paramref name="height"/>, for code that looks at the wall's holders by height.
     /// </summary>
     void MakeWaitingUpTo(float height) { }
+
+    /// <summary>A grid holder was placed on row <paramref name="row"/> of the wall; a builder that keeps its reach watches it from then on.</summary>
+    void HolderPlaced(Holder holder, int row) { }
+
+    /// <summary>The band of rows the camera and the climbers reached at the builder's last look; unbounded for a wall without a reach.</summary>
+    (int low, int high) ReachRows => (int.MinValue, int.MaxValue);
 }

@@ -81,6 +81,10 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     [NonSerialized] private Action<int>? _onButtonTouch;
     [NonSerialized] private bool _reportedShortList;
 
+    /// <summary>Which of the wall's holders the camera can reach; the others sleep.</summary>
+    [NonSerialized] private readonly WallReach _reach = new();
+    [NonSerialized] private int _reachLow = int.MinValue, _reachHigh = int.MaxValue, _framesSinceLook = WallReach.LookEvery;
+
     public Holder? FirstHolder => _firstHolder;
 
     protected override void OnDisable()
@@ -107,6 +111,9 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     /// </summary>
     public virtual void GenerateStartHolder()
     {
+        _reach.Clear();
+        // The whole wall of a stage with a goal, else as many as a long wall keeps between its trims.
+        _reach.Reserve(Math.Clamp(_goalHeight + 1, 64, 256));
         _aHolder?.Clear();
         _buzzerTrans = null;
         ResetHolderPropGetter();
@@ -149,6 +156,26 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     public virtual void ResetHolderSetting() { }
 
     public void AddHolderBone(GameObject bone) => _holderBone.Add(bone);
+
+    public void HolderPlaced(Holder holder, int row) => _reach.Add(holder, row);
+
+    /// <summary>Every few frames, after the camera has moved: the holders beyond its reach sleep, those back within it wake.</summary>
+    protected override void LateUpdate() => LookAtReach();
+
+    protected void LookAtReach()
+    {
+        // The reach's margins cover the camera's and the climbers' moves over the frames between two looks.
+        if (++_framesSinceLook < WallReach.LookEvery) return;
+        _framesSinceLook = 0;
+        if (_aHolder == null || _reach.count == 0) return;
+        _reach.Rows(_aHolder, _holderDist.Y, out int low, out int high);
+        _reachLow = low;
+        _reachHigh = high;
+        _reach.Look(low, high);
+    }
+
+    /// <summary>The band of rows the camera and the climbers reached at the last look (unbounded before one).</summary>
+    public (int low, int high) ReachRows => (_reachLow, _reachHigh);
 
     /// <summary>A wall that keeps the records of holders whose making waits lends to them too; none here.</summary>
     public virtual void LendToWaiting(FieldItemType type, float height) { }

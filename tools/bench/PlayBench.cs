@@ -56,6 +56,12 @@ internal static class PlayBench
         {
             driver.Prepare();
             host.Boot(AppMain.StartScene);
+            // TALVOR_BENCH_REACH=unbounded keeps every holder of the wall awake, as a wall without a
+            // reach; =count counts the per-frame parts by where they lie against the reach.
+            string? reach = Environment.GetEnvironmentVariable("TALVOR_BENCH_REACH");
+            if (reach == "unbounded") WallReach.unbounded = true;
+            bool census = reach == "count";
+            bool withinReach = Environment.GetEnvironmentVariable("TALVOR_BENCH_STATES_REACH") == "1";
             var wall = Stopwatch.StartNew();
             int stepped = 0;
             while (!driver.finished && stepped < 60 * 60 * 10 * games)
@@ -67,7 +73,8 @@ internal static class PlayBench
                 double took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 driver.Measured(took, double.NaN, GC.GetAllocatedBytesForCurrentThread() - allocated, PlayInput.pendingReplayPresses != pending);
                 stepped++;
-                if (states is not null && stepped % 50 == 0) states.WriteLine($"{stepped} {StateHash():X16}");
+                if (census && driver.measuring) ReachCount.Frame();
+                if (states is not null && stepped % 50 == 0) states.WriteLine($"{stepped} {StateHash(withinReach):X16}");
             }
             wall.Stop();
             if (!driver.done)
@@ -76,6 +83,7 @@ internal static class PlayBench
                 return 1;
             }
             driver.Report();
+            if (census) ReachCount.Report();
             double played = stepped * (double)HeadlessHost.DefaultFrameSeconds;
             Console.WriteLine($"the whole run (start-up, {games} games): {played:F1} s of play in {wall.Elapsed.TotalSeconds:F2} s, "
                 + $"{played / wall.Elapsed.TotalSeconds:F0}x real time");
@@ -87,15 +95,23 @@ internal static class PlayBench
     /// <summary>
     /// Every object's local position, rotation and scale, its active flag and its canvas group's
     /// alpha, bit for bit, in scene order. Only local values are read: reading a world matrix would
-    /// bring it up to date earlier than the game does.
+    /// bring it up to date earlier than the game does. <paramref name="withinReach"/> leaves out what
+    /// the wall's reach may keep asleep: the wall's objects whose rows lie outside the band of rows
+    /// of the builder's last look, narrowed by a margin (their own rows are read from their local
+    /// heights), so that a build with the reach and one without can be compared.
     /// </summary>
-    private static ulong StateHash()
+    private static ulong StateHash(bool withinReach)
     {
         ulong h = 14695981039346656037UL;
         void Add(uint bits) { h = (h ^ bits) * 1099511628211UL; }
         void AddFloat(float f) => Add(BitConverter.SingleToUInt32Bits(f));
+        IStageBuilder? builder = withinReach ? GameState.Instance?._stageBuilder : null;
+        Transform? anchor = builder?.GetHolderAnchor();
+        (int low, int high) band = builder?.ReachRows ?? (int.MinValue, int.MaxValue);
+        float row = builder?.GetHolderDist(out _).Y ?? 0f;
         foreach (Transform t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
         {
+            if (anchor is not null && row > 0f && BeyondBand(t, anchor, band, row)) continue;
             AddFloat(t.localPosition.X); AddFloat(t.localPosition.Y); AddFloat(t.localPosition.Z);
             AddFloat(t.localRotation.X); AddFloat(t.localRotation.Y); AddFloat(t.localRotation.Z); AddFloat(t.localRotation.W);
             AddFloat(t.localScale.X); AddFloat(t.localScale.Y); AddFloat(t.localScale.Z);
@@ -103,6 +119,17 @@ internal static class PlayBench
             if (t.gameObject.GetComponent<CanvasGroup>() is { } group) AddFloat(group.alpha);
         }
         return h;
+    }
+
+    // Under a child of the wall's anchor whose row is not well inside the band.
+    private static bool BeyondBand(Transform t, Transform anchor, (int low, int high) band, float row)
+    {
+        const int Margin = 2;
+        Transform? child = t;
+        while (child is not null && child.parent is { } parent && !ReferenceEquals(parent, anchor)) child = parent;
+        if (child is null || !ReferenceEquals(child.parent, anchor)) return false;
+        float at = child.localPosition.Y / row;
+        return !(at >= (double)band.low + Margin && at <= (double)band.high - Margin);
     }
 
     private static int Windowed(EngineHostOptions options, int frames, int games)
@@ -154,6 +181,7 @@ internal static class PlayBench
         private bool _armed;
 
         public bool done => _measured >= frames;
+        public bool measuring => _measured >= 0 && !done;
         public bool finished => done && _game >= games;
         public int allocatedFrames { get; private set; }
 

@@ -35,6 +35,8 @@ public class LocalPosUpdatable : UpdatableBehaviour
         t.localPosition = initPositon + CurveTiming.Blend(position0, position1, factor);
     }
 
+    public override bool FollowsClockOnly => true;
+
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
 
     public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }

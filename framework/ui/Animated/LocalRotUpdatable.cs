@@ -33,6 +33,8 @@ public class LocalRotUpdatable : UpdatableBehaviour
         t.localEulerAngles = initRot + CurveTiming.Blend(rot0, rot1, factor);
     }
 
+    public override bool FollowsClockOnly => true;
+
     public override void OnFixedUpdate(float fixedDeltaTime, float fixedTime, float fixedUnscaledDeltaTime, float fixedUnscaledTime) { }
 
     public override void OnLateUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime) { }

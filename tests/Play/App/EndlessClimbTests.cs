@@ -56,7 +56,7 @@ public sealed class EndlessClimbTests
             {
                 // The reach starts at the top edge of what the camera shows on the wall's plane.
                 float wallZ = anchor.position.Z;
-                float top = EndlessStageBuilder<InfinityStageBuilder>.TopOfView(camera, wallZ);
+                float top = WallReach.TopOfView(camera, wallZ);
                 Vector3 edge = camera.WorldToViewportPoint(new Vector3(camera.transform.position.X, top, wallZ));
                 Assert.InRange(edge.Y, 0.99f, 1.01f);
                 viewChecked = true;
