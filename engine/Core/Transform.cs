@@ -311,9 +311,16 @@ public class Transform : Component, IEnumerable<Transform>
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot parent '{name}' under its own child '{newParent.name}'");
 
-        Vector3 worldPos = position;
-        Quaternion worldRot = rotation;
-        Vector3 worldScale = lossyScale;
+        // Only a move that keeps the world pose needs it; reading it brings the world matrices up
+        // to date, which a pooled copy handed out under its new parent does for nothing.
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = position;
+            worldRot = rotation;
+            worldScale = lossyScale;
+        }
         bool wasActive = owner is not null && owner.activeInHierarchy;
 
         if (parentTransform is not null) parentTransform.RemoveChild(this);

@@ -128,4 +128,35 @@ public class AnimatorCurveTests : AnimatorFixture
         Assert.Equal(2f, child.transform.localScale.X, 4);
         Assert.Equal(0.5f, probe.level, 4);
     }
+    // Enabled again, the animator takes the rotation its bone has then, as a binding made anew
+    // would: whether the bone was turned while it was off or left where the animator put it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enabled_again_an_animator_starts_from_the_rotation_its_bone_has_then(bool turnedWhileOff)
+    {
+        var a = Play(Curve("", "Transform", "localEulerAngles.y", 0, 90));
+        Step(3);
+        Transform t = a.transform;
+        Quaternion left = t.localRotation;
+        // Off and on once, so that the animator has taken the angles of this rotation before.
+        a.enabled = false;
+        a.enabled = true;
+        Quaternion turned = Quaternion.CreateFromYawPitchRoll(0.3f, 0.7f, -0.2f);
+
+        Quaternion Restarted(bool rebind)
+        {
+            a.enabled = false;
+            t.localRotation = turnedWhileOff ? turned : left;
+            a.enabled = true;
+            if (rebind) a.Rebind();
+            Step(2);
+            return t.localRotation;
+        }
+
+        Quaternion kept = Restarted(rebind: false);
+        Quaternion fresh = Restarted(rebind: true);
+        Assert.True(FloatBits.Same(fresh, kept), $"{kept} against {fresh}");
+        if (turnedWhileOff) Assert.False(FloatBits.Same(left, kept));
+    }
 }
