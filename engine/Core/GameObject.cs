@@ -38,6 +38,17 @@ public sealed class GameObject : EngineObject
 
     public Transform transform => _transform;
 
+    public override string name
+    {
+        get => base.name;
+        set
+        {
+            base.name = value;
+            // Null while the constructor names the object, before it has a transform.
+            _transform?.Renamed();
+        }
+    }
+
     public GameObject gameObject => this;
 
     public Scene? scene => ownerScene;
