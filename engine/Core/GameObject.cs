@@ -6,6 +6,11 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     /// <summary>Counts the changes of <see cref="components"/>, so a component found on this object can be kept until one.</summary>
     internal int componentsVersion;
+    // The behaviours among the components, counted again after the components change: the
+    // activation cascades take an object with none, or with one, without the behaviour stack.
+    private int _behavioursCountedAt = -1;
+    private int _behaviourCount;
+    private Behaviour? _firstBehaviour;
     private Transform _transform;
     private bool _activeSelf = true;
     internal bool activeInHierarchyCached;
@@ -37,6 +42,29 @@ public sealed class GameObject : EngineObject
     }
 
     public Transform transform => _transform;
+
+    /// <summary>How many of the components are behaviours, and the first of them.</summary>
+    internal int BehaviourCount(out Behaviour? first)
+    {
+        if (_behavioursCountedAt != componentsVersion) CountBehaviours();
+        first = _firstBehaviour;
+        return _behaviourCount;
+    }
+
+    private void CountBehaviours()
+    {
+        int count = 0;
+        Behaviour? first = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].isBehaviour) continue;
+            first ??= System.Runtime.CompilerServices.Unsafe.As<Behaviour>(components[i]);
+            count++;
+        }
+        _behaviourCount = count;
+        _firstBehaviour = first;
+        _behavioursCountedAt = componentsVersion;
+    }
 
     public override string name
     {

@@ -111,31 +111,51 @@ internal static class Lifecycle
         s.nodeCount = first;
     }
 
+    // Most objects of a cascade have no behaviour or one (a layout node, an image): those are
+    // taken as they are, the one behaviour held in a local as the stack would hold it.
     private static void RunEnableSteps(GameObject go, BehaviourStack scratch)
     {
+        int behaviours = go.BehaviourCount(out Behaviour? first);
+        if (behaviours == 0) return;
+        if (behaviours == 1)
+        {
+            EnableStep(go, first!);
+            return;
+        }
         int start = scratch.PushBehavioursOf(go);
         int count = scratch.count - start;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = scratch[start + i];
-            if (b.isDestroyed || !go.activeInHierarchyCached) continue;
-            Awake(b);
-            if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
-        }
+        for (int i = 0; i < count; i++) EnableStep(go, scratch[start + i]);
         scratch.PopTo(start);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EnableStep(GameObject go, Behaviour b)
+    {
+        if (b.isDestroyed || !go.activeInHierarchyCached) return;
+        Awake(b);
+        if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
     }
 
     private static void RunDisableSteps(GameObject go, BehaviourStack scratch)
     {
+        int behaviours = go.BehaviourCount(out Behaviour? first);
+        if (behaviours == 0) return;
+        if (behaviours == 1)
+        {
+            DisableStep(first!);
+            return;
+        }
         int start = scratch.PushBehavioursOf(go);
         int count = scratch.count - start;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = scratch[start + i];
-            b.StopAllCoroutines();
-            if (b.enableCalled) Disable(b);
-        }
+        for (int i = 0; i < count; i++) DisableStep(scratch[start + i]);
         scratch.PopTo(start);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void DisableStep(Behaviour b)
+    {
+        b.StopAllCoroutines();
+        if (b.enableCalled) Disable(b);
     }
 
     private static BehaviourStack SnapshotBehaviours(GameObject go, out int start, out int count)
