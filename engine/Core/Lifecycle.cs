@@ -111,15 +111,17 @@ internal static class Lifecycle
         s.nodeCount = first;
     }
 
-    // Most objects of a cascade have no behaviour or one (a layout node, an image): those are
-    // taken as they are, the one behaviour held in a local as the stack would hold it.
+    // Most objects of a cascade have a few behaviours (a layout node, an image, a label): those
+    // are held in locals, as the stack would hold them, taken before any of their steps runs.
     private static void RunEnableSteps(GameObject go, BehaviourStack scratch)
     {
-        int behaviours = go.BehaviourCount(out Behaviour? first);
-        if (behaviours == 0) return;
-        if (behaviours == 1)
+        int behaviours = go.Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3);
+        if (behaviours <= GameObject.BehavioursKept)
         {
-            EnableStep(go, first!);
+            if (behaviours > 0) EnableStep(go, b0!);
+            if (behaviours > 1) EnableStep(go, b1!);
+            if (behaviours > 2) EnableStep(go, b2!);
+            if (behaviours > 3) EnableStep(go, b3!);
             return;
         }
         int start = scratch.PushBehavioursOf(go);
@@ -138,11 +140,13 @@ internal static class Lifecycle
 
     private static void RunDisableSteps(GameObject go, BehaviourStack scratch)
     {
-        int behaviours = go.BehaviourCount(out Behaviour? first);
-        if (behaviours == 0) return;
-        if (behaviours == 1)
+        int behaviours = go.Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3);
+        if (behaviours <= GameObject.BehavioursKept)
         {
-            DisableStep(first!);
+            if (behaviours > 0) DisableStep(b0!);
+            if (behaviours > 1) DisableStep(b1!);
+            if (behaviours > 2) DisableStep(b2!);
+            if (behaviours > 3) DisableStep(b3!);
             return;
         }
         int start = scratch.PushBehavioursOf(go);

@@ -184,6 +184,8 @@ public class LifecycleTests
     [InlineData("x y", "-y", "x.OnEnable | x.OnDisable")]
     [InlineData("x", "-x +z", "z.Awake z.OnEnable | z.OnDisable")]
     [InlineData("x y z", "-x -z", "y.OnEnable | y.OnDisable")]
+    [InlineData("v w x y", "+z", "v.OnEnable w.OnEnable x.OnEnable y.OnEnable z.Awake z.OnEnable | v.OnDisable w.OnDisable x.OnDisable y.OnDisable z.OnDisable")]
+    [InlineData("v w x y z", "-w", "v.OnEnable x.OnEnable y.OnEnable z.OnEnable | v.OnDisable x.OnDisable y.OnDisable z.OnDisable")]
     public void An_object_switched_on_again_reaches_the_behaviours_it_has_then(string first, string changes, string expected)
     {
         using var host = HeadlessHost.Create();
