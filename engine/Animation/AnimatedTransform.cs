@@ -27,6 +27,10 @@ internal struct AnimatedTransform
     private Vector3 _convertedEuler;
     private Quaternion _converted;
     private bool _hasConverted;
+    // The last rotation a refresh took its angles from, and those angles.
+    private Quaternion _refreshedFrom;
+    private Vector3 _refreshedEuler;
+    private bool _hasRefreshed;
 
     public AnimatedTransform(Transform transform, Kind kind)
     {
@@ -37,7 +41,19 @@ internal struct AnimatedTransform
 
     public void Refresh()
     {
-        if (_transform) _euler = _transform.localEulerAngles;
+        // Only a rotation reads the angles; turning a rotation into angles is costly, and a pop-up
+        // enabled again mostly finds its bones at the rotation it took them from last time.
+        if (_kind == Kind.Euler && _transform)
+        {
+            Quaternion now = _transform.localRotation;
+            if (!_hasRefreshed || !FloatBits.Same(now, _refreshedFrom))
+            {
+                _refreshedEuler = now.eulerAngles;
+                _refreshedFrom = now;
+                _hasRefreshed = true;
+            }
+            _euler = _refreshedEuler;
+        }
         _loaded = _dirty = false;
     }
 

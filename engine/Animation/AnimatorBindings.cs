@@ -33,6 +33,9 @@ internal sealed class AnimatorBindings
     // What each resolved curve found, so an animator enabled again can tell whether its binding still holds.
     private readonly List<(Transform transform, string path, Component? component)> _found = new();
     private bool _missing;
+    // The animator's transform and the hierarchy version at which every path was last found whole.
+    private Transform? _checkedRoot;
+    private int _checkedAt;
 
     public static AnimatorBindings Build(Animator animator, AnimatorController controller)
     {
@@ -127,11 +130,18 @@ internal sealed class AnimatorBindings
     {
         if (_missing) return false;
         Transform root = animator.transform;
+        // Paths found whole at the stamp need no names compared while nothing on them got a
+        // parent or a name since (a pop-up enabled again at every press).
+        int now = Transform.hierarchyVersion;
+        bool checkedAt = ReferenceEquals(root, _checkedRoot);
         foreach ((Transform t, string path, Component? component) in _found)
         {
-            if (!t || !IsAtPath(root, t, path)) return false;
+            if (!t) return false;
+            if (!(checkedAt && t.PathUnchangedSince(root, _checkedAt)) && !IsAtPath(root, t, path)) return false;
             if (component is not null && (!component || component.gameObject != t.gameObject)) return false;
         }
+        _checkedRoot = root;
+        _checkedAt = now;
         return true;
     }
 

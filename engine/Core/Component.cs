@@ -7,6 +7,8 @@ public abstract class Component : EngineObject
     // Set by Behaviour itself: the per-frame walks over an object's components test this flag
     // instead of the type.
     internal bool isBehaviour;
+    // One bit for each registry of enabled components this one is in (the renderers', the cameras' ...).
+    internal int registryMarks;
 
     // The throw lives apart so the getter is small enough to inline in the engine's walks.
     public GameObject gameObject => owner ?? Detached();

@@ -6,6 +6,12 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     /// <summary>Counts the changes of <see cref="components"/>, so a component found on this object can be kept until one.</summary>
     internal int componentsVersion;
+    // The behaviours among the components, found again after the components change: the
+    // activation cascades take an object with up to four of them without the behaviour stack.
+    internal const int BehavioursKept = 4;
+    private int _behavioursCountedAt = -1;
+    private int _behaviourCount;
+    private Behaviour? _behaviour0, _behaviour1, _behaviour2, _behaviour3;
     private Transform _transform;
     private bool _activeSelf = true;
     internal bool activeInHierarchyCached;
@@ -37,6 +43,51 @@ public sealed class GameObject : EngineObject
     }
 
     public Transform transform => _transform;
+
+    /// <summary>
+    /// How many of the components are behaviours, and the first <see cref="BehavioursKept"/> of
+    /// them in component order (the rest null); a caller walking more needs them all itself.
+    /// </summary>
+    internal int Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3)
+    {
+        if (_behavioursCountedAt != componentsVersion) FindBehaviours();
+        b0 = _behaviour0;
+        b1 = _behaviour1;
+        b2 = _behaviour2;
+        b3 = _behaviour3;
+        return _behaviourCount;
+    }
+
+    private void FindBehaviours()
+    {
+        int count = 0;
+        _behaviour0 = _behaviour1 = _behaviour2 = _behaviour3 = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].isBehaviour) continue;
+            Behaviour b = System.Runtime.CompilerServices.Unsafe.As<Behaviour>(components[i]);
+            switch (count++)
+            {
+                case 0: _behaviour0 = b; break;
+                case 1: _behaviour1 = b; break;
+                case 2: _behaviour2 = b; break;
+                case 3: _behaviour3 = b; break;
+            }
+        }
+        _behaviourCount = count;
+        _behavioursCountedAt = componentsVersion;
+    }
+
+    public override string name
+    {
+        get => base.name;
+        set
+        {
+            base.name = value;
+            // Null while the constructor names the object, before it has a transform.
+            _transform?.Renamed();
+        }
+    }
 
     public GameObject gameObject => this;
 

@@ -111,31 +111,55 @@ internal static class Lifecycle
         s.nodeCount = first;
     }
 
+    // Most objects of a cascade have a few behaviours (a layout node, an image, a label): those
+    // are held in locals, as the stack would hold them, taken before any of their steps runs.
     private static void RunEnableSteps(GameObject go, BehaviourStack scratch)
     {
+        int behaviours = go.Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3);
+        if (behaviours <= GameObject.BehavioursKept)
+        {
+            if (behaviours > 0) EnableStep(go, b0!);
+            if (behaviours > 1) EnableStep(go, b1!);
+            if (behaviours > 2) EnableStep(go, b2!);
+            if (behaviours > 3) EnableStep(go, b3!);
+            return;
+        }
         int start = scratch.PushBehavioursOf(go);
         int count = scratch.count - start;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = scratch[start + i];
-            if (b.isDestroyed || !go.activeInHierarchyCached) continue;
-            Awake(b);
-            if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
-        }
+        for (int i = 0; i < count; i++) EnableStep(go, scratch[start + i]);
         scratch.PopTo(start);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EnableStep(GameObject go, Behaviour b)
+    {
+        if (b.isDestroyed || !go.activeInHierarchyCached) return;
+        Awake(b);
+        if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
     }
 
     private static void RunDisableSteps(GameObject go, BehaviourStack scratch)
     {
+        int behaviours = go.Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3);
+        if (behaviours <= GameObject.BehavioursKept)
+        {
+            if (behaviours > 0) DisableStep(b0!);
+            if (behaviours > 1) DisableStep(b1!);
+            if (behaviours > 2) DisableStep(b2!);
+            if (behaviours > 3) DisableStep(b3!);
+            return;
+        }
         int start = scratch.PushBehavioursOf(go);
         int count = scratch.count - start;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = scratch[start + i];
-            b.StopAllCoroutines();
-            if (b.enableCalled) Disable(b);
-        }
+        for (int i = 0; i < count; i++) DisableStep(scratch[start + i]);
         scratch.PopTo(start);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void DisableStep(Behaviour b)
+    {
+        b.StopAllCoroutines();
+        if (b.enableCalled) Disable(b);
     }
 
     private static BehaviourStack SnapshotBehaviours(GameObject go, out int start, out int count)

@@ -46,6 +46,15 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>
+    /// A named object under a parent counts as given a parent anew: a cache of the names on a path
+    /// up the tree (an animator's bindings) then sees the change where it checks the ancestry.
+    /// </summary>
+    internal void Renamed()
+    {
+        if (_parentTransform is not null) parentSetAt = ++s_hierarchyVersion.Value;
+    }
+
     /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
     private int parentSetAt;
     /// <summary>
@@ -53,6 +62,14 @@ public class Transform : Component, IEnumerable<Transform>
     /// (a <see cref="hierarchyVersion"/>): then its ancestors are still those it had then, however
     /// much was re-parented elsewhere.
     /// </summary>
+    /// <summary>Whether no transform from this one up to <paramref name="top"/> (itself excluded) got a parent or a name after <paramref name="stamp"/>; false when <paramref name="top"/> is not above it.</summary>
+    internal bool PathUnchangedSince(Transform top, int stamp)
+    {
+        for (Transform? t = this; !ReferenceEquals(t, top); t = t._parentTransform)
+            if (t is null || t.parentSetAt > stamp) return false;
+        return true;
+    }
+
     private bool AncestryUnchangedSince(int stamp)
     {
         for (Transform? t = this; t is not null; t = t._parentTransform)
@@ -311,9 +328,16 @@ public class Transform : Component, IEnumerable<Transform>
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot parent '{name}' under its own child '{newParent.name}'");
 
-        Vector3 worldPos = position;
-        Quaternion worldRot = rotation;
-        Vector3 worldScale = lossyScale;
+        // Only a move that keeps the world pose needs it; reading it brings the world matrices up
+        // to date, which a pooled copy handed out under its new parent does for nothing.
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = position;
+            worldRot = rotation;
+            worldScale = lossyScale;
+        }
         bool wasActive = owner is not null && owner.activeInHierarchy;
 
         if (parentTransform is not null) parentTransform.RemoveChild(this);

@@ -3,18 +3,38 @@ namespace Engine.Pooling;
 /// <summary>Finds pools by name; a pool is a scene-surviving object named after it.</summary>
 public static class NamedPools
 {
-    private static readonly RunLocal<Dictionary<string, ObjectPool>> s_pools = new(static () =>
+    private sealed class Pools
+    {
+        public readonly Dictionary<string, ObjectPool> byName = new(StringComparer.Ordinal);
+        // Counts the changes of the table, so the pool found last by a name is handed out again
+        // without hashing the name while nothing was added or taken off (the sounds' pool, the
+        // effects' pool at every press).
+        public int version;
+        public string? lastName;
+        public ObjectPool? lastPool;
+        public int lastVersion = -1;
+
+        public void Remove(string name)
+        {
+            if (!byName.Remove(name)) return;
+            version++;
+            lastName = null;
+            lastPool = null;
+        }
+    }
+
+    private static readonly RunLocal<Pools> s_pools = new(static () =>
     {
         SceneManager.sceneUnloaded += static _ => ReleaseDestroyed();
-        return new(StringComparer.Ordinal);
+        return new Pools();
     });
 
     /// <summary>Drops pools destroyed with a scene and, in the others, the copies a scene took with it.</summary>
     private static void ReleaseDestroyed()
     {
-        Dictionary<string, ObjectPool> pools = s_pools.Value;
+        Pools pools = s_pools.Value;
         List<string>? gone = null;
-        foreach ((string name, ObjectPool pool) in pools)
+        foreach ((string name, ObjectPool pool) in pools.byName)
         {
             if (pool.IsAlive()) pool.ReleaseDestroyed();
             else (gone ??= new List<string>()).Add(name);
@@ -25,8 +45,15 @@ public static class NamedPools
 
     public static ObjectPool? Find(string name)
     {
-        Dictionary<string, ObjectPool> pools = s_pools.Value;
-        if (pools.TryGetValue(name, out ObjectPool? pool) && pool.IsAlive()) return pool;
+        Pools pools = s_pools.Value;
+        if (ReferenceEquals(name, pools.lastName) && pools.lastVersion == pools.version && pools.lastPool.IsAlive()) return pools.lastPool;
+        if (pools.byName.TryGetValue(name, out ObjectPool? pool) && pool.IsAlive())
+        {
+            pools.lastName = name;
+            pools.lastPool = pool;
+            pools.lastVersion = pools.version;
+            return pool;
+        }
         pools.Remove(name);
         return null;
     }
@@ -41,7 +68,9 @@ public static class NamedPools
         EngineObject.DontDestroyOnLoad(go);
         ObjectPool pool = go.AddComponent<ObjectPool>();
         pool.poolName = name;
-        s_pools.Value[name] = pool;
+        Pools pools = s_pools.Value;
+        pools.byName[name] = pool;
+        pools.version++;
         return pool;
     }
 
@@ -49,7 +78,7 @@ public static class NamedPools
 
     internal static void Forget(ObjectPool pool)
     {
-        Dictionary<string, ObjectPool> pools = s_pools.Value;
-        if (pools.TryGetValue(pool.poolName, out ObjectPool? p) && p == pool) pools.Remove(pool.poolName);
+        Pools pools = s_pools.Value;
+        if (pools.byName.TryGetValue(pool.poolName, out ObjectPool? p) && p == pool) pools.Remove(pool.poolName);
     }
 }

@@ -15,6 +15,20 @@ public static class Mission
     {
         public IMission? _mission;
         public QorvAction<MissionEntity> OnComplete;
+        // The missions last found by id: the play sets the same few at every grab.
+        public readonly Found[] found = new Found[FoundKept];
+        public int nextFound;
+    }
+
+    private const int FoundKept = 8;
+
+    // A look-up of the mission list, good while the list is the same table with no asset added since.
+    private struct Found
+    {
+        public string? id;
+        public Dictionary<string, MissionEntity>? table;
+        public int edits;
+        public MissionEntity mission;
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -97,11 +111,37 @@ public static class Mission
     {
         mission = null;
         progress = null;
-        if (S._mission == null || id == null || MissionEntity.dict == null || !MissionEntity.dict.TryGetValue(id, out mission))
+        State s = S;
+        if (s._mission == null || id == null || MissionEntity.dict is not { } table || !Lookup(s, table, id, out mission))
             return false;
-        ref Dictionary<string, MissionState> stored = ref S._mission.MissionDict();
+        ref Dictionary<string, MissionState> stored = ref s._mission.MissionDict();
         stored ??= new Dictionary<string, MissionState>();
         progress = stored;
+        return true;
+    }
+
+    // The ids are the callers' literals, so the same string finds its entry by reference.
+    private static bool Lookup(State s, Dictionary<string, MissionEntity> table, string id, [NotNullWhen(true)] out MissionEntity? mission)
+    {
+        int edits = MissionEntity.edits;
+        Found[] found = s.found;
+        for (int i = 0; i < found.Length; i++)
+        {
+            ref Found f = ref found[i];
+            if (ReferenceEquals(f.id, id) && ReferenceEquals(f.table, table) && f.edits == edits)
+            {
+                mission = f.mission;
+                return true;
+            }
+        }
+        if (!table.TryGetValue(id, out mission))
+            return false;
+        ref Found slot = ref found[s.nextFound];
+        s.nextFound = (s.nextFound + 1) % found.Length;
+        slot.id = id;
+        slot.table = table;
+        slot.edits = edits;
+        slot.mission = mission;
         return true;
     }
 }

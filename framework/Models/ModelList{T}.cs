@@ -14,6 +14,11 @@ public abstract class ModelList<T> : ModelList where T : ModelList<T>
     /// <summary>Every registered asset by id; null when none was registered.</summary>
     public static ref Dictionary<string, T>? dict => ref s_dict.Value;
 
+    private static readonly RunLocal<int> s_edits = new();
+
+    /// <summary>Counts the assets added under an id and the clears, so a cache of look-ups in <see cref="dict"/> knows when to look again.</summary>
+    public static int edits => s_edits.Value;
+
     /// <summary>Adds this asset under its id. Derived types extend it after calling it.</summary>
     public override void Assign()
     {
@@ -21,6 +26,7 @@ public abstract class ModelList<T> : ModelList where T : ModelList<T>
         dict ??= new Dictionary<string, T>();
         var self = (T)this;
         dict[id] = self;
+        s_edits.Value++;
         list.Add(self);
     }
 
@@ -35,6 +41,7 @@ public abstract class ModelList<T> : ModelList where T : ModelList<T>
     {
         list = null;
         dict = null;
+        s_edits.Value++;
     }
 
     private protected sealed override ModelList? Registered(string key) =>

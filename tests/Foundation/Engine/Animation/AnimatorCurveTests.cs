@@ -128,4 +128,78 @@ public class AnimatorCurveTests : AnimatorFixture
         Assert.Equal(2f, child.transform.localScale.X, 4);
         Assert.Equal(0.5f, probe.level, 4);
     }
+    // Enabled again, the animator takes the rotation its bone has then, as a binding made anew
+    // would: whether the bone was turned while it was off or left where the animator put it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enabled_again_an_animator_starts_from_the_rotation_its_bone_has_then(bool turnedWhileOff)
+    {
+        var a = Play(Curve("", "Transform", "localEulerAngles.y", 0, 90));
+        Step(3);
+        Transform t = a.transform;
+        Quaternion left = t.localRotation;
+        // Off and on once, so that the animator has taken the angles of this rotation before.
+        a.enabled = false;
+        a.enabled = true;
+        Quaternion turned = Quaternion.CreateFromYawPitchRoll(0.3f, 0.7f, -0.2f);
+
+        Quaternion Restarted(bool rebind)
+        {
+            a.enabled = false;
+            t.localRotation = turnedWhileOff ? turned : left;
+            a.enabled = true;
+            if (rebind) a.Rebind();
+            Step(2);
+            return t.localRotation;
+        }
+
+        Quaternion kept = Restarted(rebind: false);
+        Quaternion fresh = Restarted(rebind: true);
+        Assert.True(FloatBits.Same(fresh, kept), $"{kept} against {fresh}");
+        if (turnedWhileOff) Assert.False(FloatBits.Same(left, kept));
+    }
+    // Enabled again, the animator drives what its paths name then: a bone renamed or moved while
+    // it was off is let go, and one named or put back where it was is driven again.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("renamed", false)]
+    [InlineData("renamed and named back", true)]
+    [InlineData("moved under a sibling", false)]
+    [InlineData("moved under a sibling and back", true)]
+    public void Enabled_again_an_animator_drives_what_its_paths_name_then(string change, bool driven)
+    {
+        var a = Play(Curve("Child", "Transform", "localScale.x", 1, 3));
+        Transform child = a.transform.Find("Child")!;
+        var sibling = new GameObject("Sibling");
+        sibling.transform.SetParent(a.transform, false);
+        Step(2);
+        // Off and on once with nothing changed, so that the paths were found whole before.
+        a.enabled = false;
+        a.enabled = true;
+        Step(2);
+
+        a.enabled = false;
+        switch (change)
+        {
+            case "renamed":
+                child.name = "Other";
+                break;
+            case "renamed and named back":
+                child.name = "Other";
+                child.name = "Child";
+                break;
+            case "moved under a sibling":
+                child.SetParent(sibling.transform, false);
+                break;
+            case "moved under a sibling and back":
+                child.SetParent(sibling.transform, false);
+                child.SetParent(a.transform, false);
+                break;
+        }
+        child.localScale = new Vector3(7f, 7f, 7f);
+        a.enabled = true;
+        Step(4);
+        Assert.Equal(driven ? 2f : 7f, child.localScale.X, 4);
+    }
 }

@@ -175,4 +175,37 @@ public class LifecycleTests
         }
         Assert.Equal(frames.Split('|').Select(f => f.Trim()), seen);
     }
+    // An object switched off and on counts its behaviours once while its components stay the
+    // same; each row changes them while it is off (+x adds a probe x, -x destroys it), and
+    // switching it on and off again must reach exactly the behaviours it has then, in order.
+    [Theory]
+    [InlineData("", "+x", "x.Awake x.OnEnable | x.OnDisable")]
+    [InlineData("x", "+y", "x.OnEnable y.Awake y.OnEnable | x.OnDisable y.OnDisable")]
+    [InlineData("x y", "-y", "x.OnEnable | x.OnDisable")]
+    [InlineData("x", "-x +z", "z.Awake z.OnEnable | z.OnDisable")]
+    [InlineData("x y z", "-x -z", "y.OnEnable | y.OnDisable")]
+    [InlineData("v w x y", "+z", "v.OnEnable w.OnEnable x.OnEnable y.OnEnable z.Awake z.OnEnable | v.OnDisable w.OnDisable x.OnDisable y.OnDisable z.OnDisable")]
+    [InlineData("v w x y z", "-w", "v.OnEnable x.OnEnable y.OnEnable z.OnEnable | v.OnDisable x.OnDisable y.OnDisable z.OnDisable")]
+    public void An_object_switched_on_again_reaches_the_behaviours_it_has_then(string first, string changes, string expected)
+    {
+        using var host = HeadlessHost.Create();
+        var go = new GameObject("go");
+        var probes = new Dictionary<string, Probe>();
+        void Add(string label) => (probes[label] = go.AddComponent<Probe>()).label = label;
+        foreach (string label in first.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Add(label);
+        go.SetActive(false);
+        go.SetActive(true);
+        go.SetActive(false);
+
+        foreach (string change in changes.Split(' '))
+        {
+            if (change[0] == '+') Add(change[1..]);
+            else EngineObject.DestroyImmediate(probes[change[1..]]);
+        }
+        Calls.Clear();
+        go.SetActive(true);
+        Calls.Add("|");
+        go.SetActive(false);
+        Assert.Equal(expected.Split(' '), Calls);
+    }
 }

@@ -237,6 +237,8 @@ public class PhysicsQueryTests
     [InlineData("it took a layout transform, then moved onto the ray", true)]
     [InlineData("it moved onto the ray and a query read it before the step", true)]
     [InlineData("it moved off the ray again after a step on it", false)]
+    [InlineData("it moved, then went under a parent that puts its own place on the ray", true)]
+    [InlineData("it moved, then went under a parent that puts its own place on the ray, and a step ran", true)]
     public void A_query_between_steps_sees_every_change_since_the_last_step(string change, bool hits)
     {
         using var host = HeadlessHost.Create();
@@ -266,6 +268,17 @@ public class PhysicsQueryTests
                 host.StepFrames(1);
                 Assert.True(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
                 sphere.transform.position = new Vector3(2f, 0f, 3f);
+                break;
+            case "it moved, then went under a parent that puts its own place on the ray":
+            case "it moved, then went under a parent that puts its own place on the ray, and a step ran":
+                var shifted = new GameObject("shifted");
+                shifted.transform.position = new Vector3(-2f, 0f, 0f);
+                host.StepFrames(1);
+                // Moved and not read since, the sphere goes under the other parent with its local place.
+                sphere.transform.localPosition = new Vector3(2f, 0f, 3.5f);
+                sphere.transform.localPosition = new Vector3(2f, 0f, 3f);
+                sphere.transform.SetParent(shifted.transform, worldPositionStays: false);
+                if (change.EndsWith("a step ran")) host.StepFrames(1);
                 break;
         }
 

@@ -60,6 +60,38 @@ public class ObjectPoolTests
         Assert.Same(pool, NamedPools.Find("obs"));
     }
 
+    // The pool found last by a name is handed out again: each row changes the table after a
+    // look-up, and the next look-up must give what the table holds then.
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("destroyed and made again")]
+    [InlineData("another pool made")]
+    public void A_pool_found_again_by_its_name_is_the_one_the_table_holds_then(string change)
+    {
+        using var host = HeadlessHost.Create();
+        const string name = "obs";
+        ObjectPool first = NamedPools.Create(name);
+        Assert.Same(first, NamedPools.Find(name));
+        ObjectPool? expected = first;
+        switch (change)
+        {
+            case "destroyed":
+                EngineObject.DestroyImmediate(first.gameObject);
+                expected = null;
+                break;
+            case "destroyed and made again":
+                EngineObject.DestroyImmediate(first.gameObject);
+                expected = NamedPools.Create(name);
+                break;
+            case "another pool made":
+                NamedPools.Create("other");
+                break;
+        }
+        // Twice: the first look-up after the change may fill what the second takes.
+        Assert.Same(expected, NamedPools.Find(name));
+        Assert.Same(expected, NamedPools.Find(name));
+    }
+
     // Plays one "game": a scene whose wall takes copies from two pools, one of a template that
     // outlives the scene and one of a template of the scene itself, some given back to the pool.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -110,4 +110,29 @@ public class MissionTests : IDisposable
         Assert.Equal(0, Mission.GetMissionState("win3"));
         Assert.Empty(_completed);
     }
+    // A mission found once is kept for the next look-up: a table replaced, a mission assigned
+    // again under its id, or the list cleared must each be seen at the next step change.
+    [Theory]
+    [InlineData("replaced table")]
+    [InlineData("assigned again")]
+    [InlineData("cleared")]
+    public void A_changed_mission_list_is_seen_after_a_look_up(string change)
+    {
+        Assert.False(Mission.SetStep("win3", 1));
+        switch (change)
+        {
+            case "replaced table":
+                MissionEntity.dict = new Dictionary<string, MissionEntity> { ["win3"] = new MissionEntity { id = "win3", completeStep = 2 } };
+                break;
+            case "assigned again":
+                new MissionEntity { id = "win3", type = MissionType.Once, completeStep = 2 }.Assign();
+                break;
+            case "cleared":
+                MissionEntity.dict = null;
+                break;
+        }
+        bool completes = change != "cleared";
+        Assert.Equal(completes, Mission.SetStep("win3", 2));
+        Assert.Equal(completes ? new[] { "win3" } : [], _completed);
+    }
 }
