@@ -14,6 +14,9 @@ public sealed class AnimatorController : DataAsset
     /// <summary>Which curves of the clips animate the same value, shared by the animators of this controller.</summary>
     internal AnimatorBindingLayout? bindingLayout;
     private readonly Dictionary<int, int> _parameterById = new();
+    // The parameters' ids in order: a few are searched quicker than the table (game code asks by id every frame).
+    private int[] _parameterIds = [];
+    private const int SearchedIds = 16;
 
     /// <summary>Every clip of the controller's states, each once.</summary>
     public AnimationClip[] animationClips
@@ -39,7 +42,12 @@ public sealed class AnimatorController : DataAsset
     public int ParameterIndex(int id)
     {
         Prepare();
-        return _parameterById.TryGetValue(id, out int i) ? i : -1;
+        int[] ids = _parameterIds;
+        if (ids.Length > SearchedIds) return _parameterById.TryGetValue(id, out int i) ? i : -1;
+        // The first of a name's id, as the table keeps it.
+        for (int k = 0; k < ids.Length; k++)
+            if (ids[k] == id) return k;
+        return -1;
     }
 
     protected override void OnLoaded() => Prepare(force: true);
@@ -50,7 +58,12 @@ public sealed class AnimatorController : DataAsset
         if (_prepared && !force) return;
         _prepared = true;
         _parameterById.Clear();
-        for (int i = 0; i < parameters.Count; i++) _parameterById.TryAdd(Animator.StringToHash(parameters[i].name), i);
+        if (_parameterIds.Length != parameters.Count) _parameterIds = new int[parameters.Count];
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            _parameterIds[i] = Animator.StringToHash(parameters[i].name);
+            _parameterById.TryAdd(_parameterIds[i], i);
+        }
         foreach (AnimatorControllerLayer layer in layers)
         {
             foreach (AnimatorState s in layer.states) s.fullPath = layer.name + "." + s.name;
