@@ -355,7 +355,7 @@ public sealed class Animator : Behaviour
     private void TakeTransition(int li)
     {
         AnimatorLayerRuntime l = _layers[li];
-        if (l.current < 0 || l.inTransition) return;
+        if (l.current < 0 || l.inTransition || !l.mayLeave) return;
         foreach (AnimatorStateTransition t in l.layer!.anyStateTransitions)
         {
             if (!t.canTransitionToSelf && t.destinationIndex == l.current) continue;

@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace Engine;
 
 /// <summary>
@@ -11,6 +13,12 @@ public sealed class AnimatorController : DataAsset
     public List<AnimatorControllerLayer> layers = new();
 
     private bool _prepared;
+    /// <summary>
+    /// Counts the preparations of every controller: transitions added after a controller was
+    /// prepared lead nowhere until it is prepared again, so what was found of its transitions
+    /// holds while this count stands.
+    /// </summary>
+    internal static int preparations;
     /// <summary>Which curves of the clips animate the same value, shared by the animators of this controller.</summary>
     internal AnimatorBindingLayout? bindingLayout;
     private readonly Dictionary<int, int> _parameterById = new();
@@ -57,6 +65,7 @@ public sealed class AnimatorController : DataAsset
     {
         if (_prepared && !force) return;
         _prepared = true;
+        Interlocked.Increment(ref preparations);
         _parameterById.Clear();
         if (_parameterIds.Length != parameters.Count) _parameterIds = new int[parameters.Count];
         for (int i = 0; i < parameters.Count; i++)

@@ -15,6 +15,10 @@ internal sealed class AnimatorLayerRuntime
     // without walking the controller's lists again.
     public AnimatorState? currentState, nextState;
     public float time;
+    // Neither the layer nor the current state had a transition when the state was entered (at
+    // that count of preparations): none can be taken while it plays.
+    private bool _noWayOut;
+    private int _noWayOutAt;
     /// <summary>The normalized time before the latest step: events and exit times count what lies between.</summary>
     public float previousTime;
     private bool _entering;
@@ -38,7 +42,7 @@ internal sealed class AnimatorLayerRuntime
         current = next = -1;
         currentState = nextState = playedStateAt = playedNextStateAt = null;
         time = previousTime = nextTime = nextPreviousTime = 0f;
-        _entering = _nextEntering = false;
+        _entering = _nextEntering = _noWayOut = false;
         fadeElapsed = fadeDuration = 0f;
         playedFrom = playedTo = playedNextFrom = playedNextTo = 0f;
     }
@@ -49,6 +53,7 @@ internal sealed class AnimatorLayerRuntime
     {
         current = state;
         currentState = layer!.states[state];
+        FindWaysOut();
         time = normalizedTime;
         previousTime = normalizedTime;
         _entering = true;
@@ -64,6 +69,7 @@ internal sealed class AnimatorLayerRuntime
         {
             current = next;
             currentState = nextState;
+            FindWaysOut();
             time = nextTime;
             _entering = _nextEntering;
         }
@@ -75,6 +81,15 @@ internal sealed class AnimatorLayerRuntime
         fadeElapsed = 0f;
         fadeDuration = seconds;
     }
+
+    private void FindWaysOut()
+    {
+        _noWayOut = layer!.anyStateTransitions.Count == 0 && currentState!.transitions.Count == 0;
+        _noWayOutAt = AnimatorController.preparations;
+    }
+
+    /// <summary>Whether the current state may be left by a transition: false when it and its layer had none when entered.</summary>
+    public bool mayLeave => !_noWayOut || _noWayOutAt != AnimatorController.preparations;
 
     /// <summary>Moves both sides on by a step, in normalized time per side; ends a finished fade.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -101,6 +116,7 @@ internal sealed class AnimatorLayerRuntime
         {
             current = next;
             currentState = nextState;
+            FindWaysOut();
             time = nextTime;
             previousTime = nextPreviousTime;
             next = -1;
