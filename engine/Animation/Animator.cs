@@ -29,6 +29,8 @@ public sealed class Animator : Behaviour
     private int[] _ints = [];
     private bool[] _bools = [];
     private float[] _layerWeights = [];
+    // The controller's parameters as the animator started over with them, beside their values.
+    private AnimatorControllerParameter[] _parameters = [];
     private AnimatorBindings? _bindings;
     private int _version;
     // Room for a model's components, so the first event of a new model does not grow it in play.
@@ -121,7 +123,7 @@ public sealed class Animator : Behaviour
         if (!FindState(stateName, layer, "CrossFade", out int li, out int si)) return;
         float offset = float.IsNegativeInfinity(normalizedTimeOffset) ? 0f : normalizedTimeOffset;
         AnimatorLayerRuntime l = _layers[li];
-        float seconds = normalizedTransitionDuration * StateLength(li, l.current);
+        float seconds = normalizedTransitionDuration * StateLength(l.currentState);
         if (seconds <= 0f || l.current < 0) l.Enter(si, offset);
         else l.StartFade(si, offset, seconds);
         _version++;
@@ -131,14 +133,14 @@ public sealed class Animator : Behaviour
     {
         if (!ValidLayer(layerIndex, "GetCurrentAnimatorStateInfo")) return default;
         AnimatorLayerRuntime l = _layers[layerIndex];
-        return Info(layerIndex, l.current, l.time);
+        return Info(l.currentState, l.time);
     }
 
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex)
     {
         if (!ValidLayer(layerIndex, "GetNextAnimatorStateInfo")) return default;
         AnimatorLayerRuntime l = _layers[layerIndex];
-        return l.inTransition ? Info(layerIndex, l.next, l.nextTime) : default;
+        return l.inTransition ? Info(l.nextState, l.nextTime) : default;
     }
 
     public bool IsInTransition(int layerIndex) => ValidLayer(layerIndex, "IsInTransition") && _layers[layerIndex].inTransition;
@@ -230,7 +232,7 @@ public sealed class Animator : Behaviour
         {
             AnimatorLayerRuntime l = _layers[li];
             if (l.current < 0) continue;
-            l.Advance(NormalizedStep(li, l.current, dt), l.inTransition ? NormalizedStep(li, l.next, dt) : 0f, dt);
+            l.Advance(NormalizedStep(l.currentState!, dt), l.inTransition ? NormalizedStep(l.nextState!, dt) : 0f, dt);
         }
 
         Apply();
@@ -238,8 +240,8 @@ public sealed class Animator : Behaviour
         for (int li = 0; li < _layers.Length; li++)
         {
             AnimatorLayerRuntime l = _layers[li];
-            if (!FireEvents(li, l.playedState, l.playedFrom, l.playedTo, version)) return;
-            if (!FireEvents(li, l.playedNextState, l.playedNextFrom, l.playedNextTo, version)) return;
+            if (!FireEvents(l.playedStateAt, l.playedFrom, l.playedTo, version)) return;
+            if (!FireEvents(l.playedNextStateAt, l.playedNextFrom, l.playedNextTo, version)) return;
         }
 
         for (int li = 0; li < _layers.Length; li++) TakeTransition(li);
@@ -248,24 +250,23 @@ public sealed class Animator : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply()
     {
-        List<AnimatorControllerLayer> layers = _controller!.layers;
         // Driven parameters are what this frame's clips give them, from the default where no clip speaks.
-        List<AnimatedParameter> driven = _bindings!.drivenParameters;
-        for (int i = 0; i < driven.Count; i++)
-            _floats[driven[i].index] = _controller.parameters[driven[i].index].defaultFloat;
+        int[] driven = _bindings!.drivenIndexes;
+        for (int i = 0; i < driven.Length; i++)
+            _floats[driven[i]] = _parameters[driven[i]].defaultFloat;
         for (int li = 0; li < _layers.Length; li++)
         {
             AnimatorLayerRuntime l = _layers[li];
             if (l.current < 0) continue;
             float layerWeight = li == 0 ? 1f : _layerWeights[li];
             if (layerWeight <= 0f) continue;
-            AnimationClip? clip = layers[li].states[l.current].clip;
+            AnimationClip? clip = l.currentState!.clip;
             // Nothing to mix: the clip's values go straight to their properties.
             if (!l.inTransition && layerWeight >= 0.9999f && clip is not null && _bindings!.TryWriteAlone(clip, ClipTime(clip, l.time)))
                 continue;
             float w = l.fadeWeight;
             Sample(clip, l.time, 1f - w);
-            if (l.inTransition) Sample(layers[li].states[l.next].clip, l.nextTime, w);
+            if (l.inTransition) Sample(l.nextState!.clip, l.nextTime, w);
             _bindings!.CommitLayer(layerWeight);
         }
         _bindings!.Flush();
@@ -288,10 +289,10 @@ public sealed class Animator : Behaviour
 
     /// <summary>Fires the events passed in a stretch of normalized time; false when a handler changed what plays.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool FireEvents(int layer, int state, float from, float to, int version)
+    private bool FireEvents(AnimatorState? state, float from, float to, int version)
     {
-        if (state < 0 || to <= from) return true;
-        AnimationClip? clip = _controller!.layers[layer].states[state].clip;
+        if (state is null || to <= from) return true;
+        AnimationClip? clip = state.clip;
         if (clip is null || clip.events.Count == 0) return true;
         float length = clip.length;
         List<AnimationEvent> events = clip.events;
@@ -354,18 +355,17 @@ public sealed class Animator : Behaviour
     private void TakeTransition(int li)
     {
         AnimatorLayerRuntime l = _layers[li];
-        if (l.current < 0 || l.inTransition) return;
-        AnimatorControllerLayer layer = _controller!.layers[li];
-        foreach (AnimatorStateTransition t in layer.anyStateTransitions)
+        if (l.current < 0 || l.inTransition || !l.mayLeave) return;
+        foreach (AnimatorStateTransition t in l.layer!.anyStateTransitions)
         {
             if (!t.canTransitionToSelf && t.destinationIndex == l.current) continue;
-            if (Take(li, l, t)) return;
+            if (Take(l, t)) return;
         }
-        foreach (AnimatorStateTransition t in layer.states[l.current].transitions)
-            if (Take(li, l, t)) return;
+        foreach (AnimatorStateTransition t in l.currentState!.transitions)
+            if (Take(l, t)) return;
     }
 
-    private bool Take(int li, AnimatorLayerRuntime l, AnimatorStateTransition t)
+    private bool Take(AnimatorLayerRuntime l, AnimatorStateTransition t)
     {
         if (t.destinationIndex < 0) return false;
         if (t.hasExitTime && !ExitTimePassed(l, t.exitTime)) return false;
@@ -373,9 +373,9 @@ public sealed class Animator : Behaviour
             if (!Holds(c)) return false;
         // The triggers the transition tested are used up by taking it.
         foreach (AnimatorCondition c in t.conditions)
-            if (c.parameterIndex >= 0 && _controller!.parameters[c.parameterIndex].type == AnimatorControllerParameterType.Trigger)
+            if (c.parameterIndex >= 0 && _parameters[c.parameterIndex].type == AnimatorControllerParameterType.Trigger)
                 _bools[c.parameterIndex] = false;
-        float seconds = t.duration * StateLength(li, l.current);
+        float seconds = t.duration * StateLength(l.currentState);
         if (seconds <= 0f) l.Enter(t.destinationIndex, t.offset);
         else l.StartFade(t.destinationIndex, t.offset, seconds);
         return true;
@@ -393,7 +393,7 @@ public sealed class Animator : Behaviour
     {
         int i = c.parameterIndex;
         if (i < 0) return false;
-        AnimatorControllerParameterType type = _controller!.parameters[i].type;
+        AnimatorControllerParameterType type = _parameters[i].type;
         float value = type switch
         {
             AnimatorControllerParameterType.Float => _floats[i],
@@ -415,24 +415,18 @@ public sealed class Animator : Behaviour
     // ----- helpers -----
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float NormalizedStep(int layer, int state, float seconds)
-    {
-        AnimatorState s = _controller!.layers[layer].states[state];
-        return seconds * s.speed / s.clipLength;
-    }
+    private static float NormalizedStep(AnimatorState s, float seconds) => seconds * s.speed / s.clipLength;
 
-    private float StateLength(int layer, int state)
+    private static float StateLength(AnimatorState? s)
     {
-        if (state < 0) return 0f;
-        AnimatorState s = _controller!.layers[layer].states[state];
+        if (s is null) return 0f;
         return s.speed == 0f ? s.clipLength : s.clipLength / MathF.Abs(s.speed);
     }
 
-    private AnimatorStateInfo Info(int layer, int state, float time)
+    private static AnimatorStateInfo Info(AnimatorState? s, float time)
     {
-        if (state < 0) return default;
-        AnimatorState s = _controller!.layers[layer].states[state];
-        return new AnimatorStateInfo(s, time, StateLength(layer, state), s.speed);
+        if (s is null) return default;
+        return new AnimatorStateInfo(s, time, StateLength(s), s.speed);
     }
 
     private void EnsureController()
@@ -456,6 +450,7 @@ public sealed class Animator : Behaviour
         {
             _layers = [];
             _layerWeights = [];
+            _parameters = [];
             _floats = [];
             _ints = [];
             _bools = [];
@@ -466,12 +461,14 @@ public sealed class Animator : Behaviour
         // Enabled again with the same controller, the animator starts over in the arrays it has.
         if (_floats.Length != ps.Count)
         {
+            _parameters = new AnimatorControllerParameter[ps.Count];
             _floats = new float[ps.Count];
             _ints = new int[ps.Count];
             _bools = new bool[ps.Count];
         }
         for (int i = 0; i < ps.Count; i++)
         {
+            _parameters[i] = ps[i];
             _floats[i] = ps[i].defaultFloat;
             _ints[i] = ps[i].defaultInt;
             _bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
@@ -487,6 +484,7 @@ public sealed class Animator : Behaviour
             if (_layers[i] is { } reused) reused.Reset();
             else _layers[i] = new AnimatorLayerRuntime();
             AnimatorControllerLayer layer = _controller.layers[i];
+            _layers[i].layer = layer;
             if (layer.states.Count > 0) _layers[i].Enter(layer.defaultStateIndex, 0f);
         }
     }
@@ -517,7 +515,7 @@ public sealed class Animator : Behaviour
 
     private int Typed(int i, AnimatorControllerParameterType type)
     {
-        AnimatorControllerParameter p = _controller!.parameters[i];
+        AnimatorControllerParameter p = _parameters[i];
         if (p.type == type) return i;
         Debug.LogWarning($"animator on '{name}': parameter '{p.name}' is a {p.type}, not a {type}");
         return -1;

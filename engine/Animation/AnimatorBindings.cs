@@ -21,6 +21,10 @@ internal sealed class AnimatorBindings
     private AnimatedTransform[] _vectors = new AnimatedTransform[8];
     private int _vectorCount;
     private readonly List<AnimatedParameter> _parameters = new();
+    private int[] _drivenIndexes = [];
+    // Whether a vector was written or read since the last flush: a frame that touched none (a
+    // state without a clip) flushes nothing.
+    private bool _vectorsTouched;
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
     // The two clips looked up last and their bindings: a frame mostly asks for the clips it asked
     // for the frame before, one per layer (the climber's body and face).
@@ -79,6 +83,7 @@ internal sealed class AnimatorBindings
             for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
             b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
         }
+        b._drivenIndexes = b._parameters.Select(p => p.index).ToArray();
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
@@ -176,9 +181,17 @@ internal sealed class AnimatorBindings
     }
 
     /// <summary>An axis of a transform vector, as the mix reads it.</summary>
-    internal float ReadAxis(int vector, int axis) => _vectors[vector].Read(axis);
+    internal float ReadAxis(int vector, int axis)
+    {
+        _vectorsTouched = true;
+        return _vectors[vector].Read(axis);
+    }
 
-    internal void WriteAxis(int vector, int axis, float value) => _vectors[vector].Write(axis, value);
+    internal void WriteAxis(int vector, int axis, float value)
+    {
+        _vectorsTouched = true;
+        _vectors[vector].Write(axis, value);
+    }
 
     private static bool TransformAxis(string property, out AnimatedTransform.Kind kind, out int axis)
     {
@@ -197,17 +210,18 @@ internal sealed class AnimatorBindings
         return axis >= 0;
     }
 
-    /// <summary>The parameters some clip drives; each frame they start from their default value.</summary>
-    public List<AnimatedParameter> drivenParameters => _parameters;
+    /// <summary>The indexes of the parameters some clip drives; each frame they start from their default value.</summary>
+    public int[] drivenIndexes => _drivenIndexes;
 
     /// <summary>Adds one clip's values at a clip time, with a weight, to the layer being mixed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Accumulate(AnimationClip clip, float clipTime, float weight)
     {
         if (weight <= 0f || Find(clip) is not { } binding) return;
-        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        List<AnimationClipCurve> entries = clip.curves;
+        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(entries);
         ReadOnlySpan<SlotBinding> bound = binding.bound;
-        if (binding.TryLaneValues(curves, clipTime, out ReadOnlySpan<float> values))
+        if (binding.TryLaneValues(entries, curves, clipTime, out ReadOnlySpan<float> values))
         {
             for (int i = 0; i < values.Length; i++)
             {
@@ -244,10 +258,12 @@ internal sealed class AnimatorBindings
     public bool TryWriteAlone(AnimationClip clip, float clipTime)
     {
         if (Find(clip) is not { } binding || !binding.distinct) return false;
-        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(clip.curves);
+        List<AnimationClipCurve> entries = clip.curves;
+        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(entries);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
-        binding.WriteAlone(slots, curves, clipTime, _vectors, _propertyArray);
+        _vectorsTouched = true;
+        binding.WriteAlone(slots, entries, curves, clipTime, _vectors, _propertyArray);
         return true;
     }
 
@@ -270,6 +286,7 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CommitLayer(float layerWeight)
     {
+        if (_touchedCount > 0) _vectorsTouched = true;
         for (int i = 0; i < _touchedCount; i++)
         {
             int p = _touched[i];
@@ -294,6 +311,8 @@ internal sealed class AnimatorBindings
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
+        if (!_vectorsTouched) return;
+        _vectorsTouched = false;
         AnimatedTransform[] vectors = _vectors;
         int count = Math.Min(_vectorCount, vectors.Length);
         for (int i = 0; i < count; i++) vectors[i].Flush();
@@ -339,6 +358,10 @@ internal sealed class AnimatorBindings
         private int _laneMovingCount;
         private bool _laneAnyOther;
         private readonly AnimationClipCurve[]? _laneEntries;
+        // The entry list the kept entries were last found in, and its change count then: while
+        // neither changed, the entries are those kept, and no entry reference need be compared.
+        private List<AnimationClipCurve>? _laneList;
+        private int _laneListVersion;
         private bool _lanesReady;
         // Some curve cannot take a lane as bound (its own key times, other times than the rest): tried again at the next binding.
         private bool _lanesRefused;
@@ -416,7 +439,7 @@ internal sealed class AnimatorBindings
 
         /// <summary>Writes each curve's value at a clip time to what it animates (see <see cref="TryWriteAlone"/>).</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void WriteAlone(Span<CurveSlot> slots, ReadOnlySpan<AnimationClipCurve> curves, float time, AnimatedTransform[] vectors, AnimatedProperty[] properties)
+        public void WriteAlone(Span<CurveSlot> slots, List<AnimationClipCurve> entries, ReadOnlySpan<AnimationClipCurve> curves, float time, AnimatedTransform[] vectors, AnimatedProperty[] properties)
         {
             // Not at a time that is not finite: a curve gives NaN there, even one held flat.
             bool finite = float.IsFinite(time);
@@ -424,7 +447,7 @@ internal sealed class AnimatorBindings
             // setter: the edit count is checked before the loop and after each such write.
             if (AnimationCurve.edits != _editsSeen) CheckBound();
             int from = 0;
-            if (_lanesReady && finite && slots.Length == this.slots.Length && SameEntries(curves))
+            if (_lanesReady && finite && slots.Length == this.slots.Length && SameEntries(entries, curves))
             {
                 from = WriteLanes(time, vectors, properties);
                 if (from == slots.Length) return;
@@ -452,20 +475,35 @@ internal sealed class AnimatorBindings
             // A whole pass that bound every curve and saw no edit: the next frames may take the lanes.
             if (from == 0 && _lanes is not null && !_lanesReady && !_lanesRefused && slots.Length == this.slots.Length
                 && AnimationCurve.edits == _editsSeen)
-                LayOutLanes(curves, properties);
+                LayOutLanes(entries, curves, properties);
         }
 
-        private bool SameEntries(ReadOnlySpan<AnimationClipCurve> curves)
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private bool SameEntries(List<AnimationClipCurve> entries, ReadOnlySpan<AnimationClipCurve> curves)
+        {
+            if (ReferenceEquals(entries, _laneList) && ListEdits.Count(entries) == _laneListVersion) return true;
+            return CompareEntries(entries, curves);
+        }
+
+        // The list was changed (or is another): its entries compared one by one with those kept.
+        private bool CompareEntries(List<AnimationClipCurve> entries, ReadOnlySpan<AnimationClipCurve> curves)
         {
             AnimationClipCurve[] kept = _laneEntries!;
             if (curves.Length != kept.Length) return false;
             for (int i = 0; i < kept.Length; i++)
                 if (!ReferenceEquals(curves[i], kept[i])) return false;
+            KeepList(entries);
             return true;
         }
 
+        private void KeepList(List<AnimationClipCurve> entries)
+        {
+            _laneList = entries;
+            _laneListVersion = ListEdits.Count(entries);
+        }
+
         // Every curve bound by the pass just made: where each lane's value goes, and whether it can be worked out in lanes at all.
-        private void LayOutLanes(ReadOnlySpan<AnimationClipCurve> curves, AnimatedProperty[] properties)
+        private void LayOutLanes(List<AnimationClipCurve> entries, ReadOnlySpan<AnimationClipCurve> curves, AnimatedProperty[] properties)
         {
             int times = -1;
             for (int i = 0; i < slots.Length; i++)
@@ -491,6 +529,7 @@ internal sealed class AnimatorBindings
                     : properties[p] is AnimatedParameter ? TargetParameter : TargetOther;
                 _laneEntries![i] = curves[i];
             }
+            KeepList(entries);
             int[] writes = _laneWrites!;
             int vectorsSeen = 0, parameters = 0;
             _laneAnyOther = false;
@@ -573,10 +612,10 @@ internal sealed class AnimatorBindings
         /// Every curve's value at a clip time, worked out in lanes, for the mix (as the curves give
         /// them): false, and nothing worked out, unless the lanes serve this clip as it is now.
         /// </summary>
-        public bool TryLaneValues(ReadOnlySpan<AnimationClipCurve> curves, float time, out ReadOnlySpan<float> values)
+        public bool TryLaneValues(List<AnimationClipCurve> entries, ReadOnlySpan<AnimationClipCurve> curves, float time, out ReadOnlySpan<float> values)
         {
             values = default;
-            if (!_lanesReady || !float.IsFinite(time) || AnimationCurve.edits != _editsSeen || !SameEntries(curves) || !LaneValues(time, asWritten: false))
+            if (!_lanesReady || !float.IsFinite(time) || AnimationCurve.edits != _editsSeen || !SameEntries(entries, curves) || !LaneValues(time, asWritten: false))
                 return false;
             values = _lanes.AsSpan(4 * _laneHeld!.Length, slots.Length);
             return true;

@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace Engine;
 
 /// <summary>
@@ -11,9 +13,18 @@ public sealed class AnimatorController : DataAsset
     public List<AnimatorControllerLayer> layers = new();
 
     private bool _prepared;
+    /// <summary>
+    /// Counts the preparations of every controller: transitions added after a controller was
+    /// prepared lead nowhere until it is prepared again, so what was found of its transitions
+    /// holds while this count stands.
+    /// </summary>
+    internal static int preparations;
     /// <summary>Which curves of the clips animate the same value, shared by the animators of this controller.</summary>
     internal AnimatorBindingLayout? bindingLayout;
     private readonly Dictionary<int, int> _parameterById = new();
+    // The parameters' ids in order: a few are searched quicker than the table (game code asks by id every frame).
+    private int[] _parameterIds = [];
+    private const int SearchedIds = 16;
 
     /// <summary>Every clip of the controller's states, each once.</summary>
     public AnimationClip[] animationClips
@@ -39,7 +50,12 @@ public sealed class AnimatorController : DataAsset
     public int ParameterIndex(int id)
     {
         Prepare();
-        return _parameterById.TryGetValue(id, out int i) ? i : -1;
+        int[] ids = _parameterIds;
+        if (ids.Length > SearchedIds) return _parameterById.TryGetValue(id, out int i) ? i : -1;
+        // The first of a name's id, as the table keeps it.
+        for (int k = 0; k < ids.Length; k++)
+            if (ids[k] == id) return k;
+        return -1;
     }
 
     protected override void OnLoaded() => Prepare(force: true);
@@ -49,8 +65,14 @@ public sealed class AnimatorController : DataAsset
     {
         if (_prepared && !force) return;
         _prepared = true;
+        Interlocked.Increment(ref preparations);
         _parameterById.Clear();
-        for (int i = 0; i < parameters.Count; i++) _parameterById.TryAdd(Animator.StringToHash(parameters[i].name), i);
+        if (_parameterIds.Length != parameters.Count) _parameterIds = new int[parameters.Count];
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            _parameterIds[i] = Animator.StringToHash(parameters[i].name);
+            _parameterById.TryAdd(_parameterIds[i], i);
+        }
         foreach (AnimatorControllerLayer layer in layers)
         {
             foreach (AnimatorState s in layer.states) s.fullPath = layer.name + "." + s.name;

@@ -369,4 +369,92 @@ public class AnimatorKeptValueTests : AnimatorFixture
         var curve = new AnimationCurve(new Keyframe(0f, value, tangent, tangent), new Keyframe(1f, value, tangent, tangent));
         Assert.False(curve.HoldsExactly(out _));
     }
+
+    // A held clip gives the same values every frame, and the animator then leaves a bone alone
+    // while nobody changed it: whatever other code does to the bone, the next frame must put the
+    // animated axes back and keep the others as that code left them.
+    [Theory]
+    [InlineData("local position")]
+    [InlineData("local rotation")]
+    [InlineData("euler angles")]
+    [InlineData("local scale")]
+    [InlineData("position and rotation")]
+    [InlineData("world position")]
+    [InlineData("world rotation")]
+    [InlineData("new parent, world kept")]
+    [InlineData("the same value again")]
+    [InlineData("after a rebind")]
+    public void A_bone_other_code_changed_gets_its_held_values_back(string how)
+    {
+        string Curve(string property, float value) =>
+            $"{{ 'path': 'bone', 'component': 'Transform', 'property': '{property}', 'curve': {{ 'keys': [[0,0,1,1],[1,{value},0,0]] }} }}";
+        var a = PlayClip(string.Join(", ", Curve("localPosition.x", 3f), Curve("localEulerAngles.z", 30f), Curve("localScale.y", 2f)));
+        Transform bone = new GameObject("bone").transform;
+        bone.SetParent(a.transform, false);
+        bone.localPosition = new Vector3(0f, 5f, 6f);
+        bone.localScale = new Vector3(0.5f, 1f, 0.25f);
+        Step(12);
+        Quaternion held = bone.localRotation;
+        var elsewhere = new GameObject("elsewhere").transform;
+        elsewhere.localPosition = new Vector3(1f, -2f, 0.5f);
+        elsewhere.localRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, -0.3f);
+        elsewhere.localScale = new Vector3(2f, 2f, 2f);
+        switch (how)
+        {
+            case "local position": bone.localPosition = new Vector3(7f, 8f, 9f); break;
+            case "local rotation": bone.localRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f); break;
+            case "euler angles": bone.localEulerAngles = new Vector3(10f, 20f, 40f); break;
+            case "local scale": bone.localScale = new Vector3(4f, 5f, 6f); break;
+            case "position and rotation": bone.SetLocalPositionAndRotation(new Vector3(-1f, -2f, -3f), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f)); break;
+            case "world position": bone.position = new Vector3(1f, 2f, 3f); break;
+            case "world rotation": bone.rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.7f, 0f); break;
+            case "new parent, world kept": bone.SetParent(elsewhere, true); break;
+            case "the same value again": bone.localPosition = bone.localPosition; break;
+            case "after a rebind": a.Rebind(); Step(1); bone.localPosition = new Vector3(7f, 8f, 9f); bone.localScale = new Vector3(4f, 5f, 6f); break;
+        }
+        Vector3 position = bone.localPosition, scale = bone.localScale;
+        Step(1);
+        Assert.Equal(new Vector3(3f, position.Y, position.Z), bone.localPosition);
+        Assert.Equal(new Vector3(scale.X, 2f, scale.Z), bone.localScale);
+        Assert.True(FloatBits.Same(held, bone.localRotation), $"{bone.localRotation}, not {held}");
+        // And it stays so while nobody changes it again.
+        Step(2);
+        Assert.Equal(new Vector3(3f, position.Y, position.Z), bone.localPosition);
+        Assert.True(FloatBits.Same(held, bone.localRotation));
+    }
+
+    // Two animators writing one bone: the second writes over the first every frame, and the first
+    // must see that and write its own value again the next frame.
+    [Fact]
+    public void Two_animators_on_one_bone_each_write_it_every_frame()
+    {
+        Write("Anim/three.json", "{ '$type': 'AnimationClip', 'length': 1, 'curves': [ { 'path': 'bone', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,3],[1,3]] } } ] }");
+        Write("Anim/four.json", "{ '$type': 'AnimationClip', 'length': 1, 'curves': [ { 'path': 'bone', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,4],[1,4]] } } ] }");
+        Write("Anim/c3.json", "{ '$type': 'AnimatorController', 'layers': [ { 'states': [ { 'name': 'A', 'clip': { 'asset': 'Anim/three' } } ] } ] }");
+        Write("Anim/c4.json", "{ '$type': 'AnimatorController', 'layers': [ { 'states': [ { 'name': 'A', 'clip': { 'asset': 'Anim/four' } } ] } ] }");
+        var first = Animated("Anim/c3").animator;
+        var second = first.gameObject.AddComponent<Animator>();
+        second.runtimeAnimatorController = LoadController("Anim/c4");
+        Transform bone = new GameObject("bone").transform;
+        bone.SetParent(first.transform, false);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            Step(1);
+            Assert.Equal(4f, bone.localPosition.X);
+            // Enabled again in turn, both keep their bindings and their order.
+            if (frame == 2)
+            {
+                first.enabled = false;
+                first.enabled = true;
+                second.enabled = false;
+                second.enabled = true;
+            }
+        }
+        first.enabled = false;
+        first.enabled = true;
+        Step(1);
+        Assert.Equal(3f, bone.localPosition.X);
+        Step(3);
+        Assert.Equal(3f, bone.localPosition.X);
+    }
 }
