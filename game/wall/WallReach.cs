@@ -185,38 +185,14 @@ public sealed class WallReach
     /// </summary>
     internal static bool View(Camera? camera, float wallZ, out float bottom, out float top)
     {
-        bottom = float.NegativeInfinity;
-        top = float.PositiveInfinity;
-        if (camera == null) return false;
-        Transform t = camera.transform;
-        Quaternion rotation = t.rotation;
-        Vector3 position = t.position, forward = Vector3.Transform(Vector3.UnitZ, rotation),
-            up = Vector3.Transform(Vector3.UnitY, rotation), right = Vector3.Transform(Vector3.UnitX, rotation);
-        float aspect = camera.aspect;
-        if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
-        float half = camera.orthographic ? camera.orthographicSize : MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
-        float high = float.NegativeInfinity, low = float.PositiveInfinity;
-        for (int c = 0; c < 4; c++)
-        {
-            Vector3 side = right * (((c & 1) == 0 ? -half : half) * aspect) + up * ((c & 2) == 0 ? -half : half);
-            Vector3 origin = camera.orthographic ? position + side : position;
-            Vector3 direction = camera.orthographic ? forward : forward + side;
-            if (MathF.Abs(direction.Z) < 1e-6f) return false;
-            float distance = (wallZ - origin.Z) / direction.Z;
-            if (!(distance > 0f)) return false;
-            float y = origin.Y + direction.Y * distance;
-            high = MathF.Max(high, y);
-            low = MathF.Min(low, y);
-        }
-        bottom = low;
-        top = high;
-        return true;
+        ViewRays rays = default;
+        return rays.Meet(camera, wallZ, out bottom, out top);
     }
 
     /// <summary>
     /// The corner rays of a camera's view kept while its turn, field of view and aspect stay (a
     /// camera that follows a climber only moves): a look then works out only where they meet the
-    /// wall. The same sums as <see cref="View"/>.
+    /// wall.
     /// </summary>
     private struct ViewRays
     {
@@ -236,7 +212,7 @@ public sealed class WallReach
             if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
             bool orthographic = camera.orthographic;
             float half = orthographic ? camera.orthographicSize : camera.fieldOfView;
-            if (!_made || orthographic != _orthographic || !Same(half, _half) || !Same(aspect, _aspect) || !Same(rotation, _rotation))
+            if (!_made || orthographic != _orthographic || !FloatBits.Same(half, _half) || !FloatBits.Same(aspect, _aspect) || !FloatBits.Same(rotation, _rotation))
             {
                 _made = true;
                 _rotation = rotation;
@@ -273,10 +249,6 @@ public sealed class WallReach
             low = MathF.Min(low, y);
             return true;
         }
-
-        private static bool Same(float a, float b) => BitConverter.SingleToUInt32Bits(a) == BitConverter.SingleToUInt32Bits(b);
-
-        private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
     }
 
     // The first entry from `at` on whose row is at least `row` (above: greater than `row`), walking from where the edge was.
