@@ -61,9 +61,10 @@ internal static class AnimatorSystem
     {
         State s = s_state.Value;
         if (s.active.Count == 0) return;
-        List<Animator> pass = s.pass;
+        List<Animator> pass = s.pass, active = s.active;
         pass.Clear();
-        pass.AddRange(s.active);
+        // One by one: a few animators copy faster so than through the collection interface.
+        for (int i = 0; i < active.Count; i++) pass.Add(active[i]);
         for (int i = 0; i < pass.Count; i++)
         {
             Animator a = pass[i];

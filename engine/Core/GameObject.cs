@@ -12,6 +12,11 @@ public sealed class GameObject : EngineObject
     private int _behavioursCountedAt = -1;
     private int _behaviourCount;
     private Behaviour? _behaviour0, _behaviour1, _behaviour2, _behaviour3;
+    // The type last asked of GetComponent and what it found (null: none), kept until the
+    // components change: the same question each physics step or press then walks no list.
+    private Type? _askedType;
+    private Component? _askedFound;
+    private int _askedAt = -1;
     private Transform _transform;
     private bool _activeSelf = true;
     internal bool activeInHierarchyCached;
@@ -180,9 +185,32 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        Type asked = typeof(T);
+        if (_askedAt == componentsVersion && ReferenceEquals(_askedType, asked))
+        {
+            // No component comes or goes without the count moving, and none stops being
+            // destroyed: an answer of none holds, and a found one while it lives.
+            Component? found = _askedFound;
+            if (found is null) return null;
+            if (!found.isDestroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(found);
+        }
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].isDestroyed) return t;
+        {
+            if (components[i] is T t && !components[i].isDestroyed)
+            {
+                Remember(asked, components[i]);
+                return t;
+            }
+        }
+        Remember(asked, null);
         return null;
+    }
+
+    private void Remember(Type asked, Component? found)
+    {
+        _askedType = asked;
+        _askedFound = found;
+        _askedAt = componentsVersion;
     }
 
     public Component? GetComponent(Type type)
