@@ -16,8 +16,6 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     private const int GuideLineHolders = 200;
     protected const long ScorePerHolder = 50;
 
-    private const float SearchRows = WallReach.SearchRows;
-    private const float ReachMarginRows = WallReach.MarginRows;
     // Used records kept before the lists are compacted.
     private const int CompactAfter = 32;
 
@@ -194,7 +192,7 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
     protected override void LateUpdate()
     {
         if (_waitingFirst < _waiting.Count) MakeWaitingUpTo(ReachHeight());
-        LookAtReach();
+        base.LateUpdate();
     }
 
     public override void MakeWaitingUpTo(float height)
@@ -389,9 +387,9 @@ public abstract class EndlessStageBuilder<T> : StageBuilder<T> where T : Endless
         for (int k = 0; slots != null && k < slots.Count; k++)
         {
             Transform? body = slots[k]._playerControl?.GetBodyTransform();
-            if (body.IsAlive()) top = MathF.Max(top, body!.position.Y + SearchRows * _holderDist.Y);
+            if (body.IsAlive()) top = MathF.Max(top, body!.position.Y + WallReach.SearchRows * _holderDist.Y);
         }
-        return top + ReachMarginRows * _holderDist.Y;
+        return top + WallReach.MarginRows * _holderDist.Y;
     }
 
     /// <summary>A holder made at its press while records of lower rows waited, and its first object in the anchor.</summary>

@@ -162,7 +162,7 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     /// <summary>Every few frames, after the camera has moved: the holders beyond its reach sleep, those back within it wake.</summary>
     protected override void LateUpdate() => LookAtReach();
 
-    protected void LookAtReach()
+    private void LookAtReach()
     {
         // The reach's margins cover the camera's and the climbers' moves over the frames between two looks.
         if (++_framesSinceLook < WallReach.LookEvery) return;

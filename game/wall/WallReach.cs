@@ -46,20 +46,13 @@ public sealed class WallReach
     // Entries [_start, _awakeFrom) lie below the band, [_awakeFrom, _awakeTo) in it, the rest above.
     private int _awakeFrom, _awakeTo;
     private int _low = int.MinValue, _high = int.MaxValue;
-    private Camera? _camera;
-    private ViewRays _view;
     // The fall's reach from the settings, read once.
     private float? _fall;
-    private const string MainCameraTag = "MainCamera";
 
     public WallReach() => FieldItemComp.PrepareWalk();
 
     /// <summary>Holders known (some may be gone since).</summary>
     public int count => _count - _start;
-
-    /// <summary>The band of rows of the last look.</summary>
-    public int lowRow => _low;
-    public int highRow => _high;
 
     /// <summary>Every holder forgotten, awake or not (a wall cleared for a new start).</summary>
     public void Clear()
@@ -143,7 +136,7 @@ public sealed class WallReach
         float y0 = anchor.position.Y;
         float step = anchor.TransformPoint(new Vector3(0f, rowHeight, 0f)).Y - y0;
         if (!(step > 0f) || !float.IsFinite(step)) return false;
-        if (!_view.Meet(MainCamera(), anchor.position.Z, out float bottom, out float top)) return false;
+        if (!View(Camera.main, anchor.position.Z, out float bottom, out float top)) return false;
         bottom -= MarginRows * step;
         _fall ??= PrefTalvor.Instance?._playerFallDist.max;
         float fall = _fall ?? 0f;
@@ -166,14 +159,6 @@ public sealed class WallReach
         return true;
     }
 
-    // The main camera found last while it stays switched on and tagged: cameras switched on later
-    // come after it in the engine's list, so it stays the first.
-    private Camera? MainCamera()
-    {
-        if (_camera.IsAlive() && _camera!.isActiveAndEnabled && _camera.CompareTag(MainCameraTag)) return _camera;
-        return _camera = Camera.main;
-    }
-
     /// <summary>The highest point of <paramref name="camera"/>'s view on the plane z = <paramref name="wallZ"/>; unbounded as <see cref="View"/> says.</summary>
     internal static float TopOfView(Camera? camera, float wallZ)
         => View(camera, wallZ, out _, out float top) ? top : float.PositiveInfinity;
@@ -185,70 +170,32 @@ public sealed class WallReach
     /// </summary>
     internal static bool View(Camera? camera, float wallZ, out float bottom, out float top)
     {
-        ViewRays rays = default;
-        return rays.Meet(camera, wallZ, out bottom, out top);
-    }
-
-    /// <summary>
-    /// The corner rays of a camera's view kept while its turn, field of view and aspect stay (a
-    /// camera that follows a climber only moves): a look then works out only where they meet the
-    /// wall.
-    /// </summary>
-    private struct ViewRays
-    {
-        private Quaternion _rotation;
-        private float _aspect, _half;
-        private bool _orthographic, _made;
-        private Vector3 _forward, _side0, _side1, _side2, _side3;
-
-        public bool Meet(Camera? camera, float wallZ, out float bottom, out float top)
+        bottom = float.NegativeInfinity;
+        top = float.PositiveInfinity;
+        if (camera == null) return false;
+        Transform t = camera.transform;
+        Quaternion rotation = t.rotation;
+        Vector3 position = t.position, forward = Vector3.Transform(Vector3.UnitZ, rotation),
+            up = Vector3.Transform(Vector3.UnitY, rotation), right = Vector3.Transform(Vector3.UnitX, rotation);
+        float aspect = camera.aspect;
+        if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
+        float half = camera.orthographic ? camera.orthographicSize : MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        float high = float.NegativeInfinity, low = float.PositiveInfinity;
+        for (int c = 0; c < 4; c++)
         {
-            bottom = float.NegativeInfinity;
-            top = float.PositiveInfinity;
-            if (camera == null) return false;
-            Transform t = camera.transform;
-            Quaternion rotation = t.rotation;
-            float aspect = camera.aspect;
-            if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
-            bool orthographic = camera.orthographic;
-            float half = orthographic ? camera.orthographicSize : camera.fieldOfView;
-            if (!_made || orthographic != _orthographic || !FloatBits.Same(half, _half) || !FloatBits.Same(aspect, _aspect) || !FloatBits.Same(rotation, _rotation))
-            {
-                _made = true;
-                _rotation = rotation;
-                _aspect = aspect;
-                _orthographic = orthographic;
-                _half = half;
-                float h = orthographic ? half : MathF.Tan(half * 0.5f * MathF.PI / 180f);
-                _forward = Vector3.Transform(Vector3.UnitZ, rotation);
-                Vector3 up = Vector3.Transform(Vector3.UnitY, rotation), right = Vector3.Transform(Vector3.UnitX, rotation);
-                _side0 = right * (-h * aspect) + up * -h;
-                _side1 = right * (h * aspect) + up * -h;
-                _side2 = right * (-h * aspect) + up * h;
-                _side3 = right * (h * aspect) + up * h;
-            }
-            Vector3 position = t.position;
-            float high = float.NegativeInfinity, low = float.PositiveInfinity;
-            if (!Corner(position, _side0, wallZ, ref low, ref high) || !Corner(position, _side1, wallZ, ref low, ref high)
-                || !Corner(position, _side2, wallZ, ref low, ref high) || !Corner(position, _side3, wallZ, ref low, ref high))
-                return false;
-            bottom = low;
-            top = high;
-            return true;
-        }
-
-        private readonly bool Corner(Vector3 position, Vector3 side, float wallZ, ref float low, ref float high)
-        {
-            Vector3 origin = _orthographic ? position + side : position;
-            Vector3 direction = _orthographic ? _forward : _forward + side;
+            Vector3 side = right * (((c & 1) == 0 ? -half : half) * aspect) + up * ((c & 2) == 0 ? -half : half);
+            Vector3 origin = camera.orthographic ? position + side : position;
+            Vector3 direction = camera.orthographic ? forward : forward + side;
             if (MathF.Abs(direction.Z) < 1e-6f) return false;
             float distance = (wallZ - origin.Z) / direction.Z;
             if (!(distance > 0f)) return false;
             float y = origin.Y + direction.Y * distance;
             high = MathF.Max(high, y);
             low = MathF.Min(low, y);
-            return true;
         }
+        bottom = low;
+        top = high;
+        return true;
     }
 
     // The first entry from `at` on whose row is at least `row` (above: greater than `row`), walking from where the edge was.
