@@ -125,10 +125,7 @@ internal static class PlayBench
     private static bool BeyondBand(Transform t, Transform anchor, (int low, int high) band, float row)
     {
         const int Margin = 2;
-        Transform? child = t;
-        while (child is not null && child.parent is { } parent && !ReferenceEquals(parent, anchor)) child = parent;
-        if (child is null || !ReferenceEquals(child.parent, anchor)) return false;
-        float at = child.localPosition.Y / row;
+        if (ReachCount.RowOnWall(t, anchor, row) is not float at) return false;
         return !(at >= (double)band.low + Margin && at <= (double)band.high - Margin);
     }
 

@@ -34,16 +34,20 @@ internal static class ReachCount
     // Column 0: not on the wall; 1, 2, 3: on the wall below, within and above the band.
     private static void Add(string key, Transform t, Transform anchor, (int low, int high) band, float row)
     {
-        Transform? child = t;
-        while (child is not null && child.parent is { } parent && !ReferenceEquals(parent, anchor)) child = parent;
         int side = 0;
-        if (child is not null && ReferenceEquals(child.parent, anchor) && row > 0f)
-        {
-            float at = child.localPosition.Y / row;
+        if (row > 0f && RowOnWall(t, anchor, row) is float at)
             side = at < band.low ? 1 : at > (double)band.high + 1 ? 3 : 2;
-        }
         if (!s_counts.TryGetValue(key, out long[]? c)) s_counts[key] = c = new long[4];
         c[side]++;
+    }
+
+    /// <summary>The row of the anchor's child that <paramref name="t"/> lies under; null when it is not on the wall.</summary>
+    internal static float? RowOnWall(Transform t, Transform anchor, float row)
+    {
+        Transform? child = t;
+        while (child is not null && child.parent is { } parent && !ReferenceEquals(parent, anchor)) child = parent;
+        if (child is null || !ReferenceEquals(child.parent, anchor)) return null;
+        return child.localPosition.Y / row;
     }
 
     public static void Report()
