@@ -6,18 +6,15 @@ public static class NamedPools
     private sealed class Pools
     {
         public readonly Dictionary<string, ObjectPool> byName = new(StringComparer.Ordinal);
-        // Counts the changes of the table, so the pool found last by a name is handed out again
-        // without hashing the name while nothing was added or taken off (the sounds' pool, the
-        // effects' pool at every press).
-        public int version;
+        // The pool found last and the name it was asked by, handed out again without hashing the
+        // name (the sounds' pool, the effects' pool at every press). Taking a name off forgets it;
+        // a name is only ever added when it is not there, so nothing else can change its answer.
         public string? lastName;
         public ObjectPool? lastPool;
-        public int lastVersion = -1;
 
         public void Remove(string name)
         {
             if (!byName.Remove(name)) return;
-            version++;
             lastName = null;
             lastPool = null;
         }
@@ -46,12 +43,11 @@ public static class NamedPools
     public static ObjectPool? Find(string name)
     {
         Pools pools = s_pools.Value;
-        if (ReferenceEquals(name, pools.lastName) && pools.lastVersion == pools.version && pools.lastPool.IsAlive()) return pools.lastPool;
+        if (ReferenceEquals(name, pools.lastName) && pools.lastPool.IsAlive()) return pools.lastPool;
         if (pools.byName.TryGetValue(name, out ObjectPool? pool) && pool.IsAlive())
         {
             pools.lastName = name;
             pools.lastPool = pool;
-            pools.lastVersion = pools.version;
             return pool;
         }
         pools.Remove(name);
@@ -70,7 +66,6 @@ public static class NamedPools
         pool.poolName = name;
         Pools pools = s_pools.Value;
         pools.byName[name] = pool;
-        pools.version++;
         return pool;
     }
 
