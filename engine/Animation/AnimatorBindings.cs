@@ -20,7 +20,8 @@ internal sealed class AnimatorBindings
     // The transform vectors, in one array: the write loops and the flush walk it in order.
     private AnimatedTransform[] _vectors = new AnimatedTransform[8];
     private int _vectorCount;
-    private readonly List<AnimatedParameter> _parameters = new();
+    // The parameters the curves drive, by index, in the order they were bound.
+    private readonly List<int> _drivenParameters = new();
     private int[] _drivenIndexes = [];
     // Whether a vector was written or read since the last flush: a frame that touched none (a
     // state without a clip) flushes nothing.
@@ -83,7 +84,7 @@ internal sealed class AnimatorBindings
             for (int i = 0; i < indexes.Length; i++) indexes[i] = property[keyIndexes[i]];
             b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
         }
-        b._drivenIndexes = b._parameters.Select(p => p.index).ToArray();
+        b._drivenIndexes = b._drivenParameters.ToArray();
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
@@ -99,9 +100,8 @@ internal sealed class AnimatorBindings
             int pi = controller.ParameterIndex(c.property);
             if (pi >= 0 && controller.parameters[pi].type == AnimatorControllerParameterType.Float)
             {
-                var driven = new AnimatedParameter(animator, pi);
-                _parameters.Add(driven);
-                return driven;
+                _drivenParameters.Add(pi);
+                return new AnimatedParameter(animator, pi);
             }
         }
         // The axes of a bone share its path: it is looked for once.
@@ -709,9 +709,8 @@ internal sealed class AnimatorBindings
         private static bool KeysAlike(Keyframe[] keys)
         {
             for (int k = 1; k < keys.Length; k++)
-                if (BitConverter.SingleToInt32Bits(keys[k].value) != BitConverter.SingleToInt32Bits(keys[0].value)
-                    || BitConverter.SingleToInt32Bits(keys[k].inTangent) != BitConverter.SingleToInt32Bits(keys[0].inTangent)
-                    || BitConverter.SingleToInt32Bits(keys[k].outTangent) != BitConverter.SingleToInt32Bits(keys[0].outTangent))
+                if (!FloatBits.Same(keys[k].value, keys[0].value) || !FloatBits.Same(keys[k].inTangent, keys[0].inTangent)
+                    || !FloatBits.Same(keys[k].outTangent, keys[0].outTangent))
                     return false;
             return true;
         }

@@ -102,8 +102,8 @@ internal sealed class AnimatorLayerRuntime
         if (!ReferenceEquals(playedStateAt, currentState)) playedStateAt = currentState;
         playedFrom = previousTime;
         playedTo = time;
-        AnimatorState? nextPlayed = next < 0 ? null : nextState;
-        if (!ReferenceEquals(playedNextStateAt, nextPlayed)) playedNextStateAt = nextPlayed;
+        // Null when no fade runs: every way of ending one clears it.
+        if (!ReferenceEquals(playedNextStateAt, nextState)) playedNextStateAt = nextState;
         if (next < 0) return;
 
         nextPreviousTime = _nextEntering ? nextTime - EntryNudge : nextTime;

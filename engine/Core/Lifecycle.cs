@@ -103,8 +103,8 @@ internal static class Lifecycle
             // Read through the state each time: a cascade started by a step may grow the array.
             GameObject go = s.nodes[n].node;
             if (go.isDestroyed || go.activeInHierarchyCached != active) continue;
-            if (active) RunEnableSteps(go, s.scratch);
-            else RunDisableSteps(go, s.scratch);
+            if (active) RunEnableSteps(go);
+            else RunDisableSteps(go);
         }
         NodeSlot[] nodes = s.nodes;
         for (int n = first; n < end; n++) nodes[n].node = null!;
@@ -113,7 +113,7 @@ internal static class Lifecycle
 
     // Most objects of a cascade have a few behaviours (a layout node, an image, a label): those
     // are held in locals, as the stack would hold them, taken before any of their steps runs.
-    private static void RunEnableSteps(GameObject go, BehaviourStack scratch)
+    private static void RunEnableSteps(GameObject go)
     {
         int behaviours = go.Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3);
         if (behaviours <= GameObject.BehavioursKept)
@@ -124,8 +124,7 @@ internal static class Lifecycle
             if (behaviours > 3) EnableStep(go, b3!);
             return;
         }
-        int start = scratch.PushBehavioursOf(go);
-        int count = scratch.count - start;
+        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++) EnableStep(go, scratch[start + i]);
         scratch.PopTo(start);
     }
@@ -138,7 +137,7 @@ internal static class Lifecycle
         if (b.enabled && !b.enableCalled && !b.isDestroyed && go.activeInHierarchyCached) Enable(b);
     }
 
-    private static void RunDisableSteps(GameObject go, BehaviourStack scratch)
+    private static void RunDisableSteps(GameObject go)
     {
         int behaviours = go.Behaviours(out Behaviour? b0, out Behaviour? b1, out Behaviour? b2, out Behaviour? b3);
         if (behaviours <= GameObject.BehavioursKept)
@@ -149,8 +148,7 @@ internal static class Lifecycle
             if (behaviours > 3) DisableStep(b3!);
             return;
         }
-        int start = scratch.PushBehavioursOf(go);
-        int count = scratch.count - start;
+        BehaviourStack scratch = SnapshotBehaviours(go, out int start, out int count);
         for (int i = 0; i < count; i++) DisableStep(scratch[start + i]);
         scratch.PopTo(start);
     }

@@ -57,11 +57,6 @@ public class Transform : Component, IEnumerable<Transform>
 
     /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
     private int parentSetAt;
-    /// <summary>
-    /// Whether no transform from this one up to its root got a parent after <paramref name="stamp"/>
-    /// (a <see cref="hierarchyVersion"/>): then its ancestors are still those it had then, however
-    /// much was re-parented elsewhere.
-    /// </summary>
     /// <summary>Whether no transform from this one up to <paramref name="top"/> (itself excluded) got a parent or a name after <paramref name="stamp"/>; false when <paramref name="top"/> is not above it.</summary>
     internal bool PathUnchangedSince(Transform top, int stamp)
     {
@@ -70,6 +65,11 @@ public class Transform : Component, IEnumerable<Transform>
         return true;
     }
 
+    /// <summary>
+    /// Whether no transform from this one up to its root got a parent after <paramref name="stamp"/>
+    /// (a <see cref="hierarchyVersion"/>): then its ancestors are still those it had then, however
+    /// much was re-parented elsewhere.
+    /// </summary>
     private bool AncestryUnchangedSince(int stamp)
     {
         for (Transform? t = this; t is not null; t = t._parentTransform)
