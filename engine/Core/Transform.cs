@@ -496,4 +496,15 @@ public class Transform : Component, IEnumerable<Transform>
         Vector3 c = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
     }
+
+    /// <summary>
+    /// Sets a local rotation that is already <see cref="Quaternion.Normalize"/>'s result, as the
+    /// <see cref="localRotation"/> setter would store it, without normalizing it again (which need
+    /// not give the same bits): an animator keeps the rotation it wrote and puts it back as it was.
+    /// </summary>
+    internal void SetNormalizedLocalRotation(Quaternion normalized)
+    {
+        _localRotation = normalized;
+        MarkDirty();
+    }
 }
