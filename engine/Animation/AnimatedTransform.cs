@@ -11,26 +11,23 @@ namespace Engine;
 /// </summary>
 internal struct AnimatedTransform
 {
-    public enum Kind { Position, Euler, Scale }
+    public enum Kind : byte { Position, Euler, Scale }
 
+    // Packed into one 64-byte slot: a frame writes and flushes every vector an animator holds, so
+    // their array is read whole each frame (what only a refresh reads lives apart, in Refreshed).
     private readonly Transform _transform;
-    private readonly Kind _kind;
     private Vector3 _value;
     private Vector3 _euler;
+    // The euler angles last turned into a rotation, and that rotation as the transform stores it
+    // (normalized): a bone the IK turned away is put back from the same angles each frame, and the
+    // conversion costs more than everything else here. Once this has written, the transform held
+    // exactly that rotation then, so it also tells whether anyone turned it since.
+    private Vector3 _convertedEuler;
+    private Quaternion _written;
+    private readonly Kind _kind;
     private bool _loaded;
     private bool _dirty;
-    // The rotation this last wrote from its euler angles, to tell whether anyone turned it since.
-    private Quaternion _written;
     private bool _wroteEuler;
-    // The rotation of the euler angles last turned into one: a bone the IK turned away is put back
-    // from the same angles each frame, and the conversion costs more than everything else here.
-    private Vector3 _convertedEuler;
-    private Quaternion _converted;
-    private bool _hasConverted;
-    // The last rotation a refresh took its angles from, and those angles.
-    private Quaternion _refreshedFrom;
-    private Vector3 _refreshedEuler;
-    private bool _hasRefreshed;
 
     public AnimatedTransform(Transform transform, Kind kind)
     {
@@ -39,20 +36,28 @@ internal struct AnimatedTransform
         _euler = transform.localEulerAngles;
     }
 
-    public void Refresh()
+    /// <summary>The last rotation a refresh took its angles from, and those angles.</summary>
+    public struct Refreshed
+    {
+        internal Quaternion from;
+        internal Vector3 euler;
+        internal bool known;
+    }
+
+    public void Refresh(ref Refreshed kept)
     {
         // Only a rotation reads the angles; turning a rotation into angles is costly, and a pop-up
         // enabled again mostly finds its bones at the rotation it took them from last time.
         if (_kind == Kind.Euler && _transform)
         {
             Quaternion now = _transform.localRotation;
-            if (!_hasRefreshed || !FloatBits.Same(now, _refreshedFrom))
+            if (!kept.known || !FloatBits.Same(now, kept.from))
             {
-                _refreshedEuler = now.eulerAngles;
-                _refreshedFrom = now;
-                _hasRefreshed = true;
+                kept.euler = now.eulerAngles;
+                kept.from = now;
+                kept.known = true;
             }
-            _euler = _refreshedEuler;
+            _euler = kept.euler;
         }
         _loaded = _dirty = false;
     }
@@ -92,35 +97,39 @@ internal struct AnimatedTransform
     /// <summary>The frame's writes set every axis: what the transform holds now need not be read.</summary>
     public void WillWriteEveryAxis() => _loaded = true;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Inlined into the bindings' flush loop. The transform is asked whether it still lives only
+    // before a write: a value it already holds is the rule, and the check reads another line of it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Flush()
     {
         // A value the transform already holds is not written again: its children keep their
         // world matrices instead of recomputing the same ones.
-        if (_dirty && _transform)
+        if (_dirty)
         {
+            Transform t = _transform;
             switch (_kind)
             {
                 case Kind.Position:
-                    if (!FloatBits.Same(_transform.localPosition, _value)) _transform.localPosition = _value;
+                    if (!FloatBits.Same(t.localPosition, _value) && t) t.localPosition = _value;
                     break;
                 case Kind.Scale:
-                    if (!FloatBits.Same(_transform.localScale, _value)) _transform.localScale = _value;
+                    if (!FloatBits.Same(t.localScale, _value) && t) t.localScale = _value;
                     break;
                 default:
-                    if (!_wroteEuler || !FloatBits.Same(_euler, _value) || !FloatBits.Same(_transform.localRotation, _written))
+                    if (!_wroteEuler || !FloatBits.Same(_euler, _value) || !FloatBits.Same(t.localRotation, _written))
                     {
-                        if (!_hasConverted || !FloatBits.Same(_convertedEuler, _value))
+                        // A destroyed bone keeps what it had, angles included.
+                        if (!t) break;
+                        if (!_wroteEuler || !FloatBits.Same(_convertedEuler, _value))
                         {
-                            _converted = Quaternion.Euler(_value);
+                            // As setting localEulerAngles, which turns the angles the same way and normalizes.
+                            _written = Quaternion.Normalize(Quaternion.Euler(_value));
                             _convertedEuler = _value;
-                            _hasConverted = true;
                         }
-                        // As setting localEulerAngles, which turns the angles the same way.
-                        _transform.localRotation = _converted;
-                        _written = _transform.localRotation;
+                        t.SetNormalizedLocalRotation(_written);
                         _wroteEuler = true;
                     }
+                    // (Bit for bit the same already where nothing was written.)
                     _euler = _value;
                     break;
             }

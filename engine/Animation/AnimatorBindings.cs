@@ -20,6 +20,8 @@ internal sealed class AnimatorBindings
     // The transform vectors, in one array: the write loops and the flush walk it in order.
     private AnimatedTransform[] _vectors = new AnimatedTransform[8];
     private int _vectorCount;
+    // What each vector's last refresh found, apart from the vectors: read only when the animator is enabled again.
+    private AnimatedTransform.Refreshed[] _refreshed = [];
     // The parameters the curves drive, by index, in the order they were bound.
     private readonly List<int> _drivenParameters = new();
     private int[] _drivenIndexes = [];
@@ -85,6 +87,7 @@ internal sealed class AnimatorBindings
             b._clips[layout.clips[ci]] = new ClipBinding(indexes, layout.clips[ci].curves, b._channels, b._axes);
         }
         b._drivenIndexes = b._drivenParameters.ToArray();
+        b._refreshed = new AnimatedTransform.Refreshed[b._vectorCount];
         b._sum = new float[n];
         b._weight = new float[n];
         b._touched = new int[n];
@@ -153,7 +156,7 @@ internal sealed class AnimatorBindings
     /// <summary>Takes the rotations the transforms have now, as a new binding would.</summary>
     public void Refresh()
     {
-        for (int i = 0; i < _vectorCount; i++) _vectors[i].Refresh();
+        for (int i = 0; i < _vectorCount; i++) _vectors[i].Refresh(ref _refreshed[i]);
     }
 
     private static bool IsAtPath(Transform root, Transform t, string path)
