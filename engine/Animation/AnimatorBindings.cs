@@ -337,6 +337,13 @@ internal sealed class AnimatorBindings
         // AnimationCurve.edits when every bound curve was last found as bound: while it stands,
         // only the curves' references are compared, and the curves' own objects are not read.
         private int _editsSeen;
+        private readonly int _whollyWrittenCount;
+        // The entry list of the last whole pass of the loop one by one that found every curve bound
+        // and saw no edit, with its change count, the edits then and the times' start-overs then.
+        private List<AnimationClipCurve>? _boundList;
+        private int _boundListVersion, _boundEdits, _boundResets;
+        // Counts the times the shared times started over (every slot then binds anew).
+        private int _resets;
 
         // The lone clip's values worked out four at a time (in 128-bit vectors: on this class of
         // processor the 256-bit ones measured no faster on the wall clock): each curve's copied segment (first
@@ -396,6 +403,7 @@ internal sealed class AnimatorBindings
                 axesSet[channel] = axesSet.GetValueOrDefault(channel) | 1 << propertyAxes[p];
             }
             whollyWritten = axesSet.Where(e => e.Value == 0b111).Select(e => e.Key).ToArray();
+            _whollyWrittenCount = whollyWritten.Length;
             // Made with the binding, so that the clip's first frame finds them.
             int shared = -1;
             bool oneTimes = true;
@@ -434,6 +442,7 @@ internal sealed class AnimatorBindings
                 _timesCount = 0;
                 for (int i = 0; i < slots.Length; i++) slots[i].curve = null;
                 _lanesReady = false;
+                _resets++;
             }
             if (_timesCount == _times.Length) Array.Resize(ref _times, _timesCount * 2);
             _times[_timesCount] = new SharedTimes(k, curve.preWrapMode, curve.postWrapMode);
@@ -458,14 +467,27 @@ internal sealed class AnimatorBindings
             }
             // Every curve is there: vectors it sets in all three axes need not be read from their
             // transforms first (the lanes set such vectors whole).
-            if (slots.Length == this.slots.Length)
+            bool whole = slots.Length == this.slots.Length;
+            if (whole && _whollyWrittenCount > 0)
                 foreach (int t in whollyWritten) vectors[t].WillWriteEveryAxis();
+            // While the entry list, its change count and the curves' edits are those of a whole pass
+            // that found every curve bound, each entry names the curve its slot holds: no entry is read.
+            // A property's setter may run code (that edits the list in place, say): after one, the
+            // entries are read again.
+            bool known = from == 0 && whole && ReferenceEquals(entries, _boundList) && ListEdits.Count(entries) == _boundListVersion
+                && _editsSeen == _boundEdits && _resets == _boundResets;
+            int listVersion = ListEdits.Count(entries), editsBefore = _editsSeen, resetsBefore = _resets;
             for (int i = from; i < slots.Length; i++)
             {
                 ref CurveSlot slot = ref slots[i];
                 if (slot.kind == SlotKind.Missing) continue;
-                AnimationCurve curve = curves[i].curve;
-                if (!ReferenceEquals(curve, slot.curve)) Bind(i, curve);
+                AnimationCurve curve;
+                if (known) curve = slot.curve!;
+                else
+                {
+                    curve = curves[i].curve;
+                    if (!ReferenceEquals(curve, slot.curve)) Bind(i, curve);
+                }
                 // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
                 float v = 0f + (slot.kind == SlotKind.Flat && finite ? slot.aValue : BoundValue(ref slot, i, curve, time)) * 1f;
                 if (slot.channel != CurveSlot.NoChannel) vectors[slot.channel].Write(slot.axis, v);
@@ -473,7 +495,16 @@ internal sealed class AnimatorBindings
                 {
                     properties[bound[i].property].Write(v);
                     if (AnimationCurve.edits != _editsSeen) CheckBound();
+                    known = false;
                 }
+            }
+            if (from == 0 && whole && !known && ListEdits.Count(entries) == listVersion && AnimationCurve.edits == editsBefore
+                && _editsSeen == editsBefore && _resets == resetsBefore)
+            {
+                _boundList = entries;
+                _boundListVersion = listVersion;
+                _boundEdits = editsBefore;
+                _boundResets = resetsBefore;
             }
             // A whole pass that bound every curve and saw no edit: the next frames may take the lanes.
             if (from == 0 && _lanes is not null && !_lanesReady && !_lanesRefused && slots.Length == this.slots.Length

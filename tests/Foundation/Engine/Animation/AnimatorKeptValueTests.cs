@@ -176,6 +176,46 @@ public class AnimatorKeptValueTests : AnimatorFixture
         }
     }
 
+    // A clip of few curves knows its entries from a whole pass that found each bound, until the list,
+    // an entry or a curve changes: after any such change each value is the curve's own again.
+    [Theory]
+    [InlineData("the curve of an entry")]
+    [InlineData("an entry of the list")]
+    [InlineData("the list")]
+    [InlineData("the keys of a curve")]
+    public void A_clip_of_few_curves_follows_its_entries_changed_in_play(string change)
+    {
+        var a = PlayClip(
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,3,3],[0.5,2,-1,-1],[1,5,2,2]] } }, " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.y', 'curve': { 'keys': [[0,1,1,1],[0.5,4,0,0],[1,3,0,0]] } }, " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.z', 'curve': { 'keys': [[0,-2,1,1],[1,6,0,0]] } }", loop: true);
+        AnimationClip clip = a.runtimeAnimatorController!.animationClips[0];
+        var other = new AnimationCurve(new Keyframe(0f, 7f, -2f, -2f), new Keyframe(0.5f, 1f, 3f, 3f), new Keyframe(1f, -4f, 0f, 0f));
+        for (int frame = 1; frame <= 24; frame++)
+        {
+            if (frame == 8)
+            {
+                AnimationClipCurve y = clip.curves[1];
+                switch (change)
+                {
+                    case "the curve of an entry": y.curve = other; break;
+                    case "an entry of the list": clip.curves[1] = new AnimationClipCurve(y.path, y.component, y.property, other); break;
+                    case "the list": clip.curves = [clip.curves[0], new AnimationClipCurve(y.path, y.component, y.property, other), clip.curves[2]]; break;
+                    default: y.curve.keys = other.keys; break;
+                }
+            }
+            Step(1);
+            float time = frame % 8 * Frame;
+            Vector3 p = a.transform.localPosition;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float want = 0f + clip.curves[axis].curve.Evaluate(time);
+                float got = axis switch { 0 => p.X, 1 => p.Y, _ => p.Z };
+                Assert.True(BitConverter.SingleToInt32Bits(want) == BitConverter.SingleToInt32Bits(got), $"frame {frame}, axis {axis} at {time}: {got}, not {want}");
+            }
+        }
+    }
+
     [Fact]
     public void An_animator_of_many_bones_writes_every_vector()
     {
