@@ -33,8 +33,15 @@ public sealed class Animator : Behaviour
     private AnimatorControllerParameter[] _parameters = [];
     private AnimatorBindings? _bindings;
     private int _version;
-    // Room for a model's components, so the first event of a new model does not grow it in play.
-    private readonly List<Component> _receivers = new(16);
+    // The object's components as the events last found them, at its component count then: an
+    // event fired while that count stands calls them without gathering them again (room for a
+    // model's components, so the first event of a new model does not grow it in play).
+    private readonly List<Component> _eventReceivers = new(16);
+    private int _eventReceiversAt = -1;
+    // Per event of the controller's clips, the operation serving it on each of those receivers
+    // (null: none), found when binding, and the component count it holds for.
+    private readonly Dictionary<AnimationEvent, Callable?[]> _eventCalls = new(ReferenceEqualityComparer.Instance);
+    private int _eventCallsAt = -1;
     // Which operation serves an event depends only on the receiver's type and the run's callables:
     // one table for every animator of the run, so a model made anew (each game) finds them known.
     private static readonly RunLocal<Dictionary<(Type, AnimationEvent), Callable?>> s_eventCalls = new(static () => new(EventKeys.instance));
@@ -85,16 +92,23 @@ public sealed class Animator : Behaviour
     private AnimatorBindings Bind(AnimatorController controller)
     {
         AnimatorBindings bindings = AnimatorBindings.Build(this, controller);
-        _receivers.Clear();
-        gameObject.GetComponents(_receivers);
+        GameObject go = gameObject;
+        _eventReceivers.Clear();
+        go.GetComponents(_eventReceivers);
+        _eventReceiversAt = _eventCallsAt = go.componentsVersion;
+        _eventCalls.Clear();
         foreach (AnimationClip? clip in controller.animationClips)
         {
             if (clip is null) continue;
             foreach (AnimationEvent e in clip.events)
-                foreach (Component c in _receivers)
-                    if (c) EventCall(c.GetType(), e);
+            {
+                if (_eventCalls.ContainsKey(e)) continue;
+                var calls = new Callable?[_eventReceivers.Count];
+                for (int i = 0; i < calls.Length; i++)
+                    if (_eventReceivers[i] is { } c && c) calls[i] = EventCall(c.GetType(), e);
+                _eventCalls[e] = calls;
+            }
         }
-        _receivers.Clear();
         return bindings;
     }
 
@@ -315,14 +329,24 @@ public sealed class Animator : Behaviour
 
     private bool Fire(AnimationEvent e, int version)
     {
-        _receivers.Clear();
-        gameObject.GetComponents(_receivers);
-        bool called = false;
-        for (int i = 0; i < _receivers.Count; i++)
+        // The receivers are the object's components when the event fires (a component destroyed
+        // since they were gathered tests false below); the handlers run over them as gathered.
+        GameObject go = gameObject;
+        List<Component> receivers = _eventReceivers;
+        if (go.componentsVersion != _eventReceiversAt)
         {
-            Component c = _receivers[i];
+            receivers.Clear();
+            go.GetComponents(receivers);
+            _eventReceiversAt = go.componentsVersion;
+        }
+        Callable?[]? calls = null;
+        if (_eventReceiversAt == _eventCallsAt) _eventCalls.TryGetValue(e, out calls);
+        bool called = false;
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            Component c = receivers[i];
             if (!c) continue;
-            Callable? call = EventCall(c.GetType(), e);
+            Callable? call = calls is not null ? calls[i] : EventCall(c.GetType(), e);
             if (call is null) continue;
             called = true;
             call.Invoke(c, call.ParameterTypes.Count == 0 ? NoArguments : e.Arguments);

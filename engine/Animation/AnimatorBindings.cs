@@ -609,19 +609,24 @@ internal sealed class AnimatorBindings
             ReadOnlySpan<float> values = _lanes.AsSpan(4 * padded, padded);
             if (!_laneAnyOther)
             {
-                // No code runs while these are written, so their order does not matter.
+                // No code runs while these are written, so their order does not matter. The layout
+                // names vectors below the count the bindings made and lanes below the clip's curves,
+                // so the loop reads them without bounds checks.
                 ReadOnlySpan<int> writes = _laneWrites;
-                for (int r = 0; r < _laneVectorCount; r++)
+                ref int w = ref MemoryMarshal.GetArrayDataReference(_laneWrites!);
+                ref float value0 = ref MemoryMarshal.GetReference(values);
+                ref AnimatedTransform vector0 = ref MemoryMarshal.GetArrayDataReference(vectors);
+                for (int r = _laneVectorCount; r > 0; r--, w = ref Unsafe.Add(ref w, 4))
                 {
-                    ReadOnlySpan<int> w = writes.Slice(4 * r, 4);
-                    ref AnimatedTransform vector = ref vectors[w[0]];
-                    int x = w[1], y = w[2], z = w[3];
-                    if ((x | y | z) >= 0) vector.WriteAll(new Vector3(values[x], values[y], values[z]));
+                    ref AnimatedTransform vector = ref Unsafe.Add(ref vector0, (nuint)(uint)w);
+                    int x = Unsafe.Add(ref w, 1), y = Unsafe.Add(ref w, 2), z = Unsafe.Add(ref w, 3);
+                    if ((x | y | z) >= 0)
+                        vector.WriteAll(new Vector3(Unsafe.Add(ref value0, (nuint)(uint)x), Unsafe.Add(ref value0, (nuint)(uint)y), Unsafe.Add(ref value0, (nuint)(uint)z)));
                     else
                     {
-                        if (x >= 0) vector.Write(0, values[x]);
-                        if (y >= 0) vector.Write(1, values[y]);
-                        if (z >= 0) vector.Write(2, values[z]);
+                        if (x >= 0) vector.Write(0, Unsafe.Add(ref value0, (nuint)(uint)x));
+                        if (y >= 0) vector.Write(1, Unsafe.Add(ref value0, (nuint)(uint)y));
+                        if (z >= 0) vector.Write(2, Unsafe.Add(ref value0, (nuint)(uint)z));
                     }
                 }
                 ReadOnlySpan<int> parameterLanes = writes.Slice(4 * n, _laneParameterCount);

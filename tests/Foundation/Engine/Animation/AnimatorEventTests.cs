@@ -86,6 +86,30 @@ public class AnimatorEventTests : AnimatorFixture
     }
 
     [Fact]
+    public void Events_reach_the_components_the_object_has_when_they_fire()
+    {
+        // A one-second loop, its event half way: one pass every eight frames.
+        WriteClip("clip", loop: true, events: "{ 'time': 0.5, 'functionName': 'Ping' }");
+        Animator a = OneState("clip");
+        AnimatorProbe first = a.GetComponent<AnimatorProbe>()!;
+        Step(8);
+        Assert.Equal(["Ping"], first.calls);
+
+        // A component added after the animator bound its events hears them too.
+        var second = a.gameObject.AddComponent<AnimatorProbe>();
+        Step(8);
+        Assert.Equal(["Ping", "Ping"], first.calls);
+        Assert.Equal(["Ping"], second.calls);
+
+        // One destroyed hears nothing more; an event added to the clip in play fires as well.
+        EngineObject.DestroyImmediate(first);
+        a.runtimeAnimatorController!.animationClips[0].AddEvent(new AnimationEvent { time = 0.25f, functionName = "Take", floatParameter = 2f, parameter = AnimationEventParameter.Float });
+        Step(8);
+        Assert.Equal(["Ping", "Ping"], first.calls);
+        Assert.Equal(["Ping", "float 2", "Ping"], second.calls);
+    }
+
+    [Fact]
     public void A_handler_that_stops_the_animator_ends_the_pass_after_the_pose_was_written()
     {
         WriteClip("clip", events: "{ 'time': 0.5, 'functionName': 'Halt' }, { 'time': 0.5, 'functionName': 'Ping' }, { 'time': 0.75, 'functionName': 'Ping' }");
