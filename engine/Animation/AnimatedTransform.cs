@@ -143,7 +143,8 @@ internal struct AnimatedTransform
     {
         if (_loaded) return;
         _loaded = true;
-        if (!_transform) return;
+        // Not asked whether it lives (another line of it): what a destroyed bone's vector holds
+        // reaches nothing, as the flush writes no destroyed transform.
         _value = _kind switch
         {
             Kind.Position => _transform.localPosition,

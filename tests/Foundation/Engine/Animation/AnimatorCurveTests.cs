@@ -34,6 +34,22 @@ public class AnimatorCurveTests : AnimatorFixture
     }
 
     [Fact]
+    public void A_destroyed_bone_keeps_what_it_had_while_the_others_play_on()
+    {
+        var a = Play(
+            Curve("", "Transform", "localPosition.y", 0, 4),
+            Curve("Child", "Transform", "localScale.x", 1, 3),
+            Curve("Child", "Transform", "localEulerAngles.y", 0, 90));
+        Step(2);
+        Transform child = a.transform.Find("Child")!;
+        EngineObject.DestroyImmediate(child.gameObject);
+        (Vector3 scale, Quaternion rotation) = (child.localScale, child.localRotation);
+        Step(2);
+        Assert.Equal((scale, rotation), (child.localScale, child.localRotation));
+        Assert.Equal(2f, a.transform.localPosition.Y);
+    }
+
+    [Fact]
     public void A_held_pose_puts_back_what_other_code_moved_the_next_frame()
     {
         // Past its end the clip holds its last pose: the animator gives the same values every frame.
