@@ -293,17 +293,18 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < _touchedCount; i++)
         {
             int p = _touched[i];
-            AnimatedProperty prop = _propertyArray[p];
+            int channel = _channels[p];
             float w = _weight[p];
             float v = _sum[p];
+            // A transform axis is read and written in its vector straight away, as its property would.
             if (w < 0.9999f || layerWeight < 0.9999f)
             {
-                float present = prop.Read();
+                float present = channel >= 0 ? _vectors[channel].Read(_axes[p]) : _propertyArray[p].Read();
                 if (w < 0.9999f) v += present * (1f - w);
                 v = present + (v - present) * layerWeight;
             }
-            if (_channels[p] is >= 0 and int channel) _vectors[channel].Write(_axes[p], v);
-            else prop.Write(v);
+            if (channel >= 0) _vectors[channel].Write(_axes[p], v);
+            else _propertyArray[p].Write(v);
             _sum[p] = 0f;
             _weight[p] = 0f;
         }
