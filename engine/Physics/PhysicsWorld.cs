@@ -220,13 +220,15 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// The collider's shape for a query: its kept shape when nothing it depends on changed since
-    /// the last step (its transform's flag is down, no object was re-parented, no setting was
-    /// assigned), so a query over the wall reads no transform; else refreshed.
+    /// the last step (its transform's flag is down, no setting was assigned), so a query over the
+    /// wall reads no transform; else refreshed. A re-parenting needs no check of its own: it marks
+    /// the moved transform stale, which raises the flag of every watched transform at or below it,
+    /// and an object given another transform raises the old one's flag.
     /// </summary>
     internal static ref readonly ColliderShape ShapeOf(Collider c)
     {
         PhysicsWorld? w = c.world;
-        if (w is not null && w._stepHierarchy == Transform.hierarchyVersion)
+        if (w is not null && w._stepHierarchy != -1)
         {
             int i = c.worldSlot;
             if ((w._flags[i] & (Stale | Edited)) == 0 && !w._moved[w._watchOf[i]]) return ref c.refreshedShape;

@@ -239,6 +239,8 @@ public class PhysicsQueryTests
     [InlineData("it moved off the ray again after a step on it", false)]
     [InlineData("it moved, then went under a parent that puts its own place on the ray", true)]
     [InlineData("it moved, then went under a parent that puts its own place on the ray, and a step ran", true)]
+    [InlineData("another object went under another parent", false)]
+    [InlineData("its parent went under a parent that puts it on the ray", true)]
     public void A_query_between_steps_sees_every_change_since_the_last_step(string change, bool hits)
     {
         using var host = HeadlessHost.Create();
@@ -279,6 +281,15 @@ public class PhysicsQueryTests
                 sphere.transform.localPosition = new Vector3(2f, 0f, 3f);
                 sphere.transform.SetParent(shifted.transform, worldPositionStays: false);
                 if (change.EndsWith("a step ran")) host.StepFrames(1);
+                break;
+            case "another object went under another parent":
+                new GameObject("other").transform.SetParent(new GameObject("elsewhere").transform, worldPositionStays: false);
+                break;
+            case "its parent went under a parent that puts it on the ray":
+                var above = new GameObject("above");
+                above.transform.position = new Vector3(-2f, 0f, 0f);
+                host.StepFrames(1);
+                parent.transform.SetParent(above.transform, worldPositionStays: false);
                 break;
         }
 
