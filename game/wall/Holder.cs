@@ -168,7 +168,8 @@ public class Holder : Behaviour
     internal void Sleep()
     {
         _asleep = true;
-        if (GetComponent<Collider>() is { enabled: true } collider)
+        // Switched off ahead, while the copy waited, it needs no look-up.
+        if (!_colliderSlept && GetComponent<Collider>() is { enabled: true } collider)
         {
             collider.enabled = false;
             _colliderSlept = true;
