@@ -52,12 +52,16 @@ public class PhysicsQueryTests
         Assert.Equal(new[] { blocker, nextColumn, twoRowsUp }, EnginePhysics.RaycastAll(origin, Vector3.UnitY, 10f).Select(h => h.gameObject));
     }
 
+    // What changed on some of the shapes since the last step: the pair passes by the colliders it
+    // cannot reach from what the last step kept of them, so a change since must be seen.
     [Theory]
-    [InlineData(false, -1)]
-    [InlineData(true, -1)]
-    [InlineData(false, 1 << HolderLayer)]
-    [InlineData(true, 1 << HolderLayer)]
-    public void A_pair_of_rays_finds_what_each_ray_finds_alone(bool movedSinceTheStep, int layerMask)
+    [InlineData("nothing", -1)]
+    [InlineData("moved", -1)]
+    [InlineData("grown", -1)]
+    [InlineData("nothing", 1 << HolderLayer)]
+    [InlineData("moved", 1 << HolderLayer)]
+    [InlineData("grown", 1 << HolderLayer)]
+    public void A_pair_of_rays_finds_what_each_ray_finds_alone(string sinceTheStep, int layerMask)
     {
         using var host = HeadlessHost.Create();
         var random = new Random(17);
@@ -71,9 +75,17 @@ public class PhysicsQueryTests
                 angleZ: random.Next(0, 4) * 30f, trigger: i % 7 == 0));
         }
         host.StepFrames(2);
-        if (movedSinceTheStep)
-            for (int i = 0; i < shapes.Count; i += 5)
-                shapes[i].transform.position += new Vector3(0.05f, 0.1f, 0f);
+        for (int i = 0; i < shapes.Count; i += 5)
+        {
+            if (sinceTheStep == "moved") shapes[i].transform.position += new Vector3(0.05f, 0.1f, 0f);
+            if (sinceTheStep != "grown") continue;
+            switch (shapes[i].GetComponent<Collider>())
+            {
+                case SphereCollider sphere: sphere.radius *= 2f; break;
+                case BoxCollider box: box.size *= 2f; break;
+                case CapsuleCollider capsule: capsule.radius *= 2f; break;
+            }
+        }
 
         int hits = 0;
         for (int n = 0; n < 60; n++)
