@@ -28,6 +28,9 @@ public static class FileManager
 
     private static readonly RunLocal<Action<string>?> s_afterCopyWritten = new();
 
+    // The data folder this run has made sure of; forgotten when a save fails, so the next one makes sure again.
+    private static readonly RunLocal<string?> s_folderMade = new();
+
     // The backup being forced to the disk on a worker; every later use of the data folder waits for it.
     private static readonly RunLocal<(string name, Task write)?> s_backupWrite = new();
 
@@ -78,15 +81,37 @@ public static class FileManager
 
     // ---- stored form -------------------------------------------------------------------------
 
+    // Scratch of the stored form: the cipher made for the last key, the vector of the last one,
+    // the plain stream and the cipher text, kept from save to save. A thread's own, as the cloud
+    // copy may encode on a worker.
+    [ThreadStatic] static (string key, DES des)? t_cipher;
+    [ThreadStatic] static (string text, byte[] bytes)? t_iv;
+    [ThreadStatic] static MemoryStream? t_plain;
+    [ThreadStatic] static byte[]? t_stored;
+
     static DES Cipher()
     {
-        var settings = PrefQorvPackage.Instance;
+        string key = PrefQorvPackage.Instance?.encryptKey1 ?? PrefQorvPackage.DefaultEncryptKey1;
+        if (t_cipher is { } kept && string.Equals(kept.key, key, StringComparison.Ordinal))
+            return kept.des;
+        byte[] bytes = KeyBytes(key);
+        t_cipher?.des.Dispose();
+        t_cipher = null;
         var des = DES.Create();
-        des.Key = KeyBytes(settings?.encryptKey1 ?? PrefQorvPackage.DefaultEncryptKey1);
+        des.Key = bytes;
+        t_cipher = (key, des);
         return des;
     }
 
-    static byte[] Iv() => KeyBytes(PrefQorvPackage.Instance?.encryptKey2 ?? PrefQorvPackage.DefaultEncryptKey2);
+    static byte[] Iv()
+    {
+        string text = PrefQorvPackage.Instance?.encryptKey2 ?? PrefQorvPackage.DefaultEncryptKey2;
+        if (t_iv is { } kept && string.Equals(kept.text, text, StringComparison.Ordinal))
+            return kept.bytes;
+        byte[] bytes = KeyBytes(text);
+        t_iv = (text, bytes);
+        return bytes;
+    }
 
     static byte[] KeyBytes(string text)
     {
@@ -95,16 +120,40 @@ public static class FileManager
         return Encoding.ASCII.GetBytes(text);
     }
 
-    static byte[] Encode(object graph)
+    static byte[] Encode(object graph) => EncodeToScratch(graph).ToArray();
+
+    /// <summary>The stored form in the thread's scratch buffer, valid until the next encode or decode.</summary>
+    static ReadOnlySpan<byte> EncodeToScratch(object graph)
     {
-        using var des = Cipher();
-        return des.EncryptCbc(NrbfSerializer.Serialize(graph, types), Iv(), PaddingMode.PKCS7);
+        DES des = Cipher();
+        byte[] iv = Iv();
+        MemoryStream plain = t_plain ??= new MemoryStream();
+        plain.SetLength(0);
+        NrbfSerializer.Serialize(plain, graph, types);
+        var text = new ReadOnlySpan<byte>(plain.GetBuffer(), 0, (int)plain.Length);
+        byte[] stored = Scratch(ref t_stored, des.GetCiphertextLengthCbc(text.Length, PaddingMode.PKCS7));
+        int length = des.EncryptCbc(text, iv, stored, PaddingMode.PKCS7);
+        return new ReadOnlySpan<byte>(stored, 0, length);
     }
 
     static T? Decode<T>(byte[] stored) where T : class
     {
-        using var des = Cipher();
-        return NrbfSerializer.Deserialize<T>(des.DecryptCbc(stored, Iv(), PaddingMode.PKCS7), types);
+        DES des = Cipher();
+        byte[] iv = Iv();
+        // The plain text is never longer than the cipher text.
+        MemoryStream plain = t_plain ??= new MemoryStream();
+        plain.SetLength(stored.Length);
+        byte[] buffer = plain.GetBuffer();
+        int length = des.DecryptCbc(stored, iv, buffer.AsSpan(0, stored.Length), PaddingMode.PKCS7);
+        using var input = new MemoryStream(buffer, 0, length, writable: false);
+        return NrbfSerializer.Deserialize<T>(input, types);
+    }
+
+    static byte[] Scratch(ref byte[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length)
+            buffer = new byte[Math.Max(length, (buffer?.Length ?? 0) * 2)];
+        return buffer;
     }
 
     /// <summary>
@@ -149,7 +198,7 @@ public static class FileManager
         ArgumentNullException.ThrowIfNull(graph);
         WaitForBackup();
         // Encoded first, so a graph that cannot be stored leaves the file as it was.
-        byte[] stored = Encode(graph);
+        ReadOnlySpan<byte> stored = EncodeToScratch(graph);
         // Forced to the disk, so the copy renamed over the main file is whole even after a power cut.
         DurableFile.Write(path, stored);
     }
@@ -371,15 +420,33 @@ public static class FileManager
         string copy = Path.Combine(folder, name + CopySuffix);
         try
         {
-            Directory.CreateDirectory(folder);
+            bool made = s_folderMade.Value == folder;
+            if (!made)
+            {
+                Directory.CreateDirectory(folder);
+                s_folderMade.Value = folder;
+            }
             data.writeTime = DateTime.Now;
-            WriteCopy(copy, data);
+            try
+            {
+                WriteCopy(copy, data);
+            }
+            catch (DirectoryNotFoundException) when (made)
+            {
+                // The folder went since this run made it: made again, as each save used to.
+                s_folderMade.Value = null;
+                Directory.CreateDirectory(folder);
+                s_folderMade.Value = folder;
+                data.writeTime = DateTime.Now;
+                WriteCopy(copy, data);
+            }
             if (checkForWriteWasSucceed && TryFile(copy, null) == null)
             {
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
                 if (TryFile(copy, null) == null)
                 {
+                    s_folderMade.Value = null;
                     Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
                 }
@@ -389,6 +456,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
+            s_folderMade.Value = null;
             Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }
