@@ -88,6 +88,9 @@ public static class FileManager
     [ThreadStatic] static (string text, byte[] bytes)? t_iv;
     [ThreadStatic] static MemoryStream? t_plain;
     [ThreadStatic] static byte[]? t_stored;
+    [ThreadStatic] static int t_storedLength;
+    // True while the plain stream is the one the cipher text was made from: a decode reuses the buffer.
+    [ThreadStatic] static bool t_plainIsStored;
 
     static DES Cipher()
     {
@@ -128,12 +131,14 @@ public static class FileManager
         DES des = Cipher();
         byte[] iv = Iv();
         MemoryStream plain = t_plain ??= new MemoryStream();
+        t_plainIsStored = false;
         plain.SetLength(0);
         NrbfSerializer.Serialize(plain, graph, types);
         var text = new ReadOnlySpan<byte>(plain.GetBuffer(), 0, (int)plain.Length);
         byte[] stored = Scratch(ref t_stored, des.GetCiphertextLengthCbc(text.Length, PaddingMode.PKCS7));
-        int length = des.EncryptCbc(text, iv, stored, PaddingMode.PKCS7);
-        return new ReadOnlySpan<byte>(stored, 0, length);
+        t_storedLength = des.EncryptCbc(text, iv, stored, PaddingMode.PKCS7);
+        t_plainIsStored = true;
+        return new ReadOnlySpan<byte>(stored, 0, t_storedLength);
     }
 
     static T? Decode<T>(byte[] stored) where T : class
@@ -142,10 +147,16 @@ public static class FileManager
         byte[] iv = Iv();
         // The plain text is never longer than the cipher text.
         MemoryStream plain = t_plain ??= new MemoryStream();
+        t_plainIsStored = false;
         plain.SetLength(stored.Length);
         byte[] buffer = plain.GetBuffer();
         int length = des.DecryptCbc(stored, iv, buffer.AsSpan(0, stored.Length), PaddingMode.PKCS7);
-        using var input = new MemoryStream(buffer, 0, length, writable: false);
+        return DecodePlain<T>(buffer, length);
+    }
+
+    static T? DecodePlain<T>(byte[] plain, int length) where T : class
+    {
+        using var input = new MemoryStream(plain, 0, length, writable: false);
         return NrbfSerializer.Deserialize<T>(input, types);
     }
 
@@ -161,12 +172,12 @@ public static class FileManager
     /// or its body is not what the caller reads: then the read chain goes on to the next source.
     /// </summary>
     /// <param name="body">The body type the caller reads; null for any saved record.</param>
-    static FileData? TryEnvelope(Func<byte[]?> source, Type? body)
+    static FileData? TryEnvelope(Func<byte[]?> source, Type? body, Func<byte[], FileData?>? decode = null)
     {
         try
         {
             byte[]? stored = source();
-            FileData? data = stored == null ? null : Decode<FileData>(stored);
+            FileData? data = stored == null ? null : decode != null ? decode(stored) : Decode<FileData>(stored);
             return data != null && HoldsBody(data, body) ? data : null;
         }
         catch (Exception)
@@ -184,6 +195,21 @@ public static class FileManager
     {
         WaitForBackup();
         return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body);
+    }
+
+    /// <summary>
+    /// The read-back of the copy just written by <see cref="WriteCopy"/>, as <see cref="TryFile"/>
+    /// reads it: the file's bytes are read from the disk, and when they are the bytes written, what
+    /// they decrypt to is the plain stream still in the scratch buffer, so that is what is decoded.
+    /// Bytes that differ are decrypted and decoded as any file is.
+    /// </summary>
+    static FileData? TryCopyJustWritten(string path)
+    {
+        WaitForBackup();
+        return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, null, static stored =>
+            t_plainIsStored && stored.AsSpan().SequenceEqual(t_stored.AsSpan(0, t_storedLength))
+                ? DecodePlain<FileData>(t_plain!.GetBuffer(), (int)t_plain.Length)
+                : Decode<FileData>(stored));
     }
 
     static FileData? TryResource(string name, Type? body) => TryEnvelope(() => ResourceBytes(resourceFileDataPath + name), body);
@@ -440,11 +466,11 @@ public static class FileManager
                 data.writeTime = DateTime.Now;
                 WriteCopy(copy, data);
             }
-            if (checkForWriteWasSucceed && TryFile(copy, null) == null)
+            if (checkForWriteWasSucceed && TryCopyJustWritten(copy) == null)
             {
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
-                if (TryFile(copy, null) == null)
+                if (TryCopyJustWritten(copy) == null)
                 {
                     s_folderMade.Value = null;
                     Debug.LogWarning($"save '{name}' not written: the written copy does not read back");

@@ -69,5 +69,34 @@ internal sealed class NrbfShape
     /// <summary>A list type's capacity property, looked up once.</summary>
     internal PropertyInfo Capacity => _capacity ??= Type.GetProperty(nameof(List<int>.Capacity))!;
 
+    // What the reader looks up for this type, once: how an object of it is made (the
+    // parameterless constructor, else none), a list's backing array, a dictionary's pair name.
+    ConstructorInvoker? _constructor;
+    bool _constructorKnown;
+    NrbfShape? _itemsArray;
+    string? _pairName;
+
+    /// <summary>The parameterless constructor (public or not) as an invoker, or null when the type has none.</summary>
+    internal ConstructorInvoker? Constructor
+    {
+        get
+        {
+            if (!Volatile.Read(ref _constructorKnown))
+            {
+                var found = Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                _constructor = found == null ? null : ConstructorInvoker.Create(found);
+                Volatile.Write(ref _constructorKnown, true);
+            }
+            return _constructor;
+        }
+    }
+
+    /// <summary>The shape of a list's backing array, from the registry that made the list's shape.</summary>
+    internal NrbfShape ItemsArray(NrbfTypeRegistry types) => _itemsArray ??= types.ShapeOf(Element!.Type.MakeArrayType());
+
+    /// <summary>The class name of a dictionary's pairs.</summary>
+    internal string PairName => _pairName ??=
+        $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.ClassName}],[{Element!.ClassName}]]";
+
     public override string ToString() => Name;
 }
