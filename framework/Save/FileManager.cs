@@ -459,7 +459,7 @@ public static class FileManager
             }
             catch (DirectoryNotFoundException) when (made)
             {
-                // The folder went since this run made it: made again, as each save used to.
+                // The folder went since this run made it: it is made again and the copy written there.
                 s_folderMade.Value = null;
                 Directory.CreateDirectory(folder);
                 s_folderMade.Value = folder;

@@ -70,7 +70,8 @@ internal sealed class NrbfShape
     internal PropertyInfo Capacity => _capacity ??= Type.GetProperty(nameof(List<int>.Capacity))!;
 
     // What the reader looks up for this type, once: how an object of it is made (the
-    // parameterless constructor, else none), a list's backing array, a dictionary's pair name.
+    // parameterless constructor, else none), a list's backing array (the writer's too), a
+    // dictionary's pair name.
     ConstructorInvoker? _constructor;
     bool _constructorKnown;
     NrbfShape? _itemsArray;

@@ -228,7 +228,7 @@ internal sealed class NrbfWriter
     void WriteList(int id, object value, NrbfShape shape)
     {
         var list = (System.Collections.IList)value;
-        var itemsShape = (shape.KeptParts<ListPartShapes>() ?? shape.KeepParts(new ListPartShapes(_types.ShapeOf(shape.Element!.Type.MakeArrayType())))).Items;
+        var itemsShape = shape.ItemsArray(_types);
         // The backing array keeps the list's capacity; the slots past the count hold defaults.
         int capacity = (int)shape.Capacity.GetValue(value)!;
         var items = Array.CreateInstance(shape.Element!.Type, Math.Max(capacity, list.Count));
@@ -291,9 +291,6 @@ internal sealed class NrbfWriter
 
     /// <summary>The class-library records that only appear inside a dictionary's stored form.</summary>
     sealed record DictionaryPartShapes(NrbfShape Comparer, NrbfShape Pair, NrbfShape PairArray);
-
-    /// <summary>The shape of a list's backing array.</summary>
-    sealed record ListPartShapes(NrbfShape Items);
 
     DictionaryPartShapes DictionaryParts(NrbfShape dictionary)
     {
