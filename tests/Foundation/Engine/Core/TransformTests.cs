@@ -162,6 +162,20 @@ public class TransformTests
             for (int c = 0; c < 4; c++)
                 Assert.True(BitConverter.SingleToUInt32Bits(expected[r, c]) == BitConverter.SingleToUInt32Bits(actual[r, c]),
                     $"entry {r},{c} of scale {scale}, rotation {rotation}, position {position}: expected {expected[r, c]}, got {actual[r, c]}");
+
+        // Where only a point's world position is wanted (the hand IK's wrist), the last row alone
+        // times the parent's matrix must give that row of the whole product.
+        Vector4 row = Transform.LocalMatrixLastRow(scale, rotation, position);
+        Matrix4x4 parent = Matrix4x4.CreateScale(1.5f, -0.25f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.3f, -1.1f, 2.2f)
+            * Matrix4x4.CreateTranslation(rotation.X * 50f, -7f, position.Y);
+        Vector4 placed = Vector4.Transform(row, parent), whole = (actual * parent).W;
+        for (int c = 0; c < 4; c++)
+        {
+            Assert.True(BitConverter.SingleToUInt32Bits(expected[3, c]) == BitConverter.SingleToUInt32Bits(row[c]),
+                $"last row, entry {c}, of scale {scale}, rotation {rotation}, position {position}: expected {expected[3, c]}, got {row[c]}");
+            Assert.True(BitConverter.SingleToUInt32Bits(whole[c]) == BitConverter.SingleToUInt32Bits(placed[c]),
+                $"placed row, entry {c}, of scale {scale}, rotation {rotation}, position {position}: expected {whole[c]}, got {placed[c]}");
+        }
     }
     // A transform keeps its count of children beside the list, and marks a subtree stale only
     // through it: after each way the list changes, the count must match and moving the top must
@@ -173,6 +187,9 @@ public class TransformTests
     [InlineData("destroyed")]
     [InlineData("transform swapped")]
     [InlineData("detached")]
+    [InlineData("reordered")]
+    [InlineData("middle one destroyed")]
+    [InlineData("later sibling swapped")]
     public void Every_change_of_the_children_keeps_the_count_and_moves_them_with_the_top(string change)
     {
         using var host = HeadlessHost.Create();
@@ -204,6 +221,25 @@ public class TransformTests
                 break;
             case "detached":
                 mid.DetachChildren();
+                break;
+            case "reordered":
+                new GameObject("second").transform.SetParent(mid, false);
+                new GameObject("third").transform.SetParent(mid, false);
+                leaf.SetAsLastSibling();
+                mid.GetChild(1).SetAsFirstSibling();
+                break;
+            case "middle one destroyed":
+                var second = new GameObject("second").transform;
+                second.SetParent(mid, false);
+                new GameObject("third").transform.SetParent(mid, false);
+                EngineObject.DestroyImmediate(second.gameObject);
+                break;
+            case "later sibling swapped":
+                var next = new GameObject("next").transform;
+                next.SetParent(top, false);
+                new GameObject("below next").transform.SetParent(next, false);
+                next.gameObject.AddComponent<RectTransform>();
+                new GameObject("last").transform.SetParent(top, false);
                 break;
         }
 
