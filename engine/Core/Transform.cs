@@ -236,6 +236,20 @@ public class Transform : Component, IEnumerable<Transform>
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// <see cref="position"/>, to the bit, for a point read once between its moves: when stale, the
+    /// last row of the local matrix times the parent's (that row of the product the matrix would
+    /// be), this transform's own matrix neither worked out nor kept; the parents' are kept as ever.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal Vector3 PositionUnkept()
+    {
+        if (!_worldDirty) return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        Vector4 row = LocalMatrixLastRow(_localScale, _localRotation, _localPosition);
+        if (_parentTransform is not null) row = Vector4.Transform(row, _parentTransform.World());
+        return new Vector3(row.X, row.Y, row.Z);
+    }
+
     public Quaternion rotation
     {
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -96,7 +96,9 @@ public sealed class HumanoidIK : Behaviour
         float bendWeight = Math.Clamp(bend.weight, 0f, 1f);
         if (bendWeight > 0f && bend.bendGoal)
         {
-            Vector3 toward = Vector3.Cross(toGoal, bend.bendGoal!.position - s);
+            // The goal hangs from a bone the animation turns: it is stale at every frame, and
+            // read by nothing else.
+            Vector3 toward = Vector3.Cross(toGoal, bend.bendGoal!.PositionUnkept() - s);
             if (toward.LengthSquared() > 1e-12f)
             {
                 Vector3 mixed = Vector3.Lerp(normal, Vector3.Normalize(toward), bendWeight);

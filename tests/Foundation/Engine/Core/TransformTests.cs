@@ -70,6 +70,39 @@ public class TransformTests
         Near(Vector3.Zero, a.position);
     }
 
+    // The hand IK reads a point that moves with every frame without keeping its matrix: it must
+    // give the kept matrix's place to the bit and leave the transform stale for whoever reads more.
+    [Fact]
+    public void A_place_read_without_keeping_is_the_kept_place_to_the_bit()
+    {
+        using var host = HeadlessHost.Create();
+        var random = new System.Random(5);
+        float Next(float scale) => random.Next(6) == 0 ? -0f : (float)(random.NextDouble() * 2 - 1) * scale;
+        var top = new GameObject("top").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(top, false);
+        leaf.SetParent(mid, false);
+        for (int i = 0; i < 2_000; i++)
+        {
+            foreach (Transform t in new[] { top, mid, leaf })
+            {
+                if (random.Next(3) == 0) continue;
+                t.localPosition = new Vector3(Next(50f), Next(50f), Next(50f));
+                t.localRotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), 1f + Next(1f)));
+                t.localScale = new Vector3(Next(3f), Next(3f), Next(3f));
+            }
+            Transform read = i % 2 == 0 ? leaf : mid;
+            bool stale = read.worldStale;
+            Vector3 unkept = read.PositionUnkept();
+            Assert.Equal(stale, read.worldStale);
+            Vector3 kept = read.position;
+            Assert.True(BitConverter.SingleToUInt32Bits(kept.X) == BitConverter.SingleToUInt32Bits(unkept.X)
+                && BitConverter.SingleToUInt32Bits(kept.Y) == BitConverter.SingleToUInt32Bits(unkept.Y)
+                && BitConverter.SingleToUInt32Bits(kept.Z) == BitConverter.SingleToUInt32Bits(unkept.Z), $"step {i}: kept {kept}, unkept {unkept}");
+        }
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
     {
