@@ -203,10 +203,12 @@ public class Transform : Component, IEnumerable<Transform>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AllFinite(Vector3 scale, Quaternion rotation, Vector3 position)
     {
+        // One test of the three lane masks (NaN compares false) rather than a branch for each.
         Vector128<float> limit = Vector128.Create(float.PositiveInfinity);
-        return Vector128.LessThanAll(Vector128.Abs(scale.AsVector128()), limit)
-            && Vector128.LessThanAll(Vector128.Abs(rotation.AsVector128()), limit)
-            && Vector128.LessThanAll(Vector128.Abs(position.AsVector128()), limit);
+        Vector128<float> finite = Vector128.LessThan(Vector128.Abs(scale.AsVector128()), limit)
+            & Vector128.LessThan(Vector128.Abs(rotation.AsVector128()), limit)
+            & Vector128.LessThan(Vector128.Abs(position.AsVector128()), limit);
+        return Vector128.EqualsAll(finite.AsInt32(), Vector128<int>.AllBitsSet);
     }
 
     public Matrix4x4 worldToLocalMatrix
