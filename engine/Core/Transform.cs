@@ -211,19 +211,20 @@ public class Transform : Component, IEnumerable<Transform>
         return Vector128.EqualsAll(finite.AsInt32(), Vector128<int>.AllBitsSet);
     }
 
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4x4 worldToLocalMatrix => Inverse();
+
+    /// <summary>The kept inverse of the world matrix, read in place like <see cref="World"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private ref readonly Matrix4x4 Inverse()
     {
-        get
+        ref readonly Matrix4x4 world = ref World();
+        // Inverted once per world matrix: placing several children of one parent in world space inverts it once.
+        if (_worldToLocalVersion != worldVersion)
         {
-            Matrix4x4 world = localToWorldMatrix;
-            // Inverted once per world matrix: placing several children of one parent in world space inverts it once.
-            if (_worldToLocalVersion != worldVersion)
-            {
-                _worldToLocal = Matrix4x4.Invert(world, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
-                _worldToLocalVersion = worldVersion;
-            }
-            return _worldToLocal;
+            _worldToLocal = Matrix4x4.Invert(world, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+            _worldToLocalVersion = worldVersion;
         }
+        return ref _worldToLocal;
     }
 
     public Vector3 position
@@ -301,7 +302,7 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World());
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, Inverse());
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, World());
