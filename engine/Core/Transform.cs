@@ -182,11 +182,12 @@ public class Transform : Component, IEnumerable<Transform>
     /// except that -0 comes out +0: here that is an added +0. Values that are not finite go
     /// through the full product, where NaN and infinities spread as they do.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Inlined into the world matrix getter and the hand IK: the call and the copy of its result
+    // through memory cost a sixth of it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
     {
-        if (!AllFinite(scale, rotation, position))
-            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        if (!AllFinite(scale, rotation, position)) return LocalMatrixByProducts(scale, rotation, position);
         Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
         Vector4 zero = Vector4.Zero;
         return Matrix4x4.Create(
@@ -195,6 +196,10 @@ public class Transform : Component, IEnumerable<Transform>
             r.Z * scale.Z + zero,
             new Vector4(position, 1f) + zero);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Matrix4x4 LocalMatrixByProducts(Vector3 scale, Quaternion rotation, Vector3 position) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     /// <summary>The last row of <see cref="LocalMatrix"/> (the place), for a caller that wants only a point's world position.</summary>
     internal static Vector4 LocalMatrixLastRow(Vector3 scale, Quaternion rotation, Vector3 position) =>
