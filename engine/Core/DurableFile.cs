@@ -1,6 +1,7 @@
 using System.IO;
 using System.Runtime.InteropServices;
 using System.Threading.Tasks;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
@@ -32,10 +33,11 @@ public static partial class DurableFile
 
     private static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? flushed)
     {
-        using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+        // The handle alone, as a file stream would open it, without the stream's buffer and layers.
+        using (SafeFileHandle file = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
+            RandomAccess.Write(file, bytes, fileOffset: 0);
+            RandomAccess.FlushToDisk(file);
         }
         flushed?.Invoke(path);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine;
@@ -8,16 +9,28 @@ namespace Engine;
 /// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {
-    // Laid out in the order written within each kind (references, whole numbers, flags, then
-    // structs): the flags, the local values and the kept world matrix follow each other, so a
-    // setter touches one cache line as a rule and a clean read of the matrix two. The inverse,
-    // read by few, comes last.
-    private Transform? _parentTransform;
-    /// <summary>Changed only through <see cref="AddChild"/>, <see cref="RemoveChild"/>, <see cref="ReplaceChild"/> and <see cref="ClearChildren"/>, which keep <see cref="_childCount"/>.</summary>
+    // Laid out by kind (references, whole numbers, flags, then structs), in the order written
+    // within each; fields declared elsewhere in the file land in their kind's group too. What
+    // marking stale reads (the child links, the physics index and the two flags) ends the first
+    // groups, so it spans about half a cache line, next to the local values the setters write;
+    // the kept world matrix follows them, the inverse, read by few, comes last.
+    /// <summary>Raised (set true) when the world matrix goes stale, for the physics world watching this transform's colliders (index 0: none).</summary>
+    [NonSerialized] internal bool[]? physicsMoved;
+    /// <summary>Changed only through <see cref="AddChild"/>, <see cref="RemoveChild"/>, <see cref="ReplaceChild"/> and <see cref="ClearChildren"/>, which keep <see cref="_childCount"/> and the child links.</summary>
     internal readonly List<Transform> children = new();
-    // Kept apart from the list so marking a leaf stale reads nothing but this object.
+    private Transform? _parentTransform;
+    // The children as a chain (first child, then each one's next sibling, in the list's order),
+    // so marking a tree stale reads the transforms and neither the list nor its array.
+    private Transform? _firstChild;
+    private Transform? _nextSibling;
+    // Kept apart from the list so counting children reads nothing but this object.
     private int _childCount;
     private int _worldToLocalVersion = -1;
+    /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
+    private int parentSetAt;
+    /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
+    internal int worldVersion;
+    [NonSerialized] internal int physicsMovedIndex;
     private bool _worldDirty = true;
     // Set by subclasses that override OnTransformChanged: a plain transform makes no call there.
     private readonly bool _hearsChanges;
@@ -55,8 +68,6 @@ public class Transform : Component, IEnumerable<Transform>
         if (_parentTransform is not null) parentSetAt = ++s_hierarchyVersion.Value;
     }
 
-    /// <summary>The <see cref="hierarchyVersion"/> at which this transform last got a parent: a cache of what lies above can check its own ancestors only.</summary>
-    private int parentSetAt;
     /// <summary>Whether no transform from this one up to <paramref name="top"/> (itself excluded) got a parent or a name after <paramref name="stamp"/>; false when <paramref name="top"/> is not above it.</summary>
     internal bool PathUnchangedSince(Transform top, int stamp)
     {
@@ -89,13 +100,6 @@ public class Transform : Component, IEnumerable<Transform>
         stamp = now;
         return true;
     }
-
-    /// <summary>Raised (set true) when the world matrix goes stale, for the physics world watching this transform's colliders (index 0: none).</summary>
-    [NonSerialized] internal bool[]? physicsMoved;
-    [NonSerialized] internal int physicsMovedIndex;
-
-    /// <summary>Counts the recomputations of the world matrix, so caches of world-space data know when to refresh.</summary>
-    internal int worldVersion;
 
     /// <summary>Whether the kept world matrix is out of date (then so are all below it).</summary>
     internal bool worldStale => _worldDirty;
@@ -178,14 +182,12 @@ public class Transform : Component, IEnumerable<Transform>
     /// except that -0 comes out +0: here that is an added +0. Values that are not finite go
     /// through the full product, where NaN and infinities spread as they do.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Inlined into the world matrix getter and the hand IK: the call and the copy of its result
+    // through memory cost a sixth of it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
     {
-        Vector128<float> limit = Vector128.Create(float.PositiveInfinity);
-        if (!Vector128.LessThanAll(Vector128.Abs(scale.AsVector128()), limit)
-            || !Vector128.LessThanAll(Vector128.Abs(rotation.AsVector128()), limit)
-            || !Vector128.LessThanAll(Vector128.Abs(position.AsVector128()), limit))
-            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        if (!AllFinite(scale, rotation, position)) return LocalMatrixByProducts(scale, rotation, position);
         Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
         Vector4 zero = Vector4.Zero;
         return Matrix4x4.Create(
@@ -195,19 +197,39 @@ public class Transform : Component, IEnumerable<Transform>
             new Vector4(position, 1f) + zero);
     }
 
-    public Matrix4x4 worldToLocalMatrix
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Matrix4x4 LocalMatrixByProducts(Vector3 scale, Quaternion rotation, Vector3 position) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>The last row of <see cref="LocalMatrix"/> (the place), for a caller that wants only a point's world position.</summary>
+    internal static Vector4 LocalMatrixLastRow(Vector3 scale, Quaternion rotation, Vector3 position) =>
+        AllFinite(scale, rotation, position) ? new Vector4(position, 1f) + Vector4.Zero : LocalMatrix(scale, rotation, position).W;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AllFinite(Vector3 scale, Quaternion rotation, Vector3 position)
     {
-        get
+        // One test of the three lane masks (NaN compares false) rather than a branch for each.
+        Vector128<float> limit = Vector128.Create(float.PositiveInfinity);
+        Vector128<float> finite = Vector128.LessThan(Vector128.Abs(scale.AsVector128()), limit)
+            & Vector128.LessThan(Vector128.Abs(rotation.AsVector128()), limit)
+            & Vector128.LessThan(Vector128.Abs(position.AsVector128()), limit);
+        return Vector128.EqualsAll(finite.AsInt32(), Vector128<int>.AllBitsSet);
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Inverse();
+
+    /// <summary>The kept inverse of the world matrix, read in place like <see cref="World"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private ref readonly Matrix4x4 Inverse()
+    {
+        ref readonly Matrix4x4 world = ref World();
+        // Inverted once per world matrix: placing several children of one parent in world space inverts it once.
+        if (_worldToLocalVersion != worldVersion)
         {
-            Matrix4x4 world = localToWorldMatrix;
-            // Inverted once per world matrix: placing several children of one parent in world space inverts it once.
-            if (_worldToLocalVersion != worldVersion)
-            {
-                _worldToLocal = Matrix4x4.Invert(world, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
-                _worldToLocalVersion = worldVersion;
-            }
-            return _worldToLocal;
+            _worldToLocal = Matrix4x4.Invert(world, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+            _worldToLocalVersion = worldVersion;
         }
+        return ref _worldToLocal;
     }
 
     public Vector3 position
@@ -220,6 +242,20 @@ public class Transform : Component, IEnumerable<Transform>
         }
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    /// <summary>
+    /// <see cref="position"/>, to the bit, for a point read once between its moves: when stale, the
+    /// last row of the local matrix times the parent's (that row of the product the matrix would
+    /// be), this transform's own matrix neither worked out nor kept; the parents' are kept as ever.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal Vector3 PositionUnkept()
+    {
+        if (!_worldDirty) return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        Vector4 row = LocalMatrixLastRow(_localScale, _localRotation, _localPosition);
+        if (_parentTransform is not null) row = Vector4.Transform(row, _parentTransform.World());
+        return new Vector3(row.X, row.Y, row.Z);
     }
 
     public Quaternion rotation
@@ -271,7 +307,7 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World());
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, Inverse());
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, World());
@@ -296,8 +332,14 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void LookAt(Transform target) => LookAt(target.position);
 
+    // A transform's next-sibling link means something only while it is in its parent's list: each
+    // change of a list sets the links of the members it touches, a transform taken out keeps a
+    // stale one that nothing follows.
     internal void AddChild(Transform child)
     {
+        child._nextSibling = null;
+        if (_childCount == 0) _firstChild = child;
+        else children[_childCount - 1]._nextSibling = child;
         children.Add(child);
         _childCount = children.Count;
     }
@@ -306,17 +348,39 @@ public class Transform : Component, IEnumerable<Transform>
     // handed out from the end).
     internal void RemoveChild(Transform child)
     {
-        ReferenceLists.RemoveUnique(children, child);
+        Span<Transform> members = CollectionsMarshal.AsSpan(children);
+        int i = members.Length - 1;
+        while (i >= 0 && !ReferenceEquals(members[i], child)) i--;
+        if (i < 0) return;
+        Transform? next = i + 1 < children.Count ? children[i + 1] : null;
+        if (i == 0) _firstChild = next;
+        else children[i - 1]._nextSibling = next;
+        children.RemoveAt(i);
         _childCount = children.Count;
     }
 
     /// <summary>Puts <paramref name="replacement"/> in the place of <paramref name="child"/> (a transform swapped for another type).</summary>
-    internal void ReplaceChild(Transform child, Transform replacement) => children[ReferenceLists.IndexOf(children, child)] = replacement;
+    internal void ReplaceChild(Transform child, Transform replacement)
+    {
+        int i = ReferenceLists.IndexOf(children, child);
+        children[i] = replacement;
+        replacement._nextSibling = child._nextSibling;
+        if (i == 0) _firstChild = replacement;
+        else children[i - 1]._nextSibling = replacement;
+    }
 
     internal void ClearChildren()
     {
         children.Clear();
         _childCount = 0;
+        _firstChild = null;
+    }
+
+    /// <summary>Sets the child links afresh from the list, after its order changed.</summary>
+    private void RelinkChildren()
+    {
+        _firstChild = children.Count > 0 ? children[0] : null;
+        for (int i = 0; i < children.Count; i++) children[i]._nextSibling = i + 1 < children.Count ? children[i + 1] : null;
     }
 
     /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so adding them later grows nothing.</summary>
@@ -398,6 +462,7 @@ public class Transform : Component, IEnumerable<Transform>
             List<Transform> list = parentTransform.children;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
+            parentTransform.RelinkChildren();
         }
         else if (owner?.ownerScene is not null)
         {
@@ -462,9 +527,9 @@ public class Transform : Component, IEnumerable<Transform>
         if (_worldDirty) return;
         _worldDirty = true;
         if (physicsMovedIndex != 0) physicsMoved![physicsMovedIndex] = true;
-        if (_childCount == 0) return;
-        List<Transform> list = children;
-        for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
+        // A child already stale that hears no changes would return at once: it is not called.
+        for (Transform? c = _firstChild; c is not null; c = c._nextSibling)
+            if (!c._worldDirty || c._hearsChanges) c.MarkDirty();
     }
 
     /// <summary>Called when this transform or a parent moved; subclasses refresh cached layout.</summary>

@@ -28,6 +28,9 @@ public static class FileManager
 
     private static readonly RunLocal<Action<string>?> s_afterCopyWritten = new();
 
+    // The data folder this run has made sure of; forgotten when a save fails, so the next one makes sure again.
+    private static readonly RunLocal<string?> s_folderMade = new();
+
     // The backup being forced to the disk on a worker; every later use of the data folder waits for it.
     private static readonly RunLocal<(string name, Task write)?> s_backupWrite = new();
 
@@ -78,15 +81,40 @@ public static class FileManager
 
     // ---- stored form -------------------------------------------------------------------------
 
+    // Scratch of the stored form: the cipher made for the last key, the vector of the last one,
+    // the plain stream and the cipher text, kept from save to save. A thread's own, as the cloud
+    // copy may encode on a worker.
+    [ThreadStatic] static (string key, DES des)? t_cipher;
+    [ThreadStatic] static (string text, byte[] bytes)? t_iv;
+    [ThreadStatic] static MemoryStream? t_plain;
+    [ThreadStatic] static byte[]? t_stored;
+    [ThreadStatic] static int t_storedLength;
+    // True while the plain stream is the one the cipher text was made from: a decode reuses the buffer.
+    [ThreadStatic] static bool t_plainIsStored;
+
     static DES Cipher()
     {
-        var settings = PrefQorvPackage.Instance;
+        string key = PrefQorvPackage.Instance?.encryptKey1 ?? PrefQorvPackage.DefaultEncryptKey1;
+        if (t_cipher is { } kept && string.Equals(kept.key, key, StringComparison.Ordinal))
+            return kept.des;
+        byte[] bytes = KeyBytes(key);
+        t_cipher?.des.Dispose();
+        t_cipher = null;
         var des = DES.Create();
-        des.Key = KeyBytes(settings?.encryptKey1 ?? PrefQorvPackage.DefaultEncryptKey1);
+        des.Key = bytes;
+        t_cipher = (key, des);
         return des;
     }
 
-    static byte[] Iv() => KeyBytes(PrefQorvPackage.Instance?.encryptKey2 ?? PrefQorvPackage.DefaultEncryptKey2);
+    static byte[] Iv()
+    {
+        string text = PrefQorvPackage.Instance?.encryptKey2 ?? PrefQorvPackage.DefaultEncryptKey2;
+        if (t_iv is { } kept && string.Equals(kept.text, text, StringComparison.Ordinal))
+            return kept.bytes;
+        byte[] bytes = KeyBytes(text);
+        t_iv = (text, bytes);
+        return bytes;
+    }
 
     static byte[] KeyBytes(string text)
     {
@@ -95,16 +123,48 @@ public static class FileManager
         return Encoding.ASCII.GetBytes(text);
     }
 
-    static byte[] Encode(object graph)
+    static byte[] Encode(object graph) => EncodeToScratch(graph).ToArray();
+
+    /// <summary>The stored form in the thread's scratch buffer, valid until the next encode or decode.</summary>
+    static ReadOnlySpan<byte> EncodeToScratch(object graph)
     {
-        using var des = Cipher();
-        return des.EncryptCbc(NrbfSerializer.Serialize(graph, types), Iv(), PaddingMode.PKCS7);
+        DES des = Cipher();
+        byte[] iv = Iv();
+        MemoryStream plain = t_plain ??= new MemoryStream();
+        t_plainIsStored = false;
+        plain.SetLength(0);
+        NrbfSerializer.Serialize(plain, graph, types);
+        var text = new ReadOnlySpan<byte>(plain.GetBuffer(), 0, (int)plain.Length);
+        byte[] stored = Scratch(ref t_stored, des.GetCiphertextLengthCbc(text.Length, PaddingMode.PKCS7));
+        t_storedLength = des.EncryptCbc(text, iv, stored, PaddingMode.PKCS7);
+        t_plainIsStored = true;
+        return new ReadOnlySpan<byte>(stored, 0, t_storedLength);
     }
 
     static T? Decode<T>(byte[] stored) where T : class
     {
-        using var des = Cipher();
-        return NrbfSerializer.Deserialize<T>(des.DecryptCbc(stored, Iv(), PaddingMode.PKCS7), types);
+        DES des = Cipher();
+        byte[] iv = Iv();
+        // The plain text is never longer than the cipher text.
+        MemoryStream plain = t_plain ??= new MemoryStream();
+        t_plainIsStored = false;
+        plain.SetLength(stored.Length);
+        byte[] buffer = plain.GetBuffer();
+        int length = des.DecryptCbc(stored, iv, buffer.AsSpan(0, stored.Length), PaddingMode.PKCS7);
+        return DecodePlain<T>(buffer, length);
+    }
+
+    static T? DecodePlain<T>(byte[] plain, int length) where T : class
+    {
+        using var input = new MemoryStream(plain, 0, length, writable: false);
+        return NrbfSerializer.Deserialize<T>(input, types);
+    }
+
+    static byte[] Scratch(ref byte[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length)
+            buffer = new byte[Math.Max(length, (buffer?.Length ?? 0) * 2)];
+        return buffer;
     }
 
     /// <summary>
@@ -112,12 +172,12 @@ public static class FileManager
     /// or its body is not what the caller reads: then the read chain goes on to the next source.
     /// </summary>
     /// <param name="body">The body type the caller reads; null for any saved record.</param>
-    static FileData? TryEnvelope(Func<byte[]?> source, Type? body)
+    static FileData? TryEnvelope(Func<byte[]?> source, Type? body, Func<byte[], FileData?>? decode = null)
     {
         try
         {
             byte[]? stored = source();
-            FileData? data = stored == null ? null : Decode<FileData>(stored);
+            FileData? data = stored == null ? null : decode != null ? decode(stored) : Decode<FileData>(stored);
             return data != null && HoldsBody(data, body) ? data : null;
         }
         catch (Exception)
@@ -137,6 +197,21 @@ public static class FileManager
         return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body);
     }
 
+    /// <summary>
+    /// The read-back of the copy just written by <see cref="WriteCopy"/>, as <see cref="TryFile"/>
+    /// reads it: the file's bytes are read from the disk, and when they are the bytes written, what
+    /// they decrypt to is the plain stream still in the scratch buffer, so that is what is decoded.
+    /// Bytes that differ are decrypted and decoded as any file is.
+    /// </summary>
+    static FileData? TryCopyJustWritten(string path)
+    {
+        WaitForBackup();
+        return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, null, static stored =>
+            t_plainIsStored && stored.AsSpan().SequenceEqual(t_stored.AsSpan(0, t_storedLength))
+                ? DecodePlain<FileData>(t_plain!.GetBuffer(), (int)t_plain.Length)
+                : Decode<FileData>(stored));
+    }
+
     static FileData? TryResource(string name, Type? body) => TryEnvelope(() => ResourceBytes(resourceFileDataPath + name), body);
 
     static byte[]? ResourceBytes(string path) => Resources.Load<TextAsset>(path)?.bytes;
@@ -149,7 +224,7 @@ public static class FileManager
         ArgumentNullException.ThrowIfNull(graph);
         WaitForBackup();
         // Encoded first, so a graph that cannot be stored leaves the file as it was.
-        byte[] stored = Encode(graph);
+        ReadOnlySpan<byte> stored = EncodeToScratch(graph);
         // Forced to the disk, so the copy renamed over the main file is whole even after a power cut.
         DurableFile.Write(path, stored);
     }
@@ -371,15 +446,33 @@ public static class FileManager
         string copy = Path.Combine(folder, name + CopySuffix);
         try
         {
-            Directory.CreateDirectory(folder);
+            bool made = s_folderMade.Value == folder;
+            if (!made)
+            {
+                Directory.CreateDirectory(folder);
+                s_folderMade.Value = folder;
+            }
             data.writeTime = DateTime.Now;
-            WriteCopy(copy, data);
-            if (checkForWriteWasSucceed && TryFile(copy, null) == null)
+            try
+            {
+                WriteCopy(copy, data);
+            }
+            catch (DirectoryNotFoundException) when (made)
+            {
+                // The folder went since this run made it: it is made again and the copy written there.
+                s_folderMade.Value = null;
+                Directory.CreateDirectory(folder);
+                s_folderMade.Value = folder;
+                data.writeTime = DateTime.Now;
+                WriteCopy(copy, data);
+            }
+            if (checkForWriteWasSucceed && TryCopyJustWritten(copy) == null)
             {
                 data.correctField = string.IsNullOrEmpty(data.correctField) || data.correctField.Length > 10 ? "c" : data.correctField + "c";
                 WriteCopy(copy, data);
-                if (TryFile(copy, null) == null)
+                if (TryCopyJustWritten(copy) == null)
                 {
+                    s_folderMade.Value = null;
                     Debug.LogWarning($"save '{name}' not written: the written copy does not read back");
                     return false;
                 }
@@ -389,6 +482,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
+            s_folderMade.Value = null;
             Debug.LogWarning($"save '{name}' not written: {e.Message}");
             return false;
         }

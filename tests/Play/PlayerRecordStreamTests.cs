@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.IO;
+using System.Security.Cryptography;
 using QorvPackage;
 using QorvPackage.Talvor;
 
@@ -149,4 +150,38 @@ public class PlayerRecordStreamTests
 
         Assert.Equal(FileManager.ToByteArray(Filled()), FileManager.ToByteArray(read));
     }
+
+    /// <summary>
+    /// The bytes of a filled record's save, as stream and as stored file, are those of the builds
+    /// before the writer kept its layouts and buffers between saves: a save written now reads
+    /// and compares as one written then. Written twice, so what a first save leaves behind
+    /// cannot change a second.
+    /// </summary>
+    [Fact]
+    public void A_save_of_a_filled_record_has_the_bytes_earlier_builds_wrote()
+    {
+        var envelope = new FileData(Filled())
+        {
+            correctField = "c",
+            readTime = new DateTime(2026, 12, 20, 9, 58, 5, DateTimeKind.Local).AddTicks(4321),
+            writeTime = new DateTime(2026, 12, 20, 10, 1, 2, DateTimeKind.Local).AddTicks(8765),
+        };
+        string path = Path.Combine(Path.GetTempPath(), "record-" + Guid.NewGuid().ToString("N") + ".bytes");
+        try
+        {
+            for (int write = 0; write < 2; write++)
+            {
+                FileManager.EncryptAndSerialize(path, envelope);
+                Assert.Equal(StreamHash, Convert.ToHexString(SHA256.HashData(FileManager.ToByteArray(envelope))));
+                Assert.Equal(StoredHash, Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path))));
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    const string StreamHash = "1BD3D4E39A8381212F33B2F47B2772A35B20375477CEB5FE68BEE3F648688D94";
+    const string StoredHash = "F551D6BBAEFA8CC50C3CD9CD5764761735A172977C8DB1ABFE314362CD45407B";
 }

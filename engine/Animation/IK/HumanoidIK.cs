@@ -67,8 +67,8 @@ public sealed class HumanoidIK : Behaviour
             Quaternion foreRotation = default;
             if (pw > 0f)
             {
-                ArmPositions(upper, fore, hand, out Vector3 s, out Vector3 e, out Vector3 h);
-                foreKnown = Reach(upper, fore, hand, s, e, h, Vector3.Lerp(h, target!.position, pw), arm.bendConstraint, in state, out foreRotation);
+                ArmPositions(upper, fore, hand, out Vector3 s, out Vector3 e, out Vector3 h, out ArmLocals locals);
+                foreKnown = Reach(upper, fore, hand, s, e, h, Vector3.Lerp(h, target!.position, pw), arm.bendConstraint, in state, in locals, out foreRotation);
             }
             if (rw > 0f) TurnToward(hand, ParentRotation(hand, fore, foreKnown, foreRotation), target!.rotation, rw);
         }
@@ -81,7 +81,7 @@ public sealed class HumanoidIK : Behaviour
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>Turns the shoulder and elbow so the wrist lands on the goal; true with the forearm's new world rotation when it turned them.</summary>
-    private static bool Reach(Transform upper, Transform fore, Transform hand, Vector3 s, Vector3 e, Vector3 h, Vector3 goal, IKBendConstraint bend, in ArmState state, out Quaternion foreRotation)
+    private static bool Reach(Transform upper, Transform fore, Transform hand, Vector3 s, Vector3 e, Vector3 h, Vector3 goal, IKBendConstraint bend, in ArmState state, in ArmLocals locals, out Quaternion foreRotation)
     {
         foreRotation = default;
         float a = Vector3.Distance(s, e), b = Vector3.Distance(e, h);
@@ -96,7 +96,9 @@ public sealed class HumanoidIK : Behaviour
         float bendWeight = Math.Clamp(bend.weight, 0f, 1f);
         if (bendWeight > 0f && bend.bendGoal)
         {
-            Vector3 toward = Vector3.Cross(toGoal, bend.bendGoal!.position - s);
+            // The goal hangs from a bone the animation turns: it is stale at every frame, and
+            // read by nothing else.
+            Vector3 toward = Vector3.Cross(toGoal, bend.bendGoal!.PositionUnkept() - s);
             if (toward.LengthSquared() > 1e-12f)
             {
                 Vector3 mixed = Vector3.Lerp(normal, Vector3.Normalize(toward), bendWeight);
@@ -117,18 +119,32 @@ public sealed class HumanoidIK : Behaviour
         Vector3 elbow = s + elbowDir * a;
 
         Quaternion upperRotation = Turn(upper, ParentRotation(upper, null, false, default), FromTo(e - s, elbow - s));
-        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(WristAfterTurn(upper, fore, hand) - elbow, goal - elbow));
+        foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(WristAfterTurn(upper, fore, hand, in locals) - elbow, goal - elbow));
         return true;
+    }
+
+    /// <summary>
+    /// What the first look at an arm worked out that still holds after the shoulder's turn: the
+    /// forearm's local matrix and the last row of the hand's (its place), as neither bone turned.
+    /// </summary>
+    private struct ArmLocals
+    {
+        public bool known;
+        public Matrix4x4 fore;
+        public Vector4 handRow;
     }
 
     /// <summary>
     /// The shoulder's, elbow's and wrist's world positions as they stand: the positions of the
     /// three bones, from their world matrices (local times parent). Those that
     /// are out of date are worked out here and not kept, as the shoulder's turn makes them stale
-    /// again (so it need not mark them); the bones above are brought up to date and kept.
+    /// again (so it need not mark them); the bones above are brought up to date and kept. Of the
+    /// hand only the place is wanted: the last row of its local matrix times the forearm's world
+    /// matrix, that row of the product.
     /// </summary>
-    private static void ArmPositions(Transform upper, Transform fore, Transform hand, out Vector3 s, out Vector3 e, out Vector3 h)
+    private static void ArmPositions(Transform upper, Transform fore, Transform hand, out Vector3 s, out Vector3 e, out Vector3 h, out ArmLocals locals)
     {
+        locals = default;
         if (!hand.worldStale || !ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore))
         {
             s = upper.position;
@@ -140,11 +156,23 @@ public sealed class HumanoidIK : Behaviour
         Matrix4x4 upperWorld = !upper.worldStale ? upper.localToWorldMatrix
             : shoulder is null ? LocalMatrixOf(upper)
             : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
-        Matrix4x4 foreWorld = fore.worldStale ? LocalMatrixOf(fore) * upperWorld : fore.localToWorldMatrix;
-        Matrix4x4 handWorld = LocalMatrixOf(hand) * foreWorld;
+        Matrix4x4 foreWorld;
+        if (fore.worldStale)
+        {
+            locals.fore = LocalMatrixOf(fore);
+            locals.handRow = Transform.LocalMatrixLastRow(hand.localScale, hand.localRotation, hand.localPosition);
+            locals.known = true;
+            foreWorld = locals.fore * upperWorld;
+        }
+        else
+        {
+            foreWorld = fore.localToWorldMatrix;
+        }
+        Vector4 handRow = locals.known ? locals.handRow : Transform.LocalMatrixLastRow(hand.localScale, hand.localRotation, hand.localPosition);
+        Vector4 wrist = Vector4.Transform(handRow, foreWorld);
         s = new Vector3(upperWorld.M41, upperWorld.M42, upperWorld.M43);
         e = new Vector3(foreWorld.M41, foreWorld.M42, foreWorld.M43);
-        h = new Vector3(handWorld.M41, handWorld.M42, handWorld.M43);
+        h = new Vector3(wrist.X, wrist.Y, wrist.Z);
     }
 
     private static Matrix4x4 LocalMatrixOf(Transform t) => Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition);
@@ -152,12 +180,19 @@ public sealed class HumanoidIK : Behaviour
     /// <summary>
     /// The wrist's world position once the shoulder turned (hand.position), without keeping the
     /// arm's matrices: the elbow's and hand's turns make them stale at once, and a later reader
-    /// works them out then.
+    /// works them out then. The forearm's and hand's local matrices are those of the first look.
     /// </summary>
-    private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand)
+    private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand, in ArmLocals locals)
     {
-        ArmPositions(upper, fore, hand, out _, out _, out Vector3 wrist);
-        return wrist;
+        Transform? shoulder = upper.parent;
+        if (!locals.known || !upper.worldStale)
+        {
+            ArmPositions(upper, fore, hand, out _, out _, out Vector3 h, out _);
+            return h;
+        }
+        Matrix4x4 upperWorld = shoulder is null ? LocalMatrixOf(upper) : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
+        Vector4 wrist = Vector4.Transform(locals.handRow, locals.fore * upperWorld);
+        return new Vector3(wrist.X, wrist.Y, wrist.Z);
     }
 
     // A bone's world rotation read and written as Transform.rotation does. The rotation above a

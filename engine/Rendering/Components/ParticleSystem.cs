@@ -405,19 +405,25 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     /// Makes room now for as many particles as the settings can have alive at once (a cycle's
     /// bursts and rate, over the cycles one lifetime spans), so emitting later does not grow it.
     /// </summary>
-    public void ReserveParticles()
+    public void ReserveParticles() => Ensure(AliveAtMost());
+
+    // As many particles as the settings can have alive at once: a cycle's bursts and rate, over the cycles one lifetime spans.
+    private int AliveAtMost()
     {
         float cycle = MathF.Max(duration, 0.0001f);
         float life = MathF.Max(startLifetime.X, startLifetime.Y);
         float perCycle = MathF.Ceiling(MathF.Max(rateOverTime, 0f) * cycle) + 1f;
         for (int i = 0; i < bursts.Length; i++) perCycle += Math.Max(bursts[i].count, 0);
         float cycles = looping ? MathF.Ceiling(life / cycle) + 1f : 1f;
-        Ensure((int)MathF.Min(perCycle * cycles, Math.Max(maxParticles, 0)));
+        return (int)MathF.Min(perCycle * cycles, Math.Max(maxParticles, 0));
     }
 
     private void Ensure(int n)
     {
         if (_particles.Length >= n) return;
+        // A system that was never reserved makes room for all it can hold alive on its first
+        // emission, in one array, rather than growing through the first bursts.
+        if (_particles.Length == 0) n = Math.Max(n, AliveAtMost());
         int cap = Math.Min(Math.Max(n, Math.Max(16, _particles.Length * 2)), Math.Max(maxParticles, n));
         Array.Resize(ref _particles, cap);
     }

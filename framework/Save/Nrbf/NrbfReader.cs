@@ -30,6 +30,8 @@ internal sealed class NrbfReader
 
     readonly NrbfTypeRegistry _types;
     readonly Dictionary<SerializationRecordId, object> _objects = new();
+    // Records that share their metadata share its type name: its class name is worked out once.
+    readonly Dictionary<System.Reflection.Metadata.TypeName, string> _classNames = new(ReferenceEqualityComparer.Instance);
     readonly long _workLimit;
     long _work;
     int _depth;
@@ -114,7 +116,7 @@ internal sealed class NrbfReader
                 {
                     if (objectRecord is not ClassRecord)
                         throw new SerializationException($"Only records, strings and primitives are read in an object member, not {objectRecord.RecordType}.");
-                    var named = _types.FindByName(NrbfClassName.Of(objectRecord.TypeName))
+                    var named = _types.FindByName(ClassNameOf(objectRecord))
                         ?? throw new SerializationException($"The stream names a class that is not allowed: \"{objectRecord.TypeName.FullName}\".");
                     return ReadValue(objectRecord, named);
                 }
@@ -146,7 +148,7 @@ internal sealed class NrbfReader
             case NrbfKind.Record:
             {
                 var record = Expect<ClassRecord>(raw, declared);
-                string className = NrbfClassName.Of(record.TypeName);
+                string className = ClassNameOf(record);
                 var actual = className == declared.ClassName ? declared : _types.FindByName(className);
                 if (actual == null || actual.Kind != NrbfKind.Record || !declared.Type.IsAssignableFrom(actual.Type))
                     throw Mismatch(declared, record);
@@ -188,7 +190,7 @@ internal sealed class NrbfReader
 
     object ReadRecord(ClassRecord record, NrbfShape shape)
     {
-        object target = CreateInstance(shape.Type);
+        object target = CreateInstance(shape);
         if (shape.IsReference)
             _objects.Add(record.Id, target);
         foreach (var member in shape.Members)
@@ -200,12 +202,19 @@ internal sealed class NrbfReader
         return target;
     }
 
-    static object CreateInstance(Type type)
+    /// <summary>
+    /// A new object of the shape's type: by its parameterless constructor, public or not; a struct
+    /// without one is its zeroed value, a class without one is made without running any constructor.
+    /// </summary>
+    static object CreateInstance(NrbfShape shape) =>
+        shape.Constructor is { } constructor ? constructor.Invoke() : RuntimeHelpers.GetUninitializedObject(shape.Type);
+
+    string ClassNameOf(SerializationRecord record)
     {
-        if (type.IsValueType || type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) != null)
-            return Activator.CreateInstance(type, nonPublic: true)!;
-        return RuntimeHelpers.GetUninitializedObject(type);
+        var name = record.TypeName;
+        if (!_classNames.TryGetValue(name, out string? className))
+            _classNames.Add(name, className = NrbfClassName.Of(name));
+        return className;
     }
 
     object ReadRecordArray(ArrayRecord record, NrbfShape declared)
@@ -234,17 +243,17 @@ internal sealed class NrbfReader
     object ReadList(ClassRecord record, NrbfShape shape)
     {
         // The list is known before its items are read: an item may refer back to it.
-        var list = (System.Collections.IList)Activator.CreateInstance(shape.Type)!;
+        var list = (System.Collections.IList)CreateInstance(shape);
         _objects.Add(record.Id, list);
-        var itemsShape = _types.ShapeOf(shape.Element!.Type.MakeArrayType());
-        var items = (Array?)ReadValue(record.GetRawValue("_items"), itemsShape) ?? Array.CreateInstance(shape.Element.Type, 0);
+        var itemsShape = shape.ItemsArray(_types);
+        var items = (Array?)ReadValue(record.GetRawValue("_items"), itemsShape) ?? Array.CreateInstance(shape.Element!.Type, 0);
         int size = record.GetInt32("_size");
         if (size < 0 || size > items.Length)
             throw new SerializationException($"A list holds {size} items in an array of {items.Length}.");
         // Paid per list: lists of a crafted stream may share one backing array.
         Spend(items.Length);
         // The stored capacity is kept, so a list read and written again gives the same bytes.
-        shape.Type.GetProperty(nameof(List<int>.Capacity))!.SetValue(list, items.Length);
+        shape.Capacity.SetValue(list, items.Length);
 
         for (int i = 0; i < size; i++)
             list.Add(items.GetValue(i));
@@ -253,7 +262,7 @@ internal sealed class NrbfReader
 
     object ReadDictionary(ClassRecord record, NrbfShape shape)
     {
-        var map = (System.Collections.IDictionary)Activator.CreateInstance(shape.Type)!;
+        var map = (System.Collections.IDictionary)CreateInstance(shape);
         _objects.Add(record.Id, map);
         if (!record.HasMember("KeyValuePairs"))
             return map;
@@ -261,15 +270,15 @@ internal sealed class NrbfReader
         var pairs = record.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>
             ?? throw new SerializationException("A dictionary's pairs are not a list of records.");
         SpendSlots(pairs);
-        string pairName = $"System.Collections.Generic.KeyValuePair`2[[{NrbfTypeRegistry.StringShape.ClassName}],[{shape.Element!.ClassName}]]";
+        string pairName = shape.PairName;
         foreach (var item in pairs.GetArray())
         {
-            if (item is not ClassRecord pair || NrbfClassName.Of(pair.TypeName) != pairName)
+            if (item is not ClassRecord pair || ClassNameOf(pair) != pairName)
                 throw new SerializationException($"A dictionary of {shape.Element} holds an entry of another kind.");
             string key = pair.GetString("key") ?? throw new SerializationException("A dictionary key is null.");
             if (map.Contains(key))
                 throw new SerializationException($"A dictionary holds the key \"{key}\" twice.");
-            map.Add(key, ReadValue(pair.GetRawValue("value"), shape.Element));
+            map.Add(key, ReadValue(pair.GetRawValue("value"), shape.Element!));
         }
         return map;
     }
@@ -277,10 +286,10 @@ internal sealed class NrbfReader
     static T Expect<T>(object raw, NrbfShape declared) where T : SerializationRecord =>
         raw as T ?? throw Mismatch(declared, raw);
 
-    static ClassRecord ExpectClass(object raw, NrbfShape declared)
+    ClassRecord ExpectClass(object raw, NrbfShape declared)
     {
         var record = Expect<ClassRecord>(raw, declared);
-        if (NrbfClassName.Of(record.TypeName) != declared.ClassName)
+        if (ClassNameOf(record) != declared.ClassName)
             throw Mismatch(declared, record);
         return record;
     }

@@ -25,7 +25,6 @@ internal sealed class NrbfWriter
     readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<NrbfRecordLayout, int> _metadataIds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<string, int> _libraryIds = new(StringComparer.Ordinal);
-    readonly Dictionary<(NrbfShape, int), NrbfRecordLayout> _layouts = new();
     readonly Queue<Action> _deferred = new();
     int _nextId = 1;
 
@@ -150,10 +149,16 @@ internal sealed class NrbfWriter
                 WriteRecordArray(id, (Array)value, shape.Element!);
                 break;
             case NrbfKind.Enum:
-                WriteClass(id, Layout(shape, 0), [Convert.ChangeType(value, Enum.GetUnderlyingType(shape.Type))]);
+                var enumLayout = Layout(shape);
+                WriteClassHeader(id, enumLayout);
+                WriteValue(Convert.ChangeType(value, Enum.GetUnderlyingType(shape.Type)), enumLayout.Members[0].Shape);
                 break;
             case NrbfKind.Record:
-                WriteClass(id, Layout(shape, 0), shape.Members.Select(m => m.Field.GetValue(value)).ToArray());
+                var layout = Layout(shape);
+                WriteClassHeader(id, layout);
+                NrbfMember[] members = shape.Members;
+                for (int i = 0; i < members.Length; i++)
+                    WriteValue(members[i].Field.GetValue(value), layout.Members[i].Shape);
                 break;
             case NrbfKind.List:
                 WriteList(id, value, shape);
@@ -223,13 +228,13 @@ internal sealed class NrbfWriter
     void WriteList(int id, object value, NrbfShape shape)
     {
         var list = (System.Collections.IList)value;
-        var itemsShape = _types.ShapeOf(shape.Element!.Type.MakeArrayType());
+        var itemsShape = shape.ItemsArray(_types);
         // The backing array keeps the list's capacity; the slots past the count hold defaults.
-        int capacity = (int)shape.Type.GetProperty(nameof(List<int>.Capacity))!.GetValue(value)!;
-        var items = Array.CreateInstance(shape.Element.Type, Math.Max(capacity, list.Count));
+        int capacity = (int)shape.Capacity.GetValue(value)!;
+        var items = Array.CreateInstance(shape.Element!.Type, Math.Max(capacity, list.Count));
         list.CopyTo(items, 0);
 
-        WriteClassHeader(id, LayoutOf(shape, 0, () => [("_items", itemsShape), ("_size", Int32Shape), ("_version", Int32Shape)]));
+        WriteClassHeader(id, shape.KeptLayout(0) ?? shape.KeepLayout(0, NewLayout(shape, [("_items", itemsShape), ("_size", Int32Shape), ("_version", Int32Shape)])));
         WriteValue(items, itemsShape);
         _out.Write(list.Count);
         _out.Write(0);
@@ -240,19 +245,21 @@ internal sealed class NrbfWriter
         var map = (System.Collections.IDictionary)value;
         var parts = DictionaryParts(shape);
 
+        var comparer = parts.Comparer.KeptLayout(0) ?? parts.Comparer.KeepLayout(0, NewLayout(parts.Comparer, []));
         if (map.Count == 0)
         {
-            WriteClassHeader(id, LayoutOf(shape, 0, () => [("Version", Int32Shape), ("Comparer", parts.Comparer), ("HashSize", Int32Shape)]));
+            WriteClassHeader(id, shape.KeptLayout(0)
+                ?? shape.KeepLayout(0, NewLayout(shape, [("Version", Int32Shape), ("Comparer", parts.Comparer), ("HashSize", Int32Shape)])));
             _out.Write(0);
-            WriteClassHeader(NewId(), LayoutOf(parts.Comparer, 0, () => []));
+            WriteClassHeader(NewId(), comparer);
             _out.Write(0);
             return;
         }
 
-        WriteClassHeader(id, LayoutOf(shape, 1, () =>
-            [("Version", Int32Shape), ("Comparer", parts.Comparer), ("HashSize", Int32Shape), ("KeyValuePairs", parts.PairArray)]));
+        WriteClassHeader(id, shape.KeptLayout(1) ?? shape.KeepLayout(1, NewLayout(shape,
+            [("Version", Int32Shape), ("Comparer", parts.Comparer), ("HashSize", Int32Shape), ("KeyValuePairs", parts.PairArray)])));
         _out.Write(map.Count);
-        WriteClassHeader(NewId(), LayoutOf(parts.Comparer, 0, () => []));
+        WriteClassHeader(NewId(), comparer);
         _out.Write(map.Count);
 
         var entries = new System.Collections.DictionaryEntry[map.Count];
@@ -271,7 +278,7 @@ internal sealed class NrbfWriter
         _out.Write(entries.Length);
         _out.Write(TypeSystemClass);
         _out.Write(parts.Pair.Name);
-        var pairLayout = LayoutOf(parts.Pair, 0, () => [("key", NrbfTypeRegistry.StringShape), ("value", value)]);
+        var pairLayout = parts.Pair.KeptLayout(0) ?? parts.Pair.KeepLayout(0, NewLayout(parts.Pair, [("key", NrbfTypeRegistry.StringShape), ("value", value)]));
         foreach (var entry in entries)
         {
             WriteClassHeader(NewId(), pairLayout);
@@ -285,37 +292,24 @@ internal sealed class NrbfWriter
     /// <summary>The class-library records that only appear inside a dictionary's stored form.</summary>
     sealed record DictionaryPartShapes(NrbfShape Comparer, NrbfShape Pair, NrbfShape PairArray);
 
-    readonly Dictionary<NrbfShape, DictionaryPartShapes> _dictionaryParts = new(ReferenceEqualityComparer.Instance);
-
     DictionaryPartShapes DictionaryParts(NrbfShape dictionary)
     {
-        if (_dictionaryParts.TryGetValue(dictionary, out var parts))
+        if (dictionary.KeptParts<DictionaryPartShapes>() is { } parts)
             return parts;
         string key = NrbfTypeRegistry.StringShape.QualifiedName;
         var comparer = new NrbfShape(typeof(object), NrbfKind.Record, $"{GenericCollections}GenericEqualityComparer`1[[{key}]]", null);
         var pair = new NrbfShape(typeof(object), NrbfKind.Record,
             $"{GenericCollections}KeyValuePair`2[[{key}],[{dictionary.Element!.QualifiedName}]]", null);
         var pairArray = new NrbfShape(typeof(object[]), NrbfKind.RecordArray, pair.Name + "[]", null) { Element = pair };
-        return _dictionaryParts[dictionary] = new DictionaryPartShapes(comparer, pair, pairArray);
+        return dictionary.KeepParts(new DictionaryPartShapes(comparer, pair, pairArray));
     }
 
-    NrbfRecordLayout Layout(NrbfShape shape, int variant) => shape.Kind == NrbfKind.Enum
-        ? LayoutOf(shape, variant, () => [("value__", _types.ShapeOf(Enum.GetUnderlyingType(shape.Type)))])
-        : LayoutOf(shape, variant, () => shape.Members.Select(m => (m.Name, m.Shape)).ToArray());
+    /// <summary>The layout of a record or enum: made on its first write, kept on the shape after.</summary>
+    NrbfRecordLayout Layout(NrbfShape shape) => shape.KeptLayout(0) ?? shape.KeepLayout(0, NewLayout(shape, shape.Kind == NrbfKind.Enum
+        ? [("value__", _types.ShapeOf(Enum.GetUnderlyingType(shape.Type)))]
+        : shape.Members.Select(m => (m.Name, m.Shape)).ToArray()));
 
-    NrbfRecordLayout LayoutOf(NrbfShape shape, int variant, Func<(string, NrbfShape)[]> members)
-    {
-        if (!_layouts.TryGetValue((shape, variant), out var layout))
-            _layouts[(shape, variant)] = layout = new NrbfRecordLayout(shape.Name, shape.Library, members());
-        return layout;
-    }
-
-    void WriteClass(int id, NrbfRecordLayout layout, object?[] values)
-    {
-        WriteClassHeader(id, layout);
-        for (int i = 0; i < values.Length; i++)
-            WriteValue(values[i], layout.Members[i].Shape);
-    }
+    static NrbfRecordLayout NewLayout(NrbfShape shape, (string, NrbfShape)[] members) => new(shape.Name, shape.Library, members);
 
     /// <summary>Starts a class record: the full metadata the first time a layout is used, a reference to it after.</summary>
     void WriteClassHeader(int id, NrbfRecordLayout layout)

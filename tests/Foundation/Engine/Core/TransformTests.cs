@@ -70,6 +70,39 @@ public class TransformTests
         Near(Vector3.Zero, a.position);
     }
 
+    // The hand IK reads a point that moves with every frame without keeping its matrix: it must
+    // give the kept matrix's place to the bit and leave the transform stale for whoever reads more.
+    [Fact]
+    public void A_place_read_without_keeping_is_the_kept_place_to_the_bit()
+    {
+        using var host = HeadlessHost.Create();
+        var random = new System.Random(5);
+        float Next(float scale) => random.Next(6) == 0 ? -0f : (float)(random.NextDouble() * 2 - 1) * scale;
+        var top = new GameObject("top").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(top, false);
+        leaf.SetParent(mid, false);
+        for (int i = 0; i < 2_000; i++)
+        {
+            foreach (Transform t in new[] { top, mid, leaf })
+            {
+                if (random.Next(3) == 0) continue;
+                t.localPosition = new Vector3(Next(50f), Next(50f), Next(50f));
+                t.localRotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), 1f + Next(1f)));
+                t.localScale = new Vector3(Next(3f), Next(3f), Next(3f));
+            }
+            Transform read = i % 2 == 0 ? leaf : mid;
+            bool stale = read.worldStale;
+            Vector3 unkept = read.PositionUnkept();
+            Assert.Equal(stale, read.worldStale);
+            Vector3 kept = read.position;
+            Assert.True(BitConverter.SingleToUInt32Bits(kept.X) == BitConverter.SingleToUInt32Bits(unkept.X)
+                && BitConverter.SingleToUInt32Bits(kept.Y) == BitConverter.SingleToUInt32Bits(unkept.Y)
+                && BitConverter.SingleToUInt32Bits(kept.Z) == BitConverter.SingleToUInt32Bits(unkept.Z), $"step {i}: kept {kept}, unkept {unkept}");
+        }
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
     {
@@ -162,6 +195,20 @@ public class TransformTests
             for (int c = 0; c < 4; c++)
                 Assert.True(BitConverter.SingleToUInt32Bits(expected[r, c]) == BitConverter.SingleToUInt32Bits(actual[r, c]),
                     $"entry {r},{c} of scale {scale}, rotation {rotation}, position {position}: expected {expected[r, c]}, got {actual[r, c]}");
+
+        // Where only a point's world position is wanted (the hand IK's wrist), the last row alone
+        // times the parent's matrix must give that row of the whole product.
+        Vector4 row = Transform.LocalMatrixLastRow(scale, rotation, position);
+        Matrix4x4 parent = Matrix4x4.CreateScale(1.5f, -0.25f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.3f, -1.1f, 2.2f)
+            * Matrix4x4.CreateTranslation(rotation.X * 50f, -7f, position.Y);
+        Vector4 placed = Vector4.Transform(row, parent), whole = (actual * parent).W;
+        for (int c = 0; c < 4; c++)
+        {
+            Assert.True(BitConverter.SingleToUInt32Bits(expected[3, c]) == BitConverter.SingleToUInt32Bits(row[c]),
+                $"last row, entry {c}, of scale {scale}, rotation {rotation}, position {position}: expected {expected[3, c]}, got {row[c]}");
+            Assert.True(BitConverter.SingleToUInt32Bits(whole[c]) == BitConverter.SingleToUInt32Bits(placed[c]),
+                $"placed row, entry {c}, of scale {scale}, rotation {rotation}, position {position}: expected {whole[c]}, got {placed[c]}");
+        }
     }
     // A transform keeps its count of children beside the list, and marks a subtree stale only
     // through it: after each way the list changes, the count must match and moving the top must
@@ -173,6 +220,9 @@ public class TransformTests
     [InlineData("destroyed")]
     [InlineData("transform swapped")]
     [InlineData("detached")]
+    [InlineData("reordered")]
+    [InlineData("middle one destroyed")]
+    [InlineData("later sibling swapped")]
     public void Every_change_of_the_children_keeps_the_count_and_moves_them_with_the_top(string change)
     {
         using var host = HeadlessHost.Create();
@@ -204,6 +254,25 @@ public class TransformTests
                 break;
             case "detached":
                 mid.DetachChildren();
+                break;
+            case "reordered":
+                new GameObject("second").transform.SetParent(mid, false);
+                new GameObject("third").transform.SetParent(mid, false);
+                leaf.SetAsLastSibling();
+                mid.GetChild(1).SetAsFirstSibling();
+                break;
+            case "middle one destroyed":
+                var second = new GameObject("second").transform;
+                second.SetParent(mid, false);
+                new GameObject("third").transform.SetParent(mid, false);
+                EngineObject.DestroyImmediate(second.gameObject);
+                break;
+            case "later sibling swapped":
+                var next = new GameObject("next").transform;
+                next.SetParent(top, false);
+                new GameObject("below next").transform.SetParent(next, false);
+                next.gameObject.AddComponent<RectTransform>();
+                new GameObject("last").transform.SetParent(top, false);
                 break;
         }
 

@@ -361,4 +361,30 @@ public class ParticleSystemTests
         Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>
+    /// A system nothing reserved (not a pooled copy) makes its room at its first emission for all
+    /// its settings can have alive, so its later bursts and stream allocate nothing.
+    /// </summary>
+    [Fact]
+    public void A_system_never_reserved_makes_all_its_room_at_its_first_emission()
+    {
+        using var host = HeadlessHost.Create();
+        ParticleSystem p = Burst(count: 5);
+        p.duration = 2f;
+        p.rateOverTime = 12f;
+        p.startLifetime = new Vector2(3f, 3f);
+        p.bursts = [new ParticleSystem.Burst(0f, 5), new ParticleSystem.Burst(0.5f, 30), new ParticleSystem.Burst(1f, 18)];
+        p.Stop();
+        p.Play();
+        host.Step(0.1f);
+        Assert.Equal(6, p.particleCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 120; f++)
+            host.Step(1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5 + 30 + 18 + 24, p.particleCount);
+    }
 }

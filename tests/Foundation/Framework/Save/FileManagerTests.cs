@@ -354,6 +354,38 @@ public sealed class FileManagerTests : IDisposable
         Assert.Equal("old", Owner(FileManager.GetFileData(_name)));
     }
 
+    /// <summary>
+    /// The read-back checks the written envelope as a read would: a body a read refuses fails the
+    /// check twice, and the main file is left as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("string body")]
+    [InlineData("number body")]
+    [InlineData("null body")]
+    public void A_body_no_read_would_take_is_not_saved(string how)
+    {
+        FileManager.EncryptAndSerialize(Main, Envelope("old"));
+        byte[] mainBytes = File.ReadAllBytes(Main);
+        var data = new FileData(how switch { "string body" => "a text", "number body" => 7, _ => null });
+
+        Assert.False(FileManager.WriteFileDataToInternalPath(_name, data, checkForWriteWasSucceed: true, updateCache: true));
+
+        Assert.Equal("c", data.correctField);
+        Assert.Equal(mainBytes, File.ReadAllBytes(Main));
+    }
+
+    [Fact]
+    public void A_data_folder_removed_after_a_save_is_made_again_by_the_next()
+    {
+        Assert.True(FileManager.WriteFileDataToInternalPath(_name, Envelope("first"), checkForWriteWasSucceed: true, updateCache: false));
+        Directory.Delete(_content.DataRoot, recursive: true);
+
+        Assert.True(FileManager.WriteFileDataToInternalPath(_name, Envelope("second"), checkForWriteWasSucceed: true, updateCache: false));
+
+        Assert.Equal("second", Owner(FileManager.ReadFileDataFromPath(Main)));
+        Assert.False(File.Exists(Copy));
+    }
+
     [Fact]
     public void Without_a_check_a_spoiled_copy_is_not_noticed()
     {

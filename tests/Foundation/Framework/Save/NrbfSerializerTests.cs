@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.IO;
 using System.Runtime.Serialization;
+using System.Security.Cryptography;
 using QorvPackage;
 
 namespace Tests.Framework.Save;
@@ -262,6 +263,24 @@ public class NrbfSerializerTests
         Assert.Equal([5, 6], original.intList);
         Assert.Equal(3, original.counts!["apples"]);
     }
+
+    /// <summary>
+    /// The stream of every shape is the one the writer wrote before it kept its layouts between
+    /// writes; the same writer's second stream, after a different graph, is the same again.
+    /// </summary>
+    [Fact]
+    public void The_stream_of_every_shape_keeps_its_bytes_from_write_to_write()
+    {
+        var registry = Registry();
+        string first = Convert.ToHexString(SHA256.HashData(NrbfSerializer.Serialize(Envelope(), registry)));
+        NrbfSerializer.Serialize(new FileData(new SampleRecord { leafMap = [], counts = new() { ["one"] = 1 } }), registry);
+        string again = Convert.ToHexString(SHA256.HashData(NrbfSerializer.Serialize(Envelope(), registry)));
+
+        Assert.Equal(EveryShapeHash, first);
+        Assert.Equal(EveryShapeHash, again);
+    }
+
+    const string EveryShapeHash = "2BB5A978669488718612337238CA598D6990FAF134DF4C87E3AD2403DD5DDAD7";
 }
 
 public class NrbfNestingTests
