@@ -59,44 +59,46 @@ internal static class Lifecycle
     /// <summary>Runs enable or disable steps down a subtree whose active-in-hierarchy state changed.</summary>
     internal static void ApplyHierarchyActivation(GameObject root, bool active)
     {
-        int first = S.nodeCount;
-        if (active) CollectActivation(root);
-        else CollectDeactivation(root);
-        RunCollected(first, active);
+        // The run's state is looked up once for the whole cascade, not once for each object.
+        State s = S;
+        int first = s.nodeCount;
+        if (active) CollectActivation(s, root);
+        else CollectDeactivation(s, root);
+        RunCollected(s, first, active);
     }
 
     /// <summary>Activates several roots together, so that each one's wake steps see all of them active (a scene load).</summary>
     internal static void ActivateRoots(IReadOnlyList<GameObject> roots)
     {
-        int first = S.nodeCount;
-        for (int i = 0; i < roots.Count; i++) CollectActivation(roots[i]);
-        RunCollected(first, true);
+        State s = S;
+        int first = s.nodeCount;
+        for (int i = 0; i < roots.Count; i++) CollectActivation(s, roots[i]);
+        RunCollected(s, first, true);
     }
 
     // Two passes: first the whole subtree changes state, then the steps run in hierarchy order. So a
     // parent's wake step finds its children already active, and a handler that moves or destroys
     // an object cannot make a sibling miss its steps.
-    private static void CollectActivation(GameObject go)
+    private static void CollectActivation(State s, GameObject go)
     {
         if (!go.activeSelf || go.activeInHierarchyCached || go.isDestroyed) return;
         go.activeInHierarchyCached = true;
-        S.Push(go);
+        s.Push(go);
         List<Transform> children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) CollectActivation(children[i].gameObject);
+        for (int i = 0; i < children.Count; i++) CollectActivation(s, children[i].gameObject);
     }
 
-    private static void CollectDeactivation(GameObject go)
+    private static void CollectDeactivation(State s, GameObject go)
     {
         if (!go.activeInHierarchyCached) return;
         go.activeInHierarchyCached = false;
-        S.Push(go);
+        s.Push(go);
         List<Transform> children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) CollectDeactivation(children[i].gameObject);
+        for (int i = 0; i < children.Count; i++) CollectDeactivation(s, children[i].gameObject);
     }
 
-    private static void RunCollected(int first, bool active)
+    private static void RunCollected(State s, int first, bool active)
     {
-        State s = S;
         int end = s.nodeCount;
         for (int n = first; n < end; n++)
         {
@@ -205,6 +207,8 @@ internal static class Lifecycle
         else Register(b);
     }
 
+    private const StepOverrides.Steps PerFrameSteps = StepOverrides.Steps.Update | StepOverrides.Steps.LateUpdate | StepOverrides.Steps.FixedUpdate;
+
     // Objects switched on and off again (pooled ones, pop-ups) ask their type once, not at every enable.
     private static void Register(Behaviour b)
     {
@@ -214,9 +218,13 @@ internal static class Lifecycle
             b.stepsKnown = true;
         }
         StepOverrides.Steps steps = b.steps;
-        if ((steps & StepOverrides.Steps.Update) != 0) updates.Add(b);
-        if ((steps & StepOverrides.Steps.LateUpdate) != 0) lateUpdates.Add(b);
-        if ((steps & StepOverrides.Steps.FixedUpdate) != 0) fixedUpdates.Add(b);
+        if ((steps & PerFrameSteps) != 0)
+        {
+            State s = S;
+            if ((steps & StepOverrides.Steps.Update) != 0) s.updates.Add(b);
+            if ((steps & StepOverrides.Steps.LateUpdate) != 0) s.lateUpdates.Add(b);
+            if ((steps & StepOverrides.Steps.FixedUpdate) != 0) s.fixedUpdates.Add(b);
+        }
         b.listed = true;
     }
 
@@ -229,9 +237,13 @@ internal static class Lifecycle
         {
             b.listed = false;
             StepOverrides.Steps steps = b.steps;
-            if ((steps & StepOverrides.Steps.Update) != 0) updates.Remove(b);
-            if ((steps & StepOverrides.Steps.LateUpdate) != 0) lateUpdates.Remove(b);
-            if ((steps & StepOverrides.Steps.FixedUpdate) != 0) fixedUpdates.Remove(b);
+            if ((steps & PerFrameSteps) != 0)
+            {
+                State s = S;
+                if ((steps & StepOverrides.Steps.Update) != 0) s.updates.Remove(b);
+                if ((steps & StepOverrides.Steps.LateUpdate) != 0) s.lateUpdates.Remove(b);
+                if ((steps & StepOverrides.Steps.FixedUpdate) != 0) s.fixedUpdates.Remove(b);
+            }
         }
         try { b.CallOnDisable(); }
         catch (Exception e) { Debug.LogException(e); }

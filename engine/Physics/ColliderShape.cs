@@ -45,6 +45,10 @@ internal struct ColliderShape
 
     /// <summary>A quick test that a ray (or a sphere of <paramref name="grow"/> moved along it) can reach the shape within <paramref name="maxDistance"/>.</summary>
     public readonly bool MayMeetRay(Vector3 origin, Vector3 dir, float grow, float maxDistance)
+        => MayMeetRay(center, bound, origin, dir, grow, maxDistance);
+
+    /// <summary><see cref="MayMeetRay(Vector3, Vector3, float, float)"/> of a shape with this centre and bound, kept apart from the shape.</summary>
+    public static bool MayMeetRay(Vector3 center, float bound, Vector3 origin, Vector3 dir, float grow, float maxDistance)
     {
         float r = bound + grow;
         Vector3 oc = center - origin;

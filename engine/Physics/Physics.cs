@@ -96,10 +96,13 @@ public static class Physics
         second = default;
         firstFound = false;
         secondFound = false;
-        List<Collider> colliders = PhysicsWorld.current.colliders;
+        PhysicsWorld world = PhysicsWorld.current;
+        List<Collider> colliders = world.colliders;
         bool triggers = HitsTriggers(QueryTriggerInteraction.UseGlobal);
         for (int i = 0; i < colliders.Count; i++)
         {
+            // A collider neither ray can reach is passed by unread (the list's order is the world's slots').
+            if (world.SurelyMissedByBoth(i, a.origin, b.origin, a.direction, maxDistance)) continue;
             Collider c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
             // A ray runs no code of the game, so the second would find the shape the first did.

@@ -54,6 +54,9 @@ internal sealed class PhysicsWorld
     private Span[] _heights = new Span[64];
     private bool[] _triggers = new bool[64];
     private Bounds3[] _now = new Bounds3[64];
+    // The centre and bound of the shape now (x, y, z and the bound), for a query's quick test of
+    // the colliders it cannot reach without reading them.
+    private Vector4[] _spheres = new Vector4[64];
     // The run's re-parenting count at the last step: a transform can only have been replaced by another after it changed.
     private int _stepHierarchy = -1;
     // The run's count of bodies made at the last step. While it stands, a slot's body can change
@@ -184,6 +187,7 @@ internal sealed class PhysicsWorld
         _heights[index] = default;
         _triggers[index] = c.isTrigger;
         _now[index] = default;
+        _spheres[index] = default;
         c.world = this;
         c.worldSlot = index;
     }
@@ -203,6 +207,7 @@ internal sealed class PhysicsWorld
         Array.Copy(_heights, index + 1, _heights, index, n - index);
         Array.Copy(_triggers, index + 1, _triggers, index, n - index);
         Array.Copy(_now, index + 1, _now, index, n - index);
+        Array.Copy(_spheres, index + 1, _spheres, index, n - index);
         _slots[n] = default;
         _listeners[n] = default;
         for (int i = index; i < n; i++) _slots[i].collider.worldSlot = i;
@@ -220,18 +225,35 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// The collider's shape for a query: its kept shape when nothing it depends on changed since
-    /// the last step (its transform's flag is down, no object was re-parented, no setting was
-    /// assigned), so a query over the wall reads no transform; else refreshed.
+    /// the last step (its transform's flag is down, no setting was assigned), so a query over the
+    /// wall reads no transform; else refreshed. A re-parenting needs no check of its own: it marks
+    /// the moved transform stale, which raises the flag of every watched transform at or below it,
+    /// and an object given another transform raises the old one's flag.
     /// </summary>
     internal static ref readonly ColliderShape ShapeOf(Collider c)
     {
         PhysicsWorld? w = c.world;
-        if (w is not null && w._stepHierarchy == Transform.hierarchyVersion)
+        if (w is not null && w._stepHierarchy != -1)
         {
             int i = c.worldSlot;
             if ((w._flags[i] & (Stale | Edited)) == 0 && !w._moved[w._watchOf[i]]) return ref c.refreshedShape;
         }
         return ref c.shape;
+    }
+
+    /// <summary>
+    /// Whether neither ray can reach the shape of the collider at <paramref name="slot"/> of the
+    /// list, as its shape's own quick test (<see cref="ColliderShape.MayMeetRay(Vector3, Vector3, float, float)"/>)
+    /// would answer, told from the centre and bound kept at the last step while the kept shape
+    /// stands (as <see cref="ShapeOf"/> takes it); false when that is not known. A query can then
+    /// pass the collider by without reading it.
+    /// </summary>
+    internal bool SurelyMissedByBoth(int slot, Vector3 first, Vector3 second, Vector3 dir, float maxDistance)
+    {
+        if (_stepHierarchy == -1 || (_flags[slot] & (Stale | Edited)) != 0 || _moved[_watchOf[slot]]) return false;
+        Vector4 s = _spheres[slot];
+        var center = new Vector3(s.X, s.Y, s.Z);
+        return !ColliderShape.MayMeetRay(center, s.W, first, dir, 0f, maxDistance) && !ColliderShape.MayMeetRay(center, s.W, second, dir, 0f, maxDistance);
     }
 
     /// <summary>The collider dropped its shape of the last step (a teleport): the next step does not sweep it.</summary>
@@ -463,6 +485,8 @@ internal sealed class PhysicsWorld
             ref Bounds3 box = ref _now[i];
             box.min = c.shapeMin;
             box.max = c.shapeMax;
+            ref readonly ColliderShape shape = ref c.refreshedShape;
+            _spheres[i] = new Vector4(shape.center, shape.bound);
             if ((f & Unkept) == 0) SetBox(i, Vector3.Min(box.min, c.previousMin), Vector3.Max(box.max, c.previousMax));
             else SetBox(i, box.min, box.max);
         }
@@ -714,5 +738,6 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _heights, size);
         Array.Resize(ref _triggers, size);
         Array.Resize(ref _now, size);
+        Array.Resize(ref _spheres, size);
     }
 }

@@ -12,6 +12,10 @@ public sealed class ObjectPool : Behaviour
     private readonly Dictionary<Transform, GameObject> _spawned = new(ReferenceEqualityComparer.Instance);
     private Transform? _ahead;
     private int _made;
+    // The template asked for last and its waiting copies: a pool hands out and takes back copies of
+    // one template in runs, and each look-up hashes the template's header, cold by the next press.
+    private GameObject? _lastTemplate;
+    private Stack<Transform>? _lastIdle;
 
     public string poolName { get; internal set; } = "";
 
@@ -63,7 +67,7 @@ public sealed class ObjectPool : Behaviour
     public int Prewarm(GameObject template, int count, Action<GameObject>? made = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!_idle.TryGetValue(template, out Stack<Transform>? stack)) _idle[template] = stack = new Stack<Transform>(count);
+        Stack<Transform> stack = IdleOf(template, count)!;
         if (stack.Count >= count) return 0;
         if (!_ahead.IsAlive())
         {
@@ -105,14 +109,27 @@ public sealed class ObjectPool : Behaviour
         if (!instance.IsAlive()) return false;
         instance.gameObject.SetActive(false);
         instance.SetParent(parent ?? transform, false);
-        if (!_idle.TryGetValue(template, out Stack<Transform>? stack)) _idle[template] = stack = new Stack<Transform>();
-        stack.Push(instance);
+        IdleOf(template, 0)!.Push(instance);
         return true;
+    }
+
+    /// <summary>The waiting copies of the template; made (with room for <paramref name="make"/>) when it has none, unless that is negative.</summary>
+    private Stack<Transform>? IdleOf(GameObject template, int make)
+    {
+        if (ReferenceEquals(template, _lastTemplate)) return _lastIdle;
+        if (!_idle.TryGetValue(template, out Stack<Transform>? stack))
+        {
+            if (make < 0) return null;
+            _idle[template] = stack = new Stack<Transform>(make);
+        }
+        _lastTemplate = template;
+        _lastIdle = stack;
+        return stack;
     }
 
     private Transform? TakeIdle(GameObject template)
     {
-        if (!_idle.TryGetValue(template, out Stack<Transform>? stack)) return null;
+        if (IdleOf(template, -1) is not { } stack) return null;
         while (stack.Count > 0)
         {
             Transform t = stack.Pop();
@@ -155,6 +172,8 @@ public sealed class ObjectPool : Behaviour
         }
         if (goneTemplates is null) return;
         foreach (GameObject template in goneTemplates) _idle.Remove(template);
+        _lastTemplate = null;
+        _lastIdle = null;
     }
 
     private static bool HoldsDestroyed(Stack<Transform> stack)

@@ -160,13 +160,16 @@ public class Holder : Behaviour
         gameObject.SetActive(true);
         _wallRow = holderIndex;
         Builder?.HolderPlaced(this, holderIndex);
+        // A collider switched off ahead for a holder that was not put to sleep after all comes back.
+        if (_colliderSlept && !_asleep) WakeCollider();
     }
 
     /// <summary>Beyond the camera's reach: the collider off, the item's clock-driven parts out of the frame's passes.</summary>
     internal void Sleep()
     {
         _asleep = true;
-        if (GetComponent<Collider>() is { enabled: true } collider)
+        // Switched off ahead, while the copy waited, it needs no look-up.
+        if (!_colliderSlept && GetComponent<Collider>() is { enabled: true } collider)
         {
             collider.enabled = false;
             _colliderSlept = true;
@@ -176,6 +179,18 @@ public class Holder : Behaviour
             _attachedItem!.Sleep();
             _itemSlept = true;
         }
+    }
+
+    /// <summary>
+    /// For a copy still switched off that will be placed beyond the reach: its collider goes off
+    /// now, as <see cref="Sleep"/> would switch it off right after the copy wakes, so it does not
+    /// join the physics world only to leave it. The physics world's list ends the same either way.
+    /// </summary>
+    internal void SleepColliderAhead()
+    {
+        if (GetComponent<Collider>() is not { enabled: true } collider) return;
+        collider.enabled = false;
+        _colliderSlept = true;
     }
 
     /// <summary>Back within reach: what <see cref="Sleep"/> switched off comes back as it would be now.</summary>

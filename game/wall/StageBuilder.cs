@@ -209,7 +209,7 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
     public virtual void BuildNextHolder(HolderProperty prop)
     {
         int i = _currentGenCount;
-        if (NewHolder(prop, out bool handSide) is not { } holder) return;
+        if (NewHolder(prop, i, out bool handSide) is not { } holder) return;
         holder.Init(prop, _aHolder!, handSide, i);
         if (GuideLineWanted(prop, i)) PlaceGuideLine(holder, prop._xIndex, i);
         NoteBuilt(holder, prop._xIndex);
@@ -322,13 +322,18 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
         _recentHolderHand = !_recentHolderHand;
     }
 
-    /// <summary>A copy of the provider's holder and its hand side: flipped on a straight, kept on a switch.</summary>
-    protected Holder? NewHolder(HolderProperty prop, out bool handSide)
+    /// <summary>A copy of the provider's holder for row <paramref name="row"/> and its hand side: flipped on a straight, kept on a switch.</summary>
+    protected Holder? NewHolder(HolderProperty prop, int row, out bool handSide)
     {
         handSide = false;
         HolderProvider? provider = HolderProvider.Instance;
         if (provider == null || !provider._holder.IsAlive() || _aHolder == null) return null;
-        Holder holder = _holdersAhead?.Take(provider._holder!, null)?.GetComponent<Holder>() ?? Instantiate(provider._holder!);
+        Transform? waiting = _holdersAhead?.Next(provider._holder!);
+        Holder? ahead = waiting?.GetComponent<Holder>();
+        // One that the reach puts to sleep as soon as it is placed has its collider off before it wakes.
+        if (ahead != null && _reach.Beyond(row)) ahead.SleepColliderAhead();
+        if (waiting != null) _holdersAhead!.Take(provider._holder!, null);
+        Holder holder = ahead ?? Instantiate(provider._holder!);
         handSide = prop._xIndex == _recentBuildHolderX ? !_recentBuildHolderHand : _recentBuildHolderHand;
         _recentBuildHolderHand = handSide;
         return holder;
@@ -525,10 +530,13 @@ public abstract class StageBuilder<T> : Singleton<T>, IStageBuilder where T : St
             for (int i = copies._park.childCount; i < count; i++) Instantiate(copies._template, copies._park);
         }
 
+        /// <summary>The copy <see cref="Take"/> hands out next, still waiting; null when it hands out none.</summary>
+        public Transform? Next(EngineObject template)
+            => !_park.IsAlive() || !ReferenceEquals(_template, template) || _park.childCount == 0 ? null : _park.GetChild(_park.childCount - 1);
+
         public Transform? Take(EngineObject template, Transform? parent)
         {
-            if (!_park.IsAlive() || !ReferenceEquals(_template, template) || _park.childCount == 0) return null;
-            Transform copy = _park.GetChild(_park.childCount - 1);
+            if (Next(template) is not { } copy) return null;
             copy.SetParent(parent, worldPositionStays: false);
             return copy;
         }

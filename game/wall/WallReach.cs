@@ -92,6 +92,9 @@ public sealed class WallReach
         else _awakeTo++;
     }
 
+    /// <summary>Whether a holder added now on row <paramref name="row"/> would sleep at once (<see cref="Add"/>'s own test).</summary>
+    public bool Beyond(int row) => row < _low || row > _high;
+
     /// <summary>
     /// Puts the rows from <paramref name="low"/> to <paramref name="high"/> awake and all others to
     /// sleep, touching only the holders whose side of the band changed.

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Engine;
 using QorvPackage;
@@ -148,5 +149,39 @@ public sealed class WallReachTests
         // Beyond the band the wall sleeps: below the fall's rays and above the view's margin.
         Assert.Contains(wall.Holders(), h => !Awake(h) && h.Pos().Y < wall.Body.transform.position.Y - fall);
         Assert.Contains(wall.Holders(), h => !Awake(h) && h.Pos().Y > wall.Body.transform.position.Y + 3f);
+    }
+    // The physics world's colliders (holders by row, others by name), in its order, after each
+    // press and look of a climb of a speed stage under a camera, a row every two presses; with the builder's copies made
+    // ahead, or with every holder a new copy.
+    private static List<string> CollidersAfterEachPress(bool copiesAhead, out int neverJoined)
+    {
+        using var wall = new ModeWall(GameType.Speed, initHeight: 14, prepare: s => s._speedStage = ((AreaSpeed)s._currentArea!)._stage[0]);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 6f * MathF.PI / 180f);
+        cam.AddComponent<Camera>().fieldOfView = 55f;
+        PMControl.StageInitSpeed();
+        if (!copiesAhead) wall.Builder.GetType().BaseType!.GetField("_holdersAhead", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(wall.Builder, null);
+        var seen = new List<string>();
+        // The presses outrun the climb, so the newest holders come above the band and wake later.
+        for (int press = 0; press < 40; press++)
+        {
+            wall.BodyAtRow(press / 2);
+            cam.transform.position = wall.Body.transform.position + new Vector3(0f, 1.4f, -6f);
+            wall.Press();
+            wall.Host.StepFrames(WallReach.LookEvery);
+            seen.Add(string.Join(" ", PhysicsWorld.current.colliders.Select(c => c.GetComponent<Holder>() is { } h ? h._wallRow.ToString() : c.name)));
+        }
+        neverJoined = wall.Holders().Count(h => h.GetComponent<Collider>()!.physicsId == 0);
+        return seen;
+    }
+
+    [Fact]
+    public void Holders_handed_out_ahead_beyond_the_reach_stay_out_of_the_physics_world_which_lists_what_new_copies_give()
+    {
+        List<string> ahead = CollidersAfterEachPress(copiesAhead: true, out int neverJoined);
+        Assert.Equal(CollidersAfterEachPress(copiesAhead: false, out int madeNew), ahead);
+        // Built above the band, a holder handed out from the copies ahead joins only when it first wakes.
+        Assert.True(neverJoined > 0);
+        Assert.Equal(0, madeNew);
     }
 }

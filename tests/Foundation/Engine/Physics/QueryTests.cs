@@ -52,12 +52,16 @@ public class PhysicsQueryTests
         Assert.Equal(new[] { blocker, nextColumn, twoRowsUp }, EnginePhysics.RaycastAll(origin, Vector3.UnitY, 10f).Select(h => h.gameObject));
     }
 
+    // What changed on some of the shapes since the last step: the pair passes by the colliders it
+    // cannot reach from what the last step kept of them, so a change since must be seen.
     [Theory]
-    [InlineData(false, -1)]
-    [InlineData(true, -1)]
-    [InlineData(false, 1 << HolderLayer)]
-    [InlineData(true, 1 << HolderLayer)]
-    public void A_pair_of_rays_finds_what_each_ray_finds_alone(bool movedSinceTheStep, int layerMask)
+    [InlineData("nothing", -1)]
+    [InlineData("moved", -1)]
+    [InlineData("grown", -1)]
+    [InlineData("nothing", 1 << HolderLayer)]
+    [InlineData("moved", 1 << HolderLayer)]
+    [InlineData("grown", 1 << HolderLayer)]
+    public void A_pair_of_rays_finds_what_each_ray_finds_alone(string sinceTheStep, int layerMask)
     {
         using var host = HeadlessHost.Create();
         var random = new Random(17);
@@ -71,9 +75,17 @@ public class PhysicsQueryTests
                 angleZ: random.Next(0, 4) * 30f, trigger: i % 7 == 0));
         }
         host.StepFrames(2);
-        if (movedSinceTheStep)
-            for (int i = 0; i < shapes.Count; i += 5)
-                shapes[i].transform.position += new Vector3(0.05f, 0.1f, 0f);
+        for (int i = 0; i < shapes.Count; i += 5)
+        {
+            if (sinceTheStep == "moved") shapes[i].transform.position += new Vector3(0.05f, 0.1f, 0f);
+            if (sinceTheStep != "grown") continue;
+            switch (shapes[i].GetComponent<Collider>())
+            {
+                case SphereCollider sphere: sphere.radius *= 2f; break;
+                case BoxCollider box: box.size *= 2f; break;
+                case CapsuleCollider capsule: capsule.radius *= 2f; break;
+            }
+        }
 
         int hits = 0;
         for (int n = 0; n < 60; n++)
@@ -239,6 +251,8 @@ public class PhysicsQueryTests
     [InlineData("it moved off the ray again after a step on it", false)]
     [InlineData("it moved, then went under a parent that puts its own place on the ray", true)]
     [InlineData("it moved, then went under a parent that puts its own place on the ray, and a step ran", true)]
+    [InlineData("another object went under another parent", false)]
+    [InlineData("its parent went under a parent that puts it on the ray", true)]
     public void A_query_between_steps_sees_every_change_since_the_last_step(string change, bool hits)
     {
         using var host = HeadlessHost.Create();
@@ -279,6 +293,15 @@ public class PhysicsQueryTests
                 sphere.transform.localPosition = new Vector3(2f, 0f, 3f);
                 sphere.transform.SetParent(shifted.transform, worldPositionStays: false);
                 if (change.EndsWith("a step ran")) host.StepFrames(1);
+                break;
+            case "another object went under another parent":
+                new GameObject("other").transform.SetParent(new GameObject("elsewhere").transform, worldPositionStays: false);
+                break;
+            case "its parent went under a parent that puts it on the ray":
+                var above = new GameObject("above");
+                above.transform.position = new Vector3(-2f, 0f, 0f);
+                host.StepFrames(1);
+                parent.transform.SetParent(above.transform, worldPositionStays: false);
                 break;
         }
 

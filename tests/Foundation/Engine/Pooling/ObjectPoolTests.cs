@@ -32,6 +32,46 @@ public class ObjectPoolTests
         Assert.Equal(new Vector3(1, 2, 3), second.position);
     }
 
+    // Spawns (a letter: that template) and give-backs (a letter and '-': its oldest copy out) in
+    // turn; each spawn must hand out the copy of its own template given back last, as a stack per template.
+    [Theory]
+    [InlineData("a a- a b b- b")]
+    [InlineData("a b a- b- a b a b")]
+    [InlineData("a a b a- a- b- b a b a")]
+    [InlineData("a b c c- a- b- a c b a")]
+    public void Each_template_gets_back_the_copies_of_its_own_given_back_last_however_templates_alternate(string steps)
+    {
+        using var host = HeadlessHost.Create();
+        ObjectPool pool = NamedPools.FindOrCreate("fx");
+        var templates = new Dictionary<char, GameObject>();
+        var idle = new Dictionary<char, Stack<Transform>>();
+        var out_ = new Dictionary<char, List<Transform>>();
+        foreach (string step in steps.Split(' '))
+        {
+            char t = step[0];
+            if (!templates.ContainsKey(t))
+            {
+                templates[t] = new GameObject(t.ToString());
+                idle[t] = new Stack<Transform>();
+                out_[t] = new List<Transform>();
+            }
+            if (step.EndsWith('-'))
+            {
+                Transform back = out_[t][0];
+                out_[t].RemoveAt(0);
+                Assert.True(pool.Despawn(back));
+                idle[t].Push(back);
+                continue;
+            }
+            Transform copy = pool.Spawn(templates[t]);
+            Assert.Equal(t.ToString(), copy.name);
+            if (idle[t].TryPop(out Transform? expected)) Assert.Same(expected, copy);
+            // (A transform is a collection of its children, so the check compares references itself.)
+            else Assert.False(idle.Values.SelectMany(s => s).Contains(copy), $"{step} handed out a copy waiting for another template");
+            out_[t].Add(copy);
+        }
+    }
+
     [Fact]
     public void Copies_destroyed_from_outside_are_forgotten_and_foreign_objects_are_refused()
     {
