@@ -82,19 +82,42 @@ public sealed class PassList<T> where T : class
         try
         {
             int end = _end;
-            for (int i = 0; i < (_joinRunningPass ? _end : end); i++)
+            int next = 0;
+            // The handler stays out of the loop: inside it, the loop's values lived on the stack,
+            // read back around every member's call. One that throws is reported here, and the
+            // pass goes on from the member after it.
+            while (true)
             {
-                // Read again each time: a member joining during the pass may have grown the array.
-                T? item = _items[i];
-                if (item is null) continue;
-                try { call.Call(item); }
-                catch (Exception e) { Debug.LogException(e); }
+                try
+                {
+                    CallFrom(ref next, end, ref call);
+                    break;
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                    next++;
+                }
             }
         }
         finally
         {
             _passDepth--;
             if (_passDepth == 0 && _holes > 0) Compact();
+        }
+    }
+
+    // Calls the members from `next` on; `next` is where a member that throws stopped it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CallFrom<TCall>(ref int next, int end, ref TCall call) where TCall : struct, IPassCall<T>
+    {
+        for (int i = next; i < (_joinRunningPass ? _end : end); i++)
+        {
+            // Read again each time: a member joining during the pass may have grown the array.
+            T? item = _items[i];
+            if (item is null) continue;
+            next = i;
+            call.Call(item);
         }
     }
 

@@ -8,51 +8,46 @@ namespace Engine;
 /// </summary>
 public static class PlayerLoop
 {
-    // One array of work per phase, held by one object: a phase's run reads the work itself and
-    // no list object on the way. Behaves as a list: work added during a run is called in it,
-    // work removed closes up its place.
-    private sealed class Hooks
+    // One array of work per phase, kept with its count side by side in the run's array of phases:
+    // a phase's run reads both from one line, with no list or holder object on the way. Behaves
+    // as a list: work added during a run is called in it, work removed closes up its place.
+    private struct Phase
     {
-        public readonly Action[][] work;
-        public readonly int[] counts;
-
-        public Hooks()
-        {
-            int phases = Enum.GetValues<LoopPhase>().Length;
-            work = new Action[phases][];
-            counts = new int[phases];
-            for (int i = 0; i < phases; i++) work[i] = new Action[4];
-        }
+        public Action[] work;
+        public int count;
     }
 
-    private static readonly RunLocal<Hooks> s_hooks = new(static () => new Hooks());
+    private static readonly RunLocal<Phase[]> s_phases = new(static () =>
+    {
+        var phases = new Phase[Enum.GetValues<LoopPhase>().Length];
+        for (int i = 0; i < phases.Length; i++) phases[i].work = new Action[4];
+        return phases;
+    });
 
     public static void Add(LoopPhase phase, Action work)
     {
-        Hooks h = s_hooks.Value;
-        int p = (int)phase;
-        if (IndexOf(h, p, work) >= 0) return;
-        if (h.counts[p] == h.work[p].Length) Array.Resize(ref h.work[p], h.counts[p] * 2);
-        h.work[p][h.counts[p]++] = work;
+        ref Phase p = ref s_phases.Value[(int)phase];
+        if (IndexOf(ref p, work) >= 0) return;
+        if (p.count == p.work.Length) Array.Resize(ref p.work, p.count * 2);
+        p.work[p.count++] = work;
     }
 
     public static void Remove(LoopPhase phase, Action work)
     {
-        Hooks h = s_hooks.Value;
-        int p = (int)phase;
-        int i = IndexOf(h, p, work);
+        ref Phase p = ref s_phases.Value[(int)phase];
+        int i = IndexOf(ref p, work);
         if (i < 0) return;
-        Action[] list = h.work[p];
-        int count = --h.counts[p];
+        Action[] list = p.work;
+        int count = --p.count;
         Array.Copy(list, i + 1, list, i, count - i);
         list[count] = null!;
     }
 
     // Delegates compare by what they call, as the list's search did.
-    private static int IndexOf(Hooks h, int phase, Action work)
+    private static int IndexOf(ref Phase p, Action work)
     {
-        Action[] list = h.work[phase];
-        for (int i = 0; i < h.counts[phase]; i++)
+        Action[] list = p.work;
+        for (int i = 0; i < p.count; i++)
             if (list[i].Equals(work)) return i;
         return -1;
     }
@@ -60,12 +55,12 @@ public static class PlayerLoop
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Run(LoopPhase phase)
     {
-        Hooks h = s_hooks.Value;
+        Phase[] phases = s_phases.Value;
         int p = (int)phase;
-        for (int i = 0; i < h.counts[p]; i++)
+        for (int i = 0; i < phases[p].count; i++)
         {
             // Read again each time: work added during the run may have grown the array.
-            try { h.work[p][i](); }
+            try { phases[p].work[i](); }
             catch (Exception e) { Debug.LogException(e); }
         }
     }

@@ -314,9 +314,10 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         // the stack comes back with whatever lay in its unused fourth lane, and a tiny value there
         // made every particle's step wait on the processor's slow path for subnormal numbers.
         float pullX = gravity.X * dt, pullY = gravity.Y * dt, pullZ = gravity.Z * dt;
-        Particle[] particles = _particles;
+        // Over a span of the live ones: the count is read once and the walk needs no bounds checks.
+        Span<Particle> particles = _particles.AsSpan(0, _count);
         int kept = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < particles.Length; i++)
         {
             // Worked on where it lies; moved down only once one before it died. A moved one is
             // copied before its new values are written, so the copy reads no value just stored.

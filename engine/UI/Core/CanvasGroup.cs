@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
@@ -6,12 +7,36 @@ namespace Engine;
 public sealed class CanvasGroup : Behaviour
 {
     public float alpha = 1f;
-    public bool interactable = true;
+    [SerializeField, JsonPropertyName("interactable")] private bool _interactable = true;
     public bool blocksRaycasts = true;
-    /// <summary>Groups above this one have no say below it.</summary>
-    public bool ignoreParentGroups;
+    [SerializeField, JsonPropertyName("ignoreParentGroups")] private bool _ignoreParentGroups;
 
     private static readonly RunLocal<int> s_made = new();
+    private static readonly RunLocal<int> s_interactableChanges = new();
+
+    public bool interactable
+    {
+        get => _interactable;
+        set { if (_interactable != value) { _interactable = value; s_interactableChanges.Value++; } }
+    }
+
+    /// <summary>Groups above this one have no say below it.</summary>
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; s_interactableChanges.Value++; } }
+    }
+
+    /// <summary>
+    /// Counts what can change whether a group lets the controls below it be used: its interactable
+    /// and ignore-parents settings, and a group switched on or off (made groups count in
+    /// <see cref="madeCount"/>). Controls look at their groups again only after it moved.
+    /// </summary>
+    internal static int interactableChangeCount => s_interactableChanges.Value;
+
+    protected override void OnEnable() => s_interactableChanges.Value++;
+
+    protected override void OnDisable() => s_interactableChanges.Value++;
 
     // A group added to an object makes what caches found above a transform out of date.
     public CanvasGroup() => s_made.Value++;

@@ -24,6 +24,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private bool _pointerInside, _pointerDown, _selected;
     private SelectionState _shown = (SelectionState)(-1);
     private CanvasGroupChain? _groups;
+    // When the shown state was worked out: the groups' change and made counts, and the hierarchy version.
+    private int _groupsSeen = -1, _groupsMadeSeen = -1, _ancestrySeen = -1;
 
     public bool interactable
     {
@@ -113,14 +115,27 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             _targetGraphic!.CrossFadeColor(Color.white, 0f, true, true);
     }
 
-    // Canvas groups can change interactability without telling anyone: look every frame.
-    protected override void Update() => Refresh(false);
+    // The pointer, the selection and the own settings refresh the state as they change; the canvas
+    // groups above count their changes, so the state is worked out again only after one of them
+    // changed or the groups above are others.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    protected override void Update()
+    {
+        if (_shown != (SelectionState)(-1) && _groupsSeen == CanvasGroup.interactableChangeCount
+            && (!_interactable || (_groupsMadeSeen == CanvasGroup.madeCount && transform.AncestryKept(ref _ancestrySeen, Transform.hierarchyVersion))))
+            return;
+        Refresh(false);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh(bool instant)
     {
         if (!isActiveAndEnabled) return;
+        int groupsSeen = CanvasGroup.interactableChangeCount, made = CanvasGroup.madeCount, hierarchy = Transform.hierarchyVersion;
         SelectionState state = currentSelectionState;
+        _groupsSeen = groupsSeen;
+        _groupsMadeSeen = made;
+        _ancestrySeen = hierarchy;
         if (state == _shown && !instant) return;
         _shown = state;
         DoStateTransition(state, instant);

@@ -76,6 +76,7 @@ public class UISpeedProgress : UIClimbProgress
             _placed = new PlacedMark[count];
             _placedValid = false;
         }
+        bool ends = _pStart.IsAlive() && _pGoal.IsAlive();
         Vector3 start = _pStart.IsAlive() ? _pStart!.position : Vector3.Zero;
         Vector3 end = _pGoal.IsAlive() ? _pGoal!.position : Vector3.Zero;
         // Placing a mark again from the same inputs would set the same point: it is placed only
@@ -95,7 +96,8 @@ public class UISpeedProgress : UIClimbProgress
             ref PlacedMark placed = ref _placed[i];
             if (!barMoved && lineY == placed.lineY && mark.localPosition == placed.local && parentWorld == placed.parentWorld)
                 continue;
-            PlaceTimeMarker(mark, Mathf.InverseLerp(0f, top, lineY));
+            // Where PlaceTimeMarker would put it, from the ends already read (placing a mark moves neither).
+            mark.position = ends ? Vector3.Lerp(start, end, Mathf.Clamp01(Mathf.InverseLerp(0f, top, lineY))) : Vector3.Zero;
             placed.lineY = lineY;
             placed.local = mark.localPosition;
             placed.parentWorld = parentWorld;

@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Support;
 
 namespace Tests.Engine.Core;
 
@@ -93,5 +94,38 @@ public class PassListTests
         list.Remove(joining[0]);
         list.Remove(first[1]);
         Assert.Equal(first.Where((_, i) => i != 1).Concat(joining.Skip(1)), Pass(list));
+    }
+
+    private readonly struct ThrowFor(List<Member> seen, HashSet<Member> throwing) : IPassCall<Member>
+    {
+        public void Call(Member member)
+        {
+            seen.Add(member);
+            if (throwing.Contains(member)) throw new InvalidOperationException("thrown by " + member);
+        }
+    }
+
+    // Each member that throws is reported once and the pass goes on with the one after it, wherever
+    // it lies and however many do; the next pass calls them all again.
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 4 })]
+    [InlineData(new[] { 1, 2, 4 })]
+    public void A_member_that_throws_is_reported_and_the_pass_goes_on(int[] throwing)
+    {
+        var list = new PassList<Member>();
+        Member[] members = Enumerable.Range(0, 5).Select(i => new Member("m" + i)).ToArray();
+        foreach (Member m in members) list.Add(m);
+        using var log = new LogCapture();
+
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            var seen = new List<Member>();
+            list.Run(new ThrowFor(seen, throwing.Select(i => members[i]).ToHashSet()));
+            Assert.Equal(members, seen);
+            Assert.Equal(throwing.Length * pass, log.Errors.Count());
+        }
+        Assert.All(throwing, i => Assert.Equal(2, log.Errors.Count(e => e.Contains("thrown by m" + i))));
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Support;
 
 namespace Tests.Engine.Hosting;
 
@@ -41,5 +42,29 @@ public class PlayerLoopTests
         PlayerLoop.Remove(LoopPhase.EndOfFrame, bWork);
         PlayerLoop.Run(LoopPhase.EndOfFrame);
         Assert.Equal(new[] { "c", "d" }, log);
+    }
+
+    // Work that throws is reported and the run goes on with the work after it.
+    [Fact]
+    public void Work_that_throws_is_reported_and_the_run_goes_on()
+    {
+        using var host = HeadlessHost.Create();
+        var log = new List<string>();
+        var a = new Recorder(log, "a");
+        var c = new Recorder(log, "c");
+        Action first = () => throw new InvalidOperationException("first");
+        Action middle = () => throw new InvalidOperationException("middle");
+        PlayerLoop.Add(LoopPhase.EndOfFrame, first);
+        PlayerLoop.Add(LoopPhase.EndOfFrame, a.Work);
+        PlayerLoop.Add(LoopPhase.EndOfFrame, middle);
+        PlayerLoop.Add(LoopPhase.EndOfFrame, c.Work);
+        using var capture = new LogCapture();
+
+        PlayerLoop.Run(LoopPhase.EndOfFrame);
+
+        Assert.Equal(new[] { "a", "c" }, log);
+        Assert.Equal(2, capture.Errors.Count());
+        Assert.Contains(capture.Errors, e => e.Contains("first"));
+        Assert.Contains(capture.Errors, e => e.Contains("middle"));
     }
 }

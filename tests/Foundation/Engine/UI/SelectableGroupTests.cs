@@ -2,7 +2,10 @@ using Engine;
 
 namespace Tests.Engine.UI;
 
-/// <summary>Whether a control is interactable through the canvas groups above it, as they change after it was last asked.</summary>
+/// <summary>
+/// Whether a control is interactable through the canvas groups above it, as they change after it
+/// was last asked, and the tint it shows from the next frame on.
+/// </summary>
 public class SelectableGroupTests
 {
     public static TheoryData<string, bool> Changes => new()
@@ -30,13 +33,20 @@ public class SelectableGroupTests
         closed.interactable = false;
         RectTransform middle = UIFixture.Box("middle", open, 0, 0, 100, 100);
         RectTransform control = UIFixture.Box("button", middle, 0, 0, 50, 50);
+        var image = UIFixture.With<Image>(control);
         var button = UIFixture.With<Button>(control);
+        ColorBlock colors = ColorBlock.defaultColorBlock;
+        colors.fadeDuration = 0f;
+        button.colors = colors;
         bool startsInside = change is "the closed group is disabled" or "the closed group is destroyed"
             or "a group between ignores the groups above it" or "the control moves out from under the closed group";
         if (startsInside) middle.SetParent(closedPanel, false);
         host.StepFrames(1);
         Assert.Equal(!startsInside, button.IsInteractable());
         Assert.Equal(!startsInside, button.IsInteractable());
+        // Frames with nothing changed keep the tint.
+        host.StepFrames(2);
+        Assert.Equal(Tint(startsInside ? colors.disabledColor : colors.normalColor), image.currentTint);
 
         switch (change)
         {
@@ -54,5 +64,9 @@ public class SelectableGroupTests
         Assert.Equal(interactable, button.IsInteractable());
         CanvasGroup.Evaluate(control, out _, out bool reference, out _);
         Assert.Equal(reference, button.IsInteractable());
+        host.StepFrames(1);
+        Assert.Equal(Tint(interactable ? colors.normalColor : colors.disabledColor), image.currentTint);
+
+        Color Tint(Color state) => state * colors.colorMultiplier;
     }
 }
