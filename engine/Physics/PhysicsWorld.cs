@@ -233,13 +233,13 @@ internal sealed class PhysicsWorld
     internal static ref readonly ColliderShape ShapeOf(Collider c)
     {
         PhysicsWorld? w = c.world;
-        if (w is not null && w._stepHierarchy != -1)
-        {
-            int i = c.worldSlot;
-            if ((w._flags[i] & (Stale | Edited)) == 0 && !w._moved[w._watchOf[i]]) return ref c.refreshedShape;
-        }
+        if (w is not null && w.KeptShapeStands(c.worldSlot)) return ref c.refreshedShape;
         return ref c.shape;
     }
+
+    /// <summary>Whether the shape the last step kept for the collider at <paramref name="slot"/> still holds: a step has run, and neither its transform nor a setting changed since.</summary>
+    private bool KeptShapeStands(int slot) =>
+        _stepHierarchy != -1 && (_flags[slot] & (Stale | Edited)) == 0 && !_moved[_watchOf[slot]];
 
     /// <summary>
     /// Whether neither ray can reach the shape of the collider at <paramref name="slot"/> of the
@@ -250,7 +250,7 @@ internal sealed class PhysicsWorld
     /// </summary>
     internal bool SurelyMissedByBoth(int slot, Vector3 first, Vector3 second, Vector3 dir, float maxDistance)
     {
-        if (_stepHierarchy == -1 || (_flags[slot] & (Stale | Edited)) != 0 || _moved[_watchOf[slot]]) return false;
+        if (!KeptShapeStands(slot)) return false;
         Vector4 s = _spheres[slot];
         var center = new Vector3(s.X, s.Y, s.Z);
         return !ColliderShape.MayMeetRay(center, s.W, first, dir, 0f, maxDistance) && !ColliderShape.MayMeetRay(center, s.W, second, dir, 0f, maxDistance);
