@@ -169,11 +169,7 @@ public class Holder : Behaviour
     {
         _asleep = true;
         // Switched off ahead, while the copy waited, it needs no look-up.
-        if (!_colliderSlept && GetComponent<Collider>() is { enabled: true } collider)
-        {
-            collider.enabled = false;
-            _colliderSlept = true;
-        }
+        if (!_colliderSlept) SleepColliderAhead();
         if (_attachedItem.IsAlive())
         {
             _attachedItem!.Sleep();
