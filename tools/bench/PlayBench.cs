@@ -206,6 +206,7 @@ internal static class PlayBench
                 // The frame that made the replay is not one of the measured ones.
                 if (_game == 2) _armed = true;
                 if (_game >= 2 && _marks is not null) _markFrames = 0;
+                if (_game >= 2) _gameFrames = 0;
             }
             else if (state == "choice" && _game < games)
             {
@@ -216,6 +217,7 @@ internal static class PlayBench
         public void Measured(double update, double draw, long allocated, bool pressed)
         {
             Mark(pressed);
+            PerGame(update);
             if (_game == 1 && _lastState == "game") First(allocated, pressed);
             if (_armed)
             {
@@ -276,6 +278,31 @@ internal static class PlayBench
             }
         }
 
+        // The same frames of every game from the second on, each game's update time in all. The
+        // machine's other tenants slow whole seconds of a run, so the fastest game tells the code's
+        // own cost, the median what a run meets. -1: not in a game's measured frames; the frame that
+        // made the replay (0 frames counted yet, _gameOpened false) is left out as in the second game.
+        private int _gameFrames = -1;
+        private bool _gameOpened;
+        private double _gameUpdate;
+        private readonly List<double> _gameUpdates = [];
+
+        private void PerGame(double update)
+        {
+            if (_gameFrames < 0) return;
+            if (!_gameOpened)
+            {
+                _gameOpened = true;
+                _gameUpdate = 0;
+                return;
+            }
+            _gameUpdate += update;
+            if (++_gameFrames < frames) return;
+            _gameUpdates.Add(_gameUpdate);
+            _gameFrames = -1;
+            _gameOpened = false;
+        }
+
         private static long Monotonic() => (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
 
         // The first game's play frames, apart for its first second: what a player's first game allocates.
@@ -313,8 +340,14 @@ internal static class PlayBench
                 Console.WriteLine($"the {_pressFrames} frames with a press: mean {_pressUpdate / _pressFrames:F3} ms, {_pressUpdate / _update.Sum():P0} of the update time; "
                     + $"the others: mean {(_update.Sum() - _pressUpdate) / (frames - _pressFrames):F3} ms");
             double updating = _update.Sum() / 1000.0;
-            Console.WriteLine($"these frames: {frames * (double)HeadlessHost.DefaultFrameSeconds:F2} s of play updated in {updating:F3} s, "
-                + $"{frames * HeadlessHost.DefaultFrameSeconds / updating:F0}x real time");
+            double played = frames * (double)HeadlessHost.DefaultFrameSeconds;
+            Console.WriteLine($"these frames: {played:F2} s of play updated in {updating:F3} s, {played / updating:F0}x real time");
+            if (_gameUpdates.Count > 1)
+            {
+                double[] games = [.. _gameUpdates.Select(ms => played * 1000.0 / ms)];
+                Console.WriteLine($"the same frames of games 2-{_gameUpdates.Count + 1}: fastest {games.Max():F0}x, "
+                    + $"median {Median(games):F0}x, slowest {games.Min():F0}x real time");
+            }
         }
 
         private static List<HolderProperty> Holders(SpeedStage stage) =>
