@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine;
@@ -348,9 +347,7 @@ public class Transform : Component, IEnumerable<Transform>
     // handed out from the end).
     internal void RemoveChild(Transform child)
     {
-        Span<Transform> members = CollectionsMarshal.AsSpan(children);
-        int i = members.Length - 1;
-        while (i >= 0 && !ReferenceEquals(members[i], child)) i--;
+        int i = ReferenceLists.LastIndexOf(children, child);
         if (i < 0) return;
         Transform? next = i + 1 < children.Count ? children[i + 1] : null;
         if (i == 0) _firstChild = next;

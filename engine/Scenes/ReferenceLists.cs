@@ -16,16 +16,19 @@ internal static class ReferenceLists
     /// </summary>
     public static bool RemoveUnique<T>(List<T> list, T item) where T : class
     {
+        int i = LastIndexOf(list, item);
+        if (i < 0) return false;
+        list.RemoveAt(i);
+        return true;
+    }
+
+    /// <summary>Where <paramref name="item"/> last stands in the list, searching from the end; -1 when it is not there.</summary>
+    public static int LastIndexOf<T>(List<T> list, T item) where T : class
+    {
         Span<T> members = CollectionsMarshal.AsSpan(list);
         for (int i = members.Length - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(members[i], item))
-            {
-                list.RemoveAt(i);
-                return true;
-            }
-        }
-        return false;
+            if (ReferenceEquals(members[i], item)) return i;
+        return -1;
     }
 
     public static int IndexOf<T>(List<T> list, T item) where T : class
