@@ -71,7 +71,10 @@ public abstract class UIClimbProgress : UpdatableBehaviour
 
     /// <summary>The world point at a fraction of the way from the start end to the goal end.</summary>
     public Vector3 PointAt(float fraction) =>
-        _pStart.IsAlive() && _pGoal.IsAlive() ? Vector3.Lerp(_pStart!.position, _pGoal!.position, Mathf.Clamp01(fraction)) : Vector3.Zero;
+        _pStart.IsAlive() && _pGoal.IsAlive() ? Between(_pStart!.position, _pGoal!.position, fraction) : Vector3.Zero;
+
+    /// <summary>The point at a fraction of the way between two ends already read.</summary>
+    protected static Vector3 Between(Vector3 start, Vector3 end, float fraction) => Vector3.Lerp(start, end, Mathf.Clamp01(fraction));
 
     /// <summary>The second marker of the time bars, placed at once.</summary>
     protected void PlaceTimeMarker(Transform? marker, float fraction)

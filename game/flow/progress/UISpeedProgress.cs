@@ -97,7 +97,7 @@ public class UISpeedProgress : UIClimbProgress
             if (!barMoved && lineY == placed.lineY && mark.localPosition == placed.local && parentWorld == placed.parentWorld)
                 continue;
             // Where PlaceTimeMarker would put it, from the ends already read (placing a mark moves neither).
-            mark.position = ends ? Vector3.Lerp(start, end, Mathf.Clamp01(Mathf.InverseLerp(0f, top, lineY))) : Vector3.Zero;
+            mark.position = ends ? Between(start, end, Mathf.InverseLerp(0f, top, lineY)) : Vector3.Zero;
             placed.lineY = lineY;
             placed.local = mark.localPosition;
             placed.parentWorld = parentWorld;
