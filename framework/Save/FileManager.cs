@@ -191,10 +191,10 @@ public static class FileManager
         data.fileBody is { } value && value is not FileData
         && (body?.IsInstanceOfType(value) ?? types.ShapeOf(value.GetType()).Kind == NrbfKind.Record);
 
-    static FileData? TryFile(string path, Type? body)
+    static FileData? TryFile(string path, Type? body, Func<byte[], FileData?>? decode = null)
     {
         WaitForBackup();
-        return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body);
+        return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, body, decode);
     }
 
     /// <summary>
@@ -203,14 +203,10 @@ public static class FileManager
     /// they decrypt to is the plain stream still in the scratch buffer, so that is what is decoded.
     /// Bytes that differ are decrypted and decoded as any file is.
     /// </summary>
-    static FileData? TryCopyJustWritten(string path)
-    {
-        WaitForBackup();
-        return TryEnvelope(() => File.Exists(path) ? File.ReadAllBytes(path) : null, null, static stored =>
-            t_plainIsStored && stored.AsSpan().SequenceEqual(t_stored.AsSpan(0, t_storedLength))
-                ? DecodePlain<FileData>(t_plain!.GetBuffer(), (int)t_plain.Length)
-                : Decode<FileData>(stored));
-    }
+    static FileData? TryCopyJustWritten(string path) => TryFile(path, null, static stored =>
+        t_plainIsStored && stored.AsSpan().SequenceEqual(t_stored.AsSpan(0, t_storedLength))
+            ? DecodePlain<FileData>(t_plain!.GetBuffer(), (int)t_plain.Length)
+            : Decode<FileData>(stored));
 
     static FileData? TryResource(string name, Type? body) => TryEnvelope(() => ResourceBytes(resourceFileDataPath + name), body);
 
@@ -459,10 +455,9 @@ public static class FileManager
             }
             catch (DirectoryNotFoundException) when (made)
             {
-                // The folder went since this run made it: it is made again and the copy written there.
-                s_folderMade.Value = null;
+                // The folder went since this run made it: it is made again and the copy written there
+                // (should that fail, the handler below forgets the folder, as for any failed save).
                 Directory.CreateDirectory(folder);
-                s_folderMade.Value = folder;
                 data.writeTime = DateTime.Now;
                 WriteCopy(copy, data);
             }
