@@ -338,6 +338,7 @@ internal sealed class AnimatorBindings
         // AnimationCurve.edits when every bound curve was last found as bound: while it stands,
         // only the curves' references are compared, and the curves' own objects are not read.
         private int _editsSeen;
+        // whollyWritten's length, kept here: most clips have none, and asking the array reads its line.
         private readonly int _whollyWrittenCount;
         // The entry list of the last whole pass of the loop one by one that found every curve bound
         // and saw no edit, with its change count, the edits then and the times' start-overs then.
@@ -475,9 +476,9 @@ internal sealed class AnimatorBindings
             // that found every curve bound, each entry names the curve its slot holds: no entry is read.
             // A property's setter may run code (that edits the list in place, say): after one, the
             // entries are read again.
-            bool known = from == 0 && whole && ReferenceEquals(entries, _boundList) && ListEdits.Count(entries) == _boundListVersion
-                && _editsSeen == _boundEdits && _resets == _boundResets;
             int listVersion = ListEdits.Count(entries), editsBefore = _editsSeen, resetsBefore = _resets;
+            bool known = from == 0 && whole && ReferenceEquals(entries, _boundList) && listVersion == _boundListVersion
+                && editsBefore == _boundEdits && resetsBefore == _boundResets;
             for (int i = from; i < slots.Length; i++)
             {
                 ref CurveSlot slot = ref slots[i];
