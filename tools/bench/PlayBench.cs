@@ -205,8 +205,7 @@ internal static class PlayBench
                 PlayInput.Play(ReplayScript.Climb(Holders(game._speedStage), Time.time + Pace, Pace));
                 // The frame that made the replay is not one of the measured ones.
                 if (_game == 2) _armed = true;
-                if (_game >= 2 && _marks is not null) _markFrames = 0;
-                if (_game >= 2) _gameFrames = 0;
+                if (_game >= 2) _gameFrame = 0;
             }
             else if (state == "choice" && _game < games)
             {
@@ -216,8 +215,7 @@ internal static class PlayBench
 
         public void Measured(double update, double draw, long allocated, bool pressed)
         {
-            Mark(pressed);
-            PerGame(update);
+            GameFrame(update, pressed);
             if (_game == 1 && _lastState == "game") First(allocated, pressed);
             if (_armed)
             {
@@ -259,48 +257,41 @@ internal static class PlayBench
         private readonly StreamWriter? _marks = Environment.GetEnvironmentVariable("TALVOR_BENCH_MARKS") is { Length: > 0 } file
             ? new StreamWriter(file) : null;
         private readonly bool _pressMarksOnly = Environment.GetEnvironmentVariable("TALVOR_BENCH_MARKS_PRESSES") == "1";
-        private int _markFrames = -1;
         private long _markStart, _frameStart;
 
-        private void Mark(bool pressed)
-        {
-            if (_marks is null || _markFrames < 0) return;
-            long now = Monotonic();
-            if (_markFrames == 0) _markStart = now;
-            // The frame just measured ran from the last mark to now; the first call only opens the spans.
-            if (_pressMarksOnly && _markFrames > 0 && pressed) _marks.WriteLine($"{_frameStart} {now}");
-            _frameStart = now;
-            if (++_markFrames > frames)
-            {
-                if (!_pressMarksOnly) _marks.WriteLine($"{_markStart} {now}");
-                _marks.Flush();
-                _markFrames = -1;
-            }
-        }
-
-        // The same frames of every game from the second on, each game's update time in all. The
-        // machine's other tenants slow whole seconds of a run, so the fastest game tells the code's
-        // own cost, the median what a run meets. -1: not in a game's measured frames; the frame that
-        // made the replay (0 frames counted yet, _gameOpened false) is left out as in the second game.
-        private int _gameFrames = -1;
-        private bool _gameOpened;
+        // The same frames of every game from the second on: each game's update time in all, and
+        // the marks. The machine's other tenants slow whole seconds of a run, so the fastest game
+        // tells the code's own cost, the median what a run meets. The frame count within a game's
+        // measured frames: -1 outside them; 0 at the frame that made the replay, which only opens
+        // them, as in the second game.
+        private int _gameFrame = -1;
         private double _gameUpdate;
         private readonly List<double> _gameUpdates = [];
 
-        private void PerGame(double update)
+        private void GameFrame(double update, bool pressed)
         {
-            if (_gameFrames < 0) return;
-            if (!_gameOpened)
+            if (_gameFrame < 0) return;
+            long now = _marks is null ? 0 : Monotonic();
+            if (_gameFrame == 0)
             {
-                _gameOpened = true;
                 _gameUpdate = 0;
-                return;
+                _markStart = now;
             }
-            _gameUpdate += update;
-            if (++_gameFrames < frames) return;
+            else
+            {
+                _gameUpdate += update;
+                // The frame just measured ran from the last mark to now.
+                if (_pressMarksOnly && pressed) _marks?.WriteLine($"{_frameStart} {now}");
+            }
+            _frameStart = now;
+            if (++_gameFrame <= frames) return;
             _gameUpdates.Add(_gameUpdate);
-            _gameFrames = -1;
-            _gameOpened = false;
+            if (_marks is not null)
+            {
+                if (!_pressMarksOnly) _marks.WriteLine($"{_markStart} {now}");
+                _marks.Flush();
+            }
+            _gameFrame = -1;
         }
 
         private static long Monotonic() => (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
