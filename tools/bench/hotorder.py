@@ -61,7 +61,8 @@ def main():
     text = open(sys.argv[1]).read()
     spans = [tuple(map(int, line.split())) for line in open(sys.argv[2]) if line.strip()]
     calls = {True: collections.defaultdict(dict), False: collections.defaultdict(dict)}
-    weight = {True: collections.Counter(), False: collections.Counter()}
+    # The rest of the run is walked from its stacks' outermost methods, the most sampled first.
+    roots = collections.Counter()
     for measured, frames in stacks(text, spans):
         names = [f for f, _ in frames]
         if measured and ROOT in names:
@@ -70,12 +71,11 @@ def main():
         for (caller, site), (callee, _) in zip(frames, frames[1:]):
             if callee not in tree[caller] or site < tree[caller][callee]:
                 tree[caller][callee] = site
-        if frames:
-            weight[measured][frames[0][0]] += 1
+        if frames and not measured:
+            roots[frames[0][0]] += 1
     done = set()
     order = walk(calls[True], [ROOT], done)
-    rest = [f for f, _ in weight[False].most_common()]
-    order += walk(calls[False], rest, done)
+    order += walk(calls[False], [f for f, _ in roots.most_common()], done)
     print('\n'.join(f for f in order if managed(f)))
 
 
