@@ -152,15 +152,13 @@ public sealed class HumanoidIK : Behaviour
             h = hand.position;
             return;
         }
-        Transform? shoulder = upper.parent;
-        Matrix4x4 upperWorld = !upper.worldStale ? upper.localToWorldMatrix
-            : shoulder is null ? LocalMatrixOf(upper)
-            : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
+        Matrix4x4 upperWorld = !upper.worldStale ? upper.localToWorldMatrix : UnkeptWorld(upper);
+        Vector4 handRow = Transform.LocalMatrixLastRow(hand.localScale, hand.localRotation, hand.localPosition);
         Matrix4x4 foreWorld;
         if (fore.worldStale)
         {
             locals.fore = LocalMatrixOf(fore);
-            locals.handRow = Transform.LocalMatrixLastRow(hand.localScale, hand.localRotation, hand.localPosition);
+            locals.handRow = handRow;
             locals.known = true;
             foreWorld = locals.fore * upperWorld;
         }
@@ -168,7 +166,6 @@ public sealed class HumanoidIK : Behaviour
         {
             foreWorld = fore.localToWorldMatrix;
         }
-        Vector4 handRow = locals.known ? locals.handRow : Transform.LocalMatrixLastRow(hand.localScale, hand.localRotation, hand.localPosition);
         Vector4 wrist = Vector4.Transform(handRow, foreWorld);
         s = new Vector3(upperWorld.M41, upperWorld.M42, upperWorld.M43);
         e = new Vector3(foreWorld.M41, foreWorld.M42, foreWorld.M43);
@@ -177,6 +174,9 @@ public sealed class HumanoidIK : Behaviour
 
     private static Matrix4x4 LocalMatrixOf(Transform t) => Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition);
 
+    // A bone's world matrix worked out and not kept: its local matrix times its parent's (which is kept).
+    private static Matrix4x4 UnkeptWorld(Transform t) => t.parent is { } parent ? LocalMatrixOf(t) * parent.localToWorldMatrix : LocalMatrixOf(t);
+
     /// <summary>
     /// The wrist's world position once the shoulder turned (hand.position), without keeping the
     /// arm's matrices: the elbow's and hand's turns make them stale at once, and a later reader
@@ -184,14 +184,12 @@ public sealed class HumanoidIK : Behaviour
     /// </summary>
     private static Vector3 WristAfterTurn(Transform upper, Transform fore, Transform hand, in ArmLocals locals)
     {
-        Transform? shoulder = upper.parent;
         if (!locals.known || !upper.worldStale)
         {
             ArmPositions(upper, fore, hand, out _, out _, out Vector3 h, out _);
             return h;
         }
-        Matrix4x4 upperWorld = shoulder is null ? LocalMatrixOf(upper) : LocalMatrixOf(upper) * shoulder.localToWorldMatrix;
-        Vector4 wrist = Vector4.Transform(locals.handRow, locals.fore * upperWorld);
+        Vector4 wrist = Vector4.Transform(locals.handRow, locals.fore * UnkeptWorld(upper));
         return new Vector3(wrist.X, wrist.Y, wrist.Z);
     }
 
