@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Device;
 using QorvPackage;
@@ -69,7 +70,7 @@ internal static class PlayBench
                 int pending = PlayInput.pendingReplayPresses;
                 long start = Stopwatch.GetTimestamp();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
-                host.Step(HeadlessHost.DefaultFrameSeconds);
+                if (driver.measuring) MeasuredStep(host); else host.Step(HeadlessHost.DefaultFrameSeconds);
                 double took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 driver.Measured(took, double.NaN, GC.GetAllocatedBytesForCurrentThread() - allocated, PlayInput.pendingReplayPresses != pending);
                 stepped++;
@@ -91,6 +92,11 @@ internal static class PlayBench
         }
         finally { host.Shutdown(); }
     }
+
+    // The measured frames' own step, never inlined: a simulator's counts can be kept to these
+    // frames alone (callgrind --toggle-collect=Bench_Talvor_Bench_PlayBench__MeasuredStep).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void MeasuredStep(HeadlessHost host) => host.Step(HeadlessHost.DefaultFrameSeconds);
 
     /// <summary>
     /// Every object's local position, rotation and scale, its active flag and its canvas group's
