@@ -21,6 +21,7 @@ public sealed class AssetBundleManager : Behaviour
         public List<BundleQueueEntity> queue = new();
         public List<BundleQueueEntity> currentLoadQueue = new();
         public string? webLocation;
+        public readonly IdleWait idle = new();
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -101,6 +102,7 @@ public sealed class AssetBundleManager : Behaviour
         {
             entry = new BundleQueueEntity(bundleName);
             S.queue.Add(entry);
+            S.idle.Wake();
         }
         if (callback is not null) entry._callback.Listener += callback;
     }
@@ -182,7 +184,9 @@ public sealed class AssetBundleManager : Behaviour
                 S.currentLoadQueue.Add(entry);
                 StartCoroutine(Load(entry));
             }
-            yield return null;
+            // With nothing waiting or in flight there is nothing to look at until a request comes.
+            if (S.queue.Count == 0 && S.currentLoadQueue.Count == 0) yield return S.idle.Sleep();
+            else yield return null;
         }
     }
 

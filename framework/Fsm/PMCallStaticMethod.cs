@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Fsm;
 
 namespace QorvPackage;
@@ -14,6 +15,9 @@ public class PMCallStaticMethod : PMMethodCallAction
     internal Type? cachedType;
     internal string? cachedClassName;
     internal string? cachedMethodName;
+    // Of the cached operation, so a repeated call reads neither its parameter list nor its result type.
+    private int _argumentCount;
+    private bool _returns;
 
     public override void Reset()
     {
@@ -26,10 +30,26 @@ public class PMCallStaticMethod : PMMethodCallAction
 
     protected override void DoMethodCall()
     {
+        // An every-frame call by the very strings of the last look-up skips the tests on their text.
+        if (cachedClassName is null || className is null || !ReferenceEquals(className.Value, cachedClassName)
+            || !ReferenceEquals(methodName.Value, cachedMethodName))
+        {
+            if (!Resolve()) return;
+        }
+        if (parametersArray.Length != parameters.Length) parametersArray = new object?[parameters.Length];
+        if (_argumentCount > 0) PMCallArguments.Fill(parameters, cachedParameterInfo!, parametersArray);
+        var result = cachedMethodInfo!.Invoke(null, parametersArray);
+        Handle(result);
+    }
+
+    /// <summary>Looks the operation up again when its names changed; false (and finished) when there is none.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Resolve()
+    {
         if (className == null || className.IsEmpty)
         {
             Finish();
-            return;
+            return false;
         }
         if (cachedClassName != className.Value || cachedMethodName != methodName.Value)
         {
@@ -37,19 +57,16 @@ public class PMCallStaticMethod : PMMethodCallAction
             if (!DoCache())
             {
                 Finish();
-                return;
+                return false;
             }
         }
-        if (parametersArray.Length != parameters.Length) parametersArray = new object?[parameters.Length];
-        if (cachedParameterInfo!.Count > 0) PMCallArguments.Fill(parameters, cachedParameterInfo, parametersArray);
-        var result = cachedMethodInfo!.Invoke(null, parametersArray);
-        Handle(result);
+        return true;
     }
 
     /// <summary>What to do with the result of a call.</summary>
     protected virtual void Handle(object? result)
     {
-        if (cachedMethodInfo!.HasReturn) PMCallArguments.Store(storeResult, result);
+        if (_returns) PMCallArguments.Store(storeResult, result);
     }
 
     private bool DoCache()
@@ -70,6 +87,8 @@ public class PMCallStaticMethod : PMMethodCallAction
         cachedMethodName = methodName.Value;
         cachedMethodInfo = method;
         cachedParameterInfo = method.ParameterTypes;
+        _argumentCount = method.ParameterTypes.Count;
+        _returns = method.HasReturn;
         return true;
     }
 

@@ -11,6 +11,7 @@ public sealed class ResAsyncManager : Behaviour
         public ResAsyncManager? instance;
         public List<ResAsyncEntity> asyncList = new();
         public ResAsyncEntity? currentLoading;
+        public readonly IdleWait idle = new();
     }
 
     private static readonly RunLocal<State> s_state = new(static () => new State());
@@ -40,6 +41,7 @@ public sealed class ResAsyncManager : Behaviour
             return;
         }
         S.asyncList.Add(new ResAsyncEntity(path, typeof(T), callback));
+        S.idle.Wake();
     }
 
     public static void CancelLoad(string path)
@@ -56,7 +58,7 @@ public sealed class ResAsyncManager : Behaviour
         {
             if (S.asyncList.Count == 0)
             {
-                yield return null;
+                yield return S.idle.Sleep();
                 continue;
             }
             ResAsyncEntity entity = S.asyncList[0];

@@ -171,7 +171,8 @@ public static class GameFlow
     /// </summary>
     public static void GiveUpWhenIdleUnattended()
     {
-        if (!PlayLaunch.unattended || GameState.Instance is not { _gameType: GameType.ESports, _isGameEnd: false } state
+        // The mode first: every other mode's game ends the call there, on the state it reads anyway.
+        if (GameState.Instance is not { _gameType: GameType.ESports, _isGameEnd: false } state || !PlayLaunch.unattended
             || !state._isPlaying.Value || PlayInput.pendingReplayPresses > 0)
             return;
         float since = MathF.Max(state._startTime, PlayInput.lastReplayPressTime);

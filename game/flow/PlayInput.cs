@@ -63,8 +63,9 @@ public static class PlayInput
         List<ReplayPress> due = s.due;
         due.Clear();
         UIGameKeys? keys = s.keys;
-        // An ad over the window takes the keys alone (its placeholder takes the clicks).
-        if (keys && keys!.isActiveAndEnabled && !Platform.AdNetwork.IsAdOnScreen)
+        // An ad over the window takes the keys alone (its placeholder takes the clicks). Asked only
+        // when there are presses: most frames have none.
+        if (Input.pressCount > 0 && keys && keys!.isActiveAndEnabled && !Platform.AdNetwork.IsAdOnScreen)
         {
             for (int i = 0; i < Input.pressCount; i++)
             {

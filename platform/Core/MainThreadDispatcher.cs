@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Threading;
 using Engine;
 
@@ -26,6 +27,9 @@ public sealed class MainThreadDispatcher
     private readonly List<Timed> _timed = new();
     private readonly object _workGate = new();
     private int _workInFlight;
+    // Posted and timed completions not delivered yet, counted after they are queued: a frame that
+    // finds this and the work in flight at 0 has nothing to look at.
+    private int _queued;
 
     /// <summary>The dispatcher of the current run.</summary>
     public static MainThreadDispatcher Current => s_current.Value;
@@ -38,6 +42,7 @@ public sealed class MainThreadDispatcher
     {
         ArgumentNullException.ThrowIfNull(action);
         _posted.Enqueue(action);
+        Interlocked.Increment(ref _queued);
     }
 
     /// <summary>
@@ -54,6 +59,7 @@ public sealed class MainThreadDispatcher
         int at = _timed.Count;
         while (at > 0 && _timed[at - 1].due > due) at--;
         _timed.Insert(at, entry);
+        Interlocked.Increment(ref _queued);
     }
 
     /// <summary>
@@ -67,6 +73,7 @@ public sealed class MainThreadDispatcher
     internal void CompleteWork(Action completion)
     {
         _posted.Enqueue(completion);
+        Interlocked.Increment(ref _queued);
         lock (_workGate)
         {
             _workInFlight--;
@@ -77,10 +84,19 @@ public sealed class MainThreadDispatcher
     /// <summary>Delivers what is due: posted completions in the order they came, then timed ones by due time.</summary>
     internal void Pump()
     {
+        if ((Volatile.Read(ref _workInFlight) | Volatile.Read(ref _queued)) != 0) PumpQueued();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PumpQueued()
+    {
         WaitForWork();
         int count = _posted.Count;
         for (int i = 0; i < count && _posted.TryDequeue(out Action? action); i++)
+        {
+            Interlocked.Decrement(ref _queued);
             Deliver(action);
+        }
         double now = Time.realtimeSinceStartupAsDouble;
         // Entries added while delivering wait for the next frame.
         int due = 0;
@@ -89,6 +105,7 @@ public sealed class MainThreadDispatcher
         {
             Action action = _timed[0].action;
             _timed.RemoveAt(0);
+            Interlocked.Decrement(ref _queued);
             Deliver(action);
         }
     }

@@ -11,25 +11,52 @@ public static class Screen
     public const int referenceWidth = 720;
     public const int referenceHeight = 1280;
 
-    private static readonly RunLocal<(int width, int height)> s_view = new(static () => (referenceWidth, referenceHeight));
-    private static readonly RunLocal<(int width, int height)?> s_resolution = new();
+    // The view and the chosen resolution in one value, with the size they give worked out when
+    // either is set: the size is read many times a frame, and set only when the window changes.
+    private struct Sizes
+    {
+        public int viewWidth, viewHeight;
+        public (int width, int height)? resolution;
+        public int width, height;
+
+        public void Settle()
+        {
+            width = resolution?.width ?? viewWidth;
+            height = resolution?.height ?? viewHeight;
+        }
+    }
+
+    private static readonly RunLocal<Sizes> s_sizes = new(static () => new Sizes
+    {
+        viewWidth = referenceWidth, viewHeight = referenceHeight, width = referenceWidth, height = referenceHeight,
+    });
 
     /// <summary>Width the game renders at; set by the window host to the game view's width.</summary>
     public static int width
     {
-        get => s_resolution.Value?.width ?? s_view.Value.width;
-        internal set => s_view.Value.width = value;
+        get => s_sizes.Value.width;
+        internal set
+        {
+            ref Sizes s = ref s_sizes.Value;
+            s.viewWidth = value;
+            s.Settle();
+        }
     }
 
     /// <summary>Height the game renders at; set by the window host to the game view's height.</summary>
     public static int height
     {
-        get => s_resolution.Value?.height ?? s_view.Value.height;
-        internal set => s_view.Value.height = value;
+        get => s_sizes.Value.height;
+        internal set
+        {
+            ref Sizes s = ref s_sizes.Value;
+            s.viewHeight = value;
+            s.Settle();
+        }
     }
 
     /// <summary>The resolution chosen with <see cref="SetResolution"/>, or null to render at the game view's size.</summary>
-    internal static (int width, int height)? resolution => s_resolution.Value;
+    internal static (int width, int height)? resolution => s_sizes.Value.resolution;
 
     /// <summary>
     /// Renders the game at <paramref name="w"/> × <paramref name="h"/> from now on, scaled to fill the
@@ -39,7 +66,9 @@ public static class Screen
     public static void SetResolution(int w, int h, bool fullscreen)
     {
         if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(w <= 0 ? nameof(w) : nameof(h), $"a resolution of {w} × {h} has no pixels");
-        s_resolution.Value = (w, h);
+        ref Sizes s = ref s_sizes.Value;
+        s.resolution = (w, h);
+        s.Settle();
     }
 
     /// <summary>The dots per inch a desktop display reports when nothing better is known.</summary>

@@ -45,7 +45,6 @@ public partial class MenuManager : Behaviour
 
     private readonly List<Menu> _pool = new();
     private readonly List<Menu> _active = new();
-    private int _alwaysTopMenuIndex;
 
     /// <summary>Every menu the manager knows, in the order found or made.</summary>
     public IReadOnlyList<Menu> _menuPool => _pool;
@@ -75,7 +74,8 @@ public partial class MenuManager : Behaviour
     protected override void Update()
     {
         KeepAlwaysTopMenusOnTop();
-        if (!blockBackEvent && BackKeyDown()) BackEventProc();
+        // The key first: it is read in every frame anyway, the block hardly ever.
+        if (BackKeyDown() && !blockBackEvent) BackEventProc();
     }
 
     // ----- look-ups -----
@@ -320,12 +320,13 @@ public partial class MenuManager : Behaviour
     /// </summary>
     private void KeepAlwaysTopMenusOnTop()
     {
-        _alwaysTopMenuIndex = 0;
+        int alwaysTop = 0;
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             Menu menu = _active[i];
-            if (!menu || menu.menuIndexType != MenuIndexType.AlwaysTop) continue;
-            int k = ++_alwaysTopMenuIndex;
+            // The kind first: most open menus are not always-top, and it saves a look at whether they are gone.
+            if (menu?.menuIndexType != MenuIndexType.AlwaysTop || !menu) continue;
+            int k = ++alwaysTop;
             Transform t = menu._Transform;
             t.SetAsLastSibling();
             if (t.parent is { } parent) t.SetSiblingIndex(parent.childCount - k);

@@ -1,5 +1,6 @@
 using Engine;
 using QorvPackage;
+using Tests.Framework.Resources;
 using Tests.Support;
 
 namespace Tests.Framework.Bundles;
@@ -133,6 +134,31 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Null(AssetBundleManager.GetAssetBundleFromCache("b"));
         Assert.False(x.IsAlive());
         Assert.True(y.IsAlive());
+    }
+
+    // The dispatcher sleeps while nothing is queued: a request still starts loading in the frame a
+    // look in every frame would have started it (its own frame when asked before the dispatcher's
+    // turn in the coroutine pass, the next one when asked after it).
+    [Theory]
+    [InlineData("between", 0)]
+    [InlineData("update", 0)]
+    [InlineData("coroutine", 1)]
+    [InlineData("late", 1)]
+    public void A_request_after_idle_frames_starts_loading_in_the_frame_it_did_when_looked_for_each_frame(string when, int later)
+    {
+        _f.Bundle("late", "a");
+        HeadlessHost host = _f.Boot();
+        host.StepFrames(3);
+        int asked = Time.frameCount + 4;
+        AskAt.Arrange(host, when, asked, () => AssetBundleManager.GetAssetBundleAsync("late", null));
+
+        int started = -1;
+        for (int i = 0; i < 8 && started < 0; i++)
+        {
+            host.StepFrames(1);
+            if (AssetBundleManager.loadingCount > 0) started = Time.frameCount;
+        }
+        Assert.Equal(asked + later, started);
     }
 
     [Fact]

@@ -136,4 +136,33 @@ public class ResAsyncOrderTests
         Assert.Equal(new[] { "Model/c", "Model/a", "Model/b" }, served.Select(s => s.path));
         Assert.True(served[0].frame < served[1].frame && served[1].frame < served[2].frame, "each load waits for the one before");
     }
+
+    // The worker sleeps while nothing is queued: a load asked for after idle frames is served in the
+    // frame a look in every frame would have served it, a frame later when asked after the
+    // worker's turn in the coroutine pass.
+    [Theory]
+    [InlineData("between", 0)]
+    [InlineData("update", 0)]
+    [InlineData("coroutine", 1)]
+    [InlineData("late", 1)]
+    public void A_load_asked_for_after_idle_frames_is_served_in_the_frame_it_was_when_looked_for_each_frame(string when, int later)
+    {
+        using var content = new TempContent();
+        content.Write("Model/a.json", """{ "$type": "SampleData", "priority": 1 }""");
+        using HeadlessHost host = content.Host();
+        SceneManager.RegisterScene("Empty", _ => { });
+        host.Boot("Empty");
+        Res.InitResourceEntity();
+        ResAsyncManager.Init();
+        host.StepFrames(3);
+        int asked = Time.frameCount + 4;
+        int served = -1;
+        AskAt.Arrange(host, when, asked, () => Res.LoadAsyncFromPath("Model/a", (_, _) => served = Time.frameCount));
+
+        host.StepFrames(8);
+        Assert.Equal(asked + later + ServedAfter, served);
+    }
+
+    // Frames from the worker taking a load to its answer.
+    private const int ServedAfter = 1;
 }

@@ -65,6 +65,47 @@ public class MainThreadDispatcherTests
         Assert.Equal(new[] { "a", "b", "c" }, heard);
     }
 
+    // An idle frame only looks at counters; each way in still reaches the frame it always did.
+    [Theory]
+    [InlineData("post", 1)]
+    [InlineData("thread", 1)]
+    [InlineData("timed", 1)]
+    [InlineData("work", 1)]
+    [InlineData("posted while delivering", 2)]
+    public void After_idle_frames_each_kind_of_completion_arrives_in_its_frame(string kind, int frames)
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        MainThreadDispatcher dispatcher = MainThreadDispatcher.Current;
+        host.StepFrames(3);
+        int delivered = -1;
+        Action done = () => delivered = Time.frameCount;
+        switch (kind)
+        {
+            case "post": dispatcher.Post(done); break;
+            case "thread":
+                var poster = new Thread(() => dispatcher.Post(done));
+                poster.Start();
+                poster.Join();
+                break;
+            case "timed": dispatcher.PostAfter(0f, done); break;
+            case "work":
+                dispatcher.BeginWork();
+                Task.Run(() =>
+                {
+                    Thread.Sleep(50);
+                    dispatcher.CompleteWork(done);
+                });
+                break;
+            case "posted while delivering": dispatcher.Post(() => dispatcher.Post(done)); break;
+        }
+        int asked = Time.frameCount;
+
+        host.StepFrames(3);
+
+        Assert.Equal(asked + frames, delivered);
+        Assert.Equal(0, dispatcher.PendingCount);
+    }
+
     [Fact]
     public void What_a_run_left_undelivered_never_reaches_the_next_run()
     {
