@@ -27,7 +27,14 @@ public static class Input
         set => s_state.Value.backend = value;
     }
 
-    public static Vector3 mousePosition => new(s_state.Value.mouse.X, s_state.Value.mouse.Y, 0f);
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            Vector2 mouse = s_state.Value.mouse;
+            return new(mouse.X, mouse.Y, 0f);
+        }
+    }
     public static Vector2 mouseScrollDelta => s_state.Value.scroll;
     public static string inputString => s_state.Value.inputString;
     public static bool anyKey => s_state.Value.anyHeld;
@@ -111,11 +118,34 @@ public static class Input
         s.inputString = "";
     }
 
-    /// <summary>Reads the backend once; runs at the start of every frame.</summary>
+    /// <summary>Reads the backend once; runs at the start of every frame. True when text was typed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Poll()
+    internal static bool Poll()
     {
         State s = s_state.Value;
+        if (s.backend is not null || s.anyHeld || s.presses.Count > 0)
+        {
+            Read(s);
+            return s.inputString.Length != 0;
+        }
+        // No source, nothing held and no press recorded last frame (so no key marked down or up):
+        // what a full read would find is nothing, and only the frame's marks move on.
+        s.tapEndPending = s.tappedThisFrame;
+        s.tappedThisFrame = false;
+        s.anyDown = false;
+        s.lastReal = Time.realtimeSinceStartupAsDouble;
+        s.lastTime = Time.time;
+        s.lastUnscaled = Time.unscaledTime;
+        s.mouseDelta = Vector2.Zero;
+        s.scroll = Vector2.Zero;
+        // The only empty text ever kept is this literal: no store when it is already there.
+        if (!ReferenceEquals(s.inputString, "")) s.inputString = "";
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private static void Read(State s)
+    {
         // Only a recorded press marks a key down or up, so a frame without one left nothing to clear.
         if (s.presses.Count > 0)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -8,8 +9,14 @@ internal static class InputLoop
     internal static void Register()
     {
         // Order matters: the event system reads the input of the same frame.
-        PlayerLoop.Add(LoopPhase.EarlyUpdate, Input.Poll);
-        PlayerLoop.Add(LoopPhase.EarlyUpdate, TouchScreenKeyboard.ProcessFrame);
+        PlayerLoop.Add(LoopPhase.EarlyUpdate, ReadInput);
         PlayerLoop.Add(LoopPhase.EarlyUpdate, EventSystem.ProcessFrame);
+    }
+
+    /// <summary>Reads the frame's input, then hands its typed text to the open keyboards (a frame without any has nothing for them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ReadInput()
+    {
+        if (Input.Poll()) TouchScreenKeyboard.ProcessFrame();
     }
 }

@@ -65,9 +65,10 @@ public static class PlayInput
         UIGameKeys? keys = s.keys;
         // An ad over the window takes the keys alone (its placeholder takes the clicks). Asked only
         // when there are presses: most frames have none.
-        if (Input.pressCount > 0 && keys && keys!.isActiveAndEnabled && !Platform.AdNetwork.IsAdOnScreen)
+        int presses = Input.pressCount;
+        if (presses > 0 && keys && keys!.isActiveAndEnabled && !Platform.AdNetwork.IsAdOnScreen)
         {
-            for (int i = 0; i < Input.pressCount; i++)
+            for (int i = 0; i < presses; i++)
             {
                 InputPress p = Input.GetPress(i);
                 int button = p.isDown ? keys.ButtonOf(p.key) : 0;

@@ -175,6 +175,57 @@ public class InputTests
         Assert.Equal(new[] { "False/True/True/2/False", "False/False/False/0/False", "False/False/False/0/False" }, seen);
     }
 
+    // Frames without a source, nothing held and no press left take a short way: what a player
+    // would read in them is what the full read gave.
+    [Theory]
+    [InlineData("tap", "1:Began:|1:Ended:|0::")]
+    [InlineData("hold", "1:Began:|1:Ended:|0::")]
+    [InlineData("type", "0::ab|0::|0::")]
+    public void The_frames_after_the_backend_went_away_read_as_the_full_read_gave(string last, string expected)
+    {
+        using var host = HeadlessHost.Create();
+        var input = new VirtualInputBackend();
+        Keys.backend = input;
+        host.StepFrames(2);
+        switch (last)
+        {
+            case "tap": input.Tap(KeyCode.Mouse0); break;
+            case "hold": input.SetKey(KeyCode.Mouse0, true); break;
+            case "type": input.Type("ab"); break;
+        }
+        static string Read() => $"{Keys.touchCount}:{(Keys.touchCount > 0 ? Keys.GetTouch(0).phase.ToString() : "")}:{Keys.inputString}";
+
+        host.StepFrames(1);
+        var seen = new List<string> { Read() };
+        Keys.backend = null;
+        for (int i = 0; i < 2; i++)
+        {
+            host.StepFrames(1);
+            seen.Add(Read());
+        }
+
+        Assert.Equal(expected, string.Join("|", seen));
+    }
+
+    [Fact]
+    public void Typed_text_reaches_an_open_keyboard_in_its_frame_and_enter_finishes_it()
+    {
+        using var host = HeadlessHost.Create();
+        var input = new VirtualInputBackend();
+        Keys.backend = input;
+        TouchScreenKeyboard keyboard = TouchScreenKeyboard.Open("x");
+        host.StepFrames(2);
+        Assert.Equal("x", keyboard.text);
+
+        input.Type("ab\b");
+        host.StepFrames(1);
+        Assert.Equal(("xa", TouchScreenKeyboard.Status.Visible), (keyboard.text, keyboard.status));
+
+        input.Type("c\nd");
+        host.StepFrames(1);
+        Assert.Equal(("xac", TouchScreenKeyboard.Status.Done), (keyboard.text, keyboard.status));
+    }
+
     private sealed class Tolerance : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
