@@ -11,7 +11,7 @@ public static class PlayerLoop
     // One array of work per phase, kept with its count side by side in the run's array of phases:
     // a phase's run reads both from one line, with no list or holder object on the way. Behaves
     // as a list: work added during a run is called in it, work removed closes up its place.
-    private struct Phase
+    internal struct Phase
     {
         public Action[] work;
         public int count;
@@ -52,10 +52,14 @@ public static class PlayerLoop
         return -1;
     }
 
+    /// <summary>The current run's phases, for the frame step to keep (they are the run's for good).</summary>
+    internal static Phase[] current => s_phases.Value;
+
+    internal static void Run(LoopPhase phase) => Run(s_phases.Value, phase);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Run(LoopPhase phase)
+    internal static void Run(Phase[] phases, LoopPhase phase)
     {
-        Phase[] phases = s_phases.Value;
         int p = (int)phase;
         for (int i = 0; i < phases[p].count; i++)
         {

@@ -15,20 +15,30 @@ internal static class EffectsLoop
     internal static void Run()
     {
         List<Renderer> renderers = Renderer.enabledEffects;
-        List<ParticleSystem> finished = s_finished.Value;
+        List<ParticleSystem>? finished = null;
         float now = Time.time, dt = Time.deltaTime, realDt = Time.unscaledDeltaTime;
         for (int i = 0; i < renderers.Count; i++)
         {
-            switch (renderers[i])
+            Renderer r = renderers[i];
+            if (r is ParticleSystem particles)
             {
-                case TrailRenderer trail:
-                    trail.Record(now);
-                    break;
-                case ParticleSystem particles when particles.Simulate(particles.useUnscaledTime ? realDt : dt) && particles.stopAction != ParticleSystemStopAction.None:
-                    finished.Add(particles);
-                    break;
+                // An idle system (stopped and empty, or paused) is passed over without a call.
+                if (particles.idle) continue;
+                if (particles.Simulate(particles.useUnscaledTime ? realDt : dt) && particles.stopAction != ParticleSystemStopAction.None)
+                    (finished ??= s_finished.Value).Add(particles);
+            }
+            else if (r is TrailRenderer trail)
+            {
+                trail.Record(now);
             }
         }
+        if (finished is not null) RunStopActions(finished);
+    }
+
+    // In the order the systems finished in the pass, which is the order they were enabled in.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunStopActions(List<ParticleSystem> finished)
+    {
         for (int i = 0; i < finished.Count; i++)
         {
             ParticleSystem p = finished[i];
