@@ -54,6 +54,14 @@ public sealed class Coroutine : YieldInstruction
                 continue;
             }
             object? current = top.Current;
+            if (current is null)
+            {
+                // The most common yield, as SetWait would take it, without the call and its type tests.
+                waitingOn = null;
+                wait = Wait.NextFrame;
+                readyFrame = Time.frameCount + 1;
+                return true;
+            }
             if (current is IEnumerator nested)
             {
                 if (_top is not null) (_below ??= new Stack<IEnumerator>(2)).Push(_top);

@@ -79,7 +79,8 @@ internal static class Coroutines
             {
                 Coroutine.Wait.FixedStep => co.wait == Coroutine.Wait.FixedStep,
                 Coroutine.Wait.EndOfFrame => co.wait == Coroutine.Wait.EndOfFrame,
-                _ => co.IsReadyAfterUpdate(),
+                // A wait of one frame, the most common, tested here as the coroutine would test it.
+                _ => co.wait == Coroutine.Wait.NextFrame ? Time.frameCount >= co.readyFrame : co.IsReadyAfterUpdate(),
             };
             if (ready) anyDone |= !co.Advance();
             else stillWaiting |= co.wait == phase;

@@ -43,13 +43,15 @@ public class EngineHost
 
     /// <summary>The engine's own work in every frame, in this order within each phase.</summary>
     [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
-    internal static void RegisterFrameWork()
+    internal static unsafe void RegisterFrameWork()
     {
-        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
-        PlayerLoop.Add(LoopPhase.FixedStep, PhysicsWorld.Step);
-        PlayerLoop.Add(LoopPhase.PostLateUpdate, PhysicsWorld.StepChains);
-        PlayerLoop.Add(LoopPhase.PostLateUpdate, EffectsLoop.Run);
+        PlayerLoop.Add(LoopPhase.PostUpdate, &UpdateTweens);
+        PlayerLoop.Add(LoopPhase.FixedStep, &PhysicsWorld.Step);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, &PhysicsWorld.StepChains);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, &EffectsLoop.Run);
     }
+
+    private static void UpdateTweens() => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
 
     /// <summary>Makes this host's run the one the static API reads.</summary>
     private void Enter()

@@ -363,14 +363,19 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         int version = t.currentWorldVersion;
         if (!ReferenceEquals(t, _gravityTransform) || version != _gravityVersion
             || !FloatBits.Same(gravity, new Vector3(_gravityWorldX, _gravityWorldY, _gravityWorldZ)))
-        {
-            Vector3 local = t.InverseTransformDirection(gravity);
-            (_gravityLocalX, _gravityLocalY, _gravityLocalZ) = (local.X, local.Y, local.Z);
-            _gravityTransform = t;
-            _gravityVersion = version;
-            (_gravityWorldX, _gravityWorldY, _gravityWorldZ) = (gravity.X, gravity.Y, gravity.Z);
-        }
+            TurnGravity(t, version, gravity);
         return new Vector3(_gravityLocalX, _gravityLocalY, _gravityLocalZ);
+    }
+
+    // Rare (the system or one above it turned or moved): out of the step's way.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TurnGravity(Transform t, int version, Vector3 gravity)
+    {
+        Vector3 local = t.InverseTransformDirection(gravity);
+        (_gravityLocalX, _gravityLocalY, _gravityLocalZ) = (local.X, local.Y, local.Z);
+        _gravityTransform = t;
+        _gravityVersion = version;
+        (_gravityWorldX, _gravityWorldY, _gravityWorldZ) = (gravity.X, gravity.Y, gravity.Z);
     }
 
     private void ShapePoint(out Vector3 position, out Vector3 direction)
