@@ -51,11 +51,7 @@ public sealed class HumanoidIK : Behaviour
 
         if (state.known
             && upper!.localRotation == state.writtenUpper && fore!.localRotation == state.writtenFore && hand!.localRotation == state.writtenHand)
-        {
-            upper.localRotation = state.animatedUpper;
-            fore.localRotation = state.animatedFore;
-            hand.localRotation = state.animatedHand;
-        }
+            PutBackAnimated(upper, fore, hand, in state);
         state.animatedUpper = upper!.localRotation;
         state.animatedFore = fore!.localRotation;
         state.animatedHand = hand!.localRotation;
@@ -81,6 +77,15 @@ public sealed class HumanoidIK : Behaviour
         state.writtenFore = fore.localRotation;
         state.writtenHand = hand.localRotation;
         state.known = true;
+    }
+
+    // Rare (the animator writes the arm at almost every frame): out of the solve's own lines.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PutBackAnimated(Transform upper, Transform fore, Transform hand, in ArmState state)
+    {
+        upper.localRotation = state.animatedUpper;
+        fore.localRotation = state.animatedFore;
+        hand.localRotation = state.animatedHand;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
