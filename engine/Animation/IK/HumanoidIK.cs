@@ -267,30 +267,25 @@ public sealed class HumanoidIK : Behaviour
     private static Quaternion WorldRotation(Transform t) => t.rotation;
 
     /// <summary>t.rotation = turn * t.rotation; returns the new t.rotation.</summary>
+    private static Quaternion Turn(Transform t, in Above above, Quaternion turn) => Rotate(t, in above, turn, false, default, 0f);
+
+    /// <summary>t.rotation = Slerp(t.rotation, goal, weight).</summary>
+    private static void TurnToward(Transform t, in Above above, Quaternion goal, float weight) => Rotate(t, in above, default, true, goal, weight);
+
+    // Both turns in one method, so the products they share are one copy: the world rotation is
+    // turned by turn or, toward, slerped to goal; the new world rotation is returned for a turn.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Quaternion Turn(Transform t, Above above, Quaternion turn)
+    private static Quaternion Rotate(Transform t, in Above above, Quaternion turn, bool toward, Quaternion goal, float weight)
     {
         if (!above.has)
         {
-            t.localRotation = turn * t.localRotation;
+            t.localRotation = toward ? Quaternion.Slerp(t.localRotation, goal, weight) : turn * t.localRotation;
             return t.localRotation;
         }
         Quaternion r = above.rotation;
-        t.localRotation = Quaternion.Inverse(r) * (turn * (r * t.localRotation));
-        return r * t.localRotation;
-    }
-
-    /// <summary>t.rotation = Slerp(t.rotation, goal, weight).</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void TurnToward(Transform t, Above above, Quaternion goal, float weight)
-    {
-        if (!above.has)
-        {
-            t.localRotation = Quaternion.Slerp(t.localRotation, goal, weight);
-            return;
-        }
-        Quaternion r = above.rotation;
-        t.localRotation = Quaternion.Inverse(r) * Quaternion.Slerp(r * t.localRotation, goal, weight);
+        Quaternion world = r * t.localRotation;
+        t.localRotation = Quaternion.Inverse(r) * (toward ? Quaternion.Slerp(world, goal, weight) : turn * world);
+        return toward ? default : r * t.localRotation;
     }
 
     private void RecordRestNormal(Transform upper, Transform fore, Transform hand, float side, ref ArmState state)
