@@ -6,11 +6,11 @@ namespace Engine;
 internal static class InputLoop
 {
     [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
-    internal static void Register()
+    internal static unsafe void Register()
     {
         // Order matters: the event system reads the input of the same frame.
-        PlayerLoop.Add(LoopPhase.EarlyUpdate, ReadInput);
-        PlayerLoop.Add(LoopPhase.EarlyUpdate, EventSystem.ProcessFrame);
+        PlayerLoop.Add(LoopPhase.EarlyUpdate, &ReadInput);
+        PlayerLoop.Add(LoopPhase.EarlyUpdate, &EventSystem.ProcessFrame);
     }
 
     /// <summary>Reads the frame's input, then hands its typed text to the open keyboards (a frame without any has nothing for them).</summary>
