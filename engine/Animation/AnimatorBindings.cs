@@ -262,7 +262,8 @@ internal sealed class AnimatorBindings
     {
         if (Find(clip) is not { } binding || !binding.distinct) return false;
         List<AnimationClipCurve> entries = clip.curves;
-        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(entries);
+        // Mostly no entry is read (the entries are known): neither is their array's length then.
+        ReadOnlySpan<AnimationClipCurve> curves = ListEdits.Entries(entries);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
         _vectorsTouched = true;
@@ -346,6 +347,11 @@ internal sealed class AnimatorBindings
         private int _boundListVersion, _boundEdits, _boundResets;
         // Counts the times the shared times started over (every slot then binds anew).
         private int _resets;
+        // The values the loop one by one wrote in its last whole pass, at that clip time, while
+        // the pass's curves stand (see WriteAlone).
+        private readonly float[] _held;
+        private int _heldAt;
+        private bool _heldKnown;
 
         // The lone clip's values worked out four at a time (in 128-bit vectors: on this class of
         // processor the 256-bit ones measured no faster on the wall clock): each curve's copied segment (first
@@ -388,6 +394,7 @@ internal sealed class AnimatorBindings
         {
             slots = new CurveSlot[properties.Length];
             bound = new SlotBinding[properties.Length];
+            _held = new float[properties.Length];
             var seen = new HashSet<int>();
             var axesSet = new Dictionary<int, int>();
             distinct = true;
@@ -479,35 +486,59 @@ internal sealed class AnimatorBindings
             int listVersion = ListEdits.Count(entries), editsBefore = _editsSeen, resetsBefore = _resets;
             bool known = from == 0 && whole && ReferenceEquals(entries, _boundList) && listVersion == _boundListVersion
                 && editsBefore == _boundEdits && resetsBefore == _boundResets;
+            // At the time of the last whole pass over curves bound as they are now (a clip that
+            // ended and holds its last frame), every value is the one that pass wrote: neither the
+            // shared times nor the segments are read again.
+            int timeBits = BitConverter.SingleToInt32Bits(time);
+            bool held = known && finite && _heldKnown && timeBits == _heldAt;
+            float[] values = _held;
             for (int i = from; i < slots.Length; i++)
             {
                 ref CurveSlot slot = ref slots[i];
                 if (slot.kind == SlotKind.Missing) continue;
-                AnimationCurve curve;
-                if (known) curve = slot.curve!;
+                float v;
+                if (held) v = values[i];
                 else
                 {
-                    curve = curves[i].curve;
-                    if (!ReferenceEquals(curve, slot.curve)) Bind(i, curve);
+                    AnimationCurve curve;
+                    if (known) curve = slot.curve!;
+                    else
+                    {
+                        curve = curves[i].curve;
+                        if (!ReferenceEquals(curve, slot.curve)) Bind(i, curve);
+                    }
+                    // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
+                    v = 0f + (slot.kind == SlotKind.Flat && finite ? slot.aValue : BoundValue(ref slot, i, curve, time)) * 1f;
+                    values[i] = v;
                 }
-                // The sum starts at +0: a curve's -0 reaches the property as +0, as through the mix.
-                float v = 0f + (slot.kind == SlotKind.Flat && finite ? slot.aValue : BoundValue(ref slot, i, curve, time)) * 1f;
                 if (slot.channel != CurveSlot.NoChannel) vectors[slot.channel].Write(slot.axis, v);
                 else
                 {
                     properties[bound[i].property].Write(v);
                     if (AnimationCurve.edits != _editsSeen) CheckBound();
-                    known = false;
+                    // The setter may have run code: what it left unchanged (the list, the curves
+                    // and the shared times by their counts) is still known.
+                    if (known && (ListEdits.Count(entries) != listVersion || AnimationCurve.edits != editsBefore || _resets != resetsBefore))
+                        held = known = false;
                 }
             }
-            if (from == 0 && whole && !known && ListEdits.Count(entries) == listVersion && AnimationCurve.edits == editsBefore
+            if (from == 0 && whole && ListEdits.Count(entries) == listVersion && AnimationCurve.edits == editsBefore
                 && _editsSeen == editsBefore && _resets == resetsBefore)
             {
-                _boundList = entries;
-                _boundListVersion = listVersion;
-                _boundEdits = editsBefore;
-                _boundResets = resetsBefore;
+                if (!known)
+                {
+                    _boundList = entries;
+                    _boundListVersion = listVersion;
+                    _boundEdits = editsBefore;
+                    _boundResets = resetsBefore;
+                }
+                if (!held)
+                {
+                    _heldAt = timeBits;
+                    _heldKnown = finite;
+                }
             }
+            else if (_heldKnown) _heldKnown = false;
             // A whole pass that bound every curve and saw no edit: the next frames may take the lanes.
             if (from == 0 && _lanes is not null && !_lanesReady && !_lanesRefused && slots.Length == this.slots.Length
                 && AnimationCurve.edits == _editsSeen)
