@@ -373,7 +373,8 @@ internal sealed class AnimatorBindings
         private readonly int[]? _laneTargets;
         // Without a property whose setter may run code, the values go vector by vector: per vector
         // its index and the lanes of its three axes (-1 for none), then the parameters' lanes.
-        private readonly int[]? _laneWrites;
+        // (Short numbers: half the lines a frame reads of it.)
+        private readonly short[]? _laneWrites;
         private int _laneVectorCount, _laneParameterCount;
         // The lanes whose keys differ from one another: only these change when the blend moves to
         // another segment, or to another key (most of a pose holds one value through a clip).
@@ -435,13 +436,13 @@ internal sealed class AnimatorBindings
             }
             // Lanes only where they can serve (every curve held, or sharing one set of key times)
             // and pay (a few curves are as quick one by one); made here, so that play allocates nothing.
-            if (distinct && oneTimes && properties.Length >= LaneWidth && properties.Length == curves.Count)
+            if (distinct && oneTimes && properties.Length >= LaneWidth && properties.Length == curves.Count && properties.Length <= short.MaxValue)
             {
                 int padded = (properties.Length + LaneWidth - 1) / LaneWidth * LaneWidth;
                 _lanes = new float[padded * 5];
                 _laneHeld = new int[padded];
                 _laneTargets = new int[padded];
-                _laneWrites = new int[5 * properties.Length];
+                _laneWrites = new short[5 * properties.Length];
                 _laneEntries = new AnimationClipCurve[properties.Length];
                 _laneMoving = new int[properties.Length];
                 _hasLanes = true;
@@ -597,25 +598,25 @@ internal sealed class AnimatorBindings
                 _laneEntries![i] = curves[i];
             }
             KeepList(entries);
-            int[] writes = _laneWrites!;
+            short[] writes = _laneWrites!;
             int vectorsSeen = 0, parameters = 0;
             _laneAnyOther = false;
             for (int i = 0; i < slots.Length; i++)
             {
                 int target = targets[i];
                 if (target == TargetOther) _laneAnyOther = true;
-                if (target == TargetParameter) writes[4 * slots.Length + parameters++] = i;
+                if (target == TargetParameter) writes[4 * slots.Length + parameters++] = (short)i;
                 if (target < 0) continue;
                 int vector = target >> 2, at = 0;
                 while (at < vectorsSeen && writes[4 * at] != vector) at++;
                 if (at == vectorsSeen)
                 {
-                    writes[4 * at] = vector;
+                    writes[4 * at] = (short)vector;
                     writes[4 * at + 1] = writes[4 * at + 2] = writes[4 * at + 3] = -1;
                     vectorsSeen++;
                 }
                 // Two curves on one axis (one naming it a RectTransform's): the later one's value stays, as written in turn.
-                writes[4 * at + 1 + (target & 3)] = i;
+                writes[4 * at + 1 + (target & 3)] = (short)i;
             }
             _laneVectorCount = vectorsSeen;
             _laneParameterCount = parameters;
@@ -645,8 +646,8 @@ internal sealed class AnimatorBindings
                 // No code runs while these are written, so their order does not matter. The layout
                 // names vectors below the count the bindings made and lanes below the clip's curves,
                 // so the loop reads them without bounds checks.
-                ReadOnlySpan<int> writes = _laneWrites;
-                ref int w = ref MemoryMarshal.GetArrayDataReference(_laneWrites!);
+                ReadOnlySpan<short> writes = _laneWrites;
+                ref short w = ref MemoryMarshal.GetArrayDataReference(_laneWrites!);
                 ref float value0 = ref MemoryMarshal.GetReference(values);
                 ref AnimatedTransform vector0 = ref MemoryMarshal.GetArrayDataReference(vectors);
                 for (int r = _laneVectorCount; r > 0; r--, w = ref Unsafe.Add(ref w, 4))
@@ -662,8 +663,8 @@ internal sealed class AnimatorBindings
                         if (z >= 0) vector.Write(2, Unsafe.Add(ref value0, (nuint)(uint)z));
                     }
                 }
-                ReadOnlySpan<int> parameterLanes = writes.Slice(4 * n, _laneParameterCount);
-                foreach (int i in parameterLanes) properties[bound[i].property].Write(values[i]);
+                ReadOnlySpan<short> parameterLanes = writes.Slice(4 * n, _laneParameterCount);
+                foreach (short i in parameterLanes) properties[bound[i].property].Write(values[i]);
                 return n;
             }
             ReadOnlySpan<int> targets = _laneTargets;
