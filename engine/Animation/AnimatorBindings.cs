@@ -369,7 +369,8 @@ internal sealed class AnimatorBindings
         private const int LaneWidth = 8;
         private const int VectorWidth = 4;
         private readonly float[]? _lanes;
-        private readonly int[]? _laneHeld;
+        // (A byte a lane, widened to a lane mask in the loop: a quarter of the lines.)
+        private readonly sbyte[]? _laneHeld;
         private readonly int[]? _laneTargets;
         // Without a property whose setter may run code, the values go vector by vector: per vector
         // its index and the lanes of its three axes (-1 for none), then the parameters' lanes.
@@ -440,7 +441,7 @@ internal sealed class AnimatorBindings
             {
                 int padded = (properties.Length + LaneWidth - 1) / LaneWidth * LaneWidth;
                 _lanes = new float[padded * 5];
-                _laneHeld = new int[padded];
+                _laneHeld = new sbyte[padded];
                 _laneTargets = new int[padded];
                 _laneWrites = new short[5 * properties.Length];
                 _laneEntries = new AnimationClipCurve[properties.Length];
@@ -707,7 +708,7 @@ internal sealed class AnimatorBindings
             ref float second0 = ref lanes[2 * padded];
             ref float secondIn0 = ref lanes[3 * padded];
             ref float value0 = ref lanes[4 * padded];
-            ref int held0 = ref MemoryMarshal.GetArrayDataReference(_laneHeld);
+            ref byte held0 = ref Unsafe.As<sbyte, byte>(ref MemoryMarshal.GetArrayDataReference(_laneHeld));
             if (_laneTimes < 0)
             {
                 // Every curve held: the first values are the values.
@@ -729,7 +730,9 @@ internal sealed class AnimatorBindings
                 Vector128<float> first = Vector128.LoadUnsafe(ref first0, i);
                 Vector128<float> v = blend.Blend(first, Vector128.LoadUnsafe(ref firstOut0, i),
                     Vector128.LoadUnsafe(ref second0, i), Vector128.LoadUnsafe(ref secondIn0, i));
-                v = Vector128.ConditionalSelect(Vector128.LoadUnsafe(ref held0, i).AsSingle(), first, v);
+                Vector128<sbyte> heldBytes = Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<int>(ref Unsafe.Add(ref held0, i))).AsSByte();
+                Vector128<int> held = Vector128.WidenLower(Vector128.WidenLower(heldBytes));
+                v = Vector128.ConditionalSelect(held.AsSingle(), first, v);
                 // The sum starts at +0, as in the loop one by one.
                 if (asWritten) v = Vector128<float>.Zero + v * Vector128<float>.One;
                 v.StoreUnsafe(ref value0, i);
@@ -743,7 +746,7 @@ internal sealed class AnimatorBindings
         {
             int padded = _laneHeld!.Length;
             Span<float> lanes = _lanes;
-            int[] held = _laneHeld;
+            sbyte[] held = _laneHeld;
             // From a segment to a segment, or a key to a key, lanes whose keys are all alike keep what they hold.
             bool whole = _laneBlend == NoLaneBlend || (_laneBlend < 0) != (which < 0);
             int count = whole ? slots.Length : _laneMovingCount;
@@ -773,7 +776,7 @@ internal sealed class AnimatorBindings
                 lanes[padded + i] = firstOut;
                 lanes[2 * padded + i] = second;
                 lanes[3 * padded + i] = secondIn;
-                held[i] = asItStands ? -1 : 0;
+                held[i] = (sbyte)(asItStands ? -1 : 0);
             }
             _laneBlend = which;
         }
