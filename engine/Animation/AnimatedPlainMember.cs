@@ -17,8 +17,11 @@ internal sealed class AnimatedPlainMember : AnimatedProperty
     };
 
     private readonly Component _target;
-    private readonly Func<float> _get;
-    private readonly Action<float> _set;
+    private readonly Func<float>? _get;
+    private readonly Action<float>? _set;
+    // A known field's own accessors, called with the target: no closure between (a line less a write).
+    private readonly Func<Component, float>? _getField;
+    private readonly Action<Component, float>? _setField;
 
     private AnimatedPlainMember(Component target, Func<float> get, Action<float> set)
     {
@@ -27,11 +30,20 @@ internal sealed class AnimatedPlainMember : AnimatedProperty
         _set = set;
     }
 
-    public override float Read() => _target ? _get() : 0f;
+    private AnimatedPlainMember(Component target, Func<Component, float> get, Action<Component, float> set)
+    {
+        _target = target;
+        _getField = get;
+        _setField = set;
+    }
+
+    public override float Read() => !_target ? 0f : _getField is { } field ? field(_target) : _get!();
 
     public override void Write(float value)
     {
-        if (_target) _set(value);
+        if (!_target) return;
+        if (_setField is { } field) field(_target, value);
+        else _set!(value);
     }
 
     /// <summary>The member of that path bound plainly; null when it has none that can be animated, or none bound this way.</summary>
@@ -44,7 +56,7 @@ internal sealed class AnimatedPlainMember : AnimatedProperty
         {
             if (parts.Length != 1 || field.FieldType != typeof(float)) return null;
             if (!KnownFields.TryGetValue((field.DeclaringType!, field.Name), out var known)) return null;
-            return new AnimatedPlainMember(target, () => known.get(target), v => known.set(target, v));
+            return new AnimatedPlainMember(target, known.get, known.set);
         }
         if (member is not PropertyInfo property) return null;
         MethodInfo getter = property.GetGetMethod()!, setter = property.GetSetMethod()!;

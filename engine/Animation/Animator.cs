@@ -12,41 +12,42 @@ namespace Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    public AnimatorController? runtimeAnimatorController;
-    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
-    /// <summary>Multiplies the playing speed of every layer.</summary>
-    public float speed = 1f;
-
     private static readonly Type[] NoParameters = [];
     private static readonly object?[] NoArguments = [];
     private static readonly Type[] FloatParameter = [typeof(float)];
     private static readonly Type[] IntParameter = [typeof(int)];
     private static readonly Type[] StringParameter = [typeof(string)];
+    // Which operation serves an event depends only on the receiver's type and the run's callables:
+    // one table for every animator of the run, so a model made anew (each game) finds them known.
+    private static readonly RunLocal<Dictionary<(Type, AnimationEvent), Callable?>> s_eventCalls = new(static () => new(EventKeys.instance));
 
-    private AnimatorController? _controller;
-    private AnimatorLayerRuntime[] _layers = [];
+    // The references lie in the order declared, and the numbers after them: what every frame's
+    // step reads is declared last of the references and first of the numbers, so it lies together.
     private float[] _floats = [];
     private int[] _ints = [];
     private bool[] _bools = [];
     private float[] _layerWeights = [];
     // The controller's parameters as the animator started over with them, beside their values.
     private AnimatorControllerParameter[] _parameters = [];
-    private AnimatorBindings? _bindings;
-    private int _version;
     // The object's components as the events last found them, at its component count then: an
     // event fired while that count stands calls them without gathering them again (room for a
     // model's components, so the first event of a new model does not grow it in play).
     private readonly List<Component> _eventReceivers = new(16);
-    private int _eventReceiversAt = -1;
     // Per event of the controller's clips, the operation serving it on each of those receivers
     // (null: none), found when binding, and the component count it holds for.
     private readonly Dictionary<AnimationEvent, Callable?[]> _eventCalls = new(ReferenceEqualityComparer.Instance);
-    private int _eventCallsAt = -1;
-    // Which operation serves an event depends only on the receiver's type and the run's callables:
-    // one table for every animator of the run, so a model made anew (each game) finds them known.
-    private static readonly RunLocal<Dictionary<(Type, AnimationEvent), Callable?>> s_eventCalls = new(static () => new(EventKeys.instance));
     private readonly HashSet<AnimationEvent> _warnedEvents = new();
 
+    public AnimatorController? runtimeAnimatorController;
+    private AnimatorController? _controller;
+    private AnimatorLayerRuntime[] _layers = [];
+    private AnimatorBindings? _bindings;
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    /// <summary>Multiplies the playing speed of every layer.</summary>
+    public float speed = 1f;
+    private int _version;
+    private int _eventReceiversAt = -1;
+    private int _eventCallsAt = -1;
     internal bool registered;
 
     public int layerCount

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -12,37 +13,41 @@ namespace Engine;
 /// </summary>
 internal sealed class AnimatorBindings
 {
+    // The references lie in the order declared, and the numbers after them: what every frame
+    // reads is declared last of the references and first of the numbers, so it lies together.
     private readonly List<AnimatedProperty> _properties = new();
-    private AnimatedProperty[] _propertyArray = [];
     // Most values are an axis of a transform: written straight to it, without a virtual call.
     private int[] _channels = [];
     private int[] _axes = [];
-    // The transform vectors, in one array: the write loops and the flush walk it in order.
-    private AnimatedTransform[] _vectors = new AnimatedTransform[8];
-    private int _vectorCount;
     // What each vector's last refresh found, apart from the vectors: read only when the animator is enabled again.
     private AnimatedTransform.Refreshed[] _refreshed = [];
     // The parameters the curves drive, by index, in the order they were bound.
     private readonly List<int> _drivenParameters = new();
-    private int[] _drivenIndexes = [];
-    // Whether a vector was written or read since the last flush: a frame that touched none (a
-    // state without a clip) flushes nothing.
-    private bool _vectorsTouched;
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
-    // The two clips looked up last and their bindings: a frame mostly asks for the clips it asked
-    // for the frame before, one per layer (the climber's body and face).
-    private AnimationClip? _lastClip, _otherClip;
-    private ClipBinding? _lastBinding, _otherBinding;
     private float[] _sum = [];
     private float[] _weight = [];
     private int[] _touched = [];
-    private int _touchedCount;
     // What each resolved curve found, so an animator enabled again can tell whether its binding still holds.
     private readonly List<(Transform transform, string path, Component? component)> _found = new();
-    private bool _missing;
     // The animator's transform and the hierarchy version at which every path was last found whole.
     private Transform? _checkedRoot;
+    // The two clips looked up last and their bindings: a frame mostly asks for the clips it asked
+    // for the frame before, one per layer (the climber's body and face).
+    private AnimationClip? _otherClip;
+    private ClipBinding? _otherBinding;
+    private int[] _drivenIndexes = [];
+    private AnimatedProperty[] _propertyArray = [];
+    // The transform vectors, in one array: the write loops and the flush walk it in order.
+    private AnimatedTransform[] _vectors = new AnimatedTransform[8];
+    private AnimationClip? _lastClip;
+    private ClipBinding? _lastBinding;
+    private int _vectorCount;
+    private int _touchedCount;
     private int _checkedAt;
+    // Whether a vector was written or read since the last flush: a frame that touched none (a
+    // state without a clip) flushes nothing.
+    private bool _vectorsTouched;
+    private bool _missing;
 
     public static AnimatorBindings Build(Animator animator, AnimatorController controller)
     {
@@ -262,7 +267,8 @@ internal sealed class AnimatorBindings
     {
         if (Find(clip) is not { } binding || !binding.distinct) return false;
         List<AnimationClipCurve> entries = clip.curves;
-        ReadOnlySpan<AnimationClipCurve> curves = CollectionsMarshal.AsSpan(entries);
+        // Mostly no entry is read (the entries are known): neither is their array's length then.
+        ReadOnlySpan<AnimationClipCurve> curves = ListEdits.Entries(entries);
         Span<CurveSlot> slots = binding.slots;
         if (curves.Length < slots.Length) slots = slots[..curves.Length];
         _vectorsTouched = true;
@@ -275,9 +281,16 @@ internal sealed class AnimatorBindings
     private ClipBinding? Find(AnimationClip clip)
     {
         if (ReferenceEquals(clip, _lastClip)) return _lastBinding;
-        ClipBinding? binding;
-        if (ReferenceEquals(clip, _otherClip)) binding = _otherBinding;
-        else _clips.TryGetValue(clip, out binding);
+        // Two layers ask in turn: neither is moved (a reference store costs a write barrier).
+        if (ReferenceEquals(clip, _otherClip)) return _otherBinding;
+        return FindAnew(clip);
+    }
+
+    // Out of line: the write loops' code stays short.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ClipBinding? FindAnew(AnimationClip clip)
+    {
+        _clips.TryGetValue(clip, out ClipBinding? binding);
         _otherClip = _lastClip;
         _otherBinding = _lastBinding;
         _lastClip = clip;
@@ -325,27 +338,25 @@ internal sealed class AnimatorBindings
     /// <summary>Where one clip's curves write, and the key times they share.</summary>
     private sealed class ClipBinding
     {
-        // What the write loops read for every curve, apart from what they read only when a curve
-        // is bound again: the former packed small, so a frame's walk over them reads few cache lines.
-        public readonly CurveSlot[] slots;
-        public readonly SlotBinding[] bound;
-        /// <summary>No two curves of the clip animate the same value.</summary>
-        public readonly bool distinct;
-        /// <summary>The vectors whose three axes all have a curve here.</summary>
-        public readonly int[] whollyWritten;
-        private SharedTimes[] _times = new SharedTimes[4];
-        private int _timesCount;
+        // The references lie in the order declared, and the numbers after them: what every frame
+        // reads of a clip is declared last of the references (at the end of these fields) and
+        // first of the numbers (here), so it lies together.
+        private int _boundListVersion, _boundEdits, _boundResets;
         // AnimationCurve.edits when every bound curve was last found as bound: while it stands,
         // only the curves' references are compared, and the curves' own objects are not read.
         private int _editsSeen;
-        // whollyWritten's length, kept here: most clips have none, and asking the array reads its line.
-        private readonly int _whollyWrittenCount;
-        // The entry list of the last whole pass of the loop one by one that found every curve bound
-        // and saw no edit, with its change count, the edits then and the times' start-overs then.
-        private List<AnimationClipCurve>? _boundList;
-        private int _boundListVersion, _boundEdits, _boundResets;
         // Counts the times the shared times started over (every slot then binds anew).
         private int _resets;
+        // whollyWritten's length, kept here: most clips have none, and asking the array reads its line.
+        private readonly int _whollyWrittenCount;
+        /// <summary>No two curves of the clip animate the same value.</summary>
+        public readonly bool distinct;
+        private bool _lanesReady;
+        // Some curve cannot take a lane as bound (its own key times, other times than the rest): tried again at the next binding.
+        private bool _lanesRefused;
+        private readonly bool _hasLanes;
+        /// <summary>The vectors whose three axes all have a curve here.</summary>
+        public readonly int[] whollyWritten;
 
         // The lone clip's values worked out four at a time (in 128-bit vectors: on this class of
         // processor the 256-bit ones measured no faster on the wall clock): each curve's copied segment (first
@@ -358,11 +369,13 @@ internal sealed class AnimatorBindings
         private const int LaneWidth = 8;
         private const int VectorWidth = 4;
         private readonly float[]? _lanes;
-        private readonly int[]? _laneHeld;
+        // (A byte a lane, widened to a lane mask in the loop: a quarter of the lines.)
+        private readonly sbyte[]? _laneHeld;
         private readonly int[]? _laneTargets;
         // Without a property whose setter may run code, the values go vector by vector: per vector
         // its index and the lanes of its three axes (-1 for none), then the parameters' lanes.
-        private readonly int[]? _laneWrites;
+        // (Short numbers: half the lines a frame reads of it.)
+        private readonly short[]? _laneWrites;
         private int _laneVectorCount, _laneParameterCount;
         // The lanes whose keys differ from one another: only these change when the blend moves to
         // another segment, or to another key (most of a pose holds one value through a clip).
@@ -374,13 +387,19 @@ internal sealed class AnimatorBindings
         // neither changed, the entries are those kept, and no entry reference need be compared.
         private List<AnimationClipCurve>? _laneList;
         private int _laneListVersion;
-        private bool _lanesReady;
-        // Some curve cannot take a lane as bound (its own key times, other times than the rest): tried again at the next binding.
-        private bool _lanesRefused;
         private int _laneTimes = -1;
         // Which blend the lanes hold: a segment's first key, or -2 - a key for that key's values; NoLaneBlend for none.
         private int _laneBlend = NoLaneBlend;
         private const int NoLaneBlend = int.MinValue;
+        private int _timesCount;
+        private SharedTimes[] _times = new SharedTimes[4];
+        public readonly SlotBinding[] bound;
+        // The entry list of the last whole pass of the loop one by one that found every curve bound
+        // and saw no edit, with its change count, the edits then and the times' start-overs then.
+        private List<AnimationClipCurve>? _boundList;
+        // What the write loops read for every curve, apart from what they read only when a curve
+        // is bound again: the former packed small, so a frame's walk over them reads few cache lines.
+        public readonly CurveSlot[] slots;
         // The kinds of target a lane writes, below the vectors' (vector * 4 + axis).
         private const int TargetNone = -1, TargetParameter = -2, TargetOther = -3;
 
@@ -418,15 +437,16 @@ internal sealed class AnimatorBindings
             }
             // Lanes only where they can serve (every curve held, or sharing one set of key times)
             // and pay (a few curves are as quick one by one); made here, so that play allocates nothing.
-            if (distinct && oneTimes && properties.Length >= LaneWidth && properties.Length == curves.Count)
+            if (distinct && oneTimes && properties.Length >= LaneWidth && properties.Length == curves.Count && properties.Length <= short.MaxValue)
             {
                 int padded = (properties.Length + LaneWidth - 1) / LaneWidth * LaneWidth;
                 _lanes = new float[padded * 5];
-                _laneHeld = new int[padded];
+                _laneHeld = new sbyte[padded];
                 _laneTargets = new int[padded];
-                _laneWrites = new int[5 * properties.Length];
+                _laneWrites = new short[5 * properties.Length];
                 _laneEntries = new AnimationClipCurve[properties.Length];
                 _laneMoving = new int[properties.Length];
+                _hasLanes = true;
             }
         }
 
@@ -470,8 +490,7 @@ internal sealed class AnimatorBindings
             // Every curve is there: vectors it sets in all three axes need not be read from their
             // transforms first (the lanes set such vectors whole).
             bool whole = slots.Length == this.slots.Length;
-            if (whole && _whollyWrittenCount > 0)
-                foreach (int t in whollyWritten) vectors[t].WillWriteEveryAxis();
+            if (whole && _whollyWrittenCount > 0) WillWriteWhole(vectors);
             // While the entry list, its change count and the curves' edits are those of a whole pass
             // that found every curve bound, each entry names the curve its slot holds: no entry is read.
             // A property's setter may run code (that edits the list in place, say): after one, the
@@ -497,21 +516,35 @@ internal sealed class AnimatorBindings
                 {
                     properties[bound[i].property].Write(v);
                     if (AnimationCurve.edits != _editsSeen) CheckBound();
-                    known = false;
+                    // The setter may have run code: what it left unchanged (the list, the curves
+                    // and the shared times by their counts) is still known.
+                    if (known && (ListEdits.Count(entries) != listVersion || AnimationCurve.edits != editsBefore || _resets != resetsBefore))
+                        known = false;
                 }
             }
             if (from == 0 && whole && !known && ListEdits.Count(entries) == listVersion && AnimationCurve.edits == editsBefore
                 && _editsSeen == editsBefore && _resets == resetsBefore)
-            {
-                _boundList = entries;
-                _boundListVersion = listVersion;
-                _boundEdits = editsBefore;
-                _boundResets = resetsBefore;
-            }
+                KeepBound(entries, listVersion, editsBefore, resetsBefore);
             // A whole pass that bound every curve and saw no edit: the next frames may take the lanes.
-            if (from == 0 && _lanes is not null && !_lanesReady && !_lanesRefused && slots.Length == this.slots.Length
+            if (from == 0 && _hasLanes && !_lanesReady && !_lanesRefused && slots.Length == this.slots.Length
                 && AnimationCurve.edits == _editsSeen)
                 LayOutLanes(entries, curves, properties);
+        }
+
+        // Out of line, as the rest of what a frame mostly does not run: the loop's code stays short.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void WillWriteWhole(AnimatedTransform[] vectors)
+        {
+            foreach (int t in whollyWritten) vectors[t].WillWriteEveryAxis();
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void KeepBound(List<AnimationClipCurve> entries, int listVersion, int edits, int resets)
+        {
+            _boundList = entries;
+            _boundListVersion = listVersion;
+            _boundEdits = edits;
+            _boundResets = resets;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -566,25 +599,25 @@ internal sealed class AnimatorBindings
                 _laneEntries![i] = curves[i];
             }
             KeepList(entries);
-            int[] writes = _laneWrites!;
+            short[] writes = _laneWrites!;
             int vectorsSeen = 0, parameters = 0;
             _laneAnyOther = false;
             for (int i = 0; i < slots.Length; i++)
             {
                 int target = targets[i];
                 if (target == TargetOther) _laneAnyOther = true;
-                if (target == TargetParameter) writes[4 * slots.Length + parameters++] = i;
+                if (target == TargetParameter) writes[4 * slots.Length + parameters++] = (short)i;
                 if (target < 0) continue;
                 int vector = target >> 2, at = 0;
                 while (at < vectorsSeen && writes[4 * at] != vector) at++;
                 if (at == vectorsSeen)
                 {
-                    writes[4 * at] = vector;
+                    writes[4 * at] = (short)vector;
                     writes[4 * at + 1] = writes[4 * at + 2] = writes[4 * at + 3] = -1;
                     vectorsSeen++;
                 }
                 // Two curves on one axis (one naming it a RectTransform's): the later one's value stays, as written in turn.
-                writes[4 * at + 1 + (target & 3)] = i;
+                writes[4 * at + 1 + (target & 3)] = (short)i;
             }
             _laneVectorCount = vectorsSeen;
             _laneParameterCount = parameters;
@@ -614,8 +647,8 @@ internal sealed class AnimatorBindings
                 // No code runs while these are written, so their order does not matter. The layout
                 // names vectors below the count the bindings made and lanes below the clip's curves,
                 // so the loop reads them without bounds checks.
-                ReadOnlySpan<int> writes = _laneWrites;
-                ref int w = ref MemoryMarshal.GetArrayDataReference(_laneWrites!);
+                ReadOnlySpan<short> writes = _laneWrites;
+                ref short w = ref MemoryMarshal.GetArrayDataReference(_laneWrites!);
                 ref float value0 = ref MemoryMarshal.GetReference(values);
                 ref AnimatedTransform vector0 = ref MemoryMarshal.GetArrayDataReference(vectors);
                 for (int r = _laneVectorCount; r > 0; r--, w = ref Unsafe.Add(ref w, 4))
@@ -631,8 +664,8 @@ internal sealed class AnimatorBindings
                         if (z >= 0) vector.Write(2, Unsafe.Add(ref value0, (nuint)(uint)z));
                     }
                 }
-                ReadOnlySpan<int> parameterLanes = writes.Slice(4 * n, _laneParameterCount);
-                foreach (int i in parameterLanes) properties[bound[i].property].Write(values[i]);
+                ReadOnlySpan<short> parameterLanes = writes.Slice(4 * n, _laneParameterCount);
+                foreach (short i in parameterLanes) properties[bound[i].property].Write(values[i]);
                 return n;
             }
             ReadOnlySpan<int> targets = _laneTargets;
@@ -675,7 +708,7 @@ internal sealed class AnimatorBindings
             ref float second0 = ref lanes[2 * padded];
             ref float secondIn0 = ref lanes[3 * padded];
             ref float value0 = ref lanes[4 * padded];
-            ref int held0 = ref MemoryMarshal.GetArrayDataReference(_laneHeld);
+            ref byte held0 = ref Unsafe.As<sbyte, byte>(ref MemoryMarshal.GetArrayDataReference(_laneHeld));
             if (_laneTimes < 0)
             {
                 // Every curve held: the first values are the values.
@@ -697,7 +730,9 @@ internal sealed class AnimatorBindings
                 Vector128<float> first = Vector128.LoadUnsafe(ref first0, i);
                 Vector128<float> v = blend.Blend(first, Vector128.LoadUnsafe(ref firstOut0, i),
                     Vector128.LoadUnsafe(ref second0, i), Vector128.LoadUnsafe(ref secondIn0, i));
-                v = Vector128.ConditionalSelect(Vector128.LoadUnsafe(ref held0, i).AsSingle(), first, v);
+                Vector128<sbyte> heldBytes = Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<int>(ref Unsafe.Add(ref held0, i))).AsSByte();
+                Vector128<int> held = Vector128.WidenLower(Vector128.WidenLower(heldBytes));
+                v = Vector128.ConditionalSelect(held.AsSingle(), first, v);
                 // The sum starts at +0, as in the loop one by one.
                 if (asWritten) v = Vector128<float>.Zero + v * Vector128<float>.One;
                 v.StoreUnsafe(ref value0, i);
@@ -711,7 +746,7 @@ internal sealed class AnimatorBindings
         {
             int padded = _laneHeld!.Length;
             Span<float> lanes = _lanes;
-            int[] held = _laneHeld;
+            sbyte[] held = _laneHeld;
             // From a segment to a segment, or a key to a key, lanes whose keys are all alike keep what they hold.
             bool whole = _laneBlend == NoLaneBlend || (_laneBlend < 0) != (which < 0);
             int count = whole ? slots.Length : _laneMovingCount;
@@ -741,7 +776,7 @@ internal sealed class AnimatorBindings
                 lanes[padded + i] = firstOut;
                 lanes[2 * padded + i] = second;
                 lanes[3 * padded + i] = secondIn;
-                held[i] = asItStands ? -1 : 0;
+                held[i] = (sbyte)(asItStands ? -1 : 0);
             }
             _laneBlend = which;
         }
@@ -775,7 +810,8 @@ internal sealed class AnimatorBindings
             if (slot.kind >= SlotKind.Shared)
             {
                 ref readonly KeyBlend blend = ref _times[slot.times].At(time);
-                if (blend.isSegment && blend.index == slot.copiedSegment)
+                // A key's value is copied as a step is (a clip held at its end stands at its last key).
+                if (blend.isSegment ? blend.index == slot.copiedSegment : blend.isKey && KeyCopied(blend.index) == slot.copiedSegment)
                     // As KeyBlend.ValueOf: an infinite tangent makes the segment a step.
                     return slot.kind == SlotKind.Step ? slot.aValue : blend.Blend(slot.aValue, slot.aOut, slot.bValue, slot.bIn);
                 return NewSegment(ref slot, i, in blend);
@@ -791,11 +827,19 @@ internal sealed class AnimatorBindings
             if (!ReferenceEquals(curve, slots[i].curve)) Bind(i, curve);
         }
 
-        // A shared curve at a key, or in a segment other than the one copied.
+        // A shared curve at a key other than the one copied, or in a segment other than the one copied.
         private float NewSegment(ref CurveSlot slot, int i, in KeyBlend blend)
         {
             Keyframe[] keys = bound[i].keys!;
-            if (!blend.isSegment) return blend.ValueOf(keys);
+            if (!blend.isSegment)
+            {
+                if (!blend.isKey) return blend.ValueOf(keys);
+                // Held as a step holds: the key's value as it stands, as KeyBlend.ValueOf gives it.
+                slot.aValue = keys[blend.index].value;
+                slot.kind = SlotKind.Step;
+                slot.copiedSegment = KeyCopied(blend.index);
+                return slot.aValue;
+            }
             CopySegment(ref slot, keys, blend.index);
             return slot.kind == SlotKind.Step ? slot.aValue : blend.Blend(slot.aValue, slot.aOut, slot.bValue, slot.bIn);
         }
@@ -825,6 +869,9 @@ internal sealed class AnimatorBindings
             }
             _editsSeen = edits;
         }
+
+        // Where a slot names a copied key: below -1, apart from the segments and from none.
+        private static int KeyCopied(int key) => -2 - key;
 
         private static void CopySegment(ref CurveSlot slot, Keyframe[] keys, int i)
         {
@@ -872,9 +919,9 @@ internal sealed class AnimatorBindings
     /// <summary>
     /// Key times and wrap modes that curves of a clip have in common, with the blend at the time
     /// last asked: the segment search and the Hermite weights are worked out once per clip time,
-    /// not once per curve.
+    /// not once per curve. Kept in place in their clip's array, so a frame reads them with it.
     /// </summary>
-    private sealed class SharedTimes
+    private struct SharedTimes
     {
         // Only the times of these keys are read.
         private readonly Keyframe[] _keys;
@@ -908,7 +955,7 @@ internal sealed class AnimatorBindings
             return true;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining), UnscopedRef]
         public ref readonly KeyBlend At(float time)
         {
             int bits = BitConverter.SingleToInt32Bits(time);
@@ -950,7 +997,7 @@ internal sealed class AnimatorBindings
         public AnimationCurve? curve;
         // The copied segment's keys; a flat curve's value is the first.
         public float aValue, aOut, bValue, bIn;
-        /// <summary>The copied segment's first key, -1 for none.</summary>
+        /// <summary>The copied segment's first key, -1 for none, below that a key copied alone (<see cref="KeyCopied"/>).</summary>
         public int copiedSegment;
         /// <summary>The transform vector this value is an axis of, <see cref="NoChannel"/> for another kind of value.</summary>
         public readonly byte channel;

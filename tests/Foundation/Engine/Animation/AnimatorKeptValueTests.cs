@@ -216,6 +216,59 @@ public class AnimatorKeptValueTests : AnimatorFixture
         }
     }
 
+    // A clip that ended holds its last frame, each value that of the frame before: whatever
+    // changes one must show in the frame it is made, a setter's change in the curves after it.
+    [Theory]
+    [InlineData("the keys of a curve")]
+    [InlineData("the curve of an entry")]
+    [InlineData("an entry of the list")]
+    [InlineData("the list")]
+    [InlineData("the clip's length")]
+    [InlineData("the wrap")]
+    [InlineData("the transform")]
+    [InlineData("a setter, the keys of the next curve")]
+    [InlineData("a setter, an entry of the list")]
+    public void A_clip_held_at_its_end_shows_a_change_in_the_frame_it_is_made(string change)
+    {
+        var a = PlayClip(
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.x', 'curve': { 'keys': [[0,0,3,3],[0.5,2,-1,-1],[1,5,2,2]] } }, " +
+            "{ 'path': '', 'component': 'SetterProbe', 'property': 'Level', 'curve': { 'keys': [[0,1,1,1],[1,3,0,0]] } }, " +
+            "{ 'path': '', 'component': 'Transform', 'property': 'localPosition.y', 'curve': { 'keys': [[0,-2,1,1],[1,6,0,0]] } }");
+        var probe = a.gameObject.AddComponent<SetterProbe>();
+        AnimationClip clip = a.runtimeAnimatorController!.animationClips[0];
+        var other = new AnimationCurve(new Keyframe(0f, 7f, -2f, -2f), new Keyframe(0.5f, 1f, 3f, 3f), new Keyframe(1f, -4f, 0f, 0f));
+        AnimationClipCurve y = clip.curves[2];
+        for (int frame = 1; frame <= 14; frame++)
+        {
+            // Held at its last frame from frame 8.
+            if (frame == 11)
+            {
+                switch (change)
+                {
+                    case "the keys of a curve": y.curve.keys = other.keys; break;
+                    case "the curve of an entry": y.curve = other; break;
+                    case "an entry of the list": clip.curves[2] = new AnimationClipCurve(y.path, y.component, y.property, other); break;
+                    case "the list": clip.curves = [clip.curves[0], clip.curves[1], new AnimationClipCurve(y.path, y.component, y.property, other)]; break;
+                    case "the clip's length": clip.length = 0.75f; break;
+                    case "the wrap": y.curve.postWrapMode = WrapMode.Loop; clip.length = 1.25f; break;
+                    case "the transform": a.transform.localPosition = new Vector3(9f, 9f, 9f); break;
+                    case "a setter, the keys of the next curve": probe.onSet = () => { y.curve.keys = other.keys; probe.onSet = null; }; break;
+                    default: probe.onSet = () => { clip.curves[2] = new AnimationClipCurve(y.path, y.component, y.property, other); probe.onSet = null; }; break;
+                }
+            }
+            Step(1);
+            float time = System.Math.Min(frame * Frame, 1f) * clip.length;
+            Vector3 p = a.transform.localPosition;
+            float[] got = [p.X, probe.Level, p.Y];
+            for (int i = 0; i < 3; i++)
+            {
+                float want = 0f + clip.curves[i].curve.Evaluate(time);
+                Assert.True(BitConverter.SingleToInt32Bits(want) == BitConverter.SingleToInt32Bits(got[i]), $"frame {frame}, curve {i} at {time:R}: {got[i]:R}, not {want:R}");
+            }
+            Assert.Equal(change == "the transform" && frame >= 11 ? 9f : 0f, p.Z);
+        }
+    }
+
     [Fact]
     public void An_animator_of_many_bones_writes_every_vector()
     {
