@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -58,16 +59,25 @@ public class PlayBanner : UpdatableBehaviour
         // A result screen over the play screen carries its own key line.
         if (state._isGameEnd && !UIMenuKeys.anyOpen)
             hint = _resultHint;
+        // Both change a few times a game: the frame only compares them with what shows.
         if (!ReferenceEquals(word, _shownState))
-        {
-            _shownState = word;
-            if (_tState) _tState!.text = word;
-        }
+            ShowState(word);
         if (!ReferenceEquals(hint, _shownHint))
-        {
-            _shownHint = hint;
-            if (_tHint) _tHint!.text = hint;
-            if (_oHint.IsAlive() && _oHint!.activeSelf != (hint.Length > 0)) _oHint.SetActive(hint.Length > 0);
-        }
+            ShowHint(hint);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ShowState(string word)
+    {
+        _shownState = word;
+        if (_tState) _tState!.text = word;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ShowHint(string hint)
+    {
+        _shownHint = hint;
+        if (_tHint) _tHint!.text = hint;
+        if (_oHint.IsAlive() && _oHint!.activeSelf != (hint.Length > 0)) _oHint.SetActive(hint.Length > 0);
     }
 }

@@ -12,6 +12,20 @@ namespace QorvPackage.Talvor;
 /// </summary>
 public class UIGameState : UpdatableBehaviour
 {
+    // What a frame of play reads (the power gauge and the clock) first, so it shares the object's lines.
+    /// <summary>The lower and the upper layer of the power gauge.</summary>
+    public Image? _iPow;
+    public Image? _iPow2;
+
+    /// <summary>Colour of each power segment, by segment index.</summary>
+    public Color[] _gaugeColor = [];
+
+    /// <summary>The clock's whole seconds and hundredths.</summary>
+    public Text? _tTime;
+    public Text? _tTimeMilli;
+    [NonSerialized] public GameObject? _oGaugeMax;
+    private readonly PlayClockText _clock = new();
+
     /// <summary>The power-gauge group; hidden in sprint games.</summary>
     public GameObject? _gaugeObj;
 
@@ -19,22 +33,13 @@ public class UIGameState : UpdatableBehaviour
     public GameObject? _oCombo;
     public Text? _tCombo;
     public Text? _theigh;
-    public Text? _tTime;
-    public Text? _tTimeMilli;
     public Text? _tOnlineMatchTotalEarnCoin;
-
-    /// <summary>The lower and the upper layer of the power gauge.</summary>
-    public Image? _iPow;
-    public Image? _iPow2;
 
     /// <summary>The marker of the full-power level.</summary>
     public Transform? _gaugeMax;
 
     /// <summary>Height of one gauge segment in canvas units.</summary>
     public float _gaugeUISize = 377f;
-
-    /// <summary>Colour of each power segment, by segment index.</summary>
-    public Color[] _gaugeColor = [];
 
     /// <summary>Which of the tuning's fever-combo steps is the goal of the fever-combo fill.</summary>
     public int _feverComboMaxStep;
@@ -51,7 +56,6 @@ public class UIGameState : UpdatableBehaviour
     public GameObject? _oBtnClimb;
     public GameObject? _oBtnSwitch;
 
-    [NonSerialized] public GameObject? _oGaugeMax;
     [NonSerialized] public int _gaugeMaxDisplayTime;
     [NonSerialized] public int _fullFeverCombo;
 
@@ -61,7 +65,6 @@ public class UIGameState : UpdatableBehaviour
     private Action? _onSwitch;
     private Action<RankData>? _onRank;
     private PlayerState? _bound;
-    private readonly PlayClockText _clock = new();
 
     protected override void DoOnEnable()
     {

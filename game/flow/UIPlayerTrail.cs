@@ -59,12 +59,21 @@ public class UIPlayerTrail : UpdatableBehaviour
         if (!_oPowWarning)
             return;
         float penalty = PrefTalvor.Instance?._missPanaltyPower ?? 0f;
-        float max = PlayerState.Main?._finalStat.strength ?? 0f;
-        bool playing = _boundState?._isPlaying.Value ?? true;
-        _oPowWarning!.SetActive(playing && max > penalty && pow <= penalty);
+        // The power drains every frame of play and is above the penalty almost all of it: then the
+        // warning is off whatever the climber's strength and the game's state.
+        bool warn = pow <= penalty && Warns(penalty);
+        _oPowWarning!.SetActive(warn);
         // Shown after this frame's placement was skipped: it must not appear where it last stood.
         if (_oPowWarning.activeSelf && _skippedFrame == Time.frameCount)
             Place();
+    }
+
+    // Whether a next miss at the penalty would empty the power of a player who can hold more than one miss, in play.
+    private bool Warns(float penalty)
+    {
+        float max = PlayerState.Main?._finalStat.strength ?? 0f;
+        bool playing = _boundState?._isPlaying.Value ?? true;
+        return playing && max > penalty;
     }
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)

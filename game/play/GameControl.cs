@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -52,12 +53,14 @@ public partial class GameControl : UpdatableBehaviour
     private Action<int>? _feverStepHandler;
     private Action? _retryHandler;
     private Action<Holder>? _holderDisableHandler;
+    private Flags? _flags;
 
     private const string FlowClear = "CLEAR";
     private const string FlowGameOver = "GAMEOVER";
 
     protected override void DoOnEnable()
     {
+        _flags = s_flags.Value;
         if (GameState.Instance is not { } state)
             return;
         _currentFeverMode = 0;
@@ -261,8 +264,8 @@ public partial class GameControl : UpdatableBehaviour
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
-        // One look-up of the run's flags for both.
-        Flags flags = s_flags.Value;
+        // The run's flags, kept from the enable: a component is updated only in the run it belongs to.
+        Flags flags = _flags ??= s_flags.Value;
         if (!flags.isPlaying || flags.isGamePaused)
             return;
         if (GameState.Instance is not { } state || PlayerState.Main is not { } main)
@@ -276,15 +279,7 @@ public partial class GameControl : UpdatableBehaviour
 
         if (!main._userInputIsBlocked && !_preventComboBreakBeforeNextUpHolder && !fever
             && _playerRecentUpHolderTime > 0f && now > _playerRecentUpHolderTime + perfectTime)
-        {
-            if (main._combo.Value > 5)
-                Voice(main, "cutComboF", "cutComboM");
-            // Writing a cell notifies its listeners: the combo only changes when it holds one.
-            if (main._combo.Value != 0)
-                main._combo.Value = 0;
-            if (main.FeverCombo != 0)
-                main.FeverCombo = 0;
-        }
+            BreakCombo(main);
 
         if (!fever && !main._isRetired && !main._isFallState.Value
             && main._playerControl?.GetHolderSearcher()?._currentHolder is { } held && held && held._property._touchAndRetire)
@@ -302,19 +297,47 @@ public partial class GameControl : UpdatableBehaviour
 
         if (_missDelayEndTime > 0f && now > _missDelayEndTime)
         {
-            _missDelayEndTime = 0f;
-            main._isInMissDelay.Value = false;
+            EndMissDelay(main);
             return;
         }
 
+        if (type == GameType.Speed)
+        {
+            EndCoinFeverOnTime(state, now);
+            float[]? goal = state._speedStage._goalTime;
+            if (goal is { Length: > 2 } && now - state._startTime > goal[2])
+                TimeOver();
+        }
+        else
+            OtherModesOnTime(state, main, type, now, deltaTime);
+    }
+
+    // Out of the frame's line: the combo runs out after a late grab, once, then finds nothing to clear.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void BreakCombo(PlayerState main)
+    {
+        if (main._combo.Value > 5)
+            Voice(main, "cutComboF", "cutComboM");
+        // Writing a cell notifies its listeners: the combo only changes when it holds one.
+        if (main._combo.Value != 0)
+            main._combo.Value = 0;
+        if (main.FeverCombo != 0)
+            main.FeverCombo = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void EndMissDelay(PlayerState main)
+    {
+        _missDelayEndTime = 0f;
+        main._isInMissDelay.Value = false;
+    }
+
+    // The time limits and fevers' ends of the modes other than Speed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void OtherModesOnTime(GameState state, PlayerState main, GameType type, float now, float deltaTime)
+    {
         switch (type)
         {
-            case GameType.Speed:
-                EndCoinFeverOnTime(state, now);
-                float[]? goal = state._speedStage._goalTime;
-                if (goal is { Length: > 2 } && now - state._startTime > goal[2])
-                    TimeOver();
-                break;
             case GameType.Infinity:
                 EndFeverInInfinity(state, main, now);
                 EndCoinFeverInInfinity(state, main, now);

@@ -72,9 +72,13 @@ public sealed class Canvas : Behaviour
     internal static int enabledVersion => s_enabledVersion.Value;
 
     /// <summary>The nearest active canvas above this one, or null; kept until something above it is re-parented or a canvas is switched on or off.</summary>
-    internal Canvas? ParentCanvas()
+    internal Canvas? ParentCanvas() => ParentCanvas(Transform.hierarchyVersion, s_enabledVersion.Value);
+
+    /// <summary>Whether this is a root canvas, given the run's hierarchy and canvas versions read once for a whole pass.</summary>
+    internal bool IsRootCanvas(int hierarchy, int canvases) => ParentCanvas(hierarchy, canvases) is null;
+
+    private Canvas? ParentCanvas(int hierarchy, int canvases)
     {
-        int hierarchy = Transform.hierarchyVersion, canvases = s_enabledVersion.Value;
         if (canvases == _parentCanvases && transform.AncestryKept(ref _parentHierarchy, hierarchy)) return _parentCanvas;
         _parentCanvas = FindParentCanvas();
         _parentHierarchy = hierarchy;
@@ -122,38 +126,48 @@ public sealed class Canvas : Behaviour
         float s = scaler is not null && scaler.isActiveAndEnabled ? scaler.ScaleFor(screen) : CanvasScaler.DefaultScale(screen);
         if (!(s > 0f)) s = 1f;
         _scaleFactor = s;
+        // Driven every frame and set once: the steady frame only compares, the writes are out of line.
+        Vector2 size = screen / s;
+        if (rt.anchorMin != Vector2.Zero || rt.anchorMax != Vector2.Zero || rt.pivot != new Vector2(0.5f, 0.5f) || rt.sizeDelta != size)
+            Shape(rt, size);
+        if (renderMode == RenderMode.ScreenSpaceCamera && worldCamera.IsAlive())
+        {
+            PlaceBefore(worldCamera!, rt, screen, s);
+            return;
+        }
+        var scale = new Vector3(s, s, s);
+        if (rt.parent is null) Place(rt, new Vector3(screen.X / 2f, screen.Y / 2f, 0f), Quaternion.Identity, scale);
+        else if (rt.localScale != scale) rt.localScale = scale;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Shape(RectTransform rt, Vector2 size)
+    {
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = screen / s;
+        rt.sizeDelta = size;
+    }
 
-        Camera? cam = renderMode == RenderMode.ScreenSpaceCamera && worldCamera.IsAlive() ? worldCamera : null;
-        Vector3 pos, scale;
-        Quaternion rot;
-        if (cam is null)
-        {
-            pos = new Vector3(screen.X / 2f, screen.Y / 2f, 0f);
-            rot = Quaternion.Identity;
-            scale = new Vector3(s, s, s);
-        }
-        else
-        {
-            float d = planeDistance;
-            float frustumHeight = cam.orthographic ? 2f * cam.orthographicSize : 2f * d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-            float unit = screen.Y > 0f ? frustumHeight / screen.Y * s : 1f;
-            pos = cam.transform.position + cam.transform.forward * d;
-            rot = cam.transform.rotation;
-            scale = new Vector3(unit, unit, unit);
-        }
-        if (rt.parent is null)
-        {
-            if (rt.position != pos) rt.position = pos;
-            if (rt.rotation != rot) rt.rotation = rot;
-            if (rt.localScale != scale) rt.localScale = scale;
-        }
-        else
-        {
-            if (rt.localScale != scale) rt.localScale = scale;
-        }
+    // A camera canvas stands its plane distance in front of the camera, one screen pixel a canvas unit.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PlaceBefore(Camera cam, RectTransform rt, Vector2 screen, float s)
+    {
+        float d = planeDistance;
+        float frustumHeight = cam.orthographic ? 2f * cam.orthographicSize : 2f * d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float unit = screen.Y > 0f ? frustumHeight / screen.Y * s : 1f;
+        Vector3 pos = cam.transform.position + cam.transform.forward * d;
+        Quaternion rot = cam.transform.rotation;
+        var scale = new Vector3(unit, unit, unit);
+        if (rt.parent is null) Place(rt, pos, rot, scale);
+        else if (rt.localScale != scale) rt.localScale = scale;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Place(RectTransform rt, Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        if (rt.position != pos) rt.position = pos;
+        if (rt.rotation != rot) rt.rotation = rot;
+        if (rt.localScale != scale) rt.localScale = scale;
     }
 }

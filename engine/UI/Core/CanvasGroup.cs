@@ -11,20 +11,26 @@ public sealed class CanvasGroup : Behaviour
     public bool blocksRaycasts = true;
     [SerializeField, JsonPropertyName("ignoreParentGroups")] private bool _ignoreParentGroups;
 
-    private static readonly RunLocal<int> s_made = new();
-    private static readonly RunLocal<int> s_interactableChanges = new();
+    // Both counts in one object: a control's look each frame reads them together.
+    private sealed class Counts
+    {
+        public int made;
+        public int interactableChanges;
+    }
+
+    private static readonly RunLocal<Counts> s_counts = new(static () => new Counts());
 
     public bool interactable
     {
         get => _interactable;
-        set { if (_interactable != value) { _interactable = value; s_interactableChanges.Value++; } }
+        set { if (_interactable != value) { _interactable = value; s_counts.Value.interactableChanges++; } }
     }
 
     /// <summary>Groups above this one have no say below it.</summary>
     public bool ignoreParentGroups
     {
         get => _ignoreParentGroups;
-        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; s_interactableChanges.Value++; } }
+        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; s_counts.Value.interactableChanges++; } }
     }
 
     /// <summary>
@@ -32,17 +38,17 @@ public sealed class CanvasGroup : Behaviour
     /// and ignore-parents settings, and a group switched on or off (made groups count in
     /// <see cref="madeCount"/>). Controls look at their groups again only after it moved.
     /// </summary>
-    internal static int interactableChangeCount => s_interactableChanges.Value;
+    internal static int interactableChangeCount => s_counts.Value.interactableChanges;
 
-    protected override void OnEnable() => s_interactableChanges.Value++;
+    protected override void OnEnable() => s_counts.Value.interactableChanges++;
 
-    protected override void OnDisable() => s_interactableChanges.Value++;
+    protected override void OnDisable() => s_counts.Value.interactableChanges++;
 
     // A group added to an object makes what caches found above a transform out of date.
-    public CanvasGroup() => s_made.Value++;
+    public CanvasGroup() => s_counts.Value.made++;
 
     /// <summary>Counts the groups made in the run (added, read or copied), for <see cref="CanvasGroupChain"/>.</summary>
-    internal static int madeCount => s_made.Value;
+    internal static int madeCount => s_counts.Value.made;
 
     /// <summary>The combined effect of the groups on <paramref name="t"/> and its ancestors.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -91,24 +91,21 @@ internal static class CanvasLayout
     {
         Vector2 screen = screenSize;
         List<Canvas> canvases = Canvas.Enabled();
+        // The pass re-parents nothing and switches no canvas: the versions hold for all of it.
+        int hierarchy = Transform.hierarchyVersion, enabledCanvases = Canvas.enabledVersion;
         // Root canvases' trees are apart from each other, so driving them all first changes nothing.
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
-            if (c.IsAlive() && c.isActiveAndEnabled && c.isRootCanvas) c.DriveRoot(screen);
+            if (c.IsAlive() && c.isActiveAndEnabled && c.IsRootCanvas(hierarchy, enabledCanvases)) c.DriveRoot(screen);
         }
         State s = S;
         if (s.laidOutVersion != s.layoutVersion)
         {
-            for (int i = 0; i < canvases.Count; i++)
-            {
-                Canvas c = canvases[i];
-                if (!c.IsAlive() || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
-                if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
-            }
+            LayoutAll(canvases);
             s.laidOutVersion = s.layoutVersion;
         }
-        else
+        else if (s.queued.Count > 0)
         {
             // A rectangle's own place depends on its parent's size, never on where the parent sits:
             // those moved since the last pass are all the walk would touch. Placing them changes no
@@ -118,7 +115,7 @@ internal static class CanvasLayout
             for (int i = 0; i < s.queued.Count; i++)
             {
                 RectTransform rt = s.queued[i];
-                if (!rt.IsAlive() || !rt.UnderLaidOutCanvas(canvases)) continue;
+                if (!rt.IsAlive() || !rt.UnderLaidOutCanvas(canvases, hierarchy, enabledCanvases)) continue;
                 Transform? parent = rt.parent;
                 if (parent is null || !ReferenceEquals(parent, lastParent))
                 {
@@ -130,6 +127,18 @@ internal static class CanvasLayout
         }
         for (int i = 0; i < s.queued.Count; i++) s.queued[i].queuedForLayout = false;
         s.queued.Clear();
+    }
+
+    // Every root's whole tree: after something marked the layout, rarely in play.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LayoutAll(List<Canvas> canvases)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (!c.IsAlive() || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            if (c.transform is RectTransform rt) rt.ApplyLayoutTree(rt.ParentRect());
+        }
     }
 
     /// <summary>A rectangle moved from outside: the next pass puts it back on its layout.</summary>

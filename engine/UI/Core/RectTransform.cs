@@ -17,13 +17,15 @@ public class RectTransform : Transform, IJsonReadable
 
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
 
+    // Declared first of the struct fields, which the object keeps after its flags in declaration
+    // order: a rectangle told that something above it moved reads the flag and this in one line.
+    private Vector3 _appliedLocal;
     [SerializeField, JsonPropertyName("anchorMin")] private Vector2 _anchorMin = new(0.5f, 0.5f);
     [SerializeField, JsonPropertyName("anchorMax")] private Vector2 _anchorMax = new(0.5f, 0.5f);
     [SerializeField, JsonPropertyName("pivot")] private Vector2 _pivot = new(0.5f, 0.5f);
     [SerializeField, JsonPropertyName("anchoredPosition")] private Vector2 _anchoredPosition;
     [SerializeField, JsonPropertyName("sizeDelta")] private Vector2 _sizeDelta = new(100f, 100f);
 
-    private Vector3 _appliedLocal;
     private bool _applying;
     internal bool queuedForLayout;
     private bool _reached;
@@ -186,9 +188,11 @@ public class RectTransform : Transform, IJsonReadable
     /// Whether the pass reaches this rectangle: through rectangles only, from a root canvas it lays
     /// out. Kept until something above it is re-parented or a canvas is switched on or off.
     /// </summary>
-    internal bool UnderLaidOutCanvas(List<Canvas> enabled)
+    internal bool UnderLaidOutCanvas(List<Canvas> enabled) => UnderLaidOutCanvas(enabled, hierarchyVersion, Canvas.enabledVersion);
+
+    /// <summary>The same, given the run's hierarchy and canvas versions read once for a whole pass.</summary>
+    internal bool UnderLaidOutCanvas(List<Canvas> enabled, int hierarchy, int canvases)
     {
-        int hierarchy = hierarchyVersion, canvases = Canvas.enabledVersion;
         if (canvases == _reachCanvases && AncestryKept(ref _reachHierarchy, hierarchy)) return _reached;
         _reached = FindLaidOutCanvas(enabled);
         _reachHierarchy = hierarchy;

@@ -255,7 +255,8 @@ public sealed class EventSystem : Behaviour
     {
         PointerEventData data = _pointer ??= new PointerEventData(this) { pointerId = -1 };
         data.Reset();
-        Vector2 pos = new(Input.mousePosition.X, Input.mousePosition.Y);
+        Vector3 mouse = Input.mousePosition;
+        Vector2 pos = new(mouse.X, mouse.Y);
         data.delta = pos - data.position;
         data.position = pos;
         data.scrollDelta = Input.mouseScrollDelta * ScrollPixelsPerNotch;
@@ -265,10 +266,22 @@ public sealed class EventSystem : Behaviour
         // the pointer: the raycasts (and the draw lists they read) wait until someone asks whether
         // it is over the UI.
         _overUIStale = !Input.mousePresent && !HasPointerPress() && !Input.GetMouseButton(0) && !data.IsScrolling();
-        if (_overUIStale) CanvasLayout.Layout();
+        bool stale = _overUIStale;
+        if (stale)
+        {
+            CanvasLayout.Layout();
+            // Nothing hovered before: leaving nothing, the rest has nothing to do.
+            if (data.hovered.Count == 0 && data.pointerEnter is null) return;
+        }
         else CanvasLayout.Update();
+        ProcessPointer(data, pos, raycast: !stale);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ProcessPointer(PointerEventData data, Vector2 pos, bool raycast)
+    {
         GameObject? over = null;
-        if (!_overUIStale)
+        if (raycast)
         {
             data.pointerCurrentRaycast = RaycastPointer(pos);
             over = data.pointerCurrentRaycast.gameObject;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Tweening;
 
@@ -70,15 +71,16 @@ public class UISpeedProgress : UIClimbProgress
     {
         int goal = GameState.Instance?.GetGoalStep() ?? 0;
         float top = _holderDist.Y * goal;
-        int count = Math.Min(_aMedalMark.Length, _aMedalLine.Length);
+        CanvasGroup?[] marks = _aMedalMark;
+        Transform?[] lines = _aMedalLine;
+        int count = Math.Min(marks.Length, lines.Length);
         if (_placed.Length < count)
-        {
-            _placed = new PlacedMark[count];
-            _placedValid = false;
-        }
-        bool ends = _pStart.IsAlive() && _pGoal.IsAlive();
-        Vector3 start = _pStart.IsAlive() ? _pStart!.position : Vector3.Zero;
-        Vector3 end = _pGoal.IsAlive() ? _pGoal!.position : Vector3.Zero;
+            GrowPlaced(count);
+        Transform? startEnd = _pStart, goalEnd = _pGoal;
+        bool hasStart = startEnd.IsAlive(), hasGoal = goalEnd.IsAlive();
+        bool ends = hasStart && hasGoal;
+        Vector3 start = hasStart ? startEnd!.position : Vector3.Zero;
+        Vector3 end = hasGoal ? goalEnd!.position : Vector3.Zero;
         // Placing a mark again from the same inputs would set the same point: it is placed only
         // when the bar's ends, the goal height, its line or its parent moved, or something moved it.
         bool barMoved = !_placedValid || start != _placedStart || end != _placedGoal || top != _placedTop;
@@ -86,14 +88,17 @@ public class UISpeedProgress : UIClimbProgress
         _placedGoal = end;
         _placedTop = top;
         _placedValid = true;
+        PlacedMark[] placedMarks = _placed;
         for (int i = 0; i < count; i++)
         {
-            if (!_aMedalMark[i].IsAlive() || !_aMedalLine[i].IsAlive())
+            CanvasGroup? group = marks[i];
+            Transform? line = lines[i];
+            if (!group.IsAlive() || !line.IsAlive())
                 continue;
-            Transform mark = _aMedalMark[i]!.transform;
-            float lineY = _aMedalLine[i]!.position.Y;
+            Transform mark = group!.transform;
+            float lineY = line!.position.Y;
             Matrix4x4 parentWorld = mark.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-            ref PlacedMark placed = ref _placed[i];
+            ref PlacedMark placed = ref placedMarks[i];
             if (!barMoved && lineY == placed.lineY && mark.localPosition == placed.local && parentWorld == placed.parentWorld)
                 continue;
             // Where PlaceTimeMarker would put it, from the ends already read (placing a mark moves neither).
@@ -102,5 +107,12 @@ public class UISpeedProgress : UIClimbProgress
             placed.local = mark.localPosition;
             placed.parentWorld = parentWorld;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowPlaced(int count)
+    {
+        _placed = new PlacedMark[count];
+        _placedValid = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -40,6 +41,13 @@ public abstract class UITimeWarning : UpdatableBehaviour
         }
         if (left >= _warnTime)
             return;
+        CountDown(left);
+    }
+
+    // The last seconds, out of the frame's line: most of a game is well before them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CountDown(float left)
+    {
         if (_oTimeWarning.IsAlive() && !_oTimeWarning!.activeSelf)
             _oldNum = -1;
         if (left > 0f)

@@ -18,6 +18,13 @@ public class PointerEventTests
         public void OnScroll(PointerEventData e) => log.Add($"scroll {e.scrollDelta.Y}");
     }
 
+    private sealed class Hover : Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public readonly List<string> log = new();
+        public void OnPointerEnter(PointerEventData e) => log.Add("enter");
+        public void OnPointerExit(PointerEventData e) => log.Add("exit");
+    }
+
     private sealed class ClickOnly : Behaviour, IPointerClickHandler
     {
         public int clicks;
@@ -51,6 +58,29 @@ public class PointerEventTests
         Press(host, input, new Vector2(360, 640), new Vector2(365, 642));
 
         Assert.Equal(new[] { "down", "up", "click" }, recorder.log);
+    }
+
+    [Fact]
+    public void A_hovered_control_is_left_once_the_pointing_device_is_gone_and_then_hears_nothing()
+    {
+        using var host = UIFixture.Host();
+        Canvas canvas = UIFixture.Canvas();
+        RectTransform button = UIFixture.Box("Button", canvas.transform, 0, 0, 200, 100);
+        UIFixture.With<Image>(button);
+        var hover = UIFixture.With<Hover>(button);
+        UIFixture.EventSystem();
+        VirtualInputBackend input = UIFixture.Input();
+
+        input.Pointer(new Vector2(360, 640), false);
+        host.StepFrames(2);
+        Assert.Equal(new[] { "enter" }, hover.log);
+
+        // No device, no press: what lies under the pointer is no longer looked for, but what was entered is left.
+        global::Engine.Input.backend = null;
+        host.StepFrames(1);
+        Assert.Equal(new[] { "enter", "exit" }, hover.log);
+        host.StepFrames(3);
+        Assert.Equal(new[] { "enter", "exit" }, hover.log);
     }
 
     [Theory]
