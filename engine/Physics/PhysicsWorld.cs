@@ -137,7 +137,14 @@ internal sealed class PhysicsWorld
     private long[] _contactKeys = new long[16];
     private int[] _contactOrder = new int[16];
     private bool[] _contactSeen = new bool[16];
-    private readonly List<TriggerEvent> _events = new();
+    // This step's events, written in place (a list's add copies the struct through a barrier helper).
+    private TriggerEvent[] _events = new TriggerEvent[8];
+    private int _eventCount;
+    // Whether this step's contacts so far are the last step's, in their order: then they are
+    // counted and not written, and the last step's lists stand as they are.
+    private bool _contactsAsBefore;
+    // The slots whose boxes meet the body's, found by the scan of one body.
+    private int[] _found = new int[64];
     // The behaviours being told (a behaviour told may make the physics tell another object first).
     private readonly BehaviourStack _receivers = new();
 
@@ -215,6 +222,7 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>The collider's shape was recomputed: its slot copies the new box at the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void ShapeChanged(int slot) => _flags[slot] |= Stale;
 
     /// <summary>A setting of the collider's shape was assigned: the next step (or query) looks at it again.</summary>
@@ -397,49 +405,10 @@ internal sealed class PhysicsWorld
         Array.Clear(_moved, 0, _watchCount);
 
         _nextContactCount = 0;
-        _events.Clear();
-        // A pair meets only when one side has a body: bodies against everything. The tests are
-        // those of each pair in turn, cheapest first; the layer is read from the object only
-        // for a pair whose boxes meet.
-        for (int k = 0; k < _withBody.Count; k++)
-        {
-            int i = _withBody[k];
-            Collider a = slots[i].collider;
-            ref Box ba = ref boxes[i];
-            int aBody = ba.bodyId;
-            Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
-            float aLow = ba.min.Y, aHigh = ba.max.Y;
-            bool aTrigger = triggers[i];
-            int aMeets = layerCollisions[slots[i].go.layer & 31];
-            for (int j = 0; j < n; j++)
-            {
-                if (j == i) continue;
-                // Heights that do not meet: the boxes' test below would fail on them (as it does for NaN).
-                ref Span h = ref heights[j];
-                if (!(aLow <= h.max && aHigh >= h.min)) continue;
-                ref Box bb = ref boxes[j];
-                int other = bb.bodyId;
-                if (other != 0 && (j < i || other == aBody)) continue;
-                // The boxes meet: each lower corner at or below the other's upper one (false for NaN, as each comparison is).
-                if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
-                if (!aTrigger && !triggers[j]) continue;
-                ref Slot sb = ref slots[j];
-                if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
-                Collider b = sb.collider;
-                long key = Key(ba.id, bb.id);
-                int was = FindContact(key);
-                if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
-                {
-                    if (was >= 0) _contactSeen[was] = true;
-                    AddNextContact(new Contact { a = a, b = b, key = key });
-                    _events.Add(new TriggerEvent { a = a, b = b, aBody = slots[i].body, bBody = sb.body, bodiesKnown = true, step = was >= 0 ? TriggerStep.Stay : TriggerStep.Enter });
-                }
-                else if (was < 0 && MetOnTheWay(a, b))
-                {
-                    _events.Add(new TriggerEvent { a = a, b = b, aBody = slots[i].body, bBody = sb.body, bodiesKnown = true, step = TriggerStep.EnterAndExit });
-                }
-            }
-        }
+        _eventCount = 0;
+        _contactsAsBefore = true;
+        // A pair meets only when one side has a body: bodies against everything, in slot order.
+        for (int k = 0; k < _withBody.Count; k++) PairsOf(_withBody[k], n);
         // This step's shapes are where the next step's sweeps start.
         Bounds3[] now = _now;
         for (int k = 0; k < _toKeep.Count; k++)
@@ -449,15 +418,111 @@ internal sealed class PhysicsWorld
             _flags[i] &= HasBody;
             SetBox(i, now[i].min, now[i].max);
         }
-        // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
+        // The same contacts as at the last step: none ended, and the lists stand.
+        int m = _contactCount;
+        if (_contactsAsBefore && _nextContactCount == m)
+        {
+            _nextContactCount = 0;
+            for (int i = 0; i < m; i++) _contactSeen[i] = false;
+        }
+        else EndContacts();
+    }
+
+    /// <summary>
+    /// The pairs of the body's collider at slot <paramref name="i"/> with the colliders whose boxes
+    /// meet its box, in slot order: the trigger flag and the layers are read only for those, and the
+    /// layer from the object.
+    /// </summary>
+    private void PairsOf(int i, int n)
+    {
+        int found = FindMeetingBoxes(i, n);
+        if (found == 0) return;
+        Slot[] slots = _slots;
+        bool[] triggers = _triggers;
+        int[] meeting = _found;
+        Collider a = slots[i].collider;
+        bool aTrigger = triggers[i];
+        int aMeets = layerCollisions[slots[i].go.layer & 31];
+        int aId = _boxes[i].id;
+        for (int k = 0; k < found; k++)
+        {
+            int j = meeting[k];
+            if (!aTrigger && !triggers[j]) continue;
+            ref Slot sb = ref slots[j];
+            if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
+            Collider b = sb.collider;
+            long key = Key(aId, _boxes[j].id);
+            int was = FindContact(key);
+            if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
+            {
+                if (was >= 0) _contactSeen[was] = true;
+                AddNextContact(a, b, key);
+                AddEvent(a, b, slots[i].body, sb.body, true, was >= 0 ? TriggerStep.Stay : TriggerStep.Enter);
+            }
+            else if (was < 0 && MetOnTheWay(a, b))
+            {
+                AddEvent(a, b, slots[i].body, sb.body, true, TriggerStep.EnterAndExit);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lists the slots whose boxes meet the box of slot <paramref name="i"/> (a body's) and that
+    /// may pair with it, in slot order; returns how many. Each test decides alone, so their order
+    /// changes no pair: the heights first, from their own array, then another body, then the boxes
+    /// four lanes at a time (false for NaN, as each comparison is).
+    /// </summary>
+    private int FindMeetingBoxes(int i, int n)
+    {
+        ref Box ba = ref _boxes[i];
+        int aBody = ba.bodyId;
+        Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
+        float aLow = ba.min.Y, aHigh = ba.max.Y;
+        // Every slot below the count is within the arrays, and the found list is as long as they are.
+        ref Span heights = ref MemoryMarshal.GetArrayDataReference(_heights);
+        ref Box boxes = ref MemoryMarshal.GetArrayDataReference(_boxes);
+        ref int found = ref MemoryMarshal.GetArrayDataReference(_found);
+        int m = 0;
+        for (int j = 0; j < n; j++)
+        {
+            ref Span h = ref Unsafe.Add(ref heights, j);
+            if (!(aLow <= h.max && aHigh >= h.min) || j == i) continue;
+            ref Box bb = ref Unsafe.Add(ref boxes, j);
+            int other = bb.bodyId;
+            if (other != 0 && (j < i || other == aBody)) continue;
+            if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
+            Unsafe.Add(ref found, m++) = j;
+        }
+        return m;
+    }
+
+    /// <summary>Contacts that ended are told; this step's contacts become the last step's.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void EndContacts()
+    {
+        // This step's contacts began as the last step's: the ones counted and not written are copied now.
+        if (_contactsAsBefore) CopyContactsAsBefore(_nextContactCount);
+        // A collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contactCount; i++)
         {
             if (_contactSeen[i]) continue;
             Contact c = _contacts[i];
             if (!Live(c.a) || !Live(c.b)) continue;
-            _events.Add(new TriggerEvent { a = c.a, b = c.b, step = TriggerStep.Exit });
+            AddEvent(c.a, c.b, null, null, false, TriggerStep.Exit);
         }
         TakeNextContacts();
+    }
+
+    private void AddEvent(Collider a, Collider b, Rigidbody? aBody, Rigidbody? bBody, bool bodiesKnown, TriggerStep step)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);
+        ref TriggerEvent e = ref _events[_eventCount++];
+        e.a = a;
+        e.b = b;
+        e.aBody = aBody;
+        e.bBody = bBody;
+        e.bodiesKnown = bodiesKnown;
+        e.step = step;
     }
 
     /// <summary>
@@ -563,10 +628,34 @@ internal sealed class PhysicsWorld
         return -1;
     }
 
-    private void AddNextContact(in Contact c)
+    private void AddNextContact(Collider a, Collider b, long key)
     {
-        if (_nextContactCount == _nextContacts.Length) Array.Resize(ref _nextContacts, _nextContacts.Length * 2);
-        _nextContacts[_nextContactCount++] = c;
+        int k = _nextContactCount;
+        if (_contactsAsBefore)
+        {
+            // The last step's contact at this place: counted, not written.
+            if (k < _contactCount && _contacts[k].key == key && _contacts[k].a == a)
+            {
+                _nextContactCount = k + 1;
+                return;
+            }
+            CopyContactsAsBefore(k);
+        }
+        if (k == _nextContacts.Length) Array.Resize(ref _nextContacts, _nextContacts.Length * 2);
+        ref Contact c = ref _nextContacts[k];
+        c.a = a;
+        c.b = b;
+        c.key = key;
+        _nextContactCount = k + 1;
+    }
+
+    /// <summary>The first <paramref name="count"/> of this step's contacts were the last step's, counted and not written: they are written now.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CopyContactsAsBefore(int count)
+    {
+        _contactsAsBefore = false;
+        if (_nextContacts.Length < _contacts.Length) Array.Resize(ref _nextContacts, _contacts.Length);
+        Array.Copy(_contacts, _nextContacts, count);
     }
 
     /// <summary>This step's contacts become the last step's: kept in their order, their keys sorted for the next step's lookups.</summary>
@@ -621,7 +710,7 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SendTriggerEvents()
     {
-        for (int i = 0; i < _events.Count; i++)
+        for (int i = 0; i < _eventCount; i++)
         {
             TriggerEvent e = _events[i];
             switch (e.step)
@@ -635,7 +724,9 @@ internal sealed class PhysicsWorld
                     break;
             }
         }
-        _events.Clear();
+        // Let go of the colliders told, so a destroyed one is not held here.
+        for (int i = 0; i < _eventCount; i++) _events[i] = default;
+        _eventCount = 0;
     }
 
     private void SendPair(in TriggerEvent e, TriggerStep step)
@@ -739,5 +830,6 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _triggers, size);
         Array.Resize(ref _now, size);
         Array.Resize(ref _spheres, size);
+        Array.Resize(ref _found, size);
     }
 }
