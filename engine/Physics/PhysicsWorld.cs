@@ -27,8 +27,11 @@ internal sealed class PhysicsWorld
 
     /// <summary>The enabled bodies, in the order they were enabled; read only.</summary>
     public List<Rigidbody> bodies => _bodies.items;
-    /// <summary>Cloth and spring bones, stepped once a frame.</summary>
+    /// <summary>Cloth and spring bones, stepped once a frame; changed through <see cref="AddChain"/> and <see cref="RemoveChain"/>.</summary>
     public readonly List<IChainSimulation> chains = new();
+    // Chains listed in any run of the process: while there are none, the once-a-frame pass reads
+    // nothing of the run. A run dropped with chains listed leaves it raised, and the pass looks as before.
+    private static int s_chainsListed;
     public Vector3 gravity = new(0f, -9.81f, 0f);
     public bool queriesHitTriggers = true;
     /// <summary>Per layer, the layers it meets in triggers (bit set: they meet).</summary>
@@ -63,9 +66,15 @@ internal sealed class PhysicsWorld
     // only when its transform or one above is re-parented, which raises its transform's flag, or
     // when the body is destroyed: so only slots whose flags are up, or that have a body, look.
     private int _stepMade = -1;
-    private readonly List<int> _withBody = new();
-    // The slots whose shape this step is new or not yet kept for the next step's sweep.
-    private readonly List<int> _toKeep = new();
+    // The slots with an active body this step, and those whose shape this step is new or not yet
+    // kept for the next step's sweep: kept as arrays with their counts in the world, so a step
+    // reads no list objects.
+    private int[] _withBody = new int[64];
+    private int _withBodyCount;
+    private int[] _toKeep = new int[64];
+    private int _toKeepCount;
+    // The collider list's count, kept here so a step reads it without the list.
+    private int _slotCount;
 
     // One flag per watched transform, raised by the transform when its world matrix goes stale:
     // a collider whose flag is down and whose settings are unchanged keeps its box without its
@@ -177,6 +186,7 @@ internal sealed class PhysicsWorld
         if (c.physicsId == 0) c.physicsId = System.Threading.Interlocked.Increment(ref s_nextId);
         if (!_colliders.Add(c)) return;
         int index = _colliders.Count - 1;
+        _slotCount = _colliders.Count;
         Ensure(index + 1);
         GameObject go = c.ownObject;
         _slots[index] = new Slot
@@ -204,6 +214,7 @@ internal sealed class PhysicsWorld
         if (c.world != this) return;
         int index = c.worldSlot;
         _colliders.Remove(c);
+        _slotCount = _colliders.Count;
         Unwatch(_slots[index].transform, _watchOf[index]);
         int n = _colliders.Count;
         Array.Copy(_slots, index + 1, _slots, index, n - index);
@@ -325,6 +336,17 @@ internal sealed class PhysicsWorld
         _freeWatches.EnsureCapacity(_watchCount + colliders);
     }
 
+    public void AddChain(IChainSimulation chain)
+    {
+        chains.Add(chain);
+        System.Threading.Interlocked.Increment(ref s_chainsListed);
+    }
+
+    public void RemoveChain(IChainSimulation chain)
+    {
+        if (chains.Remove(chain)) System.Threading.Interlocked.Decrement(ref s_chainsListed);
+    }
+
     public void Add(Rigidbody rb) => _bodies.Add(rb);
 
     public void Remove(Rigidbody rb) => _bodies.Remove(rb);
@@ -345,6 +367,7 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void StepChains()
     {
+        if (s_chainsListed == 0) return;
         List<IChainSimulation> chains = current.chains;
         if (chains.Count == 0) return;
         float dt = Time.deltaTime;
@@ -372,13 +395,10 @@ internal sealed class PhysicsWorld
     {
         // Nothing below runs outside code, so the list, the refreshed shapes and what the slots
         // hold still until the events go out.
-        int n = _colliders.Count;
+        int n = _slotCount;
         Slot[] slots = _slots;
-        Box[] boxes = _boxes;
-        Span[] heights = _heights;
-        bool[] triggers = _triggers;
-        _withBody.Clear();
-        _toKeep.Clear();
+        _withBodyCount = 0;
+        _toKeepCount = 0;
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         // Only a re-parenting can have given an object another transform.
         bool regrouped = hierarchy != _stepHierarchy;
@@ -408,10 +428,10 @@ internal sealed class PhysicsWorld
         _eventCount = 0;
         _contactsAsBefore = true;
         // A pair meets only when one side has a body: bodies against everything, in slot order.
-        for (int k = 0; k < _withBody.Count; k++) PairsOf(_withBody[k], n);
+        for (int k = 0; k < _withBodyCount; k++) PairsOf(_withBody[k], n);
         // This step's shapes are where the next step's sweeps start.
         Bounds3[] now = _now;
-        for (int k = 0; k < _toKeep.Count; k++)
+        for (int k = 0; k < _toKeepCount; k++)
         {
             int i = _toKeep[k];
             slots[i].collider.KeepShapeForNextStep();
@@ -452,7 +472,9 @@ internal sealed class PhysicsWorld
             if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
             Collider b = sb.collider;
             long key = Key(aId, _boxes[j].id);
-            int was = FindContact(key);
+            // While this step's contacts are the last step's, the next one to come is the one at this place.
+            int next = _nextContactCount;
+            int was = _contactsAsBefore && next < _contactCount && _contacts[next].key == key ? next : FindContact(key);
             if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
             {
                 if (was >= 0) _contactSeen[was] = true;
@@ -555,7 +577,7 @@ internal sealed class PhysicsWorld
             if ((f & Unkept) == 0) SetBox(i, Vector3.Min(box.min, c.previousMin), Vector3.Max(box.max, c.previousMax));
             else SetBox(i, box.min, box.max);
         }
-        if ((f & (Stale | Unkept)) != 0) _toKeep.Add(i);
+        if ((f & (Stale | Unkept)) != 0) _toKeep[_toKeepCount++] = i;
         Rigidbody? rb = BodyOf(ref s, s.transform, hierarchy, made);
         int id = 0;
         if (rb is null) f &= ~HasBody;
@@ -565,7 +587,7 @@ internal sealed class PhysicsWorld
             if (rb.isActiveAndEnabled) id = rb.GetInstanceID();
         }
         _boxes[i].bodyId = id;
-        if (id != 0) _withBody.Add(i);
+        if (id != 0) _withBody[_withBodyCount++] = i;
         _flags[i] = (byte)(f & ~Edited);
     }
 
@@ -702,6 +724,7 @@ internal sealed class PhysicsWorld
     private static float Travel(in ColliderShape before, in ColliderShape now)
         => MathF.Max(Vector3.Distance(before.a, now.a), MathF.Max(Vector3.Distance(before.b, now.b), Vector3.Distance(before.center, now.center)));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Key(int x, int y)
         => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
@@ -831,5 +854,7 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _now, size);
         Array.Resize(ref _spheres, size);
         Array.Resize(ref _found, size);
+        Array.Resize(ref _withBody, size);
+        Array.Resize(ref _toKeep, size);
     }
 }
