@@ -564,7 +564,8 @@ internal sealed class PhysicsWorld
             s.transform = s.go.transform;
             _watchOf[i] = Watch(s.transform);
         }
-        if (moved || (_flags[i] & (Stale | Edited)) != 0) c.RefreshShape();
+        // The watched transform is the object's now (see above): the refresh reads no object.
+        if (moved || (_flags[i] & (Stale | Edited)) != 0) c.RefreshShape(s.transform);
         // The refresh marks the slot stale when the shape is new.
         int f = _flags[i];
         if ((f & Stale) != 0)
