@@ -428,15 +428,16 @@ internal sealed class PhysicsWorld
         _eventCount = 0;
         _contactsAsBefore = true;
         // A pair meets only when one side has a body: bodies against everything, in slot order.
-        for (int k = 0; k < _withBodyCount; k++) PairsOf(_withBody[k], n);
+        for (int k = 0; k < _withBodyCount; k++) PairsOf(At(_withBody, k), n);
         // This step's shapes are where the next step's sweeps start.
         Bounds3[] now = _now;
         for (int k = 0; k < _toKeepCount; k++)
         {
-            int i = _toKeep[k];
-            slots[i].collider.KeepShapeForNextStep();
-            _flags[i] &= HasBody;
-            SetBox(i, now[i].min, now[i].max);
+            int i = At(_toKeep, k);
+            At(slots, i).collider.KeepShapeForNextStep();
+            At(_flags, i) &= HasBody;
+            ref Bounds3 box = ref At(now, i);
+            SetBox(i, box.min, box.max);
         }
         // The same contacts as at the last step: none ended, and the lists stand.
         int m = _contactCount;
@@ -460,30 +461,32 @@ internal sealed class PhysicsWorld
         Slot[] slots = _slots;
         bool[] triggers = _triggers;
         int[] meeting = _found;
-        Collider a = slots[i].collider;
-        bool aTrigger = triggers[i];
-        int aMeets = layerCollisions[slots[i].go.layer & 31];
-        int aId = _boxes[i].id;
+        ref Slot sa = ref At(slots, i);
+        Collider a = sa.collider;
+        bool aTrigger = At(triggers, i);
+        // The matrix has a row for each of the 32 layers.
+        int aMeets = At(layerCollisions, sa.go.layer & 31);
+        int aId = At(_boxes, i).id;
         for (int k = 0; k < found; k++)
         {
-            int j = meeting[k];
-            if (!aTrigger && !triggers[j]) continue;
-            ref Slot sb = ref slots[j];
+            int j = At(meeting, k);
+            if (!aTrigger && !At(triggers, j)) continue;
+            ref Slot sb = ref At(slots, j);
             if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
             Collider b = sb.collider;
-            long key = Key(aId, _boxes[j].id);
+            long key = Key(aId, At(_boxes, j).id);
             // While this step's contacts are the last step's, the next one to come is the one at this place.
             int next = _nextContactCount;
-            int was = _contactsAsBefore && next < _contactCount && _contacts[next].key == key ? next : FindContact(key);
+            int was = _contactsAsBefore && next < _contactCount && At(_contacts, next).key == key ? next : FindContact(key);
             if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
             {
-                if (was >= 0) _contactSeen[was] = true;
+                if (was >= 0) At(_contactSeen, was) = true;
                 AddNextContact(a, b, key);
-                AddEvent(a, b, slots[i].body, sb.body, true, was >= 0 ? TriggerStep.Stay : TriggerStep.Enter);
+                AddEvent(a, b, sa.body, sb.body, true, was >= 0 ? TriggerStep.Stay : TriggerStep.Enter);
             }
             else if (was < 0 && MetOnTheWay(a, b))
             {
-                AddEvent(a, b, slots[i].body, sb.body, true, TriggerStep.EnterAndExit);
+                AddEvent(a, b, sa.body, sb.body, true, TriggerStep.EnterAndExit);
             }
         }
     }
@@ -554,9 +557,9 @@ internal sealed class PhysicsWorld
     /// </summary>
     private void LookAgain(int i, bool regrouped, int hierarchy, int made)
     {
-        ref Slot s = ref _slots[i];
+        ref Slot s = ref At(_slots, i);
         Collider c = s.collider;
-        bool moved = _moved[_watchOf[i]];
+        bool moved = At(_moved, At(_watchOf, i));
         // An object given another transform raised the old one's flag.
         if (moved && regrouped && s.go.transform != s.transform)
         {
@@ -565,20 +568,20 @@ internal sealed class PhysicsWorld
             _watchOf[i] = Watch(s.transform);
         }
         // The watched transform is the object's now (see above): the refresh reads no object.
-        if (moved || (_flags[i] & (Stale | Edited)) != 0) c.RefreshShape(s.transform);
+        if (moved || (At(_flags, i) & (Stale | Edited)) != 0) c.RefreshShape(s.transform);
         // The refresh marks the slot stale when the shape is new.
-        int f = _flags[i];
+        int f = At(_flags, i);
         if ((f & Stale) != 0)
         {
-            ref Bounds3 box = ref _now[i];
+            ref Bounds3 box = ref At(_now, i);
             box.min = c.shapeMin;
             box.max = c.shapeMax;
             ref readonly ColliderShape shape = ref c.refreshedShape;
-            _spheres[i] = new Vector4(shape.center, shape.bound);
+            At(_spheres, i) = new Vector4(shape.center, shape.bound);
             if ((f & Unkept) == 0) SetBox(i, Vector3.Min(box.min, c.previousMin), Vector3.Max(box.max, c.previousMax));
             else SetBox(i, box.min, box.max);
         }
-        if ((f & (Stale | Unkept)) != 0) _toKeep[_toKeepCount++] = i;
+        if ((f & (Stale | Unkept)) != 0) At(_toKeep, _toKeepCount++) = i;
         Rigidbody? rb = BodyOf(ref s, s.transform, hierarchy, made);
         int id = 0;
         if (rb is null) f &= ~HasBody;
@@ -587,18 +590,26 @@ internal sealed class PhysicsWorld
             f |= HasBody;
             if (rb.isActiveAndEnabled) id = rb.GetInstanceID();
         }
-        _boxes[i].bodyId = id;
-        if (id != 0) _withBody[_withBodyCount++] = i;
-        _flags[i] = (byte)(f & ~Edited);
+        At(_boxes, i).bodyId = id;
+        if (id != 0) At(_withBody, _withBodyCount++) = i;
+        At(_flags, i) = (byte)(f & ~Edited);
     }
+
+    /// <summary>
+    /// An element of one of the slot arrays, read without its bounds check: every slot below the
+    /// count lies within them (<see cref="Ensure"/>), as do the lists of slots, so a step reads no
+    /// array's length, whose line is often one the step would not read otherwise.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T At<T>(T[] array, int i) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), i);
 
     /// <summary>The box the pair tests read for the slot, and its height apart.</summary>
     private void SetBox(int i, Vector3 min, Vector3 max)
     {
-        ref Box b = ref _boxes[i];
+        ref Box b = ref At(_boxes, i);
         b.min = new Vector4(min, 0f);
         b.max = new Vector4(max, 0f);
-        _heights[i] = new Span { min = min.Y, max = max.Y };
+        At(_heights, i) = new Span { min = min.Y, max = max.Y };
     }
 
     /// <summary>After a body was made somewhere in the run: every slot finds its body again (the slots with one are then looked at).</summary>
