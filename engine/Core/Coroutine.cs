@@ -8,7 +8,10 @@ public sealed class Coroutine : YieldInstruction
     internal enum Wait { NextFrame, Seconds, Realtime, FixedStep, EndOfFrame, Custom, Operation, Other }
 
     internal readonly Behaviour owner;
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The routine running now in the object itself; those it was nested in (yielded it) below,
+    // made only when one nests another, so a frame's resume reads no stack.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
     internal Wait wait;
     internal float until;
     internal int readyFrame;
@@ -17,7 +20,7 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;
-        _stack.Push(routine);
+        _top = routine;
     }
 
     public bool isDone { get; private set; }
@@ -26,16 +29,16 @@ public sealed class Coroutine : YieldInstruction
     {
         if (isDone) return;
         isDone = true;
-        _stack.Clear();
+        Clear();
         owner.coroutines?.Remove(this);
     }
 
     /// <summary>Steps the iterator until it yields a wait; returns false when the coroutine ended.</summary>
     internal bool Advance()
     {
-        while (!isDone && _stack.Count > 0)
+        while (!isDone && _top is not null)
         {
-            IEnumerator top = _stack.Peek();
+            IEnumerator top = _top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -47,13 +50,22 @@ public sealed class Coroutine : YieldInstruction
             if (isDone) return false;
             if (!more)
             {
-                _stack.Pop();
+                _top = _below is { Count: > 0 } below ? below.Pop() : null;
                 continue;
             }
             object? current = top.Current;
+            if (current is null)
+            {
+                // The most common yield, as SetWait would take it, without the call and its type tests.
+                waitingOn = null;
+                wait = Wait.NextFrame;
+                readyFrame = Time.frameCount + 1;
+                return true;
+            }
             if (current is IEnumerator nested)
             {
-                _stack.Push(nested);
+                if (_top is not null) (_below ??= new Stack<IEnumerator>(2)).Push(_top);
+                _top = nested;
                 continue;
             }
             SetWait(current);
@@ -66,8 +78,14 @@ public sealed class Coroutine : YieldInstruction
     private void Finish()
     {
         isDone = true;
-        _stack.Clear();
+        Clear();
         owner.coroutines?.Remove(this);
+    }
+
+    private void Clear()
+    {
+        _top = null;
+        _below?.Clear();
     }
 
     private void SetWait(object? current)

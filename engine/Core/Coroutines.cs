@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>Resumes coroutines at their points of the frame.</summary>
 internal static class Coroutines
 {
-    private sealed class State
+    /// <summary>A run's coroutines; the frame step keeps its run's and asks it directly.</summary>
+    internal sealed class State
     {
         public readonly List<Coroutine> running = new();
         // Whether some coroutine may wait for the fixed step or the frame's end: set when one starts
@@ -18,34 +19,49 @@ internal static class Coroutines
 
     internal static int Count => s_state.Value.running.Count;
 
+    /// <summary>The current run's coroutines, for the frame step to keep (it is the run's for good).</summary>
+    internal static State current => s_state.Value;
+
     internal static void Start(Coroutine co)
     {
         if (co.Advance()) s_state.Value.running.Add(co);
     }
 
     /// <summary>A coroutine now waits for <paramref name="wait"/>.</summary>
-    internal static void Waits(Coroutine.Wait wait)
+    internal static void Waits(Coroutine.Wait wait) => Waits(s_state.Value, wait);
+
+    private static void Waits(State s, Coroutine.Wait wait)
     {
-        if (wait == Coroutine.Wait.FixedStep) s_state.Value.fixedWaits = true;
-        else if (wait == Coroutine.Wait.EndOfFrame) s_state.Value.endWaits = true;
+        if (wait == Coroutine.Wait.FixedStep) s.fixedWaits = true;
+        else if (wait == Coroutine.Wait.EndOfFrame) s.endWaits = true;
     }
 
-    internal static void ResumeAfterUpdate() => Resume(Coroutine.Wait.NextFrame);
+    internal static void ResumeAfterUpdate() => ResumeAfterUpdate(s_state.Value);
+
+    /// <summary>After the updates: resumes those whose wait is over; none running, nothing is read but the count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void ResumeAfterUpdate(State s)
+    {
+        if (s.running.Count > 0) Resume(s, Coroutine.Wait.NextFrame);
+    }
 
     internal static void ResumeAfterFixedStep()
     {
-        if (s_state.Value.fixedWaits) Resume(Coroutine.Wait.FixedStep);
-    }
-
-    internal static void ResumeAtEndOfFrame()
-    {
-        if (s_state.Value.endWaits) Resume(Coroutine.Wait.EndOfFrame);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Resume(Coroutine.Wait phase)
-    {
         State s = s_state.Value;
+        if (s.fixedWaits) Resume(s, Coroutine.Wait.FixedStep);
+    }
+
+    internal static void ResumeAtEndOfFrame() => ResumeAtEndOfFrame(s_state.Value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void ResumeAtEndOfFrame(State s)
+    {
+        if (s.endWaits) Resume(s, Coroutine.Wait.EndOfFrame);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private static void Resume(State s, Coroutine.Wait phase)
+    {
         List<Coroutine> running = s.running;
         if (phase == Coroutine.Wait.FixedStep) s.fixedWaits = false;
         else if (phase == Coroutine.Wait.EndOfFrame) s.endWaits = false;
@@ -63,13 +79,14 @@ internal static class Coroutines
             {
                 Coroutine.Wait.FixedStep => co.wait == Coroutine.Wait.FixedStep,
                 Coroutine.Wait.EndOfFrame => co.wait == Coroutine.Wait.EndOfFrame,
-                _ => co.IsReadyAfterUpdate(),
+                // A wait of one frame, the most common, tested here as the coroutine would test it.
+                _ => co.wait == Coroutine.Wait.NextFrame ? Time.frameCount >= co.readyFrame : co.IsReadyAfterUpdate(),
             };
             if (ready) anyDone |= !co.Advance();
             else stillWaiting |= co.wait == phase;
         }
         // One of this kind that was not resumed (not reached by the count) still waits.
-        if (stillWaiting) Waits(phase);
+        if (stillWaiting) Waits(s, phase);
         // Done ones are skipped wherever they stand; the list is swept only when this pass met one.
         if (anyDone) running.RemoveAll(static c => c.isDone);
     }

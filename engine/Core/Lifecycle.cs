@@ -8,11 +8,11 @@ namespace Engine;
 /// </summary>
 internal static class Lifecycle
 {
-    private sealed class State
+    /// <summary>A run's bookkeeping; the frame step keeps its run's and asks it directly.</summary>
+    internal sealed class State
     {
-        public readonly PassList<Behaviour> updates = new();
-        public readonly PassList<Behaviour> lateUpdates = new();
-        public readonly PassList<Behaviour> fixedUpdates = new();
+        // Laid out by kind in the order written: the pass lists the frame step reads come last
+        // among the references, next to the flags it tests, so a frame reads one line of this.
         public readonly List<Behaviour> startQueue = new();
         public readonly List<Behaviour> startBatch = new();
         public readonly List<EngineObject> destroyQueue = new();
@@ -22,8 +22,15 @@ internal static class Lifecycle
         // The objects of the cascades running now, as a stack of plain slots: a store needs no
         // array type check, and taking a cascade off clears only what it put on.
         public NodeSlot[] nodes = new NodeSlot[64];
+        public readonly PassList<Behaviour> fixedUpdates = new();
+        public readonly PassList<Behaviour> updates = new();
+        public readonly PassList<Behaviour> lateUpdates = new();
         public int nodeCount;
         public bool flushing;
+        // Set as a start or a destroy (delayed ones too) is queued, cleared by the pass that
+        // leaves none: while clear, the frame's start and destroy points have nothing to do.
+        public bool startsWaiting;
+        public bool destroysWaiting;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Push(GameObject go)
@@ -36,7 +43,7 @@ internal static class Lifecycle
         private void Grow() => Array.Resize(ref nodes, nodeCount * 2);
     }
 
-    private struct NodeSlot
+    internal struct NodeSlot
     {
         public GameObject node;
     }
@@ -44,6 +51,9 @@ internal static class Lifecycle
     private static readonly RunLocal<State> s_state = new(static () => new State());
 
     private static State S => s_state.Value;
+
+    /// <summary>The current run's bookkeeping, for the frame step to keep (it is the run's for good).</summary>
+    internal static State current => s_state.Value;
 
     internal static PassList<Behaviour> updates => S.updates;
     internal static PassList<Behaviour> lateUpdates => S.lateUpdates;
@@ -201,7 +211,9 @@ internal static class Lifecycle
             if (!b.startQueued)
             {
                 b.startQueued = true;
-                S.startQueue.Add(b);
+                State s = S;
+                s.startQueue.Add(b);
+                s.startsWaiting = true;
             }
         }
         else Register(b);
@@ -250,10 +262,18 @@ internal static class Lifecycle
     }
 
     /// <summary>Runs the start step of every behaviour enabled since the last call, before its first update.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void RunPendingStarts()
+    internal static void RunPendingStarts() => RunPendingStarts(S);
+
+    /// <inheritdoc cref="RunPendingStarts()"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void RunPendingStarts(State s)
     {
-        State s = S;
+        if (s.startsWaiting) RunStarts(s);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private static void RunStarts(State s)
+    {
         while (s.startQueue.Count > 0)
         {
             s.startBatch.AddRange(s.startQueue);
@@ -269,6 +289,7 @@ internal static class Lifecycle
             }
             s.startBatch.Clear();
         }
+        s.startsWaiting = false;
     }
 
     // An object on its way out gets no start step (a duplicate service that destroys itself while waking).
@@ -282,30 +303,42 @@ internal static class Lifecycle
 
     internal static void QueueDestroy(EngineObject obj, float delay)
     {
+        State s = S;
         if (delay > 0f)
         {
-            S.delayedDestroys.Add((obj, Time.time + delay));
+            s.delayedDestroys.Add((obj, Time.time + delay));
+            s.destroysWaiting = true;
             return;
         }
         if (obj.isDestroyQueued) return;
         obj.isDestroyQueued = true;
-        S.destroyQueue.Add(obj);
-        if (!EngineHost.inFrame && !S.flushing) FlushDestroys();
+        s.destroyQueue.Add(obj);
+        s.destroysWaiting = true;
+        if (!EngineHost.inFrame && !s.flushing) FlushDestroys(s);
     }
 
     /// <summary>End of frame: destroys what was queued, including what those destroy steps queue.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void FlushDestroys()
+    internal static void FlushDestroys() => FlushDestroys(S);
+
+    /// <inheritdoc cref="FlushDestroys()"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void FlushDestroys(State s)
     {
-        if (S.flushing) return;
-        S.flushing = true;
-        try { FlushDestroysNow(); }
-        finally { S.flushing = false; }
+        // Nothing queued, nothing delayed: a flush would find nothing (and one running goes on by itself).
+        if (s.destroysWaiting) Flush(s);
     }
 
-    private static void FlushDestroysNow()
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private static void Flush(State s)
     {
-        State s = S;
+        if (s.flushing) return;
+        s.flushing = true;
+        try { FlushDestroysNow(s); }
+        finally { s.flushing = false; }
+    }
+
+    private static void FlushDestroysNow(State s)
+    {
         for (int i = s.delayedDestroys.Count - 1; i >= 0; i--)
         {
             if (s.delayedDestroys[i].at > Time.time) continue;
@@ -320,6 +353,8 @@ internal static class Lifecycle
             foreach (EngineObject o in s.destroyBatch) DestroyNow(o);
             s.destroyBatch.Clear();
         }
+        // A destroy step may have delayed another destroy; the queue itself is empty here.
+        s.destroysWaiting = s.delayedDestroys.Count > 0;
     }
 
     internal static void DestroyNow(EngineObject obj)

@@ -160,17 +160,21 @@ public class Transform : Component, IEnumerable<Transform>
     public Matrix4x4 localToWorldMatrix => World();
 
     /// <summary>The kept world matrix, worked out first when stale; read in place, so a caller that wants one row copies only that.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // A read of a matrix up to date is the test alone; the work is a call of its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref readonly Matrix4x4 World()
     {
-        if (_worldDirty)
-        {
-            Matrix4x4 local = LocalMatrix(_localScale, _localRotation, _localPosition);
-            _localToWorld = _parentTransform is null ? local : local * _parentTransform.World();
-            _worldDirty = false;
-            worldVersion++;
-        }
+        if (_worldDirty) WorkOutWorld();
         return ref _localToWorld;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private void WorkOutWorld()
+    {
+        Matrix4x4 local = LocalMatrix(_localScale, _localRotation, _localPosition);
+        _localToWorld = _parentTransform is null ? local : local * _parentTransform.World();
+        _worldDirty = false;
+        worldVersion++;
     }
 
     /// <summary>

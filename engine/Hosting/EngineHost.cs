@@ -16,6 +16,11 @@ public class EngineHost
     private bool _stepping;
     private bool _applicationPaused;
     private bool _shutDown;
+    // The run's frame bookkeeping, looked up at the first step: each is the run's for good, so a
+    // frame asks them directly and tests whether a point of the frame has anything to do.
+    private PlayerLoop.Phase[]? _phases;
+    private Lifecycle.State? _lifecycle;
+    private Coroutines.State? _coroutines;
     /// <summary>
     /// Starts a run: from here on the engine's static API (Time, SceneManager, Resources, …) and
     /// every <see cref="RunLocal{T}"/> read this host's state, which starts clean.
@@ -38,13 +43,15 @@ public class EngineHost
 
     /// <summary>The engine's own work in every frame, in this order within each phase.</summary>
     [RuntimeInitialize(RuntimeInitializeStage.SubsystemRegistration)]
-    internal static void RegisterFrameWork()
+    internal static unsafe void RegisterFrameWork()
     {
-        PlayerLoop.Add(LoopPhase.PostUpdate, static () => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime));
-        PlayerLoop.Add(LoopPhase.FixedStep, PhysicsWorld.Step);
-        PlayerLoop.Add(LoopPhase.PostLateUpdate, PhysicsWorld.StepChains);
-        PlayerLoop.Add(LoopPhase.PostLateUpdate, EffectsLoop.Run);
+        PlayerLoop.Add(LoopPhase.PostUpdate, &UpdateTweens);
+        PlayerLoop.Add(LoopPhase.FixedStep, &PhysicsWorld.Step);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, &PhysicsWorld.StepChains);
+        PlayerLoop.Add(LoopPhase.PostLateUpdate, &EffectsLoop.Run);
     }
+
+    private static void UpdateTweens() => Tweening.Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
 
     /// <summary>Makes this host's run the one the static API reads.</summary>
     private void Enter()
@@ -104,31 +111,43 @@ public class EngineHost
         if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
         Enter();
         _stepping = true;
+        PlayerLoop.Phase[] phases = _phases ?? KeepFrameState();
+        Lifecycle.State life = _lifecycle!;
+        Coroutines.State coroutines = _coroutines!;
         try
         {
             AdvanceClocks(realDeltaSeconds);
-            PlayerLoop.Run(LoopPhase.EarlyUpdate);
+            PlayerLoop.Run(phases, LoopPhase.EarlyUpdate);
             RunFixedSteps();
-            Lifecycle.RunPendingStarts();
-            Lifecycle.updates.Run(new UpdateStep());
-            Coroutines.ResumeAfterUpdate();
+            Lifecycle.RunPendingStarts(life);
+            life.updates.Run(new UpdateStep());
+            Coroutines.ResumeAfterUpdate(coroutines);
             SceneManager.AdvanceAsyncLoads();
-            PlayerLoop.Run(LoopPhase.PostUpdate);
-            Lifecycle.RunPendingStarts();
-            Lifecycle.lateUpdates.Run(new LateUpdateStep());
-            PlayerLoop.Run(LoopPhase.PostLateUpdate);
-            Coroutines.ResumeAtEndOfFrame();
-            Lifecycle.FlushDestroys();
+            PlayerLoop.Run(phases, LoopPhase.PostUpdate);
+            Lifecycle.RunPendingStarts(life);
+            life.lateUpdates.Run(new LateUpdateStep());
+            PlayerLoop.Run(phases, LoopPhase.PostLateUpdate);
+            Coroutines.ResumeAtEndOfFrame(coroutines);
+            Lifecycle.FlushDestroys(life);
             SceneManager.RunPendingLoads();
             // What the new scene destroyed while waking goes now, before it could start.
-            Lifecycle.FlushDestroys();
+            Lifecycle.FlushDestroys(life);
             Prefs.FlushIfDirty();
         }
         finally
         {
             _stepping = false;
         }
-        PlayerLoop.Run(LoopPhase.EndOfFrame);
+        PlayerLoop.Run(phases, LoopPhase.EndOfFrame);
+    }
+
+    // Called from a step, after this host's run was entered.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private PlayerLoop.Phase[] KeepFrameState()
+    {
+        _lifecycle = Lifecycle.current;
+        _coroutines = Coroutines.current;
+        return _phases = PlayerLoop.current;
     }
 
     /// <summary>The window was minimised (true) or restored (false); behaviours hear it through their pause step.</summary>

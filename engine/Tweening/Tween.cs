@@ -109,18 +109,13 @@ public abstract class Tween
     /// Moves to a time after the delay (across loops), firing the callbacks of what was passed.
     /// With forceFinish the tween ends at the end of its current loop (how an endless tween completes).
     /// </summary>
+    // The frame's path (started, a loop of some length, no loop passed over, not finishing) is
+    // kept short; the rest is in methods of its own, called only when needed.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MoveTo(double newPosition, bool callbacks, bool forceFinish)
     {
-        if (!startupDone)
-        {
-            startupDone = true;
-            Startup();
-            if (callbacks && onStart != null)
-            {
-                onStart();
-                if (!active) return;
-            }
-        }
+        if (!startupDone && !StartUp(callbacks))
+            return;
 
         float d = LoopDuration;
         if (newPosition < 0.0)
@@ -135,21 +130,9 @@ public abstract class Tween
         int newLoop;
         float local;
         bool finished;
-        if (forceFinish)
+        if (forceFinish || d <= 0f)
         {
-            finished = true;
-            newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : loopIndex;
-            newCompleted = loops >= 0 ? loops : completedLoops + 1;
-            local = d;
-            newPosition = loops >= 0 ? FullDuration : (loopIndex + 1.0) * d;
-        }
-        else if (d <= 0f)
-        {
-            // Nothing to wait for: a finite tween ends at once, an endless one completes a loop per step.
-            finished = loops >= 0;
-            newCompleted = loops >= 0 ? loops : completedLoops + 1;
-            newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : 0;
-            local = 0f;
+            finished = EndPlace(forceFinish, d, ref newPosition, out newCompleted, out newLoop, out local);
         }
         else
         {
@@ -173,51 +156,105 @@ public abstract class Tween
         completedLoops = newCompleted;
         loopIndex = newLoop;
 
-        // Loops passed over: each ends (and is reported) before the next one shows anything.
         int stepsReported = 0;
-        for (int k = previousLoop; k < newLoop; k++)
-        {
-            OnLoopWrap(k, callbacks);
-            if (!active) return;
-            if (callbacks && onStepComplete != null && previousCompleted + stepsReported < newCompleted)
-            {
-                stepsReported++;
-                onStepComplete();
-                if (!active) return;
-            }
-        }
+        if (previousLoop < newLoop && !PassLoops(previousLoop, newLoop, previousCompleted, newCompleted, callbacks, out stepsReported))
+            return;
         Render(newLoop, local, callbacks);
         if (!active) return;
 
-        if (callbacks)
-        {
-            if (onUpdate != null)
-            {
-                onUpdate();
-                if (!active) return;
-            }
-            if (onStepComplete != null)
-            {
-                for (int k = previousCompleted + stepsReported; k < newCompleted; k++)
-                {
-                    onStepComplete();
-                    if (!active) return;
-                }
-            }
-        }
+        if (callbacks && (onUpdate != null || onStepComplete != null) && !ReportUpdate(previousCompleted + stepsReported, newCompleted))
+            return;
 
         bool wasComplete = isComplete;
         isComplete = finished;
         if (finished && !wasComplete)
+            Complete(callbacks);
+    }
+
+    // The first move: start values read, then the start callback. False when that killed the tween.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool StartUp(bool callbacks)
+    {
+        startupDone = true;
+        Startup();
+        if (callbacks && onStart != null)
         {
-            if (callbacks && onComplete != null)
-            {
-                onComplete();
-                if (!active) return;
-            }
-            if (sequenceParent == null)
-                Die(callOnKill: true);
+            onStart();
+            if (!active) return false;
         }
+        return true;
+    }
+
+    // Where a forced finish or a loop of no length puts the tween; true when it finished.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool EndPlace(bool forceFinish, float d, ref double newPosition, out int newCompleted, out int newLoop, out float local)
+    {
+        if (forceFinish)
+        {
+            newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : loopIndex;
+            newCompleted = loops >= 0 ? loops : completedLoops + 1;
+            local = d;
+            newPosition = loops >= 0 ? FullDuration : (loopIndex + 1.0) * d;
+            return true;
+        }
+        // Nothing to wait for: a finite tween ends at once, an endless one completes a loop per step.
+        newCompleted = loops >= 0 ? loops : completedLoops + 1;
+        newLoop = loops >= 0 ? Math.Max(loops - 1, 0) : 0;
+        local = 0f;
+        return loops >= 0;
+    }
+
+    // Loops passed over: each ends (and is reported) before the next one shows anything. False
+    // when a callback killed the tween.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool PassLoops(int previousLoop, int newLoop, int previousCompleted, int newCompleted, bool callbacks, out int stepsReported)
+    {
+        stepsReported = 0;
+        for (int k = previousLoop; k < newLoop; k++)
+        {
+            OnLoopWrap(k, callbacks);
+            if (!active) return false;
+            if (callbacks && onStepComplete != null && previousCompleted + stepsReported < newCompleted)
+            {
+                stepsReported++;
+                onStepComplete();
+                if (!active) return false;
+            }
+        }
+        return true;
+    }
+
+    // The update callback, then a step completion for each loop completed and not yet reported.
+    // False when a callback killed the tween.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ReportUpdate(int reportedUpTo, int newCompleted)
+    {
+        if (onUpdate != null)
+        {
+            onUpdate();
+            if (!active) return false;
+        }
+        if (onStepComplete != null)
+        {
+            for (int k = reportedUpTo; k < newCompleted; k++)
+            {
+                onStepComplete();
+                if (!active) return false;
+            }
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Complete(bool callbacks)
+    {
+        if (callbacks && onComplete != null)
+        {
+            onComplete();
+            if (!active) return;
+        }
+        if (sequenceParent == null)
+            Die(callOnKill: true);
     }
 
     /// <summary>Shows the tween inside its parent sequence at a time measured from its slot's start.</summary>

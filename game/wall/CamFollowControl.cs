@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace QorvPackage.Talvor;
@@ -153,7 +154,7 @@ public class CamFollowControl : UpdatableSingletone<CamFollowControl>
         if (_disableFollow)
             return;
         if (!_target)
-            _target = PlayerState.Main?._playerControl?.GetBodyTransform();
+            _target = MainBody();
         if (!_target)
             return;
         Transform target = _target!;
@@ -162,41 +163,34 @@ public class CamFollowControl : UpdatableSingletone<CamFollowControl>
         float g = Mathf.Clamp01(target.localPosition.Y * 0.5f);
         bool falling = _traceState != null && _traceState._isFallState.Value;
 
+        // Tests in a row rather than a switch: its jump table is a line of data of its own to fetch.
         if (_aRot)
         {
-            switch (_playState)
-            {
-                case PhaseReady:
-                    EaseRig(_readyView, 0f, 10f * dt);
-                    break;
-                case PhaseFollow:
-                    Transform? view = falling ? _fallViewRot : _currentNormalViewRot;
-                    EaseRig(view, Mathf.Lerp(_rotOnGround, 0f, g), 10f * dt);
-                    break;
-                case PhaseEnding:
-                    EaseRig(_endingView, 0f, 2f * dt);
-                    break;
-            }
+            if (_playState == PhaseFollow)
+                EaseRig(falling ? _fallViewRot : _currentNormalViewRot, Mathf.Lerp(_rotOnGround, 0f, g), 10f * dt);
+            else if (_playState == PhaseReady)
+                EaseRig(_readyView, 0f, 10f * dt);
+            else if (_playState == PhaseEnding)
+                EaseRig(_endingView, 0f, 2f * dt);
         }
 
         float k = falling ? 5f : 1f;
         Vector3 offset;
         if (falling)
             offset = _offsetFall;
-        else if (_playState == PhaseReady)
-            offset = Vector3.Lerp(_offsetGround, OffsetAt(0), g);
         else if (_playState == PhaseFollow)
             offset = Vector3.Lerp(_currentoffsetGround, _currentOffset, g);
         else
-            offset = Vector3.Lerp(_currentoffsetGround, OffsetAt(0), g);
+            offset = OffsetOutOfFollow(g);
         float h = _playState == PhaseFollow ? Mathf.Lerp(_heightOnGround, 0f, g) : 0f;
         Vector3 wanted = target.position + offset + new Vector3(0f, h, 0f);
 
         // In the hardcore mode the camera stays where the climber retired; its view still eases.
-        if (GameState.Instance is { _gameType: GameType.Hardcore } && _traceState is { _isRetired: true })
+        // The game's mode is looked up only once the climber retired.
+        if (_traceState is { _isRetired: true } && GameState.Instance is { _gameType: GameType.Hardcore })
             return;
 
-        float s = (_lerpSpeed?.Evaluate(currentTime) ?? 1f) * _lerpScale;
+        float s = (_lerpSpeed is null ? 1f : LerpSpeedAt(currentTime)) * _lerpScale;
         Vector3 p = tr.position;
         float minimum = _playState == PhaseFollow ? _minimumHeight : 0f;
         p.X = Mathf.Lerp(p.X, wanted.X, k * dt * 40f * s);
@@ -215,6 +209,19 @@ public class CamFollowControl : UpdatableSingletone<CamFollowControl>
         _currentNormalViewRot = _normalViewRotArray.Length == 0 ? null : _normalViewRotArray[Math.Clamp(index, 0, _normalViewRotArray.Length - 1)];
         _currentoffsetGround = _offsetGroundArray.Length == 0 ? Vector3.Zero : _offsetGroundArray[Math.Clamp(index, 0, _offsetGroundArray.Length - 1)];
     }
+
+    // The rare steps of the frame are methods of their own, so the code a following frame runs
+    // lies on fewer lines.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Transform? MainBody() => PlayerState.Main?._playerControl?.GetBodyTransform();
+
+    /// <summary>The follow offset of the ready and ending phases, <paramref name="g"/> of the way from the near-ground one.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Vector3 OffsetOutOfFollow(float g) =>
+        _playState == PhaseReady ? Vector3.Lerp(_offsetGround, OffsetAt(0), g) : Vector3.Lerp(_currentoffsetGround, OffsetAt(0), g);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private float LerpSpeedAt(float time) => _lerpSpeed!.Evaluate(time);
 
     private Vector3 OffsetAt(int index) =>
         _offsetArray.Length == 0 ? Vector3.Zero : _offsetArray[Math.Clamp(index, 0, _offsetArray.Length - 1)];

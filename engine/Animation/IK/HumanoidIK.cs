@@ -11,6 +11,10 @@ namespace Engine;
 /// animator did not write again this frame are first put back to the pose it last gave them,
 /// so the solve never builds on its own result.
 /// </summary>
+// The solve runs once a frame per arm, and every frame fetches its code again: each piece of
+// maths (a local matrix, a matrix product, a turn) is one method of its own that all its users
+// call, rather than a copy inlined into each. No local is read before it is written.
+[SkipLocalsInit]
 public sealed class HumanoidIK : Behaviour
 {
     public IKArmChain leftArmChain = new();
@@ -47,11 +51,7 @@ public sealed class HumanoidIK : Behaviour
 
         if (state.known
             && upper!.localRotation == state.writtenUpper && fore!.localRotation == state.writtenFore && hand!.localRotation == state.writtenHand)
-        {
-            upper.localRotation = state.animatedUpper;
-            fore.localRotation = state.animatedFore;
-            hand.localRotation = state.animatedHand;
-        }
+            PutBackAnimated(upper, fore, hand, in state);
         state.animatedUpper = upper!.localRotation;
         state.animatedFore = fore!.localRotation;
         state.animatedHand = hand!.localRotation;
@@ -70,13 +70,22 @@ public sealed class HumanoidIK : Behaviour
                 ArmPositions(upper, fore, hand, out Vector3 s, out Vector3 e, out Vector3 h, out ArmLocals locals);
                 foreKnown = Reach(upper, fore, hand, s, e, h, Vector3.Lerp(h, target!.position, pw), arm.bendConstraint, in state, in locals, out foreRotation);
             }
-            if (rw > 0f) TurnToward(hand, ParentRotation(hand, fore, foreKnown, foreRotation), target!.rotation, rw);
+            if (rw > 0f) TurnToward(hand, ParentRotation(hand, fore, foreKnown, foreRotation), WorldRotation(target!), rw);
         }
 
         state.writtenUpper = upper.localRotation;
         state.writtenFore = fore.localRotation;
         state.writtenHand = hand.localRotation;
         state.known = true;
+    }
+
+    // Rare (the animator writes the arm at almost every frame): out of the solve's own lines.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PutBackAnimated(Transform upper, Transform fore, Transform hand, in ArmState state)
+    {
+        upper.localRotation = state.animatedUpper;
+        fore.localRotation = state.animatedFore;
+        hand.localRotation = state.animatedHand;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -91,7 +100,7 @@ public sealed class HumanoidIK : Behaviour
         Vector3 dir = toGoal / reach;
 
         Vector3 normal = Vector3.Cross(h - s, e - s);
-        if (normal.LengthSquared() < 1e-10f * a * a * b * b) normal = Vector3.Transform(state.restNormal, upper.rotation);
+        if (normal.LengthSquared() < 1e-10f * a * a * b * b) normal = RestNormal(upper, in state);
         normal = Vector3.Normalize(normal);
         float bendWeight = Math.Clamp(bend.weight, 0f, 1f);
         if (bendWeight > 0f && bend.bendGoal)
@@ -108,7 +117,7 @@ public sealed class HumanoidIK : Behaviour
 
         // The bend plane holds the line to the goal: its normal must stand square to that line.
         Vector3 square = Square(normal, dir);
-        if (square.LengthSquared() < 1e-8f) square = Square(Vector3.Transform(state.restNormal, upper.rotation), dir);
+        if (square.LengthSquared() < 1e-8f) square = Square(RestNormal(upper, in state), dir);
         if (square.LengthSquared() < 1e-8f) return false;
         normal = Vector3.Normalize(square);
 
@@ -122,6 +131,10 @@ public sealed class HumanoidIK : Behaviour
         foreRotation = Turn(fore, ParentRotation(fore, upper, true, upperRotation), FromTo(WristAfterTurn(upper, fore, hand, in locals) - elbow, goal - elbow));
         return true;
     }
+
+    /// <summary>The bend plane's normal of the arm animated straight, in world space as the upper arm stands.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector3 RestNormal(Transform upper, in ArmState state) => Vector3.Transform(state.restNormal, upper.rotation);
 
     /// <summary>
     /// What the first look at an arm worked out that still holds after the shoulder's turn: the
@@ -147,35 +160,68 @@ public sealed class HumanoidIK : Behaviour
         locals = default;
         if (!hand.worldStale || !ReferenceEquals(fore.parent, upper) || !ReferenceEquals(hand.parent, fore))
         {
-            s = upper.position;
-            e = fore.position;
-            h = hand.position;
+            KeptPositions(upper, fore, hand, out s, out e, out h);
             return;
         }
-        Matrix4x4 upperWorld = !upper.worldStale ? upper.localToWorldMatrix : UnkeptWorld(upper);
+        Matrix4x4 upperWorld;
+        if (!upper.worldStale) upperWorld = upper.localToWorldMatrix;
+        else UnkeptWorld(upper, out upperWorld);
         Vector4 handRow = Transform.LocalMatrixLastRow(hand.localScale, hand.localRotation, hand.localPosition);
         Matrix4x4 foreWorld;
         if (fore.worldStale)
         {
-            locals.fore = LocalMatrixOf(fore);
+            LocalMatrixOf(fore, out locals.fore);
             locals.handRow = handRow;
             locals.known = true;
-            foreWorld = locals.fore * upperWorld;
+            Product(in locals.fore, in upperWorld, out foreWorld);
         }
         else
         {
             foreWorld = fore.localToWorldMatrix;
         }
-        Vector4 wrist = Vector4.Transform(handRow, foreWorld);
         s = new Vector3(upperWorld.M41, upperWorld.M42, upperWorld.M43);
         e = new Vector3(foreWorld.M41, foreWorld.M42, foreWorld.M43);
-        h = new Vector3(wrist.X, wrist.Y, wrist.Z);
+        h = PlaceOf(handRow, in foreWorld);
     }
 
-    private static Matrix4x4 LocalMatrixOf(Transform t) => Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition);
+    // The three positions from the getters, which work out and keep the matrices: for an arm whose
+    // matrices are kept already, or one with bones between the three.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void KeptPositions(Transform upper, Transform fore, Transform hand, out Vector3 s, out Vector3 e, out Vector3 h)
+    {
+        s = upper.position;
+        e = fore.position;
+        h = hand.position;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LocalMatrixOf(Transform t, out Matrix4x4 local) => local = Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Product(in Matrix4x4 a, in Matrix4x4 b, out Matrix4x4 product) => product = a * b;
+
+    // The place of a child whose local matrix has the last row given, under a parent of that world matrix.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector3 PlaceOf(Vector4 lastRow, in Matrix4x4 parentWorld)
+    {
+        Vector4 p = Vector4.Transform(lastRow, parentWorld);
+        return new Vector3(p.X, p.Y, p.Z);
+    }
 
     // A bone's world matrix worked out and not kept: its local matrix times its parent's (which is kept).
-    private static Matrix4x4 UnkeptWorld(Transform t) => t.parent is { } parent ? LocalMatrixOf(t) * parent.localToWorldMatrix : LocalMatrixOf(t);
+    private static void UnkeptWorld(Transform t, out Matrix4x4 world)
+    {
+        LocalMatrixOf(t, out Matrix4x4 local);
+        if (t.parent is { } parent)
+        {
+            Matrix4x4 above = parent.localToWorldMatrix;
+            Product(in local, in above, out world);
+        }
+        else
+        {
+            world = local;
+        }
+    }
 
     /// <summary>
     /// The wrist's world position once the shoulder turned (hand.position), without keeping the
@@ -189,8 +235,9 @@ public sealed class HumanoidIK : Behaviour
             ArmPositions(upper, fore, hand, out _, out _, out Vector3 h, out _);
             return h;
         }
-        Vector4 wrist = Vector4.Transform(locals.handRow, locals.fore * UnkeptWorld(upper));
-        return new Vector3(wrist.X, wrist.Y, wrist.Z);
+        UnkeptWorld(upper, out Matrix4x4 upperWorld);
+        Product(in locals.fore, in upperWorld, out Matrix4x4 foreWorld);
+        return PlaceOf(locals.handRow, in foreWorld);
     }
 
     // A bone's world rotation read and written as Transform.rotation does. The rotation above a
@@ -211,32 +258,34 @@ public sealed class HumanoidIK : Behaviour
         Transform? parent = t.parent;
         if (parent is null) return default;
         if (isKnown && ReferenceEquals(parent, known)) return new Above(true, knownRotation);
-        return new Above(true, parent.rotation);
+        return new Above(true, WorldRotation(parent));
     }
 
+    // The getter's first step (the parent's rotation times the local one) is inlined where it is
+    // read: one copy of it for the solve's reads.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Quaternion WorldRotation(Transform t) => t.rotation;
+
     /// <summary>t.rotation = turn * t.rotation; returns the new t.rotation.</summary>
-    private static Quaternion Turn(Transform t, Above above, Quaternion turn)
+    private static Quaternion Turn(Transform t, in Above above, Quaternion turn) => Rotate(t, in above, turn, false, default, 0f);
+
+    /// <summary>t.rotation = Slerp(t.rotation, goal, weight).</summary>
+    private static void TurnToward(Transform t, in Above above, Quaternion goal, float weight) => Rotate(t, in above, default, true, goal, weight);
+
+    // Both turns in one method, so the products they share are one copy: the world rotation is
+    // turned by turn or, toward, slerped to goal; the new world rotation is returned for a turn.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Quaternion Rotate(Transform t, in Above above, Quaternion turn, bool toward, Quaternion goal, float weight)
     {
         if (!above.has)
         {
-            t.localRotation = turn * t.localRotation;
+            t.localRotation = toward ? Quaternion.Slerp(t.localRotation, goal, weight) : turn * t.localRotation;
             return t.localRotation;
         }
         Quaternion r = above.rotation;
-        t.localRotation = Quaternion.Inverse(r) * (turn * (r * t.localRotation));
-        return r * t.localRotation;
-    }
-
-    /// <summary>t.rotation = Slerp(t.rotation, goal, weight).</summary>
-    private static void TurnToward(Transform t, Above above, Quaternion goal, float weight)
-    {
-        if (!above.has)
-        {
-            t.localRotation = Quaternion.Slerp(t.localRotation, goal, weight);
-            return;
-        }
-        Quaternion r = above.rotation;
-        t.localRotation = Quaternion.Inverse(r) * Quaternion.Slerp(r * t.localRotation, goal, weight);
+        Quaternion world = r * t.localRotation;
+        t.localRotation = Quaternion.Inverse(r) * (toward ? Quaternion.Slerp(world, goal, weight) : turn * world);
+        return toward ? default : r * t.localRotation;
     }
 
     private void RecordRestNormal(Transform upper, Transform fore, Transform hand, float side, ref ArmState state)

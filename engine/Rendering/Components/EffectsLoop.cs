@@ -15,20 +15,38 @@ internal static class EffectsLoop
     internal static void Run()
     {
         List<Renderer> renderers = Renderer.enabledEffects;
-        List<ParticleSystem> finished = s_finished.Value;
+        bool anyFinished = false;
         float now = Time.time, dt = Time.deltaTime, realDt = Time.unscaledDeltaTime;
         for (int i = 0; i < renderers.Count; i++)
         {
-            switch (renderers[i])
+            Renderer r = renderers[i];
+            if (r is ParticleSystem particles)
             {
-                case TrailRenderer trail:
-                    trail.Record(now);
-                    break;
-                case ParticleSystem particles when particles.Simulate(particles.useUnscaledTime ? realDt : dt) && particles.stopAction != ParticleSystemStopAction.None:
-                    finished.Add(particles);
-                    break;
+                // An idle system (stopped and empty, or paused) is passed over without a call.
+                if (particles.idle) continue;
+                if (particles.Simulate(particles.useUnscaledTime ? realDt : dt) && particles.stopAction != ParticleSystemStopAction.None)
+                {
+                    Finished(particles);
+                    anyFinished = true;
+                }
+            }
+            else if (r is TrailRenderer trail)
+            {
+                trail.Record(now);
             }
         }
+        if (anyFinished) RunStopActions();
+    }
+
+    // Rare, and the run's list is looked up only then: kept out of the loop's code.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Finished(ParticleSystem p) => s_finished.Value.Add(p);
+
+    // In the order the systems finished in the pass, which is the order they were enabled in.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunStopActions()
+    {
+        List<ParticleSystem> finished = s_finished.Value;
         for (int i = 0; i < finished.Count; i++)
         {
             ParticleSystem p = finished[i];

@@ -109,7 +109,10 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
     // The local pull kept from the last step, with what it was worked out from.
     [NonSerialized] private Transform? _gravityTransform;
     [NonSerialized] private int _gravityVersion;
-    [NonSerialized] private Vector3 _gravityWorld, _gravityLocal;
+    // Kept as plain floats, so they lie with the step's other numbers rather than at the object's
+    // end among the vectors (the runtime puts structs after every plain field).
+    [NonSerialized] private float _gravityWorldX, _gravityWorldY, _gravityWorldZ;
+    [NonSerialized] private float _gravityLocalX, _gravityLocalY, _gravityLocalZ;
 
     public bool isPlaying => _playing && !_paused;
     public bool isEmitting => _playing && _emitting && !_paused;
@@ -237,6 +240,13 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         _random.InitState(unchecked((int)(useAutoRandomSeed ? ++s_autoSeeds.Value : randomSeed)));
     }
 
+    /// <summary>Whether a step would do nothing whatever its time: paused, or stopped with no live particles.</summary>
+    internal bool idle
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _paused || (!_playing && _count == 0);
+    }
+
     /// <summary>One frame of the system: emission, then the particles move and age. True when it just finished (for its stop action).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Simulate(float dt)
@@ -351,14 +361,21 @@ public sealed class ParticleSystem : Renderer, IEffectRenderer
         if (simulationSpace != ParticleSystemSimulationSpace.Local || gravity == Vector3.Zero) return gravity;
         Transform t = transform;
         int version = t.currentWorldVersion;
-        if (!ReferenceEquals(t, _gravityTransform) || version != _gravityVersion || !FloatBits.Same(gravity, _gravityWorld))
-        {
-            _gravityLocal = t.InverseTransformDirection(gravity);
-            _gravityTransform = t;
-            _gravityVersion = version;
-            _gravityWorld = gravity;
-        }
-        return _gravityLocal;
+        if (!ReferenceEquals(t, _gravityTransform) || version != _gravityVersion
+            || !FloatBits.Same(gravity, new Vector3(_gravityWorldX, _gravityWorldY, _gravityWorldZ)))
+            TurnGravity(t, version, gravity);
+        return new Vector3(_gravityLocalX, _gravityLocalY, _gravityLocalZ);
+    }
+
+    // Rare (the system or one above it turned or moved): out of the step's way.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TurnGravity(Transform t, int version, Vector3 gravity)
+    {
+        Vector3 local = t.InverseTransformDirection(gravity);
+        (_gravityLocalX, _gravityLocalY, _gravityLocalZ) = (local.X, local.Y, local.Z);
+        _gravityTransform = t;
+        _gravityVersion = version;
+        (_gravityWorldX, _gravityWorldY, _gravityWorldZ) = (gravity.X, gravity.Y, gravity.Z);
     }
 
     private void ShapePoint(out Vector3 position, out Vector3 direction)
