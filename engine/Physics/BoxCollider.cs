@@ -35,9 +35,8 @@ public sealed class BoxCollider : Collider
 
     private protected override void RememberSettings() => (_seenCenter, _seenSize) = (center, size);
 
-    internal override ColliderShape ComputeShape()
+    internal override ColliderShape ComputeShape(Transform t)
     {
-        Transform t = transform;
         return ColliderShape.Box(t.TransformPoint(center), t.rotation, size * t.lossyScale * 0.5f);
     }
 }

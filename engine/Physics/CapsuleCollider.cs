@@ -61,9 +61,8 @@ public sealed class CapsuleCollider : Collider
     private protected override void RememberSettings()
         => (_seenCenter, _seenRadius, _seenHeight, _seenDirection) = (center, radius, height, direction);
 
-    internal override ColliderShape ComputeShape()
+    internal override ColliderShape ComputeShape(Transform t)
     {
-        Transform t = transform;
         Vector3 s = t.lossyScale;
         int axis = Math.Clamp(direction, 0, 2);
         Vector3 localAxis = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;

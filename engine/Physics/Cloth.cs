@@ -36,12 +36,12 @@ public sealed class Cloth : Behaviour, IChainSimulation
     protected override void OnEnable()
     {
         _chain.Build(transform);
-        PhysicsWorld.current.chains.Add(this);
+        PhysicsWorld.current.AddChain(this);
     }
 
     protected override void OnDisable()
     {
-        PhysicsWorld.current.chains.Remove(this);
+        PhysicsWorld.current.RemoveChain(this);
         _chain.RestorePose();
     }
 

@@ -121,12 +121,14 @@ public abstract class Collider : Behaviour
     internal GameObject ownObject => owner ?? gameObject;
 
     /// <summary>Brings the cached shape and its box up to date with the transform and settings.</summary>
-    internal void RefreshShape()
+    internal void RefreshShape() => RefreshShape(ownObject.transform);
+
+    /// <summary><see cref="RefreshShape()"/> for a caller that holds the object's transform (the physics step), so the object is not read.</summary>
+    internal void RefreshShape(Transform t)
     {
-        Transform t = ownObject.transform;
         int version = t.currentWorldVersion;
         if (_shapeCached && _shapeVersion == version && SameSettings()) return;
-        _shape = ComputeShape();
+        _shape = ComputeShape(t);
         _shape.GetBounds(out _shapeMin, out _shapeMax);
         _shapeVersion = t.currentWorldVersion;
         _shapeCached = true;
@@ -159,7 +161,8 @@ public abstract class Collider : Behaviour
     /// <summary>Whether the refreshed shape is already the one kept for the next step: the pass checks this before calling.</summary>
     internal bool shapeKept => hasPreviousShape && _previousStamp == _shapeStamp;
 
-    internal abstract ColliderShape ComputeShape();
+    /// <summary>The shape in world space from the object's transform <paramref name="t"/> and the settings.</summary>
+    internal abstract ColliderShape ComputeShape(Transform t);
 
     /// <summary>A setting of the shape was assigned: the world looks at this collider again at its next step.</summary>
     private protected void SettingsEdited() => world?.SettingsEdited(worldSlot);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -58,6 +59,8 @@ internal struct ColliderShape
     }
 
     /// <summary>The world axis-aligned box around the shape.</summary>
+    // Inlined where a moving collider's shape is refreshed; a box's rotated extents lie out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void GetBounds(out Vector3 min, out Vector3 max)
     {
         if (kind == ShapeKind.Capsule)
@@ -67,6 +70,12 @@ internal struct ColliderShape
             max = Vector3.Max(a, b) + r;
             return;
         }
+        GetBoxBounds(out min, out max);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private readonly void GetBoxBounds(out Vector3 min, out Vector3 max)
+    {
         Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
         var e = new Vector3(
             MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,

@@ -27,8 +27,11 @@ internal sealed class PhysicsWorld
 
     /// <summary>The enabled bodies, in the order they were enabled; read only.</summary>
     public List<Rigidbody> bodies => _bodies.items;
-    /// <summary>Cloth and spring bones, stepped once a frame.</summary>
+    /// <summary>Cloth and spring bones, stepped once a frame; changed through <see cref="AddChain"/> and <see cref="RemoveChain"/>.</summary>
     public readonly List<IChainSimulation> chains = new();
+    // Chains listed in any run of the process: while there are none, the once-a-frame pass reads
+    // nothing of the run. A run dropped with chains listed leaves it raised, and the pass looks as before.
+    private static int s_chainsListed;
     public Vector3 gravity = new(0f, -9.81f, 0f);
     public bool queriesHitTriggers = true;
     /// <summary>Per layer, the layers it meets in triggers (bit set: they meet).</summary>
@@ -63,9 +66,15 @@ internal sealed class PhysicsWorld
     // only when its transform or one above is re-parented, which raises its transform's flag, or
     // when the body is destroyed: so only slots whose flags are up, or that have a body, look.
     private int _stepMade = -1;
-    private readonly List<int> _withBody = new();
-    // The slots whose shape this step is new or not yet kept for the next step's sweep.
-    private readonly List<int> _toKeep = new();
+    // The slots with an active body this step, and those whose shape this step is new or not yet
+    // kept for the next step's sweep: kept as arrays with their counts in the world, so a step
+    // reads no list objects.
+    private int[] _withBody = new int[64];
+    private int _withBodyCount;
+    private int[] _toKeep = new int[64];
+    private int _toKeepCount;
+    // The collider list's count, kept here so a step reads it without the list.
+    private int _slotCount;
 
     // One flag per watched transform, raised by the transform when its world matrix goes stale:
     // a collider whose flag is down and whose settings are unchanged keeps its box without its
@@ -137,7 +146,14 @@ internal sealed class PhysicsWorld
     private long[] _contactKeys = new long[16];
     private int[] _contactOrder = new int[16];
     private bool[] _contactSeen = new bool[16];
-    private readonly List<TriggerEvent> _events = new();
+    // This step's events, written in place (a list's add copies the struct through a barrier helper).
+    private TriggerEvent[] _events = new TriggerEvent[8];
+    private int _eventCount;
+    // Whether this step's contacts so far are the last step's, in their order: then they are
+    // counted and not written, and the last step's lists stand as they are.
+    private bool _contactsAsBefore;
+    // The slots whose boxes meet the body's, found by the scan of one body.
+    private int[] _found = new int[64];
     // The behaviours being told (a behaviour told may make the physics tell another object first).
     private readonly BehaviourStack _receivers = new();
 
@@ -170,6 +186,7 @@ internal sealed class PhysicsWorld
         if (c.physicsId == 0) c.physicsId = System.Threading.Interlocked.Increment(ref s_nextId);
         if (!_colliders.Add(c)) return;
         int index = _colliders.Count - 1;
+        _slotCount = _colliders.Count;
         Ensure(index + 1);
         GameObject go = c.ownObject;
         _slots[index] = new Slot
@@ -197,6 +214,7 @@ internal sealed class PhysicsWorld
         if (c.world != this) return;
         int index = c.worldSlot;
         _colliders.Remove(c);
+        _slotCount = _colliders.Count;
         Unwatch(_slots[index].transform, _watchOf[index]);
         int n = _colliders.Count;
         Array.Copy(_slots, index + 1, _slots, index, n - index);
@@ -215,6 +233,7 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>The collider's shape was recomputed: its slot copies the new box at the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void ShapeChanged(int slot) => _flags[slot] |= Stale;
 
     /// <summary>A setting of the collider's shape was assigned: the next step (or query) looks at it again.</summary>
@@ -317,6 +336,17 @@ internal sealed class PhysicsWorld
         _freeWatches.EnsureCapacity(_watchCount + colliders);
     }
 
+    public void AddChain(IChainSimulation chain)
+    {
+        chains.Add(chain);
+        System.Threading.Interlocked.Increment(ref s_chainsListed);
+    }
+
+    public void RemoveChain(IChainSimulation chain)
+    {
+        if (chains.Remove(chain)) System.Threading.Interlocked.Decrement(ref s_chainsListed);
+    }
+
     public void Add(Rigidbody rb) => _bodies.Add(rb);
 
     public void Remove(Rigidbody rb) => _bodies.Remove(rb);
@@ -337,6 +367,7 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void StepChains()
     {
+        if (s_chainsListed == 0) return;
         List<IChainSimulation> chains = current.chains;
         if (chains.Count == 0) return;
         float dt = Time.deltaTime;
@@ -364,13 +395,10 @@ internal sealed class PhysicsWorld
     {
         // Nothing below runs outside code, so the list, the refreshed shapes and what the slots
         // hold still until the events go out.
-        int n = _colliders.Count;
+        int n = _slotCount;
         Slot[] slots = _slots;
-        Box[] boxes = _boxes;
-        Span[] heights = _heights;
-        bool[] triggers = _triggers;
-        _withBody.Clear();
-        _toKeep.Clear();
+        _withBodyCount = 0;
+        _toKeepCount = 0;
         int hierarchy = Transform.hierarchyVersion, made = Rigidbody.madeCount;
         // Only a re-parenting can have given an object another transform.
         bool regrouped = hierarchy != _stepHierarchy;
@@ -397,67 +425,129 @@ internal sealed class PhysicsWorld
         Array.Clear(_moved, 0, _watchCount);
 
         _nextContactCount = 0;
-        _events.Clear();
-        // A pair meets only when one side has a body: bodies against everything. The tests are
-        // those of each pair in turn, cheapest first; the layer is read from the object only
-        // for a pair whose boxes meet.
-        for (int k = 0; k < _withBody.Count; k++)
-        {
-            int i = _withBody[k];
-            Collider a = slots[i].collider;
-            ref Box ba = ref boxes[i];
-            int aBody = ba.bodyId;
-            Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
-            float aLow = ba.min.Y, aHigh = ba.max.Y;
-            bool aTrigger = triggers[i];
-            int aMeets = layerCollisions[slots[i].go.layer & 31];
-            for (int j = 0; j < n; j++)
-            {
-                if (j == i) continue;
-                // Heights that do not meet: the boxes' test below would fail on them (as it does for NaN).
-                ref Span h = ref heights[j];
-                if (!(aLow <= h.max && aHigh >= h.min)) continue;
-                ref Box bb = ref boxes[j];
-                int other = bb.bodyId;
-                if (other != 0 && (j < i || other == aBody)) continue;
-                // The boxes meet: each lower corner at or below the other's upper one (false for NaN, as each comparison is).
-                if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
-                if (!aTrigger && !triggers[j]) continue;
-                ref Slot sb = ref slots[j];
-                if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
-                Collider b = sb.collider;
-                long key = Key(ba.id, bb.id);
-                int was = FindContact(key);
-                if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
-                {
-                    if (was >= 0) _contactSeen[was] = true;
-                    AddNextContact(new Contact { a = a, b = b, key = key });
-                    _events.Add(new TriggerEvent { a = a, b = b, aBody = slots[i].body, bBody = sb.body, bodiesKnown = true, step = was >= 0 ? TriggerStep.Stay : TriggerStep.Enter });
-                }
-                else if (was < 0 && MetOnTheWay(a, b))
-                {
-                    _events.Add(new TriggerEvent { a = a, b = b, aBody = slots[i].body, bBody = sb.body, bodiesKnown = true, step = TriggerStep.EnterAndExit });
-                }
-            }
-        }
+        _eventCount = 0;
+        _contactsAsBefore = true;
+        // A pair meets only when one side has a body: bodies against everything, in slot order.
+        for (int k = 0; k < _withBodyCount; k++) PairsOf(At(_withBody, k), n);
         // This step's shapes are where the next step's sweeps start.
         Bounds3[] now = _now;
-        for (int k = 0; k < _toKeep.Count; k++)
+        for (int k = 0; k < _toKeepCount; k++)
         {
-            int i = _toKeep[k];
-            slots[i].collider.KeepShapeForNextStep();
-            _flags[i] &= HasBody;
-            SetBox(i, now[i].min, now[i].max);
+            int i = At(_toKeep, k);
+            At(slots, i).collider.KeepShapeForNextStep();
+            At(_flags, i) &= HasBody;
+            ref Bounds3 box = ref At(now, i);
+            SetBox(i, box.min, box.max);
         }
-        // Contacts that ended; a collider switched off or destroyed takes its contacts with it unheard.
+        // The same contacts as at the last step: none ended, and the lists stand.
+        int m = _contactCount;
+        if (_contactsAsBefore && _nextContactCount == m)
+        {
+            _nextContactCount = 0;
+            for (int i = 0; i < m; i++) _contactSeen[i] = false;
+        }
+        else EndContacts();
+    }
+
+    /// <summary>
+    /// The pairs of the body's collider at slot <paramref name="i"/> with the colliders whose boxes
+    /// meet its box, in slot order: the trigger flag and the layers are read only for those, and the
+    /// layer from the object.
+    /// </summary>
+    private void PairsOf(int i, int n)
+    {
+        int found = FindMeetingBoxes(i, n);
+        if (found == 0) return;
+        Slot[] slots = _slots;
+        bool[] triggers = _triggers;
+        int[] meeting = _found;
+        ref Slot sa = ref At(slots, i);
+        Collider a = sa.collider;
+        bool aTrigger = At(triggers, i);
+        // The matrix has a row for each of the 32 layers.
+        int aMeets = At(layerCollisions, sa.go.layer & 31);
+        int aId = At(_boxes, i).id;
+        for (int k = 0; k < found; k++)
+        {
+            int j = At(meeting, k);
+            if (!aTrigger && !At(triggers, j)) continue;
+            ref Slot sb = ref At(slots, j);
+            if ((aMeets & (1 << (sb.go.layer & 31))) == 0) continue;
+            Collider b = sb.collider;
+            long key = Key(aId, At(_boxes, j).id);
+            // While this step's contacts are the last step's, the next one to come is the one at this place.
+            int next = _nextContactCount;
+            int was = _contactsAsBefore && next < _contactCount && At(_contacts, next).key == key ? next : FindContact(key);
+            if (ShapeMath.Overlaps(a.refreshedShape, b.refreshedShape))
+            {
+                if (was >= 0) At(_contactSeen, was) = true;
+                AddNextContact(a, b, key);
+                AddEvent(a, b, sa.body, sb.body, true, was >= 0 ? TriggerStep.Stay : TriggerStep.Enter);
+            }
+            else if (was < 0 && MetOnTheWay(a, b))
+            {
+                AddEvent(a, b, sa.body, sb.body, true, TriggerStep.EnterAndExit);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lists the slots whose boxes meet the box of slot <paramref name="i"/> (a body's) and that
+    /// may pair with it, in slot order; returns how many. Each test decides alone, so their order
+    /// changes no pair: the heights first, from their own array, then another body, then the boxes
+    /// four lanes at a time (false for NaN, as each comparison is).
+    /// </summary>
+    private int FindMeetingBoxes(int i, int n)
+    {
+        ref Box ba = ref _boxes[i];
+        int aBody = ba.bodyId;
+        Vector128<float> aMin = ba.min.AsVector128(), aMax = ba.max.AsVector128();
+        float aLow = ba.min.Y, aHigh = ba.max.Y;
+        // Every slot below the count is within the arrays, and the found list is as long as they are.
+        ref Span heights = ref MemoryMarshal.GetArrayDataReference(_heights);
+        ref Box boxes = ref MemoryMarshal.GetArrayDataReference(_boxes);
+        ref int found = ref MemoryMarshal.GetArrayDataReference(_found);
+        int m = 0;
+        for (int j = 0; j < n; j++)
+        {
+            ref Span h = ref Unsafe.Add(ref heights, j);
+            if (!(aLow <= h.max && aHigh >= h.min) || j == i) continue;
+            ref Box bb = ref Unsafe.Add(ref boxes, j);
+            int other = bb.bodyId;
+            if (other != 0 && (j < i || other == aBody)) continue;
+            if (!Vector128.LessThanOrEqualAll(aMin, bb.max.AsVector128()) || !Vector128.GreaterThanOrEqualAll(aMax, bb.min.AsVector128())) continue;
+            Unsafe.Add(ref found, m++) = j;
+        }
+        return m;
+    }
+
+    /// <summary>Contacts that ended are told; this step's contacts become the last step's.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void EndContacts()
+    {
+        // This step's contacts began as the last step's: the ones counted and not written are copied now.
+        if (_contactsAsBefore) CopyContactsAsBefore(_nextContactCount);
+        // A collider switched off or destroyed takes its contacts with it unheard.
         for (int i = 0; i < _contactCount; i++)
         {
             if (_contactSeen[i]) continue;
             Contact c = _contacts[i];
             if (!Live(c.a) || !Live(c.b)) continue;
-            _events.Add(new TriggerEvent { a = c.a, b = c.b, step = TriggerStep.Exit });
+            AddEvent(c.a, c.b, null, null, false, TriggerStep.Exit);
         }
         TakeNextContacts();
+    }
+
+    private void AddEvent(Collider a, Collider b, Rigidbody? aBody, Rigidbody? bBody, bool bodiesKnown, TriggerStep step)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);
+        ref TriggerEvent e = ref _events[_eventCount++];
+        e.a = a;
+        e.b = b;
+        e.aBody = aBody;
+        e.bBody = bBody;
+        e.bodiesKnown = bodiesKnown;
+        e.step = step;
     }
 
     /// <summary>
@@ -467,9 +557,9 @@ internal sealed class PhysicsWorld
     /// </summary>
     private void LookAgain(int i, bool regrouped, int hierarchy, int made)
     {
-        ref Slot s = ref _slots[i];
+        ref Slot s = ref At(_slots, i);
         Collider c = s.collider;
-        bool moved = _moved[_watchOf[i]];
+        bool moved = At(_moved, At(_watchOf, i));
         // An object given another transform raised the old one's flag.
         if (moved && regrouped && s.go.transform != s.transform)
         {
@@ -477,20 +567,21 @@ internal sealed class PhysicsWorld
             s.transform = s.go.transform;
             _watchOf[i] = Watch(s.transform);
         }
-        if (moved || (_flags[i] & (Stale | Edited)) != 0) c.RefreshShape();
+        // The watched transform is the object's now (see above): the refresh reads no object.
+        if (moved || (At(_flags, i) & (Stale | Edited)) != 0) c.RefreshShape(s.transform);
         // The refresh marks the slot stale when the shape is new.
-        int f = _flags[i];
+        int f = At(_flags, i);
         if ((f & Stale) != 0)
         {
-            ref Bounds3 box = ref _now[i];
+            ref Bounds3 box = ref At(_now, i);
             box.min = c.shapeMin;
             box.max = c.shapeMax;
             ref readonly ColliderShape shape = ref c.refreshedShape;
-            _spheres[i] = new Vector4(shape.center, shape.bound);
+            At(_spheres, i) = new Vector4(shape.center, shape.bound);
             if ((f & Unkept) == 0) SetBox(i, Vector3.Min(box.min, c.previousMin), Vector3.Max(box.max, c.previousMax));
             else SetBox(i, box.min, box.max);
         }
-        if ((f & (Stale | Unkept)) != 0) _toKeep.Add(i);
+        if ((f & (Stale | Unkept)) != 0) At(_toKeep, _toKeepCount++) = i;
         Rigidbody? rb = BodyOf(ref s, s.transform, hierarchy, made);
         int id = 0;
         if (rb is null) f &= ~HasBody;
@@ -499,18 +590,26 @@ internal sealed class PhysicsWorld
             f |= HasBody;
             if (rb.isActiveAndEnabled) id = rb.GetInstanceID();
         }
-        _boxes[i].bodyId = id;
-        if (id != 0) _withBody.Add(i);
-        _flags[i] = (byte)(f & ~Edited);
+        At(_boxes, i).bodyId = id;
+        if (id != 0) At(_withBody, _withBodyCount++) = i;
+        At(_flags, i) = (byte)(f & ~Edited);
     }
+
+    /// <summary>
+    /// An element of one of the slot arrays, read without its bounds check: every slot below the
+    /// count lies within them (<see cref="Ensure"/>), as do the lists of slots, so a step reads no
+    /// array's length, whose line is often one the step would not read otherwise.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T At<T>(T[] array, int i) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), i);
 
     /// <summary>The box the pair tests read for the slot, and its height apart.</summary>
     private void SetBox(int i, Vector3 min, Vector3 max)
     {
-        ref Box b = ref _boxes[i];
+        ref Box b = ref At(_boxes, i);
         b.min = new Vector4(min, 0f);
         b.max = new Vector4(max, 0f);
-        _heights[i] = new Span { min = min.Y, max = max.Y };
+        At(_heights, i) = new Span { min = min.Y, max = max.Y };
     }
 
     /// <summary>After a body was made somewhere in the run: every slot finds its body again (the slots with one are then looked at).</summary>
@@ -563,10 +662,34 @@ internal sealed class PhysicsWorld
         return -1;
     }
 
-    private void AddNextContact(in Contact c)
+    private void AddNextContact(Collider a, Collider b, long key)
     {
-        if (_nextContactCount == _nextContacts.Length) Array.Resize(ref _nextContacts, _nextContacts.Length * 2);
-        _nextContacts[_nextContactCount++] = c;
+        int k = _nextContactCount;
+        if (_contactsAsBefore)
+        {
+            // The last step's contact at this place: counted, not written.
+            if (k < _contactCount && _contacts[k].key == key && _contacts[k].a == a)
+            {
+                _nextContactCount = k + 1;
+                return;
+            }
+            CopyContactsAsBefore(k);
+        }
+        if (k == _nextContacts.Length) Array.Resize(ref _nextContacts, _nextContacts.Length * 2);
+        ref Contact c = ref _nextContacts[k];
+        c.a = a;
+        c.b = b;
+        c.key = key;
+        _nextContactCount = k + 1;
+    }
+
+    /// <summary>The first <paramref name="count"/> of this step's contacts were the last step's, counted and not written: they are written now.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CopyContactsAsBefore(int count)
+    {
+        _contactsAsBefore = false;
+        if (_nextContacts.Length < _contacts.Length) Array.Resize(ref _nextContacts, _contacts.Length);
+        Array.Copy(_contacts, _nextContacts, count);
     }
 
     /// <summary>This step's contacts become the last step's: kept in their order, their keys sorted for the next step's lookups.</summary>
@@ -613,6 +736,7 @@ internal sealed class PhysicsWorld
     private static float Travel(in ColliderShape before, in ColliderShape now)
         => MathF.Max(Vector3.Distance(before.a, now.a), MathF.Max(Vector3.Distance(before.b, now.b), Vector3.Distance(before.center, now.center)));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Key(int x, int y)
         => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
@@ -621,7 +745,7 @@ internal sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SendTriggerEvents()
     {
-        for (int i = 0; i < _events.Count; i++)
+        for (int i = 0; i < _eventCount; i++)
         {
             TriggerEvent e = _events[i];
             switch (e.step)
@@ -635,7 +759,9 @@ internal sealed class PhysicsWorld
                     break;
             }
         }
-        _events.Clear();
+        // Let go of the colliders told, so a destroyed one is not held here.
+        for (int i = 0; i < _eventCount; i++) _events[i] = default;
+        _eventCount = 0;
     }
 
     private void SendPair(in TriggerEvent e, TriggerStep step)
@@ -739,5 +865,8 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _triggers, size);
         Array.Resize(ref _now, size);
         Array.Resize(ref _spheres, size);
+        Array.Resize(ref _found, size);
+        Array.Resize(ref _withBody, size);
+        Array.Resize(ref _toKeep, size);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -168,15 +169,27 @@ public sealed class Rigidbody : Behaviour
     /// <summary>One physics step: queued moves, then (unless kinematic) forces, gravity, drag and motion.</summary>
     internal void Step(float dt, Vector3 gravity)
     {
-        // A kinematic body with no queued move reads nothing but itself.
-        if (_hasMovePosition) { transform.position = _movePosition; _hasMovePosition = false; }
-        if (_hasMoveRotation) { transform.rotation = _moveRotation; _hasMoveRotation = false; }
+        // A kinematic body with no queued move reads nothing but itself; the rest lies out of line.
+        if (_hasMovePosition || _hasMoveRotation) ApplyQueuedMoves();
         if (isKinematic)
         {
             _pendingVelocity = Vector3.Zero;
             _pendingSpin = Vector3.Zero;
             return;
         }
+        Integrate(dt, gravity);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ApplyQueuedMoves()
+    {
+        if (_hasMovePosition) { transform.position = _movePosition; _hasMovePosition = false; }
+        if (_hasMoveRotation) { transform.rotation = _moveRotation; _hasMoveRotation = false; }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Integrate(float dt, Vector3 gravity)
+    {
         Transform t = transform;
         _velocity += _pendingVelocity;
         _angularVelocity += _pendingSpin;

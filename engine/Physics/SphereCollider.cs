@@ -36,10 +36,10 @@ public sealed class SphereCollider : Collider
 
     private protected override void RememberSettings() => (_seenCenter, _seenRadius) = (center, radius);
 
-    internal override ColliderShape ComputeShape()
+    internal override ColliderShape ComputeShape(Transform t)
     {
-        Vector3 s = transform.lossyScale;
+        Vector3 s = t.lossyScale;
         float r = MathF.Abs(radius) * MaxAbs(MaxAbs(s.X, s.Y), s.Z);
-        return ColliderShape.Sphere(transform.TransformPoint(center), r);
+        return ColliderShape.Sphere(t.TransformPoint(center), r);
     }
 }

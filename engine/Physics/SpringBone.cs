@@ -29,12 +29,12 @@ public sealed class SpringBone : Behaviour, IChainSimulation
     {
         _restAxis = boneAxis;
         _chain.Build(transform);
-        PhysicsWorld.current.chains.Add(this);
+        PhysicsWorld.current.AddChain(this);
     }
 
     protected override void OnDisable()
     {
-        PhysicsWorld.current.chains.Remove(this);
+        PhysicsWorld.current.RemoveChain(this);
         _chain.RestorePose();
     }
 

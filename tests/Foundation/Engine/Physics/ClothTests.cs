@@ -133,6 +133,24 @@ public class ClothTests
     }
 
     [Fact]
+    public void A_chain_switched_on_again_after_every_chain_was_switched_off_moves_again()
+    {
+        using var host = HeadlessHost.Create();
+        var (root, bones) = Chain(Vector3.UnitX);
+        Cloth cloth = root.AddComponent<Cloth>();
+        cloth.bendingStiffness = 0f;
+        cloth.damping = 0.2f;
+        cloth.enabled = false;
+        host.Advance(1f);
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), bones[^1].position) < 1e-5f, $"a chain switched off moved: tip at {bones[^1].position}");
+
+        cloth.enabled = true;
+        host.Advance(4f);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, -1f, 0f), bones[^1].position) < 0.02f, $"tip at {bones[^1].position}");
+    }
+
+    [Fact]
     public void A_spring_bone_rests_along_its_bone_axis_so_turning_the_axis_wags_the_tail()
     {
         using var host = HeadlessHost.Create();

@@ -202,6 +202,47 @@ public class TriggerTests
         Assert.Equal(new[] { "enter zone", "stay zone", "enter zone", "stay zone" }, Runs(m.log));
     }
 
+    [Fact]
+    public void Contacts_that_come_and_go_among_resting_ones_are_heard_in_their_step_and_order()
+    {
+        using var host = HeadlessHost.Create();
+        var far = new Vector3(0f, 10f, 0f);
+        var zones = new Dictionary<string, GameObject>();
+        foreach (string name in new[] { "a", "b", "c" })
+        {
+            GameObject go = Zone(at: far).go;
+            go.name = name;
+            zones[name] = go;
+        }
+        var m = Mover(at: Vector3.Zero);
+        host.Step(0.02f);
+
+        // Each step: the zones that are inside the mover from then on, and what the mover hears in that step.
+        var steps = new (string inside, string[] heard)[]
+        {
+            ("ab", new[] { "enter a", "enter b" }),
+            ("ab", new[] { "stay a", "stay b" }),
+            ("abc", new[] { "stay a", "stay b", "enter c" }),
+            ("bc", new[] { "stay b", "stay c", "exit a" }),
+            ("b", new[] { "stay b", "exit c" }),
+            ("b", new[] { "stay b" }),
+            ("a", new[] { "enter a", "exit b" }),
+            ("", new[] { "exit a" }),
+            ("", Array.Empty<string>()),
+        };
+        foreach (var (inside, heard) in steps)
+        {
+            foreach (var (name, go) in zones)
+            {
+                Vector3 at = inside.Contains(name) ? Vector3.Zero : far;
+                if (go.transform.position != at) go.transform.position = at;
+            }
+            m.log.events.Clear();
+            host.Step(0.02f);
+            Assert.Equal(heard, m.log.events);
+        }
+    }
+
     // What changes on a resting mover inside a zone after it entered, and whether it is still inside then.
     [Theory]
     [InlineData("nothing", true)]
