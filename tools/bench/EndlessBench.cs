@@ -105,7 +105,7 @@ internal static class EndlessBench
             (int objects, int holders) = Count();
             int height = PlayerState.Main?._playerUpStep.Value ?? 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{minute,6} | {sorted[sorted.Length / 2],10:F3} ms | {sorted[sorted.Length * 99 / 100],8:F3} ms | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {Parked(),6} | {Waiting(),7} | {bot.presses,7} | {height,6}"));
+                $"{minute,6} | {sorted[sorted.Length / 2] * 1000,10:F1} µs | {sorted[sorted.Length * 99 / 100] * 1000,8:F1} µs | {allocated / 1024.0,6:F0} KB | {heap / 1048576.0,6:F1} MB | {objects,7} | {holders,7} | {Parked(),6} | {Waiting(),7} | {bot.presses,7} | {height,6}"));
         }
         return 0;
     }
