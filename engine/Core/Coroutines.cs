@@ -36,8 +36,6 @@ internal static class Coroutines
         else if (wait == Coroutine.Wait.EndOfFrame) s.endWaits = true;
     }
 
-    internal static void ResumeAfterUpdate() => ResumeAfterUpdate(s_state.Value);
-
     /// <summary>After the updates: resumes those whose wait is over; none running, nothing is read but the count.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void ResumeAfterUpdate(State s)
@@ -45,13 +43,11 @@ internal static class Coroutines
         if (s.running.Count > 0) Resume(s, Coroutine.Wait.NextFrame);
     }
 
-    internal static void ResumeAfterFixedStep()
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void ResumeAfterFixedStep(State s)
     {
-        State s = s_state.Value;
         if (s.fixedWaits) Resume(s, Coroutine.Wait.FixedStep);
     }
-
-    internal static void ResumeAtEndOfFrame() => ResumeAtEndOfFrame(s_state.Value);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void ResumeAtEndOfFrame(State s)

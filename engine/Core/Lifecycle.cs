@@ -55,10 +55,6 @@ internal static class Lifecycle
     /// <summary>The current run's bookkeeping, for the frame step to keep (it is the run's for good).</summary>
     internal static State current => s_state.Value;
 
-    internal static PassList<Behaviour> updates => S.updates;
-    internal static PassList<Behaviour> lateUpdates => S.lateUpdates;
-    internal static PassList<Behaviour> fixedUpdates => S.fixedUpdates;
-
     internal static void ComponentAdded(Component c)
     {
         if (c is not Behaviour b || c.owner is null || !c.owner.activeInHierarchy) return;
@@ -262,9 +258,6 @@ internal static class Lifecycle
     }
 
     /// <summary>Runs the start step of every behaviour enabled since the last call, before its first update.</summary>
-    internal static void RunPendingStarts() => RunPendingStarts(S);
-
-    /// <inheritdoc cref="RunPendingStarts()"/>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void RunPendingStarts(State s)
     {
@@ -318,9 +311,6 @@ internal static class Lifecycle
     }
 
     /// <summary>End of frame: destroys what was queued, including what those destroy steps queue.</summary>
-    internal static void FlushDestroys() => FlushDestroys(S);
-
-    /// <inheritdoc cref="FlushDestroys()"/>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void FlushDestroys(State s)
     {

@@ -118,7 +118,7 @@ public class EngineHost
         {
             AdvanceClocks(realDeltaSeconds);
             PlayerLoop.Run(phases, LoopPhase.EarlyUpdate);
-            RunFixedSteps();
+            RunFixedSteps(phases, life, coroutines);
             Lifecycle.RunPendingStarts(life);
             life.updates.Run(new UpdateStep());
             Coroutines.ResumeAfterUpdate(coroutines);
@@ -204,7 +204,7 @@ public class EngineHost
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RunFixedSteps()
+    private void RunFixedSteps(PlayerLoop.Phase[] phases, Lifecycle.State life, Coroutines.State coroutines)
     {
         ref Time.Clock c = ref Time.clock;
         float step = c.fixedDeltaTime;
@@ -220,10 +220,10 @@ public class EngineHost
             c.inFixedTimeStep = true;
             float dt = c.deltaTime;
             c.deltaTime = step;
-            Lifecycle.RunPendingStarts();
-            Lifecycle.fixedUpdates.Run(new FixedUpdateStep());
-            PlayerLoop.Run(LoopPhase.FixedStep);
-            Coroutines.ResumeAfterFixedStep();
+            Lifecycle.RunPendingStarts(life);
+            life.fixedUpdates.Run(new FixedUpdateStep());
+            PlayerLoop.Run(phases, LoopPhase.FixedStep);
+            Coroutines.ResumeAfterFixedStep(coroutines);
             c.deltaTime = dt;
             c.inFixedTimeStep = false;
         }
