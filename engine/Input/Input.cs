@@ -130,17 +130,38 @@ public static class Input
         }
         // No source, nothing held and no press recorded last frame (so no key marked down or up):
         // what a full read would find is nothing, and only the frame's marks move on.
+        BeginFrame(s);
+        StampFrame(s);
+        NothingFromSource(s);
+        return false;
+    }
+
+    // What every read does first: last frame's tap ends, nothing is down yet.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void BeginFrame(State s)
+    {
         s.tapEndPending = s.tappedThisFrame;
         s.tappedThisFrame = false;
         s.anyDown = false;
+    }
+
+    // The clocks the next read places its presses from.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StampFrame(State s)
+    {
         s.lastReal = Time.realtimeSinceStartupAsDouble;
         s.lastTime = Time.time;
         s.lastUnscaled = Time.unscaledTime;
+    }
+
+    // Without a source: no pointer move, no scroll, no text.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void NothingFromSource(State s)
+    {
         s.mouseDelta = Vector2.Zero;
         s.scroll = Vector2.Zero;
         // The only empty text ever kept is this literal: no store when it is already there.
         if (!ReferenceEquals(s.inputString, "")) s.inputString = "";
-        return false;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
@@ -153,9 +174,7 @@ public static class Input
             Array.Clear(s.up);
             s.presses.Clear();
         }
-        s.tapEndPending = s.tappedThisFrame;
-        s.tappedThisFrame = false;
-        s.anyDown = false;
+        BeginFrame(s);
         IInputBackend? source = s.backend;
 
         s.raw.Clear();
@@ -185,15 +204,11 @@ public static class Input
         const int m = (int)KeyCode.Mouse0;
         if (s.down[m] && !s.held[m]) s.tappedThisFrame = true;
         if (s.down[m]) s.tapEndPending = false;
-        s.lastReal = Time.realtimeSinceStartupAsDouble;
-        s.lastTime = Time.time;
-        s.lastUnscaled = Time.unscaledTime;
+        StampFrame(s);
 
         if (source is null)
         {
-            s.mouseDelta = Vector2.Zero;
-            s.scroll = Vector2.Zero;
-            s.inputString = "";
+            NothingFromSource(s);
             return;
         }
         Vector2 pointer = source.mousePosition;
