@@ -27,8 +27,9 @@ internal sealed class PhysicsWorld
 
     /// <summary>The enabled bodies, in the order they were enabled; read only.</summary>
     public List<Rigidbody> bodies => _bodies.items;
-    /// <summary>Cloth and spring bones, stepped once a frame; changed through <see cref="AddChain"/> and <see cref="RemoveChain"/>.</summary>
-    public readonly List<IChainSimulation> chains = new();
+    // Cloth and spring bones, stepped once a frame; changed only through AddChain and RemoveChain,
+    // which keep the process-wide count below.
+    private readonly List<IChainSimulation> _chains = new();
     // Chains listed in any run of the process: while there are none, the once-a-frame pass reads
     // nothing of the run. A run dropped with chains listed leaves it raised, and the pass looks as before.
     private static int s_chainsListed;
@@ -338,13 +339,13 @@ internal sealed class PhysicsWorld
 
     public void AddChain(IChainSimulation chain)
     {
-        chains.Add(chain);
+        _chains.Add(chain);
         System.Threading.Interlocked.Increment(ref s_chainsListed);
     }
 
     public void RemoveChain(IChainSimulation chain)
     {
-        if (chains.Remove(chain)) System.Threading.Interlocked.Decrement(ref s_chainsListed);
+        if (_chains.Remove(chain)) System.Threading.Interlocked.Decrement(ref s_chainsListed);
     }
 
     public void Add(Rigidbody rb) => _bodies.Add(rb);
@@ -368,7 +369,7 @@ internal sealed class PhysicsWorld
     public static void StepChains()
     {
         if (s_chainsListed == 0) return;
-        List<IChainSimulation> chains = current.chains;
+        List<IChainSimulation> chains = current._chains;
         if (chains.Count == 0) return;
         float dt = Time.deltaTime;
         for (int i = 0; i < chains.Count; i++)
