@@ -60,7 +60,6 @@ public partial class GameControl : UpdatableBehaviour
 
     protected override void DoOnEnable()
     {
-        _flags = s_flags.Value;
         if (GameState.Instance is not { } state)
             return;
         _currentFeverMode = 0;
@@ -264,7 +263,7 @@ public partial class GameControl : UpdatableBehaviour
 
     public override void OnUpdate(float deltaTime, float smoothDeltaTime, float currentTime, float currentRealTime)
     {
-        // The run's flags, kept from the enable: a component is updated only in the run it belongs to.
+        // The run's flags, kept from the first update: a component is updated only in the run it belongs to.
         Flags flags = _flags ??= s_flags.Value;
         if (!flags.isPlaying || flags.isGamePaused)
             return;
